@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Tapforge.Platform.Engine;
+
+/// <summary>
+/// Base of every component. The engine calls the hooks in the documented frame order
+/// (see docs/architecture.md): Awake when added, OnEnable/OnDisable with the active state,
+/// Start once before the first Update, Update every frame while active and enabled,
+/// OnDestroy once, OnApplicationPause and OnApplicationQuit from the host.
+/// </summary>
+public abstract class Behaviour
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+    private bool _isLive; // enabled and active in hierarchy, as last propagated
+    internal bool Started;
+    internal long Order;
+    internal readonly List<Sequence> Sequences = new();
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
+    public GameEngine Engine => Object.Engine;
+    public string Name => Object.Name;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>A disabled component gets no Update and no Start; its sequences keep running.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshLive();
+        }
+    }
+
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && _object != null && _object.ActiveInHierarchy;
+
+    internal void Attach(SceneObject obj) => _object = obj;
+    internal void RunAwake() => Awake();
+
+    internal void HandleHierarchyActive(bool active)
+    {
+        if (!active) StopAllSequences();
+        RefreshLive();
+    }
+
+    private void RefreshLive()
+    {
+        bool live = IsActiveAndEnabled;
+        if (live == _isLive) return;
+        _isLive = live;
+        if (live) OnEnable(); else OnDisable();
+    }
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Starts a step sequence owned by this component. It runs at once up to its first wait, then resumes
+    /// in the sequence phase of later frames. It stops when this component is destroyed or its object is
+    /// deactivated. Starting a sequence on an inactive object is refused (returns a finished handle).
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        var seq = new Sequence(this, routine);
+        if (!IsDestroyed && _object != null && _object.ActiveInHierarchy)
+        {
+            Sequences.Add(seq);
+            Engine.Sequences.Add(seq);
+            seq.RunFirst();
+        }
+        else
+        {
+            Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is inactive or destroyed.");
+            seq.Stop();
+        }
+        return seq;
+    }
+
+    public void StopSequence(Sequence? seq) => seq?.Stop();
+
+    public void StopAllSequences()
+    {
+        foreach (var s in Sequences.ToArray()) s.Stop();
+        Sequences.Clear();
+    }
+
+    /// <summary>Destroys this component at the end of the current frame step (now, when called outside a frame).</summary>
+    public void Destroy() => Engine.Destroy(this);
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        StopAllSequences();
+        if (_isLive) { _isLive = false; OnDisable(); }
+        IsDestroyed = true;
+        try { OnDestroy(); }
+        catch (Exception e) { Engine.Log.Error($"OnDestroy of {GetType().Name} on '{_object?.Name}' failed: {e}"); }
+        _object?.RemoveComponent(this);
+        Engine.UnregisterComponent(this);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Tapforge.Platform.Engine;
+
+/// <summary>What an engine is built from. Everything has a sensible default for tests.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Where the stores, logs and local service files live. Required.</summary>
+    public required string DataDirectory { get; init; }
+    /// <summary>The folder with the game-data asset and <c>lang/</c>. Defaults to <c>content</c> beside the program.</summary>
+    public string ContentDirectory { get; init; } = DefaultContentDirectory();
+    public int Seed { get; init; } = Environment.TickCount;
+    public IRandom? Random { get; init; }
+    public IWallClock? WallClock { get; init; }
+    /// <summary>Language code the "phone" reports ("en", "ko", …).</summary>
+    public string SystemLanguage { get; init; } = "en";
+    /// <summary>Write the log to a file in the data directory.</summary>
+    public bool LogToFile { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
+
+    public static string DefaultContentDirectory()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        // Running from a source checkout: walk up to the repository's content folder.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "README.md"))) return candidate;
+        }
+        return beside;
+    }
+
+    /// <summary><c>$XDG_DATA_HOME/tapforge</c>, else <c>~/.local/share/tapforge</c>.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tapforge");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "tapforge");
+    }
+}

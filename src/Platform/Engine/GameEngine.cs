@@ -1,0 +1,316 @@
+using System.Collections.Concurrent;
+using Tapforge.Platform.GameData;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Storage;
+using Tapforge.Platform.Text;
+
+namespace Tapforge.Platform.Engine;
+
+/// <summary>
+/// One running game: clock, objects and components, scenes, sequences, input, stores, texts and data.
+/// A host calls <see cref="Step"/> once per frame and <see cref="Draw"/> after it.
+///
+/// Frame order inside <see cref="Step"/>:
+/// 1. the clock advances; 2. a pending scene load runs (old scene destroyed, builder runs);
+/// 3. completions posted from other threads run; 4. queued input is dispatched to hit areas;
+/// 5. Start of components that have not started; 6. Update of live components in creation order;
+/// 7. step sequences resume (in start order); 8. engine systems tick (tweens, particles, audio);
+/// 9. destroyed objects and components are removed.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _components = new();
+    private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
+    private bool _componentsChanged;
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<object> _pendingDestroy = new();
+    private readonly List<(IDrawable Drawable, long Order)> _drawList = new();
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+    private int? _pendingScene;
+    private bool _quitHooksRun;
+    private readonly int _mainThreadId;
+
+    public GameEngine(EngineOptions options)
+    {
+        Options = options;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Log = new Logger { ToConsole = options.LogToConsole, ConsoleLevel = options.ConsoleLogLevel };
+        Directory.CreateDirectory(options.DataDirectory);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "tapforge.log"));
+        Random = options.Random ?? new SeededRandom(options.Seed);
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Pointer = new PointerInput(this);
+        Stores = new Stores(options.DataDirectory, Log);
+        Text = new Localization(Log);
+        Text.LoadFolder(Path.Combine(options.ContentDirectory, "lang"));
+        App = new AppInfo { SystemLanguage = options.SystemLanguage };
+    }
+
+    public EngineOptions Options { get; }
+    public Logger Log { get; }
+    public GameClock Clock { get; } = new();
+    public IWallClock WallClock { get; }
+    public IRandom Random { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public PointerInput Pointer { get; }
+    public Stores Stores { get; }
+    /// <summary>The plain preference store.</summary>
+    public IPrefs Prefs => Stores.Plain;
+    /// <summary>The obfuscated preference store.</summary>
+    public IPrefs SecurePrefs => Stores.Obfuscated;
+    public Localization Text { get; }
+    public AppInfo App { get; }
+    public string ContentDirectory => Options.ContentDirectory;
+    public string DataDirectory => Options.DataDirectory;
+
+    public int CurrentScene { get; private set; } = -1;
+    public bool InFrame { get; private set; }
+    public bool IsPaused { get; private set; }
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit => _quitHooksRun;
+
+    internal List<Sequence> Sequences { get; } = new();
+
+    internal long NextObjectId() => ++_nextObjectId;
+
+    // ---------- objects ----------
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, parent) { Scene = parent?.Scene ?? CurrentScene };
+        _objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAlive(SceneObject obj)
+    {
+        if (obj.Parent != null) obj.SetParent(null);
+        obj.IsKeptAlive = true;
+    }
+
+    /// <summary>The first object with this name, active ones first; null if none.</summary>
+    public SceneObject? Find(string name)
+    {
+        SceneObject? inactive = null;
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || o.Name != name) continue;
+            if (o.ActiveInHierarchy) return o;
+            inactive ??= o;
+        }
+        return inactive;
+    }
+
+    public SceneObject FindRequired(string name) => Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) yield return t;
+    }
+
+    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+
+    public IEnumerable<SceneObject> Roots => _objects.Where(o => o.Parent == null && !o.IsDestroyed);
+
+    /// <summary>Destroys an object with its children. Inside a frame this happens at the frame's end; the object is deactivated at once.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (InFrame) { obj.SetActive(false); _pendingDestroy.Add(obj); }
+        else obj.DestroyNow();
+    }
+
+    public void Destroy(Behaviour component)
+    {
+        if (component.IsDestroyed) return;
+        if (InFrame) { component.Enabled = false; _pendingDestroy.Add(component); }
+        else component.DestroyNow();
+    }
+
+    internal void RegisterComponent(Behaviour b)
+    {
+        b.Order = ++_nextComponentOrder;
+        _components.Add(b);
+        _componentsChanged = true;
+    }
+
+    internal void UnregisterComponent(Behaviour b)
+    {
+        _components.Remove(b);
+        _componentsChanged = true;
+    }
+
+    internal void UnregisterObject(SceneObject o) => _objects.Remove(o);
+
+    // ---------- scenes ----------
+
+    /// <summary>Loads a scene at the start of the next frame.</summary>
+    public void LoadScene(int number)
+    {
+        if (!Scenes.Has(number)) throw new ArgumentException($"Scene {number} is not registered.");
+        _pendingScene = number;
+    }
+
+    public int? PendingScene => _pendingScene;
+
+    private void RunSceneLoad(int number)
+    {
+        _pendingScene = null;
+        foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
+            root.DestroyNow();
+        CurrentScene = number;
+        Log.Info($"Scene {number} loading.");
+        try { Scenes.Get(number)!(this); }
+        catch (Exception e) { Log.Error($"Building scene {number} failed: {e}"); }
+    }
+
+    // ---------- systems and threads ----------
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs an action on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Runs work on a worker thread; wait for it in a sequence with <see cref="Wait.ForJob"/>.</summary>
+    public Task RunJob(Action work) => Task.Run(work);
+    public Task<T> RunJob<T>(Func<T> work) => Task.Run(work);
+
+    // ---------- the frame ----------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (_quitHooksRun) return;
+        InFrame = true;
+        try
+        {
+            Clock.Advance(unscaledDelta);
+            if (_pendingScene is int scene) RunSceneLoad(scene);
+            while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
+            Pointer.Dispatch();
+
+            var snapshot = Snapshot();
+            foreach (var c in snapshot)
+            {
+                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Guard(c.Start, c, "Start");
+            }
+            foreach (var c in snapshot)
+            {
+                if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                Guard(c.Update, c, "Update");
+            }
+
+            foreach (var s in Sequences.ToArray()) s.Tick();
+            Sequences.RemoveAll(s => !s.IsRunning);
+
+            foreach (var system in _systems.ToArray())
+            {
+                try { system.Tick(this); }
+                catch (Exception e) { Log.Error($"System {system.GetType().Name} failed: {e}"); }
+            }
+        }
+        finally
+        {
+            InFrame = false;
+            FlushDestroyed();
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        var items = _pendingDestroy.ToArray();
+        _pendingDestroy.Clear();
+        foreach (var item in items)
+        {
+            if (item is SceneObject o) o.DestroyNow();
+            else if (item is Behaviour b) b.DestroyNow();
+        }
+    }
+
+    private Behaviour[] Snapshot()
+    {
+        if (_componentsChanged)
+        {
+            _componentSnapshot = _components.ToArray();
+            _componentsChanged = false;
+        }
+        return _componentSnapshot;
+    }
+
+    private void Guard(Action a, Behaviour c, string hook)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+    }
+
+    private void Guard(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{what} failed: {e}"); }
+    }
+
+    /// <summary>Draws every live drawable component in depth order (ties in creation order).</summary>
+    public void Draw(IRenderer renderer)
+    {
+        _drawList.Clear();
+        foreach (var c in Snapshot())
+            if (c is IDrawable d && c.IsActiveAndEnabled) _drawList.Add((d, c.Order));
+        _drawList.Sort(static (a, b) => a.Drawable.DrawDepth != b.Drawable.DrawDepth
+            ? a.Drawable.DrawDepth.CompareTo(b.Drawable.DrawDepth) : a.Order.CompareTo(b.Order));
+        foreach (var (d, _) in _drawList)
+        {
+            try { d.Draw(renderer); }
+            catch (Exception e) { Log.Error($"Drawing {d.GetType().Name} failed: {e}"); }
+        }
+    }
+
+    // ---------- application life ----------
+
+    /// <summary>The application lost or regained the foreground. Both stores are saved when pausing.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        if (IsPaused == paused || _quitHooksRun) return;
+        IsPaused = paused;
+        foreach (var c in Snapshot())
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
+        if (paused) Stores.SaveAll();
+    }
+
+    /// <summary>Asks the host to end the run (the game's quit button). The host then calls <see cref="Quit"/>.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs every quit hook once and saves both stores. Safe to call more than once.</summary>
+    public void Quit()
+    {
+        if (_quitHooksRun) return;
+        foreach (var c in Snapshot())
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
+        _quitHooksRun = true;
+        Stores.SaveAll();
+        Log.Info("Stores saved; quitting.");
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        foreach (var root in _objects.Where(o => o.Parent == null).ToArray()) root.DestroyNow();
+        Log.Dispose();
+    }
+}

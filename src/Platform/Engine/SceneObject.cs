@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Tapforge.Platform.Engine;
+
+/// <summary>
+/// A named object in a scene: active flag, parent and children, a 2D transform and components.
+/// Positions are canvas units with the origin at the centre of the 1280 × 720 canvas, x to the right, y up.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Behaviour> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(GameEngine engine, string name, SceneObject? parent)
+    {
+        Engine = engine;
+        Name = name;
+        Id = engine.NextObjectId();
+        if (parent != null) SetParent(parent);
+    }
+
+    public GameEngine Engine { get; }
+    public string Name { get; set; }
+    internal long Id { get; }
+    public int Scene { get; internal set; }
+    public bool IsDestroyed { get; private set; }
+    /// <summary>Kept alive objects survive scene loads (only roots can be kept alive; children follow their root).</summary>
+    public bool IsKeptAlive { get; internal set; }
+
+    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+    /// <summary>Rotation about the z axis, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Behaviour> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+
+    public SceneObject Root => Parent == null ? this : Parent.Root;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) PropagateActive(isActive);
+    }
+
+    internal void PropagateActive(bool nowActive)
+    {
+        foreach (var c in _components.ToArray()) c.HandleHierarchyActive(nowActive);
+        foreach (var child in _children.ToArray())
+            if (child._activeSelf) child.PropagateActive(nowActive);
+    }
+
+    /// <summary>Moves this object under <paramref name="parent"/> (null makes it a root). Local values stay as they are.</summary>
+    public void SetParent(SceneObject? parent)
+    {
+        if (parent == this) throw new InvalidOperationException("An object cannot be its own parent.");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent!.Name}'.");
+        bool wasActive = ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (parent != null) { IsKeptAlive = false; Scene = parent.Scene; }
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) PropagateActive(isActive);
+    }
+
+    /// <summary>Position on the canvas after every parent's position, scale and rotation.</summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            if (Parent == null) return LocalPosition;
+            var p = Parent;
+            Vector3 scaled = LocalPosition * p.WorldScale;
+            float rot = p.WorldRotation;
+            if (rot != 0f)
+            {
+                float rad = rot * MathF.PI / 180f;
+                float c = MathF.Cos(rad), s = MathF.Sin(rad);
+                scaled = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+            }
+            return p.WorldPosition + scaled;
+        }
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            var p = Parent;
+            Vector3 d = value - p.WorldPosition;
+            float rot = p.WorldRotation;
+            if (rot != 0f)
+            {
+                float rad = -rot * MathF.PI / 180f;
+                float c = MathF.Cos(rad), s = MathF.Sin(rad);
+                d = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+            }
+            Vector3 ws = p.WorldScale;
+            LocalPosition = new Vector3(ws.X == 0 ? 0 : d.X / ws.X, ws.Y == 0 ? 0 : d.Y / ws.Y, ws.Z == 0 ? 0 : d.Z / ws.Z);
+        }
+    }
+
+    public Vector3 WorldScale => Parent == null ? LocalScale : LocalScale * Parent.WorldScale;
+    public float WorldRotation => Parent == null ? LocalRotation : LocalRotation + Parent.WorldRotation;
+
+    public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Behaviour
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        Engine.RegisterComponent(component);
+        component.RunAwake();
+        if (ActiveInHierarchy) component.HandleHierarchyActive(true);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public T GetRequiredComponent<T>() where T : class
+        => GetComponent<T>() ?? throw new InvalidOperationException($"Object '{Name}' has no {typeof(T).Name}.");
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) yield return t;
+    }
+
+    /// <summary>This object's component, else the first one found depth first among its children (inactive ones too).</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponentsInChildren<T>() where T : class
+    {
+        foreach (var c in GetComponents<T>()) yield return c;
+        foreach (var child in _children)
+            foreach (var c in child.GetComponentsInChildren<T>()) yield return c;
+    }
+
+    /// <summary>A descendant by name, depth first (a path "a/b" walks child names).</summary>
+    public SceneObject? FindChild(string name)
+    {
+        if (name.Contains('/'))
+        {
+            SceneObject? cur = this;
+            foreach (var part in name.Split('/'))
+            {
+                cur = cur?._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+                if (cur == null) return null;
+            }
+            return cur;
+        }
+        foreach (var child in _children)
+        {
+            if (child.Name == name && !child.IsDestroyed) return child;
+            var deeper = child.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Behaviour b) => _components.Remove(b);
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        foreach (var child in _children.ToArray()) child.DestroyNow();
+        bool wasActive = ActiveInHierarchy;
+        foreach (var c in _components.ToArray())
+        {
+            if (wasActive) c.HandleHierarchyActive(false);
+            c.DestroyNow();
+        }
+        IsDestroyed = true;
+        Parent?._children.Remove(this);
+        Engine.UnregisterObject(this);
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+}

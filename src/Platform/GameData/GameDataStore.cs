@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tapforge.Platform.GameData;
+
+/// <summary>Raised when the game-data asset is malformed; the message names the schema, record and field.</summary>
+public sealed class GameDataException(string message) : Exception(message);
+
+/// <summary>
+/// The game-data store: loads one JSON asset of the form <c>{ "schema": [ {field: value, …}, … ], … }</c>
+/// and yields its records by schema name, in file order, addressed by position.
+/// </summary>
+public sealed class GameDataStore
+{
+    private readonly Dictionary<string, IReadOnlyList<GameDataRecord>> _schemas = new(StringComparer.Ordinal);
+
+    public string Source { get; private set; } = "";
+
+    public static GameDataStore LoadFile(string path)
+    {
+        if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (IOException e) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
+        var store = LoadJson(bytes, Path.GetFileName(path));
+        return store;
+    }
+
+    public static GameDataStore LoadJson(ReadOnlySpan<byte> json, string sourceName = "game data")
+    {
+        var store = new GameDataStore { Source = sourceName };
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json.ToArray()); }
+        catch (JsonException e) { throw new GameDataException($"{sourceName}: not valid JSON ({e.Message})"); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new GameDataException($"{sourceName}: the root must be an object of schemas");
+            foreach (var schema in doc.RootElement.EnumerateObject())
+            {
+                if (schema.Value.ValueKind != JsonValueKind.Array)
+                    throw new GameDataException($"{sourceName}: schema '{schema.Name}' must be a list of records");
+                var list = new List<GameDataRecord>();
+                int i = 0;
+                foreach (var rec in schema.Value.EnumerateArray())
+                {
+                    if (rec.ValueKind != JsonValueKind.Object)
+                        throw new GameDataException($"{sourceName}: schema '{schema.Name}', record {i}: not an object");
+                    list.Add(new GameDataRecord(schema.Name, i, rec.Clone()));
+                    i++;
+                }
+                store._schemas[schema.Name] = list;
+            }
+        }
+        return store;
+    }
+
+    public bool HasSchema(string schema) => _schemas.ContainsKey(schema);
+
+    public IReadOnlyList<GameDataRecord> GetRecords(string schema)
+        => _schemas.TryGetValue(schema, out var list) ? list : throw new GameDataException($"Game data has no schema '{schema}'");
+}
+
+/// <summary>One read-only record. Every getter throws <see cref="GameDataException"/> naming schema, record and field.</summary>
+public sealed class GameDataRecord
+{
+    private readonly JsonElement _e;
+
+    internal GameDataRecord(string schema, int index, JsonElement e)
+    {
+        Schema = schema;
+        Index = index;
+        _e = e;
+    }
+
+    public string Schema { get; }
+    public int Index { get; }
+
+    public bool Has(string field) => _e.TryGetProperty(field, out _);
+
+    private GameDataException Fail(string field, string what) => new($"Game data: schema '{Schema}', record {Index}, field '{field}': {what}");
+
+    private JsonElement Field(string field)
+        => _e.TryGetProperty(field, out var v) ? v : throw Fail(field, "missing");
+
+    public int GetInt(string field)
+    {
+        var v = Field(field);
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return i;
+        throw Fail(field, $"expected a whole number, found {Describe(v)}");
+    }
+
+    public long GetLong(string field)
+    {
+        var v = Field(field);
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long l)) return l;
+        throw Fail(field, $"expected a whole number, found {Describe(v)}");
+    }
+
+    public float GetFloat(string field)
+    {
+        var v = Field(field);
+        if (v.ValueKind == JsonValueKind.Number && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) return f;
+        throw Fail(field, $"expected a number, found {Describe(v)}");
+    }
+
+    public bool GetBool(string field)
+    {
+        var v = Field(field);
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Fail(field, $"expected true or false, found {Describe(v)}"),
+        };
+    }
+
+    public string GetString(string field)
+    {
+        var v = Field(field);
+        if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
+        throw Fail(field, $"expected text, found {Describe(v)}");
+    }
+
+    public IReadOnlyList<int> GetIntList(string field) => GetList(field, (e, i) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int x) ? x : throw Fail(field, $"item {i}: expected a whole number, found {Describe(e)}"));
+
+    public IReadOnlyList<float> GetFloatList(string field) => GetList(field, (e, i) =>
+        e.ValueKind == JsonValueKind.Number && float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x)
+            ? x : throw Fail(field, $"item {i}: expected a number, found {Describe(e)}"));
+
+    public IReadOnlyList<string> GetStringList(string field) => GetList(field, (e, i) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(field, $"item {i}: expected text, found {Describe(e)}"));
+
+    private T[] GetList<T>(string field, Func<JsonElement, int, T> read)
+    {
+        var v = Field(field);
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(field, $"expected a list, found {Describe(v)}");
+        var result = new T[v.GetArrayLength()];
+        int i = 0;
+        foreach (var e in v.EnumerateArray()) { result[i] = read(e, i); i++; }
+        return result;
+    }
+
+    private static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"text \"{Truncate(v.GetString()!)}\"",
+        JsonValueKind.Number => $"number {v.GetRawText()}",
+        _ => v.ValueKind.ToString().ToLowerInvariant(),
+    };
+
+    private static string Truncate(string s) => s.Length > 24 ? s[..24] + "…" : s;
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Tapforge.Platform.Hosting;
+
+/// <summary>
+/// Runs the engine in a resizable window. Focus loss and minimise become application pause (after the
+/// window has once had focus, so a display without a window manager does not pause forever); closing the
+/// window runs the quit hooks and saves the stores.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Back), (KeyboardKey.F1, Key.Menu), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space),
+    };
+
+    /// <summary>Is there a display to open a window on? Raylib aborts the process without one.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
+    public Action<RaylibRenderer>? OnWindowReady { get; set; }
+    /// <summary>Called after the engine draws each frame, still inside the canvas (overlays such as the frame timer).</summary>
+    public Action<RaylibRenderer>? OnAfterDraw { get; set; }
+    /// <summary>Called before the window closes (unload textures, audio).</summary>
+    public Action? OnWindowClosing { get; set; }
+
+    public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display found (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            return 2;
+        }
+
+        RaylibLog.Attach(engine.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Tapforge");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
+        int fps = engine.App.TargetFrameRate;
+        Raylib.SetTargetFPS(fps);
+
+        using var renderer = new RaylibRenderer();
+        renderer.Load();
+        OnWindowReady?.Invoke(renderer);
+        engine.LoadScene(startScene);
+
+        bool everFocused = false, paused = false, wasDown = false;
+        Vector2 lastCanvas = Vector2.Zero;
+        while (!engine.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            if (engine.App.TargetFrameRate != fps) { fps = engine.App.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+
+            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (focused) everFocused = true;
+            bool shouldPause = everFocused && !focused;
+            if (shouldPause != paused) { paused = shouldPause; engine.ApplicationPause(paused); }
+
+            int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+            var canvas = RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), ww, wh);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (canvas != lastCanvas) engine.Pointer.InjectMove(canvas);
+            if (down && !wasDown) engine.Pointer.InjectDown(canvas);
+            if (!down && wasDown) engine.Pointer.InjectUp(canvas);
+            wasDown = down;
+            lastCanvas = canvas;
+            foreach (var (rk, gk) in KeyMap) if (Raylib.IsKeyPressed(rk)) engine.Pointer.InjectKey(gk);
+            for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+                if (ch < 0x10000) engine.Pointer.InjectText((char)ch);
+
+            script?.Apply(engine);
+            engine.Step(Raylib.GetFrameTime());
+
+            renderer.BeginCanvas();
+            renderer.Clear(Rendering.Color.Black);
+            engine.Draw(renderer);
+            OnAfterDraw?.Invoke(renderer);
+            renderer.EndCanvas();
+            renderer.Present(ww, wh);
+
+            if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
+        }
+
+        engine.Quit();
+        if (options.ScreenshotFile != null)
+        {
+            if (renderer.SaveScreenshot(options.ScreenshotFile)) engine.Log.Info($"Screenshot written to {options.ScreenshotFile}.");
+            else engine.Log.Error($"Could not write the screenshot {options.ScreenshotFile}.");
+        }
+        OnWindowClosing?.Invoke();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+
+namespace Tapforge.Platform.Hosting;
+
+/// <summary>
+/// Drives an engine by hand for tests and tools: a temporary data directory, a manual wall clock, a seeded
+/// random source and a fixed frame step. <see cref="Restart"/> quits and starts a new engine on the same
+/// data directory, as a player closing and reopening the game.
+/// </summary>
+public sealed class EngineHarness : IDisposable
+{
+    private readonly bool _ownsDirectory;
+    private readonly Action<GameEngine>? _setup;
+
+    public EngineHarness(Action<GameEngine>? setup = null, string? dataDirectory = null, int seed = 1,
+        DateTime? utcNow = null, string? contentDirectory = null, string language = "en")
+    {
+        _setup = setup;
+        _ownsDirectory = dataDirectory == null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
+        Seed = seed;
+        ContentDirectory = contentDirectory ?? EngineOptions.DefaultContentDirectory();
+        Language = language;
+        Clock = new ManualWallClock(utcNow ?? new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc));
+        Engine = Create();
+    }
+
+    public string DataDirectory { get; }
+    public string ContentDirectory { get; }
+    public string Language { get; }
+    public int Seed { get; }
+    public ManualWallClock Clock { get; }
+    public GameEngine Engine { get; private set; }
+    public float FrameStep { get; set; } = 1f / 60f;
+
+    private GameEngine Create()
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = DataDirectory,
+            ContentDirectory = ContentDirectory,
+            Random = new SeededRandom(Seed),
+            WallClock = Clock,
+            SystemLanguage = Language,
+            LogToConsole = false,
+        });
+        _setup?.Invoke(engine);
+        return engine;
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Engine.Step(FrameStep);
+    }
+
+    /// <summary>Runs frames until this much game time has passed (the wall clock moves along).</summary>
+    public void Seconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameStep - 1e-4f);
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameStep));
+            Engine.Step(FrameStep);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void Until(Func<bool> condition, float maxSeconds = 60f)
+    {
+        float t = 0;
+        while (!condition())
+        {
+            if (t > maxSeconds) throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+            Clock.Advance(TimeSpan.FromSeconds(FrameStep));
+            Engine.Step(FrameStep);
+            t += FrameStep;
+        }
+    }
+
+    public void LoadScene(int scene)
+    {
+        Engine.LoadScene(scene);
+        Frames(1);
+    }
+
+    /// <summary>Taps the centre of the named object's hit area and runs one frame.</summary>
+    public void Tap(string objectName)
+    {
+        var area = Engine.Find(objectName)?.GetComponent<HitArea>()
+                   ?? throw new InvalidOperationException($"No hit area on an object named '{objectName}'.");
+        var (min, size) = area.WorldRect;
+        Tap(min + size / 2);
+    }
+
+    public void Tap(Vector2 canvasPoint)
+    {
+        Engine.Pointer.InjectTap(canvasPoint);
+        Frames(1);
+    }
+
+    public void Key(Key key)
+    {
+        Engine.Pointer.InjectKey(key);
+        Frames(1);
+    }
+
+    /// <summary>Quits the engine (quit hooks, stores saved) and starts a new one on the same data directory.</summary>
+    public GameEngine Restart()
+    {
+        Engine.Dispose();
+        Engine = Create();
+        return Engine;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsDirectory)
+        {
+            try { Directory.Delete(DataDirectory, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Hosting;
+
+/// <summary>The command line of the game.</summary>
+public sealed class HostOptions
+{
+    public string DataDirectory { get; set; } = EngineOptions.DefaultDataDirectory();
+    public int? Seed { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Headless { get; set; }
+    public float? Seconds { get; set; }
+    public string? ScriptFile { get; set; }
+    public string? ScreenshotFile { get; set; }
+    public string? Language { get; set; }
+    public bool ShowHelp { get; set; }
+
+    public const string Usage = """
+        Usage: tapforge [options]
+          --data-dir DIR     where saves, logs and local service files live
+                             (default: $XDG_DATA_HOME/tapforge or ~/.local/share/tapforge)
+          --seed N           seed of the random source (default: from the clock)
+          --window WxH       window size (default 1280x720; the canvas is always 1280x720, letterboxed)
+          --headless         no window: fixed 60 steps per game second, as fast as possible
+          --seconds N        quit cleanly after N seconds of game time
+          --script FILE      play timed input events from FILE (see docs/architecture.md)
+          --screenshot FILE  write a PNG of the canvas at exit (needs a window)
+          --lang CODE        the language the system reports (en, ko, ja, zh-TW, zh)
+          --help             this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDirectory = Path.GetFullPath(Next()); break;
+                case "--seed":
+                    o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? seed : throw new ArgumentException("--seed needs a whole number.");
+                    break;
+                case "--window":
+                    var wh = Next().Split('x', 'X');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h) || w < 160 || h < 90 || w > 16384 || h > 16384)
+                        throw new ArgumentException("--window needs WIDTHxHEIGHT, for example 1280x720.");
+                    o.WindowWidth = w; o.WindowHeight = h;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--seconds":
+                    o.Seconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s)
+                        ? s : throw new ArgumentException("--seconds needs a number of seconds.");
+                    break;
+                case "--script": o.ScriptFile = Next(); break;
+                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--lang": o.Language = Next(); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The system language: --lang, else the environment's LANG (ko_KR.UTF-8 → ko), else English.</summary>
+    public string ResolveLanguage()
+    {
+        if (!string.IsNullOrWhiteSpace(Language)) return Language!;
+        string? lang = Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } lcAll ? lcAll : Environment.GetEnvironmentVariable("LANG");
+        if (string.IsNullOrWhiteSpace(lang) || lang is "C" or "POSIX" || lang.StartsWith("C.", StringComparison.Ordinal)) return "en";
+        string code = lang.Split('.')[0];
+        if (code.StartsWith("zh_TW", StringComparison.OrdinalIgnoreCase) || code.StartsWith("zh_HK", StringComparison.OrdinalIgnoreCase)) return "zh-TW";
+        return code.Split('_')[0].ToLowerInvariant();
+    }
+
+    public EngineOptions ToEngineOptions(string? contentDirectory = null) => new()
+    {
+        DataDirectory = DataDirectory,
+        ContentDirectory = contentDirectory ?? EngineOptions.DefaultContentDirectory(),
+        Seed = Seed ?? Environment.TickCount,
+        SystemLanguage = ResolveLanguage(),
+    };
+}

@@ -1,0 +1,16 @@
+namespace Tapforge.Platform.Input;
+
+/// <summary>Keys the game listens for. Back is the phone's back key (Escape on the desktop); Menu its menu key (F1).</summary>
+public enum Key
+{
+    Back,
+    Menu,
+    Enter,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Space,
+}

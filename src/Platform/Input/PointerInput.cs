@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Input;
+
+/// <summary>
+/// Pointer and key input for one engine. Hosts and tests queue events; the engine dispatches them in the
+/// input phase of the next frame, so a test that injects a tap and steps one frame sees the handlers run.
+/// </summary>
+public sealed class PointerInput
+{
+    private enum EventKind { Down, Up, Move, Key, Text }
+    private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, char Char);
+
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly List<HitArea> _areas = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly List<char> _text = new();
+    private readonly GameEngine _engine;
+    private long _registration;
+    private readonly Dictionary<HitArea, long> _registrationOrder = new();
+    private HitArea? _pressed;
+    private Vector2 _lastPosition;
+    private bool _pressedOverTarget;
+    private const float ClickSlop = 12f;
+    private Vector2 _pressStart;
+
+    internal PointerInput(GameEngine engine) => _engine = engine;
+
+    public Vector2 Position => _lastPosition;
+    public bool IsDown { get; private set; }
+    /// <summary>True in a frame in which any press reached the game (for idle timers).</summary>
+    public bool AnyPressThisFrame { get; private set; }
+    public IReadOnlyList<char> TextThisFrame => _text;
+
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    public void InjectDown(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Down, canvasPoint, default, default));
+    public void InjectUp(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Up, canvasPoint, default, default));
+    public void InjectMove(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Move, canvasPoint, default, default));
+    public void InjectKey(Key key) => _queue.Enqueue(new(EventKind.Key, default, key, default));
+    public void InjectText(char c) => _queue.Enqueue(new(EventKind.Text, default, default, c));
+
+    /// <summary>Press and release at one point (both dispatched in the same frame).</summary>
+    public void InjectTap(Vector2 canvasPoint)
+    {
+        InjectDown(canvasPoint);
+        InjectUp(canvasPoint);
+    }
+
+    internal void Register(HitArea area)
+    {
+        if (_registrationOrder.ContainsKey(area)) return;
+        _registrationOrder[area] = ++_registration;
+        _areas.Add(area);
+    }
+
+    internal void Unregister(HitArea area)
+    {
+        if (!_registrationOrder.Remove(area)) return;
+        _areas.Remove(area);
+        if (_pressed == area) { _pressed = null; area.IsPressed = false; }
+    }
+
+    /// <summary>The topmost area that accepts input at this point, or null.</summary>
+    public HitArea? HitTest(Vector2 canvasPoint)
+    {
+        HitArea? best = null;
+        long bestOrder = -1;
+        foreach (var a in _areas)
+        {
+            if (!a.AcceptsInput || !a.ContainsCanvasPoint(canvasPoint)) continue;
+            long order = _registrationOrder[a];
+            if (best == null || a.Depth > best.Depth || (a.Depth == best.Depth && order > bestOrder))
+            {
+                best = a;
+                bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    internal void Dispatch()
+    {
+        _keysDown.Clear();
+        _text.Clear();
+        AnyPressThisFrame = false;
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            try { Handle(e); }
+            catch (Exception ex) { _engine.Log.Error($"Input handler failed: {ex}"); }
+        }
+    }
+
+    private void Handle(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case EventKind.Key: _keysDown.Add(e.Key); break;
+            case EventKind.Text: _text.Add(e.Char); break;
+            case EventKind.Down:
+                _lastPosition = e.Position;
+                IsDown = true;
+                AnyPressThisFrame = true;
+                _pressStart = e.Position;
+                _pressed = HitTest(e.Position);
+                _pressedOverTarget = _pressed != null;
+                _pressed?.RaisePressed(true);
+                break;
+            case EventKind.Move:
+                var delta = e.Position - _lastPosition;
+                _lastPosition = e.Position;
+                if (IsDown && _pressed != null)
+                {
+                    if (Vector2.Distance(_pressStart, e.Position) > ClickSlop && _pressed.WantsDrag) _pressedOverTarget = false;
+                    if (_pressed.WantsDrag && delta != Vector2.Zero) _pressed.RaiseDragged(delta);
+                }
+                break;
+            case EventKind.Up:
+                var upDelta = e.Position - _lastPosition;
+                _lastPosition = e.Position;
+                IsDown = false;
+                var target = _pressed;
+                _pressed = null;
+                if (target == null) break;
+                if (target.WantsDrag && upDelta != Vector2.Zero) target.RaiseDragged(upDelta);
+                bool click = _pressedOverTarget && target.AcceptsInput && target.ContainsCanvasPoint(e.Position)
+                             && (!target.WantsDrag || Vector2.Distance(_pressStart, e.Position) <= ClickSlop);
+                target.RaisePressed(false);
+                if (click && target.AcceptsInput) target.RaiseClicked();
+                break;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Text;
+
+/// <summary>
+/// Localisation tables, one flat JSON object of key to text per language code in a folder
+/// (<c>en.json</c>, <c>ko.json</c>, …; several files per language may be split as <c>en.*.json</c>).
+/// Lookup uses the current language, falls back to English, then to the key itself.
+/// </summary>
+public sealed class Localization
+{
+    public const string Fallback = "en";
+    private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Logger _log;
+    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+
+    public Localization(Logger log) => _log = log;
+
+    public string Language { get; set; } = Fallback;
+
+    public IReadOnlyCollection<string> Languages => _tables.Keys;
+
+    /// <summary>Loads every <c>*.json</c> table in the folder. A damaged file is skipped with a log line.</summary>
+    public void LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            _log.Warning($"No localisation folder at {folder}; texts will show their keys.");
+            return;
+        }
+        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            string lang = name.Split('.')[0];
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+                var table = Table(lang);
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        _log.Warning($"Localisation {Path.GetFileName(file)}: '{p.Name}' is not text; skipped.");
+                        continue;
+                    }
+                    table[p.Name] = p.Value.GetString()!;
+                }
+            }
+            catch (Exception e) when (e is JsonException or IOException)
+            {
+                _log.Error($"Localisation table {Path.GetFileName(file)} is damaged and was skipped: {e.Message}");
+            }
+        }
+    }
+
+    private Dictionary<string, string> Table(string lang)
+    {
+        if (!_tables.TryGetValue(lang, out var t)) _tables[lang] = t = new Dictionary<string, string>(StringComparer.Ordinal);
+        return t;
+    }
+
+    /// <summary>Adds or replaces one text (tests and generated tables use it).</summary>
+    public void Set(string lang, string key, string text) => Table(lang)[key] = text;
+
+    public bool Has(string key)
+        => (_tables.TryGetValue(Language, out var t) && t.ContainsKey(key)) || (_tables.TryGetValue(Fallback, out var f) && f.ContainsKey(key));
+
+    public string Get(string key)
+    {
+        if (_tables.TryGetValue(Language, out var t) && t.TryGetValue(key, out var s)) return s;
+        if (_tables.TryGetValue(Fallback, out var f) && f.TryGetValue(key, out s)) return s;
+        lock (_missingLogged)
+            if (_missingLogged.Add(key)) _log.Debug($"Missing text for key '{key}'.");
+        return key;
+    }
+}
