@@ -121,33 +121,24 @@ public sealed class DataString : Behaviour
     public string GetStory(int stage) => Text.Get(Key("story", stage));
 
     /// <summary>An upgrade's name by its position and currency page ("ugn", "ucn", "umn", "uen", "upn" + index); null for another page.</summary>
-    public string? GetUpgradeName(int indexUpgrade, Enums.UpgradeType type)
-    {
-        string? prefix = type switch
-        {
-            Enums.UpgradeType.Gold => "ugn",
-            Enums.UpgradeType.GlimraCoin => "ucn",
-            Enums.UpgradeType.GlimraMedal => "umn",
-            Enums.UpgradeType.GlimraEssence => "uen",
-            Enums.UpgradeType.GlimraPiece => "upn",
-            _ => null,
-        };
-        return prefix == null ? null : Text.Get(Key(prefix, indexUpgrade));
-    }
+    public string? GetUpgradeName(int indexUpgrade, Enums.UpgradeType type) => GetUpgradeText(indexUpgrade, type, 'n');
 
     /// <summary>An upgrade's description by its position and currency page ("ugs", "ucs", "ums", "ues", "ups" + index); null for another page.</summary>
-    public string? GetUpgradeStory(int indexUpgrade, Enums.UpgradeType type)
+    public string? GetUpgradeStory(int indexUpgrade, Enums.UpgradeType type) => GetUpgradeText(indexUpgrade, type, 's');
+
+    // Upgrade keys are "u", the page letter, "n" (name) or "s" (story), then the position on the page.
+    private string? GetUpgradeText(int indexUpgrade, Enums.UpgradeType type, char text)
     {
-        string? prefix = type switch
+        char? page = type switch
         {
-            Enums.UpgradeType.Gold => "ugs",
-            Enums.UpgradeType.GlimraCoin => "ucs",
-            Enums.UpgradeType.GlimraMedal => "ums",
-            Enums.UpgradeType.GlimraEssence => "ues",
-            Enums.UpgradeType.GlimraPiece => "ups",
+            Enums.UpgradeType.Gold => 'g',
+            Enums.UpgradeType.GlimraCoin => 'c',
+            Enums.UpgradeType.GlimraMedal => 'm',
+            Enums.UpgradeType.GlimraEssence => 'e',
+            Enums.UpgradeType.GlimraPiece => 'p',
             _ => null,
         };
-        return prefix == null ? null : Text.Get(Key(prefix, indexUpgrade));
+        return page == null ? null : Text.Get(Key("u" + page.Value + text, indexUpgrade));
     }
 
     /// <summary>

@@ -39,23 +39,5 @@ public sealed class boss
     public float _essence { get; init; }
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static boss Read(GameDataRecord r) => new()
-    {
-        _isMirroring = r.GetBool("_isMirroring"),
-        _model = r.GetInt("_model"),
-        _color = r.GetInt("_color"),
-        _coin = r.GetInt("_coin"),
-        _effectAttach = r.GetInt("_effectAttach"),
-        _medal = r.GetInt("_medal"),
-        _resistPhysical = r.GetFloat("_resistPhysical"),
-        _resistMagical = r.GetFloat("_resistMagical"),
-        _resistClick = r.GetFloat("_resistClick"),
-        _factorHp = r.GetFloat("_factorHp"),
-        _factorGold = r.GetFloat("_factorGold"),
-        _block = r.GetFloat("_block"),
-        _alpha = r.GetFloat("_alpha"),
-        _cooldown = r.GetFloat("_cooldown"),
-        _chanceAttackAll = r.GetFloat("_chanceAttackAll"),
-        _essence = r.GetFloat("_essence"),
-    };
+    public static boss Read(GameDataRecord r) => RecordReader<boss>.Read(r);
 }

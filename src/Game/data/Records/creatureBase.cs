@@ -50,35 +50,7 @@ public sealed class creatureBase
     public string _rank { get; init; } = "";
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static creatureBase Read(GameDataRecord r) => new()
-    {
-        _canG = r.GetBool("_canG"),
-        _isVanished = r.GetBool("_isVanished"),
-        _canAwaken = r.GetBool("_canAwaken"),
-        _model = r.GetInt("_model"),
-        _skill0 = r.GetInt("_skill0"),
-        _skill1 = r.GetInt("_skill1"),
-        _skill2 = r.GetInt("_skill2"),
-        _skill3 = r.GetInt("_skill3"),
-        _damageUp = r.GetInt("_damageUp"),
-        _damage = r.GetInt("_damage"),
-        _skill4 = r.GetInt("_skill4"),
-        _damageClickUp = r.GetInt("_damageClickUp"),
-        _damageClick = r.GetInt("_damageClick"),
-        _attackType = r.GetInt("_attackType"),
-        _index = r.GetInt("_index"),
-        _exclusiveID0 = r.GetInt("_exclusiveID0"),
-        _exclusiveID1 = r.GetInt("_exclusiveID1"),
-        _exclusiveID2 = r.GetInt("_exclusiveID2"),
-        _effectAttack = r.GetInt("_effectAttack"),
-        _damageUpG = r.GetInt("_damageUpG"),
-        _damageG = r.GetInt("_damageG"),
-        _damageClickUpG = r.GetInt("_damageClickUpG"),
-        _damageClickG = r.GetInt("_damageClickG"),
-        _attackCooldown = r.GetFloat("_attackCooldown"),
-        _attackCooldownG = r.GetFloat("_attackCooldownG"),
-        _rank = r.GetString("_rank"),
-    };
+    public static creatureBase Read(GameDataRecord r) => RecordReader<creatureBase>.Read(r);
 
     /// <summary>The five skill indices in slot order.</summary>
     public int GetSkill(int slot) => slot switch

@@ -36,21 +36,5 @@ public sealed class enemy
     public float _chanceAttackAll { get; init; }
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static enemy Read(GameDataRecord r) => new()
-    {
-        _isRunaway = r.GetBool("_isRunaway"),
-        _isMirroring = r.GetBool("_isMirroring"),
-        _model = r.GetInt("_model"),
-        _color = r.GetInt("_color"),
-        _effectAttach = r.GetInt("_effectAttach"),
-        _factorHp = r.GetFloat("_factorHp"),
-        _resistPhysical = r.GetFloat("_resistPhysical"),
-        _resistMagical = r.GetFloat("_resistMagical"),
-        _factorGold = r.GetFloat("_factorGold"),
-        _resistClick = r.GetFloat("_resistClick"),
-        _block = r.GetFloat("_block"),
-        _alpha = r.GetFloat("_alpha"),
-        _cooldown = r.GetFloat("_cooldown"),
-        _chanceAttackAll = r.GetFloat("_chanceAttackAll"),
-    };
+    public static enemy Read(GameDataRecord r) => RecordReader<enemy>.Read(r);
 }

@@ -39,22 +39,5 @@ public sealed class item
     public string rank { get; init; } = "";
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static item Read(GameDataRecord r) => new()
-    {
-        isAvailableG = r.GetBool("isAvailableG"),
-        _cantPowerUp = r.GetBool("_cantPowerUp"),
-        icon = r.GetInt("icon"),
-        mainType = r.GetInt("mainType"),
-        index = r.GetInt("index"),
-        specializedHero0 = r.GetInt("specializedHero0"),
-        specializedHero1 = r.GetInt("specializedHero1"),
-        specializedHero2 = r.GetInt("specializedHero2"),
-        specializedHero3 = r.GetInt("specializedHero3"),
-        specializedHero4 = r.GetInt("specializedHero4"),
-        specializedHero5 = r.GetInt("specializedHero5"),
-        mainEffect = r.GetFloat("mainEffect"),
-        specializedEffect = r.GetFloat("specializedEffect"),
-        mainEffectG = r.GetFloat("mainEffectG"),
-        rank = r.GetString("rank"),
-    };
+    public static item Read(GameDataRecord r) => RecordReader<item>.Read(r);
 }

@@ -41,27 +41,5 @@ public sealed class skills
     public float _effect1 { get; init; }
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static skills Read(GameDataRecord r) => new()
-    {
-        _icon = r.GetInt("_icon"),
-        _index = r.GetInt("_index"),
-        _heroSupportIndex = r.GetInt("_heroSupportIndex"),
-        _heroSupportIndex1 = r.GetInt("_heroSupportIndex1"),
-        _heroSupportIndex2 = r.GetInt("_heroSupportIndex2"),
-        _heroSupportIndex3 = r.GetInt("_heroSupportIndex3"),
-        _heroSupportIndex4 = r.GetInt("_heroSupportIndex4"),
-        _heroSupportIndex5 = r.GetInt("_heroSupportIndex5"),
-        _heroSupportIndex6 = r.GetInt("_heroSupportIndex6"),
-        _heroSupportIndex7 = r.GetInt("_heroSupportIndex7"),
-        _heroSupportIndex8 = r.GetInt("_heroSupportIndex8"),
-        _heroSupportIndex9 = r.GetInt("_heroSupportIndex9"),
-        _passiveType = r.GetInt("_passiveType"),
-        _type0 = r.GetInt("_type0"),
-        _type1 = r.GetInt("_type1"),
-        _randomValue = r.GetInt("_randomValue"),
-        _priceFactor = r.GetFloat("_priceFactor"),
-        _heroSupportValue = r.GetFloat("_heroSupportValue"),
-        _effect0 = r.GetFloat("_effect0"),
-        _effect1 = r.GetFloat("_effect1"),
-    };
+    public static skills Read(GameDataRecord r) => RecordReader<skills>.Read(r);
 }

@@ -27,14 +27,5 @@ public sealed class stage
     public IReadOnlyList<float> _chances { get; init; } = [];
 
     /// <summary>Reads one stored record; a missing or mistyped field throws <see cref="GameDataException"/>.</summary>
-    public static stage Read(GameDataRecord r) => new()
-    {
-        _isBoss = r.GetBool("_isBoss"),
-        _isNewArea = r.GetBool("_isNewArea"),
-        _ambience = r.GetInt("_ambience"),
-        _boss = r.GetInt("_boss"),
-        _background = r.GetInt("_background"),
-        _monster = r.GetIntList("_monster"),
-        _chances = r.GetFloatList("_chances"),
-    };
+    public static stage Read(GameDataRecord r) => RecordReader<stage>.Read(r);
 }
