@@ -19,6 +19,10 @@ public sealed class PlatformServices
         engine.AddSystem(scheduler);
         Context = new ServiceContext(engine, scheduler, Settings, Switches);
         Billing = new LocalBilling(Context);
+        GameServices = new LocalGameServices(Context);
+        var social = new LocalSocialLogin(Context);
+        Social = social;
+        Cloud = new LocalCloud(Context, social.ResolveToken);
     }
 
     internal ServiceContext Context { get; }
@@ -28,4 +32,8 @@ public sealed class PlatformServices
     public NetworkReachability Network => Switches.Network;
 
     public IBilling Billing { get; }
+    public IGameServices GameServices { get; }
+    /// <summary>The cloud platform: dependency check, database, account sign-in, analytics.</summary>
+    public ICloudServices Cloud { get; }
+    public ISocialLogin Social { get; }
 }
