@@ -23,6 +23,9 @@ public sealed class PlatformServices
         var social = new LocalSocialLogin(Context);
         Social = social;
         Cloud = new LocalCloud(Context, social.ResolveToken);
+        Ads = new LocalRewardedAds(Context);
+        ServerTime = new HttpServerTime(Context);
+        Alert = new LocalNativeAlert(Context);
     }
 
     internal ServiceContext Context { get; }
@@ -36,4 +39,7 @@ public sealed class PlatformServices
     /// <summary>The cloud platform: dependency check, database, account sign-in, analytics.</summary>
     public ICloudServices Cloud { get; }
     public ISocialLogin Social { get; }
+    public IRewardedAds Ads { get; }
+    public IServerTime ServerTime { get; }
+    public INativeAlert Alert { get; }
 }
