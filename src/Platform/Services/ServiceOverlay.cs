@@ -135,7 +135,6 @@ internal sealed class ServiceOverlay : Behaviour, IDrawable
                 renderer.DrawText(line, new Vector2(left, top), row.FontSize, colour);
                 top -= row.FontSize + 8f;
             }
-            if (lines.Count == 0) top -= row.FontSize + 8f;
         }
 
         foreach (var (area, label) in _buttons)

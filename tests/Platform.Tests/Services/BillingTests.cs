@@ -55,12 +55,7 @@ public sealed class BillingTests : IDisposable
     [InlineData("offline")]
     public void A_failed_connection_leaves_the_store_unusable_until_a_later_connect(string fault)
     {
-        switch (fault)
-        {
-            case "fail": _f.Switches.Billing.Fail = true; break;
-            case "unreachable": _f.Switches.Billing.Unreachable = true; break;
-            default: _f.Switches.Network.IsReachable = false; break;
-        }
+        _f.Apply(fault, _f.Switches.Billing);
         Billing.AddProduct(Coins);
         var observer = new Observer();
         Billing.SetTransactionObserver(observer);

@@ -123,13 +123,8 @@ public sealed class CloudDatabaseTests : IDisposable
     [InlineData("cancel", CloudTaskStatus.Cancelled)]
     public void Refused_requests_end_faulted_or_cancelled_with_a_cause_and_change_nothing(string fault, CloudTaskStatus expected)
     {
-        switch (fault)
-        {
-            case "fail": _f.Switches.Cloud.Fail = true; break;
-            case "unreachable": _f.Switches.Cloud.Unreachable = true; break;
-            case "offline": _f.Switches.Network.IsReachable = false; break;
-            default: _f.Switches.Cloud.Cancel = true; break;
-        }
+        if (fault == "cancel") _f.Switches.Cloud.Cancel = true;
+        else _f.Apply(fault, _f.Switches.Cloud);
         var read = Read(Coupon("GIFT"));
         Assert.Equal(expected, read.Status);
         Assert.Null(read.Snapshot);

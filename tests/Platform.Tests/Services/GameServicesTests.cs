@@ -63,12 +63,7 @@ public sealed class GameServicesTests : IDisposable
     [InlineData("offline")]
     public void A_refused_sign_in_leaves_the_player_signed_out(string fault)
     {
-        switch (fault)
-        {
-            case "fail": _f.Switches.GameServices.Fail = true; break;
-            case "unreachable": _f.Switches.GameServices.Unreachable = true; break;
-            default: _f.Switches.Network.IsReachable = false; break;
-        }
+        _f.Apply(fault, _f.Switches.GameServices);
         ServiceResult? result = null;
         Games.Authenticate(r => result = r);
         _f.Frames();

@@ -83,12 +83,7 @@ public sealed class RewardedAdTests : IDisposable
     [InlineData("offline")]
     public void A_refused_load_reports_failed_to_load_and_leaves_nothing_to_show(string fault)
     {
-        switch (fault)
-        {
-            case "fail": _f.Switches.Ads.Fail = true; break;
-            case "unreachable": _f.Switches.Ads.Unreachable = true; break;
-            default: _f.Switches.Network.IsReachable = false; break;
-        }
+        _f.Apply(fault, _f.Switches.Ads);
         var ad = NewAd();
         ad.LoadAd();
         _f.Frames();

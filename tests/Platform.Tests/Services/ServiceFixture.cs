@@ -31,6 +31,18 @@ public sealed class ServiceFixture : IDisposable
     public ServiceSwitches Switches => Services.Switches;
     public string ServicesFolder => Path.Combine(Harness.DataDirectory, "services");
 
+    /// <summary>Sets one fault by name: "fail" and "unreachable" on the service's switches, "offline" on the device.</summary>
+    public void Apply(string fault, ServiceFaults faults)
+    {
+        switch (fault)
+        {
+            case "fail": faults.Fail = true; break;
+            case "unreachable": faults.Unreachable = true; break;
+            case "offline": Switches.Network.IsReachable = false; break;
+            default: throw new ArgumentException($"unknown fault '{fault}'");
+        }
+    }
+
     public void WriteSeed(string seed) => File.WriteAllText(Path.Combine(_content, LocalCloudDatabase.SeedFileName), seed);
 
     public void Frames(int n = 1) => Harness.Frames(n);

@@ -157,12 +157,8 @@ public sealed class SocialAndAuthTests : IDisposable
         _f.Switches.Social.AutoConsent = true;
         Init();
         var token = LogIn(tap: null).AccessToken!.TokenString;
-        switch (fault)
-        {
-            case "fail": _f.Switches.Cloud.Fail = true; break;
-            case "offline": _f.Switches.Network.IsReachable = false; break;
-            default: _f.Switches.Cloud.Cancel = true; break;
-        }
+        if (fault == "cancel") _f.Switches.Cloud.Cancel = true;
+        else _f.Apply(fault, _f.Switches.Cloud);
         var result = SignIn(token);
         Assert.Equal(expected, result.Status);
         Assert.Null(result.User);
