@@ -26,11 +26,4 @@ public class ServiceFaults
         if (Fail) return "the service reported a failure";
         return null;
     }
-
-    internal void CopyFrom(ServiceFaults other)
-    {
-        Fail = other.Fail;
-        Unreachable = other.Unreachable;
-        DelaySeconds = other.DelaySeconds;
-    }
 }

@@ -18,9 +18,6 @@ internal sealed class ServiceScheduler : IEngineSystem
 
     public int Order => 900;
 
-    /// <summary>Answers held back by a delay switch, not yet posted.</summary>
-    public int HeldCount { get { lock (_gate) return _held.Count; } }
-
     /// <summary>Runs <paramref name="answer"/> on the main thread after the service's delay switch (at least one frame later).</summary>
     public void Deliver(ServiceFaults faults, Action answer) => After(faults.DelaySeconds, answer);
 
