@@ -35,6 +35,13 @@ public sealed class BillingTests : IDisposable
         return observer;
     }
 
+    /// <summary>Starts a payment and lets its answer arrive.</summary>
+    private void Pay(string productId)
+    {
+        Billing.AddPayment(productId);
+        _f.Frames(2);
+    }
+
     [Fact]
     public void Connect_answers_on_a_later_frame_and_only_once_per_connection()
     {
@@ -143,8 +150,7 @@ public sealed class BillingTests : IDisposable
     {
         _f.Switches.Billing.AutoAnswer = PaymentAnswer.Defer;
         var observer = Start();
-        Billing.AddPayment(Stash);
-        _f.Frames(2);
+        Pay(Stash);
         var deferred = Assert.Single(observer.Reports);
         Assert.Equal(TransactionState.Deferred, deferred.State);
 
@@ -163,8 +169,7 @@ public sealed class BillingTests : IDisposable
     {
         _f.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         var observer = Start();
-        Billing.AddPayment(Coins);
-        _f.Frames(2);
+        Pay(Coins);
         var original = Assert.Single(observer.Reports);
         // The game stops here, before finishing the transaction (a crash).
 
@@ -191,8 +196,7 @@ public sealed class BillingTests : IDisposable
     {
         _f.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         var observer = Start();
-        Billing.AddPayment(Coins);
-        _f.Frames(2);
+        Pay(Coins);
         _f.Restart();
 
         Billing.AddProduct(Coins);
@@ -214,10 +218,8 @@ public sealed class BillingTests : IDisposable
     {
         _f.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         var observer = Start(consumableStash: false);
-        Billing.AddPayment(Stash);
-        _f.Frames(2);
-        Billing.AddPayment(Coins);
-        _f.Frames(2);
+        Pay(Stash);
+        Pay(Coins);
         foreach (var t in observer.Reports.ToArray()) Billing.FinishTransaction(t);
         observer.Reports.Clear();
 
@@ -255,10 +257,8 @@ public sealed class BillingTests : IDisposable
     {
         _f.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         var observer = Start();
-        Billing.AddPayment(Coins);
-        _f.Frames(2);
-        Billing.AddPayment(Stash); // the second write makes the first the backup
-        _f.Frames(2);
+        Pay(Coins);
+        Pay(Stash); // the second write makes the first the backup
         File.WriteAllText(Path.Combine(_f.ServicesFolder, LocalBilling.FileName), "{ not json");
 
         _f.Restart();
