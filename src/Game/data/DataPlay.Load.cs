@@ -41,15 +41,6 @@ public sealed partial class DataPlay
         Enums.DataPlay.GlimraCoin, Enums.DataPlay.GlimraMedal, Enums.DataPlay.Useless, Enums.DataPlay.Uselesss,
     ];
 
-    private static readonly Enums.ProductPurchased[] LoadedOffers =
-    [
-        Enums.ProductPurchased.EssenceBox1, Enums.ProductPurchased.EssenceBox2, Enums.ProductPurchased.EssenceBox3, Enums.ProductPurchased.EssenceBox4,
-        Enums.ProductPurchased.MedalBox1, Enums.ProductPurchased.MedalBox2, Enums.ProductPurchased.MedalBox3, Enums.ProductPurchased.MedalBox4,
-        Enums.ProductPurchased.n1BonusCoin1, Enums.ProductPurchased.n1BonusCoin2, Enums.ProductPurchased.n1BonusCoin3, Enums.ProductPurchased.n1BonusCoin4,
-        Enums.ProductPurchased.n2Premium1, Enums.ProductPurchased.n2Premium2, Enums.ProductPurchased.n2Premium3, Enums.ProductPurchased.n2Premium4,
-        Enums.ProductPurchased.n2Pack1, Enums.ProductPurchased.n2Pack2, Enums.ProductPurchased.n2Pack3, Enums.ProductPurchased.n2Pack4,
-    ];
-
     private static readonly Enums.Buff[] LoadedMarketBuffs =
         [Enums.Buff.PermanentFame, Enums.Buff.PermanentGold, Enums.Buff.PermanentDps, Enums.Buff.PermanentClick];
 
@@ -67,7 +58,7 @@ public sealed partial class DataPlay
         Enums.Buff.PermanentCoinCooldown, Enums.Buff.PermanentCoinStash, Enums.Buff.PermanentCoinCriticalChance, Enums.Buff.PermanentCoinItemDrop,
     ];
 
-    /// <summary>The one-time offers cleared at the first start in a new calendar month, in reset order.</summary>
+    /// <summary>The one-time offers of the month, in the plain store; with the essence flag they are cleared in a new month.</summary>
     private static readonly Enums.ProductPurchased[] MonthlyOffers =
     [
         Enums.ProductPurchased.n1BonusCoin1, Enums.ProductPurchased.n1BonusCoin2, Enums.ProductPurchased.n1BonusCoin3, Enums.ProductPurchased.n1BonusCoin4,
@@ -75,7 +66,6 @@ public sealed partial class DataPlay
         Enums.ProductPurchased.n2Premium1, Enums.ProductPurchased.n2Premium2, Enums.ProductPurchased.n2Premium3, Enums.ProductPurchased.n2Premium4,
         Enums.ProductPurchased.MedalBox1, Enums.ProductPurchased.MedalBox2, Enums.ProductPurchased.MedalBox3, Enums.ProductPurchased.MedalBox4,
         Enums.ProductPurchased.EssenceBox1, Enums.ProductPurchased.EssenceBox2, Enums.ProductPurchased.EssenceBox3, Enums.ProductPurchased.EssenceBox4,
-        Enums.ProductPurchased.Essence,
     ];
 
     /// <summary>The essence supporter slot, emptied at load while its purchase flag is not set.</summary>
@@ -123,7 +113,7 @@ public sealed partial class DataPlay
     public void LoadPurchases()
     {
         LoadInts(LoadedCounts);
-        LoadProducts(LoadedOffers);
+        LoadProducts(MonthlyOffers);
         LoadBuffs(LoadedMarketBuffs);
         LoadInt(Enums.DataPlay.GlimraEssence);
         LoadBuffs(LoadedMarketBuffs2);
@@ -236,6 +226,7 @@ public sealed partial class DataPlay
         int month = Engine.WallClock.Now.Month;
         if (month == Plain.GetInt(LastResetMonthKey, 0)) return;
         foreach (var offer in MonthlyOffers) SetDataProductPurchased(offer, 0);
+        SetDataProductPurchased(Enums.ProductPurchased.Essence, 0);
         Plain.SetInt(LastResetMonthKey, month);
     }
 

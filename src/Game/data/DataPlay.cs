@@ -144,28 +144,26 @@ public sealed partial class DataPlay : Behaviour
     // ---------- hero slots and stash ----------
 
     /// <summary>Places a hero (or -1, none) in a slot 0-21 and stores it; a slot outside that range is refused.</summary>
-    public void SetIndexHeroInSlot(int indexSlot, int indexHero)
-    {
-        if ((uint)indexSlot >= (uint)SlotKeys.Length) return;
-        Secure.SetInt(SlotKeys[indexSlot], indexHero);
-        _arrayHeroInContainer[indexSlot] = indexHero;
-    }
+    public void SetIndexHeroInSlot(int indexSlot, int indexHero) => SetPlacement(SlotKeys, _arrayHeroInContainer, indexSlot, indexHero);
 
     /// <summary>The hero in a slot, -1 for none or a slot outside 0-21.</summary>
-    public int GetIndexHeroInSlot(int indexSlot)
-        => (uint)indexSlot < (uint)SlotKeys.Length ? _arrayHeroInContainer[indexSlot] : -1;
+    public int GetIndexHeroInSlot(int indexSlot) => GetPlacement(_arrayHeroInContainer, indexSlot);
 
     /// <summary>Places a hero (or -1, none) in a stash place 0-63 and stores it; a place outside that range is refused before anything is written.</summary>
-    public void SetIndexHeroInStash(int indexStash, int indexHero)
-    {
-        if ((uint)indexStash >= (uint)StashKeys.Length) return;
-        Secure.SetInt(StashKeys[indexStash], indexHero);
-        _arrayHeroInStash[indexStash] = indexHero;
-    }
+    public void SetIndexHeroInStash(int indexStash, int indexHero) => SetPlacement(StashKeys, _arrayHeroInStash, indexStash, indexHero);
 
     /// <summary>The hero in a stash place, -1 for none or a place outside 0-63.</summary>
-    public int GetIndexHeroInStash(int indexStash)
-        => (uint)indexStash < (uint)StashKeys.Length ? _arrayHeroInStash[indexStash] : -1;
+    public int GetIndexHeroInStash(int indexStash) => GetPlacement(_arrayHeroInStash, indexStash);
+
+    // Hero indices are not checked here: callers place heroes they hold, and the load treats unknown ones as none.
+    private void SetPlacement(string[] keys, int[] places, int index, int hero)
+    {
+        if ((uint)index >= (uint)keys.Length) return;
+        Secure.SetInt(keys[index], hero);
+        places[index] = hero;
+    }
+
+    private static int GetPlacement(int[] places, int index) => (uint)index < (uint)places.Length ? places[index] : -1;
 
     // ---------- tutorials ----------
 

@@ -183,26 +183,19 @@ public sealed class DataPlayStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(64)]
-    [InlineData(9999)]
-    public void Stash_places_outside_the_stash_are_refused_before_anything_is_written(int place)
+    [InlineData(false, -1)]
+    [InlineData(false, 22)]
+    [InlineData(true, -1)]
+    [InlineData(true, 64)]
+    [InlineData(true, 9999)]
+    public void Places_outside_the_slots_and_the_stash_are_refused_before_anything_is_written(bool isStash, int place)
     {
         int keys = _store.Secure.Keys.Count();
-        Play.SetIndexHeroInStash(place, 7);
-        Assert.Equal(keys, _store.Secure.Keys.Count());
-        Assert.Equal(-1, Play.GetIndexHeroInStash(place));
-    }
+        if (isStash) Play.SetIndexHeroInStash(place, 7);
+        else Play.SetIndexHeroInSlot(place, 7);
 
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(22)]
-    public void Slots_outside_the_slot_row_are_refused(int slot)
-    {
-        int keys = _store.Secure.Keys.Count();
-        Play.SetIndexHeroInSlot(slot, 7);
         Assert.Equal(keys, _store.Secure.Keys.Count());
-        Assert.Equal(-1, Play.GetIndexHeroInSlot(slot));
+        Assert.Equal(-1, isStash ? Play.GetIndexHeroInStash(place) : Play.GetIndexHeroInSlot(place));
     }
 
     [Fact]

@@ -5,15 +5,9 @@ namespace Tapforge.Game.Tests.Progress;
 /// <summary>The one-time monthly offers are cleared at the first game start in a new calendar month.</summary>
 public sealed class MonthlyResetTests : IDisposable
 {
+    // The entries the purchase key table marks as monthly.
     private static readonly Enums.ProductPurchased[] Monthly =
-    [
-        Enums.ProductPurchased.n2Premium1, Enums.ProductPurchased.n2Premium2, Enums.ProductPurchased.n2Premium3, Enums.ProductPurchased.n2Premium4,
-        Enums.ProductPurchased.n2Pack1, Enums.ProductPurchased.n2Pack2, Enums.ProductPurchased.n2Pack3, Enums.ProductPurchased.n2Pack4,
-        Enums.ProductPurchased.n1BonusCoin1, Enums.ProductPurchased.n1BonusCoin2, Enums.ProductPurchased.n1BonusCoin3, Enums.ProductPurchased.n1BonusCoin4,
-        Enums.ProductPurchased.MedalBox1, Enums.ProductPurchased.MedalBox2, Enums.ProductPurchased.MedalBox3, Enums.ProductPurchased.MedalBox4,
-        Enums.ProductPurchased.EssenceBox1, Enums.ProductPurchased.EssenceBox2, Enums.ProductPurchased.EssenceBox3, Enums.ProductPurchased.EssenceBox4,
-        Enums.ProductPurchased.Essence,
-    ];
+        ProgressKeyTables.Purchases.Where(row => (bool)row[3]!).Select(row => (Enums.ProductPurchased)row[0]!).ToArray();
 
     // Half a second before midnight at the end of March, local time one hour ahead of UTC.
     private readonly ProgressStore _store = new(utcNow: new DateTime(2026, 3, 31, 22, 59, 59, 500, DateTimeKind.Utc));
@@ -50,6 +44,7 @@ public sealed class MonthlyResetTests : IDisposable
             Assert.Equal(expected, Play.GetDataProductPurchased(product));
             Assert.Equal(expected, _store.StoreOf(DataPlay.IsPlainStore(product)).GetInt(DataPlay.GetKey(product)!));
         }
+        Assert.Equal(21, Monthly.Length);
         Assert.Equal(4, _store.Plain.GetInt("lastResetMonth"));
 
         Play.SetDataProductPurchased(Enums.ProductPurchased.n2Pack1, 1);

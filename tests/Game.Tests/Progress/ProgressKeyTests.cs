@@ -21,31 +21,33 @@ public sealed class ProgressKeyTests : IDisposable
         Assert.False(_store.StoreOf(!isPlain).HasKey(key), $"{key} must not be written to the other store");
     }
 
-    [Theory]
-    [MemberData(nameof(ProgressKeyTables.DataPlay), MemberType = typeof(ProgressKeyTables))]
-    public void Progress_values_are_written_through_to_their_keys(Enums.DataPlay member, string key, bool isPlain, bool flushes, int _)
+    // A setter writes exactly its key in exactly its store and saves at once only where marked; a value stored
+    // under the key is what the next load reads.
+    private void AssertKeyBothWays(string key, bool isPlain, bool flushes, Action<int> set, Func<int> get, int loaded = 5)
     {
         int saves = Saves;
-        Play.SetDataPlay(member, 7);
-
-        AssertWrittenOnlyTo(isPlain, key, 7);
-        Assert.Equal(7, Play.GetDataPlay(member));
+        set(3);
+        AssertWrittenOnlyTo(isPlain, key, 3);
+        Assert.Equal(3, get());
         Assert.Equal(flushes, Saves > saves);
-        Assert.Equal(key, DataPlay.GetKey(member));
-        Assert.Equal(isPlain, DataPlay.IsPlainStore(member));
+
+        _store.StoreOf(isPlain).SetInt(key, 5);
+        _store.Load();
+        Assert.Equal(loaded, get());
     }
 
     [Theory]
     [MemberData(nameof(ProgressKeyTables.DataPlay), MemberType = typeof(ProgressKeyTables))]
-    public void Progress_values_load_from_their_keys_with_their_defaults(Enums.DataPlay member, string key, bool isPlain, bool _, int loadDefault)
+    public void Progress_values_are_written_through_to_their_keys_and_loaded_back(Enums.DataPlay member, string key, bool isPlain, bool flushes, int loadDefault)
     {
         _store.Load();
         Assert.Equal(loadDefault, Play.GetDataPlay(member));
 
-        _store.StoreOf(isPlain).SetInt(key, 5);
-        _store.Load();
         // The ambience switch is kept by the effect player, which reads its key itself.
-        Assert.Equal(member == Enums.DataPlay.IsAmbienceOn ? 0 : 5, Play.GetDataPlay(member));
+        int loaded = member == Enums.DataPlay.IsAmbienceOn ? 3 : 5;
+        AssertKeyBothWays(key, isPlain, flushes, v => Play.SetDataPlay(member, v), () => Play.GetDataPlay(member), loaded);
+        Assert.Equal(key, DataPlay.GetKey(member));
+        Assert.Equal(isPlain, DataPlay.IsPlainStore(member));
     }
 
     [Theory]
@@ -63,20 +65,14 @@ public sealed class ProgressKeyTests : IDisposable
         var reopened = _store.Restart();
         _store.Load();
         Assert.Equal(5_000_000_000, reopened.GetDataPlayLong(member));
+        Assert.Equal(key, DataPlay.GetKey(member));
     }
 
     [Theory]
     [MemberData(nameof(ProgressKeyTables.Upgrades), MemberType = typeof(ProgressKeyTables))]
     public void Upgrade_levels_are_written_through_and_loaded_from_their_keys(Enums.Upgrade upgrade, string key)
     {
-        int saves = Saves;
-        Play.SetDataUpgrade(upgrade, 3);
-        AssertWrittenOnlyTo(isPlain: false, key, 3);
-        Assert.Equal(saves, Saves);
-
-        _store.Secure.SetInt(key, 4);
-        _store.Load();
-        Assert.Equal(4, Play.GetDataUpgrade(upgrade));
+        AssertKeyBothWays(key, isPlain: false, flushes: false, v => Play.SetDataUpgrade(upgrade, v), () => Play.GetDataUpgrade(upgrade));
         Assert.Equal(key, DataPlay.GetKey(upgrade));
     }
 
@@ -84,15 +80,17 @@ public sealed class ProgressKeyTests : IDisposable
     [MemberData(nameof(ProgressKeyTables.PermanentBuffs), MemberType = typeof(ProgressKeyTables))]
     public void Permanent_buffs_are_written_through_and_loaded_from_their_keys(Enums.Buff buff, string key)
     {
-        int saves = Saves;
-        Play.SetDataPermanentBuff(buff, 1);
-        AssertWrittenOnlyTo(isPlain: false, key, 1);
-        Assert.Equal(saves, Saves);
-
-        _store.Secure.SetInt(key, 0);
-        _store.Load();
-        Assert.Equal(0, Play.GetDataPermanentBuff(buff));
+        AssertKeyBothWays(key, isPlain: false, flushes: false, v => Play.SetDataPermanentBuff(buff, v), () => Play.GetDataPermanentBuff(buff));
         Assert.Equal(key, DataPlay.GetKey(buff));
+    }
+
+    [Theory]
+    [MemberData(nameof(ProgressKeyTables.Purchases), MemberType = typeof(ProgressKeyTables))]
+    public void Purchases_are_written_through_to_their_store_and_loaded_back(Enums.ProductPurchased product, string key, bool isPlain, bool _)
+    {
+        AssertKeyBothWays(key, isPlain, flushes: false, v => Play.SetDataProductPurchased(product, v), () => Play.GetDataProductPurchased(product));
+        Assert.Equal(key, DataPlay.GetKey(product));
+        Assert.Equal(isPlain, DataPlay.IsPlainStore(product));
     }
 
     [Theory]
@@ -108,22 +106,6 @@ public sealed class ProgressKeyTests : IDisposable
         _store.Secure.SetInt(key, 0);
         Assert.Equal(0, Play.GetDataReward(reward));
         Assert.Equal(key, DataPlay.GetKey(reward));
-    }
-
-    [Theory]
-    [MemberData(nameof(ProgressKeyTables.Purchases), MemberType = typeof(ProgressKeyTables))]
-    public void Purchases_are_written_through_to_their_store_and_loaded_back(Enums.ProductPurchased product, string key, bool isPlain, bool _)
-    {
-        int saves = Saves;
-        Play.SetDataProductPurchased(product, 1);
-        AssertWrittenOnlyTo(isPlain, key, 1);
-        Assert.Equal(saves, Saves);
-
-        _store.StoreOf(isPlain).SetInt(key, 2);
-        _store.Load();
-        Assert.Equal(2, Play.GetDataProductPurchased(product));
-        Assert.Equal(key, DataPlay.GetKey(product));
-        Assert.Equal(isPlain, DataPlay.IsPlainStore(product));
     }
 
     [Theory]

@@ -12,10 +12,16 @@ public sealed class ProgressRulesTests : IDisposable
 
     private const int CostFlat = 60 + 15 * 300 * 300 + 30 * 300; // 1,359,060 from level 300 on
 
+    // The job runs on a real worker thread, so the frames are stepped until it ends in wall-clock time.
     private void ComputeOnWorker()
     {
         var sequence = Play.StartSequence(Play.SetLevelUpCosts());
-        _store.Harness.Until(() => !sequence.IsRunning, maxSeconds: 10);
+        bool ended = SpinWait.SpinUntil(() =>
+        {
+            _store.Harness.Frames(1);
+            return !sequence.IsRunning;
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(ended, "the level-up cost job did not end");
     }
 
     [Theory]
