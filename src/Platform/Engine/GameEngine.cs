@@ -27,7 +27,6 @@ public sealed partial class GameEngine : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<object> _pendingDestroy = new();
-    private readonly List<(IDrawable Drawable, long Order)> _drawList = new();
     private long _nextObjectId;
     private long _nextComponentOrder;
     private int? _pendingScene;
@@ -266,20 +265,11 @@ public sealed partial class GameEngine : IDisposable
         catch (Exception e) { Log.Error($"{what} failed: {e}"); }
     }
 
-    /// <summary>Draws every live drawable component in depth order (ties in creation order).</summary>
-    public void Draw(IRenderer renderer)
-    {
-        _drawList.Clear();
-        foreach (var c in Snapshot())
-            if (c is IDrawable d && c.IsActiveAndEnabled) _drawList.Add((d, c.Order));
-        _drawList.Sort(static (a, b) => a.Drawable.DrawDepth != b.Drawable.DrawDepth
-            ? a.Drawable.DrawDepth.CompareTo(b.Drawable.DrawDepth) : a.Order.CompareTo(b.Order));
-        foreach (var (d, _) in _drawList)
-        {
-            try { d.Draw(renderer); }
-            catch (Exception e) { Log.Error($"Drawing {d.GetType().Name} failed: {e}"); }
-        }
-    }
+    /// <summary>
+    /// Draws every live widget and other drawable component in depth order (ties in creation order);
+    /// the widget draw pass of <see cref="Ui.UiSystem"/> does the work.
+    /// </summary>
+    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, Snapshot());
 
     // ---------- application life ----------
 

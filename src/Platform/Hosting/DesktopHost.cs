@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Engine;
@@ -36,6 +37,11 @@ public sealed class DesktopHost
     public Action<RaylibRenderer>? OnAfterDraw { get; set; }
     /// <summary>Called before the window closes (unload textures, audio).</summary>
     public Action? OnWindowClosing { get; set; }
+    /// <summary>Called after each frame with what building it cost (benchmarks and frame meters).</summary>
+    public Action<FrameTiming>? OnFrameTimed { get; set; }
+
+    // Keys that repeat while held, as text fields expect.
+    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
 
     public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
     {
@@ -59,6 +65,8 @@ public sealed class DesktopHost
 
         using var renderer = new RaylibRenderer();
         renderer.Load();
+        renderer.LoadResources(engine);
+        engine.Audio.OpenDevice();
         OnWindowReady?.Invoke(renderer);
         engine.LoadScene(startScene);
 
@@ -82,19 +90,28 @@ public sealed class DesktopHost
             if (!down && wasDown) engine.Pointer.InjectUp(canvas);
             wasDown = down;
             lastCanvas = canvas;
-            foreach (var (rk, gk) in KeyMap) if (Raylib.IsKeyPressed(rk)) engine.Pointer.InjectKey(gk);
+            foreach (var (rk, gk) in KeyMap)
+                if (Raylib.IsKeyPressed(rk) || (Array.IndexOf(Repeating, rk) >= 0 && Raylib.IsKeyPressedRepeat(rk))) engine.Pointer.InjectKey(gk);
             for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
                 if (ch < 0x10000) engine.Pointer.InjectText((char)ch);
 
             script?.Apply(engine);
+            long t0 = Stopwatch.GetTimestamp();
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(Raylib.GetFrameTime());
+            long t1 = Stopwatch.GetTimestamp();
 
             renderer.BeginCanvas();
             renderer.Clear(Rendering.Color.Black);
             engine.Draw(renderer);
             OnAfterDraw?.Invoke(renderer);
             renderer.EndCanvas();
+            long t2 = Stopwatch.GetTimestamp();
+            long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             renderer.Present(ww, wh);
+            OnFrameTimed?.Invoke(new FrameTiming(
+                Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2).TotalMilliseconds, alloc1 - alloc0));
 
             if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
         }
@@ -106,8 +123,19 @@ public sealed class DesktopHost
             else engine.Log.Error($"Could not write the screenshot {options.ScreenshotFile}.");
         }
         OnWindowClosing?.Invoke();
+        engine.Audio.CloseDevice();
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
+}
+
+/// <summary>
+/// What one frame cost: the engine step, building and submitting the canvas (the draw pass up to the
+/// flush of raylib's batch), presenting it, and the managed bytes allocated by step and draw.
+/// </summary>
+public readonly record struct FrameTiming(double StepMs, double DrawMs, double PresentMs, long AllocatedBytes)
+{
+    /// <summary>CPU time to build the frame: step plus draw.</summary>
+    public double BuildMs => StepMs + DrawMs;
 }

@@ -5,6 +5,10 @@ namespace Tapforge.Platform.Rendering;
 /// <summary>
 /// Draws on the 1280 × 720 canvas. Coordinates are canvas units with the origin at the centre, x to the
 /// right and y up (the same space as scene object positions). The host begins and ends the frame.
+///
+/// Textured drawing goes through atlas pages: baked sprites and font glyphs live in a few textures,
+/// named by page number, so a frame is a batch of textured quads. A page of -1 means "not baked"
+/// (headless runs) and draws nothing.
 /// </summary>
 public interface IRenderer
 {
@@ -18,25 +22,30 @@ public interface IRenderer
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color);
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// Draws part of an atlas page. <paramref name="source"/> is in page pixels with y down from the page's
+    /// top-left (a negative width or height mirrors the image). <paramref name="local"/> is the target
+    /// rectangle relative to <paramref name="anchor"/> in canvas units (y up), rotated by
+    /// <paramref name="rotation"/> degrees counter-clockwise about the anchor.
+    /// </summary>
+    void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color);
+
+    /// <summary>
+    /// Draws a convex polygon (a fan around the first point) from an atlas page: canvas positions and the
+    /// matching page-pixel texture coordinates. Used for radial fills.
+    /// </summary>
+    void DrawPolygon(int page, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texels, Color color);
+
+    /// <summary>Limits drawing to a canvas rectangle; null draws everywhere again.</summary>
+    void SetClip(RectF? clip);
+
+    void SetBlend(BlendMode mode);
 }
 
-/// <summary>Drawn by the engine each frame, lowest <see cref="DrawDepth"/> first.</summary>
+/// <summary>Drawn by the engine each frame, lowest <see cref="DrawDepth"/> first (ties in creation order).</summary>
 public interface IDrawable
 {
     int DrawDepth { get; }
     void Draw(IRenderer renderer);
-}
-
-/// <summary>The renderer of headless runs and tests: draws nothing, measures text with a fixed-width estimate.</summary>
-public sealed class NullRenderer : IRenderer
-{
-    public bool IsReal => false;
-    public int FrameDrawCalls { get; private set; }
-    public void Clear(Color color) => FrameDrawCalls = 0;
-    public void FillRect(Vector2 min, Vector2 size, Color color) => FrameDrawCalls++;
-    public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color) => FrameDrawCalls++;
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => FrameDrawCalls++;
-    public void FillCircle(Vector2 centre, float radius, Color color) => FrameDrawCalls++;
-    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => FrameDrawCalls++;
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
 }

@@ -1,0 +1,164 @@
+namespace Tapforge.Platform.Rendering.Art;
+
+/// <summary>Where one image was placed: its page and its top-left corner in page pixels.</summary>
+public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height)
+{
+    public RectF Source => new(X, Y, Width, Height);
+}
+
+/// <summary>Receives pages and changed regions of <see cref="AtlasPages"/> (the GPU side).</summary>
+public interface IAtlasUploader
+{
+    /// <summary>A whole page, RGBA rows from the top; called once per page.</summary>
+    void CreatePage(int page, int size, byte[] rgba);
+    /// <summary>Pixels of one rectangle of an existing page, RGBA rows from the top.</summary>
+    void UpdateRegion(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+}
+
+/// <summary>
+/// Square RGBA texture pages that sprite and glyph images are packed into. Until <see cref="Upload"/> the
+/// pages live in memory; afterwards each new image is sent to the uploader as it is added and the memory
+/// copies are dropped.
+/// </summary>
+public sealed class AtlasPages
+{
+    public const int DefaultPageSize = 2048;
+    // Each image gets a ring of copied edge pixels and a transparent gap, so filtering never reads a neighbour.
+    private const int Extrude = 1;
+    private const int Gap = 1;
+
+    private readonly List<PageState> _pages = new();
+    private IAtlasUploader? _uploader;
+    private byte[] _scratch = Array.Empty<byte>();
+
+    public AtlasPages(int pageSize = DefaultPageSize) => PageSize = pageSize;
+
+    public int PageSize { get; }
+    public int PageCount => _pages.Count;
+    public bool IsUploaded => _uploader != null;
+
+    private sealed class PageState(int size)
+    {
+        public readonly ShelfPacker Packer = new(size);
+        public byte[]? Pixels = new byte[size * size * 4];
+    }
+
+    /// <summary>Places an image (RGBA rows from the top) and returns its region.</summary>
+    public AtlasRegion Add(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Image data is shorter than its size.");
+        int pad = Extrude + Gap;
+        int w = width + pad * 2, h = height + pad * 2;
+        if (w > PageSize || h > PageSize) throw new ArgumentException($"An image of {width}x{height} does not fit a page of {PageSize}.");
+        int page = -1, px = 0, py = 0;
+        for (int i = 0; i < _pages.Count; i++)
+            if (_pages[i].Packer.TryPack(w, h, out px, out py)) { page = i; break; }
+        if (page < 0)
+        {
+            var state = new PageState(PageSize);
+            _pages.Add(state);
+            page = _pages.Count - 1;
+            if (!state.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
+            if (_uploader != null)
+            {
+                _uploader.CreatePage(page, PageSize, state.Pixels!);
+                state.Pixels = null;
+            }
+        }
+        var region = new AtlasRegion(page, px + pad, py + pad, width, height);
+        var target = _pages[page].Pixels;
+        if (target != null)
+        {
+            Blit(rgba, width, height, target, PageSize, region.X - Extrude, region.Y - Extrude);
+        }
+        else
+        {
+            // Already on the GPU: send the extruded block on its own.
+            int bw = width + 2 * Extrude, bh = height + 2 * Extrude;
+            if (_scratch.Length < bw * bh * 4) _scratch = new byte[bw * bh * 4];
+            Array.Clear(_scratch, 0, bw * bh * 4);
+            Blit(rgba, width, height, _scratch, bw, 0, 0);
+            _uploader!.UpdateRegion(page, region.X - Extrude, region.Y - Extrude, bw, bh, _scratch.AsSpan(0, bw * bh * 4));
+        }
+        return region;
+    }
+
+    /// <summary>Hands every page to the uploader; from now on additions go straight to it.</summary>
+    public void Upload(IAtlasUploader uploader)
+    {
+        _uploader = uploader;
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            var pixels = _pages[i].Pixels;
+            if (pixels == null) continue;
+            uploader.CreatePage(i, PageSize, pixels);
+            _pages[i].Pixels = null;
+        }
+    }
+
+    /// <summary>A page's pixels while it is still in memory (before upload); null afterwards.</summary>
+    public byte[]? PagePixels(int page) => _pages[page].Pixels;
+
+    /// <summary>Copies the image to (x + 1, y + 1) of the target and repeats its edge pixels one step outward.</summary>
+    private static void Blit(ReadOnlySpan<byte> src, int w, int h, byte[] dst, int dstWidth, int x, int y)
+    {
+        for (int row = -Extrude; row < h + Extrude; row++)
+        {
+            int sy = Math.Clamp(row, 0, h - 1);
+            int dy = y + Extrude + row;
+            for (int col = -Extrude; col < w + Extrude; col++)
+            {
+                int sx = Math.Clamp(col, 0, w - 1);
+                int dx = x + Extrude + col;
+                int s = (sy * w + sx) * 4;
+                int d = (dy * dstWidth + dx) * 4;
+                dst[d] = src[s]; dst[d + 1] = src[s + 1]; dst[d + 2] = src[s + 2]; dst[d + 3] = src[s + 3];
+            }
+        }
+    }
+}
+
+/// <summary>Rows ("shelves") of images; an image goes on the lowest shelf it fits, else opens a new one.</summary>
+internal sealed class ShelfPacker(int size)
+{
+    private readonly List<(int Y, int Height, int UsedWidth)> _shelves = new();
+    private int _nextY;
+
+    public bool TryPack(int w, int h, out int x, out int y)
+    {
+        bool roomForShelf = _nextY + h <= size && w <= size;
+        // Prefer the tightest shelf, and do not waste tall shelves on short images while there is room for new ones.
+        int best = FindShelf(w, h, strict: roomForShelf);
+        if (best >= 0)
+        {
+            var s = _shelves[best];
+            x = s.UsedWidth;
+            y = s.Y;
+            _shelves[best] = (s.Y, s.Height, s.UsedWidth + w);
+            return true;
+        }
+        if (!roomForShelf)
+        {
+            x = y = 0;
+            return false;
+        }
+        _shelves.Add((_nextY, h, w));
+        x = 0;
+        y = _nextY;
+        _nextY += h;
+        return true;
+    }
+
+    private int FindShelf(int w, int h, bool strict)
+    {
+        int best = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (h > s.Height || s.UsedWidth + w > size) continue;
+            if (strict && h < s.Height * 0.6f && s.Height > 8) continue;
+            if (best < 0 || s.Height < _shelves[best].Height) best = i;
+        }
+        return best;
+    }
+}

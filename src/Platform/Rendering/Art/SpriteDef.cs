@@ -1,0 +1,43 @@
+namespace Tapforge.Platform.Rendering.Art;
+
+/// <summary>Pixels at each edge of a sprite that keep their size when it is drawn sliced (9-slice).</summary>
+public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top)
+{
+    public static readonly SpriteBorder None = new(0, 0, 0, 0);
+    public SpriteBorder(float all) : this(all, all, all, all) { }
+    public bool IsNone => Left <= 0 && Bottom <= 0 && Right <= 0 && Top <= 0;
+}
+
+/// <summary>
+/// One named sprite of an atlas: its size in pixels, its slicing border and the recipe that paints it.
+/// Once baked it knows where its pixels are (<see cref="Page"/>, <see cref="Source"/>); until then, and
+/// always in headless runs, <see cref="Page"/> is -1 and only its size is known.
+/// </summary>
+public sealed class SpriteDef
+{
+    internal SpriteDef(SpriteAtlas atlas, string name, int width, int height, SpriteBorder border, Action<Painter>? recipe)
+    {
+        Atlas = atlas;
+        Name = name;
+        Width = width;
+        Height = height;
+        Border = border;
+        Recipe = recipe;
+    }
+
+    public SpriteAtlas Atlas { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public SpriteBorder Border { get; }
+    internal Action<Painter>? Recipe { get; }
+    /// <summary>Drawn in place of a sprite name that has no recipe.</summary>
+    public bool IsPlaceholder { get; internal init; }
+
+    public int Page { get; internal set; } = -1;
+    /// <summary>Where the pixels are on the page: y down from the page's top-left, in page pixels.</summary>
+    public RectF Source { get; internal set; }
+    public bool IsBaked => Page >= 0;
+
+    public override string ToString() => $"{Atlas.Name}/{Name} ({Width}x{Height})";
+}

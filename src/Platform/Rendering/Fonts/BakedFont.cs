@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering.Art;
+
+namespace Tapforge.Platform.Rendering;
+
+/// <summary>
+/// A font whose glyphs are rasterised into the shared atlas pages at a few pixel sizes (tiers). Each
+/// codepoint comes from the first font of the fallback chain that has it (Latin, then CJK fonts when
+/// installed); a codepoint no font has is drawn as '?'. Common Latin glyphs are baked at start;
+/// others are rasterised the first time a label needs them.
+/// </summary>
+public sealed class BakedFont : UiFont, IDisposable
+{
+    public static readonly int[] DefaultTiers = { 16, 24, 32, 48, 64, 96 };
+
+    private readonly List<GlyphSource> _sources;
+    private readonly AtlasPages _pages;
+    private readonly Logger? _log;
+    private readonly int[] _tiers;
+    private readonly Tier[] _tierData;
+    private readonly int[] _one = new int[1];
+    private readonly RasterGlyph[] _oneResult = new RasterGlyph[1];
+
+    private struct Entry
+    {
+        public bool Known;
+        public bool HasImage;
+        public float Advance;
+        public int Page;
+        public RectF Source;
+        public float OffsetX, OffsetY, Width, Height;
+    }
+
+    private sealed class Tier(int size)
+    {
+        public readonly int Size = size;
+        // Codepoints below 0x800 (Latin, Greek, Cyrillic, …) sit in an array; the rest in a map.
+        public readonly Entry[] Low = new Entry[0x800];
+        public readonly Dictionary<int, Entry> High = new();
+    }
+
+    private BakedFont(List<GlyphSource> sources, AtlasPages pages, Logger? log, int[] tiers)
+    {
+        _sources = sources;
+        _pages = pages;
+        _log = log;
+        _tiers = tiers;
+        _tierData = tiers.Select(t => new Tier(t)).ToArray();
+    }
+
+    public IReadOnlyList<string> SourceNames => _sources.Select(s => s.Name).ToArray();
+    public IReadOnlyList<int> Tiers => _tiers;
+    public override bool HasImages => true;
+
+    /// <summary>
+    /// Opens the font files in order (unreadable ones are skipped), falls back to raylib's built-in font
+    /// when none opens, and bakes the common Latin glyphs at every tier.
+    /// </summary>
+    public static BakedFont Create(IReadOnlyList<string> files, AtlasPages pages, Logger? log, int[]? tiers = null)
+    {
+        var sources = new List<GlyphSource>();
+        foreach (var f in files)
+        {
+            var s = TrueTypeSource.TryOpen(f);
+            if (s != null) sources.Add(s);
+            else log?.Warning($"Font {f} could not be read; skipped.");
+        }
+        if (sources.Count == 0)
+        {
+            log?.Warning("No system font found; using raylib's built-in font.");
+            sources.Add(new DefaultFontSource());
+        }
+        var font = new BakedFont(sources, pages, log, tiers ?? DefaultTiers);
+        var watch = Stopwatch.StartNew();
+        font.Preload(CommonCodepoints());
+        log?.Info($"Font chain: {string.Join(", ", font.SourceNames)}; common glyphs baked in {watch.ElapsedMilliseconds} ms.");
+        return font;
+    }
+
+    /// <summary>Printable ASCII, Latin-1, and the punctuation and symbols the game's texts use.</summary>
+    public static int[] CommonCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA1; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x221E });
+        return list.ToArray();
+    }
+
+    /// <summary>Rasterises these codepoints at every tier now (in one pass per font) instead of one by one later.</summary>
+    public void Preload(ReadOnlySpan<int> codepoints)
+    {
+        var wanted = new List<int>();
+        for (int t = 0; t < _tierData.Length; t++)
+        {
+            wanted.Clear();
+            foreach (int cp in codepoints)
+                if (!Lookup(_tierData[t], cp).Known && !wanted.Contains(cp)) wanted.Add(cp);
+            if (wanted.Count > 0) Rasterize(_tierData[t], wanted.ToArray());
+        }
+    }
+
+    public override int TierFor(float pixelSize)
+    {
+        for (int i = 0; i < _tiers.Length; i++)
+            if (_tiers[i] >= pixelSize * 0.9f) return i;
+        return _tiers.Length - 1;
+    }
+
+    public override float GetAdvance(int codepoint, float fontSize)
+    {
+        if (codepoint < 32) return 0f;
+        var tier = _tierData[TierFor(fontSize)];
+        return Ensure(tier, codepoint).Advance * fontSize / tier.Size;
+    }
+
+    public override bool TryGetGlyph(int codepoint, float fontSize, int tier, out GlyphImage glyph)
+    {
+        glyph = default;
+        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
+        var t = _tierData[tier];
+        var e = Ensure(t, codepoint);
+        if (!e.HasImage) return false;
+        float s = fontSize / t.Size;
+        glyph = new GlyphImage(e.Page, e.Source, e.OffsetX * s, e.OffsetY * s, e.Width * s, e.Height * s);
+        return true;
+    }
+
+    private static Entry Lookup(Tier t, int cp)
+    {
+        if ((uint)cp < (uint)t.Low.Length) return t.Low[cp];
+        return t.High.TryGetValue(cp, out var e) ? e : default;
+    }
+
+    private static void Store(Tier t, int cp, in Entry e)
+    {
+        if ((uint)cp < (uint)t.Low.Length) t.Low[cp] = e;
+        else t.High[cp] = e;
+    }
+
+    private Entry Ensure(Tier t, int cp)
+    {
+        var e = Lookup(t, cp);
+        if (e.Known) return e;
+        _one[0] = cp == 0xA0 ? ' ' : cp;
+        Rasterize(t, _one);
+        if (cp == 0xA0) Store(t, cp, Lookup(t, ' '));
+        return Lookup(t, cp);
+    }
+
+    private void Rasterize(Tier t, int[] codepoints)
+    {
+        var remaining = codepoints;
+        var results = codepoints.Length == 1 ? _oneResult : new RasterGlyph[codepoints.Length];
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // tall glyphs draw a warning each; they are expected
+        try
+        {
+            foreach (var source in _sources)
+            {
+                if (remaining.Length == 0) break;
+                var span = results.AsSpan(0, remaining.Length);
+                source.Rasterize(t.Size, remaining, span);
+                List<int>? missing = null;
+                for (int i = 0; i < remaining.Length; i++)
+                {
+                    if (!span[i].Found) { (missing ??= new List<int>()).Add(remaining[i]); continue; }
+                    Store(t, remaining[i], Place(span[i]));
+                }
+                remaining = missing?.ToArray() ?? Array.Empty<int>();
+            }
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        foreach (int cp in remaining)
+        {
+            // Nothing in the chain draws it: show a question mark rather than nothing.
+            var substitute = cp != '?' ? Ensure(t, '?') : default;
+            if (!substitute.Known) substitute = new Entry { Advance = t.Size * FixedFont.Advance };
+            substitute.Known = true;
+            Store(t, cp, substitute);
+        }
+    }
+
+    private Entry Place(in RasterGlyph g)
+    {
+        var e = new Entry { Known = true, Advance = g.Advance, OffsetX = g.OffsetX, OffsetY = g.OffsetY, Page = -1 };
+        if (g.Rgba == null || g.Width <= 0 || g.Height <= 0) return e;
+        try
+        {
+            var region = _pages.Add(g.Width, g.Height, g.Rgba);
+            e.HasImage = true;
+            e.Page = region.Page;
+            e.Source = region.Source;
+            e.Width = g.Width;
+            e.Height = g.Height;
+        }
+        catch (ArgumentException ex)
+        {
+            _log?.Warning($"A glyph of {g.Width}x{g.Height} could not be placed: {ex.Message}");
+        }
+        return e;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _sources) s.Dispose();
+        _sources.Clear();
+    }
+}

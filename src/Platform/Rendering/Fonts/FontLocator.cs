@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Rendering;
+
+/// <summary>
+/// Finds font files through fontconfig: a Latin sans-serif first, then fonts that cover Korean, Japanese
+/// and Chinese when such fonts are installed, so that those glyphs fall back to them.
+/// </summary>
+public static class FontLocator
+{
+    private static readonly string[] FallbackLanguages = { "ko", "ja", "zh-tw", "zh-cn" };
+    private static readonly string[] KnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    };
+
+    /// <summary>Font files to try in order; empty when none is found (the caller falls back further).</summary>
+    public static IReadOnlyList<string> FindChain(Logger? log)
+    {
+        var chain = new List<string>();
+        void Add(string? file)
+        {
+            if (string.IsNullOrWhiteSpace(file) || !IsUsable(file) || chain.Contains(file)) return;
+            chain.Add(file);
+        }
+
+        Add(Match("sans-serif:lang=en:style=Regular", log));
+        if (chain.Count == 0) Add(KnownPaths.FirstOrDefault(File.Exists));
+        foreach (string lang in FallbackLanguages)
+        {
+            // fc-match always answers with something; only take it when a font really covers the language.
+            var covering = List($":lang={lang}", log);
+            if (covering.Count == 0) continue;
+            string? best = Match($"sans-serif:lang={lang}", log);
+            Add(best != null && covering.Contains(best) ? best : covering.FirstOrDefault(IsUsable));
+        }
+        return chain;
+    }
+
+    /// <summary>stb_truetype reads TrueType and OpenType files (and the first face of a collection).</summary>
+    private static bool IsUsable(string file)
+    {
+        string ext = Path.GetExtension(file).ToLowerInvariant();
+        return ext is ".ttf" or ".otf" or ".ttc" && File.Exists(file);
+    }
+
+    private static string? Match(string pattern, Logger? log)
+        => Run("fc-match", log, "-f", "%{file}", pattern).FirstOrDefault();
+
+    private static List<string> List(string pattern, Logger? log)
+        => Run("fc-list", log, "-f", "%{file}\n", pattern).Where(IsUsable).OrderBy(f => f, StringComparer.Ordinal).ToList();
+
+    private static IEnumerable<string> Run(string tool, Logger? log, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var process = Process.Start(psi);
+            if (process == null) return Array.Empty<string>();
+            string output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(5000))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                return Array.Empty<string>();
+            }
+            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log?.Debug($"{tool} is not available: {e.Message}");
+            return Array.Empty<string>();
+        }
+    }
+}

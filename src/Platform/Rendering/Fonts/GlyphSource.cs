@@ -1,0 +1,140 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tapforge.Platform.Rendering;
+
+/// <summary>One rasterised glyph: metrics in pixels of its size and its image as white RGBA.</summary>
+internal struct RasterGlyph
+{
+    public bool Found;
+    public float Advance;
+    public int OffsetX, OffsetY, Width, Height;
+    public byte[]? Rgba;
+}
+
+/// <summary>Something that turns codepoints into glyph images at a pixel size.</summary>
+internal abstract class GlyphSource : IDisposable
+{
+    public abstract string Name { get; }
+    public abstract void Rasterize(int pixelSize, ReadOnlySpan<int> codepoints, Span<RasterGlyph> results);
+    public virtual void Dispose() { }
+}
+
+/// <summary>A TrueType or OpenType file, rasterised by raylib's stb_truetype on the CPU.</summary>
+internal sealed unsafe class TrueTypeSource : GlyphSource
+{
+    private byte* _data;
+    private readonly int _size;
+
+    private TrueTypeSource(string path, byte* data, int size)
+    {
+        Name = Path.GetFileName(path);
+        _data = data;
+        _size = size;
+    }
+
+    public override string Name { get; }
+
+    public static TrueTypeSource? TryOpen(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (bytes.Length < 12) return null;
+        // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal.
+        var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.AsSpan().CopyTo(new Span<byte>(data, bytes.Length));
+        return new TrueTypeSource(path, data, bytes.Length);
+    }
+
+    public override void Rasterize(int pixelSize, ReadOnlySpan<int> codepoints, Span<RasterGlyph> results)
+    {
+        results.Clear();
+        if (_data == null || codepoints.Length == 0) return;
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(_data, _size, pixelSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return;
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                // stb_truetype reports no advance for a codepoint the font lacks.
+                if (g.AdvanceX <= 0) continue;
+                ref var r = ref results[i];
+                r.Found = true;
+                r.Advance = g.AdvanceX;
+                r.OffsetX = g.OffsetX;
+                r.OffsetY = g.OffsetY;
+                if (codepoints[i] == ' ' || g.Image.Data == null || g.Image.Width <= 0 || g.Image.Height <= 0) continue;
+                r.Width = g.Image.Width;
+                r.Height = g.Image.Height;
+                r.Rgba = ToRgba((byte*)g.Image.Data, g.Image.Width * g.Image.Height, 1, 0);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    internal static byte[] ToRgba(byte* src, int pixels, int stride, int alphaByte)
+    {
+        var rgba = new byte[pixels * 4];
+        for (int p = 0; p < pixels; p++)
+        {
+            rgba[p * 4] = 255; rgba[p * 4 + 1] = 255; rgba[p * 4 + 2] = 255;
+            rgba[p * 4 + 3] = src[p * stride + alphaByte];
+        }
+        return rgba;
+    }
+
+    public override void Dispose()
+    {
+        if (_data != null) NativeMemory.Free(_data);
+        _data = null;
+    }
+}
+
+/// <summary>raylib's built-in 10 pixel font, enlarged by whole steps: the last resort when no font file exists.</summary>
+internal sealed unsafe class DefaultFontSource : GlyphSource
+{
+    public override string Name => "raylib default font";
+
+    public override void Rasterize(int pixelSize, ReadOnlySpan<int> codepoints, Span<RasterGlyph> results)
+    {
+        results.Clear();
+        var font = Raylib.GetFontDefault();
+        if (font.Glyphs == null || font.GlyphCount <= 0) return;
+        int k = Math.Max(1, (int)MathF.Round(pixelSize / (float)font.BaseSize));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int index = -1;
+            for (int j = 0; j < font.GlyphCount; j++)
+                if (font.Glyphs[j].Value == codepoints[i]) { index = j; break; }
+            if (index < 0) continue;
+            var g = font.Glyphs[index];
+            var rec = font.Recs[index];
+            ref var r = ref results[i];
+            r.Found = true;
+            r.Advance = (g.AdvanceX > 0 ? g.AdvanceX : rec.Width + 1) * k;
+            r.OffsetX = g.OffsetX * k;
+            r.OffsetY = g.OffsetY * k;
+            var img = g.Image;
+            if (img.Data == null || img.Width <= 0 || codepoints[i] == ' ') continue;
+            // The built-in font's images are grey-alpha pairs.
+            int bytesPer = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            var small = ToRgbaSafe((byte*)img.Data, img.Width * img.Height, bytesPer);
+            r.Width = img.Width * k;
+            r.Height = img.Height * k;
+            r.Rgba = new byte[r.Width * r.Height * 4];
+            for (int y = 0; y < r.Height; y++)
+                for (int x = 0; x < r.Width; x++)
+                    Array.Copy(small, ((y / k) * img.Width + x / k) * 4, r.Rgba, (y * r.Width + x) * 4, 4);
+        }
+    }
+
+    private static byte[] ToRgbaSafe(byte* data, int pixels, int bytesPer)
+        => TrueTypeSource.ToRgba(data, pixels, bytesPer, bytesPer - 1);
+}

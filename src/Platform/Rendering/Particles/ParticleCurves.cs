@@ -1,0 +1,68 @@
+namespace Tapforge.Platform.Rendering.Particles;
+
+/// <summary>A value picked evenly between two ends each time it is used.</summary>
+public readonly record struct Range(float Min, float Max)
+{
+    public Range(float value) : this(value, value) { }
+    public static implicit operator Range(float value) => new(value, value);
+    public float Pick(float t) => Min + (Max - Min) * t;
+}
+
+/// <summary>Colour over a particle's life: keys at times 0..1, blended between.</summary>
+public sealed class ColorGradient
+{
+    private readonly (float Time, Color Color)[] _keys;
+
+    public ColorGradient(params (float Time, Color Color)[] keys)
+    {
+        if (keys.Length == 0) keys = [(0f, Color.White)];
+        _keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public static readonly ColorGradient White = new((0f, Color.White));
+
+    /// <summary>From one colour to another, ending transparent when <paramref name="fadeOut"/>.</summary>
+    public static ColorGradient Fade(Color from, Color to, bool fadeOut = true)
+        => new((0f, from), (1f, fadeOut ? to.WithAlpha(0f) : to));
+
+    public Color Evaluate(float t)
+    {
+        var k = _keys;
+        if (t <= k[0].Time) return k[0].Color;
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (t > k[i].Time) continue;
+            float span = k[i].Time - k[i - 1].Time;
+            return Color.Lerp(k[i - 1].Color, k[i].Color, span > 0 ? (t - k[i - 1].Time) / span : 1f);
+        }
+        return k[^1].Color;
+    }
+}
+
+/// <summary>A number over a particle's life (its size factor): keys at times 0..1, straight lines between.</summary>
+public sealed class FloatCurve
+{
+    private readonly (float Time, float Value)[] _keys;
+
+    public FloatCurve(params (float Time, float Value)[] keys)
+    {
+        if (keys.Length == 0) keys = [(0f, 1f)];
+        _keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public static readonly FloatCurve One = new((0f, 1f));
+    public static FloatCurve Linear(float from, float to) => new((0f, from), (1f, to));
+
+    public float Evaluate(float t)
+    {
+        var k = _keys;
+        if (t <= k[0].Time) return k[0].Value;
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (t > k[i].Time) continue;
+            float span = k[i].Time - k[i - 1].Time;
+            return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * (span > 0 ? (t - k[i - 1].Time) / span : 1f);
+        }
+        return k[^1].Value;
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Platform.Rendering.Particles;
+
+public enum EmitShape
+{
+    /// <summary>From the emitter's position.</summary>
+    Point,
+    /// <summary>Anywhere inside a circle of radius <see cref="ParticleEmitter.ShapeSize"/>.X.</summary>
+    Circle,
+    /// <summary>Anywhere inside a box of <see cref="ParticleEmitter.ShapeSize"/>.</summary>
+    Box,
+    /// <summary>Along a horizontal line <see cref="ParticleEmitter.ShapeSize"/>.X long (rain and snow from above).</summary>
+    Line,
+}
+
+/// <summary>A burst of particles at a time into each cycle.</summary>
+public readonly record struct Burst(float Time, int Count);
+
+/// <summary>
+/// A particle emitter: a widget that sprays tinted sprites from the "fx" atlas. Particles are born at a
+/// <see cref="Rate"/> per second and in <see cref="Bursts"/>, live <see cref="Lifetime"/> seconds, move
+/// with a speed in a cone around <see cref="Direction"/>, fall with <see cref="Gravity"/>, slow with
+/// <see cref="Drag"/>, and change colour and size over their life. One cycle lasts
+/// <see cref="Duration"/>; a looping emitter repeats it, a one-shot stops emitting after it and lives
+/// on until its last particle dies. The particle store is a fixed pool of <see cref="MaxParticles"/>.
+/// </summary>
+public sealed class ParticleEmitter : Widget
+{
+    private struct Particle
+    {
+        public Vector2 Position, Velocity;
+        public float Age, Life, Size, Rotation, Spin;
+        public Color Tint;
+    }
+
+    private Particle[] _pool = new Particle[64];
+    private int _count;
+    private float _time, _cycle, _emitDebt;
+    private bool _playing, _emitting, _paused;
+    private SpriteDef? _def;
+    private string _spriteName = "dot";
+    private SpriteAtlas? _atlas;
+
+    public ParticleEmitter() => Size = new Vector2(64, 64);
+
+    // ---------- settings ----------
+
+    public float Duration { get; set; } = 1f;
+    public bool Looping { get; set; } = true;
+    public float StartDelay { get; set; }
+    /// <summary>Start playing whenever the emitter becomes active.</summary>
+    public bool PlayOnEnable { get; set; }
+    /// <summary>A looping emitter starts as if it had already run one cycle (weather fills the screen at once).</summary>
+    public bool Prewarm { get; set; }
+
+    public int MaxParticles
+    {
+        get => _pool.Length;
+        set
+        {
+            int n = Math.Clamp(value, 1, 10000);
+            if (n == _pool.Length) return;
+            Array.Resize(ref _pool, n);
+            _count = Math.Min(_count, n);
+        }
+    }
+
+    public float Rate { get; set; } = 10f;
+    public Burst[] Bursts { get; set; } = Array.Empty<Burst>();
+    public Range Lifetime { get; set; } = new(1f);
+    public Range Speed { get; set; } = new(60f, 120f);
+    /// <summary>Degrees, counter-clockwise from the right (90 is up).</summary>
+    public float Direction { get; set; } = 90f;
+    /// <summary>Width of the cone of directions, in degrees (360 in all directions).</summary>
+    public float Spread { get; set; } = 30f;
+    public EmitShape Shape { get; set; }
+    public Vector2 ShapeSize { get; set; } = new(20, 20);
+    /// <summary>Move away from the emitter's centre instead of along <see cref="Direction"/> (explosions).</summary>
+    public bool EmitOutward { get; set; }
+    public Vector2 Gravity { get; set; }
+    /// <summary>Share of the speed lost per second.</summary>
+    public float Drag { get; set; }
+    public Range StartSize { get; set; } = new(16f);
+    public FloatCurve SizeOverLife { get; set; } = FloatCurve.One;
+    public Range StartRotation { get; set; } = new(0f);
+    public Range AngularVelocity { get; set; } = new(0f);
+    /// <summary>Turn each particle to its direction of travel (sparks, rain).</summary>
+    public bool AlignToVelocity { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    /// <summary>When set, each particle's start colour is picked between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorAlt { get; set; }
+    public ColorGradient ColorOverLife { get; set; } = ColorGradient.White;
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+    /// <summary>Particles keep their place on the canvas when the emitter moves (trails), instead of moving with it.</summary>
+    public bool WorldSpace { get; set; }
+    public bool UnscaledTime { get; set; }
+
+    public SpriteAtlas? Atlas { get => _atlas; set { _atlas = value; _def = null; } }
+    public string SpriteName { get => _spriteName; set { _spriteName = value; _def = null; } }
+
+    // ---------- state ----------
+
+    public bool IsPlaying => _playing && !_paused;
+    public bool IsPaused => _paused;
+    public bool IsEmitting => _playing && _emitting;
+    public int ParticleCount => _count;
+    /// <summary>Seconds since it started playing.</summary>
+    public float Time => _time;
+
+    /// <summary>Still emitting or still showing particles; with children, any emitter below counts too.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (IsEmitting || _count > 0) return true;
+        if (!withChildren) return false;
+        foreach (var e in Object.GetComponentsInChildren<ParticleEmitter>())
+            if (e != this && !e.IsDestroyed && (e.IsEmitting || e._count > 0)) return true;
+        return false;
+    }
+
+    /// <summary>Starts (or restarts a finished one-shot); resumes a paused emitter. Does nothing while playing.</summary>
+    public void Play()
+    {
+        if (_paused) { _paused = false; return; }
+        if (_playing && _emitting) return;
+        _playing = true;
+        _emitting = true;
+        _time = 0f;
+        _cycle = 0f;
+        _emitDebt = 0f;
+        if (Prewarm && Looping)
+        {
+            float step = 1f / 30f;
+            for (float t = 0; t < Duration; t += step) Simulate(step);
+        }
+    }
+
+    /// <summary>Stops emitting; the particles in flight live out their life unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        _paused = false;
+        if (clear) Clear();
+        if (_count == 0) _playing = false;
+    }
+
+    public void Pause() => _paused = true;
+
+    /// <summary>Removes every particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits this many particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        var sys = Engine.Particles;
+        var origin = WorldSpace ? Object.WorldPosition : Vector3.Zero;
+        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, new Vector2(origin.X, origin.Y));
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Engine.Particles.Register(this);
+        if (PlayOnEnable) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Engine.Particles.Unregister(this);
+        _emitting = false;
+        _playing = false;
+        _count = 0;
+    }
+
+    protected internal override bool CanCull => false;
+
+    internal void Simulate(float dt)
+    {
+        if (!_playing || _paused || dt <= 0f) return;
+        var sys = Engine.Particles;
+        for (int i = 0; i < _count;)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _pool[i] = _pool[--_count];
+                continue;
+            }
+            p.Velocity += Gravity * dt;
+            if (Drag > 0f) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            i++;
+        }
+        if (_emitting) Emit(sys, dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    private void Emit(ParticleSystem sys, float dt)
+    {
+        float before = _time;
+        _time += dt;
+        if (_time < StartDelay) return;
+        // The part of this frame that falls after the start delay.
+        float run = _time - MathF.Max(before, StartDelay);
+        float duration = MathF.Max(Duration, 0.0001f);
+        if (!Looping) run = MathF.Min(run, MathF.Max(0f, duration - _cycle));
+        var origin = WorldSpace ? Object.WorldPosition : Vector3.Zero;
+        var o = new Vector2(origin.X, origin.Y);
+        _emitDebt += Rate * run;
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            if (_count < _pool.Length) Spawn(sys, o);
+        }
+        float from = _cycle;
+        _cycle += run;
+        foreach (var b in Bursts)
+            if (from <= b.Time && b.Time < _cycle) Fire(sys, o, b.Count);
+        if (_cycle >= duration)
+        {
+            if (!Looping)
+            {
+                _emitting = false;
+                return;
+            }
+            _cycle %= duration;
+            foreach (var b in Bursts)
+                if (b.Time < _cycle) Fire(sys, o, b.Count);
+        }
+    }
+
+    private void Fire(ParticleSystem sys, Vector2 origin, int count)
+    {
+        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, origin);
+    }
+
+    private void Spawn(ParticleSystem sys, Vector2 origin)
+    {
+        var pos = Shape switch
+        {
+            EmitShape.Circle => InCircle(sys) * ShapeSize.X,
+            EmitShape.Box => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, (sys.Next() - 0.5f) * ShapeSize.Y),
+            EmitShape.Line => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, 0f),
+            _ => Vector2.Zero,
+        };
+        float angle;
+        if (EmitOutward && pos.LengthSquared() > 1e-4f) angle = MathF.Atan2(pos.Y, pos.X) * 180f / MathF.PI;
+        else if (EmitOutward) angle = sys.Next() * 360f;
+        else angle = Direction + (sys.Next() - 0.5f) * Spread;
+        float rad = angle * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var tint = StartColorAlt is Color alt ? Color.Lerp(StartColor, alt, sys.Next()) : StartColor;
+        _pool[_count++] = new Particle
+        {
+            Position = origin + pos,
+            Velocity = dir * Speed.Pick(sys.Next()),
+            Age = 0f,
+            Life = MathF.Max(0.01f, Lifetime.Pick(sys.Next())),
+            Size = StartSize.Pick(sys.Next()),
+            Rotation = StartRotation.Pick(sys.Next()),
+            Spin = AngularVelocity.Pick(sys.Next()),
+            Tint = tint,
+        };
+    }
+
+    private static Vector2 InCircle(ParticleSystem sys)
+    {
+        float r = MathF.Sqrt(sys.Next());
+        float a = sys.Next() * MathF.PI * 2f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+    }
+
+    protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
+    {
+        if (_count == 0) return;
+        _def ??= (_atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName)).Get(_spriteName);
+        if (_def.Page < 0) return;
+        var src = _def.Source;
+        float aspect = _def.Height / (float)Math.Max(1, _def.Width);
+        float scale = WorldSpace ? 1f : ctx.PixelScale;
+        var tint = Color;
+        if (Blend != BlendMode.Alpha) renderer.SetBlend(Blend);
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _pool[i];
+            float life = p.Age / p.Life;
+            var c = p.Tint * ColorOverLife.Evaluate(life) * tint;
+            c = c with { A = c.A * ctx.Alpha };
+            if (c.A <= 0.002f) continue;
+            float size = p.Size * SizeOverLife.Evaluate(life) * scale;
+            if (size <= 0.05f) continue;
+            var at = WorldSpace ? p.Position : ctx.ToCanvas(p.Position);
+            float rot = p.Rotation + (WorldSpace ? 0f : ctx.Rotation);
+            if (AlignToVelocity && p.Velocity.LengthSquared() > 1e-4f)
+                rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + (WorldSpace ? 0f : ctx.Rotation);
+            float h = size * aspect;
+            renderer.DrawQuad(_def.Page, src, at, new RectF(-size * 0.5f, -h * 0.5f, size, h), rot, c);
+        }
+        if (Blend != BlendMode.Alpha) renderer.SetBlend(BlendMode.Alpha);
+    }
+}

@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tapforge.Platform.Rendering;
+
+namespace Tapforge.Platform.Ui;
+
+public enum TextEffect { None, Shadow, Outline }
+
+/// <summary>
+/// Text with inline colour markup (<c>[RRGGBB]…[-]</c>, see <see cref="TextMarkup"/>), a font size,
+/// alignment, wrapping, an overflow rule and an optional typewriter that reveals it letter by letter.
+/// The layout is cached and rebuilt only when the text or a setting changes; setting the same text
+/// again costs a comparison. <see cref="SetText(ReadOnlySpan{char})"/> and <see cref="SetNumber"/>
+/// change the text without making a string.
+/// </summary>
+public sealed class Label : Widget
+{
+    private char[] _chars = new char[16];
+    private int _length;
+    private string? _text = "";
+    private readonly TextRuns _runs = new();
+    private readonly TextLayout _layout = new();
+    private bool _dirty = true;
+    private int _fontVersion = -1;
+    private int _layoutVersion;
+    private float _fontSize = 24f;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private VerticalAlignment _verticalAlignment = VerticalAlignment.Middle;
+    private TextOverflow _overflow = TextOverflow.Shrink;
+    private bool _wrap = true;
+    private bool _markup = true;
+    private float _spacingX, _lineSpacing;
+    private int _maxLines;
+    private UiFont? _font;
+
+    // Glyph quads for the tier last drawn.
+    private GlyphQuad[] _quads = Array.Empty<GlyphQuad>();
+    private int _quadCount, _quadTier = -1, _quadLayoutVersion = -1;
+    private Vector2 _quadSize, _quadPivot;
+    private UiFont? _quadFont;
+
+    private bool _typewriter;
+    private float _typeTime;
+
+    private struct GlyphQuad
+    {
+        public int Page;
+        public RectF Source;
+        public RectF Local;
+        public Color Colour;
+        public int Index;
+    }
+
+    public Label() => Size = new Vector2(200, 40);
+
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => SetText((value ?? "").AsSpan(), value ?? "");
+    }
+
+    /// <summary>Sets the text from characters (no string is kept or made unless <see cref="Text"/> is read).</summary>
+    public void SetText(ReadOnlySpan<char> text) => SetText(text, null);
+
+    public void SetText(StringBuilder text)
+    {
+        if (text.Length <= 256)
+        {
+            Span<char> buffer = stackalloc char[text.Length];
+            text.CopyTo(0, buffer, text.Length);
+            SetText(buffer, null);
+        }
+        else SetText(text.ToString());
+    }
+
+    /// <summary>Writes a number (invariant culture) between an optional prefix and suffix, without allocating.</summary>
+    public void SetNumber(double value, string format = "N0", string? prefix = null, string? suffix = null)
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = 0;
+        if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
+        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
+        n += written;
+        if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
+        SetText(buffer[..n], null);
+    }
+
+    public void SetNumber(long value, string format = "N0", string? prefix = null, string? suffix = null)
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = 0;
+        if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
+        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
+        n += written;
+        if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
+        SetText(buffer[..n], null);
+    }
+
+    private void SetText(ReadOnlySpan<char> text, string? asString)
+    {
+        if (text.SequenceEqual(_chars.AsSpan(0, _length)))
+        {
+            if (asString != null) _text = asString;
+            return;
+        }
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = asString;
+        _dirty = true;
+        if (_typewriter) RestartTypewriter();
+    }
+
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, float.IsFinite(value) ? Math.Clamp(value, 1f, 512f) : 24f); }
+    public TextAlignment Alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public VerticalAlignment VerticalAlignment { get => _verticalAlignment; set => Set(ref _verticalAlignment, value); }
+    public TextOverflow Overflow { get => _overflow; set => Set(ref _overflow, value); }
+    /// <summary>Wrap at the label's width (not with <see cref="TextOverflow.ResizeFreely"/>).</summary>
+    public bool Wrap { get => _wrap; set => Set(ref _wrap, value); }
+    /// <summary>Read colour tags; off shows brackets as typed (for text the player enters).</summary>
+    public bool SupportMarkup { get => _markup; set => Set(ref _markup, value); }
+    /// <summary>Extra space between characters, in canvas units.</summary>
+    public float SpacingX { get => _spacingX; set => Set(ref _spacingX, value); }
+    /// <summary>Extra space between lines, in canvas units.</summary>
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    /// <summary>At most this many lines (0: no limit).</summary>
+    public int MaxLines { get => _maxLines; set => Set(ref _maxLines, Math.Max(0, value)); }
+    /// <summary>The font; null uses the engine's.</summary>
+    public UiFont? Font { get => _font; set { _font = value; _dirty = true; } }
+
+    public TextEffect Effect { get; set; }
+    public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+    public float EffectDistance { get; set; } = 1.5f;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _dirty = true;
+    }
+
+    public override Vector2 Size
+    {
+        get
+        {
+            if (_overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight) EnsureLayout();
+            return base.Size;
+        }
+        set
+        {
+            var old = base.Size;
+            base.Size = value;
+            if (base.Size != old) _dirty = true;
+        }
+    }
+
+    /// <summary>The size of the laid-out text block.</summary>
+    public Vector2 PrintedSize { get { EnsureLayout(); return _layout.PrintedSize; } }
+    public int LineCount { get { EnsureLayout(); return _layout.LineCount; } }
+    /// <summary>The font size in use: <see cref="FontSize"/>, or less when the text was shrunk to fit.</summary>
+    public float EffectiveFontSize { get { EnsureLayout(); return _layout.FontSize; } }
+    /// <summary>The characters shown, markup removed.</summary>
+    public string PlainText { get { EnsureLayout(); return _runs.ToString(); } }
+    public TextLayout Layout { get { EnsureLayout(); return _layout; } }
+
+    // ---------- typewriter ----------
+
+    /// <summary>Reveals the text letter by letter. Turning it on, and changing the text while on, start from the first letter.</summary>
+    public bool TypewriterEnabled
+    {
+        get => _typewriter;
+        set
+        {
+            if (_typewriter == value) return;
+            _typewriter = value;
+            if (value) RestartTypewriter();
+        }
+    }
+
+    public float CharactersPerSecond { get; set; } = 40f;
+    /// <summary>Reveal on unscaled time (the default follows the game's time scale).</summary>
+    public bool TypewriterUnscaled { get; set; }
+
+    public void RestartTypewriter() => _typeTime = 0f;
+
+    /// <summary>Shows the whole text at once.</summary>
+    public void FinishTypewriter() => _typeTime = float.PositiveInfinity;
+
+    /// <summary>Printable characters shown now.</summary>
+    public int VisibleCharacters
+    {
+        get
+        {
+            EnsureLayout();
+            if (!_typewriter) return _layout.PrintableCount;
+            double shown = Math.Floor((double)_typeTime * MathF.Max(0f, CharactersPerSecond));
+            return shown >= _layout.PrintableCount ? _layout.PrintableCount : (int)shown;
+        }
+    }
+
+    public bool IsTypewriterFinished => !_typewriter || VisibleCharacters >= _layout.PrintableCount;
+
+    protected internal override void Update()
+    {
+        if (_typewriter && float.IsFinite(_typeTime))
+            _typeTime += TypewriterUnscaled ? Engine.Clock.UnscaledDeltaTime : Engine.Clock.DeltaTime;
+    }
+
+    // ---------- layout and drawing ----------
+
+    /// <summary>The width this text would take on one line at the label's font size (for carets and fields).</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text)
+    {
+        var font = ResolveFont();
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            w += font.GetAdvance(cp, _fontSize) + _spacingX;
+        }
+        return text.Length > 0 ? w - _spacingX : 0f;
+    }
+
+    private UiFont ResolveFont() => _font ?? Engine.Ui.Font;
+
+    private void EnsureLayout()
+    {
+        var ui = Engine.Ui;
+        if (!_dirty && _fontVersion == ui.FontVersion) return;
+        _dirty = false;
+        _fontVersion = ui.FontVersion;
+        TextMarkup.Parse(_chars.AsSpan(0, _length), _markup, _runs);
+        var settings = new TextLayout.Settings
+        {
+            FontSize = _fontSize,
+            Box = base.Size,
+            Wrap = _wrap,
+            Overflow = _overflow,
+            Alignment = _alignment,
+            SpacingX = _spacingX,
+            LineSpacing = _lineSpacing,
+            MaxLines = _maxLines,
+        };
+        _layout.Build(_runs, ResolveFont(), settings);
+        if (_overflow == TextOverflow.ResizeFreely) base.Size = _layout.PrintedSize;
+        else if (_overflow == TextOverflow.ResizeHeight) base.Size = new Vector2(base.Size.X, _layout.PrintedSize.Y);
+        _layoutVersion++;
+    }
+
+    protected internal override RectF DrawBounds
+    {
+        get
+        {
+            EnsureLayout();
+            var r = LocalRect;
+            // Text wider than the box (clamped lines, long words) may spill over its sides.
+            float extra = MathF.Max(0f, _layout.PrintedSize.X - r.Width) + _fontSize;
+            return r.Inflate(extra);
+        }
+    }
+
+    protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
+    {
+        EnsureLayout();
+        var font = ResolveFont();
+        if (!font.HasImages || _layout.GlyphCount == 0) return;
+        int tier = font.TierFor(_layout.FontSize * ctx.PixelScale);
+        var size = base.Size;
+        if (tier != _quadTier || _quadLayoutVersion != _layoutVersion || size != _quadSize || Pivot != _quadPivot || !ReferenceEquals(font, _quadFont))
+            BuildQuads(font, tier, size);
+        int visible = _typewriter ? VisibleCharacters : int.MaxValue;
+        var tint = Color;
+        float alpha = ctx.Alpha;
+        if (Effect != TextEffect.None)
+        {
+            var ec = EffectColor;
+            float d = EffectDistance / MathF.Max(ctx.PixelScale, 0.01f);
+            if (Effect == TextEffect.Shadow) DrawQuads(renderer, ctx, new Vector2(d, -d), ec, alpha, visible, useEffectColour: true);
+            else
+            {
+                DrawQuads(renderer, ctx, new Vector2(-d, -d), ec, alpha, visible, true);
+                DrawQuads(renderer, ctx, new Vector2(d, -d), ec, alpha, visible, true);
+                DrawQuads(renderer, ctx, new Vector2(-d, d), ec, alpha, visible, true);
+                DrawQuads(renderer, ctx, new Vector2(d, d), ec, alpha, visible, true);
+            }
+        }
+        DrawQuads(renderer, ctx, Vector2.Zero, tint, alpha, visible, useEffectColour: false);
+    }
+
+    private void DrawQuads(IRenderer renderer, in WidgetDrawContext ctx, Vector2 offset, Color tint, float alpha, int visible, bool useEffectColour)
+    {
+        for (int i = 0; i < _quadCount; i++)
+        {
+            ref readonly var q = ref _quads[i];
+            if (q.Index >= visible) break;
+            var c = useEffectColour
+                ? tint with { A = tint.A * q.Colour.A * alpha }
+                : new Color(q.Colour.R * tint.R, q.Colour.G * tint.G, q.Colour.B * tint.B, q.Colour.A * alpha);
+            var local = offset == Vector2.Zero ? q.Local : new RectF(q.Local.X + offset.X, q.Local.Y + offset.Y, q.Local.Width, q.Local.Height);
+            ctx.Quad(renderer, q.Page, q.Source, local, c);
+        }
+    }
+
+    private void BuildQuads(UiFont font, int tier, Vector2 size)
+    {
+        _quadTier = tier;
+        _quadLayoutVersion = _layoutVersion;
+        _quadSize = size;
+        _quadPivot = Pivot;
+        _quadFont = font;
+        var rect = LocalRect;
+        var glyphs = _layout.Glyphs;
+        if (_quads.Length < glyphs.Length) _quads = new GlyphQuad[Math.Max(glyphs.Length, _quads.Length * 2)];
+        float printed = _layout.PrintedSize.Y;
+        float free = rect.Height - printed;
+        float vOffset = _overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight ? 0f
+            : _verticalAlignment switch { VerticalAlignment.Top => 0f, VerticalAlignment.Bottom => free, _ => free * 0.5f };
+        float top = rect.Top - vOffset;
+        int n = 0;
+        foreach (ref readonly var g in glyphs)
+        {
+            if (!font.TryGetGlyph(g.Codepoint, _layout.FontSize, tier, out var img)) continue;
+            float x = rect.X + g.X + img.OffsetX;
+            float yTop = top - g.Y - img.OffsetY;
+            _quads[n++] = new GlyphQuad
+            {
+                Page = img.Page,
+                Source = img.Source,
+                Local = new RectF(x, yTop - img.Height, img.Width, img.Height),
+                Colour = g.Colour,
+                Index = g.Index,
+            };
+        }
+        _quadCount = n;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
+
+namespace Tapforge.Platform.Ui;
+
+public enum SpriteType
+{
+    /// <summary>The whole image stretched over the widget.</summary>
+    Simple,
+    /// <summary>9-slice: the sprite's border pixels keep their size, the middle stretches (panels, buttons).</summary>
+    Sliced,
+}
+
+public enum FillMethod
+{
+    /// <summary>Draws the whole sprite (<see cref="Sprite.FillAmount"/> unused).</summary>
+    None,
+    /// <summary>From the left (from the right when inverted): bars.</summary>
+    Horizontal,
+    /// <summary>From the bottom (from the top when inverted).</summary>
+    Vertical,
+    /// <summary>A clock hand from the top: cooldowns.</summary>
+    Radial360,
+}
+
+/// <summary>
+/// A sprite from an atlas, by name, tinted by <see cref="Widget.Color"/>. It may be sliced, filled
+/// (horizontally, vertically or radially, for bars and cooldowns) and mirrored. A name the atlas does
+/// not have draws the placeholder (logged once by the atlas).
+/// </summary>
+public sealed class Sprite : Widget
+{
+    private SpriteAtlas? _atlas;
+    private string? _spriteName;
+    private SpriteDef? _def;
+    private float _fill = 1f;
+
+    /// <summary>The atlas; null means the engine's default atlas ("ui").</summary>
+    public SpriteAtlas? Atlas
+    {
+        get => _atlas;
+        set { if (_atlas != value) { _atlas = value; _def = null; } }
+    }
+
+    public string? SpriteName
+    {
+        get => _spriteName;
+        set { if (!string.Equals(_spriteName, value, StringComparison.Ordinal)) { _spriteName = value; _def = null; } }
+    }
+
+    public void Set(SpriteAtlas? atlas, string? spriteName)
+    {
+        Atlas = atlas;
+        SpriteName = spriteName;
+    }
+
+    public SpriteType Type { get; set; }
+    public SpriteFlip Flip { get; set; }
+    public FillMethod FillMethod { get; set; }
+
+    /// <summary>0..1: how much of the sprite is drawn under <see cref="FillMethod"/>.</summary>
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Horizontal fills grow from the right, vertical ones from the top.</summary>
+    public bool FillInvert { get; set; }
+    /// <summary>Radial fills turn clockwise (the default) or counter-clockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
+    /// <summary>Sliced sprites: draw the middle piece (off leaves a frame).</summary>
+    public bool FillCentre { get; set; } = true;
+
+    /// <summary>The sprite definition in use (the placeholder when the name is unknown).</summary>
+    public SpriteDef Definition => _def ??= (_atlas ?? Engine.Art.Default).Get(_spriteName);
+
+    public bool IsPlaceholder => Definition.IsPlaceholder;
+
+    /// <summary>Sets the size to the sprite's own pixel size.</summary>
+    public void MakePixelPerfect()
+    {
+        var d = Definition;
+        Size = new Vector2(d.Width, d.Height);
+    }
+
+    protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
+    {
+        var def = Definition;
+        var rect = LocalRect;
+        var colour = Color with { A = ctx.Alpha };
+        bool sliced = Type == SpriteType.Sliced;
+        switch (FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (_fill <= 0f) return;
+                float w = rect.Width * _fill;
+                SpriteDrawing.Draw(renderer, ctx, def, rect, colour, sliced, Flip,
+                    new RectF(FillInvert ? rect.Right - w : rect.X, rect.Y, w, rect.Height), FillCentre);
+                break;
+            case FillMethod.Vertical:
+                if (_fill <= 0f) return;
+                float h = rect.Height * _fill;
+                SpriteDrawing.Draw(renderer, ctx, def, rect, colour, sliced, Flip,
+                    new RectF(rect.X, FillInvert ? rect.Top - h : rect.Y, rect.Width, h), FillCentre);
+                break;
+            case FillMethod.Radial360:
+                SpriteDrawing.DrawRadial(renderer, ctx, def, rect, colour, _fill, FillClockwise, Flip);
+                break;
+            default:
+                SpriteDrawing.Draw(renderer, ctx, def, rect, colour, sliced, Flip, null, FillCentre);
+                break;
+        }
+    }
+}

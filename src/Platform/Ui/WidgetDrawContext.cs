@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
+
+namespace Tapforge.Platform.Ui;
+
+/// <summary>Where one widget is drawn this frame, worked out once by the draw pass.</summary>
+internal struct WidgetDrawState
+{
+    public Vector2 Anchor;
+    public Vector2 Scale;
+    public float Rotation;
+    public float Alpha;
+    public int Depth;
+    public RectF Clip;
+    public bool HasClip;
+}
+
+/// <summary>
+/// A widget's world placement for drawing: rectangles are given relative to the object's position in
+/// unscaled local units, and the context applies the world scale and rotation.
+/// </summary>
+public readonly ref struct WidgetDrawContext
+{
+    internal WidgetDrawContext(in WidgetDrawState state, SpriteRegistry art, UiFont font)
+    {
+        Anchor = state.Anchor;
+        Scale = state.Scale;
+        Rotation = state.Rotation;
+        Alpha = state.Alpha;
+        Art = art;
+        Font = font;
+    }
+
+    /// <summary>The object's world position: the point the widget's pivot sits on.</summary>
+    public Vector2 Anchor { get; }
+    public Vector2 Scale { get; }
+    public float Rotation { get; }
+    /// <summary>The widget's alpha times that of its panels.</summary>
+    public float Alpha { get; }
+    public SpriteRegistry Art { get; }
+    public UiFont Font { get; }
+
+    /// <summary>The larger of the two world scales: how big one local unit is on the canvas.</summary>
+    public float PixelScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+
+    /// <summary>Draws part of a page into a local rectangle (unscaled units, relative to the object).</summary>
+    public void Quad(IRenderer renderer, int page, in RectF source, in RectF local, Color color)
+    {
+        if (page < 0) return;
+        var scaled = new RectF(local.X * Scale.X, local.Y * Scale.Y, local.Width * Scale.X, local.Height * Scale.Y);
+        renderer.DrawQuad(page, source, Anchor, scaled, Rotation, color);
+    }
+
+    /// <summary>Local point (unscaled, relative to the object) to canvas coordinates.</summary>
+    public Vector2 ToCanvas(Vector2 local)
+    {
+        var p = local * Scale;
+        if (Rotation != 0f)
+        {
+            float rad = Rotation * MathF.PI / 180f;
+            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            p = new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        }
+        return Anchor + p;
+    }
+}

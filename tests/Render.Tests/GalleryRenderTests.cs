@@ -1,0 +1,94 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// Opens a real window, shows the widget gallery for a moment, saves the canvas and checks pixels that
+/// only come out right when baking, batching, markup, clipping and particles all work.
+/// </summary>
+[Collection("Window")]
+public sealed class GalleryRenderTests
+{
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, float seconds, string file)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", file);
+        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
+        engine.Scenes.Register(0, build);
+        var options = new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot };
+        int code = new DesktopHost().Run(engine, options, script: null);
+        Assert.Equal(0, code);
+        return (PixelImage.Load(shot), engine, shot);
+    }
+
+    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
+    {
+        for (float y = area.Y; y < area.Top; y += 1f)
+            for (float x = area.X; x < area.Right; x += 1f)
+                if (test(img.AtCanvas(x, y))) return true;
+        return false;
+    }
+
+    private static bool Near(Color a, Color b, float tolerance = 0.06f)
+        => MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+
+    [DisplayFact]
+    public void GalleryDrawsEveryWidget()
+    {
+        var (img, engine, path) = Run(Gallery.Build, 1.5f, "gallery.png");
+        using var _ = engine;
+        Assert.Equal(1280, img.Width);
+        Assert.Equal(720, img.Height);
+
+        // Baked sprite: the green button is green in its middle, the disabled grey one is grey.
+        var green = img.AtCanvas(Gallery.GreenButton.X - 60, Gallery.GreenButton.Y);
+        Assert.True(green.G > green.R + 0.2f && green.G > green.B + 0.2f, $"green button pixel was {green.ToHex()} ({path})");
+        var grey = img.AtCanvas(Gallery.DisabledButton.X - 60, Gallery.DisabledButton.Y);
+        Assert.True(MathF.Abs(grey.R - grey.G) < 0.08f && MathF.Abs(grey.G - grey.B) < 0.1f && grey.R < 0.45f, $"disabled button pixel was {grey.ToHex()}");
+
+        // Markup colours reach the glyphs: red, green and blue text on one line.
+        Assert.True(AnyPixel(img, Gallery.MarkupLine, c => c.R > 0.8f && c.G < 0.35f && c.B < 0.35f), "no red glyph pixels");
+        Assert.True(AnyPixel(img, Gallery.MarkupLine, c => c.G > 0.8f && c.R < 0.35f && c.B < 0.35f), "no green glyph pixels");
+        Assert.True(AnyPixel(img, Gallery.MarkupLine, c => c.B > 0.8f && c.R < 0.4f && c.G < 0.65f), "no blue glyph pixels");
+
+        // A sprite name without a recipe draws the magenta placeholder.
+        Assert.True(AnyPixel(img, Gallery.Placeholder, c => c.R > 0.9f && c.B > 0.9f && c.G < 0.1f), "no placeholder");
+
+        // The scroll view clips: the row cut at its top edge leaves nothing above it.
+        var view = Gallery.ScrollViewRect;
+        var above = new RectF(view.X + 10, view.Top + 4, view.Width - 20, 12);
+        Assert.False(AnyPixel(img, above, c => c.R > 0.35f && c.G > 0.35f), "cells drawn above the scroll view");
+        var inside = new RectF(view.X + 10, view.Y + 10, view.Width - 20, view.Height - 20);
+        Assert.True(AnyPixel(img, inside, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.3f), "no gold icons inside the scroll view");
+
+        // The firework is bright additive light over the dark background.
+        var fw = new RectF(Gallery.Firework.X - 150, Gallery.Firework.Y - 150, 300, 300);
+        Assert.True(AnyPixel(img, fw, c => c.R > 0.9f && c.G > 0.6f), "no firework particles");
+
+        // The background shows where nothing else is drawn.
+        Assert.True(Near(img.AtCanvas(625, 100), Gallery.Background, 0.1f), $"background was {img.AtCanvas(625, 100).ToHex()}");
+        Assert.DoesNotContain(engine.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void AlertCoversTheScreenAboveEverything()
+    {
+        var (img, engine, _) = Run(e =>
+        {
+            Gallery.Build(e);
+            AlertBox.Show(e, "Coupon", "This code has already been used.", okText: "OK");
+        }, 0.5f, "alert.png");
+        using var __ = engine;
+        // The dimmed gallery behind, and the alert's green OK button in front of it.
+        var dimmed = img.AtCanvas(-630, 350);
+        Assert.True(dimmed.R < Gallery.Background.R && dimmed.B < Gallery.Background.B, $"background was not dimmed: {dimmed.ToHex()}");
+        var ok = img.AtCanvas(-50, -98);
+        Assert.True(ok.G > ok.R + 0.2f, $"OK button pixel was {ok.ToHex()}");
+    }
+}
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection;
