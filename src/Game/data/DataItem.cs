@@ -288,10 +288,8 @@ public sealed partial class DataItem : Behaviour
     {
         _listItemsChecker.Clear();
         int usableInventory = UsableInventory, usableAltar = UsableAltar;
-        for (int n = 0; n < usableInventory; n++)
-            if (IsRepeated(GetIndexItemInventory(n))) SetIndexItemInventory(n, -1);
-        for (int n = 0; n < usableAltar; n++)
-            if (IsRepeated(GetIndexItemAltar(n))) SetIndexItemAltar(n, -1);
+        ClearRepeatedPlaces(_arrayItemInventory, 0, usableInventory, SetIndexItemInventory);
+        ClearRepeatedPlaces(_arrayItemAltar, 0, usableAltar, SetIndexItemAltar);
         for (int h = 0; h < HeroCount; h++)
             for (int s = 0; s < EquipSlots; s++)
                 if (IsRepeated(GetIndexItemInHero(h, s))) SetIndexItemInHeroSlot(h, s, -1);
@@ -299,11 +297,15 @@ public sealed partial class DataItem : Behaviour
         for (int r = 0; r < Enums._totalRandomHeroes; r++)
             for (int s = 0; s < EquipSlots; s++)
                 if (IsRepeated(randomHero.GetIndexItem(r, s))) randomHero.SetIndexItem(r, s, -1);
-        for (int n = usableInventory; n < _arrayItemInventory.Length; n++)
-            if (IsRepeated(GetIndexItemInventory(n))) SetIndexItemInventory(n, -1);
-        for (int n = usableAltar; n < _arrayItemAltar.Length; n++)
-            if (IsRepeated(GetIndexItemAltar(n))) SetIndexItemAltar(n, -1);
+        ClearRepeatedPlaces(_arrayItemInventory, usableInventory, _arrayItemInventory.Length, SetIndexItemInventory);
+        ClearRepeatedPlaces(_arrayItemAltar, usableAltar, _arrayItemAltar.Length, SetIndexItemAltar);
         _listItemsChecker.Clear();
+    }
+
+    private void ClearRepeatedPlaces(int[] places, int from, int to, Action<int, int> set)
+    {
+        for (int n = from; n < to; n++)
+            if (IsRepeated(places[n] - 1)) set(n, -1);
     }
 
     // True when the item was already met; an item met for the first time is remembered.
