@@ -39,6 +39,7 @@ public static class GameDataValidator
         for (int i = 0; i < records._skills.Count; i++)
             CheckOwnIndex(p, skills.Schema, i, "_index", records._skills[i]._index);
         CheckStages(p, records);
+        RandomHeroSkillValidator.AddProblems(p, records._skills);
         for (int i = 0; i < records._items.Count; i++)
         {
             var it = records._items[i];
@@ -113,6 +114,6 @@ public static class GameDataValidator
     }
 
     // Same shape as the store's own field errors, so every game-data message reads alike.
-    private static string Problem(string schema, int record, string field, string what)
+    internal static string Problem(string schema, int record, string field, string what)
         => string.Create(CultureInfo.InvariantCulture, $"Game data: schema '{schema}', record {record}, field '{field}': {what}");
 }

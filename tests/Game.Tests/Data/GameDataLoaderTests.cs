@@ -20,7 +20,7 @@ public class GameDataLoaderTests
         var records = GameDataLoader.LoadFromContent(FixtureFolder);
 
         Assert.Equal([0, 1, 2], records._creatureBase.Select(h => h._index));
-        Assert.Equal(6, records._skills.Count);
+        Assert.Equal(12, records._skills.Count);
         Assert.Equal([100, 101, 102], records._enemy.Select(e => e._model));
         Assert.Equal(2, records._boss.Count);
         Assert.Equal(3, records._stage.Count);
@@ -86,7 +86,7 @@ public class GameDataLoaderTests
     [Theory]
     [InlineData("creatureBase", 1, "_rank", "\"Q\"", "_rank")]
     [InlineData("creatureBase", 1, "_rank", "\"s\"", "_rank")]
-    [InlineData("creatureBase", 2, "_skill3", "6", "_skill3")]
+    [InlineData("creatureBase", 2, "_skill3", "12", "_skill3")]
     [InlineData("creatureBase", 0, "_skill0", "-1", "_skill0")]
     [InlineData("creatureBase", 1, "_exclusiveID0", "3", "_exclusiveID0")]
     [InlineData("creatureBase", 0, "_damageUp", "\"ten\"", "_damageUp")]

@@ -46,7 +46,7 @@ internal sealed class ProgressStore : IDisposable
     private DataPlay Create()
     {
         var heroes = new DataCreature();
-        for (int i = 0; i < HeroCount; i++) heroes._creatureBase.Add(new creatureBase { _index = i });
+        heroes._creatureBase = Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }).ToList();
         var play = Harness.Engine.CreateObject("DataBank").AddComponent<DataPlay>();
         play._dataCreature = heroes;
         return play;
