@@ -64,8 +64,7 @@ internal sealed class ItemBank : IDisposable
         RandomHeroes._dataPlay = Play;
         RandomHeroes._dataCreature = Creature;
         RandomHeroes._dataItems = Items;
-        Creature._creatureBase = _records._creatureBase;
-        Creature._skills = _records._skills;
+        Creature.LoadCreature(_records);
         Play._dataCreature = Creature;
         Play.LoadDataLocal();
         Items.LoadItem(_records);

@@ -123,7 +123,7 @@ public sealed class DataPlayStoreTests : IDisposable
     {
         _store.Secure.SetInt("recruitedHero", 5000);
         var small = new DataCreature();
-        small._creatureBase = Enumerable.Range(0, 10).Select(i => new creatureBase { _index = i }).ToList();
+        small._creatureBase.AddRange(Enumerable.Range(0, 10).Select(i => new creatureBase { _index = i }));
         Play.LoadDataLocal();
         Assert.Equal(349, Play.GetDataPlay(Enums.DataPlay.RecruitedHero));
 

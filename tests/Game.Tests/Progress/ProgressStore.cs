@@ -46,7 +46,7 @@ internal sealed class ProgressStore : IDisposable
     private DataPlay Create()
     {
         var heroes = new DataCreature();
-        heroes._creatureBase = Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }).ToList();
+        heroes._creatureBase.AddRange(Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }));
         var play = Harness.Engine.CreateObject("DataBank").AddComponent<DataPlay>();
         play._dataCreature = heroes;
         return play;
