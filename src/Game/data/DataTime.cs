@@ -52,7 +52,7 @@ public sealed partial class DataTime : Behaviour
     public DateTime _dateTimeStampPowerUpDaily => _stampTimes[(int)Enums.DataTimeStamp.PowerUpDaily];
     public DateTime _dateTimeStampFBSave => _stampTimes[(int)Enums.DataTimeStamp.FBSave];
 
-    private IServerClock ServerClock => _serverClock ??= new WallClockServerTime(Engine);
+    private IServerClock ServerClock => _serverClock ??= new ServiceServerClock(Engine);
     private DateTime Now => Engine.WallClock.Now;
 
     // ---------- stamps ----------

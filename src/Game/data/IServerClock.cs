@@ -13,10 +13,11 @@ public interface IServerClock
 }
 
 /// <summary>
-/// The server time when no web source is wired: the engine's wall clock, answered at the next frame as a real
-/// fetch would be. It always succeeds.
+/// The server time from the platform's server-time service: the Date header of the configured address, or the
+/// engine's wall clock when no address is set. The service answers on the main thread in a later frame.
 /// </summary>
-public sealed class WallClockServerTime(GameEngine engine) : IServerClock
+public sealed class ServiceServerClock(GameEngine engine) : IServerClock
 {
-    public void FetchServerTime(Action<bool, DateTime> done) => engine.Post(() => done(true, engine.WallClock.Now));
+    public void FetchServerTime(Action<bool, DateTime> done)
+        => engine.Services.ServerTime.Fetch(result => done(result.Success, result.LocalTime));
 }
