@@ -366,6 +366,7 @@ public static class ContentChecker
             if (Bool(r, "_isBoss"))
             {
                 if (boss < 0 || boss >= bosses) p.Add(Problem.Field(S, i, "_boss", $"{boss} is not a boss index"));
+                else if (boss == GameRules.PlaceholderBoss) p.Add(Problem.Field(S, i, "_boss", $"boss {GameRules.PlaceholderBoss} is kept for the stages beyond the last stage"));
             }
             else if (boss != -1) p.Add(Problem.Field(S, i, "_boss", "a stage without a boss names none (-1)"));
             int bg = Int(r, "_background", -1), amb = Int(r, "_ambience", -1);
