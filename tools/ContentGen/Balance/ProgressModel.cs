@@ -452,7 +452,7 @@ public static class ProgressModel
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var m in run.Milestones)
             sb.AppendLine(string.Format(inv, "| {0} | {1:0.0} | {2} | {3} | {4:N0} | {5:N0} | {6:N0} | {7:N0} | {8:N0} |",
-                m.Stage, m.Minutes, m.Heroes, m.AverageLevel, m.Dps, m.TapDamage, m.MonsterHp, m.BossHp, m.GoldEarned));
+                m.Stage > PlayerDesign.Stages ? $"{PlayerDesign.Stages} cleared" : m.Stage.ToString(inv), m.Minutes, m.Heroes, m.AverageLevel, m.Dps, m.TapDamage, m.MonsterHp, m.BossHp, m.GoldEarned));
         sb.AppendLine();
         sb.AppendLine(string.Format(inv, "Minutes to clear stage 100: {0:0.0}. Boss walls (failed first tries): {1} at stages {2}. Longest stay on one stage: {3:0.0} minutes. Waves given up: {4}.",
             run.MinutesTo100, run.BossFailures, string.Join(", ", run.WallStages), run.LongestWallMinutes, run.StuckWaves));

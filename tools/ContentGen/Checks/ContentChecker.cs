@@ -100,33 +100,31 @@ public static class ContentChecker
 
     private static void CheckRanks(AssetView v, List<Problem> p)
     {
-        var heroes = v.Records(Schema.CreatureBase);
-        var heroRanks = new Dictionary<string, int>();
-        for (int i = 0; i < heroes.Count; i++)
+        var heroRanks = CountRanks(v, Schema.CreatureBase, "_rank", GameRules.HeroRanks, "hero", "its recruit pool would be empty", p);
+        if (v.Count(Schema.CreatureBase) > 0)
         {
-            string r = Str(heroes[i], "_rank");
-            if (!GameRules.HeroRanks.Contains(r)) p.Add(Problem.Field(Schema.CreatureBase.Name, i, "_rank", $"'{r}' is not a hero rank (E, D, C, B, A, S, G, X, Z)"));
-            heroRanks[r] = heroRanks.GetValueOrDefault(r) + 1;
-        }
-        if (heroes.Count > 0)
-        {
-            foreach (var r in GameRules.HeroRanks)
-                if (heroRanks.GetValueOrDefault(r) == 0) p.Add(Problem.Schema(Schema.CreatureBase.Name, $"no hero of rank {r}: its recruit pool would be empty"));
             int xz = heroRanks.GetValueOrDefault("X") + heroRanks.GetValueOrDefault("Z");
             if (xz < GameRules.StashPlacesForRankXAndZ)
                 p.Add(Problem.Schema(Schema.CreatureBase.Name, $"{xz} heroes of ranks X and Z cannot open the {GameRules.StashPlacesForRankXAndZ} stash places those ranks earn"));
         }
-        var items = v.Records(Schema.Item);
-        var itemRanks = new Dictionary<string, int>();
-        for (int i = 0; i < items.Count; i++)
+        CountRanks(v, Schema.Item, "rank", GameRules.ItemRanks, "item", "its drop pool and item box would be empty", p);
+    }
+
+    /// <summary>Checks every record's rank letter and that each rank has a record; answers the count per rank.</summary>
+    private static Dictionary<string, int> CountRanks(AssetView v, SchemaDef schema, string field, string[] ranks, string what, string whyNeeded, List<Problem> p)
+    {
+        var records = v.Records(schema);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < records.Count; i++)
         {
-            string r = Str(items[i], "rank");
-            if (!GameRules.ItemRanks.Contains(r)) p.Add(Problem.Field(Schema.Item.Name, i, "rank", $"'{r}' is not an item rank (E, D, C, B, A, S, G, X)"));
-            itemRanks[r] = itemRanks.GetValueOrDefault(r) + 1;
+            string r = Str(records[i], field);
+            if (!ranks.Contains(r)) p.Add(Problem.Field(schema.Name, i, field, $"'{r}' is not a {what} rank ({string.Join(", ", ranks)})"));
+            counts[r] = counts.GetValueOrDefault(r) + 1;
         }
-        if (items.Count > 0)
-            foreach (var r in GameRules.ItemRanks)
-                if (itemRanks.GetValueOrDefault(r) == 0) p.Add(Problem.Schema(Schema.Item.Name, $"no item of rank {r}: its drop pool and item box would be empty"));
+        if (records.Count > 0)
+            foreach (var r in ranks)
+                if (counts.GetValueOrDefault(r) == 0) p.Add(Problem.Schema(schema.Name, $"no {what} of rank {r}: {whyNeeded}"));
+        return counts;
     }
 
     private static readonly string[] ExclusiveFields = ["_exclusiveID0", "_exclusiveID1", "_exclusiveID2"];
