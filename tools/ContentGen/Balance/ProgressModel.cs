@@ -424,14 +424,12 @@ public static class ProgressModel
     private static Milestone Snapshot(Catalog c, State s, int stage)
     {
         int st = Math.Min(stage, GameRules.NormalStages);
-        var rec = c.Data.Stages[st - 1];
         double dps = TotalDps(c, s, 1, 1, 1);
         var leader = Leader(c, s);
         double tap = leader is null ? 0 : TapDamage(c, s, leader);
         int boss = (st + 4) / 5 * 5;
         double bossHp = GameRules.EnemyHp(boss, 1) * GameRules.BossHpFactor * c.Data.Bosses[c.Data.Stages[boss - 1].Boss].FactorHp;
         int avg = s.Heroes.Count == 0 ? 0 : (int)s.Heroes.Average(h => h.Level);
-        _ = rec;
         return new Milestone(stage, s.Time / 60, dps, tap, GameRules.EnemyHp(st, 10), bossHp, s.Heroes.Count, avg, s.GoldEarned);
     }
 

@@ -465,17 +465,14 @@ public static class ContentChecker
             if (pv[21] < 1 || pv[21] != Math.Floor(pv[21])) p.Add(Problem.Table("_arrayPassiveEffect", "entry 21 is the whole number of recruit points hero 282 grants; it must be 1 or more"));
             if (pv[29] <= 0) p.Add(Problem.Table("_arrayPassiveEffect", "entry 29 is the rebirth-stage bonus of hero 302; it must be above 0"));
         }
-        if (asset is not null)
+        for (int r = 0; r < 8; r++)
         {
-            var heroes = asset.Records(Schema.CreatureBase);
-            for (int r = 0; r < 8; r++)
-            {
-                string name = "_poolModel" + r;
-                if (!byName.TryGetValue(name, out var t)) continue;
-                foreach (double m in TableValues(t, "int", name, p))
-                    if (m < 0 || m >= BalanceDesign.ModelCount || GameRules.ReservedModels.Contains((int)m)) p.Add(Problem.Table(name, $"{m} is not a hero model"));
-            }
-            _ = heroes;
+            string name = "_poolModel" + r, rank = GameRules.HeroRanks[r];
+            if (!byName.TryGetValue(name, out var t)) continue;
+            var models = asset?.Records(Schema.CreatureBase).Where(h => Str(h, "_rank") == rank).Select(h => Int(h, "_model")).ToHashSet();
+            foreach (double m in TableValues(t, "int", name, p))
+                if (m < 0 || m >= BalanceDesign.ModelCount || GameRules.ReservedModels.Contains((int)m) || models?.Contains((int)m) == false)
+                    p.Add(Problem.Table(name, $"{m} is not the model of a hero of rank {rank}"));
         }
     }
 

@@ -84,7 +84,7 @@ public static class WorldGenerator
             }
         }
         if (next != enemies.Length) throw new InvalidOperationException($"Areas hold {next} monsters, the asset needs {enemies.Length}");
-        MakeResistTeacher(enemies, monsters, species);
+        MakeResistTeacher(enemies);
 
         bosses = new BossRecord[Schema.Boss.Count];
         var bossInfos = new BossInfo[bosses.Length];
@@ -179,7 +179,7 @@ public static class WorldGenerator
     }
 
     /// <summary>The monster that first shows the player a resistance is a stone-skinned one of the crags.</summary>
-    private static void MakeResistTeacher(EnemyRecord[] enemies, List<MonsterInfo> monsters, List<SpeciesInfo> species)
+    private static void MakeResistTeacher(EnemyRecord[] enemies)
     {
         var e = enemies[FixedFacts.ResistTutorialMonster];
         e.ResistPhysical = 0.4f;
