@@ -41,7 +41,8 @@ public static class TextGenerator
     public static string AreaName(AreaInfo area) => Words.AreaNames[area.Biome.Key][area.Depth];
 
     /// <summary>An area name inside a sentence: a leading "The" is written small.</summary>
-    private static string InSentence(string name) => name.StartsWith("The ", StringComparison.Ordinal) ? "the " + name[4..] : name;
+    private static string InSentence(string name)
+        => name.StartsWith("The ", StringComparison.Ordinal) ? "the " + name[4..] : Words.AreasWithArticle.Contains(name) ? "the " + name : name;
 
     // Heroes ------------------------------------------------------------------------------------
 
@@ -106,7 +107,7 @@ public static class TextGenerator
         var rec = c.Data.Heroes[h];
         string cls = Words.Classes[info.Role][Standing(info.RankIndex)];
         string element = rec.EffectAttack is > 0 and < 28 ? Words.Elements[rec.EffectAttack] : "";
-        return element.Length > 0 && h % 2 == 0 ? element + " " + cls : cls;
+        return element.Length > 0 && h % 2 == 0 && !cls.Contains(' ', StringComparison.Ordinal) ? element + " " + cls : cls;
     }
 
     private static string HeroStory(Catalog c, int h, string[] baseNames, string[] heroNames)

@@ -264,6 +264,10 @@ public static class Words
         ["rift"] = ["Crackglass Verge", "Starless Rift", "Umbral Hollows", "Maw of Nothing", "The Unmaking"],
     };
 
+    /// <summary>Area names that take "the" inside a sentence ("Tyrant of the Sea of Cinders").</summary>
+    public static readonly HashSet<string> AreasWithArticle =
+        ["Sunken Choir", "Old Giant's Teeth", "Last Harvest", "Sea of Cinders", "Roof of the World", "Maw of Nothing", "Shattered Tors", "Starless Rift", "Umbral Hollows"];
+
     /// <summary>Creature words by trait; combined with the area's own word they name a kind of monster.</summary>
     public static readonly Dictionary<string, string[]> Creatures = new()
     {
@@ -282,7 +286,7 @@ public static class Words
         ["meadow"] = ["Dew", "Clover", "Barrow", "Gloam", "Blight"],
         ["forest"] = ["Pine", "Moss", "Elder", "Wither", "Nightroot"],
         ["wetland"] = ["Reed", "Sallow", "Drownbell", "Bog", "Choir"],
-        ["crags"] = ["Greystone", "Flint", "Cairn", "Shardrock", "Giant's"],
+        ["crags"] = ["Greystone", "Flint", "Cairn", "Shardrock", "Tor"],
         ["autumnwood"] = ["Russet", "Amber", "Cinder", "Mourning", "Harvest"],
         ["dunes"] = ["Saffron", "Glasswind", "Bonesand", "Scorch", "Cinder Sea"],
         ["coast"] = ["Gull", "Wrack", "Quay", "Stormwrack", "Tidegrave"],
