@@ -1,7 +1,7 @@
 namespace Tapforge.Data;
 
 // The price and awaken tables the store carries for other parts of the game. Their contents are authored in
-// the content folder (see DataPlayTables); construction gives each table its length, all 0.
+// the content folder (see SceneTables); construction gives each table its least length, all 0.
 public sealed partial class DataPlay
 {
     // Upgrade prices by current level, bought with gold or coins.
