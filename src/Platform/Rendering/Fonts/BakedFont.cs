@@ -27,6 +27,10 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         public bool Known;
         public bool HasImage;
+        public bool HasOutline;
+        public int OutlinePage;
+        public RectF OutlineSource;
+        public float OutlineGrow;
         public float Advance;
         public int Page;
         public RectF Source;
@@ -138,6 +142,85 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         if ((uint)cp < (uint)t.Low.Length) t.Low[cp] = e;
         else t.High[cp] = e;
+    }
+
+    public override bool TryGetOutline(int codepoint, float fontSize, int tier, out GlyphImage outline)
+    {
+        outline = default;
+        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
+        var t = _tierData[tier];
+        var e = Ensure(t, codepoint);
+        if (!e.HasImage) return false;
+        if (!e.HasOutline)
+        {
+            e = MakeOutline(t, codepoint, e);
+            if (!e.HasOutline) return false;
+        }
+        float s = fontSize / t.Size, g = e.OutlineGrow;
+        outline = new GlyphImage(e.OutlinePage, e.OutlineSource, (e.OffsetX - g) * s, (e.OffsetY - g) * s, (e.Width + 2 * g) * s, (e.Height + 2 * g) * s);
+        return true;
+    }
+
+    /// <summary>Grows the glyph's coverage by a radius (soft-edged disc maximum) into a new image.</summary>
+    private Entry MakeOutline(Tier t, int cp, Entry e)
+    {
+        // Rasterise once more at this size to get the coverage back (the page copy is on the GPU by now).
+        _one[0] = cp;
+        RasterGlyph g = default;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            foreach (var source in _sources)
+            {
+                source.Rasterize(t.Size, _one, _oneResult);
+                if (_oneResult[0].Found) { g = _oneResult[0]; break; }
+            }
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (g.Rgba == null || g.Width <= 0) return e;
+        float radius = MathF.Max(1f, t.Size * 0.07f);
+        int r = (int)MathF.Ceiling(radius);
+        int w = g.Width + 2 * r, h = g.Height + 2 * r;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float best = 0f;
+                for (int dy = -r; dy <= r; dy++)
+                {
+                    int sy = y - r + dy;
+                    if ((uint)sy >= (uint)g.Height) continue;
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        int sx = x - r + dx;
+                        if ((uint)sx >= (uint)g.Width) continue;
+                        float a = g.Rgba[(sy * g.Width + sx) * 4 + 3] / 255f;
+                        if (a <= best) continue;
+                        float reach = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        best = MathF.Max(best, a * reach);
+                    }
+                }
+                int i = (y * w + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(best * 255f + 0.5f);
+            }
+        try
+        {
+            var region = _pages.Add(w, h, rgba);
+            e.HasOutline = true;
+            e.OutlinePage = region.Page;
+            e.OutlineSource = region.Source;
+            e.OutlineGrow = r;
+            Store(t, cp, e);
+        }
+        catch (ArgumentException ex)
+        {
+            _log?.Warning($"An outline of {w}x{h} could not be placed: {ex.Message}");
+        }
+        return e;
     }
 
     private Entry Ensure(Tier t, int cp)
