@@ -1,10 +1,10 @@
 namespace Tapforge.Platform.Rendering.Particles;
 
 /// <summary>A value picked evenly between two ends each time it is used.</summary>
-public readonly record struct Range(float Min, float Max)
+public readonly record struct ValueRange(float Min, float Max)
 {
-    public Range(float value) : this(value, value) { }
-    public static implicit operator Range(float value) => new(value, value);
+    public ValueRange(float value) : this(value, value) { }
+    public static implicit operator ValueRange(float value) => new(value, value);
     public float Pick(float t) => Min + (Max - Min) * t;
 }
 
