@@ -77,24 +77,16 @@ public sealed class Label : Widget
         else SetText(text.ToString());
     }
 
-    /// <summary>Writes a number (invariant culture) between an optional prefix and suffix, without allocating.</summary>
-    public void SetNumber(double value, string format = "N0", string? prefix = null, string? suffix = null)
+    /// <summary>
+    /// Writes a number (invariant culture, e.g. "N0" groups thousands) between an optional prefix and
+    /// suffix of up to 32 characters each, without allocating.
+    /// </summary>
+    public void SetNumber<T>(T value, string format = "N0", string? prefix = null, string? suffix = null) where T : ISpanFormattable
     {
-        Span<char> buffer = stackalloc char[96];
+        Span<char> buffer = stackalloc char[128];
         int n = 0;
         if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
-        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
-        n += written;
-        if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
-        SetText(buffer[..n], null);
-    }
-
-    public void SetNumber(long value, string format = "N0", string? prefix = null, string? suffix = null)
-    {
-        Span<char> buffer = stackalloc char[96];
-        int n = 0;
-        if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
-        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
+        if (!value.TryFormat(buffer[n..96], out int written, format, CultureInfo.InvariantCulture)) written = 0;
         n += written;
         if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
         SetText(buffer[..n], null);

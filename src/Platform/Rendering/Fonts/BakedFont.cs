@@ -167,18 +167,13 @@ public sealed class BakedFont : UiFont, IDisposable
         // Rasterise once more at this size to get the coverage back (the page copy is on the GPU by now).
         _one[0] = cp;
         RasterGlyph g = default;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
+        using (Quiet())
         {
             foreach (var source in _sources)
             {
-                source.Rasterize(t.Size, _one, _oneResult);
+                source.Rasterize(RasterSize(source, t.Size, out _), _one, _oneResult);
                 if (_oneResult[0].Found) { g = _oneResult[0]; break; }
             }
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (g.Rgba == null || g.Width <= 0) return e;
         float radius = MathF.Max(1f, t.Size * 0.07f);
@@ -237,26 +232,23 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         var remaining = codepoints;
         var results = codepoints.Length == 1 ? _oneResult : new RasterGlyph[codepoints.Length];
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // tall glyphs draw a warning each; they are expected
-        try
+        using (Quiet())
         {
             foreach (var source in _sources)
             {
                 if (remaining.Length == 0) break;
                 var span = results.AsSpan(0, remaining.Length);
-                source.Rasterize(t.Size, remaining, span);
+                int size = RasterSize(source, t.Size, out float shift);
+                source.Rasterize(size, remaining, span);
                 List<int>? missing = null;
                 for (int i = 0; i < remaining.Length; i++)
                 {
                     if (!span[i].Found) { (missing ??= new List<int>()).Add(remaining[i]); continue; }
+                    span[i].OffsetY += (int)MathF.Round(shift);
                     Store(t, remaining[i], Place(span[i]));
                 }
                 remaining = missing?.ToArray() ?? Array.Empty<int>();
             }
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         foreach (int cp in remaining)
         {
@@ -266,6 +258,33 @@ public sealed class BakedFont : UiFont, IDisposable
             substitute.Known = true;
             Store(t, cp, substitute);
         }
+    }
+
+    /// <summary>
+    /// The pixel size to rasterise a fallback font at so that its em matches the first font's (fonts
+    /// differ in how tall their lines are per em), and how far to move its glyphs down so that the
+    /// baselines meet.
+    /// </summary>
+    private int RasterSize(GlyphSource source, int tierSize, out float shift)
+    {
+        var primary = _sources[0];
+        shift = 0f;
+        if (ReferenceEquals(source, primary)) return tierSize;
+        float size = tierSize * source.HeightPerEm / primary.HeightPerEm;
+        shift = tierSize * primary.AscentShare - size * source.AscentShare;
+        return Math.Max(1, (int)MathF.Round(size));
+    }
+
+    /// <summary>raylib warns for every glyph taller than its size, which many accented capitals are: hush it while rasterising.</summary>
+    private static QuietLog Quiet()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return default;
+    }
+
+    private readonly struct QuietLog : IDisposable
+    {
+        public void Dispose() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     private Entry Place(in RasterGlyph g)

@@ -97,15 +97,23 @@ public static class ParticlePresets
         return e;
     }
 
-    public static ParticleEmitter Rain(this ParticleEmitter e, float width = 1400f, bool storm = false)
+    /// <summary>What every weather shares: a looping, prewarmed line of emitters across the top or bottom.</summary>
+    private static ParticleEmitter Weather(ParticleEmitter e, string sprite, float width, float rate, int max)
     {
-        e.SpriteName = "drop";
+        e.SpriteName = sprite;
         e.Looping = true;
         e.Duration = 1f;
-        e.Rate = storm ? 260f : 120f;
-        e.MaxParticles = storm ? 400 : 200;
+        e.Rate = rate;
+        e.MaxParticles = max;
         e.Shape = EmitShape.Line;
         e.ShapeSize = new Vector2(width, 0);
+        e.Prewarm = true;
+        return e;
+    }
+
+    public static ParticleEmitter Rain(this ParticleEmitter e, float width = 1400f, bool storm = false)
+    {
+        Weather(e, "drop", width, storm ? 260f : 120f, storm ? 400 : 200);
         e.Lifetime = new ValueRange(0.9f, 1.1f);
         e.Speed = new ValueRange(storm ? 900f : 700f, storm ? 1100f : 850f);
         e.Direction = storm ? 250f : 260f;
@@ -113,38 +121,24 @@ public static class ParticlePresets
         e.StartSize = new ValueRange(5f, 7f);
         e.AlignToVelocity = true;
         e.StartColor = new Color(0.75f, 0.82f, 1f, 0.6f);
-        e.Prewarm = true;
         return e;
     }
 
     public static ParticleEmitter Snow(this ParticleEmitter e, float width = 1400f, bool storm = false)
     {
-        e.SpriteName = "snow";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = storm ? 90f : 35f;
-        e.MaxParticles = storm ? 400 : 220;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
+        Weather(e, "snow", width, storm ? 90f : 35f, storm ? 400 : 220);
         e.Lifetime = new ValueRange(5f, 7f);
         e.Speed = new ValueRange(storm ? 120f : 50f, storm ? 200f : 110f);
         e.Direction = storm ? 240f : 265f;
         e.Spread = 25f;
         e.StartSize = new ValueRange(8f, 18f);
         e.AngularVelocity = new ValueRange(-90f, 90f);
-        e.Prewarm = true;
         return e;
     }
 
     public static ParticleEmitter Leaves(this ParticleEmitter e, Color colour, float width = 1400f)
     {
-        e.SpriteName = "leaf";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = 6f;
-        e.MaxParticles = 60;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
+        Weather(e, "leaf", width, 6f, 60);
         e.Lifetime = new ValueRange(6f, 9f);
         e.Speed = new ValueRange(40f, 90f);
         e.Direction = 250f;
@@ -153,19 +147,12 @@ public static class ParticlePresets
         e.StartRotation = new ValueRange(0f, 360f);
         e.AngularVelocity = new ValueRange(-120f, 120f);
         e.StartColor = colour;
-        e.Prewarm = true;
         return e;
     }
 
     public static ParticleEmitter Bubbles(this ParticleEmitter e, float width = 1400f)
     {
-        e.SpriteName = "bubble";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = 8f;
-        e.MaxParticles = 80;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
+        Weather(e, "bubble", width, 8f, 80);
         e.Lifetime = new ValueRange(4f, 7f);
         e.Speed = new ValueRange(40f, 100f);
         e.Direction = 90f;
@@ -173,7 +160,6 @@ public static class ParticlePresets
         e.StartSize = new ValueRange(10f, 30f);
         e.StartColor = new Color(0.8f, 0.95f, 1f, 0.8f);
         e.ColorOverLife = new ColorGradient((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        e.Prewarm = true;
         return e;
     }
 }
