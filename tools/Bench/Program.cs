@@ -9,7 +9,7 @@ namespace Tapforge.Bench;
 /// ends with one line: the median and 95th-percentile CPU time to build a frame (engine step plus draw
 /// pass, which fills raylib's vertex batch; the driver's rasterising at the flush is not counted) and the
 /// managed bytes allocated per frame, over the frames after a warm-up. <c>--detail</c> first prints the
-/// parts (step, draw, flush) and where the bytes were allocated.
+/// parts (step, draw, flush) and where the bytes were allocated; <c>--screenshot FILE</c> saves the last frame.
 /// </summary>
 public static class Program
 {
@@ -19,14 +19,17 @@ public static class Program
     {
         if (args.Length == 0 || args[0] != "render")
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail]");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE]");
             return 64;
         }
         int frames = 400;
         bool detail = false;
-        foreach (var a in args.Skip(1))
+        string? screenshot = null;
+        for (int k = 1; k < args.Length; k++)
         {
+            string a = args[k];
             if (a == "--detail") detail = true;
+            else if (a == "--screenshot" && k + 1 < args.Length) screenshot = args[++k];
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else
             {
@@ -34,10 +37,10 @@ public static class Program
                 return 64;
             }
         }
-        return Render(frames, detail);
+        return Render(frames, detail, screenshot);
     }
 
-    private static int Render(int frames, bool detail)
+    private static int Render(int frames, bool detail, string? screenshot)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -61,7 +64,7 @@ public static class Program
                     if (i + 1 >= frames) engine.RequestQuit();
                 },
             };
-            code = host.Run(engine, new HostOptions { DataDirectory = dir }, script: null);
+            code = host.Run(engine, new HostOptions { DataDirectory = dir, ScreenshotFile = screenshot }, script: null);
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (code != 0) return code;
