@@ -270,7 +270,7 @@ public sealed partial class GameEngine : IDisposable
     private void Guard(Action a, Behaviour c, string hook)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+        catch (Exception e) { LogHookFailure(hook, c, e); }
     }
 
     private void Guard(Action a, string what)
@@ -281,7 +281,7 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// Draws every live widget and other drawable component in depth order (ties in creation order);
-    /// the widget draw pass of <see cref="Ui.UiSystem"/> does the work.
+    /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
     /// </summary>
     public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, Snapshot());
 

@@ -120,13 +120,21 @@ public sealed class BakedFont : UiFont, IDisposable
         return Ensure(tier, codepoint).Advance * fontSize / tier.Size;
     }
 
+    /// <summary>The entry of a codepoint that has an image at this tier (rasterised now if need be).</summary>
+    private bool TryImage(int codepoint, int tier, out Tier t, out Entry e)
+    {
+        t = null!;
+        e = default;
+        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
+        t = _tierData[tier];
+        e = Ensure(t, codepoint);
+        return e.HasImage;
+    }
+
     public override bool TryGetGlyph(int codepoint, float fontSize, int tier, out GlyphImage glyph)
     {
         glyph = default;
-        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
-        var t = _tierData[tier];
-        var e = Ensure(t, codepoint);
-        if (!e.HasImage) return false;
+        if (!TryImage(codepoint, tier, out var t, out var e)) return false;
         float s = fontSize / t.Size;
         glyph = new GlyphImage(e.Page, e.Source, e.OffsetX * s, e.OffsetY * s, e.Width * s, e.Height * s);
         return true;
@@ -147,10 +155,7 @@ public sealed class BakedFont : UiFont, IDisposable
     public override bool TryGetOutline(int codepoint, float fontSize, int tier, out GlyphImage outline)
     {
         outline = default;
-        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
-        var t = _tierData[tier];
-        var e = Ensure(t, codepoint);
-        if (!e.HasImage) return false;
+        if (!TryImage(codepoint, tier, out var t, out var e)) return false;
         if (!e.HasOutline)
         {
             e = MakeOutline(t, codepoint, e);

@@ -9,20 +9,27 @@ namespace Tapforge.Platform.Rendering.Particles;
 /// </summary>
 public static class ParticlePresets
 {
-    public static ParticleEmitter Sparks(this ParticleEmitter e, Color colour)
+    /// <summary>What every burst shares: one burst at the start of a short cycle, flying outward from a disc.</summary>
+    private static ParticleEmitter Blast(ParticleEmitter e, string sprite, float duration, int count, int max, float radius, float drag)
     {
-        e.SpriteName = "spark";
+        e.SpriteName = sprite;
         e.Looping = false;
-        e.Duration = 0.2f;
+        e.Duration = duration;
         e.Rate = 0f;
-        e.Bursts = [new Burst(0f, 24)];
-        e.MaxParticles = 48;
-        e.Lifetime = new ValueRange(0.25f, 0.5f);
-        e.Speed = new ValueRange(220f, 420f);
+        e.Bursts = [new Burst(0f, count)];
+        e.MaxParticles = max;
         e.EmitOutward = true;
         e.Shape = EmitShape.Circle;
-        e.ShapeSize = new Vector2(6, 6);
-        e.Drag = 3f;
+        e.ShapeSize = new Vector2(radius, radius);
+        e.Drag = drag;
+        return e;
+    }
+
+    public static ParticleEmitter Sparks(this ParticleEmitter e, Color colour)
+    {
+        Blast(e, "spark", 0.2f, 24, 48, 6f, 3f);
+        e.Lifetime = new ValueRange(0.25f, 0.5f);
+        e.Speed = new ValueRange(220f, 420f);
         e.StartSize = new ValueRange(10f, 16f);
         e.AlignToVelocity = true;
         e.ColorOverLife = ColorGradient.Fade(colour, colour);
@@ -32,18 +39,9 @@ public static class ParticlePresets
 
     public static ParticleEmitter SmokePuff(this ParticleEmitter e)
     {
-        e.SpriteName = "smoke";
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.Rate = 0f;
-        e.Bursts = [new Burst(0f, 12)];
-        e.MaxParticles = 16;
+        Blast(e, "smoke", 0.1f, 12, 16, 20f, 2f);
         e.Lifetime = new ValueRange(0.6f, 1.0f);
         e.Speed = new ValueRange(30f, 90f);
-        e.EmitOutward = true;
-        e.Shape = EmitShape.Circle;
-        e.ShapeSize = new Vector2(20, 20);
-        e.Drag = 2f;
         e.StartSize = new ValueRange(50f, 80f);
         e.SizeOverLife = FloatCurve.Linear(0.6f, 1.4f);
         e.StartRotation = new ValueRange(0f, 360f);
