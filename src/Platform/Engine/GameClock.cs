@@ -11,8 +11,11 @@ public sealed class GameClock
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
+    /// <summary>Scaled seconds since the engine started (kept in double precision, so long sessions stay exact).</summary>
+    public double TimeAsDouble { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
+    public float Time => (float)TimeAsDouble;
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
     public long FrameCount { get; private set; }
 
     private float _timeScale = 1f;
@@ -28,8 +31,8 @@ public sealed class GameClock
         if (unscaledDelta > MaxDeltaTime) unscaledDelta = MaxDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * _timeScale;
-        Time += DeltaTime;
-        UnscaledTime += unscaledDelta;
+        TimeAsDouble += DeltaTime;
+        UnscaledTimeAsDouble += unscaledDelta;
         FrameCount++;
     }
 }

@@ -15,15 +15,23 @@ public sealed class SeededRandom : IRandom
 {
     // 2^24 steps: every float in the grid is exactly representable, and both 0 and 1 can come out.
     private const int Steps = 1 << 24;
-    private readonly System.Random _rng;
+    private readonly Func<int, int, int> _next; // [min, max) like System.Random.Next
 
-    public SeededRandom(int seed) { Seed = seed; _rng = new System.Random(seed); }
+    public SeededRandom(int seed)
+    {
+        Seed = seed;
+        var rng = new System.Random(seed);
+        _next = rng.Next;
+    }
+
+    /// <summary>For tests: a source that answers with chosen draws.</summary>
+    internal SeededRandom(Func<int, int, int> next) => _next = next;
 
     public int Seed { get; }
 
-    public float Value => _rng.Next(Steps + 1) / (float)Steps;
+    public float Value => _next(0, Steps + 1) / (float)Steps;
 
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _rng.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _next(min, maxExclusive);
 }

@@ -26,10 +26,12 @@ public static class Wait
 
     private sealed class WaitSeconds(float seconds, bool realtime) : WaitInstruction
     {
-        private float _start;
-        internal override void Begin(GameEngine engine) => _start = realtime ? engine.Clock.UnscaledTime : engine.Clock.Time;
-        internal override bool IsDone(GameEngine engine)
-            => (realtime ? engine.Clock.UnscaledTime : engine.Clock.Time) - _start >= seconds;
+        // Frame steps such as 1/60 s do not add up exactly; a wait that is short by rounding alone is done.
+        private const double Tolerance = 1e-5;
+        private double _start;
+        internal override void Begin(GameEngine engine) => _start = Now(engine);
+        internal override bool IsDone(GameEngine engine) => Now(engine) - _start >= seconds - Tolerance;
+        private double Now(GameEngine engine) => realtime ? engine.Clock.UnscaledTimeAsDouble : engine.Clock.TimeAsDouble;
     }
 
     private sealed class WaitCondition(Func<bool> condition, bool expect) : WaitInstruction

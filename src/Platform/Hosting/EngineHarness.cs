@@ -67,13 +67,23 @@ public sealed class EngineHarness : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time. Worker jobs
+    /// run in real time, so on a busy machine frames go on (a millisecond apart) for up to ten real seconds
+    /// beyond the game-time budget before the wait counts as failed.
+    /// </summary>
     public void Until(Func<bool> condition, float maxSeconds = 60f)
     {
         float t = 0;
+        var real = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (t > maxSeconds) throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+            if (t > maxSeconds)
+            {
+                if (real.Elapsed > TimeSpan.FromSeconds(10))
+                    throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+                Thread.Sleep(1);
+            }
             Clock.Advance(TimeSpan.FromSeconds(FrameStep));
             Engine.Step(FrameStep);
             t += FrameStep;

@@ -37,8 +37,8 @@ public class PrefsStore : IPrefs
     public static PrefsStore OpenObfuscated(string path, Logger log) => new(path, new ObfuscatedPrefsCodec(), log);
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    public string TempPath => FilePath + ".tmp";
+    public string BackupPath => DurableFile.BackupPathOf(FilePath);
+    public string TempPath => DurableFile.TempPathOf(FilePath);
     public int SaveCount { get { lock (_gate) return _saveCount; } }
     /// <summary>Where the current contents came from: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
@@ -47,57 +47,17 @@ public class PrefsStore : IPrefs
 
     private void Load()
     {
-        if (TryRead(FilePath, out var values, out string? why))
-        {
-            Replace(values);
-            LoadedFrom = "file";
-            return;
-        }
-        if (File.Exists(FilePath)) _log.Warning($"Store {Path.GetFileName(FilePath)} is unreadable ({why}); trying the backup.");
-        if (TryRead(BackupPath, out values, out string? whyBackup))
-        {
-            Replace(values);
-            LoadedFrom = "backup";
-            _log.Warning($"Store {Path.GetFileName(FilePath)} restored from its backup.");
-            _dirty = File.Exists(FilePath); // rewrite the damaged main file at the next save
-            return;
-        }
-        if (File.Exists(BackupPath)) _log.Error($"Backup of {Path.GetFileName(FilePath)} is unreadable too ({whyBackup}); starting from defaults.");
-        else if (File.Exists(FilePath)) _log.Error($"Store {Path.GetFileName(FilePath)} has no backup; starting from defaults.");
-        LoadedFrom = "defaults";
-        // A damaged file is kept aside for inspection instead of being overwritten by the next save.
-        if (File.Exists(FilePath)) TryKeepAside(FilePath);
-        _dirty = true; // write a file at the first save, even an empty one
-    }
-
-    private void TryKeepAside(string path)
-    {
-        try { File.Copy(path, path + ".damaged", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warning($"Could not keep a copy of damaged {path}: {e.Message}"); }
+        var loaded = DurableFile.Load(FilePath, _codec.Decode, _log, "Store");
+        if (loaded.Value != null) Replace(loaded.Value);
+        LoadedFrom = loaded.Source switch { DurableSource.File => "file", DurableSource.Backup => "backup", _ => "defaults" };
+        // A damaged main file is rewritten at the next save; a store from defaults writes a file even when empty.
+        _dirty = loaded.Source == DurableSource.Defaults || loaded.MainFileDamaged;
     }
 
     private void Replace(Dictionary<string, PrefValue> values)
     {
         _values.Clear();
         foreach (var kv in values) _values[kv.Key] = kv.Value;
-    }
-
-    private bool TryRead(string path, out Dictionary<string, PrefValue> values, out string? why)
-    {
-        values = new();
-        why = null;
-        if (!File.Exists(path)) { why = "missing"; return false; }
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            values = _codec.Decode(bytes);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException or InvalidDataException)
-        {
-            why = e.Message;
-            return false;
-        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -171,28 +131,7 @@ public class PrefsStore : IPrefs
     }
 
     private void WriteDurably(byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            FaultHook?.Invoke("before-temp-write");
-            int half = bytes.Length / 2;
-            fs.Write(bytes, 0, half);
-            FaultHook?.Invoke("mid-temp-write");
-            fs.Write(bytes, half, bytes.Length - half);
-            fs.Flush(flushToDisk: true);
-        }
-        FaultHook?.Invoke("after-temp-write");
-        if (File.Exists(FilePath))
-        {
-            // Only a readable main file may replace the backup.
-            if (TryRead(FilePath, out _, out _)) File.Move(FilePath, BackupPath, overwrite: true);
-            else File.Delete(FilePath);
-        }
-        FaultHook?.Invoke("after-backup");
-        File.Move(TempPath, FilePath, overwrite: false);
-        FaultHook?.Invoke("after-rename");
-    }
+        => DurableFile.Write(FilePath, bytes, path => DurableFile.TryRead(path, _codec.Decode, out _, out _), FaultHook);
 }
 
 /// <summary>Turns the values of a store into file bytes and back. Decode throws on any damage.</summary>

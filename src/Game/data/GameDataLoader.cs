@@ -1,0 +1,47 @@
+using Tapforge.Platform.GameData;
+
+namespace Tapforge.Data;
+
+/// <summary>
+/// Loads the game-data asset "gde_data" (<c>content/gde_data.json</c>) through the game-data store. Schemas are
+/// read in a fixed order (enemy, creatureBase, skills, boss, stage, item), each record appended in stored order
+/// with no sorting or filtering, and the result is validated before anything may use it.
+/// </summary>
+public static class GameDataLoader
+{
+    public const string AssetName = "gde_data";
+    public const string AssetFileName = AssetName + ".json";
+
+    public static string AssetPath(string contentDirectory) => Path.Combine(contentDirectory, AssetFileName);
+
+    /// <summary>Loads and validates the asset in a content folder; throws <see cref="GameDataException"/> when it is missing or malformed.</summary>
+    public static GameRecords LoadFromContent(string contentDirectory) => Load(GameDataStore.LoadFile(AssetPath(contentDirectory)));
+
+    /// <summary>Reads the six schemas from an opened store and validates them; throws <see cref="GameDataException"/> on the first fault.</summary>
+    public static GameRecords Load(GameDataStore store)
+    {
+        var records = Read(store);
+        GameDataValidator.Validate(records);
+        return records;
+    }
+
+    /// <summary>Reads the six schemas without validating them (the content tools list every problem themselves).</summary>
+    public static GameRecords Read(GameDataStore store)
+    {
+        var enemies = ReadSchema(store, enemy.Schema, enemy.Read);
+        var heroes = ReadSchema(store, creatureBase.Schema, creatureBase.Read);
+        var skillList = ReadSchema(store, skills.Schema, skills.Read);
+        var bosses = ReadSchema(store, boss.Schema, boss.Read);
+        var stages = ReadSchema(store, stage.Schema, stage.Read);
+        var items = ReadSchema(store, item.Schema, item.Read);
+        return new GameRecords(heroes, skillList, enemies, bosses, stages, items);
+    }
+
+    private static List<T> ReadSchema<T>(GameDataStore store, string schema, Func<GameDataRecord, T> read)
+    {
+        var stored = store.GetRecords(schema);
+        var list = new List<T>(stored.Count);
+        foreach (var r in stored) list.Add(read(r));
+        return list;
+    }
+}

@@ -1,0 +1,11 @@
+using Tapforge.Platform.Services;
+
+namespace Tapforge.Platform.Engine;
+
+public sealed partial class GameEngine
+{
+    private PlatformServices? _services;
+
+    /// <summary>The online services the game talks to (local stand-ins), created on first use.</summary>
+    public PlatformServices Services => _services ??= new PlatformServices(this);
+}

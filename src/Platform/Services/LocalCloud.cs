@@ -1,0 +1,26 @@
+namespace Tapforge.Platform.Services;
+
+/// <summary>The local cloud platform: its dependency check and the local database, account sign-in and analytics.</summary>
+public sealed class LocalCloud : ICloudServices
+{
+    private readonly ServiceContext _ctx;
+
+    internal LocalCloud(ServiceContext ctx, Func<string, string?> resolveSocialToken)
+    {
+        _ctx = ctx;
+        Database = new LocalCloudDatabase(ctx);
+        Auth = new LocalCloudAuth(ctx, resolveSocialToken);
+        Analytics = new LocalAnalytics(ctx);
+    }
+
+    public ICloudDatabase Database { get; }
+    public ICloudAuth Auth { get; }
+    public IAnalytics Analytics { get; }
+
+    /// <summary>Available, unless the cloud switches say fail (the library check runs on the device, so the network does not matter).</summary>
+    public void CheckDependencies(Action<CloudDependencyStatus> completion)
+    {
+        var status = _ctx.Switches.Cloud.Fail ? CloudDependencyStatus.Unavailable : CloudDependencyStatus.Available;
+        _ctx.Answer(_ctx.Switches.Cloud, () => _ctx.Callback("Cloud dependency check", () => completion(status)));
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Tapforge.Platform.Storage;
+
+namespace Tapforge.Platform.Services;
+
+/// <summary>
+/// Local game services: one local player who signs in at the first request, best scores per leaderboard in
+/// services/game-services.json, saved games as sealed files in services/saves/, and an in-window table of the
+/// local scores as the leaderboard screen.
+/// </summary>
+public sealed partial class LocalGameServices : IGameServices
+{
+    public const string FileName = "game-services.json";
+    public const string SavesFolder = "saves";
+    public const string TableName = "ServiceLeaderboards";
+    public const string CloseButton = "ServiceLeaderboardsClose";
+    /// <summary>Largest saved game accepted, as on the phone platform.</summary>
+    public const int MaxSavedGameBytes = 3 * 1024 * 1024;
+
+    private readonly ServiceContext _ctx;
+    private readonly ServiceFaults _faults;
+    private readonly JsonStateFile<GameServicesState> _file;
+    private readonly GameServicesState _state;
+    private readonly List<Action<ServiceResult>> _tableWaiters = new();
+    private ServiceOverlay? _table;
+
+    internal LocalGameServices(ServiceContext ctx)
+    {
+        _ctx = ctx;
+        _faults = ctx.Switches.GameServices;
+        _file = new JsonStateFile<GameServicesState>(ctx.PathOf(FileName), ctx.Log);
+        _state = _file.Load();
+        _state.BestScores ??= new();
+        _state.SavedGameTimes ??= new();
+        if (string.IsNullOrEmpty(_state.PlayerId))
+        {
+            _state.PlayerId = "g" + RandomNumberGenerator.GetHexString(20, lowercase: true);
+            _state.PlayerName = "Local player";
+            _file.Save(_state);
+        }
+        Directory.CreateDirectory(SavesPath);
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]{0,99}$")]
+    private static partial Regex SavedGameNamePattern();
+
+    private string SavesPath => Path.Combine(_ctx.Folder, SavesFolder);
+    private string SavePathOf(string name) => Path.Combine(SavesPath, name + ".sav");
+
+    public bool IsSignedIn { get; private set; }
+    public string? PlayerId => IsSignedIn ? _state.PlayerId : null;
+    public string? PlayerName => IsSignedIn ? _state.PlayerName : null;
+    public bool IsLeaderboardShown => _table is { IsOpen: true };
+    public event Action? PlayerChanged;
+
+    /// <summary>The best score kept for a leaderboard, or null when none was reported.</summary>
+    public long? GetBestScore(string leaderboardId) => _state.BestScores.TryGetValue(leaderboardId, out long v) ? v : null;
+
+    public void Authenticate(Action<ServiceResult>? completion)
+    {
+        string? refusal = _faults.Refusal(_ctx.Network);
+        _ctx.Answer(_faults, () =>
+        {
+            if (refusal == null && !IsSignedIn)
+            {
+                IsSignedIn = true;
+                _ctx.Log.Info($"Game services: signed in as {_state.PlayerName} ({_state.PlayerId}).");
+                _ctx.Callback("Game services player changed", PlayerChanged);
+            }
+            var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Sign-in failed: " + refusal);
+            _ctx.Callback("Game services sign-in", completion == null ? null : () => completion(result));
+        });
+    }
+
+    /// <summary>Signs the local player out (the platform's own sign-out; the game never asks for it).</summary>
+    public void SignOut()
+    {
+        if (!IsSignedIn) return;
+        IsSignedIn = false;
+        _ctx.Answer(_faults, () => _ctx.Callback("Game services player changed", PlayerChanged));
+    }
+
+    public void ReportScore(string leaderboardId, long score, Action<ServiceResult>? completion = null)
+    {
+        string? refusal = !IsSignedIn ? "the player is not signed in"
+            : !LeaderboardIds.All.Contains(leaderboardId) ? $"there is no leaderboard '{leaderboardId}'"
+            : _faults.Refusal(_ctx.Network);
+        _ctx.Answer(_faults, () =>
+        {
+            if (refusal == null && (!_state.BestScores.TryGetValue(leaderboardId, out long best) || score > best))
+            {
+                _state.BestScores[leaderboardId] = score;
+                if (!_file.Save(_state)) refusal = "the score could not be stored";
+                RefreshTable();
+            }
+            var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Score not reported: " + refusal);
+            _ctx.Callback("Score report", completion == null ? null : () => completion(result));
+        });
+    }
+
+    public void ShowLeaderboards(Action<ServiceResult>? completion = null)
+    {
+        string? refusal = _faults.Refusal(_ctx.Network);
+        _ctx.Answer(_faults, () =>
+        {
+            if (refusal != null)
+            {
+                _ctx.Callback("Leaderboard screen", completion == null ? null : () => completion(ServiceResult.Failed("Leaderboards unavailable: " + refusal)));
+                return;
+            }
+            if (completion != null) _tableWaiters.Add(completion);
+            if (IsLeaderboardShown) { RefreshTable(); return; }
+            _table = ServiceOverlay.Open(_ctx.Engine, TableName, "Leaderboards", new Vector2(820, 680));
+            _table.AddButton(CloseButton, "Close", CloseTable);
+            RefreshTable();
+        });
+    }
+
+    private void RefreshTable()
+    {
+        if (!IsLeaderboardShown) return;
+        var rows = new List<OverlayRow>
+        {
+            new(IsSignedIn ? $"Best scores of {_state.PlayerName}" : "Not signed in: new scores are not recorded.", FontSize: 22f, Emphasis: true),
+        };
+        foreach (var id in LeaderboardIds.All)
+            rows.Add(new OverlayRow(id, GetBestScore(id)?.ToString("N0", CultureInfo.InvariantCulture) ?? "-", 22f));
+        _table!.SetRows(rows);
+    }
+
+    private void CloseTable()
+    {
+        _table?.Close();
+        _table = null;
+        var waiters = _tableWaiters.ToArray();
+        _tableWaiters.Clear();
+        foreach (var w in waiters) _ctx.Answer(_faults, () => _ctx.Callback("Leaderboard screen", () => w(ServiceResult.Ok)));
+    }
+
+    public void FetchSavedGames(Action<ServiceResult, IReadOnlyList<SavedGameHandle>> completion)
+    {
+        string? refusal = !IsSignedIn ? "the player is not signed in" : _faults.Refusal(_ctx.Network);
+        _ctx.Answer(_faults, () =>
+        {
+            IReadOnlyList<SavedGameHandle> list = Array.Empty<SavedGameHandle>();
+            if (refusal == null)
+            {
+                try { list = ListSavedGames(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { refusal = "the saved games cannot be listed: " + e.Message; }
+            }
+            var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Fetching saved games failed: " + refusal);
+            _ctx.Callback("Saved-game fetch", () => completion(result, list));
+        });
+    }
+
+    private List<SavedGameHandle> ListSavedGames()
+    {
+        var list = new List<SavedGameHandle>();
+        foreach (var path in Directory.EnumerateFiles(SavesPath, "*.sav").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (!SavedGameNamePattern().IsMatch(name)) continue;
+            var info = new FileInfo(path);
+            var modified = _state.SavedGameTimes.TryGetValue(name, out var t) ? t : info.LastWriteTimeUtc;
+            list.Add(new SavedGameHandle(name, modified, Math.Max(0, info.Length - SealedBytes.HeaderLength)));
+        }
+        return list;
+    }
+
+    public void LoadSavedGame(SavedGameHandle handle, Action<ServiceResult, byte[]> completion)
+    {
+        string? refusal = !IsSignedIn ? "the player is not signed in"
+            : !SavedGameNamePattern().IsMatch(handle.Name) ? "the saved-game name is not valid"
+            : _faults.Refusal(_ctx.Network);
+        _ctx.Answer(_faults, () =>
+        {
+            byte[] data = Array.Empty<byte>();
+            if (refusal == null)
+            {
+                string path = SavePathOf(handle.Name);
+                if (!File.Exists(path) && !File.Exists(DurableFile.BackupPathOf(path))) refusal = $"there is no saved game '{handle.Name}'";
+                else
+                {
+                    var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
+                    if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
+                    else data = loaded.Value;
+                }
+            }
+            var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Loading the saved game failed: " + refusal);
+            _ctx.Callback("Saved-game load", () => completion(result, data));
+        });
+    }
+
+    public void SaveGame(string name, byte[] data, Action<ServiceResult>? completion)
+    {
+        string? refusal = !IsSignedIn ? "the player is not signed in"
+            : name == null || !SavedGameNamePattern().IsMatch(name) ? "the saved-game name is not valid"
+            : data == null ? "there are no data"
+            : data.Length > MaxSavedGameBytes ? $"the data are larger than {MaxSavedGameBytes} bytes"
+            : _faults.Refusal(_ctx.Network);
+        var copy = data?.ToArray() ?? Array.Empty<byte>();
+        _ctx.Answer(_faults, () =>
+        {
+            if (refusal == null)
+            {
+                string path = SavePathOf(name!);
+                try
+                {
+                    DurableFile.Write(path, SealedBytes.Seal(copy), p => DurableFile.TryRead(p, SealedBytes.Open, out _, out _));
+                    _state.SavedGameTimes[name!] = _ctx.Engine.WallClock.UtcNow;
+                    _file.Save(_state);
+                    _ctx.Log.Info($"Game services: saved game '{name}' written ({copy.Length} bytes).");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { refusal = e.Message; }
+            }
+            var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Saving the game failed: " + refusal);
+            _ctx.Callback("Saved-game save", completion == null ? null : () => completion(result));
+        });
+    }
+}

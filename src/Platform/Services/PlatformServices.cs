@@ -1,0 +1,45 @@
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Services;
+
+/// <summary>
+/// One instance of each online service of the phone, as the game reaches them: billing, game services,
+/// the cloud platform (database, account sign-in, analytics), social login, rewarded ads, server time and
+/// native alerts. All of them are local stand-ins that answer like the real ones from the caller's side:
+/// later, on the main thread, at the start of a frame. Settings come from services.json in the data
+/// directory; <see cref="Switches"/> make them fail, answer late or be unreachable.
+/// </summary>
+public sealed class PlatformServices
+{
+    internal PlatformServices(GameEngine engine)
+    {
+        Settings = ServiceSettings.Load(engine.DataDirectory, engine.Log);
+        Settings.ApplySwitches(Switches);
+        var scheduler = new ServiceScheduler(engine);
+        engine.AddSystem(scheduler);
+        Context = new ServiceContext(engine, scheduler, Settings, Switches);
+        Billing = new LocalBilling(Context);
+        GameServices = new LocalGameServices(Context);
+        var social = new LocalSocialLogin(Context);
+        Social = social;
+        Cloud = new LocalCloud(Context, social.ResolveToken);
+        Ads = new LocalRewardedAds(Context);
+        ServerTime = new HttpServerTime(Context);
+        Alert = new LocalNativeAlert(Context);
+    }
+
+    internal ServiceContext Context { get; }
+    public ServiceSettings Settings { get; }
+    public ServiceSwitches Switches { get; } = new();
+    /// <summary>The device's network reachability (a switch; see <see cref="NetworkReachability"/>).</summary>
+    public NetworkReachability Network => Switches.Network;
+
+    public IBilling Billing { get; }
+    public IGameServices GameServices { get; }
+    /// <summary>The cloud platform: dependency check, database, account sign-in, analytics.</summary>
+    public ICloudServices Cloud { get; }
+    public ISocialLogin Social { get; }
+    public IRewardedAds Ads { get; }
+    public IServerTime ServerTime { get; }
+    public INativeAlert Alert { get; }
+}

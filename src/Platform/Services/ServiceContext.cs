@@ -1,0 +1,41 @@
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Platform.Services;
+
+/// <summary>What every local service is built from: the engine, the answer scheduler, settings, switches and its folder.</summary>
+internal sealed class ServiceContext
+{
+    /// <summary>The services' own files live in this folder of the data directory.</summary>
+    public const string FolderName = "services";
+
+    public ServiceContext(GameEngine engine, ServiceScheduler scheduler, ServiceSettings settings, ServiceSwitches switches)
+    {
+        Engine = engine;
+        Scheduler = scheduler;
+        Settings = settings;
+        Switches = switches;
+        Folder = Path.Combine(engine.DataDirectory, FolderName);
+        Directory.CreateDirectory(Folder);
+    }
+
+    public GameEngine Engine { get; }
+    public ServiceScheduler Scheduler { get; }
+    public ServiceSettings Settings { get; }
+    public ServiceSwitches Switches { get; }
+    public NetworkReachability Network => Switches.Network;
+    public Logger Log => Engine.Log;
+    public string Folder { get; }
+
+    public string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    /// <summary>Runs <paramref name="answer"/> on the main thread at a later frame's start, after the service's delay switch.</summary>
+    public void Answer(ServiceFaults faults, Action answer) => Scheduler.Deliver(faults, answer);
+
+    /// <summary>Calls one of the game's callbacks; an exception in it is logged and does not stop the service's own work.</summary>
+    public void Callback(string what, Action? callback)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception e) { Log.Error($"{what} callback failed: {e}"); }
+    }
+}

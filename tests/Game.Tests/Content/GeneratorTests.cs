@@ -1,0 +1,56 @@
+using Tapforge.Tools.ContentGen;
+using Tapforge.Tools.ContentGen.Checks;
+
+namespace Tapforge.Game.Tests.Content;
+
+[Collection(ContentCollection.Name)]
+public sealed class GeneratorTests(ContentFixture content)
+{
+    [Fact]
+    public void RegeneratingWritesTheCommittedFilesByteForByte()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContentGenerator.Write(ContentGenerator.Generate(), dir);
+            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile })
+            {
+                var fresh = File.ReadAllBytes(Path.Combine(dir, rel));
+                var committed = File.ReadAllBytes(Path.Combine(content.ContentDir, rel));
+                Assert.True(fresh.AsSpan().SequenceEqual(committed), $"{rel} differs from a fresh run of the generator; regenerate with: dotnet run --project tools/ContentGen -- --out content");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TwoRunsGiveTheSameText()
+    {
+        var a = ContentGenerator.Generate();
+        var b = ContentGenerator.Generate();
+        Assert.Equal(a.AssetJson, b.AssetJson);
+        Assert.Equal(a.TablesJson, b.TablesJson);
+        Assert.Equal(a.TextsJson, b.TextsJson);
+    }
+
+    [Fact]
+    public void TheCommittedContentPassesEveryCheck()
+    {
+        var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The facts are built in, not the luck of one seed: other seeds give content that passes too.</summary>
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(777UL)]
+    public void OtherSeedsAlsoGiveContentThatPassesEveryCheck(ulong seed)
+    {
+        var g = ContentGenerator.Generate(seed);
+        var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}

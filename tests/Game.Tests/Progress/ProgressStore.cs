@@ -1,0 +1,56 @@
+using Tapforge.Data;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Storage;
+
+namespace Tapforge.Game.Tests.Progress;
+
+/// <summary>
+/// A headless engine with a progress store on "DataBank", wired to a hero store of <see cref="HeroCount"/> records.
+/// <see cref="Restart"/> closes the game and opens it again on the same data, with a fresh store.
+/// </summary>
+internal sealed class ProgressStore : IDisposable
+{
+    public ProgressStore(int heroCount = 20, DateTime? utcNow = null)
+    {
+        HeroCount = heroCount;
+        Harness = new EngineHarness(contentDirectory: Path.Combine(AppContext.BaseDirectory, "Fixtures"), utcNow: utcNow);
+        Play = Create();
+    }
+
+    public EngineHarness Harness { get; }
+    public int HeroCount { get; }
+    public DataPlay Play { get; private set; }
+    public IPrefs Plain => Harness.Engine.Prefs;
+    public IPrefs Secure => Harness.Engine.SecurePrefs;
+    public IPrefs StoreOf(bool isPlain) => isPlain ? Plain : Secure;
+
+    /// <summary>Saves of the obfuscated store that reached disk so far.</summary>
+    public int Flushes => Secure.SaveCount;
+
+    /// <summary>Closes the game (quit hooks, stores saved) and opens it again with a new, unloaded store.</summary>
+    public DataPlay Restart()
+    {
+        Harness.Restart();
+        return Play = Create();
+    }
+
+    /// <summary>Runs the loads of a game start, in the order the title scene runs them.</summary>
+    public DataPlay Load()
+    {
+        Play.LoadCountPlay();
+        Play.LoadDataLocal();
+        Play.LoadDataTutorial();
+        return Play;
+    }
+
+    private DataPlay Create()
+    {
+        var heroes = new DataCreature();
+        heroes._creatureBase.AddRange(Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }));
+        var play = Harness.Engine.CreateObject("DataBank").AddComponent<DataPlay>();
+        play._dataCreature = heroes;
+        return play;
+    }
+
+    public void Dispose() => Harness.Dispose();
+}

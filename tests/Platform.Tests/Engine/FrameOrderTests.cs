@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
+
+namespace Tapforge.Platform.Tests.Engine;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void One_frame_runs_load_posts_input_start_update_sequences_systems_in_that_order()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        e.AddSystem(new RecordingSystem(log));
+        e.Scenes.Register(5, eng =>
+        {
+            log.Add("build");
+            var obj = eng.CreateObject("thing");
+            var rec = obj.AddComponent(new Recorder { Log = log, Tag = "a" });
+            var area = obj.AddComponent(new HitArea { Size = new Vector2(50, 50) });
+            area.Pressed += p => log.Add($"press({p})");
+            rec.StartSequence(Steps(log));
+        });
+        e.LoadScene(5);
+        e.Post(() => log.Add("posted"));
+        e.Pointer.InjectDown(Vector2.Zero);
+        Assert.Empty(log); // a load is deferred to the next frame
+
+        h.Frames(1);
+        Assert.Equal(new[]
+        {
+            "build", "a.Awake", "a.OnEnable", "seq.1", // a sequence runs at once up to its first wait
+            "posted", "press(True)", "a.Start", "a.Update", "system",
+        }, log);
+
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(new[] { "a.Update", "seq.2", "system" }, log);
+    }
+
+    private static IEnumerator Steps(List<string> log)
+    {
+        log.Add("seq.1");
+        yield return null;
+        log.Add("seq.2");
+        yield return Wait.Seconds(1000);
+    }
+
+    [Fact]
+    public void Component_added_during_update_starts_next_frame_and_destroy_waits_for_frame_end()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var obj = h.Engine.CreateObject("host");
+        Recorder? late = null;
+        var first = obj.AddComponent(new Recorder { Log = log, Tag = "a" });
+        first.OnUpdate = () =>
+        {
+            if (late != null) return;
+            late = obj.AddComponent(new Recorder { Log = log, Tag = "b" });
+            h.Engine.Destroy(first);
+            log.Add($"a.destroyed={first.IsDestroyed}");
+        };
+        h.Frames(1);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.OnDisable", "a.destroyed=False", "a.OnDestroy" }, log);
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(new[] { "b.Start", "b.Update" }, log);
+    }
+
+    [Fact]
+    public void Failing_update_is_logged_and_the_frame_goes_on()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var obj = h.Engine.CreateObject("host");
+        obj.AddComponent(new Recorder { Log = log, Tag = "bad", OnUpdate = () => throw new InvalidOperationException("boom") });
+        obj.AddComponent(new Recorder { Log = log, Tag = "good" });
+        h.Frames(2);
+        Assert.Equal(2, log.Count(l => l == "good.Update"));
+        Assert.Contains(h.Engine.Log.Recent, l => l.Contains("boom"));
+    }
+
+    [Fact]
+    public void Scene_load_destroys_the_old_scene_but_keeps_kept_alive_objects_and_find_sees_them()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        e.Scenes.Register(0, eng =>
+        {
+            var bank = eng.CreateObject("DataBank");
+            bank.AddComponent(new Recorder { Log = log, Tag = "bank" });
+            eng.KeepAlive(bank);
+            eng.CreateObject("child", bank);
+            eng.CreateObject("title").AddComponent(new Recorder { Log = log, Tag = "title" });
+        });
+        e.Scenes.Register(1, eng => eng.CreateObject("play"));
+        h.LoadScene(0);
+        Assert.NotNull(e.Find("title"));
+        h.LoadScene(1);
+        Assert.Null(e.Find("title"));
+        Assert.Contains("title.OnDestroy", log);
+        Assert.DoesNotContain("bank.OnDestroy", log);
+        Assert.NotNull(e.Find("DataBank"));
+        Assert.NotNull(e.Find("child"));
+        Assert.NotNull(e.Find("play"));
+        Assert.Equal(1, e.CurrentScene);
+    }
+
+    [Fact]
+    public void Find_prefers_an_active_object_and_falls_back_to_an_inactive_one()
+    {
+        using var h = new EngineHarness();
+        var hidden = h.Engine.CreateObject("panel");
+        hidden.SetActive(false);
+        Assert.Same(hidden, h.Engine.Find("panel"));
+        var shown = h.Engine.CreateObject("panel");
+        Assert.Same(shown, h.Engine.Find("panel"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_sequences()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var parent = h.Engine.CreateObject("parent");
+        var child = h.Engine.CreateObject("child", parent);
+        var rec = child.AddComponent(new Recorder { Log = log, Tag = "c" });
+        var seq = rec.StartSequence(Forever());
+        h.Frames(1);
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(seq.IsRunning);
+        log.Clear();
+        h.Frames(2);
+        Assert.Empty(log);
+        parent.SetActive(true);
+        h.Frames(1);
+        Assert.Equal(new[] { "c.OnEnable", "c.Update" }, log);
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_live_components_and_save_both_stores()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        h.Engine.CreateObject("x").AddComponent(new Recorder { Log = log, Tag = "x" });
+        h.Frames(1);
+        h.Engine.Prefs.SetInt("k", 1);
+        int before = h.Engine.Stores.Plain.SaveCount;
+        h.Engine.ApplicationPause(true);
+        h.Engine.ApplicationPause(true); // repeated pause is one pause
+        Assert.Equal(before + 1, h.Engine.Stores.Plain.SaveCount);
+        h.Engine.ApplicationPause(false);
+        h.Engine.Quit();
+        h.Engine.Quit();
+        Assert.Equal(new[] { "x.Pause(True)", "x.Pause(False)", "x.Quit" }, log.Where(l => l.Contains("Pause") || l.Contains("Quit")));
+    }
+
+    [Fact]
+    public void Parent_transform_moves_scales_and_rotates_children()
+    {
+        using var h = new EngineHarness();
+        var parent = h.Engine.CreateObject("p");
+        parent.LocalPosition = new Vector3(100, 50, 0);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        parent.LocalRotation = 90;
+        var child = h.Engine.CreateObject("c", parent);
+        child.LocalPosition = new Vector3(10, 0, 0);
+        var w = child.WorldPosition;
+        Assert.Equal(100, w.X, 3);
+        Assert.Equal(70, w.Y, 3);
+        child.WorldPosition = new Vector3(0, 0, 0);
+        Assert.Equal(Vector3.Zero, child.WorldPosition, new ApproxVector());
+    }
+
+    private sealed class ApproxVector : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

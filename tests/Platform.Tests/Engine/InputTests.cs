@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
+
+namespace Tapforge.Platform.Tests.Engine;
+
+public class InputTests
+{
+    private sealed class Clip(Vector2 min, Vector2 max) : Behaviour, IClipRegion
+    {
+        public bool ContainsCanvasPoint(Vector2 p) => p.X >= min.X && p.Y >= min.Y && p.X <= max.X && p.Y <= max.Y;
+    }
+
+    private static HitArea Area(GameEngine e, string name, int depth, Vector2 pos, List<string> log, SceneObject? parent = null)
+    {
+        var obj = e.CreateObject(name, parent);
+        obj.LocalPosition = new Vector3(pos, 0);
+        var area = obj.AddComponent(new HitArea { Size = new Vector2(100, 100), Depth = depth });
+        area.Pressed += p => log.Add($"{name}.press({p})");
+        area.Clicked += () => log.Add($"{name}.click");
+        return area;
+    }
+
+    [Fact]
+    public void The_topmost_enabled_area_gets_the_tap_and_ties_go_to_the_later_one()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var low = Area(h.Engine, "low", 1, Vector2.Zero, log);
+        var high = Area(h.Engine, "high", 5, Vector2.Zero, log);
+        var tie = Area(h.Engine, "tie", 5, Vector2.Zero, log);
+        h.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "tie.press(True)", "tie.press(False)", "tie.click" }, log);
+
+        log.Clear();
+        tie.Interactable = false;
+        h.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "high.press(True)", "high.press(False)", "high.click" }, log);
+
+        log.Clear();
+        high.Object.SetActive(false);
+        h.Tap(new Vector2(49, -49));
+        Assert.Equal("low.press(True)", log[0]);
+
+        log.Clear();
+        h.Tap(new Vector2(51, 0)); // outside every area
+        Assert.Empty(log);
+        Assert.Same(low, h.Engine.Pointer.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
+    public void Release_goes_to_the_pressed_area_and_clicks_only_when_still_over_it()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        Area(h.Engine, "a", 1, Vector2.Zero, log);
+        Area(h.Engine, "b", 1, new Vector2(300, 0), log);
+        h.Engine.Pointer.InjectDown(Vector2.Zero);
+        h.Engine.Pointer.InjectUp(new Vector2(300, 0));
+        h.Frames(1);
+        Assert.Equal(new[] { "a.press(True)", "a.press(False)" }, log);
+    }
+
+    [Fact]
+    public void A_clip_region_on_an_ancestor_hides_the_part_of_an_area_outside_it()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var view = h.Engine.CreateObject("view");
+        view.AddComponent(new Clip(new Vector2(-50, -50), new Vector2(0, 50)));
+        Area(h.Engine, "cell", 1, Vector2.Zero, log, view);
+        h.Tap(new Vector2(25, 0));
+        Assert.Empty(log);
+        h.Tap(new Vector2(-25, 0));
+        Assert.Equal("cell.press(True)", log[0]);
+    }
+
+    [Fact]
+    public void Keys_are_down_only_in_the_frame_that_dispatches_them()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Pointer.InjectKey(Key.Back);
+        Assert.False(h.Engine.Pointer.GetKeyDown(Key.Back));
+        h.Frames(1);
+        Assert.True(h.Engine.Pointer.GetKeyDown(Key.Back));
+        Assert.False(h.Engine.Pointer.GetKeyDown(Key.Menu));
+        h.Frames(1);
+        Assert.False(h.Engine.Pointer.GetKeyDown(Key.Back));
+    }
+
+    [Fact]
+    public void Drag_events_reach_areas_that_ask_for_them_and_a_long_drag_is_no_click()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var area = Area(h.Engine, "list", 1, Vector2.Zero, log);
+        area.WantsDrag = true;
+        var moved = Vector2.Zero;
+        area.Dragged += d => moved += d;
+        h.Engine.Pointer.InjectDown(Vector2.Zero);
+        h.Engine.Pointer.InjectMove(new Vector2(0, 30));
+        h.Engine.Pointer.InjectUp(new Vector2(0, 40));
+        h.Frames(1);
+        Assert.Equal(new Vector2(0, 40), moved);
+        Assert.DoesNotContain("list.click", log);
+    }
+
+    [Fact]
+    public void Input_script_plays_events_at_their_times_and_rejects_bad_lines()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        Area(h.Engine, "btnStart", 1, new Vector2(200, 100), log);
+        var script = InputScript.Parse("""
+            # comment
+            0.5 tapobj btnStart
+            0.0 key back
+            1.0 tap 200 100
+            """);
+        Assert.Equal("key", script.Entries[0].Command);
+        for (int i = 0; i < 70; i++) { script.Apply(h.Engine); h.Frames(1); }
+        Assert.Equal(2, log.Count(l => l == "btnStart.click"));
+        Assert.True(script.Finished);
+
+        foreach (var bad in new[] { "x tap 1 2", "1 tap 1", "1 key nope", "1 fly", "-1 quit" })
+            Assert.Throws<FormatException>(() => InputScript.Parse(bad));
+    }
+}

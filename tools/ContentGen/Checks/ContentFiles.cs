@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Tapforge.Tools.ContentGen.Checks;
+
+/// <summary>The three content files as parsed JSON; a missing file is null and is reported by the checker.</summary>
+public sealed class ContentFiles
+{
+    public JsonElement? Asset { get; init; }
+    public JsonElement? Tables { get; init; }
+    public JsonElement? Texts { get; init; }
+
+    private static JsonElement? Parse(string? text)
+        => text is null ? null : JsonDocument.Parse(text).RootElement.Clone();
+
+    public static ContentFiles FromText(string? asset, string? tables, string? texts)
+        => new() { Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts) };
+
+    /// <summary>Reads the files under a content folder; a damaged file throws <see cref="JsonException"/> naming it.</summary>
+    public static ContentFiles Load(string contentDir)
+    {
+        string? Read(string rel)
+        {
+            string path = Path.Combine(contentDir, rel);
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        string? asset = Read(GeneratedContent.AssetFile), tables = Read(GeneratedContent.TablesFile), texts = Read(GeneratedContent.TextsFile);
+        try { return new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
+        catch (JsonException e) { throw new JsonException($"{Path.Combine(contentDir, GeneratedContent.AssetFile)}: not valid JSON ({e.Message})"); }
+    }
+
+    private ContentFiles With(string? tables, string? texts)
+    {
+        JsonElement? t, x;
+        try { t = Parse(tables); }
+        catch (JsonException e) { throw new JsonException($"{GeneratedContent.TablesFile}: not valid JSON ({e.Message})"); }
+        try { x = Parse(texts); }
+        catch (JsonException e) { throw new JsonException($"{GeneratedContent.TextsFile}: not valid JSON ({e.Message})"); }
+        return new ContentFiles { Asset = Asset, Tables = t, Texts = x };
+    }
+}
+
+/// <summary>One broken fact, named by where it sits.</summary>
+public sealed record Problem(string Where, string Message)
+{
+    public override string ToString() => $"{Where}: {Message}";
+
+    public static Problem Field(string schema, int record, string field, string message)
+        => new($"schema '{schema}', record {record}, field '{field}'", message);
+
+    public static Problem Record(string schema, int record, string message) => new($"schema '{schema}', record {record}", message);
+
+    public static Problem Schema(string schema, string message) => new($"schema '{schema}'", message);
+
+    public static Problem Table(string table, string message) => new($"table '{table}'", message);
+
+    public static Problem Text(string key, string message) => new($"text '{key}'", message);
+}

@@ -1,0 +1,91 @@
+namespace Tapforge.Tools.ContentGen.Checks;
+
+/// <summary>A scene value a store must be given, with the most entries any of its readers may index.</summary>
+public sealed record TableRequirement(string Name, string Store, string Element, int MinLength, string Reader);
+
+/// <summary>
+/// The scene values of the data stores that the content supplies. Lengths are those the store creates, raised
+/// where a reader indexes further (the rebirth-member table to 9 levels, the medal rebirth-stage table to 24,
+/// the coin rebirth-stage table to 15, the essence stash prices to 12 places).
+/// </summary>
+public static class TableRequirements
+{
+    private static TableRequirement P(string name, string element, int length, string reader) => new(name, "DataPlay", element, length, reader);
+
+    public static readonly TableRequirement[] All =
+    [
+        P("_arrayUpgradePriceSlot1", "int", 5, "HeroSlot upgrade price"),
+        P("_arrayUpgradePriceSlot2", "int", 4, "HeroSlot2 upgrade price"),
+        P("_arrayUpgradePriceRebirthCount", "int", 9, "RebirthMember upgrade price; level 9 opens the stash"),
+        P("_arrayUpgradePriceItemSlot", "int", 3, "ItemSlot upgrade price"),
+        P("_arrayUpgradePriceItemSlotCoin", "int", 3, "ItemSlotCoin upgrade price"),
+        P("_arrayUpgradePriceInventoryCoin", "int", 5, "InventoryCoin upgrade price"),
+        P("_arrayUpgradePriceWarDrumCoin", "int", 5, "WarDrum2 upgrade price"),
+        P("_arrayUpgradePriceSkullCoin", "int", 3, "ReduceMaxHp2 upgrade price"),
+        P("_arrayUpgradePriceBashChanceCoin", "int", 5, "BashChanceCoin upgrade price"),
+        P("_arrayUpgradePriceBashTimesCoin", "int", 5, "BashTimesCoin upgrade price"),
+        P("_arrayUpgradePriceDoubleCoin", "int", 6, "DoubleCoin upgrade price"),
+        P("_arrayUpgradePriceCriticalTimesCoin", "int", 1, "CriticalTimesCoin upgrade price"),
+        P("_arrayUpgradePriceMaxLevel", "int", 3, "MaxLevel upgrade price"),
+        P("_arrayUpgradePriceMaxLevelCoin", "int", 5, "MaxLevelCoin upgrade price"),
+        P("_arrayUpgradePriceExtraClickCoin", "int", 6, "ExtraClickCoin upgrade price"),
+        P("_arrayUpgradePriceExtraClickSpeedCoin", "int", 6, "ExtraClickSpeedCoin upgrade price"),
+        P("_arrayUpgradePriceSoulClickChanceCoin", "int", 6, "SoulChanceCoin upgrade price"),
+        P("_arrayUpgradePriceRebirthStageCoin", "int", 15, "CoinRebirthStage upgrade price, levels 0 to 14"),
+        P("_arrayUpgradePriceDoubleDelayCoin", "int", 6, "DoubleDelayCoin upgrade price"),
+        P("_arrayUpgradePriceAmplifyChaosCoin", "int", 5, "AmplifyChaosCoin upgrade price"),
+        P("_arrayUpgradePriceSupporterSlotCoin", "int", 5, "CoinSupporterSlot upgrade price"),
+        P("_arrayUpgradePriceClick2DmgCoin", "int", 5, "Click2DmgCoin upgrade price"),
+        P("_arrayCoinPricePenetration", "int", 5, "CoinPenetration upgrade price"),
+        P("_arrayCoinPriceLevelUpCost", "int", 5, "CoinLevelUpCost upgrade price"),
+        P("_arrayCoinPriceSkillLearnCost", "int", 5, "CoinSkillLearnCost upgrade price"),
+        P("_arrayMedalPriceRebirthStage", "int", 24, "MedalRebirthStage upgrade price, levels 0 to 23"),
+        P("_arrayMedalPriceMaxLevel", "int", 12, "MedalMaxLevel upgrade price"),
+        P("_arrayMedalPriceBashChance", "int", 10, "MedalBashChance upgrade price"),
+        P("_arrayMedalPriceBashTimes", "int", 10, "MedalBashTimes upgrade price"),
+        P("_arrayMedalPriceCriticalChance", "int", 10, "MedalCriticalChance upgrade price"),
+        P("_arrayMedalPriceCriticalTimes", "int", 10, "MedalCriticalTimes upgrade price"),
+        P("_arrayMedalPriceAmplifyP", "int", 10, "MedalAmplifyP upgrade price"),
+        P("_arrayMedalPriceAmplifyM", "int", 10, "MedalAmplifyM upgrade price"),
+        P("_arrayMedalPriceAmplifyChaosGem", "int", 20, "MedalAmplifyChaosGem upgrade price"),
+        P("_arrayMedalPriceAmplifyClick", "int", 10, "MedalAmplifyClick upgrade price"),
+        P("_arrayMedalDoubleDelay", "int", 10, "DoubleDelayMedal upgrade price"),
+        P("_arrayMedalAttackSpeed", "int", 10, "MedalAttackSpeed upgrade price"),
+        P("_arrayMedalSupporterSlot", "int", 5, "MedalSupporterSlot upgrade price"),
+        P("_arrayMedalPriceClick2Dmg", "int", 5, "Click2DmgMedal upgrade price"),
+        P("_arrayMedalPricePenetration", "int", 5, "MedalPenetration upgrade price"),
+        P("_arrayMedalPriceInventory", "int", 5, "MedalInventory upgrade price"),
+        P("_arrayMedalPriceLevelUpCost", "int", 5, "MedalLevelUpCost upgrade price"),
+        P("_arrayMedalPriceMaxHp", "int", 5, "MedalMaxHp upgrade price"),
+        P("_arrayMedalPriceSkillLearnCost", "int", 5, "MedalSkillLearnCost upgrade price"),
+        P("_arrayHirePrice", "float", 10, "hire price by heroes fielded"),
+        P("_arraySkillPrice", "float", 5, "skill price by skill slot"),
+        P("_arrayHeroSlotPrice", "int", 3, "stash places bought with gold"),
+        P("_arrayHeroSlotPriceCoin", "int", 5, "stash places bought with coins"),
+        P("_arrayHeroSlotPriceMedal", "int", 6, "stash places bought with medals"),
+        P("_arrayHeroSlotPriceEssence", "int", 12, "stash places bought with essence"),
+        P("_arrayAwakenPriceMedal", "int", 16, "awakening, medals per step"),
+        P("_arrayAwakenPriceEssence", "int", 16, "awakening, essence per step"),
+        P("_arrayAwakenRequirePowerUp", "int", 16, "awakening, power-ups needed per step"),
+        P("_arrayAwakenBonusMaxLevel", "int", 16, "awakening, level-cap bonus"),
+        new("_stageMax", "DataCreature", "int", 1, "the last stage"),
+        new("_arrayPassiveEffect", "DataCreature", "float", 51, "passive bonus by passive kind"),
+        new("_arrayBonusEnchant", "DataItem", "float", 20, "enchant bonus by enchant level"),
+        new("_chanceSkillValueContainer0", "DataRandomHero", "float", 6, "random-hero skill tiers, slot 0"),
+        new("_chanceSkillValueContainer1", "DataRandomHero", "float", 6, "random-hero skill tiers, slot 1"),
+        new("_chanceSkillValueContainer2", "DataRandomHero", "float", 6, "random-hero skill tiers, slot 2"),
+        new("_chanceSkillValueContainer3", "DataRandomHero", "float", 6, "random-hero skill tiers, slot 3"),
+        new("_chanceSkillValueContainer4", "DataRandomHero", "float", 6, "random-hero skill tiers, slot 4"),
+        new("_poolModel0", "DataRandomHero", "int", 1, "random-hero models, rank E"),
+        new("_poolModel1", "DataRandomHero", "int", 1, "random-hero models, rank D"),
+        new("_poolModel2", "DataRandomHero", "int", 1, "random-hero models, rank C"),
+        new("_poolModel3", "DataRandomHero", "int", 1, "random-hero models, rank B"),
+        new("_poolModel4", "DataRandomHero", "int", 1, "random-hero models, rank A"),
+        new("_poolModel5", "DataRandomHero", "int", 1, "random-hero models, rank S"),
+        new("_poolModel6", "DataRandomHero", "int", 1, "random-hero models, rank G"),
+        new("_poolModel7", "DataRandomHero", "int", 1, "random-hero models, rank X"),
+        new("_chanceType", "DataRandomHero", "float", 4, "random-hero attack types"),
+        new("_costMedalRankUp", "DataRandomHero", "int", 7, "random-hero rank-up medals"),
+        new("_reqLevelRankUp", "DataRandomHero", "int", 7, "random-hero rank-up level"),
+    ];
+}

@@ -1,0 +1,49 @@
+using Tapforge.Tools.ContentGen.Design;
+using Tapforge.Tools.ContentGen.Generation;
+using Tapforge.Tools.ContentGen.Model;
+using Tapforge.Tools.ContentGen.Texts;
+
+namespace Tapforge.Tools.ContentGen;
+
+/// <summary>The generated content: the asset, the scene tables and the record texts, each as the exact text written to disk.</summary>
+public sealed record GeneratedContent(Catalog Catalog, string AssetJson, string TablesJson, string TextsJson)
+{
+    public const string AssetFile = "gde_data.json";
+    public const string TablesFile = "tables.json";
+    public const string TextsFile = "lang/en.records.json";
+
+    public IEnumerable<(string RelativePath, string Text)> Files() =>
+    [
+        (AssetFile, AssetJson), (TablesFile, TablesJson), (TextsFile, TextsJson),
+    ];
+}
+
+public static class ContentGenerator
+{
+    public static GeneratedContent Generate(ulong seed = BalanceDesign.Seed)
+    {
+        var (heroes, heroInfos) = HeroGenerator.Generate(seed);
+        var skillInfos = SkillGenerator.Generate(seed, heroes, heroInfos, out var skills);
+        var areas = WorldGenerator.Generate(seed, out var enemies, out var bosses, out var stages);
+        var itemInfos = ItemGenerator.Generate(seed, heroes, out var items);
+        var tables = TableGenerator.Generate(heroes);
+        var data = new GameData
+        {
+            Heroes = [.. heroes], Skills = [.. skills], Enemies = [.. enemies], Bosses = [.. bosses], Stages = [.. stages], Items = [.. items],
+        };
+        var catalog = new Catalog { Data = data, Heroes = heroInfos, Skills = skillInfos, Areas = areas, Tables = tables };
+        var texts = TextGenerator.Generate(seed, catalog, itemInfos);
+        return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts));
+    }
+
+    /// <summary>Writes the files under <paramref name="outDir"/> (the content folder), creating folders as needed.</summary>
+    public static void Write(GeneratedContent content, string outDir)
+    {
+        foreach (var (rel, text) in content.Files())
+        {
+            string path = Path.Combine(outDir, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+    }
+}
