@@ -4,7 +4,8 @@ using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Render.Tests;
 
-/// <summary>The system's fonts through fontconfig, rasterised on the CPU (no window needed).</summary>
+/// <summary>The system's fonts through fontconfig, rasterised on the CPU (no window needed but for raylib's own font).</summary>
+[Collection("Window")]
 public sealed class FontTests
 {
     private static readonly IReadOnlyList<string> Chain = FontLocator.FindChain(null);
@@ -54,5 +55,27 @@ public sealed class FontTests
         using var font = Bake(new[] { "/nonexistent/font.ttf", Chain[0] }, log);
         Assert.Single(font.SourceNames);
         Assert.Contains(log.Recent, l => l.Contains("/nonexistent/font.ttf", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void WithoutAnyFontFileRaylibsBuiltInFontStillDrawsText()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-font-" + Guid.NewGuid().ToString("N"));
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
+        engine.Scenes.Register(0, _ => { });
+        (float Advance, bool Glyph, string Source) seen = default;
+        var host = new Tapforge.Platform.Hosting.DesktopHost
+        {
+            OnWindowReady = renderer =>
+            {
+                var log = new Logger { ToConsole = false };
+                using var font = Bake(Array.Empty<string>(), log);
+                seen = (font.GetAdvance('W', 32), font.TryGetGlyph('W', 32, font.TierFor(32), out GlyphImage _), font.SourceNames.Single());
+            },
+        };
+        Assert.Equal(0, host.Run(engine, new Tapforge.Platform.Hosting.HostOptions { DataDirectory = dir, Seconds = 0.05f }, script: null));
+        Assert.True(seen.Advance > 10f);
+        Assert.True(seen.Glyph);
+        Assert.Equal("raylib default font", seen.Source);
     }
 }
