@@ -32,6 +32,7 @@ public sealed class TweenLabelNumber : Behaviour
 
     protected override void Start()
     {
+        _label ??= Object.GetComponent<Label>();
         _managerEffect ??= Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>();
         _managerScreen ??= ManagerScreen.Find(Engine);
     }
