@@ -313,12 +313,9 @@ public static class DialogPortraits
         var hood = new Color(0.16f, 0.15f, 0.20f);
         var skin = new Color(0.78f, 0.64f, 0.56f);
         Ground(p, new Color(0.55f, 0.08f, 0.10f), new Color(0.06f, 0.01f, 0.02f));
-        p.Fill(Shape.Capsule(new Vector2(40, 30), new Vector2(92, 200), 6), new Color(0.35f, 0.30f, 0.28f));
-        p.Fill(Shape.Capsule(new Vector2(216, 30), new Vector2(164, 200), 6), new Color(0.35f, 0.30f, 0.28f));
-        p.Fill(Shape.RoundedRect(76, 188, 108, 198, 3).Rotate(-17, new Vector2(92, 193)), Steel);
-        p.Fill(Shape.RoundedRect(148, 188, 180, 198, 3).Rotate(17, new Vector2(164, 193)), Steel);
         Body(p, new Color(0.12f, 0.10f, 0.12f), new Color(0.75f, 0.10f, 0.12f));
-        var outer = Shape.Ellipse(new Vector2(128, 146), new Vector2(66, 76)).Union(Shape.Polygon(new Vector2(62, 100), new Vector2(194, 100), new Vector2(214, 40), new Vector2(42, 40)));
+        var outer = Shape.Ellipse(new Vector2(128, 146), new Vector2(66, 76))
+            .Union(Shape.Polygon(new Vector2(66, 112), new Vector2(190, 112), new Vector2(238, 0), new Vector2(18, 0)).Intersect(FrameShape.Grow(-4f)));
         p.Fill(outer, Paint.Vertical(230, CommonArt.Lighten(hood, 0.2f), CommonArt.Darken(hood, 0.4f)));
         p.Stroke(outer, 2.5f, new Color(0.05f, 0.04f, 0.06f));
         var opening = Shape.Ellipse(FaceCentre, new Vector2(42, 50));
@@ -334,6 +331,16 @@ public static class DialogPortraits
             p.Fill(eye, new Color(1f, 0.35f, 0.2f));
         }
         p.Fill(Shape.Capsule(new Vector2(100, 164), new Vector2(118, 152), 3.5f).Union(Shape.Capsule(new Vector2(156, 164), new Vector2(138, 152), 3.5f)), new Color(0.1f, 0.08f, 0.08f));
+        p.Stroke(Shape.Polygon(new Vector2(66, 112), new Vector2(190, 112), new Vector2(238, 0), new Vector2(18, 0)).Intersect(FrameShape.Grow(-4f)), 3f, new Color(0.75f, 0.10f, 0.12f));
+        // Two blades carried on the back: their grips rise over the shoulders.
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var grip = Shape.Capsule(new Vector2(128 + s * 70, 150), new Vector2(128 + s * 96, 222), 6);
+            p.Fill(grip, new Color(0.32f, 0.22f, 0.16f));
+            p.Stroke(grip, 1.5f, new Color(0.08f, 0.05f, 0.04f));
+            p.Fill(Shape.Capsule(new Vector2(128 + s * 52, 160), new Vector2(128 + s * 92, 146), 4), Steel);
+            p.Fill(Shape.Circle(new Vector2(128 + s * 98, 228), 7), Gold);
+        }
         Border(p);
     }
 

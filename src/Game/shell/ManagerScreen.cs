@@ -48,7 +48,9 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     public static ManagerScreen? Find(GameEngine engine) => engine.Find(ScreenOverlay.ObjectName)?.GetComponent<ManagerScreen>();
 
     private IPlayScene? Play => ShellRefs.Live(_managerPlay);
-    private IScreenEffects? Effects => ShellRefs.Live(_managerEffect);
+    // The scene controllers hand the effect player over; until they do, the lasting one is found by name.
+    private IScreenEffects? Effects => ShellRefs.Live(_managerEffect)
+        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>());
 
     protected override void Start() => Engine.Pointer.GlobalListener = this;
 

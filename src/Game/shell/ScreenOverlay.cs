@@ -113,7 +113,6 @@ public static class ScreenOverlay
         question.CharactersPerSecond = 45f;
         dialog._labelQuestion = question;
 
-        var sfx = engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
         Action[] answers = { dialog.AnswerA, dialog.AnswerB, dialog.Answer1, dialog.Answer2, dialog.Answer3 };
         string[] sprites = { Dialog.DefaultSpriteA, Dialog.DefaultSpriteB, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered };
         for (int i = 0; i < answers.Length; i++)
@@ -122,7 +121,7 @@ public static class ScreenOverlay
             button.TintOnPress = false;
             button.HitArea.Interactable = false;
             var label = button.Object.GetComponentInChildren<Label>()!;
-            button.Object.AddComponent(new TweenButton { _globalSfx = sfx, _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea });
+            button.Object.AddComponent(new TweenButton { _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea });
             dialog._buttons[i] = new DialogButton
             {
                 Object = button.Object,

@@ -39,7 +39,6 @@ public sealed class TweenButton : Behaviour
 
     protected override void Start()
     {
-        _globalSfx ??= Engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
         Listen(_boxCollider ??= Object.GetComponent<HitArea>());
     }
 
@@ -74,6 +73,8 @@ public sealed class TweenButton : Behaviour
     public void Tween(bool isDown)
     {
         SetLook(isDown);
+        // Found when first needed: the sound player may be made after the button.
+        _globalSfx ??= Engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
         _globalSfx?.PlaySfx(isDown ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
     }
 
