@@ -88,19 +88,14 @@ public sealed class GlobalSfx : Behaviour
     }
 
     /// <summary>Plays an interface sound once (nothing while the switch is off or for a value without a sound).</summary>
-    public void PlaySfx(Enums.Sfx sfx)
-    {
-        if (!_isSfxOn) return;
-        var (clip, volume) = GetSfx(sfx);
-        _audioSource?.PlayOneShot(clip, volume);
-    }
+    public void PlaySfx(Enums.Sfx sfx) => PlayOnce(GetSfx(sfx));
 
     /// <summary>Plays the sound of a visual effect once (nothing while the switch is off, for EnemyBlock and outside 0..47).</summary>
-    public void PlayEffect(Enums.Effect effect)
+    public void PlayEffect(Enums.Effect effect) => PlayOnce(GetEffect(effect));
+
+    private void PlayOnce((AudioClip? Clip, float Volume) sound)
     {
-        if (!_isSfxOn) return;
-        var (clip, volume) = GetEffect(effect);
-        _audioSource?.PlayOneShot(clip, volume);
+        if (_isSfxOn) _audioSource?.PlayOneShot(sound.Clip, sound.Volume);
     }
 
     /// <summary>Sets the sound switch and stores it (0 on, -1 off); off also mutes what is still sounding.</summary>

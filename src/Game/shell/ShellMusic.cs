@@ -23,19 +23,30 @@ internal static class ShellMusic
     /// <summary>The four play tracks, played in turn by <see cref="GlobalBgm"/>.</summary>
     public static TuneRecipe[] Play() => [Road(), March(), Meadow(), Chase()];
 
+    /// <summary>
+    /// A band of lead, bass, chords and drums, each part written for one half of the loop (played twice);
+    /// the drum bar is four beats, repeated over the whole loop.
+    /// </summary>
+    private static TuneRecipe Band(float bpm, Instrument lead, string melody, string bass, string chords, string drumBar, int loopBeats = 32)
+        => new TuneRecipe(bpm)
+            .Track(lead, melody, repeat: 2)
+            .Track(Instrument.Bass, bass, repeat: 2)
+            .Track(Pad, chords, repeat: 2)
+            .Track(Drum, drumBar, repeat: loopBeats / 4);
+
     /// <summary>Bright and on the move, in G.</summary>
-    private static TuneRecipe Road() => new TuneRecipe(120)
-        .Track(SoftLead, "D5/0.5 B4/0.5 G4/0.5 B4/0.5 D5/1 G5/1 F#5/0.5 E5/0.5 D5/0.5 E5/0.5 D5/2  C5/0.5 E5/0.5 G5/0.5 E5/0.5 C5/1 A4/1 B4/0.5 C5/0.5 D5/0.5 B4/0.5 A4/2", repeat: 2)
-        .Track(Instrument.Bass, "G2/1 D3/1 G2/1 D3/1 D2/1 A2/1 D2/1 A2/1 C3/1 G2/1 C3/1 G2/1 D2/1 A2/1 D3/1 A2/1", repeat: 2)
-        .Track(Pad, "G3+B3+D4/4 D3+F#3+A3/4 C3+E3+G3/4 D3+F#3+A3/4", repeat: 2)
-        .Track(Drum, "C2/1 C6/0.5 C6/0.5 C4/1 C6/0.5 C6/0.5", repeat: 8);
+    private static TuneRecipe Road() => Band(120, SoftLead,
+        "D5/0.5 B4/0.5 G4/0.5 B4/0.5 D5/1 G5/1 F#5/0.5 E5/0.5 D5/0.5 E5/0.5 D5/2  C5/0.5 E5/0.5 G5/0.5 E5/0.5 C5/1 A4/1 B4/0.5 C5/0.5 D5/0.5 B4/0.5 A4/2",
+        "G2/1 D3/1 G2/1 D3/1 D2/1 A2/1 D2/1 A2/1 C3/1 G2/1 C3/1 G2/1 D2/1 A2/1 D3/1 A2/1",
+        "G3+B3+D4/4 D3+F#3+A3/4 C3+E3+G3/4 D3+F#3+A3/4",
+        "C2/1 C6/0.5 C6/0.5 C4/1 C6/0.5 C6/0.5");
 
     /// <summary>A heroic march in A minor.</summary>
-    private static TuneRecipe March() => new TuneRecipe(110)
-        .Track(PulseLead, "A4/1 C5/0.5 E5/0.5 A5/1 G5/1 F5/1 E5/0.5 D5/0.5 E5/2  F5/1 E5/0.5 D5/0.5 C5/1 D5/1 E5/1 C5/0.5 B4/0.5 A4/2", repeat: 2)
-        .Track(Instrument.Bass, "A2/1 E3/1 A2/1 E3/1 C3/1 G3/1 C3/1 G3/1 F2/1 C3/1 F2/1 C3/1 E2/1 B2/1 E2/1 B2/1", repeat: 2)
-        .Track(Pad, "A3+C4+E4/4 C4+E4+G4/4 F3+A3+C4/4 E3+G#3+B3/4", repeat: 2)
-        .Track(Drum, "C2/1 C6/1 C4/1 C6/0.5 C2/0.5", repeat: 8);
+    private static TuneRecipe March() => Band(110, PulseLead,
+        "A4/1 C5/0.5 E5/0.5 A5/1 G5/1 F5/1 E5/0.5 D5/0.5 E5/2  F5/1 E5/0.5 D5/0.5 C5/1 D5/1 E5/1 C5/0.5 B4/0.5 A4/2",
+        "A2/1 E3/1 A2/1 E3/1 C3/1 G3/1 C3/1 G3/1 F2/1 C3/1 F2/1 C3/1 E2/1 B2/1 E2/1 B2/1",
+        "A3+C4+E4/4 C4+E4+G4/4 F3+A3+C4/4 E3+G#3+B3/4",
+        "C2/1 C6/1 C4/1 C6/0.5 C2/0.5");
 
     /// <summary>Calm bells over open fields, in F.</summary>
     private static TuneRecipe Meadow() => new TuneRecipe(96)
@@ -46,18 +57,18 @@ internal static class ShellMusic
         .Track(Drum with { Volume = 0.12f }, "C6/1 C6/1 C4/1 C6/1", repeat: 8);
 
     /// <summary>A quick chase in D dorian.</summary>
-    private static TuneRecipe Chase() => new TuneRecipe(132)
-        .Track(PulseLead, "D5/0.5 F5/0.5 A5/0.5 F5/0.5 G5/0.5 F5/0.5 E5/0.5 C5/0.5 D5/1 A4/1 C5/1 E5/1 D5/0.5 F5/0.5 A5/0.5 C6/0.5 B5/0.5 A5/0.5 G5/0.5 E5/0.5 F5/1 E5/1 D5/2", repeat: 2)
-        .Track(Instrument.Bass, "D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 G2/0.5 G3/0.5 G2/0.5 G3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5", repeat: 2)
-        .Track(Pad, "D3+F3+A3/4 C3+E3+G3/4 D3+F3+A3/2 G3+B3+D4/2 D3+F3+A3/4", repeat: 2)
-        .Track(Drum, "C2/0.5 C6/0.5 C4/0.5 C6/0.5", repeat: 16);
+    private static TuneRecipe Chase() => Band(132, PulseLead,
+        "D5/0.5 F5/0.5 A5/0.5 F5/0.5 G5/0.5 F5/0.5 E5/0.5 C5/0.5 D5/1 A4/1 C5/1 E5/1 D5/0.5 F5/0.5 A5/0.5 C6/0.5 B5/0.5 A5/0.5 G5/0.5 E5/0.5 F5/1 E5/1 D5/2",
+        "D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 C2/0.5 C3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 G2/0.5 G3/0.5 G2/0.5 G3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5 D2/0.5 D3/0.5",
+        "D3+F3+A3/4 C3+E3+G3/4 D3+F3+A3/2 G3+B3+D4/2 D3+F3+A3/4",
+        "C2/0.5 C6/0.5 C4/0.5 C6/0.5 C2/0.5 C6/0.5 C4/0.5 C6/0.5");
 
     /// <summary>Tense and driving, in E minor: a boss stands in the way.</summary>
-    public static TuneRecipe Boss() => new TuneRecipe(140)
-        .Track(PulseLead, "E5/0.5 E5/0.5 G5/0.5 E5/0.5 A5/0.5 G5/0.5 F#5/0.5 D#5/0.5 E5/2 B4/2 E5/0.5 E5/0.5 G5/0.5 B5/0.5 C6/0.5 B5/0.5 A5/0.5 F#5/0.5 G5/1 F#5/1 E5/2", repeat: 2)
-        .Track(Instrument.Bass, "E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 C2/0.5 C2/0.5 C3/0.5 C2/0.5 C2/0.5 C2/0.5 C3/0.5 C2/0.5 B1/0.5 B1/0.5 B2/0.5 B1/0.5 B1/0.5 B1/0.5 B2/0.5 B1/0.5", repeat: 2)
-        .Track(Pad, "E3+G3+B3/8 C3+E3+G3/4 B2+D#3+F#3/4", repeat: 2)
-        .Track(Drum, "C2/0.5 C2/0.5 C6/0.5 C2/0.5 C4/0.5 C2/0.5 C6/0.5 C6/0.5", repeat: 8);
+    public static TuneRecipe Boss() => Band(140, PulseLead,
+        "E5/0.5 E5/0.5 G5/0.5 E5/0.5 A5/0.5 G5/0.5 F#5/0.5 D#5/0.5 E5/2 B4/2 E5/0.5 E5/0.5 G5/0.5 B5/0.5 C6/0.5 B5/0.5 A5/0.5 F#5/0.5 G5/1 F#5/1 E5/2",
+        "E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 E2/0.5 E2/0.5 E3/0.5 E2/0.5 C2/0.5 C2/0.5 C3/0.5 C2/0.5 C2/0.5 C2/0.5 C3/0.5 C2/0.5 B1/0.5 B1/0.5 B2/0.5 B1/0.5 B1/0.5 B1/0.5 B2/0.5 B1/0.5",
+        "E3+G3+B3/8 C3+E3+G3/4 B2+D#3+F#3/4",
+        "C2/0.5 C2/0.5 C6/0.5 C2/0.5 C4/0.5 C2/0.5 C6/0.5 C6/0.5");
 
     /// <summary>A short fanfare in C, heard once after a boss falls.</summary>
     public static TuneRecipe Victory() => new TuneRecipe(120)

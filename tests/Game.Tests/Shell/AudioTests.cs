@@ -8,32 +8,6 @@ namespace Tapforge.Game.Tests.Shell;
 /// <summary>The music cycle, the switches and the sound table, heard through a backend that keeps time and writes down what plays.</summary>
 public sealed class AudioTests
 {
-    private sealed class Recorder : IAudioBackend
-    {
-        private readonly SilentAudioBackend _time = new();
-        public readonly List<(string Clip, float Volume)> Shots = new();
-        public readonly List<string> Music = new();
-        public string Name => "recorder";
-        public bool IsSilent => true;
-        public void Prepare(IReadOnlyCollection<AudioClip> clips) { }
-        public int PlayMusic(AudioClip clip, float volume, bool loop)
-        {
-            Music.Add(clip.Name);
-            return _time.PlayMusic(clip, volume, loop);
-        }
-        public int PlayOneShot(AudioClip clip, float volume)
-        {
-            Shots.Add((clip.Name, volume));
-            return _time.PlayOneShot(clip, volume);
-        }
-        public bool IsPlaying(int voice) => _time.IsPlaying(voice);
-        public void Stop(int voice) => _time.Stop(voice);
-        public void SetVolume(int voice, float volume) { }
-        public void SetPaused(int voice, bool paused) => _time.SetPaused(voice, paused);
-        public void Update(float deltaTime) => _time.Update(deltaTime);
-        public void Dispose() => _time.Dispose();
-    }
-
     private sealed class Rig : IDisposable
     {
         public Rig(Action<EngineHarness>? before = null, EngineHarness? harness = null)
@@ -46,7 +20,7 @@ public sealed class AudioTests
             Harness.Frames(1);
         }
         public EngineHarness Harness { get; }
-        public Recorder Sound { get; } = new();
+        public RecordingAudio Sound { get; } = new();
         public GlobalBgm Bgm { get; }
         public GlobalSfx Sfx { get; }
         public string? Track => Bgm._audioSource!.Clip?.Name;
@@ -125,7 +99,8 @@ public sealed class AudioTests
         Assert.Equal("bgmPlay0", rig.Track);
     }
 
-    public static TheoryData<Enums.Sfx, string, float> SfxRows => new()
+    /// <summary>Rows of both sound tables: an <see cref="Enums.Sfx"/> or an <see cref="Enums.Effect"/>, its clip and its volume scale.</summary>
+    public static TheoryData<object, string, float> SoundRows => new()
     {
         { Enums.Sfx.BtnDown, "sfxBtnPress", 1f },
         { Enums.Sfx.Stash, "sfxStash", 0.9f },
@@ -134,19 +109,6 @@ public sealed class AudioTests
         { Enums.Sfx.Impact2, "sfxHeroSlotUp", 0.6f },
         { Enums.Sfx.Popup, "sfxPopup", 0.7f },
         { Enums.Sfx.Puff, "sfxEnemySpawn", 1f },
-    };
-
-    [Theory]
-    [MemberData(nameof(SfxRows))]
-    public void Interface_sounds_play_their_clip_at_their_volume(Enums.Sfx sfx, string clip, float volume)
-    {
-        using var rig = new Rig();
-        rig.Sfx.PlaySfx(sfx);
-        Assert.Equal((clip, volume), Assert.Single(rig.Sound.Shots));
-    }
-
-    public static TheoryData<Enums.Effect, string, float> EffectRows => new()
-    {
         { Enums.Effect.AttackSword, "sfxAttackSword", 0.7f },
         { Enums.Effect.AttackIce, "sfxAttackIce", 0.4f },
         { Enums.Effect.AttackChaosLarge, "sfxAttackLightAnother", 0.8f },
@@ -162,11 +124,12 @@ public sealed class AudioTests
     };
 
     [Theory]
-    [MemberData(nameof(EffectRows))]
-    public void Effect_sounds_play_their_clip_at_their_volume(Enums.Effect effect, string clip, float volume)
+    [MemberData(nameof(SoundRows))]
+    public void Each_sound_plays_its_clip_once_at_its_volume(object sound, string clip, float volume)
     {
         using var rig = new Rig();
-        rig.Sfx.PlayEffect(effect);
+        if (sound is Enums.Sfx sfx) rig.Sfx.PlaySfx(sfx);
+        else rig.Sfx.PlayEffect((Enums.Effect)sound);
         Assert.Equal((clip, volume), Assert.Single(rig.Sound.Shots));
     }
 

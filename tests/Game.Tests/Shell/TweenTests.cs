@@ -89,30 +89,9 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(Vector3.One, sprite.Object.LocalScale);
     }
 
-    private sealed class ShotCounter : IAudioBackend
+    private (Sprite Sprite, TweenButton Button, RecordingAudio Sound) Button(TweenButton.BtnType type)
     {
-        private readonly SilentAudioBackend _time = new();
-        public readonly List<string> Shots = new();
-        public string Name => "count";
-        public bool IsSilent => true;
-        public void Prepare(IReadOnlyCollection<AudioClip> clips) { }
-        public int PlayMusic(AudioClip clip, float volume, bool loop) => _time.PlayMusic(clip, volume, loop);
-        public int PlayOneShot(AudioClip clip, float volume)
-        {
-            Shots.Add(clip.Name);
-            return _time.PlayOneShot(clip, volume);
-        }
-        public bool IsPlaying(int voice) => _time.IsPlaying(voice);
-        public void Stop(int voice) => _time.Stop(voice);
-        public void SetVolume(int voice, float volume) { }
-        public void SetPaused(int voice, bool paused) { }
-        public void Update(float deltaTime) => _time.Update(deltaTime);
-        public void Dispose() { }
-    }
-
-    private (Sprite Sprite, TweenButton Button, ShotCounter Sound) Button(TweenButton.BtnType type)
-    {
-        var sound = new ShotCounter();
+        var sound = new RecordingAudio();
         Engine.Audio.Use(sound);
         GlobalSfx.Build(Engine);
         var sprite = Engine.CreateObject("Btn").AddComponent<Sprite>();
@@ -136,7 +115,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0.9f, sprite.Object.LocalScale.X, 3);
         Assert.Equal(TweenButton.DarkTint, sprite.Color);
         Assert.Equal("ON", button._labelToggle!.Text);
-        Assert.Equal(new[] { "sfxBtnPress" }, sound.Shots);
+        Assert.Equal(new[] { "sfxBtnPress" }, sound.ShotNames);
 
         _h.Tap(Vector2.Zero);
         _h.Seconds(0.2f);
@@ -144,7 +123,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1f, sprite.Object.LocalScale.X, 3);
         Assert.Equal(Color.White, sprite.Color);
         Assert.Equal("OFF", button._labelToggle.Text);
-        Assert.Equal(new[] { "sfxBtnPress", "sfxBtnUp" }, sound.Shots);
+        Assert.Equal(new[] { "sfxBtnPress", "sfxBtnUp" }, sound.ShotNames);
     }
 
     [Fact]
@@ -165,7 +144,7 @@ public sealed class TweenTests : IDisposable
         button.Disable(false);
         Assert.Equal(Color.White, sprite.Color);
         _h.Tap(Vector2.Zero);
-        Assert.Equal(new[] { "sfxBtnPress", "sfxBtnUp" }, sound.Shots);
+        Assert.Equal(new[] { "sfxBtnPress", "sfxBtnUp" }, sound.ShotNames);
     }
 
     private TweenLabelNumber Number(bool showZero = true)
