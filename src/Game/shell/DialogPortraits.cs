@@ -43,7 +43,7 @@ public static class DialogPortraits
         atlases[speaker.Atlas].Add(sprite, Size, Size, paint);
     }
 
-    // ---------- shared pieces ----------
+    // ---------- shared shapes ----------
 
     private static Shape FrameShape => Shape.RoundedRect(2, 2, Size - 2, Size - 2, 22);
 
