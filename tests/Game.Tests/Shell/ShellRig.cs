@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Shell;
+
+/// <summary>A play scene stand-in that records what the overlay and the tutorials ask of it.</summary>
+internal sealed class FakePlayScene : IPlayScene
+{
+    public readonly List<string> Calls = new();
+    public bool IsPausing { get; set; }
+    public bool IsBusyWithAction { get; set; }
+    public bool IsStoryAlways { get; set; }
+    public bool CanRebirth { get; set; }
+    public string StageText { get; set; } = "Stage 12";
+    public void CloseAll() => Calls.Add("CloseAll");
+    public void ReturnFromPause() => Calls.Add("ReturnFromPause");
+    public void SetActiveAll(bool isActive) => Calls.Add($"SetActiveAll({isActive})");
+    public void AdjustBackground() => Calls.Add("AdjustBackground");
+}
+
+/// <summary>An effect player stand-in that records every call, the step sequences when they run.</summary>
+internal sealed class FakeEffects : IScreenEffects
+{
+    public readonly List<string> Calls = new();
+    public bool IsAnimationOn { get; set; } = true;
+    public void StopAmbience() => Calls.Add("StopAmbience");
+    public void ResumeAmbience() => Calls.Add("ResumeAmbience");
+    public void StopAndClearAllParticales() => Calls.Add("StopAndClearAllParticales");
+    public void ResumeLoop() => Calls.Add("ResumeLoop");
+    public void AnimationOnOff(bool isOn) => Calls.Add($"AnimationOnOff({isOn})");
+    public void OnOffMagicCircle(bool isOn) => Calls.Add($"OnOffMagicCircle({isOn})");
+    public IEnumerator StopAndClearSlotEffects(float delay) => Record("StopAndClearSlotEffects");
+    public IEnumerator StopAndClearEnemyEffects(float delay) => Record("StopAndClearEnemyEffects");
+    public IEnumerator ResumeSlotEffects(float delay) => Record("ResumeSlotEffects");
+    public IEnumerator ResumeEnemyEffect(float delay) => Record("ResumeEnemyEffect");
+
+    private IEnumerator Record(string name)
+    {
+        Calls.Add(name);
+        yield break;
+    }
+
+    public int Count(string call) => Calls.Count(c => c == call);
+}
+
+/// <summary>
+/// A headless engine on the manual clock with the screen overlay, a recording effect player and, for the play
+/// scene, a recording play controller. <see cref="Ask"/> runs one caller's whole bracket as the game's callers do.
+/// </summary>
+internal sealed class ShellRig : IDisposable
+{
+    public ShellRig(bool playScene = true)
+    {
+        Harness = new EngineHarness();
+        Screen = ScreenOverlay.Build(Engine);
+        Screen._managerEffect = Effects;
+        if (playScene) Screen._managerPlay = Play;
+        Caller = Engine.CreateObject("Caller").AddComponent<Runner>();
+        Harness.Frames(1);
+    }
+
+    public EngineHarness Harness { get; }
+    public GameEngine Engine => Harness.Engine;
+    public ManagerScreen Screen { get; }
+    public Dialog Dialog => Screen._dialog!;
+    public FakeEffects Effects { get; } = new();
+    public FakePlayScene Play { get; } = new();
+    /// <summary>A component to run callers' step sequences on.</summary>
+    public Runner Caller { get; }
+
+    public sealed class Runner : Behaviour;
+
+    public bool OverlayShown => Screen._tweenScreenBlack!.Root.ActiveSelf;
+    public float OverlayAlpha => Screen._tweenScreenBlack!._tweenAlpha!._widget!.Alpha;
+    public bool BoxShown => Dialog.IsShown;
+
+    /// <summary>
+    /// One caller's bracket: open, ask, record the answer into <paramref name="answers"/>, close. With
+    /// <paramref name="withTimeout"/> the dialog gets the time-out, as a pausing story does.
+    /// </summary>
+    public Sequence Ask(List<Enums.DialogAnswer> answers, Enums.DialogCharacter speaker = Enums.DialogCharacter.Dizod,
+        string? answerB = "No", bool isTween = true, bool withTimeout = false, string question = "Really?")
+        => Caller.StartSequence(AskRoutine(answers, speaker, answerB, isTween, withTimeout, question));
+
+    private IEnumerator AskRoutine(List<Enums.DialogAnswer> answers, Enums.DialogCharacter speaker, string? answerB, bool isTween, bool withTimeout, string question)
+    {
+        Screen.BeforeOpenDialog(isTween);
+        if (withTimeout) Dialog.SetTimeout();
+        var ticket = Dialog.DialogLoop(speaker, question, "Yes", answerB, true, isTween);
+        yield return ticket;
+        answers.Add(ticket.Answer);
+        Screen.AfterCloseDialog(isTween);
+    }
+
+    /// <summary>Runs frames until the current dialog waits with its buttons pressable.</summary>
+    public void UntilPressable() => Harness.Until(() => Dialog._answer == Enums.DialogAnswer.Unanswered && Dialog._buttons[0]!.Collider.Interactable);
+
+    public void TapButton(int index) => Harness.Tap(ScreenOverlay.ButtonNames[index]);
+
+    public void Seconds(float s) => Harness.Seconds(s);
+
+    public void Drag(Vector2 from, Vector2 to, bool release)
+    {
+        var p = Engine.Pointer;
+        p.InjectDown(from);
+        p.InjectMove(Vector2.Lerp(from, to, 0.5f));
+        p.InjectMove(to);
+        if (release) p.InjectUp(to);
+        Harness.Frames(1);
+    }
+
+    public void Dispose() => Harness.Dispose();
+}

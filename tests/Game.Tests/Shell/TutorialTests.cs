@@ -1,0 +1,151 @@
+using Tapforge.Data;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Shell;
+
+/// <summary>When tutorials and story lines are due, who speaks them and what they leave behind in the progress store.</summary>
+public sealed class TutorialTests : IDisposable
+{
+    private readonly ShellRig _rig = new();
+    private readonly DataPlay _store;
+    private readonly ManagerTutorial _tutorial;
+
+    public TutorialTests()
+    {
+        var heroes = new DataCreature();
+        heroes._creatureBase.Add(new creatureBase { _index = 0 });
+        _store = _rig.Engine.CreateObject("DataBank").AddComponent(new DataPlay { _dataCreature = heroes });
+        _tutorial = _rig.Engine.CreateObject("ManagerTutorial").AddComponent(new ManagerTutorial
+        {
+            _dataPlay = _store, _managerPlay = _rig.Play, _managerScreen = _rig.Screen,
+        });
+        _rig.Harness.Frames(1);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private Dialog Dialog => _rig.Dialog;
+
+    private void Answer()
+    {
+        _rig.UntilPressable();
+        _rig.TapButton(0);
+        _rig.Seconds(1f);
+    }
+
+    [Theory]
+    [InlineData(Enums.Tutorial.Beginning, "tutorial0", Enums.DialogCharacter.Xarfax, 2)]
+    [InlineData(Enums.Tutorial.Beginning2, "tutorial1", Enums.DialogCharacter.Jaina, 2)]
+    [InlineData(Enums.Tutorial.IntroduceDizod, "tutorial2", Enums.DialogCharacter.Dizod, 2)]
+    [InlineData(Enums.Tutorial.Click, "tutorial3", Enums.DialogCharacter.Dizod, 2)]
+    [InlineData(Enums.Tutorial.LevelUp, "tutorial4", Enums.DialogCharacter.Dizod, 2)]
+    [InlineData(Enums.Tutorial.Skill, "tutorial5", Enums.DialogCharacter.Dizod, 15)]
+    [InlineData(Enums.Tutorial.Regenerate, "tutorial6", Enums.DialogCharacter.Dizod, 25)]
+    [InlineData(Enums.Tutorial.Runaway, "tutorial7", Enums.DialogCharacter.Dizod, 35)]
+    [InlineData(Enums.Tutorial.FailedToKillBoss, "tutorial8", Enums.DialogCharacter.Dizod, 45)]
+    [InlineData(Enums.Tutorial.Resist, "tutorial9", Enums.DialogCharacter.Dizod, 55)]
+    public void A_tutorial_shows_once_below_its_stage_and_is_marked_before_it_shows(Enums.Tutorial tutorial, string key, Enums.DialogCharacter speaker, int belowStage)
+    {
+        _store.SetDataPlay(Enums.DataPlay.ClearedStageMax, belowStage);
+        _tutorial.Tutorial(tutorial, false);
+        Assert.False(Dialog.IsBusy());
+        Assert.Equal(0, _store.GetDataTutorial(tutorial));
+
+        _store.SetDataPlay(Enums.DataPlay.ClearedStageMax, belowStage - 1);
+        _tutorial.Tutorial(tutorial, true);
+        Assert.Equal(1, _store.GetDataTutorial(tutorial));
+        Assert.True(_rig.Play.IsPausing);
+        Assert.Equal(speaker, Dialog._character);
+        Assert.Equal(_rig.Engine.Text.Get(key), Dialog._labelQuestion!.Text);
+        Assert.NotEqual(key, Dialog._labelQuestion.Text);
+        Assert.Equal("OK", Dialog._buttons[0]!.Label.Text);
+        Assert.False(Dialog._buttons[1]!.Object.ActiveSelf);
+        _rig.Seconds(8f);
+        Assert.True(Dialog.IsBusy()); // a tutorial has no time-out
+        Answer();
+        Assert.False(_rig.Play.IsPausing);
+
+        _tutorial.Tutorial(tutorial, false);
+        Assert.False(Dialog.IsBusy());
+    }
+
+    [Fact]
+    public void The_item_slot_tutorial_is_never_shown()
+    {
+        _tutorial.Tutorial(Enums.Tutorial.ItemSlot, true);
+        Assert.False(Dialog.IsBusy());
+        Assert.False(_rig.Play.IsPausing);
+    }
+
+    [Theory]
+    // stage, Story, StoryMax, story always, key told (null: none), Story after, StoryMax after
+    [InlineData(3, 2, 2, false, "story3", 3, 3)]
+    [InlineData(4, 3, 3, false, null, 4, 4)]
+    [InlineData(503, 502, 502, false, null, 503, 503)]
+    [InlineData(550, 549, 549, false, "story50", 550, 550)]
+    [InlineData(550, 1, 600, true, "story50", 550, 600)]
+    [InlineData(550, 1, 600, false, null, 1, 600)]
+    [InlineData(3, 1, 100, true, null, 3, 100)]
+    [InlineData(340, 339, 339, false, "story340", 340, 340)]
+    [InlineData(1050, 1049, 1049, false, null, 1050, 1050)]
+    [InlineData(50, 50, 50, true, null, 50, 50)]
+    public void A_story_line_is_told_by_its_band_position_pass_and_setting(int stage, int story, int storyMax, bool always, string? key, int storyAfter, int storyMaxAfter)
+    {
+        _store.SetDataPlay(Enums.DataPlay.Story, story);
+        _store.SetDataPlay(Enums.DataPlay.StoryMax, storyMax);
+        _rig.Play.IsStoryAlways = always;
+        _tutorial.Story(stage, false);
+        Assert.Equal(key != null, Dialog.IsBusy());
+        if (key != null)
+        {
+            Assert.Equal(StoryTable.GetLine(stage)!.Value.Speaker, Dialog._character);
+            Assert.Equal(_rig.Engine.Text.Get(key), Dialog._labelQuestion!.Text);
+            Answer();
+        }
+        Assert.Equal(storyAfter, _store.GetDataPlay(Enums.DataPlay.Story));
+        Assert.Equal(storyMaxAfter, _store.GetDataPlay(Enums.DataPlay.StoryMax));
+        Assert.False(_tutorial._isStory);
+    }
+
+    [Fact]
+    public void Speakers_of_the_story_follow_the_table()
+    {
+        Assert.Equal(Enums.DialogCharacter.Dizod, StoryTable.GetLine(3)!.Value.Speaker);
+        Assert.Equal(Enums.DialogCharacter.Xarfax, StoryTable.GetLine(550)!.Value.Speaker);
+        Assert.Equal(Enums.DialogCharacter.Jaina, StoryTable.GetLine(826)!.Value.Speaker);
+        Assert.Equal(Enums.DialogCharacter.Rne, StoryTable.GetLine(341)!.Value.Speaker);
+        Assert.True(StoryTable.GetLine(6)!.Value.IsGuide);
+        Assert.False(StoryTable.GetLine(275)!.Value.IsGuide);
+        Assert.Null(StoryTable.GetLine(1003));
+        Assert.Equal(46, StoryTable.All.Count);
+    }
+
+    [Theory]
+    [InlineData(50, 49, true)]
+    [InlineData(50, 50, false)]
+    [InlineData(550, 549, true)]
+    [InlineData(51, 50, false)]
+    [InlineData(1050, 1000, false)]
+    public void A_stage_holds_the_fight_only_when_it_is_new_and_its_line_pauses(int stage, int storyMax, bool expected)
+    {
+        _store.SetDataPlay(Enums.DataPlay.StoryMax, storyMax);
+        Assert.Equal(expected, _tutorial.IsPause(stage));
+    }
+
+    [Fact]
+    public void A_pausing_story_holds_the_fight_and_ends_by_itself_and_a_second_request_meanwhile_is_dropped()
+    {
+        _store.SetDataPlay(Enums.DataPlay.Story, 49);
+        _store.SetDataPlay(Enums.DataPlay.StoryMax, 49);
+        _tutorial.Story(50, true);
+        Assert.True(_rig.Play.IsPausing);
+        _tutorial.Story(51, false);
+        Assert.Equal(50, _store.GetDataPlay(Enums.DataPlay.Story));
+        _rig.Seconds(5.2f);
+        Assert.False(Dialog.IsBusy());
+        Assert.False(_rig.Play.IsPausing);
+        Assert.Equal(Enums.DialogAnswer.Timeout, Dialog._answer);
+        _rig.Seconds(1f);
+        Assert.False(_rig.OverlayShown);
+    }
+}
