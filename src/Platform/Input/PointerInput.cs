@@ -24,6 +24,7 @@ public sealed class PointerInput
     private bool _pressedOverTarget;
     private const float ClickSlop = 12f;
     private Vector2 _pressStart;
+    private bool _dragging;
 
     internal PointerInput(GameEngine engine) => _engine = engine;
 
@@ -32,6 +33,9 @@ public sealed class PointerInput
     /// <summary>True in a frame in which any press reached the game (for idle timers).</summary>
     public bool AnyPressThisFrame { get; private set; }
     public IReadOnlyList<char> TextThisFrame => _text;
+
+    /// <summary>Hears every press, release and drag after the hit areas; one at a time, a new one replaces the old.</summary>
+    public IGlobalPointerListener? GlobalListener { get; set; }
 
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
@@ -106,7 +110,9 @@ public sealed class PointerInput
                 _pressStart = e.Position;
                 _pressed = HitTest(e.Position);
                 _pressedOverTarget = _pressed != null;
+                _dragging = false;
                 _pressed?.RaisePressed(true);
+                GlobalListener?.OnPressGlobal(_pressed?.Object, true);
                 break;
             case EventKind.Move:
                 var delta = e.Position - _lastPosition;
@@ -116,20 +122,46 @@ public sealed class PointerInput
                     if (Vector2.Distance(_pressStart, e.Position) > ClickSlop && _pressed.WantsDrag) _pressedOverTarget = false;
                     if (_pressed.WantsDrag && delta != Vector2.Zero) _pressed.RaiseDragged(delta);
                 }
+                if (IsDown && delta != Vector2.Zero) NotifyDrag(_pressed?.Object, e.Position);
                 break;
             case EventKind.Up:
                 var upDelta = e.Position - _lastPosition;
                 _lastPosition = e.Position;
+                bool wasDown = IsDown;
                 IsDown = false;
                 var target = _pressed;
                 _pressed = null;
-                if (target == null) break;
-                if (target.WantsDrag && upDelta != Vector2.Zero) target.RaiseDragged(upDelta);
-                bool click = _pressedOverTarget && target.AcceptsInput && target.ContainsCanvasPoint(e.Position)
-                             && (!target.WantsDrag || Vector2.Distance(_pressStart, e.Position) <= ClickSlop);
-                target.RaisePressed(false);
-                if (click && target.AcceptsInput) target.RaiseClicked();
+                if (target != null)
+                {
+                    if (target.WantsDrag && upDelta != Vector2.Zero) target.RaiseDragged(upDelta);
+                    bool click = _pressedOverTarget && target.AcceptsInput && target.ContainsCanvasPoint(e.Position)
+                                 && (!target.WantsDrag || Vector2.Distance(_pressStart, e.Position) <= ClickSlop);
+                    target.RaisePressed(false);
+                    if (click && target.AcceptsInput) target.RaiseClicked();
+                }
+                if (wasDown) NotifyRelease(target?.Object, e.Position, upDelta != Vector2.Zero);
                 break;
         }
+    }
+
+    private void NotifyDrag(SceneObject? target, Vector2 position)
+    {
+        var listener = GlobalListener;
+        if (listener == null) return;
+        if (!_dragging)
+        {
+            _dragging = true;
+            listener.OnDragStart(target, _pressStart);
+        }
+        listener.OnDrag(target, position);
+    }
+
+    private void NotifyRelease(SceneObject? target, Vector2 position, bool moved)
+    {
+        if (moved) NotifyDrag(target, position);
+        var listener = GlobalListener;
+        listener?.OnPressGlobal(target, false);
+        if (_dragging) listener?.OnDragEnd(target);
+        _dragging = false;
     }
 }

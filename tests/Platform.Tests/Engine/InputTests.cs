@@ -126,4 +126,47 @@ public class InputTests
         foreach (var bad in new[] { "x tap 1 2", "1 tap 1", "1 key nope", "1 fly", "-1 quit" })
             Assert.Throws<FormatException>(() => InputScript.Parse(bad));
     }
+    private sealed class GlobalLog(List<string> log) : IGlobalPointerListener
+    {
+        public void OnPressGlobal(SceneObject? target, bool isDown) => log.Add($"global.press({target?.Name ?? "-"},{isDown})");
+        public void OnDragStart(SceneObject? target, Vector2 position) => log.Add($"global.dragStart({position.X},{position.Y})");
+        public void OnDrag(SceneObject? target, Vector2 position) => log.Add($"global.drag({position.X},{position.Y})");
+        public void OnDragEnd(SceneObject? target) => log.Add("global.dragEnd");
+    }
+
+    [Fact]
+    public void The_global_listener_hears_every_press_and_drag_after_the_area_and_a_new_one_replaces_it()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        Area(h.Engine, "a", 1, Vector2.Zero, log);
+        h.Engine.Pointer.GlobalListener = new GlobalLog(log);
+
+        h.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "a.press(True)", "global.press(a,True)", "a.press(False)", "a.click", "global.press(a,False)" }, log);
+
+        log.Clear();
+        h.Tap(new Vector2(400, 0)); // on nothing
+        Assert.Equal(new[] { "global.press(-,True)", "global.press(-,False)" }, log);
+
+        log.Clear();
+        var p = h.Engine.Pointer;
+        p.InjectDown(new Vector2(400, 0));
+        p.InjectMove(new Vector2(400, 50));
+        p.InjectMove(new Vector2(400, 120));
+        p.InjectUp(new Vector2(400, 150));
+        h.Frames(1);
+        Assert.Equal(new[]
+        {
+            "global.press(-,True)", "global.dragStart(400,0)", "global.drag(400,50)", "global.drag(400,120)",
+            "global.drag(400,150)", "global.press(-,False)", "global.dragEnd",
+        }, log);
+
+        log.Clear();
+        var other = new List<string>();
+        p.GlobalListener = new GlobalLog(other);
+        h.Tap(new Vector2(400, 0));
+        Assert.Empty(log);
+        Assert.Equal(2, other.Count);
+    }
 }

@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The screen overlay of a scene, on "panelScreen": the dialog bracket around <see cref="Dialog"/> (dim the
+/// screen, quiet the effects, restore both 0.6 s after the last dialog of a chain), and the idle screen that
+/// covers the game after <see cref="Enums._timeForIdle"/> seconds without a touch until the player drags a
+/// finger more than <see cref="DragToWake"/> units.
+/// </summary>
+public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
+{
+    public const float DialogDim = 0.85f;
+    public const float DimSeconds = 0.5f;
+    /// <summary>From the end of a dialog to the teardown of its bracket.</summary>
+    public const float RestoreSeconds = 0.6f;
+    public const float IdleFadeSeconds = 0.25f;
+    public const float DragToWake = 400f;
+    public const string ScreenSaverKey = "isScreenSaver";
+    /// <summary>Keys of the idle texts used when the scene's <see cref="DataStringKey"/> names none.</summary>
+    public const string DefaultKeyIdleDrag0 = "IdleDrag0", DefaultKeyIdleDrag1 = "IdleDrag1", DefaultKeyIdleCanRebirth = "IdleCanRebirth";
+
+    public DataString? _dataString;
+    /// <summary>The play-scene controller; absent outside the play scene.</summary>
+    public IPlayScene? _managerPlay;
+    public IScreenEffects? _managerEffect;
+    public TweenScreenBlack? _tweenScreenBlack, _tweenScreenBlackIdle;
+    public Dialog? _dialog;
+    public TweenAlphaSprite? _tweenAlphalIdle;
+    public Label? _labelIdle, _labelIdleStage;
+    /// <summary>The dark overlay is up for a dialog or a scene change; effects and several displays stay quiet.</summary>
+    public bool _isBlackScreen;
+    public float _timerCheckIdle = Enums._timeForIdle;
+    /// <summary>The idle screen is up; displays and tweens stay still.</summary>
+    public bool _isIdle;
+    public Vector2 _positionDragStart;
+
+    // Counts bracket openings, so a closing bracket tears nothing down once a newer one has opened.
+    private int _bracketsOpened;
+
+    /// <summary>The overlay of the running scene, if there is one.</summary>
+    public static ManagerScreen? Find(GameEngine engine) => engine.Find(ScreenOverlay.ObjectName)?.GetComponent<ManagerScreen>();
+
+    private IPlayScene? Play => ShellRefs.Live(_managerPlay);
+    private IScreenEffects? Effects => ShellRefs.Live(_managerEffect);
+
+    protected override void Start() => Engine.Pointer.GlobalListener = this;
+
+    protected override void OnDestroy()
+    {
+        if (Engine.Pointer.GlobalListener == this) Engine.Pointer.GlobalListener = null;
+    }
+
+    // ---------- the dialog bracket ----------
+
+    /// <summary>Opens the bracket: dims the screen to 0.85 (blocking touches behind the box), quiets the effects and shows the box.</summary>
+    public void BeforeOpenDialog(bool isTween)
+    {
+        _bracketsOpened++;
+        if (_tweenScreenBlack != null)
+        {
+            _tweenScreenBlack.Root.SetActive(true);
+            _tweenScreenBlack.Tween(DialogDim, DimSeconds, isTween);
+        }
+        var effects = Effects;
+        effects?.StopAmbience();
+        effects?.StopAndClearAllParticales();
+        var play = Play;
+        if (play != null && effects != null)
+        {
+            StartSequence(effects.StopAndClearSlotEffects(0f));
+            StartSequence(effects.StopAndClearEnemyEffects(0f));
+        }
+        _isBlackScreen = true;
+        _dialog?.ShowBox(true);
+        play?.ReturnFromPause();
+    }
+
+    /// <summary>
+    /// Closes the bracket: unless a dialog is busy the overlay fades out at once; 0.6 s later, when no dialog is
+    /// busy and no bracket has opened meanwhile, the box and overlay are hidden and the effects resume. Callers
+    /// start it and go on (also straight into the next dialog of a chain).
+    /// </summary>
+    public Sequence AfterCloseDialog(bool isTween) => StartSequence(CloseBracket(isTween));
+
+    private bool DialogBusy => _dialog != null && _dialog.IsBusy();
+
+    private IEnumerator CloseBracket(bool isTween)
+    {
+        int opened = _bracketsOpened;
+        if (!DialogBusy) _tweenScreenBlack?.Tween(0f, DimSeconds, isTween);
+        yield return Wait.Seconds(RestoreSeconds);
+        if (DialogBusy || opened != _bracketsOpened) yield break;
+        // Cleared first: the effect player does nothing while the screen is black.
+        _isBlackScreen = false;
+        _dialog?.ShowBox(false);
+        _tweenScreenBlack?.Root.SetActive(false);
+        var effects = Effects;
+        effects?.ResumeAmbience();
+        if (Play == null || effects == null) yield break;
+        effects.ResumeLoop();
+        StartSequence(effects.ResumeSlotEffects(0f));
+        StartSequence(effects.ResumeEnemyEffect(0f));
+    }
+
+    // ---------- the idle screen ----------
+
+    protected override void Update()
+    {
+        if (_isIdle) return;
+        if (_timerCheckIdle > 0f) _timerCheckIdle -= Engine.Clock.DeltaTime;
+        else StartIdle();
+    }
+
+    /// <summary>Raises the idle screen when the screen-saver setting is on; otherwise the check comes back in 150 s.</summary>
+    public Sequence StartIdle() => StartSequence(Idle());
+
+    /// <summary>Raises the idle screen at once (the settings popup, when the player switches the screen saver on).</summary>
+    public void StartForcedIdle()
+    {
+        if (!_isIdle) StartIdle();
+    }
+
+    private IEnumerator Idle()
+    {
+        if (Engine.Prefs.GetInt(ScreenSaverKey, 1) != 1)
+        {
+            _timerCheckIdle = Enums._timeForIdle;
+            yield break;
+        }
+        _isIdle = true;
+        if (_labelIdle != null) _labelIdle.Text = IdleText(0);
+        if (_tweenScreenBlackIdle != null)
+        {
+            _tweenScreenBlackIdle.Root.SetActive(true);
+            _tweenScreenBlackIdle.Tween(1f, IdleFadeSeconds, true);
+        }
+        RefreshIdleStage();
+        yield return Wait.Seconds(0.5f);
+        // Woken during the wait: the game is already back and must stay so.
+        if (!_isIdle) yield break;
+        if (_tweenAlphalIdle != null)
+        {
+            _tweenAlphalIdle.Object.SetActive(true);
+            _tweenAlphalIdle.PlayPingPong(0.65f, 1f, 1f);
+        }
+        var effects = Effects;
+        effects?.StopAmbience();
+        effects?.StopAndClearAllParticales();
+        var play = Play;
+        if (play == null) yield break;
+        play.SetActiveAll(false);
+        if (effects == null) yield break;
+        effects.AnimationOnOff(false);
+        effects.OnOffMagicCircle(false);
+        StartSequence(effects.StopAndClearSlotEffects(0f));
+        StartSequence(effects.StopAndClearEnemyEffects(0f));
+    }
+
+    /// <summary>Takes the idle screen away and brings the game back; with <paramref name="isDialogEnd"/> it only leaves the idle state.</summary>
+    public Sequence EndIdle(bool isDialogEnd) => StartSequence(Wake(isDialogEnd));
+
+    private IEnumerator Wake(bool isDialogEnd)
+    {
+        _isIdle = false;
+        _timerCheckIdle = Enums._timeForIdle;
+        _tweenAlphalIdle?.Object.SetActive(false);
+        if (isDialogEnd) yield break;
+        var effects = Effects;
+        effects?.ResumeAmbience();
+        _tweenScreenBlackIdle?.Tween(0f, IdleFadeSeconds, true);
+        var play = Play;
+        if (play != null)
+        {
+            play.SetActiveAll(true);
+            play.AdjustBackground();
+            if (effects != null)
+            {
+                effects.AnimationOnOff(effects.IsAnimationOn);
+                effects.OnOffMagicCircle(effects.IsAnimationOn);
+                effects.ResumeLoop();
+                StartSequence(effects.ResumeSlotEffects(0f));
+                StartSequence(effects.ResumeEnemyEffect(0f));
+            }
+        }
+        yield return Wait.Seconds(RestoreSeconds);
+        // Raised again meanwhile: leave the new idle screen up.
+        if (!_isIdle) _tweenScreenBlackIdle?.Root.SetActive(false);
+    }
+
+    /// <summary>The idle screen's stage line: the stage label's text, with the rebirth note when a rebirth is possible; empty outside the play scene.</summary>
+    public void RefreshIdleStage()
+    {
+        if (_labelIdleStage == null) return;
+        var play = Play;
+        if (play == null)
+        {
+            _labelIdleStage.Text = "";
+            return;
+        }
+        string stage = play.StageText ?? "";
+        _labelIdleStage.Text = play.CanRebirth ? string.Format(CultureInfo.InvariantCulture, "{0} ({1})", stage, IdleText(2)) : stage;
+    }
+
+    private string IdleText(int which)
+    {
+        var keys = _dataString?._keysCommon;
+        string? key = which switch { 0 => keys?._keyIdleDrag0, 1 => keys?._keyIdleDrag1, _ => keys?._keyIdleCanRebirth };
+        if (string.IsNullOrEmpty(key)) key = which switch { 0 => DefaultKeyIdleDrag0, 1 => DefaultKeyIdleDrag1, _ => DefaultKeyIdleCanRebirth };
+        return Engine.Text.Get(key);
+    }
+
+    // ---------- touches, anywhere on the screen ----------
+
+    public void OnPressGlobal(SceneObject? target, bool isDown) => _timerCheckIdle = Enums._timeForIdle;
+
+    public void OnDragStart(SceneObject? target, Vector2 position) => _positionDragStart = position;
+
+    public void OnDrag(SceneObject? target, Vector2 position)
+    {
+        if (!_isIdle) return;
+        float distance = Vector2.Distance(_positionDragStart, position);
+        if (_labelIdle != null) _labelIdle.Text = IdleText(1) + (DragToWake - distance).ToString("#.##", CultureInfo.InvariantCulture);
+        if (distance > DragToWake) EndIdle(false);
+    }
+
+    public void OnDragEnd(SceneObject? target)
+    {
+        if (_isIdle && _labelIdle != null) _labelIdle.Text = IdleText(0);
+    }
+}

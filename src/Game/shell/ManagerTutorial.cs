@@ -1,0 +1,103 @@
+using System.Collections;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The one-time character dialogs of the play scene: tutorials that explain a mechanic the first time it
+/// matters, and story lines told as the player reaches new stages (<see cref="StoryTable"/>). Both go through
+/// the dialog bracket and may hold the fight while they are open.
+/// </summary>
+public sealed class ManagerTutorial : Behaviour
+{
+    public DataString? _dataString;
+    public IPlayScene? _managerPlay;
+    /// <summary>The scene's overlay, whose dialog box tells the lines.</summary>
+    public ManagerScreen? _managerScreen;
+    public DataPlay? _dataPlay;
+    /// <summary>A story is being handled; another story request meanwhile is dropped.</summary>
+    public bool _isStory;
+
+    private IPlayScene? Play => ShellRefs.Live(_managerPlay);
+
+    // A story cut off by the scene switching this object off must not block every later one.
+    protected override void OnDisable() => _isStory = false;
+
+    /// <summary>
+    /// Shows a tutorial if it is due: not done yet and the best cleared stage still below its limit. It is
+    /// marked done before it shows, so leaving the game with it open does not bring it back. With
+    /// <paramref name="isPause"/> the fight is held until it is answered. Yield the result to wait for it.
+    /// </summary>
+    public Sequence Tutorial(Enums.Tutorial tutorial, bool isPause) => StartSequence(TutorialRoutine(tutorial, isPause));
+
+    private IEnumerator TutorialRoutine(Enums.Tutorial tutorial, bool isPause)
+    {
+        var store = _dataPlay;
+        var screen = _managerScreen;
+        if (store == null || screen?._dialog == null)
+        {
+            Engine.Log.Warning("ManagerTutorial: no progress store or dialog box; tutorial skipped.");
+            yield break;
+        }
+        if (store.GetDataTutorial(tutorial) == 1) yield break;
+        if (StoryTable.GetTutorial(tutorial) is not { } line) yield break;
+        if (store.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= line.BelowStage) yield break;
+        var play = Play;
+        if (isPause && play != null) play.IsPausing = true;
+        store.SetDataTutorial(tutorial);
+        yield return Tell(screen, line.Speaker, line.Key, false);
+        if (isPause && Play is { } after) after.IsPausing = false;
+    }
+
+    /// <summary>
+    /// Tells the story line of a stage if it is due. <c>Story</c> and <c>StoryMax</c> move up to the stage
+    /// whenever the request gets that far, whether or not the stage has a line. With <paramref name="isPause"/>
+    /// the fight is held and the line ends by itself after the dialog time-out.
+    /// </summary>
+    public Sequence Story(int stage, bool isPause) => StartSequence(StoryRoutine(stage, isPause));
+
+    private IEnumerator StoryRoutine(int stage, bool isPause)
+    {
+        if (_isStory) yield break;
+        _isStory = true;
+        try
+        {
+            var store = _dataPlay;
+            var screen = _managerScreen;
+            if (store == null || screen?._dialog == null) yield break;
+            int story = store.GetDataPlay(Enums.DataPlay.Story);
+            int storyMax = store.GetDataPlay(Enums.DataPlay.StoryMax);
+            if (story >= stage) yield break;
+            bool always = Play?.IsStoryAlways ?? false;
+            if (!always && storyMax >= stage) yield break;
+            store.SetDataPlay(Enums.DataPlay.Story, stage);
+            if (storyMax < stage) store.SetDataPlay(Enums.DataPlay.StoryMax, stage);
+            if (StoryTable.GetLine(stage) is not { } line) yield break;
+            if (line.IsGuide && (stage > StoryTable.StagesPerBand || stage <= storyMax)) yield break;
+            if (Play is { } play) play.IsPausing = isPause;
+            yield return Tell(screen, line.Speaker, StoryTable.Key(line.Position), isPause);
+            if (Play is { } after) after.IsPausing = false;
+        }
+        finally
+        {
+            _isStory = false;
+        }
+    }
+
+    /// <summary>True when the stage is new (above <c>StoryMax</c>) and its story holds the fight.</summary>
+    public bool IsPause(int stage)
+    {
+        if (_dataPlay == null || stage <= _dataPlay.GetDataPlay(Enums.DataPlay.StoryMax)) return false;
+        return StoryTable.PausingPositions.Contains(StoryTable.Position(stage));
+    }
+
+    private IEnumerator Tell(ManagerScreen screen, Enums.DialogCharacter speaker, string key, bool withTimeout)
+    {
+        var dialog = screen._dialog!;
+        screen.BeforeOpenDialog(true);
+        if (withTimeout) dialog.SetTimeout();
+        yield return dialog.DialogLoop(speaker, Engine.Text.Get(key), Engine.Text.Get("DialogAnswerOk"), null, true, true);
+        screen.AfterCloseDialog(true);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// One floating text (damage, gold, a hero's line): it pops up, rises 25 units and fades out. The enemy and
+/// the hero slots keep pools of them and show the next one in turn.
+/// </summary>
+public sealed class TweenFloatText : Behaviour
+{
+    public const float Rise = 25f;
+    public const float FadeDelay = 0.5f;
+
+    public SceneObject? _go, _transform;
+    public TweenAlphaSprite? _tweenAlpha;
+    public Label? _label;
+
+    // Each widget's depth before the first Show: every Show places the text relative to it.
+    private Dictionary<Widget, int>? _baseDepths;
+
+    /// <summary>
+    /// Shows <paramref name="text"/> at the local <paramref name="position"/> in <paramref name="color"/>, drawn
+    /// <paramref name="depthBase"/> + <paramref name="depthAdd"/> above its widgets' own depth; it fades over
+    /// <paramref name="duration"/> seconds after half a second while it rises. (<paramref name="isChangeDepth"/> is not used.)
+    /// </summary>
+    public void Show(string text, Vector3 position, Color color, float duration, int depthBase, int depthAdd, bool isChangeDepth)
+    {
+        var go = _go ?? Object;
+        var body = _transform ?? go;
+        var label = _label ??= go.GetComponentInChildren<Label>();
+        var alpha = _tweenAlpha ??= go.GetComponentInChildren<TweenAlphaSprite>();
+        go.SetActive(true);
+        SetDepth(go, depthBase + depthAdd);
+        body.KillTweens();
+        body.LocalPosition = position;
+        if (label != null)
+        {
+            label.Alpha = 1f;
+            label.Text = text ?? "";
+            label.Color = color with { A = 1f };
+        }
+        alpha?.Play(1f, 0f, duration, FadeDelay, true);
+        body.LocalScale = new Vector3(0f, 0f, 1f);
+        body.TweenScale(1.75f, 0.15f).SetEase(Ease.OutBack);
+        body.TweenScale(1f, 0.15f).SetDelay(0.15f);
+        body.TweenLocalMoveY(position.Y + Rise, duration);
+    }
+
+    // A pooled text is shown over and over: its depth is set from where it started, never added up.
+    private void SetDepth(SceneObject go, int raise)
+    {
+        if (_baseDepths == null)
+        {
+            _baseDepths = new Dictionary<Widget, int>();
+            foreach (var w in go.GetComponentsInChildren<Widget>()) _baseDepths[w] = w.Depth;
+        }
+        foreach (var (w, depth) in _baseDepths) w.Depth = depth + raise;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// A number label that counts to its new value in whole numbers ("N0", grouped by thousands) and pops when
+/// it changes, unless animations are off or the idle screen is up. The gold labels and the enemy's hit
+/// points use it.
+/// </summary>
+public sealed class TweenLabelNumber : Behaviour
+{
+    public const string Format = "N0";
+
+    public IScreenEffects? _managerEffect;
+    public ManagerScreen? _managerScreen;
+    /// <summary>What pops; the label's object when none is set.</summary>
+    public SceneObject? _transform;
+    public Label? _label;
+    public float _current, _previous;
+    public bool _showZero = true;
+    public Ease _easeTypeUp = Ease.OutExpo, _easeTypeDown = Ease.OutBounce;
+    public string _prefix = "", _suffix = "";
+    /// <summary>Seconds the label keeps being written; below 0 it is left alone (-5 until the first play).</summary>
+    public float _duration = -5f;
+
+    private Tween _tween;
+
+    private Label? Target => _label ??= Object.GetComponent<Label>();
+
+    protected override void Start()
+    {
+        _managerEffect ??= Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>();
+        _managerScreen ??= ManagerScreen.Find(Engine);
+    }
+
+    /// <summary>Counts from the value shown to <paramref name="target"/> over <paramref name="duration"/> seconds.</summary>
+    public void Play(float target, float duration)
+    {
+        // A count still running would go on writing its own target after this one ends.
+        _tween.Kill();
+        _tween = Engine.Tweens.To(() => _current, v => _current = v, target, duration)
+            .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
+            .SetSnapping()
+            .SetTarget(Object);
+        _duration = duration + 0.1f;
+        bool idle = _managerScreen is { IsDestroyed: false, _isIdle: true };
+        bool animate = _managerEffect is not { IsAnimationOn: false };
+        var body = _transform ?? Target?.Object;
+        if (body == null || idle || !animate) return;
+        body.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        body.TweenScale(Vector3.One, 0.15f).Replacing();
+    }
+
+    /// <summary>Shows a 64-bit amount at once (the gold amounts); the counted value is left as it is.</summary>
+    public void SetLabel(long target) => Target?.SetNumber(target, Format, _prefix, _suffix);
+
+    protected override void Update()
+    {
+        if (_duration < 0f) return;
+        _duration -= Engine.Clock.DeltaTime;
+        var label = Target;
+        if (label == null) return;
+        if (_current == 0f && !_showZero)
+        {
+            label.Text = "";
+            return;
+        }
+        if (_previous != 0f && MathF.Abs(_current - _previous) < 1f) return;
+        _previous = _current;
+        label.SetNumber(_current, Format, _prefix, _suffix);
+    }
+
+    protected override void OnDestroy() => _tween.Kill();
+}

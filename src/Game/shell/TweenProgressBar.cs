@@ -1,0 +1,59 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>A bar that eases to its new value (quint-out up, bounce-out down), at once when animations are off or the idle screen is up.</summary>
+public sealed class TweenProgressBar : Behaviour
+{
+    public ManagerScreen? _managerScreen;
+    public ProgressBar? _progressBar;
+    public float _current, _max;
+    public Ease _easeTypeUp = Ease.OutQuint, _easeTypeDown = Ease.OutBounce;
+    /// <summary>Seconds the bar keeps being written; below 0 it is left alone (-5 until the first play).</summary>
+    public float _duration = -5f;
+
+    private Tween _tween;
+
+    private ProgressBar? Bar => _progressBar ??= Object.GetComponent<ProgressBar>();
+
+    protected override void Start() => _managerScreen ??= ManagerScreen.Find(Engine);
+
+    /// <summary>Moves the bar to <paramref name="target"/> / <paramref name="max"/> (0 when max is not above 0).</summary>
+    public void Play(float target, float max, float duration, bool isAnimationOn)
+    {
+        _max = max;
+        _tween.Kill();
+        if (!isAnimationOn || _managerScreen is { IsDestroyed: false, _isIdle: true })
+        {
+            _current = target;
+            SetValue(Fraction);
+            return;
+        }
+        _tween = Engine.Tweens.To(() => _current, v => _current = v, target, duration)
+            .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
+            .SetTarget(Object);
+        _duration = duration + 0.05f;
+    }
+
+    private float Fraction => _max > 0f ? Math.Clamp(_current / _max, 0f, 1f) : 0f;
+
+    protected override void Update()
+    {
+        if (_duration < 0f) return;
+        _duration -= Engine.Clock.DeltaTime;
+        SetValue(Fraction);
+    }
+
+    /// <summary>Sets the bar at once.</summary>
+    public void SetValue(float value)
+    {
+        if (Bar is { } bar) bar.Value = value;
+    }
+
+    /// <summary>Stops writing the bar; it stays where it is.</summary>
+    public void StopTween() => _duration = -1f;
+
+    protected override void OnDestroy() => _tween.Kill();
+}
