@@ -22,6 +22,7 @@ public static class Gallery
     public static readonly RectF Placeholder = new(480, -330, 64, 64);
     public static readonly RectF ScrollViewRect = new(290, -170, 300, 300);
     public static readonly Vector2 Firework = new(-120, -240);
+    public static readonly RectF CjkLine = new(-230, -265, 300, 32);
     public const string MarkupText = "[FF3030]Red[-] [30FF30]green [3080FF]blue[-] back[-] white";
 
     public static void Build(GameEngine engine)
@@ -56,6 +57,9 @@ public static class Gallery
         var big = root.AddLabel("Big", "Tapforge 12,345", 56, new Vector2(-80, 15), new Vector2(520, 70), 1);
         big.Effect = TextEffect.Shadow;
         big.Object.TweenScale(1.05f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var cjk = root.AddLabel("Cjk", "日本語 · 中文 · Ελληνικά", 26, CjkLine.Centre, CjkLine.Size, 1);
+        cjk.Color = new Color(0.7f, 0.9f, 1f);
 
         // Bars and fills.
         string[] bars = { "barGreen", "barRed", "barBlue", "barYellow" };

@@ -54,6 +54,9 @@ public sealed class GalleryRenderTests
         Assert.True(AnyPixel(img, Gallery.MarkupLine, c => c.G > 0.8f && c.R < 0.35f && c.B < 0.35f), "no green glyph pixels");
         Assert.True(AnyPixel(img, Gallery.MarkupLine, c => c.B > 0.8f && c.R < 0.4f && c.G < 0.65f), "no blue glyph pixels");
 
+        // Glyphs from the whole fallback chain (or question marks where no font has them) are drawn.
+        Assert.True(AnyPixel(img, Gallery.CjkLine, c => c.B > 0.8f && c.G > 0.7f && c.R > 0.55f), "no text on the fallback line");
+
         // A sprite name without a recipe draws the magenta placeholder.
         Assert.True(AnyPixel(img, Gallery.Placeholder, c => c.R > 0.9f && c.B > 0.9f && c.G < 0.1f), "no placeholder");
 

@@ -26,6 +26,8 @@ public sealed partial class GameEngine : IDisposable
     private bool _componentsChanged;
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
+    private IEngineSystem[]? _systemSnapshot;
+    private readonly List<Sequence> _sequenceBuffer = new();
     private readonly List<object> _pendingDestroy = new();
     private long _nextObjectId;
     private long _nextComponentOrder;
@@ -175,6 +177,7 @@ public sealed partial class GameEngine : IDisposable
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemSnapshot = null;
     }
 
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
@@ -207,18 +210,26 @@ public sealed partial class GameEngine : IDisposable
             {
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                Guard(c.Start, c, "Start");
+                // Called directly, not through Guard: a method-group delegate would be allocated per component per frame.
+                try { c.Start(); }
+                catch (Exception e) { LogHookFailure("Start", c, e); }
             }
             foreach (var c in snapshot)
             {
                 if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-                Guard(c.Update, c, "Update");
+                try { c.Update(); }
+                catch (Exception e) { LogHookFailure("Update", c, e); }
             }
 
-            foreach (var s in Sequences.ToArray()) s.Tick();
+            // Sequences started while others step wait for the next frame; the buffer is reused to keep frames allocation-free.
+            _sequenceBuffer.Clear();
+            _sequenceBuffer.AddRange(Sequences);
+            foreach (var s in _sequenceBuffer) s.Tick();
+            _sequenceBuffer.Clear();
             Sequences.RemoveAll(s => !s.IsRunning);
 
-            foreach (var system in _systems.ToArray())
+            _systemSnapshot ??= _systems.ToArray();
+            foreach (var system in _systemSnapshot)
             {
                 try { system.Tick(this); }
                 catch (Exception e) { Log.Error($"System {system.GetType().Name} failed: {e}"); }
@@ -253,10 +264,13 @@ public sealed partial class GameEngine : IDisposable
         return _componentSnapshot;
     }
 
+    private void LogHookFailure(string hook, Behaviour c, Exception e)
+        => Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}");
+
     private void Guard(Action a, Behaviour c, string hook)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+        catch (Exception e) { LogHookFailure(hook, c, e); }
     }
 
     private void Guard(Action a, string what)
@@ -267,7 +281,7 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// Draws every live widget and other drawable component in depth order (ties in creation order);
-    /// the widget draw pass of <see cref="Ui.UiSystem"/> does the work.
+    /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
     /// </summary>
     public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, Snapshot());
 

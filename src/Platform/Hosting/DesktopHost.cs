@@ -100,18 +100,21 @@ public sealed class DesktopHost
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(Raylib.GetFrameTime());
             long t1 = Stopwatch.GetTimestamp();
+            long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
             renderer.BeginCanvas();
             renderer.Clear(Rendering.Color.Black);
             engine.Draw(renderer);
             OnAfterDraw?.Invoke(renderer);
-            renderer.EndCanvas();
             long t2 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+            renderer.EndCanvas();
+            long t3 = Stopwatch.GetTimestamp();
             renderer.Present(ww, wh);
             OnFrameTimed?.Invoke(new FrameTiming(
                 Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t2).TotalMilliseconds, alloc1 - alloc0));
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
+                allocStep - alloc0, alloc1 - allocStep));
 
             if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
         }
@@ -131,11 +134,13 @@ public sealed class DesktopHost
 }
 
 /// <summary>
-/// What one frame cost: the engine step, building and submitting the canvas (the draw pass up to the
-/// flush of raylib's batch), presenting it, and the managed bytes allocated by step and draw.
+/// What one frame cost, in milliseconds: the engine step; the draw pass, which fills raylib's vertex
+/// batch; the flush, in which the GL driver draws the batch into the canvas (with a software renderer
+/// this is the rasteriser's work); presenting; and the managed bytes the step and the draw pass allocated.
 /// </summary>
-public readonly record struct FrameTiming(double StepMs, double DrawMs, double PresentMs, long AllocatedBytes)
+public readonly record struct FrameTiming(double StepMs, double DrawMs, double FlushMs, double PresentMs, long StepAllocatedBytes, long DrawAllocatedBytes)
 {
-    /// <summary>CPU time to build the frame: step plus draw.</summary>
+    /// <summary>CPU time to build the frame: step plus draw pass (rasterising excluded).</summary>
     public double BuildMs => StepMs + DrawMs;
+    public long AllocatedBytes => StepAllocatedBytes + DrawAllocatedBytes;
 }

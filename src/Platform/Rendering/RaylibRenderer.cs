@@ -10,17 +10,17 @@ namespace Tapforge.Platform.Rendering;
 /// <summary>
 /// Draws the canvas into a 1280 × 720 render texture through raylib; the desktop host scales that texture
 /// into the window with letterboxing. Sprites and glyphs come from atlas pages baked by
-/// <see cref="LoadResources"/>, so a frame is mostly textured quads in raylib's batch (one draw call per
-/// run of quads on the same page, clip and blend). Only valid between window creation and close.
+/// <see cref="LoadResources"/>, so a frame is textured quads in raylib's vertex batch, drawn in one go
+/// when the canvas ends. Nothing in a frame breaks the batch: pages and vertex colours are
+/// premultiplied, so additive light is ordinary vertices with zero alpha, and clipping crops quads
+/// (and cuts rotated ones into polygons) on the CPU instead of switching the scissor.
+/// Only valid between window creation and close.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUploader
 {
     public const int CanvasWidth = 1280;
     public const int CanvasHeight = 720;
 
-    // GL blend factors: colour blends normally; the canvas's own alpha stays opaque so that the
-    // presented texture and screenshots show exactly what was drawn.
-    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
     private bool _loaded;
@@ -30,7 +30,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private GameEngine? _engine;
     private SpriteDef? _white;
     private RectF? _clip;
-    private BlendMode? _blend;
+    private BlendMode _blend;
+    private byte[] _premultiplied = Array.Empty<byte>();
+    private readonly Vector2[] _polyA = new Vector2[16], _polyB = new Vector2[16], _uvA = new Vector2[16], _uvB = new Vector2[16];
 
     public bool IsReal => true;
     public RenderTexture2D Target => _target;
@@ -64,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     void IAtlasUploader.CreatePage(int page, int size, byte[] rgba)
     {
         Texture2D tex;
+        Premultiply(rgba); // the pages hand over their memory copy: it may be changed in place
         fixed (byte* p = rgba)
         {
             var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -78,16 +81,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     void IAtlasUploader.UpdateRegion(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if ((uint)page >= (uint)_pages.Count) return;
-        fixed (byte* p = rgba)
+        if (_premultiplied.Length < rgba.Length) _premultiplied = new byte[rgba.Length];
+        rgba.CopyTo(_premultiplied);
+        var span = _premultiplied.AsSpan(0, rgba.Length);
+        Premultiply(span);
+        fixed (byte* p = span)
             Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, width, height), p);
+    }
+
+    private static void Premultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
     }
 
     public static Vector2 ToScreen(Vector2 canvas) => new(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y);
 
-    internal static RlColor ToRl(Color c)
+    /// <summary>A colour as premultiplied vertex bytes; additive light keeps its colour and has no alpha.</summary>
+    private RlColor Vertex(Color c)
     {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
+        float a = Math.Clamp(c.A, 0f, 1f);
+        byte B(float v) => (byte)Math.Clamp((int)(v * a * 255f + 0.5f), 0, 255);
+        return new RlColor(B(c.R), B(c.G), B(c.B), _blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
     }
 
     public void BeginCanvas()
@@ -96,80 +117,140 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         // Mirrored sprites and fills wind both ways; nothing on the canvas is a back face.
         Rlgl.DisableBackfaceCulling();
         _clip = null;
-        _blend = null;
-        SetBlend(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
     }
 
     public void EndCanvas()
     {
-        SetClip(null);
+        _clip = null;
         Raylib.EndBlendMode();
-        _blend = null;
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
 
-    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
-
-    public void SetBlend(BlendMode mode)
+    public void Clear(Color color)
     {
-        if (_blend == mode) return;
-        _blend = mode;
-        if (mode == BlendMode.Additive) Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-        else Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(RlBlend.CustomSeparate);
+        var (r, g, b, a) = color.ToBytes();
+        Raylib.ClearBackground(new RlColor(r, g, b, a));
     }
 
-    public void SetClip(RectF? clip)
-    {
-        if (clip == _clip) return;
-        if (_clip != null) Raylib.EndScissorMode();
-        _clip = clip;
-        if (clip is not RectF c) return;
-        int x0 = Math.Clamp((int)MathF.Floor(c.X + CanvasWidth / 2f), 0, CanvasWidth);
-        int x1 = Math.Clamp((int)MathF.Ceiling(c.Right + CanvasWidth / 2f), 0, CanvasWidth);
-        int y0 = Math.Clamp((int)MathF.Floor(CanvasHeight / 2f - c.Top), 0, CanvasHeight);
-        int y1 = Math.Clamp((int)MathF.Ceiling(CanvasHeight / 2f - c.Y), 0, CanvasHeight);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    public void SetBlend(BlendMode mode) => _blend = mode;
+
+    public void SetClip(RectF? clip) => _clip = clip;
 
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
         if ((uint)page >= (uint)_pages.Count) return;
         float x = local.X, y = local.Y, w = local.Width, h = local.Height;
-        float sw = source.Width, sh = source.Height;
+        float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
         // A negative size (a mirrored world scale) becomes a mirrored source.
         if (w < 0f) { x += w; w = -w; sw = -sw; }
         if (h < 0f) { y += h; h = -h; sh = -sh; }
-        var a = ToScreen(anchor);
-        Raylib.DrawTexturePro(_pages[page], new Rectangle(source.X, source.Y, sw, sh), new Rectangle(a.X, a.Y, w, h),
-            new Vector2(-x, y + h), -rotation, ToRl(color));
+        if (w <= 0f || h <= 0f) return;
+        if (rotation != 0f)
+        {
+            if (_clip == null)
+            {
+                var at = ToScreen(anchor);
+                Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h),
+                    new Vector2(-x, y + h), -rotation, Vertex(color));
+            }
+            else ClipRotated(page, sx, sy, sw, sh, anchor, x, y, w, h, rotation, color);
+            return;
+        }
+        float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
+        if (_clip is RectF c)
+        {
+            // Crop the quad and its source alike (a mirrored source is cropped from its other end).
+            float cx0 = MathF.Max(x0, c.X), cx1 = MathF.Min(x1, c.Right), cy0 = MathF.Max(y0, c.Y), cy1 = MathF.Min(y1, c.Top);
+            if (cx1 <= cx0 || cy1 <= cy0) return;
+            float f0 = (cx0 - x0) / w, f1 = (cx1 - x0) / w, g0 = (y1 - cy1) / h, g1 = (y1 - cy0) / h;
+            float aw = MathF.Abs(sw), ah = MathF.Abs(sh);
+            if (sw >= 0f) { sx += f0 * aw; sw = (f1 - f0) * aw; } else { sx += (1f - f1) * aw; sw = -(f1 - f0) * aw; }
+            if (sh >= 0f) { sy += g0 * ah; sh = (g1 - g0) * ah; } else { sy += (1f - g1) * ah; sh = -(g1 - g0) * ah; }
+            x0 = cx0; x1 = cx1; y0 = cy0; y1 = cy1;
+        }
+        Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh),
+            new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0), Vector2.Zero, 0f, Vertex(color));
+    }
+
+    /// <summary>A rotated quad under a clip: its corners as a polygon, cut to the clip, drawn as triangles.</summary>
+    private void ClipRotated(int page, float sx, float sy, float sw, float sh, Vector2 anchor, float x, float y, float w, float h, float rotation, Color color)
+    {
+        float rad = rotation * MathF.PI / 180f;
+        float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
+        Vector2 Corner(float lx, float ly) => anchor + new Vector2(lx * cs - ly * sn, lx * sn + ly * cs);
+        // Texels of the corners: left edge at sx, right at sx + sw (mirrored when negative), top at sy.
+        float u0 = sw >= 0 ? sx : sx - sw, u1 = sw >= 0 ? sx + sw : sx;
+        float v0 = sh >= 0 ? sy : sy - sh, v1 = sh >= 0 ? sy + sh : sy;
+        Span<Vector2> pts = stackalloc Vector2[] { Corner(x, y), Corner(x + w, y), Corner(x + w, y + h), Corner(x, y + h) };
+        Span<Vector2> uvs = stackalloc Vector2[] { new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0) };
+        DrawPolygon(page, pts, uvs, color);
     }
 
     public void DrawPolygon(int page, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texels, Color color)
     {
-        if ((uint)page >= (uint)_pages.Count || points.Length < 3 || texels.Length < points.Length) return;
+        if ((uint)page >= (uint)_pages.Count || points.Length < 3 || texels.Length < points.Length || points.Length > 8) return;
+        int n = points.Length;
+        points.CopyTo(_polyA);
+        texels[..n].CopyTo(_uvA);
+        if (_clip is RectF c)
+        {
+            n = ClipPolygon(n, c);
+            if (n < 3) return;
+        }
         var tex = _pages[page];
-        var (r, g, b, al) = color.ToBytes();
+        var v = Vertex(color);
         // Beginning a new kind of primitive resets raylib's texture: set it after.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(r, g, b, al);
-        for (int i = 1; i + 1 < points.Length; i++)
+        Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+        for (int i = 1; i + 1 < n; i++)
         {
-            Vertex(tex, points[0], texels[0]);
-            Vertex(tex, points[i], texels[i]);
-            Vertex(tex, points[i + 1], texels[i + 1]);
+            Emit(tex, _polyA[0], _uvA[0]);
+            Emit(tex, _polyA[i], _uvA[i]);
+            Emit(tex, _polyA[i + 1], _uvA[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(in Texture2D tex, Vector2 canvas, Vector2 texel)
+    private static void Emit(in Texture2D tex, Vector2 canvas, Vector2 texel)
     {
         Rlgl.TexCoord2f(texel.X / tex.Width, texel.Y / tex.Height);
         var s = ToScreen(canvas);
         Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    /// <summary>Cuts the polygon in the A buffers to the rectangle, one edge at a time; texels follow linearly.</summary>
+    private int ClipPolygon(int n, RectF c)
+    {
+        n = ClipEdge(_polyA, _uvA, n, _polyB, _uvB, 0, c.X, 1f);
+        n = ClipEdge(_polyB, _uvB, n, _polyA, _uvA, 0, c.Right, -1f);
+        n = ClipEdge(_polyA, _uvA, n, _polyB, _uvB, 1, c.Y, 1f);
+        n = ClipEdge(_polyB, _uvB, n, _polyA, _uvA, 1, c.Top, -1f);
+        return n;
+    }
+
+    /// <summary>Keeps the part where (coordinate <paramref name="axis"/> − <paramref name="bound"/>) × <paramref name="side"/> ≥ 0.</summary>
+    private static int ClipEdge(Vector2[] pts, Vector2[] uvs, int n, Vector2[] outPts, Vector2[] outUvs, int axis, float bound, float side)
+    {
+        int m = 0;
+        for (int i = 0; i < n && m < outPts.Length - 1; i++)
+        {
+            int j = (i + 1) % n;
+            float di = ((axis == 0 ? pts[i].X : pts[i].Y) - bound) * side;
+            float dj = ((axis == 0 ? pts[j].X : pts[j].Y) - bound) * side;
+            if (di >= 0f) { outPts[m] = pts[i]; outUvs[m++] = uvs[i]; }
+            if ((di >= 0f) != (dj >= 0f))
+            {
+                float t = di / (di - dj);
+                outPts[m] = Vector2.Lerp(pts[i], pts[j], t);
+                outUvs[m++] = Vector2.Lerp(uvs[i], uvs[j], t);
+            }
+        }
+        return m;
     }
 
     public void FillRect(Vector2 min, Vector2 size, Color color)
@@ -182,27 +263,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             return;
         }
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
-        Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), ToRl(color));
+        Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vertex(color));
     }
 
     public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color)
     {
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
-        Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, ToRl(color));
+        Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, Vertex(color));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        => Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, ToRl(color));
+        => Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
 
     public void FillCircle(Vector2 centre, float radius, Color color)
-        => Raylib.DrawCircleV(ToScreen(centre), radius, ToRl(color));
+        => Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
 
     /// <summary>One line of text from the baked font's glyphs (no string is handed to raylib).</summary>
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
     {
         if (_font == null)
         {
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, ToRl(color));
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, Vertex(color));
             return;
         }
         int tier = _font.TierFor(fontSize);

@@ -50,6 +50,9 @@ public sealed class Label : Widget
         public RectF Local;
         public Color Colour;
         public int Index;
+        public int OutlinePage;
+        public RectF OutlineSource;
+        public RectF OutlineLocal;
     }
 
     public Label() => Size = new Vector2(200, 40);
@@ -74,24 +77,16 @@ public sealed class Label : Widget
         else SetText(text.ToString());
     }
 
-    /// <summary>Writes a number (invariant culture) between an optional prefix and suffix, without allocating.</summary>
-    public void SetNumber(double value, string format = "N0", string? prefix = null, string? suffix = null)
+    /// <summary>
+    /// Writes a number (invariant culture, e.g. "N0" groups thousands) between an optional prefix and
+    /// suffix of up to 32 characters each, without allocating.
+    /// </summary>
+    public void SetNumber<T>(T value, string format = "N0", string? prefix = null, string? suffix = null) where T : ISpanFormattable
     {
-        Span<char> buffer = stackalloc char[96];
+        Span<char> buffer = stackalloc char[128];
         int n = 0;
         if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
-        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
-        n += written;
-        if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
-        SetText(buffer[..n], null);
-    }
-
-    public void SetNumber(long value, string format = "N0", string? prefix = null, string? suffix = null)
-    {
-        Span<char> buffer = stackalloc char[96];
-        int n = 0;
-        if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
-        if (!value.TryFormat(buffer[n..64], out int written, format, CultureInfo.InvariantCulture)) written = 0;
+        if (!value.TryFormat(buffer[n..96], out int written, format, CultureInfo.InvariantCulture)) written = 0;
         n += written;
         if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
         SetText(buffer[..n], null);
@@ -129,9 +124,17 @@ public sealed class Label : Widget
     /// <summary>The font; null uses the engine's.</summary>
     public UiFont? Font { get => _font; set { _font = value; _dirty = true; } }
 
-    public TextEffect Effect { get; set; }
+    /// <summary>A shadow (one offset copy) or an outline (a baked mask about 7 % of the font size thick) behind the text.</summary>
+    public TextEffect Effect
+    {
+        get => _effect;
+        set { if (_effect != value) { _effect = value; _quadTier = -1; } }
+    }
+
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+    /// <summary>How far the shadow falls, in canvas units (down and to the right).</summary>
     public float EffectDistance { get; set; } = 1.5f;
+    private TextEffect _effect;
 
     private void Set<T>(ref T field, T value)
     {
@@ -273,33 +276,26 @@ public sealed class Label : Widget
         int visible = _typewriter ? VisibleCharacters : int.MaxValue;
         var tint = Color;
         float alpha = ctx.Alpha;
-        if (Effect != TextEffect.None)
+        if (_effect != TextEffect.None)
         {
             var ec = EffectColor;
+            var shade = ec with { A = ec.A * alpha };
             float d = EffectDistance / MathF.Max(ctx.PixelScale, 0.01f);
-            if (Effect == TextEffect.Shadow) DrawQuads(renderer, ctx, new Vector2(d, -d), ec, alpha, visible, useEffectColour: true);
-            else
+            for (int i = 0; i < _quadCount; i++)
             {
-                DrawQuads(renderer, ctx, new Vector2(-d, -d), ec, alpha, visible, true);
-                DrawQuads(renderer, ctx, new Vector2(d, -d), ec, alpha, visible, true);
-                DrawQuads(renderer, ctx, new Vector2(-d, d), ec, alpha, visible, true);
-                DrawQuads(renderer, ctx, new Vector2(d, d), ec, alpha, visible, true);
+                ref readonly var q = ref _quads[i];
+                if (q.Index >= visible) break;
+                var c = shade with { A = shade.A * q.Colour.A };
+                if (_effect == TextEffect.Outline) ctx.Quad(renderer, q.OutlinePage, q.OutlineSource, q.OutlineLocal, c);
+                else ctx.Quad(renderer, q.Page, q.Source, new RectF(q.Local.X + d, q.Local.Y - d, q.Local.Width, q.Local.Height), c);
             }
         }
-        DrawQuads(renderer, ctx, Vector2.Zero, tint, alpha, visible, useEffectColour: false);
-    }
-
-    private void DrawQuads(IRenderer renderer, in WidgetDrawContext ctx, Vector2 offset, Color tint, float alpha, int visible, bool useEffectColour)
-    {
         for (int i = 0; i < _quadCount; i++)
         {
             ref readonly var q = ref _quads[i];
             if (q.Index >= visible) break;
-            var c = useEffectColour
-                ? tint with { A = tint.A * q.Colour.A * alpha }
-                : new Color(q.Colour.R * tint.R, q.Colour.G * tint.G, q.Colour.B * tint.B, q.Colour.A * alpha);
-            var local = offset == Vector2.Zero ? q.Local : new RectF(q.Local.X + offset.X, q.Local.Y + offset.Y, q.Local.Width, q.Local.Height);
-            ctx.Quad(renderer, q.Page, q.Source, local, c);
+            var c = new Color(q.Colour.R * tint.R, q.Colour.G * tint.G, q.Colour.B * tint.B, q.Colour.A * alpha);
+            ctx.Quad(renderer, q.Page, q.Source, q.Local, c);
         }
     }
 
@@ -324,14 +320,23 @@ public sealed class Label : Widget
             if (!font.TryGetGlyph(g.Codepoint, _layout.FontSize, tier, out var img)) continue;
             float x = rect.X + g.X + img.OffsetX;
             float yTop = top - g.Y - img.OffsetY;
-            _quads[n++] = new GlyphQuad
+            var quad = new GlyphQuad
             {
                 Page = img.Page,
                 Source = img.Source,
                 Local = new RectF(x, yTop - img.Height, img.Width, img.Height),
                 Colour = g.Colour,
                 Index = g.Index,
+                OutlinePage = -1,
             };
+            if (_effect == TextEffect.Outline && font.TryGetOutline(g.Codepoint, _layout.FontSize, tier, out var ol))
+            {
+                float ox = rect.X + g.X + ol.OffsetX, oyTop = top - g.Y - ol.OffsetY;
+                quad.OutlinePage = ol.Page;
+                quad.OutlineSource = ol.Source;
+                quad.OutlineLocal = new RectF(ox, oyTop - ol.Height, ol.Width, ol.Height);
+            }
+            _quads[n++] = quad;
         }
         _quadCount = n;
     }

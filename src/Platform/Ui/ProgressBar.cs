@@ -12,6 +12,7 @@ public sealed class ProgressBar : Widget
 {
     private float _value;
     private SpriteDef? _back, _fore;
+    private int _defVersion = -1;
     private string _backName = "barBack", _foreName = "barGreen";
     private SpriteAtlas? _atlas;
 
@@ -45,8 +46,12 @@ public sealed class ProgressBar : Widget
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         var atlas = _atlas ?? Engine.Art.Default;
-        _back ??= atlas.Get(_backName);
-        _fore ??= atlas.Get(_foreName);
+        if (_back == null || _fore == null || _defVersion != atlas.Version)
+        {
+            _back = atlas.Get(_backName);
+            _fore = atlas.Get(_foreName);
+            _defVersion = atlas.Version;
+        }
         var rect = LocalRect;
         float a = ctx.Alpha;
         var tint = Color;

@@ -34,6 +34,7 @@ public sealed class Sprite : Widget
     private SpriteAtlas? _atlas;
     private string? _spriteName;
     private SpriteDef? _def;
+    private int _defVersion;
     private float _fill = 1f;
 
     /// <summary>The atlas; null means the engine's default atlas ("ui").</summary>
@@ -74,7 +75,20 @@ public sealed class Sprite : Widget
     public bool FillCentre { get; set; } = true;
 
     /// <summary>The sprite definition in use (the placeholder when the name is unknown).</summary>
-    public SpriteDef Definition => _def ??= (_atlas ?? Engine.Art.Default).Get(_spriteName);
+    public SpriteDef Definition
+    {
+        get
+        {
+            var atlas = _atlas ?? Engine.Art.Default;
+            // A sprite added to the atlas later (or replaced) is picked up without setting the name again.
+            if (_def == null || _defVersion != atlas.Version)
+            {
+                _def = atlas.Get(_spriteName);
+                _defVersion = atlas.Version;
+            }
+            return _def;
+        }
+    }
 
     public bool IsPlaceholder => Definition.IsPlaceholder;
 

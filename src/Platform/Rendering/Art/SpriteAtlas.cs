@@ -20,6 +20,8 @@ public sealed class SpriteAtlas
 
     public string Name { get; }
     public int Count => _sprites.Count;
+    /// <summary>Changes whenever a sprite is added or replaced, so that widgets look their sprite up again.</summary>
+    public int Version { get; private set; }
     public IEnumerable<SpriteDef> Sprites => _sprites.Values;
 
     /// <summary>
@@ -33,6 +35,7 @@ public sealed class SpriteAtlas
             throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' must be 1..{SpriteRegistry.MaxSpriteSize} pixels a side.");
         var def = new SpriteDef(this, name, width, height, border, recipe);
         _sprites[name] = def;
+        Version++;
         _registry.OnAdded(def);
         return def;
     }

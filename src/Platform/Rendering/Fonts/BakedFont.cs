@@ -27,6 +27,10 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         public bool Known;
         public bool HasImage;
+        public bool HasOutline;
+        public int OutlinePage;
+        public RectF OutlineSource;
+        public float OutlineGrow;
         public float Advance;
         public int Page;
         public RectF Source;
@@ -116,13 +120,21 @@ public sealed class BakedFont : UiFont, IDisposable
         return Ensure(tier, codepoint).Advance * fontSize / tier.Size;
     }
 
+    /// <summary>The entry of a codepoint that has an image at this tier (rasterised now if need be).</summary>
+    private bool TryImage(int codepoint, int tier, out Tier t, out Entry e)
+    {
+        t = null!;
+        e = default;
+        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
+        t = _tierData[tier];
+        e = Ensure(t, codepoint);
+        return e.HasImage;
+    }
+
     public override bool TryGetGlyph(int codepoint, float fontSize, int tier, out GlyphImage glyph)
     {
         glyph = default;
-        if (codepoint <= 32 || (uint)tier >= (uint)_tierData.Length) return false;
-        var t = _tierData[tier];
-        var e = Ensure(t, codepoint);
-        if (!e.HasImage) return false;
+        if (!TryImage(codepoint, tier, out var t, out var e)) return false;
         float s = fontSize / t.Size;
         glyph = new GlyphImage(e.Page, e.Source, e.OffsetX * s, e.OffsetY * s, e.Width * s, e.Height * s);
         return true;
@@ -140,6 +152,77 @@ public sealed class BakedFont : UiFont, IDisposable
         else t.High[cp] = e;
     }
 
+    public override bool TryGetOutline(int codepoint, float fontSize, int tier, out GlyphImage outline)
+    {
+        outline = default;
+        if (!TryImage(codepoint, tier, out var t, out var e)) return false;
+        if (!e.HasOutline)
+        {
+            e = MakeOutline(t, codepoint, e);
+            if (!e.HasOutline) return false;
+        }
+        float s = fontSize / t.Size, g = e.OutlineGrow;
+        outline = new GlyphImage(e.OutlinePage, e.OutlineSource, (e.OffsetX - g) * s, (e.OffsetY - g) * s, (e.Width + 2 * g) * s, (e.Height + 2 * g) * s);
+        return true;
+    }
+
+    /// <summary>Grows the glyph's coverage by a radius (soft-edged disc maximum) into a new image.</summary>
+    private Entry MakeOutline(Tier t, int cp, Entry e)
+    {
+        // Rasterise once more at this size to get the coverage back (the page copy is on the GPU by now).
+        _one[0] = cp;
+        RasterGlyph g = default;
+        using (Quiet())
+        {
+            foreach (var source in _sources)
+            {
+                source.Rasterize(RasterSize(source, t.Size, out _), _one, _oneResult);
+                if (_oneResult[0].Found) { g = _oneResult[0]; break; }
+            }
+        }
+        if (g.Rgba == null || g.Width <= 0) return e;
+        float radius = MathF.Max(1f, t.Size * 0.07f);
+        int r = (int)MathF.Ceiling(radius);
+        int w = g.Width + 2 * r, h = g.Height + 2 * r;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float best = 0f;
+                for (int dy = -r; dy <= r; dy++)
+                {
+                    int sy = y - r + dy;
+                    if ((uint)sy >= (uint)g.Height) continue;
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        int sx = x - r + dx;
+                        if ((uint)sx >= (uint)g.Width) continue;
+                        float a = g.Rgba[(sy * g.Width + sx) * 4 + 3] / 255f;
+                        if (a <= best) continue;
+                        float reach = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        best = MathF.Max(best, a * reach);
+                    }
+                }
+                int i = (y * w + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(best * 255f + 0.5f);
+            }
+        try
+        {
+            var region = _pages.Add(w, h, rgba);
+            e.HasOutline = true;
+            e.OutlinePage = region.Page;
+            e.OutlineSource = region.Source;
+            e.OutlineGrow = r;
+            Store(t, cp, e);
+        }
+        catch (ArgumentException ex)
+        {
+            _log?.Warning($"An outline of {w}x{h} could not be placed: {ex.Message}");
+        }
+        return e;
+    }
+
     private Entry Ensure(Tier t, int cp)
     {
         var e = Lookup(t, cp);
@@ -154,26 +237,23 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         var remaining = codepoints;
         var results = codepoints.Length == 1 ? _oneResult : new RasterGlyph[codepoints.Length];
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // tall glyphs draw a warning each; they are expected
-        try
+        using (Quiet())
         {
             foreach (var source in _sources)
             {
                 if (remaining.Length == 0) break;
                 var span = results.AsSpan(0, remaining.Length);
-                source.Rasterize(t.Size, remaining, span);
+                int size = RasterSize(source, t.Size, out float shift);
+                source.Rasterize(size, remaining, span);
                 List<int>? missing = null;
                 for (int i = 0; i < remaining.Length; i++)
                 {
                     if (!span[i].Found) { (missing ??= new List<int>()).Add(remaining[i]); continue; }
+                    span[i].OffsetY += (int)MathF.Round(shift);
                     Store(t, remaining[i], Place(span[i]));
                 }
                 remaining = missing?.ToArray() ?? Array.Empty<int>();
             }
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         foreach (int cp in remaining)
         {
@@ -183,6 +263,33 @@ public sealed class BakedFont : UiFont, IDisposable
             substitute.Known = true;
             Store(t, cp, substitute);
         }
+    }
+
+    /// <summary>
+    /// The pixel size to rasterise a fallback font at so that its em matches the first font's (fonts
+    /// differ in how tall their lines are per em), and how far to move its glyphs down so that the
+    /// baselines meet.
+    /// </summary>
+    private int RasterSize(GlyphSource source, int tierSize, out float shift)
+    {
+        var primary = _sources[0];
+        shift = 0f;
+        if (ReferenceEquals(source, primary)) return tierSize;
+        float size = tierSize * source.HeightPerEm / primary.HeightPerEm;
+        shift = tierSize * primary.AscentShare - size * source.AscentShare;
+        return Math.Max(1, (int)MathF.Round(size));
+    }
+
+    /// <summary>raylib warns for every glyph taller than its size, which many accented capitals are: hush it while rasterising.</summary>
+    private static QuietLog Quiet()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return default;
+    }
+
+    private readonly struct QuietLog : IDisposable
+    {
+        public void Dispose() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     private Entry Place(in RasterGlyph g)

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -16,6 +17,10 @@ internal struct RasterGlyph
 internal abstract class GlyphSource : IDisposable
 {
     public abstract string Name { get; }
+    /// <summary>Line height (ascent minus descent) in ems: rasterising "at size n" makes this height n pixels.</summary>
+    public virtual float HeightPerEm => 1f;
+    /// <summary>Where the baseline sits, as a share of that height from the top.</summary>
+    public virtual float AscentShare => 0.8f;
     public abstract void Rasterize(int pixelSize, ReadOnlySpan<int> codepoints, Span<RasterGlyph> results);
     public virtual void Dispose() { }
 }
@@ -26,14 +31,18 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
     private byte* _data;
     private readonly int _size;
 
-    private TrueTypeSource(string path, byte* data, int size)
+    private TrueTypeSource(string path, byte* data, int size, float heightPerEm, float ascentShare)
     {
         Name = Path.GetFileName(path);
         _data = data;
         _size = size;
+        HeightPerEm = heightPerEm;
+        AscentShare = ascentShare;
     }
 
     public override string Name { get; }
+    public override float HeightPerEm { get; }
+    public override float AscentShare { get; }
 
     public static TrueTypeSource? TryOpen(string path)
     {
@@ -44,7 +53,44 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
         // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal.
         var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.AsSpan().CopyTo(new Span<byte>(data, bytes.Length));
-        return new TrueTypeSource(path, data, bytes.Length);
+        if (!TryReadMetrics(bytes, out float heightPerEm, out float ascentShare)) (heightPerEm, ascentShare) = (1f, 0.8f);
+        return new TrueTypeSource(path, data, bytes.Length, heightPerEm, ascentShare);
+    }
+
+    /// <summary>
+    /// Reads units per em ('head') and ascent and descent ('hhea', as stb_truetype scales by them) of the
+    /// first face. False for anything it cannot read; the caller then assumes typical values.
+    /// </summary>
+    internal static bool TryReadMetrics(ReadOnlySpan<byte> file, out float heightPerEm, out float ascentShare)
+    {
+        heightPerEm = 1f;
+        ascentShare = 0.8f;
+        try
+        {
+            int font = 0;
+            if (file.Length >= 16 && file[..4].SequenceEqual("ttcf"u8)) font = (int)BinaryPrimitives.ReadUInt32BigEndian(file[12..]);
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(file[(font + 4)..]);
+            int head = -1, hhea = -1;
+            for (int i = 0; i < tables; i++)
+            {
+                var record = file.Slice(font + 12 + i * 16, 16);
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+                if (record[..4].SequenceEqual("head"u8)) head = offset;
+                else if (record[..4].SequenceEqual("hhea"u8)) hhea = offset;
+            }
+            if (head < 0 || hhea < 0) return false;
+            int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(file[(head + 18)..]);
+            int ascent = BinaryPrimitives.ReadInt16BigEndian(file[(hhea + 4)..]);
+            int descent = BinaryPrimitives.ReadInt16BigEndian(file[(hhea + 6)..]);
+            if (unitsPerEm <= 0 || ascent - descent <= 0) return false;
+            heightPerEm = (ascent - descent) / (float)unitsPerEm;
+            ascentShare = ascent / (float)(ascent - descent);
+            return heightPerEm is > 0.5f and < 4f;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return false;
+        }
     }
 
     public override void Rasterize(int pixelSize, ReadOnlySpan<int> codepoints, Span<RasterGlyph> results)

@@ -31,6 +31,16 @@ public abstract class UiFont
     /// </summary>
     public abstract bool TryGetGlyph(int codepoint, float fontSize, int tier, out GlyphImage glyph);
 
+    /// <summary>
+    /// The glyph's outline mask: its shape grown by about 7 % of the size, drawn in the outline colour
+    /// under the glyph. One quad instead of four offset copies. False when the font has no images.
+    /// </summary>
+    public virtual bool TryGetOutline(int codepoint, float fontSize, int tier, out GlyphImage outline)
+    {
+        outline = default;
+        return false;
+    }
+
     /// <summary>East Asian wide characters (CJK, kana, Hangul, full-width forms): layout may break lines between any two.</summary>
     public static bool IsWide(int cp)
         => cp is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3

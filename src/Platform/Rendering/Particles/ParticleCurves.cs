@@ -1,10 +1,10 @@
 namespace Tapforge.Platform.Rendering.Particles;
 
 /// <summary>A value picked evenly between two ends each time it is used.</summary>
-public readonly record struct Range(float Min, float Max)
+public readonly record struct ValueRange(float Min, float Max)
 {
-    public Range(float value) : this(value, value) { }
-    public static implicit operator Range(float value) => new(value, value);
+    public ValueRange(float value) : this(value, value) { }
+    public static implicit operator ValueRange(float value) => new(value, value);
     public float Pick(float t) => Min + (Max - Min) * t;
 }
 
@@ -25,18 +25,7 @@ public sealed class ColorGradient
     public static ColorGradient Fade(Color from, Color to, bool fadeOut = true)
         => new((0f, from), (1f, fadeOut ? to.WithAlpha(0f) : to));
 
-    public Color Evaluate(float t)
-    {
-        var k = _keys;
-        if (t <= k[0].Time) return k[0].Color;
-        for (int i = 1; i < k.Length; i++)
-        {
-            if (t > k[i].Time) continue;
-            float span = k[i].Time - k[i - 1].Time;
-            return Color.Lerp(k[i - 1].Color, k[i].Color, span > 0 ? (t - k[i - 1].Time) / span : 1f);
-        }
-        return k[^1].Color;
-    }
+    public Color Evaluate(float t) => Art.Paint.Stops(_keys, t);
 }
 
 /// <summary>A number over a particle's life (its size factor): keys at times 0..1, straight lines between.</summary>

@@ -41,6 +41,7 @@ public sealed class ParticleEmitter : Widget
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
     private SpriteDef? _def;
+    private int _defVersion;
     private string _spriteName = "dot";
     private SpriteAtlas? _atlas;
 
@@ -51,7 +52,7 @@ public sealed class ParticleEmitter : Widget
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; } = true;
     public float StartDelay { get; set; }
-    /// <summary>Start playing whenever the emitter becomes active.</summary>
+    /// <summary>Start playing at its first frame and whenever it becomes active again.</summary>
     public bool PlayOnEnable { get; set; }
     /// <summary>A looping emitter starts as if it had already run one cycle (weather fills the screen at once).</summary>
     public bool Prewarm { get; set; }
@@ -70,8 +71,8 @@ public sealed class ParticleEmitter : Widget
 
     public float Rate { get; set; } = 10f;
     public Burst[] Bursts { get; set; } = Array.Empty<Burst>();
-    public Range Lifetime { get; set; } = new(1f);
-    public Range Speed { get; set; } = new(60f, 120f);
+    public ValueRange Lifetime { get; set; } = new(1f);
+    public ValueRange Speed { get; set; } = new(60f, 120f);
     /// <summary>Degrees, counter-clockwise from the right (90 is up).</summary>
     public float Direction { get; set; } = 90f;
     /// <summary>Width of the cone of directions, in degrees (360 in all directions).</summary>
@@ -83,10 +84,10 @@ public sealed class ParticleEmitter : Widget
     public Vector2 Gravity { get; set; }
     /// <summary>Share of the speed lost per second.</summary>
     public float Drag { get; set; }
-    public Range StartSize { get; set; } = new(16f);
+    public ValueRange StartSize { get; set; } = new(16f);
     public FloatCurve SizeOverLife { get; set; } = FloatCurve.One;
-    public Range StartRotation { get; set; } = new(0f);
-    public Range AngularVelocity { get; set; } = new(0f);
+    public ValueRange StartRotation { get; set; } = new(0f);
+    public ValueRange AngularVelocity { get; set; } = new(0f);
     /// <summary>Turn each particle to its direction of travel (sparks, rain).</summary>
     public bool AlignToVelocity { get; set; }
     public Color StartColor { get; set; } = Color.White;
@@ -107,6 +108,10 @@ public sealed class ParticleEmitter : Widget
     public bool IsPaused => _paused;
     public bool IsEmitting => _playing && _emitting;
     public int ParticleCount => _count;
+    /// <summary>Where a live particle is: local units from the emitter (canvas units when in world space).</summary>
+    public Vector2 GetParticlePosition(int index)
+        => (uint)index < (uint)_count ? _pool[index].Position : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>Seconds since it started playing.</summary>
     public float Time => _time;
 
@@ -163,6 +168,12 @@ public sealed class ParticleEmitter : Widget
     {
         base.OnEnable();
         Engine.Particles.Register(this);
+        // Before the first frame the settings may still be being filled in: Start plays then.
+        if (PlayOnEnable && Started) Play();
+    }
+
+    protected internal override void Start()
+    {
         if (PlayOnEnable) Play();
     }
 
@@ -278,7 +289,12 @@ public sealed class ParticleEmitter : Widget
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
-        _def ??= (_atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName)).Get(_spriteName);
+        var atlas = _atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName);
+        if (_def == null || _defVersion != atlas.Version)
+        {
+            _def = atlas.Get(_spriteName);
+            _defVersion = atlas.Version;
+        }
         if (_def.Page < 0) return;
         var src = _def.Source;
         float aspect = _def.Height / (float)Math.Max(1, _def.Width);

@@ -9,21 +9,28 @@ namespace Tapforge.Platform.Rendering.Particles;
 /// </summary>
 public static class ParticlePresets
 {
-    public static ParticleEmitter Sparks(this ParticleEmitter e, Color colour)
+    /// <summary>What every burst shares: one burst at the start of a short cycle, flying outward from a disc.</summary>
+    private static ParticleEmitter Blast(ParticleEmitter e, string sprite, float duration, int count, int max, float radius, float drag)
     {
-        e.SpriteName = "spark";
+        e.SpriteName = sprite;
         e.Looping = false;
-        e.Duration = 0.2f;
+        e.Duration = duration;
         e.Rate = 0f;
-        e.Bursts = [new Burst(0f, 24)];
-        e.MaxParticles = 48;
-        e.Lifetime = new Range(0.25f, 0.5f);
-        e.Speed = new Range(220f, 420f);
+        e.Bursts = [new Burst(0f, count)];
+        e.MaxParticles = max;
         e.EmitOutward = true;
         e.Shape = EmitShape.Circle;
-        e.ShapeSize = new Vector2(6, 6);
-        e.Drag = 3f;
-        e.StartSize = new Range(10f, 16f);
+        e.ShapeSize = new Vector2(radius, radius);
+        e.Drag = drag;
+        return e;
+    }
+
+    public static ParticleEmitter Sparks(this ParticleEmitter e, Color colour)
+    {
+        Blast(e, "spark", 0.2f, 24, 48, 6f, 3f);
+        e.Lifetime = new ValueRange(0.25f, 0.5f);
+        e.Speed = new ValueRange(220f, 420f);
+        e.StartSize = new ValueRange(10f, 16f);
         e.AlignToVelocity = true;
         e.ColorOverLife = ColorGradient.Fade(colour, colour);
         e.Blend = BlendMode.Additive;
@@ -32,22 +39,13 @@ public static class ParticlePresets
 
     public static ParticleEmitter SmokePuff(this ParticleEmitter e)
     {
-        e.SpriteName = "smoke";
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.Rate = 0f;
-        e.Bursts = [new Burst(0f, 12)];
-        e.MaxParticles = 16;
-        e.Lifetime = new Range(0.6f, 1.0f);
-        e.Speed = new Range(30f, 90f);
-        e.EmitOutward = true;
-        e.Shape = EmitShape.Circle;
-        e.ShapeSize = new Vector2(20, 20);
-        e.Drag = 2f;
-        e.StartSize = new Range(50f, 80f);
+        Blast(e, "smoke", 0.1f, 12, 16, 20f, 2f);
+        e.Lifetime = new ValueRange(0.6f, 1.0f);
+        e.Speed = new ValueRange(30f, 90f);
+        e.StartSize = new ValueRange(50f, 80f);
         e.SizeOverLife = FloatCurve.Linear(0.6f, 1.4f);
-        e.StartRotation = new Range(0f, 360f);
-        e.AngularVelocity = new Range(-60f, 60f);
+        e.StartRotation = new ValueRange(0f, 360f);
+        e.AngularVelocity = new ValueRange(-60f, 60f);
         e.ColorOverLife = new ColorGradient((0f, new Color(1, 1, 1, 0.8f)), (1f, new Color(0.7f, 0.7f, 0.75f, 0f)));
         return e;
     }
@@ -60,14 +58,14 @@ public static class ParticlePresets
         e.Rate = 0f;
         e.Bursts = [new Burst(0f, 40)];
         e.MaxParticles = 120;
-        e.Lifetime = new Range(0.9f, 1.3f);
-        e.Speed = new Range(120f, 260f);
+        e.Lifetime = new ValueRange(0.9f, 1.3f);
+        e.Speed = new ValueRange(120f, 260f);
         e.Spread = 360f;
         e.Gravity = new Vector2(0, -160f);
         e.Drag = 1.2f;
-        e.StartSize = new Range(12f, 20f);
+        e.StartSize = new ValueRange(12f, 20f);
         e.SizeOverLife = FloatCurve.Linear(1f, 0.3f);
-        e.AngularVelocity = new Range(-180f, 180f);
+        e.AngularVelocity = new ValueRange(-180f, 180f);
         e.StartColor = colour;
         e.StartColorAlt = Color.White;
         e.ColorOverLife = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
@@ -84,11 +82,11 @@ public static class ParticlePresets
         e.MaxParticles = 80;
         e.Shape = EmitShape.Line;
         e.ShapeSize = new Vector2(width, 0);
-        e.Lifetime = new Range(2f, 4f);
-        e.Speed = new Range(25f, 70f);
+        e.Lifetime = new ValueRange(2f, 4f);
+        e.Speed = new ValueRange(25f, 70f);
         e.Direction = 90f;
         e.Spread = 40f;
-        e.StartSize = new Range(6f, 14f);
+        e.StartSize = new ValueRange(6f, 14f);
         e.StartColor = new Color(1f, 0.55f, 0.15f);
         e.StartColorAlt = new Color(1f, 0.85f, 0.35f);
         e.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
@@ -97,83 +95,69 @@ public static class ParticlePresets
         return e;
     }
 
-    public static ParticleEmitter Rain(this ParticleEmitter e, float width = 1400f, bool storm = false)
+    /// <summary>What every weather shares: a looping, prewarmed line of emitters across the top or bottom.</summary>
+    private static ParticleEmitter Weather(ParticleEmitter e, string sprite, float width, float rate, int max)
     {
-        e.SpriteName = "drop";
+        e.SpriteName = sprite;
         e.Looping = true;
         e.Duration = 1f;
-        e.Rate = storm ? 260f : 120f;
-        e.MaxParticles = storm ? 400 : 200;
+        e.Rate = rate;
+        e.MaxParticles = max;
         e.Shape = EmitShape.Line;
         e.ShapeSize = new Vector2(width, 0);
-        e.Lifetime = new Range(0.9f, 1.1f);
-        e.Speed = new Range(storm ? 900f : 700f, storm ? 1100f : 850f);
+        e.Prewarm = true;
+        return e;
+    }
+
+    public static ParticleEmitter Rain(this ParticleEmitter e, float width = 1400f, bool storm = false)
+    {
+        Weather(e, "drop", width, storm ? 260f : 120f, storm ? 400 : 200);
+        e.Lifetime = new ValueRange(0.9f, 1.1f);
+        e.Speed = new ValueRange(storm ? 900f : 700f, storm ? 1100f : 850f);
         e.Direction = storm ? 250f : 260f;
         e.Spread = 4f;
-        e.StartSize = new Range(5f, 7f);
+        e.StartSize = new ValueRange(5f, 7f);
         e.AlignToVelocity = true;
         e.StartColor = new Color(0.75f, 0.82f, 1f, 0.6f);
-        e.Prewarm = true;
         return e;
     }
 
     public static ParticleEmitter Snow(this ParticleEmitter e, float width = 1400f, bool storm = false)
     {
-        e.SpriteName = "snow";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = storm ? 90f : 35f;
-        e.MaxParticles = storm ? 400 : 220;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
-        e.Lifetime = new Range(5f, 7f);
-        e.Speed = new Range(storm ? 120f : 50f, storm ? 200f : 110f);
+        Weather(e, "snow", width, storm ? 90f : 35f, storm ? 400 : 220);
+        e.Lifetime = new ValueRange(5f, 7f);
+        e.Speed = new ValueRange(storm ? 120f : 50f, storm ? 200f : 110f);
         e.Direction = storm ? 240f : 265f;
         e.Spread = 25f;
-        e.StartSize = new Range(8f, 18f);
-        e.AngularVelocity = new Range(-90f, 90f);
-        e.Prewarm = true;
+        e.StartSize = new ValueRange(8f, 18f);
+        e.AngularVelocity = new ValueRange(-90f, 90f);
         return e;
     }
 
     public static ParticleEmitter Leaves(this ParticleEmitter e, Color colour, float width = 1400f)
     {
-        e.SpriteName = "leaf";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = 6f;
-        e.MaxParticles = 60;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
-        e.Lifetime = new Range(6f, 9f);
-        e.Speed = new Range(40f, 90f);
+        Weather(e, "leaf", width, 6f, 60);
+        e.Lifetime = new ValueRange(6f, 9f);
+        e.Speed = new ValueRange(40f, 90f);
         e.Direction = 250f;
         e.Spread = 30f;
-        e.StartSize = new Range(18f, 28f);
-        e.StartRotation = new Range(0f, 360f);
-        e.AngularVelocity = new Range(-120f, 120f);
+        e.StartSize = new ValueRange(18f, 28f);
+        e.StartRotation = new ValueRange(0f, 360f);
+        e.AngularVelocity = new ValueRange(-120f, 120f);
         e.StartColor = colour;
-        e.Prewarm = true;
         return e;
     }
 
     public static ParticleEmitter Bubbles(this ParticleEmitter e, float width = 1400f)
     {
-        e.SpriteName = "bubble";
-        e.Looping = true;
-        e.Duration = 1f;
-        e.Rate = 8f;
-        e.MaxParticles = 80;
-        e.Shape = EmitShape.Line;
-        e.ShapeSize = new Vector2(width, 0);
-        e.Lifetime = new Range(4f, 7f);
-        e.Speed = new Range(40f, 100f);
+        Weather(e, "bubble", width, 8f, 80);
+        e.Lifetime = new ValueRange(4f, 7f);
+        e.Speed = new ValueRange(40f, 100f);
         e.Direction = 90f;
         e.Spread = 20f;
-        e.StartSize = new Range(10f, 30f);
+        e.StartSize = new ValueRange(10f, 30f);
         e.StartColor = new Color(0.8f, 0.95f, 1f, 0.8f);
         e.ColorOverLife = new ColorGradient((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        e.Prewarm = true;
         return e;
     }
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
+
+namespace Tapforge.Platform.Tests;
+
+public sealed class ArtTests
+{
+    private static SpriteRegistry Registry(Logger? log = null) => new(log ?? new Logger { ToConsole = false });
+
+    [Fact]
+    public void TheCommonChromeAndIconsResolveWithTheirSizesWithoutBaking()
+    {
+        var art = Registry();
+        foreach (var name in new[] { "btnGreen", "btnRed", "btnPurple", "btnBlue", "btnYellow", "btnOrange", "btnGray", "panel", "frame", "barBack", "barGreen" })
+        {
+            var d = art.Default.Get(name);
+            Assert.False(d.IsPlaceholder, name);
+            Assert.False(d.IsBaked);
+            Assert.True(d.Width > 0 && d.Height > 0);
+        }
+        Assert.False(art.Default.Get("btnGreen").Border.IsNone);
+        foreach (var name in new[] { "gold", "coin", "medal", "essence", "piece" })
+            Assert.Equal((64, 64), (art.Atlas(CommonArt.IconAtlas).Get(name).Width, art.Atlas(CommonArt.IconAtlas).Get(name).Height));
+        Assert.False(art.Atlas(CommonArt.PortraitAtlas).Get("portrait").IsPlaceholder);
+        Assert.False(art.Atlas(ParticleArt.AtlasName).Get("spark").IsPlaceholder);
+    }
+
+    [Fact]
+    public void AnUnknownNameGivesThePlaceholderAndIsLoggedOnce()
+    {
+        var log = new Logger { ToConsole = false };
+        var art = Registry(log);
+        Assert.True(art.Default.Get("nope").IsPlaceholder);
+        Assert.True(art.Default.Get("nope").IsPlaceholder);
+        Assert.True(art.Default.Get(null).IsPlaceholder);
+        Assert.Single(log.Recent, l => l.Contains("'nope'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BakingPacksEverySpriteWithoutOverlapAndPaintsItsPixels()
+    {
+        var art = Registry();
+        var pages = new AtlasPages();
+        int baked = new SpriteBaker(pages, null).BakeAll(art);
+        var all = art.AllSprites().ToArray();
+        Assert.Equal(all.Length, baked);
+        Assert.All(all, s => Assert.True(s.IsBaked));
+        foreach (var group in all.GroupBy(s => s.Page))
+        {
+            var rects = group.Select(s => s.Source.Inflate(0.5f)).ToArray();
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                    Assert.False(rects[i].Overlaps(rects[j]), $"{group.ElementAt(i)} overlaps {group.ElementAt(j)}");
+        }
+        // The green button is green in its middle; the placeholder is magenta and black.
+        var btn = art.Default.Get("btnGreen");
+        var px = PagePixel(pages, btn, btn.Width / 4, btn.Height / 2);
+        Assert.True(px.G > px.R + 0.2f && px.A > 0.99f, px.ToString());
+        var magenta = PagePixel(pages, art.Placeholder, 1, 1);
+        Assert.Equal((1f, 0f, 1f), (magenta.R, magenta.G, magenta.B));
+    }
+
+    private static Color PagePixel(AtlasPages pages, SpriteDef d, int x, int yFromTop)
+    {
+        var bytes = pages.PagePixels(d.Page)!;
+        int i = (((int)d.Source.Y + yFromTop) * pages.PageSize + (int)d.Source.X + x) * 4;
+        return Color.FromBytes(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
+    }
+
+    [Fact]
+    public void AFailingRecipeBakesAsThePlaceholderAndLateSpritesAreBakedWhenAdded()
+    {
+        var log = new Logger { ToConsole = false };
+        var art = new SpriteRegistry(log, withCommonArt: false);
+        var pages = new AtlasPages(256);
+        var baker = new SpriteBaker(pages, log);
+        var broken = art.Default.Add("broken", 16, 16, _ => throw new InvalidOperationException("bad recipe"));
+        baker.BakeAll(art);
+        Assert.True(broken.IsBaked);
+        Assert.Contains(log.Recent, l => l.Contains("bad recipe", StringComparison.Ordinal));
+        art.AttachBaker(baker);
+        var late = art.Default.Add("late", 200, 200, p => p.Clear(Color.Red));
+        Assert.True(late.IsBaked);
+        var bigger = art.Default.Add("second", 200, 200, p => p.Clear(Color.Blue));
+        Assert.NotEqual(late.Page, bigger.Page); // a full page opens another
+        Assert.Throws<ArgumentOutOfRangeException>(() => art.Default.Add("huge", 5000, 10, _ => { }));
+    }
+
+    [Fact]
+    public void ShapesAreAntiAliasedAndLayersCompose()
+    {
+        var p = new Painter(32, 32);
+        p.Fill(Shape.Circle(new Vector2(16, 16), 10), Color.Red);
+        Assert.Equal(Color.Red, p.GetPixel(16, 16));
+        Assert.Equal(Color.Clear, p.GetPixel(1, 1));
+        var edge = p.GetPixel(22, 23); // a pixel the outline crosses
+        Assert.InRange(edge.A, 0.2f, 0.8f);
+        p.Fill(Shape.Rect(0, 0, 32, 16), Color.Blue.WithAlpha(0.5f));
+        var mixed = p.GetPixel(16, 8);
+        Assert.Equal(0.5f, mixed.R, 2);
+        Assert.Equal(0.5f, mixed.B, 2);
+        Assert.Equal(1f, mixed.A, 3);
+        // y is up: the bottom row of the shape is row 0.
+        var q = new Painter(4, 4);
+        q.Fill(Shape.Rect(0, 0, 4, 1), Color.Green);
+        Assert.Equal(Color.Green, q.GetPixel(0, 0));
+        var rgba = q.ToRgba();
+        Assert.Equal(255, rgba[12 * 4 + 1]); // the last row of the image is the bottom
+        Assert.Equal(0, rgba[0 * 4 + 3]);
+    }
+}

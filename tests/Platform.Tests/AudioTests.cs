@@ -1,0 +1,147 @@
+using Tapforge.Platform.Audio;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+
+namespace Tapforge.Platform.Tests;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly EngineHarness _h = new() { FrameStep = 1f / 64f };
+    private GameEngine Engine => _h.Engine;
+
+    public void Dispose() => _h.Dispose();
+
+    private AudioClip Clip(string name, float seconds)
+        => Engine.Audio.Clips.Register(name, new SoundRecipe().Tone(Waveform.Sine, 440, 440, seconds, envelope: new Envelope(0, 0, 1, 0)));
+
+    private AudioSource Source() => Engine.CreateObject("audio").AddComponent<AudioSource>();
+
+    [Fact]
+    public void HeadlessMusicPlaysForItsLengthAndLoopsWhenAsked()
+    {
+        var track = Clip("track", 1f);
+        var src = Source();
+        Assert.True(Engine.Audio.IsSilent);
+        src.Play(track);
+        Assert.True(src.IsPlaying);
+        Assert.Same(track, src.Clip);
+        _h.Seconds(0.9f);
+        Assert.True(src.IsPlaying);
+        _h.Seconds(0.2f);
+        Assert.False(src.IsPlaying); // ended by itself: a music player would start the next track
+
+        src.Loop = true;
+        src.Play();
+        _h.Seconds(5f);
+        Assert.True(src.IsPlaying);
+        src.Stop();
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void OneShotsOverlapAndMuteSilencesWithoutStopping()
+    {
+        var hit = Clip("hit", 0.5f);
+        var music = Clip("music", 2f);
+        var src = Source();
+        src.PlayOneShot(hit, 0.6f);
+        src.PlayOneShot(hit);
+        src.PlayOneShot(null);
+        Assert.Equal(2, src.OneShotsPlaying);
+        src.Mute = true;
+        src.Play(music);
+        Assert.True(src.IsPlaying); // a muted source still follows track changes
+        _h.Seconds(0.6f);
+        Assert.Equal(0, src.OneShotsPlaying);
+        Assert.True(src.IsPlaying);
+    }
+
+    [Fact]
+    public void AudioPausesWithTheApplicationAndStopsWithItsSource()
+    {
+        var track = Clip("track", 1f);
+        var src = Source();
+        src.Play(track);
+        _h.Seconds(0.5f);
+        Engine.ApplicationPause(true);
+        _h.Seconds(2f);
+        Engine.ApplicationPause(false);
+        _h.Frames(1);
+        Assert.True(src.IsPlaying); // half a second still to go
+        _h.Seconds(0.6f);
+        Assert.False(src.IsPlaying);
+
+        src.Play();
+        src.Object.SetActive(false);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0, ((SilentAudioBackend)Engine.Audio.Backend).VoiceCount);
+    }
+
+    [Fact]
+    public void MissingClipsAreNullAndLoggedOnce()
+    {
+        Assert.Null(Engine.Audio.Clips.Get("nothing"));
+        Assert.Null(Engine.Audio.Clips.Get("nothing"));
+        Assert.Single(Engine.Log.Recent, l => l.Contains("'nothing'", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("A4", 440f)]
+    [InlineData("A5", 880f)]
+    [InlineData("C4", 261.6256f)]
+    [InlineData("C#4", 277.1826f)]
+    [InlineData("Bb3", 233.0819f)]
+    public void NoteNamesGiveTheirPitch(string note, float hz)
+    {
+        Assert.True(Synth.TryNoteFrequency(note, out float f));
+        Assert.Equal(hz, f, 2);
+    }
+
+    [Theory]
+    [InlineData("H4")]
+    [InlineData("C")]
+    [InlineData("C10")]
+    [InlineData("C4/0")]
+    [InlineData("C4/x")]
+    [InlineData("C4+Q2/1")]
+    public void MalformedTuneNotesAreRefusedWithTheirName(string note)
+    {
+        var e = Assert.Throws<FormatException>(() => new TuneRecipe(120).Track(Instrument.Lead, "C4/1 " + note));
+        Assert.Contains(note.Split('/')[0].Split('+')[^1], e.Message);
+    }
+
+    [Fact]
+    public void TunesLastTheirLongestTrackAndRenderInsideTheRange()
+    {
+        var tune = new TuneRecipe(120) // half a second a beat
+            .Track(Instrument.Lead, "C5/1 E5/1 G5/2")
+            .Track(Instrument.Bass, "C3/2", repeat: 3)
+            .Track(Instrument.Drum, "C6/0.5 R/0.5");
+        Assert.Equal(3f, tune.Duration, 4);
+        var clip = Engine.Audio.Clips.Register("tune", tune);
+        var samples = clip.GetSamples();
+        Assert.Equal(3 * AudioClip.SampleRate, samples.Length);
+        Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+        Assert.Contains(samples, s => MathF.Abs(s) > 0.05f);
+        Assert.Same(samples, clip.GetSamples()); // rendered once
+    }
+
+    [Fact]
+    public void EffectsLastUntilTheirLastReleaseAndTheSamplesRegisterEverything()
+    {
+        var fx = new SoundRecipe()
+            .Tone(Waveform.Square, 880, 440, 0.1f, envelope: new Envelope(0.01f, 0.02f, 0.5f, 0.05f))
+            .Noise(0.2f, start: 0.1f, envelope: new Envelope(0, 0.05f, 0, 0.1f), cutoffFrom: 3000, cutoffTo: 300);
+        Assert.Equal(0.4f, fx.Duration, 4);
+        var env = new Envelope(0.1f, 0.1f, 0.5f, 0.2f);
+        Assert.Equal(0.5f, env.Level(0.05f, 1f), 4);
+        Assert.Equal(0.5f, env.Level(0.5f, 1f), 4);
+        Assert.Equal(0.25f, env.Level(1.1f, 1f), 3);
+        Assert.Equal(0f, env.Level(1.3f, 1f));
+
+        SampleClips.Register(Engine.Audio.Clips);
+        foreach (var name in new[] { "press", "release", "click", "coin", "whoosh", "impact", "popup", "levelUp", "tuneTitle", "tuneBattle" })
+            Assert.True(Engine.Audio.Clips.Get(name)!.Duration > 0f, name);
+        Assert.True(Engine.Audio.Clips.Get("tuneBattle")!.IsMusic);
+    }
+}

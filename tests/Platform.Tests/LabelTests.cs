@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Platform.Tests;
+
+/// <summary>Headless labels lay out with the fixed font: 0.55 of the size per character, 1.25 sizes per line.</summary>
+public sealed class LabelTests : IDisposable
+{
+    private readonly EngineHarness _h = new() { FrameStep = 1f / 64f };
+
+    public void Dispose() => _h.Dispose();
+
+    private Label Make(string text, float size = 20f, Vector2? box = null)
+    {
+        var l = _h.Engine.CreateObject("label").AddComponent<Label>();
+        l.FontSize = size;
+        l.Size = box ?? new Vector2(1000, 100);
+        l.Text = text;
+        return l;
+    }
+
+    [Fact]
+    public void WrapsAtSpacesAndBreaksWordsLongerThanALine()
+    {
+        var l = Make("aaaa bbbb cccc", 20, new Vector2(90, 200)); // 11 px a character: 8 fit a line
+        l.Overflow = TextOverflow.Clamp;
+        Assert.Equal(3, l.LineCount);
+        var lines = l.Layout.Glyphs.ToArray().GroupBy(g => g.Line).Select(g => new string(g.Select(x => (char)x.Codepoint).ToArray())).ToArray();
+        Assert.Equal(new[] { "aaaa", "bbbb", "cccc" }, lines);
+
+        l.Text = "abcdefghijklmnopqrstu";
+        Assert.Equal(3, l.LineCount); // 8 + 8 + 5
+        l.Text = "one\n\ntwo";
+        Assert.Equal(3, l.LineCount);
+    }
+
+    [Fact]
+    public void WideCharactersBreakAnywhere()
+    {
+        var l = Make("가나다라마바사아", 20, new Vector2(85, 200)); // 20 px each: 4 fit
+        l.Overflow = TextOverflow.Clamp;
+        Assert.Equal(2, l.LineCount);
+    }
+
+    [Fact]
+    public void ShrinkMakesTheTextFitAndResizeModesFollowIt()
+    {
+        var shrink = Make("a fairly long caption", 30, new Vector2(120, 40));
+        shrink.Wrap = false;
+        Assert.True(shrink.EffectiveFontSize < 30f);
+        Assert.True(shrink.PrintedSize.X <= 120.01f);
+
+        var free = Make("12345", 20);
+        free.Overflow = TextOverflow.ResizeFreely;
+        Assert.Equal(new Vector2(55, 25), free.Size); // one line is 1.25 sizes tall
+        free.Text = "1234567890";
+        Assert.Equal(110f, free.Size.X, 3);
+
+        var tall = Make("aaaa bbbb cccc", 20, new Vector2(90, 10));
+        tall.Overflow = TextOverflow.ResizeHeight;
+        Assert.Equal(90f, tall.Size.X);
+        Assert.Equal(3 * 25f, tall.Size.Y, 3);
+
+        var clamp = Make("aaaa bbbb cccc", 20, new Vector2(90, 55));
+        clamp.Overflow = TextOverflow.Clamp;
+        Assert.Equal(2, clamp.LineCount);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f)]
+    [InlineData(TextAlignment.Center, 22f)]
+    [InlineData(TextAlignment.Right, 44f)]
+    public void AlignmentPlacesEachLineInTheBox(TextAlignment alignment, float firstX)
+    {
+        var l = Make("abcd", 20, new Vector2(88, 40));
+        l.Alignment = alignment;
+        l.Text = "abcd"; // same text: no change
+        Assert.Equal(firstX, l.Layout.Glyphs[0].X, 3);
+    }
+
+    [Fact]
+    public void TypewriterRevealsLettersAtItsSpeedAndRestartsOnNewText()
+    {
+        var l = Make("[FF0000]Hello[-] world");
+        l.CharactersPerSecond = 16;
+        l.TypewriterEnabled = true;
+        Assert.Equal(0, l.VisibleCharacters);
+        _h.Seconds(0.25f);
+        Assert.Equal(4, l.VisibleCharacters); // markup is not counted
+        Assert.False(l.IsTypewriterFinished);
+        _h.Seconds(1f);
+        Assert.Equal(11, l.VisibleCharacters);
+        Assert.True(l.IsTypewriterFinished);
+
+        l.Text = "Next line";
+        Assert.Equal(0, l.VisibleCharacters);
+        l.FinishTypewriter();
+        Assert.True(l.IsTypewriterFinished);
+        l.TypewriterEnabled = false;
+        l.TypewriterEnabled = true;
+        Assert.Equal(0, l.VisibleCharacters);
+    }
+
+    [Fact]
+    public void NumbersAndSpansSetTheTextWithoutChangingUnchangedLayouts()
+    {
+        var l = Make("");
+        l.SetNumber(1234567L, "N0", "Gold ", " g");
+        Assert.Equal("Gold 1,234,567 g", l.Text);
+        l.SetNumber(0.125, "0.##", suffix: "%");
+        Assert.Equal("0.13%", l.Text);
+        var layout = l.Layout;
+        int version = layout.GlyphCount;
+        l.SetText("0.13%".AsSpan());
+        Assert.Same(layout, l.Layout);
+        Assert.Equal(version, l.Layout.GlyphCount);
+        l.SetText(new System.Text.StringBuilder("from a builder"));
+        Assert.Equal("from a builder", l.Text);
+        l.Text = null!;
+        Assert.Equal("", l.Text);
+        Assert.Equal(Vector2.Zero, l.PrintedSize);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Particles;
+
+namespace Tapforge.Platform.Tests;
+
+public sealed class ParticleTests : IDisposable
+{
+    private readonly EngineHarness _h = new() { FrameStep = 1f / 64f };
+
+    public void Dispose() => _h.Dispose();
+
+    private ParticleEmitter Emitter(string name = "fx", SceneObject? parent = null)
+        => _h.Engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
+
+    [Fact]
+    public void AOneShotBurstsOnceThenDiesWhenItsParticlesDo()
+    {
+        var e = Emitter();
+        e.Looping = false;
+        e.Duration = 0.5f;
+        e.Rate = 0f;
+        e.Bursts = [new Burst(0f, 12), new Burst(0.25f, 5)];
+        e.Lifetime = new ValueRange(1f);
+        e.Play();
+        _h.Frames(1);
+        Assert.Equal(12, e.ParticleCount);
+        _h.Seconds(0.3f);
+        Assert.Equal(17, e.ParticleCount);
+        _h.Seconds(0.3f);
+        Assert.False(e.IsEmitting);
+        Assert.True(e.IsAlive());
+        _h.Seconds(1f);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsAlive());
+        Assert.False(e.IsPlaying);
+
+        e.Play(); // a finished one-shot plays again
+        _h.Frames(1);
+        Assert.Equal(12, e.ParticleCount);
+    }
+
+    [Fact]
+    public void ALoopingEmitterKeepsItsRateWithinItsPool()
+    {
+        var e = Emitter();
+        e.Rate = 32f;
+        e.Lifetime = new ValueRange(0.5f);
+        e.MaxParticles = 100;
+        e.Play();
+        _h.Seconds(2f);
+        Assert.InRange(e.ParticleCount, 14, 18); // 32 a second living half a second
+        e.Rate = 1000f;
+        _h.Seconds(1f);
+        Assert.Equal(100, e.ParticleCount);
+        e.Stop();
+        Assert.True(e.IsAlive());
+        _h.Seconds(1f);
+        Assert.False(e.IsAlive());
+    }
+
+    [Fact]
+    public void StopWithClearRemovesParticlesAtOnceAndIsAliveSeesChildren()
+    {
+        var parent = Emitter("parent");
+        parent.Rate = 0f;
+        var child = Emitter("child", parent.Object);
+        child.Lifetime = new ValueRange(5f);
+        child.Play();
+        _h.Seconds(0.5f);
+        Assert.False(parent.IsAlive(withChildren: false));
+        Assert.True(parent.IsAlive());
+        _h.Engine.Particles.StopAndClearAll();
+        Assert.Equal(0, child.ParticleCount);
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
+    public void ParticlesFallUnderGravityAndAPausedEmitterFreezes()
+    {
+        var e = Emitter();
+        e.Rate = 0f;
+        e.Speed = new ValueRange(0f);
+        e.Gravity = new Vector2(0, -100f);
+        e.Lifetime = new ValueRange(10f);
+        e.Play();
+        e.Emit(1);
+        e.Pause();
+        _h.Seconds(1f);
+        Assert.True(e.IsPaused);
+        Assert.Equal(Vector2.Zero, e.GetParticlePosition(0));
+        e.Play();
+        _h.Seconds(1f);
+        Assert.InRange(e.GetParticlePosition(0).Y, -52f, -49f); // half of g t² after a second
+        Assert.Equal(0f, e.GetParticlePosition(0).X);
+    }
+
+    [Fact]
+    public void EffectsDoNotDrawFromTheGameRandomSource()
+    {
+        int After(bool withEffect)
+        {
+            using var h = new EngineHarness(seed: 11);
+            if (withEffect)
+            {
+                var e = h.Engine.CreateObject("fx").AddComponent<ParticleEmitter>().Firework(Color.Red);
+                e.Play();
+            }
+            h.Seconds(1f);
+            return h.Engine.Random.Range(0, 1_000_000);
+        }
+        Assert.Equal(After(false), After(true));
+    }
+
+    [Fact]
+    public void DisablingTheObjectStopsAndClears()
+    {
+        var e = Emitter();
+        e.PlayOnEnable = true;
+        e.Rate = 50f;
+        _h.Seconds(0.5f);
+        Assert.True(e.ParticleCount > 0);
+        e.Object.SetActive(false);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+        e.Object.SetActive(true);
+        _h.Seconds(0.25f);
+        Assert.True(e.ParticleCount > 0);
+    }
+}

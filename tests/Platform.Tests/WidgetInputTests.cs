@@ -1,0 +1,230 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Platform.Tests;
+
+/// <summary>Presses reach what is drawn on top, never what is greyed out or clipped away.</summary>
+public sealed class WidgetInputTests : IDisposable
+{
+    private readonly EngineHarness _h = new();
+    private GameEngine Engine => _h.Engine;
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void ADisabledButtonIsGreyAndPressesFallThroughToWhatLiesBelow()
+    {
+        var root = Engine.CreateObject("screen");
+        var blocker = root.AddSprite("blocker", "white", new Vector2(1280, 720), Vector2.Zero, depth: 0);
+        var area = blocker.Object.AddComponent<HitArea>();
+        int blocked = 0, clicked = 0;
+        area.Clicked += () => blocked++;
+        var button = root.AddButton("ok", "btnGreen", "OK", new Vector2(160, 60), new Vector2(100, 0), () => clicked++, depth: 5);
+
+        _h.Tap("ok");
+        Assert.Equal((1, 0), (clicked, blocked));
+
+        button.IsEnabled = false;
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), button.Object.GetComponent<Sprite>()!.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), button.Object.GetComponentInChildren<Label>()!.Color);
+        _h.Tap(new Vector2(100, 0));
+        Assert.Equal((1, 1), (clicked, blocked));
+        button.Click();
+        Assert.Equal(1, clicked);
+
+        button.IsEnabled = true;
+        Assert.Equal(Color.White, button.Object.GetComponent<Sprite>()!.Color);
+        _h.Tap(new Vector2(100, 0));
+        Assert.Equal((2, 1), (clicked, blocked));
+    }
+
+    [Fact]
+    public void HitAreasFollowTheirWidgetsDepthSizeAndPanels()
+    {
+        var root = Engine.CreateObject("screen");
+        var popup = root.AddPanel("popup", new Vector2(400, 300), depth: 100);
+        var low = root.AddButton("low", "btnRed", "", new Vector2(200, 80), Vector2.Zero, depth: 50);
+        var high = popup.Object.AddButton("high", "btnBlue", "", new Vector2(100, 40), Vector2.Zero, depth: 1);
+        Assert.Equal(101, high.Object.GetComponent<Sprite>()!.EffectiveDepth);
+        string? hit = null;
+        low.Clicked += () => hit = "low";
+        high.Clicked += () => hit = "high";
+        _h.Tap(new Vector2(0, 0));
+        Assert.Equal("high", hit);
+        _h.Tap(new Vector2(80, 0)); // outside the small one
+        Assert.Equal("low", hit);
+
+        // Growing the widget grows what can be pressed, from the next frame on.
+        high.Object.GetComponent<Sprite>()!.Size = new Vector2(200, 40);
+        _h.Frames(1);
+        _h.Tap(new Vector2(80, 0));
+        Assert.Equal("high", hit);
+        Assert.Equal(new Vector2(200, 40), high.HitArea.Size);
+    }
+
+    private (ScrollView View, List<HitArea> Cells, List<int> Clicks) InventoryGrid()
+    {
+        var root = Engine.CreateObject("screen");
+        var view = root.AddScrollView("view", new Vector2(300, 200), new Vector2(0, 0), depth: 10);
+        var grid = view.AddGrid(new Vector2(100, 100), 3);
+        var cells = new List<HitArea>();
+        var clicks = new List<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            var cell = view.Content.AddSprite("cell" + i, "frameSlot", new Vector2(90, 90));
+            var area = cell.Object.AddComponent<HitArea>();
+            int index = i;
+            area.Clicked += () => clicks.Add(index);
+            cells.Add(area);
+        }
+        grid.Reposition();
+        _h.Frames(1);
+        return (view, cells, clicks);
+    }
+
+    [Fact]
+    public void CellsOutsideTheScrollViewCannotBePressed()
+    {
+        var (view, cells, clicks) = InventoryGrid();
+        Assert.Equal(new Vector2(300, 400), view.ContentSize);
+        Assert.Equal(new Vector2(0, 200), view.MaxOffset);
+        // Cell 4 is row 1, middle column: inside the view. Cell 7 (row 2) lies below it, clipped.
+        _h.Tap(new Vector2(0, -50));
+        var cell7 = cells[7].WorldRect;
+        Assert.True(cell7.Min.Y < -100f);
+        _h.Tap(cell7.Min + cell7.Size / 2);
+        Assert.Equal(new[] { 4 }, clicks);
+
+        // Scrolled down by a row, cell 7 comes into view and cell 1 leaves it.
+        view.Offset = new Vector2(0, 100);
+        Assert.Same(cells[7], Engine.Pointer.HitTest(new Vector2(0, -50)));
+        var cell1 = cells[1].WorldRect;
+        Assert.Equal(new Vector2(0, 150), cell1.Min + cell1.Size / 2);
+        Assert.Null(Engine.Pointer.HitTest(new Vector2(0, 150)));
+        view.Offset = new Vector2(0, 9999);
+        Assert.Equal(new Vector2(0, 200), view.Offset);
+        view.NormalizedPosition = new Vector2(0, 0.5f);
+        Assert.Equal(100f, view.Offset.Y, 3);
+    }
+
+    [Fact]
+    public void DraggingACellScrollsTheViewAndDoesNotClickIt()
+    {
+        var (view, _, clicks) = InventoryGrid();
+        view.Inertia = false;
+        var p = new Vector2(0, -50);
+        Engine.Pointer.InjectDown(p);
+        _h.Frames(1);
+        for (int i = 1; i <= 6; i++)
+        {
+            Engine.Pointer.InjectMove(p + new Vector2(0, 10 * i));
+            _h.Frames(1);
+        }
+        Engine.Pointer.InjectUp(p + new Vector2(0, 60));
+        _h.Frames(1);
+        Assert.Equal(60f, view.Offset.Y, 3);
+        Assert.Empty(clicks);
+        Assert.False(view.IsDragging);
+    }
+
+    [Fact]
+    public void AReleasedFlickGlidesToAStopWithinTheLimits()
+    {
+        var (view, _, _) = InventoryGrid();
+        var p = new Vector2(0, -50);
+        Engine.Pointer.InjectDown(p);
+        _h.Frames(1);
+        Engine.Pointer.InjectMove(p + new Vector2(0, 30));
+        _h.Frames(1);
+        Engine.Pointer.InjectUp(p + new Vector2(0, 30));
+        _h.Frames(1);
+        float afterRelease = view.Offset.Y;
+        _h.Seconds(3f);
+        Assert.True(view.Offset.Y > afterRelease);
+        Assert.True(view.Offset.Y <= view.MaxOffset.Y);
+    }
+
+    [Fact]
+    public void GridSkipsInactiveCellsAndLaysOutAgainWhenCellsAreAdded()
+    {
+        var (view, cells, _) = InventoryGrid();
+        var grid = view.Content.GetComponent<Grid>()!;
+        cells[0].Object.SetActive(false);
+        grid.Reposition();
+        Assert.Equal(11, grid.CellCount);
+        Assert.Equal(new Vector3(50, -50, 0), cells[1].Object.LocalPosition);
+        view.Content.AddSprite("extra", "frameSlot", new Vector2(90, 90));
+        _h.Frames(1);
+        Assert.Equal(12, grid.CellCount);
+        Assert.Equal(new Vector2(300, 400), view.ContentSize);
+    }
+
+    [Fact]
+    public void TextInputTypesWithinItsLimitsAndLosesFocusOnAPressElsewhere()
+    {
+        var root = Engine.CreateObject("screen");
+        var input = root.AddTextInput("coupon", new Vector2(300, 50), Vector2.Zero, "Code");
+        input.MaxLength = 6;
+        input.Validation = InputValidation.Alphanumeric;
+        input.ForceUppercase = true;
+        string? submitted = null;
+        input.Submitted += s => submitted = s;
+        _h.Frames(1);
+        Assert.Equal("Code", input.TextLabel.Text);
+
+        foreach (char c in "ab-c") Engine.Pointer.InjectText(c);
+        _h.Frames(1);
+        Assert.Equal("", input.Value); // not focused: typing goes nowhere
+
+        _h.Tap("coupon");
+        Assert.True(input.IsFocused);
+        foreach (char c in "ab-c12345") Engine.Pointer.InjectText(c);
+        _h.Frames(1);
+        Assert.Equal("ABC123", input.Value);
+        _h.Key(Key.Backspace);
+        _h.Key(Key.Home);
+        _h.Key(Key.Delete);
+        Assert.Equal("BC12", input.Value);
+        Assert.Equal(0, input.CaretIndex);
+        Assert.Equal("BC12", input.TextLabel.Text);
+
+        _h.Key(Key.Enter);
+        Assert.Equal("BC12", submitted);
+        Assert.False(input.IsFocused);
+
+        _h.Tap("coupon");
+        _h.Tap(new Vector2(500, 300));
+        Assert.False(input.IsFocused);
+        Assert.Null(Engine.Ui.Focused);
+    }
+
+    [Fact]
+    public void AnAlertSwallowsPressesUntilOkAndSurvivesSceneLoads()
+    {
+        Engine.Scenes.Register(1, e => e.CreateObject("scene1"));
+        var behind = Engine.CreateObject("behind").AddComponent<HitArea>();
+        behind.Size = new Vector2(1280, 720);
+        int behindClicks = 0, oks = 0;
+        behind.Clicked += () => behindClicks++;
+        var alert = AlertBox.Show(Engine, "Coupon", "Already used.", () => oks++);
+        _h.Frames(1);
+        _h.Tap(new Vector2(-500, 300));
+        Assert.Equal(0, behindClicks);
+        _h.LoadScene(1);
+        Assert.True(alert.IsOpen);
+        _h.Tap("Ok");
+        Assert.Equal(1, oks);
+        Assert.False(alert.IsOpen);
+        _h.Frames(1);
+        Assert.Null(Engine.Find("AlertBox"));
+
+        AlertBox.Show(Engine, "", "Back closes it too.", () => oks++);
+        _h.Frames(1);
+        _h.Key(Key.Back);
+        Assert.Equal(2, oks);
+    }
+}
