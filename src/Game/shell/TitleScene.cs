@@ -20,9 +20,9 @@ public static class TitleScene
 {
     public const string RootName = "Opening";
     /// <summary>The pivot of the title's exit swing; with it the title's resting place (727, 598) is the top centre of the canvas.</summary>
-    public static readonly Vector3 AxisPosition = new(-727f, -428f, 0f);
+    public static readonly Vector3 AxisPosition = new(-727f, -445f, 0f);
     /// <summary>Where the title waits during loading, in the axis's space: just above the bar, before it rises.</summary>
-    public static readonly Vector3 TitleLoading = new(727f, 548f, 0f);
+    public static readonly Vector3 TitleLoading = new(727f, 565f, 0f);
     /// <summary>The title art is drawn at twice its size on the canvas.</summary>
     public const float TitleArtScale = 0.5f;
     public static readonly Vector3 PBarStart = new(0f, -160f, 0f);
