@@ -101,10 +101,11 @@ public static class TitleScene
         var version = root.AddLabel("LabelVersion", "", 18, new Vector2(560, 342), new Vector2(150, 26), 100);
         version.Alignment = TextAlignment.Right;
         version.Color = new Color(0.85f, 0.85f, 0.9f, 0.8f);
-        var played = root.AddLabel("LabelTotalPlayedTime", "", 18, new Vector2(-480, 342), new Vector2(300, 26), 100);
+        var idleMode = root.AddLabel("LabelIdleMode", "", 16, new Vector2(-300, 344), new Vector2(660, 22), 100);
+        idleMode.Alignment = TextAlignment.Left;
+        var played = root.AddLabel("LabelTotalPlayedTime", "", 18, new Vector2(-480, 318), new Vector2(300, 26), 100);
         played.Alignment = TextAlignment.Left;
         played.Object.SetActive(false);
-        var idleMode = root.AddLabel("LabelIdleMode", "", 16, new Vector2(0, -332), new Vector2(820, 22), 100);
         idleMode.Color = new Color(0.95f, 0.80f, 0.55f, 0.85f);
         var noDelete = root.AddLabel("LabelNoDelete", "", 16, new Vector2(0, -352), new Vector2(900, 22), 100);
         noDelete.Color = new Color(0.80f, 0.80f, 0.85f, 0.75f);
