@@ -19,17 +19,11 @@ public sealed class PlayGameService : Behaviour
     private bool _subscribed;
 
     /// <summary>The client on "PlayGameService", created with its saved-games part when there is none yet.</summary>
-    public static PlayGameService FindOrCreate(GameEngine engine)
+    public static PlayGameService FindOrCreate(GameEngine engine) => Shell.ShellAudio.FindOrCreate(engine, ObjectName, root =>
     {
-        var live = engine.Find(ObjectName)?.GetComponent<PlayGameService>();
-        if (live != null) return live;
-        var root = engine.CreateObject(ObjectName);
-        var service = root.AddComponent<PlayGameService>();
         root.AddComponent<PlayGameServiceSavedGames>();
-        return service;
-    }
-
-    protected override void Awake() => Engine.KeepAlive(Object);
+        return root.AddComponent<PlayGameService>();
+    });
 
     /// <summary>Starts the sign-in when a network is reachable; without one nothing happens. The sign-in completes later.</summary>
     public void Connect()
