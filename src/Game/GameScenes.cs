@@ -1,4 +1,5 @@
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge;
 
@@ -13,8 +14,10 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
-        // Scenes are filled in as their screens are built; an unbuilt scene is an empty one.
-        for (int scene = Bootstrap; scene <= ItemDex; scene++)
+        engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
+        engine.Scenes.Register(Title, TitleScene.Build);
+        // The play scene and the two collection books are filled in as their screens are built; until then they are empty.
+        for (int scene = Play; scene <= ItemDex; scene++)
             engine.Scenes.Register(scene, _ => { });
     }
 }

@@ -1,0 +1,53 @@
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Online;
+
+/// <summary>
+/// The game-services client on the lasting object "PlayGameService": the player's sign-in through the platform's
+/// game services. Leaderboards and the connection loop of the play scene are added with the online services.
+/// </summary>
+public sealed class PlayGameService : Behaviour
+{
+    public const string ObjectName = "PlayGameService";
+
+    public DataPlay? _dataPlay;
+    public DataTime? _dataTime;
+    /// <summary>Set while the title scene runs; the play scene clears it.</summary>
+    public bool _isOpening = true;
+
+    private bool _subscribed;
+
+    /// <summary>The client on "PlayGameService", created with its saved-games part when there is none yet.</summary>
+    public static PlayGameService FindOrCreate(GameEngine engine) => Shell.ShellAudio.FindOrCreate(engine, ObjectName, root =>
+    {
+        root.AddComponent<PlayGameServiceSavedGames>();
+        return root.AddComponent<PlayGameService>();
+    });
+
+    /// <summary>Starts the sign-in when a network is reachable; without one nothing happens. The sign-in completes later.</summary>
+    public void Connect()
+    {
+        var services = Engine.Services;
+        if (!services.Network.IsReachable) return;
+        if (!_subscribed)
+        {
+            services.GameServices.PlayerChanged += OnPlayerChanged;
+            _subscribed = true;
+        }
+        services.GameServices.Authenticate(result =>
+        {
+            if (!result.Success) Engine.Log.Warning($"Game services: sign-in failed ({result.Error}).");
+        });
+    }
+
+    /// <summary>True while the game-services player is signed in.</summary>
+    public bool IsConnected() => Engine.Services.GameServices.IsSignedIn;
+
+    private void OnPlayerChanged() => Engine.Log.Info(IsConnected() ? "Game services: signed in." : "Game services: signed out.");
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) Engine.Services.GameServices.PlayerChanged -= OnPlayerChanged;
+    }
+}

@@ -1,0 +1,80 @@
+using Tapforge.Data;
+using Tapforge.Growth;
+using Tapforge.Online;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.GameData;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// Scene 0: the lasting "DataBank" with the stores wired to each other and their authored tables filled from
+/// the content folder, the permission step, and <see cref="InitReal"/>.
+/// </summary>
+public static class BootstrapScene
+{
+    public const string DataBankName = "DataBank";
+
+    public static void Build(GameEngine engine)
+    {
+        var bank = BuildDataBank(engine, out string? fault);
+        var permission = engine.CreateObject("ManagerPermission").AddComponent(new ManagerPermission { _dataString = bank.GetComponent<DataString>() });
+        engine.CreateObject("InitReal").AddComponent(new InitReal
+        {
+            _dataString = bank.GetComponent<DataString>(),
+            _dataPlay = bank.GetComponent<DataPlay>(),
+            _managerPermission = permission,
+            _goData = bank,
+            _fault = fault,
+        });
+    }
+
+    /// <summary>
+    /// The data bank: every store, the text keys and the hero-improvement component, wired to each other, the
+    /// time store asking the service layer for the web time, and the authored tables loaded. A damaged tables
+    /// file leaves the tables at their built-in values and is reported through <paramref name="fault"/>.
+    /// </summary>
+    public static SceneObject BuildDataBank(GameEngine engine, out string? fault)
+    {
+        var bank = engine.CreateObject(DataBankName);
+        var play = bank.AddComponent<DataPlay>();
+        var creature = bank.AddComponent<DataCreature>();
+        var item = bank.AddComponent<DataItem>();
+        var randomHero = bank.AddComponent<DataRandomHero>();
+        var time = bank.AddComponent<DataTime>();
+        var keys = bank.AddComponent(new DataStringKey
+        {
+            _keyIdleDrag0 = ManagerScreen.DefaultKeyIdleDrag0,
+            _keyIdleDrag1 = ManagerScreen.DefaultKeyIdleDrag1,
+            _keyIdleCanRebirth = ManagerScreen.DefaultKeyIdleCanRebirth,
+        });
+        var strings = bank.AddComponent(new DataString { _keysCommon = keys, _isGlobal = play._isGlobal });
+        var improve = bank.AddComponent<ManagerHeroesImprove>();
+
+        play._dataCreature = creature;
+        play._dataTime = time;
+        play._dataItem = item;
+        play._dataRandomHero = randomHero;
+        creature._managerHeroesImprove = improve;
+        creature._dataPlay = play;
+        creature._dataRandomHero = randomHero;
+        creature._dataTime = time;
+        creature._dataString = strings;
+        item._dataCreature = creature;
+        item._dataPlay = play;
+        item._dataRandomHero = randomHero;
+        item._dataString = strings;
+        randomHero._dataPlay = play;
+        randomHero._dataCreature = creature;
+        randomHero._dataItems = item;
+        improve._dataString = strings;
+        improve._dataPlay = play;
+        improve._dataRandomHero = randomHero;
+        improve._dataCreature = creature;
+        time._serverClock = OrrendalData.Instance(engine)._orrendalMN;
+
+        fault = null;
+        try { SceneTables.LoadFromContent(engine.ContentDirectory, play, creature, item, randomHero, improve); }
+        catch (GameDataException e) { fault = e.Message; }
+        return bank;
+    }
+}

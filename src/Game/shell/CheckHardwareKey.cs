@@ -1,0 +1,28 @@
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+
+namespace Tapforge.Shell;
+
+/// <summary>The phone's back and menu keys: each press clicks and runs the action the scene bound to it.</summary>
+public sealed class CheckHardwareKey : Behaviour
+{
+    public Action? _eventEscape, _eventMenu;
+    public GlobalSfx? _globalSfx;
+
+    protected override void Start() => _globalSfx ??= Engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
+
+    protected override void Update()
+    {
+        var pointer = Engine.Pointer;
+        if (pointer.GetKeyDown(Key.Back)) Run(_eventEscape);
+        if (pointer.GetKeyDown(Key.Menu)) Run(_eventMenu);
+    }
+
+    private void Run(Action? action)
+    {
+        _globalSfx?.PlaySfx(Enums.Sfx.BtnDown);
+        _globalSfx?.PlaySfx(Enums.Sfx.BtnUp);
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The bootstrap of scene 0: keeps the data bank alive, picks the language from the system language, waits for
+/// the permission step, builds the level-up cost tables on a worker thread, keeps the screen awake and loads the
+/// title scene. When the bank's authored tables could not be read (<see cref="_fault"/>), the start stops with
+/// the reason on screen.
+/// </summary>
+public sealed class InitReal : Behaviour
+{
+    public DataString? _dataString;
+    public DataPlay? _dataPlay;
+    public ManagerPermission? _managerPermission;
+    /// <summary>The object "DataBank".</summary>
+    public SceneObject? _goData;
+    /// <summary>Why the bank cannot be used, or null.</summary>
+    public string? _fault;
+    /// <summary>Told the name of each store load just before it runs (tests follow the order with it).</summary>
+    public Action<string>? _recordLoad;
+
+    protected override void Start() => StartSequence(Boot());
+
+    private IEnumerator Boot()
+    {
+        if (_goData != null) Engine.KeepAlive(_goData);
+        if (_fault != null || _dataString == null || _dataPlay == null)
+        {
+            StartupFault.Show(Engine, _fault ?? "the data bank is incomplete.");
+            yield break;
+        }
+        _dataString.CheckLanguage();
+        if (_managerPermission != null) yield return _managerPermission.Init();
+        _recordLoad?.Invoke(StartupLoads.LevelUpCosts);
+        yield return _dataPlay.SetLevelUpCosts();
+        Engine.App.NeverSleep = true;
+        Engine.LoadScene(GameScenes.Title);
+    }
+}
+
+/// <summary>The names the start-up reports its store loads under, in the order they run.</summary>
+public static class StartupLoads
+{
+    public const string LevelUpCosts = "levelUpCosts", TimeStamps = "timeStamps", CountPlay = "countPlay",
+        TotalPlayedTime = "totalPlayedTime", TimeZone = "timeZone", HeroRecords = "heroRecords", HeroPools = "heroPools",
+        ItemRecords = "itemRecords", ItemPools = "itemPools", ItemPlaces = "itemPlaces", TimeCounters = "timeCounters",
+        Progress = "progress", Tutorials = "tutorials", RandomHeroSkillPools = "randomHeroSkillPools",
+        RandomHeroes = "randomHeroes", ItemDuplicates = "itemDuplicates";
+
+    /// <summary>Every load of a normal start, in order.</summary>
+    public static readonly IReadOnlyList<string> Order =
+    [
+        LevelUpCosts, TimeStamps, CountPlay, TotalPlayedTime, TimeZone, HeroRecords, HeroPools, ItemRecords, ItemPools,
+        ItemPlaces, TimeCounters, Progress, Tutorials, RandomHeroSkillPools, RandomHeroes, ItemDuplicates, ItemPlaces,
+    ];
+}

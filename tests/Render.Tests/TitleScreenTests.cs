@@ -1,0 +1,54 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>The game started in a real window and left on its finished title screen, saved as title.png.</summary>
+[Collection("Window")]
+public sealed class TitleScreenTests
+{
+    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
+    {
+        for (float y = area.Y; y < area.Top; y += 1f)
+            for (float x = area.X; x < area.Right; x += 1f)
+                if (test(img.AtCanvas(x, y))) return true;
+        return false;
+    }
+
+    [DisplayFact]
+    public void The_finished_title_shows_the_logo_the_bar_and_the_start_prompt()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "title.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
+            GameScenes.Register(engine);
+            var options = new HostOptions { DataDirectory = dir, Seconds = 14f, ScreenshotFile = shot };
+            Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));
+            Assert.True(engine.FindComponent<Init>()?._loadComplete, "the loading did not finish");
+            Assert.False(engine.FindComponent<ManagerOpening>()!._isBusy);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+
+        var img = PixelImage.Load(shot);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        // The name on the plate: bright gold glyphs across the middle of the logo.
+        var name = new RectF(-200, 150, 400, 30);
+        Assert.True(AnyPixel(img, name, c => c.R > 0.85f && c.G > 0.65f && c.B < 0.5f), $"no gold lettering on the title plate ({shot})");
+        // The full bar: molten orange across its whole length.
+        foreach (float x in new[] { -170f, 0f, 170f })
+            Assert.True(AnyPixel(img, new RectF(x - 4, -66, 8, 14), c => c.R > 0.8f && c.G is > 0.25f and < 0.75f && c.B < 0.3f), $"the bar is not full at x {x} ({shot})");
+        // The dimmed background still shows: neither black nor bright.
+        var sky = img.AtCanvas(-500, 250);
+        Assert.True(sky.R + sky.G + sky.B is > 0.03f and < 1.2f, $"background pixel {sky.ToHex()}");
+    }
+}
