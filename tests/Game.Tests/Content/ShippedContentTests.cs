@@ -28,8 +28,9 @@ public class ShippedContentTests
         var creature = bank.AddComponent<DataCreature>();
         var items = bank.AddComponent<DataItem>();
         var randomHero = bank.AddComponent<DataRandomHero>();
+        var improve = bank.AddComponent<Tapforge.Growth.ManagerHeroesImprove>();
         int essenceSlots = play._arrayHeroSlotPriceEssence.Length;
-        SceneTables.LoadFromContent(ContentDirectory, play, creature, items, randomHero);
+        SceneTables.LoadFromContent(ContentDirectory, play, creature, items, randomHero, improve);
 
         Assert.Equal(1500, creature._stageMax);
         Assert.Equal(0f, play._arrayHirePrice[0]);             // a new player's first hire is free
@@ -37,6 +38,9 @@ public class ShippedContentTests
         Assert.All(Enumerable.Range(0, 8), r => Assert.NotEmpty(GetPool(randomHero, r)));
         Assert.NotEqual(0f, creature._arrayPassiveEffect.Sum());
         Assert.Equal(20, items._arrayBonusEnchant.Length);
+        // A demigod's skills must grow, never vanish: every factor is above 1.
+        Assert.All(improve._demiGodSkillFactor, f => Assert.True(f > 1f));
+        Assert.All(improve._demiGodFinalDmg, f => Assert.True(f > 0f));
     }
 
     private static List<int> GetPool(DataRandomHero d, int rank)

@@ -56,6 +56,12 @@ public static class TableDesign
     public static readonly double[] EnchantBonus =
         [0.05, 0.1, 0.15, 0.2, 0.27, 0.34, 0.41, 0.5, 0.6, 0.7, 0.82, 0.94, 1.06, 1.2, 1.35, 1.5, 1.7, 1.9, 2.15, 2.5];
 
+    // Demigod grade: each level multiplies the hero's own skill effects and gives every hero a level-cap and a
+    // final-damage bonus; the sums over the roster are what make the grade worth chasing after many rebirths.
+    public static readonly double[] DemiGodSkillFactor = [1.2, 1.4, 1.6, 1.8, 2.0, 2.5];
+    public static readonly double[] DemiGodMaxLevelAll = [5, 10, 15, 20, 30, 50];
+    public static readonly double[] DemiGodFinalDmg = [0.05, 0.1, 0.15, 0.2, 0.3, 0.5];
+
     // Random heroes.
     public static readonly double[][] SkillTierWeights =
     [

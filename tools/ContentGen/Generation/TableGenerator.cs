@@ -6,7 +6,8 @@ namespace Tapforge.Tools.ContentGen.Generation;
 /// <summary>The scene values of the data stores, in the order content/tables.json lists them.</summary>
 public static class TableGenerator
 {
-    private const string Play = "DataPlay", Creature = "DataCreature", Item = "DataItem", Random = "DataRandomHero";
+    private const string Play = "DataPlay", Creature = "DataCreature", Item = "DataItem", Random = "DataRandomHero",
+        Improve = "ManagerHeroesImprove";
 
     private static ContentTable Int(string name, string store, IEnumerable<int> values, string note, int minLength = 0)
     {
@@ -83,6 +84,9 @@ public static class TableGenerator
             new ContentTable("_stageMax", Creature, "int", [BalanceDesign.StageMax], "the last playable stage; stages beyond it are boss stages with boss 35", 1, Scalar: true),
             Float("_arrayPassiveEffect", Creature, TableDesign.PassiveEffect, "the passive bonus of passive kind k at entry k - 1 (entry 21: recruit points of hero 282, entry 29: rebirth stages of hero 302)", GameRules.PassiveKinds),
             Float("_arrayBonusEnchant", Item, TableDesign.EnchantBonus, "bonus factor of an item's main effect at enchant levels 1 to 20", 20),
+            Float("_demiGodSkillFactor", Improve, TableDesign.DemiGodSkillFactor, "factor on a demigod hero's skill effects at demigod level 1 to 6", 6),
+            Float("_demiGodMaxLevelAll", Improve, TableDesign.DemiGodMaxLevelAll, "level-cap bonus for all heroes that one hero at demigod level 1 to 6 gives", 6),
+            Float("_demiGodFinalDmg", Improve, TableDesign.DemiGodFinalDmg, "final-damage bonus for all heroes that one hero at demigod level 1 to 6 gives", 6),
         };
         for (int s = 0; s < TableDesign.SkillTierWeights.Length; s++)
             t.Add(Float($"_chanceSkillValueContainer{s}", Random, TableDesign.SkillTierWeights[s], $"weights of the base tier offsets 0 to 5 of a random hero's skill slot {s}", 6));

@@ -1,10 +1,18 @@
 using Tapforge.Data;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Growth;
 
-/// <summary>The stores and the two bonus sums that the game start recomputes before the play scene loads.</summary>
-public sealed partial class ManagerHeroesImprove
+/// <summary>
+/// Hero improvement on "DataBank": the demigod and awaken tables and the bonus sums that the game start
+/// recomputes before the play scene loads. Awakening, the demigod grade and power-ups themselves are added with
+/// the hero-growth screens.
+/// </summary>
+public sealed class ManagerHeroesImprove : Behaviour
 {
+    /// <summary>Skill-effect factor of demigod levels 1 to 6 (entry level - 1); a scene table.</summary>
+    public float[] _demiGodSkillFactor = new float[6];
+
     public DataString? _dataString;
     public DataPlay? _dataPlay;
     public DataRandomHero? _dataRandomHero;
