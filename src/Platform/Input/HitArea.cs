@@ -20,7 +20,7 @@ public class HitArea : Behaviour
     public Vector2 Size { get; set; } = new(100, 100);
     /// <summary>0..1 in each axis; (0.5, 0.5) centres the rectangle on the object.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    /// <summary>Higher is on top. Ties go to the area registered last.</summary>
+    /// <summary>Higher is on top. Ties go to the area created last (as drawing does).</summary>
     public int Depth { get; set; }
     /// <summary>False makes the area ignore input entirely (as a disabled button does).</summary>
     public bool Interactable { get; set; } = true;

@@ -17,8 +17,7 @@ public sealed class PointerInput
     private readonly HashSet<Key> _keysDown = new();
     private readonly List<char> _text = new();
     private readonly GameEngine _engine;
-    private long _registration;
-    private readonly Dictionary<HitArea, long> _registrationOrder = new();
+    private readonly HashSet<HitArea> _registered = new();
     private HitArea? _pressed;
     private Vector2 _lastPosition;
     private bool _pressedOverTarget;
@@ -54,14 +53,13 @@ public sealed class PointerInput
 
     internal void Register(HitArea area)
     {
-        if (_registrationOrder.ContainsKey(area)) return;
-        _registrationOrder[area] = ++_registration;
+        if (!_registered.Add(area)) return;
         _areas.Add(area);
     }
 
     internal void Unregister(HitArea area)
     {
-        if (!_registrationOrder.Remove(area)) return;
+        if (!_registered.Remove(area)) return;
         _areas.Remove(area);
         if (_pressed == area) { _pressed = null; area.IsPressed = false; }
     }
@@ -74,7 +72,8 @@ public sealed class PointerInput
         foreach (var a in _areas)
         {
             if (!a.AcceptsInput || !a.ContainsCanvasPoint(canvasPoint)) continue;
-            long order = _registrationOrder[a];
+            // Ties go to the area created last, the same rule the draw pass uses, so the one drawn on top is the one pressed.
+            long order = a.Order;
             if (best == null || a.Depth > best.Depth || (a.Depth == best.Depth && order > bestOrder))
             {
                 best = a;

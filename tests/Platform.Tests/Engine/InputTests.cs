@@ -50,6 +50,19 @@ public class InputTests
     }
 
     [Fact]
+    public void Reenabling_an_older_area_does_not_lift_it_above_a_newer_one_at_the_same_depth()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var older = Area(h.Engine, "older", 3, Vector2.Zero, log);
+        Area(h.Engine, "newer", 3, Vector2.Zero, log);
+        older.Object.SetActive(false);
+        older.Object.SetActive(true);
+        h.Tap(Vector2.Zero);
+        Assert.Equal("newer.press(True)", log[0]);
+    }
+
+    [Fact]
     public void Release_goes_to_the_pressed_area_and_clicks_only_when_still_over_it()
     {
         var log = new List<string>();
