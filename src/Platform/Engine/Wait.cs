@@ -21,8 +21,6 @@ public static class Wait
     public static WaitInstruction While(Func<bool> condition) => new WaitCondition(condition, expect: false);
     /// <summary>Waits for a worker-thread job; its exception, if any, is logged and the sequence goes on.</summary>
     public static WaitInstruction ForJob(Task job) => new WaitJob(job);
-    /// <summary>Waits one frame.</summary>
-    public static WaitInstruction NextFrame() => new WaitCondition(() => true, expect: true);
 
     private sealed class WaitSeconds(float seconds, bool realtime) : WaitInstruction
     {
