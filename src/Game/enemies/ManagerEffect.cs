@@ -12,7 +12,7 @@ namespace Tapforge.Enemies;
 /// the ambience (the title's embers) and the screen overlay's calls; the battle's effects, loop effects and
 /// animator switches join it with the play scene, whose operations are quiet until then.
 /// </summary>
-public sealed class ManagerEffect : Behaviour, IScreenEffects
+public sealed partial class ManagerEffect : Behaviour, IScreenEffects
 {
     public const string ObjectName = ScreenOverlay.EffectObjectName;
     /// <summary>Depth of an ambience: above the background, below the title and the play screens.</summary>

@@ -8,7 +8,7 @@ namespace Tapforge.Growth;
 /// recomputes before the play scene loads. Awakening, the demigod grade and power-ups themselves are added with
 /// the hero-growth screens.
 /// </summary>
-public sealed class ManagerHeroesImprove : Behaviour
+public sealed partial class ManagerHeroesImprove : Behaviour
 {
     /// <summary>Skill-effect factor of demigod levels 1 to 6 (entry level - 1); a scene table.</summary>
     public float[] _demiGodSkillFactor = new float[6];
