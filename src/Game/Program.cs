@@ -41,6 +41,8 @@ public static class Program
         using var engine = new GameEngine(options.ToEngineOptions());
         engine.Log.Info($"Tapforge starting; data in {engine.DataDirectory}.");
         GameScenes.Register(engine);
+        // The creature models are painted with the start-up art, on every core, before the window's first frame.
+        Enemies.ModelLibrary.RegisterArt(engine);
         if (options.Headless && options.ScreenshotFile != null)
             engine.Log.Warning("--screenshot needs a window; no screenshot is written in a headless run.");
         return options.Headless

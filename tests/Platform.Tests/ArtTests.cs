@@ -89,6 +89,27 @@ public sealed class ArtTests
     }
 
     [Fact]
+    public void FillOutlinedMatchesAnOutlineUnderAFill()
+    {
+        // One pass must paint what two did: the ring just outside the edge, the fill inside, nothing beyond.
+        var shape = Shape.Circle(new Vector2(16, 16), 8);
+        var one = new Painter(32, 32);
+        one.FillOutlined(shape, Color.White, 2f, Color.Black);
+        var two = new Painter(32, 32);
+        two.Fill(shape.Grow(2f), Color.Black);
+        two.Fill(shape, Color.White);
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                var a = one.GetPixel(x, y);
+                var b = two.GetPixel(x, y);
+                Assert.True(MathF.Abs(a.A - b.A) < 0.02f && MathF.Abs(a.R - b.R) < 0.02f, $"pixel ({x}, {y}): {a.ToHex()} against {b.ToHex()}");
+            }
+        Assert.Equal(Color.White, one.GetPixel(16, 16));
+        Assert.Equal(0f, one.GetPixel(16, 28).A);
+    }
+
+    [Fact]
     public void ShapesAreAntiAliasedAndLayersCompose()
     {
         var p = new Painter(32, 32);

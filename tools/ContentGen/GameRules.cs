@@ -24,7 +24,8 @@ public static class GameRules
     public static readonly string[] ItemRanks = ["E", "D", "C", "B", "A", "S", "G", "X"];
 
     /// <summary>Models the game places by number: the training dummy and the two Destroyers.</summary>
-    public static readonly int[] ReservedModels = [189, 328, 337];
+    public static readonly int[] ReservedModels = [ModelTrainingDummy, ModelDestroyerAncient, ModelDestroyerFuture];
+    public const int ModelTrainingDummy = 189, ModelDestroyerAncient = 328, ModelDestroyerFuture = 337;
 
     /// <summary>Stages whose first clear pays a prize once (their reward flag is then set).</summary>
     public static readonly int[] OneTimePrizeStages =

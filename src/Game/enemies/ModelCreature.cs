@@ -1,8 +1,183 @@
+using System.Collections;
+using System.Numerics;
+using Tapforge.Data;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
-/// <summary>The drawable model of a hero, monster or boss: its parts, idle motion and trigger motions.</summary>
+/// <summary>
+/// The component on every creature model: it sizes and turns a new model for its owner and slot kind, shows the
+/// shadow by the background, fades and tints the model, orders its parts' depths, fires its trigger motions and
+/// destroys it after a delay. The template values (parts, base scale, facing, height, capabilities) are set by
+/// <see cref="CreatureTemplate"/> when the model is built.
+/// </summary>
 public sealed partial class ModelCreature : Behaviour
 {
+    public const string TriggerAttack = "triggerAnimAttack", TriggerStruck = "triggerAnimStruck", TriggerCritical = "triggerAnimCritical",
+        TriggerDouble = "triggerAnimDouble", TriggerAttack2 = "triggerAnimAttack2";
+
+    public ManagerEffect? _managerEffect;
+    public required SceneObject _goThis;
+    public required SceneObject _transform;
+    public required Panel _widget;
+    public required SceneObject[] _arrayGoParts;
+    public Sprite[] _arrayUISprites = [];
+    public required ModelAnimator _animator;
+    public Vector3 _vector3ScaleHero = Vector3.One;
+    public bool _isRight;
+    public bool _isAir;
+    public float _height = 90f;
+    public Enums.Colors _color = Enums.Colors.Original;
+    public float _alphaTarget = 1f;
+    public float _durationAttack = 0.2f;
+    public int _indexModel;
+    public required TweenAlphaSprite _tweenAlpha;
+    /// <summary>The loop effect attached to the model, if any (the effect player keeps it).</summary>
+    public SceneObject? _effAttached;
+    public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
+    public int _effectAttackCritical;
+    public SceneObject? _goTorso;
+
+    /// <summary>Whether the drawing was mirrored by <see cref="Init"/> to face its owner's way.</summary>
+    public bool IsTurned { get; private set; }
+
+    /// <summary>+1 when the model now faces right, -1 when it faces left.</summary>
+    public int Facing => _isRight != IsTurned ? 1 : -1;
+
+    public void Init(Enums.ModelOwner modelOwner, Enums.SlotType typeSlot, Enums.Background background, ManagerEffect? managerEffect)
+    {
+        _alphaTarget = 1f;
+        _managerEffect = managerEffect;
+        var scale = (modelOwner, typeSlot) switch
+        {
+            (Enums.ModelOwner.Boss, _) => _vector3ScaleHero * Enums._sizeBoss,
+            (Enums.ModelOwner.Enemy, _) => _vector3ScaleHero * Enums._sizeEnemy,
+            (Enums.ModelOwner.Hero, Enums.SlotType.Hero) => _vector3ScaleHero,
+            (Enums.ModelOwner.Hero, Enums.SlotType.Supporter) => _vector3ScaleHero * 0.6f,
+            (Enums.ModelOwner.Hero, Enums.SlotType.RandomHero) => _vector3ScaleHero * 0.8f,
+            _ => _transform.LocalScale,
+        };
+        _transform.LocalScale = scale with { Z = 1f };
+        _arrayUISprites = CollectSprites(_goThis);
+        // A hero faces right, towards the enemy; everyone else faces left. The engine turns nothing about the
+        // vertical axis, so the half turn is a mirror image of every sprite and of the parts' places.
+        bool wantRight = modelOwner == Enums.ModelOwner.Hero;
+        if (_isRight != wantRight && !IsTurned) Turn();
+        ShadowActive(background != Enums.Background.Void);
+    }
+
+    public void ShadowActive(bool isActive)
+    {
+        if (_arrayGoParts.Length > 0) _arrayGoParts[0].SetActive(isActive);
+    }
+
+    public void FadeIn(bool isInstance)
+    {
+        if (isInstance) _tweenAlpha.PlayInstant(_alphaTarget);
+        else _tweenAlpha.Play(0f, _alphaTarget, 0.5f, 0f, true);
+    }
+
+    public void FadeOut() => _tweenAlpha.Play(_alphaTarget, 0f, 0.5f, 0f, true);
+
+    /// <summary>The tint of an enemy or boss record's colour number; 1 and 2 are green and blue, the reverse of the enumeration.</summary>
+    public static Enums.Colors GetColor(int color) => color switch
+    {
+        1 => Enums.Colors.Green,
+        2 => Enums.Colors.Blue,
+        3 => Enums.Colors.Yellow,
+        4 => Enums.Colors.Red,
+        5 => Enums.Colors.Black,
+        6 => Enums.Colors.Hidden,
+        _ => Enums.Colors.Original,
+    };
+
+    public static Color TintOf(Enums.Colors color) => color switch
+    {
+        Enums.Colors.Blue => new Color(0.7f, 0.7f, 1f),
+        Enums.Colors.Green => new Color(0.7f, 1f, 0.7f),
+        Enums.Colors.Yellow => new Color(1f, 1f, 0.4f),
+        Enums.Colors.Red => new Color(1f, 0.7f, 0.7f),
+        Enums.Colors.Black => new Color(0.4f, 0.4f, 0.4f),
+        Enums.Colors.Hidden => new Color(0f, 0f, 0f),
+        _ => new Color(1f, 1f, 1f),
+    };
+
+    public void ChangeColor(Enums.Colors colorNew, float alpha)
+    {
+        _alphaTarget = alpha;
+        if (colorNew == _color) return;
+        var tint = TintOf(colorNew);
+        foreach (var s in _arrayUISprites) s.Color = tint;
+        _color = colorNew;
+        _animator.Tint = tint;
+    }
+
+    /// <summary>Raises every widget under part i by <paramref name="depth"/> + i, so the parts keep their order above the base.</summary>
+    public void AdjustDepthParts(int depth)
+    {
+        for (int i = 0; i < _arrayGoParts.Length; i++)
+            foreach (var w in Widgets(_arrayGoParts[i]))
+                w.Depth += depth + i;
+    }
+
+    public void PlayAnimation(Enums.Animation animationType)
+    {
+        if (!CanAnimate()) return;
+        string? trigger = animationType switch
+        {
+            Enums.Animation.Attack => TriggerAttack,
+            Enums.Animation.Struck => TriggerStruck,
+            Enums.Animation.Critical => TriggerCritical,
+            Enums.Animation.Double => TriggerDouble,
+            Enums.Animation.Attack2 => TriggerAttack2,
+            _ => null,
+        };
+        if (trigger != null) _animator.SetTrigger(trigger);
+    }
+
+    private bool CanAnimate()
+    {
+        var effect = _managerEffect;
+        if (effect == null) return true;
+        if (!effect._isAnimationOn) return false;
+        if (effect._managerScreen is { _isIdle: true }) return false;
+        return effect.PlaySceneAllowsAnimation();
+    }
+
+    public IEnumerator DestroySelf(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Engine.Destroy(_goThis);
+    }
+
+    private void Turn()
+    {
+        IsTurned = true;
+        foreach (var s in _arrayUISprites) s.Flip = s.Flip == SpriteFlip.Horizontal ? SpriteFlip.None : SpriteFlip.Horizontal;
+        foreach (var part in _arrayGoParts) part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
+        if (_goTorso != null) _goTorso.LocalPosition = _goTorso.LocalPosition with { X = -_goTorso.LocalPosition.X };
+    }
+
+    private static Sprite[] CollectSprites(SceneObject root)
+    {
+        var list = new List<Sprite>();
+        Walk(root, o => { foreach (var c in o.Components) if (c is Sprite s) list.Add(s); });
+        return [.. list];
+    }
+
+    private static List<Widget> Widgets(SceneObject root)
+    {
+        var list = new List<Widget>();
+        Walk(root, o => { foreach (var c in o.Components) if (c is Widget w and not Panel) list.Add(w); });
+        return list;
+    }
+
+    internal static void Walk(SceneObject o, Action<SceneObject> visit)
+    {
+        visit(o);
+        foreach (var child in o.Children) Walk(child, visit);
+    }
 }

@@ -38,6 +38,7 @@ public static class BootstrapScene
         var bank = engine.CreateObject(DataBankName);
         var play = bank.AddComponent<DataPlay>();
         var creature = bank.AddComponent<DataCreature>();
+        Enemies.ModelLibrary.Install(engine, creature);
         var item = bank.AddComponent<DataItem>();
         var randomHero = bank.AddComponent<DataRandomHero>();
         var time = bank.AddComponent<DataTime>();

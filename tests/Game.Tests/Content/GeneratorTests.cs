@@ -13,7 +13,7 @@ public sealed class GeneratorTests(ContentFixture content)
         try
         {
             ContentGenerator.Write(ContentGenerator.Generate(), dir);
-            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile })
+            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile, GeneratedContent.ModelsFile })
             {
                 var fresh = File.ReadAllBytes(Path.Combine(dir, rel));
                 var committed = File.ReadAllBytes(Path.Combine(content.ContentDir, rel));
@@ -34,6 +34,7 @@ public sealed class GeneratorTests(ContentFixture content)
         Assert.Equal(a.AssetJson, b.AssetJson);
         Assert.Equal(a.TablesJson, b.TablesJson);
         Assert.Equal(a.TextsJson, b.TextsJson);
+        Assert.Equal(a.ModelsJson, b.ModelsJson);
     }
 
     [Fact]

@@ -11,12 +11,26 @@ public sealed class Painter
     // Premultiplied RGBA, rows from the top (the order textures are uploaded in).
     private readonly float[] _px;
 
-    public Painter(int width, int height)
+    public Painter(int width, int height) : this(width, height, null)
+    {
+    }
+
+    /// <summary>
+    /// Paints into <paramref name="scratch"/> when it is large enough (cleared first), so that a baker painting many
+    /// sprites on several threads reuses one buffer per thread instead of filling the large-object heap.
+    /// </summary>
+    internal Painter(int width, int height, float[]? scratch)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        int length = width * height * 4;
+        if (scratch != null && scratch.Length >= length)
+        {
+            Array.Clear(scratch, 0, length);
+            _px = scratch;
+        }
+        else _px = new float[length];
     }
 
     public int Width { get; }
@@ -30,7 +44,7 @@ public sealed class Painter
     public void Clear(Color color)
     {
         float a = color.A;
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0; i < Width * Height * 4; i += 4)
         {
             _px[i] = color.R * a; _px[i + 1] = color.G * a; _px[i + 2] = color.B * a; _px[i + 3] = a;
         }
@@ -39,6 +53,33 @@ public sealed class Painter
     /// <summary>Fills the shape.</summary>
     public void Fill(Shape shape, Paint paint, float opacity = 1f)
         => Cover(shape.Bounds.Inflate(1f), p => Coverage(shape.Distance(p)), paint, opacity);
+
+    /// <summary>
+    /// Fills the shape and rings it with an outline <paramref name="outlineWidth"/> pixels wide just outside its edge,
+    /// in one pass: the distance is measured once per pixel, which halves the cost of outlined parts.
+    /// </summary>
+    public void FillOutlined(Shape shape, Paint paint, float outlineWidth, Color outline)
+    {
+        var region = shape.Bounds.Inflate(outlineWidth + 1f);
+        int x0 = Math.Max(0, (int)MathF.Floor(region.X));
+        int y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(region.Right));
+        int y1 = Math.Min(Height, (int)MathF.Ceiling(region.Top));
+        for (int y = y0; y < y1; y++)
+        {
+            int row = (Height - 1 - y) * Width;
+            for (int x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = shape.Distance(p);
+                float ring = Coverage(d - outlineWidth);
+                if (ring <= 0f) continue;
+                Blend(row + x, outline, ring);
+                float inside = Coverage(d);
+                if (inside > 0f) Blend(row + x, paint.At(p), inside);
+            }
+        }
+    }
 
     /// <summary>Draws a line of <paramref name="width"/> pixels along the shape's outline.</summary>
     public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f) => Fill(shape.Outline(width), paint, opacity);

@@ -42,12 +42,16 @@ public sealed class SpriteBaker : ISpriteBaker
         def.Source = region.Source;
     }
 
+    [ThreadStatic] private static float[]? _scratch;
+
     private byte[] Paint(SpriteDef def)
     {
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
         try
         {
-            var painter = new Painter(def.Width, def.Height);
+            int length = def.Width * def.Height * 4;
+            if (_scratch == null || _scratch.Length < length) _scratch = new float[Math.Max(length, 256 * 256 * 4)];
+            var painter = new Painter(def.Width, def.Height, _scratch);
             recipe(painter);
             return painter.ToRgba();
         }

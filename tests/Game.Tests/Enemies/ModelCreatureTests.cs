@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Text;
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Game.Tests.Enemies;
+
+public sealed class ModelCreatureTests : IDisposable
+{
+    private readonly EngineHarness _h = new();
+    private readonly DataCreature _creature;
+    private readonly SceneObject _parent;
+
+    public ModelCreatureTests()
+    {
+        var bank = _h.Engine.CreateObject("Bank");
+        _creature = bank.AddComponent<DataCreature>();
+        ModelLibrary.Install(_h.Engine, _creature);
+        _parent = _h.Engine.CreateObject("Parent");
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private ModelCreature Make(int index, Enums.ModelOwner owner = Enums.ModelOwner.Hero, Enums.SlotType slot = Enums.SlotType.Hero,
+        Enums.Background background = Enums.Background.Normal, int depth = 0)
+        => ModelLibrary.Instantiate(_creature, _parent, index, owner, depth, slot, background, null);
+
+    public static TheoryData<int, Enums.ModelOwner, Enums.SlotType, float> Scales => new()
+    {
+        { 330, Enums.ModelOwner.Boss, Enums.SlotType.Hero, 1.8f },
+        { 200, Enums.ModelOwner.Enemy, Enums.SlotType.Hero, 1.4f },
+        { 5, Enums.ModelOwner.Hero, Enums.SlotType.Hero, 1f },
+        { 5, Enums.ModelOwner.Hero, Enums.SlotType.Supporter, 0.6f },
+        { 5, Enums.ModelOwner.Hero, Enums.SlotType.RandomHero, 0.8f },
+    };
+
+    [Theory, MemberData(nameof(Scales))]
+    public void InitScalesByOwnerAndSlotKind(int index, Enums.ModelOwner owner, Enums.SlotType slot, float scale)
+    {
+        var model = Make(index, owner, slot);
+        Assert.Equal(scale, model._transform.LocalScale.X, 5);
+        Assert.Equal(scale, model._transform.LocalScale.Y, 5);
+    }
+
+    [Theory]
+    [InlineData(0, Enums.ModelOwner.Hero, false, 1)]     // a hero drawn facing right stays
+    [InlineData(0, Enums.ModelOwner.Enemy, true, -1)]    // a mirroring enemy wears a hero's model, turned to face the heroes
+    [InlineData(200, Enums.ModelOwner.Enemy, false, -1)] // a monster drawn facing left stays
+    [InlineData(200, Enums.ModelOwner.Hero, true, 1)]    // a monster's model on the hero side faces the enemy
+    public void InitTurnsOnlyModelsFacingTheWrongWay(int index, Enums.ModelOwner owner, bool turned, int facing)
+    {
+        var model = Make(index, owner);
+        Assert.Equal(turned, model.IsTurned);
+        Assert.Equal(facing, model.Facing);
+        Assert.All(model._arrayUISprites, s => Assert.Equal(turned ? SpriteFlip.Horizontal : SpriteFlip.None, s.Flip));
+    }
+
+    [Fact]
+    public void TheShadowHidesOnTheVoidOnly()
+    {
+        Assert.False(Make(200, Enums.ModelOwner.Enemy, background: Enums.Background.Void)._arrayGoParts[0].ActiveSelf);
+        Assert.True(Make(200, Enums.ModelOwner.Enemy, background: Enums.Background.Snow)._arrayGoParts[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void ChangeColorTwiceChangesTheSpritesOnceButAlwaysTheTargetAlpha()
+    {
+        var model = Make(200, Enums.ModelOwner.Enemy);
+        model.ChangeColor(Enums.Colors.Red, 0.5f);
+        Assert.All(model._arrayUISprites, s => Assert.Equal(new Color(1f, 0.7f, 0.7f), s.Color));
+        foreach (var s in model._arrayUISprites) s.Color = Color.White; // a second call must not touch them
+        model.ChangeColor(Enums.Colors.Red, 0.5f);
+        Assert.All(model._arrayUISprites, s => Assert.Equal(Color.White, s.Color));
+        Assert.Equal(0.5f, model._alphaTarget);
+
+        model.FadeIn(false);
+        _h.Frames(1);
+        Assert.InRange(model._widget.Alpha, 0f, 0.1f);
+        _h.Seconds(0.6f);
+        Assert.Equal(0.5f, model._widget.Alpha, 3);
+    }
+
+    [Fact]
+    public void TheFirstChangeToOriginalTouchesNoSprite()
+    {
+        var model = Make(200, Enums.ModelOwner.Enemy);
+        foreach (var s in model._arrayUISprites) s.Color = new Color(0.2f, 0.3f, 0.4f);
+        model.ChangeColor(Enums.Colors.Original, 1f);
+        Assert.All(model._arrayUISprites, s => Assert.Equal(new Color(0.2f, 0.3f, 0.4f), s.Color));
+    }
+
+    [Theory]
+    [InlineData(1, Enums.Colors.Green)]
+    [InlineData(2, Enums.Colors.Blue)]
+    [InlineData(3, Enums.Colors.Yellow)]
+    [InlineData(4, Enums.Colors.Red)]
+    [InlineData(5, Enums.Colors.Black)]
+    [InlineData(6, Enums.Colors.Hidden)]
+    [InlineData(0, Enums.Colors.Original)]
+    [InlineData(7, Enums.Colors.Original)]
+    public void GetColorMapsRecordNumbers(int number, Enums.Colors tint) => Assert.Equal(tint, ModelCreature.GetColor(number));
+
+    [Fact]
+    public void FadesRunHalfASecondFromTheTarget()
+    {
+        var model = Make(3);
+        model.FadeIn(true);
+        Assert.Equal(1f, model._widget.Alpha);
+        model.FadeOut();
+        _h.Seconds(0.25f);
+        Assert.InRange(model._widget.Alpha, 0.1f, 0.9f);
+        _h.Seconds(0.3f);
+        Assert.Equal(0f, model._widget.Alpha);
+    }
+
+    [Fact]
+    public void AdjustDepthPartsShiftsEachPartByTheBasePlusItsPlace()
+    {
+        var model = Make(3);
+        var before = model._arrayGoParts.Select(p => p.GetComponentsInChildren<Widget>().Where(w => w is not Panel).Select(w => w.Depth).ToArray()).ToArray();
+        model.AdjustDepthParts(50);
+        for (int i = 0; i < model._arrayGoParts.Length; i++)
+        {
+            var after = model._arrayGoParts[i].GetComponentsInChildren<Widget>().Where(w => w is not Panel).Select(w => w.Depth).ToArray();
+            Assert.Equal(before[i].Select(d => d + 50 + i), after);
+        }
+    }
+
+    public static TheoryData<Enums.Animation, string> Triggers => new()
+    {
+        { Enums.Animation.Attack, ModelCreature.TriggerAttack },
+        { Enums.Animation.Struck, ModelCreature.TriggerStruck },
+        { Enums.Animation.Critical, ModelCreature.TriggerCritical },
+        { Enums.Animation.Double, ModelCreature.TriggerDouble },
+        { Enums.Animation.Attack2, ModelCreature.TriggerAttack2 },
+    };
+
+    [Theory, MemberData(nameof(Triggers))]
+    public void EachTriggerMovesTheBodyAndEndsAtRest(Enums.Animation animation, string trigger)
+    {
+        var model = Make(3);
+        _h.Frames(1);
+        var body = model._arrayGoParts[1];
+        float restX = body.LocalPosition.X;
+        model.PlayAnimation(animation);
+        Assert.Equal(trigger, model._animator.Current);
+        float length = model._animator.DurationOf(trigger);
+        float maxMove = 0f;
+        for (float t = 0; t < length; t += _h.FrameStep)
+        {
+            _h.Frames(1);
+            maxMove = MathF.Max(maxMove, MathF.Abs(body.LocalPosition.X - restX));
+        }
+        _h.Frames(2);
+        Assert.True(maxMove > 4f, $"{trigger} moved the body only {maxMove} units");
+        Assert.Null(model._animator.Current);
+        Assert.Equal(restX, body.LocalPosition.X, 3);
+        Assert.Equal(0f, body.LocalRotation, 3);
+    }
+
+    [Fact]
+    public void AttackLungesTowardsTheFacingAndStruckKnocksBackWithARedFlash()
+    {
+        var hero = Make(3);
+        var enemy = Make(200, Enums.ModelOwner.Enemy);
+        _h.Frames(1);
+        hero.PlayAnimation(Enums.Animation.Attack);
+        enemy.PlayAnimation(Enums.Animation.Attack);
+        _h.Seconds(hero._durationAttack * 0.4f);
+        Assert.True(hero._arrayGoParts[1].LocalPosition.X > 4f);
+        Assert.True(enemy._arrayGoParts[1].LocalPosition.X < -4f);
+
+        enemy.ChangeColor(Enums.Colors.Blue, 1f);
+        enemy.PlayAnimation(Enums.Animation.Struck);
+        _h.Seconds(0.05f);
+        var body = enemy._arrayUISprites.Single(s => s.Object.Name == "Body");
+        Assert.True(body.Color.R > body.Color.B, $"struck colour {body.Color.ToHex()} is not red");
+        Assert.True(enemy._arrayGoParts[1].LocalPosition.X > 0f, "struck pushes the enemy away from the heroes");
+        _h.Seconds(ModelAnimator.StruckDuration + 0.1f);
+        Assert.Equal(ModelCreature.TintOf(Enums.Colors.Blue), body.Color);
+    }
+
+    [Fact]
+    public void NoMotionWhileAnimationsAreOffOrTheIdleScreenShows()
+    {
+        var effect = _h.Engine.CreateObject("ManagerEffect").AddComponent<ManagerEffect>();
+        var model = ModelLibrary.Instantiate(_creature, _parent, 3, Enums.ModelOwner.Hero, 0, Enums.SlotType.Hero, Enums.Background.Normal, effect);
+        effect._isAnimationOn = false;
+        model.PlayAnimation(Enums.Animation.Attack);
+        Assert.Null(model._animator.LastTrigger);
+        effect._isAnimationOn = true;
+        effect._managerScreen = Tapforge.Shell.ScreenOverlay.Build(_h.Engine);
+        effect._managerScreen._isIdle = true;
+        model.PlayAnimation(Enums.Animation.Attack);
+        Assert.Null(model._animator.LastTrigger);
+        effect._managerScreen._isIdle = false;
+        model.PlayAnimation(Enums.Animation.Attack);
+        Assert.Equal(ModelCreature.TriggerAttack, model._animator.LastTrigger);
+    }
+
+    [Fact]
+    public void DestroySelfWaitsItsDelay()
+    {
+        var model = Make(3);
+        var runner = _h.Engine.CreateObject("Runner").AddComponent<ModelAnimatorHost>();
+        runner.StartSequence(model.DestroySelf(1f));
+        _h.Seconds(0.9f);
+        Assert.False(model.IsDestroyed);
+        _h.Seconds(0.2f);
+        Assert.True(model.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnIndexOutsideTheListDrawsModelZero()
+    {
+        var model = Make(9999);
+        Assert.Equal(0, model._indexModel);
+        Assert.Contains(_h.Engine.Log.Recent, l => l.Contains("outside the model list", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CapabilitiesComeFromTheModelTable()
+    {
+        var designs = ModelLibrary.DesignsOf(_h.Engine);
+        Assert.Equal(ModelCatalog.Count, designs.Count);
+        foreach (var d in designs)
+        {
+            var model = Make(d.Index, d.Kind == ModelKind.Hero ? Enums.ModelOwner.Hero : Enums.ModelOwner.Enemy);
+            var (critical, dbl, second, critEffect, number, duration) = CreatureTemplate.Capabilities(d);
+            Assert.Equal((critical, dbl, second, critEffect, number, duration),
+                (model._hasCriticalAnimation, model._hasDoubleAnimation, model._hasSecondAttack, model._hasCriticalEffect, model._effectAttackCritical, model._durationAttack));
+            Assert.Equal(d.IsAir, model._isAir);
+            Assert.InRange(model._effectAttackCritical, 0, 27);
+            Assert.True(model._durationAttack >= 0.2f);
+            _h.Engine.Destroy(model._goThis);
+        }
+        // Every hero model can show the critical and double motions.
+        Assert.All(designs.Where(d => d.Kind == ModelKind.Hero), d => Assert.True(CreatureTemplate.Capabilities(d).Critical));
+    }
+}
+
+/// <summary>Runs step sequences for the tests.</summary>
+internal sealed class ModelAnimatorHost : Behaviour
+{
+}
