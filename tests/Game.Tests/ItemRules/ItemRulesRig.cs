@@ -1,0 +1,83 @@
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Game.Tests.Items;
+using Tapforge.Heroes;
+using Tapforge.Items;
+using Tapforge.Platform.Engine;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.ItemRules;
+
+/// <summary>
+/// The item rules on the stores of <see cref="ItemBank"/>, with the dialog overlay and the components they talk to;
+/// dialogs are answered by tapping their buttons, as a player does.
+/// </summary>
+internal sealed class ItemRulesRig : IDisposable
+{
+    public ItemRulesRig(int itemCount = 16, Func<int, item>? makeItem = null, int seed = 7)
+    {
+        Bank = new ItemBank(itemCount, makeItem, seed);
+        Bank.SetPlaces(inventoryLevels: 2, altarLevels: 2, heroSlots: 2);
+        Bank.StartGame();
+        Wire();
+    }
+
+    public ItemBank Bank { get; }
+    public GameEngine Engine => Bank.Harness.Engine;
+    public ManagerItems Items { get; private set; } = null!;
+    public ManagerAltar Altar { get; private set; } = null!;
+    public ManagerHeroes Heroes { get; private set; } = null!;
+    public ManagerPlay Play { get; private set; } = null!;
+    public ManagerScreen Screen { get; private set; } = null!;
+
+    private void Wire()
+    {
+        Screen = ScreenOverlay.Build(Engine);
+        var root = Engine.CreateObject("Play");
+        Play = root.AddComponent<ManagerPlay>();
+        Heroes = root.AddComponent<ManagerHeroes>();
+        var gold = root.AddComponent<ManagerGold>();
+        gold._interimDataPlay = Bank.Play;
+        var upgrade = root.AddComponent<ManagerUpgrade>();
+        Altar = root.AddComponent(new ManagerAltar { _dataPlay = Bank.Play, _dataItem = Bank.Items, _managerUpgrade = upgrade, _managerHeroes = Heroes });
+        Items = root.AddComponent(new ManagerItems
+        {
+            _dataItem = Bank.Items, _dataPlay = Bank.Play, _dataCreature = Bank.Creature, _dataRandomHero = Bank.RandomHeroes,
+            _managerPlay = Play, _managerGold = gold, _managerHeroes = Heroes, _managerAltar = Altar, _managerScreen = Screen,
+        });
+        Items._containerInventoryBase = root.AddComponent(new ContainerInventoryBase { _managerItems = Items });
+        Items._containerInventory = root.AddComponent<ContainerInventory>();
+        Items._containerItemInfo = root.AddComponent<ContainerItemInfo>();
+        Items._containerEquips = root.AddComponent<ContainerEquips>();
+        Items._containerEquipBoxes = root.AddComponent(new ContainerEquipBoxes { _managerItems = Items });
+        Items._popupForge = root.AddComponent<PopupForge>();
+        Bank.Harness.Frames(1);
+    }
+
+    /// <summary>Waits for the dialog's buttons and taps answer 0 (yes / OK) or 1 (no).</summary>
+    public void Answer(int button)
+    {
+        var dialog = Screen._dialog!;
+        Bank.Harness.Until(() => dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable, 10f);
+        LastQuestion = dialog._labelQuestion?.Text;
+        Bank.Harness.Tap(ScreenOverlay.ButtonNames[button]);
+        Bank.Harness.Frames(2);
+    }
+
+    /// <summary>The question of the dialog answered last.</summary>
+    public string? LastQuestion { get; private set; }
+
+    public int Coins => Bank.Play.GetDataPlay(Enums.DataPlay.GlimraCoin);
+
+    /// <summary>Puts an owned item into an inventory slot as a drop would.</summary>
+    public void Give(int item, int slot) => Items.EarnItem(item, slot);
+
+    public void Restart()
+    {
+        Bank.Restart();
+        Bank.StartGame();
+        Wire();
+    }
+
+    public void Dispose() => Bank.Dispose();
+}
