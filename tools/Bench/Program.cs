@@ -17,9 +17,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length == 0 || args[0] != "render")
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE]");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE] | bonus [runs]");
             return 64;
         }
         int frames = 400;
