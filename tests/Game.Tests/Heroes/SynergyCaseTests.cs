@@ -208,6 +208,38 @@ public sealed class SynergyCaseTests
         return read(rig);
     }
 
+    public static TheoryData<string, int[], int, Func<BonusRig, float>, float> PerContainerCases => new()
+    {
+        { "bash chance of 241 per 172", [241, 172], 3, r => r.Heroes._arrayBashChance[1], E0(371) },
+        { "bash times of 241 per 280", [241, 280], 3, r => r.Heroes._arrayBashTimes[1], E0(475) },
+        { "bash chance of 147 per 159 or 160", [147, 285, 159, 160], 4, r => r.Heroes._arrayBashChance[1], E0(488) },
+        { "soul chance under 227 per servant 68", [227, 68], 4, r => r.Heroes._bonusSoulChance, E1(68) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PerContainerCases))]
+    public void ThePerContainerCasesAddOncePerMatchingContainer(string name, int[] heroes, int learned, Func<BonusRig, float> read, float each)
+    {
+        // The first hero stands in container 1 (the leader's place for 227), the second in container 2 with every
+        // skill; then one, two or three more containers hold the counted heroes, all skills learned.
+        float Value(int extra)
+        {
+            using var rig = new BonusRig();
+            rig.Place(heroes[0] == 227 ? 0 : 1, heroes[0], Enums.AttackType.Physical, 0, 1, 2, 3, 4);
+            int next = 3;
+            if (heroes[0] == 147) rig.Place(2, 285, Enums.AttackType.Physical, learned);
+            int[] counted = heroes[0] == 147 ? heroes[2..] : heroes[1..];
+            for (int i = 0; i < extra; i++) rig.Place(next++, counted[i % counted.Length], Enums.AttackType.Physical, 0, 1, 2, 3, 4);
+            rig.Heroes.RecomputeBonuses(false);
+            return read(rig);
+        }
+        float one = Value(1) - Value(0), two = Value(2) - Value(0), three = Value(3) - Value(0);
+        Assert.True(one > 0f, name);
+        Assert.Equal(each, one, 5);
+        Assert.Equal(2 * one, two, 5);
+        Assert.Equal(3 * one, three, 4);
+    }
+
     [Fact]
     public void APartnerCaseCountsOnceHoweverManyPartnersStand()
     {
