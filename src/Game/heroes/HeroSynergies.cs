@@ -14,7 +14,8 @@ public static class HeroSynergies
     private static SynergyRule R(T target, int[] heroes, bool timesF, SynergyTerm term, string why) => new(target, heroes, timesF, term, why);
 
     private static readonly int[] Vemel = [0, 74, 167, 239, 240];
-    private static readonly int[] Lion = [57, 161, 325];
+    // Heroes 57, 161 and 325, named together by several cases.
+    private static readonly int[] Trio = [57, 161, 325];
 
     // 0.5 × (physical + magical) + mixed heroes on the field.
     private static float TypeCount(ManagerHeroes m) => 0.5f * (m._countHeroesPhyisical + m._countHeroesMagic) + m._countHeroesMixed;
@@ -35,7 +36,7 @@ public static class HeroSynergies
     [
         // Global bonuses.
         R(T.Fame, [339], true, (m, c, k) => m.GetStoredDemiGodFactor(339) * Enums._ddochiFame, "339 on the field"),
-        R(T.StashSize, [315], false, (m, c, k) => ManagerHeroes.HasSkill(c, 4) && m.FindPartner(Lion) != null ? m.E0(562) * c._demiGodFactor : 0f, "315 with 57/161/325"),
+        R(T.StashSize, [315], false, (m, c, k) => ManagerHeroes.HasSkill(c, 4) && m.FindPartner(Trio) != null ? m.E0(562) * c._demiGodFactor : 0f, "315 with 57/161/325"),
         R(T.StashSize, [345], true, (m, c, k) => Enums._mirenStash, "345 on the field"),
         R(T.Essence, [258], true, (m, c, k) => m.GetStoredDemiGodFactor(258) * Enums._zbyEssence, "258 on the field"),
         R(T.Essence, [289], true, (m, c, k) => m.GetStoredDemiGodFactor(289) * Enums._harringtonEssence, "289 on the field"),
@@ -45,12 +46,12 @@ public static class HeroSynergies
         R(T.ExtraClickSpeed, [260], false, (m, c, k) => k == 0 ? Enums._adiliaAutoClick * c._demiGodFactor : 0f, "260 leads"),
         R(T.ExtraClickSpeed, [292, 293, 294], false, (m, c, k) => k == 0 && ManagerHeroes.HasSkill(c, 4) ? m.E1(509) * c._demiGodFactor : 0f, "292-294 lead"),
         R(T.ExtraClickSpeed, [325], false, (m, c, k) => m.IsOnField(315) && ManagerHeroes.HasSkill(c, 3) ? m.E1(598) * c._demiGodFactor : 0f, "325 with 315"),
-        R(T.Damage, [270], true, (m, c, k) => ManagerHeroes.HasSkill(c, 4) && m.FindPartner(Lion) != null ? m.E1(454) * c._demiGodFactor : 0f, "270 with 57/161/325"),
+        R(T.Damage, [270], true, (m, c, k) => ManagerHeroes.HasSkill(c, 4) && m.FindPartner(Trio) != null ? m.E1(454) * c._demiGodFactor : 0f, "270 with 57/161/325"),
         R(T.Damage, [282], true, (m, c, k) => ManagerHeroes.HasSkill(c, 4) ? m.E1(483) * c._demiGodFactor * m.GetProgressCount() : 0f, "282 by progress"),
         R(T.Damage, [336], true, (m, c, k) => ManagerHeroes.HasSkill(c, 4)
             ? m.E1(620) * c._demiGodFactor * m._dataCreature!.GetDataCreature(336, Enums.DataCreature.CountPowerUp) : 0f, "336 by its power-ups"),
         R(T.BuffBaseDmg, [277], true, (m, c, k) => ManagerHeroes.HasSkill(c, 4) && m.IsOnField(105) ? m.E1(469) * c._demiGodFactor : 0f, "277 with 105"),
-        R(T.SoulChance, Lion, false, (m, c, k) => ManagerHeroes.HasSkill(c, 1) && m.IsOnField(270) ? m.E1(101) * c._demiGodFactor : 0f, "57/161/325 with 270"),
+        R(T.SoulChance, Trio, false, (m, c, k) => ManagerHeroes.HasSkill(c, 1) && m.IsOnField(270) ? m.E1(101) * c._demiGodFactor : 0f, "57/161/325 with 270"),
         R(T.SoulChance, [298], false, (m, c, k) => k == 0 && ManagerHeroes.HasSkill(c, 3) ? m.E1(521) * c._demiGodFactor : 0f, "298 leads"),
         R(T.SoulChance, [226, 227, 228], false, (m, c, k) => k == 0
             ? PerContainer(m, SoulServants, s => ManagerHeroes.HasSkill(s, 4) ? m.E1(SoulServantRows[Array.IndexOf(SoulServants, s._index)]) * s._demiGodFactor : 0f)
@@ -102,7 +103,7 @@ public static class HeroSynergies
             ? m.GetPassiveEffect(8) * (m._dataCreature!.GetDataCreature(251, Enums.DataCreature.IsG) == 1 ? 1.1f : 1f) : 0f, "148 once 251 was hired"),
         R(T.SlotLuckChance, [333], false, (m, c, k) => ManagerHeroes.HasSkill(c, 3) && m.FindPartner(120, 121) != null ? m.E1(614) * c._demiGodFactor : 0f, "333 with 120/121"),
         R(T.SlotDouble, [241], false, (m, c, k) => m.IsOnField(175) && ManagerHeroes.HasSkill(c, 2) ? m.E0(369) * c._demiGodFactor : 0f, "241 with 175"),
-        R(T.SlotDouble, [316], false, (m, c, k) => m.FindPartner(Lion) != null && ManagerHeroes.HasSkill(c, 4) ? m.E0(563) * c._demiGodFactor : 0f, "316 with 57/161/325"),
+        R(T.SlotDouble, [316], false, (m, c, k) => m.FindPartner(Trio) != null && ManagerHeroes.HasSkill(c, 4) ? m.E0(563) * c._demiGodFactor : 0f, "316 with 57/161/325"),
         R(T.SlotClick2Damage, [335], false, (m, c, k) => m.IsOnField(220) && ManagerHeroes.HasSkill(c, 4) ? m.E1(618) * c._demiGodFactor : 0f, "335 with 220"),
         R(T.SlotRecovery, [289], false, (m, c, k) => m.IsOnField(267) && ManagerHeroes.HasSkill(c, 3) ? m.E0(506) * c._demiGodFactor : 0f, "289 with 267"),
         R(T.SlotRecovery, [267], false, (m, c, k) => m.PartnerHasSkill(289, 3) ? m.E1(506) * c._demiGodFactor : 0f, "267 with 289"),

@@ -30,9 +30,9 @@ public sealed partial class ManagerHeroes : Behaviour
     public ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];
     public int[] _arrayMaxLevel = new int[Enums._totalSlots];
 
-    public int _countHeroes, _countRandomHeroes;
-    public int _countHeroesPhyisical, _countHeroesMagic, _countHeroesMixed, _countHeroesChaos, _countHeroesPure, _countHeroesTrinity;
-    public int _countRankE, _countRankD, _countRankC, _countRankB, _countRankA, _countRankS, _countRankG, _countRankX, _countRankH;
+    public int _countHeroes;
+    public int _countHeroesPhyisical, _countHeroesMagic, _countHeroesMixed, _countHeroesChaos;
+    public int _countRankE, _countRankD, _countRankC, _countRankB, _countRankA, _countRankS;
     public int _countChaosDemiGod;
 
     public float _timerForExtraClickMax = 1f;
