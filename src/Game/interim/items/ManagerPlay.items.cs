@@ -4,7 +4,7 @@ namespace Tapforge.Shell;
 
 public sealed partial class ManagerPlay
 {
-    public bool _isOpenItemInfo, _isPopupHeroOpen, _isOpenInventory;
+    public bool _isOpenItemInfo, _isOpenInventory;
     public readonly List<Enums.CloudSaveType> _interimCloudSaves = new();
     public int _interimForgeOpens;
 
