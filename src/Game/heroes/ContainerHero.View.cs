@@ -44,15 +44,19 @@ public sealed partial class ContainerHero
         }
         _collider.Pressed -= OnPress;
         _collider.Pressed += OnPress;
-        if (_tweenFloatText == null)
-        {
-            var holder = Engine.CreateObject("FxText", Object);
-            var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
-            label.Effect = TextEffect.Outline;
-            label.Object.AddComponent<TweenAlphaSprite>();
-            _tweenFloatText = holder.AddComponent<TweenFloatText>();
-            holder.SetActive(false);
-        }
+        _tweenFloatText ??= CreateFloatText(Object, "FxText");
+    }
+
+    /// <summary>One floating text of the battle under <paramref name="parent"/>, hidden until it is shown.</summary>
+    public static TweenFloatText CreateFloatText(SceneObject parent, string name)
+    {
+        var holder = parent.Engine.CreateObject(name, parent);
+        var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
+        label.Effect = TextEffect.Outline;
+        label.Object.AddComponent<TweenAlphaSprite>();
+        var text = holder.AddComponent<TweenFloatText>();
+        holder.SetActive(false);
+        return text;
     }
 
     private Vector3 LocalTextPosition => _positionText - Object.LocalPosition;

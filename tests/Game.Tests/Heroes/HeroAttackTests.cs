@@ -274,4 +274,17 @@ public sealed class HeroAttackTests : IDisposable
         Assert.Equal(1, _rig.RandomHero._countLastHit[1]);
         Assert.Equal(1, _rig.Play.GetDataPlay(Enums.DataPlay.CountLastHit));
     }
+
+    [Fact]
+    public void The_last_hit_texts_take_turns_and_rise_from_the_slot()
+    {
+        H.LastKill(2);
+        H.LastKill(2);
+        var first = H._tweenFloatTextLastHit1!.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>()!;
+        var second = H._tweenFloatTextLastHit2!.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>()!;
+        Assert.Equal(_rig.Engine.Text.Get("MiscLastHitPlus"), first.Text);
+        Assert.Equal(first.Text, second.Text);
+        Assert.Equal(_rig.Slot(2)._positionText, H._tweenFloatTextLastHit1.Object.LocalPosition);
+        Assert.True(H._isLastKillTextFirst);
+    }
 }

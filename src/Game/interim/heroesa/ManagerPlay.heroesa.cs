@@ -36,7 +36,7 @@ public sealed partial class ManagerPlay : Behaviour
         var model = Engine.CreateObject("Model" + index, parent).AddComponent<ModelCreature>();
         model.Object.LocalPosition = Vector3.Zero;
         model._indexModel = index;
-        model.Init(owner, typeSlot);
+        model.Init(owner, typeSlot, Enums.Background.Normal, null);
         model.AdjustDepthParts(depthBase);
         return model;
     }

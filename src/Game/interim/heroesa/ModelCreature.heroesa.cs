@@ -19,7 +19,7 @@ public sealed partial class ModelCreature : Behaviour
     /// <summary>Every animation trigger set, in order.</summary>
     public readonly List<Enums.Animation> _playedAnimations = new();
 
-    public void Init(Enums.ModelOwner owner, Enums.SlotType typeSlot) => _owner = owner;
+    public void Init(Enums.ModelOwner modelOwner, Enums.SlotType typeSlot, Enums.Background background, ManagerEffect? managerEffect) => _owner = modelOwner;
     public void AdjustDepthParts(int depth) => _depthBase = depth;
     public void FadeIn(bool isInstance) { }
     public void PlayAnimation(Enums.Animation animationType) => _playedAnimations.Add(animationType);
