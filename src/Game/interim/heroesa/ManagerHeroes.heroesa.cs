@@ -125,6 +125,8 @@ public sealed partial class ManagerHeroes : Behaviour
             if (_arrayHeroContainer[k] is { _stateSlot: Enums.SlotState.HasHero }) _arrayMaxLevel[k] = Math.Min(100, Enums._maxLevel);
     }
 
+    // ---------- levelling: stands in until the levelling change lands (it is not part of the formulas) ----------
+
     /// <summary>Gold for one level step from <paramref name="targetLevel"/> (or, summed, for every step up to it).</summary>
     public long GetLevelUpPrice(string? rank, int targetLevel, bool isSum)
     {
