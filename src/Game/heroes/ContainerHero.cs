@@ -251,7 +251,7 @@ public sealed partial class ContainerHero : Behaviour
         if (circle == null || circle.IsDestroyed)
         {
             var parent = _spritePlatform is { IsDestroyed: false } p ? p.Object : Object;
-            circle = Engine.CreateObject("MagicCircle", parent).AddComponent<ObjectMagicCircle>();
+            circle = ObjectMagicCircle.Create(parent);
             effects._arrayObjectMagicCircle[_indexContainer] = circle;
         }
         bool isRandom = _typeSlot == Enums.SlotType.RandomHero;

@@ -20,7 +20,7 @@ public sealed partial class ManagerHeroes
     private bool CanAttack(int i)
     {
         var c = GetContainer(i);
-        return !Play._isBusy && _isPlaying && c is { _stateSlot: Enums.SlotState.HasHero } && LiveModel(c) != null;
+        return !PlayScene._isBusy && _isPlaying && c is { _stateSlot: Enums.SlotState.HasHero } && LiveModel(c) != null;
     }
 
     /// <summary>
@@ -165,7 +165,7 @@ public sealed partial class ManagerHeroes
     public void Struck(int i)
     {
         var c = GetContainer(i);
-        if ((uint)i >= (uint)Enums._totalAttackSlots || Play._isBusy || !_isPlaying || c is not { _stateSlot: Enums.SlotState.HasHero } || LiveModel(c) is not { } model) return;
+        if ((uint)i >= (uint)Enums._totalAttackSlots || PlayScene._isBusy || !_isPlaying || c is not { _stateSlot: Enums.SlotState.HasHero } || LiveModel(c) is not { } model) return;
         if (Roll(_arrayEvasion[i]))
         {
             c.FxText(Enums.FxTextType.Evasion, 0, 1f, 0f);

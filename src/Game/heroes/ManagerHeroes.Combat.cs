@@ -16,7 +16,7 @@ public sealed partial class ManagerHeroes
     {
         get
         {
-            var play = Play;
+            var play = PlayScene;
             return !play._isBusy && _isPlaying && !play._isPausing && !play._isPopallMarket && !play._isPopupHeroStashOpen
                    && _countHeroes >= 1 && !play._isRebirthing;
         }
@@ -78,7 +78,7 @@ public sealed partial class ManagerHeroes
     /// <summary>The automatic extra taps of one period: one per whole unit of the bonus (four at most), then one more with the remainder as its chance.</summary>
     public void AutoClickStart()
     {
-        if (Play._isBusy || !_isPlaying) return;
+        if (PlayScene._isBusy || !_isPlaying) return;
         float n = _bonusExtraClick;
         for (int k = 0; k < 4; k++)
         {

@@ -39,7 +39,7 @@ public sealed partial class ManagerHeroes : Behaviour
     public PopallHire? _popallHire;
 
     /// <summary>The slot containers, index = container index; the scene builder fills it.</summary>
-    public readonly ContainerHero?[] _arrayHeroContainer = new ContainerHero?[Enums._totalSlots];
+    public readonly ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];
     /// <summary>The level cap of each container.</summary>
     public readonly int[] _arrayMaxLevel = new int[Enums._totalSlots];
 
@@ -88,7 +88,7 @@ public sealed partial class ManagerHeroes : Behaviour
 
     protected override void Awake() => _randomEffects = new SeededRandom(unchecked(Engine.Options.Seed * 48271 + 11));
 
-    private ManagerPlay Play => _managerPlay ?? throw new InvalidOperationException("ManagerHeroes._managerPlay is not wired.");
+    private ManagerPlay PlayScene => _managerPlay ?? throw new InvalidOperationException("ManagerHeroes._managerPlay is not wired.");
     private ManagerEnemy Enemy => _managerEnemy ?? throw new InvalidOperationException("ManagerHeroes._managerEnemy is not wired.");
     private DataPlay Progress => _dataPlay ?? throw new InvalidOperationException("ManagerHeroes._dataPlay is not wired.");
     private IRandom Random => Engine.Random;

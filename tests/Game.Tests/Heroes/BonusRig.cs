@@ -56,6 +56,7 @@ public sealed class BonusRig : IDisposable
             {
                 _indexContainer = k,
                 _typeSlot = k < 10 ? Enums.SlotType.Hero : k < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter,
+                _managerHeroes = Heroes, _dataCreature = Store.Creature, _dataPlay = Store.Play, _dataRandomHero = Store.RandomHero,
             });
         }
     }

@@ -59,6 +59,9 @@ internal sealed class FightRig : IDisposable
         });
         Enemy._managerHeroes = Heroes;
         Timer._managerHeroes = Heroes;
+        // The recomputation that loading runs writes the team bonuses of the wallet and the item rules.
+        Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent<ManagerGold>();
+        Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
 
         var field = Engine.CreateObject("HeroField");
         for (int i = 0; i < Enums._totalSlots; i++)

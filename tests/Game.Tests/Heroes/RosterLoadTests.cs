@@ -55,7 +55,8 @@ public sealed class RosterLoadTests : IDisposable
         Assert.Equal(Enums.SlotState.HasHero, _rig.Slot(11)._stateSlot);
         Assert.Equal(1, _rig.Misc._countRefreshLevelUpAllBtn);
         Assert.Equal(1f, H._arrayCooldownAttack[0]); // a loaded hero waits one full cooldown
-        Assert.Equal(0f, H._arrayCooldownAttack[1]); // hero 3 is a demigod with no demigod cooldown in these records
+        // Hero 3 is a demigod with no demigod cooldown in these records: its attack period takes the 0.08 s floor.
+        Assert.Equal(0.08f, H._arrayCooldownAttack[1]);
     }
 
     [Fact]

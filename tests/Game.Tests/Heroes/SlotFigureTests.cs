@@ -71,6 +71,12 @@ public sealed class SlotFigureTests
 
     private static void Set(object owner, string name, float value)
     {
+        // The slot's bonus blocks are arrays with one property per field; the managers' figures are fields.
+        if (owner.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } prop)
+        {
+            prop.SetValue(owner, (float)prop.GetValue(owner)! + value);
+            return;
+        }
         var field = owner.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)
                     ?? throw new InvalidOperationException($"{owner.GetType().Name} has no field {name}");
         field.SetValue(owner, (float)field.GetValue(owner)! + value);

@@ -32,12 +32,5 @@ public sealed partial class ManagerPlay : Behaviour
 
     /// <summary>A model of the given template number under <paramref name="parent"/>, initialised for its owner and slot kind.</summary>
     public ModelCreature InstantiateModel(SceneObject parent, int index, Enums.ModelOwner owner, int depthBase, Enums.SlotType typeSlot)
-    {
-        var model = Engine.CreateObject("Model" + index, parent).AddComponent<ModelCreature>();
-        model.Object.LocalPosition = Vector3.Zero;
-        model._indexModel = index;
-        model.Init(owner, typeSlot, Enums.Background.Normal, null);
-        model.AdjustDepthParts(depthBase);
-        return model;
-    }
+        => ModelLibrary.Instantiate(ModelLibrary.TemplatesOf(Engine), parent, index, owner, depthBase, typeSlot, Enums.Background.Normal, null);
 }
