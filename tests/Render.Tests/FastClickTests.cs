@@ -28,7 +28,16 @@ public sealed class FastClickTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void A_click_pressed_and_released_inside_one_frame_starts_the_game_from_the_title()
+    public void A_click_pressed_and_released_inside_one_frame_starts_the_game_from_the_title() => StartWithOneClick(inOneBatch: false);
+
+    /// <summary>
+    /// The click arrives while the frame is still busy, so its press and release reach the window in one batch of
+    /// events: raylib alone would only see the button up again.
+    /// </summary>
+    [DisplayFact]
+    public void A_click_that_comes_while_a_frame_is_busy_starts_the_game_from_the_title() => StartWithOneClick(inOneBatch: true);
+
+    private void StartWithOneClick(bool inOneBatch)
     {
         if (!HasXdotool())
         {
@@ -63,6 +72,14 @@ public sealed class FastClickTests(ITestOutputHelper output)
                         using var move = Process.Start(new ProcessStartInfo("xdotool", $"mousemove {at.X:0} {at.Y:0}") { RedirectStandardError = true });
                         move?.WaitForExit(5000);
                         sentFrame = frame;
+                        return;
+                    }
+                    if (inOneBatch)
+                    {
+                        // Still inside the frame: the whole click is sent and queued before the window is read again.
+                        clicker = Process.Start(new ProcessStartInfo("xdotool", "click 1") { RedirectStandardError = true });
+                        clicker?.WaitForExit(5000);
+                        Thread.Sleep(50);
                         return;
                     }
                     // Right after a frame: press 0.1 s into the wait, release 30 ms later.

@@ -59,6 +59,7 @@ public sealed class DesktopHost
         // Raylib would sleep out each frame in EndDrawing and read input once after it; the host waits instead,
         // reading the window's events all the while.
         Raylib.SetTargetFPS(0);
+        GlfwButtonHook.TryInstall(engine.Log);
 
         using var renderer = new RaylibRenderer();
         renderer.Load();
@@ -126,12 +127,15 @@ public sealed class DesktopHost
             if (renderer.SaveScreenshot(options.ScreenshotFile)) engine.Log.Info($"Screenshot written to {options.ScreenshotFile}.");
             else engine.Log.Error($"Could not write the screenshot {options.ScreenshotFile}.");
         }
+        GlfwButtonHook.Uninstall();
         OnWindowClosing?.Invoke();
         engine.Audio.CloseDevice();
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
 
     private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
@@ -151,7 +155,8 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Hands what the last poll of the window's events brought to the game's queue. Raylib keeps the keys and
-    /// characters pressed since that poll in queues of its own; the button and the pointer are states, read now.
+    /// characters pressed since that poll in queues of its own; the button's presses and releases come from
+    /// <see cref="GlfwButtonHook"/> where it serves, and the button and pointer state are read now.
     /// </summary>
     private static void Read(WindowInput input)
     {
@@ -159,8 +164,15 @@ public sealed class DesktopHost
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);
-        var canvas = RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.Pointer(Raylib.IsMouseButtonDown(MouseButton.Left), canvas);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (GlfwButtonHook.Installed)
+        {
+            // Every press and release as reported, where the pointer was; the state read below then agrees with the last.
+            Buttons.Clear();
+            GlfwButtonHook.Drain(Buttons);
+            foreach (var b in Buttons) input.Pointer(b.Down, RaylibRenderer.WindowToCanvas(b.WindowPosition, w, h));
+        }
+        input.Pointer(Raylib.IsMouseButtonDown(MouseButton.Left), RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), w, h));
     }
 }
 
