@@ -6,14 +6,16 @@ namespace Tapforge.Platform.Text;
 /// <summary>
 /// Localisation tables, one flat JSON object of key to text per language code in a folder
 /// (<c>en.json</c>, <c>ko.json</c>, …; several files per language may be split as <c>en.*.json</c>).
-/// Lookup uses the current language, falls back to English, then to the key itself.
+/// Lookup uses the current language, falls back to English, then to the key itself; every key that reached
+/// that last step is kept in <see cref="MissedKeys"/>, so a run can prove that no text was missing.
 /// </summary>
 public sealed class Localization
 {
     public const string Fallback = "en";
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.OrdinalIgnoreCase);
     private readonly Logger _log;
-    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
+    private readonly List<string> _missedInOrder = new();
 
     public Localization(Logger log) => _log = log;
 
@@ -64,6 +66,25 @@ public sealed class Localization
     /// <summary>Adds or replaces one text (tests and generated tables use it).</summary>
     public void Set(string lang, string key, string text) => Table(lang)[key] = text;
 
+    /// <summary>Every key <see cref="Get"/> found in neither the current language nor English since the start (or the last <see cref="ClearMissed"/>), in order.</summary>
+    public IReadOnlyList<string> MissedKeys
+    {
+        get
+        {
+            lock (_missed) return _missedInOrder.ToArray();
+        }
+    }
+
+    /// <summary>Forgets the keys missed so far (a test that looks a missing key up on purpose).</summary>
+    public void ClearMissed()
+    {
+        lock (_missed)
+        {
+            _missed.Clear();
+            _missedInOrder.Clear();
+        }
+    }
+
     public bool Has(string key)
         => (_tables.TryGetValue(Language, out var t) && t.ContainsKey(key)) || (_tables.TryGetValue(Fallback, out var f) && f.ContainsKey(key));
 
@@ -71,8 +92,12 @@ public sealed class Localization
     {
         if (_tables.TryGetValue(Language, out var t) && t.TryGetValue(key, out var s)) return s;
         if (_tables.TryGetValue(Fallback, out var f) && f.TryGetValue(key, out s)) return s;
-        lock (_missingLogged)
-            if (_missingLogged.Add(key)) _log.Debug($"Missing text for key '{key}'.");
+        lock (_missed)
+            if (_missed.Add(key))
+            {
+                _missedInOrder.Add(key);
+                _log.Debug($"Missing text for key '{key}'.");
+            }
         return key;
     }
 }
