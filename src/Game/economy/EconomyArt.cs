@@ -109,12 +109,11 @@ public static class EconomyArt
     private static void PaintStone(Painter p)
     {
         var c = p.Centre;
-        var stone = Shape.Polygon(c + new Vector2(-40, -52), c + new Vector2(42, -52), c + new Vector2(54, 10), c + new Vector2(22, 56), c + new Vector2(-28, 52), c + new Vector2(-52, 6));
+        var stone = Shape.Ellipse(c + new Vector2(0, -4), new Vector2(54, 48)).Union(Shape.Ellipse(c + new Vector2(-10, 22), new Vector2(36, 30)));
         p.Glow(stone, 10f, new Color(0.55f, 0.75f, 1f, 0.6f));
-        p.Fill(stone, Paint.Vertical(p.Height, new Color(0.55f, 0.60f, 0.72f), new Color(0.20f, 0.22f, 0.30f)));
+        p.Fill(stone, Paint.Vertical(p.Height, new Color(0.58f, 0.62f, 0.74f), new Color(0.20f, 0.22f, 0.30f)));
         p.Stroke(stone, 3f, new Color(0.10f, 0.10f, 0.16f));
-        var rune = Shape.Capsule(c + new Vector2(0, -26), c + new Vector2(0, 30), 5f).Union(Shape.Capsule(c + new Vector2(-20, 8), c + new Vector2(20, 8), 5f))
-            .Union(Shape.Circle(c + new Vector2(0, 8), 12f).Subtract(Shape.Circle(c + new Vector2(0, 8), 7f)));
+        var rune = Shape.Circle(c, 26f).Subtract(Shape.Circle(c, 20f)).Union(Shape.Star(c, 17f, 6f, 4));
         p.Glow(rune, 6f, new Color(0.5f, 0.9f, 1f, 0.8f));
         p.Fill(rune, new Color(0.75f, 0.95f, 1f));
     }

@@ -32,7 +32,7 @@ public sealed partial class ManagerGold : Behaviour
         var root = Object;
         var bankPlate = root.AddSprite("GoldBankPlate", "panelDark", new Vector2(200, 30), new Vector2(-530, 0), DisplayDepth);
         bankPlate.Color = PlateTint;
-        root.AddSprite("IconGold", "gold", new Vector2(26, 26), new Vector2(-615, 0), DisplayDepth + 1);
+        root.AddSprite("IconGold", "gold", new Vector2(26, 26), new Vector2(-615, 0), DisplayDepth + 1, Icons(root));
         var bank = root.AddLabel("LabelGoldBank", "0", 20, new Vector2(-520, 0), new Vector2(160, 26), DisplayDepth + 2);
         bank.Color = GoldText;
         bank.Effect = TextEffect.Outline;
@@ -60,11 +60,13 @@ public sealed partial class ManagerGold : Behaviour
     {
         var plate = root.AddSprite("Plate" + name, "panelDark", new Vector2(120, 30), new Vector2(x, 0), DisplayDepth);
         plate.Color = PlateTint;
-        root.AddSprite("Icon" + name, icon, new Vector2(24, 24), new Vector2(x - 44, 0), DisplayDepth + 1);
+        root.AddSprite("Icon" + name, icon, new Vector2(24, 24), new Vector2(x - 44, 0), DisplayDepth + 1, Icons(root));
         var label = root.AddLabel("Label" + name, "0", 18, new Vector2(x + 12, 0), new Vector2(88, 24), DisplayDepth + 2);
         label.Effect = TextEffect.Outline;
         return label;
     }
+
+    private static Platform.Rendering.Art.SpriteAtlas Icons(SceneObject root) => root.Engine.Art.Atlas(Platform.Rendering.Art.CommonArt.IconAtlas);
 
     private static void Pop(Label label)
     {

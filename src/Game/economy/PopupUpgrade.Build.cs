@@ -73,7 +73,7 @@ public sealed partial class PopupUpgrade : Behaviour
         var level = o.AddLabel("LabelLevel", "", 15, new Vector2(52, 16), new Vector2(110, 24), 3);
         level.Alignment = TextAlignment.Left;
         _arrayLabelLevel[i] = level;
-        var description = o.AddLabel("LabelDescription", "", 12, new Vector2(-60, -12), new Vector2(330, 36), 3);
+        var description = o.AddLabel("LabelDescription", "", 13, new Vector2(-42, -12), new Vector2(364, 36), 3);
         description.Alignment = TextAlignment.Left;
         description.VerticalAlignment = VerticalAlignment.Top;
         description.Color = new Color(0.85f, 0.87f, 0.92f);
@@ -92,7 +92,8 @@ public sealed partial class PopupUpgrade : Behaviour
         int index = i;
         var button = group.Object.AddButton("BtnUpgrade" + Number(i), "btnYellow", "", new Vector2(134, 50), Vector2.Zero, () => ClickUpgrade(index), 0);
         _arraySpriteBtn[i] = button.Object.GetComponent<Sprite>();
-        _arraySpriteBtnDeco[i] = button.Object.AddSprite("Deco", "gold", new Vector2(26, 26), new Vector2(-46, 0), 2);
+        _arraySpriteBtnDeco[i] = button.Object.AddSprite("Deco", "gold", new Vector2(26, 26), new Vector2(-46, 0), 2,
+            Engine.Art.Atlas(Platform.Rendering.Art.CommonArt.IconAtlas));
         var price = button.Object.AddLabel("LabelPrice", "", 17, new Vector2(14, 1), new Vector2(94, 36), 2);
         price.Effect = TextEffect.Shadow;
         _arrayLabelPrice[i] = price;

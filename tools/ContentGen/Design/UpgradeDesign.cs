@@ -19,10 +19,10 @@ public static class UpgradeDesign
 {
     public static readonly UpgradeEntry[] Entries =
     [
-        new('G', "GoldBag", 1, "_levelMaxGoldBag", 175, 1, "Bag", UpgradeFormat.Int, "Gold Pouch", "A sturdier pouch holds more of the gold your heroes gather before it must be banked."),
-        new('G', "BuffDmg", 6, "_levelMaxBuffDmg", 2000, 1, "Sword", UpgradeFormat.Percent, "Whetstone", "Every blade and claw bites deeper: all heroes deal more damage."),
-        new('G', "BuffDmgClick", 5, "_levelMaxBuffDmgClick", 2000, 1, "Fist", UpgradeFormat.Percent, "Iron Knuckles", "Your own taps strike harder."),
-        new('G', "HeroSlot", 2, "_levelMaxHeroSlot", 5, 1, "Crown", UpgradeFormat.Int, "Muster Banner", "A banner for one more hero on the field, and a recruit point with it.", "_arrayUpgradePriceSlot1"),
+        new('G', "GoldBag", 1, "_levelMaxGoldBag", 175, 0, "Bag", UpgradeFormat.Int, "Gold Pouch", "A sturdier pouch holds more of the gold your heroes gather before it must be banked."),
+        new('G', "BuffDmg", 6, "_levelMaxBuffDmg", 2000, 0, "Sword", UpgradeFormat.Percent, "Whetstone", "Every blade and claw bites deeper: all heroes deal more damage."),
+        new('G', "BuffDmgClick", 5, "_levelMaxBuffDmgClick", 2000, 0, "Fist", UpgradeFormat.Percent, "Iron Knuckles", "Your own taps strike harder."),
+        new('G', "HeroSlot", 2, "_levelMaxHeroSlot", 5, 0, "Crown", UpgradeFormat.Int, "Muster Banner", "A banner for one more hero on the field, and a recruit point with it.", "_arrayUpgradePriceSlot1"),
         new('G', "GoldFinder", 4, "_levelMaxGoldFinder", 500, 5, "Bag", UpgradeFormat.Percent, "Prospector's Eye", "Every fallen foe leaves more gold behind."),
         new('G', "HeroFame", 3, "_levelMaxHeroFame", 500, 10, "Crown", UpgradeFormat.Int, "Town Crier", "Tales of your band spread: fame grows with every level."),
         new('G', "GoldStash", 21, "_levelMaxGoldStash", 200, 15, "Chest", UpgradeFormat.Int, "Strongbox", "A locked strongbox beside the pouch: the gold stash grows larger."),

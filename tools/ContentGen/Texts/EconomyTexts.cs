@@ -28,7 +28,7 @@ public static class EconomyTexts
         ("BuffPCoin", "(bought with coins, for good)"),
         ("PopAdTitle", "Buff Stone"),
         ("PopAdWatch", "Watch an ad"),
-        ("PopAd0", "The stone is full of charges."),
+        ("PopAd0", "Charges gather as you play: one every 80 minutes."),
         ("PopAd1", "Next charge in {0} minutes"),
         ("PopUpg0", "Basics"),
         ("PopUpg1", "Might"),
