@@ -150,3 +150,40 @@ public sealed class ClockTests : IDisposable
         Assert.False(Clock._isReadyForPowerUpDailyServer);
     }
 }
+
+public sealed class OfflineRunTests
+{
+    [Fact]
+    public void Ten_minutes_of_play_then_two_hours_away_pays_the_offline_gold_once_after_the_restart()
+    {
+        var first = new EconomyRig();
+        var harness = first.Harness;
+        first.FieldHero(0, 400f, 2f);
+        first.Play.SetDataPlay(Enums.DataPlay.ClearedStage, 23);
+        first.Harness.Seconds(600f);
+        long played = first.Time.GetTotalPlayedTime();
+        // Clock checks at 90 s and then every 300 s have credited the time played so far.
+        Assert.Equal(390, played);
+        Assert.False(first.Dialog.IsShown);
+
+        harness.Restart();
+        harness.Clock.Advance(TimeSpan.FromHours(2));
+        using var second = new EconomyRig(harness);
+        second.FieldHero(0, 400f, 2f);
+        second.Web.Answer = harness.Clock.Now;
+        long away = (long)(harness.Clock.Now - second.Time._dateTimeStampLocal).TotalSeconds;
+
+        var reports = second.RunAnswering(second.TimeKeeper, second.TimeKeeper.GetBackFromIdle());
+        var again = second.RunAnswering(second.TimeKeeper, second.TimeKeeper.GetBackFromIdle());
+
+        Assert.Single(reports);
+        Assert.Empty(again);
+        Assert.InRange(away, 7200, 7200 + 300);
+        var income = second.TimeKeeper._lastIdleIncome!;
+        float kills = 200f * away * Enums._idleDmgMultiplier / second.Enemy.GetMaxHp(income.Stage, 5, false);
+        Assert.Equal(23, income.Stage);
+        Assert.Equal((long)(second.Enemy.GetGold(23, 5, true, false) * kills), income.Earn, 2.0);
+        Assert.Equal(income.Earn, second.Stash);
+        Assert.True(second.Time.GetTotalPlayedTime() >= played + away);
+    }
+}

@@ -24,10 +24,14 @@ internal sealed class EconomyRig : IDisposable
     // 2026-03-14 12:00:00 UTC, shown locally one hour ahead.
     public static readonly DateTime StartLocal = new(2026, 3, 14, 13, 0, 0);
 
-    public EconomyRig(string? dataDirectory = null)
+    /// <summary>
+    /// A fresh game, or with <paramref name="restarted"/> the components of a game started again on the harness's
+    /// data (its stores are loaded as a start loads them, and its stamps are kept).
+    /// </summary>
+    public EconomyRig(EngineHarness? restarted = null)
     {
-        Harness = new EngineHarness(dataDirectory: dataDirectory, utcNow: StartLocal.AddHours(-1));
-        Harness.Clock.Offset = TimeSpan.FromHours(1);
+        Harness = restarted ?? new EngineHarness(utcNow: StartLocal.AddHours(-1));
+        if (restarted == null) Harness.Clock.Offset = TimeSpan.FromHours(1);
         var engine = Harness.Engine;
         Web = new ScriptedServerClock(engine) { Answer = StartLocal };
 
@@ -38,7 +42,18 @@ internal sealed class EconomyRig : IDisposable
         Time = bank.AddComponent(new DataTime { _serverClock = Web });
         Play = bank.AddComponent(new DataPlay { _dataCreature = Creature, _dataTime = Time });
         Creature._dataString = Text;
-        Time.SetTimeStampLocal();
+        if (restarted == null)
+        {
+            Time.SetTimeStampLocal();
+            Time.SetDataTimeStampNow(Enums.DataTimeStamp.Server);
+        }
+        else
+        {
+            Play.LoadDataLocal();
+            Time.LoadPlayerPrefs();
+            Time.LoadTotalPlayedTime();
+            Time.StartSequence(Time.LoadTimeStamp());
+        }
         SceneTables.LoadFromContent(engine.ContentDirectory, Play, Creature);
 
         Screen = ScreenOverlay.Build(engine);
