@@ -8,7 +8,8 @@ namespace Tapforge.Data;
 /// <summary>
 /// Fills the stores' authored tables (prices, pools, chances, caps) from <c>content/tables.json</c>:
 /// <c>{"tables": [{"name": "_arrayHirePrice", "store": "DataPlay", "element": "float", "values": [...]}, …]}</c>,
-/// or <c>"value": n</c> for a single number. Arrays of an enumeration take its numbers, arrays of text take texts. Each entry names a public field of one store. A table may be
+/// or <c>"value": n</c> for a single number. An array of an enumeration takes its numbers (a number it does not
+/// name is refused), an array of text takes texts. Each entry names a public field of one store. A table may be
 /// longer than the store's built-in length (every reader then sees the longer one) but never shorter, and
 /// every table the progress store prices with must be present. The whole file is checked before anything is
 /// copied, so a damaged file changes nothing; the message names the file, the table and the position.

@@ -49,3 +49,33 @@ public sealed class EconomyContentTests(ContentFixture c) : IClassFixture<Conten
         Assert.Contains(problems, p => p.Where == where);
     }
 }
+
+public sealed class ShopTableLoadingTests
+{
+    private static string File(string values, string element = "int")
+        => "{\"tables\": [{\"name\": \"_arrayUpgradeTypePiece\", \"store\": \"PopupUpgrade\", \"element\": \"" + element + "\", \"values\": " + values + "}]}";
+
+    [Theory]
+    [InlineData("[127,128,129,130,131,132,135,136,137,138,139,140,0,0]", null)]
+    [InlineData("[127,128,129,130,131,132,135,136,137,138,139,140,0,143]", "position 13: 143 is no Upgrade")]
+    [InlineData("[127,128]", "has 2 values; it needs at least 14")]
+    [InlineData("[127,128,129,130,131,132,135,136,137,138,139,140,0,\"x\"]", "position 13")]
+    public void The_page_lists_load_kinds_by_number_and_refuse_unknown_numbers_and_short_lists(string values, string? error)
+    {
+        using var harness = new Platform.Hosting.EngineHarness();
+        var shop = harness.Engine.CreateObject("PopupUpgrade").AddComponent<Tapforge.Economy.PopupUpgrade>();
+        var before = shop._arrayUpgradeTypePiece;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(File(values));
+
+        if (error == null)
+        {
+            Tapforge.Data.SceneTables.LoadJson(bytes, "tables.json", shop);
+            Assert.Equal(Tapforge.Data.Enums.Upgrade.PieceChance, shop._arrayUpgradeTypePiece[0]);
+            Assert.Equal(Tapforge.Data.Enums.Upgrade.Nothing, shop._arrayUpgradeTypePiece[13]);
+            return;
+        }
+        var e = Assert.Throws<Platform.GameData.GameDataException>(() => Tapforge.Data.SceneTables.LoadJson(bytes, "tables.json", shop));
+        Assert.Contains(error, e.Message);
+        Assert.Same(before, shop._arrayUpgradeTypePiece);
+    }
+}
