@@ -8,7 +8,8 @@ namespace Tapforge.Data;
 /// <summary>
 /// Fills the stores' authored tables (prices, pools, chances, caps) from <c>content/tables.json</c>:
 /// <c>{"tables": [{"name": "_arrayHirePrice", "store": "DataPlay", "element": "float", "values": [...]}, …]}</c>,
-/// or <c>"value": n</c> for a single number. Each entry names a public field of one store. A table may be
+/// or <c>"value": n</c> for a single number. An array of an enumeration takes its numbers (a number it does not
+/// name is refused), an array of text takes texts. Each entry names a public field of one store. A table may be
 /// longer than the store's built-in length (every reader then sees the longer one) but never shorter, and
 /// every table the progress store prices with must be present. The whole file is checked before anything is
 /// copied, so a damaged file changes nothing; the message names the file, the table and the position.
@@ -98,6 +99,28 @@ public static class SceneTables
             }
             var farr = list.Select((e, k) => ReadFloat(e, where, k)).ToArray();
             return () => field.SetValue(store, farr);
+        }
+        if (type.IsArray && type.GetElementType() is { IsEnum: true } member)
+        {
+            // Kinds and formats are stored by number; a number the enumeration does not name is refused.
+            var arr = Array.CreateInstance(member, list.Count);
+            for (int k = 0; k < list.Count; k++)
+            {
+                int v = ReadInt(list[k], where, k);
+                if (!Enum.IsDefined(member, v)) throw new GameDataException($"{where}, position {k}: {v} is no {member.Name}");
+                arr.SetValue(Enum.ToObject(member, v), k);
+            }
+            int builtIn = ((Array?)field.GetValue(store))?.Length ?? 0;
+            if (list.Count < builtIn) throw new GameDataException($"{where} has {list.Count} values; it needs at least {builtIn}");
+            return () => field.SetValue(store, arr);
+        }
+        if (type == typeof(string[]))
+        {
+            int builtIn = ((Array?)field.GetValue(store))?.Length ?? 0;
+            if (list.Count < builtIn) throw new GameDataException($"{where} has {list.Count} values; it needs at least {builtIn}");
+            var texts = list.Select((e, k) => e.ValueKind == JsonValueKind.String ? e.GetString()!
+                : throw new GameDataException($"{where}, position {k}: a text expected, found {e.GetRawText()}")).ToArray();
+            return () => field.SetValue(store, texts);
         }
         if (type == typeof(List<int>))
         {

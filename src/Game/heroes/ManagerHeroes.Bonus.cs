@@ -46,7 +46,19 @@ public sealed partial class ManagerHeroes : Behaviour
     }
 
     /// <summary>Recomputes and stores one row.</summary>
-    public void RunRow(BonusRow row) => row.Store(this, SumRow(row));
+    public void RunRow(BonusRow row)
+    {
+        Trace(row.Operation);
+        row.Store(this, SumRow(row));
+    }
+
+    /// <summary>
+    /// When set, every recomputation operation adds its name here as it runs: lets a test see which recomputations a
+    /// purchase or a buff starts. Unset in the game.
+    /// </summary>
+    public List<string>? _traceOperations;
+
+    private void Trace(string operation) => _traceOperations?.Add(operation);
 
     /// <summary>The effect of an upgrade at its stored level; 0 without the upgrade manager.</summary>
     public float GetUpgradeEffect(Enums.Upgrade kind)

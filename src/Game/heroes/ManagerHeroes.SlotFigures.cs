@@ -38,6 +38,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateAttackCooldownAll()
     {
+
+        Trace(nameof(UpdateAttackCooldownAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             var c = Slot(s);
@@ -61,6 +63,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateBashAll()
     {
+
+        Trace(nameof(UpdateBashAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             var h = Slot(s);
@@ -93,6 +97,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateBonusBaseDmgAll()
     {
+
+        Trace(nameof(UpdateBonusBaseDmgAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             var c = Slot(s);
@@ -121,6 +127,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateBonusFinalDmgAll()
     {
+
+        Trace(nameof(UpdateBonusFinalDmgAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             float type = Slot(s)._attackType switch
@@ -139,6 +147,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateMaxLevelAll()
     {
+
+        Trace(nameof(UpdateMaxLevelAll));
         var improve = _managerHeroesImprove;
         int[] awaken = Play._arrayAwakenBonusMaxLevel;
         for (int k = 0; k < _arrayHeroContainer.Length; k++)
@@ -158,6 +168,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateLuckAll()
     {
+
+        Trace(nameof(UpdateLuckAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             var c = Slot(s);
@@ -170,6 +182,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateDoubleAll()
     {
+
+        Trace(nameof(UpdateDoubleAll));
         for (int s = 0; s < AttackSlots; s++)
         {
             var c = Slot(s);
@@ -193,6 +207,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateClick2DmageAll()
     {
+
+        Trace(nameof(UpdateClick2DmageAll));
         for (int s = 0; s < AttackSlots; s++)
             _arrayClick2Damage[s] = _click2Dmg + GetSlotFactor(s) * (HeroTerm(SynergyTarget.SlotClick2Damage, s) + Slot(s)._click2Damage);
     }
@@ -234,11 +250,14 @@ public sealed partial class ManagerHeroes : Behaviour
     // The random-hero slots never gain damage per level from the bonus.
     public void UpdateDmgUpAddAll()
     {
+        Trace(nameof(UpdateDmgUpAddAll));
         for (int s = 0; s < 10; s++) _arrayDmgUpAdd[s] = _bonusDmgUpAdd;
     }
 
     public void UpdateDmgAddAll()
     {
+
+        Trace(nameof(UpdateDmgAddAll));
         float a = GetUpgradeEffect(Enums.Upgrade.EssenceDmgAdd), b = GetUpgradeEffect(Enums.Upgrade.EssenceDmgAdd2);
         for (int s = 0; s < AttackSlots; s++)
         {
@@ -249,6 +268,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateDmgHolyAll()
     {
+
+        Trace(nameof(UpdateDmgHolyAll));
         float a = GetUpgradeEffect(Enums.Upgrade.EssenceDmgAdd), b = GetUpgradeEffect(Enums.Upgrade.EssenceDmgAdd2);
         for (int s = 0; s < AttackSlots; s++)
         {
@@ -280,13 +301,25 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateDamageAll()
     {
+
+        Trace(nameof(UpdateDamageAll));
         for (int s = 0; s < AttackSlots; s++) UpdateDamage(s);
     }
 
     public void UpdateDamageClickAll()
     {
+
+        Trace(nameof(UpdateDamageClickAll));
         for (int s = 0; s < AttackSlots; s++) UpdateDamageClick(s);
     }
 
-    public void UpdateExtraClickCooldown() => _timerForExtraClickMax = Enums._delayExtraClick / (1f + _bonusExtraClickSpeed);
+    public void UpdateExtraClickCooldown()
+
+    {
+
+        Trace(nameof(UpdateExtraClickCooldown));
+
+        _timerForExtraClickMax = Enums._delayExtraClick / (1f + _bonusExtraClickSpeed);
+
+    }
 }

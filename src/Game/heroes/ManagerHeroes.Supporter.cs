@@ -24,6 +24,7 @@ public sealed partial class ManagerHeroes : Behaviour
     /// <summary>Sets the supporter factor from the three supporter-slot upgrades; with isUpgrade, recomputes everything it weighs.</summary>
     public void UpdateFactorSupporterSlot(bool isUpgrade)
     {
+        Trace(nameof(UpdateFactorSupporterSlot));
         _factorSupporterSlot = 0.5f + GetUpgradeEffect(Enums.Upgrade.SupporterSlot) + GetUpgradeEffect(Enums.Upgrade.CoinSupporterSlot)
                                + GetUpgradeEffect(Enums.Upgrade.MedalSupporterSlot);
         if (isUpgrade) RecomputeBonuses(true);
@@ -31,14 +32,23 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateDoubleDelay()
     {
+
+        Trace(nameof(UpdateDoubleDelay));
         float reduction = GetUpgradeEffect(Enums.Upgrade.DoubleDelayGold) + GetUpgradeEffect(Enums.Upgrade.DoubleDelayCoin)
                           + GetUpgradeEffect(Enums.Upgrade.DoubleDelayMedal);
         _doubleDelay = MathF.Max(0f, Enums._doubleCooldown * (1f - reduction));
     }
 
     public void UpdateBonusPieceFame()
-        => _bonusPieceFame = Enums._famePiece - (GetUpgradeEffect(Enums.Upgrade.MedalFame) + GetUpgradeEffect(Enums.Upgrade.EssenceFame)
+
+    {
+
+        Trace(nameof(UpdateBonusPieceFame));
+
+        _bonusPieceFame = Enums._famePiece - (GetUpgradeEffect(Enums.Upgrade.MedalFame) + GetUpgradeEffect(Enums.Upgrade.EssenceFame)
                                                  + GetUpgradeEffect(Enums.Upgrade.PieceFame));
+
+    }
 
     /// <summary>The banked fame one piece costs, at least 1.</summary>
     public float GetPieceFame() => MathF.Max(1f, _bonusPieceFame);
@@ -51,6 +61,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void UpdateBonusRebirthStage()
     {
+
+        Trace(nameof(UpdateBonusRebirthStage));
         float h = 0f;
         if (IsHired(302))
             h = Creature.GetDataCreature(302, Enums.DataCreature.IsG) > 0 ? 15f : GetPassiveEffect(29);
@@ -59,8 +71,15 @@ public sealed partial class ManagerHeroes : Behaviour
     }
 
     public void UpdateBonusClick2Dmg()
-        => _click2Dmg = Enums._click2Dmg + GetUpgradeEffect(Enums.Upgrade.Click2Dmg) + GetUpgradeEffect(Enums.Upgrade.Click2DmgCoin)
+
+    {
+
+        Trace(nameof(UpdateBonusClick2Dmg));
+
+        _click2Dmg = Enums._click2Dmg + GetUpgradeEffect(Enums.Upgrade.Click2Dmg) + GetUpgradeEffect(Enums.Upgrade.Click2DmgCoin)
                         + GetUpgradeEffect(Enums.Upgrade.Click2DmgMedal) + GetUpgradeEffect(Enums.Upgrade.EssenceClick2Dmg);
+
+    }
 
     /// <summary>The total fame: the banked fame (plus the fame upgrade) times the fame multiplier, plus 1000 with the permanent fame buff.</summary>
     public int CalFameTotal()
@@ -77,6 +96,7 @@ public sealed partial class ManagerHeroes : Behaviour
     /// <summary>Recomputes the damage totals and shows them with the critical figures.</summary>
     public void RefreshStatus()
     {
+        Trace(nameof(RefreshStatus));
         CalDpsTotal();
         _managerStatus?.RefreshStatus(_dpsTotalPhysical, _dpsTotalMagical, _dpsTotalChaos, _dpc,
             Enums._criticalChance + _bonusCriticalChance, Enums._criticalTimes + _bonusCriticalTimes);
@@ -85,6 +105,7 @@ public sealed partial class ManagerHeroes : Behaviour
     /// <summary>Shows the enemy debuff lines; the boss parts of the magical and tap amplifications only against a boss, the dummy or a Destroyer.</summary>
     public void RefreshDebuff()
     {
+        Trace(nameof(RefreshDebuff));
         var status = _managerStatus;
         if (status == null) return;
         status.UpdateMaxHpBonus(_reduceMaxHp);
@@ -101,6 +122,8 @@ public sealed partial class ManagerHeroes : Behaviour
 
     public void RefreshGoldBonus()
     {
+
+        Trace(nameof(RefreshGoldBonus));
         if (_managerStatus != null && _managerGold != null) _managerStatus.UpdateGoldBonus(_managerGold._bonusGold);
     }
 

@@ -32,11 +32,11 @@ public sealed class BonusRig : IDisposable
         var bank = engine.Find("DataBank")!;
         Time = bank.AddComponent<DataTime>();
         var play = engine.CreateObject("ManagerHeroes");
-        Gold = play.AddComponent<ManagerGold>();
         Items = play.AddComponent<ManagerItems>();
         Altar = play.AddComponent<ManagerAltar>();
         Destroyer = play.AddComponent<ManagerDestroyer>();
         Upgrade = play.AddComponent(new ManagerUpgrade { _dataPlay = Store.Play });
+        Gold = play.AddComponent(new ManagerGold { _dataPlay = Store.Play, _managerUpgrade = Upgrade });
         Buff = play.AddComponent(new ManagerBuff { _dataTime = Time });
         Status = play.AddComponent<ManagerStatus>();
         Enemy = play.AddComponent<ManagerEnemy>();

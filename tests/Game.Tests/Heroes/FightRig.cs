@@ -60,7 +60,7 @@ internal sealed class FightRig : IDisposable
         Enemy._managerHeroes = Heroes;
         Timer._managerHeroes = Heroes;
         // The recomputation that loading runs writes the team bonuses of the wallet and the item rules.
-        Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent<ManagerGold>();
+        Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
         Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
 
         var field = Engine.CreateObject("HeroField");

@@ -37,9 +37,8 @@ internal sealed class ItemRulesRig : IDisposable
         var root = Engine.CreateObject("Play");
         Play = root.AddComponent<ManagerPlay>();
         Heroes = root.AddComponent<ManagerHeroes>();
-        var gold = root.AddComponent<ManagerGold>();
-        gold._interimDataPlay = Bank.Play;
-        var upgrade = root.AddComponent<ManagerUpgrade>();
+        var upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = Bank.Play });
+        var gold = root.AddComponent(new ManagerGold { _dataPlay = Bank.Play, _managerUpgrade = upgrade });
         Altar = root.AddComponent(new ManagerAltar { _dataPlay = Bank.Play, _dataItem = Bank.Items, _managerUpgrade = upgrade, _managerHeroes = Heroes });
         Gold = gold;
         // The heroes read the altar's sums and write the team bonuses the tests look at.

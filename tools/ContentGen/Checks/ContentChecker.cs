@@ -21,6 +21,7 @@ public static class ContentChecker
         else CheckTables(tables, files.Asset is { } a ? new AssetView(a) : null, p);
         if (files.Texts is not { } texts) p.Add(new Problem(GeneratedContent.TextsFile, "missing"));
         else CheckTexts(texts, files.Asset is { } a2 ? new AssetView(a2) : null, p);
+        if (files.Tables is { } upgradeTables) UpgradeChecks.Check(upgradeTables, files.EconomyTexts, p);
         return p;
     }
 
