@@ -36,7 +36,8 @@ public sealed class LocalBilling : IBilling
         _ctx = ctx;
         _switches = ctx.Switches.Billing;
         _foreground = new ForegroundLoss(ctx.Engine);
-        _file = new JsonStateFile<BillingState>(ctx.PathOf(FileName), ctx.Log);
+        _file = new JsonStateFile<BillingState>(ctx.PathOf(FileName), ctx.Log,
+            state => state.Pending.Contains(null!) || state.Owned.Contains(null!) ? "a transaction entry is null" : null);
         _state = _file.Load();
         int before = _state.Pending.Count + _state.Owned.Count;
         _state.Pending.RemoveAll(t => !IsSound(t) || t.State is not (TransactionState.Purchased or TransactionState.Deferred));

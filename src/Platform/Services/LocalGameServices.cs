@@ -184,9 +184,13 @@ public sealed partial class LocalGameServices : IGameServices
                 if (!File.Exists(path) && !File.Exists(DurableFile.BackupPathOf(path))) refusal = $"there is no saved game '{handle.Name}'";
                 else
                 {
-                    var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
-                    if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
-                    else data = loaded.Value;
+                    try
+                    {
+                        var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
+                        if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
+                        else data = loaded.Value;
+                    }
+                    catch (DurableReadException e) { refusal = e.Message; }
                 }
             }
             var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Loading the saved game failed: " + refusal);
@@ -209,7 +213,7 @@ public sealed partial class LocalGameServices : IGameServices
                 string path = SavePathOf(name!);
                 try
                 {
-                    DurableFile.Write(path, SealedBytes.Seal(copy), p => DurableFile.TryRead(p, SealedBytes.Open, out _, out _));
+                    DurableFile.Write(path, SealedBytes.Seal(copy), SealedBytes.Open);
                     _state.SavedGameTimes[name!] = _ctx.Engine.WallClock.UtcNow;
                     _file.Save(_state);
                     _ctx.Log.Info($"Game services: saved game '{name}' written ({copy.Length} bytes).");
