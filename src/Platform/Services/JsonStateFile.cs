@@ -42,6 +42,8 @@ internal sealed class JsonStateFile<T> where T : class, new()
     public string Path { get; }
     /// <summary>Why the last write failed; null once one has succeeded.</summary>
     public string? SaveFailure { get; private set; }
+    /// <summary>Writes that reached the disk (tests check that bursts of changes are written once).</summary>
+    public int WriteCount { get; private set; }
 
     /// <summary>
     /// The stored state, a backup, or a new state when none can be used (logged). Throws
@@ -60,6 +62,7 @@ internal sealed class JsonStateFile<T> where T : class, new()
         {
             DurableFile.Write(Path, Encode(state), Decode);
             SaveFailure = null;
+            WriteCount++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -41,7 +41,11 @@ public sealed partial class LocalGameServices : IGameServices
             _state.PlayerName = "Local player";
             _file.Save(_state);
         }
-        Directory.CreateDirectory(SavesPath);
+        try { Directory.CreateDirectory(SavesPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ctx.Log.Warning($"The saved-games folder cannot be made ({e.Message}); saving a game will fail.");
+        }
     }
 
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]{0,99}$")]
@@ -159,6 +163,7 @@ public sealed partial class LocalGameServices : IGameServices
     private List<SavedGameHandle> ListSavedGames()
     {
         var list = new List<SavedGameHandle>();
+        if (!Directory.Exists(SavesPath)) return list;
         foreach (var path in Directory.EnumerateFiles(SavesPath, "*.sav").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(path);

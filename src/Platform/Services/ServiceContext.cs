@@ -15,7 +15,13 @@ internal sealed class ServiceContext
         Settings = settings;
         Switches = switches;
         Folder = Path.Combine(engine.DataDirectory, FolderName);
-        Directory.CreateDirectory(Folder);
+        // A folder that cannot be made (a file in its place, no permission) leaves the services working from
+        // memory: each of their writes then fails and is reported, and the game goes on.
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The services folder {Folder} cannot be made ({e.Message}); service state will not be kept.");
+        }
     }
 
     public GameEngine Engine { get; }
