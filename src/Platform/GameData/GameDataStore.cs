@@ -21,7 +21,7 @@ public sealed class GameDataStore
         if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
-        catch (IOException e) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
         var store = LoadJson(bytes, Path.GetFileName(path));
         return store;
     }
@@ -30,10 +30,11 @@ public sealed class GameDataStore
     {
         var store = new GameDataStore { Source = sourceName };
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray()); }
+        try { doc = JsonDocument.Parse(json.ToArray(), StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{sourceName}: not valid JSON ({e.Message})"); }
         using (doc)
         {
+            CheckDecodes(doc.RootElement, sourceName);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new GameDataException($"{sourceName}: the root must be an object of schemas");
             foreach (var schema in doc.RootElement.EnumerateObject())
@@ -53,6 +54,31 @@ public sealed class GameDataStore
             }
         }
         return store;
+    }
+
+    /// <summary>Content files are read strictly: a member given twice is a fault, not a silent override.</summary>
+    public static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// Walks every text and member name once, so bytes that are not UTF-8 or an escaped half of a surrogate pair
+    /// fail here with the file's name instead of later inside a getter that does not expect it.
+    /// </summary>
+    public static void CheckDecodes(JsonElement element, string sourceName)
+    {
+        try { Walk(element); }
+        catch (InvalidOperationException e) { throw new GameDataException($"{sourceName}: holds text that is not valid UTF-8 ({e.Message})"); }
+
+        static void Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String: _ = e.GetString(); break;
+                case JsonValueKind.Array: foreach (var item in e.EnumerateArray()) Walk(item); break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) { _ = p.Name; Walk(p.Value); }
+                    break;
+            }
+        }
     }
 
     public bool HasSchema(string schema) => _schemas.ContainsKey(schema);

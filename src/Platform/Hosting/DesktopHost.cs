@@ -23,13 +23,8 @@ public sealed class DesktopHost
         (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space),
     };
 
-    /// <summary>Is there a display to open a window on? Raylib aborts the process without one.</summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    /// <summary>Is there a display to open a window on? Raylib aborts the process without one (see <see cref="DisplayProbe"/>).</summary>
+    public static bool HasDisplay() => DisplayProbe.Check() == null;
 
     /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
     public Action<RaylibRenderer>? OnWindowReady { get; set; }
@@ -45,9 +40,9 @@ public sealed class DesktopHost
 
     public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
     {
-        if (!HasDisplay())
+        if (DisplayProbe.Check() is string noDisplay)
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            Console.Error.WriteLine(noDisplay + " Run under a desktop session or xvfb-run, or use --headless.");
             return 2;
         }
 

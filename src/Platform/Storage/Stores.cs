@@ -52,6 +52,8 @@ public sealed class Stores
         string probe = Path.Combine(DataDirectory, ProbeFileName);
         try
         {
+            foreach (var store in new[] { Plain, Obfuscated })
+                if (Directory.Exists(store.FilePath)) throw new IOException($"a folder is where {Path.GetFileName(store.FilePath)} should be");
             File.WriteAllBytes(probe, new byte[] { 1 });
             File.Delete(probe);
             _directoryFailure = null;

@@ -26,6 +26,12 @@ public sealed class TinyDisk : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>Remounts the disk read-only, as a data directory on a read-only medium.</summary>
+    public void MakeReadOnly()
+    {
+        if (!Run("mount", $"-o remount,ro {Path}")) throw new InvalidOperationException("tmpfs could not be made read-only");
+    }
+
     public void Free() => File.Delete(System.IO.Path.Combine(Path, "filler"));
 
     internal static bool Run(string file, string args)
