@@ -36,12 +36,12 @@ public static class SceneTables
 
     public static void LoadJson(ReadOnlySpan<byte> json, string source, params object[] stores)
     {
+        GameDataStore.CheckDecodes(json, source);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json.ToArray(), GameDataStore.StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{source}: not valid JSON ({e.Message})"); }
         using (doc)
         {
-            GameDataStore.CheckDecodes(doc.RootElement, source);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("tables", out var tables)
                 || tables.ValueKind != JsonValueKind.Array)
                 throw new GameDataException($"{source}: expected an object with a \"tables\" list");

@@ -29,12 +29,12 @@ public sealed class GameDataStore
     public static GameDataStore LoadJson(ReadOnlySpan<byte> json, string sourceName = "game data")
     {
         var store = new GameDataStore { Source = sourceName };
+        CheckDecodes(json, sourceName);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json.ToArray(), StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{sourceName}: not valid JSON ({e.Message})"); }
         using (doc)
         {
-            CheckDecodes(doc.RootElement, sourceName);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new GameDataException($"{sourceName}: the root must be an object of schemas");
             foreach (var schema in doc.RootElement.EnumerateObject())
@@ -60,25 +60,22 @@ public sealed class GameDataStore
     public static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
 
     /// <summary>
-    /// Walks every text and member name once, so bytes that are not UTF-8 or an escaped half of a surrogate pair
-    /// fail here with the file's name instead of later inside a getter that does not expect it.
+    /// Reads every text and member name of the file once, so bytes that are not UTF-8 or an escaped half of a
+    /// surrogate pair fail here with the file's name instead of later inside a getter that does not expect it.
     /// </summary>
-    public static void CheckDecodes(JsonElement element, string sourceName)
+    public static void CheckDecodes(ReadOnlySpan<byte> json, string sourceName)
     {
-        try { Walk(element); }
-        catch (InvalidOperationException e) { throw new GameDataException($"{sourceName}: holds text that is not valid UTF-8 ({e.Message})"); }
-
-        static void Walk(JsonElement e)
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
         {
-            switch (e.ValueKind)
-            {
-                case JsonValueKind.String: _ = e.GetString(); break;
-                case JsonValueKind.Array: foreach (var item in e.EnumerateArray()) Walk(item); break;
-                case JsonValueKind.Object:
-                    foreach (var p in e.EnumerateObject()) { _ = p.Name; Walk(p.Value); }
-                    break;
-            }
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String) _ = reader.GetString();
         }
+        catch (InvalidOperationException e)
+        {
+            throw new GameDataException($"{sourceName}: holds text that is not valid UTF-8 or UTF-16 ({e.Message})");
+        }
+        catch (JsonException) { } // not JSON at all: the parse that follows says so
     }
 
     public bool HasSchema(string schema) => _schemas.ContainsKey(schema);

@@ -76,10 +76,16 @@ internal sealed class JsonStateFile<T> where T : class, new()
 
     internal byte[] Encode(T state) => ChecksummedJson.Seal(_format, StateMember, JsonSerializer.SerializeToUtf8Bytes(state, Json));
 
+    /// <summary>The state in a file's bytes; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/> on any damage.</summary>
     internal T Decode(byte[] bytes)
     {
         var body = ChecksummedJson.Open(bytes, _format, StateMember, out _);
-        var state = JsonSerializer.Deserialize<T>(body.Span, Json) ?? throw new InvalidDataException("the file holds null");
+        T state;
+        try { state = JsonSerializer.Deserialize<T>(body.Span, Json) ?? throw new InvalidDataException("the file holds null"); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or OverflowException)
+        {
+            throw new InvalidDataException($"the state cannot be read ({e.Message})", e);
+        }
         if (_check?.Invoke(state) is string why) throw new InvalidDataException(why);
         return state;
     }

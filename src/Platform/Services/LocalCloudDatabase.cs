@@ -33,13 +33,17 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         _ctx = ctx;
         _switches = ctx.Switches.Cloud;
         _databaseUrl = ctx.Settings.CloudDatabaseUrl;
-        _file = new JsonStateFile<CloudDatabaseState>(ctx.PathOf(FileName), ctx.Log);
+        _file = StateFile(ctx.PathOf(FileName), ctx.Log);
         _state = _file.Load();
         _state.Tree ??= new JsonObject();
         _state.SeedDigest ??= "";
         if (CloudTree.Check(_state.Tree) is string why) ctx.Log.Warning($"{FileName} holds a node the database would refuse: {why}.");
         ApplySeed();
     }
+
+    /// <summary>The database's file, whose every key and text must decode.</summary>
+    internal static JsonStateFile<CloudDatabaseState> StateFile(string path, Tapforge.Platform.Engine.Logger log)
+        => new(path, log, state => CloudTree.CheckDecodes(state.Tree));
 
     /// <summary>How many times the database file was written (tests).</summary>
     internal int FileWrites => _file.WriteCount;
@@ -64,24 +68,19 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             return;
         }
         byte[] bytes;
-        JsonObject seed;
-        try
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            bytes = File.ReadAllBytes(path);
-            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new JsonException("the root is not an object");
-            // Nodes are built lazily: walk the whole seed here, so text that does not decode fails now and not mid-write.
-            _ = seed.ToJsonString();
-        }
-        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
-        {
-            _ctx.Log.Error($"{SeedFileName} cannot be used ({e.Message}); the local cloud database keeps what it has.");
+            _ctx.Log.Error($"{SeedFileName} cannot be read ({e.Message}); the local cloud database keeps what it has.");
             return;
         }
         string digest = Convert.ToHexString(SHA256.HashData(bytes));
         if (digest == _state.SeedDigest) return;
-        if (CloudTree.Check(seed) is string why)
+        JsonObject seed;
+        try { seed = ReadSeed(bytes); }
+        catch (InvalidDataException e)
         {
-            _ctx.Log.Error($"{SeedFileName} holds a node the database would refuse ({why}); not applied.");
+            _ctx.Log.Error($"{SeedFileName} cannot be used ({e.Message}); not applied, the local cloud database keeps what it has.");
             return;
         }
         var writes = new List<(IReadOnlyList<string> Keys, JsonNode? Node)>();
@@ -97,6 +96,30 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         Apply(writes);
         if (Commit()) _ctx.Log.Info($"Local cloud database seeded from {SeedFileName}.");
         else _state.SeedDigest = previousDigest;
+    }
+
+    /// <summary>
+    /// The seed in a file's bytes, fully decoded and checked; throws <see cref="InvalidDataException"/> for anything
+    /// the database could not take: not JSON, a key given twice, text that does not decode, an invalid key, a list.
+    /// </summary>
+    internal static JsonObject ReadSeed(byte[] bytes)
+    {
+        JsonObject seed;
+        string? why;
+        try
+        {
+            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new InvalidDataException("the root is not an object");
+            // Nodes are built lazily: the check walks every key and value here, so text that does not decode fails
+            // now and not in the middle of seeding.
+            why = CloudTree.CheckDecodes(seed) ?? CloudTree.Check(seed);
+            _ = seed.ToJsonString();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (why != null) throw new InvalidDataException($"it holds a node the database would refuse ({why})");
+        return seed;
     }
 
     /// <summary>

@@ -70,16 +70,21 @@ public sealed class ServiceSettings
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllBytes(path), Json)
-                         ?? throw new JsonException("the file holds null");
-            loaded.Normalise();
-            return loaded;
+            return Parse(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
             log.Error($"{FileName} cannot be used ({e.Message}); every service setting stays at its default.");
             return new ServiceSettings();
         }
+    }
+
+    /// <summary>The settings in a file's bytes; throws on anything that is not a sound settings file.</summary>
+    internal static ServiceSettings Parse(byte[] bytes)
+    {
+        var loaded = JsonSerializer.Deserialize<ServiceSettings>(bytes, Json) ?? throw new JsonException("the file holds null");
+        loaded.Normalise();
+        return loaded;
     }
 
     private void Normalise()

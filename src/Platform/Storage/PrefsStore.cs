@@ -101,7 +101,7 @@ public class PrefsStore : IPrefs
     public void SetString(string key, string value) => Set(key, PrefValue.OfString(WellFormed(value ?? "")));
 
     /// <summary>A half of a surrogate pair cannot be written as UTF-8; it becomes U+FFFD so the store stays savable.</summary>
-    private static string WellFormed(string text)
+    internal static string WellFormed(string text)
     {
         if (text.Length > MaxTextLength || !text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF')) return text;
         var chars = text.ToCharArray();
@@ -138,15 +138,15 @@ public class PrefsStore : IPrefs
     /// <summary>Writes the store if anything changed. A failure never throws: it is logged, kept in <see cref="SaveFailure"/>, and the next save tries again.</summary>
     public void Save()
     {
-        byte[] bytes;
-        lock (_gate)
-        {
-            if (!_dirty) return;
-            bytes = _codec.Encode(_values);
-            _dirty = false;
-        }
         try
         {
+            byte[] bytes;
+            lock (_gate)
+            {
+                if (!_dirty) return;
+                bytes = _codec.Encode(_values);
+                _dirty = false;
+            }
             DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read);
             lock (_gate) { _saveCount++; _saveFailure = null; }
         }
@@ -171,7 +171,10 @@ public class PrefsStore : IPrefs
 /// <summary>A store's decoded contents; <see cref="Unsealed"/> marks a file of the older form without a checksum.</summary>
 internal sealed record PrefsContent(Dictionary<string, PrefValue> Values, bool Unsealed);
 
-/// <summary>Turns the values of a store into file bytes and back. Decode throws on any damage.</summary>
+/// <summary>
+/// Turns the values of a store into file bytes and back. Decode throws on any damage, always one of
+/// <see cref="InvalidDataException"/>, <see cref="FormatException"/> or <see cref="JsonException"/>.
+/// </summary>
 internal interface IPrefsCodec
 {
     byte[] Encode(IReadOnlyDictionary<string, PrefValue> values);
@@ -198,6 +201,9 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
         var body = ChecksummedJson.Open(bytes, Format, ValuesMember, out bool unsealed);
         return new PrefsContent(DecodeValues(body, refuseSealMembers: unsealed), unsealed);
     }
+
+    /// <summary>The reader's own failures (text that does not decode, numbers it cannot hold) as the one kind of damage.</summary>
+    internal static InvalidDataException Damage(Exception e) => new($"the values cannot be read ({e.Message})", e);
 
     /// <summary>The bare values object.</summary>
     public static byte[] EncodeValues(IReadOnlyDictionary<string, PrefValue> values)
@@ -245,11 +251,18 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     /// </summary>
     public static Dictionary<string, PrefValue> DecodeValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
     {
+        try { return ReadValues(bytes, refuseSealMembers); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OverflowException) { throw Damage(e); }
+    }
+
+    private static Dictionary<string, PrefValue> ReadValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
+    {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         using var doc = JsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {
+            if (PrefsStore.WellFormed(p.Name) != p.Name) throw new FormatException("a key holds half of a surrogate pair");
             // An older file holding a member of the sealed form is a sealed file whose format name was damaged.
             if (refuseSealMembers && p.Name is ChecksummedJson.ChecksumMember or ValuesMember)
                 throw new FormatException($"the member '{p.Name}' belongs to a sealed file");

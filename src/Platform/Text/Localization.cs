@@ -58,8 +58,17 @@ public sealed class Localization
 
     private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 
-    /// <summary>One table file's texts, all decoded before any is used; throws on any damage. Keys whose value is not text are listed apart.</summary>
+    /// <summary>
+    /// One table file's texts, all decoded before any is used; throws <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/> on any damage. Keys whose value is not text are listed apart.
+    /// </summary>
     public static List<(string Key, string Text)> ReadTable(byte[] bytes, out List<string> notText)
+    {
+        try { return Read(bytes, out notText); }
+        catch (InvalidOperationException e) { throw new InvalidDataException($"holds text that is not valid UTF-8 ({e.Message})", e); }
+    }
+
+    private static List<(string Key, string Text)> Read(byte[] bytes, out List<string> notText)
     {
         using var doc = JsonDocument.Parse(bytes, TableOptions);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");

@@ -1,0 +1,48 @@
+using Tapforge.Data;
+using Tapforge.Platform.GameData;
+using Tapforge.Platform.Hosting;
+
+namespace Tapforge.Game.Tests.Data;
+
+/// <summary>
+/// The game-data asset and the tables file, fed a few thousand seeded mutations of the test fixtures: each start
+/// either loads or is refused with a <see cref="GameDataException"/> (the fault screen's message), never with another
+/// exception, a hang or a huge allocation.
+/// </summary>
+public sealed class ContentFuzzTests
+{
+    private const int Cases = 3000;
+    private const long MaxAllocatedBytes = 64L * 1024 * 1024;
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+
+    public static TheoryData<string> Files => new() { GameDataLoader.AssetFileName, "progress-tables.json" };
+
+    [Theory, MemberData(nameof(Files))]
+    public async Task A_damaged_content_file_is_refused_with_a_message_naming_it(string file)
+    {
+        byte[] good = File.ReadAllBytes(Fixture(file));
+        Action<byte[]> load = file == GameDataLoader.AssetFileName
+            ? b => GameDataLoader.Load(GameDataStore.LoadJson(b, file))
+            : b => SceneTables.LoadJson(b, file, new DataPlay());
+        var run = Task.Run(() =>
+        {
+            var mutator = new ByteMutator(file.Length);
+            for (int i = 0; i < Cases; i++)
+            {
+                byte[] input = mutator.Mutate(good);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                try { load(input); }
+                catch (GameDataException e) { Assert.Contains(file, e.Message.Replace("Game data:", file, StringComparison.Ordinal)); }
+                catch (Exception e)
+                {
+                    Assert.Fail($"{file}, case {i}: {e.GetType().Name}: {e.Message}\ninput (Base64): {Convert.ToBase64String(input)}");
+                }
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(used < MaxAllocatedBytes, $"{file}, case {i}: {used} bytes allocated");
+            }
+        });
+        Assert.True(await Task.WhenAny(run, Task.Delay(HangGuard)) == run, $"{file}: the loader did not finish (a hang)");
+        await run;
+    }
+}
