@@ -33,9 +33,11 @@ public static class Program
                 return 66;
             }
         }
-        if (!options.Headless && DisplayProbe.Check() is string noDisplay)
+        // Before anything touches the data directory; the window host asks the display itself again and holds it.
+        if (!options.Headless && !DesktopHost.HasDisplay())
         {
-            Console.Error.WriteLine(noDisplay + " Run under a desktop session or xvfb-run, or use --headless.");
+            Console.Error.WriteLine((DisplayProbe.Check(null, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ?? "No display found.")
+                                    + " Run under a desktop session or xvfb-run, or use --headless.");
             return 2;
         }
 
