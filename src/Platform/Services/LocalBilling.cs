@@ -36,7 +36,7 @@ public sealed class LocalBilling : IBilling
         _ctx = ctx;
         _switches = ctx.Switches.Billing;
         _foreground = new ForegroundLoss(ctx.Engine);
-        _file = StateFile(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(StateFile(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         int before = _state.Pending.Count + _state.Owned.Count;
         _state.Pending.RemoveAll(t => !IsSound(t) || t.State is not (TransactionState.Purchased or TransactionState.Deferred));

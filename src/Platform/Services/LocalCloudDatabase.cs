@@ -33,7 +33,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         _ctx = ctx;
         _switches = ctx.Switches.Cloud;
         _databaseUrl = ctx.Settings.CloudDatabaseUrl;
-        _file = StateFile(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(StateFile(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         _state.Tree ??= new JsonObject();
         _state.SeedDigest ??= "";

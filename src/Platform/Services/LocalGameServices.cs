@@ -31,7 +31,7 @@ public sealed partial class LocalGameServices : IGameServices
     {
         _ctx = ctx;
         _faults = ctx.Switches.GameServices;
-        _file = new JsonStateFile<GameServicesState>(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(new JsonStateFile<GameServicesState>(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         _state.BestScores ??= new();
         _state.SavedGameTimes ??= new();

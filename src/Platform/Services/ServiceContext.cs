@@ -34,6 +34,26 @@ internal sealed class ServiceContext
 
     public string PathOf(string fileName) => Path.Combine(Folder, fileName);
 
+    private readonly List<Func<string?>> _saveFailures = new();
+
+    /// <summary>Registers a service file whose failed writes the player is told about (with the stores').</summary>
+    public T Watch<T>(T file, Func<T, string?> failure)
+    {
+        _saveFailures.Add(() => failure(file));
+        return file;
+    }
+
+    /// <summary>Why the last write of a service file failed (the first such file), or null when they all worked.</summary>
+    public string? SaveFailure
+    {
+        get
+        {
+            foreach (var f in _saveFailures)
+                if (f() is string why) return why;
+            return null;
+        }
+    }
+
     /// <summary>Runs <paramref name="answer"/> on the main thread at a later frame's start, after the service's delay switch.</summary>
     public void Answer(ServiceFaults faults, Action answer) => Scheduler.Deliver(faults, answer);
 

@@ -6,8 +6,8 @@ using Tapforge.Platform.Ui;
 namespace Tapforge.Platform.Storage;
 
 /// <summary>
-/// Tells the player when progress cannot be saved (a read-only or foreign-owned data directory, a full disk, a
-/// folder where a store file should be): a strip across the top of the screen with the reason, shown when saving
+/// Tells the player when progress cannot be saved, in the stores or the service files (a read-only or
+/// foreign-owned data directory, a full disk, a folder where a file should be): a strip across the top of the screen with the reason, shown when saving
 /// first fails and again every <see cref="RepeatSeconds"/> while it lasts (with the latest reason), and gone once
 /// a save works again. It sits above every scene and is kept across scene loads.
 /// </summary>
@@ -32,7 +32,7 @@ internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
 
     public void Tick(GameEngine e)
     {
-        string? failure = engine.Stores.SaveFailure;
+        string? failure = engine.Stores.SaveFailure ?? engine.ServicesSaveFailure;
         double now = engine.Clock.UnscaledTimeAsDouble;
         if (failure == null)
         {
@@ -71,7 +71,7 @@ internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
     {
         _notice = engine.CreateObject(ObjectName);
         engine.KeepAlive(_notice);
-        _notice.LocalPosition = new Vector3(0, 320, 0);
+        _notice.LocalPosition = new Vector3(0, 328, 0);
         var panel = _notice.AddComponent<Panel>();
         panel.Size = new Vector2(1280, 64);
         panel.Depth = Depth;

@@ -63,6 +63,16 @@ public sealed class SaveNoticeTests
     }
 
     [Fact]
+    public void A_service_file_that_cannot_be_written_is_told_on_screen_too()
+    {
+        using var h = new EngineHarness();
+        File.WriteAllText(Path.Combine(h.DataDirectory, "services"), "a file where the services folder should be");
+        h.Engine.Services.Cloud.Database.SetValue(Tapforge.Platform.Services.CloudPath.Parse("UserData/u/Save0"), "x");
+        h.Frames(2);
+        Assert.True(Shown(h));
+    }
+
+    [Fact]
     public void A_game_that_saves_normally_never_shows_the_notice()
     {
         using var h = new EngineHarness();
