@@ -22,6 +22,29 @@ public sealed class ByteMutator(int seed)
 
     private readonly Random _random = new(seed);
 
+    /// <summary>Most bytes one parse of a mutated file may allocate; more means a length taken on trust.</summary>
+    public const long MaxAllocatedBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Parses <paramref name="cases"/> mutations of <paramref name="good"/> on this thread. Null when every parse
+    /// ended in a value or in an exception <paramref name="isRefusal"/> accepts, within <see cref="MaxAllocatedBytes"/>;
+    /// else what went wrong, with the input in Base64 so the case can be replayed.
+    /// </summary>
+    public string? Fuzz(byte[] good, int cases, Action<byte[]> parse, Func<Exception, bool> isRefusal)
+    {
+        for (int i = 0; i < cases; i++)
+        {
+            byte[] input = Mutate(good);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try { parse(input); }
+            catch (Exception e) when (isRefusal(e)) { }
+            catch (Exception e) { return $"case {i}: {e.GetType().Name}: {e.Message}\ninput (Base64): {Convert.ToBase64String(input)}"; }
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > MaxAllocatedBytes) return $"case {i}: {used} bytes allocated for {input.Length} bytes of input ({Convert.ToBase64String(input)})";
+        }
+        return null;
+    }
+
     public byte[] Mutate(byte[] good)
     {
         var bytes = new List<byte>(good);

@@ -12,7 +12,6 @@ namespace Tapforge.Game.Tests.Data;
 public sealed class ContentFuzzTests
 {
     private const int Cases = 3000;
-    private const long MaxAllocatedBytes = 64L * 1024 * 1024;
     private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
@@ -25,24 +24,11 @@ public sealed class ContentFuzzTests
         Action<byte[]> load = file == GameDataLoader.AssetFileName
             ? b => GameDataLoader.Load(GameDataStore.LoadJson(b, file))
             : b => SceneTables.LoadJson(b, file, new DataPlay());
-        var run = Task.Run(() =>
-        {
-            var mutator = new ByteMutator(file.Length);
-            for (int i = 0; i < Cases; i++)
-            {
-                byte[] input = mutator.Mutate(good);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                try { load(input); }
-                catch (GameDataException e) { Assert.Contains(file, e.Message.Replace("Game data:", file, StringComparison.Ordinal)); }
-                catch (Exception e)
-                {
-                    Assert.Fail($"{file}, case {i}: {e.GetType().Name}: {e.Message}\ninput (Base64): {Convert.ToBase64String(input)}");
-                }
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                Assert.True(used < MaxAllocatedBytes, $"{file}, case {i}: {used} bytes allocated");
-            }
-        });
+        // A refusal names the file (the record getters say "Game data:" for the asset).
+        bool Refusal(Exception e) => e is GameDataException g && (g.Message.Contains(file, StringComparison.Ordinal) || g.Message.StartsWith("Game data:", StringComparison.Ordinal));
+        var run = Task.Run(() => new ByteMutator(file.Length).Fuzz(good, Cases, load, Refusal));
         Assert.True(await Task.WhenAny(run, Task.Delay(HangGuard)) == run, $"{file}: the loader did not finish (a hang)");
-        await run;
+        string? failure = await run;
+        Assert.True(failure == null, $"{file}, {failure}");
     }
 }

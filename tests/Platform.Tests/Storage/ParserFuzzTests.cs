@@ -16,30 +16,14 @@ namespace Tapforge.Platform.Tests.Storage;
 public sealed class ParserFuzzTests
 {
     public const int Cases = 3000;
-    private const long MaxAllocatedBytes = 64L * 1024 * 1024;
     private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
 
     /// <summary>Runs <paramref name="parse"/> on mutations of <paramref name="good"/>; exceptions outside <paramref name="refusals"/> fail with the input.</summary>
     private static void Fuzz(string what, byte[] good, int seed, Action<byte[]> parse, params Type[] refusals)
     {
-        var run = Task.Run(() =>
-        {
-            var mutator = new ByteMutator(seed);
-            for (int i = 0; i < Cases; i++)
-            {
-                byte[] input = mutator.Mutate(good);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                try { parse(input); }
-                catch (Exception e) when (refusals.Any(t => t.IsInstanceOfType(e))) { }
-                catch (Exception e)
-                {
-                    Assert.Fail($"{what}, case {i}: {e.GetType().Name}: {e.Message}\ninput (Base64): {Convert.ToBase64String(input)}");
-                }
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                Assert.True(used < MaxAllocatedBytes, $"{what}, case {i}: {used} bytes allocated for {input.Length} bytes of input");
-            }
-        });
+        var run = Task.Run(() => new ByteMutator(seed).Fuzz(good, Cases, parse, e => refusals.Any(t => t.IsInstanceOfType(e))));
         Assert.True(run.Wait(HangGuard), $"{what}: the reader did not finish (a hang)");
+        Assert.True(run.Result == null, $"{what}, {run.Result}");
     }
 
     private static readonly Dictionary<string, PrefValue> SampleValues = new()
