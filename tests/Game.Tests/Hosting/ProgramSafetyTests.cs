@@ -68,6 +68,27 @@ public sealed class ProgramSafetyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(":9731", null, "No X server answers on DISPLAY ':9731'")]
+    [InlineData(null, "wayland-0", "Wayland session has no X server")]
+    public async Task An_unreachable_display_is_one_line_and_exit_code_2_not_a_crash(string? display, string? wayland, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--data-dir", _dir, "--seconds", "1" }) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
+        if (wayland != null) start.Environment["WAYLAND_DISPLAY"] = wayland;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains(expected, await stderr);
+    }
+
     private static bool LogHas(string path, string text)
     {
         try

@@ -80,6 +80,36 @@ public sealed class HostSafetyTests
         Assert.Equal(4, done);
     }
 
+    private sealed class SlowJob : Behaviour
+    {
+        public long ResumedAtFrame = -1;
+
+        protected internal override void Start() => StartSequence(Run());
+
+        private System.Collections.IEnumerator Run()
+        {
+            yield return Wait.ForJob(Engine.RunJob(() => Thread.Sleep(80)));
+            ResumedAtFrame = Engine.Clock.FrameCount;
+            Engine.RequestQuit();
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_resumes_after_a_worker_job_on_the_same_frame_every_time()
+    {
+        var frames = new List<long>();
+        for (int run = 0; run < 3; run++)
+        {
+            using var h = new EngineHarness();
+            SlowJob? job = null;
+            h.Engine.Scenes.Register(0, e => job = e.CreateObject("job").AddComponent<SlowJob>());
+            new HeadlessHost().Run(h.Engine, seconds: 10f, script: null);
+            frames.Add(job!.ResumedAtFrame);
+        }
+        Assert.All(frames, f => Assert.Equal(frames[0], f));
+        Assert.True(frames[0] is > 0 and < 5, $"resumed at frame {frames[0]}");
+    }
+
     [Fact]
     public void A_scene_whose_builder_throws_is_handed_to_the_failure_handler()
     {
