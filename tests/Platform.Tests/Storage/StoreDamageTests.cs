@@ -204,6 +204,15 @@ public sealed class StoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void On_linux_the_rename_is_flushed_to_disk_with_its_directory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(DirectorySync.Available, "the C library's open and fsync were not found: directory entries would not be flushed");
+        DirectorySync.Flush(_dir);
+        DirectorySync.Flush(Path.Combine(_dir, "no-such-folder")); // a folder that is gone is no fault
+    }
+
+    [Fact]
     public void A_text_too_large_to_save_is_refused_when_it_is_set()
     {
         var s = Open(false);
