@@ -71,20 +71,20 @@ public class PrefsStore : IPrefs
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Integer : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind == PrefKind.Int ? (int)v.Integer : defaultValue;
     }
 
     public long GetLong(string key, long defaultValue = 0)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind is PrefKind.Long or PrefKind.Int ? v.Integer : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind is PrefKind.Long or PrefKind.Int ? v.Integer : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_gate)
         {
-            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (!_values.TryGetValue(WellFormed(key), out var v)) return defaultValue;
             return v.Kind switch { PrefKind.Float => v.Single, PrefKind.Int => v.Integer, _ => defaultValue };
         }
     }
@@ -92,7 +92,7 @@ public class PrefsStore : IPrefs
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
@@ -129,9 +129,9 @@ public class PrefsStore : IPrefs
 
     private static string Clip(string key) => key.Length > 40 ? key[..40] + "…" : key;
 
-    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
+    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(WellFormed(key)); }
 
-    public void DeleteKey(string key) { lock (_gate) if (_values.Remove(key)) _dirty = true; }
+    public void DeleteKey(string key) { lock (_gate) if (_values.Remove(WellFormed(key))) _dirty = true; }
 
     public void DeleteAll() { lock (_gate) { if (_values.Count > 0) _dirty = true; _values.Clear(); } }
 

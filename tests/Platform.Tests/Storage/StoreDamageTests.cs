@@ -231,11 +231,13 @@ public sealed class StoreDamageTests : IDisposable
         var s = Open(obfuscated);
         s.SetString("name", "ab\uD83D");
         s.SetString("emoji", "\uD83D\uDE00");
+        s.SetInt("half\uDC00", 5);
         s.Save();
         Assert.Null(s.SaveFailure);
         var r = Open(obfuscated);
         Assert.Equal("file", r.LoadedFrom);
         Assert.Equal("ab\uFFFD", r.GetString("name"));
         Assert.Equal("\uD83D\uDE00", r.GetString("emoji"));
+        Assert.Equal(5, r.GetInt("half\uDC00")); // the key is mended the same way on every call
     }
 }
