@@ -21,6 +21,9 @@ public static class ChecksummedJson
 
     public static byte[] Seal(string format, string bodyMember, ReadOnlySpan<byte> body)
     {
+        // Indented one level more, so the file reads as one object; JSON text holds no raw line breaks inside
+        // its strings, so every line break in the body is layout. The checksum covers the body as written.
+        body = Indent(body);
         string hex = Convert.ToHexStringLower(SHA256.HashData(body));
         var head = Encoding.UTF8.GetBytes($"{{\n  \"{FormatMember}\": \"{format}\",\n  \"{ChecksumMember}\": \"{hex}\",\n  \"{bodyMember}\": ");
         var tail = "\n}\n"u8;
@@ -29,6 +32,17 @@ public static class ChecksummedJson
         body.CopyTo(result.AsSpan(head.Length));
         tail.CopyTo(result.AsSpan(head.Length + body.Length));
         return result;
+    }
+
+    private static byte[] Indent(ReadOnlySpan<byte> body)
+    {
+        var result = new List<byte>(body.Length + body.Length / 8);
+        foreach (byte b in body)
+        {
+            result.Add(b);
+            if (b == (byte)'\n') { result.Add((byte)' '); result.Add((byte)' '); }
+        }
+        return result.ToArray();
     }
 
     /// <summary>
