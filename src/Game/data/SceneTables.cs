@@ -37,8 +37,9 @@ public static class SceneTables
 
     public static void LoadJson(ReadOnlySpan<byte> json, string source, params object[] stores)
     {
+        GameDataStore.CheckDecodes(json, source);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray()); }
+        try { doc = JsonDocument.Parse(json.ToArray(), GameDataStore.StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{source}: not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -79,6 +80,8 @@ public static class SceneTables
         var type = field.FieldType;
         if (entry.TryGetProperty("value", out var single))
         {
+            if (IsPrice(field.Name) && single.ValueKind == JsonValueKind.Number && single.GetDouble() < 0)
+                throw new GameDataException($"{where}: a price must not be negative, found {single.GetRawText()}");
             if (type == typeof(int)) { int v = ReadInt(single, where, 0); return () => field.SetValue(store, v); }
             if (type == typeof(float)) { float v = ReadFloat(single, where, 0); return () => field.SetValue(store, v); }
             throw new GameDataException($"{where}: is a table in the store, not a single number");
@@ -86,6 +89,9 @@ public static class SceneTables
         if (!entry.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Array)
             throw new GameDataException($"{where}: needs a \"values\" list or a \"value\"");
         var list = values.EnumerateArray().ToList();
+        // A negative price would pay the player for buying.
+        if (IsPrice(field.Name) && list.FindIndex(e => e.ValueKind == JsonValueKind.Number && e.GetDouble() < 0) is int negative and >= 0)
+            throw new GameDataException($"{where}, position {negative}: a price must not be negative, found {list[negative].GetRawText()}");
 
         if (type == typeof(int[]) || type == typeof(float[]))
         {
@@ -134,6 +140,8 @@ public static class SceneTables
         }
         throw new GameDataException($"{where}: the store's field is not a table of numbers");
     }
+
+    private static bool IsPrice(string table) => table.Contains("Price", StringComparison.Ordinal) || table.Contains("Cost", StringComparison.OrdinalIgnoreCase);
 
     private static string Text(JsonElement e, string member, string where)
         => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String

@@ -17,12 +17,11 @@ namespace Tapforge.Platform.Hosting;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>Is there a display to open a window on? Raylib aborts the process without one.</summary>
+    /// <summary>Is a display configured at all? <see cref="Run"/> also checks that it answers (<see cref="DisplayProbe"/>).</summary>
     public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
@@ -41,11 +40,13 @@ public sealed class DesktopHost
 
     public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
     {
-        if (!HasDisplay())
+        // Raylib ends the process with a segmentation fault when the display does not answer: ask first.
+        if (DisplayProbe.Check(out var display) is string noDisplay)
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            Console.Error.WriteLine(noDisplay + " Run under a desktop session or xvfb-run, or use --headless.");
             return 2;
         }
+        using var displayHold = display;
 
         RaylibLog.Attach(engine.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -55,6 +56,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("The window could not be opened.");
             return 2;
         }
+        displayHold?.Dispose(); // the window holds its own connection now
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
         // Raylib would sleep out each frame in EndDrawing and read input once after it; the host waits instead,
         // reading the window's events all the while.

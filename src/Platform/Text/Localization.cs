@@ -16,6 +16,8 @@ public sealed class Localization
     private readonly Logger _log;
     private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private readonly List<string> _missedInOrder = new();
+    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+    private readonly List<string> _damaged = new();
 
     public Localization(Logger log) => _log = log;
 
@@ -23,7 +25,13 @@ public sealed class Localization
 
     public IReadOnlyCollection<string> Languages => _tables.Keys;
 
-    /// <summary>Loads every <c>*.json</c> table in the folder. A damaged file is skipped with a log line.</summary>
+    /// <summary>One line per table file that could not be used, naming the file and why; the game stops its start on them.</summary>
+    public IReadOnlyList<string> Damaged => _damaged;
+
+    /// <summary>
+    /// Loads every <c>*.json</c> table in the folder. A damaged file (not JSON, text that does not decode, a key
+    /// given twice) adds nothing, is logged and listed in <see cref="Damaged"/>.
+    /// </summary>
     public void LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
@@ -37,24 +45,44 @@ public sealed class Localization
             string lang = name.Split('.')[0];
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+                var texts = ReadTable(File.ReadAllBytes(file), out var skipped);
+                foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
                 var table = Table(lang);
-                foreach (var p in doc.RootElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String)
-                    {
-                        _log.Warning($"Localisation {Path.GetFileName(file)}: '{p.Name}' is not text; skipped.");
-                        continue;
-                    }
-                    table[p.Name] = p.Value.GetString()!;
-                }
+                foreach (var (key, text) in texts) table[key] = text;
             }
-            catch (Exception e) when (e is JsonException or IOException)
+            catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
             {
-                _log.Error($"Localisation table {Path.GetFileName(file)} is damaged and was skipped: {e.Message}");
+                string why = $"the text file {Path.GetFileName(file)} cannot be used ({e.Message})";
+                _damaged.Add(why);
+                _log.Error($"Localisation: {why}; it was skipped.");
             }
         }
+    }
+
+    private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// One table file's texts, all decoded before any is used; throws <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/> on any damage. Keys whose value is not text are listed apart.
+    /// </summary>
+    public static List<(string Key, string Text)> ReadTable(byte[] bytes, out List<string> notText)
+    {
+        try { return Read(bytes, out notText); }
+        catch (InvalidOperationException e) { throw new InvalidDataException($"holds text that is not valid UTF-8 ({e.Message})", e); }
+    }
+
+    private static List<(string Key, string Text)> Read(byte[] bytes, out List<string> notText)
+    {
+        using var doc = JsonDocument.Parse(bytes, TableOptions);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+        var texts = new List<(string, string)>();
+        notText = new List<string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) notText.Add(p.Name);
+            else texts.Add((p.Name, p.Value.GetString()!));
+        }
+        return texts;
     }
 
     private Dictionary<string, string> Table(string lang)

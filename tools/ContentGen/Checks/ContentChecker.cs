@@ -372,7 +372,11 @@ public static class ContentChecker
             if (bg is < 0 or > 6) p.Add(Problem.Field(S, i, "_background", $"{bg} is not a background code (0 to 6)"));
             if (amb is < 0 or > 10) p.Add(Problem.Field(S, i, "_ambience", $"{amb} is not an ambience code (0 to 10)"));
         }
-        if (stages.Count == 0) return;
+        if (stages.Count == 0)
+        {
+            p.Add(Problem.Schema(S, "holds no stages; the game starts on stage 1"));
+            return;
+        }
         foreach (var (list, what) in new[] { (GameRules.OneTimePrizeStages, "one-time"), (GameRules.RepeatingPrizeStages, "repeating"), (GameRules.RewardFlagStages, "stage-reward flag") })
             foreach (int stage in list)
             {
