@@ -14,6 +14,7 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
+        engine.Scenes.BuildFailed = (scene, e) => StartupFault.Show(engine, $"scene {scene} could not be built ({e.Message})");
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
         // The play scene and the two collection books are filled in as their screens are built; until then they are empty.

@@ -1,6 +1,7 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Storage;
 
 namespace Tapforge;
 
@@ -32,14 +33,48 @@ public static class Program
                 return 66;
             }
         }
+        // Before anything touches the data directory; the window host asks the display itself again and holds it.
         if (!options.Headless && !DesktopHost.HasDisplay())
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            Console.Error.WriteLine((DisplayProbe.Check(null, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ?? "No display found.")
+                                    + " Run under a desktop session or xvfb-run, or use --headless.");
             return 2;
         }
 
-        using var engine = new GameEngine(options.ToEngineOptions());
+        if (!Path.IsPathRooted(options.DataDirectory))
+        {
+            Console.Error.WriteLine("No home folder is known (HOME is not set), so there is no place for the saves: give one with --data-dir DIR.");
+            return 78;
+        }
+        try { Directory.CreateDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot create the data directory {options.DataDirectory}: {e.Message}");
+            return 73;
+        }
+        using var dataLock = DataDirectoryLock.TryAcquire(options.DataDirectory, out string? lockRefusal);
+        if (dataLock == null)
+        {
+            Console.Error.WriteLine(lockRefusal);
+            return 75;
+        }
+
+        GameEngine engine;
+        try { engine = new GameEngine(options.ToEngineOptions()); }
+        catch (DurableReadException e)
+        {
+            Console.Error.WriteLine($"Cannot start: {e.Message}");
+            return 74;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data directory {options.DataDirectory}: {e.Message}");
+            return 73;
+        }
+        using var running = engine;
+        using var signals = new ShutdownSignals(engine);
         engine.Log.Info($"Tapforge starting; data in {engine.DataDirectory}.");
+        if (!dataLock.IsHeld) engine.Log.Warning("The data directory cannot hold a lock file; a second copy of the game would not be stopped.");
         GameScenes.Register(engine);
         // The creature models are painted with the start-up art, on every core, before the window's first frame.
         Enemies.ModelLibrary.RegisterArt(engine);

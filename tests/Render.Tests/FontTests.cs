@@ -41,7 +41,8 @@ public sealed class FontTests
         using var latinOnly = Bake(Chain.Take(1).ToArray());
         using var font = Bake(Chain);
         Assert.Equal(latinOnly.GetAdvance('?', 32), latinOnly.GetAdvance('가', 32));
-        Assert.True(font.GetAdvance('가', 32) > 26f, $"chain {string.Join(", ", font.SourceNames)}: {font.GetAdvance('가', 32)} vs ? {font.GetAdvance('?', 32)}");
+        // A Hangul syllable is about square (Nanum Gothic's are 0.8 of the em); the '?' standing in for it is half that.
+        Assert.True(font.GetAdvance('가', 32) > 24f, $"chain {string.Join(", ", font.SourceNames)}: {font.GetAdvance('가', 32)} vs ? {font.GetAdvance('?', 32)}");
         Assert.True(font.TryGetOutline('가', 32, font.TierFor(32), out var outline));
         Assert.True(font.TryGetGlyph('가', 32, font.TierFor(32), out var glyph));
         Assert.True(outline.Width > glyph.Width);

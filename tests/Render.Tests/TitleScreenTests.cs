@@ -2,6 +2,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
+using Tapforge.Tests.Shared;
 
 namespace Tapforge.Render.Tests;
 
@@ -32,6 +33,7 @@ public sealed class TitleScreenTests
             Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));
             Assert.True(engine.FindComponent<Init>()?._loadComplete, "the loading did not finish");
             Assert.False(engine.FindComponent<ManagerOpening>()!._isBusy);
+            MissedTexts.AssertNone(engine);
         }
         finally
         {

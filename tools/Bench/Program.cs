@@ -18,9 +18,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
+        if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length == 0 || args[0] != "render")
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE] | models");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE] | models | bonus");
             return 64;
         }
         int frames = 400;

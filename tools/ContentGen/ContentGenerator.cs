@@ -14,9 +14,13 @@ public sealed record GeneratedContent(Catalog Catalog, string AssetJson, string 
     public const string ModelsFile = "models.json";
     public const string IconsFile = "icons.json";
 
+    /// <summary>The English texts of the upgrades and the economy's dialogs (lang/en.economy.json).</summary>
+    public string EconomyTextsJson { get; init; } = "{\n}\n";
+
     public IEnumerable<(string RelativePath, string Text)> Files() =>
     [
         (AssetFile, AssetJson), (TablesFile, TablesJson), (TextsFile, TextsJson), (ModelsFile, ModelsJson), (IconsFile, IconsJson),
+        (UpgradeGenerator.TextsFile, EconomyTextsJson),
     ];
 }
 
@@ -29,13 +33,18 @@ public static class ContentGenerator
         var areas = WorldGenerator.Generate(seed, out var enemies, out var bosses, out var stages);
         var itemInfos = ItemGenerator.Generate(seed, heroes, out var items);
         var tables = TableGenerator.Generate(heroes);
+        tables.AddRange(UpgradeGenerator.Tables());
         var data = new GameData
         {
             Heroes = [.. heroes], Skills = [.. skills], Enemies = [.. enemies], Bosses = [.. bosses], Stages = [.. stages], Items = [.. items],
         };
         var catalog = new Catalog { Data = data, Heroes = heroInfos, Skills = skillInfos, Areas = areas, Tables = tables };
         var texts = TextGenerator.Generate(seed, catalog, itemInfos);
-        return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog), IconDesignGenerator.Json(itemInfos, items));
+        return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog),
+            IconDesignGenerator.Json(itemInfos, items))
+        {
+            EconomyTextsJson = JsonText.Table(UpgradeGenerator.Texts().Select(t => KeyValuePair.Create(t.Key, t.Text))),
+        };
     }
 
     /// <summary>Writes the files under <paramref name="outDir"/> (the content folder), creating folders as needed.</summary>

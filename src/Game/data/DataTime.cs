@@ -164,8 +164,9 @@ public sealed partial class DataTime : Behaviour
 
     /// <summary>
     /// The periodic check: the seconds since the Local stamp on the device's clock, which then moves to now. A
-    /// clock set backwards gives 0; a gap above 360 s gives 0, leaves the stamp and starts a web fetch, so later
-    /// checks give 0 as well until a return from idle moves the stamp.
+    /// clock set backwards gives 0 and leaves the stamp (it never moves backwards, so setting the clock back and
+    /// forward again pays nothing twice); a gap above 360 s gives 0, leaves the stamp and starts a web fetch, so
+    /// later checks give 0 as well until a return from idle moves the stamp.
     /// </summary>
     public void GetElapsedTimeLocal()
     {
@@ -177,13 +178,20 @@ public sealed partial class DataTime : Behaviour
             return;
         }
         _elapsedSeconds = Math.Max(0, elapsed);
-        SetTimeStampLocal();
+        if (elapsed >= 0) SetTimeStampLocal();
+    }
+
+    // Moves the Local stamp forward to a moment; a moment before it leaves it where it is.
+    private void MoveLocalStampForward(DateTime to, string? text)
+    {
+        if (to >= _dateTimeStampLocal || _timeStampLocal == null) SetDataTimeStamp(Enums.DataTimeStamp.Local, text);
     }
 
     /// <summary>
     /// The check on returning from idle: up to 300 s is taken from the device's clock; a longer or negative gap
     /// is checked against the web time and the smaller of the two gaps counts (never below 0), the Local stamp
-    /// taking the web time; a failed fetch counts 0 and moves the stamp to now. A step sequence.
+    /// taking the web time; a failed fetch counts 0 and moves the stamp to now. The stamp only ever moves
+    /// forwards. A step sequence.
     /// </summary>
     public IEnumerator GetElapsedTimeServer()
     {
@@ -201,12 +209,12 @@ public sealed partial class DataTime : Behaviour
         {
             int server = WholeSeconds(_dateTimeStampLocal, _dateTimeStampServer);
             _elapsedSeconds = Math.Max(0, Math.Min(local, server));
-            SetDataTimeStamp(Enums.DataTimeStamp.Local, _timeStampServer);
+            MoveLocalStampForward(_dateTimeStampServer, _timeStampServer);
         }
         else
         {
             _elapsedSeconds = 0;
-            SetTimeStampLocal();
+            MoveLocalStampForward(Now, FormatStamp(Now));
         }
     }
 

@@ -37,7 +37,14 @@ public static class GameDataValidator
         }
         CheckHeroes(p, records);
         for (int i = 0; i < records._skills.Count; i++)
+        {
             CheckOwnIndex(p, skills.Schema, i, "_index", records._skills[i]._index);
+            if (!(records._skills[i]._priceFactor >= 0f)) p.Add(Problem(skills.Schema, i, "_priceFactor", "a price must not be negative"));
+        }
+        for (int i = 0; i < records._enemy.Count; i++)
+            if (!(records._enemy[i]._factorGold >= 0f)) p.Add(Problem(enemy.Schema, i, "_factorGold", "the gold a monster pays must not be negative"));
+        for (int i = 0; i < records._boss.Count; i++)
+            if (!(records._boss[i]._factorGold >= 0f)) p.Add(Problem(boss.Schema, i, "_factorGold", "the gold a boss pays must not be negative"));
         CheckStages(p, records);
         RandomHeroSkillValidator.AddProblems(p, records._skills);
         for (int i = 0; i < records._items.Count; i++)
@@ -75,6 +82,7 @@ public static class GameDataValidator
 
     private static void CheckStages(List<string> p, GameRecords records)
     {
+        if (records._stage.Count == 0) p.Add($"Game data: schema '{stage.Schema}' holds no stages; the game starts on stage 1");
         for (int i = 0; i < records._stage.Count; i++)
         {
             var s = records._stage[i];

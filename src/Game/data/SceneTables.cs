@@ -8,7 +8,8 @@ namespace Tapforge.Data;
 /// <summary>
 /// Fills the stores' authored tables (prices, pools, chances, caps) from <c>content/tables.json</c>:
 /// <c>{"tables": [{"name": "_arrayHirePrice", "store": "DataPlay", "element": "float", "values": [...]}, …]}</c>,
-/// or <c>"value": n</c> for a single number. Each entry names a public field of one store. A table may be
+/// or <c>"value": n</c> for a single number. An array of an enumeration takes its numbers (a number it does not
+/// name is refused), an array of text takes texts. Each entry names a public field of one store. A table may be
 /// longer than the store's built-in length (every reader then sees the longer one) but never shorter, and
 /// every table the progress store prices with must be present. The whole file is checked before anything is
 /// copied, so a damaged file changes nothing; the message names the file, the table and the position.
@@ -36,8 +37,9 @@ public static class SceneTables
 
     public static void LoadJson(ReadOnlySpan<byte> json, string source, params object[] stores)
     {
+        GameDataStore.CheckDecodes(json, source);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray()); }
+        try { doc = JsonDocument.Parse(json.ToArray(), GameDataStore.StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{source}: not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -78,6 +80,8 @@ public static class SceneTables
         var type = field.FieldType;
         if (entry.TryGetProperty("value", out var single))
         {
+            if (IsPrice(field.Name) && single.ValueKind == JsonValueKind.Number && single.GetDouble() < 0)
+                throw new GameDataException($"{where}: a price must not be negative, found {single.GetRawText()}");
             if (type == typeof(int)) { int v = ReadInt(single, where, 0); return () => field.SetValue(store, v); }
             if (type == typeof(float)) { float v = ReadFloat(single, where, 0); return () => field.SetValue(store, v); }
             throw new GameDataException($"{where}: is a table in the store, not a single number");
@@ -85,6 +89,9 @@ public static class SceneTables
         if (!entry.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Array)
             throw new GameDataException($"{where}: needs a \"values\" list or a \"value\"");
         var list = values.EnumerateArray().ToList();
+        // A negative price would pay the player for buying.
+        if (IsPrice(field.Name) && list.FindIndex(e => e.ValueKind == JsonValueKind.Number && e.GetDouble() < 0) is int negative and >= 0)
+            throw new GameDataException($"{where}, position {negative}: a price must not be negative, found {list[negative].GetRawText()}");
 
         if (type == typeof(int[]) || type == typeof(float[]))
         {
@@ -99,6 +106,28 @@ public static class SceneTables
             var farr = list.Select((e, k) => ReadFloat(e, where, k)).ToArray();
             return () => field.SetValue(store, farr);
         }
+        if (type.IsArray && type.GetElementType() is { IsEnum: true } member)
+        {
+            // Kinds and formats are stored by number; a number the enumeration does not name is refused.
+            var arr = Array.CreateInstance(member, list.Count);
+            for (int k = 0; k < list.Count; k++)
+            {
+                int v = ReadInt(list[k], where, k);
+                if (!Enum.IsDefined(member, v)) throw new GameDataException($"{where}, position {k}: {v} is no {member.Name}");
+                arr.SetValue(Enum.ToObject(member, v), k);
+            }
+            int builtIn = ((Array?)field.GetValue(store))?.Length ?? 0;
+            if (list.Count < builtIn) throw new GameDataException($"{where} has {list.Count} values; it needs at least {builtIn}");
+            return () => field.SetValue(store, arr);
+        }
+        if (type == typeof(string[]))
+        {
+            int builtIn = ((Array?)field.GetValue(store))?.Length ?? 0;
+            if (list.Count < builtIn) throw new GameDataException($"{where} has {list.Count} values; it needs at least {builtIn}");
+            var texts = list.Select((e, k) => e.ValueKind == JsonValueKind.String ? e.GetString()!
+                : throw new GameDataException($"{where}, position {k}: a text expected, found {e.GetRawText()}")).ToArray();
+            return () => field.SetValue(store, texts);
+        }
         if (type == typeof(List<int>))
         {
             var items = list.Select((e, k) => ReadInt(e, where, k)).ToList();
@@ -111,6 +140,8 @@ public static class SceneTables
         }
         throw new GameDataException($"{where}: the store's field is not a table of numbers");
     }
+
+    private static bool IsPrice(string table) => table.Contains("Price", StringComparison.Ordinal) || table.Contains("Cost", StringComparison.OrdinalIgnoreCase);
 
     private static string Text(JsonElement e, string member, string where)
         => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String

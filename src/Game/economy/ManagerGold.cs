@@ -1,8 +1,142 @@
+using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
+using Tapforge.Screens;
+using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
-/// <summary>The wallet: gold with its stash, coins, medals, essence, pieces and fame, and the currency displays.</summary>
+/// <summary>
+/// The wallet of the play scene, on "ManagerGold": gold with its bank and stash, and the four premium currencies
+/// (coin, medal, essence, piece). It holds no balance of its own: every amount lives in the progress store and
+/// every change is written back at once. A spend the balance cannot cover is refused and changes nothing, so no
+/// caller's forgotten test can take a balance below zero. It also keeps the top bar's currency labels, refreshes
+/// the buy buttons of the open screens after a change, banks the stash and sells gold for coins.
+/// </summary>
 public sealed partial class ManagerGold : Behaviour
 {
+    public const long GoldBankMax = DataPlay.MaxGoldBank;
+    public const int PremiumMax = DataPlay.MaxCurrency;
+    /// <summary>More coins than this spent with checking ask for a cloud save.</summary>
+    public const int SpendingSaveThreshold = 800;
+    public const float DisplaySeconds = 0.5f;
+
+    /// <summary>The stash capacity; recomputed by <see cref="UpdateGoldStash"/>, never stored.</summary>
+    public long _stashSizeCurrent;
+    /// <summary>Bonus fractions set by the bonus recomputation (0 = none).</summary>
+    public float _bonusGold, _bonusStashUp, _bonusEssence, _bonusPiece;
+    /// <summary>Coins spent with checking since the last spending save.</summary>
+    public int _spentCoinForSave;
+
+    public ManagerPlay? _managerPlay;
+    public ManagerUpgrade? _managerUpgrade;
+    public ManagerEffect? _managerEffect;
+    public ManagerMisc? _managerMisc;
+    public ManagerScreen? _managerScreen;
+    public ManagerEnemy? _managerEnemy;
+    public ContainerEnemy? _containerEnemy;
+    public PopupHero? _popupHero;
+    public PopupUpgrade? _popupUpgrade;
+    public PopallHire? _popallHire;
+    public PopupHeroStash? _popupHeroStash;
+    public DataPlay? _dataPlay;
+    public GlobalSfx? _globalSfx;
+    public readonly System.Text.StringBuilder _stringBuilder = new();
+
+    private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerGold needs the progress store.");
+
+    private long Bank => Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank);
+    private long Stash => Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash);
+
+    private bool IsAnimationOn => _managerEffect is not { _isAnimationOn: false };
+
+    // ---------- gold ----------
+
+    /// <summary>
+    /// Adds gold: with <paramref name="checkBonus"/> times (1 + the gold bonus) in single precision, then truncated.
+    /// Into the bank (up to its cap) with <paramref name="directBank"/>, else into the stash, where what passes the
+    /// stash size is lost. With <paramref name="isShow"/> the coins and the amount rise from the enemy.
+    /// </summary>
+    public void EarnGold(float earning, bool isShow, bool checkBonus, bool directBank)
+    {
+        if (checkBonus) earning = (_bonusGold + 1f) * earning;
+        long e = (long)earning;
+        if (isShow && _managerPlay is not { _isOpenInventory: true } && _managerPlay is not { _isOpenItemInfo: true })
+            ShowEarning(e);
+        if (directBank) SetGoldBank(AddToBank(Bank, e));
+        else
+        {
+            long s = Stash + e;
+            SetGoldStash(s > _stashSizeCurrent ? _stashSizeCurrent : s <= 0 ? 0 : s);
+        }
+        RefreshBtns();
+    }
+
+    private static long AddToBank(long bank, long amount)
+    {
+        long sum = bank > GoldBankMax - amount ? GoldBankMax : bank + amount;
+        return Math.Min(sum, GoldBankMax);
+    }
+
+    /// <summary>The gold that <see cref="EarnGold"/> into the stash would keep now: what fits the free room.</summary>
+    public long GetStashRoom() => Math.Max(0, _stashSizeCurrent - Stash);
+
+    /// <summary>Takes gold, the stash first; refused (false, nothing changed) when bank and stash cannot cover it.</summary>
+    public bool SpendGold(int spendingGold) => SpendGoldLong(spendingGold);
+
+    /// <summary>As <see cref="SpendGold"/> for a 64-bit price.</summary>
+    public bool SpendGoldLong(long spendingGold)
+    {
+        if (spendingGold < 0 || !IsPurchaseableLong(spendingGold))
+        {
+            Engine.Log.Warning($"Wallet: a spend of {spendingGold} gold was refused; bank and stash hold {Bank + Stash}.");
+            return false;
+        }
+        long stash = Stash;
+        if (spendingGold < stash) SetGoldStash(stash - spendingGold);
+        else if (stash != 0)
+        {
+            SetGoldBank(Bank + stash - spendingGold);
+            SetGoldStash(0);
+        }
+        else SetGoldBank(Bank - spendingGold);
+        RefreshBtns();
+        return true;
+    }
+
+    public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
+
+    public bool IsPurchaseableLong(long price) => Bank + Stash >= price;
+
+    /// <summary>Moves the whole stash into the bank (what passes the bank's cap is lost).</summary>
+    public void BankGold()
+    {
+        SetGoldBank(AddToBank(Bank, Stash));
+        SetGoldStash(0);
+        _globalSfx?.PlaySfx(Enums.Sfx.Stash);
+    }
+
+    /// <summary>
+    /// The stash capacity from the stash upgrades, the permanent stash buff and the stash bonus, all single
+    /// precision in a fixed order. A stash above a smaller new size stays; only later earnings are held to it.
+    /// </summary>
+    public void UpdateGoldStash()
+    {
+        var play = Play;
+        var upgrade = _managerUpgrade ?? throw new InvalidOperationException("ManagerGold needs the upgrade manager for the stash size.");
+        float E(Enums.Upgrade kind) => upgrade.GetUpgradeEffect(kind, play.GetDataUpgrade(kind));
+        float permanent = upgrade.GetPermanentBuffEffect(Enums.Buff.PermanentCoinStash, play.GetDataPermanentBuff(Enums.Buff.PermanentCoinStash));
+        float sizeBase = (E(Enums.Upgrade.GoldBag) + E(Enums.Upgrade.GoldStash)) + E(Enums.Upgrade.GoldStash2);
+        float factor = (((E(Enums.Upgrade.GoldBag2) + 1f) + E(Enums.Upgrade.AnusGoldStash)) + permanent) + _bonusStashUp;
+        _stashSizeCurrent = (long)(sizeBase * factor);
+        RedrawStash();
+    }
+
+    /// <summary>Coins spent with checking since the last true answer passed 800: answers true once and starts counting again.</summary>
+    public bool IsSaveSpending()
+    {
+        if (_spentCoinForSave <= SpendingSaveThreshold) return false;
+        _spentCoinForSave = 0;
+        return true;
+    }
 }

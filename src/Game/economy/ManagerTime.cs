@@ -1,8 +1,150 @@
+using System.Collections;
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
-/// <summary>Time keeping: the periodic clock check, the return from idle and offline gold.</summary>
+/// <summary>
+/// The clock keeper of the play scene, on "ManagerTime". While the game runs, a countdown runs a clock check every
+/// 300 s (90 s while a timed buff runs): the seconds since the last check refill recruit and ad points, advance the
+/// played-time counters and count the timed buffs down. On coming back (scene start, resume) the time away is
+/// measured, checked against the web time when long, and from 30 s on paid as offline gold with a report. The
+/// stamps and counters belong to the time store; this decides when they are consulted and what follows.
+/// </summary>
 public sealed partial class ManagerTime : Behaviour
 {
+    public const float CheckPeriod = 300f;
+    public const float CheckPeriodBuff = 90f;
+    /// <summary>A return shorter than this (in whole seconds) changes nothing.</summary>
+    public const int IdleMinimum = 5;
+    /// <summary>From this many seconds away, offline gold is paid.</summary>
+    public const int IdleGoldMinimum = 30;
+
+    /// <summary>The countdown to the next clock check; the first period after the scene starts is 90 s.</summary>
+    public float _time = CheckPeriodBuff;
+    /// <summary>The return-from-idle sequence runs; a second start meanwhile is ignored.</summary>
+    public bool _isGetBackFromIdle;
+    /// <summary>The answer of the server-checked daily test.</summary>
+    public bool _isReadyForPowerUpDailyServer;
+    public readonly System.Text.StringBuilder _stringBuilder = new();
+
+    public DataTime? _dataTime;
+    public DataPlay? _dataPlay;
+    public DataCreature? _dataCreature;
+    public DataString? _dataString;
+    public ManagerHeroes? _managerHeroes;
+    public ManagerBuff? _managerBuff;
+    public ManagerScreen? _managerScreen;
+    public ManagerGold? _managerGold;
+    public ManagerEnemy? _managerEnemy;
+
+    private DataTime Time => _dataTime ?? throw new InvalidOperationException("ManagerTime needs the time store.");
+
+    protected override void Update()
+    {
+        if (_time < 0f)
+        {
+            CheckLocalTime();
+            Engine.Stores.SaveAll();
+        }
+        else _time -= Engine.Clock.DeltaTime;
+    }
+
+    /// <summary>One clock check now: the local gap (0 when negative or above 360 s) is applied, and the countdown restarts.</summary>
+    public void CheckLocalTime()
+    {
+        Time.GetElapsedTimeLocal();
+        if (Time._elapsedSeconds > 0) RefreshTimeStackPoints();
+        InitTimer();
+    }
+
+    /// <summary>Applies the measured seconds: recruit points, ad points, the played-time counters, then the timed buffs.</summary>
+    public void RefreshTimeStackPoints()
+    {
+        int e = Time._elapsedSeconds;
+        _managerHeroes?.RefreshRecruitPoint(false, e);
+        _managerBuff?.RefreshAdPoint(e);
+        Time.RefreshRebirthTime(e);
+        Time.RefreshTotalPlayedTime(e);
+        if (_managerBuff is { _countTimedBuff: >= 1 } buff) buff.BuffChecker(e);
+    }
+
+    /// <summary>Clears the measurement and restarts the countdown: 90 s while a timed buff runs, else 300 s.</summary>
+    public void InitTimer()
+    {
+        Time._elapsedSeconds = 0;
+        _time = _managerBuff is { _countTimedBuff: >= 1 } ? CheckPeriodBuff : CheckPeriod;
+    }
+
+    /// <summary>
+    /// The return from idle: the time away, checked against the web time when long; a failed check says so and
+    /// counts nothing; under 5 s nothing happens; from 30 s offline gold is paid; then points and counters advance.
+    /// A step sequence.
+    /// </summary>
+    public IEnumerator GetBackFromIdle()
+    {
+        if (_isGetBackFromIdle) yield break;
+        _isGetBackFromIdle = true;
+        try
+        {
+            var time = Time;
+            yield return time.GetElapsedTimeServer();
+            if (time._isCheckingServer && !time._hasSuccessServerTimer)
+            {
+                yield return Say(Engine.Text.Get("PlayTime0"));
+                yield break;
+            }
+            if (time._elapsedSeconds < IdleMinimum) yield break;
+            if (time._elapsedSeconds >= IdleGoldMinimum) yield return GetIdleGold();
+            RefreshTimeStackPoints();
+            InitTimer();
+        }
+        finally { _isGetBackFromIdle = false; }
+    }
+
+    // One Dizod line with an OK answer inside its own dialog bracket.
+    private IEnumerator Say(string text)
+    {
+        var screen = _managerScreen ?? throw new InvalidOperationException("ManagerTime needs the screen overlay for its dialogs.");
+        var dialog = screen._dialog ?? throw new InvalidOperationException("The screen overlay has no dialog box.");
+        screen.BeforeOpenDialog(true);
+        yield return dialog.DialogLoop(Enums.DialogCharacter.Dizod, text, Engine.Text.Get("DialogAnswerOk"), null, true, true);
+        screen.AfterCloseDialog(true);
+    }
+
+    // ---------- the daily prayer ----------
+
+    /// <summary>
+    /// The daily prayer by the device's clock: ready without a stamp, else after a clock check when the stamp's
+    /// date differs from the Local stamp's (whole dates, so a month to the day counts as a new day).
+    /// </summary>
+    public bool IsReadyForPowerUpDailyLocal()
+    {
+        var time = Time;
+        if (time.GetDataTimeStamp(Enums.DataTimeStamp.PowerUpDaily) == null) return true;
+        CheckLocalTime();
+        return time._dateTimeStampPowerUpDaily.Date != time._dateTimeStampLocal.Date;
+    }
+
+    /// <summary>
+    /// The daily prayer by the web time, left in <see cref="_isReadyForPowerUpDailyServer"/>: not ready when the web
+    /// cannot be reached or the stamp lies after the web time; otherwise ready when the dates differ. A step sequence.
+    /// </summary>
+    public IEnumerator IsReadyForPowerUpDailyServer()
+    {
+        var time = Time;
+        _isReadyForPowerUpDailyServer = false;
+        yield return time.SetTimeStampServer();
+        if (!time._hasSuccessServerTimer) yield break;
+        if (time.GetDataTimeStamp(Enums.DataTimeStamp.PowerUpDaily) == null)
+        {
+            _isReadyForPowerUpDailyServer = true;
+            yield break;
+        }
+        if (time.DifferenceSecondTimeStampServer(time._dateTimeStampPowerUpDaily) < 0) yield break;
+        _isReadyForPowerUpDailyServer = time._dateTimeStampPowerUpDaily.Date != time._dateTimeStampServer.Date;
+    }
 }

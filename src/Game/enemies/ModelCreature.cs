@@ -40,6 +40,24 @@ public sealed partial class ModelCreature : Behaviour
     public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
     public int _effectAttackCritical;
     public SceneObject? _goTorso;
+    /// <summary>The base depth the parts were last placed above.</summary>
+    public int _depthBase;
+
+    private readonly Dictionary<Widget, int> _templateDepths = new();
+    private readonly Enums.Animation[] _recent = new Enums.Animation[16];
+    private int _played;
+
+    /// <summary>The animations played, oldest first (the last sixteen): for tests and the gallery.</summary>
+    public IReadOnlyList<Enums.Animation> _playedAnimations
+    {
+        get
+        {
+            int n = Math.Min(_played, _recent.Length);
+            var list = new Enums.Animation[n];
+            for (int k = 0; k < n; k++) list[k] = _recent[(_played - n + k) % _recent.Length];
+            return list;
+        }
+    }
 
     /// <summary>Whether the drawing was mirrored by <see cref="Init"/> to face its owner's way.</summary>
     public bool IsTurned { get; private set; }
@@ -115,12 +133,20 @@ public sealed partial class ModelCreature : Behaviour
         _animator.Tint = tint;
     }
 
-    /// <summary>Raises every widget under part i by <paramref name="depth"/> + i, so the parts keep their order above the base.</summary>
+    /// <summary>
+    /// Raises every widget under part i by <paramref name="depth"/> + i, so the parts keep their order above the base.
+    /// The raise is measured from the template's own depths, so a model moved to another slot (a second call) sits
+    /// above its new base instead of adding the two bases up.
+    /// </summary>
     public void AdjustDepthParts(int depth)
     {
+        _depthBase = depth;
         for (int i = 0; i < _arrayGoParts.Length; i++)
             foreach (var w in Widgets(_arrayGoParts[i]))
-                w.Depth += depth + i;
+            {
+                if (!_templateDepths.TryGetValue(w, out int own)) _templateDepths[w] = own = w.Depth;
+                w.Depth = own + depth + i;
+            }
     }
 
     public void PlayAnimation(Enums.Animation animationType)
@@ -135,7 +161,9 @@ public sealed partial class ModelCreature : Behaviour
             Enums.Animation.Attack2 => TriggerAttack2,
             _ => null,
         };
-        if (trigger != null) _animator.SetTrigger(trigger);
+        if (trigger == null) return;
+        _animator.SetTrigger(trigger);
+        _recent[_played++ % _recent.Length] = animationType;
     }
 
     private bool CanAnimate()

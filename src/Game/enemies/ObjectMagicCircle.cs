@@ -35,12 +35,30 @@ public sealed class ObjectMagicCircle : Behaviour
         (new Color(0f, 0f, 0f), 0.75f, 35f),
     ];
 
+    /// <summary>The awakening level of the last refresh.</summary>
+    public int _levelAwaken;
+
+    /// <summary>A circle of the two rings (the lower glow, the upper turning ring) under <paramref name="parent"/>.</summary>
+    public static ObjectMagicCircle Create(SceneObject parent, float size = 110f)
+    {
+        var engine = parent.Engine;
+        var atlas = engine.Art.Atlas(CreatureArt.AtlasName);
+        var root = engine.CreateObject("MagicCircle", parent);
+        var lower = root.AddSprite("Circle2", SpriteLower, new System.Numerics.Vector2(size, size), default, 0, atlas);
+        var upper = root.AddSprite("Circle1", SpriteUpper, new System.Numerics.Vector2(size, size), default, 0, atlas);
+        return root.AddComponent(new ObjectMagicCircle
+        {
+            _goMagicCircle1 = upper.Object, _goMagicCircle2 = lower.Object, _spriteMagicCircle1 = upper, _spriteMagicCircle2 = lower,
+        });
+    }
+
     /// <summary>The rotation tween running now, for tests.</summary>
     public Tween? Rotation => _rotation;
 
     /// <summary>Only the awakening level, the depth and <paramref name="isBottom"/> change the circle; the rest is kept for callers.</summary>
     public void RefreshMagicCirlce(int levelAwaken, int depth, bool isBottom, Enums.ModeGraphic type, int slot, int powerUp)
     {
+        _levelAwaken = levelAwaken;
         if (levelAwaken == 0) _goMagicCircle1.SetActive(false);
         else if (levelAwaken is >= 1 and <= 16)
         {

@@ -22,6 +22,8 @@ public sealed partial class ManagerHeroesImprove : Behaviour
     public float[] _demiGodMaxLevelAll = new float[6];
     /// <summary>Final-damage bonus per demigod level 1 to 6 (entry level - 1); a scene table.</summary>
     public float[] _demiGodFinalDmg = new float[6];
+    /// <summary>Level-cap bonus of a demigod's own slot per demigod level 1 to 6 (entry level - 1); a scene table.</summary>
+    public int[] _demiGodMaxLevel = new int[6];
 
     /// <summary>Sums of the demigod tables over every demigod hero and random hero.</summary>
     public float _bonusMaxLevel, _bonusFinalDmg;

@@ -78,7 +78,7 @@ public sealed partial class ManagerAltar : Behaviour
             UpdateItemBonus(item);
         }
         // Every change runs the whole recomputation, which also rebuilds every figure the altar feeds.
-        if (isUpdateHeroes) _managerHeroes.UpdateAllAfterChange();
+        if (isUpdateHeroes) _managerHeroes.RecomputeBonuses(true);
     }
 
     public void UpdateItemBonus(int indexItem)

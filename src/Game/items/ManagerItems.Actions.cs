@@ -209,7 +209,7 @@ public sealed partial class ManagerItems
         _dataItem.SetIndexItemInventory(PlaceOfCell(_indexSelectedSlot), -1);
         _containerInventoryBase.CloseItemInfo();
         _containerInventory.AdjustItem(_indexSelectedSlot);
-        _managerGold.EarnCoin(coinSell, false);
+        _managerGold.EarnCoin(coinSell, true, false);
         UnClickItem();
         _containerInventoryBase.RefreshBtnSellAll();
     }
@@ -253,7 +253,7 @@ public sealed partial class ManagerItems
             _dataItem.AddItem(item);
             _dataItem.SetIndexItemInventory(place, -1);
         }
-        _managerGold.EarnCoin(sale.Coins, false);
+        _managerGold.EarnCoin(sale.Coins, true, false);
         _isBusy = false;
         _containerInventoryBase.CloseItemInfo();
         _containerInventoryBase.CloseInventory();

@@ -1,4 +1,3 @@
-using System.Text;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
@@ -19,41 +18,87 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     /// <summary>A fetch or load of the saved game runs.</summary>
     public bool _isLoading;
     public Enums.PlayResult _resultLoad = Enums.PlayResult.NoResult;
+    /// <summary>The saved game named "MySave" found by the last fetch.</summary>
+    public SavedGameHandle? _mySave;
     /// <summary>The text of the last saved game loaded (the record's UTF-16 text), kept for the record reader.</summary>
     public string? _textLoaded;
 
     /// <summary>
-    /// When the player is signed in, fetches the saved-game list and loads "MySave" from it; a load that
-    /// succeeds keeps its text and sets <see cref="_resultLoad"/> to Success, any failure to Fail. Signed out,
-    /// or while a load runs, nothing happens.
+    /// When the player is signed in, fetches the saved-game list and loads "MySave" from it. A failed fetch or a
+    /// list without "MySave" leaves <see cref="_resultLoad"/> as it was, so the title's retry fetches again;
+    /// only a load sets it. Signed out, or while a load runs, nothing happens.
     /// </summary>
     public void Preload()
     {
         var games = Engine.Services.GameServices;
         if (!games.IsSignedIn || _isLoading) return;
         _isLoading = true;
-        _resultLoad = Enums.PlayResult.NoResult;
         games.FetchSavedGames((listed, handles) =>
         {
-            var handle = listed.Success ? handles.FirstOrDefault(h => h.Name == SaveName) : null;
-            if (handle == null)
-            {
-                Finish(Enums.PlayResult.Fail, null, listed.Success ? "no saved game yet" : listed.Error);
-                return;
-            }
-            games.LoadSavedGame(handle, (loaded, bytes) =>
-            {
-                if (loaded.Success) Finish(Enums.PlayResult.Success, Encoding.Unicode.GetString(bytes), null);
-                else Finish(Enums.PlayResult.Fail, null, loaded.Error);
-            });
+            Engine.Log.Info($"FetchSavedGames : {(listed.Success ? "True" : "False")}");
+            if (listed.Success)
+                foreach (var handle in handles)
+                    if (string.Equals(handle.Name, SaveName, StringComparison.Ordinal))
+                    {
+                        _mySave = handle;
+                        LoadGame();
+                    }
+            if (!listed.Success) Engine.Log.Info($"Saved game not loaded: {listed.Error}.");
+            _isLoading = false;
         });
     }
 
-    private void Finish(Enums.PlayResult result, string? text, string? why)
+    /// <summary>Loads the data of <see cref="_mySave"/>; Success keeps its text, any failure sets Fail.</summary>
+    public void LoadGame()
     {
-        _isLoading = false;
-        _resultLoad = result;
-        if (text != null) _textLoaded = text;
-        if (why != null) Engine.Log.Info($"Saved game not loaded: {why}.");
+        var handle = _mySave;
+        if (handle == null) return;
+        _resultLoad = Enums.PlayResult.NoResult;
+        Engine.Services.GameServices.LoadSavedGame(handle, (loaded, bytes) =>
+        {
+            Engine.Log.Info($"LoadGameData : {(loaded.Success ? "True" : "False")}");
+            _isLoading = false;
+            if (loaded.Success)
+            {
+                _textLoaded = GetString(bytes);
+                _resultLoad = Enums.PlayResult.Success;
+            }
+            else
+            {
+                Engine.Log.Info($"Saved game not loaded: {loaded.Error}.");
+                _resultLoad = Enums.PlayResult.Fail;
+            }
+        });
+    }
+
+    /// <summary>The record text as saved-game bytes: two per code unit, low byte first, nothing added.</summary>
+    public static byte[] GetBytes(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (int k = 0; k < text.Length; k++)
+        {
+            bytes[2 * k] = (byte)text[k];
+            bytes[2 * k + 1] = (byte)(text[k] >> 8);
+        }
+        return bytes;
+    }
+
+    /// <summary>
+    /// Saved-game bytes as text: bytes 2k and 2k+1 form code unit k, low byte first; an odd last byte is a code
+    /// unit of its own with high byte 0. Every code unit is kept as it stands, lone surrogates and 0 included,
+    /// which a text decoder would replace.
+    /// </summary>
+    public static string GetString(byte[] bytes)
+    {
+        int units = (bytes.Length + 1) / 2;
+        return string.Create(units, bytes, static (span, b) =>
+        {
+            for (int k = 0; k < span.Length; k++)
+            {
+                int low = b[2 * k];
+                int high = 2 * k + 1 < b.Length ? b[2 * k + 1] : 0;
+                span[k] = (char)(low | high << 8);
+            }
+        });
     }
 }

@@ -76,6 +76,7 @@ public static class BootstrapScene
         fault = null;
         try { SceneTables.LoadFromContent(engine.ContentDirectory, play, creature, item, randomHero, improve); }
         catch (GameDataException e) { fault = e.Message; }
+        if (fault == null && engine.Text.Damaged.Count > 0) fault = string.Join("; ", engine.Text.Damaged);
         return bank;
     }
 }

@@ -30,12 +30,20 @@ public sealed class EngineOptions
         return beside;
     }
 
-    /// <summary><c>$XDG_DATA_HOME/tapforge</c>, else <c>~/.local/share/tapforge</c>.</summary>
+    /// <summary>
+    /// <c>$XDG_DATA_HOME/tapforge</c>, else <c>~/.local/share/tapforge</c>; always an absolute path, or "" when no
+    /// home folder is known at all (the caller then asks for --data-dir). A home folder that does not exist yet still
+    /// counts: the system asked for it would answer "" and the saves would land under the working directory.
+    /// </summary>
     public static string DefaultDataDirectory()
+        => DefaultDataDirectory(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    internal static string DefaultDataDirectory(string? xdgDataHome, string? home, string? profile)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tapforge");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "tapforge");
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "tapforge");
+        foreach (var candidate in new[] { home, profile })
+            if (!string.IsNullOrWhiteSpace(candidate) && Path.IsPathRooted(candidate)) return Path.Combine(candidate, ".local", "share", "tapforge");
+        return "";
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class GameEngine : IDisposable
         WallClock = options.WallClock ?? new SystemWallClock();
         Pointer = new PointerInput(this);
         Stores = new Stores(options.DataDirectory, Log);
+        AddSystem(new SaveWatch(this));
         Text = new Localization(Log);
         Text.LoadFolder(Path.Combine(options.ContentDirectory, "lang"));
         App = new AppInfo { SystemLanguage = options.SystemLanguage };
@@ -72,7 +73,9 @@ public sealed partial class GameEngine : IDisposable
     public bool InFrame { get; private set; }
     public bool IsPaused { get; private set; }
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop and calls <see cref="Quit"/>.</summary>
-    public bool QuitRequested { get; private set; }
+    // Volatile: a shutdown signal sets it from another thread.
+    public bool QuitRequested { get => Volatile.Read(ref _quitRequested); private set => Volatile.Write(ref _quitRequested, value); }
+    private bool _quitRequested;
     public bool HasQuit => _quitHooksRun;
 
     internal List<Sequence> Sequences { get; } = new();
@@ -168,7 +171,11 @@ public sealed partial class GameEngine : IDisposable
         CurrentScene = number;
         Log.Info($"Scene {number} loading.");
         try { Scenes.Get(number)!(this); }
-        catch (Exception e) { Log.Error($"Building scene {number} failed: {e}"); }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene {number} failed: {e}");
+            if (Scenes.BuildFailed is { } failed) Guard(() => failed(number, e), "the scene-failure handler");
+        }
     }
 
     // ---------- systems and threads ----------
@@ -188,8 +195,8 @@ public sealed partial class GameEngine : IDisposable
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     /// <summary>Runs work on a worker thread; wait for it in a sequence with <see cref="Wait.ForJob"/>.</summary>
-    public Task RunJob(Action work) => Task.Run(work);
-    public Task<T> RunJob<T>(Func<T> work) => Task.Run(work);
+    public Task RunJob(Action work) => Track(Task.Run(work));
+    public Task<T> RunJob<T>(Func<T> work) => Track(Task.Run(work));
 
     // ---------- the frame ----------
 

@@ -2,11 +2,23 @@ namespace Tapforge.Platform.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>One small logger: console plus an optional file in the data directory. Thread safe.</summary>
+/// <summary>
+/// One small logger: console plus an optional file in the data directory. Thread safe, and it never throws: a
+/// file that cannot be written (a full disk, a removed folder) is dropped with one note on the console and
+/// tried again a minute later, and a console that is gone is ignored, so logging can never stop the game.
+/// The file is rotated when it grows past <see cref="MaxFileBytes"/>, keeping <see cref="KeptFiles"/> older ones.
+/// </summary>
 public sealed class Logger : IDisposable
 {
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+    public const int KeptFiles = 2;
+    private static readonly TimeSpan ReopenPause = TimeSpan.FromMinutes(1);
+
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
+    private DateTime _reopenAfterUtc;
     private readonly List<string> _recent = new();
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -15,22 +27,57 @@ public sealed class Logger : IDisposable
     /// <summary>The last lines logged (at most 200), for tests and the in-game log view.</summary>
     public IReadOnlyList<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
 
+    /// <summary>True while lines reach the log file.</summary>
+    public bool WritesFile { get { lock (_gate) return _file != null; } }
+
     public void OpenFile(string path)
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[log] cannot open log file {path}: {e.Message}");
-            }
+            CloseFile();
+            _path = path;
+            TryOpen();
         }
+    }
+
+    /// <summary>Older logs are "NAME.1" (the last one) and "NAME.2".</summary>
+    public static string OlderLogPath(string path, int generation) => $"{path}.{generation}";
+
+    private void TryOpen()
+    {
+        if (_path == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            var info = new FileInfo(_path);
+            if (info.Exists && info.Length >= MaxFileBytes) Rotate();
+            var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _file = null;
+            _reopenAfterUtc = DateTime.UtcNow + ReopenPause;
+            ToStderr($"[log] cannot write the log file {_path}: {e.Message}");
+        }
+    }
+
+    private void Rotate()
+    {
+        for (int g = KeptFiles; g >= 1; g--)
+        {
+            string from = g == 1 ? _path! : OlderLogPath(_path!, g - 1);
+            if (File.Exists(from)) File.Move(from, OlderLogPath(_path!, g), overwrite: true);
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { } // the last buffered line cannot be written either
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -45,14 +92,49 @@ public sealed class Logger : IDisposable
         {
             _recent.Add(line);
             if (_recent.Count > 200) _recent.RemoveAt(0);
-            _file?.WriteLine(line);
+            WriteToFile(line);
             if (ToConsole && level >= ConsoleLevel)
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+            {
+                try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            }
         }
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (_file == null)
+        {
+            if (_path == null || DateTime.UtcNow < _reopenAfterUtc) return;
+            TryOpen();
+            if (_file == null) return;
+        }
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += line.Length + 1;
+            if (_fileBytes >= MaxFileBytes)
+            {
+                CloseFile();
+                TryOpen();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseFile();
+            _reopenAfterUtc = DateTime.UtcNow + ReopenPause;
+            ToStderr($"[log] the log file {_path} cannot be written ({e.Message}); trying again in a minute.");
+        }
+    }
+
+    private static void ToStderr(string text)
+    {
+        try { Console.Error.WriteLine(text); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     public void Dispose()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) { CloseFile(); _path = null; }
     }
 }

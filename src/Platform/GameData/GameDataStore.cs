@@ -21,7 +21,7 @@ public sealed class GameDataStore
         if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
-        catch (IOException e) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
         var store = LoadJson(bytes, Path.GetFileName(path));
         return store;
     }
@@ -29,8 +29,9 @@ public sealed class GameDataStore
     public static GameDataStore LoadJson(ReadOnlySpan<byte> json, string sourceName = "game data")
     {
         var store = new GameDataStore { Source = sourceName };
+        CheckDecodes(json, sourceName);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray()); }
+        try { doc = JsonDocument.Parse(json.ToArray(), StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{sourceName}: not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -53,6 +54,28 @@ public sealed class GameDataStore
             }
         }
         return store;
+    }
+
+    /// <summary>Content files are read strictly: a member given twice is a fault, not a silent override.</summary>
+    public static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// Reads every text and member name of the file once, so bytes that are not UTF-8 or an escaped half of a
+    /// surrogate pair fail here with the file's name instead of later inside a getter that does not expect it.
+    /// </summary>
+    public static void CheckDecodes(ReadOnlySpan<byte> json, string sourceName)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String) _ = reader.GetString();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new GameDataException($"{sourceName}: holds text that is not valid UTF-8 or UTF-16 ({e.Message})");
+        }
+        catch (JsonException) { } // not JSON at all: the parse that follows says so
     }
 
     public bool HasSchema(string schema) => _schemas.ContainsKey(schema);

@@ -9,26 +9,19 @@ using RlColor = Raylib_cs.Color;
 namespace Tapforge.Platform.Hosting;
 
 /// <summary>
-/// Runs the engine in a resizable window. Focus loss and minimise become application pause (after the
-/// window has once had focus, so a display without a window manager does not pause forever); closing the
-/// window runs the quit hooks and saves the stores.
+/// Runs the engine in a resizable window. Minimising (or hiding) the window is the phone's going to the
+/// background: the game stops stepping and hears the pause event (<see cref="BackgroundRule"/>); focus loss
+/// alone changes nothing. The host paces frames itself and reads the window's input many times a frame
+/// while it waits, so fast clicks are not lost between frames. Closing the window runs the quit hooks and
+/// saves the stores.
 /// </summary>
 public sealed class DesktopHost
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =
-    {
-        (KeyboardKey.Escape, Key.Back), (KeyboardKey.F1, Key.Menu), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space),
-    };
-
-    /// <summary>Is there a display to open a window on? Raylib aborts the process without one.</summary>
+    /// <summary>Is a display configured at all? <see cref="Run"/> also checks that it answers (<see cref="DisplayProbe"/>).</summary>
     public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
@@ -40,16 +33,20 @@ public sealed class DesktopHost
     /// <summary>Called after each frame with what building it cost (benchmarks and frame meters).</summary>
     public Action<FrameTiming>? OnFrameTimed { get; set; }
 
-    // Keys that repeat while held, as text fields expect.
-    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
+    /// <summary>How often the window's events are read while a frame waits for its time.</summary>
+    private const double PollSeconds = 0.001;
+    /// <summary>How often a window in the background looks whether it is shown again.</summary>
+    private const double BackgroundPollSeconds = 0.02;
 
     public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
     {
-        if (!HasDisplay())
+        // Raylib ends the process with a segmentation fault when the display does not answer: ask first.
+        if (DisplayProbe.Check(out var display) is string noDisplay)
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            Console.Error.WriteLine(noDisplay + " Run under a desktop session or xvfb-run, or use --headless.");
             return 2;
         }
+        using var displayHold = display;
 
         RaylibLog.Attach(engine.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -59,9 +56,12 @@ public sealed class DesktopHost
             Console.Error.WriteLine("The window could not be opened.");
             return 2;
         }
+        displayHold?.Dispose(); // the window holds its own connection now
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
-        int fps = engine.App.TargetFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // Raylib would sleep out each frame in EndDrawing and read input once after it; the host waits instead,
+        // reading the window's events all the while.
+        Raylib.SetTargetFPS(0);
+        GlfwButtonHook.TryInstall(engine.Log);
 
         using var renderer = new RaylibRenderer();
         renderer.Load();
@@ -70,38 +70,33 @@ public sealed class DesktopHost
         OnWindowReady?.Invoke(renderer);
         engine.LoadScene(startScene);
 
-        bool everFocused = false, paused = false, wasDown = false;
-        Vector2 lastCanvas = Vector2.Zero;
+        var input = new WindowInput(engine.Pointer);
+        var background = new BackgroundRule();
+        long lastStep = Stopwatch.GetTimestamp();
+        long frameDue = lastStep;
         while (!engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (engine.App.TargetFrameRate != fps) { fps = engine.App.TargetFrameRate; Raylib.SetTargetFPS(fps); }
-
-            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (focused) everFocused = true;
-            bool shouldPause = everFocused && !focused;
-            if (shouldPause != paused) { paused = shouldPause; engine.ApplicationPause(paused); }
-
-            int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-            var canvas = RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), ww, wh);
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (canvas != lastCanvas) engine.Pointer.InjectMove(canvas);
-            if (down && !wasDown) engine.Pointer.InjectDown(canvas);
-            if (!down && wasDown) engine.Pointer.InjectUp(canvas);
-            wasDown = down;
-            lastCanvas = canvas;
-            foreach (var (rk, gk) in KeyMap)
-                if (Raylib.IsKeyPressed(rk) || (Array.IndexOf(Repeating, rk) >= 0 && Raylib.IsKeyPressedRepeat(rk))) engine.Pointer.InjectKey(gk);
-            for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
-                if (ch < 0x10000) engine.Pointer.InjectText((char)ch);
+            var window = new WindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), Raylib.IsWindowFocused());
+            if (!background.Follow(engine, window))
+            {
+                input.Muted = true;
+                WaitReading(input, Stopwatch.GetTimestamp() + Ticks(BackgroundPollSeconds));
+                lastStep = frameDue = Stopwatch.GetTimestamp(); // the time away is not played through
+                continue;
+            }
+            input.Muted = false;
 
             script?.Apply(engine);
             long t0 = Stopwatch.GetTimestamp();
+            float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
+            lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
             long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
+            int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             renderer.BeginCanvas();
             renderer.Clear(Rendering.Color.Black);
             engine.Draw(renderer);
@@ -110,13 +105,22 @@ public sealed class DesktopHost
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             renderer.EndCanvas();
             long t3 = Stopwatch.GetTimestamp();
-            renderer.Present(ww, wh);
+            renderer.Present(ww, wh); // raylib reads the window's events once here as well
+            Read(input);
             OnFrameTimed?.Invoke(new FrameTiming(
                 Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
                 allocStep - alloc0, alloc1 - allocStep));
 
             if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
+
+            int fps = engine.App.TargetFrameRate;
+            if (fps <= 0) continue; // as fast as it goes (benchmarks): raylib read the events in Present
+            long frame = Ticks(1.0 / fps);
+            frameDue += frame;
+            long now = Stopwatch.GetTimestamp();
+            if (frameDue < now - frame) frameDue = now; // a slow frame: start the pace again rather than rush to catch up
+            WaitReading(input, frameDue);
         }
 
         engine.Quit();
@@ -125,11 +129,52 @@ public sealed class DesktopHost
             if (renderer.SaveScreenshot(options.ScreenshotFile)) engine.Log.Info($"Screenshot written to {options.ScreenshotFile}.");
             else engine.Log.Error($"Could not write the screenshot {options.ScreenshotFile}.");
         }
+        GlfwButtonHook.Uninstall();
         OnWindowClosing?.Invoke();
         engine.Audio.CloseDevice();
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
+
+    private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
+
+    /// <summary>Reads the window's events about once a millisecond until the given time.</summary>
+    private static void WaitReading(WindowInput input, long until)
+    {
+        while (true)
+        {
+            Raylib.PollInputEvents();
+            Read(input);
+            long left = until - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > Ticks(PollSeconds * 1.5)) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+    }
+
+    /// <summary>
+    /// Hands what the last poll of the window's events brought to the game's queue. Raylib keeps the keys and
+    /// characters pressed since that poll in queues of its own; the button's presses and releases come from
+    /// <see cref="GlfwButtonHook"/> where it serves, and the button and pointer state are read now.
+    /// </summary>
+    private static void Read(WindowInput input)
+    {
+        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed()) input.KeyPressed((KeyboardKey)key);
+        foreach (var key in WindowInput.Repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (GlfwButtonHook.Installed)
+        {
+            // Every press and release as reported, where the pointer was; the state read below then agrees with the last.
+            Buttons.Clear();
+            GlfwButtonHook.Drain(Buttons);
+            foreach (var b in Buttons) input.Pointer(b.Down, RaylibRenderer.WindowToCanvas(b.WindowPosition, w, h));
+        }
+        input.Pointer(Raylib.IsMouseButtonDown(MouseButton.Left), RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), w, h));
     }
 }
 

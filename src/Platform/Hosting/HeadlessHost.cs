@@ -8,6 +8,11 @@ namespace Tapforge.Platform.Hosting;
 public sealed class HeadlessHost
 {
     public const float Step = 1f / 60f;
+    /// <summary>How long a frame waits for the worker jobs it started before going on regardless.</summary>
+    public static readonly TimeSpan JobWait = TimeSpan.FromSeconds(30);
+
+    /// <summary>The number of fixed steps a run of <paramref name="seconds"/> of game time takes (an hour when none is given).</summary>
+    public static long StepsFor(float? seconds) => (long)Math.Ceiling((seconds ?? 3600f) * 60.0 - 1e-6);
 
     /// <summary>Runs until the game asks to quit or <paramref name="seconds"/> of game time have passed. Returns the exit code.</summary>
     public int Run(GameEngine engine, float? seconds, InputScript? script, int startScene = 0)
@@ -15,15 +20,16 @@ public sealed class HeadlessHost
         var renderer = new NullRenderer();
         engine.LoadScene(startScene);
         // Without a time limit or a quit command a headless run would never end: cap it at an hour of game time.
-        float limit = seconds ?? 3600f;
-        float elapsed = 0f;
-        while (!engine.QuitRequested && elapsed < limit - 1e-6f)
+        // The run's length is counted in whole steps (the clock may stand still under a zero time scale, and a
+        // float sum of steps stops growing after about 524,288 seconds).
+        long steps = StepsFor(seconds);
+        for (long i = 0; i < steps && !engine.QuitRequested; i++)
         {
             script?.Apply(engine);
             engine.Step(Step);
             engine.Draw(renderer);
-            // The clock's time may stand still under a zero time scale; the run's length is counted in real steps.
-            elapsed += Step;
+            // Worker jobs end before the next frame, so a run does the same thing on every machine and every run.
+            engine.WaitForJobs(JobWait);
         }
         engine.Quit();
         return 0;

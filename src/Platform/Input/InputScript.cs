@@ -15,6 +15,13 @@ public sealed class InputScript
 {
     public readonly record struct Entry(float Time, string Command, string[] Args, int Line);
 
+    /// <summary>Largest script file read; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>Most events a script may hold.</summary>
+    public const int MaxEntries = 200_000;
+    /// <summary>Positions are canvas units; anything this far out is a typing error, not a place.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     private readonly List<Entry> _entries;
     private int _next;
 
@@ -36,8 +43,9 @@ public sealed class InputScript
             line = line.Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || t < 0)
-                throw new FormatException($"Input script line {lineNo}: expected 'TIME COMMAND ...'.");
+            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t >= 0) || !float.IsFinite(t))
+                throw new FormatException($"Input script line {lineNo}: expected 'TIME COMMAND ...' with TIME a finite number of seconds, 0 or more.");
+            if (entries.Count >= MaxEntries) throw new FormatException($"Input script line {lineNo}: more than {MaxEntries} events.");
             string cmd = parts[1].ToLowerInvariant();
             var args = parts.Skip(2).ToArray();
             Validate(cmd, args, lineNo);
@@ -47,16 +55,22 @@ public sealed class InputScript
         return new InputScript(entries);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads and parses a script file; a file larger than <see cref="MaxFileBytes"/> is refused unread.</summary>
+    public static InputScript Load(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException($"Input script {path} not found.", path);
+        if (info.Length > MaxFileBytes) throw new FormatException($"Input script {path} is {info.Length} bytes; at most {MaxFileBytes} are read.");
+        return Parse(File.ReadAllText(path));
+    }
 
     private static void Validate(string cmd, string[] args, int line)
     {
         switch (cmd)
         {
             case "tap" or "down" or "up" or "move":
-                if (args.Length != 2 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
-                    || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-                    throw new FormatException($"Input script line {line}: '{cmd}' needs X and Y.");
+                if (args.Length != 2 || !IsCoordinate(args[0]) || !IsCoordinate(args[1]))
+                    throw new FormatException($"Input script line {line}: '{cmd}' needs X and Y, finite numbers within ±{MaxCoordinate}.");
                 break;
             case "tapobj":
                 if (args.Length != 1) throw new FormatException($"Input script line {line}: 'tapobj' needs one object name.");
@@ -72,6 +86,9 @@ public sealed class InputScript
             default: throw new FormatException($"Input script line {line}: unknown command '{cmd}'.");
         }
     }
+
+    private static bool IsCoordinate(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && MathF.Abs(v) <= MaxCoordinate;
 
     /// <summary>Queues every event whose time has come (by the engine's scaled game time).</summary>
     public void Apply(GameEngine engine)

@@ -67,6 +67,30 @@ internal static class CloudTree
         for (int i = chain.Count - 1; i > 0 && chain[i].Count == 0; i--) chain[i - 1].Remove(keys[i - 1]);
     }
 
+    /// <summary>
+    /// Null when every key and text of a tree read from a file decodes; else why not. Read nodes decode lazily, so
+    /// without this walk bytes that are not UTF-8 would fail later, inside a read or a write of the game.
+    /// </summary>
+    public static string? CheckDecodes(JsonNode? node)
+    {
+        try
+        {
+            Walk(node);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException) { return "a key or text does not decode: " + e.Message; }
+
+        static void Walk(JsonNode? n)
+        {
+            switch (n)
+            {
+                case JsonObject o: foreach (var (_, child) in o) Walk(child); break;
+                case JsonArray a: foreach (var child in a) Walk(child); break;
+                case JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.String: _ = v.GetValue<string>(); break;
+            }
+        }
+    }
+
     /// <summary>Null when every key of the tree is valid and it holds no lists; else where it is not.</summary>
     public static string? Check(JsonNode? node, string path = "")
     {

@@ -6,29 +6,49 @@ using Tapforge.Platform.Storage;
 namespace Tapforge.Platform.Services;
 
 /// <summary>
-/// A local service's state kept as one JSON file in the services folder, written durably on every change.
-/// The file names only plain data classes; no type information is read from it.
+/// A local service's state kept as one JSON file in the services folder, written durably on every change and
+/// sealed with a checksum (<see cref="ChecksummedJson"/>, body member <c>"$state"</c>). The file names only plain
+/// data classes; no type information is read from it. Reading is strict: a member the class does not have, a
+/// member given twice, or a null where the class needs a value makes the file damaged, so a flipped bit in a
+/// name is never read as "absent". A file of the older unsealed form still loads and is sealed at its next save.
 /// </summary>
 internal sealed class JsonStateFile<T> where T : class, new()
 {
+    public const string StateMember = "$state";
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
     private readonly Logger _log;
+    private readonly string _format;
+    private readonly Func<T, string?>? _check;
 
-    public JsonStateFile(string path, Logger log)
+    /// <param name="check">Further rules of a sound state (null when sound, else what is wrong); a state that breaks them is damage.</param>
+    public JsonStateFile(string path, Logger log, Func<T, string?>? check = null)
     {
         Path = path;
         _log = log;
+        _check = check;
+        _format = "tapforge-" + System.IO.Path.GetFileNameWithoutExtension(path) + "-1";
     }
 
     public string Path { get; }
+    /// <summary>Why the last write failed; null once one has succeeded.</summary>
+    public string? SaveFailure { get; private set; }
+    /// <summary>Writes that reached the disk (tests check that bursts of changes are written once).</summary>
+    public int WriteCount { get; private set; }
 
-    /// <summary>The stored state, its backup, or a new state when neither can be read (logged).</summary>
+    /// <summary>
+    /// The stored state, a backup, or a new state when none can be used (logged). Throws
+    /// <see cref="DurableReadException"/> when the file exists but cannot be read.
+    /// </summary>
     public T Load()
     {
         var loaded = DurableFile.Load(Path, Decode, _log, "Service file");
@@ -40,15 +60,33 @@ internal sealed class JsonStateFile<T> where T : class, new()
     {
         try
         {
-            DurableFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(state, Json), p => DurableFile.TryRead(p, Decode, out _, out _));
+            DurableFile.Write(Path, Encode(state), Decode);
+            SaveFailure = null;
+            WriteCount++;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Error($"Could not write {System.IO.Path.GetFileName(Path)}: {e.Message}");
+            string why = PrefsStore.Describe(e);
+            if (SaveFailure != why) _log.Error($"Could not write {System.IO.Path.GetFileName(Path)}: {why}");
+            SaveFailure = why;
             return false;
         }
     }
 
-    private static T Decode(byte[] bytes) => JsonSerializer.Deserialize<T>(bytes, Json) ?? throw new InvalidDataException("the file holds null");
+    internal byte[] Encode(T state) => ChecksummedJson.Seal(_format, StateMember, JsonSerializer.SerializeToUtf8Bytes(state, Json));
+
+    /// <summary>The state in a file's bytes; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/> on any damage.</summary>
+    internal T Decode(byte[] bytes)
+    {
+        var body = ChecksummedJson.Open(bytes, _format, StateMember, out _);
+        T state;
+        try { state = JsonSerializer.Deserialize<T>(body.Span, Json) ?? throw new InvalidDataException("the file holds null"); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or OverflowException)
+        {
+            throw new InvalidDataException($"the state cannot be read ({e.Message})", e);
+        }
+        if (_check?.Invoke(state) is string why) throw new InvalidDataException(why);
+        return state;
+    }
 }

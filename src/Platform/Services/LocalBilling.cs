@@ -36,13 +36,17 @@ public sealed class LocalBilling : IBilling
         _ctx = ctx;
         _switches = ctx.Switches.Billing;
         _foreground = new ForegroundLoss(ctx.Engine);
-        _file = new JsonStateFile<BillingState>(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(StateFile(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         int before = _state.Pending.Count + _state.Owned.Count;
         _state.Pending.RemoveAll(t => !IsSound(t) || t.State is not (TransactionState.Purchased or TransactionState.Deferred));
         _state.Owned.RemoveAll(t => !IsSound(t));
         if (_state.Pending.Count + _state.Owned.Count != before) ctx.Log.Warning($"{FileName}: dropped damaged transaction entries.");
     }
+
+    /// <summary>The billing file, which never holds a null entry.</summary>
+    internal static JsonStateFile<BillingState> StateFile(string path, Tapforge.Platform.Engine.Logger log)
+        => new(path, log, state => state.Pending.Contains(null!) || state.Owned.Contains(null!) ? "a transaction entry is null" : null);
 
     private static bool IsSound(BillingState.StoredTransaction t) => t.Id.Length > 0 && t.ProductId.Length > 0;
 

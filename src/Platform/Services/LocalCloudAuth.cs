@@ -24,7 +24,7 @@ public sealed class LocalCloudAuth : ICloudAuth
         _ctx = ctx;
         _switches = ctx.Switches.Cloud;
         _resolveToken = resolveToken;
-        _store = PrefsStore.OpenObfuscated(ctx.PathOf(FileName), ctx.Log);
+        _store = ctx.Watch(PrefsStore.OpenObfuscated(ctx.PathOf(FileName), ctx.Log), s => s.SaveFailure);
         string remembered = _store.GetString(KeyCurrent);
         if (remembered.Length > 0) CurrentUser = new CloudUser(remembered, ProviderId, _store.GetString(KeyCurrentName));
     }

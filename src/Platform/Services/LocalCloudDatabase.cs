@@ -18,11 +18,14 @@ public sealed class LocalCloudDatabase : ICloudDatabase
     /// <summary>The seed never touches the players' own node.</summary>
     public const string UserDataKey = "UserData";
 
-    private static readonly JsonDocumentOptions SeedOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions SeedOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly ServiceContext _ctx;
     private readonly CloudSwitches _switches;
     private readonly JsonStateFile<CloudDatabaseState> _file;
-    private CloudDatabaseState _state;
+    private readonly CloudDatabaseState _state;
+    private readonly List<(IReadOnlyList<string> Keys, JsonNode? Prior)> _undo = new();
+    private readonly List<Action<bool>> _stored = new();
+    private bool _commitPosted;
     private string _databaseUrl;
 
     internal LocalCloudDatabase(ServiceContext ctx)
@@ -30,13 +33,20 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         _ctx = ctx;
         _switches = ctx.Switches.Cloud;
         _databaseUrl = ctx.Settings.CloudDatabaseUrl;
-        _file = new JsonStateFile<CloudDatabaseState>(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(StateFile(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         _state.Tree ??= new JsonObject();
         _state.SeedDigest ??= "";
         if (CloudTree.Check(_state.Tree) is string why) ctx.Log.Warning($"{FileName} holds a node the database would refuse: {why}.");
         ApplySeed();
     }
+
+    /// <summary>The database's file, whose every key and text must decode.</summary>
+    internal static JsonStateFile<CloudDatabaseState> StateFile(string path, Tapforge.Platform.Engine.Logger log)
+        => new(path, log, state => CloudTree.CheckDecodes(state.Tree));
+
+    /// <summary>How many times the database file was written (tests).</summary>
+    internal int FileWrites => _file.WriteCount;
 
     public string DatabaseUrl
     {
@@ -58,45 +68,121 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             return;
         }
         byte[] bytes;
-        JsonObject seed;
-        try
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            bytes = File.ReadAllBytes(path);
-            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new JsonException("the root is not an object");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _ctx.Log.Error($"{SeedFileName} cannot be used ({e.Message}); the local cloud database keeps what it has.");
+            _ctx.Log.Error($"{SeedFileName} cannot be read ({e.Message}); the local cloud database keeps what it has.");
             return;
         }
         string digest = Convert.ToHexString(SHA256.HashData(bytes));
         if (digest == _state.SeedDigest) return;
-        if (CloudTree.Check(seed) is string why)
+        JsonObject seed;
+        try { seed = ReadSeed(bytes); }
+        catch (InvalidDataException e)
         {
-            _ctx.Log.Error($"{SeedFileName} holds a node the database would refuse ({why}); not applied.");
+            _ctx.Log.Error($"{SeedFileName} cannot be used ({e.Message}); not applied, the local cloud database keeps what it has.");
             return;
         }
-        bool ok = Mutate(tree =>
+        var writes = new List<(IReadOnlyList<string> Keys, JsonNode? Node)>();
+        foreach (var (key, node) in seed)
         {
-            foreach (var (key, node) in seed)
-            {
-                if (key == UserDataKey) { _ctx.Log.Warning($"{SeedFileName}: the {UserDataKey} node is the players' and is not seeded."); continue; }
-                if (node is JsonObject children)
-                    foreach (var (childKey, child) in children) CloudTree.Set(tree, new[] { key, childKey }, child?.DeepClone());
-                else CloudTree.Set(tree, new[] { key }, node?.DeepClone());
-            }
-        }, digest);
-        if (ok) _ctx.Log.Info($"Local cloud database seeded from {SeedFileName}.");
+            if (key == UserDataKey) { _ctx.Log.Warning($"{SeedFileName}: the {UserDataKey} node is the players' and is not seeded."); continue; }
+            if (node is JsonObject children)
+                foreach (var (childKey, child) in children) writes.Add((new[] { key, childKey }, child?.DeepClone()));
+            else writes.Add((new[] { key }, node?.DeepClone()));
+        }
+        string previousDigest = _state.SeedDigest;
+        _state.SeedDigest = digest;
+        Apply(writes);
+        if (Commit()) _ctx.Log.Info($"Local cloud database seeded from {SeedFileName}.");
+        else _state.SeedDigest = previousDigest;
     }
 
-    /// <summary>Applies a change to a copy of the tree and keeps it only when it reached the disk.</summary>
-    private bool Mutate(Action<JsonObject> change, string? seedDigest = null)
+    /// <summary>
+    /// The seed in a file's bytes, fully decoded and checked; throws <see cref="InvalidDataException"/> for anything
+    /// the database could not take: not JSON, a key given twice, text that does not decode, an invalid key, a list.
+    /// </summary>
+    internal static JsonObject ReadSeed(byte[] bytes)
     {
-        var next = new CloudDatabaseState { SeedDigest = seedDigest ?? _state.SeedDigest, Tree = (JsonObject)_state.Tree.DeepClone() };
-        change(next.Tree);
-        if (!_file.Save(next)) return false;
-        _state = next;
-        return true;
+        JsonObject seed;
+        string? why;
+        try
+        {
+            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new InvalidDataException("the root is not an object");
+            // Nodes are built lazily: the check walks every key and value here, so text that does not decode fails
+            // now and not in the middle of seeding.
+            why = CloudTree.CheckDecodes(seed) ?? CloudTree.Check(seed);
+            _ = seed.ToJsonString();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (why != null) throw new InvalidDataException($"it holds a node the database would refuse ({why})");
+        return seed;
+    }
+
+    /// <summary>
+    /// Changes the live tree at once and remembers, for each write, the smallest node it replaced, so that a batch
+    /// the disk refuses can be taken back without a copy of the whole tree.
+    /// </summary>
+    private void Apply(IEnumerable<(IReadOnlyList<string> Keys, JsonNode? Node)> writes)
+    {
+        foreach (var (keys, node) in writes)
+        {
+            _undo.Add(Capture(keys));
+            CloudTree.Set(_state.Tree, keys, node);
+        }
+    }
+
+    /// <summary>The path down to the first node a write to <paramref name="keys"/> replaces, and a copy of that node.</summary>
+    private (IReadOnlyList<string> Keys, JsonNode? Prior) Capture(IReadOnlyList<string> keys)
+    {
+        JsonNode? cur = _state.Tree;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (cur is not JsonObject o || !o.TryGetPropertyValue(keys[i], out var next) || next == null) return (keys.Take(i + 1).ToArray(), null);
+            if (i == keys.Count - 1 || next is not JsonObject) return (keys.Take(i + 1).ToArray(), next.DeepClone());
+            cur = next;
+        }
+        return (keys, null);
+    }
+
+    /// <summary>Writes the tree with every change applied since the last commit; when the disk refuses, the changes are taken back.</summary>
+    private bool Commit()
+    {
+        bool ok = _file.Save(_state);
+        if (!ok)
+            for (int i = _undo.Count - 1; i >= 0; i--) CloudTree.Set(_state.Tree, _undo[i].Keys, _undo[i].Prior);
+        _undo.Clear();
+        return ok;
+    }
+
+    /// <summary>Answers keep the order of their requests: while a batch waits for its write, later answers wait behind it.</summary>
+    private void InOrder(Action answer)
+    {
+        if (_commitPosted) _stored.Add(_ => answer());
+        else answer();
+    }
+
+    /// <summary>
+    /// Applies the writes of one answer and has it told the outcome once they are on disk. All writes answered in one
+    /// frame reach the disk together, in one file write after the last of them, so a burst of small writes costs one write.
+    /// </summary>
+    private void Store(IEnumerable<(IReadOnlyList<string> Keys, JsonNode? Node)> writes, Action<bool> stored)
+    {
+        Apply(writes);
+        _stored.Add(stored);
+        if (_commitPosted) return;
+        _commitPosted = true;
+        _ctx.Engine.Post(() =>
+        {
+            bool ok = Commit();
+            _commitPosted = false;
+            var waiting = _stored.ToArray();
+            _stored.Clear();
+            foreach (var tell in waiting) tell(ok);
+        });
     }
 
     /// <summary>Null when the request may go on; else how it ends.</summary>
@@ -122,7 +208,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
                 result = new(CloudTaskStatus.Completed, new CloudSnapshot(null, null));
             }
             else result = new(CloudTaskStatus.Completed, new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone()));
-            _ctx.Callback("Cloud read", () => completion(result));
+            InOrder(() => _ctx.Callback("Cloud read", () => completion(result)));
         });
     }
 
@@ -137,7 +223,8 @@ public sealed class LocalCloudDatabase : ICloudDatabase
                 var below = CloudPath.Parse(relative);
                 var path = at;
                 foreach (var key in below.Keys) path = path.Child(key);
-                if (!below.IsValid || !path.IsValid || path.IsRoot)
+                // An empty relative path or "/" would name the node itself and overwrite all of its children.
+                if (!below.IsValid || below.IsRoot || !path.IsValid || path.IsRoot)
                     throw new ArgumentException($"'{relative}' is not a path that can be written");
                 writes.Add((path, CloudTree.ToNode(value)));
             }
@@ -166,10 +253,18 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             CloudResult result;
             if (refusal is (var status, var error)) result = new(status, error);
             else if (invalid != null) result = new(CloudTaskStatus.Faulted, invalid);
-            else result = Mutate(tree => { foreach (var (path, node) in writes) CloudTree.Set(tree, path.Keys, node?.DeepClone()); })
-                ? new(CloudTaskStatus.Completed) : new(CloudTaskStatus.Faulted, NotStored);
-            if (!result.IsCompleted) _ctx.Log.Warning($"{what} did not complete: {result.Error}.");
-            _ctx.Callback(what, completion == null ? null : () => completion(result));
+            else
+            {
+                Store(writes.Select(w => (w.Path.Keys, w.Node?.DeepClone())), ok => Tell(ok ? new(CloudTaskStatus.Completed) : new(CloudTaskStatus.Faulted, NotStored)));
+                return;
+            }
+            Tell(result);
+
+            void Tell(CloudResult r) => InOrder(() =>
+            {
+                if (!r.IsCompleted) _ctx.Log.Warning($"{what} did not complete: {r.Error}.");
+                _ctx.Callback(what, completion == null ? null : () => completion(r));
+            });
         });
     }
 
@@ -178,27 +273,32 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         var refusal = Refusal();
         _ctx.Answer(_switches, () =>
         {
-            CloudTransactionResult result;
-            if (refusal is (var status, var error)) result = new(status, false, null, error);
-            else if (!path.IsValid || path.IsRoot) result = new(CloudTaskStatus.Faulted, false, null, path.InvalidReason ?? "the root cannot be written");
-            else result = Transact(path, update);
-            if (result.Status != CloudTaskStatus.Completed) _ctx.Log.Warning($"Cloud transaction at {path} did not complete: {result.Error}.");
-            _ctx.Callback("Cloud transaction", completion == null ? null : () => completion(result));
+            if (refusal is (var status, var error)) Tell(new(status, false, null, error));
+            else if (!path.IsValid || path.IsRoot) Tell(new(CloudTaskStatus.Faulted, false, null, path.InvalidReason ?? "the root cannot be written"));
+            else Transact(path, update, Tell);
+
+            void Tell(CloudTransactionResult result) => InOrder(() =>
+            {
+                if (result.Status != CloudTaskStatus.Completed) _ctx.Log.Warning($"Cloud transaction at {path} did not complete: {result.Error}.");
+                _ctx.Callback("Cloud transaction", completion == null ? null : () => completion(result));
+            });
         });
     }
 
-    private CloudTransactionResult Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update)
+    private void Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult> tell)
     {
         var current = new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone());
         JsonNode? node;
         try
         {
             var (commit, value) = update(current);
-            if (!commit) return new(CloudTaskStatus.Completed, false, current);
+            if (!commit) { tell(new(CloudTaskStatus.Completed, false, current)); return; }
             node = CloudTree.ToNode(value);
         }
-        catch (Exception e) { return new(CloudTaskStatus.Faulted, false, current, "the update failed: " + e.Message); }
-        if (!Mutate(tree => CloudTree.Set(tree, path.Keys, node))) return new(CloudTaskStatus.Faulted, false, current, NotStored);
-        return new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone()));
+        catch (Exception e) { tell(new(CloudTaskStatus.Faulted, false, current, "the update failed: " + e.Message)); return; }
+        CloudSnapshot? written = null;
+        Store(new[] { (path.Keys, node) }, ok => tell(ok ? new(CloudTaskStatus.Completed, true, written) : new(CloudTaskStatus.Faulted, false, current, NotStored)));
+        // What this transaction left, before any later write of the same frame changes it.
+        written = new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone());
     }
 }

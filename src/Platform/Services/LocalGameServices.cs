@@ -31,7 +31,7 @@ public sealed partial class LocalGameServices : IGameServices
     {
         _ctx = ctx;
         _faults = ctx.Switches.GameServices;
-        _file = new JsonStateFile<GameServicesState>(ctx.PathOf(FileName), ctx.Log);
+        _file = ctx.Watch(new JsonStateFile<GameServicesState>(ctx.PathOf(FileName), ctx.Log), f => f.SaveFailure);
         _state = _file.Load();
         _state.BestScores ??= new();
         _state.SavedGameTimes ??= new();
@@ -41,7 +41,11 @@ public sealed partial class LocalGameServices : IGameServices
             _state.PlayerName = "Local player";
             _file.Save(_state);
         }
-        Directory.CreateDirectory(SavesPath);
+        try { Directory.CreateDirectory(SavesPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ctx.Log.Warning($"The saved-games folder cannot be made ({e.Message}); saving a game will fail.");
+        }
     }
 
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]{0,99}$")]
@@ -159,6 +163,7 @@ public sealed partial class LocalGameServices : IGameServices
     private List<SavedGameHandle> ListSavedGames()
     {
         var list = new List<SavedGameHandle>();
+        if (!Directory.Exists(SavesPath)) return list;
         foreach (var path in Directory.EnumerateFiles(SavesPath, "*.sav").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(path);
@@ -184,9 +189,13 @@ public sealed partial class LocalGameServices : IGameServices
                 if (!File.Exists(path) && !File.Exists(DurableFile.BackupPathOf(path))) refusal = $"there is no saved game '{handle.Name}'";
                 else
                 {
-                    var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
-                    if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
-                    else data = loaded.Value;
+                    try
+                    {
+                        var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
+                        if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
+                        else data = loaded.Value;
+                    }
+                    catch (DurableReadException e) { refusal = e.Message; }
                 }
             }
             var result = refusal == null ? ServiceResult.Ok : ServiceResult.Failed("Loading the saved game failed: " + refusal);
@@ -209,7 +218,7 @@ public sealed partial class LocalGameServices : IGameServices
                 string path = SavePathOf(name!);
                 try
                 {
-                    DurableFile.Write(path, SealedBytes.Seal(copy), p => DurableFile.TryRead(p, SealedBytes.Open, out _, out _));
+                    DurableFile.Write(path, SealedBytes.Seal(copy), SealedBytes.Open);
                     _state.SavedGameTimes[name!] = _ctx.Engine.WallClock.UtcNow;
                     _file.Save(_state);
                     _ctx.Log.Info($"Game services: saved game '{name}' written ({copy.Length} bytes).");

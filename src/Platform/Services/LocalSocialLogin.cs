@@ -32,7 +32,7 @@ public sealed class LocalSocialLogin : ISocialLogin
     {
         _ctx = ctx;
         _switches = ctx.Switches.Social;
-        _store = PrefsStore.OpenObfuscated(ctx.PathOf(FileName), ctx.Log);
+        _store = ctx.Watch(PrefsStore.OpenObfuscated(ctx.PathOf(FileName), ctx.Log), s => s.SaveFailure);
         if (_store.GetString(KeyAccountId).Length == 0)
         {
             var digits = new StringBuilder("1");

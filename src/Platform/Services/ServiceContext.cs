@@ -15,7 +15,13 @@ internal sealed class ServiceContext
         Settings = settings;
         Switches = switches;
         Folder = Path.Combine(engine.DataDirectory, FolderName);
-        Directory.CreateDirectory(Folder);
+        // A folder that cannot be made (a file in its place, no permission) leaves the services working from
+        // memory: each of their writes then fails and is reported, and the game goes on.
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The services folder {Folder} cannot be made ({e.Message}); service state will not be kept.");
+        }
     }
 
     public GameEngine Engine { get; }
@@ -27,6 +33,26 @@ internal sealed class ServiceContext
     public string Folder { get; }
 
     public string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    private readonly List<Func<string?>> _saveFailures = new();
+
+    /// <summary>Registers a service file whose failed writes the player is told about (with the stores').</summary>
+    public T Watch<T>(T file, Func<T, string?> failure)
+    {
+        _saveFailures.Add(() => failure(file));
+        return file;
+    }
+
+    /// <summary>Why the last write of a service file failed (the first such file), or null when they all worked.</summary>
+    public string? SaveFailure
+    {
+        get
+        {
+            foreach (var f in _saveFailures)
+                if (f() is string why) return why;
+            return null;
+        }
+    }
 
     /// <summary>Runs <paramref name="answer"/> on the main thread at a later frame's start, after the service's delay switch.</summary>
     public void Answer(ServiceFaults faults, Action answer) => Scheduler.Deliver(faults, answer);

@@ -47,6 +47,7 @@ public sealed class ServiceSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
@@ -54,7 +55,8 @@ public sealed class ServiceSettings
 
     /// <summary>
     /// Reads services.json; a missing file is written with empty values so a tester can see what may be set.
-    /// A damaged file or a misspelt setting is logged and leaves every setting at its default.
+    /// A damaged, unreadable or wrongly shaped file, or a misspelt setting, is logged and leaves every setting at its
+    /// default (these are settings a tester writes by hand, not progress, so the file carries no checksum).
     /// </summary>
     public static ServiceSettings Load(string dataDirectory, Logger log)
     {
@@ -62,22 +64,27 @@ public sealed class ServiceSettings
         if (!File.Exists(path))
         {
             var fresh = new ServiceSettings();
-            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(fresh, Json), _ => true); }
+            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(fresh, Json), b => b); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Could not write {FileName}: {e.Message}"); }
             return fresh;
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllBytes(path), Json)
-                         ?? throw new JsonException("the file holds null");
-            loaded.Normalise();
-            return loaded;
+            return Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
             log.Error($"{FileName} cannot be used ({e.Message}); every service setting stays at its default.");
             return new ServiceSettings();
         }
+    }
+
+    /// <summary>The settings in a file's bytes; throws on anything that is not a sound settings file.</summary>
+    internal static ServiceSettings Parse(byte[] bytes)
+    {
+        var loaded = JsonSerializer.Deserialize<ServiceSettings>(bytes, Json) ?? throw new JsonException("the file holds null");
+        loaded.Normalise();
+        return loaded;
     }
 
     private void Normalise()

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Storage;
@@ -11,90 +10,183 @@ public readonly record struct DurableLoad<T>(T? Value, DurableSource Source, boo
 
 /// <summary>
 /// One file of the data directory written so that a crash at any moment leaves either the old or the new
-/// contents readable: a temporary file is written and flushed to disk, the current file (when it is still
-/// readable) becomes the backup, and the temporary file is renamed into place. Loading falls back from a
-/// missing or damaged file to the backup and then to defaults, saying so in the log, and keeps a damaged
-/// file aside as "*.damaged" instead of letting the next save overwrite the evidence.
+/// contents readable: a temporary file is written and flushed to disk, the current file (when it decodes)
+/// becomes the first backup and the first backup the second, and the temporary file is renamed into place.
+/// Loading falls back from a missing or damaged file to the backups and then to defaults, saying so in the
+/// log, and keeps every damaged file aside as "*.damaged".
+///
+/// Damage (bytes that do not decode) and a failed read (an I/O or permission error) are told apart: a file
+/// that cannot be read is retried, then reported with <see cref="DurableReadException"/>; it is never
+/// replaced, rotated or deleted, because its contents may well be intact.
 /// </summary>
 public static class DurableFile
 {
+    private const int ReadAttempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(40);
+
     public static string TempPathOf(string path) => path + ".tmp";
     public static string BackupPathOf(string path) => path + ".bak";
+    /// <summary>The second backup generation, one save older than <see cref="BackupPathOf"/>.</summary>
+    public static string OlderBackupPathOf(string path) => path + ".bak2";
+    public static string DamagedPathOf(string path) => path + ".damaged";
+
+    /// <summary>What a read of one file found.</summary>
+    private enum Found { Missing, Good, Damaged }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> durably. <paramref name="isReadable"/> decides whether the current file may
-    /// become the backup (a damaged file never replaces a good backup). <paramref name="faultHook"/> is called with
-    /// a stage name at each step; tests throw there to simulate a crash.
+    /// Writes <paramref name="bytes"/> durably. <paramref name="decode"/> tells whether the current file may become
+    /// the backup: one that does not decode is moved aside as "*.damaged" instead, so it never pushes a good backup
+    /// out. Throws <see cref="IOException"/> (the old files untouched) when the disk refuses the write or the flush,
+    /// and <see cref="DurableReadException"/> when the current file cannot be read. <paramref name="faultHook"/> is
+    /// called with a stage name at each step; tests throw there to simulate a crash.
     /// </summary>
-    public static void Write(string path, byte[] bytes, Func<string, bool> isReadable, Action<string>? faultHook = null)
+    public static void Write<T>(string path, byte[] bytes, Func<byte[], T> decode, Action<string>? faultHook = null, FileReader? read = null)
     {
+        read ??= File.ReadAllBytes;
         string temp = TempPathOf(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var current = Inspect(path, decode, read, out _, out _);
+        WriteTemp(temp, bytes, faultHook);
+        faultHook?.Invoke("after-temp-write");
+        if (current == Found.Good)
         {
+            string backup = BackupPathOf(path);
+            if (File.Exists(backup))
+            {
+                // A backup that no longer decodes would push the older good one out; it goes aside instead.
+                if (Inspect(backup, decode, read, out _, out _) == Found.Good) File.Move(backup, OlderBackupPathOf(path), overwrite: true);
+                else File.Move(backup, DamagedPathOf(backup), overwrite: true);
+            }
+            File.Move(path, backup, overwrite: true);
+        }
+        else if (current == Found.Damaged) File.Move(path, DamagedPathOf(path), overwrite: true);
+        faultHook?.Invoke("after-backup");
+        File.Move(temp, path, overwrite: false);
+        faultHook?.Invoke("after-rename");
+        DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    private static void WriteTemp(string temp, byte[] bytes, Action<string>? faultHook)
+    {
+        try
+        {
+            using var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
             faultHook?.Invoke("before-temp-write");
             int half = bytes.Length / 2;
             fs.Write(bytes, 0, half);
             faultHook?.Invoke("mid-temp-write");
             fs.Write(bytes, half, bytes.Length - half);
+            fs.Flush(flushToDisk: false);
+            faultHook?.Invoke("fsync");
+            // A failed flush to disk throws here, so an unflushed file is never renamed into place.
             fs.Flush(flushToDisk: true);
         }
-        faultHook?.Invoke("after-temp-write");
-        if (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (isReadable(path)) File.Move(path, BackupPathOf(path), overwrite: true);
-            else File.Delete(path);
+            TryDelete(temp);
+            throw;
         }
-        faultHook?.Invoke("after-backup");
-        File.Move(temp, path, overwrite: false);
-        faultHook?.Invoke("after-rename");
     }
 
-    /// <summary>Reads and decodes one file. The decoder throws on damage; the reason comes back in <paramref name="why"/>.</summary>
-    public static bool TryRead<T>(string path, Func<byte[], T> decode, out T? value, out string? why)
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Reads and decodes one file. Any failure of <paramref name="decode"/> counts as damage; a file that cannot be
+    /// read throws <see cref="DurableReadException"/>. False with the reason for a missing or damaged file.
+    /// </summary>
+    public static bool TryRead<T>(string path, Func<byte[], T> decode, out T? value, out string? why, FileReader? read = null)
+        => Inspect(path, decode, read ?? File.ReadAllBytes, out value, out why) == Found.Good;
+
+    private static Found Inspect<T>(string path, Func<byte[], T> decode, FileReader read, out T? value, out string? why)
     {
         value = default;
         why = null;
-        if (!File.Exists(path)) { why = "missing"; return false; }
+        byte[]? bytes = ReadWithRetry(path, read);
+        if (bytes == null) { why = "missing"; return Found.Missing; }
         try
         {
-            value = decode(File.ReadAllBytes(path));
-            return true;
+            value = decode(bytes);
+            return Found.Good;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
-                                      or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
             why = e.Message;
-            return false;
+            return Found.Damaged;
+        }
+    }
+
+    /// <summary>The file's bytes, or null when there is no such file; an unreadable one throws after a few tries.</summary>
+    private static byte[]? ReadWithRetry(string path, FileReader read)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            if (!File.Exists(path)) return null;
+            try { return read(path); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt >= ReadAttempts) throw new DurableReadException(path, e);
+                Thread.Sleep(RetryPause);
+            }
         }
     }
 
     /// <summary>
-    /// Loads a file, else its backup, else nothing (the caller's defaults). <paramref name="kind"/> names the file in
+    /// Loads a file, else its backups, else nothing (the caller's defaults). <paramref name="kind"/> names the file in
     /// the log ("Store", "Service file"). <see cref="DurableLoad{T}.MainFileDamaged"/> tells the caller that the main
-    /// file exists but could not be read, so it should be rewritten at the next save.
+    /// file exists but is damaged, so it should be rewritten at the next save. Throws <see cref="DurableReadException"/>
+    /// when a file that matters cannot be read: starting from defaults then would put the player's game at risk.
     /// </summary>
-    public static DurableLoad<T> Load<T>(string path, Func<byte[], T> decode, Logger log, string kind)
+    public static DurableLoad<T> Load<T>(string path, Func<byte[], T> decode, Logger log, string kind, FileReader? read = null)
     {
+        read ??= File.ReadAllBytes;
         string name = Path.GetFileName(path);
-        if (TryRead(path, decode, out var value, out string? why)) return new(value, DurableSource.File, false);
-        bool mainExists = File.Exists(path);
-        if (mainExists) log.Warning($"{kind} {name} is unreadable ({why}); trying the backup.");
-        string backup = BackupPathOf(path);
-        if (TryRead(backup, decode, out value, out string? whyBackup))
+        var main = Inspect(path, decode, read, out var value, out string? why);
+        if (main == Found.Good) return new(value, DurableSource.File, false);
+        bool damaged = main == Found.Damaged;
+        if (damaged)
         {
-            log.Warning($"{kind} {name} restored from its backup.");
-            return new(value, DurableSource.Backup, mainExists);
+            log.Warning($"{kind} {name} is damaged ({why}); trying the backup.");
+            KeepAside(path, log);
         }
-        if (File.Exists(backup)) log.Error($"Backup of {name} is unreadable too ({whyBackup}); starting from defaults.");
-        else if (mainExists) log.Error($"{kind} {name} has no backup; starting from defaults.");
-        if (mainExists) KeepAside(path, log);
-        return new(default, DurableSource.Defaults, mainExists);
+        foreach (string backup in new[] { BackupPathOf(path), OlderBackupPathOf(path) })
+        {
+            var found = Inspect(backup, decode, read, out value, out string? whyBackup);
+            if (found == Found.Good)
+            {
+                log.Warning($"{kind} {name} restored from its backup {Path.GetFileName(backup)}.");
+                return new(value, DurableSource.Backup, damaged);
+            }
+            if (found == Found.Damaged)
+            {
+                log.Error($"Backup {Path.GetFileName(backup)} of {name} is damaged too ({whyBackup}).");
+                KeepAside(backup, log);
+            }
+        }
+        if (damaged || File.Exists(BackupPathOf(path))) log.Error($"{kind} {name} has no good copy left; starting from defaults.");
+        return new(default, DurableSource.Defaults, damaged);
     }
 
     private static void KeepAside(string path, Logger log)
     {
-        try { File.Copy(path, path + ".damaged", overwrite: true); }
+        try { File.Copy(path, DamagedPathOf(path), overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Could not keep a copy of damaged {path}: {e.Message}"); }
     }
+}
+
+/// <summary>Reads a whole file (tests hand in one that fails as a broken disk would).</summary>
+public delegate byte[] FileReader(string path);
+
+/// <summary>
+/// A file of the data directory exists but could not be read (an I/O or permission error, after retries). It is
+/// not damage: the file was left exactly as it is. The message names the file and the reason.
+/// </summary>
+public sealed class DurableReadException(string path, Exception inner)
+    : IOException($"{path} cannot be read ({inner.Message}). It was left untouched; check the disk and the file's permissions.", inner)
+{
+    public string FilePath { get; } = path;
 }

@@ -6,34 +6,41 @@ using Tapforge.Platform.Engine;
 namespace Tapforge.Platform.Storage;
 
 /// <summary>
-/// A preference store kept in one file of the data directory. A save writes a temporary file, flushes it to
-/// disk, moves the current file to a backup and renames the temporary file into place; a load that finds the
-/// main file missing, truncated or corrupt falls back to the backup, then to an empty store, and says so in
-/// the log. A corrupt main file is never rotated over a good backup.
+/// A preference store kept in one file of the data directory, written through <see cref="DurableFile"/>: a save
+/// writes a temporary file, flushes it to disk, rotates the current file into the backups and renames the
+/// temporary file into place; a load that finds the main file missing or damaged falls back to the backups,
+/// then to an empty store, and says so in the log. A save that fails leaves the old files as they were, is
+/// logged and reported in <see cref="SaveFailure"/>, and is tried again at the next save point.
 /// </summary>
 public class PrefsStore : IPrefs
 {
+    /// <summary>Longest text a value may hold; a longer one is refused when it is set, so a save can always encode the store.</summary>
+    public const int MaxTextLength = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly Logger _log;
     private readonly IPrefsCodec _codec;
+    private readonly FileReader? _read;
     private bool _dirty;
     private int _saveCount;
+    private string? _saveFailure;
 
     /// <summary>Test hook: called with a stage name during a save; throwing there simulates a crash at that point.</summary>
     internal Action<string>? FaultHook;
 
-    internal PrefsStore(string path, IPrefsCodec codec, Logger log)
+    internal PrefsStore(string path, IPrefsCodec codec, Logger log, FileReader? read = null)
     {
         FilePath = path;
         _codec = codec;
         _log = log;
+        _read = read;
         Load();
     }
 
-    /// <summary>Opens (or creates) a plain, human-readable JSON store.</summary>
+    /// <summary>Opens (or creates) a plain, human-readable JSON store. Throws <see cref="DurableReadException"/> when the file cannot be read.</summary>
     public static PrefsStore OpenPlain(string path, Logger log) => new(path, new JsonPrefsCodec(), log);
-    /// <summary>Opens (or creates) an obfuscated store.</summary>
+    /// <summary>Opens (or creates) an obfuscated store. Throws <see cref="DurableReadException"/> when the file cannot be read.</summary>
     public static PrefsStore OpenObfuscated(string path, Logger log) => new(path, new ObfuscatedPrefsCodec(), log);
 
     public string FilePath { get; }
@@ -42,16 +49,18 @@ public class PrefsStore : IPrefs
     public int SaveCount { get { lock (_gate) return _saveCount; } }
     /// <summary>Where the current contents came from: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
+    /// <summary>Why the last save failed; null once a save has succeeded (or none was needed yet).</summary>
+    public string? SaveFailure { get { lock (_gate) return _saveFailure; } }
 
     public IEnumerable<string> Keys { get { lock (_gate) return _values.Keys.ToArray(); } }
 
     private void Load()
     {
-        var loaded = DurableFile.Load(FilePath, _codec.Decode, _log, "Store");
-        if (loaded.Value != null) Replace(loaded.Value);
+        var loaded = DurableFile.Load(FilePath, _codec.Decode, _log, "Store", _read);
+        if (loaded.Value != null) Replace(loaded.Value.Values);
         LoadedFrom = loaded.Source switch { DurableSource.File => "file", DurableSource.Backup => "backup", _ => "defaults" };
-        // A damaged main file is rewritten at the next save; a store from defaults writes a file even when empty.
-        _dirty = loaded.Source == DurableSource.Defaults || loaded.MainFileDamaged;
+        // A damaged main file is rewritten at the next save, an unsealed one sealed; a store from defaults writes a file even when empty.
+        _dirty = loaded.Source == DurableSource.Defaults || loaded.MainFileDamaged || loaded.Value!.Unsealed;
     }
 
     private void Replace(Dictionary<string, PrefValue> values)
@@ -59,24 +68,23 @@ public class PrefsStore : IPrefs
         _values.Clear();
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
-
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Integer : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind == PrefKind.Int ? (int)v.Integer : defaultValue;
     }
 
     public long GetLong(string key, long defaultValue = 0)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind is PrefKind.Long or PrefKind.Int ? v.Integer : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind is PrefKind.Long or PrefKind.Int ? v.Integer : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_gate)
         {
-            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (!_values.TryGetValue(WellFormed(key), out var v)) return defaultValue;
             return v.Kind switch { PrefKind.Float => v.Single, PrefKind.Int => v.Integer, _ => defaultValue };
         }
     }
@@ -84,17 +92,33 @@ public class PrefsStore : IPrefs
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
     public void SetLong(string key, long value) => Set(key, PrefValue.OfLong(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.OfFloat(value));
-    public void SetString(string key, string value) => Set(key, PrefValue.OfString(value ?? ""));
+    public void SetString(string key, string value) => Set(key, PrefValue.OfString(WellFormed(value ?? "")));
+
+    /// <summary>A half of a surrogate pair cannot be written as UTF-8; it becomes U+FFFD so the store stays savable.</summary>
+    internal static string WellFormed(string text)
+    {
+        if (text.Length > MaxTextLength || !text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF')) return text;
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
 
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WellFormed(key);
+        if (key.Length > MaxTextLength || value.Text is { Length: > MaxTextLength })
+            throw new ArgumentException($"A store value or key longer than {MaxTextLength} characters cannot be saved (key '{Clip(key)}').");
         lock (_gate)
         {
             if (_values.TryGetValue(key, out var old) && old == value) return;
@@ -103,52 +127,86 @@ public class PrefsStore : IPrefs
         }
     }
 
-    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
+    private static string Clip(string key) => key.Length > 40 ? key[..40] + "…" : key;
 
-    public void DeleteKey(string key) { lock (_gate) if (_values.Remove(key)) _dirty = true; }
+    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(WellFormed(key)); }
+
+    public void DeleteKey(string key) { lock (_gate) if (_values.Remove(WellFormed(key))) _dirty = true; }
 
     public void DeleteAll() { lock (_gate) { if (_values.Count > 0) _dirty = true; _values.Clear(); } }
 
+    /// <summary>Writes the store if anything changed. A failure never throws: it is logged, kept in <see cref="SaveFailure"/>, and the next save tries again.</summary>
     public void Save()
     {
-        byte[] bytes;
-        lock (_gate)
-        {
-            if (!_dirty) return;
-            bytes = _codec.Encode(_values);
-            _dirty = false;
-        }
         try
         {
-            WriteDurably(bytes);
-            lock (_gate) _saveCount++;
+            byte[] bytes;
+            lock (_gate)
+            {
+                if (!_dirty) return;
+                bytes = _codec.Encode(_values);
+                _dirty = false;
+            }
+            DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read);
+            lock (_gate) { _saveCount++; _saveFailure = null; }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            lock (_gate) _dirty = true;
-            _log.Error($"Could not save {Path.GetFileName(FilePath)}: {e.Message}");
+            string why = Describe(e);
+            bool first;
+            lock (_gate) { _dirty = true; first = _saveFailure != why; _saveFailure = why; }
+            if (first) _log.Error($"Could not save {Path.GetFileName(FilePath)}: {why}");
         }
     }
 
-    private void WriteDurably(byte[] bytes)
-        => DurableFile.Write(FilePath, bytes, path => DurableFile.TryRead(path, _codec.Decode, out _, out _), FaultHook);
+    /// <summary>A short reason for the player and the log: the system's message, or what the common causes mean.</summary>
+    internal static string Describe(Exception e) => e switch
+    {
+        UnauthorizedAccessException => $"no permission to write there ({e.Message})",
+        IOException when e.HResult == 28 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => $"the disk is full ({e.Message})",
+        _ => e.Message,
+    };
 }
 
-/// <summary>Turns the values of a store into file bytes and back. Decode throws on any damage.</summary>
+/// <summary>A store's decoded contents; <see cref="Unsealed"/> marks a file of the older form without a checksum.</summary>
+internal sealed record PrefsContent(Dictionary<string, PrefValue> Values, bool Unsealed);
+
+/// <summary>
+/// Turns the values of a store into file bytes and back. Decode throws on any damage, always one of
+/// <see cref="InvalidDataException"/>, <see cref="FormatException"/> or <see cref="JsonException"/>.
+/// </summary>
 internal interface IPrefsCodec
 {
     byte[] Encode(IReadOnlyDictionary<string, PrefValue> values);
-    Dictionary<string, PrefValue> Decode(byte[] bytes);
+    PrefsContent Decode(byte[] bytes);
 }
 
 /// <summary>
-/// The plain store's format: one JSON object of key to value that a person can read. Whole numbers are ints
-/// (longs when outside the int range or written as longs), numbers with a point or exponent are floats,
-/// strings are text. Longs written inside the int range carry a one-key object {"long": n} so they stay longs.
+/// The plain store's format: readable JSON sealed with a checksum (<see cref="ChecksummedJson"/>), whose
+/// <c>"$values"</c> member holds one object of key to value. Whole numbers are ints (longs when outside the int
+/// range or written as longs), numbers with a point or exponent are floats, strings are text. Longs written
+/// inside the int range carry a one-key object {"long": n} so they stay longs. A file of the older form, the
+/// bare values object, still loads and is sealed at the next save.
 /// </summary>
 internal sealed class JsonPrefsCodec : IPrefsCodec
 {
+    public const string Format = "tapforge-prefs-2";
+    public const string ValuesMember = "$values";
+
     byte[] IPrefsCodec.Encode(IReadOnlyDictionary<string, PrefValue> values)
+        => ChecksummedJson.Seal(Format, ValuesMember, EncodeValues(values));
+
+    PrefsContent IPrefsCodec.Decode(byte[] bytes)
+    {
+        var body = ChecksummedJson.Open(bytes, Format, ValuesMember, out bool unsealed);
+        return new PrefsContent(DecodeValues(body, refuseSealMembers: unsealed), unsealed);
+    }
+
+    /// <summary>The reader's own failures (text that does not decode, numbers it cannot hold) as the one kind of damage.</summary>
+    internal static InvalidDataException Damage(Exception e) => new($"the values cannot be read ({e.Message})", e);
+
+    /// <summary>The bare values object.</summary>
+    public static byte[] EncodeValues(IReadOnlyDictionary<string, PrefValue> values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -187,25 +245,43 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
         return s.Contains('.') || s.Contains('E') ? s : s + ".0";
     }
 
-    Dictionary<string, PrefValue> IPrefsCodec.Decode(byte[] bytes)
+    /// <summary>
+    /// Reads the bare values object. Anything it cannot take as written throws: a member given twice, a null, a
+    /// list, an object other than {"long": n}, a number out of range, text that does not decode.
+    /// </summary>
+    public static Dictionary<string, PrefValue> DecodeValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
+    {
+        try { return ReadValues(bytes, refuseSealMembers); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OverflowException) { throw Damage(e); }
+    }
+
+    private static Dictionary<string, PrefValue> ReadValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
     {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes);
+        using var doc = JsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {
+            if (PrefsStore.WellFormed(p.Name) != p.Name) throw new FormatException("a key holds half of a surrogate pair");
+            // An older file holding a member of the sealed form is a sealed file whose format name was damaged.
+            if (refuseSealMembers && p.Name is ChecksummedJson.ChecksumMember or ValuesMember)
+                throw new FormatException($"the member '{p.Name}' belongs to a sealed file");
             switch (p.Value.ValueKind)
             {
                 case JsonValueKind.String: result[p.Name] = PrefValue.OfString(p.Value.GetString()!); break;
                 case JsonValueKind.Number:
                     string raw = p.Value.GetRawText();
                     if (raw.Contains('.') || raw.Contains('e') || raw.Contains('E'))
-                        result[p.Name] = PrefValue.OfFloat(float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture));
+                    {
+                        float f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!float.IsFinite(f)) throw new FormatException($"number out of range at '{p.Name}'");
+                        result[p.Name] = PrefValue.OfFloat(f);
+                    }
                     else if (p.Value.TryGetInt32(out int i)) result[p.Name] = PrefValue.OfInt(i);
                     else if (p.Value.TryGetInt64(out long l)) result[p.Name] = PrefValue.OfLong(l);
                     else throw new FormatException($"number out of range at '{p.Name}'");
                     break;
-                case JsonValueKind.Object when p.Value.TryGetProperty("long", out var lv) && lv.TryGetInt64(out long lo):
+                case JsonValueKind.Object when IsLong(p.Value, out long lo):
                     result[p.Name] = PrefValue.OfLong(lo);
                     break;
                 default: throw new FormatException($"unexpected value at '{p.Name}'");
@@ -213,21 +289,28 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
         }
         return result;
     }
+
+    private static bool IsLong(JsonElement o, out long value)
+    {
+        value = 0;
+        int members = 0;
+        foreach (var _ in o.EnumerateObject()) members++;
+        return members == 1 && o.TryGetProperty("long", out var lv) && lv.ValueKind == JsonValueKind.Number && lv.TryGetInt64(out value);
+    }
 }
 
 /// <summary>
-/// The obfuscated store's format: the JSON form, XORed with a fixed keystream and sealed with a length and a
-/// checksum, so the file is not readable or editable as plain text and damage is detected. This is
+/// The obfuscated store's format: the bare JSON values object, XORed with a fixed keystream and sealed with a
+/// length and a checksum, so the file is not readable or editable as plain text and damage is detected. This is
 /// obfuscation against casual edits, not encryption: anyone with the code can read it.
 /// </summary>
 internal sealed class ObfuscatedPrefsCodec : IPrefsCodec
 {
     private static readonly byte[] Magic = "TFO1"u8.ToArray();
-    private readonly JsonPrefsCodec _inner = new();
 
     byte[] IPrefsCodec.Encode(IReadOnlyDictionary<string, PrefValue> values)
     {
-        byte[] plain = ((IPrefsCodec)_inner).Encode(values);
+        byte[] plain = JsonPrefsCodec.EncodeValues(values);
         var outBytes = new byte[Magic.Length + 8 + plain.Length];
         Magic.CopyTo(outBytes, 0);
         BitConverter.TryWriteBytes(outBytes.AsSpan(4), plain.Length);
@@ -236,7 +319,7 @@ internal sealed class ObfuscatedPrefsCodec : IPrefsCodec
         return outBytes;
     }
 
-    Dictionary<string, PrefValue> IPrefsCodec.Decode(byte[] bytes)
+    PrefsContent IPrefsCodec.Decode(byte[] bytes)
     {
         if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new InvalidDataException("bad header");
         int length = BitConverter.ToInt32(bytes, 4);
@@ -245,7 +328,7 @@ internal sealed class ObfuscatedPrefsCodec : IPrefsCodec
         var plain = new byte[length];
         for (int i = 0; i < length; i++) plain[i] = (byte)(bytes[12 + i] ^ StreamByte(i));
         if (Checksum(plain) != sum) throw new InvalidDataException("checksum mismatch");
-        return ((IPrefsCodec)_inner).Decode(plain);
+        return new PrefsContent(JsonPrefsCodec.DecodeValues(plain, refuseSealMembers: false), false);
     }
 
     private static byte StreamByte(int i)

@@ -7,13 +7,23 @@ public sealed class Stores
 {
     public const string PlainFileName = "prefs.json";
     public const string ObfuscatedFileName = "secure.dat";
+    private const string ProbeFileName = ".write-probe";
 
+    private readonly Logger _log;
+    private string? _directoryFailure;
+
+    /// <summary>
+    /// Opens both stores. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the data
+    /// directory cannot be created, and <see cref="DurableReadException"/> when a store file cannot be read.
+    /// </summary>
     public Stores(string dataDirectory, Logger log)
     {
         DataDirectory = dataDirectory;
+        _log = log;
         Directory.CreateDirectory(dataDirectory);
         Plain = PrefsStore.OpenPlain(Path.Combine(dataDirectory, PlainFileName), log);
         Obfuscated = PrefsStore.OpenObfuscated(Path.Combine(dataDirectory, ObfuscatedFileName), log);
+        CheckWritable();
     }
 
     public string DataDirectory { get; }
@@ -22,9 +32,37 @@ public sealed class Stores
     /// <summary>The obfuscated preference store.</summary>
     public PrefsStore Obfuscated { get; }
 
+    /// <summary>Why progress cannot be saved at the moment (the first store's reason), or null when the last saves worked.</summary>
+    public string? SaveFailure => Plain.SaveFailure ?? Obfuscated.SaveFailure ?? _directoryFailure;
+
+    /// <summary>Saves both stores; a failure of one never keeps the other from saving.</summary>
     public void SaveAll()
     {
         Plain.Save();
         Obfuscated.Save();
+        if (_directoryFailure != null && Plain.SaveFailure == null && Obfuscated.SaveFailure == null) CheckWritable();
+    }
+
+    /// <summary>
+    /// Tries a small file in the data directory, so a directory the game cannot write to is told to the player at
+    /// the start, not only at the first save point.
+    /// </summary>
+    public void CheckWritable()
+    {
+        string probe = Path.Combine(DataDirectory, ProbeFileName);
+        try
+        {
+            foreach (var store in new[] { Plain, Obfuscated })
+                if (Directory.Exists(store.FilePath)) throw new IOException($"a folder is where {Path.GetFileName(store.FilePath)} should be");
+            File.WriteAllBytes(probe, new byte[] { 1 });
+            File.Delete(probe);
+            _directoryFailure = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = PrefsStore.Describe(e);
+            if (_directoryFailure != why) _log.Error($"The data directory {DataDirectory} cannot be written: {why}");
+            _directoryFailure = why;
+        }
     }
 }

@@ -74,6 +74,15 @@ public sealed class CheckerTests(ContentFixture c)
         Assert.Contains(problems, p => p.Where == where);
     }
 
+    [Fact]
+    public void AnAssetWithoutStagesIsRefusedAsSuch()
+    {
+        var asset = JsonNode.Parse(c.AssetText)!;
+        asset["stage"] = new JsonArray();
+        var problems = ContentChecker.Check(ContentFiles.FromText(asset.ToJsonString(), c.TablesText, c.TextsText));
+        Assert.Contains(problems, p => p.Where == "schema 'stage'" && p.ToString().Contains("holds no stages", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> TableBreaks() => new()
     {
         { "first-hire-paid", "table '_arrayHirePrice'" },

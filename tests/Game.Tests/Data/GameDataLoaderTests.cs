@@ -81,6 +81,15 @@ public class GameDataLoaderTests
         Assert.Contains("(and 1 more)", e.Message);
     }
 
+    [Fact]
+    public void An_asset_without_stages_is_refused()
+    {
+        var asset = Fixture();
+        asset["stage"] = new JsonArray();
+        var e = Assert.Throws<GameDataException>(() => Load(asset));
+        Assert.Contains("holds no stages", e.Message);
+    }
+
     private const string Remove = "<remove>";
 
     [Theory]
@@ -92,6 +101,9 @@ public class GameDataLoaderTests
     [InlineData("creatureBase", 0, "_damageUp", "\"ten\"", "_damageUp")]
     [InlineData("creatureBase", 2, "_attackCooldown", Remove, "_attackCooldown")]
     [InlineData("skills", 4, "_priceFactor", "true", "_priceFactor")]
+    [InlineData("skills", 4, "_priceFactor", "-2.5", "_priceFactor")]
+    [InlineData("enemy", 1, "_factorGold", "-1.0", "_factorGold")]
+    [InlineData("boss", 0, "_factorGold", "-0.5", "_factorGold")]
     [InlineData("enemy", 1, "_factorHp", Remove, "_factorHp")]
     [InlineData("boss", 0, "_coin", "1.5", "_coin")]
     [InlineData("stage", 0, "_chances", "[1.0]", "_chances")]

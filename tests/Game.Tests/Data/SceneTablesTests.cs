@@ -59,6 +59,8 @@ public sealed class SceneTablesTests
         { "fraction in a whole-number table", f => Entry(f, "_arrayMedalPriceMaxHp")["values"]!.AsArray()[2] = 1.5, "'_arrayMedalPriceMaxHp', position 2: a whole number within 32 bits expected, found 1.5" },
         { "beyond 32 bits", f => Entry(f, "_arrayUpgradePriceSlot1")["values"]!.AsArray()[4] = 3_000_000_000L, "'_arrayUpgradePriceSlot1', position 4: a whole number within 32 bits expected, found 3000000000" },
         { "text in a price table", f => Entry(f, "_arrayHirePrice")["values"]!.AsArray()[0] = "100", "'_arrayHirePrice', position 0: a number expected, found \"100\"" },
+        { "negative price", f => Entry(f, "_arrayHirePrice")["values"]!.AsArray()[3] = -50.0, "'_arrayHirePrice', position 3: a price must not be negative, found -50" },
+        { "negative whole-number price", f => Entry(f, "_arrayMedalPriceMaxHp")["values"]!.AsArray()[0] = -1, "'_arrayMedalPriceMaxHp', position 0: a price must not be negative" },
         { "no values", f => Entry(f, "_arraySkillPrice").Remove("values"), "'_arraySkillPrice': needs a \"values\" list or a \"value\"" },
         { "missing", f => f["tables"]!.AsArray().Remove(Entry(f, "_arrayMedalSupporterSlot")), "'_arrayMedalSupporterSlot' is missing" },
         { "unknown field", f => f["tables"]!.AsArray().Add(new JsonObject { ["name"] = "_arrayNope", ["store"] = "DataPlay", ["values"] = new JsonArray(1) }), "'_arrayNope': DataPlay has no such table" },

@@ -123,10 +123,12 @@ public sealed class ModelCreatureTests : IDisposable
         var model = Make(3);
         var before = model._arrayGoParts.Select(p => p.GetComponentsInChildren<Widget>().Where(w => w is not Panel).Select(w => w.Depth).ToArray()).ToArray();
         model.AdjustDepthParts(50);
+        model.AdjustDepthParts(50); // a second call with the same base changes nothing
         for (int i = 0; i < model._arrayGoParts.Length; i++)
         {
             var after = model._arrayGoParts[i].GetComponentsInChildren<Widget>().Where(w => w is not Panel).Select(w => w.Depth).ToArray();
-            Assert.Equal(before[i].Select(d => d + 50 + i), after);
+            // The factory placed the parts at base 0 (template depth + i); a new base moves them all by the difference.
+            Assert.Equal(before[i].Select(d => d + 50), after);
         }
     }
 

@@ -34,12 +34,13 @@ public sealed class AltarTests
         Assert.Equal(items.GetOptionEffect(49, Enums.ItemOptionRank.Nothing), rig.Altar._itemBuffClick, 5);
         Assert.Equal(0.4f * 2.5f, rig.Altar._itemBuffAdditionalDmg, 5);
         Assert.Equal(0f, rig.Altar._itemEvasion);
-        Assert.Equal(0, rig.Heroes._interimUpdateAllCalls);
+        float goldBonus = rig.Gold._bonusGold;
 
         // Rebuilding gives the same sums: nothing accumulates.
         rig.Altar.UpdateBonus(true);
         Assert.Equal((0.1f + 0.1f * enchant) * 5f, rig.Altar._itemBuffDPS, 5);
-        Assert.Equal(1, rig.Heroes._interimUpdateAllCalls);
+        // Only the run with the heroes' update moves their bonuses.
+        Assert.Equal(goldBonus + rig.Altar._itemGoldUp * rig.Altar._factorAltar, rig.Gold._bonusGold, 4);
     }
 
     [Fact]

@@ -49,14 +49,16 @@ public sealed class ItemActionTests
     [Fact]
     public void AltarAndBackAgain()
     {
-        using var rig = new ItemRulesRig();
+        using var rig = new ItemRulesRig(makeItem: i => ItemBank.Item(i, mainType: i == 3 ? 8 : 0, mainEffect: 0.2f));
         rig.Give(3, 0);
+        float goldBefore = rig.Gold._bonusGold;
         rig.Items.ItemClicked(Enums.ItemState.Inventory, 0);
         rig.Items.ClickAltar();
         Assert.Equal(3, rig.Bank.Items.GetIndexItemAltar(0));
         Assert.Equal(DataItem.OwnerAltar, rig.Bank.Items._arrayItemOwner[3]);
         Assert.Equal(-1, rig.Items._indexSelectedItem);
-        Assert.Equal(1, rig.Heroes._interimUpdateAllCalls);
+        // The recomputation ran: the altar's gold item (main type 8) reaches the team's gold bonus.
+        Assert.True(rig.Gold._bonusGold > goldBefore, $"gold bonus {rig.Gold._bonusGold} did not grow from {goldBefore}");
 
         rig.Items._containerInventory._intState = 1;
         rig.Items.ItemClicked(Enums.ItemState.Inventory, 0);
@@ -64,7 +66,7 @@ public sealed class ItemActionTests
         Assert.Equal(-1, rig.Bank.Items.GetIndexItemAltar(0));
         Assert.Equal(3, rig.Bank.Items.GetIndexItemInventory(0));
         Assert.Equal(DataItem.OwnerInventory, rig.Bank.Items._arrayItemOwner[3]);
-        Assert.Equal(2, rig.Heroes._interimUpdateAllCalls);
+        Assert.Equal(goldBefore, rig.Gold._bonusGold, 5);
     }
 
     [Fact]

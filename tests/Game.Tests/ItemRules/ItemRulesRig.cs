@@ -28,6 +28,7 @@ internal sealed class ItemRulesRig : IDisposable
     public ManagerAltar Altar { get; private set; } = null!;
     public ManagerHeroes Heroes { get; private set; } = null!;
     public ManagerPlay Play { get; private set; } = null!;
+    public ManagerGold Gold { get; private set; } = null!;
     public ManagerScreen Screen { get; private set; } = null!;
 
     private void Wire()
@@ -36,15 +37,26 @@ internal sealed class ItemRulesRig : IDisposable
         var root = Engine.CreateObject("Play");
         Play = root.AddComponent<ManagerPlay>();
         Heroes = root.AddComponent<ManagerHeroes>();
-        var gold = root.AddComponent<ManagerGold>();
-        gold._interimDataPlay = Bank.Play;
-        var upgrade = root.AddComponent<ManagerUpgrade>();
+        var upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = Bank.Play });
+        var gold = root.AddComponent(new ManagerGold { _dataPlay = Bank.Play, _managerUpgrade = upgrade });
         Altar = root.AddComponent(new ManagerAltar { _dataPlay = Bank.Play, _dataItem = Bank.Items, _managerUpgrade = upgrade, _managerHeroes = Heroes });
+        Gold = gold;
+        // The heroes read the altar's sums and write the team bonuses the tests look at.
+        Heroes._managerAltar = Altar;
+        Heroes._managerGold = gold;
+        Heroes._managerUpgrade = upgrade;
+        Heroes._dataPlay = Bank.Play;
+        Heroes._dataCreature = Bank.Creature;
+        Heroes._managerHeroesImprove = root.AddComponent<Tapforge.Growth.ManagerHeroesImprove>();
+        // Empty slots: the item rules only need the recomputation to run, not a roster.
+        for (int i = 0; i < Heroes._arrayHeroContainer.Length; i++)
+            Heroes._arrayHeroContainer[i] = Engine.CreateObject("ContainerHero" + i, root).AddComponent<ContainerHero>();
         Items = root.AddComponent(new ManagerItems
         {
             _dataItem = Bank.Items, _dataPlay = Bank.Play, _dataCreature = Bank.Creature, _dataRandomHero = Bank.RandomHeroes,
             _managerPlay = Play, _managerGold = gold, _managerHeroes = Heroes, _managerAltar = Altar, _managerScreen = Screen,
         });
+        Heroes._managerItem = Items;
         Items._containerInventoryBase = root.AddComponent(new ContainerInventoryBase { _managerItems = Items });
         Items._containerInventory = root.AddComponent<ContainerInventory>();
         Items._containerItemInfo = root.AddComponent<ContainerItemInfo>();

@@ -1,9 +1,13 @@
+using System.Text;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;
 
-/// <summary>Damaged game files stop the start with a message on screen and in the log, never with a crash.</summary>
+/// <summary>
+/// Damaged game files, also files whose bytes do not decode, stop the start with a message on screen and in the
+/// log naming the file, never with a crash or a stuck bar; so does a scene that fails to build.
+/// </summary>
 public sealed class StartupFaultTests : IDisposable
 {
     private readonly string _content = Path.Combine(Path.GetTempPath(), "tapforge-content-" + Guid.NewGuid().ToString("N"));
@@ -40,5 +44,49 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Contains(run.Engine.Log.Recent, line => line.Contains("The start stopped", StringComparison.Ordinal));
         run.Harness.Tap("FaultQuit");
         Assert.True(run.Engine.QuitRequested);
+    }
+
+    /// <summary>Puts <paramref name="bytes"/> at the start of the file's first text value.</summary>
+    private static byte[] IntoFirstText(byte[] file, byte[] bytes)
+    {
+        string text = Encoding.UTF8.GetString(file);
+        int at = text.IndexOf(": \"", StringComparison.Ordinal);
+        if (at < 0) at = text.IndexOf(":\"", StringComparison.Ordinal) - 1;
+        int offset = Encoding.UTF8.GetByteCount(text[..(at + 3)]);
+        return file[..offset].Concat(bytes).Concat(file[offset..]).ToArray();
+    }
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in new[] { "gde_data.json", "tables.json", Path.Combine("lang", "en.startup.json") })
+            foreach (var damage in new[] { "not-utf8", "lone-surrogate" })
+                data.Add(file, damage);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Cases))]
+    public void A_content_file_that_does_not_decode_stops_the_start_naming_the_file(string file, string damage)
+    {
+        string path = Path.Combine(_content, file);
+        byte[] inserted = damage == "not-utf8" ? new byte[] { 0xC3, 0x28 } : "\\uD800"u8.ToArray();
+        File.WriteAllBytes(path, IntoFirstText(File.ReadAllBytes(path), inserted));
+
+        using var run = new StartupRun(contentDirectory: _content);
+        run.Harness.LoadScene(GameScenes.Bootstrap);
+        run.Harness.Until(() => run.Engine.Find(StartupFault.ObjectName) != null, 30f);
+        Assert.False(run.AtTitle);
+        Assert.Contains(run.Engine.Log.Recent, line => line.Contains("The start stopped", StringComparison.Ordinal)
+                                                        && line.Contains(Path.GetFileName(file), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_shows_the_fault_screen()
+    {
+        using var run = new StartupRun(contentDirectory: _content);
+        run.Engine.Scenes.Register(GameScenes.HeroDex, _ => throw new InvalidOperationException("a broken builder"));
+        run.Harness.LoadScene(GameScenes.HeroDex);
+        Assert.NotNull(run.Engine.Find(StartupFault.ObjectName));
+        Assert.Contains(run.Engine.Log.Recent, line => line.Contains("a broken builder", StringComparison.Ordinal));
     }
 }

@@ -2,6 +2,7 @@ using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
+using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Startup;
 
@@ -46,11 +47,12 @@ internal sealed class StartupRun : IDisposable
 
     private void Note(string load) => Loads.Add((load, StoreFacts.Of(Engine)));
 
-    /// <summary>Starts the game and runs until the title waits for its tap.</summary>
+    /// <summary>Starts the game and runs until the title waits for its tap; fails when any text looked up on the way is missing.</summary>
     public StartupRun ToTitle()
     {
         Harness.LoadScene(GameScenes.Bootstrap);
         Harness.Until(() => AtTitle, 40f);
+        MissedTexts.AssertNone(Engine);
         return this;
     }
 

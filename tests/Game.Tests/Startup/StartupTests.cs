@@ -2,6 +2,7 @@ using Tapforge.Data;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
+using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Startup;
 
@@ -29,6 +30,7 @@ public sealed class StartupTests
         Assert.Equal(0, Before("itemPools").ItemPoolsTotal);
         Assert.True(Before("itemPlaces").ItemPoolsTotal > 0, "the drop pools are built before the places load");
         Assert.True(Before("progress").ItemRecords > 0);
+        MissedTexts.AssertNone(run.Engine);
     }
 
     [Fact]
@@ -127,10 +129,12 @@ public sealed class StartupTests
         run.Harness.Tap(yes ? "DialogBtnA" : "DialogBtnB");
         run.Harness.Seconds(1f);
         Assert.Equal(yes, run.Engine.QuitRequested);
+        MissedTexts.AssertNone(run.Engine);
         if (yes) return;
         Assert.False(run.Opening!._isBusy);
         run.Harness.Tap("BtnStart");
         run.Harness.Until(() => run.Engine.CurrentScene == GameScenes.Play, 5f);
+        MissedTexts.AssertNone(run.Engine);
     }
 
     [Fact]
@@ -143,6 +147,7 @@ public sealed class StartupTests
         run.Harness.Seconds(1f);
         Assert.False(run.Engine.FindRequired(ScreenOverlay.ObjectName).GetComponentInChildren<Dialog>()!.IsShown);
         run.Harness.Until(() => run.AtTitle, 40f);
+        MissedTexts.AssertNone(run.Engine);
     }
 
     [Fact]
@@ -166,6 +171,7 @@ public sealed class StartupTests
         Assert.NotNull(run.Engine.Find("ManagerEffect"));
         Assert.NotNull(run.Engine.Find("InAppPurchase"));
         Assert.Null(run.Engine.Find(TitleScene.RootName));
+        MissedTexts.AssertNone(run.Engine);
     }
 
     [Fact]
@@ -188,6 +194,7 @@ public sealed class StartupTests
         Assert.False(run.Opening._isBusy);
         Assert.Equal(GameScenes.Title, run.Engine.CurrentScene);
         Assert.False(run.Engine.QuitRequested);
+        MissedTexts.AssertNone(run.Engine);
     }
 
     [Theory]
@@ -201,5 +208,6 @@ public sealed class StartupTests
         run.ToTitle();
         run.Harness.Tap("BtnPromise");
         Assert.Equal(url, run.Engine.App.LastOpenedUrl);
+        MissedTexts.AssertNone(run.Engine);
     }
 }

@@ -40,14 +40,15 @@ public sealed class ElapsedTimeTests : IDisposable
     }
 
     [Fact]
-    public void A_clock_set_backwards_gains_nothing_and_restarts_from_now()
+    public void A_clock_set_backwards_gains_nothing_and_leaves_the_stamp_where_it_was()
     {
+        string stamp = Time.GetDataTimeStamp(Enums.DataTimeStamp.Local)!;
         _store.MoveClock(-7200);
 
         Time.GetElapsedTimeLocal();
 
         Assert.Equal(0, Time._elapsedSeconds);
-        Assert.Equal(DataTime.FormatStamp(_store.LocalNow), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
+        Assert.Equal(stamp, Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
     }
 
     [Fact]
@@ -113,7 +114,8 @@ public sealed class ElapsedTimeTests : IDisposable
         Assert.True(Time._isCheckingServer);
         Assert.True(Time._hasSuccessServerTimer);
         Assert.Equal(expected, Time._elapsedSeconds);
-        Assert.Equal(DataTime.FormatStamp(stamp.AddSeconds(webGap)), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
+        // The stamp takes the web time, but never moves backwards.
+        Assert.Equal(DataTime.FormatStamp(webGap >= 0 ? stamp.AddSeconds(webGap) : stamp), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
     }
 
     [Fact]

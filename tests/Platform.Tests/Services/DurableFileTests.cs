@@ -25,8 +25,6 @@ public sealed class DurableFileTests : IDisposable
         return text.StartsWith("v:", StringComparison.Ordinal) && text.EndsWith(';') ? text : throw new InvalidDataException("damaged");
     }
 
-    private static bool Readable(string path) => DurableFile.TryRead(path, Decode, out _, out _);
-
     [Theory]
     [InlineData("before-temp-write")]
     [InlineData("mid-temp-write")]
@@ -36,8 +34,8 @@ public sealed class DurableFileTests : IDisposable
     public void A_crash_at_any_step_leaves_the_old_or_the_new_contents_loadable(string stage)
     {
         string path = Path.Combine(_dir, "state.json");
-        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:old;"), Readable);
-        Assert.ThrowsAny<IOException>(() => DurableFile.Write(path, Encoding.UTF8.GetBytes("v:new;"), Readable,
+        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:old;"), Decode);
+        Assert.ThrowsAny<IOException>(() => DurableFile.Write(path, Encoding.UTF8.GetBytes("v:new;"), Decode,
             s => { if (s == stage) throw new IOException("crash"); }));
 
         var loaded = DurableFile.Load(path, Decode, _log, "Service file");
@@ -49,10 +47,10 @@ public sealed class DurableFileTests : IDisposable
     public void A_damaged_file_never_replaces_a_good_backup()
     {
         string path = Path.Combine(_dir, "state.json");
-        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:1;"), Readable);
-        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:2;"), Readable);
+        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:1;"), Decode);
+        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:2;"), Decode);
         File.WriteAllText(path, "garbage");
-        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:3;"), Readable);
+        DurableFile.Write(path, Encoding.UTF8.GetBytes("v:3;"), Decode);
         Assert.Equal("v:1;", File.ReadAllText(DurableFile.BackupPathOf(path)));
         Assert.Equal("v:3;", File.ReadAllText(path));
     }

@@ -21,6 +21,7 @@ public static class ContentChecker
         else CheckTables(tables, files.Asset is { } a ? new AssetView(a) : null, p);
         if (files.Texts is not { } texts) p.Add(new Problem(GeneratedContent.TextsFile, "missing"));
         else CheckTexts(texts, files.Asset is { } a2 ? new AssetView(a2) : null, p);
+        if (files.Tables is { } upgradeTables) UpgradeChecks.Check(upgradeTables, files.EconomyTexts, p);
         return p;
     }
 
@@ -371,7 +372,11 @@ public static class ContentChecker
             if (bg is < 0 or > 6) p.Add(Problem.Field(S, i, "_background", $"{bg} is not a background code (0 to 6)"));
             if (amb is < 0 or > 10) p.Add(Problem.Field(S, i, "_ambience", $"{amb} is not an ambience code (0 to 10)"));
         }
-        if (stages.Count == 0) return;
+        if (stages.Count == 0)
+        {
+            p.Add(Problem.Schema(S, "holds no stages; the game starts on stage 1"));
+            return;
+        }
         foreach (var (list, what) in new[] { (GameRules.OneTimePrizeStages, "one-time"), (GameRules.RepeatingPrizeStages, "repeating"), (GameRules.RewardFlagStages, "stage-reward flag") })
             foreach (int stage in list)
             {
@@ -442,7 +447,7 @@ public static class ContentChecker
             string name = Str(t, "name");
             if (!byName.TryAdd(name, t)) p.Add(Problem.Table(name, "listed twice"));
         }
-        foreach (var req in TableRequirements.All)
+        foreach (var req in TableRequirements.All.Concat(Generation.HeroBonusTables.Requirements))
         {
             if (!byName.TryGetValue(req.Name, out var t)) { p.Add(Problem.Table(req.Name, $"missing ({req.Reader})")); continue; }
             if (Str(t, "store") != req.Store) p.Add(Problem.Table(req.Name, $"belongs to {req.Store}, not {Str(t, "store")}"));

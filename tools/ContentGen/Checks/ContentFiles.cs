@@ -8,12 +8,14 @@ public sealed class ContentFiles
     public JsonElement? Asset { get; init; }
     public JsonElement? Tables { get; init; }
     public JsonElement? Texts { get; init; }
+    /// <summary>The economy's English texts (upgrade names and stories); their check is skipped when absent.</summary>
+    public JsonElement? EconomyTexts { get; init; }
 
     private static JsonElement? Parse(string? text)
         => text is null ? null : JsonDocument.Parse(text).RootElement.Clone();
 
-    public static ContentFiles FromText(string? asset, string? tables, string? texts)
-        => new() { Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts) };
+    public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null)
+        => new() { Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts) };
 
     /// <summary>Reads the files under a content folder; a damaged file throws <see cref="JsonException"/> naming it.</summary>
     public static ContentFiles Load(string contentDir)
@@ -24,8 +26,12 @@ public sealed class ContentFiles
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
         string? asset = Read(GeneratedContent.AssetFile), tables = Read(GeneratedContent.TablesFile), texts = Read(GeneratedContent.TextsFile);
-        try { return new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
+        string? economy = Read(Generation.UpgradeGenerator.TextsFile);
+        ContentFiles files;
+        try { files = new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
         catch (JsonException e) { throw new JsonException($"{Path.Combine(contentDir, GeneratedContent.AssetFile)}: not valid JSON ({e.Message})"); }
+        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = Parse(economy) }; }
+        catch (JsonException e) { throw new JsonException($"{Generation.UpgradeGenerator.TextsFile}: not valid JSON ({e.Message})"); }
     }
 
     private ContentFiles With(string? tables, string? texts)

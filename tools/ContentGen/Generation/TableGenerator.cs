@@ -99,6 +99,7 @@ public static class TableGenerator
         t.Add(Float("_chanceType", Random, TableDesign.RandomHeroTypes, "weights of a random hero's attack type: physical, magical, mixed, chaos", 4));
         t.Add(Int("_costMedalRankUp", Random, TableDesign.RankUpMedal, "medals for raising a random hero from rank r (E to G) to the next", 7));
         t.Add(Int("_reqLevelRankUp", Random, TableDesign.RankUpLevel, "level a random hero of rank r (E to G) needs before it can rank up", 7));
+        t.AddRange(HeroBonusTables.Generate());
         return t;
     }
 }

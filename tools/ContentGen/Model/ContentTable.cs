@@ -8,7 +8,10 @@ namespace Tapforge.Tools.ContentGen.Model;
 /// </summary>
 public sealed record ContentTable(string Name, string Store, string Element, IReadOnlyList<double> Values, string Note, int MinLength, bool Scalar = false, bool IsList = false)
 {
-    public int Length => Values.Count;
+    /// <summary>The entries of a table of texts (element "string"), which holds no numbers.</summary>
+    public IReadOnlyList<string>? Strings { get; init; }
+
+    public int Length => Strings?.Count ?? Values.Count;
 
     public static string Json(IReadOnlyList<ContentTable> tables)
     {
@@ -25,7 +28,7 @@ public sealed record ContentTable(string Name, string Store, string Element, IRe
             {
                 sb.Append(",\"kind\":").Append(JsonText.String(t.IsList ? "list" : "array"))
                   .Append(",\"length\":").Append(JsonText.Number(t.Length))
-                  .Append(",\"values\":[").Append(string.Join(",", t.Values.Select(Num))).Append(']');
+                  .Append(",\"values\":[").Append(t.Strings is { } texts ? string.Join(",", texts.Select(JsonText.String)) : string.Join(",", t.Values.Select(Num))).Append(']');
             }
             sb.Append(",\"note\":").Append(JsonText.String(t.Note)).Append('}');
             sb.Append(i + 1 < tables.Count ? ",\n" : "\n");

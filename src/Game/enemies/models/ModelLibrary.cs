@@ -15,13 +15,21 @@ public static class ModelLibrary
     /// <summary>Registers the art of every model (painted with the start-up art when the window opens).</summary>
     public static void RegisterArt(GameEngine engine) => CreatureArt.Register(engine.Art, DesignsOf(engine));
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, IReadOnlyList<IModelTemplate>> Templates = new();
+
+    /// <summary>The model list of an engine, in model order; its art is registered on first use.</summary>
+    public static IReadOnlyList<IModelTemplate> TemplatesOf(GameEngine engine) => Templates.GetValue(engine, e =>
+    {
+        var designs = DesignsOf(e);
+        CreatureArt.Register(e.Art, designs);
+        return [.. designs.Select(d => (IModelTemplate)new CreatureTemplate(d))];
+    });
+
     /// <summary>Registers the art and fills <see cref="DataCreature._models"/> in model order.</summary>
     public static void Install(GameEngine engine, DataCreature creature)
     {
-        var designs = DesignsOf(engine);
-        CreatureArt.Register(engine.Art, designs);
-        if (creature._models.Count > 0) return;
-        foreach (var d in designs) creature._models.Add(new CreatureTemplate(d));
+        var templates = TemplatesOf(engine);
+        if (creature._models.Count == 0) creature._models.AddRange(templates);
     }
 
     /// <summary>
@@ -33,12 +41,18 @@ public static class ModelLibrary
         Enums.SlotType slot, Enums.Background background, ManagerEffect? effect)
     {
         if (creature._models.Count == 0) Install(parent.Engine, creature);
-        if (index < 0 || index >= creature._models.Count)
+        return Instantiate(creature._models, parent, index, owner, depthBase, slot, background, effect);
+    }
+
+    public static ModelCreature Instantiate(IReadOnlyList<IModelTemplate> models, SceneObject parent, int index, Enums.ModelOwner owner, int depthBase,
+        Enums.SlotType slot, Enums.Background background, ManagerEffect? effect)
+    {
+        if (index < 0 || index >= models.Count)
         {
-            parent.Engine.Log.Warning($"Model {index} is outside the model list of {creature._models.Count}; drawing model 0.");
+            parent.Engine.Log.Warning($"Model {index} is outside the model list of {models.Count}; drawing model 0.");
             index = 0;
         }
-        var root = creature._models[index].Create(parent);
+        var root = models[index].Create(parent);
         var model = root.GetComponent<ModelCreature>() ?? throw new InvalidOperationException($"Model template {index} built no model.");
         model.Init(owner, slot, background, effect);
         model.AdjustDepthParts(depthBase);

@@ -2,12 +2,13 @@ namespace Tapforge.Heroes;
 
 public sealed partial class ManagerHeroes
 {
-    /// <summary>Interim: calls of the item rules into the bonus recomputation, counted so tests can see them.</summary>
-    public int _interimItemOnOffCalls, _interimUpdateAllCalls, _interimUpdateLevelAllCalls;
+    /// <summary>Interim: how often the item rules asked for an item's bonuses to be re-applied, for tests.</summary>
+    public int _interimItemOnOffCalls;
 
-    public void ItemOnOff(int indexContainer) => _interimItemOnOffCalls++;
-
-    public void UpdateAllAfterChange() => _interimUpdateAllCalls++;
-
-    public void UpdateLevelAll() => _interimUpdateLevelAllCalls++;
+    /// <summary>Interim: an item went on or off a hero; the whole recomputation follows.</summary>
+    public void ItemOnOff(int indexContainer)
+    {
+        _interimItemOnOffCalls++;
+        RecomputeBonuses(true);
+    }
 }

@@ -50,11 +50,43 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (bytes.Length < 12) return null;
+        if (bytes.AsSpan(0, 4).SequenceEqual("ttcf"u8) && FirstFaceOfCollection(bytes) is { } face) bytes = face;
         // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal.
         var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.AsSpan().CopyTo(new Span<byte>(data, bytes.Length));
         if (!TryReadMetrics(bytes, out float heightPerEm, out float ascentShare)) (heightPerEm, ascentShare) = (1f, 0.8f);
         return new TrueTypeSource(path, data, bytes.Length, heightPerEm, ascentShare);
+    }
+
+    /// <summary>
+    /// A font collection's first face as a file of its own. raylib hands stb_truetype the data at offset 0,
+    /// where a collection has its header rather than a font, so every glyph would be missing. The face's
+    /// table directory is put in front of the whole file and its table offsets moved along by its length.
+    /// Null when the collection cannot be read (the file is then used as it is and shows no glyphs).
+    /// </summary>
+    internal static byte[]? FirstFaceOfCollection(byte[] file)
+    {
+        try
+        {
+            var span = file.AsSpan();
+            int face = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[12..]));
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(span[(face + 4)..]);
+            int directory = 12 + tables * 16;
+            var result = new byte[directory + file.Length];
+            span.Slice(face, directory).CopyTo(result);
+            span.CopyTo(result.AsSpan(directory));
+            for (int i = 0; i < tables; i++)
+            {
+                var offset = result.AsSpan(12 + i * 16 + 8, 4);
+                uint moved = checked(BinaryPrimitives.ReadUInt32BigEndian(offset) + (uint)directory);
+                BinaryPrimitives.WriteUInt32BigEndian(offset, moved);
+            }
+            return result;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -1,0 +1,118 @@
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Economy;
+
+// Coin, medal, essence and piece: 32-bit balances held within 0 and 2,120,000,000 on every change.
+public sealed partial class ManagerGold : Behaviour
+{
+    private int Balance(Enums.DataPlay kind) => Play.GetDataPlay(kind);
+
+    private void SetPremium(Enums.DataPlay kind, long value, bool isOnlyData, Label? label, bool popAlways)
+    {
+        int stored = (int)Math.Clamp(value, 0, PremiumMax);
+        Play.SetDataPlay(kind, stored);
+        if (isOnlyData) return;
+        if (label == null) return;
+        label.SetNumber(stored, "N0");
+        if (!popAlways && (!IsAnimationOn || _managerScreen is { _isIdle: true })) return;
+        Pop(label);
+    }
+
+    public void SetGlimraCoin(long value, bool isOnlyData) => SetPremium(Enums.DataPlay.GlimraCoin, value, isOnlyData, _labelGlimraCoin, false);
+    public void SetGlimraMedal(long value, bool isOnlyData) => SetPremium(Enums.DataPlay.GlimraMedal, value, isOnlyData, _labelGlimraMedal, false);
+    public void SetBlood(long value, bool isOnlyData) => SetPremium(Enums.DataPlay.GlimraEssence, value, isOnlyData, _labelBlood, true);
+    public void SetDark(long value, bool isOnlyData) => SetPremium(Enums.DataPlay.GlimraPiece, value, isOnlyData, _labelDark, true);
+
+    // isSave has no effect: every balance is written through and the store saves currencies at once.
+    public void EarnCoin(int earning, bool isSave, bool isOnlyData)
+    {
+        SetGlimraCoin((long)Balance(Enums.DataPlay.GlimraCoin) + earning, isOnlyData);
+        if (!isOnlyData) RefreshCoinBtns();
+    }
+
+    public void EarnMedal(int earning, bool isSave, bool isOnlyData)
+    {
+        SetGlimraMedal((long)Balance(Enums.DataPlay.GlimraMedal) + earning, isOnlyData);
+        if (!isOnlyData) RefreshMedalBtns();
+        if (_managerPlay is { _isActiveMedalBtn: false } play) play.CheckActiveGlimraMedal();
+    }
+
+    public void EarnEssence(int earning, bool isSave, bool isOnlyData)
+    {
+        SetBlood((long)Balance(Enums.DataPlay.GlimraEssence) + earning, isOnlyData);
+        if (!isOnlyData) RefreshEssenceBtns();
+        if (_managerPlay is { _isActiveEssenceBtn: false } play) play.CheckActiveGlimraEssence();
+    }
+
+    public void EarnPiece(int earning, bool isSave, bool isOnlyData)
+    {
+        SetDark((long)Balance(Enums.DataPlay.GlimraPiece) + earning, isOnlyData);
+        if (!isOnlyData) RefreshPieceBtns();
+        if (_managerPlay is { _isActivePieceBtn: false } play) play.CheckActiveGlimraPiece();
+    }
+
+    // A spend is refused (false, nothing changed) when the balance cannot cover it or the price is negative.
+    private bool CanSpend(Enums.DataPlay kind, int price, string name)
+    {
+        if (price >= 0 && Balance(kind) >= price) return true;
+        Engine.Log.Warning($"Wallet: a spend of {price} {name} was refused; the balance is {Balance(kind)}.");
+        return false;
+    }
+
+    /// <summary>Takes coins; with <paramref name="isChecking"/> they count toward the spending save.</summary>
+    public bool SpendCoin(int price, bool isChecking)
+    {
+        if (!CanSpend(Enums.DataPlay.GlimraCoin, price, "coins")) return false;
+        SetGlimraCoin(Balance(Enums.DataPlay.GlimraCoin) - price, false);
+        if (isChecking) _spentCoinForSave = (int)Math.Min((long)_spentCoinForSave + price, int.MaxValue);
+        RefreshCoinBtns();
+        return true;
+    }
+
+    public bool SpendMedal(int price)
+    {
+        if (!CanSpend(Enums.DataPlay.GlimraMedal, price, "medals")) return false;
+        SetGlimraMedal(Balance(Enums.DataPlay.GlimraMedal) - price, false);
+        RefreshMedalBtns();
+        return true;
+    }
+
+    public bool SpitBlood(int price)
+    {
+        if (!CanSpend(Enums.DataPlay.GlimraEssence, price, "essence")) return false;
+        SetBlood(Balance(Enums.DataPlay.GlimraEssence) - price, false);
+        RefreshEssenceBtns();
+        return true;
+    }
+
+    public bool SpitDark(int price)
+    {
+        if (!CanSpend(Enums.DataPlay.GlimraPiece, price, "pieces")) return false;
+        SetDark(Balance(Enums.DataPlay.GlimraPiece) - price, false);
+        RefreshPieceBtns();
+        return true;
+    }
+
+    public bool IsPurchaseableCoin(int price) => Balance(Enums.DataPlay.GlimraCoin) >= price;
+    public bool IsPurchaseableMedal(int price) => Balance(Enums.DataPlay.GlimraMedal) >= price;
+    public bool IsPurchaseableEssence(int price) => Balance(Enums.DataPlay.GlimraEssence) >= price;
+    public bool IsPurchaseablePiece(int price) => Balance(Enums.DataPlay.GlimraPiece) >= price;
+
+    public void RefreshGlimraCoin() => _labelGlimraCoin?.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
+    public void RefreshGlimraMedal() => _labelGlimraMedal?.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
+    public void RefreshMarketBlood() => _labelBlood?.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
+    public void RefreshMarketDark() => _labelDark?.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
+
+    /// <summary>Whether the currency of an upgrade page covers a price.</summary>
+    public bool IsPurchaseableIn(Enums.UpgradeType currency, int price) => currency switch
+    {
+        Enums.UpgradeType.Gold => IsPurchaseable(price),
+        Enums.UpgradeType.GlimraCoin => IsPurchaseableCoin(price),
+        Enums.UpgradeType.GlimraMedal => IsPurchaseableMedal(price),
+        Enums.UpgradeType.GlimraEssence => IsPurchaseableEssence(price),
+        Enums.UpgradeType.GlimraPiece => IsPurchaseablePiece(price),
+        _ => false,
+    };
+}

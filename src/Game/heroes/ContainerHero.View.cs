@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Heroes;
+
+// The slot on screen: its platform, label, press area and floating texts, the look of each state and the press.
+public sealed partial class ContainerHero
+{
+    /// <summary>Draw depth of the slot's floating texts, inside the band of texts over the battle.</summary>
+    public const int FxTextDepth = 150;
+    public const float FxTextDuration = 2.25f;
+
+    private bool IsHeroSlot => _typeSlot == Enums.SlotType.Hero;
+
+    protected override void Awake() => BuildView();
+
+    /// <summary>Creates the platform, the label, the press area and the floating text, unless the scene set them.</summary>
+    public void BuildView()
+    {
+        bool small = _typeSlot == Enums.SlotType.Supporter;
+        if (_spritePlatform == null)
+        {
+            _spritePlatform = Object.AddSprite("spritePlatform", "circle", small ? new Vector2(84, 24) : new Vector2(120, 32), new Vector2(0, _fTweenUp), _depthBase - 2);
+            if (!IsHeroSlot) _spritePlatform.Object.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        }
+        if (_labelLevelvName == null)
+        {
+            _labelLevelvName = Object.AddLabel("labelLevelvName", "", small ? 14f : 17f, new Vector2(0, -30), new Vector2(200, 24), _depthBase + 40);
+            _labelLevelvName.Effect = TextEffect.Outline;
+        }
+        if (_collider == null)
+        {
+            _collider = Object.GetComponent<HitArea>() ?? Object.AddComponent<HitArea>();
+            _collider.Size = small ? new Vector2(90, 110) : new Vector2(120, 160);
+            _collider.Pivot = new Vector2(0.5f, 0.2f);
+            _collider.Depth = _depthBase + 30;
+        }
+        _collider.Pressed -= OnPress;
+        _collider.Pressed += OnPress;
+        _tweenFloatText ??= CreateFloatText(Object, "FxText");
+    }
+
+    /// <summary>One floating text of the battle under <paramref name="parent"/>, hidden until it is shown.</summary>
+    public static TweenFloatText CreateFloatText(SceneObject parent, string name)
+    {
+        var holder = parent.Engine.CreateObject(name, parent);
+        var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
+        label.Effect = TextEffect.Outline;
+        label.Object.AddComponent<TweenAlphaSprite>();
+        var text = holder.AddComponent<TweenFloatText>();
+        holder.SetActive(false);
+        return text;
+    }
+
+    private Vector3 LocalTextPosition => _positionText - Object.LocalPosition;
+
+    /// <summary>Stores the state and shows it.</summary>
+    public void SetState(Enums.SlotState state)
+    {
+        _stateSlot = state;
+        var platform = _spritePlatform;
+        var label = _labelLevelvName;
+        if (IsHeroSlot)
+        {
+            switch (state)
+            {
+                case Enums.SlotState.Hidden:
+                    platform?.Object.TweenLocalMoveY(_fTweenUp - 39f, 0.2f);
+                    if (platform != null) platform.Color = new Color(0.4f, 0.4f, 0.4f, 1f);
+                    SetPressable(false);
+                    if (label != null) label.Text = "";
+                    break;
+                case Enums.SlotState.Opened:
+                    if (platform != null && _indexContainer != 0) platform.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
+                    platform?.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
+                    SetPressable(true);
+                    SetLabel("PlayContainerHero1", -15f);
+                    if (_managerHeroes != null && _indexContainer == _managerHeroes._countHeroes && platform != null)
+                        _managerEffect?.AttachLoopEffect(platform.Object, Enums.AttachLoop.Hire, false);
+                    break;
+                case Enums.SlotState.Closed:
+                    if (platform != null) platform.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
+                    platform?.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
+                    SetLabel("PlayContainerHero0", 0f);
+                    SetPressable(true);
+                    break;
+            }
+            return;
+        }
+        Color? colour = state switch
+        {
+            Enums.SlotState.Closed => new Color(0f, 0f, 0f, 0.8f),
+            Enums.SlotState.Opened => new Color(0.5f, 0.5f, 0.5f, 0.8f),
+            Enums.SlotState.HasHero => Color.White,
+            _ => null,
+        };
+        if (platform != null) platform.Color = colour ?? platform.Color with { A = 0f };
+        SetPressable(colour != null);
+    }
+
+    private void SetPressable(bool isOn)
+    {
+        if (_collider != null) _collider.Interactable = isOn;
+    }
+
+    private void SetLabel(string key, float y)
+    {
+        if (_labelLevelvName is not { } label) return;
+        label.Text = Engine.Text.Get(key);
+        label.Object.LocalPosition = new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>"Lvl 12 " and the name in its rank's colour, under the slot.</summary>
+    public void UpdateLvName()
+    {
+        if (_labelLevelvName is not { } label) return;
+        label.Object.LocalPosition = new Vector3(0f, -30f, 0f);
+        var sb = _stringBuilder.Clear();
+        sb.Append("Lvl ").Append(_level.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);
+        label.SetText(sb);
+    }
+
+    /// <summary>Whether the slot's texts may show: the hero-text switch, nothing covering the battle, and the graphic-mode filter.</summary>
+    public bool MayShowText()
+    {
+        var effects = _managerEffect;
+        if (effects != null)
+        {
+            if (!effects._isHeroTextOn) return false;
+            if (effects._managerScreen is { IsDestroyed: false, _isIdle: true }) return false;
+        }
+        if (_managerPlay is { } p && (p._isPopallHire || p._isPopallMarket || p._isPopupBuffStoneOpen || p._isPopupForgeOpen || p._isPopupHeroOpen
+                                      || p._isPopupUpgradeOpen || p._isPopupUpgradeCoinOpen || p._isPopupHeroStashOpen || p._isPopupUpgradeMedalOpen
+                                      || p._isPopupUpgradeEssenceOpen || p._isPopupUpgradePieceOpen))
+            return false;
+        return (effects?._modeGraphic ?? Enums.ModeGraphic.Normal) switch
+        {
+            Enums.ModeGraphic.Leader => _indexContainer == 0,
+            Enums.ModeGraphic.PowerUp => _countPowerUp > 100,
+            Enums.ModeGraphic.Awaken => _countAwaken >= 8,
+            _ => true,
+        };
+    }
+
+    /// <summary>The text and colour of one floating combat text.</summary>
+    public (string Text, Color Color) GetFxText(Enums.FxTextType type, int countDouble, float bash, float fixedDmg)
+    {
+        var text = Engine.Text;
+        switch (type)
+        {
+            case Enums.FxTextType.TerrorLeader: return (text.Get("PlayFxTextTerror"), new Color(0f, 0.666f, 0.44f));
+            case Enums.FxTextType.Terror: return (text.Get("PlayFxTextTerror"), new Color(0f, 0.5f, 0.33f));
+            case Enums.FxTextType.Struck: return (text.Get("PlayFxTextAttacked"), new Color(0.5f, 0.5f, 0.5f));
+        }
+        Color colour;
+        if (fixedDmg > 0f) colour = countDouble >= 1 ? new Color(1f, 0.5f, 0f) : new Color(1f, 0.85f, 0f);
+        else if (bash > 1f) colour = Color.Red;
+        else if (countDouble >= 1) colour = new Color(1f, 0.5f, 0f);
+        else colour = type switch
+        {
+            Enums.FxTextType.ConvergingAttack or Enums.FxTextType.ConvergingAttack2 => new Color(0.25f, 1f, 0.75f),
+            Enums.FxTextType.BlessedAttack => new Color(0.6f, 0.21f, 1f),
+            Enums.FxTextType.CursedAttack => new Color(0.4f, 0.4f, 0.4f),
+            _ => Color.White,
+        };
+        string shown = type switch
+        {
+            Enums.FxTextType.ConvergingAttack => text.Get("PlayFxTextConverge0"),
+            Enums.FxTextType.ConvergingAttack2 => text.Get("PlayFxTextConverge1"),
+            Enums.FxTextType.Double => countDouble >= 2
+                ? countDouble.ToString(CultureInfo.InvariantCulture) + " " + text.Get("PlayFxTextDouble")
+                : text.Get("PlayFxTextDouble"),
+            Enums.FxTextType.Bash => text.Get("PlayFxTextBash"),
+            Enums.FxTextType.BlessedAttack => text.Get("PlayFxTextBless"),
+            Enums.FxTextType.FixedDmg => fixedDmg.ToString("0", CultureInfo.InvariantCulture),
+            Enums.FxTextType.CursedAttack => text.Get("PlayFxTextCurse"),
+            Enums.FxTextType.Evasion => text.Get("PlayFxTextEvasion"),
+            _ => "",
+        };
+        return (shown, colour);
+    }
+
+    /// <summary>Shows one floating combat text over the slot, unless something covers the battle.</summary>
+    public void FxText(Enums.FxTextType type, int countDouble, float bash, float fixedDmg)
+    {
+        if (!MayShowText() || _tweenFloatText is not { IsDestroyed: false } floating) return;
+        var (text, colour) = GetFxText(type, countDouble, bash, fixedDmg);
+        floating.Show(text, LocalTextPosition, colour, FxTextDuration, 200, 0, false);
+    }
+
+    private void OnPress(bool isPressed)
+    {
+        var play = _managerPlay;
+        if (_isBusy || play == null || play._isOpeningUI || play._isBusy) return;
+        if (!isPressed)
+        {
+            _isBusy = true;
+            BehaviourUtility.RunAfterDuration(this, 1f, () => _isBusy = false);
+        }
+        var model = Live(_modelCreature);
+        if (IsHeroSlot)
+        {
+            _spritePlatform?.Object.TweenLocalMoveY(isPressed ? _fTweenDown : _fTweenUp, 0.2f);
+            model?.Object.TweenLocalMoveY(isPressed ? -30f : 0f, 0.2f);
+            _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.HeroSlotDown : Enums.Sfx.HeroSlotUp);
+            if (_labelLevelvName is { } label) label.Object.SetActive(!isPressed);
+            if (isPressed) return;
+            switch (_stateSlot)
+            {
+                case Enums.SlotState.Closed:
+                    if (_dataPlay?.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
+                    else play.OpenPopupUpgrade();
+                    break;
+                case Enums.SlotState.Opened:
+                    play.OpenPopallRecruit();
+                    break;
+                case Enums.SlotState.HasHero:
+                    if (!play._isPopupHeroOpen) play.OpenPopupHero(_indexContainer);
+                    break;
+            }
+            if (_labelLevelvName is { } shown)
+            {
+                shown.Object.SetActive(false);
+                BehaviourUtility.RunAfterDuration(this, 0.3f, () => shown.Object.SetActive(true));
+            }
+            return;
+        }
+
+        _spritePlatform?.Object.TweenScale(isPressed ? 0.96f : 0.8f, 0.1f);
+        _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
+        if (isPressed)
+        {
+            if (_stateSlot == Enums.SlotState.HasHero) model?.PlayAnimation(Enums.Animation.Attack);
+            return;
+        }
+        if (_stateSlot == Enums.SlotState.HasHero)
+        {
+            if (!play._isPopupHeroOpen) play.OpenPopupHero(_indexContainer);
+        }
+        else if (_typeSlot == Enums.SlotType.RandomHero)
+        {
+            if (_stateSlot == Enums.SlotState.Closed && _managerRandomHeros is { } random) StartSequence(random.SummonRandomHero(_indexRandomHero));
+        }
+        else if (_managerSlot is { } slots)
+        {
+            if (_stateSlot == Enums.SlotState.Closed)
+                StartSequence(_typeSupporterSlot == Enums.SupporterSlotType.Market ? slots.ExplainSupporterSlot(true) : slots.PurchaseSupporterSlot(_typeSupporterSlot));
+            else if (_stateSlot == Enums.SlotState.Opened) StartSequence(slots.ExplainSupporterSlot(false));
+        }
+    }
+}

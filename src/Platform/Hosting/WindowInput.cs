@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+using Tapforge.Platform.Input;
+
+namespace Tapforge.Platform.Hosting;
+
+/// <summary>
+/// Turns what the window system reports into the game's input queue, in the order it was reported. The desktop
+/// host reads the window many times a frame (after each poll of the window's events), so a press and release
+/// that fall inside one frame still reach the game as a press and a release: one tap. While
+/// <see cref="Muted"/> (the window is in the background) the state is followed but nothing is delivered.
+/// </summary>
+public sealed class WindowInput
+{
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = new()
+    {
+        [KeyboardKey.Escape] = Key.Back, [KeyboardKey.F1] = Key.Menu, [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End, [KeyboardKey.Space] = Key.Space,
+    };
+
+    /// <summary>Keys that repeat while held, as text fields expect.</summary>
+    public static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
+
+    private readonly PointerInput _pointer;
+    private bool _down;
+    private Vector2? _position;
+
+    public WindowInput(PointerInput pointer) => _pointer = pointer;
+
+    public bool Muted { get; set; }
+    public bool IsDown => _down;
+
+    /// <summary>The left button and the pointer as the window reports them now (canvas units); changes become events.</summary>
+    public void Pointer(bool down, Vector2 canvas)
+    {
+        bool moved = _position != canvas;
+        _position = canvas;
+        bool changed = down != _down;
+        _down = down;
+        if (Muted) return;
+        if (moved) _pointer.InjectMove(canvas);
+        if (!changed) return;
+        if (down) _pointer.InjectDown(canvas);
+        else _pointer.InjectUp(canvas);
+    }
+
+    /// <summary>One press (or, for <see cref="Repeating"/> keys, a repeat while held) of a window key; keys the game does not use are dropped.</summary>
+    public void KeyPressed(KeyboardKey key, bool repeat = false)
+    {
+        if (Muted || !KeyMap.TryGetValue(key, out var game)) return;
+        if (repeat && Array.IndexOf(Repeating, key) < 0) return;
+        _pointer.InjectKey(game);
+    }
+
+    /// <summary>One typed character; codepoints beyond the basic plane are dropped (texts hold single code units).</summary>
+    public void Text(int codepoint)
+    {
+        if (Muted || codepoint is <= 0 or >= 0x10000) return;
+        _pointer.InjectText((char)codepoint);
+    }
+}

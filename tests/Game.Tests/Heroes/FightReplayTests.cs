@@ -1,0 +1,52 @@
+using Tapforge.Data;
+using Tapforge.Heroes;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Game.Tests.Heroes;
+
+/// <summary>A minute of fighting with two heroes and steady tapping repeats exactly for a seed.</summary>
+public sealed class FightReplayTests
+{
+    private static List<(Enums.AttackType, float, int, Enums.ClickType)> Fight(int seed)
+    {
+        using var rig = new FightRig([FightRig.Hero(0, "C", cooldown: 1.1f), FightRig.Hero(1, "B", attackType: 1, cooldown: 1.7f)],
+            random: new SeededRandom(seed), step: 1f / 60f);
+        rig.Place(0, 0, level: 5);
+        rig.Place(1, 1, level: 3);
+        var h = rig.Heroes;
+        for (int i = 0; i < 2; i++)
+        {
+            h._arrayBashChance[i] = 0.2f; h._arrayBashTimes[i] = 1.5f;
+            h._arrayDoubleChance[i] = 0.15f;
+            h._arrayLuckChance[i] = 0.1f; h._arrayLuckTimes[i] = 2f;
+        }
+        h._bonusExtraClick = 1.5f;
+        h._bonusCriticalChance = 0.1f;
+        rig.Enemy._hp = float.MaxValue;
+        rig.Enemy._terror = 0.05f;
+        h._cooldownAttackEnemyMax = 4f;
+        rig.StartFight();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            if (frame % 6 == 0 && h._countClickPerSecond < Enums._maxClickPerSecond)
+            {
+                h._countClickPerSecond++;
+                h.ClickAttack(false);
+                h._flagClickTimer = true;
+            }
+            rig.Frames(1);
+        }
+        return rig.Enemy._hits.Select(x => (x.Type, x.Damage, x.Attacker, x.ClickType)).ToList();
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_fight_and_another_seed_another()
+    {
+        var first = Fight(11);
+        Assert.True(first.Count > 700, first.Count.ToString());
+        Assert.Contains(first, x => x.Item3 == 1);
+        Assert.Contains(first, x => x.Item4 == Enums.ClickType.Auto);
+        Assert.Equal(first, Fight(11));
+        Assert.NotEqual(first, Fight(12));
+    }
+}

@@ -1,0 +1,95 @@
+using Tapforge.Data;
+using Tapforge.Heroes;
+
+namespace Tapforge.Game.Tests.Heroes;
+
+/// <summary>What a loaded slot shows of its hero's growth, how a model moves between slots, and the other slots' presses.</summary>
+public sealed class SlotGrowthTests : IDisposable
+{
+    private readonly FightRig _rig = new([FightRig.Hero(0, "S", model: 2), FightRig.Hero(1, "E", model: 4)]);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(2, 0, 0, 0, Enums.AttachLoop.Nothing, false, 0f)]
+    [InlineData(2, 5, 0, 3, Enums.AttachLoop.Boss, true, 35f)]
+    [InlineData(2, 5, 1, 9, Enums.AttachLoop.G, true, 120f)]
+    [InlineData(14, 5, 1, 9, Enums.AttachLoop.Nothing, false, 0f)] // supporters show neither
+    public void Power_ups_give_the_slot_its_aura_and_awakenings_its_circle(int slot, int powerUps, int demiGod, int awaken, Enums.AttachLoop loop, bool circle, float height)
+    {
+        _rig.Creature.SetDataCreature(0, Enums.DataCreature.CountPowerUp, powerUps);
+        _rig.Creature.SetDataCreature(0, Enums.DataCreature.IsG, demiGod);
+        _rig.Creature.SetDataCreature(0, Enums.DataCreature.CountAwaken, awaken);
+        _rig.Slot(slot).LoadHero(0);
+
+        var effects = _rig.Effects;
+        if (slot < 12) Assert.Equal(loop, effects._heroLoops[slot]);
+        var made = slot < 12 ? effects._arrayObjectMagicCircle[slot] : null;
+        Assert.Equal(circle, made != null);
+        if (made == null) return;
+        Assert.Equal(height, made.Object.LocalPosition.Y);
+        Assert.Equal(awaken, made._levelAwaken);
+
+        _rig.Creature.SetDataCreature(0, Enums.DataCreature.CountAwaken, 0);
+        _rig.Slot(slot).LoadHero(0);
+        Assert.Null(effects._arrayObjectMagicCircle[slot]);
+    }
+
+    [Fact]
+    public void A_model_handed_to_another_slot_moves_under_it_and_takes_its_depth()
+    {
+        var from = _rig.Slot(1);
+        from.LoadHero(1);
+        var model = from._modelCreature!;
+        var to = _rig.Slot(4);
+        to._depthBase = 80;
+
+        from.MoveModel(4);
+
+        Assert.Same(to.Object, model.Object.Parent);
+        Assert.Equal(80, model._depthBase);
+    }
+
+    [Theory]
+    [InlineData(12, Enums.SlotState.Closed, "Explain(True)")]
+    [InlineData(15, Enums.SlotState.Closed, "Purchase(All1)")]
+    [InlineData(20, Enums.SlotState.Opened, "Explain(False)")]
+    public void A_supporter_slot_explains_or_offers_itself(int slot, Enums.SlotState state, string request)
+    {
+        _rig.Slot(slot).SetState(state);
+        _rig.Frames(1);
+        Tap(slot);
+        Assert.Equal([request], _rig.Slots._requests);
+    }
+
+    [Fact]
+    public void A_closed_random_hero_slot_summons_its_hero()
+    {
+        _rig.Slot(11).SetState(Enums.SlotState.Closed);
+        _rig.Frames(1);
+        Tap(11);
+        Assert.Equal(1, _rig.RandomHeroes._countSummonRequests);
+    }
+
+    [Theory]
+    [InlineData(Enums.SlotState.Closed, 0f, 0.8f)]
+    [InlineData(Enums.SlotState.Opened, 0.5f, 0.8f)]
+    [InlineData(Enums.SlotState.HasHero, 1f, 1f)]
+    [InlineData(Enums.SlotState.Hidden, -1f, 0f)]
+    public void Supporter_platforms_show_their_state_by_colour_and_alpha(Enums.SlotState state, float grey, float alpha)
+    {
+        var c = _rig.Slot(13);
+        c.SetState(state);
+        var colour = c._spritePlatform!.Color;
+        if (grey >= 0f) Assert.Equal((grey, grey, grey), (colour.R, colour.G, colour.B));
+        Assert.Equal(alpha, colour.A);
+        Assert.Equal(state != Enums.SlotState.Hidden, c._collider!.Interactable);
+    }
+
+    private void Tap(int slot)
+    {
+        var (min, size) = _rig.Slot(slot)._collider!.WorldRect;
+        _rig.Engine.Pointer.InjectTap(min + size / 2);
+        _rig.Frames(1);
+    }
+}

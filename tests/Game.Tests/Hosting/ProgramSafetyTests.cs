@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Tapforge.Platform.Storage;
+
+namespace Tapforge.Game.Tests.Hosting;
+
+/// <summary>How the program starts and ends when the machine is not friendly: signals, a second copy, a data directory it cannot make.</summary>
+public sealed class ProgramSafetyTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tapforge-prog-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        if (File.Exists(_dir)) File.Delete(_dir);
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_created_is_one_line_and_an_exit_code()
+    {
+        File.WriteAllText(_dir, "a file where a folder is needed");
+        Assert.Equal(73, Program.Main(new[] { "--headless", "--seconds", "1", "--data-dir", Path.Combine(_dir, "data") }));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_says_so_and_exits()
+    {
+        Directory.CreateDirectory(_dir);
+        using var first = DataDirectoryLock.TryAcquire(_dir, out _);
+        Assert.NotNull(first);
+        Assert.Equal(75, Program.Main(new[] { "--headless", "--seconds", "1", "--data-dir", _dir }));
+        Assert.False(File.Exists(Path.Combine(_dir, Stores.PlainFileName)));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_signal_to_a_running_game_saves_both_stores_and_quits_cleanly(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string game = Path.Combine(AppContext.BaseDirectory, "Tapforge.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { game, "--headless", "--seconds", "100000", "--data-dir", _dir, "--seed", "2" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            string log = Path.Combine(_dir, "tapforge.log");
+            var wait = Stopwatch.StartNew();
+            while (!LogHas(log, "Scene 1 loading"))
+            {
+                Assert.True(wait.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited, "the game did not reach the title");
+                Thread.Sleep(50);
+            }
+            using (var kill = Process.Start("kill", new[] { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
+            Assert.True(process.WaitForExit(30_000), "the game did not end after the signal");
+            Assert.Equal(0, process.ExitCode);
+            Assert.True(LogHas(log, "Stores saved; quitting."));
+            Assert.True(File.Exists(Path.Combine(_dir, Stores.PlainFileName)));
+            Assert.True(File.Exists(Path.Combine(_dir, Stores.ObfuscatedFileName)));
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+        }
+    }
+
+    [Theory]
+    [InlineData(":9731", null, "No X server answers on DISPLAY ':9731'")]
+    [InlineData(null, "wayland-0", "Wayland session has no X server")]
+    public async Task An_unreachable_display_is_one_line_and_exit_code_2_not_a_crash(string? display, string? wayland, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--data-dir", _dir, "--seconds", "1" }) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
+        if (wayland != null) start.Environment["WAYLAND_DISPLAY"] = wayland;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains(expected, await stderr);
+    }
+
+    private static bool LogHas(string path, string text)
+    {
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(fs).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
+}
