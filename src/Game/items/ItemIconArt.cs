@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
@@ -58,6 +59,18 @@ public static class ItemIconArt
             ui.Add(FrameBackG, 64, 64, p => PaintFrame(p, true), new SpriteBorder(14));
             ui.Add(ArrowRight, 48, 64, p => PaintArrow(p, new Color(0.95f, 0.8f, 0.35f)));
             ui.Add(ArrowRed, 48, 64, p => PaintArrow(p, new Color(0.95f, 0.3f, 0.25f)));
+            // Option icons: a gem per option level (grey to gold), then the S, G and X option ranks; "nothing" is an empty ring.
+            Color[] optionColours =
+            [
+                new(0.7f, 0.7f, 0.72f), new(0.4f, 0.85f, 0.4f), new(0.4f, 0.6f, 1f), new(1f, 0.85f, 0.3f), new(1f, 0.35f, 0.3f),
+                new(0.9f, 0.35f, 0.95f), new(1f, 0.6f, 0.15f), new(0.15f, 0.15f, 0.18f),
+            ];
+            for (int k = 0; k < optionColours.Length; k++)
+            {
+                var colour = optionColours[k];
+                ui.Add("itemOption" + k, 32, 32, p => PaintOption(p, colour));
+            }
+            ui.Add("nothing", 32, 32, p => p.Fill(Shape.Circle(p.Centre, 11).Outline(2f), new Color(0.6f, 0.6f, 0.65f)));
         }
         foreach (var d in icons)
         {
@@ -80,6 +93,14 @@ public static class ItemIconArt
         // Drawn white so the cell's rank colour tints it; the golden frame keeps a second, brighter ring.
         p.Stroke(box, 4f, Color.White);
         if (golden) p.Stroke(Shape.RoundedRect(7, 7, 57, 57, 6), 2f, new Color(1f, 0.85f, 0.4f));
+    }
+
+    private static void PaintOption(Painter p, Color colour)
+    {
+        var gem = Shape.Regular(p.Centre, 12, 6);
+        p.Fill(gem.Grow(1.5f), new Color(0.08f, 0.07f, 0.1f));
+        p.Fill(gem, Paint.Vertical(32, Ink.Lighten(colour, 0.35f), Ink.Darken(colour, 0.35f)));
+        p.Fill(Shape.Circle(p.Centre + new System.Numerics.Vector2(-4, 4), 3), Color.White with { A = 0.7f });
     }
 
     private static void PaintArrow(Painter p, Color colour)
