@@ -6,19 +6,20 @@ using Tapforge.Tools.ContentGen.Texts;
 namespace Tapforge.Tools.ContentGen;
 
 /// <summary>The generated content: the asset, the scene tables and the record texts, each as the exact text written to disk.</summary>
-public sealed record GeneratedContent(Catalog Catalog, string AssetJson, string TablesJson, string TextsJson, string ModelsJson)
+public sealed record GeneratedContent(Catalog Catalog, string AssetJson, string TablesJson, string TextsJson, string ModelsJson, string IconsJson)
 {
     public const string AssetFile = "gde_data.json";
     public const string TablesFile = "tables.json";
     public const string TextsFile = "lang/en.records.json";
     public const string ModelsFile = "models.json";
+    public const string IconsFile = "icons.json";
 
     /// <summary>The English texts of the upgrades and the economy's dialogs (lang/en.economy.json).</summary>
     public string EconomyTextsJson { get; init; } = "{\n}\n";
 
     public IEnumerable<(string RelativePath, string Text)> Files() =>
     [
-        (AssetFile, AssetJson), (TablesFile, TablesJson), (TextsFile, TextsJson), (ModelsFile, ModelsJson),
+        (AssetFile, AssetJson), (TablesFile, TablesJson), (TextsFile, TextsJson), (ModelsFile, ModelsJson), (IconsFile, IconsJson),
         (UpgradeGenerator.TextsFile, EconomyTextsJson),
     ];
 }
@@ -39,7 +40,8 @@ public static class ContentGenerator
         };
         var catalog = new Catalog { Data = data, Heroes = heroInfos, Skills = skillInfos, Areas = areas, Tables = tables };
         var texts = TextGenerator.Generate(seed, catalog, itemInfos);
-        return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog))
+        return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog),
+            IconDesignGenerator.Json(itemInfos, items))
         {
             EconomyTextsJson = JsonText.Table(UpgradeGenerator.Texts().Select(t => KeyValuePair.Create(t.Key, t.Text))),
         };

@@ -33,6 +33,8 @@ public sealed partial class ManagerPlay : Behaviour
 
     public void OpenPopupForge() => _interimForgeOpens++;
 
+    public void ClosePopupForge() => _isPopupForgeOpen = false;
+
     /// <summary>A model of the given template number under <paramref name="parent"/>, initialised for its owner and slot kind.</summary>
     public ModelCreature InstantiateModel(SceneObject parent, int index, Enums.ModelOwner owner, int depthBase, Enums.SlotType typeSlot)
         => ModelLibrary.Instantiate(ModelLibrary.TemplatesOf(Engine), parent, index, owner, depthBase, typeSlot, Enums.Background.Normal, null);

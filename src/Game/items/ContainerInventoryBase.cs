@@ -1,39 +1,148 @@
+using System.Collections;
+using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
 /// <summary>
-/// The inventory panel: its inventory and altar views, the item-info panel and the sell-all button. This part
-/// keeps the sell-all value and the open/close entry points the item rules call; the views are drawn by the
-/// inventory screen.
+/// The inventory panel: the paged grid with the box row and the sell-all button, and the item-info panel with its
+/// action buttons. It holds no item state of its own; it opens and closes with 0.25 s fades whose guards release
+/// 0.26 s after they start, and a press behind the panels closes them.
 /// </summary>
 public sealed partial class ContainerInventoryBase : Behaviour
 {
-    public ManagerItems _managerItems = null!;
+    public const float FadeSeconds = 0.25f, GuardSeconds = 0.26f;
+
+    public required ManagerItems _managerItem;
+    public required ManagerPlay _managerPlay;
+    public ManagerEffect? _managerEffect;
+    public required SceneObject _goItemInfo, _goItemInfoBtns, _goInventory;
+    public required ContainerInventory _containerInventory;
+    public required ContainerItemInfo _containerItemInfo;
+    public ContainerEquips? _containerEquips;
+    public required ContainerEquipBoxes _containerEquipBoxes;
+    public PopupForge? _popupForge;
+    public required HitArea _boxCollider;
+    public required Label _labelDropChance;
+    public required SceneObject _goBtnSellAll;
+    public required Panel _panelInventory, _panelItemInfo;
+    public bool _isInventoryClosing, _isItemInfoClosing, _isBusyInventory;
     /// <summary>The coins sell-all would give; the button shows only above 0.</summary>
     public int _coinSellAll;
-    public bool _isItemInfoOpen;
-    public int _itemInfoShown = -1;
-    public bool _isInventoryOpen;
 
-    public void RefreshBtnSellAll() => _coinSellAll = _managerItems.CalSellAllItem();
-
-    public void OpenItemInfo(int item, Enums.ItemState state)
+    /// <summary>The inventory button: opens the panel, or closes it when open.</summary>
+    public void OpenInventory()
     {
-        _isItemInfoOpen = true;
-        _itemInfoShown = item;
-    }
-
-    public void CloseItemInfo()
-    {
-        _isItemInfoOpen = false;
-        _itemInfoShown = -1;
+        if (_isBusyInventory) return;
+        if (_managerPlay._isOpenInventory)
+        {
+            CloseInventory();
+            return;
+        }
+        _isBusyInventory = true;
+        _boxCollider.Enabled = true;
+        _managerPlay._isOpenInventory = true;
+        _goInventory.SetActive(true);
+        UpdateDropBonus();
+        _containerInventory.InitSlots();
+        _containerEquipBoxes.RefreshBoxes();
+        RefreshBtnSellAll();
+        Fade(_panelInventory, 0f, 1f);
+        if (_managerEffect != null) StartSequence(_managerEffect.StopAndClearEnemyEffects(0f));
+        StartSequence(After(GuardSeconds, () => _isBusyInventory = false));
     }
 
     public void CloseInventory()
     {
+        if (!_managerPlay._isOpenInventory || _isInventoryClosing || _managerItem._isBusy) return;
+        _isBusyInventory = true;
+        _boxCollider.Enabled = _managerPlay._isOpenItemInfo;
+        _isInventoryClosing = true;
+        Fade(_panelInventory, 1f, 0f);
+        _containerInventory.HideArrowBtns();
+        StartSequence(After(GuardSeconds, () =>
+        {
+            _goInventory.SetActive(false);
+            _managerPlay._isOpenInventory = false;
+            _isBusyInventory = false;
+            _isInventoryClosing = false;
+            if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
+        }));
+    }
+
+    public void OpenItemInfo(int indexItem, Enums.ItemState itemState)
+    {
+        if (!_managerPlay._isOpenItemInfo)
+        {
+            _boxCollider.Enabled = true;
+            _managerPlay._isOpenItemInfo = true;
+            _goItemInfo.SetActive(true);
+            _goItemInfoBtns.SetActive(true);
+            Fade(_panelItemInfo, 0f, 1f);
+            if (_managerEffect != null) StartSequence(_managerEffect.StopAndClearEnemyEffects(0f));
+        }
+        _managerItem.RefreshBtns();
+        _containerItemInfo.AdjustItemInfo(indexItem, itemState);
+    }
+
+    public void CloseItemInfo()
+    {
+        if (_isItemInfoClosing || !_managerPlay._isOpenItemInfo) return;
+        if (!_managerPlay._isOpenInventory) _boxCollider.Enabled = false;
+        _popupForge?.ClickChainEnchantCancel();
+        _isItemInfoClosing = true;
+        Fade(_panelItemInfo, 1f, 0f);
+        StartSequence(After(GuardSeconds, () =>
+        {
+            _goItemInfo.SetActive(false);
+            _goItemInfoBtns.SetActive(false);
+            _managerPlay._isOpenItemInfo = false;
+            _isItemInfoClosing = false;
+            if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
+        }));
+        if (_managerPlay._isPopupForgeOpen) _managerPlay.ClosePopupForge();
+    }
+
+    public void RefreshBtnSellAll()
+    {
+        if (_containerInventory._intState == 1)
+        {
+            _goBtnSellAll.SetActive(false);
+            return;
+        }
+        _coinSellAll = _managerItem.CalSellAllItem();
+        _goBtnSellAll.SetActive(_coinSellAll > 0);
+    }
+
+    public void UpdateDropBonus()
+        => _labelDropChance.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PlayContainerInventory1"),
+            _managerItem.CalDropChance().ToString("0.##", CultureInfo.InvariantCulture),
+            (_managerItem._bonusItemDrop * 100f).ToString("0", CultureInfo.InvariantCulture));
+
+    /// <summary>The press behind the panels: closes them (not on release, nor while an item action or the play scene is busy).</summary>
+    public void OnPress(bool isDown)
+    {
+        if (!isDown || _managerItem._isBusy || _managerPlay._isBusy) return;
+        CloseInventory();
         CloseItemInfo();
-        _isInventoryOpen = false;
+        _containerEquips?.AdjustSelection(-1);
+    }
+
+    private void Fade(Panel panel, float from, float to)
+    {
+        panel.Alpha = from;
+        panel.TweenAlpha(to, FadeSeconds);
+    }
+
+    private static IEnumerator After(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
     }
 }

@@ -16,4 +16,9 @@ public sealed partial class PopupForge : Behaviour
     public void RefreshForgeBtnsCoin()
     {
     }
+
+    /// <summary>Stops a running chain imbue; the forge's chain operations fill this in.</summary>
+    public void ClickChainEnchantCancel()
+    {
+    }
 }

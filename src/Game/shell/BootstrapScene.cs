@@ -39,6 +39,7 @@ public static class BootstrapScene
         var play = bank.AddComponent<DataPlay>();
         var creature = bank.AddComponent<DataCreature>();
         Enemies.ModelLibrary.Install(engine, creature);
+        Items.ItemIconArt.Register(engine);
         var item = bank.AddComponent<DataItem>();
         var randomHero = bank.AddComponent<DataRandomHero>();
         var time = bank.AddComponent<DataTime>();

@@ -13,7 +13,7 @@ public sealed class GeneratorTests(ContentFixture content)
         try
         {
             ContentGenerator.Write(ContentGenerator.Generate(), dir);
-            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile, GeneratedContent.ModelsFile })
+            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile, GeneratedContent.ModelsFile, GeneratedContent.IconsFile })
             {
                 var fresh = File.ReadAllBytes(Path.Combine(dir, rel));
                 var committed = File.ReadAllBytes(Path.Combine(content.ContentDir, rel));
@@ -35,6 +35,7 @@ public sealed class GeneratorTests(ContentFixture content)
         Assert.Equal(a.TablesJson, b.TablesJson);
         Assert.Equal(a.TextsJson, b.TextsJson);
         Assert.Equal(a.ModelsJson, b.ModelsJson);
+        Assert.Equal(a.IconsJson, b.IconsJson);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class DropAndBoxTests
         Assert.Equal(DataItem.OwnerInventory, rig.Bank.Items._arrayItemOwner[item]);
         Assert.Equal(1, rig.Bank.Play.GetDataPlay(Enums.DataPlay.EquipBox1));
         Assert.True(rig.Items._isBusy, "the opening display holds the flag");
-        rig.Bank.Harness.Seconds(ContainerEquipBoxes.OpeningSeconds + 0.1f);
+        rig.Bank.Harness.Seconds(ContainerEquipBoxes.ShakeSeconds + ContainerEquipBoxes.LidSeconds + 2.5f + 0.2f);
         Assert.False(rig.Items._isBusy);
         Assert.Empty(rig.Play._interimCloudSaves);
     }

@@ -30,6 +30,7 @@ internal sealed class ItemRulesRig : IDisposable
     public ManagerPlay Play { get; private set; } = null!;
     public ManagerGold Gold { get; private set; } = null!;
     public ManagerScreen Screen { get; private set; } = null!;
+    public ContainerInventoryBase Inventory { get; private set; } = null!;
 
     private void Wire()
     {
@@ -57,12 +58,9 @@ internal sealed class ItemRulesRig : IDisposable
             _managerPlay = Play, _managerGold = gold, _managerHeroes = Heroes, _managerAltar = Altar, _managerScreen = Screen,
         });
         Heroes._managerItem = Items;
-        Items._containerInventoryBase = root.AddComponent(new ContainerInventoryBase { _managerItems = Items });
-        Items._containerInventory = root.AddComponent<ContainerInventory>();
-        Items._containerItemInfo = root.AddComponent<ContainerItemInfo>();
-        Items._containerEquips = root.AddComponent<ContainerEquips>();
-        Items._containerEquipBoxes = root.AddComponent(new ContainerEquipBoxes { _managerItems = Items });
         Items._popupForge = root.AddComponent<PopupForge>();
+        Inventory = InventoryView.Build(root, Items, Play, Altar,
+            new InventoryView.Stores(Bank.Items, Bank.Play, Bank.Creature, Bank.Strings, Bank.RandomHeroes), null);
         Bank.Harness.Frames(1);
     }
 
