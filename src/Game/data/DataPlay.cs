@@ -18,10 +18,6 @@ namespace Tapforge.Data;
 /// </remarks>
 public sealed partial class DataPlay : Behaviour
 {
-    /// <summary>The title's loading sequence, whose loading label shows the cloud-record reader's progress.</summary>
-    public Shell.Init? _init;
-    public Online.PlayGameService? _playGameService;
-
     /// <summary>Highest coin, medal, essence and piece balance; balances are kept within 0 and this.</summary>
     public const int MaxCurrency = 2_120_000_000;
     /// <summary>Highest gold bank; the bank is kept within 0 and this.</summary>

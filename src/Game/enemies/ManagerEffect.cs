@@ -20,7 +20,7 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
 
     public ManagerScreen? _managerScreen;
     /// <summary>Where an ambience is placed; the scene root when unset.</summary>
-    public SceneObject? _containerCenter;
+    [Optional] public SceneObject? _containerCenter;
     /// <summary>The title scene runs: the ambience plays whatever the settings say.</summary>
     public bool _isTitle = true;
     public bool _isAmbienceOn = true, _isEffectOn = true, _isDamageTextOn = true, _isHeroTextOn = true, _isAnimationOn = true, _isBackgroundOn = true;
@@ -31,10 +31,6 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
     public ParticleEmitter? _ambience;
 
     public bool IsAnimationOn => _isAnimationOn;
-
-    /// <summary>The player on "ManagerEffect", created (and kept alive) when there is none yet.</summary>
-    public static ManagerEffect FindOrCreate(GameEngine engine)
-        => engine.Find(ObjectName)?.GetComponent<ManagerEffect>() ?? engine.CreateObject(ObjectName).AddComponent<ManagerEffect>();
 
     protected override void Awake()
     {

@@ -34,6 +34,8 @@ public sealed class ManagerOpening : Behaviour
     public PlayGameServiceSavedGames? _playGameServiceSavedGames;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
+    /// <summary>The service layer's manager, which knows the title controller while the title runs.</summary>
+    public OrrendalManager? _orrendalManager;
     public SceneObject? _transformTitle, _transformBackground, _transformPBarBack, _transformPBarBorderLarge, _transformPBarBorderSmall;
     public TweenColorSprite? _tweenColorBackground;
     public TweenProgressBar? _tweenProgressBarInner, _tweenProgressBarFill;
@@ -60,18 +62,12 @@ public sealed class ManagerOpening : Behaviour
 
     protected override void Start()
     {
-        var bank = Engine.Find(BootstrapScene.DataBankName);
-        _dataCreature ??= bank?.GetComponent<DataCreature>();
-        _dataItem ??= bank?.GetComponent<DataItem>();
-        _dataPlay ??= bank?.GetComponent<DataPlay>();
-        _dataTime ??= bank?.GetComponent<DataTime>();
-        OrrendalData.Instance(Engine)._orrendalMN._managerOpening = this;
+        if (_orrendalManager != null) _orrendalManager._managerOpening = this;
     }
 
     protected override void OnDestroy()
     {
-        var manager = Engine.Find(OrrendalManager.ObjectName)?.GetComponent<OrrendalManager>();
-        if (manager != null && manager._managerOpening == this) manager._managerOpening = null;
+        if (_orrendalManager is { IsDestroyed: false } manager && manager._managerOpening == this) manager._managerOpening = null;
     }
 
     public bool IsBusy() => _isBusy;
