@@ -40,6 +40,7 @@ public static class BootstrapScene
     {
         var bank = engine.CreateObject(DataBankName);
         var play = bank.AddComponent<DataPlay>();
+        play.UsePrefs(engine.Prefs, engine.SecurePrefs);
         var creature = bank.AddComponent<DataCreature>();
         var item = bank.AddComponent<DataItem>();
         var randomHero = bank.AddComponent<DataRandomHero>();
