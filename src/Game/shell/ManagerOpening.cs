@@ -360,15 +360,23 @@ public sealed class ManagerOpening : Behaviour
         if (_managerScreen?._dialog is not { } dialog) yield break;
         _isBusy = true;
         _managerScreen.BeforeOpenDialog(true);
+        dialog.UseTallBoxForNext();
         yield return dialog.DialogLoop(Enums.DialogCharacter.Larvina, BuildCredits(), "Yay!", null, true, true);
         _managerScreen.AfterCloseDialog(true);
         _isBusy = false;
     }
 
-    /// <summary>The terms button: opens the terms page in the system browser (the Korean page for Korean players).</summary>
+    /// <summary>
+    /// The terms button: opens the terms page in the system browser (the Korean page for Korean players). When
+    /// the page cannot be opened (no browser on this machine) an alert shows the address instead.
+    /// </summary>
     public void ClickLinkPolicy()
     {
         if (_isBusy) return;
-        Engine.App.OpenUrl(Language == Enums.Language.Korean ? _urlPolicyKorean : _urlPolicy, Engine.Log);
+        string url = Language == Enums.Language.Korean ? _urlPolicyKorean : _urlPolicy;
+        if (!Engine.App.OpenUrl(url, Engine.Log))
+            AlertBox.Show(Engine, Engine.Text.Get(TermsAlertTitleKey), Engine.Text.Get(TermsAlertKey) + "\n" + url);
     }
+
+    public const string TermsAlertTitleKey = "OpeningUiPromise", TermsAlertKey = "OpeningPromiseUnopened";
 }

@@ -106,10 +106,10 @@ public static class ScreenOverlay
         dialog._tweenAlphaName = plate.AddComponent(new TweenAlphaSprite { _widget = platePanel });
         plate.SetActive(false);
 
-        var frame = box.AddSprite("DialogFrame", "panel", new Vector2(720, 320), new Vector2(150, -10), 0).Object;
+        var frame = box.AddSprite("DialogFrame", "panel", Dialog.FrameSize, Dialog.FramePlace, 0).Object;
         frame.LocalScale = new Vector3(0f, 0f, 1f);
         dialog._transform = frame;
-        var question = frame.AddLabel("DialogQuestion", "", 28, new Vector2(0, 42), new Vector2(660, 190), 2);
+        var question = frame.AddLabel("DialogQuestion", "", 28, Dialog.QuestionPlace, Dialog.QuestionSize, 2);
         question.Alignment = TextAlignment.Left;
         question.VerticalAlignment = VerticalAlignment.Top;
         question.LineSpacing = 4f;
@@ -120,7 +120,7 @@ public static class ScreenOverlay
         string[] sprites = { Dialog.DefaultSpriteA, Dialog.DefaultSpriteB, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered };
         for (int i = 0; i < answers.Length; i++)
         {
-            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, -106), answers[i], 3, 28);
+            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), answers[i], 3, 28);
             button.TintOnPress = false;
             button.HitArea.Interactable = false;
             var label = button.Object.GetComponentInChildren<Label>()!;
