@@ -16,6 +16,8 @@ public sealed record BankStores
     public required DataStringKey Keys { get; init; }
     public required DataString Strings { get; init; }
     public required ManagerHeroesImprove Improve { get; init; }
+    /// <summary>The authored tables, read once at start.</summary>
+    public required DataTables Tables { get; init; }
 
     /// <summary>The stores on <paramref name="bank"/>; null when one of them is missing.</summary>
     public static BankStores? Of(SceneObject bank)
@@ -28,12 +30,13 @@ public sealed record BankStores
         var keys = bank.GetComponent<DataStringKey>();
         var strings = bank.GetComponent<DataString>();
         var improve = bank.GetComponent<ManagerHeroesImprove>();
+        var tables = bank.GetComponent<DataTables>();
         if (play == null || creature == null || item == null || randomHero == null || time == null || keys == null
-            || strings == null || improve == null) return null;
+            || strings == null || improve == null || tables == null) return null;
         return new BankStores
         {
             Bank = bank, Play = play, Creature = creature, Item = item, RandomHero = randomHero, Time = time, Keys = keys,
-            Strings = strings, Improve = improve,
+            Strings = strings, Improve = improve, Tables = tables,
         };
     }
 }

@@ -76,13 +76,18 @@ public static class BootstrapScene
         improve._dataCreature = creature;
         time._serverClock = Lasting.Orrendal(engine);
 
+        var tables = bank.AddComponent<DataTables>();
         fault = null;
-        try { SceneTables.LoadFromContent(engine.ContentDirectory, play, creature, item, randomHero, improve); }
+        try
+        {
+            tables.Tables = GameTables.LoadFromContent(engine.ContentDirectory);
+            tables.Tables.Fill(play, creature, item, randomHero, improve);
+        }
         catch (GameDataException e) { fault = e.Message; }
         return new BankStores
         {
             Bank = bank, Play = play, Creature = creature, Item = item, RandomHero = randomHero, Time = time, Keys = keys,
-            Strings = strings, Improve = improve,
+            Strings = strings, Improve = improve, Tables = tables,
         };
     }
 }

@@ -32,6 +32,8 @@ public sealed record SceneContext
     public DataTime Time => Stores.Time;
     public DataString Strings => Stores.Strings;
     public ManagerHeroesImprove Improve => Stores.Improve;
+    /// <summary>The authored tables; a component that takes some is filled with <c>ctx.Tables.Fill(component)</c> as it is built.</summary>
+    public GameTables Tables => Stores.Tables.Tables;
 
     /// <summary>
     /// The context of the scene now starting: the data bank's stores and every lasting object, created where

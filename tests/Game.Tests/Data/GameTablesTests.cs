@@ -6,7 +6,7 @@ using Tapforge.Platform.GameData;
 namespace Tapforge.Game.Tests.Data;
 
 /// <summary>The authored tables file: what it fills, and refusals that name table and position and copy nothing.</summary>
-public sealed class SceneTablesTests
+public sealed class GameTablesTests
 {
     private static string FixturePath => Path.Combine(AppContext.BaseDirectory, "Fixtures", "progress-tables.json");
 
@@ -15,14 +15,14 @@ public sealed class SceneTablesTests
     private static JsonObject Entry(JsonObject file, string name)
         => file["tables"]!.AsArray().Select(n => n!.AsObject()).Single(e => (string)e["name"]! == name);
 
-    private static void Load(JsonObject file, params object[] stores)
-        => SceneTables.LoadJson(Encoding.UTF8.GetBytes(file.ToJsonString()), "tables.json", stores);
+    private static void Load(JsonObject file, params ITakesTables[] stores)
+        => GameTables.LoadJson(Encoding.UTF8.GetBytes(file.ToJsonString()), "tables.json").Fill(stores);
 
     [Fact]
     public void The_fixture_fills_every_table_of_the_progress_store()
     {
         var play = new DataPlay();
-        SceneTables.LoadFile(FixturePath, play);
+        GameTables.LoadFile(FixturePath).Fill(play);
 
         Assert.Equal([100, 101, 102, 103, 104], play._arrayUpgradePriceSlot1);
         Assert.Equal([200, 201, 202, 203], play._arrayUpgradePriceSlot2);
@@ -87,14 +87,14 @@ public sealed class SceneTablesTests
     [InlineData("{\"tables\": 5}", "expected an object with a \"tables\" list")]
     public void A_file_that_is_no_table_list_is_refused(string text, string message)
     {
-        var e = Assert.Throws<GameDataException>(() => SceneTables.LoadJson(Encoding.UTF8.GetBytes(text), "tables.json", new DataPlay()));
+        var e = Assert.Throws<GameDataException>(() => GameTables.LoadJson(Encoding.UTF8.GetBytes(text), "tables.json").Fill(new DataPlay()));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
     public void A_missing_file_is_refused_with_its_path()
     {
-        var e = Assert.Throws<GameDataException>(() => SceneTables.LoadFromContent("/nowhere", new DataPlay()));
+        var e = Assert.Throws<GameDataException>(() => GameTables.LoadFromContent("/nowhere"));
         Assert.Contains(Path.Combine("/nowhere", "tables.json"), e.Message);
     }
 }
