@@ -261,13 +261,13 @@ public sealed class ManagerOpening : Behaviour
             _managerScreen.AfterCloseDialog(true);
             removeItems = ticket.IsYes;
         }
-        if (removeItems && _dataItem != null) yield return _dataItem.RemoveItems();
-        StartSequence(StartGame());
+        var stores = _dataPlay != null ? BankStores.Of(_dataPlay.Object) : null;
+        if (stores != null) yield return GameLoads.BeforeFade(stores, removeItems);
+        StartSequence(StartGame(stores));
     }
 
-    private IEnumerator StartGame()
+    private IEnumerator StartGame(BankStores? stores)
     {
-        _dataPlay?.CorrectIndexHero();
         foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar?.Play(0f, 1f, 0.4f, true);
         _transformTitle?.TweenRotate(-720f, 1f, RotateMode.FullTurns).SetEase(Ease.InBack);
         _transformAxisTitle?.TweenRotate(90f, 1f).SetEase(Ease.InBack);
@@ -279,16 +279,11 @@ public sealed class ManagerOpening : Behaviour
             black.Root.SetActive(true);
             black.Tween(1f, 1.25f, true);
         }
-        _dataPlay?.ResetPurchasedProducts();
         yield return Wait.Seconds(1.25f);
 
         _tweenAlphaLableLoading?.Stop();
         _managerEffect?.SetNullAmbience();
-        _dataCreature?.RemoveOwnedHeroesInThePool();
-        _dataCreature?.CountHiredRankAndTypesAll();
-        var improve = _init?._managerHeroesImprove;
-        improve?.InitBonuses();
-        improve?.InitBonusAwaken();
+        if (stores != null) GameLoads.BeforePlayScene(stores);
         black?.Tween(1f, 0f, false);
         if (_managerScreen != null) _managerScreen._isBlackScreen = true;
         yield return Wait.Seconds(0.25f);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Input;
@@ -22,11 +23,12 @@ internal sealed class GameRig : IDisposable
 
     /// <param name="draw">Run the draw pass with the null renderer after every frame, as a window would.</param>
     /// <param name="scenes">Registers scene builders over the game's own (a test's stand-in for a scene).</param>
-    public GameRig(bool draw = false, string? contentDirectory = null, int seed = 1, Action<GameEngine>? scenes = null, string? dataDirectory = null)
+    public GameRig(bool draw = false, string? contentDirectory = null, int seed = 1, Action<GameEngine>? scenes = null,
+        string? dataDirectory = null, DateTime? utcNow = null)
     {
         _scenes = scenes;
         Draw = draw;
-        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, contentDirectory: contentDirectory, inlineJobs: true);
+        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, utcNow: utcNow, contentDirectory: contentDirectory, inlineJobs: true);
     }
 
     public EngineHarness Harness { get; }
@@ -61,13 +63,24 @@ internal sealed class GameRig : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// The data bank as the bootstrap builds it (every store, wired to the others), kept alive and loaded with
+    /// nothing yet: for tests of one store's rules, which load what they need themselves. A content folder
+    /// without a tables file leaves the stores' tables at their built-in values unless <paramref name="tablesRequired"/>.
+    /// </summary>
+    public BankStores BuildBank(bool tablesRequired = false)
+    {
+        var stores = BootstrapScene.BuildStores(Engine, out string? fault);
+        if (fault != null && (tablesRequired || File.Exists(GameTables.TablesPath(Engine.ContentDirectory))))
+            throw new InvalidOperationException("The rig's content is damaged: " + fault);
+        Engine.KeepAlive(stores.Bank);
+        return _stores = stores;
+    }
+
     /// <summary>The data bank as the bootstrap builds it, kept alive, with its language chosen and every store loaded in order.</summary>
     public BankStores StartBank()
     {
-        var stores = BootstrapScene.BuildStores(Engine, out string? fault);
-        if (fault != null) throw new InvalidOperationException("The rig's content is damaged: " + fault);
-        Engine.KeepAlive(stores.Bank);
-        _stores = stores;
+        var stores = BuildBank(tablesRequired: true);
         stores.Strings.CheckLanguage();
         Run(GameLoads.LevelUpCosts(stores.Play, Loads.Add), "the level-up costs");
         string? failed = null;
