@@ -36,6 +36,25 @@ public sealed class GameRigTests
     }
 
     [Fact]
+    public void The_play_scene_builder_runs_over_a_context_whose_stores_are_loaded_and_fixed_up()
+    {
+        int? stageAtBuild = null;
+        bool poolsAndEffectAtBuild = false;
+        using var rig = new GameRig(scenes: engine => engine.Scenes.Register(GameScenes.Play, e =>
+        {
+            var ctx = SceneContext.Resolve(e)!;
+            stageAtBuild = ctx.Play.GetDataPlay(Enums.DataPlay.CurrentStage);
+            poolsAndEffectAtBuild = ctx.Creature._listHeroesE.Count > 0 && e.Find(Lasting.ManagerEffectName) != null;
+            e.CreateObject("ManagerPlay");
+        }));
+        rig.StartPlay(Veteran);
+        Assert.Equal(37, stageAtBuild);
+        Assert.True(poolsAndEffectAtBuild);
+        Assert.NotNull(rig.Engine.Find("ManagerPlay"));
+        Assert.Equal(1, rig.Engine.SecurePrefs.GetInt("hasCorrectedIndexHero"));
+    }
+
+    [Fact]
     public void Frames_move_the_game_clock_and_the_wall_clock_together_also_with_the_draw_pass()
     {
         using var rig = new GameRig(draw: true);

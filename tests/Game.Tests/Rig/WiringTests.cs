@@ -5,12 +5,17 @@ namespace Tapforge.Game.Tests.Rig;
 
 public sealed class WiringTests
 {
-    // Each scene as the game builds it: scene 0 from nothing, the others over the data bank the start leaves behind.
+    // Each scene as the game builds it: scene 0 from nothing, the title over the data bank the start leaves behind,
+    // the play scene as the game start hands it over (add it to Scenes once its builder exists).
     private static GameRig Built(int scene, Action<GameEngine>? scenes = null)
     {
         var rig = new GameRig(scenes: scenes);
-        if (scene != GameScenes.Bootstrap) rig.StartBank();
-        rig.Load(scene);
+        if (scene == GameScenes.Play) rig.StartPlay();
+        else
+        {
+            if (scene != GameScenes.Bootstrap) rig.StartBank();
+            rig.Load(scene);
+        }
         rig.Frames(1);
         return rig;
     }
