@@ -28,7 +28,7 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
 
     public Enums.Ambience _stateAmbience = Enums.Ambience.Nothing;
     /// <summary>The ambience being shown, if any.</summary>
-    public ParticleEmitter? _ambience;
+    [Optional] public ParticleEmitter? _ambience;
 
     public bool IsAnimationOn => _isAnimationOn;
 

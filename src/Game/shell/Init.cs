@@ -22,28 +22,29 @@ public sealed class Init : Behaviour
     /// <summary>Above this total played time (seven days) the title shows it.</summary>
     public const long PlayedTimeShown = 604_800;
 
-    public ManagerOpening? _managerOpening;
-    public ManagerScreen? _managerScreen;
-    public GlobalBgm? _globalBgm;
-    public GlobalSfx? _globalSfx;
-    public TextsOpening? _textsOpening;
-    public ManagerEffect? _managerEffect;
-    public PlayGameService? _playGameService;
-    public PlayGameServiceSavedGames? _playGameServiceSavedGames;
-    public InAppPurchase? _inAppPurchase;
+    // Every reference is set when the title builds its loading controller (TitleWiring): none may be missing.
+    public required ManagerOpening _managerOpening;
+    public required ManagerScreen _managerScreen;
+    public required GlobalBgm _globalBgm;
+    public required GlobalSfx _globalSfx;
+    public required TextsOpening _textsOpening;
+    public required ManagerEffect _managerEffect;
+    public required PlayGameService _playGameService;
+    public required PlayGameServiceSavedGames _playGameServiceSavedGames;
+    public required InAppPurchase _inAppPurchase;
     /// <summary>The desktop test build: the credits button stays hidden.</summary>
     public bool _isTest;
-    public Label? _labelLoading, _labelVersion, _labelTotalPlayedTime;
-    public Sprite? _spriteBackground;
-    public SceneObject? _goPanelScreen, _goBtnCredit;
+    public required Label _labelLoading, _labelVersion, _labelTotalPlayedTime;
+    public required Sprite _spriteBackground;
+    public required SceneObject _goPanelScreen, _goBtnCredit;
 
-    public DataCreature? _dataCreature;
-    public DataItem? _dataItem;
-    public DataPlay? _dataPlay;
-    public DataTime? _dataTime;
-    public DataRandomHero? _dataRandomHero;
-    public DataString? _dataString;
-    public ManagerHeroesImprove? _managerHeroesImprove;
+    public required DataCreature _dataCreature;
+    public required DataItem _dataItem;
+    public required DataPlay _dataPlay;
+    public required DataTime _dataTime;
+    public required DataRandomHero _dataRandomHero;
+    public required DataString _dataString;
+    public required ManagerHeroesImprove _managerHeroesImprove;
     public Enums.Platform _platform = Enums.Platform.PC;
     /// <summary>The last loading step has run.</summary>
     public bool _loadComplete;
@@ -56,7 +57,7 @@ public sealed class Init : Behaviour
 
     private IEnumerator Loading()
     {
-        if (BankStores.Of(_dataPlay!.Object) is not { } stores)
+        if (BankStores.Of(_dataPlay.Object) is not { } stores)
         {
             Fail("the data bank is missing or incomplete.");
             return Empty();
@@ -72,49 +73,46 @@ public sealed class Init : Behaviour
         switch (step)
         {
             case 1:
-                _inAppPurchase?.InitManager();
+                _inAppPurchase.InitManager();
                 string rebirthKey = DataPlay.GetKey(Enums.DataPlay.RebirthCount)!;
-                if (Engine.SecurePrefs.GetInt(rebirthKey, 0) >= RebirthsForVeteranBackground && _spriteBackground != null)
+                if (Engine.SecurePrefs.GetInt(rebirthKey, 0) >= RebirthsForVeteranBackground)
                     _spriteBackground.SpriteName = TitleArt.BackgroundVeteran;
                 break;
             case 2:
                 InitVersion();
-                _goPanelScreen?.SetParent(null);
+                _goPanelScreen.SetParent(null);
                 NotePlatform();
-                _textsOpening?.InitTexts();
+                _textsOpening.InitTexts();
                 break;
             case 3:
-                SetLoading(_textsOpening?._keyLoading1);
-                if (_playGameService != null)
-                {
-                    _playGameService.Connect();
-                    StartSequence(CheckVersion());
-                }
+                SetLoading(_textsOpening._keyLoading1);
+                _playGameService.Connect();
+                StartSequence(CheckVersion());
                 break;
             case 4:
                 Progress(0.5f);
-                SetLoading(_textsOpening?._keyLoading2);
+                SetLoading(_textsOpening._keyLoading2);
                 break;
             case 6:
-                SetLoading(_textsOpening?._keyLoading3);
+                SetLoading(_textsOpening._keyLoading3);
                 break;
             case 8:
-                _managerOpening?.StartPointBottom();
+                _managerOpening.StartPointBottom();
                 Progress(0.6f);
-                SetLoading(_textsOpening?._keyLoading4);
+                SetLoading(_textsOpening._keyLoading4);
                 Progress(0.7f);
-                SetLoading(_textsOpening?._keyLoadData);
+                SetLoading(_textsOpening._keyLoadData);
                 break;
             case 9:
                 Progress(0.8f);
-                SetLoading(_textsOpening?._keyLoading5);
-                _playGameServiceSavedGames?.Preload();
+                SetLoading(_textsOpening._keyLoading5);
+                _playGameServiceSavedGames.Preload();
                 break;
             case 10:
-                SetLoading(_textsOpening?._keyLoading6);
+                SetLoading(_textsOpening._keyLoading6);
                 _loadComplete = true;
                 Progress(1f);
-                _managerOpening?.FinishOpening();
+                _managerOpening.FinishOpening();
                 break;
         }
         return null;
@@ -127,8 +125,8 @@ public sealed class Init : Behaviour
         {
             case 2:
                 CheckTotalPlayedTime();
-                _managerOpening?.StartOpening();
-                SetLoading(_textsOpening?._keyLoading0);
+                _managerOpening.StartOpening();
+                SetLoading(_textsOpening._keyLoading0);
                 return Pause(3f);
             case 3: return Pause(1.5f);
             case 5 or 7 or 8: return Pause(1f);
@@ -150,34 +148,31 @@ public sealed class Init : Behaviour
             case "iphone": (_platform, _isTest) = (Enums.Platform.IPhone, false); break;
             default:
                 _platform = Enums.Platform.PC;
-                if (_isTest) _goBtnCredit?.SetActive(false);
+                if (_isTest) _goBtnCredit.SetActive(false);
                 break;
         }
-        if (_inAppPurchase != null) _inAppPurchase._isDebug = _isTest;
+        _inAppPurchase._isDebug = _isTest;
     }
 
     private void Record(string load) => _recordLoad?.Invoke(load);
 
-    private void Progress(float value) => _managerOpening?.StartProgressBar(value);
+    private void Progress(float value) => _managerOpening.StartProgressBar(value);
 
-    private void SetLoading(string? key)
-    {
-        if (_labelLoading != null && key != null) _labelLoading.Text = Engine.Text.Get(key);
-    }
+    private void SetLoading(string key) => _labelLoading.Text = Engine.Text.Get(key);
 
     private void Fail(string reason)
     {
         _loadFailed = true;
         StartupFault.Show(Engine, reason);
-        _managerOpening?.StopForFault();
+        _managerOpening.StopForFault();
     }
 
     /// <summary>Shows "v." + the version + "a" and keeps the version as a number in the progress store (0 when it is none).</summary>
     public void InitVersion()
     {
         string version = Engine.App.Version;
-        if (_labelVersion != null) _labelVersion.Text = "v." + version + "a";
-        if (_dataPlay != null) _dataPlay._versionApp = ParseVersion(version);
+        _labelVersion.Text = "v." + version + "a";
+        _dataPlay._versionApp = ParseVersion(version);
     }
 
     /// <summary>A version text read as a decimal integer; 0 when it is not one.</summary>
@@ -185,19 +180,18 @@ public sealed class Init : Behaviour
         => int.TryParse(version, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : 0;
 
     /// <summary>Counts one more play under "countPlay".</summary>
-    public void LoadPlayer() => GameLoads.CountOnePlay(_dataPlay!, _recordLoad);
+    public void LoadPlayer() => GameLoads.CountOnePlay(_dataPlay, _recordLoad);
 
     /// <summary>The timed-buff seconds and point stacks, then the local progress with its purchases, then the tutorials.</summary>
     public void LoadData(bool isPC)
     {
-        SetLoading(_textsOpening?._keyLoadData);
-        if (BankStores.Of(_dataPlay!.Object) is { } stores) GameLoads.LocalProgress(stores, _recordLoad);
+        SetLoading(_textsOpening._keyLoadData);
+        if (BankStores.Of(_dataPlay.Object) is { } stores) GameLoads.LocalProgress(stores, _recordLoad);
     }
 
     /// <summary>Shows the total played time when it is above seven days; otherwise the label stays as it is.</summary>
     public void CheckTotalPlayedTime()
     {
-        if (_dataTime == null || _labelTotalPlayedTime == null) return;
         long played = _dataTime.GetTotalPlayedTime();
         if (played <= PlayedTimeShown) return;
         _labelTotalPlayedTime.Text = Enums.DateString(played, Engine.Text);
@@ -212,7 +206,6 @@ public sealed class Init : Behaviour
     public IEnumerator CheckVersion()
     {
         var service = _playGameService;
-        if (service == null || _dataPlay == null) yield break;
         yield return Wait.Until(service.IsConnected);
         int serverVersion = ParseVersion(Engine.App.Version);
         Engine.Log.Info("server version : " + serverVersion.ToString(CultureInfo.InvariantCulture));

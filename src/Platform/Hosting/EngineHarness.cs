@@ -73,7 +73,8 @@ public sealed class EngineHarness : IDisposable
     /// <summary>
     /// Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time. Worker jobs
     /// run in real time, so on a busy machine frames go on (a millisecond apart) for up to ten real seconds
-    /// beyond the game-time budget before the wait counts as failed.
+    /// beyond the game-time budget before the wait counts as failed; with jobs run inline nothing depends on real
+    /// time, and the wait fails as soon as the budget is spent.
     /// </summary>
     public void Until(Func<bool> condition, float maxSeconds = 60f)
     {
@@ -83,7 +84,7 @@ public sealed class EngineHarness : IDisposable
         {
             if (t > maxSeconds)
             {
-                if (real.Elapsed > TimeSpan.FromSeconds(10))
+                if (_inlineJobs || real.Elapsed > TimeSpan.FromSeconds(10))
                     throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
                 Thread.Sleep(1);
             }
