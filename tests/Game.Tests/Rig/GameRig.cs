@@ -97,6 +97,12 @@ internal sealed class GameRig : IDisposable
     {
         if (save != null) WithSave(save);
         var stores = StartBank();
+        // What the title does besides the loads that the play scene relies on: the store products registered,
+        // the version known, the game-services sign-in begun.
+        var ctx = SceneContext.Resolve(Engine)!;
+        ctx.Purchase.InitManager();
+        stores.Play._versionApp = Init.ParseVersion(Engine.App.Version);
+        ctx.GameService.Connect();
         Run(GameLoads.BeforeFade(stores, removeItems: true), "the game start's fix-ups");
         GameLoads.BeforePlayScene(stores);
         Engine.LoadScene(GameScenes.Play);
