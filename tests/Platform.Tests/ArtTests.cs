@@ -10,7 +10,7 @@ public sealed class ArtTests
     private static SpriteRegistry Registry(Logger? log = null) => new(log ?? new Logger { ToConsole = false });
 
     [Fact]
-    public void TheCommonChromeAndIconsResolveWithTheirSizesWithoutBaking()
+    public void The_common_chrome_and_icons_resolve_with_their_sizes_without_baking()
     {
         var art = Registry();
         foreach (var name in new[] { "btnGreen", "btnRed", "btnPurple", "btnBlue", "btnYellow", "btnOrange", "btnGray", "panel", "frame", "barBack", "barGreen" })
@@ -28,7 +28,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void AnUnknownNameGivesThePlaceholderAndIsLoggedOnce()
+    public void An_unknown_name_gives_the_placeholder_and_is_logged_once()
     {
         var log = new Logger { ToConsole = false };
         var art = Registry(log);
@@ -39,7 +39,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void BakingPacksEverySpriteWithoutOverlapAndPaintsItsPixels()
+    public void Baking_packs_every_sprite_without_overlap_and_paints_its_pixels()
     {
         var art = Registry();
         var pages = new AtlasPages();
@@ -70,7 +70,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void AFailingRecipeBakesAsThePlaceholderAndLateSpritesAreBakedWhenAdded()
+    public void A_failing_recipe_bakes_as_the_placeholder_and_late_sprites_are_baked_when_added()
     {
         var log = new Logger { ToConsole = false };
         var art = new SpriteRegistry(log, withCommonArt: false);
@@ -89,7 +89,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void FillOutlinedMatchesAnOutlineUnderAFill()
+    public void Fill_outlined_matches_an_outline_under_a_fill()
     {
         // One pass must paint what two did: the ring just outside the edge, the fill inside, nothing beyond.
         var shape = Shape.Circle(new Vector2(16, 16), 8);
@@ -110,7 +110,7 @@ public sealed class ArtTests
     }
 
     [Fact]
-    public void ShapesAreAntiAliasedAndLayersCompose()
+    public void Shapes_are_anti_aliased_and_layers_compose()
     {
         var p = new Painter(32, 32);
         p.Fill(Shape.Circle(new Vector2(16, 16), 10), Color.Red);

@@ -17,7 +17,7 @@ public sealed class AudioTests : IDisposable
     private AudioSource Source() => Engine.CreateObject("audio").AddComponent<AudioSource>();
 
     [Fact]
-    public void HeadlessMusicPlaysForItsLengthAndLoopsWhenAsked()
+    public void Headless_music_plays_for_its_length_and_loops_when_asked()
     {
         var track = Clip("track", 1f);
         var src = Source();
@@ -39,7 +39,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsOverlapAndMuteSilencesWithoutStopping()
+    public void One_shots_overlap_and_mute_silences_without_stopping()
     {
         var hit = Clip("hit", 0.5f);
         var music = Clip("music", 2f);
@@ -57,7 +57,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void AudioPausesWithTheApplicationAndStopsWithItsSource()
+    public void Audio_pauses_with_the_application_and_stops_with_its_source()
     {
         var track = Clip("track", 1f);
         var src = Source();
@@ -78,7 +78,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void MissingClipsAreNullAndLoggedOnce()
+    public void Missing_clips_are_null_and_logged_once()
     {
         Assert.Null(Engine.Audio.Clips.Get("nothing"));
         Assert.Null(Engine.Audio.Clips.Get("nothing"));
@@ -91,7 +91,7 @@ public sealed class AudioTests : IDisposable
     [InlineData("C4", 261.6256f)]
     [InlineData("C#4", 277.1826f)]
     [InlineData("Bb3", 233.0819f)]
-    public void NoteNamesGiveTheirPitch(string note, float hz)
+    public void Note_names_give_their_pitch(string note, float hz)
     {
         Assert.True(Synth.TryNoteFrequency(note, out float f));
         Assert.Equal(hz, f, 2);
@@ -104,14 +104,14 @@ public sealed class AudioTests : IDisposable
     [InlineData("C4/0")]
     [InlineData("C4/x")]
     [InlineData("C4+Q2/1")]
-    public void MalformedTuneNotesAreRefusedWithTheirName(string note)
+    public void Malformed_tune_notes_are_refused_with_their_name(string note)
     {
         var e = Assert.Throws<FormatException>(() => new TuneRecipe(120).Track(Instrument.Lead, "C4/1 " + note));
         Assert.Contains(note.Split('/')[0].Split('+')[^1], e.Message);
     }
 
     [Fact]
-    public void TunesLastTheirLongestTrackAndRenderInsideTheRange()
+    public void Tunes_last_their_longest_track_and_render_inside_the_range()
     {
         var tune = new TuneRecipe(120) // half a second a beat
             .Track(Instrument.Lead, "C5/1 E5/1 G5/2")
@@ -127,7 +127,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void EffectsLastUntilTheirLastReleaseAndTheSamplesRegisterEverything()
+    public void Effects_last_until_their_last_release_and_the_samples_register_everything()
     {
         var fx = new SoundRecipe()
             .Tone(Waveform.Square, 880, 440, 0.1f, envelope: new Envelope(0.01f, 0.02f, 0.5f, 0.05f))

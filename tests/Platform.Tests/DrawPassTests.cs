@@ -64,7 +64,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void DrawsByEffectiveDepthWithTiesInCreationOrderAndOtherDrawablesBetween()
+    public void Draws_by_effective_depth_with_ties_in_creation_order_and_other_drawables_between()
     {
         var root = Engine.CreateObject("root");
         var panel = root.AddPanel("window", new Vector2(400, 400), depth: 10);
@@ -78,7 +78,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void PanelAlphaMultipliesDownAndHiddenOrInvisibleWidgetsAreSkipped()
+    public void Panel_alpha_multiplies_down_and_hidden_or_invisible_widgets_are_skipped()
     {
         var root = Engine.CreateObject("root");
         var outer = root.AddPanel("outer", new Vector2(400, 400));
@@ -101,7 +101,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void ClippingPanelsHandTheirRectangleToTheRendererAndCullWhatLiesOutside()
+    public void Clipping_panels_hand_their_rectangle_to_the_renderer_and_cull_what_lies_outside()
     {
         var root = Engine.CreateObject("root");
         var view = root.AddPanel("view", new Vector2(200, 100), new Vector2(100, 0), clipping: true);
@@ -119,7 +119,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void AFailingWidgetIsLoggedAndTheRestStillDraw()
+    public void A_failing_widget_is_logged_and_the_rest_still_draw()
     {
         var root = Engine.CreateObject("root");
         root.AddComponent<Exploding>();
@@ -134,7 +134,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessWidgetsDrawNothingButStillCount()
+    public void Headless_widgets_draw_nothing_but_still_count()
     {
         var root = Engine.CreateObject("root");
         root.AddSprite("icon", "gold", new Vector2(64, 64), atlas: Engine.Art.Atlas("icons"));
@@ -148,7 +148,7 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
-    public void ASpriteNamedBeforeItsRecipeExistsPicksItUpOnceAdded()
+    public void A_sprite_named_before_its_recipe_exists_picks_it_up_once_added()
     {
         var sprite = Engine.CreateObject("later").AddSprite("icon", "heroIcon007", new Vector2(64, 64));
         Assert.True(sprite.IsPlaceholder);

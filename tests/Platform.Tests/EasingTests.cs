@@ -13,7 +13,7 @@ public sealed class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryCurveStartsAtZeroAndEndsAtOne(Ease ease)
+    public void Every_curve_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -32,11 +32,11 @@ public sealed class EasingTests
     [InlineData(Ease.OutQuint, 0.5f, 0.96875f)]
     [InlineData(Ease.OutExpo, 0.5f, 0.96875f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
-    public void CurvesHaveTheirShapeAtKnownPoints(Ease ease, float t, float expected)
+    public void Curves_have_their_shape_at_known_points(Ease ease, float t, float expected)
         => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void BackCurvesOvershootByAboutTenPercentAndComeBack()
+    public void Back_curves_overshoot_by_about_ten_percent_and_come_back()
     {
         float maxOut = 0f, minIn = 0f;
         for (float t = 0f; t <= 1f; t += 0.001f)
@@ -51,7 +51,7 @@ public sealed class EasingTests
     }
 
     [Fact]
-    public void BounceNeverLeavesTheRange()
+    public void Bounce_never_leaves_the_range()
     {
         for (float t = 0f; t <= 1f; t += 0.001f)
             Assert.InRange(Easing.Evaluate(Ease.OutBounce, t), 0f, 1.00001f);

@@ -23,7 +23,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void WrapsAtSpacesAndBreaksWordsLongerThanALine()
+    public void Wraps_at_spaces_and_breaks_words_longer_than_a_line()
     {
         var l = Make("aaaa bbbb cccc", 20, new Vector2(90, 200)); // 11 px a character: 8 fit a line
         l.Overflow = TextOverflow.Clamp;
@@ -38,7 +38,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void WideCharactersBreakAnywhere()
+    public void Wide_characters_break_anywhere()
     {
         var l = Make("가나다라마바사아", 20, new Vector2(85, 200)); // 20 px each: 4 fit
         l.Overflow = TextOverflow.Clamp;
@@ -46,7 +46,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void ShrinkMakesTheTextFitAndResizeModesFollowIt()
+    public void Shrink_makes_the_text_fit_and_resize_modes_follow_it()
     {
         var shrink = Make("a fairly long caption", 30, new Vector2(120, 40));
         shrink.Wrap = false;
@@ -73,7 +73,7 @@ public sealed class LabelTests : IDisposable
     [InlineData(TextAlignment.Left, 0f)]
     [InlineData(TextAlignment.Center, 22f)]
     [InlineData(TextAlignment.Right, 44f)]
-    public void AlignmentPlacesEachLineInTheBox(TextAlignment alignment, float firstX)
+    public void Alignment_places_each_line_in_the_box(TextAlignment alignment, float firstX)
     {
         var l = Make("abcd", 20, new Vector2(88, 40));
         l.Alignment = alignment;
@@ -82,7 +82,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void TypewriterRevealsLettersAtItsSpeedAndRestartsOnNewText()
+    public void Typewriter_reveals_letters_at_its_speed_and_restarts_on_new_text()
     {
         var l = Make("[FF0000]Hello[-] world");
         l.CharactersPerSecond = 16;
@@ -105,7 +105,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void NumbersAndSpansSetTheTextWithoutChangingUnchangedLayouts()
+    public void Numbers_and_spans_set_the_text_without_changing_unchanged_layouts()
     {
         var l = Make("");
         l.SetNumber(1234567L, "N0", "Gold ", " g");

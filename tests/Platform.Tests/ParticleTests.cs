@@ -16,7 +16,7 @@ public sealed class ParticleTests : IDisposable
         => _h.Engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
 
     [Fact]
-    public void AOneShotBurstsOnceThenDiesWhenItsParticlesDo()
+    public void A_one_shot_bursts_once_then_dies_when_its_particles_do()
     {
         var e = Emitter();
         e.Looping = false;
@@ -43,7 +43,7 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void ALoopingEmitterKeepsItsRateWithinItsPool()
+    public void A_looping_emitter_keeps_its_rate_within_its_pool()
     {
         var e = Emitter();
         e.Rate = 32f;
@@ -62,7 +62,7 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void StopWithClearRemovesParticlesAtOnceAndIsAliveSeesChildren()
+    public void Stop_with_clear_removes_particles_at_once_and_is_alive_sees_children()
     {
         var parent = Emitter("parent");
         parent.Rate = 0f;
@@ -78,7 +78,7 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void ParticlesFallUnderGravityAndAPausedEmitterFreezes()
+    public void Particles_fall_under_gravity_and_a_paused_emitter_freezes()
     {
         var e = Emitter();
         e.Rate = 0f;
@@ -98,7 +98,7 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void EffectsDoNotDrawFromTheGameRandomSource()
+    public void Effects_do_not_draw_from_the_game_random_source()
     {
         int After(bool withEffect)
         {
@@ -115,7 +115,7 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void DisablingTheObjectStopsAndClears()
+    public void Disabling_the_object_stops_and_clears()
     {
         var e = Emitter();
         e.PlayOnEnable = true;

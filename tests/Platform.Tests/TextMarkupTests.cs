@@ -27,7 +27,7 @@ public sealed class TextMarkupTests
     [InlineData("a[-]b", "ab", "FFFFFF")]
     // Alpha in the tag.
     [InlineData("[FF000080]x", "x", "FF0000~")]
-    public void TagsColourTheTextBetweenThem(string text, string shown, string colours)
+    public void Tags_colour_the_text_between_them(string text, string shown, string colours)
     {
         var (t, c) = Parse(text);
         Assert.Equal(shown, t);
@@ -45,7 +45,7 @@ public sealed class TextMarkupTests
     [InlineData("[12345]")]
     [InlineData("[FF0000FF00]x")]
     [InlineData("price [x] and [[FF0000]]")]
-    public void MalformedTagsShowAsText(string text)
+    public void Malformed_tags_show_as_text(string text)
     {
         var (t, _) = Parse(text);
         Assert.Equal(TextMarkup.Strip(text), t);
@@ -53,7 +53,7 @@ public sealed class TextMarkupTests
     }
 
     [Fact]
-    public void DeepNestingPastTheStackStillPopsInOrder()
+    public void Deep_nesting_past_the_stack_still_pops_in_order()
     {
         string open = string.Concat(Enumerable.Range(0, 40).Select(i => $"[{i:X2}0000]"));
         string close = string.Concat(Enumerable.Repeat("[-]", 40));
@@ -65,7 +65,7 @@ public sealed class TextMarkupTests
     }
 
     [Fact]
-    public void MarkupOffKeepsBracketsAndSurrogatesBecomeOneCodepoint()
+    public void Markup_off_keeps_brackets_and_surrogates_become_one_codepoint()
     {
         Assert.Equal("[FF0000]x", Parse("[FF0000]x", markup: false).Text);
         var runs = new TextRuns();
@@ -74,6 +74,6 @@ public sealed class TextMarkupTests
     }
 
     [Fact]
-    public void StripRemovesOnlyWellFormedTags()
+    public void Strip_removes_only_well_formed_tags()
         => Assert.Equal("v.1a (120 +30) [x]", TextMarkup.Strip("v.1a [64FF64](120 +30)[-] [x]"));
 }

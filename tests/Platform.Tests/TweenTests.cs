@@ -19,7 +19,7 @@ public sealed class TweenTests : IDisposable
     private SceneObject Obj(string name = "o") => Engine.CreateObject(name);
 
     [Fact]
-    public void DelayedFadeHoldsThenEndsExactlyOnItsValueAndTime()
+    public void Delayed_fade_holds_then_ends_exactly_on_its_value_and_time()
     {
         var sprite = Obj().AddComponent<Sprite>();
         bool started = false, completed = false;
@@ -43,7 +43,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void StartValueIsTakenWhenTheDelayEnds()
+    public void Start_value_is_taken_when_the_delay_ends()
     {
         var o = Obj();
         o.TweenLocalMoveX(100f, 1f).SetDelay(0.25f).SetEase(Ease.Linear);
@@ -58,7 +58,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(LoopType.Yoyo, 2, 0f)]
     [InlineData(LoopType.Yoyo, 3, 10f)]
     [InlineData(LoopType.Incremental, 3, 30f)]
-    public void LoopsEndWhereTheirTypeSays(LoopType type, int loops, float end)
+    public void Loops_end_where_their_type_says(LoopType type, int loops, float end)
     {
         var o = Obj();
         int completions = 0;
@@ -73,7 +73,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void YoyoPlaysBackwardsOnEveryOtherLoop()
+    public void Yoyo_plays_backwards_on_every_other_loop()
     {
         var o = Obj();
         o.TweenLocalMoveX(8f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
@@ -88,7 +88,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void KillStopsWhereItStandsWithoutCompletingButKillCompletingJumpsToTheEnd()
+    public void Kill_stops_where_it_stands_without_completing_but_kill_completing_jumps_to_the_end()
     {
         var a = Obj("a");
         var b = Obj("b");
@@ -114,7 +114,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ShakeMovesAboutAndReturnsToRest()
+    public void Shake_moves_about_and_returns_to_rest()
     {
         var o = Obj();
         o.LocalPosition = new Vector3(40, -20, 0);
@@ -134,7 +134,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ShakeDoesNotDrawFromTheGameRandomSource()
+    public void Shake_does_not_draw_from_the_game_random_source()
     {
         int RandomAfterShake(bool shake)
         {
@@ -151,7 +151,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(10f, 350f, RotateMode.Shortest, -10f)]
     [InlineData(0f, 720f, RotateMode.FullTurns, 720f)]
     [InlineData(30f, 90f, RotateMode.Add, 120f)]
-    public void RotationsTakeTheWayTheirModeSays(float from, float to, RotateMode mode, float end)
+    public void Rotations_take_the_way_their_mode_says(float from, float to, RotateMode mode, float end)
     {
         var o = Obj();
         o.LocalRotation = from;
@@ -163,7 +163,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void SnappingWritesWholeNumbers()
+    public void Snapping_writes_whole_numbers()
     {
         float value = 0f;
         var seen = new List<float>();
@@ -174,7 +174,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ReplacingKillsTheRunningTweenOfTheSameProperty()
+    public void Replacing_kills_the_running_tween_of_the_same_property()
     {
         var o = Obj();
         bool firstDone = false;
@@ -196,7 +196,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void TweensDieWithTheirTarget()
+    public void Tweens_die_with_their_target()
     {
         var o = Obj();
         var sprite = Obj("w").AddComponent<Sprite>();
@@ -215,7 +215,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void UnscaledTweensRunWhileTheGameIsFrozen()
+    public void Unscaled_tweens_run_while_the_game_is_frozen()
     {
         var a = Obj("a");
         var b = Obj("b");
@@ -245,7 +245,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void SequencesWaitForATweenToEnd()
+    public void Sequences_wait_for_a_tween_to_end()
     {
         var w = Obj().AddComponent<Waiter>();
         w.StartSequence(w.Run());
@@ -257,7 +257,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AFailingCallbackIsLoggedAndTheTweenStillEnds()
+    public void A_failing_callback_is_logged_and_the_tween_still_ends()
     {
         var o = Obj();
         o.TweenLocalMoveX(3f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));

@@ -16,7 +16,7 @@ public sealed class WidgetInputTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     [Fact]
-    public void ADisabledButtonIsGreyAndPressesFallThroughToWhatLiesBelow()
+    public void A_disabled_button_is_grey_and_presses_fall_through_to_what_lies_below()
     {
         var root = Engine.CreateObject("screen");
         var blocker = root.AddSprite("blocker", "white", new Vector2(1280, 720), Vector2.Zero, depth: 0);
@@ -43,7 +43,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void HitAreasFollowTheirWidgetsDepthSizeAndPanels()
+    public void Hit_areas_follow_their_widgets_depth_size_and_panels()
     {
         var root = Engine.CreateObject("screen");
         var popup = root.AddPanel("popup", new Vector2(400, 300), depth: 100);
@@ -87,7 +87,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void CellsOutsideTheScrollViewCannotBePressed()
+    public void Cells_outside_the_scroll_view_cannot_be_pressed()
     {
         var (view, cells, clicks) = InventoryGrid();
         Assert.Equal(new Vector2(300, 400), view.ContentSize);
@@ -112,7 +112,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void DraggingACellScrollsTheViewAndDoesNotClickIt()
+    public void Dragging_a_cell_scrolls_the_view_and_does_not_click_it()
     {
         var (view, _, clicks) = InventoryGrid();
         view.Inertia = false;
@@ -132,7 +132,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void AReleasedFlickGlidesToAStopWithinTheLimits()
+    public void A_released_flick_glides_to_a_stop_within_the_limits()
     {
         var (view, _, _) = InventoryGrid();
         var p = new Vector2(0, -50);
@@ -149,7 +149,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void GridSkipsInactiveCellsAndLaysOutAgainWhenCellsAreAdded()
+    public void Grid_skips_inactive_cells_and_lays_out_again_when_cells_are_added()
     {
         var (view, cells, _) = InventoryGrid();
         var grid = view.Content.GetComponent<Grid>()!;
@@ -164,7 +164,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void TextInputTypesWithinItsLimitsAndLosesFocusOnAPressElsewhere()
+    public void Text_input_types_within_its_limits_and_loses_focus_on_a_press_elsewhere()
     {
         var root = Engine.CreateObject("screen");
         var input = root.AddTextInput("coupon", new Vector2(300, 50), Vector2.Zero, "Code");
@@ -203,7 +203,7 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
-    public void AnAlertSwallowsPressesUntilOkAndSurvivesSceneLoads()
+    public void An_alert_swallows_presses_until_ok_and_survives_scene_loads()
     {
         Engine.Scenes.Register(1, e => e.CreateObject("scene1"));
         var behind = Engine.CreateObject("behind").AddComponent<HitArea>();

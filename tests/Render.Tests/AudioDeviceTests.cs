@@ -24,7 +24,7 @@ public sealed class AudioFactAttribute : FactAttribute
 public sealed class AudioDeviceTests
 {
     [AudioFact]
-    public void MusicEndsOrLoopsAndOneShotsOverlap()
+    public void Music_ends_or_loops_and_one_shots_overlap()
     {
         using var backend = RaylibAudioBackend.TryOpen(new Logger { ToConsole = false })!;
         using var harness = new EngineHarness();

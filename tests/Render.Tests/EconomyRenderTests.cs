@@ -37,18 +37,19 @@ public sealed class EconomyRenderTests
         var play = bankObj.AddComponent(new DataPlay { _dataCreature = creature, _dataTime = time });
         creature._creatureBase.Add(new creatureBase());
         time.SetTimeStampLocal();
-        SceneTables.LoadFromContent(e.ContentDirectory, play);
+        var tables = GameTables.LoadFromContent(e.ContentDirectory);
+        tables.Fill(play);
         ScreenOverlay.Build(e);
 
         var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay { _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true });
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         var upgrade = e.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = play, _managerPlay = controller, _managerHeroes = heroes });
-        upgrade.LoadSceneValues(e.ContentDirectory);
+        upgrade.LoadSceneValues(tables);
         var gold = e.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = play, _managerPlay = controller, _managerUpgrade = upgrade });
         gold.Object.LocalPosition = new Vector3(0, 345, 0);
         upgrade._managerGold = gold;
         var shop = e.CreateObject("PopupUpgrade").AddComponent(new PopupUpgrade { _dataPlay = play, _dataString = text, _managerPlay = controller, _managerUpgrade = upgrade, _managerGold = gold });
-        shop.LoadSceneValues(e.ContentDirectory);
+        tables.Fill(shop);
         upgrade._popupUpgrade = shop;
         gold._popupUpgrade = shop;
         controller._popupUpgrade = shop;

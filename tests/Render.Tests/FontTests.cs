@@ -13,7 +13,7 @@ public sealed class FontTests
     private static BakedFont Bake(IReadOnlyList<string> files, Logger? log = null) => BakedFont.Create(files, new AtlasPages(1024), log);
 
     [Fact]
-    public void FontconfigFindsALatinFontFirst()
+    public void Fontconfig_finds_a_latin_font_first()
     {
         if (Chain.Count == 0) return; // a machine without fonts uses raylib's own (covered by the window tests)
         using var font = Bake(Chain);
@@ -25,7 +25,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void ACodepointNoFontHasShowsAsAQuestionMark()
+    public void A_codepoint_no_font_has_shows_as_a_question_mark()
     {
         if (Chain.Count == 0) return;
         using var font = Bake(Chain.Take(1).ToArray());
@@ -35,7 +35,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void WideGlyphsComeFromAFallbackFontWhenOneIsInstalled()
+    public void Wide_glyphs_come_from_a_fallback_font_when_one_is_installed()
     {
         if (Chain.Count < 2) return; // no CJK font on this machine: the question mark rule above applies
         using var latinOnly = Bake(Chain.Take(1).ToArray());
@@ -49,7 +49,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void AnUnreadableFontFileIsSkippedWithAWarning()
+    public void An_unreadable_font_file_is_skipped_with_a_warning()
     {
         if (Chain.Count == 0) return;
         var log = new Logger { ToConsole = false };
@@ -59,7 +59,7 @@ public sealed class FontTests
     }
 
     [DisplayFact]
-    public void WithoutAnyFontFileRaylibsBuiltInFontStillDrawsText()
+    public void Without_any_font_file_raylibs_built_in_font_still_draws_text()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-font-" + Guid.NewGuid().ToString("N"));
         using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });

@@ -36,7 +36,7 @@ public sealed class GalleryRenderTests
         => MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
 
     [DisplayFact]
-    public void GalleryDrawsEveryWidget()
+    public void Gallery_draws_every_widget()
     {
         var (img, engine, path) = Run(Gallery.Build, 1.5f, "gallery.png");
         using var _ = engine;
@@ -77,7 +77,7 @@ public sealed class GalleryRenderTests
     }
 
     [DisplayFact]
-    public void AlertCoversTheScreenAboveEverything()
+    public void Alert_covers_the_screen_above_everything()
     {
         var (img, engine, _) = Run(e =>
         {

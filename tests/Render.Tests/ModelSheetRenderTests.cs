@@ -95,7 +95,7 @@ public sealed class ModelSheetRenderTests
     [InlineData(100)]
     [InlineData(200)]
     [InlineData(300)]
-    public void EveryModelDrawsAndDiffersFromItsNeighbour(int first)
+    public void Every_model_draws_and_differs_from_its_neighbour(int first)
     {
         var (img, engine, path) = Run(e => Sheet(e, first), $"models-{first:000}.png");
         using var _ = engine;
@@ -115,7 +115,7 @@ public sealed class ModelSheetRenderTests
     }
 
     [DisplayFact]
-    public void TriggerMotionsStrip()
+    public void Trigger_motions_strip()
     {
         string[] triggers = ["", ModelCreature.TriggerAttack, ModelCreature.TriggerStruck, ModelCreature.TriggerCritical, ModelCreature.TriggerDouble, ModelCreature.TriggerAttack2];
         int[] models = [0, 2, 191, 330];

@@ -53,4 +53,39 @@ public sealed class TitleScreenTests
         var sky = img.AtCanvas(-500, 250);
         Assert.True(sky.R + sky.G + sky.B is > 0.03f and < 1.2f, $"background pixel {sky.ToHex()}");
     }
+
+    [DisplayFact]
+    public void The_credits_are_shown_in_the_tall_box_at_a_size_a_player_can_read()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string shot = Display.ShotPath("title-credits.png");
+        File.Delete(shot);
+        float fontSize;
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
+            GameScenes.Register(engine);
+            engine.Scenes.Register(GameScenes.Title, e =>
+            {
+                TitleScene.Build(e);
+                // The credits typed out at once, so the screenshot shows the whole text.
+                e.FindRequired(ScreenOverlay.ObjectName).GetComponentInChildren<Dialog>()!._labelQuestion!.CharactersPerSecond = 5000f;
+            });
+            var script = Tapforge.Platform.Input.InputScript.Parse("12.5 tapobj BtnCredit\n");
+            var options = new HostOptions { DataDirectory = dir, Seconds = 15f, ScreenshotFile = shot };
+            Assert.Equal(0, new DesktopHost().Run(engine, options, script));
+            var question = engine.FindComponent<Dialog>()!._labelQuestion!;
+            Assert.Contains("Special Thanks!", question.Text);
+            fontSize = question.EffectiveFontSize;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+        Assert.True(fontSize >= 20f, $"the credits are drawn at {fontSize:0.#} px ({shot})");
+        var img = PixelImage.Load(shot);
+        // The pink heading of the character section is on screen, inside the tall frame.
+        Assert.True(AnyPixel(img, new RectF(-250, -250, 800, 560), c => c.R > 0.9f && c.G is > 0.35f and < 0.65f && c.B > 0.9f), $"no section heading in the credits ({shot})");
+    }
 }

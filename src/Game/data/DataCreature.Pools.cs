@@ -49,7 +49,7 @@ public sealed partial class DataCreature : Behaviour
             RemoveHero(_dataPlay!.GetIndexHeroInSlot(slot));
         // The stash is read from its keys, as stored.
         for (int place = 0; place < Enums._totalHeroStash; place++)
-            RemoveHero(Engine.SecurePrefs.GetInt("heroIndexStash" + place.ToString(CultureInfo.InvariantCulture), -1));
+            RemoveHero(Engine.SecurePrefs.GetInt(DataPlay.GetStashKey(place)!, -1));
     }
 
     /// <summary>A hired hero leaves its pool (the first occurrence is removed; nothing when it is not there).</summary>

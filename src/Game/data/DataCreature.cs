@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tapforge.Growth;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
 using Tapforge.Platform.Storage;
@@ -15,7 +14,7 @@ namespace Tapforge.Data;
 public sealed partial class DataCreature : Behaviour
 {
     /// <summary>Holder of the demigod skill-factor table.</summary>
-    public ManagerHeroesImprove? _managerHeroesImprove;
+    public IDemiGodFactors? _managerHeroesImprove;
     public DataPlay? _dataPlay;
     public DataRandomHero? _dataRandomHero;
     public DataTime? _dataTime;
@@ -194,9 +193,9 @@ public sealed partial class DataCreature : Behaviour
     /// </summary>
     public float GetDemiGodFactor(int demiGod)
     {
-        float[]? table = _managerHeroesImprove?._demiGodSkillFactor;
-        if (demiGod < 1 || table == null || table.Length == 0) return 1f;
-        return table[Math.Min(demiGod, table.Length) - 1];
+        var table = _managerHeroesImprove?.DemiGodSkillFactor;
+        if (demiGod < 1 || table == null || table.Count == 0) return 1f;
+        return table[Math.Min(demiGod, table.Count) - 1];
     }
 
     /// <summary>A hero's name with its demigod suffix in its rank's colour, then "[-]" (E and Z take no colour); "MiscNone" outside the records.</summary>

@@ -280,6 +280,10 @@ public sealed partial class DataPlay
     private static readonly string[] SlotKeys = NumberedKeys("heroIndex", Enums._totalSlots);
     private static readonly string[] StashKeys = NumberedKeys("heroIndexStash", Enums._totalHeroStash);
 
+    /// <summary>The effect player's display switches in the plain store, each stored inverted (absent or 0 is on), and its graphics mode.</summary>
+    public const string KeyIsEffectOn = "isEffectOn", KeyIsDamageTextOn = "isDamageTextOn", KeyIsHeroTextOn = "isHeroTextOn",
+        KeyIsAnimationOn = "isAnimationOn", KeyIsBackgroundOn = "isBackgroundOn", KeyModeGraphic = "modeGraphic";
+
     private const string RewardKeyPrefix = "rewardStage";
     private const string TypeSubmitLeaderboardKey = "typeSubmitLeaderboard";
     private const string HasCorrectedIndexHeroKey = "hasCorrectedIndexHero";

@@ -18,10 +18,6 @@ namespace Tapforge.Data;
 /// </remarks>
 public sealed partial class DataPlay : Behaviour
 {
-    /// <summary>The title's loading sequence, whose loading label shows the cloud-record reader's progress.</summary>
-    public Shell.Init? _init;
-    public Online.PlayGameService? _playGameService;
-
     /// <summary>Highest coin, medal, essence and piece balance; balances are kept within 0 and this.</summary>
     public const int MaxCurrency = 2_120_000_000;
     /// <summary>Highest gold bank; the bank is kept within 0 and this.</summary>
@@ -63,12 +59,24 @@ public sealed partial class DataPlay : Behaviour
     private readonly long[] _valuesLong = new long[PlayLongKeys.Length];
     private readonly int[] _tutorials = new int[TutorialKeys.Length];
 
-    private IPrefs Plain => Engine.Prefs;
-    private IPrefs Secure => Engine.SecurePrefs;
+    private IPrefs? _plain, _secure;
+
+    /// <summary>
+    /// Hands the store the plain and the obfuscated preference store it keeps its values in (the bootstrap hands
+    /// it the engine's). Until then it uses its engine's; a store given both works without an engine.
+    /// </summary>
+    public void UsePrefs(IPrefs plain, IPrefs secure) => (_plain, _secure) = (plain, secure);
+
+    private IPrefs Plain => _plain ?? Engine.Prefs;
+    private IPrefs Secure => _secure ?? Engine.SecurePrefs;
     private IPrefs StoreOf(bool isPlain) => isPlain ? Plain : Secure;
 
-    /// <summary>Saves both preference stores to the device (the obfuscated store's save commits both).</summary>
-    private void Flush() => Engine.Stores.SaveAll();
+    /// <summary>Saves both preference stores to the device, the plain one first.</summary>
+    private void Flush()
+    {
+        Plain.Save();
+        Secure.Save();
+    }
 
     private static int[] Filled(int length, int value)
     {

@@ -1,4 +1,3 @@
-using Tapforge.Shell;
 
 namespace Tapforge.Data;
 
@@ -116,7 +115,7 @@ public sealed partial class DataRandomHero
     }
 
     /// <summary>An attack-type code 0 to 3 drawn by the weights of <see cref="_chanceType"/>.</summary>
-    public int GetRandomType() => BehaviourUtility.ChooseObj(Engine.Random, _chanceType);
+    public int GetRandomType() => WeightedChoice.ChooseObj(Engine.Random, _chanceType);
 
     /// <summary>A uniformly drawn attack-effect code 0 to 26.</summary>
     public int GetRandomAttacEffect() => Engine.Random.Range(0, 27);
@@ -124,16 +123,16 @@ public sealed partial class DataRandomHero
     /// <summary>A model for the set's rank: the pool of the rank shifted by -2 to +2 (weights 1, 2, 3, 2, 1), kept within 0 to 7; 0 for an empty pool.</summary>
     public int GetModel(int index)
     {
-        int shift = BehaviourUtility.ChooseObj(Engine.Random, ModelShiftWeights) - 2;
+        int shift = WeightedChoice.ChooseObj(Engine.Random, ModelShiftWeights) - 2;
         int rank = Math.Clamp(RankOfSet(index) + shift, 0, 7);
-        return BehaviourUtility.PickListInt(Engine.Random, ModelPool(rank));
+        return WeightedChoice.PickListInt(Engine.Random, ModelPool(rank));
     }
 
     /// <summary>A skill for skill slot <paramref name="container"/> (0 to 4): a uniformly drawn skill of the rolled tier's pool.</summary>
     public int GetRandomSkill(int index, int container)
     {
         int tier = GetRandomSkillValue(index, container);
-        return tier is >= 0 and <= 7 ? BehaviourUtility.PickListInt(Engine.Random, SkillPool(tier + 1)!) : SkillOutsideTiers;
+        return tier is >= 0 and <= 7 ? WeightedChoice.PickListInt(Engine.Random, SkillPool(tier + 1)!) : SkillOutsideTiers;
     }
 
     /// <summary>
@@ -144,7 +143,7 @@ public sealed partial class DataRandomHero
     {
         int rank = RankOfSet(index);
         var weights = SkillTierWeights(container);
-        int a = weights == null ? 0 : BehaviourUtility.ChooseObj(Engine.Random, weights);
+        int a = weights == null ? 0 : WeightedChoice.ChooseObj(Engine.Random, weights);
         int b = rank switch
         {
             0 => Engine.Random.Range(-6, 3),

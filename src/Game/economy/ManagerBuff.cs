@@ -58,7 +58,7 @@ public sealed partial class ManagerBuff : Behaviour
     }
 
     // Registers as the receiver of buff ad rewards (hand-off 0).
-    protected override void Start() => OrrendalData.Instance(Engine)._orrendalMN._managerBuff = this;
+    protected override void Start() => Lasting.Orrendal(Engine)._managerBuff = this;
 
     // ---------- the bar ----------
 
@@ -214,5 +214,5 @@ public sealed partial class ManagerBuff : Behaviour
     }
 
     /// <summary>Asks the service layer for a rewarded ad with hand-off number 0.</summary>
-    public void ShowAds() => OrrendalData.Instance(Engine)._orrendalMN.CallAds(0);
+    public void ShowAds() => Lasting.Orrendal(Engine).CallAds(0);
 }

@@ -34,13 +34,13 @@ public sealed partial class ManagerUpgrade : Behaviour
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerUpgrade needs the progress store.");
 
     /// <summary>
-    /// Takes the caps and price parameters from the content folder, then checks every per-level price table of the
+    /// Takes the caps and price parameters from the authored tables, then checks every per-level price table of the
     /// progress store against its kind's cap (a shorter table would be read past its end). A damaged file or a short
     /// table is refused with a message naming it, and nothing is changed.
     /// </summary>
-    public void LoadSceneValues(string contentDirectory)
+    public void LoadSceneValues(GameTables tables)
     {
-        SceneTables.LoadFromContent(contentDirectory, this);
+        tables.Fill(this);
         var problems = CheckPriceTables();
         if (problems.Count > 0) throw new GameDataException(string.Join("\n", problems));
     }

@@ -149,7 +149,7 @@ public sealed class PopupBuffStone : Behaviour
         _labelAdPoint.SetText(sb);
     }
 
-    private bool IsAdReady => OrrendalData.Instance(Engine)._orrendalMN.Admob.ChkRewardAds();
+    private bool IsAdReady => Lasting.Orrendal(Engine).Admob.ChkRewardAds();
 
     /// <summary>Disabled while watching, without a point, or without an ad ready.</summary>
     public void RefreshWatchAdBtn()

@@ -68,9 +68,6 @@ public sealed partial class PopupUpgrade : Behaviour
         Build();
     }
 
-    /// <summary>Takes the page lists from the content folder (store "PopupUpgrade"); a damaged file changes nothing and says where.</summary>
-    public void LoadSceneValues(string contentDirectory) => Tapforge.Data.SceneTables.LoadFromContent(contentDirectory, this);
-
     private static bool IsPage(Enums.UpgradeType type) => type >= Enums.UpgradeType.Gold && type <= Enums.UpgradeType.GlimraPiece;
 
     /// <summary>The kinds of a page by position.</summary>

@@ -20,7 +20,7 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
 
     public ManagerScreen? _managerScreen;
     /// <summary>Where an ambience is placed; the scene root when unset.</summary>
-    public SceneObject? _containerCenter;
+    [Optional] public SceneObject? _containerCenter;
     /// <summary>The title scene runs: the ambience plays whatever the settings say.</summary>
     public bool _isTitle = true;
     public bool _isAmbienceOn = true, _isEffectOn = true, _isDamageTextOn = true, _isHeroTextOn = true, _isAnimationOn = true, _isBackgroundOn = true;
@@ -28,25 +28,23 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
 
     public Enums.Ambience _stateAmbience = Enums.Ambience.Nothing;
     /// <summary>The ambience being shown, if any.</summary>
-    public ParticleEmitter? _ambience;
+    [Optional] public ParticleEmitter? _ambience;
 
     public bool IsAnimationOn => _isAnimationOn;
 
-    /// <summary>The player on "ManagerEffect", created (and kept alive) when there is none yet.</summary>
-    public static ManagerEffect FindOrCreate(GameEngine engine)
-        => engine.Find(ObjectName)?.GetComponent<ManagerEffect>() ?? engine.CreateObject(ObjectName).AddComponent<ManagerEffect>();
+    private static readonly string AmbienceKey = DataPlay.GetKey(Enums.DataPlay.IsAmbienceOn)!;
 
     protected override void Awake()
     {
         // Each switch is stored inverted: absent or 0 is on.
         var prefs = Engine.Prefs;
-        _isAmbienceOn = prefs.GetInt("isAmbienceOn", 0) == 0;
-        _isEffectOn = prefs.GetInt("isEffectOn", 0) == 0;
-        _isDamageTextOn = prefs.GetInt("isDamageTextOn", 0) == 0;
-        _isHeroTextOn = prefs.GetInt("isHeroTextOn", 0) == 0;
-        _isAnimationOn = prefs.GetInt("isAnimationOn", 0) == 0;
-        _isBackgroundOn = prefs.GetInt("isBackgroundOn", 0) == 0;
-        int mode = prefs.GetInt("modeGraphic", 0);
+        _isAmbienceOn = prefs.GetInt(AmbienceKey, 0) == 0;
+        _isEffectOn = prefs.GetInt(DataPlay.KeyIsEffectOn, 0) == 0;
+        _isDamageTextOn = prefs.GetInt(DataPlay.KeyIsDamageTextOn, 0) == 0;
+        _isHeroTextOn = prefs.GetInt(DataPlay.KeyIsHeroTextOn, 0) == 0;
+        _isAnimationOn = prefs.GetInt(DataPlay.KeyIsAnimationOn, 0) == 0;
+        _isBackgroundOn = prefs.GetInt(DataPlay.KeyIsBackgroundOn, 0) == 0;
+        int mode = prefs.GetInt(DataPlay.KeyModeGraphic, 0);
         if (mode is >= 0 and <= 3) _modeGraphic = (Enums.ModeGraphic)mode;
     }
 
@@ -116,7 +114,7 @@ public sealed partial class ManagerEffect : Behaviour, IScreenEffects
     public void SetAmbience(bool isOn)
     {
         _isAmbienceOn = isOn;
-        Engine.Prefs.SetInt("isAmbienceOn", isOn ? 0 : 1);
+        Engine.Prefs.SetInt(AmbienceKey, isOn ? 0 : 1);
         if (isOn) ResumeAmbience();
         else StopAmbience();
     }

@@ -12,7 +12,7 @@ namespace Tapforge.Market;
 /// </summary>
 public sealed class InAppPurchase : Behaviour, ITransactionObserver
 {
-    public const string ObjectName = "InAppPurchase";
+    public const string ObjectName = Shell.Lasting.InAppPurchaseName;
 
     public DataPlay? _dataPlay;
     /// <summary>A purchase runs; pause handling is skipped meanwhile.</summary>
@@ -23,17 +23,6 @@ public sealed class InAppPurchase : Behaviour, ITransactionObserver
     public bool _isOpening = true;
     /// <summary>Transactions reported but not yet granted.</summary>
     public readonly List<BillingTransaction> _pending = new();
-
-    /// <summary>The object "InAppPurchase" with this client and its product texts, created when there is none yet.</summary>
-    public static InAppPurchase FindOrCreate(GameEngine engine)
-    {
-        var live = engine.Find(ObjectName)?.GetComponent<InAppPurchase>();
-        if (live != null) return live;
-        var root = engine.CreateObject(ObjectName);
-        var purchase = root.AddComponent<InAppPurchase>();
-        root.AddComponent<DataStringInApp>();
-        return purchase;
-    }
 
     /// <summary>The store identifier of a product in the edition in force; null outside the enumeration.</summary>
     public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay?._isGlobal ?? false);

@@ -1,34 +1,8 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Online;
-
-/// <summary>
-/// The service layer's record of its lasting parts: the manager, and the title screen that registered with it.
-/// One record per running engine, so that two engines (tests) never share it.
-/// </summary>
-public sealed class OrrendalData
-{
-    private static readonly ConditionalWeakTable<GameEngine, OrrendalData> Records = new();
-
-    /// <summary>The service layer's manager; created on the lasting object "OrrendalManager" when first asked for.</summary>
-    public OrrendalManager _orrendalMN { get; private init; } = null!;
-
-    /// <summary>The record of <paramref name="engine"/>, with its manager.</summary>
-    public static OrrendalData Instance(GameEngine engine) => Records.GetValue(engine, e =>
-    {
-        var live = e.Find(OrrendalManager.ObjectName)?.GetComponent<OrrendalManager>();
-        if (live == null)
-        {
-            var root = e.CreateObject(OrrendalManager.ObjectName);
-            e.KeepAlive(root);
-            live = root.AddComponent<OrrendalManager>();
-        }
-        return new OrrendalData { _orrendalMN = live };
-    });
-}
 
 /// <summary>
 /// The service layer's manager, on a lasting object of its own. For now it fetches the server time (the "Date"
@@ -38,10 +12,10 @@ public sealed class OrrendalData
 /// </summary>
 public sealed partial class OrrendalManager : Behaviour, IServerClock
 {
-    public const string ObjectName = "OrrendalManager";
+    public const string ObjectName = Shell.Lasting.OrrendalManagerName;
 
     /// <summary>The title controller while the title scene runs (it registers itself when it starts).</summary>
-    public Behaviour? _managerOpening;
+    [Optional] public Behaviour? _managerOpening;
     /// <summary>The last server time fetched, in the device's local time.</summary>
     public DateTime ServerTime;
     /// <summary>The last fetch succeeded.</summary>

@@ -9,7 +9,7 @@ namespace Tapforge.Online;
 /// </summary>
 public sealed class PlayGameService : Behaviour
 {
-    public const string ObjectName = "PlayGameService";
+    public const string ObjectName = Shell.Lasting.PlayGameServiceName;
 
     public DataPlay? _dataPlay;
     public DataTime? _dataTime;
@@ -17,13 +17,6 @@ public sealed class PlayGameService : Behaviour
     public bool _isOpening = true;
 
     private bool _subscribed;
-
-    /// <summary>The client on "PlayGameService", created with its saved-games part when there is none yet.</summary>
-    public static PlayGameService FindOrCreate(GameEngine engine) => Shell.ShellAudio.FindOrCreate(engine, ObjectName, root =>
-    {
-        root.AddComponent<PlayGameServiceSavedGames>();
-        return root.AddComponent<PlayGameService>();
-    });
 
     /// <summary>Starts the sign-in when a network is reachable; without one nothing happens. The sign-in completes later.</summary>
     public void Connect()

@@ -24,7 +24,7 @@ public sealed class AdjustLanguage : Behaviour
     private IEnumerator Adjust()
     {
         yield return Wait.Seconds(0.2f);
-        var strings = _dataString ?? Engine.Find("DataBank")?.GetComponent<DataString>();
+        var strings = _dataString ?? Lasting.Get<DataString>(Engine, Lasting.DataBankName);
         if (strings?._language == Enums.Language.Korean)
         {
             if (_uiSprite != null) _uiSprite.SpriteName += "Kor";

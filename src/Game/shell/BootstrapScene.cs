@@ -12,18 +12,18 @@ namespace Tapforge.Shell;
 /// </summary>
 public static class BootstrapScene
 {
-    public const string DataBankName = "DataBank";
+    public const string DataBankName = Lasting.DataBankName;
 
     public static void Build(GameEngine engine)
     {
-        var bank = BuildDataBank(engine, out string? fault);
-        var permission = engine.CreateObject("ManagerPermission").AddComponent(new ManagerPermission { _dataString = bank.GetComponent<DataString>() });
+        var stores = BuildStores(engine, out string? fault);
+        var permission = engine.CreateObject("ManagerPermission").AddComponent(new ManagerPermission { _dataString = stores.Strings });
         engine.CreateObject("InitReal").AddComponent(new InitReal
         {
-            _dataString = bank.GetComponent<DataString>(),
-            _dataPlay = bank.GetComponent<DataPlay>(),
+            _dataString = stores.Strings,
+            _dataPlay = stores.Play,
             _managerPermission = permission,
-            _goData = bank,
+            _goData = stores.Bank,
             _fault = fault,
         });
     }
@@ -33,10 +33,14 @@ public static class BootstrapScene
     /// time store asking the service layer for the web time, and the authored tables loaded. A damaged tables
     /// file leaves the tables at their built-in values and is reported through <paramref name="fault"/>.
     /// </summary>
-    public static SceneObject BuildDataBank(GameEngine engine, out string? fault)
+    public static SceneObject BuildDataBank(GameEngine engine, out string? fault) => BuildStores(engine, out fault).Bank;
+
+    /// <summary>The data bank of <see cref="BuildDataBank"/>, as the record of its stores.</summary>
+    public static BankStores BuildStores(GameEngine engine, out string? fault)
     {
         var bank = engine.CreateObject(DataBankName);
         var play = bank.AddComponent<DataPlay>();
+        play.UsePrefs(engine.Prefs, engine.SecurePrefs);
         var creature = bank.AddComponent<DataCreature>();
         Enemies.ModelLibrary.Install(engine, creature);
         Items.ItemIconArt.Register(engine);
@@ -72,12 +76,21 @@ public static class BootstrapScene
         improve._dataPlay = play;
         improve._dataRandomHero = randomHero;
         improve._dataCreature = creature;
-        time._serverClock = OrrendalData.Instance(engine)._orrendalMN;
+        time._serverClock = Lasting.Orrendal(engine);
 
+        var tables = bank.AddComponent<DataTables>();
         fault = null;
-        try { SceneTables.LoadFromContent(engine.ContentDirectory, play, creature, item, randomHero, improve); }
+        try
+        {
+            tables.Tables = GameTables.LoadFromContent(engine.ContentDirectory);
+            tables.Tables.Fill(play, creature, item, randomHero, improve);
+        }
         catch (GameDataException e) { fault = e.Message; }
         if (fault == null && engine.Text.Damaged.Count > 0) fault = string.Join("; ", engine.Text.Damaged);
-        return bank;
+        return new BankStores
+        {
+            Bank = bank, Play = play, Creature = creature, Item = item, RandomHero = randomHero, Time = time, Keys = keys,
+            Strings = strings, Improve = improve, Tables = tables,
+        };
     }
 }

@@ -8,9 +8,8 @@ namespace Tapforge.Shell;
 public sealed class CheckHardwareKey : Behaviour
 {
     public Action? _eventEscape, _eventMenu;
+    /// <summary>Set by the scene from its context.</summary>
     public GlobalSfx? _globalSfx;
-
-    protected override void Start() => _globalSfx ??= Engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
 
     protected override void Update()
     {

@@ -69,6 +69,36 @@ public sealed class Dialog : Behaviour
 
     public bool IsBusy() => _isBusy;
 
+    // The frame, the question and the button row of the two box sizes: the usual one and the tall one for long texts.
+    private readonly record struct BoxLayout(Vector2 FrameSize, Vector2 FramePlace, Vector2 QuestionSize, Vector2 QuestionPlace, float ButtonY);
+
+    public static readonly Vector2 FrameSize = new(720, 320), FramePlace = new(150, -10);
+    public static readonly Vector2 QuestionSize = new(660, 190), QuestionPlace = new(0, 42);
+    public const float ButtonY = -106f;
+    private static readonly BoxLayout Usual = new(FrameSize, FramePlace, QuestionSize, QuestionPlace, ButtonY);
+    private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(150, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
+
+    private bool _tallNext;
+
+    /// <summary>The next dialog shown uses the tall box, so a long text (the credits) keeps a readable size; the one after is usual again.</summary>
+    public void UseTallBoxForNext() => _tallNext = true;
+
+    private void ApplyBox(BoxLayout box)
+    {
+        if (_transform != null)
+        {
+            _transform.LocalPosition = new Vector3(box.FramePlace, 0f);
+            if (_transform.GetComponent<Sprite>() is { } frame) frame.Size = box.FrameSize;
+        }
+        if (_labelQuestion != null)
+        {
+            _labelQuestion.Size = box.QuestionSize;
+            _labelQuestion.Object.LocalPosition = new Vector3(box.QuestionPlace, 0f);
+        }
+        foreach (var b in _buttons)
+            if (b != null) b.Object.LocalPosition = b.Object.LocalPosition with { Y = box.ButtonY };
+    }
+
     /// <summary>The next dialog (or the one waiting now) ends by itself after <see cref="Enums._timeout"/> seconds.</summary>
     public void SetTimeout()
     {
@@ -145,6 +175,8 @@ public sealed class Dialog : Behaviour
 
         ticket.Answer = Enums.DialogAnswer.Unanswered;
         _character = character;
+        ApplyBox(_tallNext ? Tall : Usual);
+        _tallNext = false;
         SetQuestion(question, isTypewriter);
         LayOutButtons(answers, colours, keepNumberedColours);
         Open(isTween);

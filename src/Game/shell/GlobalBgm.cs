@@ -12,7 +12,7 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class GlobalBgm : Behaviour
 {
-    public const string ObjectName = "GlobalBGM";
+    public const string ObjectName = Lasting.GlobalBgmName;
 
     public DataPlay? _dataPlay;
     public bool _isBgmOn = true;
@@ -29,10 +29,10 @@ public sealed class GlobalBgm : Behaviour
     // at the next frame (the market stops the music for a purchase and resumes it afterwards).
     private bool _isHeld;
 
-    /// <summary>The player on "GlobalBGM", created with its source and the seven tracks when there is none yet.</summary>
-    public static GlobalBgm Build(GameEngine engine) => ShellAudio.FindOrCreate(engine, ObjectName, root =>
+    /// <summary>The player with its source and the seven tracks on a new lasting object (see <see cref="Lasting.Bgm"/>).</summary>
+    internal static GlobalBgm Create(SceneObject root)
     {
-        var clips = engine.Audio.Clips;
+        var clips = root.Engine.Audio.Clips;
         var source = root.AddComponent<AudioSource>();
         var play = ShellMusic.Play();
         var bgm = new GlobalBgm
@@ -44,7 +44,7 @@ public sealed class GlobalBgm : Behaviour
         };
         for (int i = 0; i < play.Length; i++) bgm._arrayAcBgm[i] = clips.Register("bgmPlay" + i, play[i]);
         return root.AddComponent(bgm);
-    });
+    }
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class GlobalSfx : Behaviour
 {
-    public const string ObjectName = "GlobalSFX";
+    public const string ObjectName = Lasting.GlobalSfxName;
 
     public DataPlay? _dataPlay;
     public bool _isSfxOn = true;
@@ -26,13 +26,13 @@ public sealed class GlobalSfx : Behaviour
         _acEnemyGuard, _acEnemyRecovery, _acEnemyDeath, _acHeroSpawn, _acHeroLevelUp, _acSkillLearn, _acClick,
         _acClickCritical, _acDropGold, _acUpgrade, _acFirework, _acBossAppear;
 
-    /// <summary>The player on "GlobalSFX", created with its source and every clip when there is none yet.</summary>
-    public static GlobalSfx Build(GameEngine engine) => ShellAudio.FindOrCreate(engine, ObjectName, root =>
+    /// <summary>The player with its source and every clip on a new lasting object (see <see cref="Lasting.Sfx"/>).</summary>
+    internal static GlobalSfx Create(SceneObject root)
     {
         var sfx = new GlobalSfx { _audioSource = root.AddComponent<AudioSource>() };
-        sfx.RegisterClips(engine.Audio.Clips);
+        sfx.RegisterClips(root.Engine.Audio.Clips);
         return root.AddComponent(sfx);
-    });
+    }
 
     private void RegisterClips(AudioLibrary c)
     {

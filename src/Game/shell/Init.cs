@@ -11,8 +11,7 @@ using Tapforge.Platform.Ui;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The title scene's loading sequence: wires the data bank and the lasting service objects to each other, then
-/// loads every store in a fixed order in ten steps behind the title's progress bar and loading label, while the
+/// The title scene's loading sequence: loads every store in a fixed order in ten steps behind the title's progress bar and loading label, while the
 /// title animation plays, and finally hands over to <see cref="ManagerOpening.FinishOpening"/>. Damaged game
 /// data stops it with the reason on screen.
 /// </summary>
@@ -23,28 +22,29 @@ public sealed class Init : Behaviour
     /// <summary>Above this total played time (seven days) the title shows it.</summary>
     public const long PlayedTimeShown = 604_800;
 
-    public ManagerOpening? _managerOpening;
-    public ManagerScreen? _managerScreen;
-    public GlobalBgm? _globalBgm;
-    public GlobalSfx? _globalSfx;
-    public TextsOpening? _textsOpening;
-    public ManagerEffect? _managerEffect;
-    public PlayGameService? _playGameService;
-    public PlayGameServiceSavedGames? _playGameServiceSavedGames;
-    public InAppPurchase? _inAppPurchase;
+    // Every reference is set when the title builds its loading controller (TitleWiring): none may be missing.
+    public required ManagerOpening _managerOpening;
+    public required ManagerScreen _managerScreen;
+    public required GlobalBgm _globalBgm;
+    public required GlobalSfx _globalSfx;
+    public required TextsOpening _textsOpening;
+    public required ManagerEffect _managerEffect;
+    public required PlayGameService _playGameService;
+    public required PlayGameServiceSavedGames _playGameServiceSavedGames;
+    public required InAppPurchase _inAppPurchase;
     /// <summary>The desktop test build: the credits button stays hidden.</summary>
     public bool _isTest;
-    public Label? _labelLoading, _labelVersion, _labelTotalPlayedTime;
-    public Sprite? _spriteBackground;
-    public SceneObject? _goPanelScreen, _goBtnCredit;
+    public required Label _labelLoading, _labelVersion, _labelTotalPlayedTime;
+    public required Sprite _spriteBackground;
+    public required SceneObject _goPanelScreen, _goBtnCredit;
 
-    public DataCreature? _dataCreature;
-    public DataItem? _dataItem;
-    public DataPlay? _dataPlay;
-    public DataTime? _dataTime;
-    public DataRandomHero? _dataRandomHero;
-    public DataString? _dataString;
-    public ManagerHeroesImprove? _managerHeroesImprove;
+    public required DataCreature _dataCreature;
+    public required DataItem _dataItem;
+    public required DataPlay _dataPlay;
+    public required DataTime _dataTime;
+    public required DataRandomHero _dataRandomHero;
+    public required DataString _dataString;
+    public required ManagerHeroesImprove _managerHeroesImprove;
     public Enums.Platform _platform = Enums.Platform.PC;
     /// <summary>The last loading step has run.</summary>
     public bool _loadComplete;
@@ -57,128 +57,87 @@ public sealed class Init : Behaviour
 
     private IEnumerator Loading()
     {
-        // 1. Wire the stores and the services; register the store products; load the time stamps.
-        if (!TakeDataBank())
+        if (BankStores.Of(_dataPlay.Object) is not { } stores)
         {
             Fail("the data bank is missing or incomplete.");
-            yield break;
+            return Empty();
         }
-        WireServices();
-        _inAppPurchase?.InitManager();
-        string rebirthKey = DataPlay.GetKey(Enums.DataPlay.RebirthCount)!;
-        if (Engine.SecurePrefs.GetInt(rebirthKey, 0) >= RebirthsForVeteranBackground && _spriteBackground != null)
-            _spriteBackground.SpriteName = TitleArt.BackgroundVeteran;
-        Record(StartupLoads.TimeStamps);
-        yield return _dataTime!.LoadTimeStamp();
-
-        // 2. Version, platform, the play counter, texts, played time, the lasting objects, the title animation.
-        InitVersion();
-        _goPanelScreen?.SetParent(null);
-        NotePlatform();
-        LoadPlayer();
-        _textsOpening?.InitTexts();
-        Record(StartupLoads.TotalPlayedTime);
-        _dataTime.LoadTotalPlayedTime();
-        CheckTotalPlayedTime();
-        Record(StartupLoads.TimeZone);
-        _dataTime.SetStartTimeZone();
-        if (_inAppPurchase != null) Engine.KeepAlive(_inAppPurchase.Object);
-        if (_managerEffect != null) Engine.KeepAlive(_managerEffect.Object);
-        _managerOpening?.StartOpening();
-        SetLoading(_textsOpening?._keyLoading0);
-        yield return Wait.Seconds(3f);
-
-        // 3. Game-services sign-in.
-        SetLoading(_textsOpening?._keyLoading1);
-        if (_playGameService != null)
-        {
-            _playGameService.Connect();
-            StartSequence(CheckVersion());
-        }
-        yield return Wait.Seconds(1.5f);
-
-        // 4. Hero records and recruit pools.
-        Progress(0.5f);
-        SetLoading(_textsOpening?._keyLoading2);
-        Record(StartupLoads.HeroRecords);
-        if (!_dataCreature!.LoadCreature() || _dataCreature._records == null)
-        {
-            Fail("the game data (" + GameDataLoader.AssetFileName + ") could not be read; the log names the record at fault.");
-            yield break;
-        }
-        Record(StartupLoads.HeroPools);
-        yield return _dataCreature.OrganizeHeroRanks();
-
-        // 5.
-        yield return Wait.Seconds(1f);
-
-        // 6. Item records and drop pools (worker thread).
-        SetLoading(_textsOpening?._keyLoading3);
-        Record(StartupLoads.ItemRecords);
-        _dataItem!.LoadItem(_dataCreature._records);
-        Record(StartupLoads.ItemPools);
-        yield return Wait.ForJob(Engine.RunJob(_dataItem.OrganizeItemRanks));
-
-        // 7. Inventory and altar places.
-        Record(StartupLoads.ItemPlaces);
-        _dataItem.LoadDataLocal();
-        yield return Wait.Seconds(1f);
-
-        // 8. Local progress, tutorials, random heroes, item repairs.
-        _managerOpening?.StartPointBottom();
-        Progress(0.6f);
-        SetLoading(_textsOpening?._keyLoading4);
-        Progress(0.7f);
-        LoadData(_platform == Enums.Platform.PC);
-        Record(StartupLoads.RandomHeroSkillPools);
-        _dataRandomHero!.OrganizePoolSkill();
-        Record(StartupLoads.RandomHeroes);
-        _dataRandomHero.LoadDataLocal();
-        Record(StartupLoads.ItemDuplicates);
-        _dataItem.DuplicationChecker();
-        Record(StartupLoads.ItemPlaces);
-        _dataItem.LoadDataLocal();
-        yield return Wait.Seconds(1f);
-
-        // 9. The saved game, when signed in.
-        Progress(0.8f);
-        SetLoading(_textsOpening?._keyLoading5);
-        _playGameServiceSavedGames?.Preload();
-        yield return Wait.Seconds(0.5f);
-
-        // 10. Done.
-        SetLoading(_textsOpening?._keyLoading6);
-        _loadComplete = true;
-        Progress(1f);
-        _managerOpening?.FinishOpening();
+        return GameLoads.Run(stores, new LoadHooks { Record = Record, Before = BeforeLoads, After = AfterLoads, Fail = Fail });
     }
 
-    private bool TakeDataBank()
+    private static IEnumerator Empty() { yield break; }
+
+    // The title's part of each loading step before its store loads: the display, the services.
+    private IEnumerator? BeforeLoads(int step)
     {
-        var bank = Engine.Find(BootstrapScene.DataBankName);
-        if (bank == null) return false;
-        _dataCreature = bank.GetComponent<DataCreature>();
-        _dataItem = bank.GetComponent<DataItem>();
-        _dataPlay = bank.GetComponent<DataPlay>();
-        _dataTime = bank.GetComponent<DataTime>();
-        _dataRandomHero = bank.GetComponent<DataRandomHero>();
-        _dataString = bank.GetComponent<DataString>();
-        _managerHeroesImprove = bank.GetComponent<ManagerHeroesImprove>();
-        return _dataCreature != null && _dataItem != null && _dataPlay != null && _dataTime != null && _dataRandomHero != null
-               && _dataString != null && _managerHeroesImprove != null;
+        switch (step)
+        {
+            case 1:
+                _inAppPurchase.InitManager();
+                string rebirthKey = DataPlay.GetKey(Enums.DataPlay.RebirthCount)!;
+                if (Engine.SecurePrefs.GetInt(rebirthKey, 0) >= RebirthsForVeteranBackground)
+                    _spriteBackground.SpriteName = TitleArt.BackgroundVeteran;
+                break;
+            case 2:
+                InitVersion();
+                _goPanelScreen.SetParent(null);
+                NotePlatform();
+                _textsOpening.InitTexts();
+                break;
+            case 3:
+                SetLoading(_textsOpening._keyLoading1);
+                _playGameService.Connect();
+                StartSequence(CheckVersion());
+                break;
+            case 4:
+                Progress(0.5f);
+                SetLoading(_textsOpening._keyLoading2);
+                break;
+            case 6:
+                SetLoading(_textsOpening._keyLoading3);
+                break;
+            case 8:
+                _managerOpening.StartPointBottom();
+                Progress(0.6f);
+                SetLoading(_textsOpening._keyLoading4);
+                Progress(0.7f);
+                SetLoading(_textsOpening._keyLoadData);
+                break;
+            case 9:
+                Progress(0.8f);
+                SetLoading(_textsOpening._keyLoading5);
+                _playGameServiceSavedGames.Preload();
+                break;
+            case 10:
+                SetLoading(_textsOpening._keyLoading6);
+                _loadComplete = true;
+                Progress(1f);
+                _managerOpening.FinishOpening();
+                break;
+        }
+        return null;
     }
 
-    private void WireServices()
+    // The title's part of each loading step after its store loads, and the step's wait.
+    private IEnumerator? AfterLoads(int step)
     {
-        var play = _dataPlay!;
-        play._init = this;
-        play._playGameService = _playGameService;
-        if (_playGameService != null) (_playGameService._dataPlay, _playGameService._dataTime) = (play, _dataTime);
-        if (_playGameServiceSavedGames != null) (_playGameServiceSavedGames._dataPlay, _playGameServiceSavedGames._dataTime) = (play, _dataTime);
-        if (_inAppPurchase != null) _inAppPurchase._dataPlay = play;
-        if (_globalBgm != null) _globalBgm._dataPlay = play;
-        if (_globalSfx != null) _globalSfx._dataPlay = play;
-        if (_managerScreen != null) _managerScreen._dataString = _dataString;
+        switch (step)
+        {
+            case 2:
+                CheckTotalPlayedTime();
+                _managerOpening.StartOpening();
+                SetLoading(_textsOpening._keyLoading0);
+                return Pause(3f);
+            case 3: return Pause(1.5f);
+            case 5 or 7 or 8: return Pause(1f);
+            case 9: return Pause(0.5f);
+            default: return null;
+        }
+    }
+
+    private static IEnumerator Pause(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
     }
 
     private void NotePlatform()
@@ -189,34 +148,31 @@ public sealed class Init : Behaviour
             case "iphone": (_platform, _isTest) = (Enums.Platform.IPhone, false); break;
             default:
                 _platform = Enums.Platform.PC;
-                if (_isTest) _goBtnCredit?.SetActive(false);
+                if (_isTest) _goBtnCredit.SetActive(false);
                 break;
         }
-        if (_inAppPurchase != null) _inAppPurchase._isDebug = _isTest;
+        _inAppPurchase._isDebug = _isTest;
     }
 
     private void Record(string load) => _recordLoad?.Invoke(load);
 
-    private void Progress(float value) => _managerOpening?.StartProgressBar(value);
+    private void Progress(float value) => _managerOpening.StartProgressBar(value);
 
-    private void SetLoading(string? key)
-    {
-        if (_labelLoading != null && key != null) _labelLoading.Text = Engine.Text.Get(key);
-    }
+    private void SetLoading(string key) => _labelLoading.Text = Engine.Text.Get(key);
 
     private void Fail(string reason)
     {
         _loadFailed = true;
         StartupFault.Show(Engine, reason);
-        _managerOpening?.StopForFault();
+        _managerOpening.StopForFault();
     }
 
     /// <summary>Shows "v." + the version + "a" and keeps the version as a number in the progress store (0 when it is none).</summary>
     public void InitVersion()
     {
         string version = Engine.App.Version;
-        if (_labelVersion != null) _labelVersion.Text = "v." + version + "a";
-        if (_dataPlay != null) _dataPlay._versionApp = ParseVersion(version);
+        _labelVersion.Text = "v." + version + "a";
+        _dataPlay._versionApp = ParseVersion(version);
     }
 
     /// <summary>A version text read as a decimal integer; 0 when it is not one.</summary>
@@ -224,31 +180,18 @@ public sealed class Init : Behaviour
         => int.TryParse(version, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : 0;
 
     /// <summary>Counts one more play under "countPlay".</summary>
-    public void LoadPlayer()
-    {
-        var play = _dataPlay!;
-        Record(StartupLoads.CountPlay);
-        play.LoadCountPlay();
-        int count = play.GetDataPlay(Enums.DataPlay.CountPlay);
-        play.SetDataPlay(Enums.DataPlay.CountPlay, count == int.MaxValue ? count : Math.Max(0, count) + 1);
-    }
+    public void LoadPlayer() => GameLoads.CountOnePlay(_dataPlay, _recordLoad);
 
     /// <summary>The timed-buff seconds and point stacks, then the local progress with its purchases, then the tutorials.</summary>
     public void LoadData(bool isPC)
     {
-        SetLoading(_textsOpening?._keyLoadData);
-        Record(StartupLoads.TimeCounters);
-        _dataTime!.LoadPlayerPrefs();
-        Record(StartupLoads.Progress);
-        _dataPlay!.LoadDataLocal();
-        Record(StartupLoads.Tutorials);
-        _dataPlay.LoadDataTutorial();
+        SetLoading(_textsOpening._keyLoadData);
+        if (BankStores.Of(_dataPlay.Object) is { } stores) GameLoads.LocalProgress(stores, _recordLoad);
     }
 
     /// <summary>Shows the total played time when it is above seven days; otherwise the label stays as it is.</summary>
     public void CheckTotalPlayedTime()
     {
-        if (_dataTime == null || _labelTotalPlayedTime == null) return;
         long played = _dataTime.GetTotalPlayedTime();
         if (played <= PlayedTimeShown) return;
         _labelTotalPlayedTime.Text = Enums.DateString(played, Engine.Text);
@@ -263,7 +206,6 @@ public sealed class Init : Behaviour
     public IEnumerator CheckVersion()
     {
         var service = _playGameService;
-        if (service == null || _dataPlay == null) yield break;
         yield return Wait.Until(service.IsConnected);
         int serverVersion = ParseVersion(Engine.App.Version);
         Engine.Log.Info("server version : " + serverVersion.ToString(CultureInfo.InvariantCulture));

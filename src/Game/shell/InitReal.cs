@@ -34,8 +34,7 @@ public sealed class InitReal : Behaviour
         }
         _dataString.CheckLanguage();
         if (_managerPermission != null) yield return _managerPermission.Init();
-        _recordLoad?.Invoke(StartupLoads.LevelUpCosts);
-        yield return _dataPlay.SetLevelUpCosts();
+        yield return GameLoads.LevelUpCosts(_dataPlay, _recordLoad);
         Engine.App.NeverSleep = true;
         Engine.LoadScene(GameScenes.Title);
     }

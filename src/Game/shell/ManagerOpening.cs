@@ -26,30 +26,33 @@ public sealed class ManagerOpening : Behaviour
     public static readonly Vector3 TitleFinal = new(727f, 598f, 0f);
 
     public Init? _init;
-    public DataPlay? _dataPlay;
-    public DataTime? _dataTime;
-    public DataItem? _dataItem;
-    public DataCreature? _dataCreature;
-    public PlayGameService? _playGameService;
-    public PlayGameServiceSavedGames? _playGameServiceSavedGames;
-    public ManagerEffect? _managerEffect;
-    public ManagerScreen? _managerScreen;
-    public SceneObject? _transformTitle, _transformBackground, _transformPBarBack, _transformPBarBorderLarge, _transformPBarBorderSmall;
-    public TweenColorSprite? _tweenColorBackground;
-    public TweenProgressBar? _tweenProgressBarInner, _tweenProgressBarFill;
-    public SceneObject? _transformPointTop, _transformPointBottom, _transformPBar;
-    public TweenAlphaSprite? _tweenAlphaLableLoading;
-    public Label? _labelLoading;
+    // Every reference but _init is set when the title builds its controller (TitleWiring): none may be missing.
+    public required DataPlay _dataPlay;
+    public required DataTime _dataTime;
+    public required DataItem _dataItem;
+    public required DataCreature _dataCreature;
+    public required PlayGameService _playGameService;
+    public required PlayGameServiceSavedGames _playGameServiceSavedGames;
+    public required ManagerEffect _managerEffect;
+    public required ManagerScreen _managerScreen;
+    /// <summary>The service layer's manager, which knows the title controller while the title runs.</summary>
+    public required OrrendalManager _orrendalManager;
+    public required SceneObject _transformTitle, _transformBackground, _transformPBarBack, _transformPBarBorderLarge, _transformPBarBorderSmall;
+    public required TweenColorSprite _tweenColorBackground;
+    public required TweenProgressBar _tweenProgressBarInner, _tweenProgressBarFill;
+    public required SceneObject _transformPointTop, _transformPointBottom, _transformPBar;
+    public required TweenAlphaSprite _tweenAlphaLableLoading;
+    public required Label _labelLoading;
     /// <summary>The full-screen start press area; off until loading is complete.</summary>
-    public HitArea? _boxColliderBtn;
+    public required HitArea _boxColliderBtn;
     /// <summary>The pivot the title swings about when the game starts.</summary>
-    public SceneObject? _transformAxisTitle;
-    public Sprite? _spriteTitle, _spriteTitleTop;
-    public TweenProgressBar? _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight;
-    public GlobalBgm? _globalBgm;
-    public GlobalSfx? _globalSfx;
+    public required SceneObject _transformAxisTitle;
+    public required Sprite _spriteTitle, _spriteTitleTop;
+    public required TweenProgressBar _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight;
+    public required GlobalBgm _globalBgm;
+    public required GlobalSfx _globalSfx;
     /// <summary>The terms area with its button; hidden until loading is complete.</summary>
-    public SceneObject? _goContainerPromise;
+    public required SceneObject _goContainerPromise;
     /// <summary>Nothing sets it: with it and at most one play, the start asks first whether to keep this device's progress.</summary>
     public bool _isSavePlayedMoreThenLocal;
     public readonly StringBuilder _stringBuilder = new();
@@ -60,25 +63,19 @@ public sealed class ManagerOpening : Behaviour
 
     protected override void Start()
     {
-        var bank = Engine.Find(BootstrapScene.DataBankName);
-        _dataCreature ??= bank?.GetComponent<DataCreature>();
-        _dataItem ??= bank?.GetComponent<DataItem>();
-        _dataPlay ??= bank?.GetComponent<DataPlay>();
-        _dataTime ??= bank?.GetComponent<DataTime>();
-        OrrendalData.Instance(Engine)._orrendalMN._managerOpening = this;
+        _orrendalManager._managerOpening = this;
     }
 
     protected override void OnDestroy()
     {
-        var manager = Engine.Find(OrrendalManager.ObjectName)?.GetComponent<OrrendalManager>();
-        if (manager != null && manager._managerOpening == this) manager._managerOpening = null;
+        if (!_orrendalManager.IsDestroyed && _orrendalManager._managerOpening == this) _orrendalManager._managerOpening = null;
     }
 
     public bool IsBusy() => _isBusy;
 
     public void SetBusy(bool isBusy) => _isBusy = isBusy;
 
-    private void Sfx(Enums.Sfx sfx) => _globalSfx?.PlaySfx(sfx);
+    private void Sfx(Enums.Sfx sfx) => _globalSfx.PlaySfx(sfx);
 
     private Enums.Language Language => _init?._dataString?._language ?? Enums.Language.English;
 
@@ -90,25 +87,16 @@ public sealed class ManagerOpening : Behaviour
     private IEnumerator Opening()
     {
         _isBusy = true;
-        _globalBgm?.PlayBgm(Enums.Bgm.Title);
+        _globalBgm.PlayBgm(Enums.Bgm.Title);
         ApplyLanguage(Language);
-        _managerEffect?.PlayAmbience(Enums.Ambience.EmberTitle);
-        if (_tweenColorBackground != null)
-        {
-            var tween = _tweenColorBackground;
-            tween.Play(GreyLight, GreyLight, 2f, 0f, false);
-            BehaviourUtility.RunAfterDuration(this, 3f, () => tween.Play(GreyDark, GreyDark, 4f, 0f, false));
-        }
-        if (_transformBackground != null)
-        {
-            var background = _transformBackground;
-            BehaviourUtility.RunAfterDuration(this, 8f, () => background.TweenScale(1.5f, 90f).SetEase(Ease.Linear));
-        }
-        if (_transformPBarBack != null)
-        {
-            _transformPBarBack.TweenLocalMove(PBarBackRest, 0.5f).SetEase(Ease.OutBack);
-            _transformPBarBack.TweenRotate(2160f, 0.5f, RotateMode.FullTurns).SetEase(Ease.OutBack).OnComplete(() => Sfx(Enums.Sfx.Impact0));
-        }
+        _managerEffect.PlayAmbience(Enums.Ambience.EmberTitle);
+        var tween = _tweenColorBackground;
+        tween.Play(GreyLight, GreyLight, 2f, 0f, false);
+        BehaviourUtility.RunAfterDuration(this, 3f, () => tween.Play(GreyDark, GreyDark, 4f, 0f, false));
+        var background = _transformBackground;
+        BehaviourUtility.RunAfterDuration(this, 8f, () => background.TweenScale(1.5f, 90f).SetEase(Ease.Linear));
+        _transformPBarBack.TweenLocalMove(PBarBackRest, 0.5f).SetEase(Ease.OutBack);
+        _transformPBarBack.TweenRotate(2160f, 0.5f, RotateMode.FullTurns).SetEase(Ease.OutBack).OnComplete(() => Sfx(Enums.Sfx.Impact0));
         yield return Wait.Seconds(0.2f);
 
         BorderIn(_transformPBarBorderLarge, new Vector3(-2f, -13f, 0f), 10f);
@@ -116,16 +104,13 @@ public sealed class ManagerOpening : Behaviour
         BorderIn(_transformPBarBorderSmall, new Vector3(0f, -14f, 0f), 7f);
         yield return Wait.Seconds(0.6f);
 
-        _tweenProgressBarInner?.Play(1f, 1f, 0.65f, true);
+        _tweenProgressBarInner.Play(1f, 1f, 0.65f, true);
         yield return Wait.Seconds(0.65f);
 
-        if (_tweenProgressBarInner != null)
-        {
-            _tweenProgressBarInner.StopTween();
-            _tweenProgressBarInner.SetValue(1f);
-        }
-        _tweenAlphaLableLoading?.PlayPingPong(0.5f, 1f, 1f);
-        _transformPointTop?.TweenLocalMoveY(158f, 0.4f).OnComplete(() => Sfx(Enums.Sfx.Impact2));
+        _tweenProgressBarInner.StopTween();
+        _tweenProgressBarInner.SetValue(1f);
+        _tweenAlphaLableLoading.PlayPingPong(0.5f, 1f, 1f);
+        _transformPointTop.TweenLocalMoveY(158f, 0.4f).OnComplete(() => Sfx(Enums.Sfx.Impact2));
         StartProgressBar(0.3f);
     }
 
@@ -141,10 +126,10 @@ public sealed class ManagerOpening : Behaviour
             _ => null,
         };
         if (choice is not { } c) return;
-        if (_spriteTitle != null) _spriteTitle.SpriteName = c.title;
-        if (_spriteTitleTop != null) _spriteTitleTop.SpriteName = c.top;
-        if (_tweenPBarDecoTopLeft != null) _tweenPBarDecoTopLeft.Object.LocalPosition = new Vector3(-c.x, c.y, 0f);
-        if (_tweenPBarDecoTopRight != null) _tweenPBarDecoTopRight.Object.LocalPosition = new Vector3(c.x, c.y, 0f);
+        _spriteTitle.SpriteName = c.title;
+        _spriteTitleTop.SpriteName = c.top;
+        _tweenPBarDecoTopLeft.Object.LocalPosition = new Vector3(-c.x, c.y, 0f);
+        _tweenPBarDecoTopRight.Object.LocalPosition = new Vector3(c.x, c.y, 0f);
     }
 
     // A frame of the bar drops in with a bounce, then knocks the plaque, which shakes and settles back.
@@ -167,14 +152,13 @@ public sealed class ManagerOpening : Behaviour
     {
         if (!(value > _targetProgressBar)) return;
         _targetProgressBar = value;
-        if (_tweenProgressBarFill == null) return;
         _tweenProgressBarFill.StopTween();
         _tweenProgressBarFill.Play(value, 1f, 0.5f, true);
     }
 
     /// <summary>The lower pointer drops into place.</summary>
     public void StartPointBottom()
-        => _transformPointBottom?.TweenLocalMoveY(-115f, 0.2f).OnComplete(() => Sfx(Enums.Sfx.Impact2));
+        => _transformPointBottom.TweenLocalMoveY(-115f, 0.2f).OnComplete(() => Sfx(Enums.Sfx.Impact2));
 
     /// <summary>The end of loading: the bar steps aside, the title rises, and the screen becomes the start button.</summary>
     public Sequence FinishOpening() => StartSequence(Finish());
@@ -182,63 +166,54 @@ public sealed class ManagerOpening : Behaviour
     private IEnumerator Finish()
     {
         Sfx(Enums.Sfx.HeroSlotDown);
-        _transformPBarBack?.TweenScale(1.03f, 0.15f);
+        _transformPBarBack.TweenScale(1.03f, 0.15f);
         SetLoadingText("Complete");
         yield return Wait.Seconds(0.15f);
 
-        _transformPBarBack?.TweenScale(1f, 0.15f);
+        _transformPBarBack.TweenScale(1f, 0.15f);
         yield return Wait.Seconds(0.4f);
 
-        _transformPBarBack?.TweenScale(new Vector3(0.9f, 0.9f, 1f), 0.5f);
+        _transformPBarBack.TweenScale(new Vector3(0.9f, 0.9f, 1f), 0.5f);
         SetLoadingText("");
         Sfx(Enums.Sfx.Whoosh);
-        if (_transformPBar != null)
-        {
-            _transformPBar.TweenScale(0.6f, 0.5f).SetEase(Ease.InBack);
-            _transformPBar.TweenLocalMoveY(-50f, 0.5f).SetEase(Ease.InBack).OnComplete(() => Sfx(Enums.Sfx.Impact1));
-        }
+        _transformPBar.TweenScale(0.6f, 0.5f).SetEase(Ease.InBack);
+        _transformPBar.TweenLocalMoveY(-50f, 0.5f).SetEase(Ease.InBack).OnComplete(() => Sfx(Enums.Sfx.Impact1));
         yield return Wait.Seconds(0.5f);
 
         Sfx(Enums.Sfx.Whoosh);
-        _transformPBarBack?.TweenScale(Vector3.One, 0.25f);
-        if (_transformTitle != null)
-        {
-            _transformTitle.TweenScale(1.25f, 0.75f).SetEase(Ease.OutBack);
-            _transformTitle.TweenLocalMove(TitleFinal, 0.75f).SetEase(Ease.OutBack).OnComplete(() => Sfx(Enums.Sfx.Puff));
-        }
+        _transformPBarBack.TweenScale(Vector3.One, 0.25f);
+        _transformTitle.TweenScale(1.25f, 0.75f).SetEase(Ease.OutBack);
+        _transformTitle.TweenLocalMove(TitleFinal, 0.75f).SetEase(Ease.OutBack).OnComplete(() => Sfx(Enums.Sfx.Puff));
         yield return Wait.Seconds(0.75f);
 
-        if (_labelLoading != null)
-        {
-            _labelLoading.Text = "Click";
-            _labelLoading.FontSize = 40f;
-        }
-        if (_boxColliderBtn != null) _boxColliderBtn.Enabled = true;
+        _labelLoading.Text = "Click";
+        _labelLoading.FontSize = 40f;
+        _boxColliderBtn.Enabled = true;
         if (_init is { _isTest: false, _goBtnCredit: { } credit }) credit.SetActive(true);
-        _goContainerPromise?.SetActive(true);
+        _goContainerPromise.SetActive(true);
         _isBusy = false;
         foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar?.Object.SetActive(true);
         yield return Wait.Seconds(0.25f);
 
-        _tweenPBarTitleTop?.Play(1f, 1f, 0.4f, true);
+        _tweenPBarTitleTop.Play(1f, 1f, 0.4f, true);
         yield return Wait.Seconds(0.25f);
 
-        _tweenPBarDecoTopLeft?.Play(1f, 1f, 0.4f, true);
-        _tweenPBarDecoTopRight?.Play(1f, 1f, 0.4f, true);
+        _tweenPBarDecoTopLeft.Play(1f, 1f, 0.4f, true);
+        _tweenPBarDecoTopRight.Play(1f, 1f, 0.4f, true);
         // The social sign-in box of the title joins here with the cloud restore.
     }
 
     private void SetLoadingText(string text)
     {
-        if (_labelLoading != null) _labelLoading.Text = text;
+        _labelLoading.Text = text;
     }
 
     /// <summary>Damaged game data: the loading display stops and only the quit question stays available.</summary>
     public void StopForFault()
     {
         StopAllSequences();
-        _tweenAlphaLableLoading?.Stop();
-        if (_boxColliderBtn != null) _boxColliderBtn.Enabled = false;
+        _tweenAlphaLableLoading.Stop();
+        _boxColliderBtn.Enabled = false;
         _isBusy = false;
     }
 
@@ -256,7 +231,7 @@ public sealed class ManagerOpening : Behaviour
         if (_isBusy) yield break;
         _isBusy = true;
         bool removeItems = true;
-        if (_isSavePlayedMoreThenLocal && (_dataPlay?.GetDataPlay(Enums.DataPlay.CountPlay) ?? 0) <= 1 && _managerScreen?._dialog is { } dialog)
+        if (_isSavePlayedMoreThenLocal && _dataPlay.GetDataPlay(Enums.DataPlay.CountPlay) <= 1 && _managerScreen._dialog is { } dialog)
         {
             _managerScreen.BeforeOpenDialog(true);
             var ticket = dialog.DialogLoop(Enums.DialogCharacter.Dizod, Engine.Text.Get("OpeningStart0"),
@@ -265,36 +240,31 @@ public sealed class ManagerOpening : Behaviour
             _managerScreen.AfterCloseDialog(true);
             removeItems = ticket.IsYes;
         }
-        if (removeItems && _dataItem != null) yield return _dataItem.RemoveItems();
-        StartSequence(StartGame());
+        var stores = BankStores.Of(_dataPlay.Object);
+        if (stores != null) yield return GameLoads.BeforeFade(stores, removeItems);
+        StartSequence(StartGame(stores));
     }
 
-    private IEnumerator StartGame()
+    private IEnumerator StartGame(BankStores? stores)
     {
-        _dataPlay?.CorrectIndexHero();
         foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar?.Play(0f, 1f, 0.4f, true);
-        _transformTitle?.TweenRotate(-720f, 1f, RotateMode.FullTurns).SetEase(Ease.InBack);
-        _transformAxisTitle?.TweenRotate(90f, 1f).SetEase(Ease.InBack);
-        _transformPBarBack?.TweenScale(new Vector3(0.9f, 0.9f, 1f), 0.5f);
-        _transformPBar?.TweenLocalMoveY(-600f, 0.75f).SetEase(Ease.InBack);
-        var black = _managerScreen?._tweenScreenBlack;
+        _transformTitle.TweenRotate(-720f, 1f, RotateMode.FullTurns).SetEase(Ease.InBack);
+        _transformAxisTitle.TweenRotate(90f, 1f).SetEase(Ease.InBack);
+        _transformPBarBack.TweenScale(new Vector3(0.9f, 0.9f, 1f), 0.5f);
+        _transformPBar.TweenLocalMoveY(-600f, 0.75f).SetEase(Ease.InBack);
+        var black = _managerScreen._tweenScreenBlack;
         if (black != null)
         {
             black.Root.SetActive(true);
             black.Tween(1f, 1.25f, true);
         }
-        _dataPlay?.ResetPurchasedProducts();
         yield return Wait.Seconds(1.25f);
 
-        _tweenAlphaLableLoading?.Stop();
-        _managerEffect?.SetNullAmbience();
-        _dataCreature?.RemoveOwnedHeroesInThePool();
-        _dataCreature?.CountHiredRankAndTypesAll();
-        var improve = _init?._managerHeroesImprove;
-        improve?.InitBonuses();
-        improve?.InitBonusAwaken();
+        _tweenAlphaLableLoading.Stop();
+        _managerEffect.SetNullAmbience();
+        if (stores != null) GameLoads.BeforePlayScene(stores);
         black?.Tween(1f, 0f, false);
-        if (_managerScreen != null) _managerScreen._isBlackScreen = true;
+        _managerScreen._isBlackScreen = true;
         yield return Wait.Seconds(0.25f);
 
         Engine.LoadScene(GameScenes.Play);
@@ -305,7 +275,7 @@ public sealed class ManagerOpening : Behaviour
     /// <summary>The back key: answers an open dialog as its button B would, then, unless busy, asks whether to quit.</summary>
     public void ExcuteExit()
     {
-        var dialog = _managerScreen?._dialog;
+        var dialog = _managerScreen._dialog;
         if (dialog != null && dialog.IsShown) dialog.AnswerB();
         if (_isBusy) return;
         StartSequence(Exit());
@@ -313,7 +283,7 @@ public sealed class ManagerOpening : Behaviour
 
     private IEnumerator Exit()
     {
-        if (_managerScreen?._dialog is not { } dialog) yield break;
+        if (_managerScreen._dialog is not { } dialog) yield break;
         _isBusy = true;
         _managerScreen.BeforeOpenDialog(true);
         var ticket = dialog.DialogLoop(Enums.DialogCharacter.Larvina, Engine.Text.Get("OpeningQuit"),
@@ -361,18 +331,26 @@ public sealed class ManagerOpening : Behaviour
 
     private IEnumerator Credit()
     {
-        if (_managerScreen?._dialog is not { } dialog) yield break;
+        if (_managerScreen._dialog is not { } dialog) yield break;
         _isBusy = true;
         _managerScreen.BeforeOpenDialog(true);
+        dialog.UseTallBoxForNext();
         yield return dialog.DialogLoop(Enums.DialogCharacter.Larvina, BuildCredits(), "Yay!", null, true, true);
         _managerScreen.AfterCloseDialog(true);
         _isBusy = false;
     }
 
-    /// <summary>The terms button: opens the terms page in the system browser (the Korean page for Korean players).</summary>
+    /// <summary>
+    /// The terms button: opens the terms page in the system browser (the Korean page for Korean players). When
+    /// the page cannot be opened (no browser on this machine) an alert shows the address instead.
+    /// </summary>
     public void ClickLinkPolicy()
     {
         if (_isBusy) return;
-        Engine.App.OpenUrl(Language == Enums.Language.Korean ? _urlPolicyKorean : _urlPolicy, Engine.Log);
+        string url = Language == Enums.Language.Korean ? _urlPolicyKorean : _urlPolicy;
+        if (!Engine.App.OpenUrl(url, Engine.Log))
+            AlertBox.Show(Engine, Engine.Text.Get(TermsAlertTitleKey), Engine.Text.Get(TermsAlertKey) + "\n" + url);
     }
+
+    public const string TermsAlertTitleKey = "OpeningUiPromise", TermsAlertKey = "OpeningPromiseUnopened";
 }

@@ -86,7 +86,8 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     /// <summary>
     /// Closes the bracket: unless a dialog is busy the overlay fades out at once; 0.6 s later, when no dialog is
-    /// busy and no bracket has opened meanwhile, the box and overlay are hidden and the effects resume. Callers
+    /// busy and no bracket has opened meanwhile, the box is hidden and, unless a newer fade has taken the overlay
+    /// over, the overlay too, and the effects resume. Callers
     /// start it and go on (also straight into the next dialog of a chain).
     /// </summary>
     public Sequence AfterCloseDialog(bool isTween) => StartSequence(CloseBracket(isTween));
@@ -97,11 +98,14 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     {
         int opened = _bracketsOpened;
         if (!DialogBusy) _tweenScreenBlack?.Tween(0f, DimSeconds, isTween);
+        int fade = _tweenScreenBlack?.FadeCount ?? 0;
         yield return Wait.Seconds(RestoreSeconds);
         if (DialogBusy || opened != _bracketsOpened) yield break;
+        _dialog?.ShowBox(false);
+        // A fade started since (the game start's fade to black) owns the overlay now: leave it, and the dark, alone.
+        if (_tweenScreenBlack != null && _tweenScreenBlack.FadeCount != fade) yield break;
         // Cleared first: the effect player does nothing while the screen is black.
         _isBlackScreen = false;
-        _dialog?.ShowBox(false);
         _tweenScreenBlack?.Root.SetActive(false);
         var effects = Effects;
         effects?.ResumeAmbience();

@@ -16,7 +16,7 @@ public static class ScreenOverlay
 {
     public const string ObjectName = "panelScreen";
     /// <summary>The lasting object of the effect player that the overlay and the number tweens look for.</summary>
-    public const string EffectObjectName = "ManagerEffect";
+    public const string EffectObjectName = Lasting.ManagerEffectName;
     public const int OverlayDepth = 5000;
     /// <summary>Names of the answer buttons' objects, in the order A, B, 1, 2, 3.</summary>
     public static readonly string[] ButtonNames = { "DialogBtnA", "DialogBtnB", "DialogBtn1", "DialogBtn2", "DialogBtn3" };
@@ -26,8 +26,11 @@ public static class ScreenOverlay
     /// <summary>The overlay of the running scene when there is one, else a new one.</summary>
     public static ManagerScreen FindOrBuild(GameEngine engine) => ManagerScreen.Find(engine) ?? Build(engine);
 
-    /// <summary>A new overlay, all closed: no dim, no dialog, no idle screen. The caller may keep its object alive across scenes.</summary>
-    public static ManagerScreen Build(GameEngine engine)
+    /// <summary>
+    /// A new overlay, all closed: no dim, no dialog, no idle screen, its answer buttons sounding through
+    /// <paramref name="sfx"/>. The caller may keep its object alive across scenes.
+    /// </summary>
+    public static ManagerScreen Build(GameEngine engine, GlobalSfx? sfx = null)
     {
         DialogPortraits.Register(engine.Art);
         var root = engine.CreateObject(ObjectName);
@@ -36,7 +39,7 @@ public static class ScreenOverlay
         panel.Depth = OverlayDepth;
         var screen = root.AddComponent<ManagerScreen>();
         screen._tweenScreenBlack = BuildBlack(root, "ScreenBlack", 0, new Color(0f, 0f, 0f, 1f));
-        screen._dialog = BuildDialog(root);
+        screen._dialog = BuildDialog(root, sfx);
         var idle = BuildBlack(root, "ScreenBlackIdle", 200, new Color(0.02f, 0.02f, 0.04f, 1f));
         screen._tweenScreenBlackIdle = idle;
         screen._labelIdleStage = idle.Object.AddLabel("LabelIdleStage", "", 36, new Vector2(0, 50), new Vector2(1000, 54), 2);
@@ -69,7 +72,7 @@ public static class ScreenOverlay
         return black;
     }
 
-    private static Dialog BuildDialog(SceneObject parent)
+    private static Dialog BuildDialog(SceneObject parent, GlobalSfx? sfx)
     {
         var engine = parent.Engine;
         var holder = engine.CreateObject("Dialog", parent);
@@ -103,10 +106,10 @@ public static class ScreenOverlay
         dialog._tweenAlphaName = plate.AddComponent(new TweenAlphaSprite { _widget = platePanel });
         plate.SetActive(false);
 
-        var frame = box.AddSprite("DialogFrame", "panel", new Vector2(720, 320), new Vector2(150, -10), 0).Object;
+        var frame = box.AddSprite("DialogFrame", "panel", Dialog.FrameSize, Dialog.FramePlace, 0).Object;
         frame.LocalScale = new Vector3(0f, 0f, 1f);
         dialog._transform = frame;
-        var question = frame.AddLabel("DialogQuestion", "", 28, new Vector2(0, 42), new Vector2(660, 190), 2);
+        var question = frame.AddLabel("DialogQuestion", "", 28, Dialog.QuestionPlace, Dialog.QuestionSize, 2);
         question.Alignment = TextAlignment.Left;
         question.VerticalAlignment = VerticalAlignment.Top;
         question.LineSpacing = 4f;
@@ -117,11 +120,11 @@ public static class ScreenOverlay
         string[] sprites = { Dialog.DefaultSpriteA, Dialog.DefaultSpriteB, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered };
         for (int i = 0; i < answers.Length; i++)
         {
-            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, -106), answers[i], 3, 28);
+            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), answers[i], 3, 28);
             button.TintOnPress = false;
             button.HitArea.Interactable = false;
             var label = button.Object.GetComponentInChildren<Label>()!;
-            button.Object.AddComponent(new TweenButton { _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea });
+            button.Object.AddComponent(new TweenButton { _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea, _globalSfx = sfx });
             dialog._buttons[i] = new DialogButton
             {
                 Object = button.Object,

@@ -24,13 +24,4 @@ internal static class ShellAudio
         if (dataPlay != null && !dataPlay.IsDestroyed) dataPlay.SetDataPlay(value, stored);
         else if (DataPlay.GetKey(value) is { } key) engine.Prefs.SetInt(key, stored);
     }
-
-    /// <summary>The lasting object of that name with its component, created by <paramref name="create"/> when there is none yet.</summary>
-    public static T FindOrCreate<T>(GameEngine engine, string name, Func<SceneObject, T> create) where T : class
-    {
-        if (engine.Find(name)?.GetComponent<T>() is { } existing) return existing;
-        var root = engine.CreateObject(name);
-        engine.KeepAlive(root);
-        return create(root);
-    }
 }

@@ -6,7 +6,9 @@ namespace Tapforge.Shell;
 /// <summary>The title's fixed labels and the text keys of the loading steps; the keys are set on the scene.</summary>
 public sealed class TextsOpening : Behaviour
 {
-    public Label? _labelNoDelete, _labelBtnCloudLoad, _labelFBLogin, _labelFBLoad, _labelFBLogout, _labelCredit, _labelPromise, _labelIdleMode;
+    public Label? _labelNoDelete, _labelCredit, _labelPromise, _labelIdleMode;
+    /// <summary>The labels of the cloud-restore and sign-in boxes, which join the title with the cloud restore.</summary>
+    [Optional] public Label? _labelBtnCloudLoad, _labelFBLogin, _labelFBLoad, _labelFBLogout;
 
     public string _keyUiNoDelete = "OpeningUiNoDelete";
     public string _keyUiBtnCloudLoad = "OpeningUiBtnCloudLoad";

@@ -23,14 +23,16 @@ public sealed class TweenButton : Behaviour
     public const float PressSeconds = 0.1f;
 
     public GlobalSfx? _globalSfx;
-    public Widget? _spriteBtn, _labelBtn, _labelBtn2, _spriteOverlay;
+    public Widget? _spriteBtn, _labelBtn;
+    /// <summary>A second label and an overlay sprite, tinted with the button when it has them.</summary>
+    [Optional] public Widget? _labelBtn2, _spriteOverlay;
     /// <summary>The part that is scaled; the button's own object when none is set.</summary>
-    public SceneObject? _transformBody;
+    [Optional] public SceneObject? _transformBody;
     public BtnType _btnType = BtnType.Normal;
     public bool _isDowned;
     /// <summary>What makes the button pressable; the hit area on its own object when none is set.</summary>
     public HitArea? _boxCollider;
-    public Label? _labelToggle;
+    [Optional] public Label? _labelToggle;
     public string _stringToggleUp = "", _stringToggleDown = "";
     public bool _isColorChange = true;
 

@@ -17,9 +17,13 @@ public sealed class TweenScreenBlack : Behaviour
 
     public SceneObject Root => _goThis ?? Object;
 
+    /// <summary>How many fades have been started; a caller that hides the overlay later checks that no newer fade began.</summary>
+    public int FadeCount { get; private set; }
+
     /// <summary>Fades the overlay to <paramref name="to"/> over <paramref name="duration"/> seconds (at once without <paramref name="isTween"/>); the blocker is on exactly while <paramref name="to"/> is not 0.</summary>
     public void Tween(float to, float duration, bool isTween)
     {
+        FadeCount++;
         if (_tweenAlpha != null)
         {
             if (isTween) _tweenAlpha.Play(0f, to, duration, 0f, false);

@@ -20,11 +20,14 @@ public sealed class AppInfo
 
     /// <summary>Set in tests so that nothing is opened; records the last address instead.</summary>
     public bool SuppressOpenUrl { get; set; }
+    /// <summary>The program that opens web pages: the system's own ("xdg-open", "open", "explorer") unless set.</summary>
+    public string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
     public string? LastOpenedUrl { get; private set; }
 
     /// <summary>
     /// Opens a web page with the system's opener. Only absolute http(s) addresses are accepted, and the address
-    /// is passed as one argument (no shell), so text from outside cannot turn into a command.
+    /// is passed as one argument (no shell), so text from outside cannot turn into a command. False when the
+    /// address is refused or the opener cannot be started (none installed).
     /// </summary>
     public bool OpenUrl(string url, Logger log)
     {
@@ -37,7 +40,7 @@ public sealed class AppInfo
         if (SuppressOpenUrl) return true;
         try
         {
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            var psi = new ProcessStartInfo(Opener)
             { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(uri.AbsoluteUri);
             Process.Start(psi);

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
+    /// <summary>Run worker jobs at once on the calling thread (test rigs: a job then never depends on real time).</summary>
+    public bool InlineJobs { get; init; }
 
     public static string DefaultContentDirectory()
     {

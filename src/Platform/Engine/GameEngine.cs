@@ -111,6 +111,17 @@ public sealed partial class GameEngine : IDisposable
         return inactive;
     }
 
+    /// <summary>
+    /// The object at a path of names, "ContainerHero3/BtnLevelUp": the first name as <see cref="Find"/> finds it,
+    /// each further name a child of the one before; a path of one name is <see cref="Find"/>. Null if any is missing.
+    /// </summary>
+    public SceneObject? FindPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        if (slash < 0) return Find(path);
+        return Find(path[..slash])?.FindChild(path[(slash + 1)..]);
+    }
+
     public SceneObject FindRequired(string name) => Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
 
     public IEnumerable<T> FindComponents<T>() where T : class
@@ -195,8 +206,19 @@ public sealed partial class GameEngine : IDisposable
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     /// <summary>Runs work on a worker thread; wait for it in a sequence with <see cref="Wait.ForJob"/>.</summary>
-    public Task RunJob(Action work) => Track(Task.Run(work));
-    public Task<T> RunJob<T>(Func<T> work) => Track(Task.Run(work));
+    public Task RunJob(Action work)
+    {
+        if (!Options.InlineJobs) return Track(Task.Run(work));
+        try { work(); return Task.CompletedTask; }
+        catch (Exception e) { return Task.FromException(e); }
+    }
+
+    public Task<T> RunJob<T>(Func<T> work)
+    {
+        if (!Options.InlineJobs) return Track(Task.Run(work));
+        try { return Task.FromResult(work()); }
+        catch (Exception e) { return Task.FromException<T>(e); }
+    }
 
     // ---------- the frame ----------
 

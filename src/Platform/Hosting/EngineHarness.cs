@@ -13,10 +13,12 @@ public sealed class EngineHarness : IDisposable
 {
     private readonly bool _ownsDirectory;
     private readonly Action<GameEngine>? _setup;
+    private readonly bool _inlineJobs;
 
     public EngineHarness(Action<GameEngine>? setup = null, string? dataDirectory = null, int seed = 1,
-        DateTime? utcNow = null, string? contentDirectory = null, string language = "en")
+        DateTime? utcNow = null, string? contentDirectory = null, string language = "en", bool inlineJobs = false)
     {
+        _inlineJobs = inlineJobs;
         _setup = setup;
         _ownsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +47,7 @@ public sealed class EngineHarness : IDisposable
             WallClock = Clock,
             SystemLanguage = Language,
             LogToConsole = false,
+            InlineJobs = _inlineJobs,
         });
         _setup?.Invoke(engine);
         return engine;
@@ -70,7 +73,8 @@ public sealed class EngineHarness : IDisposable
     /// <summary>
     /// Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time. Worker jobs
     /// run in real time, so on a busy machine frames go on (a millisecond apart) for up to ten real seconds
-    /// beyond the game-time budget before the wait counts as failed.
+    /// beyond the game-time budget before the wait counts as failed; with jobs run inline nothing depends on real
+    /// time, and the wait fails as soon as the budget is spent.
     /// </summary>
     public void Until(Func<bool> condition, float maxSeconds = 60f)
     {
@@ -80,7 +84,7 @@ public sealed class EngineHarness : IDisposable
         {
             if (t > maxSeconds)
             {
-                if (real.Elapsed > TimeSpan.FromSeconds(10))
+                if (_inlineJobs || real.Elapsed > TimeSpan.FromSeconds(10))
                     throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
                 Thread.Sleep(1);
             }
@@ -96,10 +100,10 @@ public sealed class EngineHarness : IDisposable
         Frames(1);
     }
 
-    /// <summary>Taps the centre of the named object's hit area and runs one frame.</summary>
+    /// <summary>Taps the centre of the hit area of the object at that name or path ("ContainerHero3/BtnLevelUp") and runs one frame.</summary>
     public void Tap(string objectName)
     {
-        var area = Engine.Find(objectName)?.GetComponent<HitArea>()
+        var area = Engine.FindPath(objectName)?.GetComponent<HitArea>()
                    ?? throw new InvalidOperationException($"No hit area on an object named '{objectName}'.");
         var (min, size) = area.WorldRect;
         Tap(min + size / 2);

@@ -109,7 +109,7 @@ public sealed class InputScript
                 case "resume": engine.ApplicationPause(false); break;
                 case "quit": engine.RequestQuit(); break;
                 case "tapobj":
-                    var area = engine.Find(e.Args[0])?.GetComponent<HitArea>();
+                    var area = engine.FindPath(e.Args[0])?.GetComponent<HitArea>();
                     if (area == null) { engine.Log.Warning($"Input script line {e.Line}: no hit area on '{e.Args[0]}'."); break; }
                     var (min, size) = area.WorldRect;
                     engine.Pointer.InjectTap(min + size / 2);

@@ -16,7 +16,6 @@ public sealed class Localization
     private readonly Logger _log;
     private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private readonly List<string> _missedInOrder = new();
-    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
     private readonly List<string> _damaged = new();
 
     public Localization(Logger log) => _log = log;

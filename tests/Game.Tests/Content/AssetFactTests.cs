@@ -20,26 +20,26 @@ public sealed class AssetFactTests(ContentFixture c)
     [InlineData("boss", 110)]
     [InlineData("stage", 500)]
     [InlineData("item", 345)]
-    public void EachSchemaHoldsTheNumberOfRecordsTheGameExpects(string schema, int count) => Assert.Equal(count, c.Count(schema));
+    public void Each_schema_holds_the_number_of_records_the_game_expects(string schema, int count) => Assert.Equal(count, c.Count(schema));
 
     [Theory]
     [InlineData("creatureBase", "_index")]
     [InlineData("skills", "_index")]
     [InlineData("item", "index")]
-    public void TheOwnIndexFieldEqualsThePosition(string schema, string field)
+    public void The_own_index_field_equals_the_position(string schema, string field)
     {
         for (int i = 0; i < c.Count(schema); i++) Assert.Equal(i, I(c.Record(schema, i), field));
     }
 
     [Fact]
-    public void HeroesAndItemsFitTheCloudSaveRecord()
+    public void Heroes_and_items_fit_the_cloud_save_record()
     {
         Assert.True(c.Count("creatureBase") <= 350);
         Assert.True(c.Count("item") <= 350);
     }
 
     [Fact]
-    public void EveryRecruitAndDropPoolHasMembersAndRanksXAndZCanOpenTheirStashPlaces()
+    public void Every_recruit_and_drop_pool_has_members_and_ranks_x_and_z_can_open_their_stash_places()
     {
         var heroRanks = c.Asset.GetProperty("creatureBase").EnumerateArray().Select(r => S(r, "_rank")).ToList();
         foreach (var r in new[] { "E", "D", "C", "B", "A", "S", "G", "X", "Z" }) Assert.Contains(r, heroRanks);
@@ -51,7 +51,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void FormsNameEachOtherInRisingOrderNeverHeroZeroAndPromotionsNeverLowerTheRank()
+    public void Forms_name_each_other_in_rising_order_never_hero_zero_and_promotions_never_lower_the_rank()
     {
         string[] order = ["E", "D", "C", "B", "A", "S", "G", "X", "Z"];
         int n = c.Count("creatureBase");
@@ -85,7 +85,7 @@ public sealed class AssetFactTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(Pins))]
-    public void HeroSkillsTheGameReadsByNumberAreInPlaceWithTheirValues(int hero, int slot, int skill, bool reads0, bool reads1)
+    public void Hero_skills_the_game_reads_by_number_are_in_place_with_their_values(int hero, int slot, int skill, bool reads0, bool reads1)
     {
         Assert.Equal(skill, I(c.Record("creatureBase", hero), "_skill" + slot));
         var rec = c.Record("skills", skill);
@@ -95,7 +95,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void HeroSkillsReadForARuleCarryAnEffectCodeThatFeedsNoBonusOfItsOwn()
+    public void Hero_skills_read_for_a_rule_carry_an_effect_code_that_feeds_no_bonus_of_its_own()
     {
         int[] feeding = [1, 2, 3, 4, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 25, 26, 27, 28, 29, 30, 31, 32, 33, 36, 38, 39, 40,
             41, 42, 43, 45, 46, 47, 48, 49, 50, 51, 52, 53, 54, 55, 56, 60, 61, 76, 80, 84, 87, 88, 89, 90, 91, 92, 95, 96, 97, 98, 102, 107, 108, 109,
@@ -117,7 +117,7 @@ public sealed class AssetFactTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(Passives))]
-    public void HeroesWhoseHireGrantsAPassiveHoldThatPassiveAsFirstSkill(int hero, int entry)
+    public void Heroes_whose_hire_grants_a_passive_hold_that_passive_as_first_skill(int hero, int entry)
     {
         var skill = c.Record("skills", I(c.Record("creatureBase", hero), "_skill0"));
         Assert.Equal(entry + 1, I(skill, "_passiveType"));
@@ -125,7 +125,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void EveryPassiveKindBelongsToExactlyOneSkillAndHero282GrantsWholeRecruitPoints()
+    public void Every_passive_kind_belongs_to_exactly_one_skill_and_hero_282_grants_whole_recruit_points()
     {
         var kinds = c.Asset.GetProperty("skills").EnumerateArray().Select(r => I(r, "_passiveType")).Where(k => k > 0).ToList();
         Assert.Equal(Enumerable.Range(1, 51), kinds.OrderBy(k => k));
@@ -135,7 +135,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void RandomHeroSkillPoolsAreFilledSkillZeroIsNeverRolledAndSkill87IsAnOrdinarySkill()
+    public void Random_hero_skill_pools_are_filled_skill_zero_is_never_rolled_and_skill_87_is_an_ordinary_skill()
     {
         var skills = c.Asset.GetProperty("skills").EnumerateArray().ToList();
         Assert.Equal(0, I(skills[0], "_randomValue"));
@@ -159,7 +159,7 @@ public sealed class AssetFactTests(ContentFixture c)
     [InlineData(180)]
     [InlineData(252)]
     [InlineData(302)]
-    public void EachPartnerNumberWithATextOfItsOwnHasAPartnerSkill(int partner)
+    public void Each_partner_number_with_a_text_of_its_own_has_a_partner_skill(int partner)
     {
         var skill = c.Asset.GetProperty("skills").EnumerateArray().Single(s => F(s, "_heroSupportValue") > 0 && I(s, "_heroSupportIndex") == partner);
         Assert.Equal(78, I(skill, "_type0"));
@@ -170,10 +170,10 @@ public sealed class AssetFactTests(ContentFixture c)
     [InlineData(34)]
     [InlineData(243)]
     [InlineData(244)]
-    public void ItemsMadeForHeroZeroGiveItASpecialisedShare(int item) => Assert.True(F(c.Record("item", item), "specializedEffect") > 0);
+    public void Items_made_for_hero_zero_give_it_a_specialised_share(int item) => Assert.True(F(c.Record("item", item), "specializedEffect") > 0);
 
     [Fact]
-    public void OtherSpecialisedItemsNameTheirHeroesWithZeroForNone()
+    public void Other_specialised_items_name_their_heroes_with_zero_for_none()
     {
         int heroes = c.Count("creatureBase");
         for (int i = 0; i < c.Count("item"); i++)
@@ -195,7 +195,7 @@ public sealed class AssetFactTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(PrizeStages))]
-    public void EveryFirstClearPrizeStageIsABossStage(int stage)
+    public void Every_first_clear_prize_stage_is_a_boss_stage(int stage)
     {
         int record = stage <= 500 ? stage - 1 : stage <= 1000 ? stage - 501 : stage - 1001;
         var rec = c.Record("stage", record);
@@ -204,7 +204,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void StagesBringOneToSevenMonstersWithAWeightEachAndBoss35StaysBeyondTheLastStage()
+    public void Stages_bring_one_to_seven_monsters_with_a_weight_each_and_boss_35_stays_beyond_the_last_stage()
     {
         Assert.True(c.Count("boss") > 35);
         for (int i = 0; i < c.Count("stage"); i++)
@@ -223,13 +223,13 @@ public sealed class AssetFactTests(ContentFixture c)
     [Theory]
     [InlineData("boss")]
     [InlineData("enemy")]
-    public void EveryFoeHasAGoldFactorAboveZeroForTheHellAndCrazyBandsToDivideBy(string schema)
+    public void Every_foe_has_a_gold_factor_above_zero_for_the_hell_and_crazy_bands_to_divide_by(string schema)
     {
         for (int i = 0; i < c.Count(schema); i++) Assert.True(F(c.Record(schema, i), "_factorGold") > 0, $"{schema} {i}");
     }
 
     [Fact]
-    public void TheResistanceLessonMonsterResistsAndAppearsBeforeStage55()
+    public void The_resistance_lesson_monster_resists_and_appears_before_stage_55()
     {
         var teacher = c.Record("enemy", 27);
         Assert.True(F(teacher, "_resistPhysical") < 1 || F(teacher, "_resistMagical") < 1 || F(teacher, "_resistClick") < 1);
@@ -246,7 +246,7 @@ public sealed class AssetFactTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void EverySceneTableIsPresentAndLongEnoughForItsReaders(string name, string element, int minLength)
+    public void Every_scene_table_is_present_and_long_enough_for_its_readers(string name, string element, int minLength)
     {
         var t = c.Tables.GetProperty("tables").EnumerateArray().Single(x => x.GetProperty("name").GetString() == name);
         Assert.Equal(element, t.GetProperty("element").GetString());
@@ -257,7 +257,7 @@ public sealed class AssetFactTests(ContentFixture c)
     }
 
     [Fact]
-    public void TheLastStageIsWithinTheBandsAndTheFirstHireIsFree()
+    public void The_last_stage_is_within_the_bands_and_the_first_hire_is_free()
     {
         Assert.InRange(c.TableValues("_stageMax").Single(), 1, 1500);
         Assert.Equal(0, c.TableValues("_arrayHirePrice")[0]);
@@ -273,13 +273,13 @@ public sealed class AssetFactTests(ContentFixture c)
     [InlineData("bn", "boss")]
     [InlineData("fn", "stage")]
     [InlineData("in", "item")]
-    public void EveryRecordHasItsText(string prefix, string schema)
+    public void Every_record_has_its_text(string prefix, string schema)
     {
         for (int i = 0; i < c.Count(schema); i++) Assert.False(string.IsNullOrWhiteSpace(c.Text(prefix + i)), prefix + i);
     }
 
     [Fact]
-    public void DemigodsOfRankSHaveTheirOwnClassTextAndNamesAreNotRepeated()
+    public void Demigods_of_rank_s_have_their_own_class_text_and_names_are_not_repeated()
     {
         for (int h = 0; h < c.Count("creatureBase"); h++)
             if (S(c.Record("creatureBase", h), "_rank") == "S") Assert.False(string.IsNullOrWhiteSpace(c.Text("hcg" + h)), "hcg" + h);

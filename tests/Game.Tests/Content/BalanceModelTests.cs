@@ -9,7 +9,7 @@ public sealed class BalanceModelTests(ContentFixture c)
     private List<ProgressRun> Runs() => ProgressModel.RunMany(c.Generated.Value.Catalog);
 
     [Fact]
-    public void ATappingPlayerWhoSpendsSensiblyClearsTheFirstHundredStagesInAboutAnHour()
+    public void A_tapping_player_who_spends_sensibly_clears_the_first_hundred_stages_in_about_an_hour()
     {
         var runs = Runs();
         double median = ProgressModel.Median(runs).MinutesTo100;
@@ -18,7 +18,7 @@ public sealed class BalanceModelTests(ContentFixture c)
     }
 
     [Fact]
-    public void BossesStopMostPlayersSomewhereButNoneForLong()
+    public void Bosses_stop_most_players_somewhere_but_none_for_long()
     {
         var runs = Runs();
         Assert.True(runs.Count(r => r.BossFailures > 0) * 2 >= runs.Count, "fewer than half the players ever failed a boss");

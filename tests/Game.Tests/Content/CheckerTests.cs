@@ -66,7 +66,7 @@ public sealed class CheckerTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(AssetBreaks))]
-    public void ABrokenRecordFactIsReportedWhereItSits(string what, string where)
+    public void A_broken_record_fact_is_reported_where_it_sits(string what, string where)
     {
         var asset = JsonNode.Parse(c.AssetText)!;
         Break(what, asset);
@@ -75,7 +75,7 @@ public sealed class CheckerTests(ContentFixture c)
     }
 
     [Fact]
-    public void AnAssetWithoutStagesIsRefusedAsSuch()
+    public void An_asset_without_stages_is_refused_as_such()
     {
         var asset = JsonNode.Parse(c.AssetText)!;
         asset["stage"] = new JsonArray();
@@ -95,7 +95,7 @@ public sealed class CheckerTests(ContentFixture c)
 
     [Theory]
     [MemberData(nameof(TableBreaks))]
-    public void ABrokenTableIsReportedByName(string what, string where)
+    public void A_broken_table_is_reported_by_name(string what, string where)
     {
         var tables = JsonNode.Parse(c.TablesText)!;
         var list = tables["tables"]!.AsArray();
@@ -126,7 +126,7 @@ public sealed class CheckerTests(ContentFixture c)
     [InlineData("hcg", "missing")]
     [InlineData("ss12", "no-line-break")]
     [InlineData("in10", "repeated")]
-    public void ABrokenTextIsReportedByKey(string key, string how)
+    public void A_broken_text_is_reported_by_key(string key, string how)
     {
         var texts = JsonNode.Parse(c.TextsText)!.AsObject();
         string target = key;
@@ -145,7 +145,7 @@ public sealed class CheckerTests(ContentFixture c)
     }
 
     [Fact]
-    public void MissingFilesAreReported()
+    public void Missing_files_are_reported()
     {
         var problems = ContentChecker.Check(ContentFiles.FromText(null, null, null));
         Assert.Equal(3, problems.Count);

@@ -10,7 +10,7 @@ namespace Tapforge.Game.Tests.Content;
 public sealed class EngineLoadingTests(ContentFixture c)
 {
     [Fact]
-    public void EveryFieldOfEveryRecordReadsWithItsDeclaredTypeThroughTheGameDataStore()
+    public void Every_field_of_every_record_reads_with_its_declared_type_through_the_game_data_store()
     {
         var store = GameDataStore.LoadFile(Path.Combine(c.ContentDir, "gde_data.json"));
         foreach (var schema in Schema.All)
@@ -34,7 +34,7 @@ public sealed class EngineLoadingTests(ContentFixture c)
     }
 
     [Fact]
-    public void TheRecordTextsLoadAsEnglishAndAnswerTheirKeys()
+    public void The_record_texts_load_as_english_and_answer_their_keys()
     {
         using var log = new Logger { ToConsole = false };
         var texts = new Localization(log);

@@ -7,7 +7,7 @@ namespace Tapforge.Game.Tests.Content;
 public sealed class GeneratorTests(ContentFixture content)
 {
     [Fact]
-    public void RegeneratingWritesTheCommittedFilesByteForByte()
+    public void Regenerating_writes_the_committed_files_byte_for_byte()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-content-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,7 +27,7 @@ public sealed class GeneratorTests(ContentFixture content)
     }
 
     [Fact]
-    public void TwoRunsGiveTheSameText()
+    public void Two_runs_give_the_same_text()
     {
         var a = ContentGenerator.Generate();
         var b = ContentGenerator.Generate();
@@ -39,7 +39,7 @@ public sealed class GeneratorTests(ContentFixture content)
     }
 
     [Fact]
-    public void TheCommittedContentPassesEveryCheck()
+    public void The_committed_content_passes_every_check()
     {
         var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -49,7 +49,7 @@ public sealed class GeneratorTests(ContentFixture content)
     [Theory]
     [InlineData(1UL)]
     [InlineData(777UL)]
-    public void OtherSeedsAlsoGiveContentThatPassesEveryCheck(ulong seed)
+    public void Other_seeds_also_give_content_that_passes_every_check(ulong seed)
     {
         var g = ContentGenerator.Generate(seed);
         var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson));

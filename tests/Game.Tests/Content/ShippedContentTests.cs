@@ -30,7 +30,7 @@ public class ShippedContentTests
         var randomHero = bank.AddComponent<DataRandomHero>();
         var improve = bank.AddComponent<Tapforge.Growth.ManagerHeroesImprove>();
         int essenceSlots = play._arrayHeroSlotPriceEssence.Length;
-        SceneTables.LoadFromContent(ContentDirectory, play, creature, items, randomHero, improve);
+        GameTables.LoadFromContent(ContentDirectory).Fill(play, creature, items, randomHero, improve);
 
         Assert.Equal(1500, creature._stageMax);
         Assert.Equal(0f, play._arrayHirePrice[0]);             // a new player's first hire is free

@@ -23,7 +23,7 @@ public sealed class ContentFuzzTests
         byte[] good = File.ReadAllBytes(Fixture(file));
         Action<byte[]> load = file == GameDataLoader.AssetFileName
             ? b => GameDataLoader.Load(GameDataStore.LoadJson(b, file))
-            : b => SceneTables.LoadJson(b, file, new DataPlay());
+            : b => GameTables.LoadJson(b, file).Fill(new DataPlay());
         // A refusal names the file (the record getters say "Game data:" for the asset).
         bool Refusal(Exception e) => e is GameDataException g && (g.Message.Contains(file, StringComparison.Ordinal) || g.Message.StartsWith("Game data:", StringComparison.Ordinal));
         var run = Task.Run(() => new ByteMutator(file.Length).Fuzz(good, Cases, load, Refusal));

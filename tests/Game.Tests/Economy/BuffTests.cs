@@ -190,7 +190,7 @@ public sealed class BuffStoneTests : IDisposable
     public void Watching_spends_the_point_first_a_second_press_does_nothing_and_the_reward_starts_a_buff()
     {
         _rig.Play.SetDataPlay(Enums.DataPlay.AdPoint, 3);
-        var admob = Tapforge.Online.OrrendalData.Instance(_rig.Engine)._orrendalMN.Admob;
+        var admob = Tapforge.Shell.Lasting.Orrendal(_rig.Engine).Admob;
         _rig.Harness.Until(() => admob.ChkRewardAds(), 5f);
 
         Stone.ClickWatchAd();

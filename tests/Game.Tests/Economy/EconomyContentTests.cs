@@ -69,12 +69,12 @@ public sealed class ShopTableLoadingTests
 
         if (error == null)
         {
-            Tapforge.Data.SceneTables.LoadJson(bytes, "tables.json", shop);
+            Tapforge.Data.GameTables.LoadJson(bytes, "tables.json").Fill(shop);
             Assert.Equal(Tapforge.Data.Enums.Upgrade.PieceChance, shop._arrayUpgradeTypePiece[0]);
             Assert.Equal(Tapforge.Data.Enums.Upgrade.Nothing, shop._arrayUpgradeTypePiece[13]);
             return;
         }
-        var e = Assert.Throws<Platform.GameData.GameDataException>(() => Tapforge.Data.SceneTables.LoadJson(bytes, "tables.json", shop));
+        var e = Assert.Throws<Platform.GameData.GameDataException>(() => Tapforge.Data.GameTables.LoadJson(bytes, "tables.json").Fill(shop));
         Assert.Contains(error, e.Message);
         Assert.Same(before, shop._arrayUpgradeTypePiece);
     }

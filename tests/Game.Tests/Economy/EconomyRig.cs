@@ -54,10 +54,11 @@ internal sealed class EconomyRig : IDisposable
             Time.LoadTotalPlayedTime();
             Time.StartSequence(Time.LoadTimeStamp());
         }
-        SceneTables.LoadFromContent(engine.ContentDirectory, Play, Creature);
+        Tables = GameTables.LoadFromContent(engine.ContentDirectory);
+        Tables.Fill(Play, Creature);
 
         Screen = ScreenOverlay.Build(engine);
-        Effect = ManagerEffect.FindOrCreate(engine);
+        Effect = Lasting.Effect(engine);
         Screen._managerEffect = Effect;
 
         ManagerPlay = Add<ManagerPlay>("ManagerPlay");
@@ -129,7 +130,7 @@ internal sealed class EconomyRig : IDisposable
         Upgrade._managerEffect = Effect;
         Upgrade._managerScreen = Screen;
         Upgrade._popupUpgrade = Shop;
-        Upgrade.LoadSceneValues(engine.ContentDirectory);
+        Upgrade.LoadSceneValues(Tables);
 
         Gold._dataPlay = Play;
         Gold._managerPlay = ManagerPlay;
@@ -178,7 +179,7 @@ internal sealed class EconomyRig : IDisposable
         Shop._managerUpgrade = Upgrade;
         Shop._managerGold = Gold;
         Shop._managerEffect = Effect;
-        Shop.LoadSceneValues(engine.ContentDirectory);
+        Tables.Fill(Shop);
 
         Gold.UpdateGoldStash();
         Gold.RefreshGoldBank();
@@ -195,6 +196,8 @@ internal sealed class EconomyRig : IDisposable
     public DataString Text { get; }
     public DataTime Time { get; }
     public DataPlay Play { get; }
+    /// <summary>The authored tables, read once from the content folder.</summary>
+    public GameTables Tables { get; }
     public ManagerScreen Screen { get; }
     public Dialog Dialog => Screen._dialog!;
     public ManagerEffect Effect { get; }

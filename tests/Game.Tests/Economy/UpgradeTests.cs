@@ -181,7 +181,7 @@ public sealed class UpgradeTests : IDisposable
         }
 
         Play._arrayMedalPriceMaxLevel = Play._arrayMedalPriceMaxLevel[..^1];
-        var e = Assert.Throws<GameDataException>(() => Up.LoadSceneValues(_rig.Engine.ContentDirectory));
+        var e = Assert.Throws<GameDataException>(() => Up.LoadSceneValues(_rig.Tables));
         Assert.Contains("_arrayMedalPriceMaxLevel", e.Message);
         Play.SetDataUpgrade(Enums.Upgrade.MedalMaxLevel, Up._levelMaxMedalMaxLevel - 1);
         Assert.Equal(ManagerUpgrade.PriceUnknown, Up.GetUpgradePrice(Enums.Upgrade.MedalMaxLevel));

@@ -32,7 +32,7 @@ public sealed class MagicCircleTests : IDisposable
     [InlineData(12, 1f, 0.843f, 0f, 0.5f, 31f)]  // the second round of eight repeats the first
     [InlineData(6, 0.35f, 0f, 0.7f, 0.75f, 33f)]
     [InlineData(16, 0f, 0f, 0f, 0.75f, 35f)]
-    public void ALevelSetsColourAlphaAndLoop(int level, float r, float g, float b, float alpha, float duration)
+    public void A_level_sets_colour_alpha_and_loop(int level, float r, float g, float b, float alpha, float duration)
     {
         _circle.RefreshMagicCirlce(level, 0, false, Enums.ModeGraphic.Normal, 0, 0);
         Assert.Equal(new Color(r, g, b, alpha), _circle._spriteMagicCircle1.Color);
@@ -44,7 +44,7 @@ public sealed class MagicCircleTests : IDisposable
     }
 
     [Fact]
-    public void LevelZeroHidesAndLevelSeventeenKeepsColours()
+    public void Level_zero_hides_and_level_seventeen_keeps_colours()
     {
         _circle.RefreshMagicCirlce(3, 0, true, Enums.ModeGraphic.Normal, 0, 0);
         var colour = _circle._spriteMagicCircle1.Color;
@@ -62,7 +62,7 @@ public sealed class MagicCircleTests : IDisposable
     }
 
     [Fact]
-    public void RefreshesReplaceTheRotationInsteadOfStackingIt()
+    public void Refreshes_replace_the_rotation_instead_of_stacking_it()
     {
         var tweens = new List<Platform.Tweens.Tween>();
         for (int i = 0; i < 5; i++)
@@ -78,7 +78,7 @@ public sealed class MagicCircleTests : IDisposable
     }
 
     [Fact]
-    public void StopAndResumePauseTheTurn()
+    public void Stop_and_resume_pause_the_turn()
     {
         _circle.RefreshMagicCirlce(1, 0, true, Enums.ModeGraphic.Normal, 0, 0);
         _h.Seconds(1f);
@@ -92,7 +92,7 @@ public sealed class MagicCircleTests : IDisposable
     }
 
     [Fact]
-    public void GlimraSwitchesOnlyWhenTheStateChanges()
+    public void Glimra_switches_only_when_the_state_changes()
     {
         var sprite = _h.Engine.CreateObject("G").AddSprite("S", "a", new Vector2(10, 10));
         var anim = sprite.Object.AddComponent(new SpriteAnimatorGlimra { _sprite = sprite, _spriteNames = ["a", "b", "c"] });

@@ -7,7 +7,7 @@ namespace Tapforge.Game.Tests.Enemies;
 public sealed class ModelCatalogTests
 {
     [Fact]
-    public void TheShippedListHasEveryModelInItsBand()
+    public void The_shipped_list_has_every_model_in_its_band()
     {
         using var h = new EngineHarness();
         var designs = ModelCatalog.Load(h.ContentDirectory, h.Engine.Log);
@@ -33,7 +33,7 @@ public sealed class ModelCatalogTests
     [InlineData("{\"models\": [{\"kind\": \"hero\"")]
     [InlineData("{\"models\": [{\"kind\": \"wizard\"}]}")]
     [InlineData("{\"other\": 1}")]
-    public void ADamagedListFallsBackToLooksFromTheNumbers(string text)
+    public void A_damaged_list_falls_back_to_looks_from_the_numbers(string text)
     {
         using var h = new EngineHarness();
         string dir = Path.Combine(h.DataDirectory, "content");
@@ -46,7 +46,7 @@ public sealed class ModelCatalogTests
     }
 
     [Fact]
-    public void ANonUtf8ByteIsDamageNotACrash()
+    public void A_non_utf8_byte_is_damage_not_a_crash()
     {
         using var h = new EngineHarness();
         string dir = Path.Combine(h.DataDirectory, "content2");
@@ -58,7 +58,7 @@ public sealed class ModelCatalogTests
     }
 
     [Fact]
-    public void NeighbouringBossModelsNeverShareABodyPlan()
+    public void Neighbouring_boss_models_never_share_a_body_plan()
     {
         var designs = ModelCatalog.Fallback();
         for (int i = ModelCatalog.MonsterLast + 2; i < designs.Count; i++)

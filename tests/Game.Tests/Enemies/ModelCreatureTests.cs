@@ -39,7 +39,7 @@ public sealed class ModelCreatureTests : IDisposable
     };
 
     [Theory, MemberData(nameof(Scales))]
-    public void InitScalesByOwnerAndSlotKind(int index, Enums.ModelOwner owner, Enums.SlotType slot, float scale)
+    public void Init_scales_by_owner_and_slot_kind(int index, Enums.ModelOwner owner, Enums.SlotType slot, float scale)
     {
         var model = Make(index, owner, slot);
         Assert.Equal(scale, model._transform.LocalScale.X, 5);
@@ -51,7 +51,7 @@ public sealed class ModelCreatureTests : IDisposable
     [InlineData(0, Enums.ModelOwner.Enemy, true, -1)]    // a mirroring enemy wears a hero's model, turned to face the heroes
     [InlineData(200, Enums.ModelOwner.Enemy, false, -1)] // a monster drawn facing left stays
     [InlineData(200, Enums.ModelOwner.Hero, true, 1)]    // a monster's model on the hero side faces the enemy
-    public void InitTurnsOnlyModelsFacingTheWrongWay(int index, Enums.ModelOwner owner, bool turned, int facing)
+    public void Init_turns_only_models_facing_the_wrong_way(int index, Enums.ModelOwner owner, bool turned, int facing)
     {
         var model = Make(index, owner);
         Assert.Equal(turned, model.IsTurned);
@@ -60,14 +60,14 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void TheShadowHidesOnTheVoidOnly()
+    public void The_shadow_hides_on_the_void_only()
     {
         Assert.False(Make(200, Enums.ModelOwner.Enemy, background: Enums.Background.Void)._arrayGoParts[0].ActiveSelf);
         Assert.True(Make(200, Enums.ModelOwner.Enemy, background: Enums.Background.Snow)._arrayGoParts[0].ActiveSelf);
     }
 
     [Fact]
-    public void ChangeColorTwiceChangesTheSpritesOnceButAlwaysTheTargetAlpha()
+    public void Change_color_twice_changes_the_sprites_once_but_always_the_target_alpha()
     {
         var model = Make(200, Enums.ModelOwner.Enemy);
         model.ChangeColor(Enums.Colors.Red, 0.5f);
@@ -85,7 +85,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstChangeToOriginalTouchesNoSprite()
+    public void The_first_change_to_original_touches_no_sprite()
     {
         var model = Make(200, Enums.ModelOwner.Enemy);
         foreach (var s in model._arrayUISprites) s.Color = new Color(0.2f, 0.3f, 0.4f);
@@ -102,10 +102,10 @@ public sealed class ModelCreatureTests : IDisposable
     [InlineData(6, Enums.Colors.Hidden)]
     [InlineData(0, Enums.Colors.Original)]
     [InlineData(7, Enums.Colors.Original)]
-    public void GetColorMapsRecordNumbers(int number, Enums.Colors tint) => Assert.Equal(tint, ModelCreature.GetColor(number));
+    public void Get_color_maps_record_numbers(int number, Enums.Colors tint) => Assert.Equal(tint, ModelCreature.GetColor(number));
 
     [Fact]
-    public void FadesRunHalfASecondFromTheTarget()
+    public void Fades_run_half_a_second_from_the_target()
     {
         var model = Make(3);
         model.FadeIn(true);
@@ -118,7 +118,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void AdjustDepthPartsShiftsEachPartByTheBasePlusItsPlace()
+    public void Adjust_depth_parts_shifts_each_part_by_the_base_plus_its_place()
     {
         var model = Make(3);
         var before = model._arrayGoParts.Select(p => p.GetComponentsInChildren<Widget>().Where(w => w is not Panel).Select(w => w.Depth).ToArray()).ToArray();
@@ -142,7 +142,7 @@ public sealed class ModelCreatureTests : IDisposable
     };
 
     [Theory, MemberData(nameof(Triggers))]
-    public void EachTriggerMovesTheBodyAndEndsAtRest(Enums.Animation animation, string trigger)
+    public void Each_trigger_moves_the_body_and_ends_at_rest(Enums.Animation animation, string trigger)
     {
         var model = Make(3);
         _h.Frames(1);
@@ -165,7 +165,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void AttackLungesTowardsTheFacingAndStruckKnocksBackWithARedFlash()
+    public void Attack_lunges_towards_the_facing_and_struck_knocks_back_with_a_red_flash()
     {
         var hero = Make(3);
         var enemy = Make(200, Enums.ModelOwner.Enemy);
@@ -187,7 +187,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void NoMotionWhileAnimationsAreOffOrTheIdleScreenShows()
+    public void No_motion_while_animations_are_off_or_the_idle_screen_shows()
     {
         var effect = _h.Engine.CreateObject("ManagerEffect").AddComponent<ManagerEffect>();
         var model = ModelLibrary.Instantiate(_creature, _parent, 3, Enums.ModelOwner.Hero, 0, Enums.SlotType.Hero, Enums.Background.Normal, effect);
@@ -205,7 +205,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void DestroySelfWaitsItsDelay()
+    public void Destroy_self_waits_its_delay()
     {
         var model = Make(3);
         var runner = _h.Engine.CreateObject("Runner").AddComponent<ModelAnimatorHost>();
@@ -217,7 +217,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void AnIndexOutsideTheListDrawsModelZero()
+    public void An_index_outside_the_list_draws_model_zero()
     {
         var model = Make(9999);
         Assert.Equal(0, model._indexModel);
@@ -225,7 +225,7 @@ public sealed class ModelCreatureTests : IDisposable
     }
 
     [Fact]
-    public void CapabilitiesComeFromTheModelTable()
+    public void Capabilities_come_from_the_model_table()
     {
         var designs = ModelLibrary.DesignsOf(_h.Engine);
         Assert.Equal(ModelCatalog.Count, designs.Count);

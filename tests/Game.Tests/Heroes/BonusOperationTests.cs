@@ -96,7 +96,7 @@ public sealed class BonusOperationTests
 
     [Theory]
     [MemberData(nameof(AllRows))]
-    public void AnOperationStoresTheWeightedSumOfItsInputsIntoItsField(OperationRow row)
+    public void An_operation_stores_the_weighted_sum_of_its_inputs_into_its_field(OperationRow row)
     {
         using var rig = new BonusRig();
         var leader = rig.Place(2, 1);
@@ -163,7 +163,7 @@ public sealed class BonusOperationTests
     }
 
     [Fact]
-    public void TheTableCoversEveryOperationOnce()
+    public void The_table_covers_every_operation_once()
     {
         Assert.Equal(Rows.Select(r => r.Operation).Order(), BonusTable.All.Select(r => r.Operation).Order());
         Assert.Equal(Rows.Length, Rows.Select(r => r.Sets).Distinct().Count());

@@ -18,7 +18,7 @@ public sealed class DamageFormulaTests
 
     [Theory]
     [MemberData(nameof(Hires))]
-    public void HiresCountInFourSlopesAndARandomHerosRerollsOneFiftiethEach(int count, bool isDps, int container, float expected)
+    public void Hires_count_in_four_slopes_and_a_random_heros_rerolls_one_fiftieth_each(int count, bool isDps, int container, float expected)
     {
         using var rig = new BonusRig();
         Assert.Equal(expected, rig.Heroes.GetHiredDmg(count, isDps, container), 5);
@@ -35,7 +35,7 @@ public sealed class DamageFormulaTests
 
     [Theory]
     [MemberData(nameof(PowerUps))]
-    public void PowerUpsCountInThreeSlopesTimesThePowerUpBonus(int level, bool isDps, float bonus, float expected)
+    public void Power_ups_count_in_three_slopes_times_the_power_up_bonus(int level, bool isDps, float bonus, float expected)
     {
         using var rig = new BonusRig();
         rig.Heroes._bonusPowerUp = bonus;
@@ -43,7 +43,7 @@ public sealed class DamageFormulaTests
     }
 
     [Fact]
-    public void TheSupporterFactorWeighsARandomHerosStoredDamageButNotItsNextLevelFigure()
+    public void The_supporter_factor_weighs_a_random_heros_stored_damage_but_not_its_next_level_figure()
     {
         using var rig = new BonusRig();
         var c = rig.Place(10, 5);
@@ -69,7 +69,7 @@ public sealed class DamageFormulaTests
 
     [Theory]
     [MemberData(nameof(Types))]
-    public void DamagePerSecondTakesTheAmplificationsOfItsAttackType(Enums.AttackType type, float factor, float _)
+    public void Damage_per_second_takes_the_amplifications_of_its_attack_type(Enums.AttackType type, float factor, float _)
     {
         using var rig = new BonusRig();
         var c = rig.Place(1, 5, type);
@@ -84,7 +84,7 @@ public sealed class DamageFormulaTests
     }
 
     [Fact]
-    public void DoublesShortenTheCycleAndAddTheirTenthOnlyToTheBashTerm()
+    public void Doubles_shorten_the_cycle_and_add_their_tenth_only_to_the_bash_term()
     {
         using var rig = new BonusRig();
         var c = rig.Place(1, 5);
@@ -99,7 +99,7 @@ public sealed class DamageFormulaTests
     }
 
     [Fact]
-    public void Hero261WithItsFifthSkillGrowsByItsDemigodGrade()
+    public void Hero_261_with_its_fifth_skill_grows_by_its_demigod_grade()
     {
         using var rig = new BonusRig();
         var c = rig.Place(1, 261, Enums.AttackType.Chaos, 4);
@@ -112,7 +112,7 @@ public sealed class DamageFormulaTests
     }
 
     [Fact]
-    public void ACycleBelowAFiftiethOfASecondCountsNothing()
+    public void A_cycle_below_a_fiftieth_of_a_second_counts_nothing()
     {
         using var rig = new BonusRig();
         var c = rig.Place(1, 5);

@@ -39,7 +39,7 @@ internal sealed class FightRig : IDisposable
         Creature.LoadCreature(records);
         Items.LoadItem(records);
 
-        Effects = ManagerEffect.FindOrCreate(Engine);
+        Effects = Lasting.Effect(Engine);
         ManagerPlay = Engine.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
         Misc = Engine.CreateObject("ManagerMisc").AddComponent<ManagerMisc>();
         Status = Engine.CreateObject("ManagerStatus").AddComponent<ManagerStatus>();

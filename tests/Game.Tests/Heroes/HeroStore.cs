@@ -1,35 +1,31 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Platform.Hosting;
 
 namespace Tapforge.Game.Tests.Heroes;
 
 /// <summary>
-/// A "DataBank" object with the hero store and the stores it talks to, on a headless engine, holding records
-/// built in code: a few heroes, skills and stages, enough for the rule at hand.
+/// The "DataBank" as the bootstrap builds it, on the game rig, its hero store holding records built in code: a
+/// few heroes, skills and stages, enough for the rule at hand.
 /// </summary>
 internal sealed class HeroStore : IDisposable
 {
     public HeroStore(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillList = null,
         IReadOnlyList<stage>? stages = null, string? contentDirectory = null)
     {
-        Harness = new EngineHarness(contentDirectory: contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Fixtures"));
-        var bank = Harness.Engine.CreateObject("DataBank");
-        Play = bank.AddComponent<DataPlay>();
-        RandomHero = bank.AddComponent<DataRandomHero>();
-        Text = bank.AddComponent<DataString>();
-        Improve = bank.AddComponent<ManagerHeroesImprove>();
-        Creature = bank.AddComponent(new DataCreature
-        {
-            _dataPlay = Play,
-            _dataRandomHero = RandomHero,
-            _dataString = Text,
-            _managerHeroesImprove = Improve,
-        });
+        Rig = new GameRig(contentDirectory: contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Fixtures"));
+        var bank = Rig.BuildBank();
+        Play = bank.Play;
+        RandomHero = bank.RandomHero;
+        Text = bank.Strings;
+        Improve = bank.Improve;
+        Creature = bank.Creature;
         Creature.LoadCreature(new GameRecords(heroes ?? [], skillList ?? [], [], [], stages ?? [], []));
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public DataPlay Play { get; }
     public DataRandomHero RandomHero { get; }
     public DataString Text { get; }
@@ -38,7 +34,7 @@ internal sealed class HeroStore : IDisposable
 
     public void SetText(string key, string text) => Harness.Engine.Text.Set("en", key, text);
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 
     /// <summary>Hero records in list order, each its own index; exclusive forms default to none.</summary>
     public static creatureBase[] Heroes(params (string Rank, int AttackType)[] heroes)

@@ -89,7 +89,7 @@ public sealed class RecomputeTests
     }
 
     [Fact]
-    public void RecomputingAfterAChangeEqualsRecomputingTheChangedStateFromScratch()
+    public void Recomputing_after_a_change_equals_recomputing_the_changed_state_from_scratch()
     {
         for (int roster = 0; roster < 40; roster++)
         {
@@ -114,7 +114,7 @@ public sealed class RecomputeTests
     }
 
     [Fact]
-    public void ANewSupporterFactorReachesEveryFigureItWeighs()
+    public void A_new_supporter_factor_reaches_every_figure_it_weighs()
     {
         using var rig = new BonusRig();
         var random = rig.Place(10, 5, Enums.AttackType.Chaos);

@@ -15,7 +15,7 @@ public sealed class ShippedSynergyTests
 
     [Theory]
     [MemberData(nameof(AllCases))]
-    public void EveryCaseHasAnEffectInTheShippedContent(SynergyCaseTests.Case c)
+    public void Every_case_has_an_effect_in_the_shipped_content(SynergyCaseTests.Case c)
     {
         float triggered = Measure(c.Trigger, c.Read), missed = Measure(c.Miss, c.Read);
         Assert.True(triggered != missed, $"{c.Name}: the shipped content gives this case nothing ({triggered})");

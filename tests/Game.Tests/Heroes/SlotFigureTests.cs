@@ -45,7 +45,7 @@ public sealed class SlotFigureTests
 
     [Theory]
     [MemberData(nameof(AllRows))]
-    public void AnOperationFillsEachSlotWithItsRowsSum(SlotRow row)
+    public void An_operation_fills_each_slot_with_its_rows_sum(SlotRow row)
     {
         using var rig = new BonusRig();
         var hero = rig.Place(1, 5);
@@ -83,7 +83,7 @@ public sealed class SlotFigureTests
     }
 
     [Fact]
-    public void HolyDamageGrowsWithTheHolyBonusAndBothFlatDamagesWithTheEssenceFactors()
+    public void Holy_damage_grows_with_the_holy_bonus_and_both_flat_damages_with_the_essence_factors()
     {
         using var rig = new BonusRig();
         var hero = rig.Place(1, 5);
@@ -113,7 +113,7 @@ public sealed class SlotFigureTests
 
     [Theory]
     [MemberData(nameof(CooldownShares))]
-    public void TheAttackSpeedTakesTheSharesOfItsAttackType(Enums.AttackType type, float share)
+    public void The_attack_speed_takes_the_shares_of_its_attack_type(Enums.AttackType type, float share)
     {
         using var rig = new BonusRig();
         rig.Place(1, 5, type)._bonusCooldownAttack = 0.05f;
@@ -130,7 +130,7 @@ public sealed class SlotFigureTests
     [InlineData(0, 0.1f + 0.2f)]
     [InlineData(5, 0.1f + 0.3f)]
     [InlineData(11, 0.1f)]
-    public void TheFinalDamageBuffGivesTheLeaderAndTheHeroSlotsTheirPositionShare(int slot, float expected)
+    public void The_final_damage_buff_gives_the_leader_and_the_hero_slots_their_position_share(int slot, float expected)
     {
         using var rig = new BonusRig();
         rig.Place(slot, 5, Enums.AttackType.Holy);

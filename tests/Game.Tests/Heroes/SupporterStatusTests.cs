@@ -26,7 +26,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void TheStatusShowsTheDamageTotalsTapFigureAndCriticalFigures()
+    public void The_status_shows_the_damage_totals_tap_figure_and_critical_figures()
     {
         using var rig = SmallRoster();
         rig.Heroes.RecomputeBonuses(true);
@@ -41,7 +41,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void BuyingASupporterSlotUpgradeRaisesWhatTheSupportersAndRandomHeroesGive()
+    public void Buying_a_supporter_slot_upgrade_raises_what_the_supporters_and_random_heroes_give()
     {
         using var rig = SmallRoster();
         rig.Heroes.RecomputeBonuses(true);
@@ -56,7 +56,7 @@ public sealed class SupporterStatusTests
     [Theory]
     [InlineData(false, 0.1f, 0.3f)]
     [InlineData(true, 0.3f, 0.7f)]
-    public void TheBossPartsOfTheAmplificationsShowOnlyAgainstABoss(bool isBoss, float shownM, float shownC)
+    public void The_boss_parts_of_the_amplifications_show_only_against_a_boss(bool isBoss, float shownM, float shownC)
     {
         using var rig = SmallRoster();
         rig[1]._amplifyM = 0.1f;
@@ -75,7 +75,7 @@ public sealed class SupporterStatusTests
     [InlineData(100, 3, 0, 0.5f, 195)]
     [InlineData(100, 3, 1, 0.5f, 1000 + 260)]
     [InlineData(0, 0, 1, 0f, 1000)]
-    public void TheFameTotalIsTheBankedFameTimesTheMultiplierPlusTheFlatPermanentPart(int stack, int heroFame, int permanent, float fameUp, int expected)
+    public void The_fame_total_is_the_banked_fame_times_the_multiplier_plus_the_flat_permanent_part(int stack, int heroFame, int permanent, float fameUp, int expected)
     {
         using var rig = new BonusRig();
         rig.Place(1, 5)._fameUp = fameUp;
@@ -90,7 +90,7 @@ public sealed class SupporterStatusTests
     [InlineData(0, 0, 0f)]
     [InlineData(1, 0, 0.3f)] // passive entry 29
     [InlineData(1, 1, 15f)]
-    public void TheRebirthStageTermOfHero302DependsOnItsHireAndGrade(int hired, int grade, float expected)
+    public void The_rebirth_stage_term_of_hero_302_depends_on_its_hire_and_grade(int hired, int grade, float expected)
     {
         using var rig = new BonusRig();
         if (hired > 0) rig.Hire(302, grade);
@@ -99,7 +99,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void TheValuesOutsideTheSlotSumsStartFromTheirBases()
+    public void The_values_outside_the_slot_sums_start_from_their_bases()
     {
         using var rig = new BonusRig();
         rig.Heroes.RecomputeBonuses(false);
@@ -144,7 +144,7 @@ public sealed class SupporterStatusTests
 
     [Theory]
     [MemberData(nameof(AllClamps))]
-    public void AFigureStaysWithinItsLimit(Clamp c)
+    public void A_figure_stays_within_its_limit(Clamp c)
     {
         using var rig = new BonusRig();
         c.Setup(rig);
@@ -153,7 +153,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void ASupporterWhoseFirstSupportedHeroIs0BuffsHeroes0And74Only()
+    public void A_supporter_whose_first_supported_hero_is_0_buffs_heroes_0_and_74_only()
     {
         using var rig = new BonusRig();
         rig.Place(1, 0);
@@ -170,7 +170,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void ARandomHeroTakesNoSupportFromAStaleSavedIndex()
+    public void A_random_hero_takes_no_support_from_a_stale_saved_index()
     {
         using var rig = new BonusRig();
         rig.Place(10, 5);
@@ -183,7 +183,7 @@ public sealed class SupporterStatusTests
     }
 
     [Fact]
-    public void LevellingEveryHeroRefreshesDamageStatusAndAnOpenHeroPopup()
+    public void Levelling_every_hero_refreshes_damage_status_and_an_open_hero_popup()
     {
         using var rig = SmallRoster();
         rig.Heroes.RecomputeBonuses(true);

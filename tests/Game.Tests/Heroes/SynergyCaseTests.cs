@@ -193,7 +193,7 @@ public sealed class SynergyCaseTests
 
     [Theory]
     [MemberData(nameof(AllCases))]
-    public void ACaseAddsItsTermOnlyWhenItsRosterTriggersIt(Case c)
+    public void A_case_adds_its_term_only_when_its_roster_triggers_it(Case c)
     {
         float triggered = Measure(c.Trigger, c.Read), missed = Measure(c.Miss, c.Read);
         Assert.True(MathF.Abs(triggered - missed - c.Delta) <= 1e-4f * MathF.Max(1f, MathF.Abs(c.Delta)),
@@ -218,7 +218,7 @@ public sealed class SynergyCaseTests
 
     [Theory]
     [MemberData(nameof(PerContainerCases))]
-    public void ThePerContainerCasesAddOncePerMatchingContainer(string name, int[] heroes, int learned, Func<BonusRig, float> read, float each)
+    public void The_per_container_cases_add_once_per_matching_container(string name, int[] heroes, int learned, Func<BonusRig, float> read, float each)
     {
         // The first hero stands in container 1 (the leader's place for 227), the second in container 2 with every
         // skill; then one, two or three more containers hold the counted heroes, all skills learned.
@@ -241,7 +241,7 @@ public sealed class SynergyCaseTests
     }
 
     [Fact]
-    public void APartnerCaseCountsOnceHoweverManyPartnersStand()
+    public void A_partner_case_counts_once_however_many_partners_stand()
     {
         float one = Measure(On(H(1, 270, 4), H(2, 57)), r => r.Heroes._bonusDamage);
         float three = Measure(On(H(1, 270, 4), H(2, 57), H(3, 161), H(4, 325)), r => r.Heroes._bonusDamage);
@@ -249,7 +249,7 @@ public sealed class SynergyCaseTests
     }
 
     [Fact]
-    public void APartnerFoundWithItsSkillLockedEndsTheSearch()
+    public void A_partner_found_with_its_skill_locked_ends_the_search()
     {
         // The first 252 (container 2) has no skill 3; the later one does, but the search stopped at the first.
         float value = Measure(On(H(1, 70), H(2, 252), H(3, 252, 3)), r => Hit(r, 1));
@@ -258,7 +258,7 @@ public sealed class SynergyCaseTests
     }
 
     [Fact]
-    public void ACaseInAGlobalSumWeighsItsHolderBySlotFactor()
+    public void A_case_in_a_global_sum_weighs_its_holder_by_slot_factor()
     {
         float hero = Measure(On(H(3, 346)), r => r.Heroes._bonusCriticalTimes);
         float supporter = Measure(On(H(16, 346)), r => r.Heroes._bonusCriticalTimes);
@@ -267,7 +267,7 @@ public sealed class SynergyCaseTests
     }
 
     [Fact]
-    public void AHeroOnTheFieldAndInTheHirePassivesGetsBothTerms()
+    public void A_hero_on_the_field_and_in_the_hire_passives_gets_both_terms()
     {
         // 336 feeds the damage bonus as a hire passive (entry 44) and by its own power-ups on the field.
         float value = Measure(Then(On(H(1, 336, 4)), r =>
@@ -279,7 +279,7 @@ public sealed class SynergyCaseTests
     }
 
     [Fact]
-    public void SkillRowsAndHeroesOutsideTheRecordsReadAsNothing()
+    public void Skill_rows_and_heroes_outside_the_records_read_as_nothing()
     {
         using var rig = new BonusRig();
         rig.Creature.LoadCreature(new GameRecords([], [], [], [], [], []));

@@ -16,7 +16,7 @@ public sealed class AltarTests
     };
 
     [Fact]
-    public void SumsOfAFixedAltar()
+    public void Sums_of_a_fixed_altar()
     {
         using var rig = new ItemRulesRig(makeItem: Altar);
         var items = rig.Bank.Items;
@@ -44,7 +44,7 @@ public sealed class AltarTests
     }
 
     [Fact]
-    public void AnUpgradedItemUsesItsHigherEffect()
+    public void An_upgraded_item_uses_its_higher_effect()
     {
         using var rig = new ItemRulesRig(makeItem: Altar);
         rig.Bank.Items.SetIndexItemAltar(0, 0);
@@ -54,7 +54,7 @@ public sealed class AltarTests
     }
 
     [Fact]
-    public void AnEmptyAltarSumsToZero()
+    public void An_empty_altar_sums_to_zero()
     {
         using var rig = new ItemRulesRig(makeItem: Altar);
         rig.Altar._itemGoldUp = 9f;
@@ -65,7 +65,7 @@ public sealed class AltarTests
     [Theory]
     [InlineData(0, 0.5f)]
     [InlineData(5, 0.8f)]
-    public void TheAltarFactorGrowsWithItsUpgrade(int level, float factor)
+    public void The_altar_factor_grows_with_its_upgrade(int level, float factor)
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataUpgrade(Enums.Upgrade.MedalAltarFactor, level);
@@ -74,7 +74,7 @@ public sealed class AltarTests
     }
 
     [Fact]
-    public void EveryMainTypeWithASumLandsInItsOwnSum()
+    public void Every_main_type_with_a_sum_lands_in_its_own_sum()
     {
         var seen = new HashSet<ManagerAltar.Sum>();
         for (int type = 0; type <= 58; type++)

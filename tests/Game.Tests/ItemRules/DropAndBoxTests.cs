@@ -12,7 +12,7 @@ public sealed class DropAndBoxTests
     [InlineData(500, 0f, 9.6f)]
     [InlineData(1000, 0f, 9.6f)]     // the chance stops growing at stage 500
     [InlineData(100, 0.25f, 3.6f)]
-    public void DropChanceByStageAndBonus(int stage, float bonus, float chance)
+    public void Drop_chance_by_stage_and_bonus(int stage, float bonus, float chance)
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
@@ -24,7 +24,7 @@ public sealed class DropAndBoxTests
     [InlineData(1)]
     [InlineData(100)]
     [InlineData(1000)]
-    public void TheDropRollMatchesTheChanceOverManyKills(int stage)
+    public void The_drop_roll_matches_the_chance_over_many_kills(int stage)
     {
         using var rig = new ItemRulesRig(seed: 11);
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
@@ -39,7 +39,7 @@ public sealed class DropAndBoxTests
     [InlineData(1, new[] { 4489f, 600f, 155.16f, 32.06f, 7.72f, 2.56f, 0.205f, 0.0227f })]
     [InlineData(100, new[] { 3400f, 600f, 665.6f, 236.25f, 79.19f, 33.19f, 2.655f, 0.295f })]
     [InlineData(500, new[] { 0f, 600f, 2728.1f, 1061.25f, 367.9f, 156.9f, 12.555f, 1.395f })]
-    public void DropRankWeightsShiftWithTheStage(int stage, float[] weights)
+    public void Drop_rank_weights_shift_with_the_stage(int stage, float[] weights)
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
@@ -48,7 +48,7 @@ public sealed class DropAndBoxTests
     }
 
     [Fact]
-    public void ABoxOfTypeZeroWithOnlyTheAPoolGivesAnA()
+    public void A_box_of_type_zero_with_only_the_A_pool_gives_an_A()
     {
         // Ranks by position: items 4 and 12 are the only A items; every other item is owned or of another rank.
         using var rig = new ItemRulesRig(itemCount: 16, makeItem: i => ItemBank.Item(i, rank: i is 4 or 12 ? "A" : "E"));
@@ -60,7 +60,7 @@ public sealed class DropAndBoxTests
     }
 
     [Fact]
-    public void AnItemOnARandomHeroCountsAsOwned()
+    public void An_item_on_a_random_hero_counts_as_owned()
     {
         using var rig = new ItemRulesRig();
         rig.Bank.RandomHeroes.SetIndexItem(1, 2, 5);
@@ -70,7 +70,7 @@ public sealed class DropAndBoxTests
     }
 
     [Fact]
-    public void OpeningABoxSpendsItAndPutsTheItemInTheInventory()
+    public void Opening_a_box_spends_it_and_puts_the_item_in_the_inventory()
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.EquipBox1, 2);
@@ -89,7 +89,7 @@ public sealed class DropAndBoxTests
     }
 
     [Fact]
-    public void NoKeepsTheBoxAndAnEmptyCountCannotOpen()
+    public void No_keeps_the_box_and_an_empty_count_cannot_open()
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.EquipBox0, 1);
@@ -107,7 +107,7 @@ public sealed class DropAndBoxTests
     }
 
     [Fact]
-    public void AnInventoryFilledWhileTheQuestionIsOpenKeepsTheBox()
+    public void An_inventory_filled_while_the_question_is_open_keeps_the_box()
     {
         using var rig = new ItemRulesRig(itemCount: 64);
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.EquipBox2, 1);
@@ -129,7 +129,7 @@ public sealed class DropAndBoxTests
     [InlineData(3, true)]
     [InlineData(4, true)]
     [InlineData(9, false)]
-    public void TheHighestBoxesAskForAForcedCloudSave(int type, bool saves)
+    public void The_highest_boxes_ask_for_a_forced_cloud_save(int type, bool saves)
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(ManagerItems.BoxCounter(type), 1);

@@ -6,10 +6,8 @@ namespace Tapforge.Game.Tests.ItemRules;
 
 public sealed class InventoryViewTests
 {
-    private static bool Shown(ContainerItem cell) => cell.Object.ActiveSelf && cell._goItem.ActiveSelf;
-
     [Fact]
-    public void TheGridShowsExactlyTheStoresPlacesAfterEachAction()
+    public void The_grid_shows_exactly_the_stores_places_after_each_action()
     {
         using var rig = new ItemRulesRig();
         rig.Inventory.OpenInventory();
@@ -39,7 +37,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void SelectionAndTheInfoPanelFollowTheSelectedCell()
+    public void Selection_and_the_info_panel_follow_the_selected_cell()
     {
         using var rig = new ItemRulesRig();
         rig.Give(3, 0);
@@ -58,7 +56,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void ARankXItemCannotBeSoldAndAFullInventoryCannotTakeOff()
+    public void A_rank_X_item_cannot_be_sold_and_a_full_inventory_cannot_take_off()
     {
         using var rig = new ItemRulesRig(itemCount: 64);
         rig.Give(7, 0); // rank X
@@ -82,7 +80,7 @@ public sealed class InventoryViewTests
     [Theory]
     [InlineData(199, false)]
     [InlineData(200, true)]
-    public void TheForgeButtonWaitsForStage200(int cleared, bool shown)
+    public void The_forge_button_waits_for_stage_200(int cleared, bool shown)
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, cleared);
@@ -92,7 +90,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void PagesArrowsAndTheAltarSide()
+    public void Pages_arrows_and_the_altar_side()
     {
         using var rig = new ItemRulesRig();
         var grid = rig.Items._containerInventory;
@@ -122,7 +120,7 @@ public sealed class InventoryViewTests
     [InlineData("G", false, 1f, 1f, 1f, ItemIconArt.FrameBackG)]
     [InlineData("X", false, 0f, 0f, 0f, ItemIconArt.FrameBack)]
     [InlineData("D", false, 0f, 1f, 0f, ItemIconArt.FrameBack)]
-    public void RankFrames(string rank, bool upgraded, float r, float g, float b, string sprite)
+    public void Rank_frames(string rank, bool upgraded, float r, float g, float b, string sprite)
     {
         var frame = ContainerItem.FrameOf(rank, upgraded)!.Value;
         Assert.Equal((r, g, b), (frame.Colour.R, frame.Colour.G, frame.Colour.B));
@@ -131,7 +129,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void CellsShowTheEnchantAndTheIconFromTheRightAtlas()
+    public void Cells_show_the_enchant_and_the_icon_from_the_right_atlas()
     {
         using var rig = new ItemRulesRig(itemCount: 300);
         rig.Give(3, 0);
@@ -146,7 +144,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void TheBoxRowShowsWhatIsOwnedAndMakesItsSparksOnce()
+    public void The_box_row_shows_what_is_owned_and_makes_its_sparks_once()
     {
         using var rig = new ItemRulesRig();
         var row = rig.Items._containerEquipBoxes;
@@ -175,7 +173,7 @@ public sealed class InventoryViewTests
     }
 
     [Fact]
-    public void AnEquippedItemShowsInTheHeroesSlots()
+    public void An_equipped_item_shows_in_the_heroes_slots()
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Items.SetIndexItemInHeroSlot(2, 1, 5);

@@ -18,7 +18,7 @@ public sealed class ItemActionTests
     [InlineData(0, 2, 2)]                                      // a hero: the owner is its index
     [InlineData(10, -1, DataItem.OwnerRandomHero)]             // random hero 0
     [InlineData(11, -1, DataItem.OwnerRandomHero + 1)]         // random hero 1
-    public void EquippingMovesTheItemAndWritesItsOwner(int container, int hero, int owner)
+    public void Equipping_moves_the_item_and_writes_its_owner(int container, int hero, int owner)
     {
         using var rig = new ItemRulesRig();
         rig.Give(3, 0);
@@ -34,7 +34,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void EquippingWithoutAFreeSlotChangesNothing()
+    public void Equipping_without_a_free_slot_changes_nothing()
     {
         using var rig = new ItemRulesRig();
         for (int s = 0; s < 6; s++) rig.Bank.Items.SetIndexItemInHeroSlot(2, s, 8 + s);
@@ -47,7 +47,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void AltarAndBackAgain()
+    public void Altar_and_back_again()
     {
         using var rig = new ItemRulesRig(makeItem: i => ItemBank.Item(i, mainType: i == 3 ? 8 : 0, mainEffect: 0.2f));
         rig.Give(3, 0);
@@ -70,7 +70,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void TakingOffADuplicateDoesNotPlaceItTwice()
+    public void Taking_off_a_duplicate_does_not_place_it_twice()
     {
         using var rig = new ItemRulesRig();
         rig.Give(3, 2);
@@ -93,10 +93,10 @@ public sealed class ItemActionTests
     [InlineData("G", false, 7)]
     [InlineData("X", false, 0)]
     [InlineData("Q", false, 0)]
-    public void SellPrices(string rank, bool upgraded, int coins) => Assert.Equal(coins, ManagerItems.GetPriceSellItem(rank, upgraded));
+    public void Sell_prices(string rank, bool upgraded, int coins) => Assert.Equal(coins, ManagerItems.GetPriceSellItem(rank, upgraded));
 
     [Fact]
-    public void SellingReturnsTheItemToItsPoolWithItsOptionsAndPaysCoins()
+    public void Selling_returns_the_item_to_its_pool_with_its_options_and_pays_coins()
     {
         using var rig = new ItemRulesRig();
         rig.Give(2, 1); // rank C
@@ -113,7 +113,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void RankXIsNeverSold()
+    public void Rank_X_is_never_sold()
     {
         using var rig = new ItemRulesRig();
         rig.Give(7, 0); // rank X
@@ -125,7 +125,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void SellAllPaysWhatItQuotedAndSparesTheHighRanks()
+    public void Sell_all_pays_what_it_quoted_and_spares_the_high_ranks()
     {
         using var rig = new ItemRulesRig();
         for (int i = 0; i < 8; i++) rig.Give(i, i); // E, D, C, B, A, S, G, X
@@ -148,7 +148,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void SellAllWithOnlyHighRanksIsWorthNothing()
+    public void Sell_all_with_only_high_ranks_is_worth_nothing()
     {
         using var rig = new ItemRulesRig();
         rig.Give(5, 0);
@@ -158,7 +158,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void ActionsAreIgnoredWhileBusy()
+    public void Actions_are_ignored_while_busy()
     {
         using var rig = new ItemRulesRig();
         rig.Give(3, 0);
@@ -172,7 +172,7 @@ public sealed class ItemActionTests
     }
 
     [Fact]
-    public void ARestartFindsEveryItemWhereItWas()
+    public void A_restart_finds_every_item_where_it_was()
     {
         using var rig = new ItemRulesRig();
         rig.Give(3, 0);

@@ -1,12 +1,13 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Items;
 
 /// <summary>
-/// A "DataBank" object with the stores the item and random-hero stores talk to, wired as the loading sequence
-/// wires them, on a harness with a manual clock and a seeded random source. Heroes and skills come from the test
+/// The "DataBank" as the bootstrap builds it, on the game rig (manual clock, seeded random source), loaded as the
+/// title loads it. Heroes and skills come from the test
 /// asset; the items are generated (rank by position: E, D, C, B, A, S, G, X, E, …) unless given.
 /// </summary>
 internal sealed class ItemBank : IDisposable
@@ -21,11 +22,12 @@ internal sealed class ItemBank : IDisposable
         var asset = GameDataLoader.LoadFromContent(FixtureFolder);
         var items = Enumerable.Range(0, itemCount).Select(makeItem ?? (i => Item(i))).ToList();
         _records = new GameRecords(asset._creatureBase, asset._skills, asset._enemy, asset._boss, asset._stage, items);
-        Harness = new EngineHarness(seed: seed, contentDirectory: contentDirectory ?? FixtureFolder);
+        Rig = new GameRig(seed: seed, contentDirectory: contentDirectory ?? FixtureFolder);
         Build();
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public DataPlay Play { get; private set; } = null!;
     public DataCreature Creature { get; private set; } = null!;
     public DataItem Items { get; private set; } = null!;
@@ -49,23 +51,16 @@ internal sealed class ItemBank : IDisposable
         };
     }
 
+    // The bank as the bootstrap builds it, loaded from the records in the order the title loads it.
     private void Build()
     {
-        var bank = Harness.Engine.CreateObject("DataBank");
-        Play = bank.AddComponent<DataPlay>();
-        Creature = bank.AddComponent<DataCreature>();
-        Items = bank.AddComponent<DataItem>();
-        RandomHeroes = bank.AddComponent<DataRandomHero>();
-        Strings = bank.AddComponent<DataString>();
-        Items._dataCreature = Creature;
-        Items._dataPlay = Play;
-        Items._dataRandomHero = RandomHeroes;
-        Items._dataString = Strings;
-        RandomHeroes._dataPlay = Play;
-        RandomHeroes._dataCreature = Creature;
-        RandomHeroes._dataItems = Items;
+        var bank = Rig.BuildBank();
+        Play = bank.Play;
+        Creature = bank.Creature;
+        Items = bank.Item;
+        RandomHeroes = bank.RandomHero;
+        Strings = bank.Strings;
         Creature.LoadCreature(_records);
-        Play._dataCreature = Creature;
         Play.LoadDataLocal();
         Items.LoadItem(_records);
         Items.OrganizeItemRanks();
@@ -98,5 +93,5 @@ internal sealed class ItemBank : IDisposable
         Play.SetDataUpgrade(Enums.Upgrade.ItemSlot, heroSlots);
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

@@ -1,11 +1,12 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Progress;
 
 /// <summary>
-/// A headless engine with a progress store on "DataBank", wired to a hero store of <see cref="HeroCount"/> records.
+/// The "DataBank" as the bootstrap builds it, on the game rig, its hero store holding <see cref="HeroCount"/> records.
 /// <see cref="Restart"/> closes the game and opens it again on the same data, with a fresh store.
 /// </summary>
 internal sealed class ProgressStore : IDisposable
@@ -13,11 +14,12 @@ internal sealed class ProgressStore : IDisposable
     public ProgressStore(int heroCount = 20, DateTime? utcNow = null)
     {
         HeroCount = heroCount;
-        Harness = new EngineHarness(contentDirectory: Path.Combine(AppContext.BaseDirectory, "Fixtures"), utcNow: utcNow);
+        Rig = new GameRig(contentDirectory: Path.Combine(AppContext.BaseDirectory, "Fixtures"), utcNow: utcNow);
         Play = Create();
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public int HeroCount { get; }
     public DataPlay Play { get; private set; }
     public IPrefs Plain => Harness.Engine.Prefs;
@@ -43,14 +45,13 @@ internal sealed class ProgressStore : IDisposable
         return Play;
     }
 
+    // The bank as the bootstrap builds it, its hero store holding HeroCount bare records.
     private DataPlay Create()
     {
-        var heroes = new DataCreature();
-        heroes._creatureBase.AddRange(Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }));
-        var play = Harness.Engine.CreateObject("DataBank").AddComponent<DataPlay>();
-        play._dataCreature = heroes;
-        return play;
+        var bank = Rig.BuildBank();
+        bank.Creature._creatureBase.AddRange(Enumerable.Range(0, HeroCount).Select(i => new creatureBase { _index = i }));
+        return bank.Play;
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

@@ -15,8 +15,8 @@ public sealed class AudioTests
             Harness = harness ?? new EngineHarness();
             Harness.Engine.Audio.Use(Sound);
             before?.Invoke(Harness);
-            Bgm = GlobalBgm.Build(Harness.Engine);
-            Sfx = GlobalSfx.Build(Harness.Engine);
+            Bgm = Lasting.Bgm(Harness.Engine);
+            Sfx = Lasting.Sfx(Harness.Engine);
             Harness.Frames(1);
         }
         public EngineHarness Harness { get; }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
@@ -55,7 +56,7 @@ internal sealed class ShellRig : IDisposable
 {
     public ShellRig(bool playScene = true)
     {
-        Harness = new EngineHarness();
+        Rig = new GameRig();
         Screen = ScreenOverlay.Build(Engine);
         Screen._managerEffect = Effects;
         if (playScene) Screen._managerPlay = Play;
@@ -63,7 +64,8 @@ internal sealed class ShellRig : IDisposable
         Harness.Frames(1);
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public GameEngine Engine => Harness.Engine;
     public ManagerScreen Screen { get; }
     public Dialog Dialog => Screen._dialog!;
@@ -113,5 +115,5 @@ internal sealed class ShellRig : IDisposable
         Harness.Frames(1);
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

@@ -12,9 +12,9 @@ public sealed class TutorialTests : IDisposable
 
     public TutorialTests()
     {
-        var heroes = new DataCreature();
-        heroes._creatureBase.Add(new creatureBase { _index = 0 });
-        _store = _rig.Engine.CreateObject("DataBank").AddComponent(new DataPlay { _dataCreature = heroes });
+        var bank = _rig.Rig.BuildBank();
+        bank.Creature._creatureBase.Add(new creatureBase { _index = 0 });
+        _store = bank.Play;
         _tutorial = _rig.Engine.CreateObject("ManagerTutorial").AddComponent(new ManagerTutorial
         {
             _dataPlay = _store, _managerPlay = _rig.Play, _managerScreen = _rig.Screen,

@@ -93,7 +93,7 @@ public sealed class TweenTests : IDisposable
     {
         var sound = new RecordingAudio();
         Engine.Audio.Use(sound);
-        GlobalSfx.Build(Engine);
+        Lasting.Sfx(Engine);
         var sprite = Engine.CreateObject("Btn").AddComponent<Sprite>();
         sprite.Object.AddComponent<HitArea>();
         var label = sprite.Object.AddLabel("Toggle", "", 20);

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
@@ -14,10 +15,11 @@ internal sealed class StartupRun : IDisposable
 {
     public StartupRun(string? contentDirectory = null, string? dataDirectory = null)
     {
-        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, contentDirectory: contentDirectory);
+        Rig = new GameRig(contentDirectory: contentDirectory, dataDirectory: dataDirectory, scenes: Register);
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public GameEngine Engine => Harness.Engine;
     /// <summary>Each load as it is reported, with what the loads before it have left behind.</summary>
     public List<(string Load, StoreFacts Facts)> Loads { get; } = new();
@@ -30,9 +32,9 @@ internal sealed class StartupRun : IDisposable
     /// <summary>The title waits for its start tap.</summary>
     public bool AtTitle => Init is { _loadComplete: true } && Opening is { _isBusy: false, _boxColliderBtn.Enabled: true };
 
+    // Over the game's own scenes: the bootstrap and the title, reporting their loads.
     private void Register(GameEngine engine)
     {
-        GameScenes.Register(engine);
         engine.Scenes.Register(GameScenes.Bootstrap, e =>
         {
             BootstrapScene.Build(e);
@@ -64,7 +66,7 @@ internal sealed class StartupRun : IDisposable
         return ToTitle();
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }
 
 /// <summary>What the stores hold at one moment of the start.</summary>

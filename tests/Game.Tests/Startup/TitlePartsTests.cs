@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Ui;
@@ -15,21 +16,24 @@ public sealed class TitlePartsTests
     [InlineData(new[] { float.NaN, 0.2f }, 0.2f)]
     public void The_progress_bar_only_moves_forward_and_a_later_value_replaces_a_running_move(float[] values, float end)
     {
-        using var harness = new EngineHarness();
-        var holder = harness.Engine.CreateObject("holder");
-        var bar = holder.AddProgressBar("bar", new(600, 30));
-        var opening = holder.AddComponent(new ManagerOpening
-        {
-            _tweenProgressBarFill = bar.Object.AddComponent(new TweenProgressBar { _progressBar = bar }),
-        });
+        // The title's controller over the title's own views, without its loading sequence.
+        using var rig = new GameRig();
+        rig.StartBank();
+        var ctx = SceneContext.Resolve(rig.Engine)!;
+        TitleArt.Register(rig.Engine.Art);
+        var root = rig.Engine.CreateObject("holder");
+        var screen = ScreenOverlay.Build(rig.Engine, ctx.Sfx);
+        var bar = TitleLoadingBarView.Build(root, ctx, screen);
+        var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, TitleBackgroundView.Build(root, ctx),
+            TitleNameView.Build(root, ctx, screen), bar, TitleCornersView.Build(root, ctx)));
         foreach (float v in values)
         {
             opening.StartProgressBar(v);
-            harness.Seconds(0.1f);
+            rig.Seconds(0.1f);
         }
-        harness.Seconds(1f);
+        rig.Seconds(1f);
         Assert.Equal(end, opening._targetProgressBar);
-        Assert.Equal(end, bar.Value, 3);
+        Assert.Equal(end, bar.Fill._progressBar!.Value, 3);
     }
 
     [Fact]

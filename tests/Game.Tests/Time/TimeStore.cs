@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 
@@ -18,7 +19,7 @@ internal sealed class ScriptedServerClock(GameEngine engine) : IServerClock
     }
 }
 
-/// <summary>The time store on a "DataBank" object of a headless engine whose wall clock the test moves.</summary>
+/// <summary>The time store of the "DataBank" as the bootstrap builds it, on the game rig, whose wall clock the test moves.</summary>
 internal sealed class TimeStore : IDisposable
 {
     // 2026-03-14 12:00:00 UTC, shown locally one hour ahead.
@@ -26,13 +27,15 @@ internal sealed class TimeStore : IDisposable
 
     public TimeStore()
     {
-        Harness = new EngineHarness(utcNow: StartLocal.AddHours(-1));
+        Rig = new GameRig(utcNow: StartLocal.AddHours(-1));
         Harness.Clock.Offset = TimeSpan.FromHours(1);
         Web = new ScriptedServerClock(Harness.Engine) { Answer = StartLocal };
-        Time = Harness.Engine.CreateObject("DataBank").AddComponent(new DataTime { _serverClock = Web });
+        Time = Rig.BuildBank().Time;
+        Time._serverClock = Web;
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public ScriptedServerClock Web { get; }
     public DataTime Time { get; }
 
@@ -54,5 +57,5 @@ internal sealed class TimeStore : IDisposable
 
     public void SetLocal(DateTime local) => Time.SetDataTimeStamp(Enums.DataTimeStamp.Local, DataTime.FormatStamp(local));
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

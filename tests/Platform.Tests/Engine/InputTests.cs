@@ -139,6 +139,29 @@ public class InputTests
         foreach (var bad in new[] { "x tap 1 2", "1 tap 1", "1 key nope", "1 fly", "-1 quit" })
             Assert.Throws<FormatException>(() => InputScript.Parse(bad));
     }
+    [Theory]
+    [InlineData("ContainerHero3/BtnLevelUp", "3.click")]
+    [InlineData("ContainerHero4/Panel/BtnLevelUp", "4.click")]
+    [InlineData("ContainerHero4/BtnLevelUp", "4.click")]
+    [InlineData("ContainerHero5/BtnLevelUp", null)]
+    public void Tapobj_takes_an_object_path_of_names_each_below_the_one_before(string path, string? click)
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        foreach (int hero in new[] { 3, 4 })
+        {
+            var container = h.Engine.CreateObject("ContainerHero" + hero);
+            container.LocalPosition = new Vector3(-300 + 200 * hero, 0, 0);
+            var panel = h.Engine.CreateObject("Panel", container);
+            var button = Area(h.Engine, "BtnLevelUp", 1, new Vector2(0, -100), log, panel);
+            button.Clicked += () => log.Add(hero + ".click");
+        }
+        Assert.Equal(h.Engine.FindPath("ContainerHero4/BtnLevelUp"), h.Engine.FindPath("ContainerHero4/Panel/BtnLevelUp"));
+        var script = InputScript.Parse($"0 tapobj {path}\n");
+        for (int i = 0; i < 3; i++) { script.Apply(h.Engine); h.Frames(1); }
+        Assert.Equal(click == null ? [] : [click], log.Where(l => char.IsDigit(l[0])));
+    }
+
     private sealed class GlobalLog(List<string> log) : IGlobalPointerListener
     {
         public void OnPressGlobal(SceneObject? target, bool isDown) => log.Add($"global.press({target?.Name ?? "-"},{isDown})");

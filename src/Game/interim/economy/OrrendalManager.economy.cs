@@ -10,8 +10,8 @@ public sealed partial class OrrendalManager : Behaviour
 {
     public const string AdUnitEconomy = "rewarded";
 
-    /// <summary>The receiver of buff ad rewards; the buff manager registers itself here.</summary>
-    public ManagerBuff? _managerBuff;
+    /// <summary>The receiver of buff ad rewards; the buff manager registers itself here (null outside the play scene).</summary>
+    [Optional] public ManagerBuff? _managerBuff;
     public int _numAds;
 
     private AdmobManager? _admob;

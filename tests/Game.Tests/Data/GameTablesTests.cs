@@ -6,7 +6,7 @@ using Tapforge.Platform.GameData;
 namespace Tapforge.Game.Tests.Data;
 
 /// <summary>The authored tables file: what it fills, and refusals that name table and position and copy nothing.</summary>
-public sealed class SceneTablesTests
+public sealed class GameTablesTests
 {
     private static string FixturePath => Path.Combine(AppContext.BaseDirectory, "Fixtures", "progress-tables.json");
 
@@ -15,14 +15,14 @@ public sealed class SceneTablesTests
     private static JsonObject Entry(JsonObject file, string name)
         => file["tables"]!.AsArray().Select(n => n!.AsObject()).Single(e => (string)e["name"]! == name);
 
-    private static void Load(JsonObject file, params object[] stores)
-        => SceneTables.LoadJson(Encoding.UTF8.GetBytes(file.ToJsonString()), "tables.json", stores);
+    private static void Load(JsonObject file, params ITakesTables[] stores)
+        => GameTables.LoadJson(Encoding.UTF8.GetBytes(file.ToJsonString()), "tables.json").Fill(stores);
 
     [Fact]
     public void The_fixture_fills_every_table_of_the_progress_store()
     {
         var play = new DataPlay();
-        SceneTables.LoadFile(FixturePath, play);
+        GameTables.LoadFile(FixturePath).Fill(play);
 
         Assert.Equal([100, 101, 102, 103, 104], play._arrayUpgradePriceSlot1);
         Assert.Equal([200, 201, 202, 203], play._arrayUpgradePriceSlot2);
@@ -89,14 +89,29 @@ public sealed class SceneTablesTests
     [InlineData("{\"tables\": 5}", "expected an object with a \"tables\" list")]
     public void A_file_that_is_no_table_list_is_refused(string text, string message)
     {
-        var e = Assert.Throws<GameDataException>(() => SceneTables.LoadJson(Encoding.UTF8.GetBytes(text), "tables.json", new DataPlay()));
+        var e = Assert.Throws<GameDataException>(() => GameTables.LoadJson(Encoding.UTF8.GetBytes(text), "tables.json").Fill(new DataPlay()));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF })]                          // a byte UTF-8 never starts with
+    [InlineData(new byte[] { 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30 })] // "\uD800": half a surrogate pair
+    public void Text_that_does_not_decode_is_damage_not_a_table(byte[] bad)
+    {
+        // The bad text sits in a table's name, where a lenient reader would take it as an unknown table or drop it.
+        var good = Encoding.UTF8.GetBytes(Fixture().ToJsonString());
+        int at = Array.IndexOf(good, (byte)'_') + 1;
+        byte[] damaged = [.. good[..at], .. bad, .. good[at..]];
+        var play = new DataPlay();
+        var before = play._arrayHirePrice;
+        Assert.Throws<GameDataException>(() => GameTables.LoadJson(damaged, "tables.json").Fill(play));
+        Assert.Same(before, play._arrayHirePrice);
     }
 
     [Fact]
     public void A_missing_file_is_refused_with_its_path()
     {
-        var e = Assert.Throws<GameDataException>(() => SceneTables.LoadFromContent("/nowhere", new DataPlay()));
+        var e = Assert.Throws<GameDataException>(() => GameTables.LoadFromContent("/nowhere"));
         Assert.Contains(Path.Combine("/nowhere", "tables.json"), e.Message);
     }
 }

@@ -1,0 +1,64 @@
+using Tapforge.Enemies;
+using Tapforge.Market;
+using Tapforge.Online;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The objects that outlive their scene, by name, and the one way they come to exist: created once, kept
+/// alive from the moment they are created, and found again by the next scene's start. Scenes resolve them
+/// once into their <see cref="SceneContext"/>; components get them from there and never look them up.
+/// </summary>
+public static class Lasting
+{
+    public const string DataBankName = "DataBank";
+    public const string GlobalSfxName = "GlobalSFX";
+    public const string GlobalBgmName = "GlobalBGM";
+    public const string PlayGameServiceName = "PlayGameService";
+    public const string InAppPurchaseName = "InAppPurchase";
+    public const string ManagerEffectName = "ManagerEffect";
+    public const string OrrendalManagerName = "OrrendalManager";
+
+    /// <summary>The component on the lasting object of that name, or null when there is none.</summary>
+    public static T? Get<T>(GameEngine engine, string name) where T : class => engine.Find(name)?.GetComponent<T>();
+
+    /// <summary>
+    /// The component on the lasting object of that name; when there is none, a new root object of that name,
+    /// kept alive at once, to which <paramref name="create"/> adds it.
+    /// </summary>
+    public static T GetOrCreate<T>(GameEngine engine, string name, Func<SceneObject, T> create) where T : class
+    {
+        if (Get<T>(engine, name) is { } live) return live;
+        var root = engine.CreateObject(name);
+        engine.KeepAlive(root);
+        return create(root);
+    }
+
+    /// <summary>The sound player, with its source and every clip.</summary>
+    public static GlobalSfx Sfx(GameEngine engine) => GetOrCreate(engine, GlobalSfxName, GlobalSfx.Create);
+
+    /// <summary>The music player, with its source and the tracks.</summary>
+    public static GlobalBgm Bgm(GameEngine engine) => GetOrCreate(engine, GlobalBgmName, GlobalBgm.Create);
+
+    /// <summary>The game-services client, with its saved-games part.</summary>
+    public static PlayGameService GameService(GameEngine engine) => GetOrCreate(engine, PlayGameServiceName, root =>
+    {
+        root.AddComponent<PlayGameServiceSavedGames>();
+        return root.AddComponent<PlayGameService>();
+    });
+
+    /// <summary>The store-purchase client, with its product texts.</summary>
+    public static InAppPurchase Purchase(GameEngine engine) => GetOrCreate(engine, InAppPurchaseName, root =>
+    {
+        var purchase = root.AddComponent<InAppPurchase>();
+        root.AddComponent<DataStringInApp>();
+        return purchase;
+    });
+
+    /// <summary>The effect and ambience player.</summary>
+    public static ManagerEffect Effect(GameEngine engine) => GetOrCreate(engine, ManagerEffectName, root => root.AddComponent<ManagerEffect>());
+
+    /// <summary>The service layer's manager (server time, coupons, the cloud database).</summary>
+    public static OrrendalManager Orrendal(GameEngine engine) => GetOrCreate(engine, OrrendalManagerName, root => root.AddComponent<OrrendalManager>());
+}

@@ -1,0 +1,105 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Tapforge.Game.Tests.Architecture;
+
+/// <summary>
+/// Every type a type refers to: in its base type, interfaces, fields, properties, events and method signatures,
+/// in its attributes, and in its method bodies (the IL's type, field, method and token operands), generic
+/// arguments included. Nested and compiler-made types (lambdas, iterators) count as part of their outer type.
+/// </summary>
+internal static class TypeReferences
+{
+    private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
+                                            | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    /// <summary>The outermost declaring type: the type a nested or compiler-made type belongs to.</summary>
+    public static Type Outer(Type t)
+    {
+        while (t.DeclaringType != null) t = t.DeclaringType;
+        return t;
+    }
+
+    public static IEnumerable<Type> Of(Type type)
+    {
+        var found = new HashSet<Type>();
+        Scan(type, found);
+        return found;
+    }
+
+    private static void Scan(Type type, HashSet<Type> found)
+    {
+        void Add(Type? t)
+        {
+            if (t == null) return;
+            if (t.HasElementType) { Add(t.GetElementType()); return; }
+            if (t.IsGenericParameter) return;
+            if (!found.Add(t)) return;
+            if (t.IsGenericType) foreach (var a in t.GetGenericArguments()) Add(a);
+        }
+
+        Add(type.BaseType);
+        foreach (var i in type.GetInterfaces()) Add(i);
+        foreach (var a in type.GetCustomAttributesData()) Add(a.AttributeType);
+        foreach (var f in type.GetFields(Everything)) { Add(f.FieldType); foreach (var a in f.GetCustomAttributesData()) Add(a.AttributeType); }
+        foreach (var p in type.GetProperties(Everything)) Add(p.PropertyType);
+        foreach (var e in type.GetEvents(Everything)) Add(e.EventHandlerType);
+        foreach (var m in type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)))
+        {
+            if (m is MethodInfo mi) Add(mi.ReturnType);
+            foreach (var p in m.GetParameters()) Add(p.ParameterType);
+            foreach (var member in BodyReferences(m))
+                switch (member)
+                {
+                    case Type t: Add(t); break;
+                    case FieldInfo f: Add(f.DeclaringType); Add(f.FieldType); break;
+                    case MethodBase callee:
+                        Add(callee.DeclaringType);
+                        if (callee is MethodInfo cm) Add(cm.ReturnType);
+                        if (callee.IsGenericMethod) foreach (var a in callee.GetGenericArguments()) Add(a);
+                        foreach (var p in callee.GetParameters()) Add(p.ParameterType);
+                        break;
+                }
+            foreach (var local in m.GetMethodBody()?.LocalVariables ?? []) Add(local.LocalType);
+        }
+        foreach (var nested in type.GetNestedTypes(Everything)) Scan(nested, found);
+    }
+
+    private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
+    {
+        byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
+        if (il == null) yield break;
+        var module = method.Module;
+        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int pos = 0;
+        while (pos < il.Length)
+        {
+            short value = il[pos++];
+            if (value == 0xFE) value = (short)(0xFE00 | il[pos++]);
+            var op = OpCodesByValue[value];
+            switch (op.OperandType)
+            {
+                case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok:
+                    int token = BitConverter.ToInt32(il, pos);
+                    pos += 4;
+                    MemberInfo? member = null;
+                    try { member = module.ResolveMember(token, typeArgs, methodArgs); }
+                    catch (ArgumentException) { }
+                    if (member != null) yield return member;
+                    break;
+                case OperandType.InlineNone: break;
+                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: pos += 1; break;
+                case OperandType.InlineVar: pos += 2; break;
+                case OperandType.InlineI8 or OperandType.InlineR: pos += 8; break;
+                case OperandType.InlineSwitch: pos += 4 + 4 * BitConverter.ToInt32(il, pos); break;
+                default: pos += 4; break;
+            }
+        }
+    }
+}

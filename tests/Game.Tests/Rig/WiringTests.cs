@@ -1,0 +1,59 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Rig;
+
+public sealed class WiringTests
+{
+    // Each scene as the game builds it: scene 0 from nothing, the title over the data bank the start leaves behind,
+    // the play scene as the game start hands it over (add it to Scenes once its builder exists).
+    private static GameRig Built(int scene, Action<GameEngine>? scenes = null)
+    {
+        var rig = new GameRig(scenes: scenes);
+        if (scene == GameScenes.Play) rig.StartPlay();
+        else
+        {
+            if (scene != GameScenes.Bootstrap) rig.StartBank();
+            rig.Load(scene);
+        }
+        rig.Frames(1);
+        return rig;
+    }
+
+    // The overlay's play controller exists only in the play scene.
+    private static readonly string[] OutsideThePlayScene = ["ManagerScreen._managerPlay"];
+
+    public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_reference_of_every_live_component_is_wired_after_the_first_frame(int scene)
+    {
+        using var rig = Built(scene);
+        Assert.Equal(scene, rig.Engine.CurrentScene);
+        Assert.Empty(rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
+    }
+
+    public static TheoryData<string, string, string> LeftOut => new()
+    {
+        { nameof(ManagerOpening), nameof(ManagerOpening._tweenProgressBarFill), "Opening" },
+        { nameof(Init), nameof(Init._textsOpening), "Opening" },
+        { nameof(TextsOpening), nameof(TextsOpening._labelCredit), "Opening" },
+        { nameof(CheckHardwareKey), nameof(CheckHardwareKey._globalSfx), "Opening" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOut))]
+    public void A_title_built_without_one_reference_is_reported_with_its_place_and_field(string component, string field, string path)
+    {
+        // The title as the game builds it, but with one wire left out by its builder.
+        using var rig = Built(GameScenes.Title, engine => engine.Scenes.Register(GameScenes.Title, e =>
+        {
+            TitleScene.Build(e);
+            var target = e.FindRequired(TitleScene.RootName).Components.Single(c => c.GetType().Name == component);
+            target.GetType().GetField(field)!.SetValue(target, null);
+        }));
+        var miss = Assert.Single(rig.MissingWires(OutsideThePlayScene));
+        Assert.Equal(new WiringCheck.Miss(path, component, field), miss);
+    }
+}
