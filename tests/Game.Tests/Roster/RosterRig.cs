@@ -164,6 +164,8 @@ internal sealed class RosterRig : IDisposable
 
     public string? LastQuestion { get; private set; }
 
+    public void ClearQuestion() => LastQuestion = null;
+
     /// <summary>Hires a hero the way the hire button does, at the price the screen shows.</summary>
     public void HireNow(int hero)
     {
