@@ -255,37 +255,16 @@ public sealed partial class ManagerHeroes
         ReleaseBoth();
     }
 
-    public IEnumerator WithdrawHero(int p)
-    {
-        if (!TryHoldScene()) yield break;
-        int h = HeroInStash(p);
-        int s = h < 0 ? -1 : GetEmptySlot();
-        if (s < 0)
-        {
-            PlayScene._isBusy = false;
-            yield break;
-        }
-        _managerPlay?.ClosePopupHeroStash();
-        Progress.SetIndexHeroInStash(p, -1);
-        Progress.SetIndexHeroInSlot(s, h);
-        _countHeroes++;
-        CheckCountHero(true, h);
-        _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
-        yield return Wait.Seconds(WaitWalk);
-        LoadHeroInSlot(s);
-        GetContainer(s)!.RefreshLevel();
-        RefreshAfterMove();
-        UpdateLevelAll();
-        _managerMisc?.CheckActiveHeroStash();
-        _managerMisc?.RefreshLevelUpAllBtn();
-        PlayScene._isBusy = false;
-    }
+    public IEnumerator WithdrawHero(int p) => TakeFromStash(p, toHeroSlot: true);
 
-    public IEnumerator MoveToSupporterFromStash(int p)
+    public IEnumerator MoveToSupporterFromStash(int p) => TakeFromStash(p, toHeroSlot: false);
+
+    // A stashed hero goes to the first free hero slot or supporter slot; the stash screen holds only the scene's flag.
+    private IEnumerator TakeFromStash(int p, bool toHeroSlot)
     {
         if (!TryHoldScene()) yield break;
         int h = HeroInStash(p);
-        int s = h < 0 ? -1 : _managerSlot?.GetEmptySupporterSlot() ?? -1;
+        int s = h < 0 ? -1 : toHeroSlot ? GetEmptySlot() : _managerSlot?.GetEmptySupporterSlot() ?? -1;
         if (s < 0)
         {
             PlayScene._isBusy = false;
@@ -294,10 +273,17 @@ public sealed partial class ManagerHeroes
         _managerPlay?.ClosePopupHeroStash();
         Progress.SetIndexHeroInStash(p, -1);
         Progress.SetIndexHeroInSlot(s, h);
+        if (toHeroSlot) _countHeroes++;
         CheckCountHero(true, h);
+        if (toHeroSlot) _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
         yield return Wait.Seconds(WaitWalk);
         LoadHeroInSlot(s);
         RefreshAfterMove();
+        if (toHeroSlot)
+        {
+            GetContainer(s)!.RefreshLevel();
+            UpdateLevelAll();
+        }
         _managerMisc?.CheckActiveHeroStash();
         _managerMisc?.RefreshLevelUpAllBtn();
         PlayScene._isBusy = false;
