@@ -1,5 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Heroes;
+using Tapforge.Tests.Shared;
 using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
@@ -149,6 +150,7 @@ public sealed class RecruitTests : IDisposable
         _rig.RunAnswering(_rig.Manager.StartSequence(_rig.Manager.Recruit(kind)), 0);
 
         Assert.Equal(_rig.Engine.Text.Get(key), _rig.LastQuestion);
+        MissedTexts.AssertNone(_rig.Engine);
         Assert.Equal(3, Get(Enums.DataPlay.RecruitPoint));
         Assert.Equal(5, Tickets());
         Assert.Equal(0, Get(Enums.DataPlay.FameStack));

@@ -1,5 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
+using Tapforge.Tests.Shared;
 using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
@@ -75,6 +76,7 @@ public sealed class RosterMoveTests : IDisposable
         _rig.RunAnswering(Start(move), move.EndsWith(", no", StringComparison.Ordinal) ? 1 : 0);
 
         Assert.Equal(expected, Layout());
+        MissedTexts.AssertNone(_rig.Engine);
         var saved = _rig.SavedRoster();
         Assert.Equal(saved[..Enums._totalSlots], _rig.Shown());
         Assert.False(_rig.Scene._isBusy);
