@@ -165,6 +165,18 @@ public sealed class LevelTests : IDisposable
         Assert.Equal(_rig.Creature.GetAwakenEffect(2, true) + _rig.Creature.GetAwakenEffect(5, true), _rig.Improve._permanentBaseDmg, 5);
     }
 
+    [Fact]
+    public void AnEquipmentChangeWithoutAContainerLeavesEveryContainersItemBonusesAlone()
+    {
+        PlaceRankC();
+        _rig.Items.SetIndexItemInHeroSlot(3, 0, 2);
+        _rig.Manager.ItemOnOff(-1);
+        Assert.All(_rig.Slot(1)._blockItem, v => Assert.Equal(0f, v));
+        _rig.Manager.ItemOnOff(1);
+        Assert.Contains(_rig.Slot(1)._blockItem, v => v != 0f);
+        Assert.Equal(2, _rig.Manager._countItemOnOff);
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(9, 1f)]
