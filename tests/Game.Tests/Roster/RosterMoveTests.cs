@@ -91,6 +91,8 @@ public sealed class RosterMoveTests : IDisposable
             Assert.Contains(dismissed, PoolOf(dismissed));
         }
         var counters = _rig.Counters();
+        // The type counters count every hero on the field, hero slot or supporter slot, and nobody in the stash.
+        Assert.Equal(_rig.Shown().Count(h => h >= 0), counters.Physical + counters.Magic + counters.Mixed + counters.Chaos + counters.Pure);
 
         _rig.Restart();
 
