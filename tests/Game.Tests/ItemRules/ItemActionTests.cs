@@ -30,7 +30,7 @@ public sealed class ItemActionTests
         Assert.Equal(3, equipped);
         Assert.Equal(owner, rig.Bank.Items._arrayItemOwner[3]);
         Assert.Equal(Enums.ItemState.Equip, rig.Items._selectedItemState);
-        Assert.Equal(1, rig.Heroes._interimItemOnOffCalls);
+        Assert.Equal(1, rig.Heroes._countItemOnOff);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class ItemActionTests
         rig.Items.ItemClicked(Enums.ItemState.Inventory, 0);
         rig.Items.ItemUse();
         Assert.Equal(3, rig.Bank.Items.GetIndexItemInventory(0));
-        Assert.Equal(0, rig.Heroes._interimItemOnOffCalls);
+        Assert.Equal(0, rig.Heroes._countItemOnOff);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Tapforge.Economy;
 public sealed partial class ManagerMisc : Behaviour
 {
     public readonly List<string> _callsEconomy = new();
-    public bool _isRebirthStage, _isRebirthMember;
+    public bool _isRebirthStage, _isRebirthMember, _isSmartRecruit;
+    public int _countRefreshRebirthBtn, _countCheckActiveHeroStash;
 
     public int _countRefreshLevelUpAllBtn;
 
@@ -15,8 +16,16 @@ public sealed partial class ManagerMisc : Behaviour
         _countRefreshLevelUpAllBtn++;
         _callsEconomy.Add(nameof(RefreshLevelUpAllBtn));
     }
-    public void CheckActiveHeroStash() => _callsEconomy.Add(nameof(CheckActiveHeroStash));
+    public void CheckActiveHeroStash()
+    {
+        _countCheckActiveHeroStash++;
+        _callsEconomy.Add(nameof(CheckActiveHeroStash));
+    }
     public void CheckActiveInventoryBtn() => _callsEconomy.Add(nameof(CheckActiveInventoryBtn));
     public void DisplayEarnRecruitPoint() => _callsEconomy.Add(nameof(DisplayEarnRecruitPoint));
-    public void RefreshRebirthBtn(bool isRebirth) => _callsEconomy.Add($"{nameof(RefreshRebirthBtn)}({isRebirth})");
+    public void RefreshRebirthBtn(bool isRebirth)
+    {
+        _countRefreshRebirthBtn++;
+        _callsEconomy.Add($"{nameof(RefreshRebirthBtn)}({isRebirth})");
+    }
 }
