@@ -65,6 +65,10 @@ internal sealed class GrowthRig : IDisposable
         Fight = new FightRig(_heroes, _skills, random: _random ?? new SeededRandom(11), dataDirectory: _dataDirectory);
         var play = Play;
         play._dataCreature = Creature;
+        // The test heroes are not the shipped ones: give them the name and class texts a record carries.
+        foreach (var hero in _heroes)
+            foreach (string key in new[] { "hn", "hc", "hcg" })
+                if (!Engine.Text.Has(key + hero._index)) Engine.Text.Set("en", key + hero._index, key + " of hero " + hero._index);
         SceneTables.LoadFromContent(Engine.ContentDirectory, play, Creature, Fight.Items, RandomHero, Improve);
         play.LoadDataLocal();
         RandomHero.LoadDataLocal();
