@@ -8,14 +8,14 @@ public static class GrowthTables
 {
     /// <summary>
     /// Power-ups a hero must hold for the step from demigod level g to g + 1; a demigod of level g keeps entry g - 1
-    /// through a power-up transfer. Starts where the ninth awakening asks (80) and climbs to about the top awakening's 275.
+    /// through a power-up transfer. The first step asks what the seventh awakening asks (50), the fifth what the last one asks (275).
     /// </summary>
     public static readonly int[] DemiGodRequirePowerUp = [50, 100, 150, 200, 275, 350];
 
-    /// <summary>Essence for the step from demigod level g to g + 1: the first step costs what a supporter slot costs (500) at a fifth.</summary>
+    /// <summary>Essence for the step from demigod level g to g + 1: the first step is a fifth of the essence supporter slot (500), all six about five of them.</summary>
     public static readonly int[] DemiGodCostEssence = [100, 200, 300, 450, 650, 900];
 
-    /// <summary>Fame for the step from demigod level g to g + 1: the first equals the second random hero's fame, the last five times the fame supporter slot.</summary>
+    /// <summary>Fame for the step from demigod level g to g + 1: the first equals the second random hero's fame, the last four fame supporter slots.</summary>
     public static readonly int[] DemiGodCostFame = [5000, 8000, 12000, 18000, 27000, 40000];
 
     private static ContentTable Int(string name, int[] values, string note)
