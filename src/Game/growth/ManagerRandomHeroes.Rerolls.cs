@@ -34,9 +34,16 @@ public sealed partial class ManagerRandomHeroes
     /// <summary>Reloads the hero and refreshes everything it touches, then shows the popup on it again.</summary>
     private void RefreshRandomHero(int index, bool isSkill)
     {
+        ReloadAndRefresh(index, isSkill);
+        _screenCollider?.DisableCollider();
+        if (_popupHero != null) StartSequence(_popupHero.Open(0f, ManagerHeroes.SlotRandomHero0 + index));
+    }
+
+    // The hero reloaded into its slot (which recomputes every bonus), then the displays and the slot states.
+    private void ReloadAndRefresh(int index, bool isSkill)
+    {
         var heroes = Heroes;
-        int slot = ManagerHeroes.SlotRandomHero0 + index;
-        heroes.LoadHeroInSlot(slot);
+        heroes.LoadHeroInSlot(ManagerHeroes.SlotRandomHero0 + index);
         if (isSkill) heroes.UpdateLevelAll();
         heroes.RefreshStatus();
         Slots.RefreshSlots();
@@ -44,8 +51,6 @@ public sealed partial class ManagerRandomHeroes
         heroes.RefreshDebuff();
         Gold.UpdateGoldStash();
         _containerInventoryBase?.UpdateDropBonus();
-        _screenCollider?.DisableCollider();
-        if (_popupHero != null) StartSequence(_popupHero.Open(0f, slot));
     }
 
     public IEnumerator RandomSkill(int index) => Framed(index, () => Reroll(index, Enums.RandomizeType.Skill));

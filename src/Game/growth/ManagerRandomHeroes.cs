@@ -95,13 +95,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
                     var heroes = Heroes;
                     heroes._countRandomHeroes++;
                     heroes.CheckCountRandomHero(true, index);
-                    heroes.LoadHeroInSlot(ManagerHeroes.SlotRandomHero0 + index);
-                    heroes.RefreshStatus();
-                    Slots.RefreshSlots();
-                    heroes.RefreshGoldBonus();
-                    heroes.RefreshDebuff();
-                    Gold.UpdateGoldStash();
-                    _containerInventoryBase?.UpdateDropBonus();
+                    ReloadAndRefresh(index, false);
                 }
             }
             screen.AfterCloseDialog(true);
