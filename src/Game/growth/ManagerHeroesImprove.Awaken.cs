@@ -135,15 +135,14 @@ public sealed partial class ManagerHeroesImprove
             var ask = GrowthDialog.Ask(screen, text, Enums.DialogCharacter.Jaina,
                 GrowthDialog.Format(text, "PlayAwaken0", label, e, t, maxLevel, powerUps, medal, essence));
             yield return ask;
-            string? refusal = !ask.IsYes ? null
-                : !Gold.IsPurchaseableMedal(medal) ? "PlayNotEnoughMedal"
-                : !Gold.IsPurchaseableEssence(essence) ? "PlayNotEnoughEssence" : null;
             // Also refused at the limit, so no path can take a hero beyond 16 awakenings.
             if (!ask.IsYes || atLimit)
             {
                 screen.AfterCloseDialog(true);
                 yield break;
             }
+            string? refusal = !Gold.IsPurchaseableMedal(medal) ? "PlayNotEnoughMedal"
+                : !Gold.IsPurchaseableEssence(essence) ? "PlayNotEnoughEssence" : null;
             if (refusal != null)
             {
                 yield return GrowthDialog.Tell(screen, text, Enums.DialogCharacter.Dizod, text.Get(refusal));

@@ -157,6 +157,9 @@ internal sealed class GrowthRig : IDisposable
         Coins = coins; Medals = medals; Essence = essence; Fame = fame;
     }
 
+    /// <summary>Who spoke each dialog answered so far, in order.</summary>
+    public List<Enums.DialogCharacter> Speakers { get; } = new();
+
     /// <summary>The question of the dialog shown now (its full text).</summary>
     public string? Question { get; private set; }
 
@@ -180,6 +183,7 @@ internal sealed class GrowthRig : IDisposable
             Frames(1);
         }
         Question = dialog._labelQuestion?.Text;
+        Speakers.Add(dialog._character);
         var area = Engine.Find(ScreenOverlay.ButtonNames[button])!.GetComponent<HitArea>()!;
         var (min, size) = area.WorldRect;
         Engine.Pointer.InjectTap(min + size / 2);
