@@ -123,6 +123,19 @@ public sealed class RandomHeroSummonTests
         Assert.False(rig.RandomHero.isHired(0));
     }
 
+    [Fact]
+    public void A_summon_question_left_to_time_out_changes_nothing()
+    {
+        using var rig = new GrowthRig();
+        rig.SetWallet(coins: 500, fame: 500);
+        rig.Run(rig.RandomHeroes.SummonRandomHero(0));
+        rig.Screen._dialog!.SetTimeout();
+        for (int i = 0; i < 2000 && rig.ManagerPlay._isBusy; i++) rig.Frames(1);
+        Assert.False(rig.ManagerPlay._isBusy);
+        Assert.Equal((500, 500), (rig.Coins, rig.Fame));
+        Assert.False(rig.RandomHero.isHired(0));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(5, 1)]
