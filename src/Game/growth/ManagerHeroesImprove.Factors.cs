@@ -17,5 +17,8 @@ public sealed partial class ManagerHeroesImprove : ITakesTables
         tables.Floats(nameof(_demiGodMaxLevelAll), _demiGodMaxLevelAll, v => _demiGodMaxLevelAll = v, optional: true);
         tables.Floats(nameof(_demiGodFinalDmg), _demiGodFinalDmg, v => _demiGodFinalDmg = v, optional: true);
         tables.Ints(nameof(_demiGodMaxLevel), _demiGodMaxLevel, v => _demiGodMaxLevel = v, optional: true);
+        tables.Ints(nameof(_demiGodRequirePowerUp), _demiGodRequirePowerUp, v => _demiGodRequirePowerUp = v, optional: true);
+        tables.Ints(nameof(_demiGodCostEssence), _demiGodCostEssence, v => _demiGodCostEssence = v, optional: true);
+        tables.Ints(nameof(_demiGodCostFame), _demiGodCostFame, v => _demiGodCostFame = v, optional: true);
     }
 }

@@ -4,9 +4,9 @@ using Tapforge.Platform.Engine;
 namespace Tapforge.Growth;
 
 /// <summary>
-/// Hero improvement on "DataBank": the demigod and awaken tables and the bonus sums that the game start
-/// recomputes before the play scene loads. Awakening, the demigod grade and power-ups themselves are added with
-/// the hero-growth screens.
+/// Hero improvement on "DataBank": the demigod tables and the bonus sums that the game start recomputes before
+/// the play scene loads, and the growth actions the hero popup starts (awakening, the demigod grade, the power-up
+/// transfer, the take and the medal power-up). None of its fields is saved; the per-hero values live in the stores.
 /// </summary>
 public sealed partial class ManagerHeroesImprove : Behaviour
 {

@@ -108,12 +108,14 @@ public sealed class DispatchTests : IDisposable
         _rig.Misc._callsEconomy.Clear();
         long stashSize = _rig.Gold._stashSizeCurrent;
         float altarFactor = _rig.Altar._factorAltar;
+        int openedSlots = _rig.Heroes._countOpenedSlots;
 
         Assert.True(_rig.Upgrade.Upgrade(kind, _rig.Upgrade.GetUpgradePrice(kind)));
 
         var calls = new List<string>();
         if (_rig.Gold._stashSizeCurrent != stashSize) calls.Add("Gold.UpdateGoldStash");
-        calls.AddRange(Enumerable.Repeat("Slot.RefreshSlots", _rig.Slot._refreshSlotsEconomy));
+        // Refreshing the slots opens the hero slot a slot upgrade adds.
+        if (_rig.Heroes._countOpenedSlots != openedSlots) calls.Add("Slot.RefreshSlots");
         calls.AddRange(_rig.Misc._callsEconomy.Where(c => c != "RefreshLevelUpAllBtn").Select(c => "Misc." + c));
         // The altar's factor upgrade refreshes the factor and rebuilds the sums with the heroes' update.
         if (_rig.Altar._factorAltar != altarFactor)

@@ -111,6 +111,13 @@ internal sealed class EconomyRig : IDisposable
         var items = bank.AddComponent(new Tapforge.Data.DataItem { _dataPlay = Play, _dataCreature = Creature, _dataRandomHero = randomHero });
         items.LoadItem(Records.Value);
         Altar._dataItem = items;
+        Slot._managerHeroes = Heroes;
+        Slot._managerPlay = ManagerPlay;
+        Slot._managerGold = Gold;
+        Slot._managerScreen = Screen;
+        Slot._dataPlay = Play;
+        Slot._dataCreature = Creature;
+        Slot._dataRandomHero = randomHero;
         Altar._dataPlay = Play;
         Altar._managerUpgrade = Upgrade;
         Altar._managerHeroes = Heroes;

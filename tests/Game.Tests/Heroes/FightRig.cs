@@ -16,11 +16,15 @@ namespace Tapforge.Game.Tests.Heroes;
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "tapforge-fight-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDirectory;
+    private readonly bool _ownsDirectory;
 
+    /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder by default.</param>
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
-        IRandom? random = null, float step = 0.25f)
+        IRandom? random = null, float step = 0.25f, string? dataDirectory = null)
     {
+        _ownsDirectory = dataDirectory == null;
+        _dataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-fight-" + Guid.NewGuid().ToString("N"));
         Random = random ?? Scripted;
         Step = step;
         Engine = new GameEngine(new EngineOptions { DataDirectory = _dataDirectory, Random = Random, Seed = 7, LogToConsole = false, LogToFile = false });
@@ -131,9 +135,13 @@ internal sealed class FightRig : IDisposable
     /// <summary>A fight running: playing, nothing covering it.</summary>
     public void StartFight() => Heroes._isPlaying = true;
 
+    /// <summary>The folder the stores save into.</summary>
+    public string DataDirectory => _dataDirectory;
+
     public void Dispose()
     {
         Engine.Dispose();
+        if (!_ownsDirectory) return;
         try { Directory.Delete(_dataDirectory, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -51,24 +51,29 @@ public sealed class SlotGrowthTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, Enums.SlotState.Closed, "Explain(True)")]
-    [InlineData(15, Enums.SlotState.Closed, "Purchase(All1)")]
-    [InlineData(20, Enums.SlotState.Opened, "Explain(False)")]
-    public void A_supporter_slot_explains_or_offers_itself(int slot, Enums.SlotState state, string request)
+    [InlineData(12, Enums.SlotState.Closed, "PlaySlot0")]
+    [InlineData(15, Enums.SlotState.Closed, "PlaySlot6")]
+    [InlineData(20, Enums.SlotState.Opened, "PlaySlot1")]
+    public void A_supporter_slot_explains_or_offers_itself(int slot, Enums.SlotState state, string key)
     {
-        _rig.Slot(slot).SetState(state);
-        _rig.Frames(1);
-        Tap(slot);
-        Assert.Equal([request], _rig.Slots._requests);
+        using var growth = new Growth.GrowthRig();
+        growth.Fight.Slot(slot).SetState(state);
+        growth.Frames(1);
+        Tap(growth.Fight, slot);
+        string asked = growth.Answer(1);
+        string share = (growth.Heroes._factorSupporterSlot * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, growth.Engine.Text.Get(key), share, 1500, 10000), asked);
     }
 
     [Fact]
     public void A_closed_random_hero_slot_summons_its_hero()
     {
-        _rig.Slot(11).SetState(Enums.SlotState.Closed);
-        _rig.Frames(1);
-        Tap(11);
-        Assert.Equal(1, _rig.RandomHeroes._countSummonRequests);
+        using var growth = new Growth.GrowthRig();
+        growth.Fight.Slot(11).SetState(Enums.SlotState.Closed);
+        growth.Frames(1);
+        Tap(growth.Fight, 11);
+        Assert.Contains("1500", growth.Answer(1));
+        Assert.False(growth.RandomHero.isHired(1));
     }
 
     [Theory]
@@ -86,10 +91,10 @@ public sealed class SlotGrowthTests : IDisposable
         Assert.Equal(state != Enums.SlotState.Hidden, c._collider!.Interactable);
     }
 
-    private void Tap(int slot)
+    private static void Tap(FightRig rig, int slot)
     {
-        var (min, size) = _rig.Slot(slot)._collider!.WorldRect;
-        _rig.Engine.Pointer.InjectTap(min + size / 2);
-        _rig.Frames(1);
+        var (min, size) = rig.Slot(slot)._collider!.WorldRect;
+        rig.Engine.Pointer.InjectTap(min + size / 2);
+        rig.Frames(1);
     }
 }

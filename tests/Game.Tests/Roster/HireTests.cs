@@ -45,8 +45,8 @@ public sealed class HireTests : IDisposable
                 _rig.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 0);
                 _rig.Play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 8);
                 _rig.Slots.RefreshSlots();
-                _rig.Slot(20).SetState(Enums.SlotState.Closed);
-                _rig.Slot(21).SetState(Enums.SlotState.Closed);
+                _rig.Play.SetDataPlay(Tapforge.Growth.ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Coin), 0);
+                _rig.Play.SetDataPlay(Tapforge.Growth.ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 0);
                 break;
             case "not enough gold": _rig.SetGold(price - 1); break;
             case "promotion no longer valid": hero = 11; rankUp = true; price = 0; break; // its lower form 10 is not held

@@ -17,10 +17,12 @@ public sealed class RosterMoveTests : IDisposable
         _rig.HireNow(0);
         _rig.SetGold(100_000_000);
         for (int h = 1; h <= 4; h++) _rig.HireNow(h);
-        _rig.Slot(21).SetState(Enums.SlotState.Closed);
+        // Supporter slot 21 is bought only after the two hires, so 13 takes slot 20 and 15 the stash.
+        var medalSlot = Tapforge.Growth.ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal);
+        _rig.Play.SetDataPlay(medalSlot, 0);
         _rig.HireNow(13);
         _rig.HireNow(15);
-        _rig.Slot(21).SetState(Enums.SlotState.Opened);
+        _rig.Play.SetDataPlay(medalSlot, 1);
         _rig.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
         _rig.Slots.RefreshSlots();
         Assert.Equal(Base, Layout());
@@ -144,7 +146,7 @@ public sealed class RosterMoveTests : IDisposable
                 _rig.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4);
                 _rig.Slots.RefreshSlots();
                 break;
-            case "no free supporter slot": _rig.Slot(21).SetState(Enums.SlotState.Closed); break;
+            case "no free supporter slot": _rig.Play.SetDataPlay(Tapforge.Growth.ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 0); break;
             case "no stash": _rig.Play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 8); break;
             case "scene busy": _rig.Scene._isBusy = true; break;
             case "popup busy": _rig.Popup._isBusy = true; break;
@@ -217,16 +219,5 @@ public sealed class RosterMoveTests : IDisposable
         Assert.StartsWith("Dismiss Lvl 0 ", _rig.LastQuestion);
         Assert.Equal(before + 1, _rig.Misc._countRefreshLevelUpAllBtn);
         Assert.Equal(Base, Layout());
-    }
-
-    [Fact]
-    public void The_growth_starters_pass_their_arguments_on()
-    {
-        _rig.Manager.StartTrans(3, 4, 1, Enums.SlotType.Hero, true);
-        _rig.Manager.StartTake(3, 0, Enums.SlotType.Supporter, 12);
-        _rig.Manager.StartAwaken(3, 4, false);
-        _rig.Manager.StartG(3, 4, true);
-        _rig.Manager.StartPowerUpMedal();
-        Assert.Equal(["Trans 3 4 1 Hero True", "Take 3 0 Supporter 12", "Awaken 3 4 False", "BecomeG 3 4 True", "PowerUpMedal"], _rig.Improve._startedGrowth);
     }
 }

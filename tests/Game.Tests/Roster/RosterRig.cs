@@ -109,7 +109,7 @@ internal sealed class RosterRig : IDisposable
         EnemyWidget = root.AddComponent<ContainerEnemy>();
         Popup = root.AddComponent<PopupHero>();
         Hire = root.AddComponent(new PopallHire { _dataPlay = Play });
-        Slots = root.AddComponent(new ManagerSlot { _dataPlay = Play });
+        Slots = root.AddComponent(new ManagerSlot { _dataPlay = Play, _dataCreature = Creature, _dataRandomHero = random, _managerPlay = Scene, _managerGold = Gold, _managerScreen = Screen });
         var randomHeroes = root.AddComponent(new ManagerRandomHeroes { _dataRandomHero = random });
         Manager = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
         {
@@ -135,7 +135,9 @@ internal sealed class RosterRig : IDisposable
             });
         }
         Harness.Frames(1);
-        // The unlocked supporter slots; the slot logic keeps the others closed.
+        // Supporter slots 20 and 21 are bought; the slot logic keeps the others closed.
+        Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Coin), 1);
+        Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 1);
         Slot(20).SetState(Enums.SlotState.Opened);
         Slot(21).SetState(Enums.SlotState.Opened);
         Run(Manager.InitHeroes());

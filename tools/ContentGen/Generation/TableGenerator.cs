@@ -100,6 +100,7 @@ public static class TableGenerator
         t.Add(Int("_costMedalRankUp", Random, TableDesign.RankUpMedal, "medals for raising a random hero from rank r (E to G) to the next", 7));
         t.Add(Int("_reqLevelRankUp", Random, TableDesign.RankUpLevel, "level a random hero of rank r (E to G) needs before it can rank up", 7));
         t.AddRange(HeroBonusTables.Generate());
+        t.AddRange(GrowthTables.Generate());
         return t;
     }
 }

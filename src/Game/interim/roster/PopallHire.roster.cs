@@ -11,8 +11,8 @@ public sealed partial class PopallHire : Behaviour
 {
     public DataPlay? _dataPlay;
     public ManagerHeroes? _managerHeroes;
-    public bool _isHeroOpen, _isMultiple, _isRecruiting, _isStopMultiple, _isHiring, _isRankUp;
-    public string _rank = "E", _rankOriginal = "E";
+    public bool _isHeroOpen, _isMultiple, _isStopMultiple, _isRankUp;
+    public string _rank = "E";
     public float _alphaBtnStop = 1f;
     public int _shownPoint = -1, _shownPointMax = -1;
     public readonly List<string> _calls = new();
@@ -28,8 +28,6 @@ public sealed partial class PopallHire : Behaviour
     public void Close(bool isForce) => _calls.Add("Close");
     public void OpenHero() { _isHeroOpen = true; _calls.Add("OpenHero"); }
     public void CloseHero() { _isHeroOpen = false; _calls.Add("CloseHero"); }
-    public void RefreshRecruitBtn() => _calls.Add("RefreshRecruitBtn");
-    public void RefreshFame() => _calls.Add("RefreshFame");
     public void RefreshRemainTime() => _calls.Add("RefreshRemainTime");
     public void RefreshPoint(int point, int pointMax) { _shownPoint = point; _shownPointMax = pointMax; }
     public void SetRankLabel(string rank) { _rank = _rankOriginal = rank; _calls.Add("SetRankLabel " + rank); }

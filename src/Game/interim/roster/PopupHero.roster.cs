@@ -5,7 +5,6 @@ namespace Tapforge.Screens;
 // Interim hero popup until it lands: its busy flag, and a record of the redraws and skill selections the roster asks for.
 public sealed partial class PopupHero : Behaviour
 {
-    public bool _isBusy;
     public readonly List<string> _calls = new();
 
     public void RefreshSkillIcons() => _calls.Add("RefreshSkillIcons");
