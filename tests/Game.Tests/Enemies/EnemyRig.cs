@@ -95,7 +95,13 @@ internal sealed class EnemyRig : IDisposable
     public bool Hit(float damage, Enums.AttackType type = Enums.AttackType.Physical)
         => Enemy.DealDamage(type, damage, 1, Enums.ClickType.Normal, 0f, 0f, 1f, 0f);
 
-    public void Kill() => Hit((float)(Enemy._hp + 1) * 2f);
+    /// <summary>A hit that surely kills: nothing to evade, block or resist it.</summary>
+    public bool Kill()
+    {
+        Enemy._evasion = Enemy._block = 0f;
+        Enemy._resistPhysical = 1f;
+        return Hit((float)(Enemy._hp + 1) * 2f);
+    }
 
     public void Seconds(float s) => Harness.Seconds(s);
 

@@ -51,7 +51,8 @@ public sealed partial class ManagerHeroes
         if (_containerTimer != null && _containerTimer._second > 0)
         {
             _timerForTimer -= dt;
-            if (_timerForTimer <= 0f) _containerTimer.TimerTick();
+            // Summed 1/60 s steps fall a hair short of a whole second.
+            if (_timerForTimer <= 0.0001f) _containerTimer.TimerTick();
         }
     }
 
