@@ -17,6 +17,7 @@ public sealed partial class ContainerEnemy
     private void BuildView()
     {
         var root = Object;
+        EnemyArt.Register(Engine.Art);
         _hitArea = root.GetComponent<HitArea>() ?? root.AddComponent<HitArea>();
         _hitArea.Size = TapSize;
         _hitArea.Depth = 60;
@@ -32,10 +33,9 @@ public sealed partial class ContainerEnemy
         _progressBarHp = bar;
         _tweenProgressBarHp = bar.Object.AddComponent<TweenProgressBar>();
         _tweenProgressBarHp._progressBar = bar;
-        var skull = frame.AddSprite("decoSkull", "circle", new Vector2(40f, 40f), new Vector2(-136f, 0f), DepthBar + 1);
-        skull.Color = new Color(0.86f, 0.8f, 0.66f);
-        _spriteBossEyeLight1 = frame.AddSprite("EyeLight1", "circle", new Vector2(9f, 9f), new Vector2(-143f, 3f), DepthBar + 2);
-        _spriteBossEyeLight2 = frame.AddSprite("EyeLight2", "circle", new Vector2(9f, 9f), new Vector2(-129f, 3f), DepthBar + 2);
+        frame.AddSprite("decoSkull", "decoSkull", new Vector2(44f, 44f), new Vector2(-140f, 2f), DepthBar + 1);
+        _spriteBossEyeLight1 = frame.AddSprite("EyeLight1", "circle", new Vector2(9f, 9f), new Vector2(-147f, 6f), DepthBar + 2);
+        _spriteBossEyeLight2 = frame.AddSprite("EyeLight2", "circle", new Vector2(9f, 9f), new Vector2(-133f, 6f), DepthBar + 2);
         _spriteBossEyeLight1.Object.SetActive(false);
         SetEyes(Color.Black);
         var hp = frame.AddLabel("LabelHp", "", 18f, new Vector2(0f, 1f), new Vector2(230f, 22f), DepthBar + 3);

@@ -9,7 +9,7 @@ namespace Tapforge.Enemies;
 /// holds the display settings read at start; the effect player, the pools, the switches, the ambience and the
 /// loop effects are in the other parts. The play scene hands over its objects when it starts.
 /// </summary>
-public sealed partial class ManagerEffect : Behaviour, IScreenEffects
+public sealed partial class ManagerEffect : Behaviour, IIdleScreenEffects
 {
     public const string ObjectName = ScreenOverlay.EffectObjectName;
     /// <summary>Depth of an ambience: above the background, below the title and the play screens.</summary>

@@ -7,6 +7,7 @@ using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
+using Tapforge.Game.Tests.Shell;
 
 namespace Tapforge.Game.Tests.Enemies;
 
@@ -38,6 +39,26 @@ internal sealed class EnemyRig : IDisposable
     public ManagerGold Gold { get; private set; } = null!;
     public ManagerDestroyer Destroyer { get; private set; } = null!;
     public ManagerEffect Effects { get; private set; } = null!;
+    public RecordingAudio Sound { get; private set; } = null!;
+    public GlobalSfx Sfx { get; private set; } = null!;
+
+    /// <summary>Puts <paramref name="count"/> heroes with placeholder models into the first slots.</summary>
+    public ContainerHero[] AddHeroes(int count)
+    {
+        var heroes = new ContainerHero[count];
+        for (int i = 0; i < count; i++)
+        {
+            var slot = Engine.CreateObject("ContainerHero" + i).AddComponent<ContainerHero>();
+            slot._modelCreature = Play.InstantiateModel(slot.Object, i, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
+            Heroes._arrayHeroContainer[i] = slot;
+            heroes[i] = slot;
+        }
+        Heroes._countHeroes = count;
+        return heroes;
+    }
+
+    /// <summary>Whether a sound of this effect has been played.</summary>
+    public bool Heard(Enums.Effect effect) => Sfx.GetEffect(effect).Clip is { } clip && Sound.ShotNames.Contains(clip.Name);
 
     public static List<enemy> Monsters() =>
     [
@@ -49,6 +70,9 @@ internal sealed class EnemyRig : IDisposable
     private void Build()
     {
         var engine = Engine;
+        Sound = new RecordingAudio();
+        engine.Audio.Use(Sound);
+        Sfx = GlobalSfx.Build(engine);
         Creatures = new DataCreature();
         Creatures._creatureBase.AddRange(Enumerable.Range(0, 10).Select(i => new creatureBase { _index = i }));
         Creatures._enemy.AddRange(Monsters());
@@ -65,6 +89,7 @@ internal sealed class EnemyRig : IDisposable
 
         Effects = ManagerEffect.FindOrCreate(engine);
         Effects._isTitle = false;
+        Effects._globalSfx = Sfx;
         Heroes = engine.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         Play = engine.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
         Gold = engine.CreateObject("ManagerGold").AddComponent<ManagerGold>();
