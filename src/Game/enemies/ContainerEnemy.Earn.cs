@@ -28,6 +28,8 @@ public sealed partial class ContainerEnemy
     public const int DepthEarn = 350;
     /// <summary>Height of the top bar's counters in the coordinates of the texts.</summary>
     public const float TopBarY = 375f;
+    /// <summary>The banners stand over the open ground between the heroes and the enemy, clear of the enemy's head and bar.</summary>
+    public const float BannerX = CentreX - 270f, BannerAreaY = 260f;
 
     private void BuildEarnDisplays()
     {
@@ -205,8 +207,8 @@ public sealed partial class ContainerEnemy
         var boss = _goTextBoss!;
         area.KillTweens();
         boss.KillTweens();
-        area.LocalPosition = new Vector3(CentreX, 170f - FeetY, 0f);
-        boss.LocalPosition = new Vector3(CentreX, 125f - FeetY, 0f);
+        area.LocalPosition = new Vector3(BannerX, BannerAreaY, 0f);
+        boss.LocalPosition = new Vector3(BannerX, BannerAreaY - 45f, 0f);
         area.SetActive(true);
         _labelTextNewArea!.Text = textArea;
         _labelTextNewArea.RestartTypewriter();
@@ -220,16 +222,16 @@ public sealed partial class ContainerEnemy
             _tweenAlphaTextBoss!.Play(0f, 1f, 1.25f, 0f, true);
         }
         yield return Wait.Seconds(duration);
-        EndBanner(area, _labelTextNewArea, _tweenAlphaTextNewArea, 190f);
+        EndBanner(area, _labelTextNewArea, _tweenAlphaTextNewArea, BannerAreaY + 20f);
         if (!isBoss) yield break;
         yield return Wait.Seconds(0.25f);
-        EndBanner(boss, _labelTextBoss!, _tweenAlphaTextBoss!, 145f);
+        EndBanner(boss, _labelTextBoss!, _tweenAlphaTextBoss!, BannerAreaY - 25f);
     }
 
     private static void EndBanner(SceneObject go, Label label, TweenAlphaSprite fade, float y)
     {
         label.FinishTypewriter();
         fade.Play(1f, 0f, 1.25f, 0f, false);
-        go.TweenLocalMoveY(y - FeetY, 0.5f).OnComplete(() => go.SetActive(false));
+        go.TweenLocalMoveY(y, 0.5f).OnComplete(() => go.SetActive(false));
     }
 }

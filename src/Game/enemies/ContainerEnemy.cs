@@ -33,7 +33,7 @@ public sealed partial class ContainerEnemy : Behaviour
     public bool _isAir;
     public ModelCreature? _modelCreature;
     /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
-    public Vector3 _positionSpawn = new(360f, 60f, 0f);
+    public Vector3 _positionSpawn = new(300f, 60f, 0f);
     public SceneObject? _transformShake;
     public Sprite? _spriteBossEyeLight1, _spriteBossEyeLight2;
     public Sprite? _spriteHpBar;
@@ -58,6 +58,11 @@ public sealed partial class ContainerEnemy : Behaviour
     /// <summary>Height of the model's feet below the object's origin.</summary>
     public const float FeetY = -70f;
     public const int DepthTexts = 300;
+    /// <summary>How far below the centre object the enemy's feet are: the spawn puff is placed at (417, -91) on it.</summary>
+    public const float CentreAboveFeet = 91f;
+
+    /// <summary>Where the play scene's centre object goes for an enemy widget at <paramref name="widgetPosition"/>, so the effects placed on it land on the enemy.</summary>
+    public static Vector3 CentreFor(Vector3 widgetPosition) => new(widgetPosition.X - CentreX, widgetPosition.Y + FeetY + CentreAboveFeet, 0f);
 
     protected override void Awake() => BuildView();
 

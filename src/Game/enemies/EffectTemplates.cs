@@ -44,7 +44,7 @@ public static class EffectTemplates
         Enums.Effect.ClickCritical or Enums.Effect.ClickCritical2 or Enums.Effect.ClickCritical4 => L(Archetype.SparkBurst, 1f, 0.3f, 0.2f, 1f, 0.8f, 0.3f, 0.9f),
         Enums.Effect.Click3 => L(Archetype.SparkBurst, 0.7f, 0.5f, 1f, 1f, 0.8f, 1f, 0.7f),
         Enums.Effect.ClickCritical3 => L(Archetype.SparkBurst, 0.85f, 0.3f, 1f, 1f, 0.5f, 0.9f, 1f),
-        Enums.Effect.DropGold => L(Archetype.RisingGlow, 1f, 0.82f, 0.2f, 1f, 0.95f, 0.6f, 1.1f),
+        Enums.Effect.DropGold => L(Archetype.Firework, 1f, 0.8f, 0.15f, 1f, 0.95f, 0.5f, 0.7f),
         Enums.Effect.HeroSpawn => L(Archetype.Ring, 0.6f, 0.9f, 1f, 1f, 1f, 1f),
         Enums.Effect.HeroLevelUp => L(Archetype.RisingGlow, 1f, 0.9f, 0.3f, 1f, 1f, 0.7f),
         Enums.Effect.SkillLearn => L(Archetype.RisingGlow, 0.5f, 0.7f, 1f, 0.9f, 0.9f, 1f),
@@ -83,7 +83,7 @@ public static class EffectTemplates
         obj._particle = e;
         obj._effect = effect;
         // A few members layer a second emitter: the death and boss entrance add sparks to their puff and ring.
-        if (effect is Enums.Effect.EnemyDeath or Enums.Effect.BossAppear or Enums.Effect.AttackThunderLarge or Enums.Effect.DropGold)
+        if (effect is Enums.Effect.EnemyDeath or Enums.Effect.BossAppear or Enums.Effect.AttackThunderLarge)
         {
             var child = engine.CreateObject("Sparks", go);
             child.AddComponent<ParticleEmitter>().Sparks(look.Alt);
@@ -170,7 +170,27 @@ public static class EffectTemplates
                 break;
             case Archetype.Firework:
                 e.Firework(look.Main);
+                e.Looping = false;
                 e.StartColorAlt = look.Alt;
+                e.Speed = new ValueRange(140f * s, 300f * s);
+                e.StartSize = new ValueRange(14f * s, 24f * s);
+                if (s < 1f)
+                {
+                    // A small fountain of coins (the gold drop): thrown up, falling back.
+                    e.Atlas = e.Engine.Art.Atlas("icons");
+                    e.SpriteName = "gold";
+                    e.Blend = BlendMode.Alpha;
+                    e.StartColor = Color.White;
+                    e.StartColorAlt = null;
+                    e.AngularVelocity = new ValueRange(-40f, 40f);
+                    e.StartSize = new ValueRange(22f, 30f);
+                    e.SizeOverLife = FloatCurve.One;
+                    e.Speed = new ValueRange(260f, 420f);
+                    e.Direction = 90f;
+                    e.Spread = 70f;
+                    e.Gravity = new Vector2(0f, -600f);
+                    e.Bursts = [new Burst(0f, 26)];
+                }
                 break;
         }
     }

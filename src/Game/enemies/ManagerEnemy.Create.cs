@@ -306,7 +306,9 @@ public sealed partial class ManagerEnemy
     /// <summary>The bar and the number move to the hit points over <paramref name="duration"/> seconds (the bar at once when animations are off).</summary>
     public void RefreshHp(float duration)
     {
-        _progressBarHP?.Play((float)_hp, (float)_hpMax, duration, _managerEffect?._isAnimationOn ?? true);
-        _labelHP?.Play((float)_hp, duration);
+        // An overkill leaves the hit points below 0; the number stops at 0.
+        float shown = (float)Math.Max(0, _hp);
+        _progressBarHP?.Play(shown, (float)_hpMax, duration, _managerEffect?._isAnimationOn ?? true);
+        _labelHP?.Play(shown, duration);
     }
 }

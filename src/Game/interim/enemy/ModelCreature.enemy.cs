@@ -46,13 +46,14 @@ public sealed partial class ModelCreature
         _widget = Object.AddComponent<Panel>();
         _widget.Size = new Vector2(130, 130);
         var shadow = Object.AddSprite("Shadow", "shadow", new Vector2(120, 28), new Vector2(0, -4));
-        var body = Object.AddSprite("Body", "circle", new Vector2(110, 104), new Vector2(0, 52), 1);
+        var body = Object.AddSprite("Body", "circle", new Vector2(110, 104), new Vector2(0, 52));
         body.Color = new Color(0.55f + 0.05f * (indexModel % 5), 0.35f, 0.3f + 0.06f * (indexModel % 7));
-        var eyeL = Object.AddSprite("EyeL", "circle", new Vector2(16, 20), new Vector2(-30, 66), 2);
-        var eyeR = Object.AddSprite("EyeR", "circle", new Vector2(16, 20), new Vector2(-6, 66), 2);
+        var eyes = Engine.CreateObject("Eyes", Object);
+        var eyeL = eyes.AddSprite("EyeL", "circle", new Vector2(16, 20), new Vector2(-30, 66));
+        var eyeR = eyes.AddSprite("EyeR", "circle", new Vector2(16, 20), new Vector2(-6, 66));
         eyeL.Color = eyeR.Color = new Color(1f, 0.95f, 0.6f);
         _goTorso = body.Object;
-        _arrayGoParts = [shadow.Object, body.Object, eyeL.Object];
+        _arrayGoParts = [shadow.Object, body.Object, eyes];
         _tweenAlpha = Object.AddComponent<TweenAlphaSprite>();
         _tweenAlpha._widget = _widget;
         _hasSecondAttack = indexModel % 2 == 1;
@@ -71,7 +72,10 @@ public sealed partial class ModelCreature
             (Enums.ModelOwner.Hero, Enums.SlotType.RandomHero) => 0.8f,
             _ => 1f,
         };
-        Object.LocalScale = _vector3ScaleHero * factor;
+        // The placeholder is drawn facing left: a hero is mirrored to face the enemy.
+        var scale = _vector3ScaleHero * factor;
+        if (modelOwner == Enums.ModelOwner.Hero) scale.X = -scale.X;
+        Object.LocalScale = scale;
         _arrayUISprites = Object.GetComponentsInChildren<Sprite>().ToArray();
         _baseColors = _arrayUISprites.Select(sprite => sprite.Color).ToArray();
         if (_arrayGoParts.Length > 0) _arrayGoParts[0].SetActive(background != Enums.Background.Void);
