@@ -15,14 +15,14 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class EnemyRenderTests
 {
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(int stage, Func<FightStage, IEnumerator> steps, float seconds, string file)
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(int stage, Func<FightShowcase, IEnumerator> steps, float seconds, string file)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
         engine.Scenes.Register(0, e =>
         {
-            var fight = FightStage.Build(e, stage);
+            var fight = FightShowcase.Build(e, stage);
             fight.Run(steps(fight));
         });
         int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
@@ -59,7 +59,7 @@ public sealed class EnemyRenderTests
         Assert.False(right.R > 0.5f && right.R > right.G + 0.2f, $"bar end is still red: {right.ToHex()}");
         NoErrors(engine);
 
-        static IEnumerator Fight(FightStage f)
+        static IEnumerator Fight(FightShowcase f)
         {
             yield return Wait.Seconds(0.8f);
             var random = new Random(3);
@@ -80,7 +80,7 @@ public sealed class EnemyRenderTests
         Assert.True(Count(img, new RectF(220, -60, 220, 260), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f) > 20, $"no gold glow ({path})");
         NoErrors(engine);
 
-        static IEnumerator Death(FightStage f)
+        static IEnumerator Death(FightShowcase f)
         {
             yield return Wait.Seconds(0.9f);
             f.Enemy.DealDamage(Enums.AttackType.Physical, (float)f.Enemy._hp * 2f, 1, Enums.ClickType.Normal, 0f, 0f, 1f, 0f);
@@ -100,7 +100,7 @@ public sealed class EnemyRenderTests
         Assert.True(Count(img, new RectF(-200, 205, 520, 50), c => c.R > 0.85f && c.G > 0.7f && c.B < 0.6f) > 30, "no area banner");
         NoErrors(engine);
 
-        static IEnumerator Boss(FightStage f)
+        static IEnumerator Boss(FightShowcase f)
         {
             f.Widget.StartSequence(f.Widget.PlayTypewriterEffectTextNewArea(true, "Stage 5 - Ember Hollow", "Gravemaw the Hungry", 1.5f));
             yield break;
@@ -134,7 +134,7 @@ public sealed class EnemyRenderTests
             NoErrors(engine);
         }
 
-        static IEnumerator Weather(FightStage f, Enums.Ambience ambience)
+        static IEnumerator Weather(FightShowcase f, Enums.Ambience ambience)
         {
             f.Effects.PlayAmbience(ambience);
             yield break;

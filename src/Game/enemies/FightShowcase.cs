@@ -2,21 +2,20 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
-namespace Tapforge.Render.Tests;
+namespace Tapforge.Enemies;
 
 /// <summary>
-/// A fight without the play scene: a dusk background, five heroes on the left, the enemy widget at its place on
-/// the play screen and the effect player, over a small authored world (every fifth stage a boss). A director
-/// runs the given steps in order.
+/// A fight without the play scene, for render checks and the benchmark: a dusk background, heroes on the left
+/// with their auras, the enemy widget at its place on the play screen and the effect player, over a small authored
+/// world (every fifth stage a boss). A director runs the given steps in order.
 /// </summary>
-internal sealed class FightStage
+public sealed class FightShowcase
 {
     public required ManagerEnemy Enemy { get; init; }
     public required ContainerEnemy Widget { get; init; }
@@ -28,7 +27,7 @@ internal sealed class FightStage
 
     public sealed class Director : Behaviour;
 
-    public static FightStage Build(GameEngine e, int stage)
+    public static FightShowcase Build(GameEngine e, int stage, int heroCount = 5)
     {
         var root = e.CreateObject("Stage");
         root.AddSprite("Sky", "white", new Vector2(1280, 720), Vector2.Zero, -20, e.Art.Atlas("system")).Color = new Color(0.16f, 0.14f, 0.22f);
@@ -59,19 +58,19 @@ internal sealed class FightStage
         centre.LocalPosition = ContainerEnemy.CentreFor(widgetObject.LocalPosition);
         effects._containerCenter = centre;
 
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < heroCount; i++)
         {
             var slot = e.CreateObject("ContainerHero" + i);
-            slot.LocalPosition = new Vector3(-100f - (i % 3) * 150f - (i / 3) * 75f, -40f - (i / 3) * 110f + (i % 3) * 10f, 0f);
+            slot.LocalPosition = new Vector3(-100f - (i % 4) * 140f - (i / 4 % 2) * 70f, -40f - (i / 4) * 95f + (i % 4) * 10f, 0f);
             var hero = slot.AddComponent<ContainerHero>();
             hero._modelCreature = play.InstantiateModel(slot, i, Enums.ModelOwner.Hero, 60 + i * 5, Enums.SlotType.Hero);
             hero._countPowerUp = 1;
             heroes._arrayHeroContainer[i] = hero;
         }
-        heroes._countHeroes = 5;
-        for (int i = 0; i < 5; i++) effects.AttachHeroEffect(i, i == 0 ? Enums.AttachLoop.G : Enums.AttachLoop.Boss);
+        heroes._countHeroes = Math.Min(heroCount, 10);
+        for (int i = 0; i < heroCount; i++) effects.AttachHeroEffect(i, i == 0 ? Enums.AttachLoop.G : Enums.AttachLoop.Boss);
 
-        var fight = new FightStage { Enemy = enemy, Widget = widget, Effects = effects, Heroes = heroes, Play = play, Data = data, Engine = e };
+        var fight = new FightShowcase { Enemy = enemy, Widget = widget, Effects = effects, Heroes = heroes, Play = play, Data = data, Engine = e };
         fight.Start();
         return fight;
     }
