@@ -30,7 +30,7 @@ public sealed partial class ContainerEnemy
             if (TapEffect(result) is { } effect && _managerEffect is { } effects)
             {
                 var p = Engine.Pointer.Position;
-                effects.StartSequence(effects.PlayEffect(effect, new Vector3(p.X, p.Y, 0f), 0f, 0));
+                StartSequence(effects.PlayEffect(effect, new Vector3(p.X, p.Y, 0f), 0f, 0));
             }
         }
         if (heroes._flagClickTimer) return;
@@ -141,6 +141,6 @@ public sealed partial class ContainerEnemy
 
     private void PlayEnemyEffect(Enums.Effect effect, Vector3 position, float delay)
     {
-        if (_managerEffect is { } effects) effects.StartSequence(effects.PlayEffect(effect, position, delay, 0));
+        if (_managerEffect is { } effects) StartSequence(effects.PlayEffect(effect, position, delay, 0));
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class ManagerEnemy
         _indexMirroring = _isBoss ? 0 : Engine.Random.Range(0, Heroes._countHeroes);
         int model = _model;
         if (_isMirroring && _indexMirroring < Heroes._arrayHeroContainer.Length
-            && Heroes._arrayHeroContainer[_indexMirroring]?._modelCreature is { IsDestroyed: false } worn)
+            && Heroes._arrayHeroContainer[_indexMirroring] is { _index: >= 0 } worn)
             model = worn._indexModel;
         var created = _managerPlay.InstantiateModel(_goContainer ?? widget.Object, model,
             _isBoss ? Enums.ModelOwner.Boss : Enums.ModelOwner.Enemy, _depthBase, Enums.SlotType.Hero);
@@ -116,13 +116,7 @@ public sealed partial class ManagerEnemy
             _medal = r._medal;
             _coinBoss = r._coin;
             _essence = r._essence;
-            _resistPhysical = r._resistPhysical;
-            _resistMagical = r._resistMagical;
-            _resistClick = r._resistClick;
-            _block = r._block;
-            _terror = 0f;
-            heroes._cooldownAttackEnemyMax = r._cooldown;
-            _chanceAttackAll = r._chanceAttackAll;
+            TakeFight(r._resistPhysical, r._resistMagical, r._resistClick, r._block, r._cooldown, r._chanceAttackAll);
             if (difficulty == Difficulty.Normal)
             {
                 _factorHP = r._factorHp;
@@ -146,13 +140,7 @@ public sealed partial class ManagerEnemy
         _coinBoss = 0;
         _medal = 0;
         _essence = 0f;
-        _resistPhysical = m._resistPhysical;
-        _resistMagical = m._resistMagical;
-        _resistClick = m._resistClick;
-        _block = m._block;
-        _terror = 0f;
-        heroes._cooldownAttackEnemyMax = m._cooldown;
-        _chanceAttackAll = m._chanceAttackAll;
+        TakeFight(m._resistPhysical, m._resistMagical, m._resistClick, m._block, m._cooldown, m._chanceAttackAll);
         if (difficulty == Difficulty.Normal)
         {
             _factorGold = m._factorGold;
@@ -164,6 +152,18 @@ public sealed partial class ManagerEnemy
         _factorHP = m._factorHp * k / _factorStrength;
         _evasion = 0f;
         AdditionalOptions(false, difficulty, heroes._cooldownAttackEnemyMax);
+    }
+
+    // What monster and boss records share: resistances, block, the attack interval and reach; no terror yet.
+    private void TakeFight(float resistPhysical, float resistMagical, float resistClick, float block, float cooldown, float chanceAttackAll)
+    {
+        _resistPhysical = resistPhysical;
+        _resistMagical = resistMagical;
+        _resistClick = resistClick;
+        _block = block;
+        _terror = 0f;
+        Heroes._cooldownAttackEnemyMax = cooldown;
+        _chanceAttackAll = chanceAttackAll;
     }
 
     // The record's gold factor divides the hit points in the hard bands; a damaged record's 0 would make them infinite.

@@ -164,7 +164,7 @@ public sealed partial class ManagerEnemy
     {
         var effects = _managerEffect;
         if (effects == null || _containerEnemy == null) return;
-        effects.StartSequence(effects.PlayEffect(effect, new Vector3(0f, _containerEnemy._height * 0.5f, 0f), 0.1f, 0));
+        StartSequence(effects.PlayEffect(effect, new Vector3(0f, _containerEnemy._height * 0.5f, 0f), 0.1f, 0));
     }
 
     /// <summary>Shows the damage number when damage texts are on, nothing covers the fight and the graphic mode lets the slot's numbers through.</summary>

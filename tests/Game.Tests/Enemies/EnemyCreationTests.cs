@@ -158,6 +158,17 @@ public class EnemyCreationTests
     }
 
     [Fact]
+    public void MirroringMonsterWearsTheModelOfAFieldedHero()
+    {
+        using var rig = new EnemyRig(2);
+        rig.AddHeroes(3);
+        rig.Creatures._stage[1] = new stage { _monster = [2], _chances = [1f] };
+        rig.StartFight();
+        Assert.InRange(rig.Enemy._indexMirroring, 0, 2);
+        Assert.Equal(20 + rig.Enemy._indexMirroring, rig.Widget._modelCreature!._indexModel);
+    }
+
+    [Fact]
     public void AllZeroWeightsYieldTheLastMonster()
     {
         using var rig = new EnemyRig(2);

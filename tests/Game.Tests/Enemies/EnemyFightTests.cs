@@ -92,10 +92,10 @@ public class EnemyFightTests
             rig.Harness.Frames(1);
             float t = frame / 60f;
             if (began == null && rig.Enemy._isAttacking) began = t;
-            if (struck == null && rig.Heroes._struck.Count > 0) struck = t;
+            if (struck == null && rig.Heroes._struckSlots.Count > 0) struck = t;
             if (began != null && ended == null && !rig.Enemy._isAttacking) ended = t;
         }
-        Assert.Equal(chanceAll > 0f ? Enums._totalAttackSlots : 1, rig.Heroes._struck.Count);
+        Assert.Equal(chanceAll > 0f ? Enums._totalAttackSlots : 1, rig.Heroes._struckSlots.Count);
         Assert.Equal(0.5f, began!.Value, 0.02f);
         Assert.Equal(0.25f, struck!.Value - began.Value, 0.02f);
         Assert.Equal(after, ended!.Value - struck.Value, 0.02f);
@@ -109,6 +109,6 @@ public class EnemyFightTests
         using var rig = new EnemyRig(3);
         rig.StartFight();
         rig.Seconds(10f);
-        Assert.Empty(rig.Heroes._struck);
+        Assert.Empty(rig.Heroes._struckSlots);
     }
 }

@@ -49,7 +49,9 @@ internal sealed class EnemyRig : IDisposable
         for (int i = 0; i < count; i++)
         {
             var slot = Engine.CreateObject("ContainerHero" + i).AddComponent<ContainerHero>();
-            slot._modelCreature = Play.InstantiateModel(slot.Object, i, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
+            slot._index = i;
+            slot._indexModel = 20 + i;
+            slot._modelCreature = Play.InstantiateModel(slot.Object, slot._indexModel, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
             Heroes._arrayHeroContainer[i] = slot;
             heroes[i] = slot;
         }

@@ -18,7 +18,7 @@ public class EnemyWidgetTests
         double after25 = rig.Enemy._hp;
         rig.Harness.Tap("ContainerEnemy");
         Assert.Equal(after25, rig.Enemy._hp);
-        Assert.Equal(1e9 - 25 * rig.Heroes._damageClick, after25, 1);
+        Assert.Equal(1e9 - 25 * rig.Heroes._interimTapDamage, after25, 1);
         Assert.Equal(Enums._poolSizeClick, rig.Effects._arrayEffClick.Count(e => e != null));
         rig.Seconds(1.1f); // the window closes
         rig.Harness.Tap("ContainerEnemy");

@@ -21,14 +21,14 @@ public sealed partial class ManagerHeroes
     public int _countClickPerSecond;
     public bool _flagClickTimer;
     /// <summary>The tap damage the interim tap deals.</summary>
-    public float _damageClick = 10f;
-    public readonly List<int> _struck = new();
+    public float _interimTapDamage = 10f;
+    public readonly List<int> _struckSlots = new();
 
-    public void Struck(int indexContainer) => _struck.Add(indexContainer);
+    public void Struck(int indexContainer) => _struckSlots.Add(indexContainer);
 
     public Enums.ClickEffectType ClickAttack(bool isAuto)
     {
-        _managerEnemy!.DealDamage(Enums.AttackType.Click, _damageClick, 0, isAuto ? Enums.ClickType.Auto : Enums.ClickType.Normal, 0f, 0f, 0f, 0f);
+        _managerEnemy!.DealDamage(Enums.AttackType.Click, _interimTapDamage, 0, isAuto ? Enums.ClickType.Auto : Enums.ClickType.Normal, 0f, 0f, 0f, 0f);
         return Enums.ClickEffectType.Normal;
     }
 
