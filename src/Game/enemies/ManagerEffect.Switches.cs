@@ -7,6 +7,7 @@ namespace Tapforge.Enemies;
 public sealed partial class ManagerEffect
 {
     public ManagerMisc? _managerMisc;
+    public Shell.AdjustScreenRotation? _adjustScreenRotation;
     /// <summary>One turning circle per attacking slot, made by the slot containers.</summary>
     public ObjectMagicCircle?[] _arrayObjectMagicCircle = new ObjectMagicCircle?[Enums._totalAttackSlots];
 
@@ -57,6 +58,12 @@ public sealed partial class ManagerEffect
         _modeGraphic = type;
         if ((int)type is >= 0 and <= 3) Engine.Prefs.SetInt("modeGraphic", (int)type);
         AnimationOnOff(true);
+    }
+
+    /// <summary>Toggles automatic screen rotation (the settings popup).</summary>
+    public void AdjustScreenRotation()
+    {
+        if (_adjustScreenRotation is { IsDestroyed: false } rotation) rotation.AutoRotationOn(!rotation._isAutoRotation);
     }
 
     public void AmbienceOnOff(bool isOn)

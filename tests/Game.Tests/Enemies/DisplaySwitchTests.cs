@@ -151,6 +151,19 @@ public class DisplaySwitchTests
     }
 
     [Fact]
+    public void ScreenRotationTogglesEachTime()
+    {
+        using var rig = new EnemyRig(3);
+        var rotation = rig.Effects._adjustScreenRotation = rig.Engine.CreateObject("AdjustScreenRotation").AddComponent<Tapforge.Shell.AdjustScreenRotation>();
+        rig.Effects.AdjustScreenRotation();
+        Assert.True(rotation._isAutoRotation);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt("AutoRotation", -1));
+        rig.Effects.AdjustScreenRotation();
+        Assert.False(rotation._isAutoRotation);
+        Assert.Equal(3, rig.Engine.Prefs.GetInt("AutoRotation", -1));
+    }
+
+    [Fact]
     public void OutsideThePlaySceneAnimatorSwitchesDoNothing()
     {
         using var harness = new EngineHarness();

@@ -11,6 +11,7 @@ public sealed partial class ManagerGold
 
     public void EarnGold(float gold, bool isDisplay, bool isApplyBonus, bool isIdle)
     {
+        if (_earnedGold.Count == 64) _earnedGold.RemoveAt(0);
         _earnedGold.Add(gold);
         var play = _dataPlay!;
         long bank = play.GetDataPlayLong(Enums.DataPlayLong.GoldBank);

@@ -24,7 +24,12 @@ public sealed partial class ManagerHeroes
     public float _interimTapDamage = 10f;
     public readonly List<int> _struckSlots = new();
 
-    public void Struck(int indexContainer) => _struckSlots.Add(indexContainer);
+    /// <summary>Records the slot struck; only the latest 64 are kept.</summary>
+    public void Struck(int indexContainer)
+    {
+        if (_struckSlots.Count == 64) _struckSlots.RemoveAt(0);
+        _struckSlots.Add(indexContainer);
+    }
 
     public Enums.ClickEffectType ClickAttack(bool isAuto)
     {

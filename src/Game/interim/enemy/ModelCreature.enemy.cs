@@ -36,7 +36,12 @@ public sealed partial class ModelCreature
     {
         public bool enabled = true;
         public readonly List<string> Triggers = new();
-        public void SetTrigger(string name) => Triggers.Add(name);
+        /// <summary>Records a trigger; only the latest 32 are kept.</summary>
+        public void SetTrigger(string name)
+        {
+            if (Triggers.Count == 32) Triggers.RemoveAt(0);
+            Triggers.Add(name);
+        }
     }
 
     public void BuildPlaceholder(int indexModel)
