@@ -56,6 +56,43 @@ public class DamageIntakeTests
         if (c.Effect != null) Assert.NotNull(rig.Engine.Find(c.Effect));
     }
 
+    // Resistances physical 0.5, magical 0.8, tap 0.6; every amplification 0.1, the boss parts 0.2; a hit of 100.
+    [Theory]
+    [InlineData(Enums.AttackType.Magical, false, 90.0)]
+    [InlineData(Enums.AttackType.Magical, true, 110.0)]       // the boss part counts in boss fights
+    [InlineData(Enums.AttackType.Mixed, true, 75.0)]          // half physical, half magical, no boss part
+    [InlineData(Enums.AttackType.Click, true, 90.0)]
+    [InlineData(Enums.AttackType.ClickCritical, true, 85.0)]  // 50 + 50 x 0.7
+    [InlineData(Enums.AttackType.Trinity, false, 86.658)]     // a third each: 0.6, 0.9 and 1.1
+    public void KindsMeetTheirResistanceAndTheBossParts(Enums.AttackType kind, bool boss, double dealt)
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        var e = rig.Enemy;
+        e._hp = e._hpMax = 10000;
+        e._isBoss = boss;
+        e._evasion = e._block = 0f;
+        (e._resistPhysical, e._resistMagical, e._resistClick) = (0.5f, 0.8f, 0.6f);
+        var h = rig.Heroes;
+        h._amplifyP = h._amplifyM = h._amplifyC = h._amplifyChaos = 0.1f;
+        h._amplifyBossM = h._amplifyBossC = 0.2f;
+        rig.Hit(100f, kind);
+        Assert.Equal(10000 - dealt, e._hp, 2);
+    }
+
+    [Fact]
+    public void SoulburnAddsItsShareOfTheRemainingHitPoints()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        var e = rig.Enemy;
+        e._hp = e._hpMax = 10000;
+        e._evasion = e._block = 0f;
+        e._resistPhysical = 1f;
+        e.DealDamage(Enums.AttackType.Physical, 100f, 1, Enums.ClickType.Normal, 0f, 0f, 1f, 0.01f);
+        Assert.Equal(10000 - 100 - 100, e._hp, 3);
+    }
+
     [Fact]
     public void NegativeResistanceHealsUpToTheMaximumInBlue()
     {
