@@ -1,3 +1,4 @@
+using System.Collections;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -13,6 +14,60 @@ public sealed partial class ManagerPlay : Behaviour
 {
     public bool _isBusy, _isOpeningUI, _isPausing, _isRebirthing, _isWatchingAd;
     public ManagerMisc? _managerMisc;
+    public Tapforge.Heroes.ManagerHeroes? _managerHeroes;
+    public ManagerEnemy? _managerEnemy;
+    public ContainerTimer? _containerTimer;
+    public int _currentWave = 1;
+    public int _countBossClear;
+
+    public bool IsFirstClear()
+    {
+        var play = _dataPlay!;
+        int stage = play.GetDataPlay(Enums.DataPlay.CurrentStage);
+        if (play.GetDataPlay(Enums.DataPlay.ClearedStage) >= stage) return false;
+        play.SetDataPlay(Enums.DataPlay.ClearedStage, stage);
+        if (play.GetDataPlay(Enums.DataPlay.ClearedStageMax) < stage) play.SetDataPlay(Enums.DataPlay.ClearedStageMax, stage);
+        return true;
+    }
+
+    public void RefreshStageBtns(bool isForcedDisable) { }
+
+    public IEnumerator BossClear()
+    {
+        _countBossClear++;
+        yield return Wait.Seconds(5f);
+    }
+
+    public void NavigatorStageBackward()
+    {
+        var play = _dataPlay!;
+        int stage = play.GetDataPlay(Enums.DataPlay.CurrentStage);
+        if (stage > 1) play.SetDataPlay(Enums.DataPlay.CurrentStage, stage - 1);
+        _currentWave = 1;
+    }
+
+    /// <summary>Stops play, moves to the next wave (or stage after wave 10, or after a boss wave), loads it with its timer and resumes.</summary>
+    public IEnumerator NextWave(bool isAddWave)
+    {
+        var heroes = _managerHeroes!;
+        heroes._isPlaying = false;
+        var play = _dataPlay!;
+        int stage = play.GetDataPlay(Enums.DataPlay.CurrentStage);
+        bool wasBoss = _managerEnemy!._isBoss;
+        if (isAddWave) _currentWave++;
+        if (_currentWave > 10 || (isAddWave && wasBoss))
+        {
+            play.SetDataPlay(Enums.DataPlay.CurrentStage, stage + 1);
+            _currentWave = 1;
+        }
+        bool boss = _managerEnemy._dataCreature!.IsBossStage(play.GetDataPlay(Enums.DataPlay.CurrentStage));
+        _containerTimer!.SetSecond(boss ? 30 : 15);
+        _managerEnemy.LoadEnemy();
+        yield return Wait.Seconds(0.25f);
+        _containerTimer.TimerStart();
+        heroes._isPlaying = true;
+    }
+
     public readonly List<Enums.CloudSaveType> _interimCloudSaves = new();
     public int _interimForgeOpens;
 

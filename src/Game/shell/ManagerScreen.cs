@@ -29,7 +29,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     public DataString? _dataString;
     /// <summary>The play-scene controller; absent outside the play scene.</summary>
     public IPlayScene? _managerPlay;
-    public IScreenEffects? _managerEffect;
+    public IIdleScreenEffects? _managerEffect;
     public TweenScreenBlack? _tweenScreenBlack, _tweenScreenBlackIdle;
     public Dialog? _dialog;
     public TweenAlphaSprite? _tweenAlphalIdle;
@@ -49,8 +49,8 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     private IPlayScene? Play => ShellRefs.Live(_managerPlay);
     // The scene controllers hand the effect player over; until they do, the lasting one is found by name.
-    private IScreenEffects? Effects => ShellRefs.Live(_managerEffect)
-        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>());
+    private IIdleScreenEffects? Effects => ShellRefs.Live(_managerEffect)
+        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IIdleScreenEffects>());
 
     protected override void Start() => Engine.Pointer.GlobalListener = this;
 

@@ -23,7 +23,7 @@ internal sealed class FakePlayScene : IPlayScene
 }
 
 /// <summary>An effect player stand-in that records every call, the step sequences when they run.</summary>
-internal sealed class FakeEffects : IScreenEffects
+internal sealed class FakeEffects : IIdleScreenEffects
 {
     public readonly List<string> Calls = new();
     public bool IsAnimationOn { get; set; } = true;

@@ -1,0 +1,175 @@
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Platform.Hosting;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Enemies;
+
+public class DisplaySwitchTests
+{
+    public static TheoryData<string> Keys => new() { "isAmbienceOn", "isEffectOn", "isAnimationOn", "isDamageTextOn", "isHeroTextOn", "isBackgroundOn" };
+
+    private static bool Read(ManagerEffect fx, string key) => key switch
+    {
+        "isAmbienceOn" => fx._isAmbienceOn,
+        "isEffectOn" => fx._isEffectOn,
+        "isAnimationOn" => fx._isAnimationOn,
+        "isDamageTextOn" => fx._isDamageTextOn,
+        "isHeroTextOn" => fx._isHeroTextOn,
+        _ => fx._isBackgroundOn,
+    };
+
+    private static void Set(ManagerEffect fx, string key, bool isOn)
+    {
+        switch (key)
+        {
+            case "isAmbienceOn": fx.SetAmbience(isOn); break;
+            case "isEffectOn": fx.SetEffect(isOn); break;
+            case "isAnimationOn": fx.SetAnimation(isOn); break;
+            case "isDamageTextOn": fx.SetDamageText(isOn); break;
+            case "isHeroTextOn": fx.SetHeroText(isOn); break;
+            default: fx.SetBackground(isOn); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void EachSwitchIsStoredInvertedAndReadBackAtTheNextStart(string key)
+    {
+        using var harness = new EngineHarness();
+        var fx = ManagerEffect.FindOrCreate(harness.Engine);
+        Assert.True(Read(fx, key)); // a new player: on
+        Set(fx, key, false);
+        Assert.Equal(1, harness.Engine.Prefs.GetInt(key, -1));
+        harness.Restart();
+        var again = ManagerEffect.FindOrCreate(harness.Engine);
+        Assert.False(Read(again, key));
+        Set(again, key, true);
+        Assert.Equal(0, harness.Engine.Prefs.GetInt(key, -1));
+    }
+
+    [Theory]
+    [InlineData(2, Enums.ModeGraphic.PowerUp)]
+    [InlineData(7, Enums.ModeGraphic.Normal)]
+    [InlineData(-1, Enums.ModeGraphic.Normal)]
+    public void StoredGraphicModeIsTakenOnlyInRange(int stored, Enums.ModeGraphic expected)
+    {
+        using var harness = new EngineHarness();
+        harness.Engine.Prefs.SetInt("modeGraphic", stored);
+        Assert.Equal(expected, ManagerEffect.FindOrCreate(harness.Engine)._modeGraphic);
+    }
+
+    [Fact]
+    public void AmbienceSwitchStopsAndResumesTheKeptInstance()
+    {
+        using var rig = new EnemyRig(3);
+        var fx = rig.Effects;
+        fx.PlayAmbience(Enums.Ambience.Snow);
+        var snow = fx._ambience!;
+        Assert.True(snow._particle!.IsEmitting);
+        fx.SetAmbience(false);
+        Assert.False(snow._particle.IsEmitting);
+        Assert.Equal(1, rig.Engine.Prefs.GetInt("isAmbienceOn", -1));
+        fx.SetAmbience(true);
+        Assert.Same(snow, fx._ambience);
+        Assert.True(snow._particle.IsEmitting);
+    }
+
+    [Fact]
+    public void TitleAmbiencePlaysWithTheSwitchOff()
+    {
+        using var harness = new EngineHarness();
+        var fx = ManagerEffect.FindOrCreate(harness.Engine);
+        fx.SetAmbience(false);
+        fx.PlayAmbience(Enums.Ambience.EmberTitle);
+        Assert.True(fx._ambience!._particle!.IsEmitting);
+    }
+
+    [Fact]
+    public void SameAmbienceKeepsItsInstanceUntilForgotten()
+    {
+        using var rig = new EnemyRig(3);
+        var fx = rig.Effects;
+        fx.PlayAmbience(Enums.Ambience.Rain);
+        var rain = fx._ambience;
+        fx.PlayAmbience(Enums.Ambience.Rain);
+        Assert.Same(rain, fx._ambience);
+        fx.SetNullAmbience();
+        fx.PlayAmbience(Enums.Ambience.Rain);
+        Assert.NotSame(rain, fx._ambience);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void StageWithoutAnAmbienceClearsTheOldOne(int number)
+    {
+        using var rig = new EnemyRig(3);
+        var fx = rig.Effects;
+        fx.PlayAmbience(ManagerEffect.GetAmbience(1));
+        var old = fx._ambience!;
+        fx.PlayAmbience(ManagerEffect.GetAmbience(number));
+        Assert.Null(fx._ambience);
+        Assert.False(old._particle!.IsEmitting);
+        rig.Seconds(12f);
+        Assert.True(old.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1, Enums.Ambience.Rain)]
+    [InlineData(5, Enums.Ambience.Fog)]
+    [InlineData(9, Enums.Ambience.EmberTitle)]
+    [InlineData(10, Enums.Ambience.FireRain)]
+    public void StageNumbersMapToTheirAmbience(int number, Enums.Ambience ambience) => Assert.Equal(ambience, ManagerEffect.GetAmbience(number));
+
+    [Fact]
+    public void LeaderModeRunsOnlyTheLeadersAnimatorAndCircle()
+    {
+        using var rig = new EnemyRig(3);
+        var heroes = rig.AddHeroes(3);
+        var circles = new ObjectMagicCircle[3];
+        for (int i = 0; i < 3; i++) rig.Effects._arrayObjectMagicCircle[i] = circles[i] = heroes[i].Object.AddComponent<ObjectMagicCircle>();
+        rig.Effects.SetModeGraphic(Enums.ModeGraphic.Leader);
+        Assert.Equal([true, false, false], heroes.Select(h => h._modelCreature!._animator.enabled));
+        Assert.Equal([true, false, false], circles.Select(c => c._isTurning));
+        rig.Effects.SetModeGraphic(Enums.ModeGraphic.Normal);
+        Assert.All(heroes, h => Assert.True(h._modelCreature!._animator.enabled));
+        Assert.All(circles, c => Assert.True(c._isTurning));
+    }
+
+    [Fact]
+    public void AnimationOffForAWindowStopsAnimatorsButLeavesTheCirclesTurning()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        var heroes = rig.AddHeroes(2);
+        var circle = rig.Effects._arrayObjectMagicCircle[0] = heroes[0].Object.AddComponent<ObjectMagicCircle>();
+        rig.Effects.AnimationOnOff(false);
+        Assert.False(heroes[1]._modelCreature!._animator.enabled);
+        Assert.False(rig.Widget._modelCreature!._animator.enabled);
+        Assert.True(circle._isTurning);
+    }
+
+    [Fact]
+    public void ScreenRotationTogglesEachTime()
+    {
+        using var rig = new EnemyRig(3);
+        var rotation = rig.Effects._adjustScreenRotation = rig.Engine.CreateObject("AdjustScreenRotation").AddComponent<Tapforge.Shell.AdjustScreenRotation>();
+        rig.Effects.AdjustScreenRotation();
+        Assert.True(rotation._isAutoRotation);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt("AutoRotation", -1));
+        rig.Effects.AdjustScreenRotation();
+        Assert.False(rotation._isAutoRotation);
+        Assert.Equal(3, rig.Engine.Prefs.GetInt("AutoRotation", -1));
+    }
+
+    [Fact]
+    public void OutsideThePlaySceneAnimatorSwitchesDoNothing()
+    {
+        using var harness = new EngineHarness();
+        var fx = ManagerEffect.FindOrCreate(harness.Engine);
+        fx.AnimationOnOff(false);
+        fx.OnOffMagicCircle(false);
+        Assert.Null(fx._managerPlay);
+    }
+}

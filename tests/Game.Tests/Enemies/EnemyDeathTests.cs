@@ -1,0 +1,87 @@
+using Tapforge.Data;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Enemies;
+
+public class EnemyDeathTests
+{
+    [Fact]
+    public void MonsterKillPaysGoldOnlyAndTheNextWaveFollows()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        rig.Kill();
+        Assert.False(rig.Heroes._isPlaying);
+        rig.Seconds(0.45f);
+        Assert.Single(rig.Gold._earnedGold);
+        Assert.Equal(2, rig.Play._currentWave);
+        Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        rig.Seconds(0.3f);
+        Assert.True(rig.Heroes._isPlaying);
+    }
+
+    [Fact]
+    public void WaveTenFirstClearRaisesTheClearedStageButPaysOnlyGold()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight(wave: 10);
+        int points = rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint);
+        rig.Kill();
+        rig.Seconds(1f);
+        Assert.Equal(3, rig.Data.GetDataPlay(Enums.DataPlay.ClearedStage));
+        Assert.Equal(points, rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint));
+        Assert.Equal(4, rig.Data.GetDataPlay(Enums.DataPlay.CurrentStage));
+    }
+
+    [Fact]
+    public void BossFirstClearCreditsEveryPrizeAtOnceThenShowsThem()
+    {
+        using var rig = new EnemyRig(5);
+        rig.StartFight();
+        int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin), medals = rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal);
+        int points = rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint);
+        rig.Kill();
+        // Credited the moment the stage is marked cleared, before any display.
+        Assert.Equal(coins + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(medals + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal));
+        Assert.Equal(points + 1, rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint));
+        Assert.Equal(5, rig.Data.GetDataPlay(Enums.DataPlay.ClearedStage));
+        rig.Seconds(0.5f);
+        Assert.Equal(rig.Enemy.GetGold(5, 1, true, false) * 8f, Assert.Single(rig.Gold._earnedGold));
+        rig.Seconds(15f);
+        Assert.Equal(1, rig.Play._countBossClear);
+        Assert.Equal(6, rig.Data.GetDataPlay(Enums.DataPlay.CurrentStage));
+        // The flights only showed them: nothing more was credited.
+        Assert.Equal(coins + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(medals + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal));
+    }
+
+    [Fact]
+    public void BossKilledAgainPaysSpreadGoldAndNoPrizes()
+    {
+        using var rig = new EnemyRig(5);
+        rig.Data.SetDataPlay(Enums.DataPlay.ClearedStage, 5);
+        rig.StartFight();
+        int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        rig.Kill();
+        rig.Seconds(1f);
+        float g = rig.Enemy.GetGold(5, 1, true, false);
+        Assert.InRange(Assert.Single(rig.Gold._earnedGold), 2.4f * g, 3.6f * g);
+        Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(0, rig.Play._countBossClear);
+    }
+
+    [Fact]
+    public void PieceCostsItsFameWhenCredited()
+    {
+        using var rig = new EnemyRig(3000 - 2500 + 1000); // stage 1500: a = 0.525
+        rig.Data.SetDataPlay(Enums.DataPlay.FameStack, 100);
+        rig.Gold._bonusPiece = 5f; // a = 3.15: always 3 pieces
+        rig.StartFight();
+        int pieces = rig.Data.GetDataPlay(Enums.DataPlay.GlimraPiece);
+        rig.Kill();
+        Assert.Equal(pieces + 3, rig.Data.GetDataPlay(Enums.DataPlay.GlimraPiece));
+        Assert.Equal(100 - 3 * 15, rig.Data.GetDataPlay(Enums.DataPlay.FameStack));
+    }
+}
