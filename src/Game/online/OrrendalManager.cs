@@ -36,7 +36,7 @@ public sealed class OrrendalData
 /// registered with it; coupons, the cloud database and ads join it later. As the time source of the time store
 /// it never lets a caller wait longer than <see cref="_timeoutServerTime"/> seconds: a late answer counts as none.
 /// </summary>
-public sealed class OrrendalManager : Behaviour, IServerClock
+public sealed partial class OrrendalManager : Behaviour, IServerClock
 {
     public const string ObjectName = "OrrendalManager";
 

@@ -1,0 +1,33 @@
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Heroes;
+using Tapforge.Shell;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Play;
+
+public class PlaySceneTests
+{
+    public static readonly TheoryData<string> NamedObjects = new()
+    {
+        "ManagerPlay", "ManagerHeroes", "ManagerEnemy", "ContainerEnemy", "ContainerTimer", "ContainerHero0", "ContainerHero11", "ContainerHero21",
+        "BtnHireScreen", "BtnUpgradeGold", "BtnUpgradeCoin", "BtnUpgradeMedal", "BtnUpgradeEssence", "BtnUpgradePiece", "BtnRebirth", "BtnTraining",
+        "BtnInventory", "BtnForge", "BtnTemple", "BtnStash", "BtnBuffStone", "BtnMarket", "BtnConfig", "BtnStageForward", "BtnStageBackward",
+        "BtnClosePopup", "PopupHero", "PopallHire", "PopupHeroStash", "PopupConfig", "ManagerStatus", "panelScreen",
+    };
+
+    [Fact]
+    public void The_play_scene_has_every_named_object_and_starts_the_fight_on_the_saved_stage()
+    {
+        using var run = new PlayRun(s => s.SetDataPlay(Enums.DataPlay.CurrentStage, 3));
+        foreach (string name in NamedObjects) Assert.True(run.Engine.Find(name) != null, name);
+        Assert.Equal(3, run.Stage);
+        run.UntilFighting();
+        Assert.Equal(1, run.Play._currentWave);
+        Assert.Equal(1, run.Play._managerEnemy._currentWave);
+        Assert.StartsWith("Stage 3 ", run.Status._labelStage.Text);
+        Assert.Equal("1 / 10", run.Status._labelWave.Text);
+        Assert.True(run.Play._containerTimer._isRunning);
+        Assert.Equal("Hire", run.Engine.FindRequired("BtnHireScreen").GetComponentInChildren<Platform.Ui.Label>()!.Text);
+    }
+}
