@@ -1,5 +1,7 @@
 using System.Collections;
 using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Shell;
 using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Items;
@@ -19,6 +21,8 @@ public sealed partial class ManagerHeroes
     public ManagerEffect _managerEffect = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerAltar _managerAltar = null!;
+    public ManagerStatus _managerStatus = null!;
+    public ManagerGold _managerGold = null!;
     public ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];
 
     /// <summary>The fight runs: the per-frame driver attacks while it is set.</summary>
@@ -50,11 +54,13 @@ public sealed partial class ManagerHeroes
     public void UpdateFactorSupporterSlot(bool isRefresh) { }
     public void UpdateBonusClick2Dmg() { }
     public void RefreshDebuff() { }
-    public void RefreshGoldBonus() { }
+    public void RefreshGoldBonus() => _managerStatus.UpdateGoldBonus(_managerGold._bonusGold);
     public void UpdateDoubleDelay() { }
     public void UpdateBonusDestroyer() { }
     public void UpdateBonusDestroyerFinal() { }
     public void UpdateBonusRebirthStage() { }
     public void UpdateBonusPieceFame() { }
-    public void RefreshStatus() { }
+    /// <summary>Hands the status display today's figures.</summary>
+    public void RefreshStatus() => _managerStatus.RefreshStatus(_dpsTotalPhysical, _dpsTotalMagical, _dpsTotalChaos, _dpc,
+        Enums._criticalChance + _bonusCriticalChance, Enums._criticalTimes + _bonusCriticalTimes);
 }

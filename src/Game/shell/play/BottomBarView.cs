@@ -4,7 +4,7 @@ using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
-/// <summary>The bottom bar: one glossy button for each window and fight the play screen opens.</summary>
+/// <summary>The bottom bar: one glossy button for each window and fight the play screen opens; the three that unlock late at its right end.</summary>
 public static class BottomBarView
 {
     public const string Bar = "ContainerBottom";
@@ -20,9 +20,6 @@ public static class BottomBarView
             ("BtnHireScreen", "btnGreen", "Recruit", play.OpenPopallRecruit),
             ("BtnUpgradeGold", "btnYellow", "Upgrade", play.OpenPopupUpgrade),
             ("BtnUpgradeCoin", "btnOrange", "GlimraCoin", play.OpenPopupCoin),
-            ("BtnUpgradeMedal", "btnOrange", "GlimraMedal", play.OpenPopupMedal),
-            ("BtnUpgradeEssence", "btnRed", "GlimraEssence", play.OpenPopupEssence),
-            ("BtnUpgradePiece", "btnPurple", "GlimraPiece", play.OpenPopupPiece),
             ("BtnInventory", "btnBlue", "Inventory", play.ClickInventory),
             ("BtnForge", "btnGray", "Forge", play.OpenPopupForge),
             ("BtnTemple", "btnBlue", "Temple", play.OpenPopupTemple),
@@ -31,6 +28,9 @@ public static class BottomBarView
             ("BtnRebirth", "btnRed", "Rebirth", play.ClickRebirth),
             ("BtnTraining", "btnBlue", null, play.ClickTraining),
             ("BtnMarket", "btnGreen", "Shop", play.OpenPopallMarket),
+            ("BtnUpgradeMedal", "btnOrange", "GlimraMedal", play.OpenPopupMedal),
+            ("BtnUpgradeEssence", "btnRed", "GlimraEssence", play.OpenPopupEssence),
+            ("BtnUpgradePiece", "btnPurple", "GlimraPiece", play.OpenPopupPiece),
         ];
         float x = -Step * (buttons.Length - 1) / 2f;
         foreach (var (name, sprite, caption, click) in buttons)

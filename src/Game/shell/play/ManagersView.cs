@@ -35,6 +35,8 @@ public static class ManagersView
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
         play._managerHeroes._managerAltar = play._managerAltar;
+        play._managerHeroes._managerStatus = play._managerStatus;
+        play._managerHeroes._managerGold = play._managerGold;
         play._managerActiveness._managerHeroes = play._managerHeroes;
 
         var status = play._managerStatus;

@@ -39,8 +39,9 @@ public static class SettingsPopupView
             ("ConfigRotation", config.ClickRotation, m => config._goRotation = m), ("ConfigAutoSave", config.ClickAutoSave, m => config._goAutoSave = m),
             ("ConfigSmartRecruit", config.ClickSmartRecruit, m => config._goSmartRecruit = m),
             ("ConfigScreenSaver", config.ClickScreenSaver, m => config._goScreenSaver = m),
-            ("ConfigRebirthEarly", config.ClickEarlyRebirth, m => config._goEarlyRebirth = m),
             ("ConfigStoryAlways", config.ClickStoryAlways, m => config._goStoryAlways = m),
+            // Last, so that the row, hidden until early rebirth has a bonus, leaves no gap.
+            ("ConfigRebirthEarly", config.ClickEarlyRebirth, m => config._goEarlyRebirth = m),
         ];
         (string, Action, Action<SceneObject>)[] right =
         [

@@ -40,12 +40,13 @@ public static class StatusPanelView
         {
             var at = figures[i].At;
             PlayViews.Caption(texts, panel, figures[i].Caption, 15, at + new Vector2(-42, 0), new Vector2(92, 22), Depth + 2, TextAlignment.Left, PlayViews.Muted);
-            values[i] = PlayViews.Text(panel, "Value" + figures[i].Caption, 17, at + new Vector2(46, 0), new Vector2(90, 24), Depth + 2, TextAlignment.Right);
+            values[i] = PlayViews.Text(panel, "Value" + figures[i].Caption, 17, at + new Vector2(40, 0), new Vector2(86, 24), Depth + 2, TextAlignment.Right);
         }
         (s._labelDpsTotalPhysical, s._labelDpsTotalMagical, s._labelDpsTotalChaos, s._labelDamageClick, s._labelCriticalChance) =
             (values[0], values[1], values[2], values[3], values[4]);
-        PlayViews.Text(panel, "LabelCriticalTimesSign", 15, new Vector2(53, -56), new Vector2(90, 22), Depth + 2, TextAlignment.Left, PlayViews.Muted).Text = "x";
-        s._labelCriticalTimes = PlayViews.Text(panel, "LabelCriticalTimes", 17, new Vector2(141, -56), new Vector2(90, 24), Depth + 2, TextAlignment.Right);
+        // The critical multiplier under the chance, as "x3".
+        PlayViews.Text(panel, "LabelCriticalTimesSign", 15, new Vector2(129, -56), new Vector2(16, 22), Depth + 2, TextAlignment.Right, PlayViews.Muted).Text = "x";
+        s._labelCriticalTimes = PlayViews.Text(panel, "LabelCriticalTimes", 17, new Vector2(157, -56), new Vector2(40, 24), Depth + 2, TextAlignment.Left);
         s._labelGoldBonus = PlayViews.Text(panel, "LabelGoldBonus", 16, new Vector2(0, -84), new Vector2(340, 22), Depth + 2, color: PlayViews.Gold);
         play._labelPowerUp = PlayViews.Text(panel, "LabelPowerUp", 14, new Vector2(-100, -112), new Vector2(170, 20), Depth + 2);
         play._labelRebirthStastics = PlayViews.Text(panel, "LabelRebirthStastics", 14, new Vector2(100, -112), new Vector2(170, 20), Depth + 2);

@@ -14,7 +14,7 @@ public static class TopBarView
     /// <summary>The currency places: object name, icon, x, width of the number.</summary>
     public static readonly (string Name, string Icon, float X, float Width)[] Places =
     [
-        ("ContainerGold", "gold", -560f, 150f), ("ContainerGlimraCoin", "coin", -385f, 110f), ("ContainerGlimraMedal", "medal", -250f, 100f),
+        ("ContainerGold", "gold", -535f, 150f), ("ContainerGlimraCoin", "coin", -385f, 110f), ("ContainerGlimraMedal", "medal", -250f, 100f),
         ("ContainerGlimraEssence", "essence", -120f, 100f), ("ContainerGlimraPiece", "piece", 10f, 100f),
         ("ContainerFame", "medal", 140f, 100f), ("ContainerRecruitPoint", "coin", 270f, 100f),
     ];
