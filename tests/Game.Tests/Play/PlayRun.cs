@@ -13,9 +13,12 @@ namespace Tapforge.Game.Tests.Play;
 /// </summary>
 internal sealed class PlayRun : IDisposable
 {
-    public PlayRun(Action<DataPlay>? save = null, bool untilLoaded = true)
+    public PlayRun(Action<DataPlay>? save = null, bool untilLoaded = true, Action<GameEngine>? beforeStart = null)
     {
-        Startup = new StartupRun().ToTitle();
+        Startup = new StartupRun();
+        // Settings the lasting objects read when they are made, on the title, must be in place before it.
+        beforeStart?.Invoke(Startup.Engine);
+        Startup.ToTitle();
         Store.SetDataPlay(Enums.DataPlay.ClearedStageMax, 2);
         Store.SetDataPlay(Enums.DataPlay.ClearedStage, 2);
         save?.Invoke(Store);
