@@ -1,6 +1,7 @@
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
+using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 using Xunit;
 
@@ -29,5 +30,37 @@ public class PlaySceneTests
         Assert.Equal("1 / 10", run.Status._labelWave.Text);
         Assert.True(run.Play._containerTimer._isRunning);
         Assert.Equal("Hire", run.Engine.FindRequired("BtnHireScreen").GetComponentInChildren<Platform.Ui.Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_return_from_a_book_runs_the_whole_start_again_without_doubling_the_lasting_objects()
+    {
+        using var run = new PlayRun(s =>
+        {
+            s.SetDataPlay(Enums.DataPlay.CurrentStage, 7);
+            s.SetDataPlay(Enums.DataPlay.Story, 2000);
+        });
+        var first = run.Play;
+        first.ClickItemDex();
+        run.Until(() => run.Engine.CurrentScene == GameScenes.ItemDex);
+        run.Engine.LoadScene(GameScenes.Play);
+        run.Until(() => run.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true } again && again != first);
+        var play = run.Play;
+        Assert.True(first.IsDestroyed);
+        Assert.Single(run.Engine.FindComponents<ManagerEffect>());
+        Assert.Single(run.Engine.FindComponents<GlobalBgm>());
+        Assert.Single(run.Engine.FindComponents<GlobalSfx>());
+        Assert.Single(run.Engine.FindComponents<Market.InAppPurchase>());
+        Assert.Single(run.Engine.FindComponents<Online.PlayGameService>());
+        Assert.Single(run.Engine.FindComponents<AdjustScreenRotation>());
+        Assert.Single(run.Engine.FindComponents<ManagerScreen>());
+        Assert.Single(run.Engine.FindComponents<DataPlay>());
+        // The lasting objects now serve the new scene's components.
+        Assert.Same(play, play._managerEffect._managerPlay);
+        Assert.Same(play._managerScreen, play._managerEffect._managerScreen);
+        Assert.False(play._managerEffect._isTitle);
+        Assert.Equal(7, run.Stage);
+        run.UntilFighting();
+        Assert.Equal("1 / 10", run.Status._labelWave.Text);
     }
 }
