@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
@@ -71,6 +72,9 @@ public static class StatusPanelView
         for (int i = 0; i < names.Length; i++)
         {
             labels[i] = PlayViews.Text(parent, names[i], 14, top - new Vector2(0, LineStep * i), new Vector2(148, 40), Depth);
+            // Over the open background: an outline keeps them readable on the bright parts of every stage.
+            labels[i].Effect = TextEffect.Outline;
+            labels[i].EffectColor = new Color(0.05f, 0.04f, 0.08f, 0.9f);
             labels[i].Object.SetActive(false);
         }
         return labels;
