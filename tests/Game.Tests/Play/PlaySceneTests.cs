@@ -63,4 +63,23 @@ public class PlaySceneTests
         run.UntilFighting();
         Assert.Equal("1 / 10", run.Status._labelWave.Text);
     }
+
+    public static readonly TheoryData<Type> OwnComponents = new()
+    {
+        typeof(ManagerPlay), typeof(ManagerStatus), typeof(ManagerPlayActions), typeof(PopupConfig), typeof(ManagerActiveness),
+        typeof(MemoryOptimizer), typeof(TextsPlay), typeof(DeactiveBackgrounds),
+    };
+
+    [Theory, MemberData(nameof(OwnComponents))]
+    public void After_the_start_no_reference_that_must_exist_is_left_unwired(Type type)
+    {
+        using var run = new PlayRun();
+        var nullability = new System.Reflection.NullabilityInfoContext();
+        var component = run.Engine.FindComponents<Behaviour>().Single(c => c.GetType() == type);
+        var unwired = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && nullability.Create(f).WriteState == System.Reflection.NullabilityState.NotNull)
+            .Where(f => f.GetValue(component) == null)
+            .Select(f => f.Name);
+        Assert.Empty(unwired);
+    }
 }

@@ -199,4 +199,26 @@ public class SequencerTests
         var tutorial = wave == 3 ? Enums.Tutorial.Click : Enums.Tutorial.LevelUp;
         Assert.Equal(taught ? 1 : 0, run.Store.GetDataTutorial(tutorial));
     }
+
+    [Fact]
+    public void A_first_clear_with_the_gold_page_open_redraws_its_required_stages()
+    {
+        using var run = OnStage(3, 2);
+        var upgrade = run.AddUpgrade();
+        run.Play.OpenPopupUpgrade();
+        run.Seconds(0.3f);
+        Assert.True(run.Play.IsFirstClear());
+        Assert.Equal(1, upgrade.RequireLevelRefreshes);
+    }
+
+    [Fact]
+    public void The_model_factory_places_an_initialised_model_under_its_parent()
+    {
+        using var run = OnStage(3, 2);
+        var parent = run.Engine.FindRequired("ContainerHero4");
+        var model = run.Play.InstantiateModel(parent, 7, Enums.ModelOwner.Hero, 90, Enums.SlotType.Supporter);
+        Assert.Same(parent, model.Object.Parent);
+        Assert.Equal((Enums.ModelOwner.Hero, Enums.SlotType.Supporter, 90), (model._modelOwner, model._typeSlot, model._depthBase));
+        Assert.Throws<ArgumentOutOfRangeException>(() => run.Play.InstantiateModel(parent, -1, Enums.ModelOwner.Enemy, 0, Enums.SlotType.Hero));
+    }
 }

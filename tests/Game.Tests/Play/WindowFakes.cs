@@ -25,6 +25,10 @@ internal sealed class FakeUpgrade : Behaviour, IUpgradeWindow
 
     public void Close() => SetFlag(false);
 
+    public int RequireLevelRefreshes;
+
+    public void RefreshRequireLevel() => RequireLevelRefreshes++;
+
     private void SetFlag(bool on)
     {
         switch (Page)

@@ -21,6 +21,8 @@ public interface IUpgradeWindow
     Sequence Open(float delay);
     /// <summary>Slides out and clears the open flag of the page it shows.</summary>
     void Close();
+    /// <summary>Redraws the stage each upgrade needs, after a first clear.</summary>
+    void RefreshRequireLevel();
 }
 
 /// <summary>A full-screen window (the market, the hire screen): its life sequence and a request to close it.</summary>
@@ -38,4 +40,6 @@ public interface IInventoryPanels
     void OpenInventory();
     void CloseInventory();
     void CloseItemInfo();
+    /// <summary>Redraws the item-drop chance of the stage just opened.</summary>
+    void UpdateDropBonus();
 }

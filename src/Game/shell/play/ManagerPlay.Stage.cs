@@ -29,7 +29,7 @@ public sealed partial class ManagerPlay
         _managerMisc.AdjustBackground();
         _managerEffect.PlayAmbience(AmbienceOf(stage));
         _managerStatus.SetStage(stage, false);
-        // The inventory's drop-chance line joins here with the inventory view.
+        if (_isOpenInventory) _containerInventoryBase?.UpdateDropBonus();
         StartSequence(NextWave(true));
     }
 
@@ -127,7 +127,7 @@ public sealed partial class ManagerPlay
         if (_dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) >= s) return false;
         _dataPlay.SetDataPlay(Enums.DataPlay.ClearedStage, s);
         if (_dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) < s) _dataPlay.SetDataPlay(Enums.DataPlay.ClearedStageMax, s);
-        // The upgrade popup's required-level line joins here with the upgrade screen.
+        if (_isPopupUpgradeOpen) _popupUpgrade?.RefreshRequireLevel();
         var misc = _managerMisc;
         if (!misc._isActiveBuffStone) misc.CheckActiveBuffStoneBtn();
         if (!misc._isActiveRebirthBtn) misc.CheckActiveRebirthBtn();

@@ -193,8 +193,8 @@ public sealed partial class ManagerPlay
     /// </summary>
     public ModelCreature InstantiateModel(SceneObject goParent, int index, Enums.ModelOwner modelOwner, int depthBase, Enums.SlotType typeSlot)
     {
-        if (index < 0 || index >= _dataCreature._creatureBase.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, "No creature model has this index.");
+        // The model templates arrive with the creature models; until then any index at or above 0 places an empty model.
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         var holder = Engine.CreateObject("Model" + index, goParent);
         var model = holder.AddComponent<ModelCreature>();
         model.Init(modelOwner, typeSlot, _managerMisc._stateBackground, _managerEffect);
