@@ -11,12 +11,12 @@ public static class TopBarView
     public const float Y = 343f;
     public const int Depth = 320;
 
-    /// <summary>The currency places: object name, icon, x, width of the number.</summary>
-    public static readonly (string Name, string Icon, float X, float Width)[] Places =
+    /// <summary>The currency places: object name, icon (or, without one, the caption before the number), x, width of the number.</summary>
+    public static readonly (string Name, string? Icon, float X, float Width)[] Places =
     [
         ("ContainerGold", "gold", -535f, 150f), ("ContainerGlimraCoin", "coin", -385f, 110f), ("ContainerGlimraMedal", "medal", -250f, 100f),
         ("ContainerGlimraEssence", "essence", -120f, 100f), ("ContainerGlimraPiece", "piece", 10f, 100f),
-        ("ContainerFame", "medal", 140f, 100f), ("ContainerRecruitPoint", "coin", 270f, 100f),
+        ("ContainerFame", null, 150f, 90f), ("ContainerRecruitPoint", null, 330f, 80f),
     ];
 
     public static void Build(PlaySceneContext ctx, ManagerPlay play)
@@ -31,7 +31,9 @@ public static class TopBarView
         foreach (var (name, icon, x, width) in Places)
         {
             var place = PlayViews.Group(top, name, new Vector2(x, 0));
-            place.AddSprite("Icon", icon, new Vector2(26, 26), new Vector2(-width / 2 - 6, 0), Depth + 1, icons);
+            if (icon != null) place.AddSprite("Icon", icon, new Vector2(26, 26), new Vector2(-width / 2 - 6, 0), Depth + 1, icons);
+            else PlayViews.Caption(play._textsPlay, place, name == "ContainerFame" ? "RecruitFame" : "RecruitRecruitPoint", 15,
+                new Vector2(-width / 2 - 47, 0), new Vector2(96, 24), Depth + 1, TextAlignment.Right, PlayViews.Muted).Object.Name = "LabelCaption";
             var label = PlayViews.Text(place, "Label" + name["Container".Length..], 18, new Vector2(8, 0), new Vector2(width, 26), Depth + 1, TextAlignment.Left);
             label.Text = "0";
             if (name == "ContainerGlimraMedal") play._containerGlimraMedal = place;
