@@ -247,4 +247,47 @@ public class WindowTests
         Assert.False(play._isPopupHeroStashOpen);
         Assert.False(play._isOpeningUI);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_window_closes_the_popups_opens_after_the_settings_slide_and_gives_its_button_back(bool settingsOpen)
+    {
+        using var run = Fighting();
+        var play = run.Play;
+        if (settingsOpen)
+        {
+            play.OpenPopupConfig();
+            run.Seconds(0.6f);
+        }
+        play.OpenPopallRecruit();
+        Assert.False(play._boxColliderHire.Interactable);
+        Assert.True(play._popallRecruit.Object.ActiveSelf);
+        Assert.False(play._isPopupConfigOpen);
+        run.Seconds(settingsOpen ? 0.45f : 0.02f);
+        Assert.Equal(!settingsOpen, play._isPopallHire);
+        run.Seconds(0.1f);
+        Assert.True(play._isPopallHire);
+        play._popallRecruit.Close(false);
+        run.Until(() => !play._isPopallHire);
+        Assert.True(play._popallRecruit.Object.ActiveSelf);
+        run.Seconds(0.45f);
+        Assert.False(play._popallRecruit.Object.ActiveSelf);
+        Assert.True(play._boxColliderHire.Interactable);
+    }
+
+    [Fact]
+    public void Opening_the_market_holds_the_scene_busy_for_a_moment()
+    {
+        using var run = Fighting();
+        var play = run.Play;
+        run.AddMarket();
+        play.OpenPopallMarket();
+        Assert.True(play._isBusy);
+        play.OpenPopupConfig();
+        run.Seconds(0.45f);
+        Assert.False(play._isBusy);
+        Assert.False(play._isPopupConfigOpen);
+        Assert.True(play._isPopallMarket);
+    }
 }
