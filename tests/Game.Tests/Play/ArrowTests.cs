@@ -95,4 +95,15 @@ public class ArrowTests
         Assert.False(run.Status._flagGoingForward);
         Assert.Single(shown);
     }
+
+    [Fact]
+    public void A_press_cancelled_by_a_new_wave_does_nothing_on_its_release()
+    {
+        using var run = OnStage(23, 30);
+        Hold(run, back: true, 0.2f);
+        run.Play.StartSequence(run.Play.NextWave(false));
+        run.Status.StageBackUp();
+        run.UntilFighting();
+        Assert.Equal(23, run.Stage);
+    }
 }

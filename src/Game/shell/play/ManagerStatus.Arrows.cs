@@ -69,9 +69,13 @@ public sealed partial class ManagerStatus
         _timerForPress = LeapSeconds;
     }
 
-    /// <summary>The release: after a hold with a leap the stage shown opens, otherwise it is one stage back.</summary>
+    /// <summary>
+    /// The release: after a hold with a leap the stage shown opens, otherwise it is one stage back. A press that a new
+    /// wave has cancelled (<see cref="NormalizeStage"/>) ends with its release doing nothing.
+    /// </summary>
     public void StageBackUp()
     {
+        if (!_isStageBackPressed) return;
         _isStageBackPressed = false;
         if (_flagGoingBack && _isTweeningBack) _managerPlay.NavigatorStage(_tweenStage);
         else _managerPlay.NavigatorStageBackward();
@@ -79,6 +83,7 @@ public sealed partial class ManagerStatus
 
     public void StageForwardUp()
     {
+        if (!_isStageNextPressed) return;
         _isStageNextPressed = false;
         if (_flagGoingForward && _isTweeningForward) _managerPlay.NavigatorStage(_tweenStage);
         else _managerPlay.NavigatorStageForward();
