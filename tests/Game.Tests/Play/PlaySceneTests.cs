@@ -42,8 +42,6 @@ public class PlaySceneTests
         });
         var first = run.Play;
         first.ClickItemDex();
-        run.Until(() => run.Engine.CurrentScene == GameScenes.ItemDex);
-        run.Engine.LoadScene(GameScenes.Play);
         run.Until(() => run.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true } again && again != first);
         var play = run.Play;
         Assert.True(first.IsDestroyed);
