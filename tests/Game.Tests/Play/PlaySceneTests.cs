@@ -80,4 +80,26 @@ public class PlaySceneTests
             .Select(f => f.Name);
         Assert.Empty(unwired);
     }
+
+    [Fact]
+    public void After_the_start_no_component_of_the_scene_has_a_required_reference_unset()
+    {
+        using var run = new PlayRun();
+        var nullability = new System.Reflection.NullabilityInfoContext();
+        var root = run.Engine.FindRequired(PlayScene.RootName);
+        var unwired = run.Engine.FindComponents<Behaviour>()
+            .Where(c => c.Object == root || IsUnder(c.Object, root))
+            .SelectMany(c => c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(f => !f.FieldType.IsValueType && nullability.Create(f).WriteState == System.Reflection.NullabilityState.NotNull && f.GetValue(c) == null)
+                .Select(f => $"{c.Object.Name}.{c.GetType().Name}.{f.Name}"))
+            .Distinct()
+            .ToList();
+        Assert.Empty(unwired);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
 }
