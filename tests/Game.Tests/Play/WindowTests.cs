@@ -293,4 +293,38 @@ public class WindowTests
         Assert.False(play._isPopupConfigOpen);
         Assert.True(play._isPopallMarket);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_switch_hides_the_groups_and_the_models_of_filled_slots(bool idle)
+    {
+        using var run = Fighting();
+        var play = run.Play;
+        var a = play._managerActiveness;
+        var filled = play._managerHeroes._arrayHeroContainer[0];
+        var empty = play._managerHeroes._arrayHeroContainer[1];
+        filled._stateSlot = Enums.SlotState.HasHero;
+        filled._modelCreature = play.InstantiateModel(filled.Object, 0, Enums.ModelOwner.Hero, 60, Enums.SlotType.Hero);
+        empty._modelCreature = play.InstantiateModel(empty.Object, 1, Enums.ModelOwner.Hero, 60, Enums.SlotType.Hero);
+        if (idle) a.SetActiveAll(false); else a.SetActivePopAll(false);
+        Assert.False(a._goBackgroundStatic.ActiveSelf || a._goSlots.ActiveSelf || a._goUIStatic.ActiveSelf || a._goUI.ActiveSelf);
+        Assert.False(filled._modelCreature.Object.ActiveSelf);
+        Assert.True(empty._modelCreature.Object.ActiveSelf);
+        Assert.Equal(!idle, a._goOverlay.ActiveSelf);
+        if (idle) a.SetActiveAll(true); else a.SetActivePopAll(true);
+        Assert.True(a._goBackgroundStatic.ActiveSelf && a._goSlots.ActiveSelf && filled._modelCreature.Object.ActiveSelf && a._goOverlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_backgrounds_switch_after_their_delay()
+    {
+        using var run = Fighting();
+        var backgrounds = run.Play._deactiveBackgrounds;
+        backgrounds.SetActiveAllAfterDelay(false, 0.5f, isMarket: true);
+        run.Seconds(0.4f);
+        Assert.True(backgrounds._arrayGo[0].ActiveSelf);
+        run.Seconds(0.15f);
+        Assert.False(backgrounds._arrayGo[0].ActiveSelf);
+    }
 }
