@@ -16,8 +16,10 @@ public static class GameScenes
     {
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
-        // The play scene and the two collection books are filled in as their screens are built; until then they are empty.
-        for (int scene = Play; scene <= ItemDex; scene++)
-            engine.Scenes.Register(scene, _ => { });
+        engine.Scenes.Register(Play, PlayScene.Build);
+        // The two collection books are filled in as their screens are built; until then a book hands straight back
+        // to the play scene, as leaving a book does, so its button is no dead end.
+        for (int scene = HeroDex; scene <= ItemDex; scene++)
+            engine.Scenes.Register(scene, e => e.LoadScene(Play));
     }
 }

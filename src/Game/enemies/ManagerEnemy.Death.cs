@@ -140,7 +140,7 @@ public sealed partial class ManagerEnemy
             else yield return widget.DisplayBox(stagePrize.Display);
         }
         yield return Wait.Seconds(0.5f);
-        yield return play.StartSequence(play.BossClear());
+        yield return play.BossClear();
         play.StartSequence(play.NextWave(true));
     }
 

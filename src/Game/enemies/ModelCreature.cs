@@ -149,6 +149,15 @@ public sealed partial class ModelCreature : Behaviour
             }
     }
 
+    /// <summary>Whether the model can show that motion; attacks and the struck motion every model has.</summary>
+    public bool HasAnimation(Enums.Animation animationType) => animationType switch
+    {
+        Enums.Animation.Critical => _hasCriticalAnimation,
+        Enums.Animation.Double => _hasDoubleAnimation,
+        Enums.Animation.Attack2 => _hasSecondAttack,
+        _ => true,
+    };
+
     public void PlayAnimation(Enums.Animation animationType)
     {
         if (!CanAnimate()) return;

@@ -7,8 +7,8 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
 
-/// <summary>A play scene stand-in that records what the overlay and the tutorials ask of it.</summary>
-internal sealed class FakePlayScene : IPlayScene
+/// <summary>A play scene stand-in, in every role the overlay, the catcher and the tutorials see, that records what they ask of it.</summary>
+internal sealed class FakePlayScene : IFightHold, IStorySettings, IPopupCloser, IIdleStage, IIdleScene, IIdleBackground
 {
     public readonly List<string> Calls = new();
     public bool IsPausing { get; set; }
@@ -58,7 +58,12 @@ internal sealed class ShellRig : IDisposable
         Harness = new EngineHarness();
         Screen = ScreenOverlay.Build(Engine);
         Screen._managerEffect = Effects;
-        if (playScene) Screen._managerPlay = Play;
+        if (playScene)
+        {
+            Screen._managerStatus = Play;
+            Screen._managerActiveness = Play;
+            Screen._managerMisc = Play;
+        }
         Caller = Engine.CreateObject("Caller").AddComponent<Runner>();
         Harness.Frames(1);
     }

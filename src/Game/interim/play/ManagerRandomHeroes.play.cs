@@ -1,16 +1,17 @@
 using System.Collections;
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 
 namespace Tapforge.Growth;
 
-// Interim until the random-hero sequences land: the tap-growth factor of a random hero's rank and the summon the
-// closed random-hero slot starts.
-public sealed partial class ManagerRandomHeroes : Behaviour
+// Interim members the play scene's wiring hands over; the growth workstream owns them.
+public sealed partial class ManagerRandomHeroes
 {
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
+    public DataPlay _dataPlay = null!;
+    public DataString _dataString = null!;
     public int _countSummonRequests;
 
+    /// <summary>The tap-growth factor of a random hero's rank.</summary>
     public float GetFactorRank(int indexRandomHero)
     {
         var store = _dataRandomHero;

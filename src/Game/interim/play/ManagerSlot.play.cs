@@ -1,13 +1,19 @@
 using System.Collections;
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 
 namespace Tapforge.Growth;
 
-// Interim until the slot machinery lands: the supporter-slot explanations and offers a press on a supporter slot starts.
-public sealed partial class ManagerSlot : Behaviour
+// Interim members the play scene, the upgrades and the slots call, until the slot machinery lands.
+public sealed partial class ManagerSlot
 {
+    public DataCreature _dataCreature = null!;
+    public DataRandomHero _dataRandomHero = null!;
+    public DataPlay _dataPlay = null!;
+
+    public int _refreshSlotsEconomy;
     public readonly List<string> _requests = new();
+
+    public void RefreshSlots() => _refreshSlotsEconomy++;
 
     public IEnumerator ExplainSupporterSlot(bool isMarketPurchasing)
     {

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tapforge.Enemies;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>The battle: the stage background, the effects' centre, the enemy with its tap area and timer, and the layers of floating texts.</summary>
+public static class BattleView
+{
+    public const string Background = "ContainerBackground", Center = "ContainerCenter", EnemyUi = "ContainerEnemyUI",
+        DmgTexts = "ContainerDmgTexts", BashTexts = "ContainerBashAndLastHitText", Overlay = "ContainerOverlay";
+    public static readonly Vector2 EnemyPosition = new(330, 40);
+    public static readonly Vector2 EnemyTapSize = new(300, 340);
+    public const int BackgroundDepth = 0, EnemyDepth = 120, TextDepth = 400;
+
+    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    {
+        var root = ctx.Root;
+        TitleArt.Register(ctx.Engine.Art);
+        var background = PlayViews.Group(root, Background);
+        var sprite = background.AddSprite("SpriteBackground", TitleArt.Background, new Vector2(1280, 720), Vector2.Zero, BackgroundDepth,
+            ctx.Engine.Art.Atlas(TitleArt.AtlasName));
+        sprite.Color = new(0.72f, 0.72f, 0.78f, 1f);
+        play._containerCenter = PlayViews.Group(root, Center);
+
+        var enemy = PlayViews.Group(root, nameof(ContainerEnemy), EnemyPosition);
+        play._goContainerEnemy = enemy;
+        play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
+        // The tap attack's area: the enemy's owner draws the creature and listens to it.
+        enemy.AddComponent(new HitArea { Size = EnemyTapSize, Depth = EnemyDepth });
+        play._managerEnemy._containerEnemy = play._containerEnemy;
+        play._managerStatus._containerEnemy = play._containerEnemy;
+
+        var enemyUi = PlayViews.Group(root, EnemyUi);
+        var timer = PlayViews.Group(enemyUi, nameof(ContainerTimer), EnemyPosition + new Vector2(0, 215));
+        play._containerTimer = timer.AddComponent<ContainerTimer>();
+        play._managerStatus._labelCurse = PlayViews.Text(enemyUi, "LabelCurse", 18, EnemyPosition + new Vector2(0, 180), new Vector2(220, 26), 300,
+            color: new(0.75f, 0.45f, 1f));
+        play._managerStatus._labelCurse.Object.SetActive(false);
+
+        PlayViews.Group(root, DmgTexts);
+        PlayViews.Group(root, BashTexts);
+        PlayViews.Group(root, Overlay);
+    }
+}

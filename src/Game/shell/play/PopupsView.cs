@@ -1,0 +1,34 @@
+using System.Numerics;
+using Tapforge.Platform.Input;
+using Tapforge.Screens;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The windows over the battle: the touch catcher behind popups, the hero popup and the hero stash (at the left,
+/// leaving the enemy in view) and the full-screen hire screen. Each window's owner builds its content.
+/// </summary>
+public static class PopupsView
+{
+    public const string Popups = "ContainerPopups";
+    public const int CatcherDepth = 490, PopupDepth = 500, FullScreenDepth = 1000;
+    public static readonly Vector2 PopupPosition = new(-320, 10);
+
+    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    {
+        var popups = PlayViews.Group(ctx.Root, Popups);
+        var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
+        var area = catcher.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = CatcherDepth, Interactable = false });
+        play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area });
+
+        var hero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition);
+        play._popupHero = hero.AddComponent<PopupHero>();
+        play._popupHero._managerPlay = play;
+        var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
+        play._popupHeroStash = stash.AddComponent<PopupHeroStash>();
+        play._popupHeroStash._managerPlay = play;
+        var hire = PlayViews.Group(popups, nameof(PopallHire));
+        play._popallRecruit = hire.AddComponent<PopallHire>();
+        play._popallRecruit._managerPlay = play;
+    }
+}
