@@ -47,8 +47,11 @@ internal sealed class PlayRun : IDisposable
 
     public int Stage => Store.GetDataPlay(Enums.DataPlay.CurrentStage);
 
+    /// <summary>The wave's countdown runs: the wave start has started the timer and the fight goes on.</summary>
+    public bool TimerRunning => !Play._isStartingWave && Play._managerHeroes._isPlaying;
+
     /// <summary>Runs until the current wave sequence has started the timer and handed the fight back.</summary>
-    public void UntilFighting() => Until(() => Play._managerHeroes._isPlaying && Play._containerTimer._isRunning);
+    public void UntilFighting() => Until(() => TimerRunning);
 
     public void Seconds(float s) => Harness.Seconds(s);
 

@@ -28,7 +28,8 @@ public class PlaySceneTests
         Assert.Equal(1, run.Play._managerEnemy._currentWave);
         Assert.StartsWith("Stage 3 ", run.Status._labelStage.Text);
         Assert.Equal("1 / 10", run.Status._labelWave.Text);
-        Assert.True(run.Play._containerTimer._isRunning);
+        Assert.True(run.TimerRunning);
+        Assert.Equal("00:15", run.Play._containerTimer._labelTimer!.Text);
         Assert.Equal("Hire", run.Engine.FindRequired("BtnHireScreen").GetComponentInChildren<Platform.Ui.Label>()!.Text);
     }
 
@@ -49,7 +50,7 @@ public class PlaySceneTests
         Assert.Single(run.Engine.FindComponents<GlobalBgm>());
         Assert.Single(run.Engine.FindComponents<GlobalSfx>());
         Assert.Single(run.Engine.FindComponents<Market.InAppPurchase>());
-        Assert.Single(run.Engine.FindComponents<Online.PlayGameService>());
+        Assert.Single(run.Engine.FindComponents<Tapforge.Online.PlayGameService>());
         Assert.Single(run.Engine.FindComponents<AdjustScreenRotation>());
         Assert.Single(run.Engine.FindComponents<ManagerScreen>());
         Assert.Single(run.Engine.FindComponents<DataPlay>());

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Shell;
 using Xunit;
 
@@ -76,10 +77,11 @@ public class SequencerTests
         Assert.False(play._managerHeroes._isPlaying);
         Assert.Equal(timer, play._containerTimer._second);
         run.Seconds(3 * step - 0.05f);
-        Assert.False(play._containerTimer._isRunning);
+        Assert.False(run.TimerRunning);
         Assert.False(play._tweenBtnBackward._boxCollider!.Interactable);
         run.Seconds(0.1f);
-        Assert.True(play._containerTimer._isRunning);
+        Assert.True(run.TimerRunning);
+        Assert.Equal($"00:{timer:00}", play._containerTimer._labelTimer!.Text);
         Assert.True(play._managerHeroes._isPlaying);
         Assert.Equal(stage == 5 ? Enums.Bgm.Boss : Enums.Bgm.Bgm, play._globalBgm._stateBgm);
     }
@@ -168,13 +170,28 @@ public class SequencerTests
     {
         using var run = OnStage(3, 100);
         var fx = run.Play._managerEffect;
-        fx._playedEffects.Clear();
+        var banner = run.Play._containerEnemy._labelTextNewArea!;
+        int seen = fx._countPlayed;
+        var fireworks = new List<(float At, ManagerEffect.Played Effect)>();
+        bool bannerShown = false;
+        float start = run.Engine.Clock.Time;
         var show = run.Play.BossClear();
-        run.Until(() => !show.IsRunning);
-        Assert.Equal(new[] { 0f, 0.6f, 1.4f, 1.9f }, fx._playedEffects.Select(e => e.Delay));
-        Assert.All(fx._playedEffects, e => Assert.InRange(e.Position.X, 270f, 450f));
-        Assert.All(fx._playedEffects, e => Assert.InRange(e.Position.Y, 175f, 265f));
-        Assert.Equal("Boss Stage Clear!!", run.Play._containerEnemy._lastNewArea!.Value.Text);
+        while (show.IsRunning)
+        {
+            run.Harness.Frames(1);
+            var played = fx._playedEffects;
+            for (int k = Math.Max(0, played.Count - (fx._countPlayed - seen)); k < played.Count; k++)
+                if (played[k].Effect == Enums.Effect.Firework) fireworks.Add((run.Engine.Clock.Time - start, played[k]));
+            seen = fx._countPlayed;
+            bannerShown |= banner.Object.ActiveInHierarchy && banner.Text == "Boss Stage Clear!!";
+            Assert.True(run.Engine.Clock.Time - start < 10f, "The victory display did not end.");
+        }
+        // A quarter second in, then at their own delays.
+        Assert.Equal(ManagerPlay.FireworkDelays.Length, fireworks.Count);
+        for (int i = 0; i < fireworks.Count; i++) Assert.InRange(fireworks[i].At, 0.25f + ManagerPlay.FireworkDelays[i] - 0.001f, 0.25f + ManagerPlay.FireworkDelays[i] + 0.05f);
+        Assert.All(fireworks, e => Assert.InRange(e.Effect.Position.X, 270f, 450f));
+        Assert.All(fireworks, e => Assert.InRange(e.Effect.Position.Y, 175f, 265f));
+        Assert.True(bannerShown);
         Assert.Equal(Enums.Bgm.Victory, run.Play._globalBgm._stateBgm);
     }
 
@@ -218,7 +235,13 @@ public class SequencerTests
         var parent = run.Engine.FindRequired("ContainerHero4");
         var model = run.Play.InstantiateModel(parent, 7, Enums.ModelOwner.Hero, 90, Enums.SlotType.Supporter);
         Assert.Same(parent, model.Object.Parent);
-        Assert.Equal((Enums.ModelOwner.Hero, Enums.SlotType.Supporter, 90), (model._modelOwner, model._typeSlot, model._depthBase));
-        Assert.Throws<ArgumentOutOfRangeException>(() => run.Play.InstantiateModel(parent, -1, Enums.ModelOwner.Enemy, 0, Enums.SlotType.Hero));
+        Assert.Equal(90, model._depthBase);
+        // A supporter's hero: turned to face the enemy, at the supporter row's scale.
+        Assert.Equal(1, model.Facing);
+        Assert.Equal(model._vector3ScaleHero.X * 0.6f, model.Object.LocalScale.X, 4);
+        // A damaged model number draws the first model and says so, instead of failing the scene.
+        var fallback = run.Play.InstantiateModel(parent, -1, Enums.ModelOwner.Enemy, 0, Enums.SlotType.Hero);
+        Assert.Same(parent, fallback.Object.Parent);
+        Assert.Contains(run.Engine.Log.Recent, l => l.Contains("Model -1 is outside the model list"));
     }
 }

@@ -49,17 +49,24 @@ public class StatusTests : IClassFixture<StatusTests.Scene>
     public void The_area_banner_plays_only_when_the_name_changes_and_never_during_a_leap()
     {
         var enemy = _run.Play._containerEnemy;
+        var area = enemy._labelTextNewArea!;
         Status.SetStage(41, false);
-        enemy._lastNewArea = null;
+        _run.Seconds(3f);
+        area.Text = "";
         Status.SetStage(42, false);
-        Assert.Null(enemy._lastNewArea);
+        Assert.Equal("", area.Text);
         Status.SetStage(64, true);
-        Assert.Null(enemy._lastNewArea);
+        Assert.Equal("", area.Text);
         Status.SetStage(85, false);
-        var banner = enemy._lastNewArea!.Value;
-        Assert.True(banner.IsBoss);
-        Assert.Equal(_run.Play._dataCreature.GetBossName(85), banner.Boss);
-        Assert.Equal(1.5f, banner.Duration);
+        Assert.Equal(Status.stageName, area.Text);
+        _run.Seconds(0.6f);
+        Assert.True(enemy._goTextBoss!.ActiveSelf);
+        Assert.Equal(_run.Play._dataCreature.GetBossName(85), enemy._labelTextBoss!.Text);
+        // Up for its 1.5 s after the boss line's half second, then it fades and goes.
+        _run.Seconds(1.3f);
+        Assert.True(enemy._goTextNewArea!.ActiveSelf);
+        _run.Seconds(0.8f);
+        Assert.False(enemy._goTextNewArea.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Enemies;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
@@ -11,7 +10,6 @@ public static class BattleView
     public const string Background = "ContainerBackground", Center = "ContainerCenter", EnemyUi = "ContainerEnemyUI",
         DmgTexts = "ContainerDmgTexts", BashTexts = "ContainerBashAndLastHitText", Overlay = "ContainerOverlay";
     public static readonly Vector2 EnemyPosition = new(330, 40);
-    public static readonly Vector2 EnemyTapSize = new(300, 340);
     public const int BackgroundDepth = 0, EnemyDepth = 120, TextDepth = 400;
 
     public static void Build(PlaySceneContext ctx, ManagerPlay play)
@@ -22,19 +20,19 @@ public static class BattleView
         var sprite = background.AddSprite("SpriteBackground", TitleArt.Background, new Vector2(1280, 720), Vector2.Zero, BackgroundDepth,
             ctx.Engine.Art.Atlas(TitleArt.AtlasName));
         sprite.Color = new(0.72f, 0.72f, 0.78f, 1f);
+        // The effects placed on the centre land on the enemy.
         play._containerCenter = PlayViews.Group(root, Center);
+        play._containerCenter.LocalPosition = ContainerEnemy.CentreFor(new Vector3(EnemyPosition, 0f));
 
+        // The enemy's owner builds the tap area, the hit-point bar, the name, the timer and the floating texts.
         var enemy = PlayViews.Group(root, nameof(ContainerEnemy), EnemyPosition);
         play._goContainerEnemy = enemy;
         play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
-        // The tap attack's area: the enemy's owner draws the creature and listens to it.
-        enemy.AddComponent(new HitArea { Size = EnemyTapSize, Depth = EnemyDepth });
+        play._containerTimer = play._containerEnemy._containerTimer!;
         play._managerEnemy._containerEnemy = play._containerEnemy;
         play._managerStatus._containerEnemy = play._containerEnemy;
 
         var enemyUi = PlayViews.Group(root, EnemyUi);
-        var timer = PlayViews.Group(enemyUi, nameof(ContainerTimer), EnemyPosition + new Vector2(0, 215));
-        play._containerTimer = timer.AddComponent<ContainerTimer>();
         play._managerStatus._labelCurse = PlayViews.Text(enemyUi, "LabelCurse", 18, EnemyPosition + new Vector2(0, 180), new Vector2(220, 26), 300,
             color: new(0.75f, 0.45f, 1f));
         play._managerStatus._labelCurse.Object.SetActive(false);

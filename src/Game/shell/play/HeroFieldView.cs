@@ -2,7 +2,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
@@ -14,7 +13,6 @@ namespace Tapforge.Shell;
 public static class HeroFieldView
 {
     public const string Panel = "PanelHero";
-    public const float SlotSize = 96f, SupporterSize = 80f;
     public const int SlotDepth = 60;
 
     /// <summary>Where each slot stands on the canvas.</summary>
@@ -27,6 +25,19 @@ public static class HeroFieldView
         _ => new Vector2(-600 + 70 * (slot - 12), -215),
     };
 
+    public static Enums.SlotType TypeOf(int slot) => slot < 10 ? Enums.SlotType.Hero : slot < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter;
+
+    /// <summary>The kind of each supporter place: market 12, fame 13, the general ones 14 to 18, essence 19, coin 20, medal 21.</summary>
+    public static Enums.SupporterSlotType SupporterOf(int slot) => slot switch
+    {
+        12 => Enums.SupporterSlotType.Market,
+        13 => Enums.SupporterSlotType.Fame,
+        >= 14 and <= 18 => Enums.SupporterSlotType.All0 + (slot - 14),
+        19 => Enums.SupporterSlotType.Essence,
+        21 => Enums.SupporterSlotType.Medal,
+        _ => Enums.SupporterSlotType.Coin,
+    };
+
     public static void Build(PlaySceneContext ctx, ManagerPlay play)
     {
         var panel = PlayViews.Group(ctx.Root, Panel);
@@ -35,15 +46,17 @@ public static class HeroFieldView
         for (int i = 0; i < Enums._totalSlots; i++)
         {
             var slot = PlayViews.Group(panel, "ContainerHero" + i, SlotPosition(i));
-            var container = slot.AddComponent<ContainerHero>();
-            container._indexContainer = i;
-            float size = i >= 12 ? SupporterSize : SlotSize;
-            // Back rows are drawn behind the front row; the slot's owner draws its frame and hero.
+            // Back rows are drawn behind the front row; the slot's owner draws its platform, press area and hero.
             int depth = SlotDepth + (i < 10 && i % 2 == 0 ? 20 : i < 12 ? 10 : 0);
-            // A faint place mark, so an empty field still shows where heroes will stand.
-            var place = slot.AddSprite("SpriteSlotPlace", "frameSlot", new Vector2(size, size), Vector2.Zero, depth - 1);
-            place.Color = new(1f, 1f, 1f, 0.3f);
-            slot.AddComponent(new HitArea { Size = new Vector2(size, size), Depth = depth });
+            // The slot's scene values are in place before it wakes, so it builds the view of its kind.
+            var container = slot.AddComponent(new ContainerHero
+            {
+                _indexContainer = i,
+                _typeSlot = TypeOf(i),
+                _indexRandomHero = Math.Max(0, i - 10),
+                _typeSupporterSlot = SupporterOf(i),
+                _depthBase = depth,
+            });
             heroes._arrayHeroContainer[i] = container;
         }
     }

@@ -15,6 +15,9 @@ public sealed partial class ManagerPlay
     public const string KeyBossStageClear = "PlayBossStageClear";
     public static readonly float[] FireworkDelays = [0f, 0.6f, 1.4f, 1.9f];
 
+    /// <summary>A wave start is under way: the fight stands until its timer starts.</summary>
+    public bool _isStartingWave;
+
     /// <summary>Opens a stage: stores it, resets the wave, switches background and ambience, captions it and starts its first wave.</summary>
     public void NavigatorStage(int stage)
     {
@@ -64,6 +67,7 @@ public sealed partial class ManagerPlay
     /// </summary>
     public IEnumerator NextWave(bool isAddWave)
     {
+        _isStartingWave = true;
         _managerStatus.NormalizeStage();
         _managerHeroes._isPlaying = false;
         RefreshStageBtns(true);
@@ -74,6 +78,7 @@ public sealed partial class ManagerPlay
         {
             if (_currentWave >= 2)
             {
+                _isStartingWave = false;
                 NavigatorStageForward();
                 yield break;
             }
@@ -86,6 +91,7 @@ public sealed partial class ManagerPlay
         {
             if (_currentWave > WavesPerStage)
             {
+                _isStartingWave = false;
                 NavigatorStageForward();
                 yield break;
             }
@@ -96,16 +102,17 @@ public sealed partial class ManagerPlay
         }
         yield return Wait.Seconds(d);
 
-        if (SpecialFight) yield break;
+        if (SpecialFight) { _isStartingWave = false; yield break; }
         _containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
         yield return Wait.Seconds(d);
 
-        if (SpecialFight) yield break;
+        if (SpecialFight) { _isStartingWave = false; yield break; }
         _managerStatus.SetWave(s, _currentWave);
         yield return Wait.Seconds(d);
 
-        if (SpecialFight) yield break;
+        if (SpecialFight) { _isStartingWave = false; yield break; }
         _containerTimer.TimerStart();
+        _isStartingWave = false;
         int current = _dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
         if (current == 1 && _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) <= 1 && _currentWave is 3 or 6)
             _managerTutorial.Tutorial(_currentWave == 3 ? Enums.Tutorial.Click : Enums.Tutorial.LevelUp, false);
@@ -150,7 +157,7 @@ public sealed partial class ManagerPlay
         foreach (float delay in FireworkDelays)
         {
             var at = new Vector3(360f + random.Range(-90f, 90f), 220f + random.Range(-45f, 45f), 0f);
-            _managerEffect.PlayEffect(Enums.Effect.Firework, at, delay, 0);
+            StartSequence(_managerEffect.PlayEffect(Enums.Effect.Firework, at, delay, 0));
         }
         yield return Wait.Seconds(1.5f);
         _containerEnemy.StartSequence(_containerEnemy.PlayTypewriterEffectTextNewArea(false, Engine.Text.Get(KeyBossStageClear), "", 2.5f));

@@ -68,7 +68,9 @@ public sealed partial class ManagerPlay
         _managerScreen._dataString = ds;
 
         _managerEffect._containerCenter = _containerCenter;
-        _managerEffect._containerEnemy = _goContainerEnemy;
+        // Effects on the enemy play at its feet, where its model stands.
+        _managerEffect._containerEnemy = _containerEnemy._goContainer;
+        _managerEffect._containerEnemyWidget = _containerEnemy;
         var fx = _managerEffect;
         _containerEnemy._managerEffect = fx; _managerGold._managerEffect = fx; _popallRecruit._managerEffect = fx; _managerEnemy._managerEffect = fx;
         _managerDestroyer._managerEffect = fx; _managerItems._managerEffect = fx; _managerHeroes._managerEffect = fx;

@@ -10,6 +10,8 @@ namespace Tapforge.Shell;
 /// <summary>The play scene's managers, each on an object named after it, and the controller that holds them.</summary>
 public static class ManagersView
 {
+    public static readonly System.Numerics.Vector2 BuffBarStart = new(-620, 112);
+
     public static ManagerPlay Build(PlaySceneContext ctx)
     {
         T Add<T>() where T : Behaviour, new() => ctx.Engine.CreateObject(typeof(T).Name, ctx.Root).AddComponent<T>();
@@ -34,6 +36,8 @@ public static class ManagersView
         play._managerItems = Add<ManagerItems>();
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
+        // The timed buffs' icons run to the right from here, under the status panel.
+        play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         play._managerHeroes._managerAltar = play._managerAltar;
         play._managerHeroes._managerStatus = play._managerStatus;
         play._managerHeroes._managerGold = play._managerGold;

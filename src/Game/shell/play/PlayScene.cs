@@ -24,5 +24,6 @@ public static class PlayScene
         PopupsView.Build(ctx, play);
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
+        PlaySceneWiring.Wire(ctx, play);
     }
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
+using Tapforge.Economy;
+using Tapforge.Items;
 using Tapforge.Platform.Input;
 using Tapforge.Screens;
 
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The windows over the battle: the touch catcher behind popups, the hero popup and the hero stash (at the left,
-/// leaving the enemy in view) and the full-screen hire screen. Each window's owner builds its content.
+/// The windows over the battle: the touch catcher behind popups, the hero popup, the upgrade screen, the buff stone
+/// and the hero stash (at the left, leaving the enemy in view), the inventory's panels and the forge, and the
+/// full-screen hire screen. Each window's owner builds its content and places its own panel.
 /// </summary>
 public static class PopupsView
 {
@@ -27,6 +30,18 @@ public static class PopupsView
         var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
         play._popupHeroStash = stash.AddComponent<PopupHeroStash>();
         play._popupHeroStash._managerPlay = play;
+        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent<PopupUpgrade>();
+        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent<PopupBuffStone>();
+
+        var items = play._managerItems;
+        items._containerInventoryBase = PlayViews.Group(popups, nameof(ContainerInventoryBase)).AddComponent(new ContainerInventoryBase { _managerItems = items });
+        var inventory = items._containerInventoryBase.Object;
+        items._containerInventory = PlayViews.Group(inventory, nameof(ContainerInventory)).AddComponent<ContainerInventory>();
+        items._containerItemInfo = PlayViews.Group(inventory, nameof(ContainerItemInfo)).AddComponent<ContainerItemInfo>();
+        items._containerEquips = PlayViews.Group(inventory, nameof(ContainerEquips)).AddComponent<ContainerEquips>();
+        items._containerEquipBoxes = PlayViews.Group(inventory, nameof(ContainerEquipBoxes)).AddComponent(new ContainerEquipBoxes { _managerItems = items });
+        items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
+
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent<PopallHire>();
         play._popallRecruit._managerPlay = play;
