@@ -40,7 +40,12 @@ public sealed class EconomyRenderTests
         SceneTables.LoadFromContent(e.ContentDirectory, play);
         ScreenOverlay.Build(e);
 
-        var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay { _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true });
+        // The play controller opens the pages with its window choreography; its own start belongs to the play scene.
+        var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay
+        {
+            _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true, _managerEffect = Tapforge.Enemies.ManagerEffect.FindOrCreate(e),
+        });
+        controller.Enabled = false;
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         var upgrade = e.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = play, _managerPlay = controller, _managerHeroes = heroes });
         upgrade.LoadSceneValues(e.ContentDirectory);

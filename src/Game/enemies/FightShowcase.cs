@@ -15,7 +15,7 @@ namespace Tapforge.Enemies;
 /// with their auras, the enemy widget at its place on the play screen and the effect player, over a small authored
 /// world (every fifth stage a boss). A director runs the given steps in order.
 /// </summary>
-public sealed class FightShowcase
+public sealed partial class FightShowcase
 {
     public required ManagerEnemy Enemy { get; init; }
     public required ContainerEnemy Widget { get; init; }
@@ -54,6 +54,7 @@ public sealed class FightShowcase
         var widget = widgetObject.AddComponent<ContainerEnemy>();
         var enemy = e.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         EnemyWiring.Wire(enemy, widget, effects, play, heroes, gold, null, null, null, null, null, data, creatures, null, null);
+        AttachController(play, data, creatures, effects, heroes, enemy, widget);
         var centre = e.CreateObject("ContainerCenter");
         centre.LocalPosition = ContainerEnemy.CentreFor(widgetObject.LocalPosition);
         effects._containerCenter = centre;

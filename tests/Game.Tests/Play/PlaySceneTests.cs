@@ -98,6 +98,39 @@ public class PlaySceneTests
         Assert.Empty(unwired);
     }
 
+    // Optional by their owners' contracts: what the scene leaves empty on purpose (a model before a hero or enemy
+    // stands, the windows of later screens, the rotation setting the settings popup finds for itself, the sound
+    // player a button finds on its first press).
+    private static readonly HashSet<string> OptionalReferences = ["_modelCreature", "_modelHero", "ManagerPlay._popupForge", "ManagerPlay._popupTemple", "ManagerPlay._popallMarket",
+        "ManagerPlay._containerInventoryBase", "_adjustScreenRotation", "TweenButton._globalSfx"];
+
+    [Fact]
+    public void After_the_start_every_reference_to_a_live_component_of_its_kind_is_set()
+    {
+        using var run = new PlayRun();
+        run.Harness.Frames(1);
+        var root = run.Engine.FindRequired(PlayScene.RootName);
+        var live = run.Engine.FindComponents<Behaviour>().ToList();
+        bool Exists(Type t) => live.Any(c => t.IsInstanceOfType(c));
+        var unwired = live
+            .Where(c => c.Object == root || IsUnder(c.Object, root))
+            .SelectMany(c => c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(f => IsCollaborator(f.FieldType) && !OptionalReferences.Contains(f.Name) && !OptionalReferences.Contains($"{c.GetType().Name}.{f.Name}"))
+                .Where(f => f.GetValue(c) == null && Exists(f.FieldType))
+                .Select(f => $"{c.Object.Name}.{c.GetType().Name}.{f.Name}"))
+            .Distinct()
+            .ToList();
+        Assert.True(unwired.Count == 0, string.Join("\n", unwired));
+    }
+
+    // The managers, stores, windows and lasting objects the components work with; not the widgets they draw with.
+    private static bool IsCollaborator(Type t)
+        => (t.IsInterface || typeof(Behaviour).IsAssignableFrom(t)) && t.Assembly == typeof(ManagerPlay).Assembly
+           && (t.IsInterface || t.Name.StartsWith("Manager", StringComparison.Ordinal) || t.Name.StartsWith("Data", StringComparison.Ordinal)
+               || t.Name.StartsWith("Popup", StringComparison.Ordinal) || t.Name.StartsWith("Popall", StringComparison.Ordinal)
+               || t.Name.StartsWith("Container", StringComparison.Ordinal) || t.Name.StartsWith("Global", StringComparison.Ordinal)
+               || t == typeof(ScreenCollider) || t == typeof(Market.InAppPurchase) || t == typeof(Tapforge.Online.PlayGameService));
+
     private static bool IsUnder(SceneObject o, SceneObject root)
     {
         for (var p = o.Parent; p != null; p = p.Parent) if (p == root) return true;
