@@ -19,12 +19,13 @@ internal sealed class FightRig : IDisposable
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "tapforge-fight-" + Guid.NewGuid().ToString("N"));
 
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
-        IRandom? random = null, float step = 0.25f)
+        IRandom? random = null, float step = 0.25f, IReadOnlyList<enemy>? enemies = null, IReadOnlyList<boss>? bosses = null,
+        IReadOnlyList<stage>? stages = null)
     {
         Random = random ?? Scripted;
         Step = step;
         Engine = new GameEngine(new EngineOptions { DataDirectory = _dataDirectory, Random = Random, Seed = 7, LogToConsole = false, LogToFile = false });
-        var records = new GameRecords(heroes ?? [], skillRows ?? [], [], [], [], items ?? []);
+        var records = new GameRecords(heroes ?? [], skillRows ?? [], enemies ?? [], bosses ?? [], stages ?? [], items ?? []);
 
         var bank = Engine.CreateObject("DataBank");
         Play = bank.AddComponent<DataPlay>();
