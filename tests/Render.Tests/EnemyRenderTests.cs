@@ -112,7 +112,8 @@ public sealed class EnemyRenderTests
     {
         var (img, engine, path) = Run(5, _ => Nothing(), 0.72f, "enemy-boss-entrance.png");
         using var _ = engine;
-        Assert.True(Count(img, new RectF(180, -60, 300, 320), c => c.B > 0.6f && c.R > 0.45f && c.G < 0.5f) > 20, $"no entrance ring ({path})");
+        // The ring's violet, over the creature model or the dusk behind it; nothing else in the area is violet.
+        Assert.True(Count(img, new RectF(180, -60, 300, 320), c => c.B > 0.5f && c.B > c.R && c.R > 0.4f && c.G < 0.4f) > 20, $"no entrance ring ({path})");
         NoErrors(engine);
 
         static IEnumerator Nothing()

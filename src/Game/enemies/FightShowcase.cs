@@ -47,7 +47,10 @@ public sealed partial class FightShowcase
         effects._globalSfx = GlobalSfx.Build(e);
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         var play = e.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
-        var gold = e.CreateObject("ManagerGold").AddComponent<ManagerGold>();
+        // The wallet builds its currency displays under its object: at the top bar's height, as on the play screen.
+        var goldObject = e.CreateObject("ManagerGold");
+        goldObject.LocalPosition = new Vector3(0f, 345f, 0f);
+        var gold = goldObject.AddComponent<ManagerGold>();
         play._dataPlay = heroes._dataPlay = gold._dataPlay = data;
         var widgetObject = e.CreateObject("ContainerEnemy");
         widgetObject.LocalPosition = new Vector3(330f, 40f, 0f);

@@ -137,6 +137,7 @@ public sealed partial class ManagerEffect
         if (FullScreenOpen) yield break;
         if (effect != Enums.Effect.Firework && BlackScreen) yield break;
         instance.Play();
+        Remember(effect, playPosition, attacker);
     }
 
     private void PlaySound(Enums.Effect effect)

@@ -18,6 +18,7 @@ public sealed partial class ManagerEnemy
     {
         var heroes = Heroes;
         if (!heroes._isPlaying || !(_hp > 0)) return false;
+        Remember(new Hit(attackType, damage, attacker, clickType, holyDmg, pureDmg, blessedAttack, soulburn));
         double d = damage;
         float e = _evasion - heroes._bonusPrecision;
         if (_isDestroyer || _isDestroyerClick) d = d * (1f + heroes._bonusDestroyer) * (1f + heroes._bonusDestroyerFinal);
@@ -28,7 +29,7 @@ public sealed partial class ManagerEnemy
 
         if (attackType == Enums.AttackType.Pure)
         {
-            if (random.Value < e)
+            if (Draws(random, e))
             {
                 PlayEvasion();
                 return false;
@@ -40,15 +41,15 @@ public sealed partial class ManagerEnemy
         if (holyDmg > 0f && DealExtraDamage(Enums.AttackType.Holy, holyDmg, attacker)) return true;
         if (pureDmg > 0f)
         {
-            if (random.Value < e) PlayEvasion();
+            if (Draws(random, e)) PlayEvasion();
             else if (DealExtraDamage(Enums.AttackType.Pure, pureDmg, attacker)) return true;
         }
-        if (!IsSpecialFight && random.Value < e)
+        if (!IsSpecialFight && Draws(random, e))
         {
             PlayEvasion();
             return false;
         }
-        if (random.Value <= _block - heroes._bonusPenetration)
+        if (Blocks(random, _block - heroes._bonusPenetration))
         {
             _containerEnemy?._modelCreature?.PlayAnimation(Enums.Animation.Attack);
             PlayAtHalfHeight(Enums.Effect.EnemyBlock);
@@ -97,6 +98,12 @@ public sealed partial class ManagerEnemy
 
         return Conclude();
     }
+
+    // A chance of nothing draws nothing, so an enemy without evasion or block leaves the fight's random stream to
+    // the heroes' own rolls (critical taps, spreads) and a replay of the same seed stays the same.
+    private static bool Draws(Platform.Engine.IRandom random, float chance) => chance > 0f && random.Value < chance;
+
+    private static bool Blocks(Platform.Engine.IRandom random, float chance) => chance > 0f && random.Value <= chance;
 
     private void RecordTraining(bool isTap, Enums.ClickType clickType, int slot, double dealt)
     {

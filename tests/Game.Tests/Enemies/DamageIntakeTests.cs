@@ -173,10 +173,12 @@ public class DamageIntakeTests
         rig.StartFight();
         var model = rig.Widget._modelCreature!;
         rig.Hit(1f);
-        Assert.Contains("triggerAnimStruck", model._animator.Triggers);
-        model._animator.Triggers.Clear();
+        Assert.Equal(Enums.Animation.Struck, model._playedAnimations[^1]);
+        int before = model._playedAnimations.Count;
         rig.Kill();
-        Assert.DoesNotContain("triggerAnimStruck", model._animator.Triggers);
+        var after = model._playedAnimations;
+        Assert.True(after.Count < 16, "the model's history must still hold every animation since the hit");
+        Assert.DoesNotContain(Enums.Animation.Struck, after.Skip(before));
     }
 
     [Theory]

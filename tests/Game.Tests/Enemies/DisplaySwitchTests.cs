@@ -122,19 +122,30 @@ public class DisplaySwitchTests
     [InlineData(10, Enums.Ambience.FireRain)]
     public void StageNumbersMapToTheirAmbience(int number, Enums.Ambience ambience) => Assert.Equal(ambience, ManagerEffect.GetAmbience(number));
 
+    /// <summary>An awakened hero's circle under its slot, turning.</summary>
+    private static ObjectMagicCircle Circle(Tapforge.Heroes.ContainerHero hero)
+    {
+        var circle = ObjectMagicCircle.Create(hero.Object);
+        circle.RefreshMagicCirlce(3, 40, false, Enums.ModeGraphic.Normal, hero._index, 0);
+        return circle;
+    }
+
+    private static bool Turning(ObjectMagicCircle circle) => circle.Rotation is { IsPlaying: true };
+
     [Fact]
     public void LeaderModeRunsOnlyTheLeadersAnimatorAndCircle()
     {
         using var rig = new EnemyRig(3);
         var heroes = rig.AddHeroes(3);
         var circles = new ObjectMagicCircle[3];
-        for (int i = 0; i < 3; i++) rig.Effects._arrayObjectMagicCircle[i] = circles[i] = heroes[i].Object.AddComponent<ObjectMagicCircle>();
+        for (int i = 0; i < 3; i++) rig.Effects._arrayObjectMagicCircle[i] = circles[i] = Circle(heroes[i]);
+        rig.Harness.Frames(1); // the turning starts with the next frame
         rig.Effects.SetModeGraphic(Enums.ModeGraphic.Leader);
-        Assert.Equal([true, false, false], heroes.Select(h => h._modelCreature!._animator.enabled));
-        Assert.Equal([true, false, false], circles.Select(c => c._isTurning));
+        Assert.Equal([true, false, false], heroes.Select(h => h._modelCreature!._animator.Enabled));
+        Assert.Equal([true, false, false], circles.Select(c => Turning(c)));
         rig.Effects.SetModeGraphic(Enums.ModeGraphic.Normal);
-        Assert.All(heroes, h => Assert.True(h._modelCreature!._animator.enabled));
-        Assert.All(circles, c => Assert.True(c._isTurning));
+        Assert.All(heroes, h => Assert.True(h._modelCreature!._animator.Enabled));
+        Assert.All(circles, c => Assert.True(Turning(c)));
     }
 
     [Fact]
@@ -143,11 +154,12 @@ public class DisplaySwitchTests
         using var rig = new EnemyRig(3);
         rig.StartFight();
         var heroes = rig.AddHeroes(2);
-        var circle = rig.Effects._arrayObjectMagicCircle[0] = heroes[0].Object.AddComponent<ObjectMagicCircle>();
+        var circle = rig.Effects._arrayObjectMagicCircle[0] = Circle(heroes[0]);
+        rig.Harness.Frames(1); // the turning starts with the next frame
         rig.Effects.AnimationOnOff(false);
-        Assert.False(heroes[1]._modelCreature!._animator.enabled);
-        Assert.False(rig.Widget._modelCreature!._animator.enabled);
-        Assert.True(circle._isTurning);
+        Assert.False(heroes[1]._modelCreature!._animator.Enabled);
+        Assert.False(rig.Widget._modelCreature!._animator.Enabled);
+        Assert.True(Turning(circle));
     }
 
     [Fact]

@@ -152,6 +152,7 @@ public class EnemyCreationTests
     {
         using var rig = new EnemyRig(2);
         rig.Creatures._stage[1] = new stage { _monster = [2], _chances = [1f] };
+        rig.AddHeroes(1)[0]._index = -1; // the leader's slot names no hero
         rig.StartFight();
         Assert.True(rig.Enemy._isMirroring);
         Assert.Equal(2, rig.Widget._modelCreature!._indexModel);

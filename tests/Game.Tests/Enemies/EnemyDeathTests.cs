@@ -11,14 +11,18 @@ public class EnemyDeathTests
         using var rig = new EnemyRig(3);
         rig.StartFight();
         int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        long gold = rig.GoldHeld;
         rig.Kill();
         Assert.False(rig.Heroes._isPlaying);
         rig.Seconds(0.45f);
-        Assert.Single(rig.Gold._earnedGold);
+        long paid = rig.GoldHeld - gold;
+        Assert.True(paid > 0);
         Assert.Equal(2, rig.Play._currentWave);
         Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
         rig.Seconds(0.3f);
         Assert.True(rig.Heroes._isPlaying);
+        // Paid once: the next wave's start adds nothing.
+        Assert.Equal(paid, rig.GoldHeld - gold);
     }
 
     [Fact]
@@ -41,6 +45,7 @@ public class EnemyDeathTests
         rig.StartFight();
         int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin), medals = rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal);
         int points = rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint);
+        long gold = rig.GoldHeld;
         rig.Kill();
         // Credited the moment the stage is marked cleared, before any display.
         Assert.Equal(coins + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
@@ -48,7 +53,7 @@ public class EnemyDeathTests
         Assert.Equal(points + 1, rig.Data.GetDataPlay(Enums.DataPlay.RecruitPoint));
         Assert.Equal(5, rig.Data.GetDataPlay(Enums.DataPlay.ClearedStage));
         rig.Seconds(0.5f);
-        Assert.Equal(rig.Enemy.GetGold(5, 1, true, false) * 8f, Assert.Single(rig.Gold._earnedGold));
+        Assert.Equal((long)(rig.Enemy.GetGold(5, 1, true, false) * 8f), rig.GoldHeld - gold);
         rig.Seconds(15f);
         Assert.Equal(1, rig.Play._countBossClear);
         Assert.Equal(6, rig.Data.GetDataPlay(Enums.DataPlay.CurrentStage));
@@ -64,10 +69,11 @@ public class EnemyDeathTests
         rig.Data.SetDataPlay(Enums.DataPlay.ClearedStage, 5);
         rig.StartFight();
         int coins = rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        long gold = rig.GoldHeld;
         rig.Kill();
         rig.Seconds(1f);
         float g = rig.Enemy.GetGold(5, 1, true, false);
-        Assert.InRange(Assert.Single(rig.Gold._earnedGold), 2.4f * g, 3.6f * g);
+        Assert.InRange(rig.GoldHeld - gold, (long)(2.4f * g), (long)(3.6f * g));
         Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
         Assert.Equal(0, rig.Play._countBossClear);
     }

@@ -13,7 +13,7 @@ public class EnemyFightTests
         Assert.Equal("00:30", rig.Timer._labelTimer!.Text);
         using var normal = new EnemyRig(3);
         normal.StartFight();
-        normal.Seconds(6.05f);
+        normal.Seconds(6 * EnemyRig.TickSeconds + 0.02f);
         Assert.Equal("00:09", normal.Timer._labelTimer!.Text);
     }
 
@@ -26,7 +26,7 @@ public class EnemyFightTests
         rig.StartFight();
         var e = rig.Enemy;
         e._hp = e._hpMax * share;
-        rig.Seconds(15.02f);
+        rig.Seconds(15 * EnemyRig.TickSeconds + 0.02f);
         Assert.False(rig.Heroes._isPlaying); // the fight stops while it heals
         rig.Seconds(0.9f);
         Assert.True(rig.Heroes._isPlaying);
@@ -41,7 +41,7 @@ public class EnemyFightTests
         using var rig = new EnemyRig(5);
         rig.StartFight();
         rig.Enemy._hp = 1;
-        rig.Seconds(31f);
+        rig.Seconds(30 * EnemyRig.TickSeconds + 0.9f);
         Assert.Equal(rig.Enemy._hpMax, rig.Enemy._hp);
         Assert.Equal(4, rig.Data.GetDataPlay(Enums.DataPlay.CurrentStage));
     }
@@ -54,7 +54,7 @@ public class EnemyFightTests
         rig.StartFight();
         var first = rig.Widget._modelCreature;
         rig.Enemy._hp = 1;
-        rig.Seconds(15.02f + 0.33f);
+        rig.Seconds(15 * EnemyRig.TickSeconds + 0.02f + 0.33f);
         Assert.NotSame(first, rig.Widget._modelCreature);
         Assert.Equal(rig.Enemy._hpMax, rig.Enemy._hp);
         Assert.False(rig.Heroes._isPlaying);
@@ -82,6 +82,7 @@ public class EnemyFightTests
     public void EnemyAttackStrikesAfterAQuarterSecondAndWaitsByReach(float chanceAll, float after)
     {
         using var rig = new EnemyRig(3);
+        rig.AddHeroes(Enums._totalAttackSlots);
         rig.StartFight();
         rig.Heroes._cooldownAttackEnemyMax = 2f;
         rig.Heroes._cooldownAttackEnemy = 0.5f;
@@ -92,10 +93,10 @@ public class EnemyFightTests
             rig.Harness.Frames(1);
             float t = frame / 60f;
             if (began == null && rig.Enemy._isAttacking) began = t;
-            if (struck == null && rig.Heroes._struckSlots.Count > 0) struck = t;
+            if (struck == null && rig.StruckSlots().Count > 0) struck = t;
             if (began != null && ended == null && !rig.Enemy._isAttacking) ended = t;
         }
-        Assert.Equal(chanceAll > 0f ? Enums._totalAttackSlots : 1, rig.Heroes._struckSlots.Count);
+        Assert.Equal(chanceAll > 0f ? Enums._totalAttackSlots : 1, rig.StruckSlots().Count);
         Assert.Equal(0.5f, began!.Value, 0.02f);
         Assert.Equal(0.25f, struck!.Value - began.Value, 0.02f);
         Assert.Equal(after, ended!.Value - struck.Value, 0.02f);
@@ -107,8 +108,9 @@ public class EnemyFightTests
     public void EnemyWithoutAnIntervalNeverAttacks()
     {
         using var rig = new EnemyRig(3);
+        rig.AddHeroes(Enums._totalAttackSlots);
         rig.StartFight();
         rig.Seconds(10f);
-        Assert.Empty(rig.Heroes._struckSlots);
+        Assert.Empty(rig.StruckSlots());
     }
 }

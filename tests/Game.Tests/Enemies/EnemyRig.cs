@@ -42,22 +42,46 @@ internal sealed class EnemyRig : IDisposable
     public RecordingAudio Sound { get; private set; } = null!;
     public GlobalSfx Sfx { get; private set; } = null!;
 
-    /// <summary>Puts <paramref name="count"/> heroes with placeholder models into the first slots.</summary>
+    /// <summary>
+    /// Puts <paramref name="count"/> heroes with placeholder models into the first slots (keeping those already there).
+    /// They stand and take the enemy's blows but never attack, so the only hits are the test's own.
+    /// </summary>
     public ContainerHero[] AddHeroes(int count)
     {
         var heroes = new ContainerHero[count];
         for (int i = 0; i < count; i++)
         {
-            var slot = Engine.CreateObject("ContainerHero" + i).AddComponent<ContainerHero>();
-            slot._index = i;
-            slot._indexModel = 20 + i;
-            slot._modelCreature = Play.InstantiateModel(slot.Object, slot._indexModel, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
-            Heroes._arrayHeroContainer[i] = slot;
+            var slot = Heroes._arrayHeroContainer[i];
+            if (slot == null)
+            {
+                slot = Engine.CreateObject("ContainerHero" + i).AddComponent<ContainerHero>();
+                slot._index = i;
+                slot._indexModel = 20 + i;
+                slot._modelCreature = Play.InstantiateModel(slot.Object, slot._indexModel, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
+                slot._stateSlot = Enums.SlotState.HasHero;
+                slot._indexContainer = i;
+                slot._managerHeroes = Heroes;
+                Heroes._arrayHeroContainer[i] = slot;
+            }
+            Heroes._arrayCooldownAttack[i] = Heroes._arrayCooldownAttackMax[i] = ManagerHeroes.CooldownEmptySlot;
             heroes[i] = slot;
         }
-        Heroes._countHeroes = count;
+        Heroes._countHeroes = Math.Max(Heroes._countHeroes, count);
         return heroes;
     }
+
+    /// <summary>
+    /// At most one tick of the wave timer at 60 frames a second: a second, plus the frame in which the fight's driver
+    /// re-arms it, plus the frame single-precision steps of 1/60 s can leave over.
+    /// </summary>
+    public const float TickSeconds = 1f + 2f / 60f;
+
+    /// <summary>The gold in the bank and the stash together.</summary>
+    public long GoldHeld => Data.GetDataPlayLong(Enums.DataPlayLong.GoldStash) + Data.GetDataPlayLong(Enums.DataPlayLong.GoldBank);
+
+    /// <summary>The attacking slots whose hero has been struck (its model played the struck animation).</summary>
+    public List<int> StruckSlots() => Enumerable.Range(0, Enums._totalAttackSlots)
+        .Where(i => Heroes._arrayHeroContainer[i]?._modelCreature is { } m && m._playedAnimations.Contains(Enums.Animation.Struck)).ToList();
 
     /// <summary>Whether a sound of this effect has been played.</summary>
     public bool Heard(Enums.Effect effect) => Sfx.GetEffect(effect).Clip is { } clip && Sound.ShotNames.Contains(clip.Name);
@@ -103,7 +127,16 @@ internal sealed class EnemyRig : IDisposable
         Enemy = engine.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         EnemyWiring.Wire(Enemy, Widget, Effects, Play, Heroes, Gold, null, Destroyer, status, null, null, Data, Creatures, null, null);
         Gold._dataPlay = Data;
+        // A stash roomy enough that every kill's gold shows in it.
+        Gold._stashSizeCurrent = long.MaxValue / 4;
         Heroes._dataPlay = Data;
+        Heroes._dataCreature = Creatures;
+        // The heroes' side of the play scene's wiring: the fight driver runs only with its scene.
+        Heroes._managerPlay = Play;
+        Heroes._managerEffect = Effects;
+        Heroes._managerGold = Gold;
+        Heroes._managerStatus = status;
+        Heroes._containerEnemy = Widget;
         Play._dataPlay = Data;
         Harness.Frames(1);
     }
@@ -111,6 +144,8 @@ internal sealed class EnemyRig : IDisposable
     /// <summary>Starts the fight on the current stage: wave 1 (or <paramref name="wave"/>) with its timer.</summary>
     public void StartFight(int wave = 1)
     {
+        // The fight counts down only with a hero on the field: a leader who never attacks.
+        AddHeroes(Math.Max(1, Heroes._countHeroes));
         Play._currentWave = wave;
         Timer.SetSecond(Creatures.IsBossStage(Data.GetDataPlay(Enums.DataPlay.CurrentStage)) ? 30 : 15);
         Enemy.LoadEnemy();

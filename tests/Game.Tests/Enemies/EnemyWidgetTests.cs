@@ -11,14 +11,21 @@ public class EnemyWidgetTests
     public void TwentySixthPressOfOneWindowDealsNothing()
     {
         using var rig = new EnemyRig(3);
+        rig.AddHeroes(1);
         rig.StartFight();
         rig.Enemy._hp = rig.Enemy._hpMax = 1e9;
         rig.Enemy._evasion = rig.Enemy._block = 0f;
+        rig.Enemy._resistClick = 1f;
+        rig.Heroes._arrayDamageClick[0] = 100f;
+        rig.Heroes._bonusCriticalChance = -Enums._criticalChance; // plain taps: no critical, soul or luck
         for (int i = 0; i < 25; i++) rig.Harness.Tap("ContainerEnemy");
         double after25 = rig.Enemy._hp;
         rig.Harness.Tap("ContainerEnemy");
         Assert.Equal(after25, rig.Enemy._hp);
-        Assert.Equal(1e9 - 25 * rig.Heroes._interimTapDamage, after25, 1);
+        Assert.Equal(25, rig.Enemy._countHits);
+        var taps = rig.Enemy._recentHits;
+        Assert.All(taps, h => Assert.Equal((Enums.AttackType.Click, Enums.ClickType.Normal), (h.Type, h.ClickType)));
+        Assert.Equal(1e9 - taps.Sum(h => (double)h.Damage), after25, 1);
         Assert.Equal(Enums._poolSizeClick, rig.Effects._arrayEffClick.Count(e => e != null));
         rig.Seconds(1.1f); // the window closes
         rig.Harness.Tap("ContainerEnemy");

@@ -71,7 +71,7 @@ public class ScreenEffectsContractTests
         public bool Ambience => Rig.Effects._ambience is { _particle.IsEmitting: true };
         public bool SlotLoops => _hero._modelCreature!._effAttached is { _particle.IsEmitting: true };
         public bool EnemyLoop => Rig.Widget._modelCreature!._effAttached is { _particle.IsEmitting: true };
-        public bool Animating => Rig.Widget._modelCreature!._animator.enabled && _hero._modelCreature!._animator.enabled;
+        public bool Animating => Rig.Widget._modelCreature!._animator.Enabled && _hero._modelCreature!._animator.Enabled;
         public void Dispose() => Rig.Dispose();
     }
 
