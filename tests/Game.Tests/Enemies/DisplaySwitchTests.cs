@@ -167,12 +167,14 @@ public class DisplaySwitchTests
     {
         using var rig = new EnemyRig(3);
         var rotation = rig.Effects._adjustScreenRotation = rig.Engine.CreateObject("AdjustScreenRotation").AddComponent<Tapforge.Shell.AdjustScreenRotation>();
-        rig.Effects.AdjustScreenRotation();
+        // Nothing stored: the screen turns by itself until the first toggle locks it in landscape.
         Assert.True(rotation._isAutoRotation);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt("AutoRotation", -1));
         rig.Effects.AdjustScreenRotation();
         Assert.False(rotation._isAutoRotation);
         Assert.Equal(3, rig.Engine.Prefs.GetInt("AutoRotation", -1));
+        rig.Effects.AdjustScreenRotation();
+        Assert.True(rotation._isAutoRotation);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt("AutoRotation", -1));
     }
 
     [Fact]

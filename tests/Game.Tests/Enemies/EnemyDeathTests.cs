@@ -19,7 +19,8 @@ public class EnemyDeathTests
         Assert.True(paid > 0);
         Assert.Equal(2, rig.Play._currentWave);
         Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
-        rig.Seconds(0.3f);
+        // The wave start begins with the payout, 0.4 s after the kill, and hands the fight back after its three quarter-second steps.
+        rig.Seconds(0.8f);
         Assert.True(rig.Heroes._isPlaying);
         // Paid once: the next wave's start adds nothing.
         Assert.Equal(paid, rig.GoldHeld - gold);
@@ -55,7 +56,8 @@ public class EnemyDeathTests
         rig.Seconds(0.5f);
         Assert.Equal((long)(rig.Enemy.GetGold(5, 1, true, false) * 8f), rig.GoldHeld - gold);
         rig.Seconds(15f);
-        Assert.Equal(1, rig.Play._countBossClear);
+        // The victory display ran: its music still plays on the next, ordinary stage.
+        Assert.Equal(Enums.Bgm.Victory, rig.Play._globalBgm._stateBgm);
         Assert.Equal(6, rig.Data.GetDataPlay(Enums.DataPlay.CurrentStage));
         // The flights only showed them: nothing more was credited.
         Assert.Equal(coins + 1, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
@@ -75,7 +77,7 @@ public class EnemyDeathTests
         float g = rig.Enemy.GetGold(5, 1, true, false);
         Assert.InRange(rig.GoldHeld - gold, (long)(2.4f * g), (long)(3.6f * g));
         Assert.Equal(coins, rig.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
-        Assert.Equal(0, rig.Play._countBossClear);
+        Assert.NotEqual(Enums.Bgm.Victory, rig.Play._globalBgm._stateBgm);
     }
 
     [Fact]

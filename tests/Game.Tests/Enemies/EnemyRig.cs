@@ -137,7 +137,7 @@ internal sealed class EnemyRig : IDisposable
         Heroes._managerGold = Gold;
         Heroes._managerStatus = status;
         Heroes._containerEnemy = Widget;
-        Play._dataPlay = Data;
+        Tapforge.Game.Tests.Play.PlayControllerRig.Attach(Play, Data, Creatures, Effects, Heroes, Enemy, Widget);
         Harness.Frames(1);
     }
 

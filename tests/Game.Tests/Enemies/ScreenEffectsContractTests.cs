@@ -82,7 +82,8 @@ public class ScreenEffectsContractTests
         IProbe probe = player == "stand-in" ? new FakeProbe() : new RealProbe();
         var screen = ScreenOverlay.Build(probe.Rig.Engine);
         screen._managerEffect = probe.Effects;
-        screen._managerPlay = new FakePlayScene();
+        var scene = new FakePlayScene();
+        (screen._managerStatus, screen._managerActiveness, screen._managerMisc) = (scene, scene, scene);
         probe.Rig.Effects._managerScreen = screen;
         probe.Rig.Harness.Frames(2);
         Assert.True(probe.Ambience && probe.SlotLoops && probe.EnemyLoop && probe.Animating);

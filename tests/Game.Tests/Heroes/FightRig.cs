@@ -6,6 +6,7 @@ using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
+using Play_ = Tapforge.Game.Tests.Play;
 
 namespace Tapforge.Game.Tests.Heroes;
 
@@ -62,7 +63,7 @@ internal sealed class FightRig : IDisposable
         Gold = Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
         Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
         EnemyWiring.Wire(Enemy, EnemyWidget, Effects, ManagerPlay, Heroes, Gold, Heroes._managerItem, null, Status, null, null, Play, Creature, Items, Text);
-        ManagerPlay._dataPlay = Play;
+        Play_.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effects, Heroes, Enemy, EnemyWidget);
         StandEnemy();
 
         var field = Engine.CreateObject("HeroField");

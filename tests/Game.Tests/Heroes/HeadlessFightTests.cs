@@ -6,7 +6,8 @@ namespace Tapforge.Game.Tests.Heroes;
 
 /// <summary>
 /// The whole fight loop without a window: two hired heroes and the player's taps on the real enemy, its deaths,
-/// its gold and the waves that follow, for one game minute at 60 frames a second.
+/// its gold and the waves that follow (each start holding the fight for its three steps), for ninety game seconds
+/// at 60 frames a second.
 /// </summary>
 public sealed class HeadlessFightTests
 {
@@ -45,7 +46,7 @@ public sealed class HeadlessFightTests
         var area = rig.EnemyWidget._hitArea!;
         int kills = 0, taps = 0;
         var enemy = rig.EnemyWidget._modelCreature;
-        for (int frame = 0; frame < 60 * 60; frame++)
+        for (int frame = 0; frame < 60 * 90; frame++)
         {
             // Eight presses a second on the enemy.
             int before = rig.Enemy._countHits;
@@ -72,11 +73,11 @@ public sealed class HeadlessFightTests
         => Enumerable.Range(1, stage - 1).Sum(s => Stages[s - 1]._isBoss ? 1 : 10) + wave - 1;
 
     [Fact]
-    public void A_minute_of_fighting_with_two_heroes_and_taps_kills_monsters_and_advances_the_same_way_for_a_seed()
+    public void A_minute_and_a_half_of_fighting_with_two_heroes_and_taps_kills_monsters_and_advances_the_same_way_for_a_seed()
     {
         var first = Fight(5);
         Assert.True(first.Kills >= 20, first.ToString());
-        // Of the 515 presses, those during a death and the next wave's arrival (the fight stops) deal nothing.
+        // Of the 772 presses, those during a death and the next wave's arrival (the fight stops) deal nothing.
         Assert.True(first.Taps >= 200, first.ToString());
         Assert.True(first.Stage > 5, first.ToString()); // past the first boss
         // Every kill moved the fight on by one wave: ten make a stage, a boss stage has one.
