@@ -41,7 +41,12 @@ public sealed class EconomyRenderTests
         tables.Fill(play);
         ScreenOverlay.Build(e);
 
-        var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay { _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true });
+        // The play controller opens the pages with its window choreography; its own start belongs to the play scene.
+        var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay
+        {
+            _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true, _managerEffect = Lasting.Effect(e),
+        });
+        controller.Enabled = false;
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         var upgrade = e.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = play, _managerPlay = controller, _managerHeroes = heroes });
         upgrade.LoadSceneValues(tables);

@@ -56,6 +56,8 @@ public sealed class InventoryRenderTests
         root.AddSprite("Back", "white", new Vector2(1280, 720), Vector2.Zero, 0, e.Art.Atlas("system")).Color = new Color(0.3f, 0.42f, 0.36f);
         var screen = ScreenOverlay.Build(e);
         var scene = root.AddComponent<ManagerPlay>();
+        // Only the scene's flags are read here; its start sequence wants the whole play scene.
+        scene.Enabled = false;
         var heroes = root.AddComponent<ManagerHeroes>();
         var upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = play });
         var gold = root.AddComponent(new ManagerGold { _dataPlay = play, _managerUpgrade = upgrade });

@@ -10,6 +10,8 @@ namespace Tapforge.Bench;
 /// pass, which fills raylib's vertex batch; the driver's rasterising at the flush is not counted) and the
 /// managed bytes allocated per frame, over the frames after a warm-up. <c>--detail</c> first prints the
 /// parts (step, draw, flush) and where the bytes were allocated; <c>--screenshot FILE</c> saves the last frame.
+/// <c>fight [frames] …</c> measures the same over a fight instead: the enemy, 12 heroes with their auras, an
+/// ambience and a tap on the enemy every frame.
 /// </summary>
 public static class Program
 {
@@ -19,11 +21,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
-        if (args.Length == 0 || args[0] != "render")
+        if (args.Length == 0 || args[0] is not ("render" or "fight"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render [frames] [--detail] [--screenshot FILE] | models | bonus");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight [frames] [--detail] [--screenshot FILE] | models | bonus");
             return 64;
         }
+        Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         int frames = 400;
         bool detail = false;
         string? screenshot = null;
@@ -39,10 +42,10 @@ public static class Program
                 return 64;
             }
         }
-        return Render(frames, detail, screenshot);
+        return Render(scene, frames, detail, screenshot);
     }
 
-    private static int Render(int frames, bool detail, string? screenshot)
+    private static int Render(Action<GameEngine> scene, int frames, bool detail, string? screenshot)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -56,7 +59,7 @@ public static class Program
         using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
             engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
-            engine.Scenes.Register(0, BusyCanvas.Build);
+            engine.Scenes.Register(0, scene);
             var host = new DesktopHost
             {
                 OnFrameTimed = t =>

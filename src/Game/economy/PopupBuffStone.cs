@@ -16,7 +16,7 @@ namespace Tapforge.Economy;
 /// the watch-ad button, with a glowing stone and a flickering candle. Watching an ad here is the only way to start a
 /// timed buff. It builds its own panel, which slides up from below over the left half of the screen.
 /// </summary>
-public sealed class PopupBuffStone : Behaviour
+public sealed class PopupBuffStone : Behaviour, IPlayPopup
 {
     public const string WatchAdButtonName = "BtnWatchAd";
     public const string CloseButtonName = "BtnClosePopup";
@@ -112,6 +112,9 @@ public sealed class PopupBuffStone : Behaviour
         _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider?.EnableCollider();
     }
+
+    // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
+    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
 
     /// <summary>Stops the decorations, clears the open flag and slides the popup down out of sight.</summary>
     public void Close()

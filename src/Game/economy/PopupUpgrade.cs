@@ -15,7 +15,7 @@ namespace Tapforge.Economy;
 /// reached stage shows no button at all, and a hidden button cannot be pressed. It builds its own panel, which
 /// slides in over the left half of the screen; the page lists are authored scene values.
 /// </summary>
-public sealed partial class PopupUpgrade : Behaviour
+public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
 {
     public const int SlotCount = 7;
     public const int PageCount = 5;
@@ -143,6 +143,9 @@ public sealed partial class PopupUpgrade : Behaviour
         _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider?.EnableCollider();
     }
+
+    // The play controller's window choreography starts the opening on the window itself, so it stops with it.
+    Sequence IUpgradeWindow.Open(float delay) => StartSequence(Open(delay));
 
     /// <summary>Disables the buy buttons, clears the page's open flag and slides the window out.</summary>
     public void Close()

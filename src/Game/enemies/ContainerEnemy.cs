@@ -1,8 +1,160 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
-/// <summary>The enemy on screen on the object "ContainerEnemy": the tap area, the hit-point bar and the floating texts.</summary>
+/// <summary>
+/// The enemy on screen on the object "ContainerEnemy": the tap area, the creature model and its motions, the
+/// hit-point bar with its number, the name and the wave timer, two rings of floating texts (damage numbers and
+/// short messages), the skull-eye lights, and the earn displays and banners of a boss's first clear. It builds
+/// its own visuals as children of its object when it wakes.
+/// </summary>
 public sealed partial class ContainerEnemy : Behaviour
 {
+    public ManagerPlay? _managerPlay;
+    public ManagerHeroes? _managerHeroes;
+    public ManagerEnemy? _managerEnemy;
+    public ManagerEffect? _managerEffect;
+    public ManagerGold? _managerGold;
+    public ManagerScreen? _managerScreen;
+    public DataPlay? _dataPlay;
+    public DataItem? _dataItem;
+    public DataString? _dataString;
+
+    public bool _hasMonster;
+    public float _height;
+    public bool _isAir;
+    public ModelCreature? _modelCreature;
+    /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
+    public Vector3 _positionSpawn = new(300f, 60f, 0f);
+    public SceneObject? _transformShake;
+    public Sprite? _spriteBossEyeLight1, _spriteBossEyeLight2;
+    public Sprite? _spriteHpBar;
+    public TweenFloatText?[] _tweenFloatTextDmg = new TweenFloatText?[Enums._poolSizeHUDText];
+    public TweenFloatText?[] _tweenFloatTextNormal = new TweenFloatText?[Enums._poolSizeHUDTextNormal];
+    public int _indexText = Enums._poolSizeHUDText - 1, _indexTextNormal = Enums._poolSizeHUDTextNormal - 1;
+    public bool _isEvasioning;
+
+    /// <summary>Where the model stands (its feet); effects on the enemy are placed in its coordinates.</summary>
+    public SceneObject? _goContainer;
+    /// <summary>Parent of the floating texts and earn displays: x 417 is the enemy's centre line, y 0 its feet.</summary>
+    public SceneObject? _goTexts;
+    public ProgressBar? _progressBarHp;
+    public TweenProgressBar? _tweenProgressBarHp;
+    public TweenLabelNumber? _labelHpNumber;
+    public Label? _labelName;
+    public ContainerTimer? _containerTimer;
+    public HitArea? _hitArea;
+
+    /// <summary>The centre line of the enemy in the coordinates of <see cref="_goTexts"/>.</summary>
+    public const float CentreX = 417f;
+    /// <summary>Height of the model's feet below the object's origin.</summary>
+    public const float FeetY = -70f;
+    public const int DepthTexts = 300;
+    /// <summary>How far below the centre object the enemy's feet are: the spawn puff is placed at (417, -91) on it.</summary>
+    public const float CentreAboveFeet = 91f;
+
+    /// <summary>Where the play scene's centre object goes for an enemy widget at <paramref name="widgetPosition"/>, so the effects placed on it land on the enemy.</summary>
+    public static Vector3 CentreFor(Vector3 widgetPosition) => new(widgetPosition.X - CentreX, widgetPosition.Y + FeetY + CentreAboveFeet, 0f);
+
+    protected override void Awake() => BuildView();
+
+    /// <summary>Hands a newly created model to the widget; the old one has already vanished or died.</summary>
+    public void SetModel(ModelCreature model) => _modelCreature = model;
+
+    /// <summary>The model is gone at once; the widget holds no enemy.</summary>
+    public void RemoveModel()
+    {
+        if (_modelCreature is { IsDestroyed: false } model) Engine.Destroy(model.Object);
+        _modelCreature = null;
+        _hasMonster = false;
+    }
+
+    public void SetHpBarColor(Color color)
+    {
+        if (_spriteHpBar != null) _spriteHpBar.Color = color;
+        if (_progressBarHp != null) _progressBarHp.ForegroundColor = color;
+    }
+
+    /// <summary>Measures a new model: its height (times 1.8 for a boss, training or Destroyer enemy, else 1.4) and whether it flies.</summary>
+    public void InitModelValues()
+    {
+        var model = _modelCreature;
+        if (model == null) return;
+        var enemy = _managerEnemy;
+        bool big = enemy != null && (enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick);
+        _height = model._height * model._vector3ScaleHero.X * (big ? Enums._sizeBoss : Enums._sizeEnemy);
+        _isAir = model._isAir;
+    }
+
+    /// <summary>A floating text as it was asked for.</summary>
+    public readonly record struct ShownText(Vector3 Position, string Text);
+
+    /// <summary>The last floating texts shown (a fixed ring: adding never allocates), for tests and checks.</summary>
+    public readonly RecentLog<ShownText> _recentTexts = new(32);
+
+    /// <summary>One floating text of the damage ring (<paramref name="isDmg"/>) or the normal ring; nothing while the idle screen is up.</summary>
+    public void PlayText(Vector3 position, string text, Color color, float duration, int depthBase, bool isDmg, bool isChangeDepth)
+    {
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
+        _recentTexts.Add(new ShownText(position, text));
+        TweenFloatText? slot;
+        if (isDmg)
+        {
+            _indexText = (_indexText + 1) % _tweenFloatTextDmg.Length;
+            slot = _tweenFloatTextDmg[_indexText];
+        }
+        else
+        {
+            _indexTextNormal = (_indexTextNormal + 1) % _tweenFloatTextNormal.Length;
+            slot = _tweenFloatTextNormal[_indexTextNormal];
+        }
+        slot?.Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
+    }
+
+    public static Color DamageColor(Enums.AttackType attackType, float dmg, float blessedAttack)
+    {
+        if (dmg < 0f) return Color.Blue;
+        if (blessedAttack > 1f) return new Color(0.6f, 0.21f, 1f);
+        return attackType switch
+        {
+            Enums.AttackType.Physical => new Color(0.5f, 0.8f, 1f),
+            Enums.AttackType.Magical => new Color(1f, 0.5f, 1f),
+            Enums.AttackType.Mixed => new Color(0.5f, 0.5f, 1f),
+            Enums.AttackType.Chaos => Color.Green,
+            Enums.AttackType.ClickCritical => Color.Red,
+            Enums.AttackType.Holy => Color.Magenta,
+            Enums.AttackType.Pure => new Color(0.2f, 0.2f, 0.2f),
+            Enums.AttackType.Trinity => new Color(1f, 0.5f, 0f),
+            _ => Color.White,
+        };
+    }
+
+
+    /// <summary>A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring.</summary>
+    public void DisplayDmgText(Enums.AttackType attackType, float dmg, float blessedAttack)
+    {
+        var random = Engine.CosmeticRandom;
+        var position = new Vector3(random.Range(367f, 467f), _height + random.Range(-74f, -14f), 0f);
+        PlayText(position, FormatWhole(dmg), DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts, true, true);
+    }
+
+    public static string FormatWhole(double value) => Math.Round(value).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Every damage number goes transparent at once.</summary>
+    public void ClearFloatText()
+    {
+        foreach (var text in _tweenFloatTextDmg)
+        {
+            if (text?._label is { } label) label.Alpha = 0f;
+            text?._tweenAlpha?.Stop();
+        }
+    }
 }

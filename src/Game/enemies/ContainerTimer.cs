@@ -1,8 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
-/// <summary>The wave timer shown beside the enemy.</summary>
+/// <summary>
+/// The wave countdown shown beside the enemy ("00:15"). The combat driver ticks it once a second while the fight
+/// runs; at zero it ends a training or Destroyer fight, or lets the enemy heal or run away, and starts over.
+/// </summary>
 public sealed partial class ContainerTimer : Behaviour
 {
+    public int _second, _secondMax;
+    public Label? _labelTimer;
+    public SceneObject? _transformLabel;
+    public ManagerHeroes? _managerHeros;
+    public ManagerEnemy? _managerEnemy;
+    public ManagerDestroyer? _managerDestroyer;
+    public ManagerEffect? _managerEffect;
+    public ManagerScreen? _managerScreen;
+
+    public void SetSecond(int second) => _second = _secondMax = second;
+
+    /// <summary>The next tick comes in one second.</summary>
+    public void TimerStart()
+    {
+        if (_managerHeros != null) _managerHeros._timerForTimer = 1f;
+        SetTime();
+    }
+
+    /// <summary>Redraws the label, with a small pulse unless animations are off or the idle screen is up.</summary>
+    public void SetTime()
+    {
+        if (_labelTimer != null) _labelTimer.Text = "00:" + _second.ToString("D2", CultureInfo.InvariantCulture);
+        if (_managerEffect is { _isAnimationOn: false } || _managerScreen is { IsDestroyed: false, _isIdle: true }) return;
+        var body = _transformLabel ?? _labelTimer?.Object;
+        if (body == null) return;
+        body.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        body.TweenScale(Vector3.One, 0.15f).Replacing();
+    }
+
+    public void TimerTick()
+    {
+        _second--;
+        if (_managerHeros != null) _managerHeros._timerForTimer = 1f;
+        SetTime();
+        if (_second != 0) return;
+        var enemy = _managerEnemy!;
+        if (enemy._isTraining) _managerDestroyer?.StartSequence(_managerDestroyer.EndOfTraining());
+        else if (enemy._isDestroyer || enemy._isDestroyerClick) _managerDestroyer?.StartSequence(_managerDestroyer.DestroyerEnd());
+        else enemy.StartSequence(enemy.Regenerate());
+        _second = _secondMax;
+        SetTime();
+    }
 }

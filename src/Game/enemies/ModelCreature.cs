@@ -36,7 +36,7 @@ public sealed partial class ModelCreature : Behaviour
     public int _indexModel;
     public required TweenAlphaSprite _tweenAlpha;
     /// <summary>The loop effect attached to the model, if any (the effect player keeps it).</summary>
-    public SceneObject? _effAttached;
+    public EffectObject? _effAttached;
     public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
     public int _effectAttackCritical;
     public SceneObject? _goTorso;
@@ -148,6 +148,15 @@ public sealed partial class ModelCreature : Behaviour
                 w.Depth = own + depth + i;
             }
     }
+
+    /// <summary>Whether the model can show that motion; attacks and the struck motion every model has.</summary>
+    public bool HasAnimation(Enums.Animation animationType) => animationType switch
+    {
+        Enums.Animation.Critical => _hasCriticalAnimation,
+        Enums.Animation.Double => _hasDoubleAnimation,
+        Enums.Animation.Attack2 => _hasSecondAttack,
+        _ => true,
+    };
 
     public void PlayAnimation(Enums.Animation animationType)
     {

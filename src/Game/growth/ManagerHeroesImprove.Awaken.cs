@@ -76,7 +76,7 @@ public sealed partial class ManagerHeroesImprove
     {
         Heroes.RefreshStatus();
         _managerRandomHeroes?._screenCollider?.DisableCollider();
-        StartSequence(Popup.Open(0f, container));
+        Popup.Open(0f, container);
     }
 
     private int Medals => Play.GetDataPlay(Enums.DataPlay.GlimraMedal);

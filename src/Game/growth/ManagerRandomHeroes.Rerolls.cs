@@ -36,7 +36,7 @@ public sealed partial class ManagerRandomHeroes
     {
         ReloadAndRefresh(index, isSkill);
         _screenCollider?.DisableCollider();
-        if (_popupHero != null) StartSequence(_popupHero.Open(0f, ManagerHeroes.SlotRandomHero0 + index));
+        _popupHero?.Open(0f, ManagerHeroes.SlotRandomHero0 + index);
     }
 
     // The hero reloaded into its slot (which recomputes every bonus), then the displays and the slot states.

@@ -15,7 +15,7 @@ namespace Tapforge.Items;
 /// action buttons. It holds no item state of its own; it opens and closes with 0.25 s fades whose guards release
 /// 0.26 s after they start, and a press behind the panels closes them.
 /// </summary>
-public sealed partial class ContainerInventoryBase : Behaviour
+public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 {
     public const float FadeSeconds = 0.25f, GuardSeconds = 0.26f;
 

@@ -29,6 +29,7 @@ public sealed partial class ManagerItems : Behaviour
     public ContainerEquips _containerEquips = null!;
     public ContainerEquipBoxes _containerEquipBoxes = null!;
     public PopupForge _popupForge = null!;
+    public Enemies.ManagerEffect? _managerEffect;
 
     /// <summary>An item sequence runs: every item button and item sequence refuses to start.</summary>
     public bool _isBusy;

@@ -27,9 +27,11 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     public const string DefaultKeyIdleDrag0 = "IdleDrag0", DefaultKeyIdleDrag1 = "IdleDrag1", DefaultKeyIdleCanRebirth = "IdleCanRebirth";
 
     public DataString? _dataString;
-    /// <summary>The play-scene controller; absent outside the play scene.</summary>
-    public IPlayScene? _managerPlay;
-    public IScreenEffects? _managerEffect;
+    /// <summary>The play scene's status display, battle switch and options; all absent outside the play scene.</summary>
+    public IIdleStage? _managerStatus;
+    public IIdleScene? _managerActiveness;
+    public IIdleBackground? _managerMisc;
+    public IIdleScreenEffects? _managerEffect;
     public TweenScreenBlack? _tweenScreenBlack, _tweenScreenBlackIdle;
     public Dialog? _dialog;
     public TweenAlphaSprite? _tweenAlphalIdle;
@@ -47,10 +49,10 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     /// <summary>The overlay of the running scene, if there is one.</summary>
     public static ManagerScreen? Find(GameEngine engine) => engine.Find(ScreenOverlay.ObjectName)?.GetComponent<ManagerScreen>();
 
-    private IPlayScene? Play => ShellRefs.Live(_managerPlay);
+    private bool InPlayScene => ShellRefs.Live(_managerActiveness) != null;
     // The scene controllers hand the effect player over; until they do, the lasting one is found by name.
-    private IScreenEffects? Effects => ShellRefs.Live(_managerEffect)
-        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>());
+    private IIdleScreenEffects? Effects => ShellRefs.Live(_managerEffect)
+        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IIdleScreenEffects>());
 
     protected override void Start() => Engine.Pointer.GlobalListener = this;
 
@@ -73,15 +75,14 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         var effects = Effects;
         effects?.StopAmbience();
         effects?.StopAndClearAllParticales();
-        var play = Play;
-        if (play != null && effects != null)
+        if (InPlayScene && effects != null)
         {
             StartSequence(effects.StopAndClearSlotEffects(0f));
             StartSequence(effects.StopAndClearEnemyEffects(0f));
         }
         _isBlackScreen = true;
         _dialog?.ShowBox(true);
-        play?.ReturnFromPause();
+        ShellRefs.Live(_managerStatus)?.ReturnFromPause();
     }
 
     /// <summary>
@@ -109,7 +110,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         _tweenScreenBlack?.Root.SetActive(false);
         var effects = Effects;
         effects?.ResumeAmbience();
-        if (Play == null || effects == null) yield break;
+        if (!InPlayScene || effects == null) yield break;
         effects.ResumeLoop();
         StartSequence(effects.ResumeSlotEffects(0f));
         StartSequence(effects.ResumeEnemyEffect(0f));
@@ -159,9 +160,8 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         var effects = Effects;
         effects?.StopAmbience();
         effects?.StopAndClearAllParticales();
-        var play = Play;
-        if (play == null) yield break;
-        play.SetActiveAll(false);
+        if (ShellRefs.Live(_managerActiveness) is not { } scene) yield break;
+        scene.SetActiveAll(false);
         if (effects == null) yield break;
         effects.AnimationOnOff(false);
         effects.OnOffMagicCircle(false);
@@ -181,11 +181,10 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         var effects = Effects;
         effects?.ResumeAmbience();
         _tweenScreenBlackIdle?.Tween(0f, IdleFadeSeconds, true);
-        var play = Play;
-        if (play != null)
+        if (ShellRefs.Live(_managerActiveness) is { } scene)
         {
-            play.SetActiveAll(true);
-            play.AdjustBackground();
+            scene.SetActiveAll(true);
+            ShellRefs.Live(_managerMisc)?.AdjustBackground();
             if (effects != null)
             {
                 effects.AnimationOnOff(effects.IsAnimationOn);
@@ -204,14 +203,13 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     public void RefreshIdleStage()
     {
         if (_labelIdleStage == null) return;
-        var play = Play;
-        if (play == null)
+        if (ShellRefs.Live(_managerStatus) is not { } status)
         {
             _labelIdleStage.Text = "";
             return;
         }
-        string stage = play.StageText ?? "";
-        _labelIdleStage.Text = play.CanRebirth ? string.Format(CultureInfo.InvariantCulture, "{0} ({1})", stage, IdleText(2)) : stage;
+        string stage = status.StageText ?? "";
+        _labelIdleStage.Text = ShellRefs.Live(_managerMisc) is { CanRebirth: true } ? string.Format(CultureInfo.InvariantCulture, "{0} ({1})", stage, IdleText(2)) : stage;
     }
 
     private string IdleText(int which)

@@ -12,14 +12,16 @@ namespace Tapforge.Shell;
 public sealed class ManagerTutorial : Behaviour
 {
     public DataString? _dataString;
-    public IPlayScene? _managerPlay;
+    public IFightHold? _managerPlay;
+    /// <summary>The play options, for the story-always setting.</summary>
+    public IStorySettings? _managerMisc;
     /// <summary>The scene's overlay, whose dialog box tells the lines.</summary>
     public ManagerScreen? _managerScreen;
     public DataPlay? _dataPlay;
     /// <summary>A story is being handled; another story request meanwhile is dropped.</summary>
     public bool _isStory;
 
-    private IPlayScene? Play => ShellRefs.Live(_managerPlay);
+    private IFightHold? Play => ShellRefs.Live(_managerPlay);
 
     // A story cut off by the scene switching this object off must not block every later one.
     protected override void OnDisable() => _isStory = false;
@@ -69,7 +71,7 @@ public sealed class ManagerTutorial : Behaviour
             int story = store.GetDataPlay(Enums.DataPlay.Story);
             int storyMax = store.GetDataPlay(Enums.DataPlay.StoryMax);
             if (story >= stage) yield break;
-            bool always = Play?.IsStoryAlways ?? false;
+            bool always = ShellRefs.Live(_managerMisc)?.IsStoryAlways ?? false;
             if (!always && storyMax >= stage) yield break;
             store.SetDataPlay(Enums.DataPlay.Story, stage);
             if (storyMax < stage) store.SetDataPlay(Enums.DataPlay.StoryMax, stage);

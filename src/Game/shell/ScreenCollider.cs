@@ -10,7 +10,7 @@ namespace Tapforge.Shell;
 public sealed class ScreenCollider : Behaviour
 {
     public SceneObject? _goThis;
-    public IPlayScene? _managerPlay;
+    public IPopupCloser? _managerPlay;
     public HitArea? _collider;
 
     private HitArea? _listening;

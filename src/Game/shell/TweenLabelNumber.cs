@@ -14,7 +14,7 @@ public sealed class TweenLabelNumber : Behaviour
 {
     public const string Format = "N0";
 
-    public IScreenEffects? _managerEffect;
+    public IAnimationSwitch? _managerEffect;
     public ManagerScreen? _managerScreen;
     /// <summary>What pops; the label's object when none is set.</summary>
     public SceneObject? _transform;
@@ -33,7 +33,7 @@ public sealed class TweenLabelNumber : Behaviour
     protected override void Start()
     {
         _label ??= Object.GetComponent<Label>();
-        _managerEffect ??= Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IScreenEffects>();
+        _managerEffect ??= Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IAnimationSwitch>();
         _managerScreen ??= ManagerScreen.Find(Engine);
     }
 

@@ -121,7 +121,7 @@ internal sealed class EconomyRig : IDisposable
         Altar._dataPlay = Play;
         Altar._managerUpgrade = Upgrade;
         Altar._managerHeroes = Heroes;
-        ManagerPlay._dataPlay = Play;
+        Tapforge.Game.Tests.Play.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effect, Heroes, Enemy, ContainerEnemy);
         ManagerPlay._popupUpgrade = Shop;
         ManagerPlay._popupBuffStone = Stone;
 

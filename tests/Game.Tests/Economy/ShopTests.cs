@@ -84,6 +84,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(100_000 - price, _rig.Bank);
         Assert.Equal(_rig.Engine.Text.Get("PopUpgLevel") + "1", Shop._arrayLabelLevel[0]!.Text);
         Assert.Equal(_rig.Upgrade.GetUpgradePrice(kind).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Shop._arrayLabelPrice[0]!.Text);
+        _rig.Harness.Frames(1); // an effect shows from the frame after its request
         Assert.Contains(_rig.Effect._playedEffects, e => e.Effect == Enums.Effect.Upgrade);
     }
 

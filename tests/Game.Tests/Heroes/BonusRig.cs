@@ -42,6 +42,7 @@ public sealed class BonusRig : IDisposable
         Enemy = play.AddComponent<ManagerEnemy>();
         Scene = play.AddComponent<ManagerPlay>();
         Popup = play.AddComponent<PopupHero>();
+        StatusPanelRig.Attach(Status, Scene);
         Heroes = play.AddComponent(new ManagerHeroes
         {
             _dataPlay = Store.Play, _dataCreature = Store.Creature, _managerHeroesImprove = Store.Improve,
@@ -49,6 +50,9 @@ public sealed class BonusRig : IDisposable
             _managerUpgrade = Upgrade, _managerBuff = Buff, _managerStatus = Status, _managerEnemy = Enemy,
             _managerPlay = Scene, _popupHero = Popup,
         });
+        Status._managerHeroes = Heroes;
+        Status._managerEnemy = Enemy;
+        Status._managerGold = Gold;
         for (int k = 0; k < 22; k++)
         {
             var o = engine.CreateObject("ContainerHero" + k, play);
@@ -66,6 +70,7 @@ public sealed class BonusRig : IDisposable
     public static float Passive(int entry) => 0.01f * (entry + 1);
 
     internal HeroStore Store { get; }
+    public Tapforge.Platform.Engine.GameEngine Engine => Store.Harness.Engine;
     public DataPlay Play => Store.Play;
     public DataCreature Creature => Store.Creature;
     public DataTime Time { get; }

@@ -28,10 +28,10 @@ public sealed class CombatDriverTests : IDisposable
         var hit = new List<int>();
         for (int frame = 1; frame <= 16; frame++)
         {
-            int before = c._modelCreature!._playedAnimations.Count, hits = _rig.Enemy._hits.Count;
+            int before = c._modelCreature!._playedAnimations.Count, hits = _rig.Enemy._countHits;
             _rig.Frames(1);
             if (c._modelCreature._playedAnimations.Count > before) started.Add(frame);
-            if (_rig.Enemy._hits.Count > hits) hit.Add(frame);
+            if (_rig.Enemy._countHits > hits) hit.Add(frame);
         }
         Assert.Equal([5, 10, 15], started);
         // The 0.2 s animation ends within the next quarter-second frame.
@@ -99,8 +99,12 @@ public sealed class CombatDriverTests : IDisposable
         _rig.StartFight();
         H._cooldownAttackEnemyMax = max;
         H._cooldownAttackEnemy = -3f;
+        // Each blow rolls for striking every slot (no), then picks its slot.
+        for (int a = 0; a < attacks; a++) _rig.Scripted.Push(0.5f, 0f);
+        var model = _rig.EnemyWidget._modelCreature!;
         _rig.Frames(7);
-        Assert.Equal(attacks, _rig.Enemy._countAttacks);
+        Assert.Equal(attacks, model._playedAnimations.Count(a => a is Enums.Animation.Attack or Enums.Animation.Attack2 or Enums.Animation.Critical));
+        Assert.Equal(0, _rig.Scripted.Left);
     }
 
     [Theory]
@@ -123,10 +127,11 @@ public sealed class CombatDriverTests : IDisposable
 
         _rig.Frames(1);
 
-        Assert.Equal(taps, _rig.Enemy._hits.Count);
-        Assert.All(_rig.Enemy._hits, h => Assert.Equal((Enums.ClickType.Auto, 0), (h.ClickType, h.Attacker)));
+        Assert.Equal(taps, _rig.Enemy._countHits);
+        Assert.All(_rig.Enemy._recentHits, h => Assert.Equal((Enums.ClickType.Auto, 0), (h.ClickType, h.Attacker)));
         Assert.Equal(0, _rig.Scripted.Left);
         Assert.Equal(1.2f / 1.5f, H._timerForExtraClick);
+        _rig.Frames(1); // an effect shows from the frame after its request
         Assert.Equal(taps, _rig.Effects._playedEffects.Count(e => e.Effect == Enums.Effect.Click2));
     }
 
@@ -155,7 +160,7 @@ public sealed class CombatDriverTests : IDisposable
         Assert.False(TapAsTheWidget());
         _rig.Frames(1); // the fourth quarter closes the window
         Assert.True(TapAsTheWidget());
-        Assert.Equal(26, _rig.Enemy._hits.Count);
+        Assert.Equal(26, _rig.Enemy._countHits);
     }
 
     [Fact]

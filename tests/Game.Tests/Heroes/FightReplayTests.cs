@@ -22,12 +22,14 @@ public sealed class FightReplayTests
         }
         h._bonusExtraClick = 1.5f;
         h._bonusCriticalChance = 0.1f;
-        rig.Enemy._hp = float.MaxValue;
+        rig.StandEnemy(float.MaxValue);
         rig.Enemy._terror = 0.05f;
         h._cooldownAttackEnemyMax = 4f;
         rig.StartFight();
+        var hits = new List<(Enums.AttackType, float, int, Enums.ClickType)>();
         for (int frame = 0; frame < 60 * 60; frame++)
         {
+            int before = rig.Enemy._countHits;
             if (frame % 6 == 0 && h._countClickPerSecond < Enums._maxClickPerSecond)
             {
                 h._countClickPerSecond++;
@@ -35,8 +37,11 @@ public sealed class FightReplayTests
                 h._flagClickTimer = true;
             }
             rig.Frames(1);
+            // The enemy keeps only its latest hits: collect each frame's new ones.
+            var recent = rig.Enemy._recentHits;
+            hits.AddRange(recent.Skip(recent.Count - (rig.Enemy._countHits - before)).Select(x => (x.Type, x.Damage, x.Attacker, x.ClickType)));
         }
-        return rig.Enemy._hits.Select(x => (x.Type, x.Damage, x.Attacker, x.ClickType)).ToList();
+        return hits;
     }
 
     [Fact]

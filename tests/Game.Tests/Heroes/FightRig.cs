@@ -6,6 +6,7 @@ using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
+using Play_ = Tapforge.Game.Tests.Play;
 
 namespace Tapforge.Game.Tests.Heroes;
 
@@ -21,14 +22,15 @@ internal sealed class FightRig : IDisposable
 
     /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder by default.</param>
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
-        IRandom? random = null, float step = 0.25f, string? dataDirectory = null)
+        IRandom? random = null, float step = 0.25f, IReadOnlyList<enemy>? enemies = null, IReadOnlyList<boss>? bosses = null,
+        IReadOnlyList<stage>? stages = null, string? dataDirectory = null)
     {
         _ownsDirectory = dataDirectory == null;
         _dataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-fight-" + Guid.NewGuid().ToString("N"));
         Random = random ?? Scripted;
         Step = step;
         Engine = new GameEngine(new EngineOptions { DataDirectory = _dataDirectory, Random = Random, Seed = 7, LogToConsole = false, LogToFile = false });
-        var records = new GameRecords(heroes ?? [], skillRows ?? [], [], [], [], items ?? []);
+        var records = new GameRecords(heroes ?? [], skillRows ?? [], enemies ?? [], bosses ?? [], stages ?? [], items ?? []);
 
         var bank = Engine.CreateObject("DataBank");
         Play = bank.AddComponent<DataPlay>();
@@ -53,7 +55,7 @@ internal sealed class FightRig : IDisposable
         Slots = Engine.CreateObject("ManagerSlot").AddComponent<ManagerSlot>();
         EnemyWidget = Engine.CreateObject("ContainerEnemy").AddComponent<ContainerEnemy>();
         EnemyWidget._spriteHpBar = EnemyWidget.Object.AddSprite("spriteHpBar", "white", new System.Numerics.Vector2(200, 20));
-        Timer = Engine.CreateObject("ContainerTimer").AddComponent<ContainerTimer>();
+        Timer = EnemyWidget._containerTimer!;
         Enemy = Engine.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         Heroes = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
         {
@@ -61,11 +63,12 @@ internal sealed class FightRig : IDisposable
             _managerRandomHeroes = RandomHeroes, _managerMisc = Misc, _managerHeroesImprove = Improve, _containerTimer = Timer,
             _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = Text, _dataRandomHero = RandomHero,
         });
-        Enemy._managerHeroes = Heroes;
-        Timer._managerHeroes = Heroes;
         // The recomputation that loading runs writes the team bonuses of the wallet and the item rules.
-        Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
+        Gold = Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
         Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
+        EnemyWiring.Wire(Enemy, EnemyWidget, Effects, ManagerPlay, Heroes, Gold, Heroes._managerItem, null, Status, null, null, Play, Creature, Items, Text);
+        Play_.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effects, Heroes, Enemy, EnemyWidget);
+        StandEnemy();
 
         var field = Engine.CreateObject("HeroField");
         for (int i = 0; i < Enums._totalSlots; i++)
@@ -83,6 +86,17 @@ internal sealed class FightRig : IDisposable
                 _dataCreature = Creature, _dataItem = Items, _dataPlay = Play, _dataString = Text, _dataRandomHero = RandomHero,
             });
         }
+    }
+
+    /// <summary>
+    /// A plain enemy of <paramref name="hp"/> hit points stands in the widget without a stage behind it: no evasion,
+    /// no block, every resistance 1, so a hit takes exactly its damage and the heroes' draws are the only ones.
+    /// </summary>
+    public void StandEnemy(double hp = 1000)
+    {
+        if (EnemyWidget._modelCreature == null)
+            EnemyWidget.SetModel(ManagerPlay.InstantiateModel(EnemyWidget._goContainer ?? EnemyWidget.Object, 0, Enums.ModelOwner.Enemy, Enemy._depthBase, Enums.SlotType.Hero));
+        Enemy._hp = Enemy._hpMax = hp;
     }
 
     private static Enums.SupporterSlotType SupporterOf(int slot) => slot switch
@@ -110,6 +124,7 @@ internal sealed class FightRig : IDisposable
     public ManagerRandomHeroes RandomHeroes { get; }
     public ManagerSlot Slots { get; }
     public ContainerEnemy EnemyWidget { get; }
+    public ManagerGold Gold { get; }
     public ContainerTimer Timer { get; }
     public ManagerEnemy Enemy { get; }
     public ManagerHeroes Heroes { get; }

@@ -44,7 +44,7 @@ public sealed class HeroAttackTests : IDisposable
         AttackSlot();
 
         Assert.Equal(0, R.Left);
-        var hits = _rig.Enemy._hits;
+        var hits = _rig.Enemy._recentHits;
         Assert.Equal(2, hits.Count);
         float tap = (0.8f * 40f + (1.2f * 40f - 0.8f * 40f) * 0.5f) * 1f * 0.7f * 3f;
         Assert.Equal((Enums.AttackType.ClickCritical, tap, Enums.ClickType.Extra), (hits[0].Type, hits[0].Damage, hits[0].ClickType));
@@ -71,7 +71,7 @@ public sealed class HeroAttackTests : IDisposable
         AttackSlot(slot);
 
         Assert.Equal(0, R.Left);
-        Assert.Equal(frightened ? 0 : 1, _rig.Enemy._hits.Count);
+        Assert.Equal(frightened ? 0 : 1, _rig.Enemy._countHits);
         if (!frightened) return;
         Assert.Equal(0.08f, H._arrayCooldownAttack[slot]); // three cooldowns, at least 0.08 s
         Assert.Empty(_rig.Slot(slot)._modelCreature!._playedAnimations.Skip(1));
@@ -91,7 +91,7 @@ public sealed class HeroAttackTests : IDisposable
 
         Assert.Equal(0.3f, H._arrayCooldownAttack[1]);
         Assert.Equal(1, H._arrayDoubleCombos[1]);
-        Assert.Equal(d * (0.8f + 0.4f * 0.5f) * 1.1f, _rig.Enemy._hits[0].Damage);
+        Assert.Equal(d * (0.8f + 0.4f * 0.5f) * 1.1f, _rig.Enemy._recentHits[0].Damage);
         Assert.Equal(_rig.Engine.Text.Get("PlayFxTextDouble"), Text(1));
 
         R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
@@ -111,9 +111,9 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayDoubleChance[1] = 1f;
         R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
         H.StartSequence(H.Attack(1));
-        Assert.Empty(_rig.Enemy._hits);
+        Assert.Empty(_rig.Enemy._recentHits);
         _rig.Frames(1); // 0.25 s covers the 0.2 s of a double, not the model's 1 s
-        Assert.Single(_rig.Enemy._hits);
+        Assert.Single(_rig.Enemy._recentHits);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class HeroAttackTests : IDisposable
 
         AttackSlot();
 
-        Assert.Equal(1000f, _rig.Enemy._hits[0].Damage);
+        Assert.Equal(1000f, _rig.Enemy._recentHits[0].Damage);
         Assert.Equal("500", Text(1));
         Assert.Equal(before, H._arrayCooldownAttack[2]);
         Assert.False(H._arrayIsConvergingAttack[2]);
@@ -168,14 +168,14 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayBlessedAttack[3] = 1f;
         R.Push(0, 0, 1, 0, 0, 0, 0, 0, 0.5f, 0.5f);
         AttackSlot(3);
-        Assert.Equal(2f, _rig.Enemy._hits[0].Blessed);
+        Assert.Equal(2f, _rig.Enemy._recentHits[0].Blessed);
         Assert.Equal(1f, H._arrayBlessedAttack2[3]);
         Assert.Equal(2f, H._arrayBlessedAttack2[1]);
         Assert.Equal(_rig.Engine.Text.Get("PlayFxTextBless"), Text(3));
 
         R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
         AttackSlot(1);
-        Assert.Equal(2f, _rig.Enemy._hits[1].Blessed);
+        Assert.Equal(2f, _rig.Enemy._recentHits[1].Blessed);
         Assert.Equal(1f, H._arrayBlessedAttack2[1]);
     }
 
@@ -188,7 +188,7 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayCooldownAttack[1] = 2f;
         _rig.ManagerPlay._isPausing = true;
         _rig.Frames(1);
-        Assert.Empty(_rig.Enemy._hits);
+        Assert.Empty(_rig.Enemy._recentHits);
         Assert.Equal(2f, H._arrayCooldownAttack[1]);
     }
 

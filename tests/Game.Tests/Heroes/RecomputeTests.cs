@@ -127,6 +127,6 @@ public sealed class RecomputeTests
         Assert.Equal(factor, rig.Heroes._factorSupporterSlot, 6);
         Assert.Equal(factor * 0.2f, rig.Gold._bonusGold, 6);
         Assert.Equal(factor * (80f * Enums._dpsMultiplier), rig.Heroes._arrayDamage[10], 3);
-        Assert.Equal(factor * 0.2f, rig.Status._shownGoldBonus, 6);
+        Assert.Equal(StatusPanelRig.GoldLine(rig.Engine, factor * 0.2f), rig.Status._labelGoldBonus.Text);
     }
 }

@@ -25,6 +25,21 @@ public sealed class RosterLoadTests : IDisposable
         Assert.False(seq.IsRunning);
     }
 
+    /// <summary>An attack effect showing in each attacking slot, as after a fight.</summary>
+    private Tapforge.Enemies.EffectObject[] ShowAttackEffects()
+    {
+        for (int slot = 0; slot < Enums._totalAttackSlots; slot++)
+            _rig.Effects.PlayAttackEffect(slot, Enums.Effect.AttackSword, System.Numerics.Vector3.Zero, false);
+        return _rig.Effects._arrayEffAttack2.Select(e => e!).ToArray();
+    }
+
+    /// <summary>The slots whose attack effect the player has retired (destroyed once it finished playing).</summary>
+    private List<int> Retired(Tapforge.Enemies.EffectObject[] shown)
+    {
+        _rig.Frames(32);
+        return Enumerable.Range(0, shown.Length).Where(s => !shown[s].IsLive).ToList();
+    }
+
     private void Save(params (int Slot, int Hero)[] placements)
     {
         foreach (var (slot, hero) in placements) _rig.Play.SetIndexHeroInSlot(slot, hero);
@@ -63,6 +78,7 @@ public sealed class RosterLoadTests : IDisposable
     public void A_damaged_roster_with_an_unknown_hero_and_a_hole_loads_without_error()
     {
         Save((0, 0), (1, 977), (3, 2), (10, 4));
+        var shown = ShowAttackEffects();
 
         RunInitHeroes();
 
@@ -74,18 +90,19 @@ public sealed class RosterLoadTests : IDisposable
         Assert.Equal(-1, _rig.Slot(10)._index);
         Assert.Equal(0, H._countRandomHeroes);
         foreach (int slot in (int[])[1, 2, 10, 11]) Assert.Equal(ManagerHeroes.CooldownEmptySlot, H._arrayCooldownAttack[slot]);
-        Assert.Contains(1, _rig.Effects._retiredAttackEffects);
+        Assert.Contains(1, Retired(shown));
     }
 
     [Fact]
     public void An_empty_roster_empties_all_22_slots_and_leaves_every_counter_at_zero()
     {
         H._countHeroesMagic = 3;
+        var shown = ShowAttackEffects();
         RunInitHeroes();
         Assert.All(Types.Concat(Ranks), n => Assert.Equal(0, n));
         Assert.Equal((0, 0, 0), (H._countHeroes, H._countRandomHeroes, H._countChaosDemiGod));
         Assert.All(Enumerable.Range(0, 22), s => Assert.Equal(-1, _rig.Slot(s)._index));
-        Assert.Equal(Enumerable.Range(0, 12), _rig.Effects._retiredAttackEffects);
+        Assert.Equal(Enumerable.Range(0, 12), Retired(shown));
     }
 
     [Fact]

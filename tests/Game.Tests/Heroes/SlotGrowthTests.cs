@@ -23,7 +23,7 @@ public sealed class SlotGrowthTests : IDisposable
         _rig.Slot(slot).LoadHero(0);
 
         var effects = _rig.Effects;
-        if (slot < 12) Assert.Equal(loop, effects._heroLoops[slot]);
+        if (slot < 12) Assert.Equal(loop, _rig.Slot(slot)._modelCreature?._effAttached is { IsLive: true } aura ? aura._effectLoop : Enums.AttachLoop.Nothing);
         var made = slot < 12 ? effects._arrayObjectMagicCircle[slot] : null;
         Assert.Equal(circle, made != null);
         if (made == null) return;

@@ -5,7 +5,7 @@ using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Heroes;
 
-/// <summary>The slot on screen: its floating combat texts, the press that opens the hero popup, and its texts.</summary>
+/// <summary>The slot on screen: its floating combat texts and its texts (its presses are tried in the play scene, Play/SlotPressTests).</summary>
 public sealed class SlotViewTests : IDisposable
 {
     private readonly FightRig _rig = new([FightRig.Hero(0, "B"), FightRig.Hero(1, "E")]);
@@ -81,63 +81,6 @@ public sealed class SlotViewTests : IDisposable
         _rig.Effects._isHeroTextOn = false;
         c.FxText(Enums.FxTextType.Bash, 0, 2f, 0f);
         Assert.False(FloatLabel(1).Object.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void A_tap_on_a_filled_slot_opens_its_hero_popup_and_a_second_within_a_second_is_ignored()
-    {
-        var opened = new List<int>();
-        _rig.ManagerPlay.PopupHeroRequested += opened.Add;
-        _rig.Place(0, 0);
-        _rig.Place(1, 1);
-        _rig.Slot(1).SetState(Enums.SlotState.HasHero);
-        _rig.Frames(1);
-
-        Tap("ContainerHero1");
-        Assert.Equal([1], opened);
-        _rig.ManagerPlay._isPopupHeroOpen = false;
-
-        Tap("ContainerHero1");
-        Assert.Equal([1], opened);
-        _rig.Frames(5); // past the one-second lock at 0.25 s a frame
-        Tap("ContainerHero1");
-        Assert.Equal([1, 1], opened);
-    }
-
-    [Fact]
-    public void A_tap_on_an_open_slot_opens_the_hire_screen_and_on_a_closed_one_the_upgrades()
-    {
-        var asked = new List<string>();
-        _rig.ManagerPlay.PopupRequested += asked.Add;
-        _rig.Slot(2).SetState(Enums.SlotState.Opened);
-        _rig.Slot(3).SetState(Enums.SlotState.Closed);
-        _rig.Frames(1);
-        Tap("ContainerHero2");
-        Tap("ContainerHero3");
-        _rig.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
-        _rig.Frames(5);
-        Tap("ContainerHero3");
-        Assert.Equal(["OpenPopallRecruit", "OpenPopupUpgrade", "OpenPopupCoin"], asked);
-        Assert.Equal(_rig.Engine.Text.Get("PlayContainerHero1"), _rig.Slot(2)._labelLevelvName!.Text);
-    }
-
-    [Fact]
-    public void A_hidden_slot_takes_no_press()
-    {
-        var asked = new List<string>();
-        _rig.ManagerPlay.PopupRequested += asked.Add;
-        _rig.Slot(4).SetState(Enums.SlotState.Hidden);
-        _rig.Frames(1);
-        Tap("ContainerHero4");
-        Assert.Empty(asked);
-    }
-
-    private void Tap(string name)
-    {
-        var area = _rig.Engine.FindRequired(name).GetComponent<Tapforge.Platform.Input.HitArea>()!;
-        var (min, size) = area.WorldRect;
-        _rig.Engine.Pointer.InjectTap(min + size / 2);
-        _rig.Frames(1);
     }
 
     [Fact]

@@ -31,13 +31,13 @@ public sealed class SupporterStatusTests
         using var rig = SmallRoster();
         rig.Heroes.RecomputeBonuses(true);
         float m = Enums._dpsMultiplier;
-        Assert.Equal(100f * m / 2f, rig.Status._shownDpsPhysical, 3);
-        Assert.Equal(50f * m / 1f, rig.Status._shownDpsMagical, 3);
-        Assert.Equal(0.5f * 80f * m / 2f, rig.Status._shownDpsChaos, 3);
-        Assert.Equal((1f - 0.05f + 0.05f * 3f) * 40f * Enums._clickMultiplier, rig.Status._shownDamageClick, 3);
-        Assert.Equal(0.05f, rig.Status._shownCriticalChance, 6);
-        Assert.Equal(3f, rig.Status._shownCriticalTimes, 6);
-        Assert.Equal(0.1f, rig.Status._shownGoldBonus, 6);
+        Assert.Equal(100f * m / 2f, rig.Status._dpsTotalPhysical, 3);
+        Assert.Equal(50f * m / 1f, rig.Status._dpsTotalMagical, 3);
+        Assert.Equal(0.5f * 80f * m / 2f, rig.Status._dpsTotalChaos, 3);
+        Assert.Equal((1f - 0.05f + 0.05f * 3f) * 40f * Enums._clickMultiplier, rig.Status._damageClick, 3);
+        Assert.Equal(0.05f, rig.Status._criticalChance, 6);
+        Assert.Equal(3f, rig.Status._criticalTimes, 6);
+        Assert.Equal(StatusPanelRig.GoldLine(rig.Engine, 0.1f), rig.Status._labelGoldBonus.Text);
     }
 
     [Fact]
@@ -49,8 +49,8 @@ public sealed class SupporterStatusTests
         rig.Heroes.UpdateFactorSupporterSlot(true);
         float factor = 0.5f + rig.Upgrade.GetUpgradeEffect(Enums.Upgrade.SupporterSlot, 3);
         Assert.True(factor > 0.5f);
-        Assert.Equal(factor * 0.2f, rig.Status._shownGoldBonus, 6);
-        Assert.Equal(factor * 80f * Enums._dpsMultiplier / 2f, rig.Status._shownDpsChaos, 3);
+        Assert.Equal(StatusPanelRig.GoldLine(rig.Engine, factor * 0.2f), rig.Status._labelGoldBonus.Text);
+        Assert.Equal(factor * 80f * Enums._dpsMultiplier / 2f, rig.Status._dpsTotalChaos, 3);
     }
 
     [Theory]
@@ -65,8 +65,8 @@ public sealed class SupporterStatusTests
         rig[1]._amplifyBossC = 0.4f;
         rig.Enemy._isBoss = isBoss;
         rig.Heroes.RecomputeBonuses(true);
-        Assert.Equal(shownM, rig.Status._shownAmplifyM, 5);
-        Assert.Equal(shownC, rig.Status._shownAmplifyC, 5);
+        Assert.Equal(StatusPanelRig.EffectLine(rig.Engine, "PlayStatus5", "\n-", shownM), rig.Status._labelAmplifyM.Text);
+        Assert.Equal(StatusPanelRig.EffectLine(rig.Engine, "PlayStatus6", "\n-", shownC), rig.Status._labelAmplifyC.Text);
     }
 
     [Theory]
@@ -193,7 +193,7 @@ public sealed class SupporterStatusTests
         rig.Scene._isPopupHeroOpen = true;
         rig.Heroes.UpdateLevelAll();
         Assert.Equal(150f * Enums._dpsMultiplier, rig.Heroes._arrayDamage[0], 2);
-        Assert.Equal(150f * Enums._dpsMultiplier / 2f, rig.Status._shownDpsPhysical, 2);
+        Assert.Equal(150f * Enums._dpsMultiplier / 2f, rig.Status._dpsTotalPhysical, 2);
         Assert.Equal(1, rig.Popup._countRefreshStatus);
     }
 }

@@ -20,7 +20,7 @@ public sealed class TapAttackTests : IDisposable
         _rig.StartFight();
         Assert.Equal(Enums.ClickEffectType.Nothing, H.ClickAttack(false));
         Assert.Equal(0, R.Drawn);
-        Assert.Empty(_rig.Enemy._hits);
+        Assert.Empty(_rig.Enemy._recentHits);
     }
 
     public static TheoryData<float, float, Enums.ClickEffectType, float, Enums.AttackType> TapRows => new()
@@ -44,7 +44,7 @@ public sealed class TapAttackTests : IDisposable
 
         Assert.Equal(result, H.ClickAttack(false));
 
-        var hit = Assert.Single(_rig.Enemy._hits);
+        var hit = Assert.Single(_rig.Enemy._recentHits);
         float baseDmg = 0.8f * dc + (1.2f * dc - 0.8f * dc) * 0.25f;
         Assert.Equal(baseDmg * 1f * (critDraw > 0 ? 3f : 1f) * (soulDraw > 0 ? 1.6f : 1f), hit.Damage);
         Assert.Equal(baseDmg * times, hit.Damage, 2);
@@ -87,6 +87,7 @@ public sealed class TapAttackTests : IDisposable
     public void Second_taps_fire_one_per_unit_and_one_more_with_the_remainder(float chance, float draw, int taps)
     {
         _rig.Place(2, 2);
+        _rig.StartFight();
         H._arrayClick2Chance[2] = chance;
         H._arrayClick2Damage[2] = 0.7f;
         int whole = Math.Min(4, (int)chance);
@@ -96,9 +97,10 @@ public sealed class TapAttackTests : IDisposable
 
         H.ClickAttack2Start(2, 3f, 1.6f);
 
-        Assert.Equal(taps, _rig.Enemy._hits.Count);
-        Assert.All(_rig.Enemy._hits, h => Assert.Equal((Enums.AttackType.ClickCritical, 2, Enums.ClickType.Extra), (h.Type, h.Attacker, h.ClickType)));
+        Assert.Equal(taps, _rig.Enemy._countHits);
+        Assert.All(_rig.Enemy._recentHits, h => Assert.Equal((Enums.AttackType.ClickCritical, 2, Enums.ClickType.Extra), (h.Type, h.Attacker, h.ClickType)));
         Assert.Equal(0, R.Left);
+        _rig.Frames(1); // an effect shows from the frame after its request
         // Soul second taps show as the leader's effect.
         Assert.All(_rig.Effects._playedEffects.Where(e => e.Effect != Enums.Effect.HeroSpawn), e => Assert.Equal((Enums.Effect.ClickCritical3, 0), (e.Effect, e.Attacker)));
         Assert.Equal(taps, _rig.Effects._playedEffects.Count(e => e.Effect == Enums.Effect.ClickCritical3));
@@ -114,8 +116,8 @@ public sealed class TapAttackTests : IDisposable
         _rig.ManagerPlay._isPausing = true;
         _rig.Frames(1);
         Assert.Equal(0, R.Left);
-        Assert.Equal(H._arrayDamage[1], _rig.Enemy._hits[0].Damage);
-        Assert.Equal(Enums.AttackType.Pure, _rig.Enemy._hits[0].Type);
+        Assert.Equal(H._arrayDamage[1], _rig.Enemy._recentHits[0].Damage);
+        Assert.Equal(Enums.AttackType.Pure, _rig.Enemy._recentHits[0].Type);
     }
 
     [Theory]
@@ -133,6 +135,7 @@ public sealed class TapAttackTests : IDisposable
         _rig.Frames(1);
 
         Assert.Equal(8, R.Drawn);
+        _rig.Frames(1); // an effect shows from the frame after its request
         var taps = _rig.Effects._playedEffects.Where(e => e.Effect == Enums.Effect.Click2).ToList();
         Assert.Equal(isEffectOn ? 2 : 0, taps.Count);
         Assert.All(taps, e => Assert.True(e.Position.X is >= 0.7f and <= 1.4f && e.Position.Y is >= -0.45f and <= 0.35f, e.Position.ToString()));

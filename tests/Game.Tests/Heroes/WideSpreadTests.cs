@@ -39,6 +39,6 @@ public sealed class WideSpreadTests : IDisposable
         _rig.Frames(1);
 
         Assert.Equal(learned ? 1 : 0, c._ableSkill4);
-        Assert.Equal(1000f * factor, _rig.Enemy._hits[0].Damage, 2);
+        Assert.Equal(1000f * factor, _rig.Enemy._recentHits[0].Damage, 2);
     }
 }

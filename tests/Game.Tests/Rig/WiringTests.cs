@@ -20,8 +20,11 @@ public sealed class WiringTests
         return rig;
     }
 
-    // The overlay's play controller exists only in the play scene.
-    private static readonly string[] OutsideThePlayScene = ["ManagerScreen._managerPlay"];
+    // The overlay's play controller and the play displays it reaches exist only in the play scene.
+    private static readonly string[] OutsideThePlayScene =
+    [
+        "ManagerScreen._managerPlay", "ManagerScreen._managerStatus", "ManagerScreen._managerActiveness", "ManagerScreen._managerMisc",
+    ];
 
     public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title };
 
@@ -31,7 +34,8 @@ public sealed class WiringTests
     {
         using var rig = Built(scene);
         Assert.Equal(scene, rig.Engine.CurrentScene);
-        Assert.Empty(rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
+        var missing = string.Join("\n", rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
+        if (missing.Length > 0) Assert.Fail(missing);
     }
 
     public static TheoryData<string, string, string> LeftOut => new()

@@ -56,7 +56,7 @@ public sealed class RecruitTests : IDisposable
         Assert.Equal(10 - coins, Get(Enums.DataPlay.GlimraCoin));
         Assert.Equal(5 - tickets, Tickets());
         Assert.Equal(40 + fame, Get(Enums.DataPlay.FameStack));
-        Assert.Contains(_rig.EnemyWidget._shownTexts, t => t.Text == "+" + fame);
+        Assert.Contains(_rig.EnemyWidget._recentTexts.Latest(), t => t.Text == "+" + fame);
         int candidate = Get(Enums.DataPlay.RecruitedHero);
         Assert.InRange(candidate, 0, RosterRig.Heroes.Length - 1);
         Assert.NotEqual("X", RosterRig.Heroes[candidate]._rank);

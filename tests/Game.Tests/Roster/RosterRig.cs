@@ -1,6 +1,7 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
+using Tapforge.Game.Tests.Heroes;
 using Tapforge.Game.Tests.Items;
 using Tapforge.Growth;
 using Tapforge.Heroes;
@@ -119,6 +120,7 @@ internal sealed class RosterRig : IDisposable
             _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = text,
             _dataRandomHero = random, _dataTime = Time, _popallHire = Hire, _popupHero = Popup, _managerScreen = Screen,
         });
+        StatusPanelRig.Attach(Manager._managerStatus!, Scene);
         Hire._managerHeroes = Manager;
         Slots._managerHeroes = Manager;
 

@@ -8,8 +8,8 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
 
-/// <summary>A play scene stand-in that records what the overlay and the tutorials ask of it.</summary>
-internal sealed class FakePlayScene : IPlayScene
+/// <summary>A play scene stand-in, in every role the overlay, the catcher and the tutorials see, that records what they ask of it.</summary>
+internal sealed class FakePlayScene : IFightHold, IStorySettings, IPopupCloser, IIdleStage, IIdleScene, IIdleBackground
 {
     public readonly List<string> Calls = new();
     public bool IsPausing { get; set; }
@@ -24,7 +24,7 @@ internal sealed class FakePlayScene : IPlayScene
 }
 
 /// <summary>An effect player stand-in that records every call, the step sequences when they run.</summary>
-internal sealed class FakeEffects : IScreenEffects
+internal sealed class FakeEffects : IIdleScreenEffects
 {
     public readonly List<string> Calls = new();
     public bool IsAnimationOn { get; set; } = true;
@@ -59,7 +59,12 @@ internal sealed class ShellRig : IDisposable
         Rig = new GameRig();
         Screen = ScreenOverlay.Build(Engine);
         Screen._managerEffect = Effects;
-        if (playScene) Screen._managerPlay = Play;
+        if (playScene)
+        {
+            Screen._managerStatus = Play;
+            Screen._managerActiveness = Play;
+            Screen._managerMisc = Play;
+        }
         Caller = Engine.CreateObject("Caller").AddComponent<Runner>();
         Harness.Frames(1);
     }

@@ -17,7 +17,7 @@ public sealed class TutorialTests : IDisposable
         _store = bank.Play;
         _tutorial = _rig.Engine.CreateObject("ManagerTutorial").AddComponent(new ManagerTutorial
         {
-            _dataPlay = _store, _managerPlay = _rig.Play, _managerScreen = _rig.Screen,
+            _dataPlay = _store, _managerPlay = _rig.Play, _managerMisc = _rig.Play, _managerScreen = _rig.Screen,
         });
         _rig.Harness.Frames(1);
     }

@@ -6,16 +6,9 @@ namespace Tapforge.Screens;
 // re-opening on a slot that every successful growth action ends with.
 public sealed partial class PopupHero
 {
-    public bool _isBusy;
     /// <summary>Interim: the containers the popup was re-opened on, in order.</summary>
     public readonly List<int> _interimOpened = new();
     public int _interimSaveSkillRefreshes;
-
-    public IEnumerator Open(float delay, int indexContainer)
-    {
-        _interimOpened.Add(indexContainer);
-        yield break;
-    }
 
     public void RefrershBtnSaveSkill() => _interimSaveSkillRefreshes++;
 }

@@ -9,7 +9,6 @@ namespace Tapforge.Screens;
 // invitation tickets it spends, and a record of the redraws and slides it was asked for. Nothing is drawn.
 public sealed partial class PopallHire : Behaviour
 {
-    public DataPlay? _dataPlay;
     public ManagerHeroes? _managerHeroes;
     public bool _isHeroOpen, _isMultiple, _isStopMultiple, _isRankUp;
     public string _rank = "E";
@@ -25,7 +24,6 @@ public sealed partial class PopallHire : Behaviour
         return true;
     }
 
-    public void Close(bool isForce) => _calls.Add("Close");
     public void OpenHero() { _isHeroOpen = true; _calls.Add("OpenHero"); }
     public void CloseHero() { _isHeroOpen = false; _calls.Add("CloseHero"); }
     public void RefreshRemainTime() => _calls.Add("RefreshRemainTime");

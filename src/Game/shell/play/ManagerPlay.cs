@@ -1,8 +1,98 @@
+using System.Text;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Enemies;
+using Tapforge.Growth;
+using Tapforge.Heroes;
+using Tapforge.Items;
+using Tapforge.Market;
+using Tapforge.Online;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
+using Tapforge.Screens;
 
 namespace Tapforge.Shell;
 
-/// <summary>The play-scene controller on the object "ManagerPlay": the composition root of scene 2, the stage and wave sequencer and the popup choreography.</summary>
-public sealed partial class ManagerPlay : Behaviour
+/// <summary>
+/// The play-scene controller on the object "ManagerPlay": the composition root of scene 2 (it hands the stores
+/// and the lasting objects to every component at the start), the start sequence, the stage and wave sequencer
+/// and the choreography of the play scene's windows.
+/// </summary>
+public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
 {
+    // ---------- set on the scene ----------
+    public PlaySceneContext _context = null!;
+    public TextsPlay _textsPlay = null!;
+    public ManagerPlayActions _managerPlayActions = null!;
+    public ManagerHeroes _managerHeroes = null!;
+    public ManagerStatus _managerStatus = null!;
+    public ManagerEnemy _managerEnemy = null!;
+    public ManagerDestroyer _managerDestroyer = null!;
+    public ManagerRandomHeroes _managerRandomHeroes = null!;
+    public ManagerGold _managerGold = null!;
+    public ManagerSlot _managerSlot = null!;
+    public ManagerTutorial _managerTutorial = null!;
+    public ManagerUpgrade _managerUpgrade = null!;
+    public ManagerBuff _managerBuff = null!;
+    public ManagerMisc _managerMisc = null!;
+    public ManagerTime _managerTime = null!;
+    public ManagerActiveness _managerActiveness = null!;
+    public ManagerItems _managerItems = null!;
+    public ManagerAltar _managerAltar = null!;
+    public MemoryOptimizer _memoryOptimzer = null!;
+    public ContainerEnemy _containerEnemy = null!;
+    public ContainerTimer _containerTimer = null!;
+    public PopupHero _popupHero = null!;
+    public PopupHeroStash _popupHeroStash = null!;
+    public PopupConfig _popupConfig = null!;
+    public PopallHire _popallRecruit = null!;
+    public ScreenCollider _screenCollider = null!;
+    public DeactiveBackgrounds _deactiveBackgrounds = null!;
+    // Windows whose screens are built by later work; their rows in the choreography stay and act once they are set.
+    public IUpgradeWindow? _popupUpgrade;
+    public IPlayPopup? _popupBuffStone, _popupTemple, _popupForge;
+    public IPopallWindow? _popallMarket;
+    public IInventoryPanels? _containerInventoryBase;
+
+    public SceneObject _containerTop = null!, _containerTopStatic = null!, _containerBtnConfig = null!, _containerVersion = null!,
+        _containerGlimraMedal = null!, _panelUIStatic = null!, _containerCenter = null!, _goContainerEnemy = null!, _transformPanelHero = null!;
+    public TweenButton _tweenBtnForward = null!, _tweenBtnBackward = null!;
+    public HitArea _boxColliderMarket = null!, _boxColliderHire = null!;
+    public SceneObject _goBtnMedal = null!, _goBtnEssence = null!, _goBtnPiece = null!;
+    public Label _labelPowerUp = null!, _labelRebirthStastics = null!, _labelCloud = null!;
+    public TweenAlphaSprite _tweenAlphaLabelSave = null!;
+
+    // ---------- found by InitManager ----------
+    public InAppPurchase _inAppPurchase = null!;
+    public DataStringInApp _dataStringInApp = null!;
+    public ManagerHeroesImprove _managerHeroesImprove = null!;
+    public DataCreature _dataCreature = null!;
+    public DataTime _dataTime = null!;
+    public DataItem _dataItem = null!;
+    public DataRandomHero _dataRandomHero = null!;
+    public DataPlay _dataPlay = null!;
+    public DataString _dataString = null!;
+    public ManagerEffect _managerEffect = null!;
+    public GlobalBgm _globalBgm = null!;
+    public GlobalSfx _globalSfx = null!;
+    public PlayGameService _playGameService = null!;
+    public PlayGameServiceSavedGames _playGameServiceSavedGames = null!;
+    public ManagerScreen _managerScreen = null!;
+
+    // ---------- state ----------
+    public bool _isBusy, _isOpeningUI, _isPausing;
+    public bool _isPopallHire, _isPopallMarket;
+    public bool _isPopupHeroOpen, _isPopupUpgradeOpen, _isPopupUpgradeCoinOpen, _isPopupUpgradeMedalOpen, _isPopupUpgradeEssenceOpen,
+        _isPopupUpgradePieceOpen, _isPopupHeroStashOpen, _isPopupBuffStoneOpen, _isPopupTempleOpen, _isPopupForgeOpen, _isPopupConfigOpen,
+        _isOpenInventory, _isOpenItemInfo;
+    public int _currentWave;
+    public bool _isActiveMedalBtn, _isActiveEssenceBtn, _isActivePieceBtn;
+    public bool _isCloudSaving, _isCloudSavedEnded = true;
+    public bool _isRebirthing, _isWatchingAd, _isGameLoaded;
+    public readonly StringBuilder _stringBuilder = new();
+
+    public bool IsPausing { get => _isPausing; set => _isPausing = value; }
+
+    public bool IsBusyWithAction => _isBusy || _managerItems._isBusy;
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using System.Reflection;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Heroes;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Enemies;
+
+public sealed partial class FightShowcase
+{
+    /// <summary>
+    /// Readies a play controller for a fight without its scene: what the fight reaches through it (the wave start,
+    /// the stage buttons, first clears and their unlocks, the boss victory, the model factory), taken from the
+    /// engine where it exists and made otherwise. The controller's own start is not run, and its tutorials have no
+    /// dialog box, so a wave never waits for a story.
+    /// </summary>
+    public static void AttachController(ManagerPlay play, DataPlay data, DataCreature creatures, ManagerEffect effects, ManagerHeroes heroes,
+        ManagerEnemy enemy, ContainerEnemy widget)
+    {
+        var engine = play.Engine;
+        play.Enabled = false;
+        T Find<T>() where T : Behaviour, new() => engine.FindComponent<T>() ?? engine.CreateObject(typeof(T).Name).AddComponent<T>();
+
+        play._dataPlay = data;
+        play._dataCreature = creatures;
+        play._dataString = engine.FindComponent<DataString>() ?? data.Object.AddComponent<DataString>();
+        play._managerEffect = effects;
+        play._managerHeroes = heroes;
+        play._managerEnemy = enemy;
+        play._containerEnemy = widget;
+        play._containerTimer = widget._containerTimer!;
+        play._globalBgm = Lasting.Bgm(engine);
+        play._globalSfx = Lasting.Sfx(engine);
+        // Without an overlay of its own the fight has no dialog box, idle screen or fades: a bare screen manager answers "awake".
+        play._managerScreen = engine.FindComponent<ManagerScreen>() ?? engine.CreateObject("ManagerScreen").AddComponent<ManagerScreen>();
+        play._managerDestroyer = Find<ManagerDestroyer>();
+        play._managerItems = Find<Items.ManagerItems>();
+        play._managerGold = Find<ManagerGold>();
+
+        var misc = play._managerMisc = Find<ManagerMisc>();
+        misc._dataPlay ??= data;
+        misc._managerScreen ??= play._managerScreen;
+
+        var status = play._managerStatus = Find<ManagerStatus>();
+        AttachStatus(status, play);
+        status._dataCreature = creatures;
+        status._dataString = play._dataString;
+        status._containerEnemy = widget;
+        status._managerEnemy = enemy;
+        status._managerHeroes = heroes;
+        status._managerGold = play._managerGold;
+
+        var tutorial = play._managerTutorial = Find<ManagerTutorial>();
+        tutorial._dataPlay ??= data;
+        tutorial._dataString ??= play._dataString;
+        tutorial._managerPlay ??= play;
+        tutorial._managerMisc ??= misc;
+
+        var buttons = engine.CreateObject("StageButtons");
+        play._tweenBtnForward = PlayViews.Button(null!, buttons, "BtnStageForward", "arrowRight", null, new Vector2(40, 40), new Vector2(160, 400), null, 0).Tween;
+        play._tweenBtnBackward = PlayViews.Button(null!, buttons, "BtnStageBackward", "arrowLeft", null, new Vector2(40, 40), new Vector2(-160, 400), null, 0).Tween;
+        play._goBtnMedal = engine.CreateObject("BtnUpgradeMedal", buttons);
+        play._goBtnEssence = engine.CreateObject("BtnUpgradeEssence", buttons);
+        play._goBtnPiece = engine.CreateObject("BtnUpgradePiece", buttons);
+        buttons.SetActive(false);
+    }
+
+    /// <summary>
+    /// A status display without its panel: an empty, hidden label for each of its lines it lacks, and the
+    /// controller whose effect player and overlay its pops read.
+    /// </summary>
+    public static void AttachStatus(ManagerStatus status, ManagerPlay play)
+    {
+        var lines = status.Engine.CreateObject("StatusLines", status.Object);
+        foreach (var field in typeof(ManagerStatus).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (field.FieldType == typeof(Label) && field.GetValue(status) == null)
+                field.SetValue(status, lines.AddLabel(field.Name, ""));
+        lines.SetActive(false);
+        status._managerPlay = play;
+        var engine = status.Engine;
+        play._managerEffect ??= Lasting.Effect(engine);
+        play._managerScreen ??= engine.FindComponent<ManagerScreen>() ?? engine.CreateObject("ManagerScreen").AddComponent<ManagerScreen>();
+    }
+}

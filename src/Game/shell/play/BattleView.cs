@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tapforge.Enemies;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>The battle: the stage background, the effects' centre, the enemy with its tap area and timer, and the layers of floating texts.</summary>
+public static class BattleView
+{
+    public const string Background = "ContainerBackground", Center = "ContainerCenter", EnemyUi = "ContainerEnemyUI",
+        DmgTexts = "ContainerDmgTexts", BashTexts = "ContainerBashAndLastHitText", Overlay = "ContainerOverlay";
+    public static readonly Vector2 EnemyPosition = new(330, 40);
+    public const int BackgroundDepth = 0, EnemyDepth = 120, TextDepth = 400;
+
+    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    {
+        var root = ctx.Root;
+        TitleArt.Register(ctx.Engine.Art);
+        var background = PlayViews.Group(root, Background);
+        var sprite = background.AddSprite("SpriteBackground", TitleArt.Background, new Vector2(1280, 720), Vector2.Zero, BackgroundDepth,
+            ctx.Engine.Art.Atlas(TitleArt.AtlasName));
+        sprite.Color = new(0.72f, 0.72f, 0.78f, 1f);
+        // The effects placed on the centre land on the enemy.
+        play._containerCenter = PlayViews.Group(root, Center);
+        play._containerCenter.LocalPosition = ContainerEnemy.CentreFor(new Vector3(EnemyPosition, 0f));
+
+        // The enemy's owner builds the tap area, the hit-point bar, the name, the timer and the floating texts.
+        var enemy = PlayViews.Group(root, nameof(ContainerEnemy), EnemyPosition);
+        play._goContainerEnemy = enemy;
+        play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
+        play._containerTimer = play._containerEnemy._containerTimer!;
+        play._managerEnemy._containerEnemy = play._containerEnemy;
+        play._managerStatus._containerEnemy = play._containerEnemy;
+
+        var enemyUi = PlayViews.Group(root, EnemyUi);
+        play._managerStatus._labelCurse = PlayViews.Text(enemyUi, "LabelCurse", 18, EnemyPosition + new Vector2(0, 180), new Vector2(220, 26), 300,
+            color: new(0.75f, 0.45f, 1f));
+        play._managerStatus._labelCurse.Object.SetActive(false);
+
+        PlayViews.Group(root, DmgTexts);
+        PlayViews.Group(root, BashTexts);
+        PlayViews.Group(root, Overlay);
+    }
+}

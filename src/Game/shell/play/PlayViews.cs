@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>The small pieces every play-screen view is built from, in the look of the title and the dialog.</summary>
+public static class PlayViews
+{
+    public static readonly Color Gold = new(1f, 0.86f, 0.45f);
+    public static readonly Color Parchment = new(1f, 0.95f, 0.85f);
+    public static readonly Color Muted = new(0.80f, 0.80f, 0.86f);
+
+    public static SceneObject Group(SceneObject parent, string name, Vector2 position = default)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.LocalPosition = new Vector3(position, 0f);
+        return o;
+    }
+
+    public static Label Text(SceneObject parent, string name, float size, Vector2 position, Vector2 box, int depth,
+        TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    {
+        var label = parent.AddLabel(name, "", size, position, box, depth);
+        label.Alignment = alignment;
+        label.Color = color ?? Parchment;
+        label.Effect = TextEffect.Shadow;
+        return label;
+    }
+
+    /// <summary>A caption label bound to the registry, written when the scene starts.</summary>
+    public static Label Caption(TextsPlay texts, SceneObject parent, string caption, float size, Vector2 position, Vector2 box, int depth,
+        TextAlignment alignment = TextAlignment.Center, Color? color = null)
+        => texts.Bind(caption, Text(parent, "Label" + caption, size, position, box, depth, alignment, color));
+
+    /// <summary>A glossy button with press feedback; its label is bound to a caption when one is named.</summary>
+    public static (Button Button, TweenButton Tween) Button(TextsPlay texts, SceneObject parent, string name, string sprite, string? caption,
+        Vector2 size, Vector2 position, Action? onClick, int depth, float fontSize = 16f)
+    {
+        var button = parent.AddButton(name, sprite, " ", size, position, onClick, depth, fontSize);
+        var label = button.Object.GetComponentInChildren<Label>();
+        if (label != null)
+        {
+            label.Overflow = TextOverflow.Shrink;
+            if (caption != null) texts.Bind(caption, label);
+        }
+        var tween = button.Object.AddComponent(new TweenButton
+        {
+            _spriteBtn = button.Object.GetComponent<Sprite>(),
+            _labelBtn = label,
+            _boxCollider = button.HitArea,
+        });
+        return (button, tween);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Enemies;
+
+public class EnemyWidgetTests
+{
+    [Fact]
+    public void Twenty_sixth_press_of_one_window_deals_nothing()
+    {
+        using var rig = new EnemyRig(3);
+        rig.AddHeroes(1);
+        rig.StartFight();
+        rig.Enemy._hp = rig.Enemy._hpMax = 1e9;
+        rig.Enemy._evasion = rig.Enemy._block = 0f;
+        rig.Enemy._resistClick = 1f;
+        rig.Heroes._arrayDamageClick[0] = 100f;
+        rig.Heroes._bonusCriticalChance = -Enums._criticalChance; // plain taps: no critical, soul or luck
+        for (int i = 0; i < 25; i++) rig.Harness.Tap("ContainerEnemy");
+        double after25 = rig.Enemy._hp;
+        rig.Harness.Tap("ContainerEnemy");
+        Assert.Equal(after25, rig.Enemy._hp);
+        Assert.Equal(25, rig.Enemy._countHits);
+        var taps = rig.Enemy._recentHits;
+        Assert.All(taps, h => Assert.Equal((Enums.AttackType.Click, Enums.ClickType.Normal), (h.Type, h.ClickType)));
+        Assert.Equal(1e9 - taps.Sum(h => (double)h.Damage), after25, 1);
+        Assert.Equal(Enums._poolSizeClick, rig.Effects._arrayEffClick.Count(e => e != null));
+        rig.Seconds(1.1f); // the window closes
+        rig.Harness.Tap("ContainerEnemy");
+        Assert.True(rig.Enemy._hp < after25);
+    }
+
+    [Fact]
+    public void Presses_are_ignored_while_busy_stopped_or_in_the_heroes_destroyer_fight()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        double full = rig.Enemy._hp;
+        rig.Play._isBusy = true;
+        rig.Harness.Tap("ContainerEnemy");
+        rig.Play._isBusy = false;
+        rig.Enemy._isDestroyer = true;
+        rig.Harness.Tap("ContainerEnemy");
+        Assert.Equal(full, rig.Enemy._hp);
+        Assert.Equal(0, rig.Heroes._countClickPerSecond);
+    }
+
+    [Fact]
+    public void Eighteenth_number_reuses_the_first_place_of_the_ring()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        var used = new List<int>();
+        for (int i = 0; i < 18; i++)
+        {
+            rig.Widget.DisplayDmgText(Enums.AttackType.Physical, i, 1f);
+            used.Add(rig.Widget._indexText);
+        }
+        Assert.Equal(0, used[0]);
+        Assert.Equal(0, used[17]);
+        Assert.Equal("17", rig.Widget._tweenFloatTextDmg[0]!._label!.Text);
+    }
+
+    [Theory]
+    [InlineData(Enums.AttackType.Physical, 10f, 1f, 0.5f, 0.8f, 1f)]
+    [InlineData(Enums.AttackType.Physical, 10f, 2f, 0.6f, 0.21f, 1f)]  // blessed
+    [InlineData(Enums.AttackType.Physical, -10f, 2f, 0f, 0f, 1f)]      // healed, even when blessed
+    [InlineData(Enums.AttackType.Trinity, 10f, 1f, 1f, 0.5f, 0f)]
+    public void Damage_numbers_are_coloured_by_kind(Enums.AttackType kind, float dmg, float blessed, float r, float g, float b)
+    {
+        var c = ContainerEnemy.DamageColor(kind, dmg, blessed);
+        Assert.Equal((r, g, b), (c.R, c.G, c.B));
+    }
+
+    [Theory]
+    [InlineData(752, "decoSkullEyeRed")]  // a monster of the Hell band
+    [InlineData(300, "decoSkullEye")]     // a boss of the Normal band
+    [InlineData(755, "decoSkullEyePurple")]
+    public void Eye_lights_follow_the_band(int stage, string sprite)
+    {
+        using var rig = new EnemyRig(stage);
+        rig.StartFight();
+        Assert.Equal(sprite, rig.Widget._eyeSprite);
+        Assert.True(rig.Widget._spriteBossEyeLight1!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enemy_entering_while_the_market_is_open_stands_in_place()
+    {
+        using var rig = new EnemyRig(3);
+        rig.Play._isPopallMarket = true;
+        rig.StartFight();
+        Assert.Equal(Vector3.Zero, rig.Widget._modelCreature!.Object.LocalPosition);
+        rig.Seconds(0.6f);
+        Assert.All(rig.Effects._arrayEffEnemySpawn, e => Assert.Null(e));
+    }
+
+    [Fact]
+    public void Ground_enemy_slides_in_with_a_puff()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        Assert.Equal(rig.Widget._positionSpawn, rig.Widget._modelCreature!.Object.LocalPosition);
+        rig.Seconds(0.6f);
+        Assert.Equal(Vector3.Zero, rig.Widget._modelCreature.Object.LocalPosition);
+        Assert.Contains(rig.Effects._arrayEffEnemySpawn, e => e != null);
+    }
+
+    [Fact]
+    public void Earn_display_launches_one_icon_per_unit_and_never_credits()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        int medals = rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal);
+        int fame = rig.Data.GetDataPlay(Enums.DataPlay.FameStack);
+        var launches = new List<float>();
+        int Active() => rig.Widget._arraySpriteGlimraCoin.Count(s => s!.Object.ActiveSelf);
+        rig.Widget.StartSequence(rig.Widget.DisplayEarnCoin(3, Enums.UpgradeType.GlimraMedal));
+        if (Active() > 0) launches.Add(0f);
+        for (int f = 1; f <= 180; f++)
+        {
+            int active = Active();
+            rig.Harness.Frames(1);
+            if (Active() > active) launches.Add(f / 60f);
+        }
+        Assert.Equal(3, launches.Count);
+        Assert.Equal(0.2f, launches[1] - launches[0], 0.02f);
+        Assert.Equal("3", rig.Widget._tweenFloatTextDmg[rig.Widget._indexText]!._label!.Text);
+        rig.Widget.StartSequence(rig.Widget.DisplayEarnCoin(2, Enums.UpgradeType.GlimraPiece));
+        rig.Seconds(3f);
+        Assert.Equal(medals, rig.Data.GetDataPlay(Enums.DataPlay.GlimraMedal));
+        Assert.Equal(fame, rig.Data.GetDataPlay(Enums.DataPlay.FameStack));
+        Assert.All(rig.Widget._arraySpriteGlimraCoin, s => Assert.False(s!.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void Zero_coins_show_the_count_and_launch_nothing()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        rig.Widget.StartSequence(rig.Widget.DisplayEarnCoin(0, Enums.UpgradeType.GlimraCoin));
+        rig.Harness.Frames(2);
+        Assert.Equal("0", rig.Widget._tweenFloatTextDmg[rig.Widget._indexText]!._label!.Text);
+        Assert.All(rig.Widget._arraySpriteGlimraCoin, s => Assert.False(s!.Object.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(7, "equips0", "007")]
+    [InlineData(300, "equips1", "300")]
+    public void Item_icon_comes_from_the_atlas_of_its_number(int icon, string atlas, string sprite)
+    {
+        using var rig = new EnemyRig(3);
+        rig.Widget._dataItem = new DataItem { _items = [new item { icon = icon, rank = "A" }] };
+        rig.Widget.StartSequence(rig.Widget.DisplayEarnItem(0));
+        Assert.Equal(sprite, rig.Widget._spriteItem!.SpriteName);
+        Assert.Equal(rig.Engine.Art.Atlas(atlas), rig.Widget._spriteItem.Atlas);
+        rig.Seconds(3.2f);
+        Assert.False(rig.Widget._goItem!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Boss_clear_banner_shows_without_a_boss_line()
+    {
+        using var rig = new EnemyRig(3);
+        rig.Widget.StartSequence(rig.Widget.PlayTypewriterEffectTextNewArea(false, "Boss Stage Clear!!", "", 2.5f));
+        rig.Seconds(1f);
+        Assert.True(rig.Widget._goTextNewArea!.ActiveSelf);
+        Assert.False(rig.Widget._goTextBoss!.ActiveSelf);
+        rig.Seconds(2.2f);
+        Assert.False(rig.Widget._goTextNewArea.ActiveSelf);
+    }
+}

@@ -1,0 +1,19 @@
+using Tapforge.Enemies;
+using Tapforge.Platform.Engine;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Heroes;
+
+/// <summary>The status display without the play scene (<see cref="FightShowcase.AttachStatus"/>), and the texts it writes.</summary>
+internal static class StatusPanelRig
+{
+    public static void Attach(ManagerStatus status, ManagerPlay play) => FightShowcase.AttachStatus(status, play);
+
+    /// <summary>The gold-bonus line as the display writes it.</summary>
+    public static string GoldLine(GameEngine engine, float bonus)
+        => engine.Text.Get("PlayStatus2") + " + " + ManagerStatus.Percent(bonus, "0") + "%";
+
+    /// <summary>A hero effect line as the display writes it: caption, separator, percentage.</summary>
+    public static string EffectLine(GameEngine engine, string key, string separator, float value)
+        => engine.Text.Get(key) + separator + ManagerStatus.Percent(value, "0.##") + "%";
+}

@@ -1,0 +1,71 @@
+using Tapforge.Data;
+using Tapforge.Shell;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Play;
+
+/// <summary>The play scene's caption registry, its composed captions and the English texts behind every key.</summary>
+public class CaptionTests
+{
+    private static string Lookup(string key) => "<" + key + ">";
+
+    [Fact]
+    public void The_registry_holds_the_202_captions_of_the_play_scene() => Assert.Equal(202, TextsPlay.Captions.Count());
+
+    public static readonly TheoryData<string, string> Composed = new()
+    {
+        { "ShelterTap0", "<PlayUiGoToShelter> 1" },
+        { "ShelterTap6", "<PlayUiGoToShelter> 7" },
+        { "RecruitInvitationG", "G<PlayUiRecruitInvitation>" },
+        { "RecruitInvitationC", "C<PlayUiRecruitInvitation>" },
+        { "ConfigFBLogin", "<PlayUiConfigFBLogin>" },
+        { "CouponBtnSubmit", "<PlayUiShopBtnSubmit>" },
+        { "Config", "<PlayUiConfigMenu>" },
+        { "ConfigMenu", "<PlayUiConfigMenu>" },
+        { "ShelterDismiss3", "<PlayUiDismiss>" },
+        { "ShopMedalPurchased3", "<PlayUiShopPurchased>" },
+        { "ShopMedalOnlyOne0", "<PlayUiShopPackageOnlyOne>" },
+        { "RecruitBtnClose", "<PlayUiExit>" },
+        { "DpsMaigc", "<PlayUiDpsMaigc>" },
+    };
+
+    [Theory, MemberData(nameof(Composed))]
+    public void Captions_are_made_from_their_keys_by_their_rule(string caption, string text) => Assert.Equal(text, TextsPlay.Text(caption, Lookup));
+
+    [Theory]
+    [InlineData("Step {0}", "Step 3")]
+    [InlineData("Step {1}", "Step {1}")]
+    public void The_premium_step_names_fill_the_step_number_and_survive_a_broken_template(string template, string third)
+        => Assert.Equal(third, TextsPlay.Text("ShopPremiumName2", _ => template));
+
+    [Fact]
+    public void Every_key_the_play_scene_names_has_an_english_text()
+    {
+        using var run = new PlayRun();
+        var text = run.Engine.Text;
+        string[] named = [.. TextsPlay.Keys, .. Enumerable.Range(0, 22).Select(i => "PlayStatus" + i), "PlayFxTextTerror", "PlayDestroyerName0",
+            "PlayDestroyerName1", "PopBuff", ManagerPlay.KeyBossStageClear, "PlayExit", .. new[] { 2, 10, 16, 17, 150, 19, 21, 27, 33, 153, 154, 155, 156, 157, 158, 172 }.Select(k => "sec" + k)];
+        var missing = named.Where(k => text.Get(k) == k).ToList();
+        Assert.Empty(missing);
+        Assert.Equal("Boss Stage Clear!!", text.Get(ManagerPlay.KeyBossStageClear));
+        Assert.Contains("{0}", text.Get("PlayStatus18"));
+        Assert.Contains("{1}", text.Get("PlayStatus18"));
+    }
+
+    [Fact]
+    public void A_caption_the_registry_does_not_know_is_refused_when_a_view_binds_it()
+    {
+        using var run = new PlayRun();
+        var label = run.Status._labelWave;
+        Assert.Throws<ArgumentException>(() => run.Play._textsPlay.Bind("NoSuchCaption", label));
+    }
+
+    [Fact]
+    public void The_start_writes_the_bound_captions_in_the_language_of_the_start()
+    {
+        using var run = new PlayRun();
+        var settings = run.Engine.FindRequired("LabelConfigMenu").GetRequiredComponent<Platform.Ui.Label>();
+        Assert.Equal(run.Engine.Text.Get("PlayUiConfigMenu"), settings.Text);
+        Assert.NotEqual("PlayUiConfigMenu", settings.Text);
+    }
+}
