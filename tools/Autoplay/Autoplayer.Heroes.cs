@@ -1,0 +1,96 @@
+using Tapforge.Heroes;
+using Tapforge.Screens;
+
+namespace Tapforge.Autoplay;
+
+// The hire screen and the hero popup.
+public sealed partial class Autoplayer
+{
+    /// <summary>Heroes whose popup the player opens on one visit.</summary>
+    private const int HeroesPerVisit = 4;
+
+    private IEnumerable<string?> HireScreen()
+    {
+        var play = View.Play;
+        if (play == null || !View.CanPress(Names.HireScreen)) yield break;
+        yield return Names.HireScreen;
+        foreach (var step in WaitUntil(() => play._isPopallHire, WindowWait)) yield return step;
+        if (!play._isPopallHire) yield break;
+        for (int repeat = 0; repeat < MaxRepeats && View.HeroCount < 10; repeat++)
+        {
+            int heroes = View.HeroCount;
+            if (View.CanPress(Names.Hire))
+            {
+                yield return Names.Hire;
+                foreach (var step in WaitUntil(() => View.HeroCount > heroes, 1.0)) yield return step;
+                if (View.HeroCount > heroes) continue;
+            }
+            if (View.RecruitPoints > 0 && View.CanPress(Names.Recruit))
+            {
+                int points = View.RecruitPoints;
+                yield return Names.Recruit;
+                foreach (var step in WaitUntil(() => View.RecruitPoints != points, 1.0)) yield return step;
+                continue;
+            }
+            break;
+        }
+        yield return Names.CloseHire;
+        foreach (var step in WaitUntil(() => !play._isPopallHire, WindowWait)) yield return step;
+    }
+
+    /// <summary>Damage a level adds per gold it costs: the hero to level next is the one that gives most.</summary>
+    private double Worth(ContainerHero hero)
+    {
+        var heroes = View.Heroes;
+        if (heroes == null || hero._level >= heroes._arrayMaxLevel[hero._indexContainer]) return 0;
+        long price = heroes.GetLevelUpPrice(hero._rank, hero._level, false);
+        return price <= 0 ? 0 : hero._damageUp / price;
+    }
+
+    private ContainerHero? NextToLevel()
+    {
+        ContainerHero? best = null;
+        double bestWorth = 0;
+        foreach (var hero in View.FieldHeroes())
+        {
+            double w = Worth(hero);
+            if (w > bestWorth)
+            {
+                best = hero;
+                bestWorth = w;
+            }
+        }
+        return best;
+    }
+
+    private bool Affordable(ContainerHero hero)
+        => View.Heroes is { } heroes && View.Gold >= heroes.GetLevelUpPrice(hero._rank, hero._level, false);
+
+    private IEnumerable<string?> LevelHeroes()
+    {
+        var play = View.Play;
+        if (play == null) yield break;
+        for (int visit = 0; visit < HeroesPerVisit; visit++)
+        {
+            var hero = NextToLevel();
+            if (hero == null || !Affordable(hero)) yield break;
+            string slot = Names.Slot(hero._indexContainer);
+            if (!View.CanPress(slot)) yield break;
+            yield return slot;
+            foreach (var step in WaitUntil(() => play._isPopupHeroOpen, WindowWait)) yield return step;
+            if (!play._isPopupHeroOpen) yield break;
+            for (int repeat = 0; repeat < MaxRepeats && Affordable(hero) && NextToLevel() == hero; repeat++)
+            {
+                int level = hero._level;
+                if (!View.CanPress(Names.LevelUp)) break;
+                yield return Names.LevelUp;
+                foreach (var step in WaitUntil(() => hero._level != level, 1.0)) yield return step;
+                if (hero._level == level) break;
+            }
+            yield return PopupClose;
+            foreach (var step in WaitUntil(() => !play._isPopupHeroOpen, WindowWait)) yield return step;
+        }
+    }
+
+    private static string PopupClose => nameof(PopupHero) + "/" + Names.ClosePopup;
+}
