@@ -27,7 +27,8 @@ public sealed class AutoplayOptions
           --svg FILE         the chart of stage over time (default autoplay.svg)
           --every MINUTES    game minutes between the report's rows (default 5)
           --taps N           taps on the enemy per second (default 6)
-          --shop-every S     game seconds between two visits to the hire screen, the heroes and the shop (default 20)
+          --shop-every S     game seconds between two visits to the hire screen and the heroes (default 20)
+          --upgrade-every S  game seconds between two visits to the upgrade shop (default 60)
           --upgrade-share F  the share of the gold that gold upgrades may take on one visit (default 0.25; 0 buys none)
           --no-hire          never hire after the first hero
           --no-levels        never level heroes
@@ -68,6 +69,7 @@ public sealed class AutoplayOptions
                 case "--every": o.EveryMinutes = Number(0.1, 1440); break;
                 case "--taps": o.Strategy.TapsPerSecond = (float)Number(0, 30); break;
                 case "--shop-every": o.Strategy.ShopEverySeconds = (float)Number(1, 3600); break;
+                case "--upgrade-every": o.Strategy.UpgradeEverySeconds = (float)Number(1, 3600); break;
                 case "--upgrade-share": o.Strategy.UpgradeShare = Number(0, 1); break;
                 case "--no-hire": o.Strategy.Hire = false; break;
                 case "--no-levels": o.Strategy.LevelUp = false; break;

@@ -8,33 +8,40 @@ public sealed partial class Autoplayer
 {
     /// <summary>Heroes whose popup the player opens on one visit.</summary>
     private const int HeroesPerVisit = 4;
+    /// <summary>How long the player waits for a recruit's draw and animation to end.</summary>
+    private const double RecruitWait = 10.0;
 
+    /// <summary>
+    /// The hire screen, when a hero slot stands empty: a recruit point draws a candidate when none waits, and the
+    /// candidate is hired when the gold covers it (the screen closes itself after a hire). Coins are never spent on
+    /// recruits: they buy hero slots.
+    /// </summary>
     private IEnumerable<string?> HireScreen()
     {
         var play = View.Play;
-        if (play == null || !View.CanPress(Names.HireScreen)) yield break;
+        if (play == null || View.Heroes is not { } heroes || heroes.GetEmptySlot() < 0) yield break;
+        if (View.Candidate < 0 && View.RecruitPoints <= 0) yield break;
+        if (!View.CanPress(Names.HireScreen)) yield break;
         yield return Names.HireScreen;
-        foreach (var step in WaitUntil(() => play._isPopallHire, WindowWait)) yield return step;
+        foreach (var step in WaitUntil(() => play._isPopallHire && View.CanPress(Names.CloseHire), WindowWait)) yield return step;
         if (!play._isPopallHire) yield break;
-        for (int repeat = 0; repeat < MaxRepeats && View.HeroCount < 10; repeat++)
+        if (View.Candidate < 0 && View.RecruitPoints > 0 && View.CanPress(Names.Recruit))
         {
-            int heroes = View.HeroCount;
-            if (View.CanPress(Names.Hire))
-            {
-                yield return Names.Hire;
-                foreach (var step in WaitUntil(() => View.HeroCount > heroes, 1.0)) yield return step;
-                if (View.HeroCount > heroes) continue;
-            }
-            if (View.RecruitPoints > 0 && View.CanPress(Names.Recruit))
-            {
-                int points = View.RecruitPoints;
-                yield return Names.Recruit;
-                foreach (var step in WaitUntil(() => View.RecruitPoints != points, 1.0)) yield return step;
-                continue;
-            }
-            break;
+            yield return Names.Recruit;
+            // The draw, its animation and the roulette run before the new card can be hired.
+            foreach (var step in WaitUntil(() => View.Candidate >= 0 && View.CanPress(Names.Hire), RecruitWait)) yield return step;
         }
-        yield return Names.CloseHire;
+        int before = View.HeroCount;
+        if (View.Candidate >= 0 && View.CanPress(Names.Hire))
+        {
+            yield return Names.Hire;
+            foreach (var step in WaitUntil(() => View.HeroCount > before || !play._isPopallHire, WindowWait)) yield return step;
+        }
+        if (play._isPopallHire)
+        {
+            foreach (var step in WaitUntil(() => View.CanPress(Names.CloseHire), WindowWait)) yield return step;
+            yield return Names.CloseHire;
+        }
         foreach (var step in WaitUntil(() => !play._isPopallHire, WindowWait)) yield return step;
     }
 

@@ -9,6 +9,10 @@ public sealed partial class Autoplayer
     private const int MaxRepeats = 40;
     /// <summary>How long the player waits for a window to slide in or out.</summary>
     private const double WindowWait = 2.0;
+    /// <summary>Below this many coins no hero slot of the coin page is affordable, so the player does not open it.</summary>
+    private const int CoinSlotPriceAtLeast = 5;
+
+    private double _nextUpgrade;
 
     private IEnumerable<string?> Shop()
     {
@@ -28,49 +32,65 @@ public sealed partial class Autoplayer
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
-        if (_strategy.UpgradeShare > 0 && View.CanPress(Names.UpgradeGold))
-        {
-            Doing = "upgrading";
-            foreach (var step in GoldUpgrades()) yield return step;
-        }
+        if (Now < _nextUpgrade) yield break;
+        _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
+        Doing = "upgrading";
+        foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, _strategy.UpgradeShare, Data.Enums.Upgrade.HeroSlot))
+            yield return step;
+        if (View.Coins >= CoinSlotPriceAtLeast)
+            foreach (var step in Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2))
+                yield return step;
     }
 
-    // ---------- gold upgrades ----------
+    // ---------- upgrades ----------
 
-    private IEnumerable<string?> GoldUpgrades()
+    /// <summary>
+    /// One page of the upgrade shop: the kinds named in <paramref name="first"/> are bought whenever the page's
+    /// currency covers them (the hero slots, which bring a recruit point and a place for the next hero); with
+    /// <paramref name="share"/> above 0, that share of the balance then goes to the cheapest levels of the other kinds.
+    /// </summary>
+    private IEnumerable<string?> Upgrades(string pageButton, Data.Enums.UpgradeType page, Func<long> balance, double share, params Data.Enums.Upgrade[] first)
     {
         var play = View.Play;
-        if (play == null) yield break;
-        yield return Names.UpgradeGold;
-        foreach (var step in WaitUntil(() => play._isPopupUpgradeOpen, WindowWait)) yield return step;
-        if (!play._isPopupUpgradeOpen) yield break;
-        if (play._popupUpgrade is not PopupUpgrade popup) yield break;
-        long budget = (long)(View.Gold * _strategy.UpgradeShare);
-        for (int tab = 0; tab < PopupUpgrade.TabsOfPage[0] && budget > 0; tab++)
+        if (play == null || !View.CanPress(pageButton)) yield break;
+        yield return pageButton;
+        bool Open() => page == Data.Enums.UpgradeType.Gold ? play._isPopupUpgradeOpen : play._isPopupUpgradeCoinOpen;
+        foreach (var step in WaitUntil(Open, WindowWait)) yield return step;
+        if (!Open() || play._popupUpgrade is not PopupUpgrade popup) yield break;
+        long budget = (long)(balance() * share);
+        int tabs = PopupUpgrade.TabsOfPage[(int)page];
+        for (int tab = 0; tab < tabs; tab++)
         {
             if (!View.CanPress(Names.UpgradeTab(tab))) continue;
-            yield return Names.UpgradeTab(tab);
-            yield return null;
-            // The cheapest level on the tab first, again and again while the share of the gold lasts.
+            if (popup._stateTap != tab)
+            {
+                yield return Names.UpgradeTab(tab);
+                yield return null;
+            }
             for (int repeat = 0; repeat < MaxRepeats; repeat++)
             {
                 int best = -1;
+                bool bestFirst = false;
                 for (int row = 0; row < PopupUpgrade.SlotCount; row++)
                 {
                     int price = popup._arrayRequirePrice[row];
-                    if (price <= 0 || price > budget || !View.CanPress(Names.UpgradeBuy(row))) continue;
-                    if (best < 0 || price < popup._arrayRequirePrice[best]) best = row;
+                    bool isFirst = first.Contains(popup.KindAt(row));
+                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || !View.CanPress(Names.UpgradeBuy(row))) continue;
+                    if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
+                    {
+                        best = row;
+                        bestFirst = isFirst;
+                    }
                 }
                 if (best < 0) break;
-                long before = View.Gold;
+                long before = balance();
                 yield return Names.UpgradeBuy(best);
                 yield return null;
-                long spent = before - View.Gold;
-                budget -= spent > 0 ? spent : popup._arrayRequirePrice[best];
+                if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
             }
         }
         yield return UpgradeClose;
-        foreach (var step in WaitUntil(() => !play._isPopupUpgradeOpen, WindowWait)) yield return step;
+        foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
     }
 
     private static string UpgradeClose => nameof(PopupUpgrade) + "/PanelUpgrade/" + PopupUpgrade.CloseButtonName;

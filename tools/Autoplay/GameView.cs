@@ -69,6 +69,9 @@ public sealed class GameView
     public long Gold => Bank + Stash;
     public long StashSize => Play?._managerGold._stashSizeCurrent ?? 0;
     public int RecruitPoints => Store?.GetDataPlay(Enums.DataPlay.RecruitPoint) ?? 0;
+    /// <summary>The recruited candidate waiting on the hire card, or -1.</summary>
+    public int Candidate => Store?.GetDataPlay(Enums.DataPlay.RecruitedHero) ?? -1;
+    public long Coins => Store?.GetDataPlay(Enums.DataPlay.GlimraCoin) ?? 0;
 
     public ManagerHeroes? Heroes => Play?._managerHeroes;
     public int HeroCount => Heroes?._countHeroes ?? 0;

@@ -16,6 +16,7 @@ public static class Names
     public const string LevelUp = "BtnLevelUp";
     public const string ClosePopup = "BtnClosePopup";
     public const string UpgradeGold = "BtnUpgradeGold";
+    public const string UpgradeCoin = "BtnUpgradeCoin";
     public const string Rebirth = "BtnRebirth";
 
     /// <summary>The dialog's answers, the first answer first: A, then the numbered ones, B last.</summary>

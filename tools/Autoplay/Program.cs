@@ -82,7 +82,8 @@ public static class Program
         run.Player.Sampled = player =>
         {
             double t = player.View.Engine.Clock.UnscaledTimeAsDouble;
-            if (t + 1e-6 >= nextSample)
+            // The first row waits for the stores to load, a moment into the start.
+            if (t + 1e-6 >= nextSample && player.View.Store != null)
             {
                 run.Sample();
                 nextSample += every;

@@ -44,7 +44,7 @@ public sealed class Report
         double maxMinutes = Math.Max(1, Samples.Count == 0 ? 1 : Samples[^1].Minutes);
         int maxStage = Math.Max(10, Samples.Count == 0 ? 10 : Samples.Max(s => Math.Max(s.Stage, s.BestStage)));
         double stageStep = NiceStep(maxStage / 5.0), minuteStep = NiceStep(maxMinutes / 6.0);
-        double stageTop = Math.Ceiling(maxStage / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep) * minuteStep;
+        double stageTop = Math.Ceiling(maxStage * 1.04 / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep - 1e-3) * minuteStep;
         double X(double minutes) => left + (w - left - right) * minutes / minuteEnd;
         double Y(double stage) => h - bottom - (h - top - bottom) * stage / stageTop;
         string F(double v) => v.ToString("0.#", Inv);
@@ -67,8 +67,8 @@ public sealed class Report
         sb.Append(string.Create(Inv, $"<text x=\"16\" y=\"{F((top + h - bottom) / 2)}\" fill=\"#c8cede\" text-anchor=\"middle\" transform=\"rotate(-90 16 {F((top + h - bottom) / 2)})\">stage</text>\n"));
         sb.Append(Line(s => s.BestStage, "#8fa3c8", "stroke-dasharray=\"5 4\" "));
         sb.Append(Line(s => s.Stage, "#f0b53c", ""));
-        sb.Append(string.Create(Inv, $"<text x=\"{F(w - right - 4)}\" y=\"{F(top + 14)}\" fill=\"#f0b53c\" text-anchor=\"end\">stage</text>\n"));
-        sb.Append(string.Create(Inv, $"<text x=\"{F(w - right - 4)}\" y=\"{F(top + 30)}\" fill=\"#8fa3c8\" text-anchor=\"end\">best stage cleared</text>\n"));
+        sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 14)}\" fill=\"#f0b53c\">stage</text>\n"));
+        sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 30)}\" fill=\"#8fa3c8\">best stage cleared</text>\n"));
         sb.Append("</svg>\n");
         return sb.ToString();
 

@@ -6,6 +6,8 @@ public sealed class Strategy
     /// <summary>Taps a second, on the enemy and on buttons alike: a person's pace.</summary>
     public float TapsPerSecond { get; set; } = 6f;
     public float ShopEverySeconds { get; set; } = 20f;
+    /// <summary>The upgrade shop is visited at most this often: its tabs take beats that the enemy would get.</summary>
+    public float UpgradeEverySeconds { get; set; } = 60f;
     public bool Hire { get; set; } = true;
     public bool LevelUp { get; set; } = true;
     public bool Bank { get; set; } = true;
