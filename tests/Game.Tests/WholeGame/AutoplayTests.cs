@@ -23,15 +23,20 @@ public sealed class AutoplayTests
     [Fact]
     public void From_a_new_game_the_player_taps_through_the_title_and_the_opening_dialogs_into_the_fight()
     {
-        var (rig, player) = NewGame(new Strategy());
+        // No shopping in this run: every beat in the fight goes to the enemy.
+        var (rig, player) = NewGame(new Strategy { ShopEverySeconds = 3600 });
         using var _ = rig;
         rig.Until(() => player.View.InPlay, "the player to reach the fight", 60f);
+        // Past the dialogs of the fight's start.
+        rig.Seconds(20f);
+        int before = player.Taps.Values.Sum(), enemyBefore = player.Taps.GetValueOrDefault(Names.Enemy);
         rig.Seconds(10f);
 
         Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Start));
         Assert.True(player.Taps.GetValueOrDefault(Names.DialogAnswers[0]) > 0, "no opening dialog was answered");
-        // Six taps a second on the enemy, less the beats that went to the windows.
-        Assert.InRange(player.Taps.GetValueOrDefault(Names.Enemy), 30, 61);
+        // Six taps a second, a person's pace, not one a frame.
+        Assert.InRange(player.Taps.Values.Sum() - before, 58, 61);
+        Assert.Equal(player.Taps.Values.Sum() - before, player.Taps.GetValueOrDefault(Names.Enemy) - enemyBefore);
         Assert.DoesNotContain(Names.Enemy, player.Missed.Keys);
         Assert.False(player.View.DialogShown);
     }
