@@ -35,6 +35,7 @@ internal sealed class CloudSaveProbe
         {
             play._labelCloud = play.Object.AddLabel("LabelCloud", "", 16, System.Numerics.Vector2.Zero, new(200, 24), 1);
             play._tweenAlphaLabelSave = play._labelCloud.Object.AddComponent(new TweenAlphaSprite { _widget = play._labelCloud });
+            play._labelCloud.Object.SetActive(false);
         }
         ServiceResult? signedIn = null;
         engine.Services.GameServices.Authenticate(r => signedIn = r);
