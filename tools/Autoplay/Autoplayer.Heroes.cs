@@ -73,10 +73,16 @@ public sealed partial class Autoplayer
     private bool Affordable(ContainerHero hero)
         => View.Heroes is { } heroes && View.Gold >= heroes.GetLevelUpPrice(hero._rank, hero._level, false);
 
+    /// <summary>
+    /// The hero popup of the heroes worth levelling most, one after the other: the skill the popup offers is learned
+    /// when the gold covers it (a skill multiplies everything the hero does), then single levels are bought, one tap
+    /// each, while the gold lasts and this hero stays the best buy.
+    /// </summary>
     private IEnumerable<string?> LevelHeroes()
     {
         var play = View.Play;
         if (play == null) yield break;
+        var popup = play._popupHero;
         for (int visit = 0; visit < HeroesPerVisit; visit++)
         {
             var hero = NextToLevel();
@@ -84,13 +90,20 @@ public sealed partial class Autoplayer
             string slot = Names.Slot(hero._indexContainer);
             if (!View.CanPress(slot)) yield break;
             yield return slot;
-            foreach (var step in WaitUntil(() => play._isPopupHeroOpen, WindowWait)) yield return step;
+            foreach (var step in WaitUntil(() => play._isPopupHeroOpen && !popup._isBusy, WindowWait)) yield return step;
             if (!play._isPopupHeroOpen) yield break;
+            for (int repeat = 0; repeat < MaxRepeats && View.CanPress(LearnSkill); repeat++)
+            {
+                int learned = hero._ableSkills.Sum();
+                yield return LearnSkill;
+                foreach (var step in WaitUntil(() => hero._ableSkills.Sum() != learned, 1.0)) yield return step;
+                if (hero._ableSkills.Sum() == learned) break;
+            }
             for (int repeat = 0; repeat < MaxRepeats && Affordable(hero) && NextToLevel() == hero; repeat++)
             {
                 int level = hero._level;
-                if (!View.CanPress(Names.LevelUp)) break;
-                yield return Names.LevelUp;
+                if (!View.CanPress(LevelUp)) break;
+                yield return LevelUp;
                 foreach (var step in WaitUntil(() => hero._level != level, 1.0)) yield return step;
                 if (hero._level == level) break;
             }
@@ -99,5 +112,7 @@ public sealed partial class Autoplayer
         }
     }
 
-    private static string PopupClose => nameof(PopupHero) + "/" + Names.ClosePopup;
+    private static string LevelUp => nameof(PopupHero) + "/" + PopupHero.LevelUpButtonName;
+    private static string LearnSkill => nameof(PopupHero) + "/" + PopupHero.LearnButtonName;
+    private static string PopupClose => nameof(PopupHero) + "/" + PopupHero.CloseButtonName;
 }

@@ -81,7 +81,7 @@ public sealed class GameView
     {
         if (Heroes is not { } heroes) yield break;
         for (int slot = 0; slot < 10; slot++)
-            if (heroes.GetContainer(slot) is { _index: >= 0 } c) yield return c;
+            if (heroes.GetContainer(slot) is { _index: >= 0, _stateSlot: Enums.SlotState.HasHero } c) yield return c;
     }
 
     public ManagerGold? Wallet => Play?._managerGold;
