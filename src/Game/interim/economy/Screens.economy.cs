@@ -2,23 +2,10 @@ using Tapforge.Platform.Engine;
 
 namespace Tapforge.Screens;
 
-// Interim: the buy-button refreshes of the hero, hire and stash screens that the wallet routes to; recorded.
+// Interim: the buy-button refreshes of the hero popup that the wallet routes to; recorded.
 public sealed partial class PopupHero : Behaviour
 {
     public readonly List<string> _callsEconomy = new();
     public void RefreshLearnSkillBtn() => _callsEconomy.Add(nameof(RefreshLearnSkillBtn));
     public void RefreshLevelUpBtn() => _callsEconomy.Add(nameof(RefreshLevelUpBtn));
-}
-
-public sealed partial class PopallHire : Behaviour
-{
-    public readonly List<string> _callsEconomy = new();
-    public void RefreshHireBtn() => _callsEconomy.Add(nameof(RefreshHireBtn));
-    public void RefreshRecruitBtnCoin() => _callsEconomy.Add(nameof(RefreshRecruitBtnCoin));
-}
-
-public sealed partial class PopupHeroStash : Behaviour
-{
-    public readonly List<string> _callsEconomy = new();
-    public void RefreshSlotBtn(int index) => _callsEconomy.Add($"{nameof(RefreshSlotBtn)}({index})");
 }
