@@ -45,34 +45,6 @@ public sealed partial class Autoplayer
         foreach (var step in WaitUntil(() => !play._isPopallHire, WindowWait)) yield return step;
     }
 
-    /// <summary>Damage a level adds per gold it costs: the hero to level next is the one that gives most.</summary>
-    private double Worth(ContainerHero hero)
-    {
-        var heroes = View.Heroes;
-        if (heroes == null || hero._level >= heroes._arrayMaxLevel[hero._indexContainer]) return 0;
-        long price = heroes.GetLevelUpPrice(hero._rank, hero._level, false);
-        return price <= 0 ? 0 : hero._damageUp / price;
-    }
-
-    private ContainerHero? NextToLevel()
-    {
-        ContainerHero? best = null;
-        double bestWorth = 0;
-        foreach (var hero in View.FieldHeroes())
-        {
-            double w = Worth(hero);
-            if (w > bestWorth)
-            {
-                best = hero;
-                bestWorth = w;
-            }
-        }
-        return best;
-    }
-
-    private bool Affordable(ContainerHero hero)
-        => View.Heroes is { } heroes && View.Gold >= heroes.GetLevelUpPrice(hero._rank, hero._level, false);
-
     /// <summary>
     /// The hero popup of the heroes worth levelling most, one after the other: the skill the popup offers is learned
     /// when the gold covers it (a skill multiplies everything the hero does), then single levels are bought, one tap

@@ -11,6 +11,7 @@ public sealed partial class Autoplayer
     private const double WindowWait = 2.0;
     /// <summary>Below this many coins no hero slot of the coin page is affordable, so the player does not open it.</summary>
     private const int CoinSlotPriceAtLeast = 5;
+    private const int GoldHeroSlots = 5;
 
     private double _nextUpgrade;
 
@@ -22,11 +23,21 @@ public sealed partial class Autoplayer
             foreach (var step in Rebirth()) yield return step;
             yield break;
         }
-        if (_strategy.Hire && View.HeroCount < 10)
+        bool saving = SavingForHero(out var next);
+        if (saving && next.NeedsSlot && View.Gold >= next.Cost)
+        {
+            // The slot first, on its upgrade page (or the coin page once the gold slots are all bought).
+            Doing = "upgrading";
+            foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, 0, Data.Enums.Upgrade.HeroSlot)) yield return step;
+            foreach (var step in CoinSlots()) yield return step;
+        }
+        if (saving && View.Gold >= next.Cost)
         {
             Doing = "hiring";
             foreach (var step in HireScreen()) yield return step;
         }
+        // While a new hero is the best buy, the gold is kept for it.
+        if (saving && View.Gold < next.Cost) yield break;
         if (_strategy.LevelUp && View.HeroCount > 0)
         {
             Doing = "levelling";
@@ -37,9 +48,14 @@ public sealed partial class Autoplayer
         Doing = "upgrading";
         foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, _strategy.UpgradeShare, Data.Enums.Upgrade.HeroSlot))
             yield return step;
-        if (View.Coins >= CoinSlotPriceAtLeast)
-            foreach (var step in Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2))
-                yield return step;
+        foreach (var step in CoinSlots()) yield return step;
+    }
+
+    /// <summary>The coin page's hero slots, which come after the five of the gold page.</summary>
+    private IEnumerable<string?> CoinSlots()
+    {
+        if (View.Coins < CoinSlotPriceAtLeast || !(View.Store?.GetDataUpgrade(Data.Enums.Upgrade.HeroSlot) >= GoldHeroSlots)) return [];
+        return Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
     }
 
     // ---------- upgrades ----------

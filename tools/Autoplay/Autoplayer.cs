@@ -100,6 +100,11 @@ public sealed partial class Autoplayer : IEngineSystem
             Doing = "waiting";
             return One(null);
         }
+        if (StrayWindow() is { } close)
+        {
+            Doing = "closing";
+            return One(close);
+        }
         if (_strategy.Bank && View.StashSize > 0 && View.Stash >= _strategy.BankAt * View.StashSize && View.CanPress(Names.Bank))
         {
             Doing = "banking";
@@ -112,6 +117,19 @@ public sealed partial class Autoplayer : IEngineSystem
         }
         Doing = "tapping";
         return _strategy.TapsPerSecond > 0 ? One(Names.Enemy) : One(null);
+    }
+
+    /// <summary>
+    /// The close button of a window that a visit left open (a hire that was refused, a window that opened late):
+    /// the full-screen hire window hides the enemy, so the player would otherwise tap nothing for good.
+    /// </summary>
+    private string? StrayWindow()
+    {
+        var play = View.Play!;
+        if (play._isPopallHire) return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
+        if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
+        if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
+        return null;
     }
 
     private static IEnumerable<string?> One(string? name)

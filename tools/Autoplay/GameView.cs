@@ -74,6 +74,7 @@ public sealed class GameView
     public long Coins => Store?.GetDataPlay(Enums.DataPlay.GlimraCoin) ?? 0;
 
     public ManagerHeroes? Heroes => Play?._managerHeroes;
+    public DataCreature? Creature => Heroes?._dataCreature;
     public int HeroCount => Heroes?._countHeroes ?? 0;
 
     /// <summary>The filled hero slots of the field (0 to 9), with the heroes' levels and ranks.</summary>
