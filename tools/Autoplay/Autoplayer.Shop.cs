@@ -113,18 +113,25 @@ public sealed partial class Autoplayer
 
     // ---------- rebirth ----------
 
+    private double _nextRebirthTry;
+
     /// <summary>A rebirth is worth it once the best stage has stood still for a while and the rebirth button takes taps.</summary>
     private bool RebirthDue()
-        => Now - _bestStageSince >= _strategy.RebirthStallMinutes * 60 && View.BestStage >= 100 && View.CanPress(Names.Rebirth);
+        => Now - _bestStageSince >= _strategy.RebirthStallMinutes * 60 && Now >= _nextRebirthTry && View.BestStage >= 100 && View.CanPress(Names.Rebirth);
 
+    /// <summary>
+    /// The rebirth button and its question: Yes when the dialog offers it (its first answer). A refused rebirth (the
+    /// dialog offers only OK, for too many heroes or too low a stage) is tried again only after another stall.
+    /// </summary>
     private IEnumerable<string?> Rebirth()
     {
+        var play = View.Play!;
         int before = View.Rebirths;
+        _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
         yield return Names.Rebirth;
         foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
-        // The question is answered by the dialog rule: its first answer is the yes.
         if (View.DialogShown) foreach (var step in Answer()) yield return step;
-        foreach (var step in WaitUntil(() => View.Rebirths > before && View.InPlay, 60)) yield return step;
-        _bestStageSeen = 0;
+        foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
+        if (View.Rebirths > before) _bestStageSeen = 0;
     }
 }

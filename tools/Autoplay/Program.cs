@@ -83,7 +83,7 @@ public static class Program
         {
             double t = player.View.Engine.Clock.UnscaledTimeAsDouble;
             // The first row waits for the stores to load, a moment into the start.
-            if (t + 1e-6 >= nextSample && player.View.Store != null)
+            if (t + 1e-6 >= nextSample && player.View.Stage > 0)
             {
                 run.Sample();
                 nextSample += every;
@@ -97,7 +97,7 @@ public static class Program
         progress?.Finish();
         run.Sample();
 
-        string title = string.Create(CultureInfo.InvariantCulture, $"Autoplay, seed {options.Seed}: stage over {options.Hours:0.##} game hours");
+        string title = string.Create(CultureInfo.InvariantCulture, $"Autoplay, seed {options.Seed}: stage over {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")}");
         Console.WriteLine(run.Report.Table());
         File.WriteAllText(options.Csv, run.Report.Csv());
         File.WriteAllText(options.Svg, run.Report.Svg(title));
@@ -108,7 +108,7 @@ public static class Program
             Console.WriteLine("Taps on names that could not take them: " + string.Join(", ", run.Player.Missed.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")) + ".");
         double perHour = real.Elapsed.TotalSeconds / options.Hours;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Played {options.Hours:0.##} game hours in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
+            $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
         return 0;
     }
 }

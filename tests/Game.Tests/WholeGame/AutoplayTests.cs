@@ -58,6 +58,31 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Missed["NoSuchButton"]);
     }
 
+    [Fact]
+    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    {
+        Autoplayer? player = null;
+        using var rig = new GameRig(scenes: e =>
+        {
+            player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
+            e.AddSystem(player);
+        });
+        // One hero, the leader: the rebirth takes as many heroes along as its member limit, one without upgrades.
+        rig.WithSave(new SavedGame
+        {
+            Stage = 101, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 100),
+        });
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 180f);
+
+        Assert.Equal(1, player!.Taps.GetValueOrDefault(Names.Rebirth));
+        Assert.True(player.View.Stage < 100, $"the rebirth left the player on stage {player.View.Stage}");
+        rig.Seconds(30f);
+        Assert.False(player.View.DialogShown);
+        Assert.DoesNotContain(Names.Enemy, player.Missed.Keys);
+    }
+
     public static TheoryData<string[], string> BadCommandLines => new()
     {
         { ["--hours"], "--hours needs a value" },
