@@ -88,7 +88,9 @@ public sealed class RebirthCrashTests : IDisposable
     }
 
     private const string ToPlay = "14 tapobj BtnStart\n16 tapobj BtnStart\n";
-    private const string Rebirth = ToPlay + "21 tapobj BtnRebirth\n26 tapobj DialogBtnA\n";
+    // A slow machine may leave more than half a minute between the preparation and the start: the report of the
+    // time away is answered first (with no report up the tap finds nothing and does nothing).
+    private const string Rebirth = ToPlay + "20 tapobj DialogBtnA\n22 tapobj BtnRebirth\n27 tapobj DialogBtnA\n";
 
     [Theory]
     [InlineData(CrashPoint.RebirthPlanned, false)]
