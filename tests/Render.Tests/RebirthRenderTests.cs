@@ -14,16 +14,9 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class RebirthRenderTests
 {
-    private static void DirectStart(GameEngine e)
+    // Stage 101 of a best of 120, one leader with 30 power-ups, back a moment ago (no report of the time away).
+    private static void DirectStart(GameEngine e) => PlayWindow.DirectStart(e, (play, creature, time) =>
     {
-        var bank = BootstrapScene.BuildDataBank(e, out _);
-        e.KeepAlive(bank);
-        var creature = bank.GetRequiredComponent<DataCreature>();
-        Assert.True(creature.LoadCreature());
-        bank.GetRequiredComponent<DataItem>().LoadItem(creature._records!);
-        var play = bank.GetRequiredComponent<DataPlay>();
-        play.LoadDataLocal();
-        play.LoadDataTutorial();
         foreach (var t in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(t);
         play.SetDataPlay(Enums.DataPlay.CurrentStage, 101);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, 120);
@@ -33,29 +26,13 @@ public sealed class RebirthRenderTests
         play.SetIndexHeroInSlot(0, 5);
         creature.SetDataCreature(5, Enums.DataCreature.Level, 90);
         creature.SetDataCreature(5, Enums.DataCreature.CountPowerUp, 30);
-        // Back a moment ago: no report of the time away.
-        bank.GetRequiredComponent<DataTime>().SetTimeStampLocal();
-        e.LoadScene(GameScenes.Play);
-    }
+        time.SetTimeStampLocal();
+    });
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
-        GameScenes.Register(engine);
-        engine.Scenes.Register(GameScenes.Bootstrap, DirectStart);
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, InputScript.Parse(script)));
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => PlayWindow.Run(file, seconds, script, DirectStart);
 
-    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
-    {
-        for (float y = area.Y; y < area.Top; y += 2f)
-            for (float x = area.X; x < area.Right; x += 2f)
-                if (test(img.AtCanvas(x, y))) return true;
-        return false;
-    }
+    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test) => PlayWindow.AnyPixel(img, area, test);
 
     [DisplayFact]
     public void The_summary_asks_with_both_answers_over_the_dark_battle()
