@@ -26,7 +26,8 @@ public sealed class PopupHeroTests : IDisposable
     {
         _rig.StartPlay(new SavedGame
         {
-            Stage = 3, Gold = gold, Roster = new Dictionary<int, int> { [0] = slot == 0 ? Hero : Other, [slot] = Hero }, Levels = new Dictionary<int, int> { [Hero] = level },
+            Stage = 3, Gold = gold, Coins = 10, Levels = new Dictionary<int, int> { [Hero] = level },
+            Roster = slot is 10 or 11 ? new Dictionary<int, int> { [0] = Other } : new Dictionary<int, int> { [0] = slot == 0 ? Hero : Other, [slot] = Hero },
             TutorialsDone = false,
             More = s =>
             {
@@ -35,6 +36,7 @@ public sealed class PopupHeroTests : IDisposable
                 s.Creature.SetDataCreature(Hero, Enums.DataCreature.MaxLevel, level);
                 s.Play.SetDataPlay(Enums.DataPlay.RebirthCount, rebirths);
                 s.Time.SetTimeStampLocal();
+                if (slot is 10 or 11) SeedRandomHero(s, slot - 10, level);
                 s.Play.SetDataPlay(Enums.DataPlay.Story, 3);
                 s.Play.SetDataPlay(Enums.DataPlay.StoryMax, 3);
                 more?.Invoke(s);
@@ -43,6 +45,20 @@ public sealed class PopupHeroTests : IDisposable
         _rig.Seconds(1.5f);
         _rig.Tap("ContainerHero" + slot);
         _rig.Until(() => _rig.Engine.FindComponent<ManagerPlay>()!._isPopupHeroOpen, "the hero popup to open: " + string.Join(" | ", _rig.Engine.Log.Recent.TakeLast(5)));
+    }
+
+    // A generated random hero of rank E at the level, with five real skills and nothing gathered.
+    private static void SeedRandomHero(BankStores s, int n, int level)
+    {
+        var r = s.RandomHero;
+        (Enums.DataRandomHero Kind, int Value)[] values =
+        [
+            (Enums.DataRandomHero.rank, 0), (Enums.DataRandomHero.Level, level), (Enums.DataRandomHero.model, 3), (Enums.DataRandomHero.type, 0),
+            (Enums.DataRandomHero.dmgUp, 40), (Enums.DataRandomHero.dmgClickUp, 20), (Enums.DataRandomHero.effectAttack, 1),
+            (Enums.DataRandomHero.Skill0, 1), (Enums.DataRandomHero.Skill1, 2), (Enums.DataRandomHero.Skill2, 3), (Enums.DataRandomHero.Skill3, 4), (Enums.DataRandomHero.Skill4, 5),
+        ];
+        foreach (var (kind, value) in values) r.SetDataRandomHero(n, kind, value);
+        r.SetCooldownRandomHero(n, 1.5f);
     }
 
     private Vector2 LevelUpButton
@@ -93,6 +109,30 @@ public sealed class PopupHeroTests : IDisposable
         Assert.False(popup._isLevelUpPressed);
         MissedTexts.AssertNone(_rig.Engine);
     }
+
+    public static TheoryData<float[], int> RandomHolds => new() { { [0.3f], 6 }, { [1.3f], 5 } };
+
+    [Theory]
+    [MemberData(nameof(RandomHolds))]
+    public void A_random_hero_levels_for_coins_on_a_tap_and_never_leaps_on_a_hold(float[] presses, int level)
+    {
+        Start(slot: 10);
+        var popup = Popup;
+        Assert.Equal(Enums.SlotType.RandomHero, popup._typeSlot);
+        Assert.Equal(Engine().Text.Get("PlayUiRandomize"), popup._labelCaptionHired.Text);
+        int coins = _rig.Stores.Play.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        int price = popup._requireCoinLevelUp;
+        long gold = Gold;
+
+        Hold(presses);
+
+        Assert.Equal(level, Heroes._arrayHeroContainer[10]._level);
+        Assert.Equal(level, _rig.Stores.RandomHero._level[0]);
+        Assert.Equal(level == 6 ? coins - price : coins, _rig.Stores.Play.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(gold, Gold);
+    }
+
+    private Tapforge.Platform.Engine.GameEngine Engine() => _rig.Engine;
 
     [Fact]
     public void A_leap_that_cannot_be_paid_changes_nothing_and_ends_the_hold()
@@ -212,7 +252,11 @@ public sealed class PopupHeroTests : IDisposable
         { 0, false, ["BtnToggleInfo", "BtnMedalPowerUp"] },
         { 0, true, ["BtnToggleInfo", "BtnMedalPowerUp"] },
         { 1, false, ["BtnToggleInfo", "BtnLeader", "BtnDismiss", "BtnTrans"] },
-        { 1, true, ["BtnToggleInfo", "BtnLeader", "BtnTrans", "BtnTake"] },
+        { 1, true, ["BtnToggleInfo", "BtnLeader", "BtnDeposit", "BtnTrans", "BtnTake"] },
+        { 12, false, ["BtnToggleInfo", "BtnDismiss", "BtnTrans"] },
+        { 12, true, ["BtnToggleInfo", "BtnDeposit", "BtnTrans", "BtnTake"] },
+        { 10, false, ["BtnToggleInfo", "BtnRandomSkill", "BtnRandomStat", "BtnSaveSkill"] },
+        { 10, true, ["BtnToggleInfo", "BtnTake", "BtnRandomRank", "BtnRandomModel"] },
     };
 
     [Theory]
@@ -223,6 +267,7 @@ public sealed class PopupHeroTests : IDisposable
         {
             s.Play.SetDataPlay(Enums.DataPlay.RebirthCount, 120);
             s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 3);
+            s.Play.SetDataProductPurchased(Enums.ProductPurchased.SupporterSlot, 1);
             s.Creature.SetDataCreature(Hero, Enums.DataCreature.CountPowerUp, 3);
             s.Creature.SetDataCreature(Hero, Enums.DataCreature.CountLastHit, 5);
             s.Creature.SetDataCreature(Other, Enums.DataCreature.CountPowerUp, 60);
@@ -230,5 +275,48 @@ public sealed class PopupHeroTests : IDisposable
         if (infoPage) Popup.ToggleInfo();
         var row = _rig.Engine.Find("ContainerActions")!;
         Assert.Equal(shown, row.Children.Where(b => b.ActiveSelf).Select(b => b.Name));
+    }
+
+    public static TheoryData<int, bool, bool, bool, string> Frames => new()
+    {
+        { 0, true, true, true, PopupHeroArt.FramePurple },
+        { 0, true, true, false, PopupHeroArt.FrameOrange },
+        { 0, false, true, true, PopupHeroArt.FrameBlue },
+        { 0, false, true, false, PopupHeroArt.FrameGreen },
+        { 0, false, false, true, PopupHeroArt.FrameGray },
+        { 3, true, false, false, PopupHeroArt.FrameOrange },
+        { 3, false, true, true, PopupHeroArt.FrameGreen },
+        { 3, false, false, false, PopupHeroArt.FrameGray },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_skill_frame_shows_selection_learning_and_a_passive_first_skill(int skill, bool selected, bool learned, bool passive, string frame)
+        => Assert.Equal(frame, PopupHero.FrameOf(skill, selected, learned, passive));
+
+    [Fact]
+    public void An_E_rank_title_has_no_colour_before_the_name_but_still_closes_one()
+    {
+        Start();
+        var c = Heroes._arrayHeroContainer[0];
+        Assert.Equal("Lvl 5 " + c._class + " " + c._name + "[-] ", Popup._labelTitle.Text);
+    }
+
+    [Fact]
+    public void A_tap_on_the_model_is_refused_while_an_action_runs_and_opens_the_bonus_summary_otherwise()
+    {
+        Start();
+        var popup = Popup;
+        popup._isBusy = true;
+        popup.ClickHero();
+        _rig.Frames(2);
+        var dialog = _rig.Engine.FindComponent<Dialog>()!;
+        Assert.False(dialog.IsShown);
+        popup._isBusy = false;
+        popup.ClickHero();
+        _rig.Frames(2);
+        Assert.True(popup._isBusy);
+        Assert.True(dialog.IsShown);
+        Assert.StartsWith(Tapforge.Platform.Ui.TextMarkup.Strip(_rig.Engine.Text.Get("PopBuff")), dialog._labelQuestion!.PlainText);
     }
 }
