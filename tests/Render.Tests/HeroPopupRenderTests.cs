@@ -21,7 +21,7 @@ public sealed class HeroPopupRenderTests
     private const int Hero = 11;
 
     // A returning player on stage 3 with one hero (rank E, level 5) as leader, gold for many levels, tutorials done.
-    private static void DirectStart(GameEngine e)
+    private static void DirectStart(GameEngine e, Action<DataPlay, DataCreature, DataItem>? more)
     {
         var bank = BootstrapScene.BuildDataBank(e, out _);
         e.KeepAlive(bank);
@@ -45,16 +45,17 @@ public sealed class HeroPopupRenderTests
         creature.SetDataCreature(Hero, Enums.DataCreature.CountHired, 1);
         // Back at once: no time away, so no offline report stands over the popup.
         bank.GetRequiredComponent<DataTime>().SetTimeStampLocal();
+        more?.Invoke(play, creature, bank.GetRequiredComponent<DataItem>());
         e.LoadScene(GameScenes.Play);
     }
 
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script)
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script, Action<DataPlay, DataCreature, DataItem>? more = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         GameScenes.Register(engine);
-        engine.Scenes.Register(GameScenes.Bootstrap, DirectStart);
+        engine.Scenes.Register(GameScenes.Bootstrap, e => DirectStart(e, more));
         Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, InputScript.Parse(script)));
         return (PixelImage.Load(shot), engine, shot);
     }
@@ -87,6 +88,28 @@ public sealed class HeroPopupRenderTests
         var popup = engine.FindComponent<PopupHero>()!;
         Assert.True(popup._isToggleInfoOn, $"the page did not switch ({path})");
         Assert.Equal("1", popup._labelHired.PlainText);
+    }
+
+    [DisplayFact]
+    public void A_grown_hero_at_its_cap_shows_the_growth_buttons_its_lines_and_its_equipment()
+    {
+        const int grown = 0;
+        // The level-up button is held from 2.3 s to 3.4 s: the hold leaps to the cap.
+        var (img, engine, path) = Run("hero-popup-grown.png", 4.5f, "1.5 tapobj ContainerHero0\n2.3 down -98 10\n3.4 up -98 10\n", (play, creature, items) =>
+        {
+            play.SetIndexHeroInSlot(0, grown);
+            foreach (var (kind, value) in new[] { (Enums.DataCreature.Level, 40), (Enums.DataCreature.MaxLevel, 40), (Enums.DataCreature.CountAwaken, 3),
+                         (Enums.DataCreature.CountPowerUp, 12), (Enums.DataCreature.CountLastHit, 4321), (Enums.DataCreature.CountHired, 7) })
+                creature.SetDataCreature(grown, kind, value);
+            for (int k = 0; k < 5; k++) creature.SetDataCreature(grown, Enums.DataCreature.Skill0 + k, 1);
+            play.SetDataUpgrade(Enums.Upgrade.ItemSlot, 4);
+            for (int slot = 0; slot < 3; slot++) items.SetIndexItemInHeroSlot(grown, slot, 10 + slot * 7);
+        });
+        var popup = engine.FindComponent<PopupHero>()!;
+        Assert.True(popup._isMaxLevel, $"the hero is not at its cap ({path})");
+        Assert.True(popup._goBtnAwaken.ActiveSelf && popup._goBtnG.ActiveSelf, $"no growth buttons at the cap ({path})");
+        Assert.True(popup._goPowerUpBanner.ActiveSelf, $"no power-up banner ({path})");
+        Assert.True(AnyPixel(img, new RectF(-600, -300, 500, 60), c => c.R + c.G + c.B > 1.2f), $"no equipment drawn ({path})");
     }
 
     [DisplayFact]
