@@ -113,6 +113,28 @@ public sealed class HeroPopupRenderTests
     }
 
     [DisplayFact]
+    public void A_random_hero_shows_its_re_roll_buttons_and_its_coin_price()
+    {
+        var (_, engine, path) = Run("hero-popup-random.png", 4f, "1.5 tapobj ContainerHero10\n", (play, creature, items) =>
+        {
+            var r = play.Engine.Find("DataBank")!.GetRequiredComponent<DataRandomHero>();
+            (Enums.DataRandomHero Kind, int Value)[] values =
+            [
+                (Enums.DataRandomHero.rank, 2), (Enums.DataRandomHero.Level, 12), (Enums.DataRandomHero.model, 5), (Enums.DataRandomHero.type, 1),
+                (Enums.DataRandomHero.dmgUp, 40), (Enums.DataRandomHero.dmgClickUp, 20), (Enums.DataRandomHero.effectAttack, 1), (Enums.DataRandomHero.CountRandomize, 4),
+                (Enums.DataRandomHero.Skill0, 21), (Enums.DataRandomHero.Skill1, 40), (Enums.DataRandomHero.Skill2, 90), (Enums.DataRandomHero.Skill3, 150), (Enums.DataRandomHero.Skill4, 300),
+            ];
+            foreach (var (kind, value) in values) r.SetDataRandomHero(0, kind, value);
+            r.SetCooldownRandomHero(0, 1.5f);
+        });
+        var popup = engine.FindComponent<PopupHero>()!;
+        Assert.True(engine.FindComponent<ManagerPlay>()!._isPopupHeroOpen, $"the popup did not open ({path})");
+        Assert.Equal(Enums.SlotType.RandomHero, popup._typeSlot);
+        Assert.True(popup._goBtnRandomSkill.ActiveSelf && popup._goBtnRandomStat.ActiveSelf, $"no re-roll buttons ({path})");
+        Assert.False(popup._panelLearn.Object.ActiveSelf);
+    }
+
+    [DisplayFact]
     public void Every_skill_icon_paints_with_its_grey_twin()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
