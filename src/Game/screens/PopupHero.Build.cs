@@ -24,7 +24,7 @@ public sealed partial class PopupHero
     public Panel _panelHero = null!;
     public Sprite _spriteBackground = null!;
     public SceneObject _goModelAnchor = null!;
-    [Optional] public Platform.Engine.SceneObject? _goModelTap;
+    public SceneObject _goModelTap = null!;
     public Label _labelTitle = null!, _labelRank = null!, _labelAttackType = null!, _labelStory = null!;
     public Sprite _spriteAttackType = null!;
     public Label _labelCaptionHired = null!, _labelCaptionLastHit = null!, _labelCaptionPowerUp = null!, _labelHired = null!, _labelLastHit = null!, _labelPowerUp = null!;

@@ -319,4 +319,78 @@ public sealed class PopupHeroTests : IDisposable
         Assert.True(dialog.IsShown);
         Assert.StartsWith(Tapforge.Platform.Ui.TextMarkup.Strip(_rig.Engine.Text.Get("PopBuff")), dialog._labelQuestion!.PlainText);
     }
+
+    [Fact]
+    public void The_page_chosen_stays_after_closing_and_opening_again()
+    {
+        Start();
+        _rig.Tap(PopupHero.ToggleButtonName);
+        Assert.True(Popup._isToggleInfoOn);
+        _rig.Tap(PopupHero.CloseButtonName);
+        _rig.Seconds(1f);
+        var play = _rig.Engine.FindComponent<ManagerPlay>()!;
+        Assert.False(play._isPopupHeroOpen);
+        _rig.Tap("ContainerHero0");
+        _rig.Until(() => play._isPopupHeroOpen, "the popup to open again");
+        Assert.True(Popup._isToggleInfoOn);
+        Assert.True(Popup._panelInfo.Object.ActiveInHierarchy);
+        Assert.False(Popup._panelSkills.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Opening_again_in_place_keeps_the_popup_busy_until_its_slide_ends()
+    {
+        Start();
+        var popup = Popup;
+        popup._isBusy = true;
+        popup.Open(0f, 0);
+        _rig.Seconds(0.3f);
+        Assert.True(popup._isBusy);
+        _rig.Seconds(0.3f);
+        Assert.False(popup._isBusy);
+        Assert.Equal(PopupHero.RestX, popup.Object.LocalPosition.X, 1);
+    }
+
+    [Fact]
+    public void A_supporter_shows_dashes_for_its_figures_and_only_the_slot_factor_line()
+    {
+        Start(slot: 12, more: s => s.Play.SetDataProductPurchased(Enums.ProductPurchased.SupporterSlot, 1));
+        var popup = Popup;
+        Assert.Equal(["-", "-", "-", "-"], new[] { popup._labelDps, popup._labelDpsNext, popup._labelClick, popup._labelClickNext }.Select(l => l.Text));
+        Assert.True(popup._labelFactor.Object.ActiveSelf);
+        Assert.Equal(["LabelFactor"], popup.Object.FindChild("PanelHero/ContainerStatus")!.Children.Where(l => l.ActiveSelf).Select(l => l.Name));
+        popup.ToggleInfo();
+        Assert.Equal(["-", "-"], new[] { popup._labelDps, popup._labelDpsNext }.Select(l => l.Text));
+        Assert.EndsWith("%", popup._labelClickNext.Text);
+    }
+
+    public static TheoryData<int, int, bool, bool> GrowthMaxima => new() { { 16, 6, true, true }, { 3, 2, false, false } };
+
+    [Theory]
+    [MemberData(nameof(GrowthMaxima))]
+    public void At_the_last_awakening_and_demigod_step_both_buttons_show_their_stamp_and_refuse(int awaken, int demiGod, bool stampAwaken, bool stampG)
+    {
+        const int grown = 0;
+        _rig.StartPlay(new SavedGame
+        {
+            Stage = 3, Gold = 1_000, Roster = new Dictionary<int, int> { [0] = grown }, Levels = new Dictionary<int, int> { [grown] = 9999 },
+            More = s =>
+            {
+                s.Creature.SetDataCreature(grown, Enums.DataCreature.CountAwaken, awaken);
+                s.Creature.SetDataCreature(grown, Enums.DataCreature.IsG, demiGod);
+                s.Time.SetTimeStampLocal();
+                s.Play.SetDataPlay(Enums.DataPlay.Story, 3);
+                s.Play.SetDataPlay(Enums.DataPlay.StoryMax, 3);
+            },
+        });
+        _rig.Seconds(1.5f);
+        _rig.Tap("ContainerHero0");
+        _rig.Until(() => _rig.Engine.FindComponent<ManagerPlay>()!._isPopupHeroOpen, "the hero popup to open");
+        var popup = Popup;
+        Assert.True(popup._isMaxLevel);
+        Assert.True(popup._goBtnAwaken.ActiveSelf && popup._goBtnG.ActiveSelf);
+        Assert.False(popup._isAbleAwaken || popup._isAbleG);
+        Assert.Equal(stampAwaken, popup._goOverlayAwaken.ActiveSelf && popup._spriteOverlayAwaken.SpriteName == PopupHeroArt.OverlayMax);
+        Assert.Equal(stampG, popup._goOverlayG.ActiveSelf && popup._spriteOverlayG.SpriteName == PopupHeroArt.OverlayMax);
+    }
 }
