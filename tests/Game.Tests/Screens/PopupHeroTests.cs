@@ -393,4 +393,46 @@ public sealed class PopupHeroTests : IDisposable
         Assert.Equal(stampAwaken, popup._goOverlayAwaken.ActiveSelf && popup._spriteOverlayAwaken.SpriteName == PopupHeroArt.OverlayMax);
         Assert.Equal(stampG, popup._goOverlayG.ActiveSelf && popup._spriteOverlayG.SpriteName == PopupHeroArt.OverlayMax);
     }
+
+    public static TheoryData<string> Handlers => new()
+    {
+        nameof(PopupHero.ChangeLeader), nameof(PopupHero.Dismiss), nameof(PopupHero.ClickStash), nameof(PopupHero.ClickTrans),
+        nameof(PopupHero.ClickTake), nameof(PopupHero.ClickAwaken), nameof(PopupHero.ClickG), nameof(PopupHero.ClickMedalPowerUp),
+        nameof(PopupHero.LearnSkill), nameof(PopupHero.ClickHero),
+    };
+
+    [Theory]
+    [MemberData(nameof(Handlers))]
+    public void Every_action_is_refused_while_the_popup_or_the_scene_is_busy(string handler)
+    {
+        Start(slot: 1, more: s =>
+        {
+            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 3);
+            s.Play.SetDataPlay(Enums.DataPlay.GlimraMedal, 500);
+        });
+        var popup = Popup;
+        var play = _rig.Engine.FindComponent<ManagerPlay>()!;
+        var dialog = _rig.Engine.FindComponent<Dialog>()!;
+        var act = typeof(PopupHero).GetMethod(handler)!;
+        long gold = Gold;
+        foreach (var busy in new Action<bool>[] { b => popup._isBusy = b, b => play._isBusy = b })
+        {
+            busy(true);
+            act.Invoke(popup, null);
+            _rig.Frames(3);
+            busy(false);
+            Assert.False(dialog.IsShown, handler + " opened a dialog while busy");
+            Assert.False(popup._isBusy || play._isBusy, handler + " raised a busy flag while refused");
+            Assert.Equal((1, gold), (Heroes._arrayHeroContainer[1]._index == Hero ? 1 : 0, Gold));
+        }
+    }
+
+    [Fact]
+    public void The_medal_power_up_button_asks_Jaina_for_the_leader()
+    {
+        Start(more: s => s.Play.SetDataPlay(Enums.DataPlay.GlimraMedal, 500));
+        _rig.Tap("BtnMedalPowerUp");
+        _rig.Seconds(1f);
+        Assert.True(_rig.Engine.FindComponent<Dialog>()!.IsShown);
+    }
 }
