@@ -228,7 +228,8 @@ public sealed partial class PopupHero
             _isAbleAwaken = false;
             return;
         }
-        int a = Container?._countAwaken ?? 0, p = Container?._countPowerUp ?? 0;
+        // A damaged store can hold a negative count: it reads as none.
+        int a = Math.Max(0, Container?._countAwaken ?? 0), p = Container?._countPowerUp ?? 0;
         _labelAwaken.Text = a < 1 ? Engine.Text.Get("PopAwaken") : Engine.Text.Get("PopAwaken") + a.ToString(CultureInfo.InvariantCulture);
         _spriteAwaken.SpriteName = a < 1 ? PopupHeroArt.BtnAwakenBefore : PopupHeroArt.BtnAwaken;
         if (a > 15) _isAbleAwaken = false;

@@ -90,6 +90,7 @@ public sealed partial class PopupHero
     public void RefreshSkillAtlas(int icon, int slot)
     {
         var sprite = _arraySpriteSkill[slot];
+        icon = Math.Max(0, icon);
         sprite.Atlas = Engine.Art.Atlas(PopupHeroArt.SkillAtlas(icon, _ableSkills[slot] <= 0));
         sprite.SpriteName = PopupHeroArt.SkillSpriteName(icon);
     }
