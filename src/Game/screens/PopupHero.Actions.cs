@@ -77,8 +77,9 @@ public sealed partial class PopupHero
     {
         var button = root.AddButton(name, PopupHeroArt.BtnAwakenBefore, "", new Vector2(78, 58), position, onClick, 20);
         var sprite = button.Object.GetComponent<Sprite>()!;
-        var overlay = button.Object.AddSprite("Overlay", PopupHeroArt.OverlayAble, new Vector2(86, 66), Vector2.Zero, 1);
-        var label = button.Object.AddLabel("Label", "", 14, new Vector2(0, -16), new Vector2(74, 22), 3);
+        // Depths are the panel's: the overlay and the label lie over the button's own sprite.
+        var overlay = button.Object.AddSprite("Overlay", PopupHeroArt.OverlayAble, new Vector2(86, 66), Vector2.Zero, 21);
+        var label = button.Object.AddLabel("Label", "", 14, new Vector2(0, -16), new Vector2(74, 22), 23);
         label.Effect = TextEffect.Outline;
         button.AddTinted(label);
         overlay.Object.SetActive(false);
@@ -227,7 +228,8 @@ public sealed partial class PopupHero
             _isAbleAwaken = false;
             return;
         }
-        int a = Container?._countAwaken ?? 0, p = Container?._countPowerUp ?? 0;
+        // A damaged store can hold a negative count: it reads as none.
+        int a = Math.Max(0, Container?._countAwaken ?? 0), p = Container?._countPowerUp ?? 0;
         _labelAwaken.Text = a < 1 ? Engine.Text.Get("PopAwaken") : Engine.Text.Get("PopAwaken") + a.ToString(CultureInfo.InvariantCulture);
         _spriteAwaken.SpriteName = a < 1 ? PopupHeroArt.BtnAwakenBefore : PopupHeroArt.BtnAwaken;
         if (a > 15) _isAbleAwaken = false;

@@ -24,7 +24,7 @@ public sealed partial class PopupHero
     public Panel _panelHero = null!;
     public Sprite _spriteBackground = null!;
     public SceneObject _goModelAnchor = null!;
-    [Optional] public Platform.Engine.SceneObject? _goModelTap;
+    public SceneObject _goModelTap = null!;
     public Label _labelTitle = null!, _labelRank = null!, _labelAttackType = null!, _labelStory = null!;
     public Sprite _spriteAttackType = null!;
     public Label _labelCaptionHired = null!, _labelCaptionLastHit = null!, _labelCaptionPowerUp = null!, _labelHired = null!, _labelLastHit = null!, _labelPowerUp = null!;
@@ -60,6 +60,7 @@ public sealed partial class PopupHero
 
         BuildModelBox(root);
         BuildStatusLines(root);
+        BuildCounters(root);
         BuildDpsStrip(root);
         _panelSkills = root.AddPanel("ContainerSkills", new Vector2(600, 150), new Vector2(0, -100), 0);
         _panelInfo = root.AddPanel("ContainerInfo", new Vector2(600, 150), new Vector2(0, -100), 0);
@@ -99,7 +100,7 @@ public sealed partial class PopupHero
 
     private Label StatusLine(SceneObject parent, string name)
     {
-        var l = parent.AddLabel(name, "", 14, Vector2.Zero, new Vector2(392, 18), 10);
+        var l = parent.AddLabel(name, "", 14, Vector2.Zero, new Vector2(384, 17), 10);
         l.Alignment = TextAlignment.Left;
         l.Color = Soft;
         l.Object.SetActive(false);
@@ -108,8 +109,9 @@ public sealed partial class PopupHero
 
     private void BuildStatusLines(SceneObject root)
     {
+        root.AddSprite("StatusBack", "panelDark", new Vector2(398, 222), new Vector2(102, 140), 2).Type = SpriteType.Sliced;
         var group = Engine.CreateObject("ContainerStatus", root);
-        group.LocalPosition = new Vector3(102, 0, 0);
+        group.LocalPosition = new Vector3(104, 0, 0);
         _labelAutoClick = StatusLine(group, "LabelAutoClick");
         _labelSoulClick = StatusLine(group, "LabelSoulClick");
         _labelFactor = StatusLine(group, "LabelFactor");
@@ -128,12 +130,12 @@ public sealed partial class PopupHero
     // The shown status lines stand one under the other from the top of the column, in their fixed order.
     private void LayoutStatusLines()
     {
-        float y = 240f;
+        float y = 190f;
         foreach (var line in _statusLines)
         {
             if (!line.Object.ActiveSelf) continue;
             line.Object.LocalPosition = new Vector3(0, y, 0);
-            y -= 19f;
+            y -= 17f;
         }
     }
 
@@ -176,21 +178,26 @@ public sealed partial class PopupHero
 
     private void BuildInfoPage(SceneObject page)
     {
-        _labelStory = page.AddLabel("LabelStory", "", 15, new Vector2(0, 38), new Vector2(590, 74), 10);
+        _labelStory = page.AddLabel("LabelStory", "", 16, new Vector2(0, 10), new Vector2(590, 116), 10);
         _labelStory.Alignment = TextAlignment.Left;
         _labelStory.VerticalAlignment = VerticalAlignment.Top;
         _labelStory.Color = Soft;
+    }
+
+    // The three counters head the status column: times hired (re-rolled), last hits and power-ups.
+    private void BuildCounters(SceneObject root)
+    {
         (Label Caption, Label Value) Counter(string name, float x)
         {
-            var c = page.AddLabel("LabelCaption" + name, "", 14, new Vector2(x, -40), new Vector2(190, 20), 10);
+            var c = root.AddLabel("LabelCaption" + name, "", 13, new Vector2(x, 238), new Vector2(126, 18), 10);
             c.Color = Caption;
-            var v = page.AddLabel("Label" + name, "", 20, new Vector2(x, -62), new Vector2(190, 26), 10);
+            var v = root.AddLabel("Label" + name, "", 18, new Vector2(x, 218), new Vector2(126, 22), 10);
             v.Color = Gold;
             return (c, v);
         }
-        (_labelCaptionHired, _labelHired) = Counter("Hired", -200);
-        (_labelCaptionLastHit, _labelLastHit) = Counter("LastHit", 0);
-        (_labelCaptionPowerUp, _labelPowerUp) = Counter("PowerUp", 200);
+        (_labelCaptionHired, _labelHired) = Counter("Hired", -30);
+        (_labelCaptionLastHit, _labelLastHit) = Counter("LastHit", 102);
+        (_labelCaptionPowerUp, _labelPowerUp) = Counter("PowerUp", 234);
         _labelCaptionLastHit.Text = Engine.Text.Get("PopLastHits");
         _labelCaptionPowerUp.Text = Engine.Text.Get("PopPowerUps");
     }

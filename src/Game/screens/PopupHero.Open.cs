@@ -130,8 +130,9 @@ public sealed partial class PopupHero
     {
         if (_objectMagicCircle == null || _objectMagicCircle.IsDestroyed)
         {
-            _objectMagicCircle = ObjectMagicCircle.Create(_goModelAnchor, 120f);
-            _objectMagicCircle.Object.LocalScale = new Vector3(1f, 0.34f, 1f);
+            // Upright behind the model, around its middle.
+            _objectMagicCircle = ObjectMagicCircle.Create(_goModelAnchor, 104f);
+            _objectMagicCircle.Object.LocalPosition = new Vector3(0f, 46f, 0f);
         }
         _objectMagicCircle.RefreshMagicCirlce(_countAwaken, CircleDepth, false, _managerEffect._modeGraphic, 0, 100);
         _managerEffect.OnOffMagicCircle(_managerEffect._isAnimationOn);

@@ -35,7 +35,8 @@ public sealed partial class PopupHero
             int skill = k;
             var frame = page.AddSprite("FrameSkill" + k, PopupHeroArt.FrameGray, new Vector2(70, 70), new Vector2(SkillIconX[k], y), 10);
             _arraySpriteFrame[k] = frame;
-            var icon = page.AddSprite("SkillIcon" + k, "000", new Vector2(56, 56), new Vector2(SkillIconX[k], y), 11, Engine.Art.Atlas(PopupHeroArt.SkillAtlases[0]));
+            // Drawn from the skill atlases once the popup shows a hero; until then an empty badge of the common atlas.
+            var icon = page.AddSprite("SkillIcon" + k, "roundRect", new Vector2(56, 56), new Vector2(SkillIconX[k], y), 11);
             _arraySpriteSkill[k] = icon;
             var area = icon.Object.AddComponent<HitArea>();
             area.Clicked += () => ClickSkill(skill);
@@ -89,6 +90,7 @@ public sealed partial class PopupHero
     public void RefreshSkillAtlas(int icon, int slot)
     {
         var sprite = _arraySpriteSkill[slot];
+        icon = Math.Max(0, icon);
         sprite.Atlas = Engine.Art.Atlas(PopupHeroArt.SkillAtlas(icon, _ableSkills[slot] <= 0));
         sprite.SpriteName = PopupHeroArt.SkillSpriteName(icon);
     }

@@ -36,6 +36,16 @@ public sealed partial class PopupHero : Behaviour
     public int _lastHit, _countHired, _countPowerUp, _countAwaken;
     public readonly int[] _indexSkills = new int[ContainerHero.SkillSlots];
     public readonly int[] _ableSkills = new int[ContainerHero.SkillSlots];
+    public int _indexSkill0 { get => _indexSkills[0]; set => _indexSkills[0] = value; }
+    public int _indexSkill1 { get => _indexSkills[1]; set => _indexSkills[1] = value; }
+    public int _indexSkill2 { get => _indexSkills[2]; set => _indexSkills[2] = value; }
+    public int _indexSkill3 { get => _indexSkills[3]; set => _indexSkills[3] = value; }
+    public int _indexSkill4 { get => _indexSkills[4]; set => _indexSkills[4] = value; }
+    public int _ableSkill0 { get => _ableSkills[0]; set => _ableSkills[0] = value; }
+    public int _ableSkill1 { get => _ableSkills[1]; set => _ableSkills[1] = value; }
+    public int _ableSkill2 { get => _ableSkills[2]; set => _ableSkills[2] = value; }
+    public int _ableSkill3 { get => _ableSkills[3]; set => _ableSkills[3] = value; }
+    public int _ableSkill4 { get => _ableSkills[4]; set => _ableSkills[4] = value; }
     public int _skillSelected;
     /// <summary>The info page is shown instead of the skills page; kept for the life of the scene, opening does not reset it.</summary>
     public bool _isToggleInfoOn;

@@ -71,10 +71,11 @@ public static class PopupHeroArt
     /// <summary>Adds the icons of every icon number the skill records use (once per registry).</summary>
     public static void RegisterSkillIcons(SpriteRegistry art, IReadOnlyList<skills> records)
     {
-        if (art.HasAtlas(SkillAtlases[0]) && art.Atlas(SkillAtlases[0]).Contains(SkillSpriteName(0))) return;
+        // Before the records are loaded there is nothing to paint; the first call with records paints them all.
+        if (records.Count == 0 || (art.HasAtlas(SkillAtlases[0]) && art.Atlas(SkillAtlases[0]).Contains(SkillSpriteName(0)))) return;
         var designs = new SortedDictionary<int, skills>();
         foreach (var r in records) designs.TryAdd(Math.Max(0, r._icon), r);
-        designs.TryAdd(0, records.Count > 0 ? records[0] : new skills());
+        designs.TryAdd(0, records[0]);
         foreach (var (icon, record) in designs)
         {
             string name = SkillSpriteName(icon);

@@ -179,4 +179,42 @@ public class LeavingTests
         else Assert.Equal(stamp, Time(run)._timeStampFBSave);
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 3f);
     }
+
+    [Fact]
+    public void A_save_question_whose_sign_in_fails_ends_without_a_message()
+    {
+        using var run = new PlayRun();
+        run.Until(() => run.Play._playGameService.IsConnected(), 5f);
+        ((LocalGameServices)run.Engine.Services.GameServices).SignOut();
+        run.Harness.Frames(2);
+        run.Engine.Services.Switches.GameServices.Fail = true;
+        var save = run.Play._managerPlayActions.SaveLoop();
+        var dialog = run.Play._managerScreen._dialog!;
+        run.Until(() => dialog.IsShown && dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable, 10f);
+        run.Harness.Tap(ScreenOverlay.ButtonNames[0]);
+        bool shown = false;
+        run.Until(() => { shown |= run.Play._labelCloud.Object.ActiveInHierarchy; return !save.IsRunning; }, 10f);
+        Assert.False(shown);
+        Assert.False(run.Play._playGameService.IsConnected());
+        Assert.Equal(Enums.PlayResult.NoResult, run.Play._playGameServiceSavedGames._resultSave);
+        Assert.True(run.Play._isCloudSavedEnded);
+        run.Until(() => !run.Play._managerScreen._isBlackScreen, 2f);
+    }
+
+    [Fact]
+    public void Every_text_the_saves_and_the_rebirth_name_has_an_english_text()
+    {
+        using var run = new PlayRun();
+        string[] keys =
+        [
+            "PlaySaving", "PlaySaveComplete", "PlaySaveFailed", "PlaySaveUnknown", "PlayQuit", "PlaySaveloopA1", "PlaySaveloopA2",
+            "PlaySaveloopFB", "WarnFBSavePeriod", "PlayRebirthNoLeader", "ucn23", "MiscEquipBox9", "MiscInvitationA", "MiscInvitationB",
+            "MiscInvitationC", "DialogAnswerYes", "DialogAnswerNo", "DialogAnswerOk", .. Enumerable.Range(0, 16).Select(i => "PlayRebirth" + i),
+        ];
+        var missing = keys.Where(k => run.Engine.Text.Get(k) == k).ToList();
+        Assert.Empty(missing);
+        Assert.Contains("{2}", run.Engine.Text.Get("PlayRebirth0"));
+        Assert.Contains("{2}", run.Engine.Text.Get("PlayRebirth13"));
+        Assert.Contains("{0}", run.Engine.Text.Get("PlayRebirth14"));
+    }
 }

@@ -75,6 +75,7 @@ public class RebirthFlowTests
     public void No_leaves_everything_as_it_was()
     {
         using var r = new RebirthRun((s, _) => s.SetDataUpgrade(Enums.Upgrade.RebirthMember, 1));
+        r.Play._managerMisc._isAutoSave = true;
         var before = Snapshot(r);
         r.Play.ClickRebirth();
         r.Answer(1);
@@ -82,6 +83,7 @@ public class RebirthFlowTests
         Assert.Equal(before, Snapshot(r));
         Assert.False(r.Play._isBusy);
         Assert.Equal(Enums.Bgm.Bgm, r.Play._globalBgm._stateBgm);
+        Assert.Equal(Enums.PlayResult.NoResult, r.Play._playGameServiceSavedGames._resultSave);
     }
 
     public static TheoryData<string, string> Refusals => new()
@@ -177,6 +179,8 @@ public class RebirthFlowTests
         var v = play._managerPlayActions.ComputeRebirth();
         Assert.Equal((480, 730), (v.AddStage, v.RequireStage));
         long bank = ManagerPlayActions.GetRebirthGoldBank(true, play._managerEnemy.GetGold(479, 5, true, false), play._managerGold._bonusGold, 31);
+        r.Run.Until(() => play._playGameService.IsConnected(), 5f);
+        play._managerMisc._isAutoSave = true;
 
         play.ClickRebirth();
         string summary = r.Answer(0);
@@ -199,6 +203,8 @@ public class RebirthFlowTests
         Assert.Equal((4, 3), (r.Get(Enums.DataPlay.EquipBox9), r.Get(Enums.DataPlay.HeroInvitationC)));
         Assert.Equal(bank, r.Store.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
         Assert.True(bank > 18_000);
+        // With auto-save on, the rebirth is saved to the cloud.
+        Assert.Equal(Enums.PlayResult.Success, play._playGameServiceSavedGames._resultSave);
     }
 
     [Fact]
@@ -226,5 +232,27 @@ public class RebirthFlowTests
         Assert.Same(parent, model.Object.Parent);
         Assert.Equal(depth, model._depthBase);
         Assert.NotSame(overlay, play._labelPowerUp.Object.Parent);
+    }
+
+    [Fact]
+    public void A_leader_without_power_ups_restarts_at_level_0_and_still_leads_the_fight()
+    {
+        using var r = new RebirthRun((s, c) =>
+        {
+            s.SetDataUpgrade(Enums.Upgrade.RebirthMember, 1);
+            c.SetDataCreature(RebirthRun.Leader, Enums.DataCreature.CountPowerUp, 0);
+        });
+        var play = r.Play;
+        play.ClickRebirth();
+        r.Answer(0);
+        r.Run.Until(() => !play._isRebirthing, 20f);
+        r.Answer(0);
+        Assert.Equal((0, 1), (r.Hero(RebirthRun.Leader, Enums.DataCreature.Level), r.Hero(RebirthRun.Leader, Enums.DataCreature.CountPowerUp)));
+        var leader = play._managerHeroes._arrayHeroContainer[0];
+        Assert.Equal(RebirthRun.Leader, leader._index);
+        Assert.NotNull(leader._modelCreature);
+        r.Run.UntilFighting();
+        r.Run.Seconds(2f);
+        Assert.DoesNotContain(r.Run.Engine.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 }

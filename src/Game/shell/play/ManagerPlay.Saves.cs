@@ -35,7 +35,7 @@ public sealed partial class ManagerPlay
     // market or an ad. The platform itself saves both stores after every pause.
     protected override void OnApplicationPause(bool paused)
     {
-        if (_inAppPurchase._isPurchasing || !_isGameLoaded || _isPausing) return;
+        if (!_isGameLoaded || _isPausing || _inAppPurchase._isPurchasing) return;
         bool isHeld = _isRebirthing || _isPopallMarket || _isWatchingAd;
         if (paused)
         {

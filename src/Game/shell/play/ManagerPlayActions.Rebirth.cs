@@ -191,7 +191,6 @@ public sealed partial class ManagerPlayActions
             Engine.SecurePrefs.SetInt(RebirthJournal.KeyBloodGlory, plan.BloodGlory);
             gold.EarnEssence(1, false, false);
         }
-        CrashPoint.Reach(Engine, CrashPoint.RebirthHalfway);
         if (v.LevelEssenceExtra > 0)
         {
             Engine.SecurePrefs.SetInt(RebirthJournal.KeyBloodBath, plan.BloodBath);
@@ -200,6 +199,7 @@ public sealed partial class ManagerPlayActions
         gold.SetGoldBank(plan.GoldBank);
         gold.SetGoldStash(0);
         gold.EarnCoin(v.CoinReweard, true, false);
+        CrashPoint.Reach(Engine, CrashPoint.RebirthHalfway);
         if (v.InvitationC > 0) p.SetDataPlay(Enums.DataPlay.HeroInvitationC, plan.HeroInvitationC);
         if (v.InvitationB > 0) p.SetDataPlay(Enums.DataPlay.HeroInvitationB, plan.HeroInvitationB);
         if (v.InvitationA > 0) p.SetDataPlay(Enums.DataPlay.HeroInvitationA, plan.HeroInvitationA);

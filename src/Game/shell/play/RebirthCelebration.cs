@@ -3,6 +3,7 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
@@ -52,9 +53,9 @@ public sealed class RebirthCelebration
         }
         var text = play.Engine.Text;
         string levelName = leader._labelLevelvName?.Text ?? "";
-        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth13"),
+        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth13"),
             levelName, LevelPowerUp.ToString(CultureInfo.InvariantCulture), ((long)LevelPowerUp + 1).ToString(CultureInfo.InvariantCulture)));
-        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, string.Format(CultureInfo.InvariantCulture,
+        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(CultureInfo.InvariantCulture,
             text.Get("PlayRebirth14"), Enums.DateString(play._dataTime.GetRebirthTime(), text)));
         play._globalBgm.PlayBgm(Enums.Bgm.Victory);
 
@@ -98,16 +99,17 @@ public sealed class RebirthCelebration
         });
     }
 
-    private void ShowLabel(Label label, SceneObject overlay, Vector2 at, float fontSize, string text)
+    private void ShowLabel(Label label, SceneObject overlay, Vector2 at, float fontSize, Color color, string text)
     {
-        var (size, box, depth) = (label.FontSize, label.Size, label.Depth);
+        var (size, box, depth, colour) = (label.FontSize, label.Size, label.Depth, label.Color);
         Lift(label.Object, overlay, keepPlace: false);
         label.Object.LocalPosition = new Vector3(at, 0f);
         label.FontSize = fontSize;
         label.Size = LabelBox;
         label.Depth = LabelDepth;
+        label.Color = color;
         label.Text = text;
         label.Object.SetActive(true);
-        _restore.Add(() => (label.FontSize, label.Size, label.Depth) = (size, box, depth));
+        _restore.Add(() => (label.FontSize, label.Size, label.Depth, label.Color) = (size, box, depth, colour));
     }
 }
