@@ -37,7 +37,8 @@ public sealed partial class Autoplayer
             yield return Names.Hire;
             foreach (var step in WaitUntil(() => View.HeroCount > before || !play._isPopallHire, WindowWait)) yield return step;
         }
-        if (play._isPopallHire)
+        // A hire closes the screen by itself; otherwise (no candidate, too little gold, a refused hire) it is closed here.
+        if (View.HeroCount == before && play._isPopallHire)
         {
             foreach (var step in WaitUntil(() => View.CanPress(Names.CloseHire), WindowWait)) yield return step;
             yield return Names.CloseHire;
