@@ -121,7 +121,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     public void ClickTap7() => ClickTap(6);
     public void ClickTap8() => ClickTap(7);
 
-    private void ClickTap(int tab)
+    public void ClickTap(int tab)
     {
         _tap = Math.Clamp(tab, 0, Tabs - 1);
         DisplayTap();
