@@ -97,6 +97,8 @@ public sealed partial class PopallHire
         if (!isForce && (_isBusy || _isHiring || _isRecruiting || _isClosing)) return;
         if (_colliderClose != null) _colliderClose.Interactable = false;
         _isClose = true;
+        // A forced close comes from a hire, which places the hero at once: the field must be live to take it.
+        if (isForce) _managerActiveness?.SetActivePopAll(true);
     }
 
     /// <summary>The total fame in green and the stored fame in brackets.</summary>
