@@ -59,14 +59,6 @@ public sealed class HireScreenRenderTests
         return (PixelImage.Load(shot), engine, shot);
     }
 
-    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
-    {
-        for (float y = area.Y; y < area.Top; y += 2f)
-            for (float x = area.X; x < area.Right; x += 2f)
-                if (test(img.AtCanvas(x, y))) return true;
-        return false;
-    }
-
     [DisplayFact]
     public void A_recruited_candidate_shows_on_its_card_with_the_hire_button()
     {
@@ -76,8 +68,8 @@ public sealed class HireScreenRenderTests
         Assert.True(hire._indexHero >= 0);
         Assert.Equal(PopallHire.CardOpenX, hire._transformBoard!.LocalPosition.X, 1f);
         // The green hire button at the card's foot and the gold rim of the card.
-        Assert.True(AnyPixel(img, new RectF(340, -290, 180, 50), c => c.G > 0.55f && c.R < 0.5f && c.B < 0.4f), $"no hire button ({path})");
-        Assert.True(AnyPixel(img, new RectF(-225, -330, 10, 600), c => c.R > 0.7f && c.G > 0.55f && c.B < 0.45f), $"no card rim ({path})");
+        Assert.True(Display.AnyPixel(img, new RectF(340, -290, 180, 50), c => c.G > 0.55f && c.R < 0.5f && c.B < 0.4f), $"no hire button ({path})");
+        Assert.True(Display.AnyPixel(img, new RectF(-225, -330, 10, 600), c => c.R > 0.7f && c.G > 0.55f && c.B < 0.45f), $"no card rim ({path})");
     }
 
     [DisplayFact]
@@ -90,7 +82,7 @@ public sealed class HireScreenRenderTests
         Assert.Equal(-1, play._managerHeroes._dataPlay!.GetDataPlay(Enums.DataPlay.RecruitedHero));
         Assert.False(engine.FindComponent<PopallHire>()!.Object.ActiveSelf);
         // The battle is back: bright captions along the bottom bar.
-        Assert.True(AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
+        Assert.True(Display.AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
     }
 
     // A player well into the game: past stage 100 (chain recruit, tickets, collection counts), with tickets and coins.
@@ -111,7 +103,7 @@ public sealed class HireScreenRenderTests
         var hire = engine.FindComponent<PopallHire>()!;
         Assert.True(hire._goBtnMultipleRecruit!.ActiveInHierarchy && hire._goCounts!.ActiveInHierarchy);
         Assert.True(hire._heroInvitationManager!._goInvitationG!.ActiveInHierarchy);
-        Assert.True(AnyPixel(img, new RectF(-620, -340, 380, 100), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"no collection counts ({path})");
+        Assert.True(Display.AnyPixel(img, new RectF(-620, -340, 380, 100), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"no collection counts ({path})");
     }
 
     [DisplayFact]
@@ -122,6 +114,6 @@ public sealed class HireScreenRenderTests
         Assert.True(play._isPopupHeroStashOpen, "the stash did not open");
         var stash = engine.FindComponent<PopupHeroStash>()!;
         Assert.True(stash._arrayGoSlot[0]!.ActiveSelf && stash._arrayGoSlot[1]!.ActiveSelf && stash._arrayGoSlot[3]!.ActiveSelf);
-        Assert.True(AnyPixel(img, new RectF(-420, 270, 200, 30), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.6f), $"no gold title on the stash ({path})");
+        Assert.True(Display.AnyPixel(img, new RectF(-420, 270, 200, 30), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.6f), $"no gold title on the stash ({path})");
     }
 }
