@@ -215,6 +215,20 @@ public sealed class HireScreenTests : IDisposable
         Assert.True(Enabled(Hire._tweenBtnHire));
     }
 
+    [Theory]
+    [InlineData(Enums.RankRecruit.S, Enums.DataPlay.HeroInvitationS, 2, 1)]
+    [InlineData(Enums.RankRecruit.G, Enums.DataPlay.HeroInvitationG, 1, 0)]
+    [InlineData(Enums.RankRecruit.C, Enums.DataPlay.HeroInvitationC, 0, 0)]
+    public void Spending_a_ticket_takes_one_and_never_goes_below_zero(Enums.RankRecruit kind, Enums.DataPlay key, int held, int left)
+    {
+        _rig.Play.SetDataPlay(key, held);
+        Hire.SpendInvitationPoint(kind);
+        Assert.Equal(left, _rig.Play.GetDataPlay(key));
+        // Other kinds spend no ticket.
+        Hire.SpendInvitationPoint(Enums.RankRecruit.Coin5);
+        Assert.Equal(left, _rig.Play.GetDataPlay(key));
+    }
+
     // ---------- labels ----------
 
     [Theory]
