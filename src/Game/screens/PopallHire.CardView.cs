@@ -67,13 +67,12 @@ public sealed partial class PopallHire
         _widgetInfo.Alpha = 0f;
 
         _widgetSkills = board.AddPanel("PageSkills", new Vector2(500, 300), new Vector2(140, -80), 0);
-        HireArt.SkillIcon(Engine.Art, 0);
         var skills = _widgetSkills.Object;
         for (int k = 0; k < 5; k++)
         {
             int skill = k;
             var at = new Vector2(-196 + k * 98, 112);
-            _arraySpriteSkill[k] = skills.AddSprite("SkillIcon" + k, "000", new Vector2(62, 62), at, CardDepth + 4, Engine.Art.Atlas(HireArt.SkillAtlases[0]));
+            _arraySpriteSkill[k] = skills.AddSprite("SkillIcon" + k, "decoLock", new Vector2(62, 62), at, CardDepth + 4, Engine.Art.Atlas(HireArt.Atlas));
             _arraySpriteSkillFrame[k] = skills.AddSprite("SkillFrame" + k, "frameSkillGreen", new Vector2(76, 76), at, CardDepth + 5, Engine.Art.Atlas(HireArt.Atlas));
             var area = _arraySpriteSkill[k]!.Object.AddComponent<HitArea>();
             area.Clicked += () => ClickSkill(skill);
