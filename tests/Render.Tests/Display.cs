@@ -1,5 +1,4 @@
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Render.Tests;
 
@@ -18,14 +17,5 @@ internal static class Display
         string dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
-    }
-
-    /// <summary>Whether any pixel of a canvas area (sampled every 2 units) passes the test.</summary>
-    public static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
-    {
-        for (float y = area.Y; y < area.Top; y += 2f)
-            for (float x = area.X; x < area.Right; x += 2f)
-                if (test(img.AtCanvas(x, y))) return true;
-        return false;
     }
 }

@@ -1,7 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Screens;
 using Tapforge.Shell;
@@ -21,43 +19,24 @@ public sealed class HireScreenRenderTests
         + "9 tapobj BtnHireScreen\n10.5 tapobj BtnRecruit\n15 tapobj BtnHire\n"
         + "16.5 tapobj BtnHireScreen\n18.5 tapobj BtnCloseHire\n";
 
-    // A new player's stores with the gold for a few hires (and whatever <paramref name="more"/> adds), then scene 2.
-    private static void DirectStart(GameEngine e, Action<DataPlay>? more)
+    // A new player's stores with the recruit pools sorted, a second hero slot and the gold for a few hires (and whatever
+    // <paramref name="more"/> adds); the opening tutorials are behind the player, their dialogs would cover the screen.
+    private static void NewPlayer(DataPlay play, DataCreature creature, Action<DataPlay>? more)
     {
-        var bank = BootstrapScene.BuildDataBank(e, out _);
-        e.KeepAlive(bank);
-        var creature = bank.GetRequiredComponent<DataCreature>();
-        Assert.True(creature.LoadCreature());
-        bank.GetRequiredComponent<DataItem>().LoadItem(creature._records!);
-        var play = bank.GetRequiredComponent<DataPlay>();
-        play.LoadDataLocal();
-        // The recruit pools, as the title's loading sorts them.
         var pools = creature.OrganizeHeroRanks();
         while (pools.MoveNext()) { }
         creature.RemoveOwnedHeroesInThePool();
         creature.CountHiredRankAndTypesAll();
-        play.LoadDataTutorial();
-        // The opening tutorials are behind this player: their dialogs would cover the screen.
         foreach (var tutorial in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(tutorial);
         play.SetDataPlay(Enums.DataPlay.Story, 14);
         play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
         play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 1_000_000);
-        // A second hero slot, bought as the first minutes do.
         play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 1);
         more?.Invoke(play);
-        e.LoadScene(GameScenes.Play);
     }
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script = Script, Action<DataPlay>? more = null)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
-        GameScenes.Register(engine);
-        engine.Scenes.Register(GameScenes.Bootstrap, e => DirectStart(e, more));
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, InputScript.Parse(script)));
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => PlayWindow.Run(file, seconds, script, e => PlayWindow.DirectStart(e, (play, creature, _) => NewPlayer(play, creature, more)));
 
     [DisplayFact]
     public void A_recruited_candidate_shows_on_its_card_with_the_hire_button()
@@ -68,8 +47,8 @@ public sealed class HireScreenRenderTests
         Assert.True(hire._indexHero >= 0);
         Assert.Equal(PopallHire.CardOpenX, hire._transformBoard!.LocalPosition.X, 1f);
         // The green hire button at the card's foot and the gold rim of the card.
-        Assert.True(Display.AnyPixel(img, new RectF(340, -290, 180, 50), c => c.G > 0.55f && c.R < 0.5f && c.B < 0.4f), $"no hire button ({path})");
-        Assert.True(Display.AnyPixel(img, new RectF(-225, -330, 10, 600), c => c.R > 0.7f && c.G > 0.55f && c.B < 0.45f), $"no card rim ({path})");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(340, -290, 180, 50), c => c.G > 0.55f && c.R < 0.5f && c.B < 0.4f), $"no hire button ({path})");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-225, -330, 10, 600), c => c.R > 0.7f && c.G > 0.55f && c.B < 0.45f), $"no card rim ({path})");
     }
 
     [DisplayFact]
@@ -82,7 +61,7 @@ public sealed class HireScreenRenderTests
         Assert.Equal(-1, play._managerHeroes._dataPlay!.GetDataPlay(Enums.DataPlay.RecruitedHero));
         Assert.False(engine.FindComponent<PopallHire>()!.Object.ActiveSelf);
         // The battle is back: bright captions along the bottom bar.
-        Assert.True(Display.AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
     }
 
     // A player well into the game: past stage 100 (chain recruit, tickets, collection counts), with tickets and coins.
@@ -103,7 +82,7 @@ public sealed class HireScreenRenderTests
         var hire = engine.FindComponent<PopallHire>()!;
         Assert.True(hire._goBtnMultipleRecruit!.ActiveInHierarchy && hire._goCounts!.ActiveInHierarchy);
         Assert.True(hire._heroInvitationManager!._goInvitationG!.ActiveInHierarchy);
-        Assert.True(Display.AnyPixel(img, new RectF(-620, -340, 380, 100), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"no collection counts ({path})");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-620, -340, 380, 100), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), $"no collection counts ({path})");
     }
 
     [DisplayFact]
@@ -114,6 +93,6 @@ public sealed class HireScreenRenderTests
         Assert.True(play._isPopupHeroStashOpen, "the stash did not open");
         var stash = engine.FindComponent<PopupHeroStash>()!;
         Assert.True(stash._arrayGoSlot[0]!.ActiveSelf && stash._arrayGoSlot[1]!.ActiveSelf && stash._arrayGoSlot[3]!.ActiveSelf);
-        Assert.True(Display.AnyPixel(img, new RectF(-420, 270, 200, 30), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.6f), $"no gold title on the stash ({path})");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-420, 270, 200, 30), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.6f), $"no gold title on the stash ({path})");
     }
 }
