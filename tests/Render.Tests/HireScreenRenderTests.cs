@@ -72,7 +72,8 @@ public sealed class HireScreenRenderTests
         foreach (var key in new[] { Enums.DataPlay.HeroInvitationG, Enums.DataPlay.HeroInvitationS, Enums.DataPlay.HeroInvitationA, Enums.DataPlay.HeroInvitationB, Enums.DataPlay.HeroInvitationC })
             play.SetDataPlay(key, 3);
         play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 9);
-        play.SetDataPlay(Enums.DataPlay.HeroStashGold, 1);
+        play.SetDataPlay(Enums.DataPlay.HeroStashGold, 2);
+        play.SetIndexHeroInStash(0, 53);
     }
 
     [DisplayFact]
@@ -92,7 +93,8 @@ public sealed class HireScreenRenderTests
         var play = engine.FindComponent<ManagerPlay>()!;
         Assert.True(play._isPopupHeroStashOpen, "the stash did not open");
         var stash = engine.FindComponent<PopupHeroStash>()!;
-        Assert.True(stash._arrayGoSlot[0]!.ActiveSelf && stash._arrayGoSlot[1]!.ActiveSelf && stash._arrayGoSlot[3]!.ActiveSelf);
+        Assert.True(stash._arrayGoSlot[0]!.ActiveSelf && stash._arrayGoSlot[1]!.ActiveSelf && stash._arrayGoSlot[2]!.ActiveSelf && stash._arrayGoSlot[3]!.ActiveSelf);
+        Assert.True(stash._arrayGoBtnDismiss[0]!.ActiveSelf, "the stashed hero offers no dismissal");
         Assert.True(PlayWindow.AnyPixel(img, new RectF(-420, 270, 200, 30), c => c.R > 0.8f && c.G > 0.6f && c.B < 0.6f), $"no gold title on the stash ({path})");
     }
 }
