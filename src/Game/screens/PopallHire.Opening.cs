@@ -74,7 +74,9 @@ public sealed partial class PopallHire
         bool counts = Play.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= CountsFromStage;
         _goCounts?.SetActive(counts);
         if (counts && _heroDexCounts is { _dataCreature: not null } dex) dex.RefreshCounts();
-        _typeRecruitMultiple = Engine.Prefs.GetInt(KeyTypeRecruitMultiple, 0);
+        // A damaged stored type would switch the warnings off without a word: it reads as the first type.
+        int type = Engine.Prefs.GetInt(KeyTypeRecruitMultiple, 0);
+        _typeRecruitMultiple = type is >= 0 and < ChainTypes ? type : 0;
         AdjustTypeRecruitMultiple();
         if (ReadHero()) OpenHero();
         _managerTime?.CheckLocalTime();

@@ -358,6 +358,20 @@ public sealed class HireScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4, 4)]
+    [InlineData(9, 0)]
+    [InlineData(-3, 0)]
+    public void The_opening_reads_the_remembered_chain_type_and_a_damaged_one_as_the_first(int stored, int type)
+    {
+        _rig.Engine.Prefs.SetInt(PopallHire.KeyTypeRecruitMultiple, stored);
+        Hire.PopallLoop();
+        _rig.Harness.Frames(2);
+        Assert.Equal(type, Hire._typeRecruitMultiple);
+        Assert.Equal(PopallHire.StopRanks[type][0], _rig.Manager._stringOptionMultiple1);
+        Assert.False(Hire._isClose);
+    }
+
+    [Theory]
     [InlineData(100, false)]
     [InlineData(101, true)]
     public void The_chain_button_shows_after_the_hundredth_stage(int cleared, bool shown)
