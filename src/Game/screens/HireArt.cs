@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
@@ -7,14 +6,12 @@ namespace Tapforge.Screens;
 
 /// <summary>
 /// The painted art of the hire and stash screens: the two button colours they switch between, the attack-type and
-/// currency icons, the lock, the skill frames, the roulette pointers, and the skill icons, which are painted when
-/// first shown (three atlases by icon number, as the skill records number them).
+/// currency icons, the lock, the skill frames, the roulette pointers and the card. The skill icons are the hero
+/// popup's (<see cref="PopupHeroArt"/>).
 /// </summary>
 public static class HireArt
 {
     public const string Atlas = "hire";
-    public static readonly string[] SkillAtlases = ["skills0", "skills1", "skills2"];
-    public const int SkillsPerAtlas = 256;
 
     private static readonly Color Rim = new(0.85f, 0.68f, 0.33f);
 
@@ -72,18 +69,6 @@ public static class HireArt
         a.Add("cardBack", 96, 96, PaintCard, new SpriteBorder(30));
     }
 
-    /// <summary>The atlas of a skill icon number: the first for 0 to 255, the second for 256 to 511, the third from 512.</summary>
-    public static string SkillAtlasOf(int icon) => SkillAtlases[icon <= 255 ? 0 : icon <= 511 ? 1 : 2];
-
-    /// <summary>The sprite name of a skill icon ("007" for 7), painted into its atlas the first time it is asked for.</summary>
-    public static string SkillIcon(SpriteRegistry registry, int icon)
-    {
-        string name = Math.Max(0, icon).ToString("000", CultureInfo.InvariantCulture);
-        var atlas = registry.Atlas(SkillAtlasOf(icon));
-        if (!atlas.Contains(name)) atlas.Add(name, 64, 64, p => PaintSkill(p, Math.Max(0, icon)));
-        return name;
-    }
-
     private static void PaintButton(Painter p, Color c)
     {
         float w = p.Width, h = p.Height, r = 14f;
@@ -125,34 +110,5 @@ public static class HireArt
         p.Fill(body, Paint.Vertical(p.Height, new Color(0.20f, 0.22f, 0.32f), new Color(0.10f, 0.11f, 0.17f)));
         p.Stroke(body, 3f, Rim);
         p.Stroke(body.Grow(-6f), 1f, Rim.WithAlpha(0.45f));
-    }
-
-    // A skill icon: a tile in one of twelve hues with one of six glyphs, both picked by the number.
-    private static void PaintSkill(Painter p, int icon)
-    {
-        float hue = (icon * 37 % 12) / 12f;
-        var c = FromHue(hue);
-        var tile = Shape.RoundedRect(2, 2, 62, 62, 10);
-        p.Fill(tile, Paint.Linear(new Vector2(0, 62), CommonArt.Lighten(c, 0.25f), new Vector2(0, 2), CommonArt.Darken(c, 0.45f)));
-        var ink = new Color(1f, 0.97f, 0.88f);
-        var centre = new Vector2(32, 32);
-        switch (icon % 6)
-        {
-            case 0: p.Fill(Shape.Star(centre, 20, 8, 5), ink); break;
-            case 1: p.Fill(Shape.Polygon(new(30, 8), new(34, 8), new(36, 46), new(32, 54), new(28, 46)), ink); break;
-            case 2: p.Stroke(Shape.Circle(centre, 16), 5f, ink); p.Fill(Shape.Circle(centre, 6), ink); break;
-            case 3: p.Fill(Shape.Polygon(new(32, 54), new(50, 22), new(32, 10), new(14, 22)), ink); break;
-            case 4: p.Fill(Shape.Regular(centre, 19, 6), ink); break;
-            default: p.Fill(Shape.Star(centre, 21, 10, 8), ink); break;
-        }
-        p.Stroke(tile, 2f, new Color(0, 0, 0, 0.55f));
-    }
-
-    private static Color FromHue(float h)
-    {
-        float r = Math.Clamp(MathF.Abs(h * 6f - 3f) - 1f, 0f, 1f);
-        float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
-        float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
-        return new Color(0.25f + 0.6f * r, 0.25f + 0.6f * g, 0.25f + 0.6f * b);
     }
 }

@@ -122,32 +122,31 @@ public sealed partial class PopallHire
 
         BuildTickets(root);
 
-        var recruit = HireButton(root, RecruitButtonName, "btn", text.Get("PlayUiRecruitBtnRecruit"), new Vector2(190, 62), new Vector2(ColumnX - 100, -30), ClickRecruit, 22);
+        var recruit = HireButton(root, RecruitButtonName, "btn", text.Get("PlayUiRecruitBtnRecruit"), new Vector2(190, 62), new Vector2(ColumnX - 100, 100), ClickRecruit, 22);
         _tweenBtnRecruit = Tweened(recruit);
         _spriteBtnRecruit = recruit.Object.GetComponent<Sprite>();
         _labelBtnRecruit = recruit.Object.GetComponentInChildren<Label>();
-        var coin = HireButton(root, CoinButtonName, "btnPurple", text.Get("PlayUiRecruitBtnRecruitCoin"), new Vector2(190, 62), new Vector2(ColumnX + 100, -30), ClickRecruitCoin, 20);
+        var coin = HireButton(root, CoinButtonName, "btnPurple", text.Get("PlayUiRecruitBtnRecruitCoin"), new Vector2(190, 62), new Vector2(ColumnX + 100, 100), ClickRecruitCoin, 20);
         _tweenBtnRecruitCoin = Tweened(coin);
 
-        var chain = HireButton(root, ChainButtonName, "btn", text.Get("PlayUiRecruitBtnRecruitChain"), new Vector2(190, 62), new Vector2(ColumnX - 100, -102), ClickRecruitMultiple, 20);
+        var chain = HireButton(root, ChainButtonName, "btn", text.Get("PlayUiRecruitBtnRecruitChain"), new Vector2(190, 62), new Vector2(ColumnX - 100, -30), ClickRecruitMultiple, 20);
         _goBtnMultipleRecruit = chain.Object;
         _spriteBtnRecruitMultiple = chain.Object.GetComponent<Sprite>();
         _labelBtnRecruitMultiple = chain.Object.GetComponentInChildren<Label>();
-        _labelBtnRecruitMultiple!.Object.LocalPosition = new Vector3(0, 8, 0);
-        _labelBtnRecruitMultiple.Size = new Vector2(174, 30);
-        _labelBtnRecruitMultiple2 = chain.Object.AddLabel("Label2", "", 13, new Vector2(0, -16), new Vector2(174, 20), 12);
+        // A second, small line under the caption, empty unless a layout wants it.
+        _labelBtnRecruitMultiple2 = chain.Object.AddLabel("Label2", "", 13, new Vector2(0, -18), new Vector2(174, 18), 12);
         chain.AddTinted(_labelBtnRecruitMultiple2);
         _tweenBtnRecruitMultiple = Tweened(chain);
         _tweenBtnRecruitMultiple._labelBtn2 = _labelBtnRecruitMultiple2;
-        var type = root.AddButton(ChainTypeButtonName, "btnGray", "", new Vector2(190, 62), new Vector2(ColumnX + 100, -102), ClickChangeTypeRecruitMultiple, 10);
+        var type = root.AddButton(ChainTypeButtonName, "btnGray", "", new Vector2(190, 62), new Vector2(ColumnX + 100, -30), ClickChangeTypeRecruitMultiple, 10);
         _goBtnChainType = type.Object;
         _labelRecruitMultipleRank = type.Object.AddLabel("LabelRank", "", 17, new Vector2(0, 2), new Vector2(176, 52), 12);
         type.AddTinted(_labelRecruitMultipleRank);
 
-        var stop = root.AddButton(StopButtonName, "btnRed", text.Get("PlayUiRecruitBtnStop"), new Vector2(190, 56), new Vector2(ColumnX - 100, -170), StopMultiple, 10, 22);
+        var stop = root.AddButton(StopButtonName, "btnRed", text.Get("PlayUiRecruitBtnStop"), new Vector2(390, 48), new Vector2(ColumnX, -90), StopMultiple, 10, 22);
         _widgetBtnStop = stop.Object.GetComponent<Sprite>();
         ShowBtnStop(false);
-        root.AddButton(AdButtonName, "btnYellow", text.Get("PlayUiRecruitBtnRecruitAd"), new Vector2(190, 56), new Vector2(ColumnX + 100, -170), ClickRecruitAd, 10, 20);
+        root.AddButton(AdButtonName, "btnYellow", text.Get("PlayUiRecruitBtnRecruitAd"), new Vector2(390, 52), new Vector2(ColumnX, 36), ClickRecruitAd, 10, 20);
 
         BuildCounts(root);
     }
@@ -165,7 +164,7 @@ public sealed partial class PopallHire
         for (int i = 0; i < kinds.Length; i++)
         {
             var (rank, click, colour) = kinds[i];
-            var button = root.AddButton("btnInvitation" + rank, "frameSlot", "", new Vector2(72, 62), new Vector2(ColumnX - 160 + i * 80, 92), click, 10);
+            var button = root.AddButton("btnInvitation" + rank, "frameSlot", "", new Vector2(72, 60), new Vector2(ColumnX - 160 + i * 80, -152), click, 10);
             var letter = button.Object.AddLabel("LabelRank", colour + rank + "[-]", 24, new Vector2(0, 10), new Vector2(64, 30), 12);
             letter.Effect = TextEffect.Outline;
             var amount = button.Object.AddLabel("amount" + rank, "", 14, new Vector2(0, -17), new Vector2(66, 22), 12);
@@ -179,30 +178,37 @@ public sealed partial class PopallHire
                 default: tickets._goInvitationC = button.Object; tickets._amountC = amount; break;
             }
         }
-        var filter = root.AddButton(TypeButtonName, "btnGray", "", new Vector2(390, 40), new Vector2(ColumnX, 38), tickets.ChangeType, 10);
+        var filter = root.AddButton(TypeButtonName, "btnGray", "", new Vector2(390, 36), new Vector2(ColumnX, -206), tickets.ChangeType, 10);
         tickets._labelSelectType = filter.Object.AddLabel("LabelSelectType", "", 17, new Vector2(0, 2), new Vector2(370, 32), 12);
         filter.AddTinted(tickets._labelSelectType);
     }
 
     private void BuildCounts(SceneObject root)
     {
-        var block = root.AddSprite("Counts", "frameSlot", new Vector2(392, 112), new Vector2(ColumnX, -286), 2);
+        var block = root.AddSprite("Counts", "frameSlot", new Vector2(392, 108), new Vector2(ColumnX, -290), 2);
         block.Color = new Color(0.75f, 0.78f, 0.9f, 0.9f);
         _goCounts = block.Object;
         var counts = block.Object.AddComponent(new HeroDexCounts { _dataCreature = _dataCreature });
         _heroDexCounts = counts;
-        Label Cell(string name, int row, int column, int columns)
+        var atlas = Engine.Art.Atlas(HireArt.Atlas);
+        // A cell of the block; the type counts are written after a colon, so their cells start with the type's icon.
+        Label Cell(string name, int row, int column, int columns, string? icon = null)
         {
             float width = 370f / columns;
-            var label = block.Object.AddLabel(name, "", 13, new Vector2(-185 + width * (column + 0.5f), 38 - row * 25), new Vector2(width - 4, 22), 3);
-            return label;
+            var at = new Vector2(-185 + width * (column + 0.5f), 38 - row * 25);
+            if (icon == null) return block.Object.AddLabel(name, "", 13, at, new Vector2(width - 4, 22), 3);
+            block.Object.AddSprite(name + "Icon", icon, new Vector2(18, 18), at - new Vector2(24, 0), 3, atlas);
+            return block.Object.AddLabel(name, "", 13, at + new Vector2(10, 0), new Vector2(width - 24, 22), 3);
         }
         (counts._labelRankE, counts._labelRankD, counts._labelRankC, counts._labelRankB, counts._labelRankA) =
             (Cell("LabelE", 0, 0, 5), Cell("LabelD", 0, 1, 5), Cell("LabelC", 0, 2, 5), Cell("LabelB", 0, 3, 5), Cell("LabelA", 0, 4, 5));
         (counts._labelRankS, counts._labelRankG, counts._labelRankX, counts._labelRankTotal) =
             (Cell("LabelS", 1, 0, 4), Cell("LabelG", 1, 1, 4), Cell("LabelX", 1, 2, 4), Cell("LabelTotal", 1, 3, 4));
+        counts._labelRankTotal!.Alignment = TextAlignment.Right;
+        Left(block.Object, "CaptionTotal", Engine.Text.Get("PopHireTotal"), 13, new Vector2(128, 13), 60, 3).Color = Soft;
         (counts._labelPhysical, counts._labelMagical, counts._labelMixed, counts._labelChaos, counts._labelTrinity) =
-            (Cell("LabelPhysical", 2, 0, 5), Cell("LabelMagical", 2, 1, 5), Cell("LabelMixed", 2, 2, 5), Cell("LabelChaos", 2, 3, 5), Cell("LabelTrinity", 2, 4, 5));
+            (Cell("LabelPhysical", 2, 0, 5, "decoSword"), Cell("LabelMagical", 2, 1, 5, "decoWand"), Cell("LabelMixed", 2, 2, 5, "decoMix"),
+                Cell("LabelChaos", 2, 3, 5, "decoChaos"), Cell("LabelTrinity", 2, 4, 5, "decoTrinity"));
         counts._labelDemiGod = Cell("LabelDemiGod", 3, 0, 1);
     }
 }

@@ -8,8 +8,6 @@ namespace Tapforge.Screens;
 // The candidate card: reading the stored candidate, the damage block's two pages, the skill panel and the slide.
 public sealed partial class PopallHire
 {
-    // The widget kit has no grey-scale sprites: a locked icon is drawn dark and grey instead.
-    private static readonly Platform.Rendering.Color LockedTint = new(0.35f, 0.35f, 0.38f, 1f);
     private static readonly string[] AttackTypeSprites = ["decoSword", "decoWand", "decoMix", "decoChaos", "", "", "decoHoly", "decoPure", "decoTrinity"];
 
     /// <summary>The level a hero of the shown rank needs for skill <paramref name="j"/> + 1.</summary>
@@ -169,22 +167,19 @@ public sealed partial class PopallHire
         return creature != null && i >= 0 && i < creature._skills.Count ? creature._skills[i] : null;
     }
 
-    /// <summary>The icon sprite of slot <paramref name="slot"/> takes the atlas of icon number <paramref name="icon"/>.</summary>
+    /// <summary>The icon sprite of slot <paramref name="slot"/> takes the atlas of icon number <paramref name="icon"/> (the grey twin while locked).</summary>
     public void RefreshSkillAtlas(int icon, int slot)
     {
         if (slot is < 0 or > 4 || _arraySpriteSkill[slot] is not { } sprite) return;
-        sprite.Set(Engine.Art.Atlas(HireArt.SkillAtlasOf(icon)), HireArt.SkillIcon(Engine.Art, icon));
+        bool locked = slot > 0 && _maxLevel < Req(slot - 1);
+        sprite.Set(Engine.Art.Atlas(PopupHeroArt.SkillAtlas(Math.Max(0, icon), locked)), PopupHeroArt.SkillSpriteName(Math.Max(0, icon)));
     }
 
-    /// <summary>The five skill icons; skills the hero's maximum level has not reached are grey.</summary>
+    /// <summary>The five skill icons (the hero popup's painted icons); skills the hero's maximum level has not reached are grey.</summary>
     public void RefreshSkillIcons()
     {
-        for (int k = 0; k < 5; k++)
-        {
-            int icon = SkillRecord(k)?._icon ?? 0;
-            RefreshSkillAtlas(icon, k);
-            if (_arraySpriteSkill[k] is { } sprite) sprite.Color = k > 0 && _maxLevel < Req(k - 1) ? LockedTint : Platform.Rendering.Color.White;
-        }
+        if ((_dataCreature ?? Roster._dataCreature) is { } creature) PopupHeroArt.RegisterSkillIcons(Engine.Art, creature._skills);
+        for (int k = 0; k < 5; k++) RefreshSkillAtlas(SkillRecord(k)?._icon ?? 0, k);
     }
 
     /// <summary>The frames: the selected skill orange (a passive first skill purple), reachable ones green (passive blue), locked ones grey.</summary>

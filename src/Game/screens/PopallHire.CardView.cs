@@ -15,6 +15,11 @@ public sealed partial class PopallHire
     private void BuildCard(SceneObject root)
     {
         var text = Engine.Text;
+        // What the card's place shows while no candidate waits; the card covers it when it slides in.
+        var hint = root.AddSprite("EmptyHint", "frameSlot", new Vector2(520, 150), new Vector2(CardOpenX, 20), 3);
+        hint.Color = new Color(0.55f, 0.6f, 0.75f, 0.6f);
+        var hintLabel = hint.Object.AddLabel("LabelEmpty", text.Get("PopHireEmpty"), 22, Vector2.Zero, new Vector2(480, 120), 4);
+        hintLabel.Color = Soft;
         var board = Engine.CreateObject("Card", root);
         board.LocalPosition = new Vector3(CardClosedX, -12, 0);
         _transformBoard = board;
@@ -25,7 +30,8 @@ public sealed partial class PopallHire
         // Left: the model in its frame, the rank and the attack type, the three counters.
         board.AddSprite("ModelFrame", "frameSlot", new Vector2(260, 280), new Vector2(-265, 90), CardDepth + 1).Color = new Color(0.55f, 0.6f, 0.75f, 0.9f);
         _goModelAnchor = Engine.CreateObject("ModelAnchor", board);
-        _goModelAnchor.LocalPosition = new Vector3(-265, -10, 0);
+        _goModelAnchor.LocalPosition = new Vector3(-265, -20, 0);
+        _goModelAnchor.LocalScale = new Vector3(1.7f, 1.7f, 1f);
         _labelRank = board.AddLabel("LabelRank", "", 46, new Vector2(-358, 196), new Vector2(70, 56), CardDepth + 6);
         _labelRank.Effect = TextEffect.Outline;
         _spriteAttackType = board.AddSprite("SpriteAttackType", "decoSword", new Vector2(34, 34), new Vector2(-360, -84), CardDepth + 4, Engine.Art.Atlas(HireArt.Atlas));
@@ -46,7 +52,7 @@ public sealed partial class PopallHire
         for (int i = 0; i < 4; i++)
         {
             float y = 225 - 30 * i;
-            _arrayLabelDpsCaption[i] = Left(board, "DpsCaption" + i, "", 17, new Vector2(40, y), 180 + 240, CardDepth + 4);
+            _arrayLabelDpsCaption[i] = Left(board, "DpsCaption" + i, "", 17, new Vector2(50, y), 280, CardDepth + 4);
             _arrayLabelDpsCaption[i]!.Color = Soft;
             var value = board.AddLabel("DpsValue" + i, "", 18, new Vector2(240, y), new Vector2(260, 27), CardDepth + 4);
             value.Alignment = TextAlignment.Right;
@@ -66,7 +72,7 @@ public sealed partial class PopallHire
         {
             int skill = k;
             var at = new Vector2(-196 + k * 98, 112);
-            _arraySpriteSkill[k] = skills.AddSprite("SkillIcon" + k, "000", new Vector2(62, 62), at, CardDepth + 4, Engine.Art.Atlas(HireArt.SkillAtlases[0]));
+            _arraySpriteSkill[k] = skills.AddSprite("SkillIcon" + k, "decoLock", new Vector2(62, 62), at, CardDepth + 4, Engine.Art.Atlas(HireArt.Atlas));
             _arraySpriteSkillFrame[k] = skills.AddSprite("SkillFrame" + k, "frameSkillGreen", new Vector2(76, 76), at, CardDepth + 5, Engine.Art.Atlas(HireArt.Atlas));
             var area = _arraySpriteSkill[k]!.Object.AddComponent<HitArea>();
             area.Clicked += () => ClickSkill(skill);

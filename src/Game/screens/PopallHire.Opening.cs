@@ -74,7 +74,9 @@ public sealed partial class PopallHire
         bool counts = Play.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= CountsFromStage;
         _goCounts?.SetActive(counts);
         if (counts && _heroDexCounts is { _dataCreature: not null } dex) dex.RefreshCounts();
-        _typeRecruitMultiple = Engine.Prefs.GetInt(KeyTypeRecruitMultiple, 0);
+        // A damaged stored type would switch the warnings off without a word: it reads as the first type.
+        int type = Engine.Prefs.GetInt(KeyTypeRecruitMultiple, 0);
+        _typeRecruitMultiple = type is >= 0 and < ChainTypes ? type : 0;
         AdjustTypeRecruitMultiple();
         if (ReadHero()) OpenHero();
         _managerTime?.CheckLocalTime();
@@ -97,6 +99,8 @@ public sealed partial class PopallHire
         if (!isForce && (_isBusy || _isHiring || _isRecruiting || _isClosing)) return;
         if (_colliderClose != null) _colliderClose.Interactable = false;
         _isClose = true;
+        // A forced close comes from a hire, which places the hero at once: the field must be live to take it.
+        if (isForce) _managerActiveness?.SetActivePopAll(true);
     }
 
     /// <summary>The total fame in green and the stored fame in brackets.</summary>

@@ -110,6 +110,7 @@ public sealed partial class PopupHeroStash
             if (!IsHero(h))
             {
                 _arrayGoBtn[row]?.SetActive(false);
+                ShowPrice(row, false);
                 SetStatus(row, text.Get("PopStashEmpty"));
                 icon?.Set(atlas, "decoLock");
                 if (icon != null) icon.Color = Color.White;

@@ -112,16 +112,8 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         _managerEffect?.AnimationOnOff(true);
     }
 
-    public void ClickTap1() => ClickTap(0);
-    public void ClickTap2() => ClickTap(1);
-    public void ClickTap3() => ClickTap(2);
-    public void ClickTap4() => ClickTap(3);
-    public void ClickTap5() => ClickTap(4);
-    public void ClickTap6() => ClickTap(5);
-    public void ClickTap7() => ClickTap(6);
-    public void ClickTap8() => ClickTap(7);
-
-    private void ClickTap(int tab)
+    /// <summary>A tab button: shows tab <paramref name="tab"/> (0 to 7).</summary>
+    public void ClickTap(int tab)
     {
         _tap = Math.Clamp(tab, 0, Tabs - 1);
         DisplayTap();
