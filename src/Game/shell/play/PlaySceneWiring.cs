@@ -171,6 +171,16 @@ public static class PlaySceneWiring
         altar._managerUpgrade = upgrade;
         altar._managerHeroes = heroes;
 
+        // The hire screen and the hero stash: the neighbours the scene hands them; the stores come with the controller's start.
+        var hireScreen = play._popallRecruit;
+        hireScreen._managerHeroes = heroes; hireScreen._managerSlot = slots; hireScreen._managerTime = time; hireScreen._managerGold = gold;
+        hireScreen._managerActiveness = play._managerActiveness; hireScreen._deactiveBackgrounds = play._deactiveBackgrounds;
+        hireScreen._dataCreature = ctx.DataCreature; hireScreen._dataPlay = dp; hireScreen._dataString = ds; hireScreen._dataTime = ctx.DataTime;
+        hireScreen.WireParts(screen, play._containerEnemy);
+        var stash = play._popupHeroStash;
+        stash._managerHeroes = heroes; stash._managerSlot = slots; stash._managerGold = gold; stash._managerEffect = effects; stash._globalSfx = sfx;
+        stash._dataPlay = dp; stash._dataCreature = ctx.DataCreature; stash._dataItem = ctx.DataItem; stash._dataString = ds;
+
         // The authored scene values: caps, price parameters and page lists. Their checks name a damaged table.
         upgrade.LoadSceneValues(ctx.Tables);
         ctx.Tables.Fill(shop);
