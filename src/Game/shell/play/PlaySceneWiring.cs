@@ -32,6 +32,9 @@ public static class PlaySceneWiring
         EnemyWiring.Wire(play._managerEnemy, play._containerEnemy, effects, play, heroes, gold, items, play._managerDestroyer,
             play._managerStatus, play._managerTutorial, screen, ctx.DataPlay, ctx.DataCreature, ctx.DataItem, ctx.DataString);
         play._containerTimer = play._containerEnemy._containerTimer!;
+        var counters = ctx.Root.GetComponentInChildren<TopBarCounters>() ?? throw new InvalidOperationException("The play scene has no top bar.");
+        counters._managerHeroes = heroes;
+        counters._dataPlay = dp;
 
         // Hero growth: the slot states, the random heroes and the improvements (the improvements live in the data bank).
         var slots = play._managerSlot;
