@@ -7,6 +7,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tapforge.Platform.Rendering;
 
+/// <summary>One textured quad as the renderer handed it to raylib.</summary>
+internal readonly record struct RecordedQuad(int Page, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Colour);
+
 /// <summary>
 /// Draws the canvas into a 1280 × 720 render texture through raylib; the desktop host scales that texture
 /// into the window with letterboxing. Sprites and glyphs come from atlas pages baked by
@@ -38,6 +41,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public RenderTexture2D Target => _target;
     public BakedFont? Font => _font;
     public int PageCount => _pages.Count;
+
+    // Benchmarks: the quads of one frame as raylib was asked to draw them, to draw again with nothing else.
+    private List<RecordedQuad> _recording = new(), _recorded = new();
+    private bool _recordingOn;
+
+    /// <summary>Benchmarks: from now on every textured quad is also recorded, until <see cref="StopRecording"/>.</summary>
+    public void StartRecording()
+    {
+        _recording.Clear();
+        _recordingOn = true;
+    }
+
+    /// <summary>Ends the recording; <see cref="DrawRecordedBare"/> draws it from now on. Returns the quads recorded.</summary>
+    public int StopRecording()
+    {
+        _recordingOn = false;
+        (_recording, _recorded) = (_recorded, _recording);
+        return _recorded.Count;
+    }
+
+    /// <summary>
+    /// The floor of a frame: the recorded quads (sprites and glyphs from the same atlas pages) drawn with plain
+    /// raylib calls, without the engine's walk, layout or clipping. Call between <see cref="BeginCanvas"/> and
+    /// <see cref="EndCanvas"/>.
+    /// </summary>
+    public void DrawRecordedBare()
+    {
+        var quads = _recorded;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+        }
+    }
 
     public void Load()
     {
@@ -153,8 +190,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             if (_clip == null)
             {
                 var at = ToScreen(anchor);
-                Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h),
-                    new Vector2(-x, y + h), -rotation, Vertex(color));
+                EmitQuad(page, new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h), new Vector2(-x, y + h), -rotation, Vertex(color));
             }
             else ClipRotated(page, sx, sy, sw, sh, anchor, x, y, w, h, rotation, color);
             return;
@@ -171,8 +207,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             if (sh >= 0f) { sy += g0 * ah; sh = (g1 - g0) * ah; } else { sy += (1f - g1) * ah; sh = -(g1 - g0) * ah; }
             x0 = cx0; x1 = cx1; y0 = cy0; y1 = cy1;
         }
-        Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh),
+        EmitQuad(page, new Rectangle(sx, sy, sw, sh),
             new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0), Vector2.Zero, 0f, Vertex(color));
+    }
+
+    private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
+    {
+        Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
+        if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
 
     /// <summary>A rotated quad under a clip: its corners as a polygon, cut to the clip, drawn as triangles.</summary>
