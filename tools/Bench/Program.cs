@@ -81,7 +81,7 @@ public static class Program
     {
         var timings = new FrameTiming[frames];
         var floor = new double[frames];
-        int quads = 0;
+        int quads = 0, replays = 0, recordings = 0;
         int iteration = -1, measured = 0, floors = 0;
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
         var host = new DesktopHost();
@@ -91,6 +91,7 @@ public static class Program
             int phase = iteration % 3;
             if (phase == 0) { renderer.StartRecording(); return false; }
             if (phase == 2) return false;
+            (replays, recordings) = (renderer.FrameReplays, renderer.FrameRecordings);
             quads = renderer.StopRecording();
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginCanvas();
@@ -129,7 +130,7 @@ public static class Program
         if (detail)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} quads={quads} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
+                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
                 $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
                 $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Tapforge.Platform.GameData;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -23,6 +24,9 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
+    // The components of the snapshot whose type has an Update of its own: the others' Update does nothing.
+    private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
+    private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
@@ -243,7 +247,7 @@ public sealed partial class GameEngine : IDisposable
                 try { c.Start(); }
                 catch (Exception e) { LogHookFailure("Start", c, e); }
             }
-            foreach (var c in snapshot)
+            foreach (var c in _updateSnapshot)
             {
                 if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 try { c.Update(); }
@@ -288,10 +292,14 @@ public sealed partial class GameEngine : IDisposable
         if (_componentsChanged)
         {
             _componentSnapshot = _components.ToArray();
+            _updateSnapshot = Array.FindAll(_componentSnapshot, c => HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
             _componentsChanged = false;
         }
         return _componentSnapshot;
     }
+
+    private static bool OverridesUpdate(Type type)
+        => type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void LogHookFailure(string hook, Behaviour c, Exception e)
         => Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}");
