@@ -49,7 +49,7 @@ public sealed partial class GameEngine : IDisposable
         Random = options.Random ?? new SeededRandom(options.Seed);
         WallClock = options.WallClock ?? new SystemWallClock();
         Pointer = new PointerInput(this);
-        Stores = new Stores(options.DataDirectory, Log);
+        Stores = new Stores(options.DataDirectory, Log) { WriteInBackground = options.BackgroundSaves };
         AddSystem(new SaveWatch(this));
         Text = new Localization(Log);
         Text.LoadFolder(Path.Combine(options.ContentDirectory, "lang"));
@@ -324,20 +324,25 @@ public sealed partial class GameEngine : IDisposable
 
     // ---------- application life ----------
 
-    /// <summary>The application lost or regained the foreground. Both stores are saved when pausing.</summary>
+    /// <summary>The application lost or regained the foreground. Both stores are saved (and written) when pausing.</summary>
     public void ApplicationPause(bool paused)
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
         foreach (var c in Snapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
-        if (paused) Stores.SaveAll();
+        if (paused)
+        {
+            // The system may end a paused game without a word: the files are written before this returns.
+            Stores.SaveAll();
+            Stores.WaitForWrites();
+        }
     }
 
     /// <summary>Asks the host to end the run (the game's quit button). The host then calls <see cref="Quit"/>.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs every quit hook once and saves both stores. Safe to call more than once.</summary>
+    /// <summary>Runs every quit hook once and saves both stores, waiting for the last write. Safe to call more than once.</summary>
     public void Quit()
     {
         if (_quitHooksRun) return;
@@ -345,6 +350,7 @@ public sealed partial class GameEngine : IDisposable
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         Stores.SaveAll();
+        Stores.WaitForWrites();
         Log.Info("Stores saved; quitting.");
     }
 
