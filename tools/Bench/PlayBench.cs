@@ -6,6 +6,7 @@ using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
+using Tapforge.Shell;
 
 namespace Tapforge.Bench;
 
@@ -57,6 +58,7 @@ internal static class PlayBench
         engine.FindComponent<ManagerEffect>()!.PlayAmbience(Enums.Ambience.SnowStorm);
         var tapper = engine.CreateObject("BenchTapper").AddComponent<Tapper>();
         tapper.Enemy = engine.FindComponent<ManagerEnemy>()!;
+        tapper.Screen = engine.FindComponent<ManagerScreen>()!;
         tapper.Target = engine.FindRequired("ContainerEnemy").GetComponent<HitArea>()!;
         engine.KeepAlive(tapper.Object);
         return rig;
@@ -70,6 +72,9 @@ internal static class PlayBench
     {
         public ManagerEnemy? Enemy;
         public HitArea? Target;
+        public ManagerScreen? Screen;
+        /// <summary>Off: the enemy is still kept alive, but nothing is tapped (the screen left alone).</summary>
+        public bool Tapping = true;
         private int _frame;
 
         protected override void Update()
@@ -77,6 +82,9 @@ internal static class PlayBench
             var enemy = Enemy!;
             _frame++;
             if (enemy._hp < enemy._hpMax * 0.2) enemy._hp = enemy._hpMax;
+            // A player watching: the idle screen does not cover the fight.
+            Screen!._timerCheckIdle = Enums._timeForIdle;
+            if (!Tapping) return;
             var (min, size) = Target!.WorldRect;
             var jitter = new Vector2(_frame * 7 % 61 - 30f, _frame * 13 % 41 - 20f);
             Engine.Pointer.InjectTap(min + size / 2 + jitter);

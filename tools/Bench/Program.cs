@@ -146,11 +146,35 @@ public static class Program
     /// <summary>The play screen without a window: frames of game time against the wall clock, and bytes per frame.</summary>
     private static int Headless(int frames)
     {
+        using (var title = new GameRig(draw: true))
+        {
+            // The title as a player first sees it: the start's loads run, then the screen waits for a tap.
+            title.Load(GameScenes.Bootstrap);
+            title.Until(() => title.Engine.CurrentScene == GameScenes.Title, "the title", 60f);
+            title.Seconds(20f);
+            long t0a = GC.GetAllocatedBytesForCurrentThread();
+            title.Frames(frames);
+            long bytesTitle = GC.GetAllocatedBytesForCurrentThread() - t0a;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"title: frames={frames} alloc={bytesTitle} B in all ({(double)bytesTitle / frames:0.0} B/frame)"));
+        }
         using var rig = PlayBench.Start(draw: true);
         int filled = PlayBench.FilledSlots(rig.Engine);
         if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
         if (Environment.GetEnvironmentVariable("BENCH_LOG") != null) foreach (var l in rig.Engine.Log.Recent) Console.Error.WriteLine(l);
         rig.Frames(600); // warm: the first waves, the jit
+        // The screen left alone first (the heroes fight on), then with a tap every frame.
+        var tapper = rig.Engine.FindComponent<PlayBench.Tapper>()!;
+        tapper.Tapping = false;
+        rig.Frames(300);
+        using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+        long i0 = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(frames);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - i0;
+        sampler?.Print();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"untouched: frames={frames} alloc={idle} B in all ({(double)idle / frames:0.0} B/frame)"));
+        tapper.Tapping = true;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
@@ -161,6 +185,11 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
             $"frame={wall * 1000.0 / frames:0.000} ms alloc={bytes / frames} B/frame ({bytes} B in all) gen0={GC.CollectionCount(0) - gc0}"));
+        if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
+        {
+            foreach (var l in rig.Engine.Log.Recent.TakeLast(30)) Console.Error.WriteLine(l);
+            Console.Error.WriteLine($"components={rig.Engine.FindComponents<Behaviour>().Count()} widgets={rig.Engine.Ui.Widgets.Count} drawn={rig.Engine.Ui.LastDrawnCount} scene={rig.Engine.CurrentScene}");
+        }
         return 0;
     }
 
