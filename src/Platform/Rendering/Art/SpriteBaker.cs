@@ -5,8 +5,10 @@ namespace Tapforge.Platform.Rendering.Art;
 
 /// <summary>
 /// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints
-/// on all cores; a sprite added later is painted and sent to the GPU on its own. A recipe that throws
-/// gets the placeholder's pixels and a log line, never a crash.
+/// on all cores; a sprite added later is painted on a worker at once and sent to the GPU on the main thread
+/// when its pixels are ready (<see cref="PlaceReady"/>) or when it is first drawn, whichever comes first, so
+/// adding a screen's art costs its first frame only the images it shows. A recipe that throws gets the
+/// placeholder's pixels and a log line, never a crash.
 /// </summary>
 public sealed class SpriteBaker : ISpriteBaker
 {
@@ -33,7 +35,31 @@ public sealed class SpriteBaker : ISpriteBaker
         return defs.Length;
     }
 
-    public void Bake(SpriteDef sprite) => Place(sprite, Paint(sprite));
+    // Sprites added after the start-up bake whose pixels are being painted on a worker (main thread only).
+    private readonly Dictionary<SpriteDef, Task<byte[]>> _painting = new();
+    private readonly List<SpriteDef> _ready = new();
+
+    public void Bake(SpriteDef sprite)
+    {
+        if (!_painting.ContainsKey(sprite)) _painting[sprite] = Task.Run(() => Paint(sprite));
+    }
+
+    /// <summary>Places a sprite whose paint is under way now, waiting for that one paint.</summary>
+    public void EnsureBaked(SpriteDef sprite)
+    {
+        if (_painting.Remove(sprite, out var paint)) Place(sprite, paint.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Places the sprites whose pixels are ready (main thread; the draw pass calls it each frame).</summary>
+    public void PlaceReady()
+    {
+        if (_painting.Count == 0) return;
+        foreach (var (def, paint) in _painting)
+            if (paint.IsCompleted) _ready.Add(def);
+        // In the order they were added, as the bake on the spot placed them.
+        foreach (var def in _ready) EnsureBaked(def);
+        _ready.Clear();
+    }
 
     private void Place(SpriteDef def, byte[] rgba)
     {
@@ -42,16 +68,17 @@ public sealed class SpriteBaker : ISpriteBaker
         def.Source = region.Source;
     }
 
-    [ThreadStatic] private static float[]? _scratch;
-
     private byte[] Paint(SpriteDef def)
     {
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
+        // Rented, not kept per thread: a large image's float pixels (9 MB for a background) would otherwise stay
+        // with every worker that ever painted one.
+        float[]? scratch = null;
         try
         {
             int length = def.Width * def.Height * 4;
-            if (_scratch == null || _scratch.Length < length) _scratch = new float[Math.Max(length, 256 * 256 * 4)];
-            var painter = new Painter(def.Width, def.Height, _scratch);
+            scratch = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(length, 256 * 256 * 4));
+            var painter = new Painter(def.Width, def.Height, scratch);
             recipe(painter);
             return painter.ToRgba();
         }
@@ -61,6 +88,10 @@ public sealed class SpriteBaker : ISpriteBaker
             var painter = new Painter(def.Width, def.Height);
             CommonArt.PaintPlaceholder(painter);
             return painter.ToRgba();
+        }
+        finally
+        {
+            if (scratch != null) System.Buffers.ArrayPool<float>.Shared.Return(scratch);
         }
     }
 }
