@@ -109,7 +109,6 @@ public sealed class Sprite : Widget
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         var def = Definition;
-        if (!def.IsBaked) ctx.Art.EnsureBaked(def);
         var rect = LocalRect;
         var colour = Color with { A = ctx.Alpha };
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, colour, def, def.Page, def.Source, rect, Type, Flip, FillMethod, _fill,

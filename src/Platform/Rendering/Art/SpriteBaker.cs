@@ -6,7 +6,7 @@ namespace Tapforge.Platform.Rendering.Art;
 /// <summary>
 /// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints
 /// on all cores; a sprite added later is painted on a worker at once and sent to the GPU on the main thread
-/// when its pixels are ready (<see cref="PlaceReady"/>) or when it is first drawn, whichever comes first, so
+/// when its pixels are ready (<see cref="PlaceReady"/>) or when its place is first asked for (to draw it), so
 /// adding a screen's art costs its first frame only the images it shows. A recipe that throws gets the
 /// placeholder's pixels and a log line, never a crash.
 /// </summary>
@@ -41,13 +41,17 @@ public sealed class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (!_painting.ContainsKey(sprite)) _painting[sprite] = Task.Run(() => Paint(sprite));
+        if (_painting.ContainsKey(sprite)) return;
+        _painting[sprite] = Task.Run(() => Paint(sprite));
+        sprite.PendingBaker = this;
     }
 
     /// <summary>Places a sprite whose paint is under way now, waiting for that one paint.</summary>
     public void EnsureBaked(SpriteDef sprite)
     {
-        if (_painting.Remove(sprite, out var paint)) Place(sprite, paint.GetAwaiter().GetResult());
+        if (!_painting.Remove(sprite, out var paint)) return;
+        sprite.PendingBaker = null;
+        Place(sprite, paint.GetAwaiter().GetResult());
     }
 
     /// <summary>Places the sprites whose pixels are ready (main thread; the draw pass calls it each frame).</summary>

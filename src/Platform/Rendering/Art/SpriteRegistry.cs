@@ -5,7 +5,7 @@ namespace Tapforge.Platform.Rendering.Art;
 /// <summary>Bakes sprites into texture pages; the real renderer installs one at window start.</summary>
 public interface ISpriteBaker
 {
-    /// <summary>Bakes the sprite, now or soon (<see cref="EnsureBaked"/> makes it now).</summary>
+    /// <summary>Bakes the sprite, now or soon: asking the sprite for its page finishes the bake (<see cref="EnsureBaked"/>).</summary>
     void Bake(SpriteDef sprite);
     void EnsureBaked(SpriteDef sprite) { }
     /// <summary>Finishes the bakes whose pixels are ready; called on the main thread every frame.</summary>
@@ -68,12 +68,6 @@ public sealed class SpriteRegistry
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
     internal void OnAdded(SpriteDef def) => _baker?.Bake(def);
-
-    /// <summary>A sprite about to be drawn: bakes it now if its bake is still under way.</summary>
-    public void EnsureBaked(SpriteDef def)
-    {
-        if (!def.IsBaked) _baker?.EnsureBaked(def);
-    }
 
     /// <summary>Sends the sprites painted since the last frame to the GPU (the draw pass calls it).</summary>
     public void PlaceReady() => _baker?.PlaceReady();

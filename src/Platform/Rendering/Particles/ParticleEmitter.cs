@@ -295,7 +295,6 @@ public sealed class ParticleEmitter : Widget
             _def = atlas.Get(_spriteName);
             _defVersion = atlas.Version;
         }
-        if (!_def.IsBaked) ctx.Art.EnsureBaked(_def);
         if (_def.Page < 0) return;
         var src = _def.Source;
         float aspect = _def.Height / (float)Math.Max(1, _def.Width);
