@@ -82,6 +82,7 @@ public static class Program
         var timings = new FrameTiming[frames];
         var floor = new double[frames];
         int quads = 0, replays = 0, recordings = 0;
+        double firstFrame = -1, firstFloor = -1;
         int iteration = -1, measured = 0, floors = 0;
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
         var host = new DesktopHost();
@@ -99,12 +100,14 @@ public static class Program
             renderer.DrawRecordedBare();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             renderer.EndCanvas();
+            if (firstFloor < 0) firstFloor = ms;
             int i = floors++ - WarmUp;
             if (i >= 0 && i < frames) floor[i] = ms;
             return true;
         };
         host.OnFrameTimed = t =>
         {
+            if (firstFrame < 0) firstFrame = t.BuildMs;
             if (iteration % 3 == 0)
             {
                 // The recording frame is not measured: keeping the list costs the engine a little.
@@ -139,7 +142,7 @@ public static class Program
         double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
-            $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
+            $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
         return 0;
     }
 
