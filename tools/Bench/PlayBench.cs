@@ -26,8 +26,8 @@ internal static class PlayBench
         Gold = 9_876_543_210,
         Coins = 5_000,
         Medals = 900,
-        Roster = Enumerable.Range(0, 22).Where(slot => slot is not (10 or 11)).ToDictionary(slot => slot, slot => slot),
-        Levels = Enumerable.Range(0, 22).ToDictionary(hero => hero, hero => 300 + hero * 7),
+        Roster = Enumerable.Range(0, 22).Where(slot => slot is not (10 or 11)).ToDictionary(slot => slot, slot => slot + 3),
+        Levels = Enumerable.Range(0, 25).ToDictionary(hero => hero, hero => 300 + hero * 7),
         More = s =>
         {
             s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Stage - 1);
