@@ -59,11 +59,16 @@ public sealed class Stores
     /// <summary>Returns once every write asked for so far has ended (at once without background writes).</summary>
     public void WaitForWrites() => _queue?.WaitIdle();
 
-    /// <summary>Saves both stores; a failure of one never keeps the other from saving.</summary>
+    /// <summary>
+    /// Saves both stores and returns once they are written (a journal relies on it), also with background writes;
+    /// a failure of one never keeps the other from saving. The frequent save points call each store's
+    /// <see cref="PrefsStore.Save"/> instead, which with background writes does not wait.
+    /// </summary>
     public void SaveAll()
     {
         Plain.Save();
         Obfuscated.Save();
+        WaitForWrites();
         if (_directoryFailure != null && Plain.SaveFailure == null && Obfuscated.SaveFailure == null) CheckWritable();
     }
 

@@ -88,7 +88,6 @@ public sealed class UiSystem : IEngineSystem
     internal void DrawFrame(IRenderer renderer, Behaviour[] components)
     {
         var art = _engine.Art;
-        art.PlaceReady();
         int count = _widgets.Count;
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
         for (int i = 0; i < count; i++)

@@ -5,10 +5,8 @@ namespace Tapforge.Platform.Rendering.Art;
 
 /// <summary>
 /// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints
-/// on all cores; a sprite added later is painted on a worker at once and sent to the GPU on the main thread
-/// when its pixels are ready (<see cref="PlaceReady"/>) or when its place is first asked for (to draw it), so
-/// adding a screen's art costs its first frame only the images it shows. A recipe that throws gets the
-/// placeholder's pixels and a log line, never a crash.
+/// on all cores; a sprite added later is painted and sent to the GPU on its own. A recipe that throws
+/// gets the placeholder's pixels and a log line, never a crash.
 /// </summary>
 public sealed class SpriteBaker : ISpriteBaker
 {
@@ -35,35 +33,7 @@ public sealed class SpriteBaker : ISpriteBaker
         return defs.Length;
     }
 
-    // Sprites added after the start-up bake whose pixels are being painted on a worker (main thread only).
-    private readonly Dictionary<SpriteDef, Task<byte[]>> _painting = new();
-    private readonly List<SpriteDef> _ready = new();
-
-    public void Bake(SpriteDef sprite)
-    {
-        if (_painting.ContainsKey(sprite)) return;
-        _painting[sprite] = Task.Run(() => Paint(sprite));
-        sprite.PendingBaker = this;
-    }
-
-    /// <summary>Places a sprite whose paint is under way now, waiting for that one paint.</summary>
-    public void EnsureBaked(SpriteDef sprite)
-    {
-        if (!_painting.Remove(sprite, out var paint)) return;
-        sprite.PendingBaker = null;
-        Place(sprite, paint.GetAwaiter().GetResult());
-    }
-
-    /// <summary>Places the sprites whose pixels are ready (main thread; the draw pass calls it each frame).</summary>
-    public void PlaceReady()
-    {
-        if (_painting.Count == 0) return;
-        foreach (var (def, paint) in _painting)
-            if (paint.IsCompleted) _ready.Add(def);
-        // In the order they were added, as the bake on the spot placed them.
-        foreach (var def in _ready) EnsureBaked(def);
-        _ready.Clear();
-    }
+    public void Bake(SpriteDef sprite) => Place(sprite, Paint(sprite));
 
     private void Place(SpriteDef def, byte[] rgba)
     {

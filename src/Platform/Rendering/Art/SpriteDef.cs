@@ -34,31 +34,9 @@ public sealed class SpriteDef
     /// <summary>Drawn in place of a sprite name that has no recipe.</summary>
     public bool IsPlaceholder { get; internal init; }
 
-    public int Page
-    {
-        get { FinishBake(); return _page; }
-        internal set { _page = value; if (value < 0) PendingBaker = null; }
-    }
-
+    public int Page { get; internal set; } = -1;
     /// <summary>Where the pixels are on the page: y down from the page's top-left, in page pixels.</summary>
-    public RectF Source
-    {
-        get { FinishBake(); return _source; }
-        internal set => _source = value;
-    }
-
-    private int _page = -1;
-    private RectF _source;
-
-    /// <summary>The baker painting this sprite on a worker; asking where its pixels are finishes the bake (main thread).</summary>
-    internal ISpriteBaker? PendingBaker;
-
-    private void FinishBake()
-    {
-        if (PendingBaker is not { } baker) return;
-        PendingBaker = null;
-        baker.EnsureBaked(this);
-    }
+    public RectF Source { get; internal set; }
     public bool IsBaked => Page >= 0;
 
     public override string ToString() => $"{Atlas.Name}/{Name} ({Width}x{Height})";

@@ -5,11 +5,7 @@ namespace Tapforge.Platform.Rendering.Art;
 /// <summary>Bakes sprites into texture pages; the real renderer installs one at window start.</summary>
 public interface ISpriteBaker
 {
-    /// <summary>Bakes the sprite, now or soon: asking the sprite for its page finishes the bake (<see cref="EnsureBaked"/>).</summary>
     void Bake(SpriteDef sprite);
-    void EnsureBaked(SpriteDef sprite) { }
-    /// <summary>Finishes the bakes whose pixels are ready; called on the main thread every frame.</summary>
-    void PlaceReady() { }
 }
 
 /// <summary>
@@ -68,9 +64,6 @@ public sealed class SpriteRegistry
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
     internal void OnAdded(SpriteDef def) => _baker?.Bake(def);
-
-    /// <summary>Sends the sprites painted since the last frame to the GPU (the draw pass calls it).</summary>
-    public void PlaceReady() => _baker?.PlaceReady();
 
     /// <summary>Marks every sprite as not baked (its window and textures are gone).</summary>
     public void ForgetBaked()
