@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
@@ -33,7 +34,7 @@ public sealed partial class PopupUpgrade : Behaviour
         _transformThis = panel.Object;
         var root = panel.Object;
         root.AddSprite("Back", "panel", new Vector2(620, 600), Vector2.Zero, 0);
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), () => _managerPlay?.ClosePopupUpgrade(), 40);
+        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), ClickClose, 40);
 
         for (int i = 0; i < PageCount; i++)
         {
@@ -56,6 +57,20 @@ public sealed partial class PopupUpgrade : Behaviour
         }
 
         for (int i = 0; i < SlotCount; i++) BuildSlot(root, i);
+    }
+
+    // The one close button serves the five pages: it closes the page shown, not only the gold page.
+    private void ClickClose()
+    {
+        if (_managerPlay is not { } play) return;
+        switch (_upgradeType)
+        {
+            case Enums.UpgradeType.Gold: play.ClosePopupUpgrade(); break;
+            case Enums.UpgradeType.GlimraCoin: play.ClosePopupShop(); break;
+            case Enums.UpgradeType.GlimraMedal: play.ClosePopupMedal(); break;
+            case Enums.UpgradeType.GlimraEssence: play.ClosePopupEssence(); break;
+            case Enums.UpgradeType.GlimraPiece: play.ClosePopupPiece(); break;
+        }
     }
 
     private void BuildSlot(SceneObject root, int i)

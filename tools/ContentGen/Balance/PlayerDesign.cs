@@ -15,6 +15,13 @@ public static class PlayerDesign
     /// <summary>A wave whose enemy needs longer than this is given up: the player goes back a stage to earn gold.</summary>
     public const double GiveUpSeconds = 40;
 
+    /// <summary>
+    /// The share of the computed damage a real fight delivers: the leader holds its attacks while the player taps,
+    /// a hero's first attack of a wave waits for its cooldown, the last hit of a wave is mostly overkill. Fitted to the
+    /// game itself as the autoplay player measures it (content/balance.md, "Measured by the autoplay player").
+    /// </summary>
+    public const double FightEfficiency = 0.7;
+
     /// <summary>How many model players (each with its own recruit luck) the report plays.</summary>
     public const int Players = 9;
 

@@ -195,7 +195,7 @@ public static class ProgressModel
             }
         }
         double hp = GameRules.EnemyHp(stage, wave) * hpFactor;
-        return (TotalDps(c, s, rp, rm, rc), hp, goldFactor);
+        return (TotalDps(c, s, rp, rm, rc) * PlayerDesign.FightEfficiency, hp, goldFactor);
     }
 
     /// <summary>Sum of one skill effect code over the learned skills of the heroes on the field (own skills only when <paramref name="only"/> is given).</summary>

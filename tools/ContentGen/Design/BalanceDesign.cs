@@ -14,7 +14,7 @@ public static class BalanceDesign
     public static readonly int[] HeroesPerRank = [60, 55, 50, 45, 40, 35, 20, 28, 15];
 
     /// <summary>Damage gained per level by rank (E .. Z), for a physical hero with a 1.5-second attack.</summary>
-    public static readonly int[] DamageUpByRank = [55, 75, 100, 135, 180, 245, 330, 450, 560];
+    public static readonly int[] DamageUpByRank = [77, 105, 140, 189, 252, 343, 462, 630, 784];
 
     /// <summary>Damage factor by attack-type code (0 physical .. 6 trinity): kinds that ignore resistances hit softer.</summary>
     public static readonly double[] DamageByType = [1.0, 0.95, 0.95, 0.85, 0.8, 0.75, 0.9];
@@ -75,7 +75,7 @@ public static class BalanceDesign
     public const double BossHpEarly = 1.7, BossHpLate = 1.15;
 
     /// <summary>The bosses of stages 25, 50, 75 and 100 are walls: their factors; every later 25th stage uses <see cref="WallHpLate"/>.</summary>
-    public static readonly double[] WallHp = [3.6, 2.8, 2.2, 1.95];
+    public static readonly double[] WallHp = [3.0, 2.7, 2.2, 1.95];
     public const double WallHpLate = 2.0;
     public const double BossHpJitter = 0.08;
 

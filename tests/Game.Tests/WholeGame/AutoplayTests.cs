@@ -1,0 +1,159 @@
+using System.Xml.Linq;
+using Tapforge.Autoplay;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Platform.Engine;
+
+namespace Tapforge.Game.Tests.WholeGame;
+
+/// <summary>The autoplay player on the real game, its command line and its report.</summary>
+public sealed class AutoplayTests
+{
+    private static (GameRig Rig, Autoplayer Player) NewGame(Strategy strategy)
+    {
+        Autoplayer? player = null;
+        var rig = new GameRig(scenes: e =>
+        {
+            player = new Autoplayer(e, strategy);
+            e.AddSystem(player);
+        });
+        rig.Load(GameScenes.Bootstrap);
+        return (rig, player!);
+    }
+
+    [Fact]
+    public void From_a_new_game_the_player_taps_through_the_title_and_the_opening_dialogs_into_the_fight()
+    {
+        // No shopping in this run: every beat in the fight goes to the enemy.
+        var (rig, player) = NewGame(new Strategy { ShopEverySeconds = 3600 });
+        using var _ = rig;
+        rig.Until(() => player.View.InPlay, "the player to reach the fight", 60f);
+        // Past the dialogs of the fight's start.
+        rig.Seconds(20f);
+        int before = player.Taps.Values.Sum(), enemyBefore = player.Taps.GetValueOrDefault(Names.Enemy);
+        rig.Seconds(10f);
+
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Start));
+        Assert.True(player.Taps.GetValueOrDefault(Names.DialogAnswers[0]) > 0, "no opening dialog was answered");
+        // Six taps a second, a person's pace, not one a frame.
+        Assert.InRange(player.Taps.Values.Sum() - before, 58, 61);
+        Assert.Equal(player.Taps.Values.Sum() - before, player.Taps.GetValueOrDefault(Names.Enemy) - enemyBefore);
+        Assert.DoesNotContain(Names.Enemy, player.Missed.Keys);
+        Assert.False(player.View.DialogShown);
+    }
+
+    [Fact]
+    public void The_players_taps_reach_the_game_only_as_taps_at_the_centre_of_the_named_hit_area()
+    {
+        var (rig, player) = NewGame(new Strategy { TapsPerSecond = 0 });
+        using var _ = rig;
+        rig.Until(() => player.View.InPlay, "the player to reach the fight", 60f);
+        var enemy = rig.Engine.Find(Names.Enemy)!.GetComponent<Platform.Input.HitArea>()!;
+        int clicks = 0;
+        enemy.Clicked += () => clicks++;
+
+        Assert.True(player.Tap(Names.Enemy));
+        rig.Frames(1);
+        Assert.Equal(1, clicks);
+        Assert.False(player.Tap("NoSuchButton"));
+        Assert.Equal(1, player.Missed["NoSuchButton"]);
+    }
+
+    [Fact]
+    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    {
+        Autoplayer? player = null;
+        using var rig = new GameRig(scenes: e =>
+        {
+            player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
+            e.AddSystem(player);
+        });
+        // One hero, the leader: the rebirth takes as many heroes along as its member limit, one without upgrades.
+        rig.WithSave(new SavedGame
+        {
+            Stage = 101, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 100),
+        });
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 180f);
+
+        Assert.Equal(1, player!.Taps.GetValueOrDefault(Names.Rebirth));
+        Assert.True(player.View.Stage < 100, $"the rebirth left the player on stage {player.View.Stage}");
+        rig.Seconds(30f);
+        Assert.False(player.View.DialogShown);
+        Assert.DoesNotContain(Names.Enemy, player.Missed.Keys);
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--hours"], "--hours needs a value" },
+        { ["--hours", "0"], "--hours needs a number" },
+        { ["--hours", "NaN"], "--hours needs a number" },
+        { ["--taps", "-1"], "--taps needs a number" },
+        { ["--seed", "x"], "--seed needs a whole number" },
+        { ["--upgrade-share", "1.5"], "--upgrade-share needs a number" },
+        { ["--fast"], "Unknown option '--fast'" },
+    };
+
+    [Theory, MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_refused_with_a_message_naming_the_option(string[] args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => AutoplayOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_command_line_sets_the_run_and_the_strategy()
+    {
+        var o = AutoplayOptions.Parse(["--hours", "2.5", "--seed", "-7", "--taps", "4", "--no-rebirth", "--no-hire", "--upgrade-share", "0", "--quiet"]);
+        Assert.Equal((2.5, -7, 4f, false, false, 0.0, false), (o.Hours, o.Seed, o.Strategy.TapsPerSecond, o.Strategy.Rebirth, o.Strategy.Hire, o.Strategy.UpgradeShare, o.Progress));
+        Assert.True(o.Strategy.LevelUp);
+    }
+
+    private static Report Sampled(params Sample[] samples)
+    {
+        var report = new Report();
+        report.Samples.AddRange(samples);
+        return report;
+    }
+
+    [Fact]
+    public void The_report_gives_one_row_per_sample_in_the_table_the_csv_and_the_chart()
+    {
+        var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 42, 41, 1_234_567, 6, 0), new Sample(90.5, 130, 131, 9_876_543_210, 9, 1));
+
+        var table = report.Table().Trim().Split('\n');
+        Assert.Equal(5, table.Length);
+        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 |", table[3]);
+        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 |", table[4]);
+        var csv = report.Csv().Trim().Split('\n');
+        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths", "0,1,0,0,0,0", "30,42,41,1234567,6,0", "90.5,130,131,9876543210,9,1"], csv);
+
+        var svg = XDocument.Parse(report.Svg("seed 1 <&> chart"));
+        var lines = svg.Descendants().Where(e => e.Name.LocalName == "polyline").ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.Equal(3, l.Attribute("points")!.Value.Split(' ').Length));
+        Assert.Contains(svg.Descendants().Where(e => e.Name.LocalName == "text"), t => t.Value == "seed 1 <&> chart");
+    }
+
+    [Fact]
+    public void The_chart_of_an_empty_or_flat_run_is_still_a_drawable_picture()
+    {
+        foreach (var report in new[] { Sampled(), Sampled(new Sample(0, 1, 0, 0, 0, 0)) })
+        {
+            var svg = XDocument.Parse(report.Svg("empty"));
+            Assert.DoesNotContain("NaN", svg.ToString());
+            Assert.DoesNotContain("Infinity", svg.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3, 0.5)]
+    [InlineData(1, 1)]
+    [InlineData(1.2, 2)]
+    [InlineData(3, 5)]
+    [InlineData(7, 10)]
+    [InlineData(26, 50)]
+    [InlineData(0, 1)]
+    public void Chart_steps_are_one_two_or_five_times_a_power_of_ten(double rough, double step)
+        => Assert.Equal(step, Report.NiceStep(rough), 9);
+}

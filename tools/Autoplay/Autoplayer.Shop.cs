@@ -1,0 +1,137 @@
+using Tapforge.Economy;
+
+namespace Tapforge.Autoplay;
+
+// The visits between the taps: the hire screen, the hero popup, the gold upgrades and the rebirth.
+public sealed partial class Autoplayer
+{
+    /// <summary>Most taps on one button in a row, so that a button that takes taps without effect cannot hold the player.</summary>
+    private const int MaxRepeats = 40;
+    /// <summary>How long the player waits for a window to slide in or out.</summary>
+    private const double WindowWait = 2.0;
+    /// <summary>Below this many coins no hero slot of the coin page is affordable, so the player does not open it.</summary>
+    private const int CoinSlotPriceAtLeast = 5;
+    private const int GoldHeroSlots = 5;
+
+    private double _nextUpgrade;
+
+    private IEnumerable<string?> Shop()
+    {
+        if (_strategy.Rebirth && RebirthDue())
+        {
+            Doing = "rebirthing";
+            foreach (var step in Rebirth()) yield return step;
+            yield break;
+        }
+        bool saving = SavingForHero(out var next);
+        if (saving && next.NeedsSlot && View.Gold >= next.Cost)
+        {
+            // The slot first, on its upgrade page (or the coin page once the gold slots are all bought).
+            Doing = "upgrading";
+            foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, 0, Data.Enums.Upgrade.HeroSlot)) yield return step;
+            foreach (var step in CoinSlots()) yield return step;
+        }
+        if (saving && View.Gold >= next.Cost)
+        {
+            Doing = "hiring";
+            foreach (var step in HireScreen()) yield return step;
+        }
+        // While a new hero is the best buy, the gold is kept for it.
+        if (saving && View.Gold < next.Cost) yield break;
+        if (_strategy.LevelUp && View.HeroCount > 0)
+        {
+            Doing = "levelling";
+            foreach (var step in LevelHeroes()) yield return step;
+        }
+        if (Now < _nextUpgrade) yield break;
+        _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
+        Doing = "upgrading";
+        foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, _strategy.UpgradeShare, Data.Enums.Upgrade.HeroSlot))
+            yield return step;
+        foreach (var step in CoinSlots()) yield return step;
+    }
+
+    /// <summary>The coin page's hero slots, which come after the five of the gold page.</summary>
+    private IEnumerable<string?> CoinSlots()
+    {
+        if (View.Coins < CoinSlotPriceAtLeast || !(View.Store?.GetDataUpgrade(Data.Enums.Upgrade.HeroSlot) >= GoldHeroSlots)) return [];
+        return Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
+    }
+
+    // ---------- upgrades ----------
+
+    /// <summary>
+    /// One page of the upgrade shop: the kinds named in <paramref name="first"/> are bought whenever the page's
+    /// currency covers them (the hero slots, which bring a recruit point and a place for the next hero); with
+    /// <paramref name="share"/> above 0, that share of the balance then goes to the cheapest levels of the other kinds.
+    /// </summary>
+    private IEnumerable<string?> Upgrades(string pageButton, Data.Enums.UpgradeType page, Func<long> balance, double share, params Data.Enums.Upgrade[] first)
+    {
+        var play = View.Play;
+        if (play == null || !View.CanPress(pageButton)) yield break;
+        yield return pageButton;
+        bool Open() => page == Data.Enums.UpgradeType.Gold ? play._isPopupUpgradeOpen : play._isPopupUpgradeCoinOpen;
+        foreach (var step in WaitUntil(Open, WindowWait)) yield return step;
+        if (!Open() || play._popupUpgrade is not PopupUpgrade popup) yield break;
+        long budget = (long)(balance() * share);
+        int tabs = PopupUpgrade.TabsOfPage[(int)page];
+        for (int tab = 0; tab < tabs; tab++)
+        {
+            if (!View.CanPress(Names.UpgradeTab(tab))) continue;
+            if (popup._stateTap != tab)
+            {
+                yield return Names.UpgradeTab(tab);
+                yield return null;
+            }
+            for (int repeat = 0; repeat < MaxRepeats; repeat++)
+            {
+                int best = -1;
+                bool bestFirst = false;
+                for (int row = 0; row < PopupUpgrade.SlotCount; row++)
+                {
+                    int price = popup._arrayRequirePrice[row];
+                    bool isFirst = first.Contains(popup.KindAt(row));
+                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || !View.CanPress(Names.UpgradeBuy(row))) continue;
+                    if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
+                    {
+                        best = row;
+                        bestFirst = isFirst;
+                    }
+                }
+                if (best < 0) break;
+                long before = balance();
+                yield return Names.UpgradeBuy(best);
+                yield return null;
+                if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
+            }
+        }
+        yield return UpgradeClose;
+        foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
+    }
+
+    private static string UpgradeClose => nameof(PopupUpgrade) + "/PanelUpgrade/" + PopupUpgrade.CloseButtonName;
+
+    // ---------- rebirth ----------
+
+    private double _nextRebirthTry;
+
+    /// <summary>A rebirth is worth it once the best stage has stood still for a while and the rebirth button takes taps.</summary>
+    private bool RebirthDue()
+        => Now - _bestStageSince >= _strategy.RebirthStallMinutes * 60 && Now >= _nextRebirthTry && View.BestStage >= 100 && View.CanPress(Names.Rebirth);
+
+    /// <summary>
+    /// The rebirth button and its question: Yes when the dialog offers it (its first answer). A refused rebirth (the
+    /// dialog offers only OK, for too many heroes or too low a stage) is tried again only after another stall.
+    /// </summary>
+    private IEnumerable<string?> Rebirth()
+    {
+        var play = View.Play!;
+        int before = View.Rebirths;
+        _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
+        yield return Names.Rebirth;
+        foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
+        if (View.DialogShown) foreach (var step in Answer()) yield return step;
+        foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
+        if (View.Rebirths > before) _bestStageSeen = 0;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Storage;
+
+namespace Tapforge.Autoplay;
+
+/// <summary>
+/// Plays the real game headless for some game hours through its own input and reports how far it got: a table of
+/// game time against stage, gold, heroes and rebirths on the console, the same as CSV, and a chart of the stage.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        AutoplayOptions options;
+        try { options = AutoplayOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(AutoplayOptions.Usage);
+            return 64;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AutoplayOptions.Usage);
+            return 0;
+        }
+
+        bool temporary = options.DataDirectory == null;
+        string dataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-autoplay-" + Guid.NewGuid().ToString("N"));
+        try { Directory.CreateDirectory(dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot create the data directory {dataDirectory}: {e.Message}");
+            return 73;
+        }
+        try
+        {
+            using var dataLock = DataDirectoryLock.TryAcquire(dataDirectory, out string? refusal);
+            if (dataLock == null)
+            {
+                Console.Error.WriteLine(refusal);
+                return 75;
+            }
+            return Play(options, dataDirectory);
+        }
+        catch (DurableReadException e)
+        {
+            Console.Error.WriteLine($"Cannot start: {e.Message}");
+            return 74;
+        }
+        finally
+        {
+            if (temporary)
+            {
+                try { Directory.Delete(dataDirectory, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static int Play(AutoplayOptions options, string dataDirectory)
+    {
+        double seconds = options.Hours * 3600;
+        // The calendar runs with the game and ends the run at about the real time, so a person who opens the same
+        // data directory in the game afterwards does not meet stamps from the future.
+        var wallClock = new ManualWallClock(DateTime.UtcNow - TimeSpan.FromSeconds(seconds));
+        var run = new AutoplayRun(new EngineOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = options.Seed,
+            WallClock = wallClock,
+            SystemLanguage = "en",
+            LogToConsole = false,
+        }, options.Strategy, wallClock);
+        using var engine = run.Engine;
+        var progress = options.Progress ? new ProgressBar(seconds) : null;
+        double every = options.EveryMinutes * 60, nextSample = 0;
+        run.Player.Sampled = player =>
+        {
+            double t = player.View.Engine.Clock.UnscaledTimeAsDouble;
+            // The first row waits for the stores to load, a moment into the start.
+            if (t + 1e-6 >= nextSample && player.View.Stage > 0)
+            {
+                run.Sample();
+                nextSample += every;
+            }
+            progress?.Update(t, player);
+        };
+
+        var real = Stopwatch.StartNew();
+        new HeadlessHost().Run(engine, (float)seconds, null);
+        real.Stop();
+        progress?.Finish();
+        run.Sample();
+
+        string title = string.Create(CultureInfo.InvariantCulture, $"Autoplay, seed {options.Seed}: stage over {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")}");
+        Console.WriteLine(run.Report.Table());
+        File.WriteAllText(options.Csv, run.Report.Csv());
+        File.WriteAllText(options.Svg, run.Report.Svg(title));
+        Console.WriteLine($"Wrote {options.Csv} and {options.Svg}.");
+        var taps = string.Join(", ", run.Player.Taps.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}"));
+        Console.WriteLine($"Taps: {taps}.");
+        if (run.Player.Missed.Count > 0)
+            Console.WriteLine("Taps on names that could not take them: " + string.Join(", ", run.Player.Missed.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")) + ".");
+        double perHour = real.Elapsed.TotalSeconds / options.Hours;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
+        return 0;
+    }
+}

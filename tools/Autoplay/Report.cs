@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tapforge.Autoplay;
+
+/// <summary>One row of the report: where the game stood after so many minutes of game time.</summary>
+public readonly record struct Sample(double Minutes, int Stage, int BestStage, long Gold, int Heroes, int Rebirths);
+
+/// <summary>The rows of a run and their three forms: a table for the console and the README, CSV, and an SVG chart of the stage over time.</summary>
+public sealed class Report
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public List<Sample> Samples { get; } = new();
+
+    public static string Time(double minutes)
+    {
+        int total = (int)Math.Round(minutes * 60);
+        return string.Create(Inv, $"{total / 3600}:{total / 60 % 60:00}:{total % 60:00}");
+    }
+
+    public string Table()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| game time | stage | best stage | gold | heroes | rebirths |");
+        sb.AppendLine("|---|---|---|---|---|---|");
+        foreach (var s in Samples)
+            sb.AppendLine(string.Create(Inv, $"| {Time(s.Minutes)} | {s.Stage} | {s.BestStage} | {s.Gold:N0} | {s.Heroes} | {s.Rebirths} |"));
+        return sb.ToString();
+    }
+
+    public string Csv()
+    {
+        var sb = new StringBuilder("minutes,stage,best_stage,gold,heroes,rebirths\n");
+        foreach (var s in Samples)
+            sb.Append(string.Create(Inv, $"{s.Minutes:0.##},{s.Stage},{s.BestStage},{s.Gold},{s.Heroes},{s.Rebirths}\n"));
+        return sb.ToString();
+    }
+
+    /// <summary>The stage (and the best stage, dashed) against game minutes, with a grid and labelled axes.</summary>
+    public string Svg(string title)
+    {
+        const double w = 720, h = 360, left = 60, right = 20, top = 36, bottom = 44;
+        double maxMinutes = Math.Max(1, Samples.Count == 0 ? 1 : Samples[^1].Minutes);
+        int maxStage = Math.Max(10, Samples.Count == 0 ? 10 : Samples.Max(s => Math.Max(s.Stage, s.BestStage)));
+        double stageStep = NiceStep(maxStage / 5.0), minuteStep = NiceStep(maxMinutes / 6.0);
+        double stageTop = Math.Ceiling(maxStage * 1.04 / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep - 1e-3) * minuteStep;
+        double X(double minutes) => left + (w - left - right) * minutes / minuteEnd;
+        double Y(double stage) => h - bottom - (h - top - bottom) * stage / stageTop;
+        string F(double v) => v.ToString("0.#", Inv);
+
+        var sb = new StringBuilder();
+        sb.Append(string.Create(Inv, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\" font-family=\"sans-serif\" font-size=\"12\">\n"));
+        sb.Append(string.Create(Inv, $"<rect width=\"{w}\" height=\"{h}\" fill=\"#1d2230\"/>\n"));
+        sb.Append(string.Create(Inv, $"<text x=\"{F(w / 2)}\" y=\"22\" fill=\"#f0d27a\" text-anchor=\"middle\" font-size=\"14\">{Escape(title)}</text>\n"));
+        for (double s = 0; s <= stageTop + 1e-9; s += stageStep)
+        {
+            sb.Append(string.Create(Inv, $"<line x1=\"{F(left)}\" y1=\"{F(Y(s))}\" x2=\"{F(w - right)}\" y2=\"{F(Y(s))}\" stroke=\"#3a4256\"/>\n"));
+            sb.Append(string.Create(Inv, $"<text x=\"{F(left - 6)}\" y=\"{F(Y(s) + 4)}\" fill=\"#c8cede\" text-anchor=\"end\">{F(s)}</text>\n"));
+        }
+        for (double m = 0; m <= minuteEnd + 1e-9; m += minuteStep)
+        {
+            sb.Append(string.Create(Inv, $"<line x1=\"{F(X(m))}\" y1=\"{F(top)}\" x2=\"{F(X(m))}\" y2=\"{F(h - bottom)}\" stroke=\"#3a4256\"/>\n"));
+            sb.Append(string.Create(Inv, $"<text x=\"{F(X(m))}\" y=\"{F(h - bottom + 16)}\" fill=\"#c8cede\" text-anchor=\"middle\">{F(m)}</text>\n"));
+        }
+        sb.Append(string.Create(Inv, $"<text x=\"{F((left + w - right) / 2)}\" y=\"{F(h - 8)}\" fill=\"#c8cede\" text-anchor=\"middle\">game minutes</text>\n"));
+        sb.Append(string.Create(Inv, $"<text x=\"16\" y=\"{F((top + h - bottom) / 2)}\" fill=\"#c8cede\" text-anchor=\"middle\" transform=\"rotate(-90 16 {F((top + h - bottom) / 2)})\">stage</text>\n"));
+        sb.Append(Line(s => s.BestStage, "#8fa3c8", "stroke-dasharray=\"5 4\" "));
+        sb.Append(Line(s => s.Stage, "#f0b53c", ""));
+        sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 14)}\" fill=\"#f0b53c\">stage</text>\n"));
+        sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 30)}\" fill=\"#8fa3c8\">best stage cleared</text>\n"));
+        sb.Append("</svg>\n");
+        return sb.ToString();
+
+        string Line(Func<Sample, int> value, string colour, string extra)
+        {
+            var points = string.Join(" ", Samples.Select(s => F(X(s.Minutes)) + "," + F(Y(value(s)))));
+            return $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"2\" {extra}points=\"{points}\"/>\n";
+        }
+    }
+
+    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>
+    internal static double NiceStep(double rough)
+    {
+        if (!(rough > 0)) return 1;
+        double power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
+        foreach (double f in new[] { 1.0, 2.0, 5.0, 10.0 })
+            if (f * power >= rough - 1e-9) return f * power;
+        return 10 * power;
+    }
+
+    private static string Escape(string text) => text.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
+}

@@ -1,0 +1,20 @@
+namespace Tapforge.Autoplay;
+
+/// <summary>The player's habits: how fast it taps, how often it shops and what it buys.</summary>
+public sealed class Strategy
+{
+    /// <summary>Taps a second, on the enemy and on buttons alike: a person's pace.</summary>
+    public float TapsPerSecond { get; set; } = 6f;
+    public float ShopEverySeconds { get; set; } = 20f;
+    /// <summary>The upgrade shop is visited at most this often: its tabs take beats that the enemy would get.</summary>
+    public float UpgradeEverySeconds { get; set; } = 60f;
+    public bool Hire { get; set; } = true;
+    public bool LevelUp { get; set; } = true;
+    public bool Bank { get; set; } = true;
+    /// <summary>At most this share of the gold held goes to gold upgrades on one visit to the shop.</summary>
+    public double UpgradeShare { get; set; } = 0.25;
+    public bool Rebirth { get; set; } = true;
+    public double RebirthStallMinutes { get; set; } = 10;
+    /// <summary>The stash is banked once it is this full.</summary>
+    public double BankAt { get; set; } = 0.8;
+}
