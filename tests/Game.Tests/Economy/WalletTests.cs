@@ -193,14 +193,14 @@ public sealed class WalletTests : IDisposable
     public void A_gold_change_refreshes_the_buttons_of_the_open_screens_only(string openFlag, string[] expected)
     {
         if (openFlag != "") typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
-        _rig.Misc._callsEconomy.Clear();
+        _rig.Misc._traceOperations!.Clear();
 
         Gold.EarnGold(10f, false, false, false);
 
         var calls = _rig.PopupHero._callsEconomy.Select(c => "Hero." + c)
             .Concat(_rig.PopallHire._callsEconomy.Select(c => "Hire." + c))
             .Concat(_rig.PopupHeroStash._callsEconomy.Select(c => "Stash." + c))
-            .Concat(_rig.Misc._callsEconomy.Select(c => "Misc." + c));
+            .Concat(_rig.Misc._traceOperations!.Select(c => "Misc." + c));
         Assert.Equal(expected, calls);
     }
 
