@@ -31,6 +31,7 @@ public sealed class DestroyerPlaySceneRenderTests
         play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Math.Max(stage, 130));
         play.SetDataPlay(Enums.DataPlay.Story, 2000);
         play.SetDataPlay(Enums.DataPlay.StoryMax, 2000);
+        play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4); // five slots open
         for (int slot = 0; slot < 5; slot++)
         {
             int hero = slot * 7;

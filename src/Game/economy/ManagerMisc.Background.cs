@@ -16,10 +16,12 @@ public sealed partial class ManagerMisc
 
     public DataCreature _dataCreature = null!;
 
-    protected override void Awake() => InitBackgrounds();
-
-    /// <summary>Builds the layers, the foreground strip and the atlas list unless the scene has given them; Normal shows at once.</summary>
-    public void InitBackgrounds()
+    /// <summary>
+    /// Builds the layers, the foreground strip and the atlas list under <paramref name="container"/> (the scene's
+    /// background group) unless they exist; Normal shows at once. Without it (a fight shown on its own) the
+    /// background's state is still kept, and nothing is drawn.
+    /// </summary>
+    public void InitBackgrounds(SceneObject container)
     {
         BackgroundArt.Register(Engine.Art);
         if (_atlasBackgrounds.Length < BackgroundArt.SpriteNames.Length || _atlasBackgrounds.Any(a => a == null))
@@ -28,25 +30,17 @@ public sealed partial class ManagerMisc
         for (int i = 0; i < 2; i++)
         {
             if (_spriteBackgrounds[i] != null) continue;
-            var sprite = Object.AddSprite("SpriteBackground" + i, BackgroundArt.SpriteNames[0], canvas, Vector2.Zero, DepthBackground + i, _atlasBackgrounds[0]);
+            var sprite = container.AddSprite("SpriteBackground" + i, BackgroundArt.SpriteNames[0], canvas, Vector2.Zero, DepthBackground + i, _atlasBackgrounds[0]);
             _spriteBackgrounds[i] = sprite;
             _tweenAlphaBackgrounds[i] = sprite.Object.AddComponent(new TweenAlphaSprite { _widget = sprite });
             sprite.Object.SetActive(i == _indexBackground);
         }
         if (_goBackgroundFront == null)
         {
-            var strip = Object.AddSprite("BackgroundFront", BackgroundArt.FrontSprite, new Vector2(canvas.X, 120), new Vector2(0, -canvas.Y / 2 + 60),
+            var strip = container.AddSprite("BackgroundFront", BackgroundArt.FrontSprite, new Vector2(canvas.X, 120), new Vector2(0, -canvas.Y / 2 + 60),
                 DepthBackgroundFront, Engine.Art.Atlas(BackgroundArt.FrontAtlas));
             _goBackgroundFront = strip.Object;
         }
-    }
-
-    /// <summary>Moves the layers and the foreground strip into the scene's background group, behind everything else.</summary>
-    public void PlaceBackgrounds(SceneObject container)
-    {
-        foreach (var layer in _spriteBackgrounds)
-            if (layer is { IsDestroyed: false }) layer.Object.SetParent(container);
-        _goBackgroundFront?.SetParent(container);
     }
 
     /// <summary>The background a stage shows: Normal with the background switch off, Hell above stage 500, else its record's code.</summary>

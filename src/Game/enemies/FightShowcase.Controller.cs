@@ -60,7 +60,7 @@ public sealed partial class FightShowcase
         status._managerHeroes = heroes;
         status._managerGold = play._managerGold;
 
-        // The invader and training fights run on the same neighbours; their dialogs need the overlay's box.
+        // The invader and training fights run on the same neighbours; their questions need the overlay's box.
         var destroyer = play._managerDestroyer;
         destroyer._dataPlay ??= data;
         destroyer._dataString ??= play._dataString;
@@ -72,7 +72,8 @@ public sealed partial class FightShowcase
         destroyer._managerScreen ??= play._managerScreen;
         destroyer._managerGold ??= play._managerGold;
         destroyer._managerMisc ??= misc;
-        destroyer._managerBuff ??= Find<ManagerBuff>();
+        // The buff bar only where the engine has one: a fight shown on its own draws no bar.
+        destroyer._managerBuff ??= engine.FindComponent<ManagerBuff>()!;
         destroyer._containerEnemy ??= widget;
         destroyer._containerTimer ??= widget._containerTimer!;
 

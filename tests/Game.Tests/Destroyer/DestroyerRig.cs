@@ -47,6 +47,7 @@ internal sealed class DestroyerRig : IDisposable
         Misc._managerScreen = Screen;
         Misc._managerUpgrade = Upgrade;
         Misc._containerEnemy = Fight.EnemyWidget;
+        Misc.InitBackgrounds(Engine.CreateObject("ContainerBackground"));
         Play.SetDataPlay(Enums.DataPlay.CurrentStage, 1);
         Frames(2);
     }

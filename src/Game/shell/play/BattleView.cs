@@ -18,7 +18,7 @@ public static class BattleView
         TitleArt.Register(ctx.Engine.Art);
         var background = PlayViews.Group(root, Background);
         // The stage backgrounds and their cross-fade are the unlocks manager's; they stand in this group.
-        play._managerMisc.PlaceBackgrounds(background);
+        play._managerMisc.InitBackgrounds(background);
         // The effects placed on the centre land on the enemy.
         play._containerCenter = PlayViews.Group(root, Center);
         play._containerCenter.LocalPosition = ContainerEnemy.CentreFor(new Vector3(EnemyPosition, 0f));
