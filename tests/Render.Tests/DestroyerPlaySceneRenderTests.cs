@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 
@@ -15,23 +14,15 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class DestroyerPlaySceneRenderTests
 {
-    // A returning player with five heroes on the field, then scene 2 (the title's loading skipped).
-    private static void DirectStart(GameEngine e, int stage, Action<DataPlay> save)
+    // A returning player with five heroes in five open slots, then scene 2 (the title's loading skipped).
+    private static void Progress(DataPlay play, DataCreature creature, int stage, Action<DataPlay> save)
     {
-        var bank = BootstrapScene.BuildDataBank(e, out _);
-        e.KeepAlive(bank);
-        var creature = bank.GetRequiredComponent<DataCreature>();
-        Assert.True(creature.LoadCreature());
-        bank.GetRequiredComponent<DataItem>().LoadItem(creature._records!);
-        var play = bank.GetRequiredComponent<DataPlay>();
-        play.LoadDataLocal();
-        play.LoadDataTutorial();
         play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, stage);
         play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Math.Max(stage, 130));
         play.SetDataPlay(Enums.DataPlay.Story, 2000);
         play.SetDataPlay(Enums.DataPlay.StoryMax, 2000);
-        play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4); // five slots open
+        play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4);
         for (int slot = 0; slot < 5; slot++)
         {
             int hero = slot * 7;
@@ -39,27 +30,17 @@ public sealed class DestroyerPlaySceneRenderTests
             creature.SetDataCreature(hero, Enums.DataCreature.Level, 40 + 10 * slot);
         }
         save(play);
-        e.LoadScene(GameScenes.Play);
     }
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int stage, float seconds, Action<DataPlay>? save = null,
         Func<ManagerPlay, float, bool>? drive = null)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
-        GameScenes.Register(engine);
-        BackgroundArt.Register(engine.Art);
-        MiscIconArt.Register(engine.Art);
-        engine.Scenes.Register(GameScenes.Bootstrap, e => DirectStart(e, stage, save ?? (_ => { })));
-        engine.Scenes.Register(GameScenes.Play, e =>
-        {
-            PlayScene.Build(e);
-            e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true) });
-        });
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, null));
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => PlayWindow.Run(file, seconds, null,
+            e => PlayWindow.DirectStart(e, (play, creature, _) => Progress(play, creature, stage, save ?? (_ => { }))),
+            e =>
+            {
+                PlayScene.Build(e);
+                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true) });
+            });
 
     /// <summary>
     /// A scripted player: reads the welcome-back report of the start away, then runs one step each frame until

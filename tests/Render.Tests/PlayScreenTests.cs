@@ -14,50 +14,26 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class PlayScreenTests
 {
-    // The stores the title would have loaded, for a returning player on stage 12, then scene 2.
-    private static void DirectStart(GameEngine e)
+    // A returning player on stage 12.
+    private static void DirectStart(GameEngine e) => PlayWindow.DirectStart(e, (play, _, _) =>
     {
-        var bank = BootstrapScene.BuildDataBank(e, out _);
-        e.KeepAlive(bank);
-        var creature = bank.GetRequiredComponent<DataCreature>();
-        Assert.True(creature.LoadCreature());
-        bank.GetRequiredComponent<DataItem>().LoadItem(creature._records!);
-        var play = bank.GetRequiredComponent<DataPlay>();
-        play.LoadDataLocal();
-        play.LoadDataTutorial();
         play.SetDataPlay(Enums.DataPlay.CurrentStage, 12);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, 14);
         play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 14);
         play.SetDataPlay(Enums.DataPlay.Story, 14);
         play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
-        e.LoadScene(GameScenes.Play);
-    }
+    });
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string? script, bool busyStatus = false)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
-        GameScenes.Register(engine);
-        engine.Scenes.Register(GameScenes.Bootstrap, DirectStart);
-        if (busyStatus)
-            engine.Scenes.Register(GameScenes.Play, e =>
+        => PlayWindow.Run(file, seconds, script, DirectStart, busyStatus
+            ? e =>
             {
                 PlayScene.Build(e);
                 e.CreateObject("StatusFiller").AddComponent<StatusFiller>();
-            });
-        var input = script == null ? null : InputScript.Parse(script);
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, input));
-        return (PixelImage.Load(shot), engine, shot);
-    }
+            }
+            : null);
 
-    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
-    {
-        for (float y = area.Y; y < area.Top; y += 2f)
-            for (float x = area.X; x < area.Right; x += 2f)
-                if (test(img.AtCanvas(x, y))) return true;
-        return false;
-    }
+    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test) => PlayWindow.AnyPixel(img, area, test);
 
     [DisplayFact]
     public void The_battle_shows_the_status_panel_the_bars_and_the_hero_field()

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
@@ -135,26 +137,21 @@ public sealed partial class ManagerMisc
         _containerEnemy.PlayText(new Vector3(-756, 290, 0), Texts.Get("MiscRecruitPlus"), new Color(1f, 1f, 1f, 1f), 3f, 400, false, false);
     }
 
-    /// <summary>Shown instead of a cloud-database save asked for too soon.</summary>
-    public IEnumerator WarningFBSavePeriod()
+    /// <summary>Larvina says the cloud-database copy can be written once an hour, in a dialog bracket of its own.</summary>
+    public Sequence WarningFBSavePeriod() => StartSequence(WarningPeriod());
+
+    private IEnumerator WarningPeriod()
     {
         _managerScreen.BeforeOpenDialog(true);
         yield return Dialog.DialogLoop(Enums.DialogCharacter.Larvina, Texts.Get("WarnFBSavePeriod"), Texts.Get("DialogAnswerOk"), null, true, true);
         _managerScreen.AfterCloseDialog(true);
     }
 
-    /// <summary>The cloud label reports the save's result, stops pulsing, and clears 1.5 seconds later.</summary>
+    /// <summary>A cloud-database write has ended: says how, stops the blinking and hides the message 1.5 s later.</summary>
     public void EndOfFBSave(bool isSuccess)
     {
-        if (_managerPlay._labelCloud is { IsDestroyed: false } label) label.Text = Texts.Get(isSuccess ? "PlaySaveComplete" : "PlaySaveFailed");
-        var fade = _managerPlay._tweenAlphaLabelSave;
-        fade?.Stop();
-        StartSequence(ClearCloudLabel());
-    }
-
-    private IEnumerator ClearCloudLabel()
-    {
-        yield return Platform.Engine.Wait.Seconds(1.5f);
-        if (_managerPlay._labelCloud is { IsDestroyed: false } label) label.Alpha = 0f;
+        var play = _managerPlay;
+        play.ShowCloudLabel(Texts.Get(isSuccess ? "PlaySaveComplete" : "PlaySaveFailed"), false);
+        BehaviourUtility.RunAfterDuration(this, ManagerPlay.CloudMessageSeconds, play.HideCloudLabel);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 
@@ -32,6 +33,25 @@ public sealed partial class PlayGameService : Behaviour
         {
             if (!result.Success) Engine.Log.Warning($"Game services: sign-in failed ({result.Error}).");
         });
+    }
+
+    /// <summary>
+    /// Signs the player in when not signed in yet, checking every <see cref="Enums._delayTry"/> second for at most
+    /// <see cref="Enums._timeLimitConnection"/> seconds; ends at once when already signed in. Reports nothing: the
+    /// caller asks <see cref="IsConnected"/> afterwards. A step sequence.
+    /// </summary>
+    public Sequence ConnectionLoop() => StartSequence(Connecting());
+
+    private IEnumerator Connecting()
+    {
+        if (IsConnected()) yield break;
+        Connect();
+        float waited = 0f;
+        while (!IsConnected() && waited < Enums._timeLimitConnection)
+        {
+            yield return Wait.SecondsRealtime(Enums._delayTry);
+            waited += Enums._delayTry;
+        }
     }
 
     /// <summary>True while the game-services player is signed in.</summary>

@@ -6,7 +6,7 @@ namespace Tapforge.Online;
 
 /// <summary>
 /// The saved-game part of "PlayGameService": fetches the saved game "MySave" of the signed-in player so that the
-/// title can offer it. Reading the record and writing saves come with the cloud-save record.
+/// title can offer it, and writes the cloud-save record as "MySave". Reading the record comes with the cloud-save record.
 /// </summary>
 public sealed class PlayGameServiceSavedGames : Behaviour
 {
@@ -45,6 +45,27 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                     }
             if (!listed.Success) Engine.Log.Info($"Saved game not loaded: {listed.Error}.");
             _isLoading = false;
+        });
+    }
+
+    private int _saveRequest;
+
+    /// <summary>
+    /// Encodes the whole state into the cloud-save record and writes it as "MySave": <see cref="_resultSave"/> is
+    /// NoResult until the platform answers Success or Fail. Only the newest request sets it, so the late answer of a
+    /// write its caller gave up on cannot pass for the answer of a later one.
+    /// </summary>
+    public void SaveGame()
+    {
+        _resultSave = Enums.PlayResult.NoResult;
+        int request = ++_saveRequest;
+        var play = _dataPlay ?? throw new InvalidOperationException("The saved-games carrier needs the progress store.");
+        byte[] data = GetBytes(play.EncodeCloudData());
+        Engine.Services.GameServices.SaveGame(SaveName, data, saved =>
+        {
+            Engine.Log.Info($"SaveGameData : {(saved.Success ? "True" : "False")}");
+            if (!saved.Success) Engine.Log.Info($"Saved game not written: {saved.Error}.");
+            if (request == _saveRequest) _resultSave = saved.Success ? Enums.PlayResult.Success : Enums.PlayResult.Fail;
         });
     }
 

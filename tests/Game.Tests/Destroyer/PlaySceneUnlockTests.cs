@@ -186,18 +186,22 @@ public sealed class PlaySceneUnlockTests : IDisposable
     [InlineData(false, "PlaySaveFailed")]
     public void The_end_of_a_cloud_save_is_reported_on_the_cloud_label_which_clears_after_a_moment(bool success, string key)
     {
-        var label = _rig.Fight.ManagerPlay._labelCloud = _bar.AddLabel("LabelCloud", "Saving");
+        var play = _rig.Fight.ManagerPlay;
+        var label = play._labelCloud = _bar.AddLabel("LabelCloud", "Saving");
+        play._tweenAlphaLabelSave = label.Object.AddComponent(new Tapforge.Shell.TweenAlphaSprite { _widget = label });
+        play.ShowCloudLabel("Saving", true);
         M.EndOfFBSave(success);
         Assert.Equal(_rig.Engine.Text.Get(key), label.Text);
+        Assert.True(label.Object.ActiveSelf);
         Assert.Equal(1f, label.Alpha);
         _rig.Seconds(1.6f);
-        Assert.Equal(0f, label.Alpha);
+        Assert.False(label.Object.ActiveSelf);
     }
 
     [Fact]
     public void A_cloud_save_asked_for_too_soon_is_explained()
     {
-        M.StartSequence(M.WarningFBSavePeriod());
+        M.WarningFBSavePeriod();
         Assert.Equal(_rig.Engine.Text.Get("WarnFBSavePeriod"), _rig.Answer(0));
         _rig.Seconds(1f);
         Assert.False(_rig.Screen._isBlackScreen);

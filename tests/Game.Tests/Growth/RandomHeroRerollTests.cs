@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Saves;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Growth;
@@ -45,13 +46,14 @@ public sealed class RandomHeroRerollTests : IDisposable
         Points = points;
         _rig.Coins = coins;
         var before = (Skills, Store._dmgUp[0], Store._model[0]);
+        var cloud = new CloudSaveProbe(_rig.Engine, _rig.ManagerPlay, _rig.Play, 3600, isSpendingDue: true);
         var r = _rig.RandomHeroes;
         _rig.Run(type switch { Enums.RandomizeType.Skill => r.RandomSkill(0), Enums.RandomizeType.Stat => r.RandomStat(0), _ => r.RandomModel(0) });
         _rig.Answers(0);
 
         Assert.Equal((pointsAfter, coinsAfter), (Points, _rig.Coins));
         Assert.Equal(1, Store._countRandomize[0]);
-        Assert.Equal(savesSpending ? [Enums.CloudSaveType.Spending] : [], _rig.ManagerPlay._interimCloudSaves);
+        Assert.Equal(savesSpending, cloud.Wrote());
         switch (type)
         {
             case Enums.RandomizeType.Skill: Assert.NotEqual(before.Skills, Skills); break;
@@ -68,12 +70,13 @@ public sealed class RandomHeroRerollTests : IDisposable
     {
         Points = 2;
         _rig.Coins = 1;
+        var cloud = new CloudSaveProbe(_rig.Engine, _rig.ManagerPlay, _rig.Play, 3600, isSpendingDue: true);
         _rig.Run(_rig.RandomHeroes.RandomSkill(0));
         var asked = _rig.Answers(0, 0);
         Assert.Equal(_rig.Engine.Text.Get("PlayNotEnoughCoin"), asked[1]);
         Assert.Equal([16, 16, 16, 16, 16], Skills);
         Assert.Equal((2, 1, 0), (Points, _rig.Coins, Store._countRandomize[0]));
-        Assert.Empty(_rig.ManagerPlay._interimCloudSaves);
+        Assert.False(cloud.Wrote());
     }
 
     [Fact]

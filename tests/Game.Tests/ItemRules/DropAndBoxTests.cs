@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Saves;
 using Tapforge.Game.Tests.Items;
 using Tapforge.Items;
 
@@ -74,6 +75,7 @@ public sealed class DropAndBoxTests
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(Enums.DataPlay.EquipBox1, 2);
+        var cloud = new CloudSaveProbe(rig.Engine, rig.Play, rig.Bank.Play, 3600, isSpendingDue: true);
         rig.Items.OpenItemBox1();
         Assert.True(rig.Items._isBusy);
         rig.Answer(0);
@@ -85,7 +87,7 @@ public sealed class DropAndBoxTests
         Assert.True(rig.Items._isBusy, "the opening display holds the flag");
         rig.Bank.Harness.Seconds(ContainerEquipBoxes.ShakeSeconds + ContainerEquipBoxes.LidSeconds + 2.5f + 0.2f);
         Assert.False(rig.Items._isBusy);
-        Assert.Empty(rig.Play._interimCloudSaves);
+        Assert.False(cloud.Wrote());
     }
 
     [Fact]
@@ -133,9 +135,11 @@ public sealed class DropAndBoxTests
     {
         using var rig = new ItemRulesRig();
         rig.Bank.Play.SetDataPlay(ManagerItems.BoxCounter(type), 1);
+        // Within the first hour only a forced save is written.
+        var cloud = new CloudSaveProbe(rig.Engine, rig.Play, rig.Bank.Play, 0, isSpendingDue: false);
         rig.Engine.CreateObject("Runner").AddComponent<Runner>().StartSequence(rig.Items.OpenItemBox(type));
         rig.Answer(0);
-        Assert.Equal(saves, rig.Play._interimCloudSaves.Contains(Enums.CloudSaveType.Forced));
+        Assert.Equal(saves, cloud.Wrote());
         Assert.Equal(0, rig.Bank.Play.GetDataPlay(ManagerItems.BoxCounter(type)));
     }
 

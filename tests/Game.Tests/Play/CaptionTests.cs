@@ -44,7 +44,7 @@ public class CaptionTests
         using var run = new PlayRun();
         var text = run.Engine.Text;
         string[] named = [.. TextsPlay.Keys, .. Enumerable.Range(0, 22).Select(i => "PlayStatus" + i), "PlayFxTextTerror", "PlayDestroyerName0",
-            "PlayDestroyerName1", "PopBuff", ManagerPlay.KeyBossStageClear, "PlayExit", .. new[] { 2, 10, 16, 17, 150, 19, 21, 27, 33, 153, 154, 155, 156, 157, 158, 172 }.Select(k => "sec" + k)];
+            "PlayDestroyerName1", "PopBuff", ManagerPlay.KeyBossStageClear, "PlayQuit", .. new[] { 2, 10, 16, 17, 150, 19, 21, 27, 33, 153, 154, 155, 156, 157, 158, 172 }.Select(k => "sec" + k)];
         var missing = named.Where(k => text.Get(k) == k).ToList();
         Assert.Empty(missing);
         Assert.Equal("Boss Stage Clear!!", text.Get(ManagerPlay.KeyBossStageClear));

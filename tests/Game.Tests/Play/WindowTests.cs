@@ -155,7 +155,7 @@ public class WindowTests
         }
         play.ExcuteESC();
         run.Seconds(0.3f);
-        bool exitAsked = dialog.IsShown && dialog._labelQuestion!.Text.StartsWith(run.Engine.Text.Get("PlayExit")[..4], StringComparison.Ordinal);
+        bool exitAsked = dialog.IsShown && dialog._labelQuestion!.Text.StartsWith(run.Engine.Text.Get("PlayQuit")[..4], StringComparison.Ordinal);
         switch (result)
         {
             case "nothing": Assert.False(dialog.IsShown); if (up == "market") Assert.True(play._isPopallMarket); break;

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Saves;
 using Tapforge.Heroes;
 using Tapforge.Tests.Shared;
 using Xunit;
@@ -49,6 +50,9 @@ public sealed class RecruitTests : IDisposable
         Fill();
         _rig.Play.SetDataPlay(Enums.DataPlay.FameStack, 40);
         _rig.Hire._isRecruiting = true;
+        // Within the first hour only a forced save is written; after it a spending save is, once 800 coins are spent.
+        bool isForced = save == Enums.CloudSaveType.Forced;
+        var cloud = new CloudSaveProbe(_rig.Engine, _rig.Scene, _rig.Play, isForced ? 0 : 3600, isSpendingDue: !isForced);
 
         _rig.Run(_rig.Manager.Recruit(kind));
 
@@ -62,7 +66,7 @@ public sealed class RecruitTests : IDisposable
         Assert.NotEqual("X", RosterRig.Heroes[candidate]._rank);
         if (rank != null) Assert.Equal(rank, RosterRig.Heroes[candidate]._rank);
         Assert.False(_rig.Hire._isRecruiting);
-        Assert.Equal(save is { } s ? [s] : [], _rig.Scene._interimCloudSaves);
+        Assert.Equal(save != null, cloud.Wrote());
         bool isChain = kind is Enums.RankRecruit.Multiple or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5;
         // A chain goes on while no stop rank comes up (all five stop ranks start as X, which is never drawn).
         Assert.Equal(isChain, _rig.Hire._calls.Contains("ClickRecruitMultiple"));
@@ -89,6 +93,7 @@ public sealed class RecruitTests : IDisposable
         _rig.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, 13);
         _rig.Hire._isRecruiting = true;
         _rig.Hire._isMultiple = true;
+        var cloud = new CloudSaveProbe(_rig.Engine, _rig.Scene, _rig.Play, 3600, isSpendingDue: true);
 
         _rig.Run(_rig.Manager.Recruit(kind));
 
@@ -99,7 +104,7 @@ public sealed class RecruitTests : IDisposable
         Assert.Equal(13, Get(Enums.DataPlay.RecruitedHero));
         Assert.False(_rig.Hire._isRecruiting);
         Assert.False(_rig.Hire._isMultiple);
-        Assert.Empty(_rig.Scene._interimCloudSaves);
+        Assert.False(cloud.Wrote());
     }
 
     [Fact]

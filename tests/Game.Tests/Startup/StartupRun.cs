@@ -13,9 +13,9 @@ namespace Tapforge.Game.Tests.Startup;
 /// </summary>
 internal sealed class StartupRun : IDisposable
 {
-    public StartupRun(string? contentDirectory = null, string? dataDirectory = null)
+    public StartupRun(string? contentDirectory = null, string? dataDirectory = null, DateTime? utcNow = null)
     {
-        Rig = new GameRig(contentDirectory: contentDirectory, dataDirectory: dataDirectory, scenes: Register);
+        Rig = new GameRig(contentDirectory: contentDirectory, dataDirectory: dataDirectory, scenes: Register, utcNow: utcNow);
     }
 
     public GameRig Rig { get; }

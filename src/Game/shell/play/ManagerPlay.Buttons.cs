@@ -84,12 +84,6 @@ public sealed partial class ManagerPlay
         BehaviourUtility.RunAfterDuration(this, 0.5f, () => Engine.LoadScene(scene));
     }
 
-    /// <summary>The rebirth button; the rebirth is built with the long actions that follow this screen.</summary>
-    public void ClickRebirth() { }
-
-    /// <summary>The settings popup's cloud-save button; the cloud saves are built with the long actions.</summary>
-    public void ClickSave() { }
-
     public void ClickLeaderboards() => Engine.Services.GameServices.ShowLeaderboards();
 
     public void ClickPurchaseGold() => _managerGold.PurchaseGold();

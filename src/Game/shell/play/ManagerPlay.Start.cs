@@ -18,6 +18,7 @@ public sealed partial class ManagerPlay
         // 1. Captions, wiring, the stage buttons off.
         _textsPlay.InitTexts();
         InitManager();
+        bool isRebirthFinished = FinishCutOffRebirth();
         _playGameService._isOpening = false;
         _tweenBtnForward.Disable(true);
         _tweenBtnBackward.Disable(true);
@@ -42,6 +43,11 @@ public sealed partial class ManagerPlay
 
         // 3. Bonuses, options, the repaired stage, then the new or the returning player.
         _managerSlot.RefreshSlots();
+        if (isRebirthFinished)
+        {
+            _dataPlay.SetDataPlay(Enums.DataPlay.RecruitPoint, _managerHeroes.GetMaxRecruitPoint());
+            RebirthJournal.Close(Engine);
+        }
         _managerHeroes.RefreshDebuff();
         _managerHeroes.RefreshGoldBonus();
         _managerGold.UpdateGoldStash();

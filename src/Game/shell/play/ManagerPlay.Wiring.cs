@@ -91,6 +91,9 @@ public sealed partial class ManagerPlay
         _managerTutorial._managerPlay = this;
         _managerTutorial._managerMisc = _managerMisc;
         _screenCollider._managerPlay = this;
+        var orrendal = Lasting.Orrendal(Engine);
+        orrendal._managerMisc = _managerMisc;
+        orrendal._dataPlayCloud = _dataPlay;
 
         foreach (var slot in _managerHeroes._arrayHeroContainer)
         {

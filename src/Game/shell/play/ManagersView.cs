@@ -51,6 +51,9 @@ public static class ManagersView
         var actions = play._managerPlayActions;
         actions._managerPlay = play;
         actions._managerHeroes = play._managerHeroes;
+        actions._managerMisc = play._managerMisc;
+        actions._managerUpgrade = play._managerUpgrade;
+        play._managerMisc._managerPlay = play;
         play._managerEnemy._managerPlay = play;
         return play;
     }

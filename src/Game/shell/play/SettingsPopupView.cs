@@ -76,9 +76,9 @@ public static class SettingsPopupView
         for (int i = 0; i < links.Length; i++)
             PlayViews.Button(texts, frame, links[i].Name, "btnPurple", links[i].Caption, new Vector2(132, 42), new Vector2(-213 + 142 * i, -205), links[i].Click, D + 2, 15);
         config._goFBLogin = PlayViews.Button(texts, frame, "BtnFBLogin", "btnBlue", "ConfigFBLogin", new Vector2(150, 40), new Vector2(-200, -252), play.ClickFBLogin, D + 2, 15).Button.Object;
-        config._goFBSave = PlayViews.Button(texts, frame, "BtnFBSave", "btnGreen", "ConfigFBSave", new Vector2(150, 40), new Vector2(-200, -252), play.ClickSave, D + 2, 15).Button.Object;
+        config._goFBSave = PlayViews.Button(texts, frame, "BtnFBSave", "btnGreen", "ConfigFBSave", new Vector2(150, 40), new Vector2(-200, -252), play.ClickFBSave, D + 2, 15).Button.Object;
         config._labelUserCode = PlayViews.Text(frame, "LabelUserCode", 15, new Vector2(5, -252), new Vector2(190, 24), D + 2, color: PlayViews.Muted);
-        PlayViews.Button(texts, frame, "BtnConfigExit", "btnRed", "ConfigExit", new Vector2(150, 40), new Vector2(205, -252), play._managerPlayActions.Exit, D + 2, 15);
+        PlayViews.Button(texts, frame, "BtnConfigExit", "btnRed", "ConfigExit", new Vector2(150, 40), new Vector2(205, -252), play.ClickExit, D + 2, 15);
     }
 
     // One switch: the box with its on-mark, and the caption beside it; the row object is what a row's visibility switches.

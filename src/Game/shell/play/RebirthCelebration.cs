@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// The rebirth's three seconds of glory above the dark layer of the dialog bracket: the leader's model lifted under
+/// the screen overlay with the boss aura, its power-up and the time of the run written above it, victory music and
+/// six fireworks. <see cref="End"/> puts everything back where it was.
+/// </summary>
+public sealed class RebirthCelebration
+{
+    /// <summary>The model's parts are drawn from this depth up inside the overlay, above its dark layer and dialog box.</summary>
+    public const int ModelDepth = 550;
+    public const int LabelDepth = 600;
+    public static readonly float[] FireworkDelays = [0.5f, 1f, 1.5f, 2f, 2.5f, 3f];
+    public const float FireworkMinX = -500f, FireworkMaxX = 500f, FireworkMinY = 0f, FireworkMaxY = 200f;
+    /// <summary>Where the two labels stand in the overlay while they are lifted: a title line and a line under it.</summary>
+    public static readonly Vector2 PowerUpAt = new(0, 230), StatisticsAt = new(0, 185);
+    public static readonly Vector2 LabelBox = new(1000, 44);
+    public const float PowerUpFontSize = 30f, StatisticsFontSize = 22f;
+
+    private readonly ManagerPlay _play;
+    private readonly ManagerScreen _screen;
+    private readonly List<Action> _restore = new();
+
+    public RebirthCelebration(ManagerPlay play, ManagerScreen screen) => (_play, _screen) = (play, screen);
+
+    public int IndexHero { get; private set; } = -1;
+    public int LevelPowerUp { get; private set; }
+    public ModelCreature? ModelLeader { get; private set; }
+
+    public void Begin()
+    {
+        var play = _play;
+        var leader = play._managerHeroes._arrayHeroContainer[0];
+        var overlay = _screen.Object;
+        IndexHero = leader._index;
+        LevelPowerUp = IndexHero >= 0 ? play._dataCreature.GetDataCreature(IndexHero, Enums.DataCreature.CountPowerUp) : 0;
+        if (leader._modelCreature is { IsDestroyed: false } model)
+        {
+            ModelLeader = model;
+            int depth = model._depthBase;
+            Lift(model.Object, overlay);
+            model.AdjustDepthParts(ModelDepth);
+            _restore.Add(() => { if (!model.IsDestroyed) model.AdjustDepthParts(depth); });
+            play._managerEffect.AttachLoopEffect(model.Object, Enums.AttachLoop.Boss, true);
+        }
+        var text = play.Engine.Text;
+        string levelName = leader._labelLevelvName?.Text ?? "";
+        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth13"),
+            levelName, LevelPowerUp.ToString(CultureInfo.InvariantCulture), ((long)LevelPowerUp + 1).ToString(CultureInfo.InvariantCulture)));
+        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(CultureInfo.InvariantCulture,
+            text.Get("PlayRebirth14"), Enums.DateString(play._dataTime.GetRebirthTime(), text)));
+        play._globalBgm.PlayBgm(Enums.Bgm.Victory);
+
+        // The fireworks play above the dark layer too, so their effect is lifted for the celebration.
+        var fx = play._managerEffect;
+        fx._effFirework ??= fx.CreateEffect(Enums.Effect.Firework);
+        if (fx._effFirework is { IsDestroyed: false } firework) Lift(firework.Object, overlay, keepPlace: false);
+        var random = play.Engine.Random;
+        foreach (float delay in FireworkDelays)
+        {
+            var at = new Vector3(random.Range(FireworkMinX, FireworkMaxX), random.Range(FireworkMinY, FireworkMaxY), 0f);
+            play.StartSequence(fx.PlayEffect(Enums.Effect.Firework, at, delay, 0));
+        }
+    }
+
+    /// <summary>Everything lifted goes back under its own parent, at its own place and depth; the labels hide again.</summary>
+    public void End()
+    {
+        for (int i = _restore.Count - 1; i >= 0; i--) _restore[i]();
+        _restore.Clear();
+        _play._labelPowerUp.Object.SetActive(false);
+        _play._labelRebirthStastics.Object.SetActive(false);
+    }
+
+    // Moves an object under the overlay; with keepPlace it stays where it is on the screen, at the same size.
+    private void Lift(SceneObject o, SceneObject overlay, bool keepPlace = true)
+    {
+        var (parent, position, scale) = (o.Parent, o.LocalPosition, o.LocalScale);
+        var (world, worldScale) = (o.WorldPosition, o.WorldScale);
+        o.SetParent(overlay);
+        if (keepPlace)
+        {
+            o.LocalPosition = world - overlay.WorldPosition;
+            o.LocalScale = worldScale / overlay.WorldScale;
+        }
+        _restore.Add(() =>
+        {
+            if (o.IsDestroyed) return;
+            o.SetParent(parent);
+            (o.LocalPosition, o.LocalScale) = (position, scale);
+        });
+    }
+
+    private void ShowLabel(Label label, SceneObject overlay, Vector2 at, float fontSize, Color color, string text)
+    {
+        var (size, box, depth, colour) = (label.FontSize, label.Size, label.Depth, label.Color);
+        Lift(label.Object, overlay, keepPlace: false);
+        label.Object.LocalPosition = new Vector3(at, 0f);
+        label.FontSize = fontSize;
+        label.Size = LabelBox;
+        label.Depth = LabelDepth;
+        label.Color = color;
+        label.Text = text;
+        label.Object.SetActive(true);
+        _restore.Add(() => (label.FontSize, label.Size, label.Depth, label.Color) = (size, box, depth, colour));
+    }
+}

@@ -1,0 +1,63 @@
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// The rebirth in a real window, from stored progress ready for it: the summary question, and the celebration with
+/// the leader, its power-up line and the fireworks above the dark layer. Saved as rebirth.png and rebirth-celebration.png.
+/// </summary>
+[Collection("Window")]
+public sealed class RebirthRenderTests
+{
+    // Stage 101 of a best of 120, one leader with 30 power-ups, back a moment ago (no report of the time away).
+    private static void DirectStart(GameEngine e) => PlayWindow.DirectStart(e, (play, creature, time) =>
+    {
+        foreach (var t in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(t);
+        play.SetDataPlay(Enums.DataPlay.CurrentStage, 101);
+        play.SetDataPlay(Enums.DataPlay.ClearedStage, 120);
+        play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 120);
+        play.SetDataPlay(Enums.DataPlay.Story, 120);
+        play.SetDataPlay(Enums.DataPlay.StoryMax, 120);
+        play.SetIndexHeroInSlot(0, 5);
+        creature.SetDataCreature(5, Enums.DataCreature.Level, 90);
+        creature.SetDataCreature(5, Enums.DataCreature.CountPowerUp, 30);
+        time.SetTimeStampLocal();
+    });
+
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script)
+        => PlayWindow.Run(file, seconds, script, DirectStart);
+
+    private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test) => PlayWindow.AnyPixel(img, area, test);
+
+    [DisplayFact]
+    public void The_summary_asks_with_both_answers_over_the_dark_battle()
+    {
+        var (img, engine, path) = Run("rebirth.png", 9f, "2 tapobj BtnRebirth\n");
+        var play = engine.FindComponent<ManagerPlay>()!;
+        Assert.True(play._isRebirthing, "the rebirth did not start");
+        Assert.True(play._managerScreen._dialog!._buttons[1]!.Object.ActiveSelf, "no second answer");
+        // Light text in the dialog box and the green "ready" marks.
+        Assert.True(AnyPixel(img, new RectF(-180, 15, 500, 40), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.8f), $"no summary text ({path})");
+        Assert.True(AnyPixel(img, new RectF(-160, -50, 140, 40), c => c.G > 0.8f && c.R < 0.6f && c.B < 0.6f), $"no ready mark ({path})");
+    }
+
+    [DisplayFact]
+    public void The_celebration_shows_the_leader_and_its_power_up_above_the_dark_layer()
+    {
+        var (img, engine, path) = Run("rebirth-celebration.png", 8f, "2 tapobj BtnRebirth\n6 tapobj DialogBtnA\n");
+        var play = engine.FindComponent<ManagerPlay>()!;
+        Assert.True(play._labelPowerUp.Object.ActiveInHierarchy, "the celebration is not on screen");
+        Assert.True(play._managerScreen._isBlackScreen);
+        // The power-up line in gold at the top, while the status panel beside it is darkened.
+        Assert.True(AnyPixel(img, new RectF(-250, 215, 500, 30), c => c.R > 0.9f && c.G > 0.75f && c.B < 0.6f), $"no gold power-up line ({path})");
+        Assert.False(AnyPixel(img, new RectF(-600, 50, 140, 20), c => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f), $"the status panel is not darkened ({path})");
+        // The leader, drawn at full brightness over its slot.
+        var leader = play._managerHeroes._arrayHeroContainer[0]._modelCreature!.Object.WorldPosition;
+        Assert.True(AnyPixel(img, new RectF(leader.X - 40, leader.Y, 80, 100), c => c.R + c.G + c.B > 1.6f), $"the leader is not lit ({path})");
+    }
+}
