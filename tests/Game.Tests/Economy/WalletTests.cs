@@ -194,10 +194,14 @@ public sealed class WalletTests : IDisposable
     {
         if (openFlag != "") typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
         _rig.Misc._traceOperations!.Clear();
+        var hero = _rig.PopupHero;
+        (int learn, int levelUp) = (hero._countRefreshLearnSkillBtn, hero._countRefreshLevelUpBtn);
 
         Gold.EarnGold(10f, false, false, false);
 
-        var calls = _rig.PopupHero._callsEconomy.Select(c => "Hero." + c)
+        string[] heroCalls = [.. Enumerable.Repeat("RefreshLearnSkillBtn", hero._countRefreshLearnSkillBtn - learn),
+            .. Enumerable.Repeat("RefreshLevelUpBtn", hero._countRefreshLevelUpBtn - levelUp)];
+        var calls = heroCalls.Select(c => "Hero." + c)
             .Concat(_rig.PopallHire._callsEconomy.Select(c => "Hire." + c))
             .Concat(_rig.PopupHeroStash._callsEconomy.Select(c => "Stash." + c))
             .Concat(_rig.Misc._traceOperations!.Select(c => "Misc." + c));

@@ -36,7 +36,7 @@ public sealed class AwakenDemiGodTests : IDisposable
         Assert.Equal((7, 3), (_rig.Medals, _rig.Essence));
         Assert.Equal(n + 1, _rig.Fight.Slot(3)._countAwaken);
         Assert.Equal(before + _rig.Creature.GetAwakenEffect(n + 1, true) - _rig.Creature.GetAwakenEffect(n, true), _rig.Improve._permanentBaseDmg, 5);
-        Assert.Equal([3], _rig.Popup._interimOpened);
+        Assert.Equal((1, 3), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -68,7 +68,7 @@ public sealed class AwakenDemiGodTests : IDisposable
         Assert.Equal(_rig.Engine.Text.Get(refusal), asked[1]);
         Assert.Equal(wallet, _rig.Wallet);
         Assert.Equal(5, Awaken(2));
-        Assert.Empty(_rig.Popup._interimOpened);
+        Assert.Equal(0, _rig.Popup._countOpened);
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
     }
 
@@ -151,7 +151,7 @@ public sealed class AwakenDemiGodTests : IDisposable
         Assert.Equal(level + 1, _rig.Fight.Slot(2)._demiGod);
         Assert.Equal(improve._demiGodFinalDmg[level], improve._bonusFinalDmg, 5);
         Assert.Equal(improve._demiGodMaxLevelAll[level], improve._bonusMaxLevel, 5);
-        Assert.Equal([2], _rig.Popup._interimOpened);
+        Assert.Equal((1, 2), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
         MissedTexts.AssertNone(_rig.Engine);
     }
 

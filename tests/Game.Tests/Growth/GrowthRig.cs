@@ -89,6 +89,7 @@ internal sealed class GrowthRig : IDisposable
         Gold._dataPlay = play;
         Heroes._popupHero = Popup;
         Heroes._popallHire = Hire;
+        Tapforge.Game.Tests.Screens.PopupRig.Wire(Popup, Fight, Screen);
 
         var s = Slots;
         s._dataPlay = play; s._dataCreature = Creature; s._dataRandomHero = RandomHero; s._managerHeroes = Heroes;

@@ -49,7 +49,7 @@ public sealed class PowerUpTransferTests : IDisposable
         Assert.Equal(7 + moved, Get(Leader, Enums.DataCreature.CountPowerUp));
         Assert.Equal(11, _rig.Coins);
         Assert.Equal(7 + moved, _rig.Fight.Slot(0)._countPowerUp);
-        Assert.Equal([GiverSlot], _rig.Popup._interimOpened);
+        Assert.Equal((1, GiverSlot), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -188,7 +188,7 @@ public sealed class PowerUpTransferTests : IDisposable
         Assert.Equal(_rig.Engine.Text.Get("PlayNotEnoughMedal"), asked[3]);
         Assert.Equal(asked[0], asked[1]);
         Assert.Equal((6, 50, 2), (Get(Leader, Enums.DataCreature.CountPowerUp), _rig.Medals, _rig.Play.GetDataPlay(Enums.DataPlay.CountMedalPowerUp)));
-        Assert.Equal([0, 0], _rig.Popup._interimOpened);
+        Assert.Equal((2, 0), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }

@@ -60,7 +60,7 @@ public sealed class RandomHeroRerollTests : IDisposable
             case Enums.RandomizeType.Stat: Assert.NotEqual(before.Item2, Store._dmgUp[0]); break;
         }
         Assert.Equal(rank, Store._rank[0]);
-        Assert.Equal([10], _rig.Popup._interimOpened);
+        Assert.Equal((1, 10), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
         Assert.False(_rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -97,10 +97,11 @@ public sealed class RandomHeroRerollTests : IDisposable
     public void Saved_skills_come_back_with_previous_skills_and_a_second_use_swaps_back()
     {
         int[] first = Skills;
+        int saveSkillRefreshes = _rig.Popup._countRefreshSaveSkill;
         _rig.Run(_rig.RandomHeroes.SaveSkill(0));
         _rig.Answers(0);
         Assert.Equal(first, Saved);
-        Assert.Equal(1, _rig.Popup._interimSaveSkillRefreshes);
+        Assert.Equal(saveSkillRefreshes + 1, _rig.Popup._countRefreshSaveSkill);
         Assert.Equal(0, Store._countRandomize[0]);
 
         Points = 3;

@@ -79,7 +79,7 @@ public sealed class LevelTests : IDisposable
         Assert.Equal(50, _rig.Creature.GetDataCreature(3, Enums.DataCreature.MaxLevel));
         Assert.Equal([1, 1, 1, 1, 0], Skills(3));
         Assert.Equal([1, 1, 1, 1, 0], _rig.Slot(1)._ableSkills);
-        Assert.Contains("ClickSkill4", _rig.Popup._calls);
+        Assert.Equal(4, _rig.Popup._skillSelected);
         Assert.Equal(1, LevelUpEffects);
     }
 
@@ -109,7 +109,7 @@ public sealed class LevelTests : IDisposable
         Assert.Equal(gold - 48000, _rig.GoldTotal);
         Assert.Equal(60, _rig.Slot(1)._level);
         Assert.Equal([1, 1, 1, 0, 0], Skills(3));
-        Assert.Contains("ClickSkill3", _rig.Popup._calls);
+        Assert.Equal(3, _rig.Popup._skillSelected);
         Assert.Equal(0, LevelUpEffects);
     }
 

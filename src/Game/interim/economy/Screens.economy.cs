@@ -2,14 +2,7 @@ using Tapforge.Platform.Engine;
 
 namespace Tapforge.Screens;
 
-// Interim: the buy-button refreshes of the hero, hire and stash screens that the wallet routes to; recorded.
-public sealed partial class PopupHero : Behaviour
-{
-    public readonly List<string> _callsEconomy = new();
-    public void RefreshLearnSkillBtn() => _callsEconomy.Add(nameof(RefreshLearnSkillBtn));
-    public void RefreshLevelUpBtn() => _callsEconomy.Add(nameof(RefreshLevelUpBtn));
-}
-
+// Interim: the buy-button refreshes of the hire and stash screens that the wallet routes to; recorded.
 public sealed partial class PopallHire : Behaviour
 {
     public readonly List<string> _callsEconomy = new();

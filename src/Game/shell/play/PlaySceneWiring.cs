@@ -45,6 +45,12 @@ public static class PlaySceneWiring
         improve._managerPlay = play; improve._managerHeroes = heroes; improve._managerGold = gold; improve._popupHero = play._popupHero;
         improve._managerScreen = screen; improve._managerRandomHeroes = randoms;
 
+        var popup = play._popupHero;
+        popup._managerPlayActions = play._managerPlayActions; popup._managerHeroes = heroes; popup._managerItems = items; popup._managerSlot = slots;
+        popup._managerRandomHeroes = randoms; popup._managerGold = gold; popup._managerEffect = effects; popup._managerTutorial = play._managerTutorial;
+        // The skill icons bake with the scene, not at the first tap on a hero.
+        Screens.PopupHeroArt.RegisterSkillIcons(ctx.Engine.Art, ctx.DataCreature._skills);
+
         heroes._managerPlay = play;
         heroes._managerSlot = play._managerSlot;
         heroes._managerEffect = effects;

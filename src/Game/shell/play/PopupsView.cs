@@ -37,6 +37,7 @@ public static class PopupsView
         items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
+        play._popupHero.AdoptEquips(items._containerEquips);
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent<PopallHire>();
