@@ -140,7 +140,7 @@ public sealed partial class ManagerGold : Behaviour
             if (play._isPopallHire) _popallHire?.RefreshHireBtn();
             // The forge refreshes its own gold buttons once it is part of the scene.
             if (play._isPopupHeroStashOpen && _popupHeroStash is { } stash)
-                for (int i = 0; i < 6; i++) stash.RefreshSlotBtn(i);
+                for (int i = 0; i < Screens.PopupHeroStash.Rows; i++) stash.RefreshSlotBtn(i);
         }
         _managerMisc?.RefreshLevelUpAllBtn();
     }

@@ -223,7 +223,7 @@ public sealed partial class ManagerHeroes
         if (stop && hire != null)
         {
             hire._isStopMultiple = false;
-            hire._alphaBtnStop = 0f;
+            hire.ShowBtnStop(false);
         }
         if (hire != null) hire._isRecruiting = false;
         bool isChainKind = rankRecruit is Enums.RankRecruit.Multiple or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5;

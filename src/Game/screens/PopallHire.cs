@@ -1,8 +1,97 @@
+using System.Text;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Enemies;
+using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
-/// <summary>The hire and recruit screen.</summary>
-public sealed partial class PopallHire : Behaviour
+/// <summary>
+/// The full-screen hire screen: the one recruited candidate on its card, hiring it, and drawing a new one by
+/// recruit point, coin, invitation ticket, chain or rewarded ad. The draw, the payment and the hire belong to the
+/// heroes manager; this screen asks the player, guards against double starts and redraws when it is called back.
+/// It builds its own widgets when it is created.
+/// </summary>
+public sealed partial class PopallHire : Behaviour, IPopallWindow
 {
+    // ---- state, in the order the screen keeps it ----
+    public bool _isClosing;
+    /// <summary>A close was asked for; true until the first opening.</summary>
+    public bool _isClose = true;
+    public int _indexModel, _maxLevel, _level;
+    /// <summary>The hero shown on the card, -1 for none.</summary>
+    public int _indexHero = -1;
+    public int _requireGold;
+    public string _name = "";
+    /// <summary>The shown rank: "G" for a demigod of record rank S, else the record rank.</summary>
+    public string _rank = "E";
+    /// <summary>The rank letter of the candidate's record; the warnings and the X/Z locks read this one.</summary>
+    public string _rankOriginal = "E";
+    public Enums.AttackType _attackType;
+    public float _cooldown;
+    public int _dmg, _dmgUp, _dmgClick, _dmgClickUp, _demiGod;
+    public int _indexSkill0, _indexSkill1, _indexSkill2, _indexSkill3, _indexSkill4;
+    public bool _isTweeningRankLable;
+    public float _delay = 0.1f;
+    public float time;
+    /// <summary>A dialog that is not a recruit runs (the ad offer, the ticket exchange).</summary>
+    public bool _isBusy;
+    public bool _isRecruiting;
+    public bool _isHiring;
+    /// <summary>A chain recruit runs.</summary>
+    public bool _isMultiple;
+    public bool _isToggleInfoOn, _isHeroOpen;
+    public readonly StringBuilder _stringBuilder = new();
+    public bool _isRankUp;
+    /// <summary>Roulette weights of the letters E, D, C, B, A, S, G, X.</summary>
+    public float[] _arrayChances = new float[8];
+    public int _typeRecruitMultiple;
+    public bool _isStopMultiple;
+
+    // ---- references: the stores and the effect player from the play controller's wiring, the rest from the scene ----
+    public DataCreature? _dataCreature;
+    public DataTime? _dataTime;
+    public DataPlay? _dataPlay;
+    public DataString? _dataString;
+    public ManagerEffect? _managerEffect;
+    public ManagerPlay? _managerPlay;
+    public ManagerSlot? _managerSlot;
+    public ManagerHeroes? _managerHeroes;
+    public ManagerTime? _managerTime;
+    public HeroInvitationManager? _heroInvitationManager;
+    public ManagerGold? _managerGold;
+    public HeroDexCounts? _heroDexCounts;
+    public DeactiveBackgrounds? _deactiveBackgrounds;
+    public GlobalSfx? _globalSfx;
+    /// <summary>The dialog bracket every question of this screen goes through.</summary>
+    public ManagerScreen? _managerScreen;
+    /// <summary>The battle groups hidden behind the screen while it is up.</summary>
+    public ManagerActiveness? _managerActiveness;
+
+    private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
+    private ManagerHeroes Roster => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
+    private static InvalidOperationException NotWired(string field) => new($"PopallHire.{field} is not wired.");
+
+    protected override void Awake()
+    {
+        HireArt.Register(Engine.Art);
+        Build();
+    }
+
+    // The service layer hands the rewards of ads shown for this screen (hand-off 1) to the screen that started last.
+    protected override void Start() => Lasting.Orrendal(Engine)._popallHire = this;
+
+    protected override void Update() => UpdateRankLabel(Engine.Clock.DeltaTime);
+
+    /// <summary>The close button and the play controller's back key: a close that a running action may refuse.</summary>
+    public void RequestClose() => Close(false);
+
+    private int Coins => Play.GetDataPlay(Enums.DataPlay.GlimraCoin);
+    private int RecruitPoint => Play.GetDataPlay(Enums.DataPlay.RecruitPoint);
+    private static bool IsLockedRank(string rank) => rank is "X" or "Z";
 }

@@ -183,9 +183,9 @@ public sealed class WalletTests : IDisposable
     {
         { "", ["Misc.RefreshLevelUpAllBtn"] },
         { nameof(Tapforge.Shell.ManagerPlay._isPopupHeroOpen), ["Hero.RefreshLearnSkillBtn", "Hero.RefreshLevelUpBtn", "Misc.RefreshLevelUpAllBtn"] },
-        { nameof(Tapforge.Shell.ManagerPlay._isPopallHire), ["Hire.RefreshHireBtn", "Misc.RefreshLevelUpAllBtn"] },
-        { nameof(Tapforge.Shell.ManagerPlay._isPopupHeroStashOpen), ["Stash.RefreshSlotBtn(0)", "Stash.RefreshSlotBtn(1)", "Stash.RefreshSlotBtn(2)",
-            "Stash.RefreshSlotBtn(3)", "Stash.RefreshSlotBtn(4)", "Stash.RefreshSlotBtn(5)", "Misc.RefreshLevelUpAllBtn"] },
+        // The hire screen's and the stash's own buttons follow the gold in their screens' tests (HireScreenTests, StashScreenTests).
+        { nameof(Tapforge.Shell.ManagerPlay._isPopallHire), ["Misc.RefreshLevelUpAllBtn"] },
+        { nameof(Tapforge.Shell.ManagerPlay._isPopupHeroStashOpen), ["Misc.RefreshLevelUpAllBtn"] },
     };
 
     [Theory]
@@ -202,8 +202,6 @@ public sealed class WalletTests : IDisposable
         string[] heroCalls = [.. Enumerable.Repeat("RefreshLearnSkillBtn", hero._countRefreshLearnSkillBtn - learn),
             .. Enumerable.Repeat("RefreshLevelUpBtn", hero._countRefreshLevelUpBtn - levelUp)];
         var calls = heroCalls.Select(c => "Hero." + c)
-            .Concat(_rig.PopallHire._callsEconomy.Select(c => "Hire." + c))
-            .Concat(_rig.PopupHeroStash._callsEconomy.Select(c => "Stash." + c))
             .Concat(_rig.Misc._traceOperations!.Select(c => "Misc." + c));
         Assert.Equal(expected, calls);
     }

@@ -100,25 +100,15 @@ internal sealed class GrowthRig : IDisposable
         i._managerPlay = ManagerPlay; i._managerHeroes = Heroes; i._managerGold = Gold; i._popupHero = Popup; i._managerScreen = Screen;
         i._managerRandomHeroes = r;
 
+        // The tickets are the hire screen's own, with the buttons it builds.
+        Hire._managerHeroes = Heroes;
+        Hire._managerPlay = ManagerPlay;
+        Hire._dataPlay = play;
+        Hire._dataCreature = Creature;
+        Hire._dataString = Fight.Text;
+        Hire.WireParts(Screen, Fight.EnemyWidget);
+        Invitations = Hire._heroInvitationManager!;
         var hireRoot = Engine.CreateObject("HireCounts");
-        Invitations = hireRoot.AddComponent(new HeroInvitationManager
-        {
-            _managerPlay = ManagerPlay, _dataPlay = play, _popallHire = Hire, _managerHero = Heroes, _managerScreen = Screen, _containerEnemy = Fight.EnemyWidget,
-        });
-        foreach (string k in new[] { "G", "S", "A", "B", "C" })
-        {
-            var button = Engine.CreateObject("btnInvitation" + k, hireRoot);
-            var amount = button.AddLabel("amount" + k, "");
-            switch (k)
-            {
-                case "G": Invitations._goInvitationG = button; Invitations._amountG = amount; break;
-                case "S": Invitations._goInvitationS = button; Invitations._amountS = amount; break;
-                case "A": Invitations._goInvitationA = button; Invitations._amountA = amount; break;
-                case "B": Invitations._goInvitationB = button; Invitations._amountB = amount; break;
-                default: Invitations._goInvitationC = button; Invitations._amountC = amount; break;
-            }
-        }
-        Invitations._labelSelectType = hireRoot.AddLabel("labelSelectType", "");
         Dex = hireRoot.AddComponent(new HeroDexCounts { _dataCreature = Creature });
         string[] names = ["E", "D", "C", "B", "A", "S", "G", "X", "H", "Total", "DemiGod", "Physical", "Magical", "Mixed", "Chaos", "Trinity"];
         var labels = names.Select(n => hireRoot.AddLabel("label" + n, "scene text")).ToArray();

@@ -46,13 +46,39 @@ public sealed class InvitationTests : IDisposable
         _rig.Frames(2);
     }
 
+    // A ticket recruit starts with the hire screen's confirmation naming the ticket and its fame.
+    private string CardsQuestion(string rank)
+    {
+        var kind = rank switch { "G" => HeroInvitationManager.G, "S" => HeroInvitationManager.S, "A" => HeroInvitationManager.A, "B" => HeroInvitationManager.B, _ => HeroInvitationManager.C };
+        var text = _rig.Engine.Text;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, text.Get("PopHireCards"), text.Get("MiscInvitation" + rank),
+            Enums.ColorString(kind.Fame.ToString(System.Globalization.CultureInfo.InvariantCulture), Enums.ColorTypeString.Fame));
+    }
+
+    // The question a dialog asks within a few frames, answered No; null when none comes.
+    private string? AskedQuestion()
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            if (_rig.IsAsking) return _rig.Answer(1);
+            _rig.Frames(1);
+        }
+        return null;
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void A_ticket_recruits_a_hero_of_its_rank(string rank, Enums.DataPlay count, Enums.RankRecruit recruit)
     {
         _rig.Play.SetDataPlay(count, 3);
         Click(rank);
-        Assert.Equal([recruit], _rig.Hire._interimRecruits);
+        Assert.Equal(CardsQuestion(rank), _rig.Answer(0));
+        for (int i = 0; i < 400 && _rig.Hire._isRecruiting; i++) _rig.Frames(1);
+
+        Assert.False(_rig.Hire._isRecruiting);
+        Assert.Equal(2, _rig.Play.GetDataPlay(count));
+        Assert.Equal(rank, _rig.Creature._creatureBase[_rig.Play.GetDataPlay(Enums.DataPlay.RecruitedHero)]._rank);
+        Assert.Equal(Tapforge.Screens.PopallHire.RouletteWeights(recruit), _rig.Hire._arrayChances);
     }
 
     [Theory]
@@ -88,7 +114,7 @@ public sealed class InvitationTests : IDisposable
         _rig.Heroes._typeSelected = filter;
         Click(rank);
         Assert.Equal(offered, _rig.Hire._isBusy);
-        Assert.Equal(offered ? 0 : 1, _rig.Hire._interimRecruits.Count);
+        Assert.Equal(!offered, AskedQuestion() == CardsQuestion(rank));
     }
 
     [Theory]
@@ -114,7 +140,7 @@ public sealed class InvitationTests : IDisposable
         _rig.Creature.RemoveHero(2);
         Click("S");
         Assert.Equal(_rig.Engine.Text.Get("PlayInvitationCant"), _rig.Answers(0)[0]);
-        Assert.Empty(_rig.Hire._interimRecruits);
+        Assert.Null(AskedQuestion());
     }
 
     [Theory]
@@ -125,7 +151,8 @@ public sealed class InvitationTests : IDisposable
         _rig.Play.SetDataPlay(Enums.DataPlay.HeroInvitationB, 1);
         _rig.Hire._rankOriginal = candidate;
         Click("B");
-        Assert.Equal(recruits ? 1 : 0, _rig.Hire._interimRecruits.Count);
+        // A rank-Z candidate lets the ticket through, to the hire screen's warning about replacing it.
+        Assert.Equal(recruits, AskedQuestion() is not null);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public class PlaySceneTests
     public static readonly TheoryData<Type> OwnComponents = new()
     {
         typeof(ManagerPlay), typeof(ManagerStatus), typeof(ManagerPlayActions), typeof(PopupConfig), typeof(ManagerActiveness),
-        typeof(MemoryOptimizer), typeof(TextsPlay), typeof(DeactiveBackgrounds),
+        typeof(MemoryOptimizer), typeof(TextsPlay), typeof(DeactiveBackgrounds), typeof(TopBarCounters),
     };
 
     [Theory, MemberData(nameof(OwnComponents))]
@@ -130,6 +130,25 @@ public class PlaySceneTests
                || t.Name.StartsWith("Popup", StringComparison.Ordinal) || t.Name.StartsWith("Popall", StringComparison.Ordinal)
                || t.Name.StartsWith("Container", StringComparison.Ordinal) || t.Name.StartsWith("Global", StringComparison.Ordinal)
                || t == typeof(ScreenCollider) || t == typeof(Market.InAppPurchase) || t == typeof(Tapforge.Online.PlayGameService));
+
+    [Fact]
+    public void The_top_bar_follows_the_fame_and_recruit_points_as_they_change()
+    {
+        using var run = new PlayRun(s => s.SetDataPlay(Enums.DataPlay.FameStack, 1234));
+        var heroes = run.Play._managerHeroes;
+        var bar = run.Engine.FindRequired("ContainerTop");
+        string Shown(string place) => bar.FindChild(place + "/Label" + place["Container".Length..])!.GetComponent<Platform.Ui.Label>()!.Text;
+        run.Seconds(0.5f);
+        Assert.Equal(heroes.CalFameTotal().ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Shown("ContainerFame"));
+        Assert.Equal($"{run.Store.GetDataPlay(Enums.DataPlay.RecruitPoint)} / {heroes.GetMaxRecruitPoint()}", Shown("ContainerRecruitPoint"));
+
+        run.Store.SetDataPlay(Enums.DataPlay.FameStack, 5000);
+        run.Store.SetDataPlay(Enums.DataPlay.RecruitPoint, 0);
+        run.Seconds(0.5f);
+        Assert.Equal(heroes.CalFameTotal().ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Shown("ContainerFame"));
+        Assert.True(heroes.CalFameTotal() >= 5000);
+        Assert.Equal($"0 / {heroes.GetMaxRecruitPoint()}", Shown("ContainerRecruitPoint"));
+    }
 
     private static bool IsUnder(SceneObject o, SceneObject root)
     {

@@ -50,6 +50,7 @@ public sealed class RecruitTests : IDisposable
         Fill();
         _rig.Play.SetDataPlay(Enums.DataPlay.FameStack, 40);
         _rig.Hire._isRecruiting = true;
+        _rig.Hire._isChainStep = true;
         // Within the first hour only a forced save is written; after it a spending save is, once 800 coins are spent.
         bool isForced = save == Enums.CloudSaveType.Forced;
         var cloud = new CloudSaveProbe(_rig.Engine, _rig.Scene, _rig.Play, isForced ? 0 : 3600, isSpendingDue: !isForced);
@@ -69,7 +70,7 @@ public sealed class RecruitTests : IDisposable
         Assert.Equal(save != null, cloud.Wrote());
         bool isChain = kind is Enums.RankRecruit.Multiple or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5;
         // A chain goes on while no stop rank comes up (all five stop ranks start as X, which is never drawn).
-        Assert.Equal(isChain, _rig.Hire._calls.Contains("ClickRecruitMultiple"));
+        Assert.Equal(isChain, _rig.Hire._isChainNext);
         Assert.Equal(!isChain, _rig.Hire._isHeroOpen);
     }
 
@@ -117,11 +118,13 @@ public sealed class RecruitTests : IDisposable
         _rig.Manager._stringOptionMultiple4 = "B";
         _rig.Manager._stringOptionMultiple5 = "A";
         _rig.Hire._isMultiple = true;
+        _rig.Hire._isChainStep = true;
+        _rig.Hire.ShowBtnStop(true);
         _rig.Run(_rig.Manager.Recruit(Enums.RankRecruit.Multiple));
-        Assert.DoesNotContain("ClickRecruitMultiple", _rig.Hire._calls);
+        Assert.False(_rig.Hire._isChainNext);
         Assert.False(_rig.Hire._isMultiple);
         Assert.True(_rig.Hire._isHeroOpen);
-        Assert.Equal(0f, _rig.Hire._alphaBtnStop);
+        Assert.False(_rig.Hire.IsBtnStopShown);
     }
 
     private void EmptyPools()
@@ -252,7 +255,7 @@ public sealed class RecruitTests : IDisposable
         Assert.Equal(6, _rig.Manager.GetMaxRecruitPoint());
         Assert.Equal(expected, Get(Enums.DataPlay.RecruitPoint));
         Assert.Equal(expectedCarry, _rig.Time.GetTimeStackRecruitPoint());
-        Assert.Equal((expected, 6), (_rig.Hire._shownPoint, _rig.Hire._shownPointMax));
+        Assert.Equal(expected == 0 ? "[FF0000]0[-]/6" : $"[00FF7f]{expected}[-]/6", _rig.Hire._labelRecruitTimes!.Text);
     }
 
     [Theory]

@@ -5,13 +5,15 @@ using Tapforge.Platform.Services;
 namespace Tapforge.Online;
 
 // Interim: rewarded ads through the platform's ad service. The hand-off number says who receives the reward:
-// 0 the buff manager (hand-off 1, the hire screen, joins with that screen).
+// 0 the buff manager, 1 the hire screen.
 public sealed partial class OrrendalManager : Behaviour
 {
     public const string AdUnitEconomy = "rewarded";
 
     /// <summary>The receiver of buff ad rewards; the buff manager registers itself here (null outside the play scene).</summary>
     [Optional] public ManagerBuff? _managerBuff;
+    /// <summary>The receiver of hire-screen ad rewards; the hire screen registers itself here (null outside the play scene).</summary>
+    [Optional] public Screens.PopallHire? _popallHire;
     public int _numAds;
 
     private AdmobManager? _admob;
@@ -29,7 +31,8 @@ public sealed partial class OrrendalManager : Behaviour
     private void OnEarned()
     {
         if (_numAds == 0) _managerBuff?.AdReward();
-        else Engine.Log.Info($"Ads: reward for hand-off {_numAds} has no receiver yet.");
+        else if (_numAds == Screens.PopallHire.AdNumber && _popallHire is { IsDestroyed: false } hire) hire.AdReward();
+        else Engine.Log.Info($"Ads: reward for hand-off {_numAds} has no receiver.");
     }
 }
 

@@ -32,6 +32,9 @@ public static class PlaySceneWiring
         EnemyWiring.Wire(play._managerEnemy, play._containerEnemy, effects, play, heroes, gold, items, play._managerDestroyer,
             play._managerStatus, play._managerTutorial, screen, ctx.DataPlay, ctx.DataCreature, ctx.DataItem, ctx.DataString);
         play._containerTimer = play._containerEnemy._containerTimer!;
+        var counters = ctx.Root.GetComponentInChildren<TopBarCounters>() ?? throw new InvalidOperationException("The play scene has no top bar.");
+        counters._managerHeroes = heroes;
+        counters._dataPlay = dp;
 
         // Hero growth: the slot states, the random heroes and the improvements (the improvements live in the data bank).
         var slots = play._managerSlot;
@@ -170,6 +173,16 @@ public static class PlaySceneWiring
         altar._dataPlay = dp;
         altar._managerUpgrade = upgrade;
         altar._managerHeroes = heroes;
+
+        // The hire screen and the hero stash: the neighbours the scene hands them; the stores come with the controller's start.
+        var hireScreen = play._popallRecruit;
+        hireScreen._managerHeroes = heroes; hireScreen._managerSlot = slots; hireScreen._managerTime = time; hireScreen._managerGold = gold;
+        hireScreen._managerActiveness = play._managerActiveness; hireScreen._deactiveBackgrounds = play._deactiveBackgrounds;
+        hireScreen._dataCreature = ctx.DataCreature; hireScreen._dataPlay = dp; hireScreen._dataString = ds; hireScreen._dataTime = ctx.DataTime;
+        hireScreen.WireParts(screen, play._containerEnemy);
+        var stash = play._popupHeroStash;
+        stash._managerHeroes = heroes; stash._managerSlot = slots; stash._managerGold = gold; stash._managerEffect = effects; stash._globalSfx = sfx;
+        stash._dataPlay = dp; stash._dataCreature = ctx.DataCreature; stash._dataItem = ctx.DataItem; stash._dataString = ds;
 
         // The authored scene values: caps, price parameters and page lists. Their checks name a damaged table.
         upgrade.LoadSceneValues(ctx.Tables);

@@ -34,14 +34,20 @@ public static class TopBarView
         gold.Object.SetParent(top);
         gold.Object.LocalPosition = Vector3.Zero;
         play._containerGlimraMedal = gold._labelGlimraMedal!.Object;
-        foreach (var (name, caption, x, width) in Places)
+        var numbers = new Label[Places.Length];
+        for (int i = 0; i < Places.Length; i++)
         {
+            var (name, caption, x, width) = Places[i];
             var place = PlayViews.Group(top, name, new Vector2(x, PlacesY));
             PlayViews.Caption(play._textsPlay, place, caption, 15, new Vector2(-width / 2 - 47, 0), new Vector2(96, 24), Depth + 1,
                 TextAlignment.Right, PlayViews.Muted).Object.Name = "LabelCaption";
             var label = PlayViews.Text(place, "Label" + name["Container".Length..], 18, new Vector2(8, 0), new Vector2(width, 26), Depth + 1, TextAlignment.Left);
             label.Text = "0";
+            numbers[i] = label;
         }
+        var counters = top.AddComponent(new TopBarCounters());
+        counters._labelFame = numbers[0];
+        counters._labelRecruitPoint = numbers[1];
         // Right of the wallet's last display, which ends at x 405.
         var version = PlayViews.Group(top, "ContainerVersion", new Vector2(495, 0));
         play._containerVersion = version;
