@@ -1,17 +1,22 @@
+using System.Diagnostics;
 using System.Globalization;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Bench;
 
 /// <summary>
-/// Developer benchmarks. <c>render [frames] [--detail]</c>: builds the busy canvas in a real window and
-/// ends with one line: the median and 95th-percentile CPU time to build a frame (engine step plus draw
-/// pass, which fills raylib's vertex batch; the driver's rasterising at the flush is not counted) and the
-/// managed bytes allocated per frame, over the frames after a warm-up. <c>--detail</c> first prints the
-/// parts (step, draw, flush) and where the bytes were allocated; <c>--screenshot FILE</c> saves the last frame.
-/// <c>fight [frames] …</c> measures the same over a fight instead: the enemy, 12 heroes with their auras, an
-/// ambience and a tap on the enemy every frame.
+/// Developer benchmarks. <c>render|fight|play [frames] [--detail] [--screenshot FILE]</c> builds a scene in a real
+/// window: the busy canvas, a fight, or the real play screen late in a run. Every third frame is a floor frame: the
+/// quads (sprites and glyphs, from the same atlas pages) that the engine drew the frame before are drawn again with
+/// plain raylib calls and nothing else. The run ends with the median and 95th-percentile CPU time to build an engine
+/// frame (engine step plus draw pass, which fills raylib's vertex batch; the driver's rasterising at the flush is
+/// not counted), the same for the floor over the same span, their ratio, the managed bytes allocated per frame and
+/// the process's peak memory. <c>--detail</c> first prints the parts (step, draw, flush) and where the bytes were
+/// allocated; <c>--screenshot FILE</c> saves the last frame. <c>headless [frames]</c> runs the play screen without
+/// a window and prints how much faster than real time it goes and what a frame allocates.
 /// </summary>
 public static class Program
 {
@@ -21,12 +26,13 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
-        if (args.Length == 0 || args[0] is not ("render" or "fight"))
+        if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
+        if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight [frames] [--detail] [--screenshot FILE] | models | bonus");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | save | models | bonus");
             return 64;
         }
-        Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         int frames = 400;
         bool detail = false;
         string? screenshot = null;
@@ -42,59 +48,155 @@ public static class Program
                 return 64;
             }
         }
-        return Render(scene, frames, detail, screenshot);
-    }
-
-    private static int Render(Action<GameEngine> scene, int frames, bool detail, string? screenshot)
-    {
         if (!DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("The render benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
+        if (args[0] == "play")
+        {
+            using var rig = PlayBench.Start(draw: false);
+            int filled = PlayBench.FilledSlots(rig.Engine);
+            if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
+            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot);
+        }
+        Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N"));
-        var timings = new FrameTiming[frames];
-        int seen = 0;
         int code;
         using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
-            engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
             engine.Scenes.Register(0, scene);
-            var host = new DesktopHost
-            {
-                OnFrameTimed = t =>
-                {
-                    int i = seen++ - WarmUp;
-                    if (i >= 0 && i < frames) timings[i] = t;
-                    if (i + 1 >= frames) engine.RequestQuit();
-                },
-            };
-            code = host.Run(engine, new HostOptions { DataDirectory = dir, ScreenshotFile = screenshot }, script: null);
+            code = Render(engine, dir, startScene: 0, frames, detail, screenshot);
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return code;
+    }
+
+    /// <summary>
+    /// Frames in threes: an engine frame whose quads are recorded, a floor frame that draws them again with plain
+    /// raylib calls, an engine frame that is measured. The floor is so measured against the same picture, on the
+    /// same window, with the same caches warm.
+    /// </summary>
+    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot)
+    {
+        var timings = new FrameTiming[frames];
+        var floor = new double[frames];
+        int quads = 0, replays = 0, recordings = 0;
+        double firstFrame = -1, firstFloor = -1;
+        int iteration = -1, measured = 0, floors = 0;
+        engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
+        var host = new DesktopHost();
+        host.DrawInstead = renderer =>
+        {
+            iteration++;
+            int phase = iteration % 3;
+            if (phase == 0) { renderer.StartRecording(); return false; }
+            if (phase == 2) return false;
+            (replays, recordings) = (renderer.FrameReplays, renderer.FrameRecordings);
+            quads = renderer.StopRecording();
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.BeginCanvas();
+            renderer.Clear(Color.Black);
+            renderer.DrawRecordedBare();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            renderer.EndCanvas();
+            if (firstFloor < 0) firstFloor = ms;
+            int i = floors++ - WarmUp;
+            if (i >= 0 && i < frames) floor[i] = ms;
+            return true;
+        };
+        host.OnFrameTimed = t =>
+        {
+            if (firstFrame < 0) firstFrame = t.BuildMs;
+            if (iteration % 3 == 0)
+            {
+                // The recording frame is not measured: keeping the list costs the engine a little.
+                return;
+            }
+            int i = measured++ - WarmUp;
+            if (i >= 0 && i < frames) timings[i] = t;
+            if (i + 1 >= frames && floors - WarmUp >= frames) engine.RequestQuit();
+        };
+        var hostOptions = new HostOptions { DataDirectory = dir, ScreenshotFile = screenshot };
+        int code = host.Run(engine, hostOptions, script: null, startScene);
         if (code != 0) return code;
-        int n = Math.Min(frames, Math.Max(0, seen - WarmUp));
-        if (n == 0)
+        int n = Math.Min(frames, Math.Max(0, measured - WarmUp));
+        int nf = Math.Min(frames, Math.Max(0, floors - WarmUp));
+        if (n == 0 || nf == 0)
         {
             Console.Error.WriteLine("No frames were measured.");
             return 1;
         }
-        var measured = timings.AsSpan(0, n);
+        var span = timings.AsSpan(0, n);
         long allocated = 0, stepAllocated = 0;
-        foreach (var t in measured) { allocated += t.AllocatedBytes; stepAllocated += t.StepAllocatedBytes; }
+        foreach (var t in span) { allocated += t.AllocatedBytes; stepAllocated += t.StepAllocatedBytes; }
         if (detail)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} step p50={Percentile(measured, t => t.StepMs, 0.5):0.00} draw p50={Percentile(measured, t => t.DrawMs, 0.5):0.00} " +
-                $"flush p50={Percentile(measured, t => t.FlushMs, 0.5):0.00} p95={Percentile(measured, t => t.FlushMs, 0.95):0.00} ms " +
+                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
+                $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
                 $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
         }
+        double p50 = Percentile(span, t => t.BuildMs, 0.5), p95 = Percentile(span, t => t.BuildMs, 0.95);
+        var floorSpan = floor.AsSpan(0, nf);
+        double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"p50={Percentile(measured, t => t.BuildMs, 0.5):0.00} ms p95={Percentile(measured, t => t.BuildMs, 0.95):0.00} ms alloc={allocated / n} B/frame"));
+            $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
+            $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
         return 0;
     }
 
-    private static double Percentile(ReadOnlySpan<FrameTiming> timings, Func<FrameTiming, double> pick, double p)
+    /// <summary>The play screen without a window: frames of game time against the wall clock, and bytes per frame.</summary>
+    private static int Headless(int frames)
+    {
+        using (var title = new GameRig(draw: true))
+        {
+            // The title as a player first sees it: the start's loads run, then the screen waits for a tap.
+            title.Load(GameScenes.Bootstrap);
+            title.Until(() => title.Engine.CurrentScene == GameScenes.Title, "the title", 60f);
+            title.Seconds(20f);
+            long t0a = GC.GetAllocatedBytesForCurrentThread();
+            title.Frames(frames);
+            long bytesTitle = GC.GetAllocatedBytesForCurrentThread() - t0a;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"title: frames={frames} alloc={bytesTitle} B in all ({(double)bytesTitle / frames:0.0} B/frame)"));
+        }
+        using var rig = PlayBench.Start(draw: true);
+        int filled = PlayBench.FilledSlots(rig.Engine);
+        if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
+        if (Environment.GetEnvironmentVariable("BENCH_LOG") != null) foreach (var l in rig.Engine.Log.Recent) Console.Error.WriteLine(l);
+        rig.Frames(600); // warm: the first waves, the jit
+        // The screen left alone first (the heroes fight on), then with a tap every frame.
+        var tapper = rig.Engine.FindComponent<PlayBench.Tapper>()!;
+        tapper.Tapping = false;
+        rig.Frames(300);
+        using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+        long i0 = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(frames);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - i0;
+        sampler?.Print();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"untouched: frames={frames} alloc={idle} B in all ({(double)idle / frames:0.0} B/frame)"));
+        tapper.Tapping = true;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0);
+        long t0 = Stopwatch.GetTimestamp();
+        rig.Frames(frames);
+        double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        double game = frames * rig.Harness.FrameStep;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
+            $"frame={wall * 1000.0 / frames:0.000} ms alloc={bytes / frames} B/frame ({bytes} B in all) gen0={GC.CollectionCount(0) - gc0}"));
+        if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
+        {
+            foreach (var l in rig.Engine.Log.Recent.TakeLast(30)) Console.Error.WriteLine(l);
+            Console.Error.WriteLine($"components={rig.Engine.FindComponents<Behaviour>().Count()} widgets={rig.Engine.Ui.Widgets.Count} drawn={rig.Engine.Ui.LastDrawnCount} scene={rig.Engine.CurrentScene}");
+        }
+        return 0;
+    }
+
+    private static double Percentile<T>(ReadOnlySpan<T> timings, Func<T, double> pick, double p)
     {
         var values = new double[timings.Length];
         for (int i = 0; i < values.Length; i++) values[i] = pick(timings[i]);

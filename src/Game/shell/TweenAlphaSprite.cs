@@ -6,6 +6,10 @@ namespace Tapforge.Shell;
 /// <summary>Fades and pulses the alpha of a widget (on a panel: of everything below it).</summary>
 public sealed class TweenAlphaSprite : WidgetTween<float>
 {
+    // Made once: a tween started every hit would otherwise allocate its two closures each time.
+    private Func<float>? _get;
+    private Action<float>? _set;
+
     /// <summary>Fades to <paramref name="to"/>; see <see cref="WidgetTween{T}.PlayValue"/>.</summary>
     public void Play(float from, float to, float duration, float delay, bool hasFrom) => PlayValue(from, to, duration, delay, hasFrom);
 
@@ -22,6 +26,6 @@ public sealed class TweenAlphaSprite : WidgetTween<float>
 
     protected override float Read(Widget widget) => widget.Alpha;
     protected override void Write(Widget widget, float value) => widget.Alpha = value;
-    protected override Tween TweenCurrent(float to, float duration) => Engine.Tweens.To(() => _current, v => _current = v, to, duration);
+    protected override Tween TweenCurrent(float to, float duration) => Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, to, duration);
     protected override int PingPongLoops => -1;
 }

@@ -7,6 +7,10 @@ namespace Tapforge.Shell;
 /// <summary>Fades and pulses the colour (with alpha) of a widget.</summary>
 public sealed class TweenColorSprite : WidgetTween<Color>
 {
+    // Made once: a tween started every hit would otherwise allocate its two closures each time.
+    private Func<Color>? _get;
+    private Action<Color>? _set;
+
     /// <summary>One-way runs of <see cref="PlayPingPong"/> before it stops by itself.</summary>
     public const int PingPongRuns = 100;
 
@@ -18,6 +22,6 @@ public sealed class TweenColorSprite : WidgetTween<Color>
 
     protected override Color Read(Widget widget) => widget.Color;
     protected override void Write(Widget widget, Color value) => widget.Color = value;
-    protected override Tween TweenCurrent(Color to, float duration) => Engine.Tweens.To(() => _current, v => _current = v, to, duration);
+    protected override Tween TweenCurrent(Color to, float duration) => Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, to, duration);
     protected override int PingPongLoops => PingPongRuns;
 }

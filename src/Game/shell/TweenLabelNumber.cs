@@ -12,6 +12,10 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class TweenLabelNumber : Behaviour
 {
+    // Made once: a tween started every hit would otherwise allocate its two closures each time.
+    private Func<float>? _get;
+    private Action<float>? _set;
+
     public const string Format = "N0";
 
     public IAnimationSwitch? _managerEffect;
@@ -42,7 +46,7 @@ public sealed class TweenLabelNumber : Behaviour
     {
         // A count still running would go on writing its own target after this one ends.
         _tween.Kill();
-        _tween = Engine.Tweens.To(() => _current, v => _current = v, target, duration)
+        _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, target, duration)
             .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
             .SetSnapping()
             .SetTarget(Object);

@@ -7,6 +7,10 @@ namespace Tapforge.Shell;
 /// <summary>A bar that eases to its new value (quint-out up, bounce-out down), at once when animations are off or the idle screen is up.</summary>
 public sealed class TweenProgressBar : Behaviour
 {
+    // Made once: a tween started every hit would otherwise allocate its two closures each time.
+    private Func<float>? _get;
+    private Action<float>? _set;
+
     public ManagerScreen? _managerScreen;
     public ProgressBar? _progressBar;
     public float _current, _max;
@@ -31,7 +35,7 @@ public sealed class TweenProgressBar : Behaviour
             SetValue(Fraction);
             return;
         }
-        _tween = Engine.Tweens.To(() => _current, v => _current = v, target, duration)
+        _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, target, duration)
             .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
             .SetTarget(Object);
         _duration = duration + 0.05f;

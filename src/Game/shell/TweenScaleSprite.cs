@@ -11,6 +11,10 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class TweenScaleSprite : Behaviour
 {
+    // Made once: a tween started every hit would otherwise allocate its two closures each time.
+    private Func<Vector3>? _get;
+    private Action<Vector3>? _set;
+
     /// <summary>One-way runs of <see cref="PlayPingPong"/> before it stops by itself.</summary>
     public const int PingPongRuns = 100;
 
@@ -48,7 +52,7 @@ public sealed class TweenScaleSprite : Behaviour
     }
 
     private Tween Run(Vector3 to, float duration)
-        => Engine.Tweens.To(() => _current, v => _current = v, to, duration)
+        => Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, to, duration)
             .SetTarget(Object)
             .OnUpdate(() => Object.LocalScale = _current);
 

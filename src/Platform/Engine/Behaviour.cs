@@ -37,6 +37,9 @@ public abstract class Behaviour
     public bool IsActiveAndEnabled => !IsDestroyed && _enabled && _object != null && _object.ActiveInHierarchy;
 
     internal void Attach(SceneObject obj) => _object = obj;
+
+    /// <summary>Panels: their depth, alpha and clip reach the widgets below them.</summary>
+    internal virtual bool GroupsWidgets => false;
     internal void RunAwake() => Awake();
 
     internal void HandleHierarchyActive(bool active)

@@ -18,6 +18,8 @@ public sealed class EngineOptions
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
     /// <summary>Run worker jobs at once on the calling thread (test rigs: a job then never depends on real time).</summary>
     public bool InlineJobs { get; init; }
+    /// <summary>Store saves take a snapshot and a worker writes it (the game); off, they write before they return (tests).</summary>
+    public bool BackgroundSaves { get; init; }
 
     public static string DefaultContentDirectory()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Tapforge.Platform.GameData;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -23,6 +24,9 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
+    // The components of the snapshot whose type has an Update of its own: the others' Update does nothing.
+    private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
+    private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
@@ -45,7 +49,7 @@ public sealed partial class GameEngine : IDisposable
         Random = options.Random ?? new SeededRandom(options.Seed);
         WallClock = options.WallClock ?? new SystemWallClock();
         Pointer = new PointerInput(this);
-        Stores = new Stores(options.DataDirectory, Log);
+        Stores = new Stores(options.DataDirectory, Log) { WriteInBackground = options.BackgroundSaves };
         AddSystem(new SaveWatch(this));
         Text = new Localization(Log);
         Text.LoadFolder(Path.Combine(options.ContentDirectory, "lang"));
@@ -243,7 +247,7 @@ public sealed partial class GameEngine : IDisposable
                 try { c.Start(); }
                 catch (Exception e) { LogHookFailure("Start", c, e); }
             }
-            foreach (var c in snapshot)
+            foreach (var c in _updateSnapshot)
             {
                 if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 try { c.Update(); }
@@ -288,10 +292,14 @@ public sealed partial class GameEngine : IDisposable
         if (_componentsChanged)
         {
             _componentSnapshot = _components.ToArray();
+            _updateSnapshot = Array.FindAll(_componentSnapshot, c => HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
             _componentsChanged = false;
         }
         return _componentSnapshot;
     }
+
+    private static bool OverridesUpdate(Type type)
+        => type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void LogHookFailure(string hook, Behaviour c, Exception e)
         => Log.Error($"{hook} of {c.GetType().Name} on '{c.Object.Name}' failed: {e}");
@@ -316,20 +324,25 @@ public sealed partial class GameEngine : IDisposable
 
     // ---------- application life ----------
 
-    /// <summary>The application lost or regained the foreground. Both stores are saved when pausing.</summary>
+    /// <summary>The application lost or regained the foreground. Both stores are saved (and written) when pausing.</summary>
     public void ApplicationPause(bool paused)
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
         foreach (var c in Snapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
-        if (paused) Stores.SaveAll();
+        if (paused)
+        {
+            // The system may end a paused game without a word: the files are written before this returns.
+            Stores.SaveAll();
+            Stores.WaitForWrites();
+        }
     }
 
     /// <summary>Asks the host to end the run (the game's quit button). The host then calls <see cref="Quit"/>.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs every quit hook once and saves both stores. Safe to call more than once.</summary>
+    /// <summary>Runs every quit hook once and saves both stores, waiting for the last write. Safe to call more than once.</summary>
     public void Quit()
     {
         if (_quitHooksRun) return;
@@ -337,6 +350,7 @@ public sealed partial class GameEngine : IDisposable
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         Stores.SaveAll();
+        Stores.WaitForWrites();
         Log.Info("Stores saved; quitting.");
     }
 

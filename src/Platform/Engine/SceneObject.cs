@@ -11,6 +11,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Behaviour> _components = new();
     private bool _activeSelf = true;
+    // Kept equal to !IsDestroyed && _activeSelf && the parent's: the frame asks it of every component twice.
+    private bool _activeInHierarchy = true;
 
     internal SceneObject(GameEngine engine, string name, SceneObject? parent)
     {
@@ -36,9 +38,24 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Behaviour> Components => _components;
+    /// <summary>The same list, for the engine's per-frame walks (indexed without an enumerator).</summary>
+    internal List<Behaviour> ComponentList => _components;
+    /// <summary>How many of its components group the widgets below them (panels): the draw pass skips objects with none.</summary>
+    internal int PanelCount { get; private set; }
+    /// <summary>Where the last draw pass placed it (the draw pass's own memo).</summary>
+    internal WorldPlacement Placement;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Works the cached state out again here and below, before any component hears of a change.</summary>
+    private void RefreshActiveTree()
+    {
+        bool now = !IsDestroyed && _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        if (now == _activeInHierarchy) return; // the children follow from this object's state alone
+        _activeInHierarchy = now;
+        foreach (var child in _children) child.RefreshActiveTree();
+    }
 
     public SceneObject Root => Parent == null ? this : Parent.Root;
 
@@ -47,6 +64,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveTree();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) PropagateActive(isActive);
     }
@@ -69,6 +87,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         if (parent != null) { IsKeptAlive = false; Scene = parent.Scene; }
+        RefreshActiveTree();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) PropagateActive(isActive);
     }
@@ -117,6 +136,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        if (component.GroupsWidgets) PanelCount++;
         Engine.RegisterComponent(component);
         component.RunAwake();
         if (ActiveInHierarchy) component.HandleHierarchyActive(true);
@@ -179,7 +199,10 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Behaviour b) => _components.Remove(b);
+    internal void RemoveComponent(Behaviour b)
+    {
+        if (_components.Remove(b) && b.GroupsWidgets) PanelCount--;
+    }
 
     internal void DestroyNow()
     {
@@ -192,6 +215,7 @@ public sealed class SceneObject
             c.DestroyNow();
         }
         IsDestroyed = true;
+        RefreshActiveTree();
         Parent?._children.Remove(this);
         Engine.UnregisterObject(this);
     }

@@ -32,13 +32,19 @@ public sealed class DesktopHost
     public Action? OnWindowClosing { get; set; }
     /// <summary>Called after each frame with what building it cost (benchmarks and frame meters).</summary>
     public Action<FrameTiming>? OnFrameTimed { get; set; }
+    /// <summary>
+    /// Benchmarks: asked at the start of each frame; returning true means it drew the whole canvas itself
+    /// (a bare raylib floor to compare the engine with), and the engine neither steps nor draws that frame.
+    /// </summary>
+    public Func<RaylibRenderer, bool>? DrawInstead { get; set; }
 
     /// <summary>How often the window's events are read while a frame waits for its time.</summary>
     private const double PollSeconds = 0.001;
     /// <summary>How often a window in the background looks whether it is shown again.</summary>
     private const double BackgroundPollSeconds = 0.02;
 
-    public int Run(GameEngine engine, HostOptions options, InputScript? script, int startScene = 0)
+    /// <param name="startScene">The scene to load first; null goes on with the scene the engine already runs.</param>
+    public int Run(GameEngine engine, HostOptions options, InputScript? script, int? startScene = 0)
     {
         // Raylib ends the process with a segmentation fault when the display does not answer: ask first.
         if (DisplayProbe.Check(out var display) is string noDisplay)
@@ -68,7 +74,7 @@ public sealed class DesktopHost
         renderer.LoadResources(engine);
         engine.Audio.OpenDevice();
         OnWindowReady?.Invoke(renderer);
-        engine.LoadScene(startScene);
+        if (startScene is int first) engine.LoadScene(first);
 
         var input = new WindowInput(engine.Pointer);
         var background = new BackgroundRule();
@@ -87,6 +93,12 @@ public sealed class DesktopHost
             }
             input.Muted = false;
 
+            if (DrawInstead is { } bare && bare(renderer))
+            {
+                renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Read(input);
+                continue;
+            }
             script?.Apply(engine);
             long t0 = Stopwatch.GetTimestamp();
             float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;

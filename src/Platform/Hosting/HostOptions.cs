@@ -87,5 +87,6 @@ public sealed class HostOptions
         ContentDirectory = contentDirectory ?? EngineOptions.DefaultContentDirectory(),
         Seed = Seed ?? Environment.TickCount,
         SystemLanguage = ResolveLanguage(),
+        BackgroundSaves = true,
     };
 }

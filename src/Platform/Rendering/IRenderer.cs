@@ -41,6 +41,18 @@ public interface IRenderer
     void SetClip(RectF? clip);
 
     void SetBlend(BlendMode mode);
+
+    /// <summary>
+    /// Draws what <paramref name="cache"/> recorded, if this renderer recorded it under the clip and blend in force
+    /// now; false when it cannot, and the caller draws afresh inside <see cref="BeginRecording"/> and
+    /// <see cref="EndRecording"/>. Renderers that keep nothing always say false.
+    /// </summary>
+    bool Replay(QuadCache cache) => false;
+
+    /// <summary>The draws up to <see cref="EndRecording"/> are also kept in <paramref name="cache"/>.</summary>
+    void BeginRecording(QuadCache cache) { }
+
+    void EndRecording(QuadCache cache) { }
 }
 
 /// <summary>Drawn by the engine each frame, lowest <see cref="DrawDepth"/> first (ties in creation order).</summary>

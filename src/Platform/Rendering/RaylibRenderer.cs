@@ -7,6 +7,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tapforge.Platform.Rendering;
 
+/// <summary>One textured quad as the renderer handed it to raylib.</summary>
+internal readonly record struct RecordedQuad(int Page, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Colour);
+
 /// <summary>
 /// Draws the canvas into a 1280 × 720 render texture through raylib; the desktop host scales that texture
 /// into the window with letterboxing. Sprites and glyphs come from atlas pages baked by
@@ -39,8 +42,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public BakedFont? Font => _font;
     public int PageCount => _pages.Count;
 
+    // Benchmarks: the quads of one frame as raylib was asked to draw them, to draw again with nothing else.
+    private List<RecordedQuad> _recording = new(), _recorded = new();
+    private bool _recordingOn;
+
+    /// <summary>Benchmarks: from now on every textured quad is also recorded, until <see cref="StopRecording"/>.</summary>
+    public void StartRecording()
+    {
+        _recording.Clear();
+        _recordingOn = true;
+    }
+
+    /// <summary>Ends the recording; <see cref="DrawRecordedBare"/> draws it from now on. Returns the quads recorded.</summary>
+    public int StopRecording()
+    {
+        _recordingOn = false;
+        (_recording, _recorded) = (_recorded, _recording);
+        return _recorded.Count;
+    }
+
+    /// <summary>
+    /// The floor of a frame: the recorded quads (sprites and glyphs from the same atlas pages) drawn with plain
+    /// raylib calls, without the engine's walk, layout or clipping. Call between <see cref="BeginCanvas"/> and
+    /// <see cref="EndCanvas"/>.
+    /// </summary>
+    public void DrawRecordedBare()
+    {
+        var quads = _recorded;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+        }
+    }
+
+    /// <summary>
+    /// Quads the canvas batch holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy
+    /// screen with its glyphs goes past that, and each extra flush costs more than the quads it draws.
+    /// </summary>
+    public const int BatchQuads = 32_768;
+    private RenderBatch* _batch;
+
     public void Load()
     {
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
         _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _loaded = true;
@@ -114,10 +160,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void BeginCanvas()
     {
         Raylib.BeginTextureMode(_target);
+        if (_batch != null) Rlgl.SetRenderBatchActive(_batch);
         // Mirrored sprites and fills wind both ways; nothing on the canvas is a back face.
         Rlgl.DisableBackfaceCulling();
         _clip = null;
         _blend = BlendMode.Alpha;
+        _cache = null;
+        FrameReplays = FrameRecordings = 0;
         Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
     }
 
@@ -127,6 +176,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+        // Back to raylib's own batch for presenting (and anything drawn outside the canvas).
+        if (_batch != null) Rlgl.SetRenderBatchActive(null);
     }
 
     public void Clear(Color color)
@@ -135,9 +186,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         Raylib.ClearBackground(new RlColor(r, g, b, a));
     }
 
-    public void SetBlend(BlendMode mode) => _blend = mode;
+    public void SetBlend(BlendMode mode)
+    {
+        if (mode != _blend) NotCacheable();
+        _blend = mode;
+    }
 
-    public void SetClip(RectF? clip) => _clip = clip;
+    public void SetClip(RectF? clip)
+    {
+        if (clip != _clip) NotCacheable();
+        _clip = clip;
+    }
 
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
@@ -153,8 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             if (_clip == null)
             {
                 var at = ToScreen(anchor);
-                Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h),
-                    new Vector2(-x, y + h), -rotation, Vertex(color));
+                EmitQuad(page, new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h), new Vector2(-x, y + h), -rotation, Vertex(color));
             }
             else ClipRotated(page, sx, sy, sw, sh, anchor, x, y, w, h, rotation, color);
             return;
@@ -171,8 +229,59 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             if (sh >= 0f) { sy += g0 * ah; sh = (g1 - g0) * ah; } else { sy += (1f - g1) * ah; sh = -(g1 - g0) * ah; }
             x0 = cx0; x1 = cx1; y0 = cy0; y1 = cy1;
         }
-        Raylib.DrawTexturePro(_pages[page], new Rectangle(sx, sy, sw, sh),
+        EmitQuad(page, new Rectangle(sx, sy, sw, sh),
             new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0), Vector2.Zero, 0f, Vertex(color));
+    }
+
+    private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
+    {
+        Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
+        if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+        if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+    }
+
+    // ---------- widget caches ----------
+
+    private QuadCache? _cache;
+
+    /// <summary>Widgets drawn from their caches and drawn afresh since the canvas began (benchmark detail).</summary>
+    public int FrameReplays { get; private set; }
+    public int FrameRecordings { get; private set; }
+
+    public bool Replay(QuadCache cache)
+    {
+        if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip) return false;
+        var quads = cache.Quads;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            ref readonly var q = ref quads[i];
+            Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+        }
+        if (_recordingOn) _recording.AddRange(new ArraySegment<RecordedQuad>(quads, 0, cache.Count));
+        FrameReplays++;
+        return true;
+    }
+
+    public void BeginRecording(QuadCache cache)
+    {
+        FrameRecordings++;
+        cache.Count = 0;
+        cache.Valid = true;
+        cache.Owner = this;
+        cache.Clip = _clip;
+        cache.Blend = _blend;
+        _cache = cache;
+    }
+
+    public void EndRecording(QuadCache cache)
+    {
+        if (ReferenceEquals(_cache, cache)) _cache = null;
+    }
+
+    /// <summary>Something other than a quad was drawn: a recording in progress cannot be replayed.</summary>
+    private void NotCacheable()
+    {
+        if (_cache != null) _cache.Valid = false;
     }
 
     /// <summary>A rotated quad under a clip: its corners as a polygon, cut to the clip, drawn as triangles.</summary>
@@ -191,6 +300,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     public void DrawPolygon(int page, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texels, Color color)
     {
+        NotCacheable();
         if ((uint)page >= (uint)_pages.Count || points.Length < 3 || texels.Length < points.Length || points.Length > 8) return;
         int n = points.Length;
         points.CopyTo(_polyA);
@@ -262,27 +372,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             DrawQuad(white.Page, new RectF(s.X + 2, s.Y + 2, s.Width - 4, s.Height - 4), min, new RectF(0, 0, size.X, size.Y), 0f, color);
             return;
         }
+        NotCacheable();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vertex(color));
     }
 
     public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color)
     {
+        NotCacheable();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, Vertex(color));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        => Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
+    {
+        NotCacheable();
+        Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
+    }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
-        => Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
+    {
+        NotCacheable();
+        Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
+    }
 
     /// <summary>One line of text from the baked font's glyphs (no string is handed to raylib).</summary>
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
     {
         if (_font == null)
         {
+            NotCacheable();
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, Vertex(color));
             return;
         }
@@ -361,5 +480,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         if (_loaded) Raylib.UnloadRenderTexture(_target);
         _loaded = false;
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
     }
 }

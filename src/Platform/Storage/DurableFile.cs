@@ -38,14 +38,16 @@ public static class DurableFile
     /// the backup: one that does not decode is moved aside as "*.damaged" instead, so it never pushes a good backup
     /// out. Throws <see cref="IOException"/> (the old files untouched) when the disk refuses the write or the flush,
     /// and <see cref="DurableReadException"/> when the current file cannot be read. <paramref name="faultHook"/> is
-    /// called with a stage name at each step; tests throw there to simulate a crash.
+    /// called with a stage name at each step; tests throw there to simulate a crash. <paramref name="known"/> may vouch
+    /// for bytes the caller knows decode (it wrote or loaded them), which then are not decoded again.
     /// </summary>
-    public static void Write<T>(string path, byte[] bytes, Func<byte[], T> decode, Action<string>? faultHook = null, FileReader? read = null)
+    public static void Write<T>(string path, byte[] bytes, Func<byte[], T> decode, Action<string>? faultHook = null, FileReader? read = null,
+        Func<byte[], bool>? known = null)
     {
         read ??= File.ReadAllBytes;
         string temp = TempPathOf(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var current = Inspect(path, decode, read, out _, out _);
+        var current = Check(path, decode, read, known);
         WriteTemp(temp, bytes, faultHook);
         faultHook?.Invoke("after-temp-write");
         if (current == Found.Good)
@@ -54,7 +56,7 @@ public static class DurableFile
             if (File.Exists(backup))
             {
                 // A backup that no longer decodes would push the older good one out; it goes aside instead.
-                if (Inspect(backup, decode, read, out _, out _) == Found.Good) File.Move(backup, OlderBackupPathOf(path), overwrite: true);
+                if (Check(backup, decode, read, known) == Found.Good) File.Move(backup, OlderBackupPathOf(path), overwrite: true);
                 else File.Move(backup, DamagedPathOf(backup), overwrite: true);
             }
             File.Move(path, backup, overwrite: true);
@@ -92,6 +94,24 @@ public static class DurableFile
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Reads one file and decodes it unless <paramref name="known"/> vouches for its bytes.</summary>
+    private static Found Check<T>(string path, Func<byte[], T> decode, FileReader read, Func<byte[], bool>? known)
+    {
+        if (known == null) return Inspect(path, decode, read, out _, out _);
+        byte[]? bytes = ReadWithRetry(path, read);
+        if (bytes == null) return Found.Missing;
+        if (known(bytes)) return Found.Good;
+        try
+        {
+            decode(bytes);
+            return Found.Good;
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
+        {
+            return Found.Damaged;
+        }
     }
 
     /// <summary>

@@ -29,6 +29,17 @@ public class PrefsStore : IPrefs
     /// <summary>Test hook: called with a stage name during a save; throwing there simulates a crash at that point.</summary>
     internal Action<string>? FaultHook;
 
+    // Background saves: the newest snapshot not yet written, and whether the queue holds this store already.
+    private SaveQueue? _queue;
+    private KeyValuePair<string, PrefValue>[]? _pending, _spare;
+    private int _pendingCount;
+    internal bool Waiting;
+    // Serialises the file writes of the worker and of a save on the calling thread.
+    private readonly object _fileGate = new();
+    // SHA-256 of the bytes this store knows to be sound: what it loaded and what it wrote. A file with such bytes
+    // need not be decoded again before it is rotated into the backups.
+    private readonly List<byte[]> _sound = new();
+
     internal PrefsStore(string path, IPrefsCodec codec, Logger log, FileReader? read = null)
     {
         FilePath = path;
@@ -56,7 +67,12 @@ public class PrefsStore : IPrefs
 
     private void Load()
     {
-        var loaded = DurableFile.Load(FilePath, _codec.Decode, _log, "Store", _read);
+        var loaded = DurableFile.Load(FilePath, bytes =>
+        {
+            var content = _codec.Decode(bytes);
+            Remember(bytes);
+            return content;
+        }, _log, "Store", _read);
         if (loaded.Value != null) Replace(loaded.Value.Values);
         LoadedFrom = loaded.Source switch { DurableSource.File => "file", DurableSource.Backup => "backup", _ => "defaults" };
         // A damaged main file is rewritten at the next save, an unsealed one sealed; a store from defaults writes a file even when empty.
@@ -135,9 +151,30 @@ public class PrefsStore : IPrefs
 
     public void DeleteAll() { lock (_gate) { if (_values.Count > 0) _dirty = true; _values.Clear(); } }
 
-    /// <summary>Writes the store if anything changed. A failure never throws: it is logged, kept in <see cref="SaveFailure"/>, and the next save tries again.</summary>
+    /// <summary>
+    /// Writes the store if anything changed. A failure never throws: it is logged, kept in <see cref="SaveFailure"/>,
+    /// and the next save tries again. With background writes on (<see cref="Stores.WriteInBackground"/>) this takes a
+    /// snapshot of the values and returns; the worker writes it, the same way, soon after.
+    /// </summary>
     public void Save()
     {
+        if (_queue is { } queue)
+        {
+            lock (_gate)
+            {
+                if (!_dirty) return;
+                // Into the buffer the worker last gave back (or the one a newer save replaces), so a flush allocates nothing.
+                var buffer = _pending ?? _spare;
+                if (buffer == null || buffer.Length < _values.Count) buffer = new KeyValuePair<string, PrefValue>[_values.Count + _values.Count / 4 + 16];
+                _spare = null;
+                ((ICollection<KeyValuePair<string, PrefValue>>)_values).CopyTo(buffer, 0);
+                _pending = buffer;
+                _pendingCount = _values.Count;
+                _dirty = false;
+            }
+            queue.Enqueue(this);
+            return;
+        }
         try
         {
             byte[] bytes;
@@ -147,16 +184,90 @@ public class PrefsStore : IPrefs
                 bytes = _codec.Encode(_values);
                 _dirty = false;
             }
-            DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read);
+            lock (_fileGate) WriteFile(bytes);
             lock (_gate) { _saveCount++; _saveFailure = null; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            string why = Describe(e);
-            bool first;
-            lock (_gate) { _dirty = true; first = _saveFailure != why; _saveFailure = why; }
-            if (first) _log.Error($"Could not save {Path.GetFileName(FilePath)}: {why}");
+            Failed(e);
         }
+    }
+
+    /// <summary>Hands the store's writes to a worker (null: write on the calling thread again, after the worker's last).</summary>
+    internal void UseQueue(SaveQueue? queue)
+    {
+        if (queue == null) _queue?.WaitIdle();
+        _queue = queue;
+    }
+
+    /// <summary>The worker's part: encodes and writes the newest snapshot, if one is still waiting.</summary>
+    internal void WritePending()
+    {
+        KeyValuePair<string, PrefValue>[]? snapshot;
+        int count;
+        lock (_gate)
+        {
+            snapshot = _pending;
+            count = _pendingCount;
+            _pending = null;
+        }
+        if (snapshot == null) return;
+        try
+        {
+            byte[] bytes = _codec.Encode(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count));
+            lock (_gate)
+            {
+                // The values are encoded: the buffer may take the next snapshot (its strings are let go with it).
+                Array.Clear(snapshot, 0, count);
+                _spare = snapshot;
+            }
+            lock (_fileGate) WriteFile(bytes);
+            lock (_gate) { _saveCount++; _saveFailure = null; }
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the values are still in memory: the next save point writes them again.
+            if (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) Failed(e);
+            else
+            {
+                lock (_gate) _dirty = true;
+                _log.Error($"Saving {Path.GetFileName(FilePath)} failed: {e}");
+            }
+        }
+    }
+
+    private void WriteFile(byte[] bytes)
+    {
+        DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read, IsSound);
+        Remember(bytes);
+    }
+
+    private void Failed(Exception e)
+    {
+        string why = Describe(e);
+        bool first;
+        lock (_gate) { _dirty = true; first = _saveFailure != why; _saveFailure = why; }
+        if (first) _log.Error($"Could not save {Path.GetFileName(FilePath)}: {why}");
+    }
+
+    /// <summary>Keeps the hash of bytes known to decode: the main file and its two backups are the last three.</summary>
+    private void Remember(byte[] bytes)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        lock (_sound)
+        {
+            _sound.Add(hash);
+            if (_sound.Count > 3) _sound.RemoveAt(0);
+        }
+    }
+
+    private bool IsSound(byte[] bytes)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        lock (_sound)
+            foreach (var known in _sound)
+                if (known.AsSpan().SequenceEqual(hash)) return true;
+        return false;
     }
 
     /// <summary>A short reason for the player and the log: the system's message, or what the common causes mean.</summary>
@@ -177,7 +288,7 @@ internal sealed record PrefsContent(Dictionary<string, PrefValue> Values, bool U
 /// </summary>
 internal interface IPrefsCodec
 {
-    byte[] Encode(IReadOnlyDictionary<string, PrefValue> values);
+    byte[] Encode(IEnumerable<KeyValuePair<string, PrefValue>> values);
     PrefsContent Decode(byte[] bytes);
 }
 
@@ -193,7 +304,7 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     public const string Format = "tapforge-prefs-2";
     public const string ValuesMember = "$values";
 
-    byte[] IPrefsCodec.Encode(IReadOnlyDictionary<string, PrefValue> values)
+    byte[] IPrefsCodec.Encode(IEnumerable<KeyValuePair<string, PrefValue>> values)
         => ChecksummedJson.Seal(Format, ValuesMember, EncodeValues(values));
 
     PrefsContent IPrefsCodec.Decode(byte[] bytes)
@@ -206,7 +317,7 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     internal static InvalidDataException Damage(Exception e) => new($"the values cannot be read ({e.Message})", e);
 
     /// <summary>The bare values object.</summary>
-    public static byte[] EncodeValues(IReadOnlyDictionary<string, PrefValue> values)
+    public static byte[] EncodeValues(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -308,7 +419,7 @@ internal sealed class ObfuscatedPrefsCodec : IPrefsCodec
 {
     private static readonly byte[] Magic = "TFO1"u8.ToArray();
 
-    byte[] IPrefsCodec.Encode(IReadOnlyDictionary<string, PrefValue> values)
+    byte[] IPrefsCodec.Encode(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
         byte[] plain = JsonPrefsCodec.EncodeValues(values);
         var outBytes = new byte[Magic.Length + 8 + plain.Length];

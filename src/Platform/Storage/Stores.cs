@@ -35,11 +35,40 @@ public sealed class Stores
     /// <summary>Why progress cannot be saved at the moment (the first store's reason), or null when the last saves worked.</summary>
     public string? SaveFailure => Plain.SaveFailure ?? Obfuscated.SaveFailure ?? _directoryFailure;
 
-    /// <summary>Saves both stores; a failure of one never keeps the other from saving.</summary>
+    private SaveQueue? _queue;
+
+    /// <summary>
+    /// On: a save takes a snapshot and returns, and one worker writes the snapshots in the order asked, a store asked
+    /// again before its turn written once with its newest values. Off (the default): saves write before they return.
+    /// </summary>
+    public bool WriteInBackground
+    {
+        get => _queue != null;
+        set
+        {
+            if (value == (_queue != null)) return;
+            _queue = value ? new SaveQueue() : null;
+            Plain.UseQueue(_queue);
+            Obfuscated.UseQueue(_queue);
+        }
+    }
+
+    /// <summary>True while a background write is waiting or under way.</summary>
+    public bool Writing => _queue?.Busy ?? false;
+
+    /// <summary>Returns once every write asked for so far has ended (at once without background writes).</summary>
+    public void WaitForWrites() => _queue?.WaitIdle();
+
+    /// <summary>
+    /// Saves both stores and returns once they are written (a journal relies on it), also with background writes;
+    /// a failure of one never keeps the other from saving. The frequent save points call each store's
+    /// <see cref="PrefsStore.Save"/> instead, which with background writes does not wait.
+    /// </summary>
     public void SaveAll()
     {
         Plain.Save();
         Obfuscated.Save();
+        WaitForWrites();
         if (_directoryFailure != null && Plain.SaveFailure == null && Obfuscated.SaveFailure == null) CheckWritable();
     }
 

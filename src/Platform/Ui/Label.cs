@@ -43,6 +43,13 @@ public sealed class Label : Widget
     private bool _typewriter;
     private float _typeTime;
 
+    // The quads as last drawn, and what they were drawn from.
+    private readonly QuadCache _drawn = new();
+    private DrawnKey _drawnKey;
+
+    private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,
+        Color EffectColor, float EffectDistance, int Visible, int Tier, int LayoutVersion, Vector2 Size, Vector2 Pivot, UiFont Font);
+
     private struct GlyphQuad
     {
         public int Page;
@@ -276,6 +283,17 @@ public sealed class Label : Widget
         int visible = _typewriter ? VisibleCharacters : int.MaxValue;
         var tint = Color;
         float alpha = ctx.Alpha;
+        var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
+            _layoutVersion, size, Pivot, font);
+        if (key == _drawnKey && renderer.Replay(_drawn)) return;
+        _drawnKey = key;
+        renderer.BeginRecording(_drawn);
+        try { DrawQuads(renderer, ctx, visible, tint, alpha); }
+        finally { renderer.EndRecording(_drawn); }
+    }
+
+    private void DrawQuads(IRenderer renderer, in WidgetDrawContext ctx, int visible, Color tint, float alpha)
+    {
         if (_effect != TextEffect.None)
         {
             var ec = EffectColor;

@@ -16,6 +16,8 @@ public class Panel : Widget, IClipRegion
 
     protected internal override bool IsDrawn => false;
 
+    internal override bool GroupsWidgets => true;
+
     public Panel() => DrivesHitArea = false;
 
     public bool ContainsCanvasPoint(Vector2 point) => !Clipping || !IsActiveAndEnabled || WorldRect.Contains(point);

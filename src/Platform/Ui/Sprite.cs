@@ -37,6 +37,13 @@ public sealed class Sprite : Widget
     private int _defVersion;
     private float _fill = 1f;
 
+    // The quads as last drawn, and what they were drawn from (slice geometry included).
+    private readonly QuadCache _drawn = new();
+    private DrawnKey _drawnKey;
+
+    private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, Color Colour, SpriteDef Def, int Page, RectF Source,
+        RectF Rect, SpriteType Type, SpriteFlip Flip, FillMethod Fill, float Amount, bool Invert, bool Clockwise, bool Centre);
+
     /// <summary>The atlas; null means the engine's default atlas ("ui").</summary>
     public SpriteAtlas? Atlas
     {
@@ -104,6 +111,17 @@ public sealed class Sprite : Widget
         var def = Definition;
         var rect = LocalRect;
         var colour = Color with { A = ctx.Alpha };
+        var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, colour, def, def.Page, def.Source, rect, Type, Flip, FillMethod, _fill,
+            FillInvert, FillClockwise, FillCentre);
+        if (key == _drawnKey && renderer.Replay(_drawn)) return;
+        _drawnKey = key;
+        renderer.BeginRecording(_drawn);
+        try { DrawPieces(renderer, ctx, def, rect, colour); }
+        finally { renderer.EndRecording(_drawn); }
+    }
+
+    private void DrawPieces(IRenderer renderer, in WidgetDrawContext ctx, SpriteDef def, in RectF rect, Color colour)
+    {
         bool sliced = Type == SpriteType.Sliced;
         switch (FillMethod)
         {

@@ -21,9 +21,10 @@ public sealed class UiSystem : IEngineSystem
 
     private readonly GameEngine _engine;
     private readonly List<Widget> _widgets = new();
+    // The sort key of each widget in _widgets (depth, then creation order), as of the last draw pass.
     private long[] _keys = new long[256];
-    private object[] _items = new object[256];
-    private SceneObject[] _chain = new SceneObject[16];
+    // Tells this frame's object placements from older ones.
+    private int _placeStamp;
     private UiFont _font = FixedFont.Instance;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
@@ -59,19 +60,19 @@ public sealed class UiSystem : IEngineSystem
         if (w.RegistryIndex >= 0) return;
         w.RegistryIndex = _widgets.Count;
         _widgets.Add(w);
+        // Its real key is worked out by the next draw pass; until then it sorts after everything (by creation order).
+        if (_keys.Length < _widgets.Count) Array.Resize(ref _keys, Math.Max(_widgets.Count, _keys.Length * 2));
+        _keys[_widgets.Count - 1] = long.MaxValue;
     }
 
     internal void Unregister(Widget w)
     {
         int i = w.RegistryIndex;
         if (i < 0) return;
-        int last = _widgets.Count - 1;
-        if (i != last)
-        {
-            _widgets[i] = _widgets[last];
-            _widgets[i].RegistryIndex = i;
-        }
-        _widgets.RemoveAt(last);
+        // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
+        _widgets.RemoveAt(i);
+        Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
+        for (int k = i; k < _widgets.Count; k++) _widgets[k].RegistryIndex = k;
         w.RegistryIndex = -1;
     }
 
@@ -80,133 +81,196 @@ public sealed class UiSystem : IEngineSystem
         for (int i = 0; i < _widgets.Count; i++) _widgets[i].SyncHitArea();
     }
 
-    /// <summary>Draws one frame: widgets and other drawables in depth order.</summary>
+    /// <summary>
+    /// Draws one frame: widgets and other drawables in depth order. The widget list itself is kept in the order of
+    /// the last frame and sorted again by insertion, which costs a pass when little changed depth.
+    /// </summary>
     internal void DrawFrame(IRenderer renderer, Behaviour[] components)
     {
-        int n = 0;
         var art = _engine.Art;
-        for (int i = 0; i < _widgets.Count; i++)
+        int count = _widgets.Count;
+        if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
+        for (int i = 0; i < count; i++)
         {
             var w = _widgets[i];
-            if (!w.Visible || !w.IsDrawn || w.IsDestroyed) continue;
-            if (!Place(w, ref w.DrawState)) continue;
-            Add(ref n, ((long)w.DrawState.Depth << 32) | (uint)w.Order, w);
+            w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
+            if (w.DrawState.Placed) _keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
         }
-        foreach (var c in components)
-        {
-            if (c is Widget || c is not IDrawable d || !c.IsActiveAndEnabled) continue;
-            Add(ref n, ((long)d.DrawDepth << 32) | (uint)c.Order, d);
-        }
-        Array.Sort(_keys, _items, 0, n);
+        SortWidgets(count);
+        int others = GatherOthers(components);
         RectF? clip = null;
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
-        for (int i = 0; i < n; i++)
+        int drawn = 0, o = 0;
+        for (int i = 0; i < count && i < _widgets.Count; i++)
         {
-            var item = _items[i];
-            _items[i] = null!;
+            var w = _widgets[i];
+            if (!w.DrawState.Placed) continue;
+            long key = _keys[i];
+            for (; o < others && _otherKeys[o] < key; o++) { DrawOther(renderer, _others[o], ref clip); drawn++; }
             try
             {
-                if (item is Widget w)
-                {
-                    RectF? wanted = w.DrawState.HasClip ? w.DrawState.Clip : null;
-                    if (wanted != clip) { clip = wanted; renderer.SetClip(clip); }
-                    w.OnDraw(renderer, new WidgetDrawContext(w.DrawState, art, _font));
-                }
-                else
-                {
-                    if (clip != null) { clip = null; renderer.SetClip(null); }
-                    ((IDrawable)item).Draw(renderer);
-                }
+                RectF? wanted = w.DrawState.HasClip ? w.DrawState.Clip : null;
+                if (wanted != clip) { clip = wanted; renderer.SetClip(clip); }
+                w.OnDraw(renderer, new WidgetDrawContext(w.DrawState, art, _font));
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"Drawing {item.GetType().Name} failed: {e}");
+                _engine.Log.Error($"Drawing {w.GetType().Name} failed: {e}");
             }
+            drawn++;
         }
+        for (; o < others; o++) { DrawOther(renderer, _others[o], ref clip); drawn++; }
+        Array.Clear(_others, 0, others);
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
-        LastDrawnCount = n;
+        LastDrawnCount = drawn;
     }
 
-    private void Add(ref int n, long key, object item)
+    /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
+    private void SortWidgets(int count)
     {
-        if (n == _keys.Length)
+        for (int i = 1; i < count; i++)
         {
-            Array.Resize(ref _keys, n * 2);
-            Array.Resize(ref _items, n * 2);
+            long key = _keys[i];
+            if (_keys[i - 1] <= key) continue;
+            var w = _widgets[i];
+            int j = i - 1;
+            while (j >= 0 && _keys[j] > key)
+            {
+                _keys[j + 1] = _keys[j];
+                var moved = _widgets[j];
+                _widgets[j + 1] = moved;
+                moved.RegistryIndex = j + 1;
+                j--;
+            }
+            _keys[j + 1] = key;
+            _widgets[j + 1] = w;
+            w.RegistryIndex = j + 1;
         }
-        _keys[n] = key;
-        _items[n] = item;
-        n++;
+    }
+
+    // Drawable components that are not widgets (overlays): few, found again only when the components change.
+    private Behaviour[]? _othersFrom;
+    private readonly List<Behaviour> _otherDrawables = new();
+    private object[] _others = new object[4];
+    private long[] _otherKeys = new long[4];
+
+    private int GatherOthers(Behaviour[] components)
+    {
+        if (!ReferenceEquals(components, _othersFrom))
+        {
+            _othersFrom = components;
+            _otherDrawables.Clear();
+            foreach (var c in components)
+                if (c is not Widget && c is IDrawable) _otherDrawables.Add(c);
+        }
+        int n = 0;
+        foreach (var c in _otherDrawables)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (n == _others.Length)
+            {
+                Array.Resize(ref _others, n * 2);
+                Array.Resize(ref _otherKeys, n * 2);
+            }
+            _otherKeys[n] = ((long)((IDrawable)c).DrawDepth << 32) | (uint)c.Order;
+            _others[n++] = c;
+        }
+        if (n > 1) Array.Sort(_otherKeys, _others, 0, n);
+        return n;
+    }
+
+    private void DrawOther(IRenderer renderer, object item, ref RectF? clip)
+    {
+        try
+        {
+            if (clip != null) { clip = null; renderer.SetClip(null); }
+            ((IDrawable)item).Draw(renderer);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"Drawing {item.GetType().Name} failed: {e}");
+        }
     }
 
     /// <summary>
-    /// Works out the world placement, depth, alpha and clip of a widget in one walk from the root down.
+    /// Works out the world placement, depth, alpha and clip of a widget from its object's placement this frame.
     /// False when nothing of it would show.
     /// </summary>
     private bool Place(Widget w, ref WidgetDrawState s)
     {
-        int count = 0;
-        for (var o = w.Object; o != null; o = o.Parent)
-        {
-            if (count == _chain.Length) Array.Resize(ref _chain, count * 2);
-            _chain[count++] = o;
-        }
-        Vector3 pos = Vector3.Zero, scale = Vector3.One;
-        float rot = 0f, alpha = w.Alpha;
-        int depth = w.Depth;
-        bool hasClip = false;
-        RectF clip = default;
-        for (int i = count - 1; i >= 0; i--)
-        {
-            var o = _chain[i];
-            if (i == count - 1)
-            {
-                pos = o.LocalPosition;
-                scale = o.LocalScale;
-                rot = o.LocalRotation;
-            }
-            else
-            {
-                var local = o.LocalPosition * scale;
-                if (rot != 0f)
-                {
-                    float rad = rot * MathF.PI / 180f;
-                    float c = MathF.Cos(rad), sn = MathF.Sin(rad);
-                    local = new Vector3(local.X * c - local.Y * sn, local.X * sn + local.Y * c, local.Z);
-                }
-                pos += local;
-                scale = o.LocalScale * scale;
-                rot = o.LocalRotation + rot;
-            }
-            var comps = o.Components;
-            for (int k = 0; k < comps.Count; k++)
-            {
-                if (comps[k] is not Panel p || p == w || p.IsDestroyed || !p.Enabled) continue;
-                alpha *= p.Alpha;
-                depth += p.Depth;
-                if (!p.Clipping) continue;
-                var size = p.Size;
-                var sz = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
-                var rect = new RectF(pos.X - sz.X * p.Pivot.X, pos.Y - sz.Y * p.Pivot.Y, sz.X, sz.Y);
-                clip = hasClip ? clip.Intersect(rect) : rect;
-                hasClip = true;
-            }
-        }
-        if (count > 0) Array.Clear(_chain, 0, count);
-        s.Anchor = new Vector2(pos.X, pos.Y);
-        s.Scale = new Vector2(scale.X, scale.Y);
-        s.Rotation = rot;
-        s.Alpha = alpha;
-        s.Depth = depth;
-        s.HasClip = hasClip;
-        s.Clip = clip;
-        if (alpha <= 0.002f) return false;
-        if (hasClip && clip.IsEmpty) return false;
+        ref readonly var o = ref PlaceObject(w.Object);
+        s.Anchor = new Vector2(o.Position.X, o.Position.Y);
+        s.Scale = new Vector2(o.Scale.X, o.Scale.Y);
+        s.Rotation = o.Rotation;
+        s.Alpha = w.Alpha * o.Alpha;
+        s.Depth = w.Depth + o.Depth;
+        s.HasClip = o.HasClip;
+        s.Clip = o.Clip;
+        if (s.Alpha <= 0.002f) return false;
+        if (s.HasClip && s.Clip.IsEmpty) return false;
         if (!w.CanCull) return true;
         var bounds = WorldBounds(w.DrawBounds, s);
-        return bounds.Overlaps(hasClip ? clip : CanvasRect);
+        return bounds.Overlaps(s.HasClip ? s.Clip : CanvasRect);
+    }
+
+    /// <summary>
+    /// An object's world position, scale and rotation, and the alpha, depth and clip of the panels on it and above
+    /// it: worked out once a frame per object, from its parent's, so widgets that share ancestors share the walk.
+    /// Only drawn widgets are placed, and panels are never drawn, so a panel's own terms always count.
+    /// </summary>
+    private ref WorldPlacement PlaceObject(SceneObject obj)
+    {
+        ref var s = ref obj.Placement;
+        if (s.Stamp == _placeStamp) return ref s;
+        var parent = obj.Parent;
+        if (parent == null)
+        {
+            s.Position = obj.LocalPosition;
+            s.Scale = obj.LocalScale;
+            s.Rotation = obj.LocalRotation;
+            s.Alpha = 1f;
+            s.Depth = 0;
+            s.HasClip = false;
+            s.Clip = default;
+        }
+        else
+        {
+            ref readonly var up = ref PlaceObject(parent);
+            var local = obj.LocalPosition * up.Scale;
+            if (up.Rotation != 0f)
+            {
+                float rad = up.Rotation * MathF.PI / 180f;
+                float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+                local = new Vector3(local.X * c - local.Y * sn, local.X * sn + local.Y * c, local.Z);
+            }
+            s.Position = up.Position + local;
+            s.Scale = obj.LocalScale * up.Scale;
+            s.Rotation = obj.LocalRotation + up.Rotation;
+            s.Alpha = up.Alpha;
+            s.Depth = up.Depth;
+            s.HasClip = up.HasClip;
+            s.Clip = up.Clip;
+        }
+        if (obj.PanelCount > 0)
+        {
+            var comps = obj.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Panel p || p.IsDestroyed || !p.Enabled) continue;
+                s.Alpha *= p.Alpha;
+                s.Depth += p.Depth;
+                if (!p.Clipping) continue;
+                var size = p.Size;
+                var sz = new Vector2(size.X * MathF.Abs(s.Scale.X), size.Y * MathF.Abs(s.Scale.Y));
+                var rect = new RectF(s.Position.X - sz.X * p.Pivot.X, s.Position.Y - sz.Y * p.Pivot.Y, sz.X, sz.Y);
+                s.Clip = s.HasClip ? s.Clip.Intersect(rect) : rect;
+                s.HasClip = true;
+            }
+        }
+        s.Stamp = _placeStamp;
+        return ref s;
     }
 
     private static RectF WorldBounds(in RectF local, in WidgetDrawState s)

@@ -63,9 +63,14 @@ public abstract class Widget : Behaviour
         get
         {
             int depth = Depth;
+            // Indexed, not foreach: the hit-area sync asks this of every widget every frame.
             for (var o = Object; o != null; o = o.Parent)
-                foreach (var c in o.Components)
-                    if (c is Panel p && p != this && !p.IsDestroyed && p.Enabled) depth += p.Depth;
+            {
+                if (o.PanelCount == 0) continue;
+                var comps = o.ComponentList;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Panel p && p != this && !p.IsDestroyed && p.Enabled) depth += p.Depth;
+            }
             return depth;
         }
     }
@@ -77,8 +82,12 @@ public abstract class Widget : Behaviour
         {
             float a = Alpha;
             for (var o = Object; o != null; o = o.Parent)
-                foreach (var c in o.Components)
-                    if (c is Panel p && p != this && !p.IsDestroyed && p.Enabled) a *= p.Alpha;
+            {
+                if (o.PanelCount == 0) continue;
+                var comps = o.ComponentList;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Panel p && p != this && !p.IsDestroyed && p.Enabled) a *= p.Alpha;
+            }
             return a;
         }
     }
@@ -110,7 +119,10 @@ public abstract class Widget : Behaviour
     public void SyncHitArea()
     {
         if (!DrivesHitArea || IsDestroyed) return;
-        var area = Object.GetComponent<HitArea>();
+        HitArea? area = null;
+        var comps = Object.ComponentList;
+        for (int i = 0; i < comps.Count && area == null; i++)
+            if (comps[i] is HitArea h && !h.IsDestroyed) area = h;
         if (area == null) return;
         area.Size = Size;
         area.Pivot = Pivot;

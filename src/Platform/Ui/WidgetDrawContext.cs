@@ -14,6 +14,8 @@ internal struct WidgetDrawState
     public int Depth;
     public RectF Clip;
     public bool HasClip;
+    /// <summary>Drawn this frame (visible, placed and not culled).</summary>
+    public bool Placed;
 }
 
 /// <summary>

@@ -42,16 +42,17 @@ public sealed class SpriteBaker : ISpriteBaker
         def.Source = region.Source;
     }
 
-    [ThreadStatic] private static float[]? _scratch;
-
     private byte[] Paint(SpriteDef def)
     {
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
+        // Rented, not kept per thread: a large image's float pixels (9 MB for a background) would otherwise stay
+        // with every worker that ever painted one.
+        float[]? scratch = null;
         try
         {
             int length = def.Width * def.Height * 4;
-            if (_scratch == null || _scratch.Length < length) _scratch = new float[Math.Max(length, 256 * 256 * 4)];
-            var painter = new Painter(def.Width, def.Height, _scratch);
+            scratch = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(length, 256 * 256 * 4));
+            var painter = new Painter(def.Width, def.Height, scratch);
             recipe(painter);
             return painter.ToRgba();
         }
@@ -61,6 +62,10 @@ public sealed class SpriteBaker : ISpriteBaker
             var painter = new Painter(def.Width, def.Height);
             CommonArt.PaintPlaceholder(painter);
             return painter.ToRgba();
+        }
+        finally
+        {
+            if (scratch != null) System.Buffers.ArrayPool<float>.Shared.Return(scratch);
         }
     }
 }
