@@ -78,6 +78,8 @@ public static class Program
         GameScenes.Register(engine);
         // The creature models are painted with the start-up art, on every core, before the window's first frame.
         Enemies.ModelLibrary.RegisterArt(engine);
+        Economy.BackgroundArt.Register(engine.Art);
+        Economy.MiscIconArt.Register(engine.Art);
         Items.ItemIconArt.Register(engine);
         if (options.Headless && options.ScreenshotFile != null)
             engine.Log.Warning("--screenshot needs a window; no screenshot is written in a headless run.");

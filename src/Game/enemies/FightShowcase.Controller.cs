@@ -43,6 +43,13 @@ public sealed partial class FightShowcase
         var misc = play._managerMisc = Find<ManagerMisc>();
         misc._dataPlay ??= data;
         misc._managerScreen ??= play._managerScreen;
+        misc._dataCreature ??= creatures;
+        misc._managerPlay ??= play;
+        misc._managerHeroes ??= heroes;
+        misc._managerGold ??= play._managerGold;
+        misc._managerUpgrade ??= play._managerGold._managerUpgrade ?? Find<ManagerUpgrade>();
+        misc._managerEffect ??= effects;
+        misc._containerEnemy ??= widget;
 
         var status = play._managerStatus = Find<ManagerStatus>();
         AttachStatus(status, play);
@@ -52,6 +59,23 @@ public sealed partial class FightShowcase
         status._managerEnemy = enemy;
         status._managerHeroes = heroes;
         status._managerGold = play._managerGold;
+
+        // The invader and training fights run on the same neighbours; their questions need the overlay's box.
+        var destroyer = play._managerDestroyer;
+        destroyer._dataPlay ??= data;
+        destroyer._dataString ??= play._dataString;
+        destroyer._managerPlay ??= play;
+        destroyer._managerEnemy ??= enemy;
+        destroyer._managerStatus ??= status;
+        destroyer._managerHeroes ??= heroes;
+        destroyer._managerEffect ??= effects;
+        destroyer._managerScreen ??= play._managerScreen;
+        destroyer._managerGold ??= play._managerGold;
+        destroyer._managerMisc ??= misc;
+        // The buff bar only where the engine has one: a fight shown on its own draws no bar.
+        destroyer._managerBuff ??= engine.FindComponent<ManagerBuff>()!;
+        destroyer._containerEnemy ??= widget;
+        destroyer._containerTimer ??= widget._containerTimer!;
 
         var tutorial = play._managerTutorial = Find<ManagerTutorial>();
         tutorial._dataPlay ??= data;

@@ -8,7 +8,7 @@ namespace Tapforge.Online;
 /// The game-services client on the lasting object "PlayGameService": the player's sign-in through the platform's
 /// game services. Leaderboards and the connection loop of the play scene are added with the online services.
 /// </summary>
-public sealed class PlayGameService : Behaviour
+public sealed partial class PlayGameService : Behaviour
 {
     public const string ObjectName = Shell.Lasting.PlayGameServiceName;
 

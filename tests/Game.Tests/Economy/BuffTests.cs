@@ -131,8 +131,10 @@ public sealed class BuffTests : IDisposable
             Assert.Equal(_rig.Engine.Text.Get("BuffFuture"), asked);
             return;
         }
-        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, _rig.Engine.Text.Get("BuffLevel"), lines * 5, "").TrimEnd(), asked);
-        Assert.Equal(lines, System.Text.RegularExpressions.Regex.Matches(asked, @"Future \d+").Count);
+        // The header, then the bonus line of every fifth level up to the highest reached, one a line.
+        string body = string.Join("\n", Enumerable.Range(1, lines).Select(k => _rig.Destroyer.DestroyerBuffString2(5 * k - 1, Enums.InvaderType.Future)));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, _rig.Engine.Text.Get("BuffLevel"), lines * 5,
+            _rig.Engine.Text.Get("BuffFuture") + body), asked);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class DispatchTests : IDisposable
         foreach (var c in new[] { Enums.DataPlay.GlimraCoin, Enums.DataPlay.GlimraMedal, Enums.DataPlay.GlimraEssence, Enums.DataPlay.GlimraPiece })
             play.SetDataPlay(c, 2_000_000_000);
         _rig.Heroes._traceOperations!.Clear();
-        _rig.Misc._callsEconomy.Clear();
+        _rig.Misc._traceOperations!.Clear();
         long stashSize = _rig.Gold._stashSizeCurrent;
         float altarFactor = _rig.Altar._factorAltar;
         int openedSlots = _rig.Heroes._countOpenedSlots;
@@ -116,7 +116,7 @@ public sealed class DispatchTests : IDisposable
         if (_rig.Gold._stashSizeCurrent != stashSize) calls.Add("Gold.UpdateGoldStash");
         // Refreshing the slots opens the hero slot a slot upgrade adds.
         if (_rig.Heroes._countOpenedSlots != openedSlots) calls.Add("Slot.RefreshSlots");
-        calls.AddRange(_rig.Misc._callsEconomy.Where(c => c != "RefreshLevelUpAllBtn").Select(c => "Misc." + c));
+        calls.AddRange(_rig.Misc._traceOperations!.Where(c => c != "RefreshLevelUpAllBtn").Select(c => "Misc." + c));
         // The altar's factor upgrade refreshes the factor and rebuilds the sums with the heroes' update.
         if (_rig.Altar._factorAltar != altarFactor)
         {
@@ -145,7 +145,7 @@ public sealed class DispatchTests : IDisposable
 
         _rig.Upgrade.Upgrade(Enums.Upgrade.ItemSlot, _rig.Upgrade.GetUpgradePrice(Enums.Upgrade.ItemSlot));
 
-        Assert.DoesNotContain("CheckActiveInventoryBtn", _rig.Misc._callsEconomy);
+        Assert.DoesNotContain("CheckActiveInventoryBtn", _rig.Misc._traceOperations!);
         Assert.Equal(2, _rig.Play.GetDataUpgrade(Enums.Upgrade.ItemSlot));
     }
 }

@@ -125,6 +125,22 @@ internal sealed class EconomyRig : IDisposable
         ManagerPlay._popupUpgrade = Shop;
         ManagerPlay._popupBuffStone = Stone;
 
+        Misc._dataPlay = Play;
+        Misc._dataCreature = Creature;
+        Misc._managerPlay = ManagerPlay;
+        Misc._managerScreen = Screen;
+        Misc._managerHeroes = Heroes;
+        Misc._managerGold = Gold;
+        Misc._managerUpgrade = Upgrade;
+        Misc._managerEffect = Effect;
+        Misc._containerEnemy = ContainerEnemy;
+        Misc._traceOperations = new();
+        Destroyer._dataPlay = Play;
+        Destroyer._dataString = Text;
+        Destroyer._managerGold = Gold;
+        Destroyer._managerHeroes = Heroes;
+        Destroyer.ReadTables(Tables);
+
         Upgrade._dataPlay = Play;
         Upgrade._dataString = Text;
         Upgrade._managerPlay = ManagerPlay;

@@ -193,7 +193,7 @@ public sealed class WalletTests : IDisposable
     public void A_gold_change_refreshes_the_buttons_of_the_open_screens_only(string openFlag, string[] expected)
     {
         if (openFlag != "") typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
-        _rig.Misc._callsEconomy.Clear();
+        _rig.Misc._traceOperations!.Clear();
         var hero = _rig.PopupHero;
         (int learn, int levelUp) = (hero._countRefreshLearnSkillBtn, hero._countRefreshLevelUpBtn);
 
@@ -202,7 +202,7 @@ public sealed class WalletTests : IDisposable
         string[] heroCalls = [.. Enumerable.Repeat("RefreshLearnSkillBtn", hero._countRefreshLearnSkillBtn - learn),
             .. Enumerable.Repeat("RefreshLevelUpBtn", hero._countRefreshLevelUpBtn - levelUp)];
         var calls = heroCalls.Select(c => "Hero." + c)
-            .Concat(_rig.Misc._callsEconomy.Select(c => "Misc." + c));
+            .Concat(_rig.Misc._traceOperations!.Select(c => "Misc." + c));
         Assert.Equal(expected, calls);
     }
 

@@ -161,8 +161,9 @@ public class DamageIntakeTests
         rig.StartFight();
         rig.Enemy._isTraining = true;
         Assert.True(rig.Hit((float)rig.Enemy._hp * 2f));
+        Assert.False(rig.Enemy._isTraining); // the training's end has begun
         rig.Seconds(1f);
-        Assert.Equal(1, rig.Destroyer._countEndOfTraining);
+        Assert.True(rig.Enemy._hp > 0 && rig.Enemy._hp == rig.Enemy._hpMax, "the stage's enemy is not back at full hit points");
         Assert.Equal(1, rig.Play._currentWave);
     }
 

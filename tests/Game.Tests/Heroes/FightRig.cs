@@ -66,6 +66,15 @@ internal sealed class FightRig : IDisposable
         // The recomputation that loading runs writes the team bonuses of the wallet and the item rules.
         Gold = Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
         Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
+        // Loading ends with the level-up-all refresh, which reads the progress store, the slots and the wallet.
+        Misc._dataPlay = Play;
+        Misc._dataCreature = Creature;
+        Misc._managerHeroes = Heroes;
+        Misc._managerGold = Gold;
+        Misc._managerPlay = ManagerPlay;
+        Misc._managerEffect = Effects;
+        Misc._containerEnemy = EnemyWidget;
+        Misc._managerUpgrade = Gold._managerUpgrade!;
         EnemyWiring.Wire(Enemy, EnemyWidget, Effects, ManagerPlay, Heroes, Gold, Heroes._managerItem, null, Status, null, null, Play, Creature, Items, Text);
         Play_.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effects, Heroes, Enemy, EnemyWidget);
         StandEnemy();

@@ -57,6 +57,7 @@ public sealed class RosterLoadTests : IDisposable
         _rig.SetRandomHero(1, 3, demiGod: 2);
         H._countHeroes = 9; // a stale count from before
         H._countRankA = 4;
+        _rig.Play.SetDataPlay(Enums.DataPlay.RebirthCount, 25); // level-up-all is offered: its refresh prices the roster
 
         RunInitHeroes();
 
@@ -68,7 +69,10 @@ public sealed class RosterLoadTests : IDisposable
         Assert.Equal((int[])[1, 0, 0, 1, 1, 1, 1, 1, 1], Ranks);
         Assert.Equal(2, H._countChaosDemiGod);
         Assert.Equal(Enums.SlotState.HasHero, _rig.Slot(11)._stateSlot);
-        Assert.Equal(1, _rig.Misc._countRefreshLevelUpAllBtn);
+        // Loading ends with the level-up-all refresh, priced from the loaded slots (random heroes take no part).
+        long price = Enumerable.Range(0, 22).Where(k => k is not (10 or 11) && _rig.Slot(k)._stateSlot == Enums.SlotState.HasHero).Sum(k => _rig.Slot(k)._costLevelUp100);
+        Assert.Equal(price, _rig.Misc._costLevelUp100Sum);
+        Assert.Equal(price != 0, _rig.Misc._isLevelUp100); // the mode starts as level-up-100 until first computed
         Assert.Equal(1f, H._arrayCooldownAttack[0]); // a loaded hero waits one full cooldown
         // Hero 3 is a demigod with no demigod cooldown in these records: its attack period takes the 0.08 s floor.
         Assert.Equal(0.08f, H._arrayCooldownAttack[1]);

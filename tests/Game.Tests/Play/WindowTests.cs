@@ -198,7 +198,10 @@ public class WindowTests
         run.Store.SetDataPlay(Enums.DataPlay.ClearedStageMax, best);
         play._managerMisc._isRebirthStage = rebirthStage;
         play.ClickTraining();
-        Assert.Equal([started], play._managerDestroyer._started);
+        Assert.True(play._managerDestroyer._isBusy, "no fight started");
+        string kind = play._managerEnemy._isTraining ? "Training 0"
+            : play._managerEnemy is { _isDestroyer: true, _isDestroyerClick: true } ? "Destroyer " + play._managerDestroyer._invaderType : "";
+        Assert.Equal(started, kind);
     }
 
     [Theory]
@@ -218,7 +221,7 @@ public class WindowTests
             default: play._isRebirthing = true; break;
         }
         play.ClickTraining();
-        Assert.Empty(play._managerDestroyer._started);
+        Assert.False(play._managerDestroyer._isBusy, "a fight started");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Tests.Shared;
 using Xunit;
@@ -214,10 +215,10 @@ public sealed class RosterMoveTests : IDisposable
     public void Answering_no_to_a_dismissal_still_refreshes_the_level_up_all_button()
     {
         Setup();
-        int before = _rig.Misc._countRefreshLevelUpAllBtn;
+        _rig.Misc._traceOperations = new();
         _rig.RunAnswering(_rig.Manager.StartDismiss(2), 1);
         Assert.StartsWith("Dismiss Lvl 0 ", _rig.LastQuestion);
-        Assert.Equal(before + 1, _rig.Misc._countRefreshLevelUpAllBtn);
+        Assert.Equal(1, _rig.Misc._traceOperations.Count(c => c == nameof(ManagerMisc.RefreshLevelUpAllBtn)));
         Assert.Equal(Base, Layout());
     }
 }

@@ -122,6 +122,15 @@ internal sealed class RosterRig : IDisposable
         });
         StatusPanelRig.Attach(Manager._managerStatus!, Scene);
         Hire._managerHeroes = Manager;
+        Misc._dataPlay = Play;
+        Misc._dataCreature = Creature;
+        Misc._managerPlay = Scene;
+        Misc._managerScreen = Screen;
+        Misc._managerHeroes = Manager;
+        Misc._managerGold = Gold;
+        Misc._managerUpgrade = Upgrade;
+        Misc._managerEffect = effects;
+        Misc._containerEnemy = EnemyWidget;
         Slots._managerHeroes = Manager;
 
         var field = Engine.CreateObject("HeroField");

@@ -101,6 +101,7 @@ public static class TableGenerator
         t.Add(Int("_reqLevelRankUp", Random, TableDesign.RankUpLevel, "level a random hero of rank r (E to G) needs before it can rank up", 7));
         t.AddRange(HeroBonusTables.Generate());
         t.AddRange(GrowthTables.Generate());
+        t.AddRange(DestroyerTables.Generate());
         return t;
     }
 }

@@ -17,9 +17,8 @@ public static class BattleView
         var root = ctx.Root;
         TitleArt.Register(ctx.Engine.Art);
         var background = PlayViews.Group(root, Background);
-        var sprite = background.AddSprite("SpriteBackground", TitleArt.Background, new Vector2(1280, 720), Vector2.Zero, BackgroundDepth,
-            ctx.Engine.Art.Atlas(TitleArt.AtlasName));
-        sprite.Color = new(0.72f, 0.72f, 0.78f, 1f);
+        // The stage backgrounds and their cross-fade are the unlocks manager's; they stand in this group.
+        play._managerMisc.InitBackgrounds(background);
         // The effects placed on the centre land on the enemy.
         play._containerCenter = PlayViews.Group(root, Center);
         play._containerCenter.LocalPosition = ContainerEnemy.CentreFor(new Vector3(EnemyPosition, 0f));

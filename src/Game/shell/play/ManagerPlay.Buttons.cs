@@ -56,14 +56,14 @@ public sealed partial class ManagerPlay
             && _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= 150)
         {
             _managerDestroyer._invaderType = Enums.InvaderType.Ancient;
-            _managerDestroyer.Destroyer();
+            _managerDestroyer.StartSequence(_managerDestroyer.Destroyer());
         }
         else if (_dataPlay.GetDataPlay(Enums.DataPlay.DestroyerAble) == 1)
         {
             _managerDestroyer._invaderType = Enums.InvaderType.Future;
-            _managerDestroyer.Destroyer();
+            _managerDestroyer.StartSequence(_managerDestroyer.Destroyer());
         }
-        else _managerDestroyer.Training(0);
+        else _managerDestroyer.StartSequence(_managerDestroyer.Training(0));
     }
 
     public void ClickCreatureDex() => OpenBook(GameScenes.HeroDex);

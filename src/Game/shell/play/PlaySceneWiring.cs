@@ -187,5 +187,6 @@ public static class PlaySceneWiring
         // The authored scene values: caps, price parameters and page lists. Their checks name a damaged table.
         upgrade.LoadSceneValues(ctx.Tables);
         ctx.Tables.Fill(shop);
+        DestroyerWiring.Wire(ctx, play);
     }
 }

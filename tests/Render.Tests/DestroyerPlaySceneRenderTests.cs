@@ -1,0 +1,156 @@
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// The play scene in a real window on each of the seven stage backgrounds, during an invader fight and with the
+/// training result open (background-*.png, destroyer-scene.png, training-scene.png). The fights are started as
+/// the training button starts them and answered as a player answers.
+/// </summary>
+[Collection("Window")]
+public sealed class DestroyerPlaySceneRenderTests
+{
+    // A returning player with five heroes in five open slots, then scene 2 (the title's loading skipped).
+    private static void Progress(DataPlay play, DataCreature creature, int stage, Action<DataPlay> save)
+    {
+        play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
+        play.SetDataPlay(Enums.DataPlay.ClearedStage, stage);
+        play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Math.Max(stage, 130));
+        play.SetDataPlay(Enums.DataPlay.Story, 2000);
+        play.SetDataPlay(Enums.DataPlay.StoryMax, 2000);
+        play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4);
+        for (int slot = 0; slot < 5; slot++)
+        {
+            int hero = slot * 7;
+            play.SetIndexHeroInSlot(slot, hero);
+            creature.SetDataCreature(hero, Enums.DataCreature.Level, 40 + 10 * slot);
+        }
+        save(play);
+    }
+
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int stage, float seconds, Action<DataPlay>? save = null,
+        Func<ManagerPlay, float, bool>? drive = null)
+        => PlayWindow.Run(file, seconds, null,
+            e => PlayWindow.DirectStart(e, (play, creature, _) => Progress(play, creature, stage, save ?? (_ => { }))),
+            e =>
+            {
+                PlayScene.Build(e);
+                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true) });
+            });
+
+    /// <summary>
+    /// A scripted player: reads the welcome-back report of the start away, then runs one step each frame until
+    /// it reports done.
+    /// </summary>
+    private sealed class Driver : Behaviour
+    {
+        public Func<ManagerPlay, float, bool> _step = null!;
+        private float _since = -1f;
+        private bool _done;
+
+        protected override void Update()
+        {
+            var play = Engine.FindComponent<ManagerPlay>();
+            if (play is { _isGameLoaded: false } && Asking(play)) play._managerScreen._dialog!.AnswerA();
+            if (_done || play is not { _isGameLoaded: true }) return;
+            if (_since < 0f) _since = Engine.Clock.Time;
+            _done = _step(play, Engine.Clock.Time - _since);
+        }
+    }
+
+    private static bool Asking(ManagerPlay play)
+        => play._managerScreen._dialog is { } d && d._answer == Enums.DialogAnswer.Unanswered && d._buttons[0] is { } b && b.Collider.Interactable;
+
+    public static readonly TheoryData<int, Enums.Background> Backgrounds = new()
+    {
+        { 1, Enums.Background.Normal }, { 21, Enums.Background.Wetland }, { 31, Enums.Background.Rock }, { 51, Enums.Background.Desert },
+        { 71, Enums.Background.Snow }, { 91, Enums.Background.Void }, { 501, Enums.Background.Hell },
+    };
+
+    [DisplayTheory, MemberData(nameof(Backgrounds))]
+    public void Each_background_fills_the_battle_behind_the_field_and_the_bars(int stage, Enums.Background background)
+    {
+        var (img, engine, shot) = Run($"background-{background.ToString().ToLowerInvariant()}.png", stage, 4f);
+        var misc = engine.FindComponent<ManagerMisc>()!;
+        Assert.Equal(background, misc._stateBackground);
+        // The sky above the field and the ground below it are painted, neither black nor the empty clear colour.
+        foreach (var (x, y) in new[] { (0f, 250f), (-100f, 170f), (150f, -150f) })
+        {
+            var c = img.AtCanvas(x, y);
+            Assert.True(c.R + c.G + c.B > 0.08f, $"nothing painted at ({x}, {y}): {c}; see {shot}");
+        }
+        // The bottom bar and its bright captions stay readable over every background.
+        Assert.True(Enumerable.Range(0, 300).Any(i => Enumerable.Range(0, 10).Any(j => img.AtCanvas(-600 + 4 * i, -334 + 2 * j) is var p && p.R > 0.9f && p.G > 0.9f && p.B > 0.85f)),
+            $"no bottom bar captions; see {shot}");
+    }
+
+    [DisplayFact]
+    public void An_invader_fight_stands_in_the_play_scene_with_its_name_and_hit_points()
+    {
+        var (img, engine, shot) = Run("destroyer-scene.png", 31, 7f,
+            save: p =>
+            {
+                p.SetDataPlay(Enums.DataPlay.DestroyerAble, 1);
+                p.SetDataPlay(Enums.DataPlay.DestroyerLevel, 44);
+                // An earlier attempt took a third of its hit points.
+                p.SetDataPlayLong(Enums.DataPlayLong.DestroyerHp, ManagerDestroyer.DestroyerGetMaxHp(44, Enums.InvaderType.Future) / 3 * 2);
+            },
+            drive: (play, t) =>
+            {
+                if (t < 0.5f) return false;
+                if (!play._managerDestroyer._isBusy) play.ClickTraining();
+                else if (Asking(play)) play._managerScreen._dialog!.AnswerA();
+                return play._managerEnemy._isDestroyer && play._managerHeroes._isPlaying;
+            });
+        var enemy = engine.FindComponent<ManagerPlay>()!._managerEnemy;
+        Assert.True(enemy._isDestroyer, $"no invader fight; see {shot}");
+        Assert.Equal(ManagerDestroyer.ModelFuture, enemy._model);
+        Assert.Contains("Lvl 45", enemy._labelName!.Text);
+        // The invader stands out against the rock behind it where it stands.
+        int lit = 0;
+        for (float dx = -60; dx <= 60; dx += 6)
+            for (float dy = 0; dy <= 120; dy += 6)
+            {
+                var a = img.AtCanvas(330 + dx, 0 + dy);
+                var b = img.AtCanvas(600, 200);
+                if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.25f) lit++;
+            }
+        Assert.True(lit > 40, $"the invader is hardly visible ({lit}); see {shot}");
+    }
+
+    [DisplayFact]
+    public void The_training_result_opens_over_the_play_scene()
+    {
+        bool shortened = false;
+        var (img, engine, shot) = Run("training-scene.png", 12, 14f,
+            drive: (play, t) =>
+            {
+                if (t < 0.5f) return false;
+                if (!play._managerDestroyer._isBusy) play.ClickTraining();
+                // The dummy's thirty seconds are cut to eight so the window need not stay open for them.
+                else if (!shortened && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
+                {
+                    play._containerTimer.SetSecond(8);
+                    shortened = true;
+                }
+                if (!shortened || !Asking(play)) return false;
+                // Read at once, as a player who waited for the whole text.
+                play._managerScreen._dialog!._labelQuestion!.TypewriterEnabled = false;
+                return true;
+            });
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var dialog = play._managerScreen._dialog!;
+        Assert.True(dialog.IsShown, $"no training result; see {shot}");
+        // The ranking names the heroes that fought.
+        Assert.Contains(play._managerHeroes.GetContainer(0)!._name, dialog._labelQuestion!.Text);
+        int lit = 0;
+        for (float x = -100; x <= 500; x += 4)
+            for (float y = -120; y <= 120; y += 4)
+                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Enemies;
+using Tapforge.Heroes;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// The seven stage backgrounds as a contact sheet and full-canvas behind an invader fight and the training result,
+/// in a real window. Every background must paint, and no two may look alike.
+/// </summary>
+[Collection("Window")]
+public sealed class DestroyerRenderTests
+{
+    private static readonly Vector2 Cell = new(416, 234);
+
+    private static (PixelImage Image, string Path) Run(Action<GameEngine> build, string file, float seconds = 0.6f, bool models = false)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string shot = Display.ShotPath(file);
+        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
+        BackgroundArt.Register(engine.Art);
+        if (models) ModelLibrary.RegisterArt(engine);
+        engine.Scenes.Register(0, build);
+        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
+        Assert.Equal(0, code);
+        return (PixelImage.Load(shot), shot);
+    }
+
+    private static Vector2 CellCentre(int i) => new(-420 + 420 * (i % 3), 240 - 240 * (i / 3));
+
+    private static Sprite Background(GameEngine e, SceneObject parent, int entry, Vector2 size, Vector2 at)
+        => parent.AddSprite("Background" + entry, BackgroundArt.SpriteNames[entry], size, at, 0, e.Art.Atlas(BackgroundArt.AtlasName(entry)));
+
+    /// <summary>The model list, and the fight's enemy at the enemy's place at the enemy's size.</summary>
+    private static DataCreature Enemy(GameEngine e, SceneObject root, int model, Enums.Background background)
+    {
+        var creature = root.AddComponent<DataCreature>();
+        ModelLibrary.Install(e, creature);
+        var enemy = e.CreateObject("ContainerEnemy", root);
+        enemy.LocalPosition = new Vector3(330, -20, 0);
+        enemy.LocalScale = new Vector3(Enums._sizeEnemy, Enums._sizeEnemy, 1);
+        ModelLibrary.Instantiate(creature, enemy, model, Enums.ModelOwner.Enemy, 100, Enums.SlotType.Hero, background, null);
+        return creature;
+    }
+
+    /// <summary>The mean colour of a 4 × 3 grid of patches of one cell.</summary>
+    private static float[] Signature(PixelImage img, Vector2 centre)
+    {
+        var s = new List<float>();
+        for (int gx = 0; gx < 4; gx++)
+            for (int gy = 0; gy < 3; gy++)
+            {
+                float r = 0, g = 0, b = 0;
+                int n = 0;
+                for (float dx = 0; dx < 60; dx += 6)
+                    for (float dy = 0; dy < 50; dy += 6)
+                    {
+                        var p = img.AtCanvas(centre.X - Cell.X / 2 + 20 + gx * 95 + dx, centre.Y - Cell.Y / 2 + 15 + gy * 70 + dy);
+                        (r, g, b, n) = (r + p.R, g + p.G, b + p.B, n + 1);
+                    }
+                s.AddRange([r / n, g / n, b / n]);
+            }
+        return [.. s];
+    }
+
+    [DisplayFact]
+    public void The_seven_backgrounds_each_paint_a_picture_of_their_own()
+    {
+        var (img, shot) = Run(e =>
+        {
+            var root = e.CreateObject("Sheet");
+            root.AddSprite("Back", "white", new Vector2(1280, 720), Vector2.Zero, -1, e.Art.Atlas("system")).Color = new Color(0.5f, 0.5f, 0.5f);
+            for (int i = 0; i < BackgroundArt.SpriteNames.Length; i++)
+            {
+                Background(e, root, i, Cell, CellCentre(i));
+                root.AddLabel("Name" + i, BackgroundArt.SpriteNames[i], 20, CellCentre(i) + new Vector2(0, -Cell.Y / 2 + 14), new Vector2(300, 24), 5);
+            }
+        }, "backgrounds.png");
+
+        var signatures = Enumerable.Range(0, 7).Select(i => Signature(img, CellCentre(i))).ToArray();
+        for (int i = 0; i < 7; i++)
+        {
+            Assert.True(signatures[i].Any(v => MathF.Abs(v - 0.5f) > 0.08f), $"background {i} looks like the empty cell; see {shot}");
+            for (int j = 0; j < i; j++)
+            {
+                float d = signatures[i].Zip(signatures[j], (a, b) => MathF.Abs(a - b)).Sum();
+                Assert.True(d > 1.5f, $"backgrounds {j} and {i} look alike ({d:0.00}); see {shot}");
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void An_invader_fight_stands_on_its_background_with_the_heroes_facing_it()
+    {
+        var (img, shot) = Run(e =>
+        {
+            var root = e.CreateObject("Battle");
+            Background(e, root, BackgroundArt.EntryOf(Enums.Background.Rock), new Vector2(1280, 720), Vector2.Zero);
+            root.AddSprite(BackgroundArt.FrontSprite, BackgroundArt.FrontSprite, new Vector2(1280, 120), new Vector2(0, -300), 48, e.Art.Atlas(BackgroundArt.FrontAtlas));
+            var creature = Enemy(e, root, ManagerDestroyer.ModelFuture, Enums.Background.Rock);
+            var name = root.AddLabel("LabelName", Enums.ColorName("Lvl 45 " + e.Text.Get("PlayDestroyerName1"), "A"), 26, new Vector2(330, 200), new Vector2(420, 34), 300);
+            name.Color = Color.White;
+            foreach (var (model, x, y) in new[] { (3, -80f, -60f), (40, -220f, 40f), (77, -360f, -60f), (120, -500f, 40f) })
+            {
+                var slot = e.CreateObject("Hero" + model, root);
+                slot.LocalPosition = new Vector3(x, y, 0);
+                ModelLibrary.Instantiate(creature, slot, model, Enums.ModelOwner.Hero, 120, Enums.SlotType.Hero, Enums.Background.Rock, null);
+            }
+        }, "destroyer-fight.png", models: true);
+
+        // The invader draws over its background where it stands.
+        int lit = 0;
+        for (float dx = -50; dx <= 50; dx += 5)
+            for (float dy = 0; dy <= 100; dy += 5)
+            {
+                var a = img.AtCanvas(330 + dx, -20 + dy);
+                var b = img.AtCanvas(-640 + 30 + (dx + 50), 300 - dy); // sky far from anything drawn
+                if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.25f) lit++;
+            }
+        Assert.True(lit > 60, $"the invader is hardly visible ({lit}); see {shot}");
+    }
+
+    [DisplayFact]
+    public void The_training_result_reads_over_the_dummy()
+    {
+        var (img, shot) = Run(e =>
+        {
+            var root = e.CreateObject("Battle");
+            Background(e, root, 0, new Vector2(1280, 720), Vector2.Zero);
+            Enemy(e, root, ManagerDestroyer.ModelTraining, Enums.Background.Normal);
+
+            var heroes = root.AddComponent<ManagerHeroes>();
+            string[] names = ["Brann", "Ysolde", "Kettle"];
+            string[] ranks = ["A", "B", "S"];
+            for (int k = 0; k < 22; k++)
+            {
+                var c = e.CreateObject("ContainerHero" + k, root).AddComponent(new ContainerHero { _indexContainer = k });
+                heroes._arrayHeroContainer[k] = c;
+                if (k < 3) (c._stateSlot, c._name, c._rank) = (Enums.SlotState.HasHero, names[k], ranks[k]);
+            }
+            heroes._countHeroes = 3;
+            var d = root.AddComponent(new ManagerDestroyer { _managerHeroes = heroes });
+            (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
+            float[] hits = [1_204_000f, 2_950_500f, 884_120f];
+            for (int k = 0; k < 3; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
+            d._arrayDmgTestClick[1] = 12_800f;
+            d._dmgTestDPS = hits.Sum();
+            float total = d._dmgTestDPS + d._dmgTestClick + d._dmgTestAutoClick + d._dmgTestExtraClick;
+
+            var screen = ScreenOverlay.Build(e);
+            screen.BeforeOpenDialog(false);
+            screen._dialog!.DialogLoop(Enums.DialogCharacter.Dizod, d.TrainingResultText(d.RankTraining(), total), e.Text.Get("DialogAnswerOk"), null, false, false);
+        }, "training-result.png", seconds: 1.2f, models: true);
+
+        // The result's lines stand out in the dialog box.
+        var question = img.AtCanvas(0, 0);
+        int lit = 0;
+        for (float x = -300; x <= 300; x += 4)
+            for (float y = -120; y <= 120; y += 4)
+                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        Assert.True(lit > 30, $"no text in the result dialog ({lit}, centre {question}); see {shot}");
+    }
+}
