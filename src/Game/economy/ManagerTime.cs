@@ -48,7 +48,9 @@ public sealed partial class ManagerTime : Behaviour
         if (_time < 0f)
         {
             CheckLocalTime();
-            Engine.Stores.SaveAll();
+            // Each store's own save: with background writes the frame goes on while the worker writes.
+            Engine.Stores.Plain.Save();
+            Engine.Stores.Obfuscated.Save();
         }
         else _time -= Engine.Clock.DeltaTime;
     }
