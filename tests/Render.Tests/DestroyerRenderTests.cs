@@ -22,15 +22,12 @@ public sealed class DestroyerRenderTests
 
     private static (PixelImage Image, string Path) Run(Action<GameEngine> build, string file, float seconds = 0.6f, bool models = false)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        BackgroundArt.Register(engine.Art);
-        if (models) ModelLibrary.RegisterArt(engine);
-        engine.Scenes.Register(0, build);
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), shot);
+        var (image, _, path) = Display.RunScene(build, file, seconds, e =>
+        {
+            BackgroundArt.Register(e.Art);
+            if (models) ModelLibrary.RegisterArt(e);
+        });
+        return (image, path);
     }
 
     private static Vector2 CellCentre(int i) => new(-420 + 420 * (i % 3), 240 - 240 * (i / 3));

@@ -1,4 +1,6 @@
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Render.Tests;
 
@@ -17,5 +19,22 @@ internal static class Display
         string dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
+    }
+
+    /// <summary>
+    /// Builds one scene with <paramref name="build"/> on a fresh data directory, shows it in a real window for
+    /// <paramref name="seconds"/> and loads the screenshot; <paramref name="art"/> registers what the scene paints.
+    /// </summary>
+    public static (PixelImage Image, GameEngine Engine, string Path) RunScene(Action<GameEngine> build, string file, float seconds,
+        Action<GameEngine>? art = null, int seed = 7)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string shot = ShotPath(file);
+        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = seed });
+        art?.Invoke(engine);
+        engine.Scenes.Register(0, build);
+        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
+        Assert.Equal(0, code);
+        return (PixelImage.Load(shot), engine, shot);
     }
 }

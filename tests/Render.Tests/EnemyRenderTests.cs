@@ -16,19 +16,11 @@ namespace Tapforge.Render.Tests;
 public sealed class EnemyRenderTests
 {
     private static (PixelImage Image, GameEngine Engine, string Path) Run(int stage, Func<FightShowcase, IEnumerator> steps, float seconds, string file)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        engine.Scenes.Register(0, e =>
+        => Display.RunScene(e =>
         {
             var fight = FightShowcase.Build(e, stage);
             fight.Run(steps(fight));
-        });
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        }, file, seconds);
 
     private static int Count(PixelImage img, RectF area, Func<Color, bool> test)
     {

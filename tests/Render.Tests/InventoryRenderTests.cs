@@ -16,16 +16,7 @@ namespace Tapforge.Render.Tests;
 public sealed class InventoryRenderTests
 {
     private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, string file)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        ItemIconArt.Register(engine);
-        engine.Scenes.Register(0, build);
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 1.2f, ScreenshotFile = shot }, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => Display.RunScene(build, file, 1.2f, ItemIconArt.Register);
 
     private static void Build(GameEngine e)
     {

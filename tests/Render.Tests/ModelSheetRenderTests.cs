@@ -20,16 +20,7 @@ public sealed class ModelSheetRenderTests
     private static readonly Color Ground = new(0.16f, 0.18f, 0.22f);
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, string file)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        ModelLibrary.RegisterArt(engine);
-        engine.Scenes.Register(0, build);
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.5f, ScreenshotFile = shot }, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => Display.RunScene(build, file, 0.5f, ModelLibrary.RegisterArt);
 
     private static Vector2 CellCentre(int i) => new(-640 + Cell.X * (i % PerRow + 0.5f), 360 - Cell.Y * (i / PerRow + 0.5f));
 

@@ -18,15 +18,7 @@ public sealed class ShellDialogRenderTests
     private static readonly Color Ground = new(0.55f, 0.80f, 0.70f);
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, float seconds, string file)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        engine.Scenes.Register(0, build);
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), engine, shot);
-    }
+        => Display.RunScene(build, file, seconds);
 
     private static int Count(PixelImage img, RectF area, Func<Color, bool> test)
     {
