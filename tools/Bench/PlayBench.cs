@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
@@ -13,8 +14,8 @@ namespace Tapforge.Bench;
 /// <summary>
 /// The real play screen late in a run: the game's own start (the rig's described save, every store load, the
 /// play scene's builder), 22 filled slots with their models, a late stage, the snowstorm, and a tap on the enemy
-/// every frame (damage numbers, hit effects, the status panel's figures changing). The enemy is kept alive so the
-/// frames measure the fight, not the waves between.
+/// every frame (damage numbers, hit effects, the status panel's figures changing). The enemy is kept alive and its
+/// wave never times out, so the frames measure the fight, not the waves between.
 /// </summary>
 internal static class PlayBench
 {
@@ -60,8 +61,65 @@ internal static class PlayBench
         tapper.Enemy = engine.FindComponent<ManagerEnemy>()!;
         tapper.Screen = engine.FindComponent<ManagerScreen>()!;
         tapper.Target = engine.FindRequired("ContainerEnemy").GetComponent<HitArea>()!;
+        tapper.Timer = engine.FindComponent<ContainerTimer>();
+        tapper.Clock = engine.FindComponent<ManagerTime>();
         engine.KeepAlive(tapper.Object);
         return rig;
+    }
+
+    /// <summary>Frames before a measurement: the first waves, the jit, the pools and lists reaching their working size.</summary>
+    public const int WarmUpFrames = 1_200;
+
+    /// <summary>
+    /// Brings the screen to its steady state: every effect the fight shows is made on its first use (a slot's first
+    /// critical hit, the enemy's first block, the first soul-critical tap), which a seeded run may reach only after
+    /// many minutes, so each is played once here; then frames, tapped and left alone.
+    /// </summary>
+    public static void WarmUp(GameRig rig)
+    {
+        var engine = rig.Engine;
+        var effects = engine.FindComponent<ManagerEffect>()!;
+        Enums.Effect[] onFirstUse =
+        [
+            Enums.Effect.Click, Enums.Effect.ClickCritical, Enums.Effect.Click2, Enums.Effect.ClickCritical2, Enums.Effect.Click3,
+            Enums.Effect.ClickCritical3, Enums.Effect.Click4, Enums.Effect.ClickCritical4, Enums.Effect.EnemyGuard,
+            Enums.Effect.EnemyBlock, Enums.Effect.EnemyRecovery,
+        ];
+        // Twice round the largest pool.
+        foreach (var effect in onFirstUse)
+            for (int k = 0; k < 2 * Enums._poolSizeClick; k++) effects.Launch(effects.PlayEffect(effect, Vector3.Zero, 0f, 0));
+        var enemy = engine.FindComponent<ContainerEnemy>()!;
+        foreach (var slot in engine.FindComponents<ContainerHero>().ToArray())
+        {
+            if (slot._stateSlot != Enums.SlotState.HasHero || slot._modelCreature is not { IsDestroyed: false } model) continue;
+            if (model._hasCriticalEffect) enemy.InstanceEffectAttack(slot._indexContainer, model._effectAttackCritical, 0f, true);
+            enemy.InstanceEffectAttack(slot._indexContainer, slot._effectAttack, 0f, false);
+        }
+        var tapper = engine.FindComponent<Tapper>()!;
+        tapper.Tapping = true;
+        rig.Frames(WarmUpFrames / 2);
+        tapper.Tapping = false;
+        rig.Frames(WarmUpFrames / 2);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, tapped every frame or left alone, and returns the managed bytes the main
+    /// thread allocated; the first frames that allocated go into <paramref name="culprits"/> (frame, bytes) without
+    /// allocating themselves.
+    /// </summary>
+    public static long Allocated(GameRig rig, int frames, bool tapping, (int Frame, long Bytes)[]? culprits = null)
+    {
+        rig.Engine.FindComponent<Tapper>()!.Tapping = tapping;
+        int found = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && culprits != null && found < culprits.Length) culprits[found++] = (f, bytes);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - start;
     }
 
     /// <summary>How many of the 22 slots hold a hero on the screen (the benchmark says when the save did not take).</summary>
@@ -73,6 +131,8 @@ internal static class PlayBench
         public ManagerEnemy? Enemy;
         public HitArea? Target;
         public ManagerScreen? Screen;
+        public ContainerTimer? Timer;
+        public ManagerTime? Clock;
         /// <summary>Off: the enemy is still kept alive, but nothing is tapped (the screen left alone).</summary>
         public bool Tapping = true;
         private int _frame;
@@ -84,6 +144,10 @@ internal static class PlayBench
             if (enemy._hp < enemy._hpMax * 0.2) enemy._hp = enemy._hpMax;
             // A player watching: the idle screen does not cover the fight.
             Screen!._timerCheckIdle = Enums._timeForIdle;
+            // Nor do the events between fights: the wave's countdown never runs out (no healing, no new wave) and the
+            // clock keeper's check and save every few minutes stay ahead, so every frame is one of the same fight.
+            if (Timer is { } timer) timer._second = timer._secondMax;
+            if (Clock is { } clock) clock._time = ManagerTime.CheckPeriod;
             if (!Tapping) return;
             var (min, size) = Target!.WorldRect;
             var jitter = new Vector2(_frame * 7 % 61 - 30f, _frame * 13 % 41 - 20f);

@@ -165,7 +165,7 @@ public static class Program
         int filled = PlayBench.FilledSlots(rig.Engine);
         if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
         if (Environment.GetEnvironmentVariable("BENCH_LOG") != null) foreach (var l in rig.Engine.Log.Recent) Console.Error.WriteLine(l);
-        rig.Frames(600); // warm: the first waves, the jit
+        PlayBench.WarmUp(rig); // the first waves, the jit, every effect made once
         // The screen left alone first (the heroes fight on), then with a tap every frame.
         var tapper = rig.Engine.FindComponent<PlayBench.Tapper>()!;
         tapper.Tapping = false;

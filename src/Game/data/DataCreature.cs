@@ -110,15 +110,26 @@ public sealed partial class DataCreature : Behaviour
     /// <summary>A hero's saved value, read from its store each time; 0 for an index outside the records or an undefined kind.</summary>
     public int GetDataCreature(int index, Enums.DataCreature type)
     {
-        if (!IsHero(index) || KeyPrefix(type) is not { } prefix) return 0;
-        return StoreOf(type)!.GetInt(prefix + index.ToString(CultureInfo.InvariantCulture));
+        if (!IsHero(index) || KeyOf(type, index) is not { } key) return 0;
+        return StoreOf(type)!.GetInt(key);
+    }
+
+    // Every hero's key of every kind, made on first use: the fight reads some of them every frame.
+    private readonly string?[]?[] _keys = new string?[(int)Enums.DataCreature.IsG + 1][];
+
+    private string? KeyOf(Enums.DataCreature type, int index)
+    {
+        if ((uint)type >= (uint)_keys.Length || KeyPrefix(type) is not { } prefix) return null;
+        ref var row = ref _keys[(int)type];
+        if (row == null || row.Length <= index) Array.Resize(ref row, Math.Max(index + 1, (row?.Length ?? 0) * 2));
+        return row[index] ??= prefix + index.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Writes a hero's value through to its key at once (no clamping); ignored for an index outside the records or an undefined kind.</summary>
     public void SetDataCreature(int index, Enums.DataCreature type, int value)
     {
-        if (!IsHero(index) || KeyPrefix(type) is not { } prefix) return;
-        StoreOf(type)!.SetInt(prefix + index.ToString(CultureInfo.InvariantCulture), value);
+        if (!IsHero(index) || KeyOf(type, index) is not { } key) return;
+        StoreOf(type)!.SetInt(key, value);
     }
 
     /// <summary>Rebirth: every hero restarts at its power-up count as level (0 to 100) with no skill learned; the rest stays.</summary>

@@ -30,7 +30,7 @@ public sealed partial class ContainerEnemy
             if (TapEffect(result) is { } effect && _managerEffect is { } effects)
             {
                 var p = Engine.Pointer.Position;
-                StartSequence(effects.PlayEffect(effect, new Vector3(p.X, p.Y, 0f), 0f, 0));
+                Launch(effects.PlayEffect(effect, new Vector3(p.X, p.Y, 0f), 0f, 0));
             }
         }
         // The first tap opens the one-second window; the fight's driver counts it down and empties it.
@@ -63,8 +63,11 @@ public sealed partial class ContainerEnemy
         if (_isEvasioning || model == null || model.IsDestroyed || _managerEnemy is { } e && !(e._hp > 0)) return;
         _isEvasioning = true;
         model.Object.TweenLocalMoveX(50f, 0.12f).SetEase(Ease.InOutSine);
-        model.Object.TweenLocalMoveX(0f, 0.12f).SetDelay(0.12f).SetEase(Ease.InOutSine).OnComplete(() => _isEvasioning = false);
+        model.Object.TweenLocalMoveX(0f, 0.12f).SetDelay(0.12f).SetEase(Ease.InOutSine).OnComplete(_onEvasionEnd ??= () => _isEvasioning = false);
     }
+
+    // Made once: an enemy that evades often would otherwise allocate it with every side-step.
+    private Action? _onEvasionEnd;
 
     public void Death()
     {
@@ -140,6 +143,6 @@ public sealed partial class ContainerEnemy
 
     private void PlayEnemyEffect(Enums.Effect effect, Vector3 position, float delay)
     {
-        if (_managerEffect is { } effects) StartSequence(effects.PlayEffect(effect, position, delay, 0));
+        if (_managerEffect is { } effects) Launch(effects.PlayEffect(effect, position, delay, 0));
     }
 }

@@ -64,7 +64,14 @@ public sealed partial class ContainerEnemy : Behaviour
     /// <summary>Where the play scene's centre object goes for an enemy widget at <paramref name="widgetPosition"/>, so the effects placed on it land on the enemy.</summary>
     public static Vector3 CentreFor(Vector3 widgetPosition) => new(widgetPosition.X - CentreX, widgetPosition.Y + FeetY + CentreAboveFeet, 0f);
 
-    protected override void Awake() => BuildView();
+    protected override void Awake()
+    {
+        BuildView();
+        // The tap effects: a few wait a frame at a time.
+        ReserveSequences(8);
+        // Every damage number runs three or four tweens, and the bar, the counters and the models run theirs.
+        Engine.Tweens.Reserve(192);
+    }
 
     /// <summary>Hands a newly created model to the widget; the old one has already vanished or died.</summary>
     public void SetModel(ModelCreature model) => _modelCreature = model;
@@ -94,8 +101,11 @@ public sealed partial class ContainerEnemy : Behaviour
         _isAir = model._isAir;
     }
 
-    /// <summary>A floating text as it was asked for.</summary>
-    public readonly record struct ShownText(Vector3 Position, string Text);
+    /// <summary>A floating text as it was asked for: its words, or a damage number (made into text only when read).</summary>
+    public readonly record struct ShownText(Vector3 Position, string? Words, double Number = 0)
+    {
+        public string Text => Words ?? FormatWhole(Number);
+    }
 
     /// <summary>The last floating texts shown (a fixed ring: adding never allocates), for tests and checks.</summary>
     public readonly RecentLog<ShownText> _recentTexts = new(32);
@@ -105,6 +115,24 @@ public sealed partial class ContainerEnemy : Behaviour
     {
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
         _recentTexts.Add(new ShownText(position, text));
+        NextText(isDmg)?.Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
+    }
+
+    // A damage number: written straight into the label, so a hit makes no string.
+    private void PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
+    {
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
+        _recentTexts.Add(new ShownText(position, null, value));
+        var slot = NextText(isDmg: true);
+        if (slot == null) return;
+        Span<char> buffer = stackalloc char[64];
+        if (Math.Round(value).TryFormat(buffer, out int written, "0", System.Globalization.CultureInfo.InvariantCulture))
+            slot.Show(buffer[..written], position, color, duration, depthBase, _indexText);
+        else slot.Show(FormatWhole(value), position, color, duration, depthBase, _indexText, true);
+    }
+
+    private TweenFloatText? NextText(bool isDmg)
+    {
         TweenFloatText? slot;
         if (isDmg)
         {
@@ -116,7 +144,7 @@ public sealed partial class ContainerEnemy : Behaviour
             _indexTextNormal = (_indexTextNormal + 1) % _tweenFloatTextNormal.Length;
             slot = _tweenFloatTextNormal[_indexTextNormal];
         }
-        slot?.Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
+        return slot;
     }
 
     public static Color DamageColor(Enums.AttackType attackType, float dmg, float blessedAttack)
@@ -143,7 +171,7 @@ public sealed partial class ContainerEnemy : Behaviour
     {
         var random = Engine.CosmeticRandom;
         var position = new Vector3(random.Range(367f, 467f), _height + random.Range(-74f, -14f), 0f);
-        PlayText(position, FormatWhole(dmg), DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts, true, true);
+        PlayNumber(position, dmg, DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts);
     }
 
     public static string FormatWhole(double value) => Math.Round(value).ToString("0", System.Globalization.CultureInfo.InvariantCulture);

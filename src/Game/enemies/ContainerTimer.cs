@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -36,7 +35,8 @@ public sealed partial class ContainerTimer : Behaviour
     /// <summary>Redraws the label, with a small pulse unless animations are off or the idle screen is up.</summary>
     public void SetTime()
     {
-        if (_labelTimer != null) _labelTimer.Text = "00:" + _second.ToString("D2", CultureInfo.InvariantCulture);
+        // The label takes the number as characters: it changes every second of a fight.
+        if (_labelTimer != null) _labelTimer.SetNumber(_second, "D2", "00:");
         if (_managerEffect is { _isAnimationOn: false } || _managerScreen is { IsDestroyed: false, _isIdle: true }) return;
         var body = _transformLabel ?? _labelTimer?.Object;
         if (body == null) return;

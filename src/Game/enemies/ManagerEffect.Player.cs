@@ -107,39 +107,108 @@ public sealed partial class ManagerEffect
     /// <summary>
     /// Plays one effect at <paramref name="playPosition"/> (in its parent's coordinates) after <paramref name="delay"/>
     /// seconds, with its sound. <paramref name="attacker"/> is the slot of a Click4 or ClickCritical4 request.
-    /// The caller starts the sequence on its own component.
+    /// The caller starts the sequence on its own component (with <see cref="Behaviour.Launch"/> unless it keeps the handle).
     /// </summary>
     public IEnumerator PlayEffect(Enums.Effect effect, Vector3 playPosition, float delay, int attacker)
+        => (_spareEffectRuns.Count > 0 ? _spareEffectRuns.Pop() : new EffectRun(this)).Set(effect, playPosition, delay, attacker);
+
+    // The first step of a request: the switch, the open inventory and the slot filter may end it (some with its
+    // sound); otherwise its instance is taken, filled first when empty. False: the request ends here.
+    private bool BeginEffect(Enums.Effect effect, int attacker, out EffectObject? instance)
     {
-        EffectObject? instance = null;
-        if (!IsAttackEffect(effect))
+        instance = null;
+        if (IsAttackEffect(effect)) return true;
+        var (switchOff, inventory) = RuleOf(effect);
+        if (switchOff != Outcome.NotConsulted && !_isEffectOn)
         {
-            var (switchOff, inventory) = RuleOf(effect);
-            if (switchOff != Outcome.NotConsulted && !_isEffectOn)
-            {
-                if (switchOff == Outcome.SoundOnly) PlaySound(effect);
-                yield break;
-            }
-            if (inventory is Outcome.SoundOnly or Outcome.Nothing && InventoryOpen)
-            {
-                if (inventory == Outcome.SoundOnly) PlaySound(effect);
-                yield break;
-            }
-            if (effect is Enums.Effect.Click4 or Enums.Effect.ClickCritical4 && !PassesSlotFilter(attacker)) yield break;
-            instance = Select(effect);
-            if (inventory == Outcome.NothingAfterFilling && InventoryOpen) yield break;
+            if (switchOff == Outcome.SoundOnly) PlaySound(effect);
+            return false;
         }
-        yield return Wait.Seconds(delay);
+        if (inventory is Outcome.SoundOnly or Outcome.Nothing && InventoryOpen)
+        {
+            if (inventory == Outcome.SoundOnly) PlaySound(effect);
+            return false;
+        }
+        if (effect is Enums.Effect.Click4 or Enums.Effect.ClickCritical4 && !PassesSlotFilter(attacker)) return false;
+        instance = Select(effect);
+        return !(inventory == Outcome.NothingAfterFilling && InventoryOpen);
+    }
+
+    // After the delay: the sound, then the effect unless something covers the fight.
+    private void EndEffect(EffectObject? instance, Enums.Effect effect, Vector3 playPosition, int attacker)
+    {
         // An attack-effect member asked for here has no instance: it ends after its wait, silent.
-        if (instance == null) yield break;
-        if (!instance.IsLive) yield break;
+        if (instance == null) return;
+        if (!instance.IsLive) return;
         instance.Object.LocalPosition = playPosition;
         PlaySound(effect);
-        if (Idle) yield break;
-        if (FullScreenOpen) yield break;
-        if (effect != Enums.Effect.Firework && BlackScreen) yield break;
+        if (Idle) return;
+        if (FullScreenOpen) return;
+        if (effect != Enums.Effect.Firework && BlackScreen) return;
         instance.Play();
         Remember(effect, playPosition, attacker);
+    }
+
+    private readonly Stack<EffectRun> _spareEffectRuns = new();
+
+    /// <summary>How many requests may wait at once before one allocates (taps, second taps and hits reach about a dozen).</summary>
+    public const int ReservedRuns = 32;
+
+    private void ReserveEffectRuns()
+    {
+        for (int k = 0; k < ReservedRuns; k++) _spareEffectRuns.Push(new EffectRun(this));
+    }
+
+    /// <summary>
+    /// One request as a step list of two steps around its delay, kept and used again once it has ended (a tap
+    /// plays one every few frames). One that is stopped half-way is simply dropped.
+    /// </summary>
+    private sealed class EffectRun(ManagerEffect owner) : IEnumerator
+    {
+        private readonly SecondsWait _wait = new();
+        private Enums.Effect _effect;
+        private Vector3 _position;
+        private float _delay;
+        private int _attacker, _step;
+        private EffectObject? _instance;
+        private object? _current;
+
+        public object? Current => _current;
+
+        public EffectRun Set(Enums.Effect effect, Vector3 position, float delay, int attacker)
+        {
+            (_effect, _position, _delay, _attacker, _step, _instance, _current) = (effect, position, delay, attacker, 0, null, null);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    if (!owner.BeginEffect(_effect, _attacker, out _instance)) return End();
+                    _current = _wait.For(_delay);
+                    return true;
+                case 1:
+                    _step = 2;
+                    owner.EndEffect(_instance, _effect, _position, _attacker);
+                    return End();
+                default:
+                    return false;
+            }
+        }
+
+        private bool End()
+        {
+            _step = 2;
+            _current = null;
+            _instance = null;
+            owner._spareEffectRuns.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void PlaySound(Enums.Effect effect)

@@ -33,6 +33,7 @@ public sealed partial class ManagerEffect : Behaviour, IIdleScreenEffects
 
     protected override void Awake()
     {
+        ReserveEffectRuns();
         // Each switch is stored inverted: absent or 0 is on.
         var prefs = Engine.Prefs;
         _isAmbienceOn = prefs.GetInt(AmbienceKey, 0) == 0;

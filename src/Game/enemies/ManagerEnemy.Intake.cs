@@ -167,11 +167,14 @@ public sealed partial class ManagerEnemy
         if (_managerEffect?._isAnimationOn ?? true) _containerEnemy?.Evasion();
     }
 
+    // The guard, block and recovery effects of the hits: a few wait their tenth of a second at a time.
+    protected override void Awake() => ReserveSequences(8);
+
     private void PlayAtHalfHeight(Enums.Effect effect)
     {
         var effects = _managerEffect;
         if (effects == null || _containerEnemy == null) return;
-        StartSequence(effects.PlayEffect(effect, new Vector3(0f, _containerEnemy._height * 0.5f, 0f), 0.1f, 0));
+        Launch(effects.PlayEffect(effect, new Vector3(0f, _containerEnemy._height * 0.5f, 0f), 0.1f, 0));
     }
 
     /// <summary>Shows the damage number when damage texts are on, nothing covers the fight and the graphic mode lets the slot's numbers through.</summary>

@@ -159,17 +159,7 @@ public sealed partial class ContainerHero
             case Enums.FxTextType.Terror: return (text.Get("PlayFxTextTerror"), new Color(0f, 0.5f, 0.33f));
             case Enums.FxTextType.Struck: return (text.Get("PlayFxTextAttacked"), new Color(0.5f, 0.5f, 0.5f));
         }
-        Color colour;
-        if (fixedDmg > 0f) colour = countDouble >= 1 ? new Color(1f, 0.5f, 0f) : new Color(1f, 0.85f, 0f);
-        else if (bash > 1f) colour = Color.Red;
-        else if (countDouble >= 1) colour = new Color(1f, 0.5f, 0f);
-        else colour = type switch
-        {
-            Enums.FxTextType.ConvergingAttack or Enums.FxTextType.ConvergingAttack2 => new Color(0.25f, 1f, 0.75f),
-            Enums.FxTextType.BlessedAttack => new Color(0.6f, 0.21f, 1f),
-            Enums.FxTextType.CursedAttack => new Color(0.4f, 0.4f, 0.4f),
-            _ => Color.White,
-        };
+        var colour = FxColour(type, countDouble, bash, fixedDmg);
         string shown = type switch
         {
             Enums.FxTextType.ConvergingAttack => text.Get("PlayFxTextConverge0"),
@@ -187,10 +177,50 @@ public sealed partial class ContainerHero
         return (shown, colour);
     }
 
+    // The colour of a combat text other than terror and struck.
+    private static Color FxColour(Enums.FxTextType type, int countDouble, float bash, float fixedDmg)
+    {
+        if (fixedDmg > 0f) return countDouble >= 1 ? new Color(1f, 0.5f, 0f) : new Color(1f, 0.85f, 0f);
+        if (bash > 1f) return Color.Red;
+        if (countDouble >= 1) return new Color(1f, 0.5f, 0f);
+        return type switch
+        {
+            Enums.FxTextType.ConvergingAttack or Enums.FxTextType.ConvergingAttack2 => new Color(0.25f, 1f, 0.75f),
+            Enums.FxTextType.BlessedAttack => new Color(0.6f, 0.21f, 1f),
+            Enums.FxTextType.CursedAttack => new Color(0.4f, 0.4f, 0.4f),
+            _ => Color.White,
+        };
+    }
+
     /// <summary>Shows one floating combat text over the slot, unless something covers the battle.</summary>
     public void FxText(Enums.FxTextType type, int countDouble, float bash, float fixedDmg)
     {
         if (!MayShowText() || _tweenFloatText is not { IsDestroyed: false } floating) return;
+        // The two texts with a number in them are written as characters: a combo shows one every other hit.
+        bool counted = type == Enums.FxTextType.Double && countDouble >= 2;
+        if (counted || type == Enums.FxTextType.FixedDmg)
+        {
+            Span<char> buffer = stackalloc char[128];
+            int n;
+            bool fits;
+            if (counted)
+            {
+                string words = Engine.Text.Get("PlayFxTextDouble");
+                fits = countDouble.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture) && n + 1 + words.Length <= buffer.Length;
+                if (fits)
+                {
+                    buffer[n++] = ' ';
+                    words.AsSpan().CopyTo(buffer[n..]);
+                    n += words.Length;
+                }
+            }
+            else fits = fixedDmg.TryFormat(buffer, out n, "0", CultureInfo.InvariantCulture);
+            if (fits)
+            {
+                floating.Show(buffer[..n], LocalTextPosition, FxColour(type, countDouble, bash, fixedDmg), FxTextDuration, 200, 0);
+                return;
+            }
+        }
         var (text, colour) = GetFxText(type, countDouble, bash, fixedDmg);
         floating.Show(text, LocalTextPosition, colour, FxTextDuration, 200, 0, false);
     }

@@ -28,16 +28,23 @@ public sealed partial class ManagerHeroes
     /// blessed, cursed, terror, bash, luck, fixed damage, the second taps' critical and soul, the spread, the
     /// animation), resets the countdown and waits for the animation; the second deals the hit.
     /// </summary>
-    public IEnumerator Attack(int i)
+    public IEnumerator Attack(int i) => (_spareAttackRuns.Count > 0 ? _spareAttackRuns.Pop() : new AttackRun(this)).Set(i);
+
+    // The three weights of the animation draw (critical, double, plain), filled afresh for every attack.
+    private readonly float[] _chancesAnimation = new float[3];
+
+    /// <summary>The attack's first step: false when it ends here (the slot cannot attack, or terror took the turn).</summary>
+    private bool AttackRoll(AttackRun a)
     {
-        if (!CanAttack(i)) yield break;
-        var c = GetContainer(i)!;
+        int i = a.Slot;
+        if (!CanAttack(i)) return false;
+        var c = a.Container = GetContainer(i)!;
         var model = LiveModel(c)!;
 
-        bool isDouble = Roll(_arrayDoubleChance[i]);
-        bool isConvergingAttack = Roll(_arrayConvergingAttack[i]);
-        bool isBlessedAttack = Roll(_arrayBlessedAttack[i]);
-        bool isCursedAttack = Roll(_arrayCursedAttack[i]);
+        a.IsDouble = Roll(_arrayDoubleChance[i]);
+        a.IsConvergingAttack = Roll(_arrayConvergingAttack[i]);
+        a.IsBlessedAttack = Roll(_arrayBlessedAttack[i]);
+        a.IsCursedAttack = Roll(_arrayCursedAttack[i]);
         float fixedDmg = 0f, criticalClick2 = 1f, soulClick2 = 1f, luck = 1f, bash = 1f;
 
         float chanceTerror = Enemy._terror - _arrayTerror[i];
@@ -51,7 +58,7 @@ public sealed partial class ManagerHeroes
             }
             else c.FxText(Enums.FxTextType.Terror, 0, 1f, 0f);
             _arrayCooldownAttack[i] = MathF.Max(3f * _arrayCooldownAttackMax[i], 0.08f);
-            yield break;
+            return false;
         }
 
         if (Roll(_arrayBashChance[i])) bash = _arrayBashTimes[i];
@@ -72,7 +79,7 @@ public sealed partial class ManagerHeroes
         else dmg = d * Random.Range(0.8f, 1.2f);
 
         float duration;
-        if (isDouble)
+        if (a.IsDouble)
         {
             _arrayIsDoubleAnimation[i] = true;
             _arrayCooldownAttack[i] = _doubleDelay;
@@ -84,9 +91,12 @@ public sealed partial class ManagerHeroes
             duration = model._durationAttack;
         }
 
-        bool isSpecial = bash > 1f || criticalClick2 > 1f || soulClick2 > 1f || isConvergingAttack || isCursedAttack || fixedDmg > 0f;
-        float w1 = !model._hasDoubleAnimation ? 0f : isDouble || isBlessedAttack ? 4f : _arrayIsDoubleAnimation[i] ? 1f : 0f;
-        float[] chancesAnimation = [model._hasCriticalAnimation && isSpecial ? 4f : 0f, w1, 1f];
+        bool isSpecial = bash > 1f || criticalClick2 > 1f || soulClick2 > 1f || a.IsConvergingAttack || a.IsCursedAttack || fixedDmg > 0f;
+        float w1 = !model._hasDoubleAnimation ? 0f : a.IsDouble || a.IsBlessedAttack ? 4f : _arrayIsDoubleAnimation[i] ? 1f : 0f;
+        var chancesAnimation = _chancesAnimation;
+        chancesAnimation[0] = model._hasCriticalAnimation && isSpecial ? 4f : 0f;
+        chancesAnimation[1] = w1;
+        chancesAnimation[2] = 1f;
         switch (BehaviourUtility.ChooseObj(Random, chancesAnimation))
         {
             case 0:
@@ -110,17 +120,27 @@ public sealed partial class ManagerHeroes
                 break;
         }
 
-        yield return Wait.Seconds(duration);
+        (a.FixedDmg, a.CriticalClick2, a.SoulClick2, a.Luck, a.Bash, a.Dmg, a.IsSpecial, a.Duration) =
+            (fixedDmg, criticalClick2, soulClick2, luck, bash, dmg, isSpecial, duration);
+        return true;
+    }
 
+    /// <summary>The attack's second step, after the animation's wait: the hit.</summary>
+    private void AttackHit(AttackRun a)
+    {
+        int i = a.Slot;
+        var c = a.Container!;
         // A hero removed, the scene turning busy or the fight stopping in the wait drops the hit; the countdown stays.
-        if (!CanAttack(i) || GetContainer(i) != c) yield break;
-        model = LiveModel(c)!;
+        if (!CanAttack(i) || GetContainer(i) != c) return;
+        var model = LiveModel(c)!;
+        float fixedDmg = a.FixedDmg, dmg = a.Dmg, bash = a.Bash, luck = a.Luck;
+        bool isDouble = a.IsDouble;
 
-        if (_arrayClick2Chance[i] > 0f) ClickAttack2Start(i, criticalClick2, soulClick2);
+        if (_arrayClick2Chance[i] > 0f) ClickAttack2Start(i, a.CriticalClick2, a.SoulClick2);
 
         if (_containerEnemy is { IsDestroyed: false } enemyWidget)
         {
-            if (isSpecial && model._hasCriticalEffect) enemyWidget.InstanceEffectAttack(i, model._effectAttackCritical, dmg, true);
+            if (a.IsSpecial && model._hasCriticalEffect) enemyWidget.InstanceEffectAttack(i, model._effectAttackCritical, dmg, true);
             else enemyWidget.InstanceEffectAttack(i, c._effectAttack, dmg, false);
         }
 
@@ -133,17 +153,17 @@ public sealed partial class ManagerHeroes
             _arrayIsConvergingAttack[i] = false;
             text = Enums.FxTextType.ConvergingAttack2;
         }
-        else if (isConvergingAttack)
+        else if (a.IsConvergingAttack)
         {
             ConvergingAttack(i);
             text = Enums.FxTextType.ConvergingAttack;
         }
-        else if (isBlessedAttack)
+        else if (a.IsBlessedAttack)
         {
             BlessedAttack(i);
             text = Enums.FxTextType.BlessedAttack;
         }
-        else if (isCursedAttack)
+        else if (a.IsCursedAttack)
         {
             CursedAttack(i);
             text = Enums.FxTextType.CursedAttack;

@@ -47,7 +47,7 @@ public sealed partial class ManagerHeroes
         for (int i = 0; i < Enums._totalAttackSlots; i++)
         {
             if (_arrayCooldownAttack[i] > 0f) _arrayCooldownAttack[i] -= dt;
-            else if (CanAttack(i)) StartSequence(Attack(i));
+            else if (CanAttack(i)) Launch(Attack(i));
         }
 
         if (_timerForTimer > 0f) _timerForTimer -= dt;
@@ -103,7 +103,7 @@ public sealed partial class ManagerHeroes
             Enums.ClickEffectType.SoulCritical => Enums.Effect.ClickCritical3,
             _ => null,
         };
-        if (effect is { } e) StartSequence(effects.PlayEffect(e, position, 0f, 0));
+        if (effect is { } e) Launch(effects.PlayEffect(e, position, 0f, 0));
     }
 
     /// <summary>A fresh fight (invader or training): every slot waits a full cooldown, combos, blessings and the curse are cleared.</summary>

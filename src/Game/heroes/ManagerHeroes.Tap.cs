@@ -65,6 +65,6 @@ public sealed partial class ManagerHeroes
         var position = new Vector3(_randomEffects.Range(0.7f, 1.4f), _randomEffects.Range(0.35f, -0.45f), 0f);
         bool isSoul = soul > 1f, isCritical = critical > 1f;
         var effect = isSoul ? (isCritical ? Enums.Effect.ClickCritical3 : Enums.Effect.Click3) : (isCritical ? Enums.Effect.ClickCritical4 : Enums.Effect.Click4);
-        StartSequence(effects.PlayEffect(effect, position, 0f, isSoul ? 0 : i));
+        Launch(effects.PlayEffect(effect, position, 0f, isSoul ? 0 : i));
     }
 }

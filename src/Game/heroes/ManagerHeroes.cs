@@ -86,7 +86,11 @@ public sealed partial class ManagerHeroes : Behaviour
         return a;
     }
 
-    protected override void Awake() => _randomEffects = new SeededRandom(unchecked(Engine.Options.Seed * 48271 + 11));
+    protected override void Awake()
+    {
+        _randomEffects = new SeededRandom(unchecked(Engine.Options.Seed * 48271 + 11));
+        ReserveAttackRuns();
+    }
 
     private ManagerPlay PlayScene => _managerPlay ?? throw new InvalidOperationException("ManagerHeroes._managerPlay is not wired.");
     private ManagerEnemy Enemy => _managerEnemy ?? throw new InvalidOperationException("ManagerHeroes._managerEnemy is not wired.");

@@ -28,6 +28,13 @@ public sealed class TweenFloatText : Behaviour
     /// <paramref name="duration"/> seconds after half a second while it rises. (<paramref name="isChangeDepth"/> is not used.)
     /// </summary>
     public void Show(string text, Vector3 position, Color color, float duration, int depthBase, int depthAdd, bool isChangeDepth)
+        => Show(text.AsSpan(), text ?? "", position, color, duration, depthBase, depthAdd);
+
+    /// <summary>As <see cref="Show(string, Vector3, Color, float, int, int, bool)"/>, from characters: no string is made (damage numbers).</summary>
+    public void Show(ReadOnlySpan<char> text, Vector3 position, Color color, float duration, int depthBase, int depthAdd)
+        => Show(text, null, position, color, duration, depthBase, depthAdd);
+
+    private void Show(ReadOnlySpan<char> text, string? asString, Vector3 position, Color color, float duration, int depthBase, int depthAdd)
     {
         var go = _go ?? Object;
         var body = _transform ?? go;
@@ -40,7 +47,8 @@ public sealed class TweenFloatText : Behaviour
         if (label != null)
         {
             label.Alpha = 1f;
-            label.Text = text ?? "";
+            if (asString != null) label.Text = asString;
+            else label.SetText(text);
             label.Color = color with { A = 1f };
         }
         alpha?.Play(1f, 0f, duration, FadeDelay, true);
@@ -50,14 +58,21 @@ public sealed class TweenFloatText : Behaviour
         body.TweenLocalMoveY(position.Y + Rise, duration);
     }
 
+    // Taken when the component is added, after its label (both builders add it last): a pool's texts are shown
+    // for the first time at any moment of a long fight, and that moment should not allocate.
+    protected override void Awake() => CaptureDepths(Object);
+
+    private void CaptureDepths(SceneObject go)
+    {
+        if (_baseDepths != null) return;
+        _baseDepths = new Dictionary<Widget, int>();
+        foreach (var w in go.GetComponentsInChildren<Widget>()) _baseDepths[w] = w.Depth;
+    }
+
     // A pooled text is shown over and over: its depth is set from where it started, never added up.
     private void SetDepth(SceneObject go, int raise)
     {
-        if (_baseDepths == null)
-        {
-            _baseDepths = new Dictionary<Widget, int>();
-            foreach (var w in go.GetComponentsInChildren<Widget>()) _baseDepths[w] = w.Depth;
-        }
-        foreach (var (w, depth) in _baseDepths) w.Depth = depth + raise;
+        CaptureDepths(go);
+        foreach (var (w, depth) in _baseDepths!) w.Depth = depth + raise;
     }
 }

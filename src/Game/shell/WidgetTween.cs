@@ -19,6 +19,10 @@ public abstract class WidgetTween<T> : Behaviour where T : struct
     /// <summary>Set from the start of a fade (after its delay) or of a ping-pong until it ends or is stopped.</summary>
     public bool _isTweening;
 
+    // The callbacks are made once: a fade started with every damage number would otherwise allocate them each time.
+    private Action? _onStart, _onApply, _onFadeEnd, _onPingPongEnd;
+    private T _to;
+
     protected Widget? Target => _widget ??= Object.GetComponent<Widget>();
 
     protected abstract T Read(Widget widget);
@@ -43,16 +47,20 @@ public abstract class WidgetTween<T> : Behaviour where T : struct
             else from = Read(widget);
         }
         _current = from;
+        // One fade runs at a time (the old one was killed above), so its end value can live in a field.
+        _to = to;
         _tween = TweenCurrent(to, duration)
             .SetDelay(delay)
             .SetTarget(Object)
-            .OnStart(() => _isTweening = true)
-            .OnUpdate(Apply)
-            .OnComplete(() =>
-            {
-                _isTweening = false;
-                if (Target is { } w) Write(w, to);
-            });
+            .OnStart(_onStart ??= () => _isTweening = true)
+            .OnUpdate(_onApply ??= Apply)
+            .OnComplete(_onFadeEnd ??= EndFade);
+    }
+
+    private void EndFade()
+    {
+        _isTweening = false;
+        if (Target is { } w) Write(w, _to);
     }
 
     /// <summary>Swings between <paramref name="current"/> and <paramref name="target"/>, <paramref name="duration"/> seconds each way.</summary>
@@ -64,8 +72,8 @@ public abstract class WidgetTween<T> : Behaviour where T : struct
         _tween = TweenCurrent(target, duration)
             .SetLoops(PingPongLoops, LoopType.Yoyo)
             .SetTarget(Object)
-            .OnUpdate(Apply)
-            .OnComplete(() => _isTweening = false);
+            .OnUpdate(_onApply ??= Apply)
+            .OnComplete(_onPingPongEnd ??= () => _isTweening = false);
     }
 
     /// <summary>Kills the tween; the widget keeps the value it has.</summary>

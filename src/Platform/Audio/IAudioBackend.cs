@@ -34,6 +34,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
+    // Ended voices, used again: a sound every few frames (each hit's) makes no new one.
+    private readonly Stack<Voice> _spare = new();
     private int _next;
 
     public string Name => "silent";
@@ -48,12 +50,21 @@ public sealed class SilentAudioBackend : IAudioBackend
     private int Start(AudioClip clip, bool loop)
     {
         int id = ++_next;
-        _voices[id] = new Voice { Remaining = clip.Duration, Length = clip.Duration, Loop = loop && clip.Duration > 0f };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Remaining = v.Length = clip.Duration;
+        v.Loop = loop && clip.Duration > 0f;
+        v.Paused = false;
+        _voices[id] = v;
         return id;
     }
 
+    private void End(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+    }
+
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.Remaining > 0f);
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice) => End(voice);
     public void SetVolume(int voice, float volume) { }
 
     public void SetPaused(int voice, bool paused)
@@ -71,7 +82,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             if (v.Loop) while (v.Remaining <= 0f) v.Remaining += v.Length;
             if (v.Remaining <= 0f) _ended.Add(id);
         }
-        foreach (int id in _ended) _voices.Remove(id);
+        foreach (int id in _ended) End(id);
     }
 
     public void Dispose() => _voices.Clear();

@@ -87,6 +87,46 @@ public abstract class Behaviour
         return seq;
     }
 
+    /// <summary>
+    /// Starts a step sequence as <see cref="StartSequence"/> does (same order, same refusal on an inactive object),
+    /// for one that is never stopped by hand: no handle comes back, and its runner is used again after it ends, so
+    /// a sequence started every few frames (an attack, an effect) allocates nothing of the engine's.
+    /// </summary>
+    public void Launch(IEnumerator routine)
+    {
+        if (!IsDestroyed && _object != null && _object.ActiveInHierarchy)
+        {
+            Sequence seq;
+            if (_spareSequences is { Count: > 0 } spare && spare.Peek().StoppedFrame + 2 <= Engine.Clock.FrameCount)
+            {
+                seq = spare.Dequeue();
+                seq.Reuse(routine);
+            }
+            else seq = new Sequence(this, routine, reusable: true);
+            Sequences.Add(seq);
+            Engine.Sequences.Add(seq);
+            seq.RunFirst();
+        }
+        else Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is inactive or destroyed.");
+    }
+
+    // Stopped reusable sequences in the order they stopped: the engine's list lets go of each by the end of the frame after.
+    private Queue<Sequence>? _spareSequences;
+
+    internal void Retire(Sequence seq) => (_spareSequences ??= new Queue<Sequence>()).Enqueue(seq);
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more sequences started with <see cref="Launch"/> running at once (their
+    /// runners, and the lists that hold them), so the busiest moment of a long run, which may come late, allocates nothing.
+    /// </summary>
+    protected void ReserveSequences(int count)
+    {
+        var spare = _spareSequences ??= new Queue<Sequence>();
+        for (int k = 0; k < count; k++) spare.Enqueue(Sequence.Spare(this));
+        Sequences.EnsureCapacity(Sequences.Count + count);
+        Engine.Sequences.EnsureCapacity(Engine.Sequences.Count + count);
+    }
+
     public void StopSequence(Sequence? seq) => seq?.Stop();
 
     public void StopAllSequences()

@@ -256,6 +256,7 @@ public sealed partial class GameEngine : IDisposable
 
             // Sequences started while others step wait for the next frame; the buffer is reused to keep frames allocation-free.
             _sequenceBuffer.Clear();
+            _sequenceBuffer.EnsureCapacity(Sequences.Capacity);
             _sequenceBuffer.AddRange(Sequences);
             foreach (var s in _sequenceBuffer) s.Tick();
             _sequenceBuffer.Clear();

@@ -10,18 +10,24 @@ namespace Tapforge.Platform.Engine;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // Room for a routine and two nested in it, made with the sequence: a reused one pushes without allocating.
+    private readonly Stack<IEnumerator> _stack = new(4);
     private object? _waitingOn;
     private long _lastStepFrame = -1;
+    // Started by Behaviour.Launch: no handle went out, so once it has left the engine's list it runs another routine.
+    private readonly bool _reusable;
 
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    internal Sequence(Behaviour owner, IEnumerator routine, bool reusable = false)
     {
         Owner = owner;
+        _reusable = reusable;
         _stack.Push(routine);
     }
 
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
+    /// <summary>The frame in which a reusable sequence stopped; the engine drops it from its list by the end of the next.</summary>
+    internal long StoppedFrame { get; private set; }
 
     public void Stop()
     {
@@ -30,6 +36,30 @@ public sealed class Sequence
         _stack.Clear();
         _waitingOn = null;
         Owner.Sequences.Remove(this);
+        if (_reusable && !Owner.IsDestroyed)
+        {
+            StoppedFrame = Owner.Engine.Clock.FrameCount;
+            Owner.Retire(this);
+        }
+    }
+
+    /// <summary>A reusable sequence made ahead, stopped, that may run a routine at once.</summary>
+    internal static Sequence Spare(Behaviour owner) => new(owner);
+
+    private Sequence(Behaviour owner)
+    {
+        Owner = owner;
+        _reusable = true;
+        IsRunning = false;
+        StoppedFrame = long.MinValue / 2;
+    }
+
+    /// <summary>Takes a reusable, stopped sequence that the engine no longer lists to run <paramref name="routine"/>.</summary>
+    internal void Reuse(IEnumerator routine)
+    {
+        IsRunning = true;
+        _lastStepFrame = -1;
+        _stack.Push(routine);
     }
 
     internal void RunFirst()

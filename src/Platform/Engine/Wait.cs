@@ -12,25 +12,15 @@ public abstract class WaitInstruction
 public static class Wait
 {
     /// <summary>Waits until this much scaled time has passed. A zero or negative wait still waits one frame.</summary>
-    public static WaitInstruction Seconds(float seconds) => new WaitSeconds(seconds, realtime: false);
+    public static WaitInstruction Seconds(float seconds) => new SecondsWait().For(seconds);
     /// <summary>Like <see cref="Seconds"/>, on unscaled time (goes on while the time scale is 0).</summary>
-    public static WaitInstruction SecondsRealtime(float seconds) => new WaitSeconds(seconds, realtime: true);
+    public static WaitInstruction SecondsRealtime(float seconds) => new SecondsWait(realtime: true).For(seconds);
     /// <summary>Waits until the condition holds; checked once per frame from the next frame on.</summary>
     public static WaitInstruction Until(Func<bool> condition) => new WaitCondition(condition, expect: true);
     /// <summary>Waits while the condition holds; checked once per frame from the next frame on.</summary>
     public static WaitInstruction While(Func<bool> condition) => new WaitCondition(condition, expect: false);
     /// <summary>Waits for a worker-thread job; its exception, if any, is logged and the sequence goes on.</summary>
     public static WaitInstruction ForJob(Task job) => new WaitJob(job);
-
-    private sealed class WaitSeconds(float seconds, bool realtime) : WaitInstruction
-    {
-        // Frame steps such as 1/60 s do not add up exactly; a wait that is short by rounding alone is done.
-        private const double Tolerance = 1e-5;
-        private double _start;
-        internal override void Begin(GameEngine engine) => _start = Now(engine);
-        internal override bool IsDone(GameEngine engine) => Now(engine) - _start >= seconds - Tolerance;
-        private double Now(GameEngine engine) => realtime ? engine.Clock.UnscaledTimeAsDouble : engine.Clock.TimeAsDouble;
-    }
 
     private sealed class WaitCondition(Func<bool> condition, bool expect) : WaitInstruction
     {
@@ -46,4 +36,28 @@ public static class Wait
             return true;
         }
     }
+}
+
+/// <summary>
+/// A wait of some seconds that a sequence keeps and yields again and again (<c>yield return _wait.For(0.5f)</c>),
+/// so a step list that runs every few frames makes no new wait each time. It times from the frame it is yielded in,
+/// as <see cref="Wait.Seconds"/> does; one sequence at a time may wait on it.
+/// </summary>
+public sealed class SecondsWait(bool realtime = false) : WaitInstruction
+{
+    // Frame steps such as 1/60 s do not add up exactly; a wait that is short by rounding alone is done.
+    private const double Tolerance = 1e-5;
+    private double _start;
+    private float _seconds;
+
+    /// <summary>Sets the length of the next wait and returns this wait to be yielded. Zero or less still waits one frame.</summary>
+    public SecondsWait For(float seconds)
+    {
+        _seconds = seconds;
+        return this;
+    }
+
+    internal override void Begin(GameEngine engine) => _start = Now(engine);
+    internal override bool IsDone(GameEngine engine) => Now(engine) - _start >= _seconds - Tolerance;
+    private double Now(GameEngine engine) => realtime ? engine.Clock.UnscaledTimeAsDouble : engine.Clock.TimeAsDouble;
 }

@@ -116,10 +116,18 @@ public class PrefsStore : IPrefs
     public void SetFloat(string key, float value) => Set(key, PrefValue.OfFloat(value));
     public void SetString(string key, string value) => Set(key, PrefValue.OfString(WellFormed(value ?? "")));
 
+    // A plain loop: every read looks its key over, and the span range search allocates until the JIT has optimised it.
+    private static bool HasSurrogate(string text)
+    {
+        foreach (char c in text)
+            if (char.IsSurrogate(c)) return true;
+        return false;
+    }
+
     /// <summary>A half of a surrogate pair cannot be written as UTF-8; it becomes U+FFFD so the store stays savable.</summary>
     internal static string WellFormed(string text)
     {
-        if (text.Length > MaxTextLength || !text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF')) return text;
+        if (text.Length > MaxTextLength || !HasSurrogate(text)) return text;
         var chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {

@@ -37,6 +37,17 @@ public sealed class TweenSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens running at once (ready cores, and room in the lists that hold
+    /// them), so a busy screen's rarest peak, which may come late in a long run, allocates nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        for (int n = _pool.Count + _active.Count; n < count; n++) _pool.Push(new TweenCore());
+    }
+
     internal float NextRandom()
     {
         // xorshift32: cheap, and independent of the game's seeded source.

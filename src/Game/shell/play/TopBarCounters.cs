@@ -37,14 +37,20 @@ public sealed class TopBarCounters : Behaviour
         if (fame != _shownFame)
         {
             _shownFame = fame;
-            _labelFame.Text = fame.ToString("N0", CultureInfo.InvariantCulture);
+            _labelFame.SetNumber(fame, "N0");
         }
         int point = _dataPlay.GetDataPlay(Enums.DataPlay.RecruitPoint);
         int max = _managerHeroes.GetMaxRecruitPoint();
         if (point != _shownPoint || max != _shownPointMax)
         {
             (_shownPoint, _shownPointMax) = (point, max);
-            _labelRecruitPoint.Text = point.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
+            // Written into the label as characters: the points refill every few seconds.
+            Span<char> text = stackalloc char[32];
+            point.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+            " / ".AsSpan().CopyTo(text[n..]);
+            n += 3;
+            max.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+            _labelRecruitPoint.SetText(text[..(n + m)]);
         }
     }
 }
