@@ -163,52 +163,34 @@ public sealed partial class ManagerEffect
     /// One request as a step list of two steps around its delay, kept and used again once it has ended (a tap
     /// plays one every few frames). One that is stopped half-way is simply dropped.
     /// </summary>
-    private sealed class EffectRun(ManagerEffect owner) : IEnumerator
+    private sealed class EffectRun(ManagerEffect owner) : StepRoutine
     {
-        private readonly SecondsWait _wait = new();
         private Enums.Effect _effect;
         private Vector3 _position;
         private float _delay;
-        private int _attacker, _step;
+        private int _attacker;
         private EffectObject? _instance;
-        private object? _current;
-
-        public object? Current => _current;
 
         public EffectRun Set(Enums.Effect effect, Vector3 position, float delay, int attacker)
         {
-            (_effect, _position, _delay, _attacker, _step, _instance, _current) = (effect, position, delay, attacker, 0, null, null);
+            (_effect, _position, _delay, _attacker, _instance) = (effect, position, delay, attacker, null);
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool First(out float seconds)
         {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    if (!owner.BeginEffect(_effect, _attacker, out _instance)) return End();
-                    _current = _wait.For(_delay);
-                    return true;
-                case 1:
-                    _step = 2;
-                    owner.EndEffect(_instance, _effect, _position, _attacker);
-                    return End();
-                default:
-                    return false;
-            }
+            seconds = _delay;
+            return owner.BeginEffect(_effect, _attacker, out _instance);
         }
 
-        private bool End()
+        protected override void Second() => owner.EndEffect(_instance, _effect, _position, _attacker);
+
+        protected override void Ended()
         {
-            _step = 2;
-            _current = null;
             _instance = null;
             owner._spareEffectRuns.Push(this);
-            return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private void PlaySound(Enums.Effect effect)

@@ -42,6 +42,9 @@ public sealed class SteadyFrameAllocationTests
         using var rig = new GameRig(draw: true);
         rig.Load(GameScenes.Bootstrap);
         rig.Until(() => rig.Engine.CurrentScene == GameScenes.Title, "the title", 60f);
+        // The start asks the server's time on a worker (a real request); the sign-in and the saved-game list follow
+        // its answer whenever that comes, so the steady title is the one after the list.
+        rig.Until(() => rig.Engine.Log.Recent.Any(l => l.Contains("FetchSavedGames", StringComparison.Ordinal)), "the saved-game list", 600f);
         rig.Seconds(20f);
         var screen = ManagerScreen.Find(rig.Engine)!;
         var culprits = new (int Frame, long Bytes)[8];
@@ -59,7 +62,7 @@ public sealed class SteadyFrameAllocationTests
         long total = GC.GetAllocatedBytesForCurrentThread() - start;
 
         Assert.Equal(GameScenes.Title, rig.Engine.CurrentScene);
-        Assert.True(total == 0, $"{total} B ({Describe(culprits)})");
+        Assert.True(total == 0, $"{total} B ({Describe(culprits)}); the log ends: {string.Join(" | ", rig.Engine.Log.Recent.TakeLast(6))}");
     }
 
     private static string Describe((int Frame, long Bytes)[] culprits)
