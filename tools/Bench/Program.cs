@@ -56,6 +56,7 @@ public static class Program
         if (args[0] == "play")
         {
             using var rig = PlayBench.Start(draw: false);
+            PlayBench.WarmUp(rig); // every effect made once, the pools at their working size
             int filled = PlayBench.FilledSlots(rig.Engine);
             if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
             return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot);

@@ -257,7 +257,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             ref readonly var q = ref quads[i];
             Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
         }
-        if (_recordingOn) _recording.AddRange(new ArraySegment<RecordedQuad>(quads, 0, cache.Count));
+        // From a span: a segment would be boxed as an enumerable with every replay.
+        if (_recordingOn) _recording.AddRange(new ReadOnlySpan<RecordedQuad>(quads, 0, cache.Count));
         FrameReplays++;
         return true;
     }
