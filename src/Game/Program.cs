@@ -29,8 +29,9 @@ public static class Program
             return 0;
         }
 
+        // The code the title runs is compiled on workers while the window opens (the rest is compiled when first run).
         if (!options.Headless)
-            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge");
+            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform");
         InputScript? script = null;
         if (options.ScriptFile != null)
         {

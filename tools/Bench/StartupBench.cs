@@ -63,11 +63,14 @@ internal static class StartupBench
                 double titleAt = game["titleAt"], floorAt = floor["firstAt"], titleBuild = game["titleBuild"], floorBuild = floor["firstBuild"];
                 double peak = game["peak"], floorPeak = floor["peak"];
                 double titleDraw = titleBuild - game["titleStep"];
+                string playFigures = play
+                    ? string.Create(CultureInfo.InvariantCulture, $" play first build={game["playBuild"]:0.0} ms worst after={game["playWorst"]:0.0} ms")
+                    : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
                     $"floor first at={floorAt:0.00} s build={floorBuild:0.00} ms ratio title build={titleBuild / floorBuild:0.0}x draw={titleDraw / floorBuild:0.0}x " +
                     $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
-                    $"peak={peak:0} MB floor={floorPeak:0} MB ratio={peak / floorPeak:0.00}x pages={game["pages"]:0}"));
+                    $"peak={peak:0} MB floor={floorPeak:0} MB ratio={peak / floorPeak:0.00}x pages={game["pages"]:0}{playFigures}"));
             }
             finally
             {
@@ -148,7 +151,7 @@ internal static class StartupBench
             File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
             gameArgs.AddRange(["--script", script]);
         }
-        double firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1;
+        double firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
         int recordAt = -1, frame = 0, pages = 0;
         RaylibRenderer? renderer = null;
         using var allocations = !detail ? null : new AllocationSampler();
@@ -176,6 +179,11 @@ internal static class StartupBench
                     titleBuild = t.BuildMs;
                     titleStep = t.StepMs;
                     titleClock = now;
+                }
+                if (engine.CurrentScene == GameScenes.Play)
+                {
+                    if (playBuild < 0) playBuild = t.BuildMs;
+                    else playWorst = Math.Max(playWorst, t.BuildMs); // the frames after it, painting what they first show
                 }
                 // A settled title frame (its fade and bar in) is what the floor draws.
                 if (titleClock >= 0 && recordAt < 0 && now - titleClock >= 3f)
@@ -209,7 +217,7 @@ internal static class StartupBench
             return 1;
         }
         Report(string.Create(CultureInfo.InvariantCulture,
-            $"firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
+            $"firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
         return 0;
     }
 

@@ -14,8 +14,6 @@ public sealed class TitleArtAheadTests
         public readonly HashSet<SpriteDef> Asked = new();
 
         public void Bake(SpriteDef sprite) => Asked.Add(sprite);
-        public void PaintAhead(IEnumerable<SpriteDef> sprites) { }
-        public bool PlacePaintedAhead() => true;
     }
 
     // The system's language, the rebirths of the save, and what the title shows for them.

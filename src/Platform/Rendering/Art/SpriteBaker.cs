@@ -6,18 +6,14 @@ namespace Tapforge.Platform.Rendering.Art;
 
 /// <summary>
 /// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints what is
-/// registered before the window opens, on all cores; a sprite added later is painted on the main thread when it is
-/// first drawn, unless it was asked to be painted ahead on workers (<see cref="PaintAhead"/>), in which case the
-/// draw or <see cref="PlacePaintedAhead"/> only places it. Placing happens on the main thread in an order that does
-/// not depend on which worker finished first. A recipe that throws gets the placeholder's pixels and a log line,
-/// never a crash.
+/// registered before the window opens, on all cores, and places it in an order that does not depend on which
+/// worker finished first; a sprite added later is painted on the main thread when it is first drawn. A recipe that
+/// throws gets the placeholder's pixels and a log line, never a crash.
 /// </summary>
 public sealed unsafe class SpriteBaker : ISpriteBaker
 {
     private readonly AtlasPages _pages;
     private readonly Logger? _log;
-    // Paints under way or done and not yet placed, in the order they were asked for (main thread only).
-    private readonly List<(SpriteDef Def, Task<Painted> Paint)> _ahead = new();
 
     public SpriteBaker(AtlasPages pages, Logger? log)
     {
@@ -56,33 +52,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (sprite.IsOnPage) return;
-        int ahead = _ahead.FindIndex(a => ReferenceEquals(a.Def, sprite));
-        if (ahead >= 0)
-        {
-            var paint = _ahead[ahead].Paint;
-            _ahead.RemoveAt(ahead);
-            Place(sprite, paint.GetAwaiter().GetResult());
-            return;
-        }
-        Place(sprite, Paint(sprite, _log));
-    }
-
-    public void PaintAhead(IEnumerable<SpriteDef> sprites)
-    {
-        foreach (var def in sprites)
-        {
-            if (def.IsOnPage || _ahead.Exists(a => ReferenceEquals(a.Def, def))) continue;
-            _ahead.Add((def, Task.Run(() => Paint(def, _log))));
-        }
-    }
-
-    public bool PlacePaintedAhead()
-    {
-        if (_ahead.Exists(a => !a.Paint.IsCompleted)) return false;
-        foreach (var (def, paint) in _ahead) Place(def, paint.GetAwaiter().GetResult());
-        _ahead.Clear();
-        return true;
+        if (!sprite.IsOnPage) Place(sprite, Paint(sprite, _log));
     }
 
     private void Place(SpriteDef def, Painted image)

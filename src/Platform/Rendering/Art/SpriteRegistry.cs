@@ -5,19 +5,15 @@ namespace Tapforge.Platform.Rendering.Art;
 /// <summary>Bakes sprites into texture pages; the real renderer installs one at window start.</summary>
 public interface ISpriteBaker
 {
-    /// <summary>Puts the sprite on a page now (main thread): its paint ahead when there is one, else painted on the spot.</summary>
+    /// <summary>Paints the sprite and puts it on a page now (main thread: a draw asked for it).</summary>
     void Bake(SpriteDef sprite);
-    /// <summary>Starts painting the sprites on workers; nothing is placed until <see cref="PlacePaintedAhead"/> or a draw asks.</summary>
-    void PaintAhead(IEnumerable<SpriteDef> sprites);
-    /// <summary>False while a paint ahead is still running; once all are done, places them in the order asked (main thread).</summary>
-    bool PlacePaintedAhead();
 }
 
 /// <summary>
 /// Every atlas and sprite of one engine, each sprite with a code recipe. The common chrome, currency
 /// icons, a portrait and the particle sprites are registered at creation (<see cref="CommonArt"/>,
 /// <see cref="ParticleArt"/>); the game adds its own before the window opens (painted at window start) or at any
-/// time later (painted when first drawn, or ahead when asked).
+/// time later (painted when first drawn).
 /// </summary>
 public sealed class SpriteRegistry
 {
@@ -99,18 +95,6 @@ public sealed class SpriteRegistry
     /// may not show): it is painted when first drawn. False puts it back in.
     /// </summary>
     public void PaintWhenDrawn(SpriteDef sprite, bool whenDrawn = true) => sprite.PaintWhenDrawn = whenDrawn;
-
-    /// <summary>
-    /// Paints these sprites on workers while the main thread goes on (a scene about to be shown, during the one
-    /// before it). Without a window (no baker) nothing is painted.
-    /// </summary>
-    public void PaintAhead(IEnumerable<SpriteDef> sprites) => _baker?.PaintAhead(sprites);
-
-    /// <summary>
-    /// True once every paint ahead has ended, and then each is on its page, placed in the order it was asked for
-    /// (so the pages come out the same on every run). True at once without a window.
-    /// </summary>
-    public bool PlacePaintedAhead() => _baker?.PlacePaintedAhead() ?? true;
 
     /// <summary>Marks every sprite as not baked (its window and textures are gone).</summary>
     public void ForgetBaked()
