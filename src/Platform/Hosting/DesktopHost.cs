@@ -104,8 +104,11 @@ public sealed class DesktopHost
             float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            long loads = engine.ScenesLoaded;
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
+            // The time a scene took to build is not played through: the next frame starts its clock here.
+            if (engine.ScenesLoaded != loads) lastStep = t1;
             long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
