@@ -18,7 +18,11 @@ public static class GameScenes
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
-        engine.Scenes.Register(Play, PlayScene.Build);
+        engine.Scenes.Register(Play, e =>
+        {
+            PlayScene.Build(e);
+            ScenePainter.AddTo(e);
+        });
         // The two collection books are filled in as their screens are built; until then a book hands straight back
         // to the play scene, as leaving a book does, so its button is no dead end.
         for (int scene = HeroDex; scene <= ItemDex; scene++)

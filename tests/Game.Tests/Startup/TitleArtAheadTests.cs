@@ -14,6 +14,7 @@ public sealed class TitleArtAheadTests
         public readonly HashSet<SpriteDef> Asked = new();
 
         public void Bake(SpriteDef sprite) => Asked.Add(sprite);
+        public void BakeMany(IReadOnlyList<SpriteDef> sprites) => Asked.UnionWith(sprites);
     }
 
     // The system's language, the rebirths of the save, and what the title shows for them.

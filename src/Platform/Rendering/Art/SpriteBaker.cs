@@ -55,6 +55,13 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
         if (!sprite.IsOnPage) Place(sprite, Paint(sprite, _log));
     }
 
+    public void BakeMany(IReadOnlyList<SpriteDef> sprites)
+    {
+        var images = new Painted[sprites.Count];
+        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], _log));
+        for (int i = 0; i < images.Length; i++) Place(sprites[i], images[i]);
+    }
+
     private void Place(SpriteDef def, Painted image)
     {
         if (def.IsOnPage)

@@ -7,6 +7,8 @@ public interface ISpriteBaker
 {
     /// <summary>Paints the sprite and puts it on a page now (main thread: a draw asked for it).</summary>
     void Bake(SpriteDef sprite);
+    /// <summary>Paints those of the sprites not on a page yet, on all cores, and puts them on pages in the order given.</summary>
+    void BakeMany(IReadOnlyList<SpriteDef> sprites);
 }
 
 /// <summary>
@@ -89,6 +91,15 @@ public sealed class SpriteRegistry
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
     internal void OnAsked(SpriteDef def) => _baker?.Bake(def);
+
+    /// <summary>A window is open: sprites are painted when asked for (headless, never).</summary>
+    public bool Paints => _baker != null;
+
+    /// <summary>
+    /// Paints now, on all cores, the sprites of the list not painted yet (a screen about to be drawn for the first
+    /// time), instead of one after another as its first frame's draw asks for them. Without a window, nothing.
+    /// </summary>
+    public void PaintNow(IEnumerable<SpriteDef> sprites) => _baker?.BakeMany([.. sprites.Where(s => !s.IsOnPage).Distinct()]);
 
     /// <summary>
     /// Leaves a sprite registered before the window opens out of the window-start bake (a variant the first screen
