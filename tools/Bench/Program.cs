@@ -25,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
+        if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
