@@ -17,7 +17,12 @@ public static class GameScenes
         engine.Scenes.BuildFailed = (scene, e) => StartupFault.Show(engine, $"scene {scene} could not be built ({e.Message})");
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
-        engine.Scenes.Register(Play, PlayScene.Build);
+        TitleScene.RegisterArtForStart(engine);
+        engine.Scenes.Register(Play, e =>
+        {
+            PlayScene.Build(e);
+            ScenePainter.AddTo(e);
+        });
         // The two collection books are filled in as their screens are built; until then a book hands straight back
         // to the play scene, as leaving a book does, so its button is no dead end.
         for (int scene = HeroDex; scene <= ItemDex; scene++)

@@ -7,7 +7,13 @@ namespace Tapforge;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, prepare: null);
+
+    /// <summary>
+    /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host
+    /// just before the host runs (the start-up benchmark hooks its frame timings there).
+    /// </summary>
+    public static int Run(string[] args, Action<GameEngine, DesktopHost>? prepare)
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
@@ -23,6 +29,9 @@ public static class Program
             return 0;
         }
 
+        // The code the title runs is compiled on workers while the window opens (the rest is compiled when first run).
+        if (!options.Headless)
+            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform");
         InputScript? script = null;
         if (options.ScriptFile != null)
         {
@@ -76,15 +85,14 @@ public static class Program
         engine.Log.Info($"Tapforge starting; data in {engine.DataDirectory}.");
         if (!dataLock.IsHeld) engine.Log.Warning("The data directory cannot hold a lock file; a second copy of the game would not be stopped.");
         GameScenes.Register(engine);
-        // The creature models are painted with the start-up art, on every core, before the window's first frame.
-        Enemies.ModelLibrary.RegisterArt(engine);
-        Economy.BackgroundArt.Register(engine.Art);
-        Economy.MiscIconArt.Register(engine.Art);
-        Items.ItemIconArt.Register(engine);
+        // Only the common art and the title's are painted before the window's first frame (GameScenes registers the
+        // title's); every other scene's art is painted when it is first drawn.
+        if (!options.Headless) engine.Art.PaintBeforeWindow();
         if (options.Headless && options.ScreenshotFile != null)
             engine.Log.Warning("--screenshot needs a window; no screenshot is written in a headless run.");
-        return options.Headless
-            ? new HeadlessHost().Run(engine, options.Seconds, script)
-            : new DesktopHost().Run(engine, options, script);
+        if (options.Headless) return new HeadlessHost().Run(engine, options.Seconds, script);
+        var host = new DesktopHost();
+        prepare?.Invoke(engine, host);
+        return host.Run(engine, options, script);
     }
 }

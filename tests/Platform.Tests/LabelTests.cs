@@ -104,6 +104,25 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(0, l.VisibleCharacters);
     }
 
+    [Theory]
+    [InlineData(true, 1)]  // turned on by a component updated before the label: the label types this frame
+    [InlineData(false, 0)] // by one updated after it: the label's turn has passed, it types from the next frame
+    public void A_typewriter_turned_on_during_the_updates_types_from_the_label_s_own_turn(bool fromEarlier, int shown)
+    {
+        var obj = _h.Engine.CreateObject("turner");
+        Tapforge.Platform.Tests.Engine.Recorder? early = fromEarlier ? obj.AddComponent(new Tapforge.Platform.Tests.Engine.Recorder()) : null;
+        var l = Make("Hello");
+        l.CharactersPerSecond = 64; // a letter a frame
+        var late = fromEarlier ? null : obj.AddComponent(new Tapforge.Platform.Tests.Engine.Recorder());
+        var turner = early ?? late!;
+        _h.Frames(1);
+        turner.OnUpdate = () => l.TypewriterEnabled = true;
+        _h.Frames(1);
+        Assert.Equal(shown, l.VisibleCharacters);
+        _h.Frames(2);
+        Assert.Equal(shown + 2, l.VisibleCharacters);
+    }
+
     [Fact]
     public void Numbers_and_spans_set_the_text_without_changing_unchanged_layouts()
     {

@@ -64,6 +64,20 @@ public sealed class WidgetInputTests : IDisposable
         _h.Tap(new Vector2(80, 0));
         Assert.Equal("high", hit);
         Assert.Equal(new Vector2(200, 40), high.HitArea.Size);
+
+        // The panels' depths are worked out again every frame, and a panel's own area counts its depth once.
+        var popupArea = popup.Object.AddComponent<HitArea>();
+        popup.DrivesHitArea = true; // a window that swallows presses around its buttons
+        popup.Depth = 0;
+        _h.Frames(1);
+        _h.Tap(new Vector2(0, 0));
+        Assert.Equal("low", hit);
+        Assert.Equal((0, 1), (popupArea.Depth, high.HitArea.Depth));
+        popup.Depth = 100;
+        _h.Frames(1);
+        _h.Tap(new Vector2(0, 0));
+        Assert.Equal("high", hit);
+        Assert.Equal((100, 101), (popupArea.Depth, high.HitArea.Depth));
     }
 
     private (ScrollView View, List<HitArea> Cells, List<int> Clicks) InventoryGrid()

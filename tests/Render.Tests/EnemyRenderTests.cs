@@ -20,7 +20,7 @@ public sealed class EnemyRenderTests
         {
             var fight = FightShowcase.Build(e, stage);
             fight.Run(steps(fight));
-        }, file, seconds);
+        }, file, seconds, ModelLibrary.RegisterArt); // the models painted with the window, so the first frame stays short
 
     private static int Count(PixelImage img, RectF area, Func<Color, bool> test)
     {

@@ -25,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
+        if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
@@ -179,16 +180,35 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"untouched: frames={frames} alloc={idle} B in all ({(double)idle / frames:0.0} B/frame)"));
         tapper.Tapping = true;
+        // Tapped with the draw pass, as a window runs it: what a frame allocates.
+        long p0 = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(frames);
+        long tapped = GC.GetAllocatedBytesForCurrentThread() - p0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"tapped: frames={frames} alloc={tapped} B in all ({(double)tapped / frames:0.0} B/frame)"));
+        // Then as the headless host runs it, without a draw pass: how much faster than real time it goes.
+        rig.Draw = false;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
-        rig.Frames(frames);
+        // Timed in blocks of 250 frames as well: the fastest block is what the frames cost when no other process
+        // takes the core, a steadier figure than the whole run's on a shared machine.
+        double best = double.MaxValue;
+        for (int done = 0; done < frames;)
+        {
+            int block = Math.Min(250, frames - done);
+            long b0 = Stopwatch.GetTimestamp();
+            rig.Frames(block);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(b0).TotalSeconds / block);
+            done += block;
+        }
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         double game = frames * rig.Harness.FrameStep;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
-            $"frame={wall * 1000.0 / frames:0.000} ms alloc={bytes / frames} B/frame ({bytes} B in all) gen0={GC.CollectionCount(0) - gc0}"));
+            $"headless: frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
+            $"frame={wall * 1000.0 / frames:0.000} ms best block={best * 1000.0:0.000} ms ({rig.Harness.FrameStep / best:0}x) " +
+            $"alloc={(double)bytes / frames:0.0} B/frame gen0={GC.CollectionCount(0) - gc0}"));
         if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
         {
             foreach (var l in rig.Engine.Log.Recent.TakeLast(30)) Console.Error.WriteLine(l);

@@ -22,6 +22,9 @@ public sealed class InitReal : Behaviour
     /// <summary>Told the name of each store load just before it runs (tests follow the order with it).</summary>
     public Action<string>? _recordLoad;
 
+    /// <summary>How long the bootstrap waits at most for the code warm-up, in seconds.</summary>
+    public const float MaxWarmUpWait = 1f;
+
     protected override void Start() => StartSequence(Boot());
 
     private IEnumerator Boot()
@@ -36,6 +39,11 @@ public sealed class InitReal : Behaviour
         if (_managerPermission != null) yield return _managerPermission.Init();
         yield return GameLoads.LevelUpCosts(_dataPlay, _recordLoad);
         Engine.App.NeverSleep = true;
+        // The title's first frame should not compile its code: a window run compiles it on workers meanwhile.
+        float warmUpUntil = Engine.Clock.UnscaledTime + MaxWarmUpWait;
+        while (CodeWarmUp.Running is { IsCompleted: false } && Engine.Clock.UnscaledTime < warmUpUntil) yield return null;
+        // The service stand-ins read their files when first used; the title's wiring would otherwise pay for that.
+        _ = Engine.Services;
         Engine.LoadScene(GameScenes.Title);
     }
 }

@@ -114,18 +114,20 @@ public sealed class ManagerOpening : Behaviour
         StartProgressBar(0.3f);
     }
 
+    /// <summary>The title plate, its top line and the places of the two top decorations for a language; null keeps what is shown.</summary>
+    public static (string title, string top, float x, float y)? TitleFor(Enums.Language language) => language switch
+    {
+        Enums.Language.English => ("titleEng", "titleTopEng", 209f, 269f),
+        Enums.Language.Korean => ("titleKor", "titleTopKor", 180f, 267f),
+        Enums.Language.Japanese => ("titleEng", "titleTopJap", 165f, 268f),
+        Enums.Language.Taiwanese or Enums.Language.Chinese => ("titleTwn", "titleTopJap", 165f, 265f),
+        _ => null,
+    };
+
     /// <summary>The title plate, its top line and the places of the two top decorations for the language.</summary>
     public void ApplyLanguage(Enums.Language language)
     {
-        (string title, string top, float x, float y)? choice = language switch
-        {
-            Enums.Language.English => ("titleEng", "titleTopEng", 209f, 269f),
-            Enums.Language.Korean => ("titleKor", "titleTopKor", 180f, 267f),
-            Enums.Language.Japanese => ("titleEng", "titleTopJap", 165f, 268f),
-            Enums.Language.Taiwanese or Enums.Language.Chinese => ("titleTwn", "titleTopJap", 165f, 265f),
-            _ => null,
-        };
-        if (choice is not { } c) return;
+        if (TitleFor(language) is not { } c) return;
         _spriteTitle.SpriteName = c.title;
         _spriteTitleTop.SpriteName = c.top;
         _tweenPBarDecoTopLeft.Object.LocalPosition = new Vector3(-c.x, c.y, 0f);

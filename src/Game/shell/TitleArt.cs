@@ -47,6 +47,25 @@ public static class TitleArt
         atlas.Add(BarGold, 64, 12, p => p.Fill(Shape.RoundedRect(0, 0, 64, 12, 5.5f), Paint.Vertical(12, CommonArt.Lighten(Gold, 0.5f), GoldDark)), new SpriteBorder(6, 5, 6, 5));
     }
 
+    /// <summary>
+    /// Registers the title's art to be painted with the window: its background (and the veteran's when
+    /// <paramref name="veteran"/>: loading step 1 changes to it), the English plate and top line (drawn until the
+    /// opening applies the language) and the language's own, the bar's pieces. The other variants are painted only if
+    /// they are ever drawn.
+    /// </summary>
+    public static void RegisterForStart(SpriteRegistry registry, bool veteran, string? plate, string? top)
+    {
+        Register(registry);
+        foreach (var def in registry.Atlas(AtlasName).Sprites)
+        {
+            string name = def.Name;
+            bool other = (name == BackgroundVeteran && !veteran)
+                         || (Array.IndexOf(TitleSprites, name) > 0 && name != plate)
+                         || (Array.IndexOf(TitleTopSprites, name) > 0 && name != top);
+            registry.PaintWhenDrawn(def, other);
+        }
+    }
+
     // ---------- backgrounds ----------
 
     private static void PaintBackground(Painter p, bool veteran)

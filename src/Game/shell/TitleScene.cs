@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapforge.Data;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Shell;
@@ -21,6 +22,18 @@ public static class TitleScene
     public static readonly Vector3 PBarStart = new(0f, -160f, 0f);
 
     internal static readonly Vector2 Canvas = new(1280, 720);
+
+    /// <summary>
+    /// Registers the title's art before the window opens, so that it is painted with the window: the background and
+    /// plate this start shows (the save's rebirths, the system's language as the bank will pick it), the rest left to
+    /// their first draw. A wrong guess costs only that variant's paint on the frame that first shows it.
+    /// </summary>
+    public static void RegisterArtForStart(GameEngine engine)
+    {
+        bool veteran = engine.SecurePrefs.GetInt(DataPlay.GetKey(Enums.DataPlay.RebirthCount)!, 0) >= Init.RebirthsForVeteranBackground;
+        var title = ManagerOpening.TitleFor(DataString.LanguageOfSystem(engine.App.SystemLanguage, isGlobal: false));
+        TitleArt.RegisterForStart(engine.Art, veteran, title?.title, title?.top);
+    }
 
     public static void Build(GameEngine engine)
     {

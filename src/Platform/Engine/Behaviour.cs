@@ -53,6 +53,7 @@ public abstract class Behaviour
         bool live = IsActiveAndEnabled;
         if (live == _isLive) return;
         _isLive = live;
+        if (live && !Started) Engine.StartCandidate(this);
         if (live) OnEnable(); else OnDisable();
     }
 
@@ -61,6 +62,17 @@ public abstract class Behaviour
     protected virtual void OnDisable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// False while this component's Update has nothing to do, so the frame skips it. A component that turns it
+    /// back to true calls <see cref="WantsUpdateAgain"/> at that moment.
+    /// </summary>
+    internal virtual bool WantsUpdate => true;
+
+    internal void WantsUpdateAgain()
+    {
+        if (_object != null) Engine.UpdateSetChanged();
+    }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }

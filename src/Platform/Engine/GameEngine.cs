@@ -24,10 +24,17 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
-    // The components of the snapshot whose type has an Update of its own: the others' Update does nothing.
+    // The components of the snapshot whose type has an Update of its own and that want it now (a label only while
+    // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
+    private bool _updateSetChanged;
+    // Components that went live and have not started: only those can start, so the frame looks at no other.
+    private readonly List<Behaviour> _startCandidates = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private int _startAt = -1; // the batch's position while it starts, -1 outside
+    private long _snapshotLastOrder;
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
     private IEngineSystem[]? _systemSnapshot;
@@ -178,9 +185,13 @@ public sealed partial class GameEngine : IDisposable
 
     public int? PendingScene => _pendingScene;
 
+    /// <summary>How many scene loads have run: a host tells by it that a frame built a scene.</summary>
+    public long ScenesLoaded { get; private set; }
+
     private void RunSceneLoad(int number)
     {
         _pendingScene = null;
+        ScenesLoaded++;
         foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
             root.DestroyNow();
         CurrentScene = number;
@@ -238,21 +249,9 @@ public sealed partial class GameEngine : IDisposable
             while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
             Pointer.Dispatch();
 
-            var snapshot = Snapshot();
-            foreach (var c in snapshot)
-            {
-                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                // Called directly, not through Guard: a method-group delegate would be allocated per component per frame.
-                try { c.Start(); }
-                catch (Exception e) { LogHookFailure("Start", c, e); }
-            }
-            foreach (var c in _updateSnapshot)
-            {
-                if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-                try { c.Update(); }
-                catch (Exception e) { LogHookFailure("Update", c, e); }
-            }
+            Snapshot();
+            StartPending();
+            RunUpdates();
 
             // Sequences started while others step wait for the next frame; the buffer is reused to keep frames allocation-free.
             _sequenceBuffer.Clear();
@@ -293,10 +292,109 @@ public sealed partial class GameEngine : IDisposable
         if (_componentsChanged)
         {
             _componentSnapshot = _components.ToArray();
-            _updateSnapshot = Array.FindAll(_componentSnapshot, c => HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+            _updateSnapshot = FindUpdating(_componentSnapshot);
+            _snapshotLastOrder = _nextComponentOrder;
             _componentsChanged = false;
+            _updateSetChanged = false;
         }
         return _componentSnapshot;
+    }
+
+    private static Behaviour[] FindUpdating(Behaviour[] components)
+        => Array.FindAll(components, c => c.WantsUpdate && HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+
+    /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
+    internal void UpdateSetChanged() => _updateSetChanged = true;
+
+    /// <summary>
+    /// A component went live and has not started. It starts in the start phase of this frame when it is in this
+    /// frame's snapshot and the phase has not passed it yet, else in the next frame's: the order every component
+    /// would start in if the phase looked at all of them.
+    /// </summary>
+    internal void StartCandidate(Behaviour b)
+    {
+        if (_startAt >= 0 && b.Order > _startBatch[_startAt].Order && b.Order <= _snapshotLastOrder)
+        {
+            int at = _startAt + 1;
+            while (at < _startBatch.Count && _startBatch[at].Order < b.Order) at++;
+            _startBatch.Insert(at, b);
+        }
+        else _startCandidates.Add(b);
+    }
+
+    private static readonly Comparer<Behaviour> ByOrder = Comparer<Behaviour>.Create((a, b) => a.Order.CompareTo(b.Order));
+
+    /// <summary>Starts the live components of this frame's snapshot that have not started, in order.</summary>
+    private void StartPending()
+    {
+        if (_startCandidates.Count == 0) return;
+        _startBatch.Clear();
+        for (int i = 0; i < _startCandidates.Count; i++)
+        {
+            var c = _startCandidates[i];
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue; // it comes back when it goes live again
+            _startBatch.Add(c);
+        }
+        _startCandidates.Clear();
+        if (_startBatch.Count > 1) _startBatch.Sort(ByOrder);
+        try
+        {
+            for (_startAt = 0; _startAt < _startBatch.Count; _startAt++)
+            {
+                var c = _startBatch[_startAt];
+                if (c.Order > _snapshotLastOrder) { _startCandidates.Add(c); continue; } // added after the snapshot
+                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                // Called directly, not through Guard: a method-group delegate would be allocated per component per frame.
+                try { c.Start(); }
+                catch (Exception e) { LogHookFailure("Start", c, e); }
+            }
+        }
+        finally
+        {
+            _startAt = -1;
+            _startBatch.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Updates the live, started components of the update list in order. When one begins to want its Update
+    /// during the pass, the list is made again and the pass goes on after the component it had reached, so
+    /// that component is updated this frame as it would have been in a list of every component.
+    /// </summary>
+    private void RunUpdates()
+    {
+        if (_updateSetChanged)
+        {
+            _updateSnapshot = FindUpdating(_componentSnapshot);
+            _updateSetChanged = false;
+        }
+        var list = _updateSnapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                try { c.Update(); }
+                catch (Exception e) { LogHookFailure("Update", c, e); }
+            }
+            if (!_updateSetChanged) continue;
+            _updateSetChanged = false;
+            list = _updateSnapshot = FindUpdating(_componentSnapshot);
+            i = NextAfter(list, c.Order) - 1;
+        }
+    }
+
+    /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
+    private static int NextAfter(Behaviour[] list, long order)
+    {
+        int lo = 0, hi = list.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Order <= order) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     private static bool OverridesUpdate(Type type)

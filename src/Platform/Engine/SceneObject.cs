@@ -1,3 +1,4 @@
+using Tapforge.Platform.Input;
 using System.Numerics;
 
 namespace Tapforge.Platform.Engine;
@@ -42,6 +43,11 @@ public sealed class SceneObject
     internal List<Behaviour> ComponentList => _components;
     /// <summary>How many of its components group the widgets below them (panels): the draw pass skips objects with none.</summary>
     internal int PanelCount { get; private set; }
+    /// <summary>The first hit area among its components: the one its widgets size, without a search every frame.</summary>
+    internal HitArea? FirstHitArea { get; private set; }
+    /// <summary>The depth the panels on it and above it add, as the hit-area sync of one frame worked it out.</summary>
+    internal int PanelDepthSum;
+    internal int PanelDepthStamp;
     /// <summary>Where the last draw pass placed it (the draw pass's own memo).</summary>
     internal WorldPlacement Placement;
 
@@ -137,6 +143,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component.GroupsWidgets) PanelCount++;
+        if (component is HitArea area) FirstHitArea ??= area;
         Engine.RegisterComponent(component);
         component.RunAwake();
         if (ActiveInHierarchy) component.HandleHierarchyActive(true);
@@ -201,7 +208,14 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Behaviour b)
     {
-        if (_components.Remove(b) && b.GroupsWidgets) PanelCount--;
+        if (!_components.Remove(b)) return;
+        if (b.GroupsWidgets) PanelCount--;
+        if (ReferenceEquals(b, FirstHitArea))
+        {
+            FirstHitArea = null;
+            foreach (var c in _components)
+                if (c is HitArea h && !h.IsDestroyed) { FirstHitArea = h; break; }
+        }
     }
 
     internal void DestroyNow()

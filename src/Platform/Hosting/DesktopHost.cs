@@ -104,8 +104,10 @@ public sealed class DesktopHost
             float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            long loads = engine.ScenesLoaded;
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
+            bool built = engine.ScenesLoaded != loads;
             long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
@@ -118,6 +120,9 @@ public sealed class DesktopHost
             renderer.EndCanvas();
             long t3 = Stopwatch.GetTimestamp();
             renderer.Present(ww, wh); // raylib reads the window's events once here as well
+            // The time a scene took to build, and its first draw (which paints what it shows), is not played
+            // through: the next frame starts its clock here.
+            if (built) lastStep = Stopwatch.GetTimestamp();
             Read(input);
             OnFrameTimed?.Invoke(new FrameTiming(
                 Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,

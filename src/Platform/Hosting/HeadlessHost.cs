@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Platform.Hosting;
 
@@ -17,7 +16,6 @@ public sealed class HeadlessHost
     /// <summary>Runs until the game asks to quit or <paramref name="seconds"/> of game time have passed. Returns the exit code.</summary>
     public int Run(GameEngine engine, float? seconds, InputScript? script, int startScene = 0)
     {
-        var renderer = new NullRenderer();
         engine.LoadScene(startScene);
         // Without a time limit or a quit command a headless run would never end: cap it at an hour of game time.
         // The run's length is counted in whole steps (the clock may stand still under a zero time scale, and a
@@ -26,8 +24,9 @@ public sealed class HeadlessHost
         for (long i = 0; i < steps && !engine.QuitRequested; i++)
         {
             script?.Apply(engine);
+            // No draw pass: nothing would see it, and it would cost more than the step. Tests that want the draw
+            // code run through it with the rig's null renderer.
             engine.Step(Step);
-            engine.Draw(renderer);
             // Worker jobs end before the next frame, so a run does the same thing on every machine and every run.
             engine.WaitForJobs(JobWait);
         }

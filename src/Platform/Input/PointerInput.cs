@@ -71,14 +71,13 @@ public sealed class PointerInput
         long bestOrder = -1;
         foreach (var a in _areas)
         {
-            if (!a.AcceptsInput || !a.ContainsCanvasPoint(canvasPoint)) continue;
             // Ties go to the area created last, the same rule the draw pass uses, so the one drawn on top is the one pressed.
+            // An area that could not win over the best so far is not measured at all.
             long order = a.Order;
-            if (best == null || a.Depth > best.Depth || (a.Depth == best.Depth && order > bestOrder))
-            {
-                best = a;
-                bestOrder = order;
-            }
+            if (best != null && (a.Depth < best.Depth || (a.Depth == best.Depth && order < bestOrder))) continue;
+            if (!a.AcceptsInput || !a.ContainsCanvasPoint(canvasPoint)) continue;
+            best = a;
+            bestOrder = order;
         }
         return best;
     }

@@ -34,7 +34,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private SpriteDef? _white;
     private RectF? _clip;
     private BlendMode _blend;
-    private byte[] _premultiplied = Array.Empty<byte>();
     private readonly Vector2[] _polyA = new Vector2[16], _polyB = new Vector2[16], _uvA = new Vector2[16], _uvB = new Vector2[16];
 
     public bool IsReal => true;
@@ -77,6 +76,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     }
 
     /// <summary>
+    /// Benchmarks: writes the last recording, with the number and size of the atlas pages it draws from, for a bare
+    /// window in another process to draw (<see cref="FloorWindow"/>).
+    /// </summary>
+    public void SaveRecorded(string path)
+    {
+        int size = _pages.Count > 0 ? _pages[0].Width : AtlasPages.DefaultPageSize;
+        FloorWindow.WriteQuads(path, _pages.Count, size, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_recorded));
+    }
+
+    /// <summary>
     /// Quads the canvas batch holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy
     /// screen with its glyphs goes past that, and each extra flush costs more than the quads it draws.
     /// </summary>
@@ -101,15 +110,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _engine = engine;
         _atlas = new AtlasPages();
         var baker = new SpriteBaker(_atlas, engine.Log);
-        baker.BakeAll(engine.Art);
+        // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
         _font = BakedFont.Create(FontLocator.FindChain(engine.Log), _atlas, engine.Log);
+        baker.BakeAll(engine.Art);
         _atlas.Upload(this);
         engine.Art.AttachBaker(baker);
         _white = engine.Art.White;
         engine.Ui.Font = _font;
     }
 
-    void IAtlasUploader.CreatePage(int page, int size, byte[] rgba)
+    void IAtlasUploader.CreatePage(int page, int size, Span<byte> rgba)
     {
         Texture2D tex;
         Premultiply(rgba); // the pages hand over their memory copy: it may be changed in place
@@ -124,14 +134,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _pages[page] = tex;
     }
 
-    void IAtlasUploader.UpdateRegion(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    void IAtlasUploader.UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba)
     {
         if ((uint)page >= (uint)_pages.Count) return;
-        if (_premultiplied.Length < rgba.Length) _premultiplied = new byte[rgba.Length];
-        rgba.CopyTo(_premultiplied);
-        var span = _premultiplied.AsSpan(0, rgba.Length);
-        Premultiply(span);
-        fixed (byte* p = span)
+        Premultiply(rgba); // the pages' own scratch: it may be changed in place
+        fixed (byte* p = rgba)
             Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, width, height), p);
     }
 

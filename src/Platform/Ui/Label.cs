@@ -184,7 +184,7 @@ public sealed class Label : Widget
         {
             if (_typewriter == value) return;
             _typewriter = value;
-            if (value) RestartTypewriter();
+            if (value) { RestartTypewriter(); WantsUpdateAgain(); }
         }
     }
 
@@ -210,6 +210,8 @@ public sealed class Label : Widget
     }
 
     public bool IsTypewriterFinished => !_typewriter || VisibleCharacters >= _layout.PrintableCount;
+
+    internal override bool WantsUpdate => _typewriter;
 
     protected internal override void Update()
     {

@@ -76,9 +76,12 @@ public sealed class UiSystem : IEngineSystem
         w.RegistryIndex = -1;
     }
 
+    private int _syncStamp;
+
     public void Tick(GameEngine engine)
     {
-        for (int i = 0; i < _widgets.Count; i++) _widgets[i].SyncHitArea();
+        if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
+        for (int i = 0; i < _widgets.Count; i++) _widgets[i].SyncHitArea(_syncStamp);
     }
 
     /// <summary>

@@ -119,14 +119,42 @@ public abstract class Widget : Behaviour
     public void SyncHitArea()
     {
         if (!DrivesHitArea || IsDestroyed) return;
-        HitArea? area = null;
-        var comps = Object.ComponentList;
-        for (int i = 0; i < comps.Count && area == null; i++)
-            if (comps[i] is HitArea h && !h.IsDestroyed) area = h;
+        var area = Object.FirstHitArea;
         if (area == null) return;
         area.Size = Size;
         area.Pivot = Pivot;
         area.Depth = EffectiveDepth;
+    }
+
+    /// <summary>
+    /// The frame's sync: the same terms as <see cref="SyncHitArea()"/>, with the panels' depths above worked out
+    /// once per object for the pass (<paramref name="stamp"/> names it) instead of once per widget.
+    /// </summary>
+    internal void SyncHitArea(int stamp)
+    {
+        if (!DrivesHitArea || IsDestroyed) return;
+        var area = Object.FirstHitArea;
+        if (area == null) return;
+        area.Size = Size;
+        area.Pivot = Pivot;
+        int depth = Depth + PanelDepthOf(Object, stamp);
+        if (GroupsWidgets && Enabled) depth -= Depth; // a panel's own depth is already its depth
+        area.Depth = depth;
+    }
+
+    private static int PanelDepthOf(SceneObject o, int stamp)
+    {
+        if (o.PanelDepthStamp == stamp) return o.PanelDepthSum;
+        int sum = o.Parent == null ? 0 : PanelDepthOf(o.Parent, stamp);
+        if (o.PanelCount > 0)
+        {
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Panel p && !p.IsDestroyed && p.Enabled) sum += p.Depth;
+        }
+        o.PanelDepthSum = sum;
+        o.PanelDepthStamp = stamp;
+        return sum;
     }
 
     protected override void OnEnable()

@@ -72,6 +72,45 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_component_woken_by_a_start_starts_this_frame_only_when_the_start_phase_has_not_passed_it()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        Recorder Add(string tag, bool active)
+        {
+            var o = h.Engine.CreateObject(tag);
+            o.SetActive(active);
+            return o.AddComponent(new Recorder { Log = log, Tag = tag });
+        }
+        var before = Add("d", active: false);
+        var a = Add("a", active: true);
+        var after = Add("b", active: false);
+        var c = Add("c", active: true);
+        a.OnStart = () => after.Object.SetActive(true);
+        c.OnStart = () => before.Object.SetActive(true);
+        log.Clear();
+
+        h.Frames(1);
+        Assert.Equal(new[]
+        {
+            "a.Start", "b.OnEnable", "b.Start", "c.Start", "d.OnEnable",
+            "a.Update", "b.Update", "c.Update", // d waits for its start
+        }, log);
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(new[] { "d.Start", "d.Update", "a.Update", "b.Update", "c.Update" }, log);
+
+        // Deactivated before its start and woken again later, a component still starts once.
+        log.Clear();
+        var late = Add("e", active: true);
+        late.Object.SetActive(false);
+        h.Frames(1);
+        late.Object.SetActive(true);
+        h.Frames(2);
+        Assert.Equal(1, log.Count(l => l == "e.Start"));
+    }
+
+    [Fact]
     public void Failing_update_is_logged_and_the_frame_goes_on()
     {
         var log = new List<string>();

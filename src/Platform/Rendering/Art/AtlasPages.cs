@@ -9,18 +9,18 @@ public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int
 /// <summary>Receives pages and changed regions of <see cref="AtlasPages"/> (the GPU side).</summary>
 public interface IAtlasUploader
 {
-    /// <summary>A whole page, RGBA rows from the top; called once per page.</summary>
-    void CreatePage(int page, int size, byte[] rgba);
-    /// <summary>Pixels of one rectangle of an existing page, RGBA rows from the top.</summary>
-    void UpdateRegion(int page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+    /// <summary>A whole page, RGBA rows from the top; called once per page. The pixels may be changed in place.</summary>
+    void CreatePage(int page, int size, Span<byte> rgba);
+    /// <summary>Pixels of one rectangle of an existing page, RGBA rows from the top. The pixels may be changed in place.</summary>
+    void UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba);
 }
 
 /// <summary>
 /// Square RGBA texture pages that sprite and glyph images are packed into. Until <see cref="Upload"/> the
-/// pages live in memory; afterwards each new image is sent to the uploader as it is added and the memory
-/// copies are dropped.
+/// pages live in memory (outside the managed heap, 16 MB each); afterwards each new image is sent to the uploader
+/// as it is added and the memory copies are freed.
 /// </summary>
-public sealed class AtlasPages
+public sealed unsafe class AtlasPages
 {
     public const int DefaultPageSize = 2048;
     // Each image gets a ring of copied edge pixels and a transparent gap, so filtering never reads a neighbour.
@@ -40,7 +40,31 @@ public sealed class AtlasPages
     private sealed class PageState(int size)
     {
         public readonly ShelfPacker Packer = new(size);
-        public byte[]? Pixels = new byte[size * size * 4];
+        public PageMemory? Pixels = new(size * size * 4);
+    }
+
+    /// <summary>A page's pixels in native memory, freed when uploaded (or when nothing holds the pages any more).</summary>
+    private sealed class PageMemory
+    {
+        private byte* _bytes;
+        private readonly int _length;
+
+        public PageMemory(int length)
+        {
+            _length = length;
+            _bytes = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)length);
+        }
+
+        public Span<byte> Span => new(_bytes, _length);
+
+        public void Free()
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(_bytes);
+            _bytes = null;
+            GC.SuppressFinalize(this);
+        }
+
+        ~PageMemory() => System.Runtime.InteropServices.NativeMemory.Free(_bytes);
     }
 
     /// <summary>Places an image (RGBA rows from the top) and returns its region.</summary>
@@ -61,7 +85,8 @@ public sealed class AtlasPages
             if (!state.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
             if (_uploader != null)
             {
-                _uploader.CreatePage(page, PageSize, state.Pixels!);
+                _uploader.CreatePage(page, PageSize, state.Pixels!.Span);
+                state.Pixels.Free();
                 state.Pixels = null;
             }
         }
@@ -69,7 +94,7 @@ public sealed class AtlasPages
         var target = _pages[page].Pixels;
         if (target != null)
         {
-            Blit(rgba, width, height, target, PageSize, region.X - Extrude, region.Y - Extrude);
+            Blit(rgba, width, height, target.Span, PageSize, region.X - Extrude, region.Y - Extrude);
         }
         else
         {
@@ -91,16 +116,17 @@ public sealed class AtlasPages
         {
             var pixels = _pages[i].Pixels;
             if (pixels == null) continue;
-            uploader.CreatePage(i, PageSize, pixels);
+            uploader.CreatePage(i, PageSize, pixels.Span);
+            pixels.Free();
             _pages[i].Pixels = null;
         }
     }
 
-    /// <summary>A page's pixels while it is still in memory (before upload); null afterwards.</summary>
-    public byte[]? PagePixels(int page) => _pages[page].Pixels;
+    /// <summary>A copy of a page's pixels while it is still in memory (before upload); null afterwards.</summary>
+    public byte[]? PagePixels(int page) => _pages[page].Pixels?.Span.ToArray();
 
     /// <summary>Copies the image to (x + 1, y + 1) of the target and repeats its edge pixels one step outward.</summary>
-    private static void Blit(ReadOnlySpan<byte> src, int w, int h, byte[] dst, int dstWidth, int x, int y)
+    private static void Blit(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int dstWidth, int x, int y)
     {
         for (int row = -Extrude; row < h + Extrude; row++)
         {

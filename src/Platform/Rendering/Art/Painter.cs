@@ -6,31 +6,37 @@ namespace Tapforge.Platform.Rendering.Art;
 /// The pixel buffer a sprite recipe paints into, one layer over another. Coordinates are pixels with the
 /// origin at the bottom-left corner and y up; every edge is anti-aliased from the shape's distance.
 /// </summary>
-public sealed class Painter
+public sealed unsafe class Painter
 {
-    // Premultiplied RGBA, rows from the top (the order textures are uploaded in).
-    private readonly float[] _px;
+    // Premultiplied RGBA, rows from the top (the order textures are uploaded in): the painter's own pinned array, or
+    // the baker's buffer outside the managed heap.
+    private readonly float* _px;
+    private readonly float[]? _own;
 
     public Painter(int width, int height) : this(width, height, null)
     {
     }
 
     /// <summary>
-    /// Paints into <paramref name="scratch"/> when it is large enough (cleared first), so that a baker painting many
-    /// sprites on several threads reuses one buffer per thread instead of filling the large-object heap.
+    /// Paints into <paramref name="scratch"/> (Width × Height × 4 floats, cleared first) when given, so that a baker
+    /// can paint into memory it frees as soon as the pixels are on their page.
     /// </summary>
-    internal Painter(int width, int height, float[]? scratch)
+    internal Painter(int width, int height, float* scratch)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
         Width = width;
         Height = height;
         int length = width * height * 4;
-        if (scratch != null && scratch.Length >= length)
+        if (scratch != null)
         {
-            Array.Clear(scratch, 0, length);
+            new Span<float>(scratch, length).Clear();
             _px = scratch;
         }
-        else _px = new float[length];
+        else
+        {
+            _own = GC.AllocateArray<float>(length, pinned: true);
+            _px = (float*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_own));
+        }
     }
 
     public int Width { get; }
@@ -168,6 +174,17 @@ public sealed class Painter
     public byte[] ToRgba()
     {
         var bytes = new byte[Width * Height * 4];
+        WriteRgba(bytes, new byte[bytes.Length]);
+        return bytes;
+    }
+
+    /// <summary>
+    /// <see cref="ToRgba"/> into <paramref name="bytes"/> (Width × Height × 4, cleared first); <paramref name="scratch"/>,
+    /// as long, holds the copy the edge bleeding reads from.
+    /// </summary>
+    internal void WriteRgba(Span<byte> bytes, Span<byte> scratch)
+    {
+        bytes.Clear();
         for (int p = 0; p < Width * Height; p++)
         {
             int i = p * 4;
@@ -178,16 +195,18 @@ public sealed class Painter
             bytes[i + 2] = ToByte(_px[i + 2] / a);
             bytes[i + 3] = ToByte(a);
         }
-        BleedEdges(bytes, Width, Height);
-        return bytes;
+        BleedEdges(bytes, Width, Height, scratch);
     }
 
-    internal static void BleedEdges(byte[] rgba, int width, int height)
+    internal static void BleedEdges(Span<byte> rgba, int width, int height, Span<byte> source)
     {
         Span<int> sum = stackalloc int[3];
+        int length = width * height * 4;
+        rgba = rgba[..length];
+        source = source[..length];
         for (int pass = 0; pass < 2; pass++)
         {
-            var source = (byte[])rgba.Clone();
+            rgba.CopyTo(source);
             for (int y = 0; y < height; y++)
                 for (int x = 0; x < width; x++)
                 {

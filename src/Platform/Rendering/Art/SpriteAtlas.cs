@@ -19,6 +19,7 @@ public sealed class SpriteAtlas
     }
 
     public string Name { get; }
+    internal SpriteRegistry Registry => _registry;
     public int Count => _sprites.Count;
     /// <summary>Changes whenever a sprite is added or replaced, so that widgets look their sprite up again.</summary>
     public int Version { get; private set; }
@@ -26,7 +27,8 @@ public sealed class SpriteAtlas
 
     /// <summary>
     /// Adds (or replaces) a sprite with the recipe that paints it into a <paramref name="width"/> ×
-    /// <paramref name="height"/> pixel buffer. A sprite added after the bake is baked at once.
+    /// <paramref name="height"/> pixel buffer. Nothing is painted here: the start-up bake paints what is added before
+    /// the window opens, and a sprite added later is painted when it is first drawn (or ahead, when asked).
     /// </summary>
     public SpriteDef Add(string name, int width, int height, Action<Painter> recipe, SpriteBorder border = default)
     {
@@ -36,7 +38,6 @@ public sealed class SpriteAtlas
         var def = new SpriteDef(this, name, width, height, border, recipe);
         _sprites[name] = def;
         Version++;
-        _registry.OnAdded(def);
         return def;
     }
 

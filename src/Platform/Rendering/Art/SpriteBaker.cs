@@ -1,14 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Rendering.Art;
 
 /// <summary>
-/// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints
-/// on all cores; a sprite added later is painted and sent to the GPU on its own. A recipe that throws
-/// gets the placeholder's pixels and a log line, never a crash.
+/// Paints sprite recipes and packs the results into <see cref="AtlasPages"/>. The start-up bake paints what is
+/// registered before the window opens, on all cores, and places it in an order that does not depend on which
+/// worker finished first; a sprite added later is painted on the main thread when it is first drawn. A recipe that
+/// throws gets the placeholder's pixels and a log line, never a crash.
 /// </summary>
-public sealed class SpriteBaker : ISpriteBaker
+public sealed unsafe class SpriteBaker : ISpriteBaker
 {
     private readonly AtlasPages _pages;
     private readonly Logger? _log;
@@ -19,13 +21,28 @@ public sealed class SpriteBaker : ISpriteBaker
         _log = log;
     }
 
-    /// <summary>Bakes every sprite of the registry that is not baked yet; returns how many.</summary>
+    /// <summary>
+    /// The pixels of one paint (straight-alpha RGBA rows from the top) outside the managed heap, freed once they are on
+    /// their page: a background's pixels then leave the process's memory with the paint instead of staying with the
+    /// collector's heap.
+    /// </summary>
+    internal readonly record struct Painted(nint Pixels, int Length)
+    {
+        public ReadOnlySpan<byte> Rgba => new((void*)Pixels, Length);
+    }
+
+    /// <summary>
+    /// Bakes every sprite of the registry that is not baked yet and not left to its first draw; returns how many.
+    /// Sprites the registry began painting before the window opened (<see cref="SpriteRegistry.PaintBeforeWindow"/>)
+    /// are taken from those paints.
+    /// </summary>
     public int BakeAll(SpriteRegistry registry)
     {
         var watch = Stopwatch.StartNew();
-        var defs = registry.AllSprites().Where(d => !d.IsBaked).ToArray();
-        var images = new byte[defs.Length][];
-        Parallel.For(0, defs.Length, i => images[i] = Paint(defs[i]));
+        var defs = registry.AllSprites().Where(d => !d.IsOnPage && !d.PaintWhenDrawn).ToArray();
+        var images = new Painted[defs.Length];
+        Parallel.For(0, defs.Length, i => images[i] = registry.TakeEarlyPaint(defs[i]) is { } early ? early.GetAwaiter().GetResult() : Paint(defs[i], _log));
+        registry.DropEarlyPaints();
         // Tallest first packs shelves tightly.
         var order = Enumerable.Range(0, defs.Length).OrderByDescending(i => defs[i].Height).ThenByDescending(i => defs[i].Width);
         foreach (int i in order) Place(defs[i], images[i]);
@@ -33,39 +50,64 @@ public sealed class SpriteBaker : ISpriteBaker
         return defs.Length;
     }
 
-    public void Bake(SpriteDef sprite) => Place(sprite, Paint(sprite));
-
-    private void Place(SpriteDef def, byte[] rgba)
+    public void Bake(SpriteDef sprite)
     {
-        var region = _pages.Add(def.Width, def.Height, rgba);
-        def.Page = region.Page;
-        def.Source = region.Source;
+        if (!sprite.IsOnPage) Place(sprite, Paint(sprite, _log));
     }
 
-    private byte[] Paint(SpriteDef def)
+    public void BakeMany(IReadOnlyList<SpriteDef> sprites)
+    {
+        var images = new Painted[sprites.Count];
+        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], _log));
+        for (int i = 0; i < images.Length; i++) Place(sprites[i], images[i]);
+    }
+
+    private void Place(SpriteDef def, Painted image)
+    {
+        if (def.IsOnPage)
+        {
+            Release(image);
+            return;
+        }
+        var region = _pages.Add(def.Width, def.Height, image.Rgba);
+        def.Page = region.Page;
+        def.Source = region.Source;
+        Release(image);
+    }
+
+    internal static void Release(Painted image) => NativeMemory.Free((void*)image.Pixels);
+
+    internal static Painted Paint(SpriteDef def, Logger? log)
     {
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
-        // Rented, not kept per thread: a large image's float pixels (9 MB for a background) would otherwise stay
-        // with every worker that ever painted one.
-        float[]? scratch = null;
+        int length = def.Width * def.Height * 4;
+        byte* rgba = (byte*)NativeMemory.Alloc((nuint)length);
+        float* floats = null;
+        byte* bleed = null;
         try
         {
-            int length = def.Width * def.Height * 4;
-            scratch = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(length, 256 * 256 * 4));
-            var painter = new Painter(def.Width, def.Height, scratch);
-            recipe(painter);
-            return painter.ToRgba();
+            floats = (float*)NativeMemory.Alloc((nuint)length, sizeof(float));
+            bleed = (byte*)NativeMemory.Alloc((nuint)length);
+            var painter = new Painter(def.Width, def.Height, floats);
+            try { recipe(painter); }
+            catch (Exception e)
+            {
+                log?.Error($"Recipe of sprite {def} failed; drawing a placeholder: {e.Message}");
+                painter = new Painter(def.Width, def.Height, floats);
+                CommonArt.PaintPlaceholder(painter);
+            }
+            painter.WriteRgba(new Span<byte>(rgba, length), new Span<byte>(bleed, length));
+            return new Painted((nint)rgba, length);
         }
-        catch (Exception e)
+        catch
         {
-            _log?.Error($"Recipe of sprite {def} failed; drawing a placeholder: {e.Message}");
-            var painter = new Painter(def.Width, def.Height);
-            CommonArt.PaintPlaceholder(painter);
-            return painter.ToRgba();
+            NativeMemory.Free(rgba);
+            throw;
         }
         finally
         {
-            if (scratch != null) System.Buffers.ArrayPool<float>.Shared.Return(scratch);
+            NativeMemory.Free(floats);
+            NativeMemory.Free(bleed);
         }
     }
 }

@@ -34,10 +34,30 @@ public sealed class SpriteDef
     /// <summary>Drawn in place of a sprite name that has no recipe.</summary>
     public bool IsPlaceholder { get; internal init; }
 
-    public int Page { get; internal set; } = -1;
+    private int _page = -1;
+
+    /// <summary>
+    /// The atlas page that holds the pixels. With a baker attached (a window is open), asking for it paints the sprite
+    /// first if it is not on a page yet: a sprite is painted when it is first drawn, not when it is added.
+    /// </summary>
+    public int Page
+    {
+        get
+        {
+            if (_page < 0) Atlas.Registry.OnAsked(this);
+            return _page;
+        }
+        internal set => _page = value;
+    }
+
     /// <summary>Where the pixels are on the page: y down from the page's top-left, in page pixels.</summary>
     public RectF Source { get; internal set; }
+    /// <summary>On a page (painted now if a baker is attached and it was not yet).</summary>
     public bool IsBaked => Page >= 0;
+    /// <summary>On a page already; asks for no painting.</summary>
+    internal bool IsOnPage => _page >= 0;
+    /// <summary>Left out of the window-start bake even when registered before it: painted when first drawn.</summary>
+    internal bool PaintWhenDrawn { get; set; }
 
     public override string ToString() => $"{Atlas.Name}/{Name} ({Width}x{Height})";
 }

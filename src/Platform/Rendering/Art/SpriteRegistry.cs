@@ -5,13 +5,17 @@ namespace Tapforge.Platform.Rendering.Art;
 /// <summary>Bakes sprites into texture pages; the real renderer installs one at window start.</summary>
 public interface ISpriteBaker
 {
+    /// <summary>Paints the sprite and puts it on a page now (main thread: a draw asked for it).</summary>
     void Bake(SpriteDef sprite);
+    /// <summary>Paints those of the sprites not on a page yet, on all cores, and puts them on pages in the order given.</summary>
+    void BakeMany(IReadOnlyList<SpriteDef> sprites);
 }
 
 /// <summary>
 /// Every atlas and sprite of one engine, each sprite with a code recipe. The common chrome, currency
 /// icons, a portrait and the particle sprites are registered at creation (<see cref="CommonArt"/>,
-/// <see cref="ParticleArt"/>); the game adds its own before the window opens or at any time later.
+/// <see cref="ParticleArt"/>); the game adds its own before the window opens (painted at window start) or at any
+/// time later (painted when first drawn).
 /// </summary>
 public sealed class SpriteRegistry
 {
@@ -60,10 +64,48 @@ public sealed class SpriteRegistry
                 yield return s;
     }
 
-    /// <summary>Installs the baker; later additions are baked when added.</summary>
+    // Paints started before the window opened, for the window-start bake to take (any thread may take one).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _early = new();
+
+    /// <summary>
+    /// Starts painting, on workers, every sprite registered so far that the window-start bake will paint, so that
+    /// the paints overlap the window's creation; the bake then only places them. Call just before the window opens.
+    /// </summary>
+    public void PaintBeforeWindow()
+    {
+        foreach (var def in AllSprites())
+            if (!def.IsOnPage && !def.PaintWhenDrawn && !_early.ContainsKey(def))
+                _early[def] = Task.Run(() => SpriteBaker.Paint(def, Log));
+    }
+
+    internal Task<SpriteBaker.Painted>? TakeEarlyPaint(SpriteDef def) => _early.TryRemove(def, out var paint) ? paint : null;
+
+    /// <summary>Returns the buffers of early paints no bake took (a sprite added to the draw-time set meanwhile).</summary>
+    internal void DropEarlyPaints()
+    {
+        foreach (var def in _early.Keys.ToArray())
+            if (_early.TryRemove(def, out var paint)) SpriteBaker.Release(paint.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
-    internal void OnAdded(SpriteDef def) => _baker?.Bake(def);
+    internal void OnAsked(SpriteDef def) => _baker?.Bake(def);
+
+    /// <summary>A window is open: sprites are painted when asked for (headless, never).</summary>
+    public bool Paints => _baker != null;
+
+    /// <summary>
+    /// Paints now, on all cores, the sprites of the list not painted yet (a screen about to be drawn for the first
+    /// time), instead of one after another as its first frame's draw asks for them. Without a window, nothing.
+    /// </summary>
+    public void PaintNow(IEnumerable<SpriteDef> sprites) => _baker?.BakeMany([.. sprites.Where(s => !s.IsOnPage).Distinct()]);
+
+    /// <summary>
+    /// Leaves a sprite registered before the window opens out of the window-start bake (a variant the first screen
+    /// may not show): it is painted when first drawn. False puts it back in.
+    /// </summary>
+    public void PaintWhenDrawn(SpriteDef sprite, bool whenDrawn = true) => sprite.PaintWhenDrawn = whenDrawn;
 
     /// <summary>Marks every sprite as not baked (its window and textures are gone).</summary>
     public void ForgetBaked()

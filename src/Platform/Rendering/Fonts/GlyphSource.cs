@@ -46,46 +46,80 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
 
     public static TrueTypeSource? TryOpen(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (bytes.Length < 12) return null;
-        if (bytes.AsSpan(0, 4).SequenceEqual("ttcf"u8) && FirstFaceOfCollection(bytes) is { } face) bytes = face;
-        // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal.
-        var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.AsSpan().CopyTo(new Span<byte>(data, bytes.Length));
+        // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal,
+        // read there directly (a collection's 5 MB would otherwise pass through the managed heap twice).
+        byte* data = null;
+        int length;
+        try
+        {
+            using var file = File.OpenHandle(path);
+            long size = RandomAccess.GetLength(file);
+            if (size < 12 || size > int.MaxValue / 2) return null;
+            length = (int)size;
+            data = (byte*)NativeMemory.Alloc((nuint)length);
+            var span = new Span<byte>(data, length);
+            for (int read = 0; read < length;)
+            {
+                int n = RandomAccess.Read(file, span[read..], read);
+                if (n <= 0) throw new IOException("The font file ended early.");
+                read += n;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NativeMemory.Free(data);
+            return null;
+        }
+        var bytes = new ReadOnlySpan<byte>(data, length);
+        if (bytes[..4].SequenceEqual("ttcf"u8) && FaceDirectoryLength(bytes) is int directory)
+        {
+            var face = (byte*)NativeMemory.Alloc((nuint)(directory + length));
+            WriteFirstFace(bytes, directory, new Span<byte>(face, directory + length));
+            NativeMemory.Free(data);
+            data = face;
+            length += directory;
+            bytes = new ReadOnlySpan<byte>(data, length);
+        }
         if (!TryReadMetrics(bytes, out float heightPerEm, out float ascentShare)) (heightPerEm, ascentShare) = (1f, 0.8f);
-        return new TrueTypeSource(path, data, bytes.Length, heightPerEm, ascentShare);
+        return new TrueTypeSource(path, data, length, heightPerEm, ascentShare);
     }
 
     /// <summary>
-    /// A font collection's first face as a file of its own. raylib hands stb_truetype the data at offset 0,
-    /// where a collection has its header rather than a font, so every glyph would be missing. The face's
-    /// table directory is put in front of the whole file and its table offsets moved along by its length.
-    /// Null when the collection cannot be read (the file is then used as it is and shows no glyphs).
+    /// A font collection's first face becomes a file of its own (<see cref="WriteFirstFace"/>). raylib hands
+    /// stb_truetype the data at offset 0, where a collection has its header rather than a font, so every glyph would be
+    /// missing. This is the length of the face's table directory, put in front of the whole file; null when the
+    /// collection cannot be read (the file is then used as it is and shows no glyphs).
     /// </summary>
-    internal static byte[]? FirstFaceOfCollection(byte[] file)
+    private static int? FaceDirectoryLength(ReadOnlySpan<byte> file)
     {
         try
         {
-            var span = file.AsSpan();
-            int face = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[12..]));
-            int tables = BinaryPrimitives.ReadUInt16BigEndian(span[(face + 4)..]);
+            int face = checked((int)BinaryPrimitives.ReadUInt32BigEndian(file[12..]));
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(file[(face + 4)..]);
             int directory = 12 + tables * 16;
-            var result = new byte[directory + file.Length];
-            span.Slice(face, directory).CopyTo(result);
-            span.CopyTo(result.AsSpan(directory));
+            if (checked(face + directory) > file.Length) return null;
             for (int i = 0; i < tables; i++)
-            {
-                var offset = result.AsSpan(12 + i * 16 + 8, 4);
-                uint moved = checked(BinaryPrimitives.ReadUInt32BigEndian(offset) + (uint)directory);
-                BinaryPrimitives.WriteUInt32BigEndian(offset, moved);
-            }
-            return result;
+                _ = checked(BinaryPrimitives.ReadUInt32BigEndian(file[(face + 12 + i * 16 + 8)..]) + (uint)directory);
+            return directory;
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Writes the first face's directory, then the whole collection, with the table offsets moved along.</summary>
+    private static void WriteFirstFace(ReadOnlySpan<byte> file, int directory, Span<byte> result)
+    {
+        int face = (int)BinaryPrimitives.ReadUInt32BigEndian(file[12..]);
+        int tables = (directory - 12) / 16;
+        file.Slice(face, directory).CopyTo(result);
+        file.CopyTo(result[directory..]);
+        for (int i = 0; i < tables; i++)
+        {
+            var offset = result.Slice(12 + i * 16 + 8, 4);
+            uint moved = unchecked(BinaryPrimitives.ReadUInt32BigEndian(offset) + (uint)directory);
+            BinaryPrimitives.WriteUInt32BigEndian(offset, moved);
         }
     }
 

@@ -191,23 +191,31 @@ public sealed class ParticleEmitter : Widget
     internal void Simulate(float dt)
     {
         if (!_playing || _paused || dt <= 0f) return;
-        var sys = Engine.Particles;
-        for (int i = 0; i < _count;)
+        // The same sums as one particle at a time, with what is the same for all of them worked out once.
+        var pull = Gravity * dt;
+        bool drag = Drag > 0f;
+        float keep = MathF.Max(0f, 1f - Drag * dt);
+        var pool = _pool;
+        int count = _count;
+        for (int i = 0; i < count;)
         {
-            ref var p = ref _pool[i];
-            p.Age += dt;
-            if (p.Age >= p.Life)
+            ref var p = ref pool[i];
+            float age = p.Age + dt;
+            if (age >= p.Life)
             {
-                _pool[i] = _pool[--_count];
+                p = pool[--count];
                 continue;
             }
-            p.Velocity += Gravity * dt;
-            if (Drag > 0f) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
-            p.Position += p.Velocity * dt;
+            p.Age = age;
+            var v = p.Velocity + pull;
+            if (drag) v *= keep;
+            p.Velocity = v;
+            p.Position += v * dt;
             p.Rotation += p.Spin * dt;
             i++;
         }
-        if (_emitting) Emit(sys, dt);
+        _count = count;
+        if (_emitting) Emit(Engine.Particles, dt);
         if (!_emitting && _count == 0) _playing = false;
     }
 

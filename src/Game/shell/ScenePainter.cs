@@ -1,0 +1,29 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// Paints, on all cores, the art a newly built scene shows, once every component of its first frame has started
+/// (and so built its views), so that the first draw only draws. Added last by <see cref="GameScenes"/> to a scene
+/// built while a window is open; it removes itself.
+/// </summary>
+public sealed class ScenePainter : Behaviour
+{
+    public const string ObjectName = "ScenePainter";
+
+    /// <summary>Adds the painter to a scene just built; nothing without a window.</summary>
+    public static void AddTo(GameEngine engine)
+    {
+        if (!engine.Art.Paints) return;
+        engine.CreateObject(ObjectName).AddComponent<ScenePainter>();
+    }
+
+    protected override void Start()
+    {
+        // What the first draw will show: live, visible and not faded out (a popup waiting at alpha 0 is painted when shown).
+        Engine.Art.PaintNow(Engine.Ui.Widgets.OfType<Sprite>().Where(s => s.IsActiveAndEnabled && s.Visible && s.EffectiveAlpha > 0f)
+            .Select(s => s.Definition));
+        Engine.Destroy(Object);
+    }
+}

@@ -1,0 +1,49 @@
+using Tapforge.Economy;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Startup;
+
+/// <summary>A play scene built in a window has what its first frame shows painted at once, within the step.</summary>
+public sealed class ScenePainterTests
+{
+    /// <summary>A window's baker: records the sprites asked for at once and one by one.</summary>
+    private sealed class RecordingBaker : ISpriteBaker
+    {
+        public readonly List<SpriteDef> AtOnce = new();
+        public int Single;
+
+        public void Bake(SpriteDef sprite) => Single++;
+        public void BakeMany(IReadOnlyList<SpriteDef> sprites) => AtOnce.AddRange(sprites);
+    }
+
+    [Fact]
+    public void The_play_scene_paints_its_shown_sprites_at_once_after_its_start_and_the_painter_leaves()
+    {
+        using var rig = new GameRig(draw: true);
+        var baker = new RecordingBaker();
+        rig.Engine.Art.AttachBaker(baker);
+        rig.StartPlay();
+        rig.Frames(2);
+        Assert.NotEmpty(baker.AtOnce);
+        Assert.Equal(baker.AtOnce.Count, baker.AtOnce.Distinct().Count());
+        // The stage's background is among them; sprites of objects switched off are not.
+        var shown = rig.Engine.Ui.Widgets.OfType<Sprite>().Where(s => s.IsActiveAndEnabled && s.Visible && s.EffectiveAlpha > 0f).Select(s => s.Definition).ToHashSet();
+        Assert.Contains(baker.AtOnce, d => d.Atlas.Name.StartsWith("background", StringComparison.Ordinal) && d.Width == BackgroundArt.Width);
+        var hidden = rig.Engine.Ui.Widgets.OfType<Sprite>().Where(s => !s.Object.ActiveInHierarchy).Select(s => s.Definition).Where(d => !shown.Contains(d)).ToHashSet();
+        Assert.DoesNotContain(baker.AtOnce, hidden.Contains);
+        Assert.Null(rig.Engine.Find(ScenePainter.ObjectName));
+    }
+
+    [Fact]
+    public void Without_a_window_no_painter_is_added()
+    {
+        using var rig = new GameRig();
+        rig.StartPlay();
+        rig.Frames(1);
+        Assert.Null(rig.Engine.Find(ScenePainter.ObjectName));
+        Assert.False(rig.Engine.Art.Paints);
+    }
+}

@@ -1,0 +1,57 @@
+using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Startup;
+
+/// <summary>The title's art is painted with the window, so that the title's first frames only draw.</summary>
+public sealed class TitleArtAheadTests
+{
+    /// <summary>A window's baker after the start-up bake: records what a draw asks to be painted.</summary>
+    private sealed class RecordingBaker : ISpriteBaker
+    {
+        public readonly HashSet<SpriteDef> Asked = new();
+
+        public void Bake(SpriteDef sprite) => Asked.Add(sprite);
+        public void BakeMany(IReadOnlyList<SpriteDef> sprites) => Asked.UnionWith(sprites);
+    }
+
+    // The system's language, the rebirths of the save, and what the title shows for them.
+    public static TheoryData<string, int, string, string, string> Starts => new()
+    {
+        { "en", 0, TitleArt.Background, "titleEng", "titleTopEng" },
+        { "ko-KR", 0, TitleArt.Background, "titleKor", "titleTopKor" },
+        { "ja", 0, TitleArt.Background, "titleEng", "titleTopJap" },
+        { "zh-TW", 0, TitleArt.Background, "titleTwn", "titleTopJap" },
+        // The veteran's background replaces the usual one at the first loading step, after the first frames.
+        { "en", Init.RebirthsForVeteranBackground, TitleArt.BackgroundVeteran, "titleEng", "titleTopEng" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void The_window_start_paints_the_title_art_it_shows_and_leaves_the_other_variants_to_their_first_draw(
+        string systemLanguage, int rebirths, string background, string plate, string top)
+    {
+        using var rig = new GameRig(draw: true);
+        var engine = rig.Engine;
+        engine.App.SystemLanguage = systemLanguage;
+        engine.SecurePrefs.SetInt(DataPlay.GetKey(Enums.DataPlay.RebirthCount)!, rebirths);
+        TitleScene.RegisterArtForStart(engine); // again, now that the language and the save are this case's
+        new SpriteBaker(new AtlasPages(), null).BakeAll(engine.Art);
+        var title = engine.Art.Atlas(TitleArt.AtlasName);
+        // The English plate and top line show until the opening applies the language.
+        string[] bar = [TitleArt.PBarBack, TitleArt.PBarBorderLarge, TitleArt.PBarBorderSmall, TitleArt.PBarTrack, TitleArt.PBarFill,
+            TitleArt.PointTop, TitleArt.PointBottom, TitleArt.BarGold];
+        var expected = bar.Concat([TitleArt.Background, background, plate, top, "titleEng", "titleTopEng"]).Distinct().Order().ToArray();
+        Assert.Equal(expected, title.Sprites.Where(d => d.IsBaked).Select(d => d.Name).Order().ToArray());
+
+        var baker = new RecordingBaker();
+        engine.Art.AttachBaker(baker);
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => engine.CurrentScene == GameScenes.Title, "the title", 30f);
+        rig.Seconds(4f);
+        Assert.True(title.Sprites.Any(d => d.IsBaked), "the title drew none of its art");
+        Assert.Empty(baker.Asked.Where(d => d.Atlas == title).Select(d => d.Name));
+    }
+}

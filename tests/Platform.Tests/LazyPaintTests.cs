@@ -1,0 +1,78 @@
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
+
+namespace Tapforge.Platform.Tests;
+
+/// <summary>Art added once a window is open is painted when first drawn; art registered before it, with the window.</summary>
+public sealed class LazyPaintTests
+{
+    private static (SpriteRegistry Art, AtlasPages Pages) Window()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        var pages = new AtlasPages(256);
+        var baker = new SpriteBaker(pages, art.Log);
+        baker.BakeAll(art);
+        art.AttachBaker(baker);
+        return (art, pages);
+    }
+
+    [Fact]
+    public void A_sprite_added_later_is_painted_once_when_its_page_is_first_asked_for()
+    {
+        var (art, pages) = Window();
+        int painted = 0;
+        var late = art.Default.Add("late", 20, 10, p => { painted++; p.Clear(Color.Red); });
+        var never = art.Default.Add("never", 20, 10, p => { painted += 100; p.Clear(Color.Blue); });
+        Assert.Equal(0, painted);
+        Assert.True(late.Page >= 0);
+        Assert.True(late.IsBaked);
+        Assert.Equal(1, painted);
+        // Its pixels are on the page (kept in memory here: nothing uploads them), under its source.
+        var bytes = pages.PagePixels(late.Page)!;
+        int at = (((int)late.Source.Y + 5) * pages.PageSize + (int)late.Source.X + 10) * 4;
+        Assert.Equal((255, 0, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        _ = late.Page;
+        Assert.Equal(1, painted);
+        // A sprite nothing draws is never painted.
+        Assert.False(never.IsOnPage);
+    }
+
+    [Fact]
+    public void Paints_started_before_the_window_are_taken_by_its_bake_and_left_out_sprites_wait_for_their_draw()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        int early = 0, later = 0;
+        var shown = art.Default.Add("shown", 30, 20, p => { Interlocked.Increment(ref early); p.Clear(Color.Red); });
+        var variant = art.Default.Add("variant", 30, 20, p => { Interlocked.Increment(ref later); p.Clear(Color.Blue); });
+        var broken = art.Default.Add("broken", 16, 16, _ => throw new InvalidOperationException("bad recipe"));
+        art.PaintWhenDrawn(variant);
+        art.PaintBeforeWindow();
+        art.PaintBeforeWindow(); // a second call starts nothing again
+        var pages = new AtlasPages(256);
+        var baker = new SpriteBaker(pages, art.Log);
+        Assert.Equal(4, baker.BakeAll(art)); // the placeholder, the white sprite, shown and broken
+        art.AttachBaker(baker);
+        Assert.Equal(1, early);
+        Assert.True(shown.IsOnPage && broken.IsOnPage);
+        Assert.Contains(art.Log!.Recent, l => l.Contains("bad recipe", StringComparison.Ordinal));
+        Assert.False(variant.IsOnPage);
+        Assert.Equal(0, later);
+        Assert.True(variant.IsBaked);
+        Assert.Equal(1, later);
+        var bytes = pages.PagePixels(variant.Page)!;
+        int at = (((int)variant.Source.Y + 10) * pages.PageSize + (int)variant.Source.X + 15) * 4;
+        Assert.Equal((0, 0, 255, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+    }
+
+    [Fact]
+    public void Without_a_window_nothing_is_painted_on_asking()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        int painted = 0;
+        var def = art.Default.Add("x", 8, 8, p => { painted++; p.Clear(Color.White); });
+        Assert.Equal(-1, def.Page);
+        Assert.False(def.IsBaked);
+        Assert.Equal(0, painted);
+    }
+}

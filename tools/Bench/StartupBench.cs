@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Tapforge.Platform.Rendering;
+
+namespace Tapforge.Bench;
+
+/// <summary>
+/// <c>startup [runs] [--play] [--seconds S] [--detail]</c>: the real game's start in a window against a floor, each in a process of
+/// its own. The game (the game's own start and its own runtime settings) runs until a few seconds into the title
+/// (with <c>--play</c>, on into the play screen), records the quads of a settled title frame and says when its first
+/// frame and the title's first frame ended (seconds since the process began), what the title's first frame cost to
+/// build, the managed bytes and full collections of its first 2 s and the process's peak memory. The floor, a bare
+/// raylib window with atlas pages of the same number and size, then draws those quads for the same figures.
+/// One line per run; <c>--detail</c> first prints the game's memory every 100 ms and what its bytes were, by type.
+/// </summary>
+internal static class StartupBench
+{
+    private const string Marker = "STARTUP ";
+    private const double AllocationWindow = 2.0;
+
+    public static int Run(string[] args) => args[0] switch
+    {
+        "startup-game" => Game(args),
+        "startup-floor" => Floor(args),
+        _ => Compare(args),
+    };
+
+    private static int Compare(string[] args)
+    {
+        int runs = 1;
+        bool play = false, detail = false;
+        double seconds = 5;
+        for (int k = 1; k < args.Length; k++)
+        {
+            if (args[k] == "--play") play = true;
+            else if (args[k] == "--detail") detail = true;
+            else if (args[k] == "--seconds" && k + 1 < args.Length && double.TryParse(args[++k], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0) seconds = s;
+            else if (int.TryParse(args[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) && r > 0) runs = r;
+            else
+            {
+                Console.Error.WriteLine($"Unknown argument '{args[k]}'. Usage: startup [runs] [--play] [--seconds S] [--detail]");
+                return 64;
+            }
+        }
+        if (!Platform.Hosting.DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("The start-up benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        string baseDir = AppContext.BaseDirectory;
+        for (int run = 0; run < runs; run++)
+        {
+            string quads = Path.Combine(Path.GetTempPath(), "tapforge-floor-" + Guid.NewGuid().ToString("N") + ".bin");
+            try
+            {
+                // The game under its own runtime settings (garbage collector and the like), the floor under the bench's.
+                var game = Child(["--runtimeconfig", Path.Combine(baseDir, "Tapforge.runtimeconfig.json")],
+                    ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", detail ? "--detail" : ""]);
+                if (game == null) return 1;
+                var floor = Child([], ["startup-floor", quads, (seconds + 1).ToString(CultureInfo.InvariantCulture)]);
+                if (floor == null) return 1;
+                double titleAt = game["titleAt"], floorAt = floor["firstAt"], titleBuild = game["titleBuild"], floorBuild = floor["firstBuild"];
+                double peak = game["peak"], floorPeak = floor["peak"];
+                double titleDraw = titleBuild - game["titleStep"];
+                string playFigures = play
+                    ? string.Create(CultureInfo.InvariantCulture, $" play first build={game["playBuild"]:0.0} ms worst after={game["playWorst"]:0.0} ms")
+                    : "";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
+                    $"floor first at={floorAt:0.00} s build={floorBuild:0.00} ms ratio title build={titleBuild / floorBuild:0.0}x draw={titleDraw / floorBuild:0.0}x " +
+                    $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
+                    $"peak={peak:0} MB floor={floorPeak:0} MB ratio={peak / floorPeak:0.00}x pages={game["pages"]:0}{playFigures}"));
+            }
+            finally
+            {
+                try { File.Delete(quads); } catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
+    private static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
+    {
+        string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        foreach (string a in hostArgs) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tapforge.Bench.dll"));
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string? figures = null;
+        for (string? line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
+            if (line.StartsWith(Marker, StringComparison.Ordinal)) figures = line[Marker.Length..];
+            else if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line); // --detail
+        process.WaitForExit();
+        if (process.ExitCode != 0 || figures == null)
+        {
+            Console.Error.WriteLine($"{args[0]} ended with {process.ExitCode}: {stderr.Result}");
+            return null;
+        }
+        return figures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+            .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+    }
+
+    private static DateTime ProcessStart() => Process.GetCurrentProcess().StartTime;
+
+    /// <summary>Reads the managed bytes allocated and the full collections run once the process is 2 s old.</summary>
+    private sealed class EarlyAllocation : IDisposable
+    {
+        private readonly Timer _timer;
+        public long Bytes = -1;
+        public int FullCollections = -1;
+
+        public EarlyAllocation(DateTime processStart)
+        {
+            var due = TimeSpan.FromSeconds(AllocationWindow) - (DateTime.Now - processStart);
+            _timer = new Timer(_ =>
+            {
+                Bytes = GC.GetTotalAllocatedBytes(precise: true);
+                FullCollections = GC.CollectionCount(2);
+            }, null, due > TimeSpan.Zero ? due : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+
+        public void Dispose() => _timer.Dispose();
+    }
+
+    private static void Report(string figures)
+    {
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(Marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+    }
+
+    private static int Game(string[] args)
+    {
+        var start = ProcessStart();
+        using var early = new EarlyAllocation(start);
+        string quads = args[1];
+        double seconds = double.Parse(args[2], CultureInfo.InvariantCulture);
+        bool play = args[3] == "play";
+        bool detail = args.Length > 4 && args[4] == "--detail";
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-startup-" + Guid.NewGuid().ToString("N"));
+        string? script = null;
+        var gameArgs = new List<string> { "--data-dir", dir, "--seconds", "60" };
+        if (play)
+        {
+            // The title takes the start tap once its loading is done (about 12 s); the second tap answers a late first one.
+            script = Path.Combine(Path.GetTempPath(), "tapforge-startup-" + Guid.NewGuid().ToString("N") + ".txt");
+            File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
+            gameArgs.AddRange(["--script", script]);
+        }
+        double firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
+        int recordAt = -1, frame = 0, pages = 0;
+        RaylibRenderer? renderer = null;
+        using var allocations = !detail ? null : new AllocationSampler();
+        var curve = new List<string>();
+        using var sampler = !detail ? null : new Timer(_ =>
+        {
+            string rss = File.ReadLines("/proc/self/status").First(l => l.StartsWith("VmRSS", StringComparison.Ordinal));
+            lock (curve) curve.Add($"{(DateTime.Now - start).TotalSeconds:0.00}s {rss.Split(':')[1].Trim()} heap={GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:0} title={titleAt >= 0}");
+        }, null, 0, 100);
+        int code = Tapforge.Program.Run([.. gameArgs], (engine, host) =>
+        {
+            host.OnWindowReady = r => renderer = r;
+            host.OnFrameTimed = t =>
+            {
+                frame++;
+                if (firstAt < 0)
+                {
+                    firstAt = (DateTime.Now - start).TotalSeconds;
+                    firstBuild = t.BuildMs;
+                }
+                float now = engine.Clock.UnscaledTime;
+                if (titleAt < 0 && engine.CurrentScene == GameScenes.Title)
+                {
+                    titleAt = (DateTime.Now - start).TotalSeconds;
+                    titleBuild = t.BuildMs;
+                    titleStep = t.StepMs;
+                    titleClock = now;
+                }
+                if (engine.CurrentScene == GameScenes.Play)
+                {
+                    if (playBuild < 0) playBuild = t.BuildMs;
+                    else playWorst = Math.Max(playWorst, t.BuildMs); // the frames after it, painting what they first show
+                }
+                // A settled title frame (its fade and bar in) is what the floor draws.
+                if (titleClock >= 0 && recordAt < 0 && now - titleClock >= 3f)
+                {
+                    renderer!.StartRecording();
+                    recordAt = frame + 1;
+                }
+                else if (frame == recordAt)
+                {
+                    renderer!.StopRecording();
+                    renderer.SaveRecorded(quads);
+                    pages = renderer.PageCount;
+                }
+                bool done = play ? engine.CurrentScene == GameScenes.Play && now - titleClock >= 20f : titleClock >= 0 && now - titleClock >= seconds;
+                if (done && recordAt >= 0 && frame > recordAt) engine.RequestQuit();
+            };
+        });
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (script != null) File.Delete(script);
+        if (detail)
+        {
+            var gc = GC.GetGCMemoryInfo();
+            lock (curve) foreach (var c in curve) Console.WriteLine("  " + c);
+            allocations?.Print();
+            Console.WriteLine($"  at the end: heap={gc.HeapSizeBytes / 1e6:0.0} MB committed={gc.TotalCommittedBytes / 1e6:0.0} MB gen2={GC.CollectionCount(2)}");
+        }
+        if (code != 0) return code;
+        if (titleAt < 0 || !File.Exists(quads))
+        {
+            Console.Error.WriteLine("The title was never shown.");
+            return 1;
+        }
+        Report(string.Create(CultureInfo.InvariantCulture,
+            $"firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
+        return 0;
+    }
+
+    private static int Floor(string[] args)
+    {
+        var start = ProcessStart();
+        using var early = new EarlyAllocation(start);
+        var figures = FloorWindow.Run(args[1], double.Parse(args[2], CultureInfo.InvariantCulture), start);
+        Report(string.Create(CultureInfo.InvariantCulture,
+            $"firstAt={figures.FirstFrameAtSeconds:0.000} firstBuild={figures.FirstFrameMs:0.00} alloc={early.Bytes} gen2={early.FullCollections}"));
+        return 0;
+    }
+}
