@@ -31,6 +31,8 @@ internal static class PlayBench
         Levels = Enumerable.Range(0, 25).ToDictionary(hero => hero, hero => 300 + hero * 7),
         More = s =>
         {
+            // A save of this version: the one-time move of old slots 10 and 11 to 20 and 21 has already run.
+            s.RandomHero.Engine.SecurePrefs.SetInt("hasCorrectedIndexHero", 1);
             s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Stage - 1);
             s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
             s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot2, 4);

@@ -103,17 +103,8 @@ public sealed class SceneObject
     {
         get
         {
-            if (Parent == null) return LocalPosition;
-            var p = Parent;
-            Vector3 scaled = LocalPosition * p.WorldScale;
-            float rot = p.WorldRotation;
-            if (rot != 0f)
-            {
-                float rad = rot * MathF.PI / 180f;
-                float c = MathF.Cos(rad), s = MathF.Sin(rad);
-                scaled = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-            }
-            return p.WorldPosition + scaled;
+            GetWorld(out var position, out _, out _);
+            return position;
         }
         set
         {
@@ -133,6 +124,33 @@ public sealed class SceneObject
     }
 
     public Vector3 WorldScale => Parent == null ? LocalScale : LocalScale * Parent.WorldScale;
+
+    /// <summary>
+    /// World position, scale and rotation in one walk up the parents (the separate properties would walk them once
+    /// per level): the same sums in the same order, so the same values.
+    /// </summary>
+    internal void GetWorld(out Vector3 position, out Vector3 scale, out float rotation)
+    {
+        var p = Parent;
+        if (p == null)
+        {
+            position = LocalPosition;
+            scale = LocalScale;
+            rotation = LocalRotation;
+            return;
+        }
+        p.GetWorld(out var up, out var upScale, out var upRotation);
+        Vector3 scaled = LocalPosition * upScale;
+        if (upRotation != 0f)
+        {
+            float rad = upRotation * MathF.PI / 180f;
+            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            scaled = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+        }
+        position = up + scaled;
+        scale = LocalScale * upScale;
+        rotation = LocalRotation + upRotation;
+    }
     public float WorldRotation => Parent == null ? LocalRotation : LocalRotation + Parent.WorldRotation;
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());

@@ -44,8 +44,7 @@ public class HitArea : Behaviour
     {
         get
         {
-            var pos = Object.WorldPosition;
-            var scale = Object.WorldScale;
+            Object.GetWorld(out var pos, out var scale, out _);
             var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y));
             var min = new Vector2(pos.X - size.X * Pivot.X, pos.Y - size.Y * Pivot.Y);
             return (min, size);

@@ -97,8 +97,7 @@ public abstract class Widget : Behaviour
     {
         get
         {
-            var pos = Object.WorldPosition;
-            var scale = Object.WorldScale;
+            Object.GetWorld(out var pos, out var scale, out _);
             var size = Size;
             var s = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
             return new RectF(pos.X - s.X * Pivot.X, pos.Y - s.Y * Pivot.Y, s.X, s.Y);

@@ -21,7 +21,7 @@ public sealed class SteadyFrameAllocationTests
     public void The_late_play_screen_allocates_nothing_in_ten_thousand_frames_left_alone_or_tapped()
     {
         using var rig = PlayBench.Start(draw: true);
-        Assert.Equal(22, PlayBench.FilledSlots(rig.Engine) + 2); // slots 10 and 11 wait for random heroes
+        Assert.Equal(22, PlayBench.FilledSlots(rig.Engine));
         PlayBench.WarmUp(rig);
         var enemy = rig.Engine.FindComponent<Tapforge.Enemies.ManagerEnemy>()!;
         var failures = new List<string>();
