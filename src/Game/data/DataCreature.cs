@@ -115,7 +115,7 @@ public sealed partial class DataCreature : Behaviour
     }
 
     // Every hero's key of every kind, made on first use: the fight reads some of them every frame.
-    private readonly string?[]?[] _keys = new string?[(int)Enums.DataCreature.IsG + 1][];
+    private readonly string?[]?[] _keys = new string?[Enum.GetValues<Enums.DataCreature>().Max(t => (int)t) + 1][];
 
     private string? KeyOf(Enums.DataCreature type, int index)
     {

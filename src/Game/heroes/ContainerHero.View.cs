@@ -160,21 +160,45 @@ public sealed partial class ContainerHero
             case Enums.FxTextType.Struck: return (text.Get("PlayFxTextAttacked"), new Color(0.5f, 0.5f, 0.5f));
         }
         var colour = FxColour(type, countDouble, bash, fixedDmg);
+        if (IsCounted(type, countDouble))
+        {
+            Span<char> buffer = stackalloc char[CountedRoom];
+            return (new string(buffer[..WriteCounted(buffer, type, countDouble, fixedDmg)]), colour);
+        }
         string shown = type switch
         {
             Enums.FxTextType.ConvergingAttack => text.Get("PlayFxTextConverge0"),
             Enums.FxTextType.ConvergingAttack2 => text.Get("PlayFxTextConverge1"),
-            Enums.FxTextType.Double => countDouble >= 2
-                ? countDouble.ToString(CultureInfo.InvariantCulture) + " " + text.Get("PlayFxTextDouble")
-                : text.Get("PlayFxTextDouble"),
+            Enums.FxTextType.Double => text.Get("PlayFxTextDouble"),
             Enums.FxTextType.Bash => text.Get("PlayFxTextBash"),
             Enums.FxTextType.BlessedAttack => text.Get("PlayFxTextBless"),
-            Enums.FxTextType.FixedDmg => fixedDmg.ToString("0", CultureInfo.InvariantCulture),
             Enums.FxTextType.CursedAttack => text.Get("PlayFxTextCurse"),
             Enums.FxTextType.Evasion => text.Get("PlayFxTextEvasion"),
             _ => "",
         };
         return (shown, colour);
+    }
+
+    // The texts with a number in them: "3 Double" from a combo of three on, and the fixed damage.
+    private static bool IsCounted(Enums.FxTextType type, int countDouble)
+        => type == Enums.FxTextType.FixedDmg || type == Enums.FxTextType.Double && countDouble >= 2;
+
+    // Room for any number a float or an int prints as ("0" format: at most 40 characters) and the words after it.
+    private int CountedRoom => 48 + Engine.Text.Get("PlayFxTextDouble").Length;
+
+    private int WriteCounted(Span<char> buffer, Enums.FxTextType type, int countDouble, float fixedDmg)
+    {
+        int n;
+        if (type == Enums.FxTextType.FixedDmg)
+        {
+            fixedDmg.TryFormat(buffer, out n, "0", CultureInfo.InvariantCulture);
+            return n;
+        }
+        countDouble.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);
+        buffer[n++] = ' ';
+        var words = Engine.Text.Get("PlayFxTextDouble");
+        words.AsSpan().CopyTo(buffer[n..]);
+        return n + words.Length;
     }
 
     // The colour of a combat text other than terror and struck.
@@ -197,29 +221,12 @@ public sealed partial class ContainerHero
     {
         if (!MayShowText() || _tweenFloatText is not { IsDestroyed: false } floating) return;
         // The two texts with a number in them are written as characters: a combo shows one every other hit.
-        bool counted = type == Enums.FxTextType.Double && countDouble >= 2;
-        if (counted || type == Enums.FxTextType.FixedDmg)
+        if (IsCounted(type, countDouble))
         {
-            Span<char> buffer = stackalloc char[128];
-            int n;
-            bool fits;
-            if (counted)
-            {
-                string words = Engine.Text.Get("PlayFxTextDouble");
-                fits = countDouble.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture) && n + 1 + words.Length <= buffer.Length;
-                if (fits)
-                {
-                    buffer[n++] = ' ';
-                    words.AsSpan().CopyTo(buffer[n..]);
-                    n += words.Length;
-                }
-            }
-            else fits = fixedDmg.TryFormat(buffer, out n, "0", CultureInfo.InvariantCulture);
-            if (fits)
-            {
-                floating.Show(buffer[..n], LocalTextPosition, FxColour(type, countDouble, bash, fixedDmg), FxTextDuration, 200, 0);
-                return;
-            }
+            Span<char> buffer = stackalloc char[CountedRoom];
+            floating.Show(buffer[..WriteCounted(buffer, type, countDouble, fixedDmg)], LocalTextPosition,
+                FxColour(type, countDouble, bash, fixedDmg), FxTextDuration, 200, 0);
+            return;
         }
         var (text, colour) = GetFxText(type, countDouble, bash, fixedDmg);
         floating.Show(text, LocalTextPosition, colour, FxTextDuration, 200, 0, false);

@@ -292,16 +292,18 @@ public sealed partial class GameEngine : IDisposable
         if (_componentsChanged)
         {
             _componentSnapshot = _components.ToArray();
-            _updateSnapshot = FindUpdating(_componentSnapshot);
             _snapshotLastOrder = _nextComponentOrder;
             _componentsChanged = false;
-            _updateSetChanged = false;
+            RefreshUpdateList();
         }
         return _componentSnapshot;
     }
 
-    private static Behaviour[] FindUpdating(Behaviour[] components)
-        => Array.FindAll(components, c => c.WantsUpdate && HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+    private Behaviour[] RefreshUpdateList()
+    {
+        _updateSetChanged = false;
+        return _updateSnapshot = Array.FindAll(_componentSnapshot, c => c.WantsUpdate && HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+    }
 
     /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
     internal void UpdateSetChanged() => _updateSetChanged = true;
@@ -328,13 +330,9 @@ public sealed partial class GameEngine : IDisposable
     private void StartPending()
     {
         if (_startCandidates.Count == 0) return;
+        // One that is not live when its turn comes is dropped: it comes back when it goes live again.
         _startBatch.Clear();
-        for (int i = 0; i < _startCandidates.Count; i++)
-        {
-            var c = _startCandidates[i];
-            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue; // it comes back when it goes live again
-            _startBatch.Add(c);
-        }
+        _startBatch.AddRange(_startCandidates);
         _startCandidates.Clear();
         if (_startBatch.Count > 1) _startBatch.Sort(ByOrder);
         try
@@ -342,8 +340,8 @@ public sealed partial class GameEngine : IDisposable
             for (_startAt = 0; _startAt < _startBatch.Count; _startAt++)
             {
                 var c = _startBatch[_startAt];
-                if (c.Order > _snapshotLastOrder) { _startCandidates.Add(c); continue; } // added after the snapshot
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                if (c.Order > _snapshotLastOrder) { _startCandidates.Add(c); continue; } // added after the snapshot
                 c.Started = true;
                 // Called directly, not through Guard: a method-group delegate would be allocated per component per frame.
                 try { c.Start(); }
@@ -364,12 +362,7 @@ public sealed partial class GameEngine : IDisposable
     /// </summary>
     private void RunUpdates()
     {
-        if (_updateSetChanged)
-        {
-            _updateSnapshot = FindUpdating(_componentSnapshot);
-            _updateSetChanged = false;
-        }
-        var list = _updateSnapshot;
+        var list = _updateSetChanged ? RefreshUpdateList() : _updateSnapshot;
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
@@ -379,8 +372,7 @@ public sealed partial class GameEngine : IDisposable
                 catch (Exception e) { LogHookFailure("Update", c, e); }
             }
             if (!_updateSetChanged) continue;
-            _updateSetChanged = false;
-            list = _updateSnapshot = FindUpdating(_componentSnapshot);
+            list = RefreshUpdateList();
             i = NextAfter(list, c.Order) - 1;
         }
     }

@@ -1,5 +1,5 @@
-using Tapforge.Platform.Input;
 using System.Numerics;
+using Tapforge.Platform.Input;
 
 namespace Tapforge.Platform.Engine;
 
@@ -109,16 +109,9 @@ public sealed class SceneObject
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            var p = Parent;
-            Vector3 d = value - p.WorldPosition;
-            float rot = p.WorldRotation;
-            if (rot != 0f)
-            {
-                float rad = -rot * MathF.PI / 180f;
-                float c = MathF.Cos(rad), s = MathF.Sin(rad);
-                d = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
-            }
-            Vector3 ws = p.WorldScale;
+            Parent.GetWorld(out var up, out var ws, out float rot);
+            Vector3 d = value - up;
+            if (rot != 0f) d = Rotate(d, -rot);
             LocalPosition = new Vector3(ws.X == 0 ? 0 : d.X / ws.X, ws.Y == 0 ? 0 : d.Y / ws.Y, ws.Z == 0 ? 0 : d.Z / ws.Z);
         }
     }
@@ -141,16 +134,19 @@ public sealed class SceneObject
         }
         p.GetWorld(out var up, out var upScale, out var upRotation);
         Vector3 scaled = LocalPosition * upScale;
-        if (upRotation != 0f)
-        {
-            float rad = upRotation * MathF.PI / 180f;
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
-            scaled = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-        }
+        if (upRotation != 0f) scaled = Rotate(scaled, upRotation);
         position = up + scaled;
         scale = LocalScale * upScale;
         rotation = LocalRotation + upRotation;
     }
+    /// <summary>Turns a point about the origin by <paramref name="degrees"/> in the canvas plane (counter-clockwise, y up).</summary>
+    internal static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
     public float WorldRotation => Parent == null ? LocalRotation : LocalRotation + Parent.WorldRotation;
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());

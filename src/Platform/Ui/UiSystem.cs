@@ -242,12 +242,7 @@ public sealed class UiSystem : IEngineSystem
         {
             ref readonly var up = ref PlaceObject(parent);
             var local = obj.LocalPosition * up.Scale;
-            if (up.Rotation != 0f)
-            {
-                float rad = up.Rotation * MathF.PI / 180f;
-                float c = MathF.Cos(rad), sn = MathF.Sin(rad);
-                local = new Vector3(local.X * c - local.Y * sn, local.X * sn + local.Y * c, local.Z);
-            }
+            if (up.Rotation != 0f) local = SceneObject.Rotate(local, up.Rotation);
             s.Position = up.Position + local;
             s.Scale = obj.LocalScale * up.Scale;
             s.Rotation = obj.LocalRotation + up.Rotation;

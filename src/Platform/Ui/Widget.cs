@@ -115,30 +115,20 @@ public abstract class Widget : Behaviour
     }
 
     /// <summary>Puts the widget on this hit area's terms now (the engine also does it every frame).</summary>
-    public void SyncHitArea()
-    {
-        if (!DrivesHitArea || IsDestroyed) return;
-        var area = Object.FirstHitArea;
-        if (area == null) return;
-        area.Size = Size;
-        area.Pivot = Pivot;
-        area.Depth = EffectiveDepth;
-    }
+    public void SyncHitArea() => SyncHitArea(stamp: 0);
 
     /// <summary>
-    /// The frame's sync: the same terms as <see cref="SyncHitArea()"/>, with the panels' depths above worked out
-    /// once per object for the pass (<paramref name="stamp"/> names it) instead of once per widget.
+    /// The same, in the frame's sync (<paramref name="stamp"/> names the pass, 0 none): the panels' depths above are
+    /// then worked out once per object for the pass instead of once per widget.
     /// </summary>
     internal void SyncHitArea(int stamp)
     {
-        if (!DrivesHitArea || IsDestroyed) return;
-        var area = Object.FirstHitArea;
-        if (area == null) return;
+        if (!DrivesHitArea || IsDestroyed || Object.FirstHitArea is not { } area) return;
         area.Size = Size;
         area.Pivot = Pivot;
-        int depth = Depth + PanelDepthOf(Object, stamp);
-        if (GroupsWidgets && Enabled) depth -= Depth; // a panel's own depth is already its depth
-        area.Depth = depth;
+        if (stamp == 0) area.Depth = EffectiveDepth;
+        // A panel's own depth is already in its object's sum.
+        else area.Depth = PanelDepthOf(Object, stamp) + (GroupsWidgets && Enabled ? 0 : Depth);
     }
 
     private static int PanelDepthOf(SceneObject o, int stamp)
