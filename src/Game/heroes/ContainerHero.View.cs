@@ -21,6 +21,15 @@ public sealed partial class ContainerHero
 
     protected override void Awake() => BuildView();
 
+    // Hiding the slot (a full-screen window over the battle, the idle screen) stops its delayed actions: the end of the
+    // press's busy second and the label's return would never come, and the slot would ignore presses until the scene
+    // reloads. Shown again, the slot takes presses and shows its label at once.
+    protected override void OnEnable()
+    {
+        _isBusy = false;
+        _labelLevelvName?.Object.SetActive(true);
+    }
+
     /// <summary>Creates the platform, the label, the press area and the floating text, unless the scene set them.</summary>
     public void BuildView()
     {
