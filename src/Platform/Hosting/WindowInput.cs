@@ -30,6 +30,8 @@ public sealed class WindowInput
     public WindowInput(PointerInput pointer) => _pointer = pointer;
 
     public bool Muted { get; set; }
+    /// <summary>The window was asked to close (seen at any read since the window opened); the host then quits.</summary>
+    public bool CloseRequested { get; set; }
     public bool IsDown => _down;
 
     /// <summary>The left button and the pointer as the window reports them now (canvas units); changes become events.</summary>
