@@ -5,10 +5,9 @@ namespace Tapforge.Screens;
 
 // The level-up button: a tap raises one level, a hold leaps to the cap with every skill learned.
 //
-// The hold timer is set to 0.4 s only when the popup is made, when it opens and each time it runs out; a press or a
-// release does not restart it. So a release within 0.4 s of a fresh timer raises one level, a hold leaps after two
-// run-outs (0.8 s) and again every 0.4 s, and a press that starts on a partly spent timer reaches the repeat phase
-// sooner, when its release raises nothing.
+// Every press starts the hold timer afresh at 0.4 s (as do the popup's making and opening, and each run-out). So a
+// release within 0.4 s of its press always raises one level, however quickly the clicks follow each other; a hold
+// leaps after two run-outs (0.8 s) and again every 0.4 s, and a release after the first run-out raises nothing.
 public sealed partial class PopupHero
 {
     public static readonly Vector3 LevelUpEffectPosition = new(-504f, 127.5f, 0f);
@@ -19,6 +18,7 @@ public sealed partial class PopupHero
         if (IsSceneBusy) return;
         _isLevelUpPressed = true;
         _flagLevelUp = false;
+        _timerForPress = HoldSeconds;
     }
 
     public void LevelUpUp()

@@ -82,29 +82,35 @@ public sealed class PopupHeroTests : IDisposable
         }
     }
 
-    public static TheoryData<string, float[], bool> Holds => new()
+    private const int Leap = -1;
+
+    public static TheoryData<string, float[], int> Holds => new()
     {
-        { "a tap of 0.3 s raises one level", [0.3f], false },
-        { "a hold of 0.9 s leaps to the cap; its release adds nothing", [0.9f], true },
-        { "two quick taps raise one level: the second starts on a spent timer", [0.3f, 0.3f], false },
+        { "a tap of 0.3 s raises one level", [0.3f], 1 },
+        { "a hold of 0.9 s leaps to the cap; its release adds nothing", [0.9f], Leap },
+        { "two taps of 0.3 s raise two levels: each press starts its own hold", [0.3f, 0.3f], 2 },
+        { "ten quick clicks raise ten levels", Enumerable.Repeat(0.12f, 10).ToArray(), 10 },
+        { "a hold of 0.9 s after quick clicks still leaps", [0.2f, 0.2f, 0.3f, 0.9f], Leap },
     };
 
     [Theory]
     [MemberData(nameof(Holds))]
-    public void The_level_up_button_raises_one_level_on_a_tap_and_leaps_on_a_hold(string what, float[] presses, bool leaps)
+    public void The_level_up_button_raises_one_level_on_a_tap_and_leaps_on_a_hold(string what, float[] presses, int levels)
     {
         Start();
         var popup = Popup;
         int cap = Heroes._arrayMaxLevel[0];
         long before = Gold;
-        long single = popup._requireGoldLevelUp;
+        long singles = Heroes.GetLevelUpPriceBetween(popup._rank, 5, 5 + Math.Max(levels, 0));
         long leap = popup.GetLeapPrice(cap);
+        bool leaps = levels == Leap;
 
         Hold(presses);
 
         var c = Heroes._arrayHeroContainer[0];
-        Assert.True(leaps ? c._level == cap : c._level == 6, what + ": level " + c._level);
-        Assert.Equal(leaps ? before - leap : before - single, Gold);
+        Assert.True(leaps ? c._level == cap : c._level == 5 + levels, what + ": level " + c._level);
+        // Single levels and a leap after them add up to the leap's price from the start.
+        Assert.Equal(leaps ? before - leap : before - singles, Gold);
         Assert.Equal(leaps ? [1, 1, 1, 1, 1] : [0, 0, 0, 0, 0], Enumerable.Range(0, 5).Select(k => Creature.GetDataCreature(Hero, Enums.DataCreature.Skill0 + k)));
         Assert.False(popup._isLevelUpPressed);
         MissedTexts.AssertNone(_rig.Engine);
