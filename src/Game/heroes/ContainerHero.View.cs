@@ -56,11 +56,11 @@ public sealed partial class ContainerHero
         _tweenFloatText ??= CreateFloatText(Object, "FxText");
     }
 
-    /// <summary>One floating text of the battle under <paramref name="parent"/>, hidden until it is shown.</summary>
-    public static TweenFloatText CreateFloatText(SceneObject parent, string name)
+    /// <summary>One floating text of the battle (or of a panel) under <paramref name="parent"/>, hidden until it is shown.</summary>
+    public static TweenFloatText CreateFloatText(SceneObject parent, string name, float fontSize = 22f, Vector2? size = null)
     {
         var holder = parent.Engine.CreateObject(name, parent);
-        var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
+        var label = holder.AddLabel("label", "", fontSize, Vector2.Zero, size ?? new Vector2(260, 30), FxTextDepth);
         label.Effect = TextEffect.Outline;
         label.Object.AddComponent<TweenAlphaSprite>();
         var text = holder.AddComponent<TweenFloatText>();

@@ -141,12 +141,31 @@ public sealed class PopupHeroTests : IDisposable
     private Tapforge.Platform.Engine.GameEngine Engine() => _rig.Engine;
 
     [Fact]
-    public void A_leap_that_cannot_be_paid_changes_nothing_and_ends_the_hold()
+    public void A_leap_that_cannot_be_paid_changes_nothing_ends_the_hold_and_says_why()
     {
         Start(gold: 2_000);
+        var note = _rig.Engine.FindPath("PopupHero/PanelHero/" + PopupHero.LeapRefusedName)!;
+        Assert.False(note.ActiveSelf);
+        long price = Popup.GetLeapPrice(Heroes._arrayMaxLevel[0]);
         Hold(1.3f);
         Assert.Equal(5, Heroes._arrayHeroContainer[0]._level);
         Assert.Equal(2_000, Gold);
+        Assert.False(Popup._isLevelUpPressed);
+        Assert.True(note.ActiveInHierarchy, "the refused leap said nothing");
+        string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, _rig.Engine.Text.Get(PopupHero.LeapRefusedKey),
+            Heroes._arrayMaxLevel[0].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, note.GetComponentInChildren<Tapforge.Platform.Ui.Label>()!.Text);
+        Assert.StartsWith("Not enough gold to leap to level ", expected);
+        MissedTexts.AssertNone(_rig.Engine);
+    }
+
+    [Fact]
+    public void A_tap_that_cannot_be_paid_shows_no_leap_note()
+    {
+        Start(gold: 0);
+        Hold(0.1f);
+        Assert.Equal(5, Heroes._arrayHeroContainer[0]._level);
+        Assert.False(_rig.Engine.FindPath("PopupHero/PanelHero/" + PopupHero.LeapRefusedName)!.ActiveSelf);
     }
 
     [Fact]
