@@ -92,5 +92,16 @@ public sealed class NewGameTests
         int before = run.Heroes.GetContainer(0)!._level;
         run.Tap(LevelUp);
         Assert.Equal(before + 1, run.Heroes.GetContainer(0)!._level);
+        run.Tap(ClosePopup);
+        run.Until(() => !run.Play._isPopupHeroOpen, "the hero popup to close", 5f);
+
+        // The first minutes go on through the leader's popup alone, up to stage 5.
+        for (int round = 0; round < 20 && run.Stage < 5; round++)
+        {
+            LevelUps(run, 0);
+            run.PlayFor(20f);
+        }
+        Assert.True(run.Stage >= 5, $"the leader levelled through its popup did not reach stage 5 (stage {run.Stage}, level {run.Heroes.GetContainer(0)!._level})");
+        MissedTexts.AssertNone(run.Engine);
     }
 }
