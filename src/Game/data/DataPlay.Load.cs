@@ -230,6 +230,15 @@ public sealed partial class DataPlay
         Plain.SetInt(LastResetMonthKey, month);
     }
 
+    /// <summary>
+    /// Set by the play scene while a reached rebirth waits for heroes to leave the field (more stand there than it
+    /// takes along): the stash then opens for them whatever the member upgrade's level. Not stored.
+    /// </summary>
+    public bool _isHeroStashOpenForRebirth;
+
+    /// <summary>Heroes may go to the stash: the member upgrade is at its level 9, or a waiting rebirth opened it.</summary>
+    public bool IsHeroStashOpen => GetDataUpgrade(Enums.Upgrade.RebirthMember) == 9 || _isHeroStashOpenForRebirth;
+
     /// <summary>True when any stash place holds a value other than -1.</summary>
     public bool HasHeroesInStash()
     {
