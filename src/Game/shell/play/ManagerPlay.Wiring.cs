@@ -28,6 +28,9 @@ public sealed partial class ManagerPlay
 
         _popupHeroStash._inAppPurchase = _inAppPurchase;
         _inAppPurchase._isOpening = false;
+        (_inAppPurchase._managerPlay, _inAppPurchase._managerGold, _inAppPurchase._managerUpgrade, _inAppPurchase._managerScreen)
+            = (this, _managerGold, _managerUpgrade, _managerScreen);
+        _inAppPurchase._popallMarket = _popallMarket as Market.IMarketButtons;
         _managerHeroesImprove._managerPlay = this;
         _managerEffect._managerPlay = this;
         _managerHeroesImprove._managerGold = _managerGold;

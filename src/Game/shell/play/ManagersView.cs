@@ -36,6 +36,8 @@ public static class ManagersView
         play._managerItems = Add<ManagerItems>();
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
+        play._managerCouponReward = Add<Market.ManagerCouponReward>();
+        play._managerCouponReward._managerPlay = play;
         // The timed buffs' icons run to the right from here, under the status panel.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         play._managerHeroes._managerAltar = play._managerAltar;

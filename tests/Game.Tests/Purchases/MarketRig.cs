@@ -1,0 +1,61 @@
+using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Market;
+using Tapforge.Platform.Services;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Purchases;
+
+/// <summary>A returning player in the play scene with the store connected, and a stand-in for the market's buttons.</summary>
+internal sealed class MarketRig : IDisposable
+{
+    public MarketRig(bool isGlobal = false, string? dataDirectory = null, Action<GameRig>? before = null)
+    {
+        Rig = new GameRig(dataDirectory: dataDirectory);
+        Rig.StartPlay(new SavedGame { Stage = 12, Gold = 5_000, Coins = 100, Roster = new Dictionary<int, int> { [0] = 2 } });
+        // Before the play start's end, which connects the store.
+        before?.Invoke(Rig);
+        Play = Rig.Engine.FindComponent<ManagerPlay>()!;
+        Purchase = Play._inAppPurchase;
+        if (isGlobal)
+        {
+            Rig.Stores.Play._isGlobal = true;
+            Purchase.InitManager();
+        }
+        Purchase._popallMarket = Market;
+        Rig.Until(() => Play._isGameLoaded, "the play start");
+        if (!Switches.Billing.Fail) Rig.Until(() => Billing.IsConnected, "the store's connection");
+        else Rig.Frames(3);
+    }
+
+    public GameRig Rig { get; }
+    public ManagerPlay Play { get; }
+    public InAppPurchase Purchase { get; }
+    public FakeMarket Market { get; } = new();
+    public DataPlay Data => Rig.Stores.Play;
+    public LocalBilling Billing => (LocalBilling)Rig.Engine.Services.Billing;
+    public ServiceSwitches Switches => Rig.Engine.Services.Switches;
+    public ManagerCouponReward Coupons => Play._managerCouponReward;
+
+    /// <summary>The stored value of a cart key (essence under its own key), read from the obfuscated store.</summary>
+    public int Stored(string cartKey) => Data.SecureStore.GetInt(cartKey == CartKeys.Essence ? CartKeys.EssenceStoredKey : cartKey, 0);
+
+    public Dictionary<string, int> StoredAll()
+        => CartKeys.StoreCounts.Concat(CartKeys.CouponOnlyCounts).Concat(CartKeys.Unlocks).ToDictionary(k => k, Stored);
+
+    public void Dispose() => Rig.Dispose();
+
+    /// <summary>Records what the purchase flow asked of the market.</summary>
+    internal sealed class FakeMarket : IMarketButtons
+    {
+        public bool? Disabled;
+        public readonly List<(Enums.ProductPurchased Product, int Value)> Refreshed = new();
+        public int PremiumRefreshes;
+        public string TestLabel = "";
+
+        public void DisableAllBtns(bool isDisable) => Disabled = isDisable;
+        public void RefreshProductBtn(Enums.ProductPurchased product, int value) => Refreshed.Add((product, value));
+        public void RefreshPremiumStep() => PremiumRefreshes++;
+        public void SetTestLabel(string text) => TestLabel = text;
+    }
+}
