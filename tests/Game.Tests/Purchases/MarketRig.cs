@@ -15,6 +15,11 @@ internal sealed class MarketRig : IDisposable
         Rig.StartPlay(new SavedGame { Stage = 12, Gold = 5_000, Coins = 100, Roster = new Dictionary<int, int> { [0] = 2 } });
         // Before the play start's end, which connects the store.
         before?.Invoke(Rig);
+        Settle(isGlobal);
+    }
+
+    private void Settle(bool isGlobal)
+    {
         Play = Rig.Engine.FindComponent<ManagerPlay>()!;
         Purchase = Play._inAppPurchase;
         if (isGlobal)
@@ -28,9 +33,17 @@ internal sealed class MarketRig : IDisposable
         else Rig.Frames(3);
     }
 
+    /// <summary>Quits the game (its stores saved) and starts it again into the play scene on the same device.</summary>
+    public void Restart()
+    {
+        Rig.Harness.Restart();
+        Rig.StartPlay();
+        Settle(false);
+    }
+
     public GameRig Rig { get; }
-    public ManagerPlay Play { get; }
-    public InAppPurchase Purchase { get; }
+    public ManagerPlay Play { get; private set; } = null!;
+    public InAppPurchase Purchase { get; private set; } = null!;
     public FakeMarket Market { get; } = new();
     public DataPlay Data => Rig.Stores.Play;
     public LocalBilling Billing => (LocalBilling)Rig.Engine.Services.Billing;
