@@ -6,7 +6,7 @@ namespace Tapforge.Market;
 
 /// <summary>
 /// The keys of a reward cart and how each is credited: counting keys add the quantity to the stored value under
-/// their key in the obfuscated store (essence lives under "marketBlood"), unlock keys store 1. Store purchases and
+/// their key (a value never stored counts from the progress store's starting value) in the obfuscated store (essence lives under "marketBlood"), unlock keys store 1. Store purchases and
 /// coupons credit through the one <see cref="Credit"/>; coupons also know the C, B and A invitations and the boxes of
 /// kinds 0 and 9, which no store product sells.
 /// </summary>
@@ -54,7 +54,9 @@ public static class CartKeys
         if (counts)
         {
             string stored = key == Essence ? EssenceStoredKey : key;
-            long sum = (long)secure.GetInt(stored, 0) + quantity;
+            // A balance never written yet holds what the progress store starts it at (the starting coins).
+            int current = secure.HasKey(stored) ? secure.GetInt(stored, 0) : key == Coin ? Enums._startingCoin : 0;
+            long sum = (long)current + quantity;
             int value = (int)Math.Clamp(sum, 0, MaxCount);
             secure.SetInt(stored, value);
             if (value == sum) return Outcome.Added;

@@ -115,6 +115,14 @@ public sealed class CreditTests : IClassFixture<CreditTests.Shared>
     }
 
     [Fact]
+    public void A_new_players_first_coins_are_added_to_the_starting_coins()
+    {
+        _m.Data.SecureStore.DeleteKey("glimraCoin");
+        _m.Purchase.GivingProduct("coin_5", Guid.NewGuid().ToString("N"));
+        Assert.Equal(Enums._startingCoin + 25, _m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+    }
+
+    [Fact]
     public void A_credit_that_would_leave_the_balance_range_is_held_at_its_end()
     {
         _m.Data.SetDataPlay(Enums.DataPlay.GlimraCoin, DataPlay.MaxCurrency - 10);
