@@ -69,8 +69,8 @@ public sealed record SceneContext
         Purchase._dataPlay = Play;
         Purchase._globalBgm = Bgm;
         var texts = Purchase.Object.GetRequiredComponent<DataStringInApp>();
-        (texts._dataString, texts._inAppPurchase, Purchase._dataStringInApp) = (Strings, Purchase, texts);
-        texts.LoadPrices(Tables);
+        texts._dataString = Strings;
+        if (texts._priceIds.Length == 0) texts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
     }

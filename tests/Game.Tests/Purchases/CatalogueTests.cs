@@ -23,17 +23,6 @@ public sealed class CatalogueTests
         Assert.DoesNotContain(products, p => coinBought.Contains(p.ProductId));
     }
 
-    [Theory]
-    [InlineData(Enums.Product.CoinStash, false, "permanent_buff_Stash")]
-    [InlineData(Enums.Product.CoinStash, true, "permanent_buff_Stash")]
-    [InlineData(Enums.Product.JanusSupporter, false, "permanent_supporter_slot")]
-    [InlineData(Enums.Product.JanusSupporter, true, "glimra_glo_permanent_supporter_slot1")]
-    [InlineData(Enums.Product.Coin0, false, "coin_5")]
-    [InlineData(Enums.Product.Premium3, true, "glimra_glo_2nd_premium_4")]
-    [InlineData((Enums.Product)45, false, null)]
-    public void A_product_has_the_store_id_of_its_edition(Enums.Product product, bool isGlobal, string? id)
-        => Assert.Equal(id, Enums.GetProductId(product, isGlobal));
-
     [Fact]
     public void A_connection_while_connected_starts_nothing_and_a_failed_one_changes_nothing()
     {

@@ -4,16 +4,10 @@ using Tapforge.Market;
 namespace Tapforge.Game.Tests.Purchases;
 
 /// <summary>What each store product credits, in both editions, and the crediting step's edges.</summary>
-public sealed class CreditTests : IClassFixture<CreditTests.Shared>
+public sealed class CreditTests : IClassFixture<SharedMarket>
 {
-    public sealed class Shared : IDisposable
-    {
-        internal MarketRig Rig { get; } = new();
-        public void Dispose() => Rig.Dispose();
-    }
-
     private readonly MarketRig _m;
-    public CreditTests(Shared shared) => _m = shared.Rig;
+    public CreditTests(SharedMarket shared) => _m = shared.Rig;
 
     // Local id -> what it credits ("key quantity" counts; "key" alone an unlock) and the one-time flag it sets.
     public static TheoryData<string, string, string?> Products => new()

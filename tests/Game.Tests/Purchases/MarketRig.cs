@@ -72,3 +72,10 @@ internal sealed class MarketRig : IDisposable
         public void SetTestLabel(string text) => TestLabel = text;
     }
 }
+
+/// <summary>One market rig for a test class whose cases compare values before and after, so they can share it.</summary>
+public sealed class SharedMarket : IDisposable
+{
+    internal MarketRig Rig { get; } = new();
+    public void Dispose() => Rig.Dispose();
+}

@@ -4,17 +4,11 @@ using Tapforge.Market;
 namespace Tapforge.Game.Tests.Purchases;
 
 /// <summary>The printed carts, the buff descriptions and the price labels, in the languages the game ships.</summary>
-public sealed class ProductTextTests : IClassFixture<ProductTextTests.Shared>
+public sealed class ProductTextTests : IClassFixture<SharedMarket>
 {
-    public sealed class Shared : IDisposable
-    {
-        internal MarketRig Rig { get; } = new();
-        public void Dispose() => Rig.Dispose();
-    }
-
     private readonly MarketRig _m;
     private DataStringInApp Texts => _m.Purchase._dataStringInApp!;
-    public ProductTextTests(Shared shared)
+    public ProductTextTests(SharedMarket shared)
     {
         _m = shared.Rig;
         Language(Enums.Language.English);
