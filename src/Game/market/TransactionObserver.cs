@@ -26,5 +26,11 @@ public sealed class TransactionObserver : ITransactionObserver
         }
     }
 
-    public void OnRestoreTransactionsComplete(ServiceResult result) { }
+    /// <summary>The restore has reported everything it had: the purchase state it began ends (it would otherwise stay set when nothing came back).</summary>
+    public void OnRestoreTransactionsComplete(ServiceResult result)
+    {
+        if (_inAppManager is not { IsDestroyed: false } manager) return;
+        if (!result.Success) manager.Engine.Log.Warning($"Store: restore failed ({result.Error}).");
+        manager.FinishingTransaction();
+    }
 }

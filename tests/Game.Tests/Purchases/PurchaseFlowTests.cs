@@ -153,4 +153,31 @@ public sealed class PurchaseFlowTests
         Assert.Equal(before, m.StoredAll());
         Assert.True(m.Purchase._isPurchasing);
     }
+
+    [Fact]
+    public void A_restore_with_nothing_to_bring_back_ends_the_purchase_state()
+    {
+        using var m = new MarketRig();
+        m.Purchase.Restore();
+        Assert.True(m.Purchase._isPurchasing);
+        m.Rig.Frames(3);
+        Assert.False(m.Purchase._isPurchasing);
+    }
+
+    [Fact]
+    public void The_coin_bought_buffs_dialog_names_the_buff_at_once_and_ends_the_purchase_state_when_answered()
+    {
+        using var m = new MarketRig();
+        m.Purchase._isPurchasing = true;
+        m.Purchase.StartSequence(m.Purchase.DialogEarned(Enums.Product.CoinStash));
+        m.Rig.Frames(2);
+        var d = m.Play._managerScreen._dialog!;
+        var t = m.Rig.Engine.Text;
+        Assert.True(d._isOpen);
+        Assert.Equal(t.Get("InAppPurchase") + t.Get("InAppBuff") + " " + t.Get("InAppBuffGoldStash"), d._labelQuestion!.Text);
+        Assert.True(m.Purchase._isPurchasing);
+        AnswerDialog(m);
+        m.Rig.Until(() => !m.Purchase._isPurchasing, "the end of the purchase state");
+        Assert.False(m.Market.Disabled);
+    }
 }
