@@ -13,6 +13,7 @@ namespace Tapforge.Game.Tests.Hosting;
 /// local store, each run starting where the last was killed: in the end every paid transaction is credited exactly
 /// once, and none is left unfinished.
 /// </summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class PurchaseCrashTests : IDisposable
 {
     private const int Runs = 50, CoinsPerPack = 60;
