@@ -13,7 +13,7 @@ public sealed partial class PlayGameService
     public const float ReportWait = 0.2f;
 
     /// <summary>The play scene's controller; set each time the play scene wires its managers, unset on the title.</summary>
-    public ManagerPlay? _managerPlay;
+    [Optional] public ManagerPlay? _managerPlay;
 
     /// <summary>The leaderboard button's operation: nothing before the version is checked; otherwise the batch of reports, then the screen.</summary>
     public void showLeaderBoardsUI()

@@ -6,10 +6,10 @@ using Tapforge.Platform.Rendering;
 namespace Tapforge.Platform.Services;
 
 /// <summary>
-/// The one look of every in-window surface of the local services (payment sheet, consent dialog, ad, leaderboard
-/// table, alert box): a full-screen blocker that swallows taps, a panel with a title, rows of text and a row of
-/// buttons, drawn above everything the game draws. Its root object survives scene loads, as a system window
-/// would. Re-skinning these surfaces means changing this class only.
+/// The one look of the system surfaces of the local services (payment sheet, consent dialog, ad, alert box): a
+/// full-screen blocker that swallows taps, a panel with a title, rows of text and a row of buttons, drawn above
+/// everything the game draws. Its root object survives scene loads, as a system window would. Re-skinning these
+/// surfaces means changing this class only; the leaderboard screen wears the game's own look (<see cref="LeaderboardScreen"/>).
 /// </summary>
 internal sealed class ServiceOverlay : Behaviour, IDrawable
 {

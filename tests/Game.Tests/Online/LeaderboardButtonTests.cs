@@ -30,6 +30,14 @@ public sealed class LeaderboardButtonTests : IDisposable
     private string Line(string board, string part)
         => _rig.Engine.FindPath($"{LocalGameServices.TableName}/Frame/Row{board}/{part}")!.GetComponent<Label>()!.Text;
 
+    private void StartSignedIn(bool versionChecked)
+    {
+        _rig.StartPlay(Save);
+        _rig.Stores.Play._versionChecked = versionChecked;
+        _rig.Until(() => _rig.Engine.Services.GameServices.IsSignedIn, "the sign-in");
+        _rig.Seconds(2f);
+    }
+
     private void PressRankings()
     {
         _rig.Tap("BtnConfig");
@@ -40,10 +48,7 @@ public sealed class LeaderboardButtonTests : IDisposable
     [Fact]
     public void After_playing_the_button_reports_the_player_s_figures_and_the_screen_shows_them_by_name()
     {
-        _rig.StartPlay(Save);
-        _rig.Stores.Play._versionChecked = true;
-        _rig.Until(() => _rig.Engine.Services.GameServices.IsSignedIn, "the sign-in");
-        _rig.Seconds(2f);
+        StartSignedIn(versionChecked: true);
 
         PressRankings();
         // The figures go out one by one before the screen opens.
@@ -68,10 +73,7 @@ public sealed class LeaderboardButtonTests : IDisposable
     [Fact]
     public void Before_the_version_is_checked_the_button_does_nothing()
     {
-        _rig.StartPlay(Save);
-        _rig.Stores.Play._versionChecked = false;
-        _rig.Until(() => _rig.Engine.Services.GameServices.IsSignedIn, "the sign-in");
-        _rig.Seconds(2f);
+        StartSignedIn(versionChecked: false);
 
         PressRankings();
         _rig.Seconds(3f);
