@@ -39,7 +39,7 @@ if (outDir is null && checkDir is null && !report)
 if (outDir is not null)
 {
     var content = ContentGenerator.Generate(seed);
-    var problems = ContentChecker.Check(ContentFiles.FromText(content.AssetJson, content.TablesJson, content.TextsJson, content.EconomyTextsJson));
+    var problems = ContentChecker.Check(ContentFiles.FromText(content.AssetJson, content.TablesJson, content.TextsJson, content.EconomyTextsJson, content.ModelsJson));
     if (problems.Count > 0)
     {
         foreach (var p in problems) Console.Error.WriteLine(p);

@@ -52,7 +52,7 @@ public sealed class GeneratorTests(ContentFixture content)
     public void Other_seeds_also_give_content_that_passes_every_check(ulong seed)
     {
         var g = ContentGenerator.Generate(seed);
-        var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson));
+        var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson, g.EconomyTextsJson, g.ModelsJson));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

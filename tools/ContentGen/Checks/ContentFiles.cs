@@ -10,12 +10,14 @@ public sealed class ContentFiles
     public JsonElement? Texts { get; init; }
     /// <summary>The economy's English texts (upgrade names and stories); their check is skipped when absent.</summary>
     public JsonElement? EconomyTexts { get; init; }
+    /// <summary>The model list (models.json); the check of the names against the models is skipped when absent.</summary>
+    public JsonElement? Models { get; init; }
 
     private static JsonElement? Parse(string? text)
         => text is null ? null : JsonDocument.Parse(text).RootElement.Clone();
 
-    public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null)
-        => new() { Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts) };
+    public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null, string? models = null)
+        => new() { Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts), Models = Parse(models) };
 
     /// <summary>Reads the files under a content folder; a damaged file throws <see cref="JsonException"/> naming it.</summary>
     public static ContentFiles Load(string contentDir)
@@ -26,12 +28,15 @@ public sealed class ContentFiles
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
         string? asset = Read(GeneratedContent.AssetFile), tables = Read(GeneratedContent.TablesFile), texts = Read(GeneratedContent.TextsFile);
-        string? economy = Read(Generation.UpgradeGenerator.TextsFile);
+        string? economy = Read(Generation.UpgradeGenerator.TextsFile), models = Read(GeneratedContent.ModelsFile);
         ContentFiles files;
         try { files = new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
         catch (JsonException e) { throw new JsonException($"{Path.Combine(contentDir, GeneratedContent.AssetFile)}: not valid JSON ({e.Message})"); }
-        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = Parse(economy) }; }
+        JsonElement? economyTexts;
+        try { economyTexts = Parse(economy); }
         catch (JsonException e) { throw new JsonException($"{Generation.UpgradeGenerator.TextsFile}: not valid JSON ({e.Message})"); }
+        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = economyTexts, Models = Parse(models) }; }
+        catch (JsonException e) { throw new JsonException($"{GeneratedContent.ModelsFile}: not valid JSON ({e.Message})"); }
     }
 
     private ContentFiles With(string? tables, string? texts)
