@@ -151,7 +151,7 @@ public sealed partial class DataCreature : Behaviour
     /// in single precision, truncated, never below 0. The bonus is the play scene's current skill-learn cost
     /// reduction; everywhere else it is 0. 0 for a slot or skill outside the tables.
     /// </summary>
-    public int GetSkillPrice(int skillSlot, int indexSkill, string? rank, float bonusSkillLearnCost = 0f)
+    public int GetSkillPrice(int skillSlot, int indexSkill, string? rank, float bonusSkillLearnCost)
     {
         float[] table = _dataPlay!._arraySkillPrice;
         if (skillSlot < 0 || skillSlot >= table.Length || indexSkill < 0 || indexSkill >= _skills.Count) return 0;

@@ -190,8 +190,8 @@ public sealed partial class DataTime : Behaviour
     /// <summary>
     /// The check on returning from idle: up to 300 s is taken from the device's clock; a longer or negative gap
     /// is checked against the web time and the smaller of the two gaps counts (never below 0), the Local stamp
-    /// taking the web time; a failed fetch counts 0 and moves the stamp to now. The stamp only ever moves
-    /// forwards. A step sequence.
+    /// taking the web time, also when that lies before the stamp (a device clock that ran ahead and was put right);
+    /// a failed fetch counts 0 and moves the stamp to now, but never backwards. A step sequence.
     /// </summary>
     public IEnumerator GetElapsedTimeServer()
     {
@@ -209,7 +209,9 @@ public sealed partial class DataTime : Behaviour
         {
             int server = WholeSeconds(_dateTimeStampLocal, _dateTimeStampServer);
             _elapsedSeconds = Math.Max(0, Math.Min(local, server));
-            MoveLocalStampForward(_dateTimeStampServer, _timeStampServer);
+            // The web time is the one to trust: a stamp left in the device clock's future would count nothing
+            // until the device caught up with it.
+            SetDataTimeStamp(Enums.DataTimeStamp.Local, _timeStampServer);
         }
         else
         {

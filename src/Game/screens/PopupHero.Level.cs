@@ -60,7 +60,7 @@ public sealed partial class PopupHero
     public long GetLeapPrice(int target)
     {
         long price = _managerHeroes.GetLevelUpPriceBetween(_rank, _level, target);
-        float reduction = _managerHeroes.GetSkillLearnCostReduction();
+        float reduction = _managerHeroes._bonusSkillLearnCost;
         for (int k = 0; k < _ableSkills.Length; k++)
             if (_ableSkills[k] == 0) price += _dataCreature.GetSkillPrice(k, _indexSkills[k], _rank, reduction);
         return price;
