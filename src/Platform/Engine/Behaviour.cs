@@ -18,6 +18,8 @@ public abstract class Behaviour
     internal readonly List<Sequence> Sequences = new();
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
+    /// <summary>Whether the component sits on an object (a store built by hand for a test may not).</summary>
+    public bool IsAttached => _object != null;
     public GameEngine Engine => Object.Engine;
     public string Name => Object.Name;
     public bool IsDestroyed { get; private set; }
