@@ -89,6 +89,22 @@ public sealed class ProgramSafetyTests : IDisposable
         Assert.Contains(expected, await stderr);
     }
 
+    [Fact]
+    public async Task A_script_that_never_ends_is_refused_at_its_size_limit_not_read_until_memory_runs_out()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--headless", "--seconds", "1", "--data-dir", _dir, "--script", "/dev/zero" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.Equal(66, process.ExitCode);
+        Assert.Contains("Cannot use the input script", await stderr);
+    }
+
     private static bool LogHas(string path, string text)
     {
         try
