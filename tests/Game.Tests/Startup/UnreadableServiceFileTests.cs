@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Tapforge.Platform.Services;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Startup;
+
+/// <summary>
+/// A service file that exists but cannot be read stops the start on a screen that names the file, never on a black
+/// screen, and leaves the file as it is. Tests run as root, where permissions do not stop a read, so the file is a
+/// link to the process's own memory map at address 0, whose read fails with an I/O error as a failing disk's would.
+/// </summary>
+public sealed class UnreadableServiceFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tapforge-unreadable-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    // The services folder with one of its files made unreadable; false where links to /proc cannot be made.
+    private bool MakeUnreadable(string fileName, out string path)
+    {
+        string folder = Path.Combine(_dir, "services");
+        Directory.CreateDirectory(folder);
+        path = Path.Combine(folder, fileName);
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem")) return false;
+        File.CreateSymbolicLink(path, "/proc/self/mem");
+        try { File.ReadAllBytes(path); }
+        catch (IOException) { return true; }
+        return false;
+    }
+
+    [Theory]
+    [InlineData(LocalBilling.FileName)]
+    [InlineData(LocalGameServices.FileName)]
+    public void The_start_stops_with_the_file_named_on_screen_and_in_the_log(string fileName)
+    {
+        if (!MakeUnreadable(fileName, out string path)) return;
+        using var run = new StartupRun(dataDirectory: _dir);
+        run.Harness.LoadScene(GameScenes.Bootstrap);
+        run.Harness.Until(() => run.Engine.Find(StartupFault.ObjectName) != null, 20f);
+        run.Harness.Seconds(2f);
+
+        Assert.False(run.AtTitle);
+        var fault = run.Engine.FindRequired(StartupFault.ObjectName);
+        Assert.Contains(fileName, fault.FindChild("FaultReason")!.GetRequiredComponent<Label>().Text);
+        Assert.Equal(run.Engine.Text.Get(InitReal.KeyUnreadableFileHint), fault.FindChild("FaultHint")!.GetRequiredComponent<Label>().Text);
+        Assert.Contains(run.Engine.Log.Recent, l => l.Contains("The start stopped", StringComparison.Ordinal) && l.Contains(fileName, StringComparison.Ordinal));
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+        run.Harness.Tap("FaultQuit");
+        Assert.True(run.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public async Task A_real_game_process_shows_the_fault_instead_of_a_black_screen_and_ends_cleanly()
+    {
+        if (!MakeUnreadable(LocalBilling.FileName, out string path)) return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--headless", "--seconds", "3", "--data-dir", _dir })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        string log = File.ReadAllText(Path.Combine(_dir, "tapforge.log"));
+        Assert.Contains("The start stopped", log);
+        Assert.Contains(LocalBilling.FileName + " cannot be read", log);
+        Assert.DoesNotContain("Scene 1 loading", log);
+        Assert.DoesNotContain("Sequence of InitReal", log);
+        Assert.Contains(LocalBilling.FileName, await stderr);
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+    }
+}
