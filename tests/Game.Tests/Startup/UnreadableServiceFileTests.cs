@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tapforge.Game.Tests.Hosting;
 using Tapforge.Platform.Services;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
@@ -57,20 +57,13 @@ public sealed class UnreadableServiceFileTests : IDisposable
     public async Task A_real_game_process_shows_the_fault_instead_of_a_black_screen_and_ends_cleanly()
     {
         if (!MakeUnreadable(LocalBilling.FileName, out string path)) return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--headless", "--seconds", "3", "--data-dir", _dir })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
+        var (_, stderr) = await GameProcess.RunAsync(["--headless", "--seconds", "3", "--data-dir", _dir]);
         string log = File.ReadAllText(Path.Combine(_dir, "tapforge.log"));
         Assert.Contains("The start stopped", log);
         Assert.Contains(LocalBilling.FileName + " cannot be read", log);
         Assert.DoesNotContain("Scene 1 loading", log);
         Assert.DoesNotContain("Sequence of InitReal", log);
-        Assert.Contains(LocalBilling.FileName, await stderr);
+        Assert.Contains(LocalBilling.FileName, stderr);
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
     }
 }
