@@ -53,6 +53,12 @@ public sealed class StoredRangeTests : IDisposable
         ["long", var m] => s.Play.GetDataPlayLong(Enum.Parse<Enums.DataPlayLong>(m)),
         ["upgrade", var m] => s.Play.GetDataUpgrade(Enum.Parse<Enums.Upgrade>(m)),
         ["hero", var m] => s.Creature.GetDataCreature(Hero, Enum.Parse<Enums.DataCreature>(m)),
+        ["random", var m] => Enum.Parse<Enums.DataRandomHero>(m) switch
+        {
+            Enums.DataRandomHero.Level => s.RandomHero._level[0],
+            Enums.DataRandomHero.CountPowerUp => s.RandomHero._countPowerUp[0],
+            var k => throw new ArgumentException(k.ToString()),
+        },
         _ => throw new ArgumentException(what),
     };
 
@@ -66,6 +72,10 @@ public sealed class StoredRangeTests : IDisposable
     [InlineData("heroCountAwaken5", false, "int:40", "hero:CountAwaken", 16)]
     [InlineData("heroIsG5", false, "int:9", "hero:IsG", 6)]
     [InlineData("heroCountPowerUp5", false, "int:-2147483648", "hero:CountPowerUp", 0)]
+    // A random hero's level and counts share those ranges; -1 (not set) stays.
+    [InlineData("randomLevel0", false, "int:2147483647", "random:Level", 600)]
+    [InlineData("randomLevel0", false, "int:-10", "random:Level", -1)]
+    [InlineData("randomPowerUp0", false, "int:-500", "random:CountPowerUp", -1)]
     // Balances and counters.
     [InlineData("goldStashLong", false, "long:-5000", "long:GoldStash", 0)]
     [InlineData("goldStashLong", false, "long:-9223372036854775808", "long:GoldStash", 0)]
