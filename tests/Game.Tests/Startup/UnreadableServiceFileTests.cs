@@ -7,7 +7,7 @@ namespace Tapforge.Game.Tests.Startup;
 
 /// <summary>
 /// A service file that exists but cannot be read stops the start on a screen that names the file, never on a black
-/// screen, and leaves the file as it is. Tests run as root, where permissions do not stop a read, so the file is a
+/// screen, and leaves the file as it is; a progress store that cannot be read ends the process with the file named. Tests run as root, where permissions do not stop a read, so the file is a
 /// link to the process's own memory map at address 0, whose read fails with an I/O error as a failing disk's would.
 /// </summary>
 public sealed class UnreadableServiceFileTests : IDisposable
@@ -19,10 +19,10 @@ public sealed class UnreadableServiceFileTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    // The services folder with one of its files made unreadable; false where links to /proc cannot be made.
-    private bool MakeUnreadable(string fileName, out string path)
+    // A file of the data directory (by default in its services folder) made unreadable; false where links to /proc cannot be made.
+    private bool MakeUnreadable(string fileName, out string path, string folderName = "services")
     {
-        string folder = Path.Combine(_dir, "services");
+        string folder = Path.Combine(_dir, folderName);
         Directory.CreateDirectory(folder);
         path = Path.Combine(folder, fileName);
         if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem")) return false;
@@ -64,6 +64,16 @@ public sealed class UnreadableServiceFileTests : IDisposable
         Assert.DoesNotContain("Scene 1 loading", log);
         Assert.DoesNotContain("Sequence of InitReal", log);
         Assert.Contains(LocalBilling.FileName, stderr);
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+    }
+
+    [Fact]
+    public async Task An_unreadable_progress_store_ends_the_process_before_the_window_with_the_file_named()
+    {
+        if (!MakeUnreadable(Platform.Storage.Stores.PlainFileName, out string path, folderName: ".")) return;
+        var (exitCode, stderr) = await GameProcess.RunAsync(["--headless", "--seconds", "3", "--data-dir", _dir]);
+        Assert.Equal(74, exitCode);
+        Assert.Contains(Platform.Storage.Stores.PlainFileName + " cannot be read", stderr);
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
     }
 }
