@@ -55,13 +55,17 @@ public sealed class InputScript
         return new InputScript(entries);
     }
 
-    /// <summary>Reads and parses a script file; a file larger than <see cref="MaxFileBytes"/> is refused unread.</summary>
+    /// <summary>
+    /// Reads and parses a script file. At most <see cref="MaxFileBytes"/> are read: a larger file is refused unread,
+    /// and a file whose size is not known beforehand (a device, a pipe) is refused as soon as it passes the limit.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"Input script {path} not found.", path);
-        if (info.Length > MaxFileBytes) throw new FormatException($"Input script {path} is {info.Length} bytes; at most {MaxFileBytes} are read.");
-        return Parse(File.ReadAllText(path));
+        if (!File.Exists(path)) throw new FileNotFoundException($"Input script {path} not found.", path);
+        byte[] bytes;
+        try { bytes = GameData.BoundedFile.ReadAll(path, MaxFileBytes); }
+        catch (GameData.FileTooLargeException e) { throw new FormatException("Input script " + e.Message); }
+        return Parse(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
     }
 
     private static void Validate(string cmd, string[] args, int line)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.GameData;
 
 namespace Tapforge.Enemies;
 
@@ -21,7 +22,7 @@ public static class ModelCatalog
         string path = Path.Combine(contentDirectory, FileName);
         try
         {
-            var designs = Parse(File.ReadAllBytes(path));
+            var designs = Parse(BoundedFile.ReadAll(path, GameDataStore.MaxFileBytes));
             if (designs.Count >= Count) return designs;
             log?.Warning($"{FileName} lists {designs.Count} models, fewer than {Count}; the rest are drawn from their numbers.");
             return [.. designs, .. Fallback().Skip(designs.Count)];
