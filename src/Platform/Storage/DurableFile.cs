@@ -72,10 +72,10 @@ public static class DurableFile
         DirectorySync.Flush(directory);
     }
 
-    /// <summary>The spare temporary names used when <see cref="TempPathOf"/> is taken by something that cannot be removed.</summary>
+    /// <summary>The spare temporary names (1 to <see cref="SpareTemps"/>) used when <see cref="TempPathOf"/> is taken by something that cannot be removed.</summary>
     public static string SpareTempPathOf(string path, int spare) => $"{path}.tmp.{spare}";
 
-    private const int SpareTemps = 3;
+    public const int SpareTemps = 3;
 
     /// <summary>Makes the folder a durable file lives in; a file where it should be (a leftover) is moved aside as "*.damaged" first.</summary>
     public static void MakeDirectory(string directory, Action<string>? note)

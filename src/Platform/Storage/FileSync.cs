@@ -16,7 +16,7 @@ public delegate int FileFlush(SafeFileHandle file);
 /// </summary>
 public static class FileSync
 {
-    private const int Interrupted = 4; // EINTR
+    private const int Interrupted = 4, InputOutput = 5, Invalid = 22, NotSupported = 95; // EINTR, EIO, EINVAL, ENOTSUP on Linux
 
     [DllImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
     private static extern int NativeFSync(int fd);
@@ -36,7 +36,10 @@ public static class FileSync
     /// <summary>True when files are flushed through the C library here (tests).</summary>
     public static bool UsesCLibrary => Native;
 
-    /// <summary>Flushes the file to disk: 0, or the system's error number when the disk did not take it.</summary>
+    /// <summary>
+    /// Flushes the file to disk: 0, or the system's error number when the disk did not take it. A file that cannot be
+    /// synchronised at all (EINVAL, ENOTSUP: a special file) has nothing to flush, as the runtime holds too.
+    /// </summary>
     public static int ToDisk(SafeFileHandle file)
     {
         if (!Native)
@@ -46,23 +49,29 @@ public static class FileSync
                 RandomAccess.FlushToDisk(file);
                 return 0;
             }
-            catch (IOException e) { return e.HResult != 0 ? e.HResult : 5; }
+            catch (IOException e) { return e.HResult != 0 ? e.HResult : InputOutput; }
         }
         bool added = false;
         try
         {
             file.DangerousAddRef(ref added);
-            int fd = (int)file.DangerousGetHandle();
-            while (true)
-            {
-                if (NativeFSync(fd) == 0) return 0;
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno != Interrupted) return errno == 0 ? 5 : errno;
-            }
+            int error = FSync((int)file.DangerousGetHandle());
+            return error is Invalid or NotSupported ? 0 : error;
         }
         finally
         {
             if (added) file.DangerousRelease();
+        }
+    }
+
+    /// <summary>The C library's fsync of a descriptor: 0, or its errno (an interrupted call is tried again).</summary>
+    internal static int FSync(int fd)
+    {
+        while (true)
+        {
+            if (NativeFSync(fd) == 0) return 0;
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno != Interrupted) return errno == 0 ? InputOutput : errno;
         }
     }
 
