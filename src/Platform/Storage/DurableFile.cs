@@ -123,7 +123,7 @@ public static class DurableFile
                     faultHook?.Invoke("fsync");
                     // A failed flush to disk stops the save here, so an unflushed file is never renamed into place.
                     int error = flush(fs.SafeFileHandle);
-                    if (error != 0) throw FileSync.Failure(temp, error);
+                    if (error != 0) throw FileSync.Failure(path, error);
                 }
                 // Spare names a save cut short left behind go once the usual name works again.
                 if (spare == 0)

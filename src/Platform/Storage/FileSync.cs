@@ -77,5 +77,5 @@ public static class FileSync
 
     /// <summary>The failure of a flush as the save reports it: the file and the system's words for the error.</summary>
     public static IOException Failure(string path, int errno)
-        => new($"{Path.GetFileName(path)} could not be flushed to disk ({Marshal.GetPInvokeErrorMessage(errno)}, error {errno}); the save was stopped and the previous file kept", errno);
+        => new($"{Path.GetFileName(path)} could not be flushed to disk ({Marshal.GetPInvokeErrorMessage(errno)}); the last save was kept", errno);
 }
