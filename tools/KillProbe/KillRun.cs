@@ -30,8 +30,13 @@ public static class KillRun
         var lines = new List<(double Time, string Line)>();
         for (double t = FirstVisit; t < seconds; t += VisitEvery)
         {
+            // The player answers the story and tutorial dialogs that come up meanwhile, before and during the visit.
+            lines.Add((t - 2, "tapobj DialogBtnA"));
+            lines.Add((t - 1, "tapobj DialogBtnA"));
             lines.Add((t, "tapobj BtnHireScreen"));
-            lines.Add((t + 3, "tapobj BtnCloseHire"));
+            lines.Add((t + 1.5, "tapobj DialogBtnA"));
+            lines.Add((t + 2.5, "tapobj DialogBtnA"));
+            lines.Add((t + 3.5, "tapobj BtnCloseHire"));
         }
         for (int t = 1; t < seconds; t++) lines.Add((t, "mark"));
         var text = new StringBuilder(opening).Append('\n');
@@ -52,16 +57,12 @@ public static class KillRun
         File.WriteAllText(scriptFile, script);
         string log = Path.Combine(dataDirectory, "tapforge.log");
 
-        using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile))
+        var reached = new ManualResetEventSlim();
+        using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile, line =>
+               {
+                   if (MarkOf(line) is { } t && t >= killAt) reached.Set();
+               }))
         {
-            var reached = new ManualResetEventSlim();
-            game.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data != null && MarkOf(e.Data) is { } t && t >= killAt) reached.Set();
-            };
-            game.ErrorDataReceived += (_, _) => { };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
             while (!reached.Wait(50))
                 if (game.HasExited) throw new InvalidOperationException($"The game ended (exit {game.ExitCode}) before game time {killAt:0} s; see {log}.");
             Thread.Sleep(random.Next(0, 8));
@@ -86,12 +87,8 @@ public static class KillRun
 
         long before = new FileInfo(log).Length;
         string? problem;
-        using (var again = Start(gameDll, dataDirectory, seed, 3, null))
+        using (var again = Start(gameDll, dataDirectory, seed, 3, null, null))
         {
-            again.OutputDataReceived += (_, _) => { };
-            again.ErrorDataReceived += (_, _) => { };
-            again.BeginOutputReadLine();
-            again.BeginErrorReadLine();
             if (!again.WaitForExit(120_000))
             {
                 again.Kill();
@@ -111,7 +108,8 @@ public static class KillRun
         return new KillOutcome(killed, plain, secure, problem);
     }
 
-    private static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script)
+    /// <summary>Starts the headless game; its output lines go to <paramref name="onLine"/>, its errors nowhere.</summary>
+    private static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script, Action<string>? onLine)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         var args = new List<string> { gameDll, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDirectory,
@@ -120,7 +118,15 @@ public static class KillRun
         foreach (string a in args) start.ArgumentList.Add(a);
         // The log's clock is the local one: with UTC it reads as the file times do.
         start.Environment["TZ"] = "UTC";
-        return Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) onLine?.Invoke(e.Data);
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
     private static double? MarkOf(string line)
