@@ -31,7 +31,9 @@ public sealed class KillDuringPlayTests : IDisposable
         var o = KillRun.Run(Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), _dir, script, killAt, seconds, 3, random);
 
         Assert.True(o.KilledAt >= killAt - 1, $"killed at {o.KilledAt:0} s, before {killAt:0} s");
-        Assert.True(o.Loss <= ManagerTime.CheckPeriod + 5,
+        // A save still being written when the kill comes is not made; the headless run plays a few hundred times faster
+        // than a player, so its milliseconds count as some seconds of play.
+        Assert.True(o.Loss <= ManagerTime.CheckPeriod + 30,
             $"killed at {o.KilledAt:0} s with prefs.json at {o.PlainSavedAt:0} s and secure.dat at {o.SecureSavedAt:0} s of play: {o.Loss:0} s lost");
         Assert.Null(o.RestartProblem);
     }
