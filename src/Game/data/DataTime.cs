@@ -40,6 +40,11 @@ public sealed partial class DataTime : Behaviour
     public int _elapsedSeconds;
     /// <summary>The standard name of the time zone at start.</summary>
     public string? _timeZoneStart;
+    /// <summary>
+    /// Seconds of play to the time keeping's next periodic save of both stores (not stored). It lives on this lasting
+    /// store, so a scene load (a book, coming back from one) never starts the save schedule over.
+    /// </summary>
+    public float _periodicSaveIn = float.PositiveInfinity;
 
     public string? _timeStampFirstStart => _stampTexts[(int)Enums.DataTimeStamp.FirstStart];
     public string? _timeStampServer => _stampTexts[(int)Enums.DataTimeStamp.Server];
