@@ -55,8 +55,18 @@ def drawable(ch, ranges):
     return c in (0x0A, 0x20) or any(a <= c <= b for a, b in ranges)
 
 
-def edges(s):
-    return (len(s) - len(s.lstrip(" ")), len(s) - len(s.rstrip(" ")))
+def edges(e, t):
+    """Whether the translation keeps the English text's leading and trailing blanks; a blank next to a
+    full-width character (CJK punctuation, ideographs) may be dropped, such scripts set no space there."""
+    lead = lambda s: len(s) - len(s.lstrip(" "))
+    trail = lambda s: len(s) - len(s.rstrip(" "))
+    ok_lead = lead(e) == lead(t) or (lead(e) > 0 and lead(t) == 0 and t.strip(" ") != "" and is_wide(t.lstrip(" ")[0]))
+    ok_trail = trail(e) == trail(t) or (trail(e) > 0 and trail(t) == 0 and t.strip(" ") != "" and is_wide(t.rstrip(" ")[-1]))
+    return ok_lead and ok_trail
+
+
+def is_wide(ch):
+    return 0x2E80 <= ord(ch) <= 0x9FFF or 0xFF00 <= ord(ch) <= 0xFFEF
 
 
 def main(argv):
@@ -103,7 +113,7 @@ def main(argv):
                 problems.append(f"{f}: '{k}' colour tags differ from English")
             if e.count("\n") != t.count("\n"):
                 problems.append(f"{f}: '{k}' has {t.count(chr(10))} line breaks, English {e.count(chr(10))}")
-            if edges(e) != edges(t):
+            if not edges(e, t):
                 problems.append(f"{f}: '{k}' leading/trailing blanks differ from English")
             if e.strip() and not t.strip():
                 problems.append(f"{f}: '{k}' is empty")
