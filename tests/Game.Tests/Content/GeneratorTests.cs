@@ -12,8 +12,9 @@ public sealed class GeneratorTests(ContentFixture content)
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-content-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ContentGenerator.Write(ContentGenerator.Generate(), dir);
-            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile, GeneratedContent.ModelsFile, GeneratedContent.IconsFile })
+            var generated = ContentGenerator.Generate();
+            ContentGenerator.Write(generated, dir);
+            foreach (var (rel, _) in generated.Files())
             {
                 var fresh = File.ReadAllBytes(Path.Combine(dir, rel));
                 var committed = File.ReadAllBytes(Path.Combine(content.ContentDir, rel));
@@ -36,6 +37,7 @@ public sealed class GeneratorTests(ContentFixture content)
         Assert.Equal(a.TextsJson, b.TextsJson);
         Assert.Equal(a.ModelsJson, b.ModelsJson);
         Assert.Equal(a.IconsJson, b.IconsJson);
+        Assert.Equal(a.LocalTexts, b.LocalTexts);
     }
 
     [Fact]
