@@ -40,10 +40,11 @@ public sealed class GeneratorTests(ContentFixture content)
         Assert.Equal(a.LocalTexts, b.LocalTexts);
     }
 
+    /// <summary>The same run as <c>--check content</c>: the texts of all five languages and the installed fonts included.</summary>
     [Fact]
     public void The_committed_content_passes_every_check()
     {
-        var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir));
+        var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir, readFonts: true));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -54,7 +55,7 @@ public sealed class GeneratorTests(ContentFixture content)
     public void Other_seeds_also_give_content_that_passes_every_check(ulong seed)
     {
         var g = ContentGenerator.Generate(seed);
-        var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson));
+        var problems = ContentChecker.Check(ContentFiles.FromGenerated(g));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
