@@ -11,8 +11,8 @@ namespace Tapforge.Game.Tests.Languages;
 
 /// <summary>
 /// The game started in each of its languages and played through the title, a dialog, the play screen, the hire
-/// screen and the hero popup: no text key is shown raw, and every character on those screens is one the installed
-/// fonts can draw.
+/// screen and the hero popup: no text key is shown raw, every label's text fits its box (wrapped or shrunk, nothing
+/// cut), and every character on those screens is one the installed fonts can draw.
 /// </summary>
 public sealed class LanguageTourTests(ITestOutputHelper output)
 {
@@ -24,7 +24,7 @@ public sealed class LanguageTourTests(ITestOutputHelper output)
     [InlineData("ja")]
     [InlineData("zh-TW")]
     [InlineData("zh")]
-    public void Every_screen_of_a_first_session_shows_its_own_texts_in_drawable_characters(string language)
+    public void Every_screen_of_a_first_session_shows_its_texts_whole_and_in_drawable_characters(string language)
     {
         var (fonts, why) = Fonts.Value;
         if (fonts is null) output.WriteLine($"Glyphs not checked: {why}.");
@@ -39,6 +39,9 @@ public sealed class LanguageTourTests(ITestOutputHelper output)
                 foreach (var (label, text) in shown)
                     foreach (var cp in Codepoints(text))
                         Assert.True(fonts.Covers(cp), $"{language}, {screen}: '{label}' shows '{char.ConvertFromUtf32(cp)}' (U+{cp:X4}), which no installed font has: \"{text}\"");
+            foreach (var label in run.Engine.FindComponents<Label>())
+                if (label.Object.ActiveInHierarchy && label.Visible && label.Color.A > 0.01f && Cut(label) is { } how)
+                    Assert.Fail($"{language}, {screen}: '{label.Object.Name}' {how}: \"{label.PlainText}\"");
             seen.Add(screen);
         }
 
@@ -84,6 +87,20 @@ public sealed class LanguageTourTests(ITestOutputHelper output)
             string text = label.PlainText;
             if (!string.IsNullOrWhiteSpace(text)) yield return (label.Object.Name, text);
         }
+    }
+
+    /// <summary>How a label's text does not fit its box, or null when all of it shows.</summary>
+    private static string? Cut(Label label)
+    {
+        var layout = label.Layout;
+        int printable = 0;
+        foreach (char c in label.PlainText) if (c > ' ') printable++;
+        if (layout.GlyphCount < printable) return $"shows {layout.GlyphCount} of {printable} characters";
+        if (label.Overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight) return null;
+        var box = label.Size;
+        if (layout.PrintedSize.Y > box.Y + 0.5f) return $"is {layout.PrintedSize.Y:0} tall in a box {box.Y:0} tall";
+        if (layout.PrintedSize.X > box.X + 0.5f) return $"is {layout.PrintedSize.X:0} wide in a box {box.X:0} wide";
+        return null;
     }
 
     private static IEnumerable<int> Codepoints(string text)
