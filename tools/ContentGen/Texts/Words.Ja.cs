@@ -307,10 +307,10 @@ public static class WordsJa
         Tinted = "{0}{1}",
         EliteWords = new()
         {
-            ["beast"] = "群れの長", ["swarm"] = "女王", ["swift"] = "古老", ["spirit"] = "太古の霊",
-            ["brute"] = "族長", ["armored"] = "古老", ["mimic"] = "原型",
+            ["beast"] = "頭目", ["swarm"] = "女王", ["swift"] = "古老", ["spirit"] = "古霊",
+            ["brute"] = "族長", ["armored"] = "古老", ["mimic"] = "原種",
         },
-        Elite = "{0}・{1}",
+        Elite = "{0}{1}",
         BossTitles =
         [
             "{0}の暴君", "{0}の番人", "{0}を喰らう者", "{0}の災い", "{0}の主", "{0}の恐怖",
