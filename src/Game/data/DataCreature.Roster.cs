@@ -169,7 +169,7 @@ public sealed partial class DataCreature : Behaviour
     public int GetEmptyHeroStashSlot()
     {
         var play = _dataPlay!;
-        if (play.GetDataUpgrade(Enums.Upgrade.RebirthMember) != 9) return -1;
+        if (!play.IsHeroStashOpen) return -1;
         int x = Math.Min(_countHiredRankX + _countHiredRankH + (_dataRandomHero?.CountRankX() ?? 0), Enums._countHeroStashXH);
         ReadOnlySpan<int> opened =
         [

@@ -57,10 +57,25 @@ public sealed partial class ManagerMisc
     public bool CheckActiveHeroStash()
     {
         Trace(nameof(CheckActiveHeroStash));
-        _isActiveHeroStashBtn = _dataPlay.GetDataUpgrade(Enums.Upgrade.RebirthMember) == 9 || _dataPlay.HasHeroesInStash();
+        return ShowHeroStash();
+    }
+
+    // The stash button, and the stash's opening while a reached rebirth waits for heroes to leave the field: the
+    // summary asks the player to send them to the stash, which the member upgrade alone opens only at its last level.
+    private bool ShowHeroStash()
+    {
+        _dataPlay._isHeroStashOpenForRebirth = IsRebirthWaitingForRoom();
+        _isActiveHeroStashBtn = _dataPlay.IsHeroStashOpen || _dataPlay.HasHeroesInStash();
         Show(_goBtnHeroStash, _isActiveHeroStashBtn);
         return _isActiveHeroStashBtn;
     }
+
+    /// <summary>The rebirth stage is reached and more heroes stand on the field than the rebirth takes along.</summary>
+    public bool IsRebirthWaitingForRoom()
+        => _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) >= GetRebirthStage() && RebirthMemberAllowance() + 1 < _managerHeroes._countHeroes;
+
+    private int RebirthMemberAllowance()
+        => (int)_managerUpgrade.GetUpgradeEffect(Enums.Upgrade.RebirthMember, _dataPlay.GetDataUpgrade(Enums.Upgrade.RebirthMember));
 
     /// <summary>The stage a rebirth needs: 100, 5 more per rebirth up to 250, plus the stage bonus from 100 rebirths on.</summary>
     public int GetRebirthStage()
@@ -87,12 +102,13 @@ public sealed partial class ManagerMisc
             SetSprite(_spriteBtnRebirth, "decoKey");
             _isRebirthStage = false;
             _isRebirthMember = false;
+            ShowHeroStash();
             return;
         }
         CheckRebirthStage();
-        int allowance = (int)_managerUpgrade.GetUpgradeEffect(Enums.Upgrade.RebirthMember, _dataPlay.GetDataUpgrade(Enums.Upgrade.RebirthMember));
-        if (allowance + 1 >= _managerHeroes._countHeroes) _isRebirthMember = true;
+        if (RebirthMemberAllowance() + 1 >= _managerHeroes._countHeroes) _isRebirthMember = true;
         SetSprite(_spriteBtnRebirth, _isRebirthStage && _isRebirthMember ? "decoKeyRed" : "decoKey");
+        ShowHeroStash();
     }
 
     /// <summary>The training button shows the fight it will start: the Ancient invader, the Future invader, or the dummy.</summary>

@@ -109,13 +109,18 @@ public sealed partial class ManagerTime : Behaviour
 
     /// <summary>
     /// Pays the offline gold into the stash and shows the report: the time away, the monsters slain, the gold
-    /// received, and what a full stash could not take. Nothing at all (no bracket) when the damage is unusable. A step sequence.
+    /// received, and what a full stash could not take. When the damage is unusable nothing is paid or shown, and the
+    /// dialog bracket is closed, so a dimmed screen comes back. A step sequence.
     /// </summary>
     public IEnumerator GetIdleGold()
     {
         int elapsed = Time._elapsedSeconds;
         var income = ComputeIdleIncome(elapsed);
-        if (income == null) yield break;
+        if (income == null)
+        {
+            _managerScreen?.AfterCloseDialog(true);
+            yield break;
+        }
         var screen = _managerScreen ?? throw new InvalidOperationException("ManagerTime needs the screen overlay for its dialogs.");
         var dialog = screen._dialog ?? throw new InvalidOperationException("The screen overlay has no dialog box.");
         screen.BeforeOpenDialog(true);

@@ -174,7 +174,12 @@ public sealed partial class ContainerEnemy : Behaviour
         PlayNumber(position, dmg, DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts);
     }
 
-    public static string FormatWhole(double value) => Math.Round(value).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A number as its nearest whole number; what rounds to nothing shows "0", never "-0".</summary>
+    public static string FormatWhole(double value)
+    {
+        double whole = Math.Round(value);
+        return (whole == 0 ? 0d : whole).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Every damage number goes transparent at once.</summary>
     public void ClearFloatText()

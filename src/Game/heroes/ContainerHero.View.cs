@@ -21,6 +21,15 @@ public sealed partial class ContainerHero
 
     protected override void Awake() => BuildView();
 
+    // Hiding the slot (a full-screen window over the battle, the idle screen) stops its delayed actions: the end of the
+    // press's busy second and the label's return would never come, and the slot would ignore presses until the scene
+    // reloads. Shown again, the slot takes presses and shows its label at once.
+    protected override void OnEnable()
+    {
+        _isBusy = false;
+        _labelLevelvName?.Object.SetActive(true);
+    }
+
     /// <summary>Creates the platform, the label, the press area and the floating text, unless the scene set them.</summary>
     public void BuildView()
     {
@@ -47,11 +56,11 @@ public sealed partial class ContainerHero
         _tweenFloatText ??= CreateFloatText(Object, "FxText");
     }
 
-    /// <summary>One floating text of the battle under <paramref name="parent"/>, hidden until it is shown.</summary>
-    public static TweenFloatText CreateFloatText(SceneObject parent, string name)
+    /// <summary>One floating text of the battle (or of a panel) under <paramref name="parent"/>, hidden until it is shown.</summary>
+    public static TweenFloatText CreateFloatText(SceneObject parent, string name, float fontSize = 22f, Vector2? size = null)
     {
         var holder = parent.Engine.CreateObject(name, parent);
-        var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
+        var label = holder.AddLabel("label", "", fontSize, Vector2.Zero, size ?? new Vector2(260, 30), FxTextDepth);
         label.Effect = TextEffect.Outline;
         label.Object.AddComponent<TweenAlphaSprite>();
         var text = holder.AddComponent<TweenFloatText>();

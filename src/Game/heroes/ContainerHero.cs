@@ -312,8 +312,9 @@ public sealed partial class ContainerHero : Behaviour
         _costLevelUp100 = 0;
         if (_typeSlot == Enums.SlotType.RandomHero) return;
         long cost = 0;
+        float discount = _managerHeroes?._bonusSkillLearnCost ?? 0f;
         for (int k = 0; k < SkillSlots; k++)
-            if (_ableSkills[k] == 0) cost += Creature.GetSkillPrice(k, _indexSkills[k], _rank);
+            if (_ableSkills[k] == 0) cost += Creature.GetSkillPrice(k, _indexSkills[k], _rank, discount);
         int l = Enums.RequireLevelForSkill(4, _rank);
         if (_level < l && _managerHeroes is { } heroes)
         {

@@ -207,6 +207,9 @@ public sealed partial class ManagerHeroes
         RefreshAfterMove();
         UpdateLevelAll();
         yield return Wait.Seconds(WaitWalk);
+        // One hero fewer on the field: the stash button and a waiting rebirth look again.
+        _managerMisc?.CheckActiveHeroStash();
+        _managerMisc?.RefreshRebirthBtn(false);
         _managerMisc?.RefreshLevelUpAllBtn();
         ReleaseBoth();
     }

@@ -129,7 +129,7 @@ public sealed partial class PopupHero
         if (_indexContainer == 0 || IsRandom) shown = false;
         else if (!_isToggleInfoOn)
         {
-            shown = _dataPlay.GetDataUpgrade(Enums.Upgrade.RebirthMember) >= 9 && _dataCreature.GetEmptyHeroStashSlot() != -1;
+            shown = _dataPlay.IsHeroStashOpen && _dataCreature.GetEmptyHeroStashSlot() != -1;
             _spriteStash.SpriteName = PopupHeroArt.DecoLock;
             _labelStash.Text = Engine.Text.Get("PopHeroShelter");
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -159,6 +160,7 @@ public sealed partial class PopupHero
         _labelClickNext = Cell("LabelClickNext", 76, -10, 17, Color.White);
 
         _panelLevelUp = root.AddPanel("ContainerLevelUp", new Vector2(164, 58), new Vector2(222, 0), 20);
+        _textLeapRefused = ContainerHero.CreateFloatText(root, LeapRefusedName, 17f, LeapRefusedSize);
         var button = _panelLevelUp.Object.AddButton(LevelUpButtonName, PopupHeroArt.Btn, "", new Vector2(164, 58), Vector2.Zero, null, 0);
         button.Pressed += down => { if (down) LevelUpPress(); else LevelUpUp(); };
         _spriteBtnLevelUp = button.Object.GetComponent<Sprite>()!;

@@ -1,24 +1,36 @@
+using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
+using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
 // The level-up button: a tap raises one level, a hold leaps to the cap with every skill learned.
 //
-// The hold timer is set to 0.4 s only when the popup is made, when it opens and each time it runs out; a press or a
-// release does not restart it. So a release within 0.4 s of a fresh timer raises one level, a hold leaps after two
-// run-outs (0.8 s) and again every 0.4 s, and a press that starts on a partly spent timer reaches the repeat phase
-// sooner, when its release raises nothing.
+// Every press starts the hold timer afresh at 0.4 s (as do the popup's making and opening, and each run-out). So a
+// release within 0.4 s of its press always raises one level, however quickly the clicks follow each other; a hold
+// leaps after two run-outs (0.8 s) and again every 0.4 s, and a release after the first run-out raises nothing.
 public sealed partial class PopupHero
 {
     public static readonly Vector3 LevelUpEffectPosition = new(-504f, 127.5f, 0f);
     public const int SkillTutorialLevel = 15;
+    public const string LeapRefusedName = "FxLeapRefused", LeapRefusedKey = "PopLeapNotEnoughGold";
+    // Over the level-up button, kept inside the panel's right edge.
+    public static readonly Vector2 LeapRefusedSize = new(380f, 26f);
+    public static readonly Vector3 LeapRefusedPosition = new(110f, 44f, 0f);
+    public static readonly Color LeapRefusedColor = new(1f, 0.45f, 0.35f);
+
+    /// <summary>The floating line that tells why a held button did not leap.</summary>
+    public TweenFloatText? _textLeapRefused;
 
     public void LevelUpPress()
     {
         if (IsSceneBusy) return;
         _isLevelUpPressed = true;
         _flagLevelUp = false;
+        _timerForPress = HoldSeconds;
     }
 
     public void LevelUpUp()
@@ -48,7 +60,7 @@ public sealed partial class PopupHero
     public long GetLeapPrice(int target)
     {
         long price = _managerHeroes.GetLevelUpPriceBetween(_rank, _level, target);
-        float reduction = _managerHeroes.GetSkillLearnCostReduction();
+        float reduction = _managerHeroes._bonusSkillLearnCost;
         for (int k = 0; k < _ableSkills.Length; k++)
             if (_ableSkills[k] == 0) price += _dataCreature.GetSkillPrice(k, _indexSkills[k], _rank, reduction);
         return price;
@@ -69,6 +81,8 @@ public sealed partial class PopupHero
         if (!affordable || _managerHeroes._arrayMaxLevel[s] < target)
         {
             _isLevelUpPressed = false;
+            // A refused tap shows on the button (disabled while a level cannot be paid); a refused hold says why.
+            if (isLeap && !affordable) ShowLeapRefused(target, price);
             return;
         }
 
@@ -99,5 +113,13 @@ public sealed partial class PopupHero
         StartSequence(_managerEffect.PlayEffect(Enums.Effect.HeroLevelUp, LevelUpEffectPosition, 0f, 0));
         PlayModelAnimation(Enums.Animation.Attack);
         RefreshColliderSkills();
+    }
+
+    private void ShowLeapRefused(int target, long price)
+    {
+        if (_textLeapRefused is not { } text) return;
+        string line = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get(LeapRefusedKey),
+            target.ToString("N0", CultureInfo.InvariantCulture), price.ToString("N0", CultureInfo.InvariantCulture));
+        text.Show(line, LeapRefusedPosition, LeapRefusedColor, ContainerHero.FxTextDuration, 0, 0, false);
     }
 }

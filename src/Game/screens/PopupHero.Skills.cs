@@ -157,7 +157,7 @@ public sealed partial class PopupHero
     /// </summary>
     public long GetLearnPrice(int skillSlot)
     {
-        float reduction = _managerHeroes.GetSkillLearnCostReduction();
+        float reduction = _managerHeroes._bonusSkillLearnCost;
         long price = 0;
         for (int k = 0; k < skillSlot; k++)
             if (_ableSkills[k] == 0) price += _dataCreature.GetSkillPrice(k, _indexSkills[k], _rank, reduction);

@@ -82,7 +82,7 @@ public sealed class DesktopHost
         long frameDue = lastStep;
         while (!engine.QuitRequested)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (input.CloseRequested) break;
             var window = new WindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), Raylib.IsWindowFocused());
             if (!background.Follow(engine, window))
             {
@@ -166,7 +166,7 @@ public sealed class DesktopHost
             Raylib.PollInputEvents();
             Read(input);
             long left = until - Stopwatch.GetTimestamp();
-            if (left <= 0) return;
+            if (left <= 0 || input.CloseRequested) return;
             if (left > Ticks(PollSeconds * 1.5)) Thread.Sleep(1);
             else Thread.Yield();
         }
@@ -174,11 +174,14 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Hands what the last poll of the window's events brought to the game's queue. Raylib keeps the keys and
-    /// characters pressed since that poll in queues of its own; the button's presses and releases come from
+    /// characters pressed since that poll in queues of its own, and its close flag only until the next poll; the button's presses and releases come from
     /// <see cref="GlfwButtonHook"/> where it serves, and the button and pointer state are read now.
     /// </summary>
     private static void Read(WindowInput input)
     {
+        // Raylib's close flag holds only until its next poll of the window's events, and the host polls many times a
+        // frame: a close (the window manager's button, Alt+F4, a close message) is kept here as soon as it is seen.
+        if (Raylib.WindowShouldClose()) input.CloseRequested = true;
         for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed()) input.KeyPressed((KeyboardKey)key);
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);

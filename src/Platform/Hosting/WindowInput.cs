@@ -30,6 +30,8 @@ public sealed class WindowInput
     public WindowInput(PointerInput pointer) => _pointer = pointer;
 
     public bool Muted { get; set; }
+    /// <summary>The window was asked to close (seen at any read since the window opened); the host then quits.</summary>
+    public bool CloseRequested { get; set; }
     public bool IsDown => _down;
 
     /// <summary>The left button and the pointer as the window reports them now (canvas units); changes become events.</summary>
@@ -46,13 +48,21 @@ public sealed class WindowInput
         else _pointer.InjectUp(canvas);
     }
 
-    /// <summary>One press (or, for <see cref="Repeating"/> keys, a repeat while held) of a window key; keys the game does not use are dropped.</summary>
+    /// <summary>One press (or, for <see cref="Repeating"/> keys, a repeat while held) of a window key; a key the game has no name for is <see cref="Key.Other"/>.</summary>
     public void KeyPressed(KeyboardKey key, bool repeat = false)
     {
-        if (Muted || !KeyMap.TryGetValue(key, out var game)) return;
+        if (Muted) return;
+        if (!KeyMap.TryGetValue(key, out var game))
+        {
+            // Keys that type come as text; the others are heard only as a key pressed, once.
+            if (repeat || IsTyping(key)) return;
+            game = Key.Other;
+        }
         if (repeat && Array.IndexOf(Repeating, key) < 0) return;
         _pointer.InjectKey(game);
     }
+
+    private static bool IsTyping(KeyboardKey key) => (int)key is >= 32 and <= 126 or >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual;
 
     /// <summary>One typed character; codepoints beyond the basic plane are dropped (texts hold single code units).</summary>
     public void Text(int codepoint)

@@ -13,4 +13,6 @@ public enum Key
     Home,
     End,
     Space,
+    /// <summary>Any other key that types nothing (function keys, Tab, the arrows up and down): heard as "a key was pressed".</summary>
+    Other,
 }

@@ -21,7 +21,8 @@ public sealed class PointerInput
     private HitArea? _pressed;
     private Vector2 _lastPosition;
     private bool _pressedOverTarget;
-    private const float ClickSlop = 12f;
+    /// <summary>How far (canvas units) a pointer may move between press and release and still click.</summary>
+    public const float ClickSlop = 12f;
     private Vector2 _pressStart;
     private bool _dragging;
 
@@ -32,6 +33,8 @@ public sealed class PointerInput
     /// <summary>True in a frame in which any press reached the game (for idle timers).</summary>
     public bool AnyPressThisFrame { get; private set; }
     public IReadOnlyList<char> TextThisFrame => _text;
+    /// <summary>True in a frame in which any key or typed character reached the game.</summary>
+    public bool AnyKeyThisFrame => _keysDown.Count > 0 || _text.Count > 0;
 
     /// <summary>Hears every press, release and drag after the hit areas; one at a time, a new one replaces the old.</summary>
     public IGlobalPointerListener? GlobalListener { get; set; }

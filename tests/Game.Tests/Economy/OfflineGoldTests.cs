@@ -98,17 +98,25 @@ public sealed class OfflineGoldTests : IDisposable
             Assert.Contains(_rig.Text.GetMonsterName(monster), report);
     }
 
-    [Fact]
-    public void Unusable_damage_pays_nothing_and_opens_no_dialog_bracket()
+    [Theory]
+    // damage per attack, full cooldown (0 / 0 is not a number), a bracket already open when the payment starts
+    [InlineData(-100f, 1f, false)]
+    [InlineData(-100f, 1f, true)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(float.NegativeInfinity, 1f, true)]
+    public void Unusable_damage_pays_nothing_asks_nothing_and_closes_the_dialog_bracket(float damage, float cooldown, bool bracketOpen)
     {
-        _rig.FieldHero(0, -100f, 1f);
+        _rig.FieldHero(0, damage, cooldown);
         _rig.Time._elapsedSeconds = 3600;
+        if (bracketOpen) _rig.Screen.BeforeOpenDialog(true);
 
         var asked = _rig.RunAnswering(Clock, Clock.GetIdleGold());
+        _rig.Harness.Seconds(1f);
 
         Assert.Empty(asked);
         Assert.Equal(0, _rig.Stash);
         Assert.False(_rig.Screen._isBlackScreen);
+        Assert.False(_rig.Dialog.IsShown);
     }
 
     [Fact]

@@ -82,29 +82,35 @@ public sealed class PopupHeroTests : IDisposable
         }
     }
 
-    public static TheoryData<string, float[], bool> Holds => new()
+    private const int Leap = -1;
+
+    public static TheoryData<string, float[], int> Holds => new()
     {
-        { "a tap of 0.3 s raises one level", [0.3f], false },
-        { "a hold of 0.9 s leaps to the cap; its release adds nothing", [0.9f], true },
-        { "two quick taps raise one level: the second starts on a spent timer", [0.3f, 0.3f], false },
+        { "a tap of 0.3 s raises one level", [0.3f], 1 },
+        { "a hold of 0.9 s leaps to the cap; its release adds nothing", [0.9f], Leap },
+        { "two taps of 0.3 s raise two levels: each press starts its own hold", [0.3f, 0.3f], 2 },
+        { "ten quick clicks raise ten levels", Enumerable.Repeat(0.12f, 10).ToArray(), 10 },
+        { "a hold of 0.9 s after quick clicks still leaps", [0.2f, 0.2f, 0.3f, 0.9f], Leap },
     };
 
     [Theory]
     [MemberData(nameof(Holds))]
-    public void The_level_up_button_raises_one_level_on_a_tap_and_leaps_on_a_hold(string what, float[] presses, bool leaps)
+    public void The_level_up_button_raises_one_level_on_a_tap_and_leaps_on_a_hold(string what, float[] presses, int levels)
     {
         Start();
         var popup = Popup;
         int cap = Heroes._arrayMaxLevel[0];
         long before = Gold;
-        long single = popup._requireGoldLevelUp;
+        long singles = Heroes.GetLevelUpPriceBetween(popup._rank, 5, 5 + Math.Max(levels, 0));
         long leap = popup.GetLeapPrice(cap);
+        bool leaps = levels == Leap;
 
         Hold(presses);
 
         var c = Heroes._arrayHeroContainer[0];
-        Assert.True(leaps ? c._level == cap : c._level == 6, what + ": level " + c._level);
-        Assert.Equal(leaps ? before - leap : before - single, Gold);
+        Assert.True(leaps ? c._level == cap : c._level == 5 + levels, what + ": level " + c._level);
+        // Single levels and a leap after them add up to the leap's price from the start.
+        Assert.Equal(leaps ? before - leap : before - singles, Gold);
         Assert.Equal(leaps ? [1, 1, 1, 1, 1] : [0, 0, 0, 0, 0], Enumerable.Range(0, 5).Select(k => Creature.GetDataCreature(Hero, Enums.DataCreature.Skill0 + k)));
         Assert.False(popup._isLevelUpPressed);
         MissedTexts.AssertNone(_rig.Engine);
@@ -135,12 +141,31 @@ public sealed class PopupHeroTests : IDisposable
     private Tapforge.Platform.Engine.GameEngine Engine() => _rig.Engine;
 
     [Fact]
-    public void A_leap_that_cannot_be_paid_changes_nothing_and_ends_the_hold()
+    public void A_leap_that_cannot_be_paid_changes_nothing_ends_the_hold_and_says_why()
     {
         Start(gold: 2_000);
+        var note = _rig.Engine.FindPath("PopupHero/PanelHero/" + PopupHero.LeapRefusedName)!;
+        Assert.False(note.ActiveSelf);
+        long price = Popup.GetLeapPrice(Heroes._arrayMaxLevel[0]);
         Hold(1.3f);
         Assert.Equal(5, Heroes._arrayHeroContainer[0]._level);
         Assert.Equal(2_000, Gold);
+        Assert.False(Popup._isLevelUpPressed);
+        Assert.True(note.ActiveInHierarchy, "the refused leap said nothing");
+        string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, _rig.Engine.Text.Get(PopupHero.LeapRefusedKey),
+            Heroes._arrayMaxLevel[0].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, note.GetComponentInChildren<Tapforge.Platform.Ui.Label>()!.Text);
+        Assert.StartsWith("Not enough gold to leap to level ", expected);
+        MissedTexts.AssertNone(_rig.Engine);
+    }
+
+    [Fact]
+    public void A_tap_that_cannot_be_paid_shows_no_leap_note()
+    {
+        Start(gold: 0);
+        Hold(0.1f);
+        Assert.Equal(5, Heroes._arrayHeroContainer[0]._level);
+        Assert.False(_rig.Engine.FindPath("PopupHero/PanelHero/" + PopupHero.LeapRefusedName)!.ActiveSelf);
     }
 
     [Fact]
@@ -192,7 +217,7 @@ public sealed class PopupHeroTests : IDisposable
         var h = Heroes;
         var c = h._arrayHeroContainer[0];
         int required = Enums.RequireLevelForSkill(3, "E");
-        float reduction = h.GetSkillLearnCostReduction();
+        float reduction = h._bonusSkillLearnCost;
         long expected = h.GetLevelUpPriceBetween("E", 12, required);
         for (int k = 0; k <= 3; k++)
             if (popup._ableSkills[k] == 0) expected += Creature.GetSkillPrice(k, c._indexSkills[k], "E", reduction);
@@ -221,7 +246,7 @@ public sealed class PopupHeroTests : IDisposable
         h._arrayMaxLevel[0] = required - 5;
         popup.ClickSkill4();
         long levels = h.GetLevelUpPriceBetween("E", 12, required - 5);
-        float reduction = h.GetSkillLearnCostReduction();
+        float reduction = h._bonusSkillLearnCost;
         long skills = 0;
         for (int k = 0; k <= 4; k++)
             if (k == 4 || popup._ableSkills[k] == 0) skills += Creature.GetSkillPrice(k, popup._indexSkills[k], "E", reduction);

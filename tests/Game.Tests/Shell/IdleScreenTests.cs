@@ -5,9 +5,11 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
 
-/// <summary>The idle screen: raised after 150 s without a touch, taken away by a long drag.</summary>
+/// <summary>The idle screen: raised after 150 s without a touch or a key, taken away by a click, a key or a long drag.</summary>
 public sealed class IdleScreenTests
 {
+    private const string Resting = "Resting... click, press a key or drag across the screen to return";
+
     private static float IdleAlpha(ShellRig rig) => rig.Screen._tweenScreenBlackIdle!._tweenAlpha!._widget!.Alpha;
     private static bool IdleShown(ShellRig rig) => rig.Screen._tweenScreenBlackIdle!.Root.ActiveSelf;
     private static bool HintShown(ShellRig rig) => rig.Screen._tweenAlphalIdle!.Object.ActiveInHierarchy;
@@ -20,7 +22,7 @@ public sealed class IdleScreenTests
         Assert.False(rig.Screen._isIdle);
         rig.Seconds(1.1f);
         Assert.True(rig.Screen._isIdle && IdleShown(rig));
-        Assert.Equal("Resting... drag your finger across the screen to return", rig.Screen._labelIdle!.Text);
+        Assert.Equal(Resting, rig.Screen._labelIdle!.Text);
         Assert.Equal("Stage 12", rig.Screen._labelIdleStage!.Text);
         Assert.False(HintShown(rig));
         rig.Seconds(0.3f);
@@ -61,9 +63,67 @@ public sealed class IdleScreenTests
         rig.Seconds(51f);
         Assert.True(rig.Screen._isIdle);
 
-        rig.Harness.Tap(Vector2.Zero);
+        rig.Engine.Pointer.InjectDown(Vector2.Zero);
+        rig.Harness.Frames(1);
+        Assert.True(rig.Screen._isIdle); // a press alone does not wake the game
+        rig.Engine.Pointer.InjectUp(Vector2.Zero);
+        rig.Harness.Frames(1);
         Assert.Equal(0, clicks);
-        Assert.True(rig.Screen._isIdle); // a press resets the timer but does not wake the game
+        Assert.False(rig.Screen._isIdle); // the click does
+    }
+
+    // One way to wake the idle screen, by its name.
+    private static void Wake(ShellRig rig, string how)
+    {
+        switch (how)
+        {
+            case "a click": rig.Harness.Tap(new Vector2(100, 50)); break;
+            case "a click whose pointer shook a few units": rig.Drag(new Vector2(100, 50), new Vector2(106, 47), release: true); break;
+            case "Enter": rig.Harness.Key(Key.Enter); break;
+            case "a key the game has no use for": rig.Harness.Key(Key.Other); break;
+            case "a typed letter":
+                rig.Engine.Pointer.InjectText('a');
+                rig.Harness.Frames(1);
+                break;
+            default: throw new ArgumentException(how);
+        }
+    }
+
+    [Theory]
+    [InlineData("a click")]
+    [InlineData("a click whose pointer shook a few units")]
+    [InlineData("Enter")]
+    [InlineData("a key the game has no use for")]
+    [InlineData("a typed letter")]
+    public void A_click_or_a_key_on_the_idle_screen_brings_the_game_back(string how)
+    {
+        using var rig = new ShellRig();
+        rig.Screen.StartForcedIdle();
+        rig.Seconds(1f);
+        Wake(rig, how);
+        Assert.False(rig.Screen._isIdle, how + " left the idle screen up");
+        Assert.Contains("SetActiveAll(True)", rig.Play.Calls);
+        Assert.Equal(150f, rig.Screen._timerCheckIdle, 1);
+    }
+
+    [Fact]
+    public void Escape_on_the_idle_screen_only_wakes_the_game_and_keys_start_the_wait_again()
+    {
+        using var rig = new ShellRig();
+        int escapes = 0;
+        rig.Engine.CreateObject("Keys").AddComponent(new CheckHardwareKey { _eventEscape = () => escapes++ });
+        rig.Screen.StartForcedIdle();
+        rig.Seconds(1f);
+        rig.Harness.Key(Key.Back);
+        Assert.False(rig.Screen._isIdle);
+        Assert.Equal(0, escapes);
+        rig.Harness.Key(Key.Back);
+        Assert.Equal(1, escapes);
+
+        rig.Seconds(140f);
+        rig.Harness.Key(Key.Other);
+        rig.Seconds(140f);
+        Assert.False(rig.Screen._isIdle);
     }
 
     [Fact]
@@ -76,7 +136,7 @@ public sealed class IdleScreenTests
         Assert.Equal("Keep dragging: 100", rig.Screen._labelIdle!.Text);
         rig.Engine.Pointer.InjectUp(new Vector2(100, 0));
         rig.Harness.Frames(1);
-        Assert.Equal("Resting... drag your finger across the screen to return", rig.Screen._labelIdle.Text);
+        Assert.Equal(Resting, rig.Screen._labelIdle.Text);
         Assert.True(rig.Screen._isIdle);
 
         rig.Drag(new Vector2(-200, 0), new Vector2(201, 0), release: true);

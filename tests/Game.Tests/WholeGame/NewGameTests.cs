@@ -64,4 +64,44 @@ public sealed class NewGameTests
         Assert.True(levels > 0, "the gold of stages 1 and 2 bought no level");
         MissedTexts.AssertNone(run.Engine);
     }
+
+    [Fact]
+    public void The_first_hero_hired_through_the_glowing_spot_opens_its_popup_at_the_next_click()
+    {
+        using var run = new WholeGameRun();
+        run.ToPlay();
+        // The opening dialogs answered, as a new player clicks OK through them.
+        run.PlayFor(5f);
+        run.Until(() => !run.DialogShown, "the opening dialogs to be answered", 60f);
+
+        run.Tap("ContainerHero0");
+        run.Until(() => run.Play._isPopallHire && run.CanTap(Recruit), "the hire screen to open from the spot", 5f);
+        run.Tap(Recruit);
+        run.Until(() => Candidate(run) >= 0 && run.CanTap(Hire), "a recruited candidate on the card", 15f);
+        run.Tap(Hire);
+        run.Until(() => run.Heroes._countHeroes == 1 && !run.Play._isPopallHire, "the hire to place the hero and close the screen", 5f);
+        run.Until(() => !run.DialogShown && !run.Play._isBusy && !run.Play._isOpeningUI, "the play screen to take clicks again", 10f);
+        // A few seconds of the fight pay for the leader's next level.
+        run.PlayFor(20f);
+        run.Until(() => !run.DialogShown, "the tips to be answered", 20f);
+
+        Assert.True(run.Heroes.GetContainer(0)!._labelLevelvName!.Object.ActiveInHierarchy, "the leader's name is hidden");
+        run.Tap("ContainerHero0");
+        run.Until(() => run.Play._isPopupHeroOpen, "the leader's popup to open", 3f);
+        run.Rig.Until(() => !run.Play._popupHero._isBusy && run.CanTap(LevelUp), "the popup's level-up button", 5f);
+        int before = run.Heroes.GetContainer(0)!._level;
+        run.Tap(LevelUp);
+        Assert.Equal(before + 1, run.Heroes.GetContainer(0)!._level);
+        run.Tap(ClosePopup);
+        run.Until(() => !run.Play._isPopupHeroOpen, "the hero popup to close", 5f);
+
+        // The first minutes go on through the leader's popup alone, up to stage 5.
+        for (int round = 0; round < 20 && run.Stage < 5; round++)
+        {
+            LevelUps(run, 0);
+            run.PlayFor(20f);
+        }
+        Assert.True(run.Stage >= 5, $"the leader levelled through its popup did not reach stage 5 (stage {run.Stage}, level {run.Heroes.GetContainer(0)!._level})");
+        MissedTexts.AssertNone(run.Engine);
+    }
 }

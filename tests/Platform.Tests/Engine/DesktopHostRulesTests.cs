@@ -96,6 +96,10 @@ public sealed class DesktopHostRulesTests : IDisposable
         { KeyboardKey.Left, true, Key.Left },
         { KeyboardKey.Escape, true, null },   // only editing keys repeat
         { KeyboardKey.A, false, null },       // typed letters come as text, not keys
+        { KeyboardKey.Kp5, false, null },     // so do the keypad's digits
+        { KeyboardKey.F2, false, Key.Other }, // a key that types nothing is still heard
+        { KeyboardKey.Tab, false, Key.Other },
+        { KeyboardKey.F2, true, null },       // once
     };
 
     [Theory]

@@ -20,21 +20,23 @@ public sealed class ContentFiles
     public Platform.Rendering.FontCoverage? Glyphs { get; init; }
     /// <summary>Why the glyph check was skipped, when it was.</summary>
     public string? GlyphNote { get; init; }
+    /// <summary>The model list (models.json); the check of the names against the models is skipped when absent.</summary>
+    public JsonElement? Models { get; init; }
 
     private static JsonElement? Parse(string? text)
         => text is null ? null : JsonDocument.Parse(text).RootElement.Clone();
 
-    public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null,
+    public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null, string? models = null,
         IEnumerable<(string Code, string Json)>? localRecords = null)
         => new()
         {
-            Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts),
+            Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts), Models = Parse(models),
             LocalRecords = (localRecords ?? []).ToDictionary(r => r.Code, r => Parse(r.Json)!.Value),
         };
 
     /// <summary>The generated files of a fresh run, checked before they are written.</summary>
     public static ContentFiles FromGenerated(GeneratedContent g)
-        => FromText(g.AssetJson, g.TablesJson, g.TextsJson, g.EconomyTextsJson,
+        => FromText(g.AssetJson, g.TablesJson, g.TextsJson, g.EconomyTextsJson, g.ModelsJson,
             LanguageChecks.Codes.Skip(1).Select(code => (code, g.LocalTexts.First(t => t.RelativePath == GeneratedContent.RecordsFile(code)).Text)));
 
     /// <summary>
@@ -59,7 +61,7 @@ public sealed class ContentFiles
         if (readFonts) glyphs = Platform.Rendering.FontCoverage.FromSystem(null, out why);
         return new ContentFiles
         {
-            Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = files.EconomyTexts,
+            Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = files.EconomyTexts, Models = files.Models,
             LocalRecords = local, LangTables = tables, LangProblems = langProblems, Glyphs = glyphs, GlyphNote = glyphs is null ? why : null,
         };
     }
@@ -73,12 +75,15 @@ public sealed class ContentFiles
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
         string? asset = Read(GeneratedContent.AssetFile), tables = Read(GeneratedContent.TablesFile), texts = Read(GeneratedContent.TextsFile);
-        string? economy = Read(Generation.UpgradeGenerator.TextsFile);
+        string? economy = Read(Generation.UpgradeGenerator.TextsFile), models = Read(GeneratedContent.ModelsFile);
         ContentFiles files;
         try { files = new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
         catch (JsonException e) { throw new JsonException($"{Path.Combine(contentDir, GeneratedContent.AssetFile)}: not valid JSON ({e.Message})"); }
-        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = Parse(economy) }; }
+        JsonElement? economyTexts;
+        try { economyTexts = Parse(economy); }
         catch (JsonException e) { throw new JsonException($"{Generation.UpgradeGenerator.TextsFile}: not valid JSON ({e.Message})"); }
+        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = economyTexts, Models = Parse(models) }; }
+        catch (JsonException e) { throw new JsonException($"{GeneratedContent.ModelsFile}: not valid JSON ({e.Message})"); }
     }
 
     private ContentFiles With(string? tables, string? texts)
