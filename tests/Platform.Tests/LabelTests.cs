@@ -45,6 +45,19 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(2, l.LineCount);
     }
 
+    [Theory]
+    [InlineData("あいうえ。かき", new[] { "あいう", "え。かき" })]          // a full stop never starts a line
+    [InlineData("あいう「かき」", new[] { "あいう", "「かき」" })]        // an opening bracket never ends one
+    [InlineData("골드가부?", new[] { "골드가", "부?" })]
+    [InlineData("英雄們ー！", new[] { "英雄", "們ー！" })]
+    public void Wide_lines_keep_punctuation_with_its_word(string text, string[] expected)
+    {
+        var l = Make(text, 20, new Vector2(85, 200)); // 20 px each: 4 fit a line
+        l.Overflow = TextOverflow.Clamp;
+        var lines = l.Layout.Glyphs.ToArray().GroupBy(g => g.Line).Select(g => new string(g.Select(x => (char)x.Codepoint).ToArray())).ToArray();
+        Assert.Equal(expected, lines);
+    }
+
     [Fact]
     public void Shrink_makes_the_text_fit_and_resize_modes_follow_it()
     {

@@ -125,7 +125,7 @@ public sealed class TextLayout
                     continue;
                 }
                 bool wide = UiFont.IsWide(cp);
-                if (wide && i > lineStart) { lastEnd = i; lastResume = i; }
+                if (wide && i > lineStart && MayBreakBetween(cps[i - 1], cp)) { lastEnd = i; lastResume = i; }
                 if (x + adv > maxWidth && i > lineStart)
                 {
                     if (lastEnd > lineStart) { end = lastEnd; next = lastResume; }
@@ -133,7 +133,7 @@ public sealed class TextLayout
                     break;
                 }
                 x += adv;
-                if (wide) { lastEnd = i + 1; lastResume = i + 1; }
+                if (wide && (i + 1 >= n || MayBreakBetween(cp, cps[i + 1]))) { lastEnd = i + 1; lastResume = i + 1; }
             }
             float y = LineCount * LineHeight + emTop;
             float pen = 0f, lineWidth = 0f;
@@ -158,6 +158,14 @@ public sealed class TextLayout
         }
         PrintedSize = new Vector2(widest, LineCount == 0 ? 0f : LineCount * LineHeight - s.LineSpacing);
     }
+
+    // Korean, Japanese and Chinese lines may break between any two characters, except that closing punctuation,
+    // small kana and the prolonged-sound mark never start a line and opening brackets never end one.
+    private const string NoLineStart = "、。，．：；！？）」』】〕〉》〙〗’”…‥・ー々ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ)]}.,!?:;%";
+    private const string NoLineEnd = "（「『【〔〈《〘〖‘“([{";
+
+    private static bool MayBreakBetween(int before, int after)
+        => !(after < 0x10000 && NoLineStart.Contains((char)after)) && !(before < 0x10000 && NoLineEnd.Contains((char)before));
 
     private static float Advance(UiFont font, int cp, float size)
         => cp == '\t' ? font.GetAdvance(' ', size) * 4f : font.GetAdvance(cp, size);
