@@ -52,10 +52,10 @@ internal static class PlayBench
     };
 
     /// <summary>Starts the play screen on a rig (headless until a host takes its engine) and adds the tapper.</summary>
-    public static GameRig Start(bool draw)
+    public static GameRig Start(bool draw, SavedGame? save = null)
     {
         var rig = new GameRig(draw: draw);
-        rig.StartPlay(LateRun);
+        rig.StartPlay(save ?? LateRun);
         rig.Seconds(3f); // the roster loads a slot every few frames
         var engine = rig.Engine;
         engine.FindComponent<ManagerEffect>()!.PlayAmbience(Enums.Ambience.SnowStorm);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Bench;
@@ -28,6 +29,7 @@ public static class Program
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
@@ -72,6 +74,30 @@ public static class Program
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return code;
+    }
+
+    /// <summary>
+    /// The late-run play screen in a window of any size, an optional input script played over it, and a screenshot:
+    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap]</c> (the script's times count from the screen's first frame; the tapper taps every frame with --tap).
+    /// </summary>
+    private static int Shot(string[] args)
+    {
+        bool tap = args.Contains("--tap");
+        args = args.Where(a => a != "--tap").ToArray();
+        var wh = args.Length > 0 ? args[0].Split('x') : [];
+        if (args.Length < 3 || wh.Length != 2 || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h)
+            || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
+        {
+            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap]");
+            return 64;
+        }
+        // The inventory is open to every save shot: its button shows once a place was bought.
+        var late = PlayBench.LateRun;
+        using var rig = PlayBench.Start(draw: false, late with { More = s => { late.More?.Invoke(s); s.Play.SetDataUpgrade(Data.Enums.Upgrade.Inventory, 3); } });
+        rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = tap;
+        var script = args.Length > 3 ? InputScript.Parse(File.ReadAllText(args[3])) : null;
+        var options = new HostOptions { DataDirectory = rig.Harness.DataDirectory, WindowWidth = w, WindowHeight = h, Seconds = seconds, ScreenshotFile = args[2] };
+        return new DesktopHost().Run(rig.Engine, options, script, startScene: null);
     }
 
     /// <summary>

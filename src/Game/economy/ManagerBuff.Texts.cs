@@ -92,7 +92,7 @@ public sealed partial class ManagerBuff : Behaviour
         for (int t = 5; t <= 100 && level >= t; t += 5)
         {
             sb.Append(_managerDestroyer?.DestroyerBuffString2(t - 1, type) ?? "");
-            question = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("BuffLevel"), t, sb.ToString());
+            question = string.Format(Numbers.Culture, Engine.Text.Get("BuffLevel"), t, sb.ToString());
             if (t < 100) sb.Append('\n');
         }
         yield return dialog.DialogLoop(Enums.DialogCharacter.Rne, question, Engine.Text.Get("DialogAnswerOk"), null, true, true);

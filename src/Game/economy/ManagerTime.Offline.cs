@@ -143,7 +143,7 @@ public sealed partial class ManagerTime : Behaviour
             sb.Append('\n').Append(text.Get("PlayTime3")).Append(" : [FFD700]").Append(received.ToString("N0", CultureInfo.InvariantCulture))
               .Append(text.Get("PlayTime4")).Append("[-]");
             if (income.Earn > received)
-                sb.Append('\n').Append(string.Format(CultureInfo.InvariantCulture, text.Get("PlayTime5"),
+                sb.Append('\n').Append(string.Format(Numbers.Culture, text.Get("PlayTime5"),
                     (income.Earn - received).ToString("N0", CultureInfo.InvariantCulture)));
         }
         _lastIdleIncome = income;

@@ -138,7 +138,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
             return;
         }
         float minutes = (Enums._adPointTime - s) / 60f;
-        _labelRemainTime.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PopAd1"), minutes.ToString("0", CultureInfo.InvariantCulture));
+        _labelRemainTime.Text = string.Format(Numbers.Culture, Engine.Text.Get("PopAd1"), minutes.ToString("0", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The point in green out of the maximum, or a red 0.</summary>

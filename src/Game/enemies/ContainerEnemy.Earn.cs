@@ -100,7 +100,7 @@ public sealed partial class ContainerEnemy
     public IEnumerator DisplayEarnCoin(int coin, Enums.UpgradeType type)
     {
         if (_managerPlay is not { _isOpenItemInfo: true } && CurrencyColor(type) is { } color)
-            PlayText(new Vector3(CentreX, _height - 104f, 0f), coin.ToString("0", CultureInfo.InvariantCulture), color, 3f, DepthEarn, true, true);
+            PlayText(new Vector3(CentreX, _height - 104f, 0f), Numbers.Whole(coin), color, 3f, DepthEarn, true, true);
         for (int i = 0; i < coin; i++)
         {
             _indexGlimraCoin = (_indexGlimraCoin + 1) % 4;

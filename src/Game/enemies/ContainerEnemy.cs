@@ -121,12 +121,14 @@ public sealed partial class ContainerEnemy : Behaviour
     // A damage number: written straight into the label, so a hit makes no string.
     private void PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
     {
+        _lastNumber = null;
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
-        _recentTexts.Add(new ShownText(position, null, value));
         var slot = NextText(isDmg: true);
         if (slot == null) return;
+        _lastNumber = slot;
+        _recentTexts.Add(new ShownText(position, null, value));
         Span<char> buffer = stackalloc char[64];
-        if (Math.Round(value).TryFormat(buffer, out int written, "0", System.Globalization.CultureInfo.InvariantCulture))
+        if (Numbers.TryWrite(buffer, value, out int written))
             slot.Show(buffer[..written], position, color, duration, depthBase, _indexText);
         else slot.Show(FormatWhole(value), position, color, duration, depthBase, _indexText, true);
     }
@@ -166,19 +168,51 @@ public sealed partial class ContainerEnemy : Behaviour
     }
 
 
-    /// <summary>A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring.</summary>
+    /// <summary>Damage numbers stand in this many lanes over the enemy, each a line's height above the last.</summary>
+    public const int DamageLanes = 5;
+    public const float LaneStep = 40f, DamageDuration = 0.7f;
+    /// <summary>Hits this soon after the last number appeared add into it: a burst reads as one figure, not a clump.</summary>
+    public const float MergeWindow = 0.14f;
+    // Far lanes in turn: the next number never lands on the line of the one just shown.
+    private static readonly int[] LaneOrder = [0, 2, 4, 1, 3];
+    private int _lane = -1;
+    private TweenFloatText? _lastNumber;
+    private double _lastNumberTotal;
+    private float _lastNumberAt = float.NegativeInfinity;
+    private Vector3 _lastNumberPosition;
+
+    /// <summary>Where lane <paramref name="lane"/> shows its numbers, in the coordinates of <see cref="_goTexts"/>.</summary>
+    public Vector3 LanePosition(int lane, float jitter)
+        => new(CentreX + (lane % 2 == 0 ? -25f : 25f) + jitter, _height - 160f + LaneStep * lane, 0f);
+
+    /// <summary>
+    /// A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring: in the next of
+    /// the lanes, or added into the number just shown when it came within <see cref="MergeWindow"/> and healed or hurt alike.
+    /// </summary>
     public void DisplayDmgText(Enums.AttackType attackType, float dmg, float blessedAttack)
     {
-        var random = Engine.CosmeticRandom;
-        var position = new Vector3(random.Range(367f, 467f), _height + random.Range(-74f, -14f), 0f);
-        PlayNumber(position, dmg, DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts);
+        var colour = DamageColor(attackType, dmg, blessedAttack);
+        float now = Engine.Clock.Time;
+        if (_lastNumber is { } last && now - _lastNumberAt < MergeWindow && (_lastNumberTotal < 0) == (dmg < 0) && last.Object.ActiveSelf)
+        {
+            _lastNumberTotal += dmg;
+            _recentTexts.Add(new ShownText(_lastNumberPosition, null, _lastNumberTotal));
+            Span<char> buffer = stackalloc char[64];
+            if (Numbers.TryWrite(buffer, _lastNumberTotal, out int written)) last.Retext(buffer[..written], colour);
+            return;
+        }
+        _lane = (_lane + 1) % DamageLanes;
+        var position = LanePosition(LaneOrder[_lane], Engine.CosmeticRandom.Range(-8f, 8f));
+        PlayNumber(position, dmg, colour, DamageDuration, DepthTexts);
+        (_lastNumberTotal, _lastNumberAt, _lastNumberPosition) = (dmg, now, position);
     }
 
-    public static string FormatWhole(double value) => Math.Round(value).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    public static string FormatWhole(double value) => Numbers.Whole(value);
 
     /// <summary>Every damage number goes transparent at once.</summary>
     public void ClearFloatText()
     {
+        _lastNumber = null;
         foreach (var text in _tweenFloatTextDmg)
         {
             if (text?._label is { } label) label.Alpha = 0f;

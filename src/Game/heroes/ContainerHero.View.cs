@@ -16,8 +16,15 @@ public sealed partial class ContainerHero
     /// <summary>Draw depth of the slot's floating texts, inside the band of texts over the battle.</summary>
     public const int FxTextDepth = 150;
     public const float FxTextDuration = 2.25f;
+    private const float FxTextFont = 18f, FxTextPop = 1.2f;
 
     private bool IsHeroSlot => _typeSlot == Enums.SlotType.Hero;
+
+    /// <summary>The name's box under a slot: a row's step less a gap, so neighbouring names never meet.</summary>
+    public static readonly Vector2 NameBox = new(HeroFieldView.RowStep - 6f, 24f);
+    /// <summary>The caption under an empty supporter place, two short lines at most.</summary>
+    public static readonly Vector2 SupporterLabelBox = new(HeroFieldView.SupporterStep - 2f, 30f);
+    private const float SupporterLabelFont = 12f, SupporterLabelY = -28f;
 
     protected override void Awake() => BuildView();
 
@@ -32,8 +39,11 @@ public sealed partial class ContainerHero
         }
         if (_labelLevelvName == null)
         {
-            _labelLevelvName = Object.AddLabel("labelLevelvName", "", small ? 14f : 17f, new Vector2(0, -30), new Vector2(200, 24), _depthBase + 40);
+            _labelLevelvName = Object.AddLabel("labelLevelvName", "", small ? SupporterLabelFont : 17f, new Vector2(0, small ? SupporterLabelY : -30f),
+                small ? SupporterLabelBox : NameBox, _depthBase + 40);
             _labelLevelvName.Effect = TextEffect.Outline;
+            // A name longer than its slot's width ends in "…": neighbours' names and heads stay clear.
+            _labelLevelvName.Overflow = small ? TextOverflow.Shrink : TextOverflow.Ellipsis;
         }
         if (_collider == null)
         {
@@ -51,10 +61,13 @@ public sealed partial class ContainerHero
     public static TweenFloatText CreateFloatText(SceneObject parent, string name)
     {
         var holder = parent.Engine.CreateObject(name, parent);
-        var label = holder.AddLabel("label", "", 22f, Vector2.Zero, new Vector2(260, 30), FxTextDepth);
+        // Above the head, no wider than the slot and with a small pop, so it does not cover the neighbours.
+        var label = holder.AddLabel("label", "", FxTextFont, new Vector2(0f, FxTextFont * 0.7f), new Vector2(NameBox.X, FxTextFont * 1.4f), FxTextDepth);
+        label.Wrap = false;
         label.Effect = TextEffect.Outline;
         label.Object.AddComponent<TweenAlphaSprite>();
         var text = holder.AddComponent<TweenFloatText>();
+        text._pop = FxTextPop;
         holder.SetActive(false);
         return text;
     }
@@ -103,6 +116,19 @@ public sealed partial class ContainerHero
         };
         if (platform != null) platform.Color = colour ?? platform.Color with { A = 0f };
         SetPressable(colour != null);
+        ShowSupporterCaption();
+    }
+
+    // An empty supporter place says what it is: a dark oval alone reads as a hole in the field.
+    private void ShowSupporterCaption()
+    {
+        if (_typeSlot != Enums.SlotType.Supporter || _labelLevelvName is not { } caption) return;
+        caption.Text = _stateSlot switch
+        {
+            Enums.SlotState.Closed => Engine.Text.Get("ScreensSupporterLocked"),
+            Enums.SlotState.Opened => Engine.Text.Get("ScreensSupporterFree"),
+            _ => "",
+        };
     }
 
     private void SetPressable(bool isOn)
@@ -191,7 +217,7 @@ public sealed partial class ContainerHero
         int n;
         if (type == Enums.FxTextType.FixedDmg)
         {
-            fixedDmg.TryFormat(buffer, out n, "0", CultureInfo.InvariantCulture);
+            Numbers.TryWrite(buffer, fixedDmg, out n);
             return n;
         }
         countDouble.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);

@@ -129,6 +129,7 @@ public sealed partial class ContainerHero : Behaviour
 
         _index = indexHero;
         _stateSlot = Enums.SlotState.HasHero;
+        ShowSupporterCaption();
         var record = isRandom ? null : Creature._creatureBase[indexHero];
         int modelNumber = isRandom ? RandomHeroes._model[n] : record!._model;
         PlaceModel(modelNumber);

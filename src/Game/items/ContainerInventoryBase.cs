@@ -121,7 +121,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     }
 
     public void UpdateDropBonus()
-        => _labelDropChance.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PlayContainerInventory1"),
+        => _labelDropChance.Text = string.Format(Numbers.Culture, Engine.Text.Get("PlayContainerInventory1"),
             _managerItem.CalDropChance().ToString("0.##", CultureInfo.InvariantCulture),
             (_managerItem._bonusItemDrop * 100f).ToString("0", CultureInfo.InvariantCulture));
 

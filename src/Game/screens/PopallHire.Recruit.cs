@@ -156,7 +156,7 @@ public sealed partial class PopallHire
         return Format("PopHireCards", Engine.Text.Get(name), Enums.ColorString(N(fame), Enums.ColorTypeString.Fame));
     }
 
-    private string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Engine.Text.Get(key), args);
+    private string Format(string key, params object[] args) => string.Format(Numbers.Culture, Engine.Text.Get(key), args);
 
     // One question of this screen through the dialog bracket, spoken by Dizod; only the first answer is a yes.
     private IEnumerator Ask(string question, bool[] yes)

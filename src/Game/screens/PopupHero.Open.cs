@@ -121,9 +121,9 @@ public sealed partial class PopupHero
             _lastHit = _dataCreature.GetDataCreature(_indexHero, Enums.DataCreature.CountLastHit);
             _countHired = _dataCreature.GetDataCreature(_indexHero, Enums.DataCreature.CountHired);
         }
-        _labelHired.Text = _countHired.ToString(CultureInfo.InvariantCulture);
-        _labelLastHit.Text = _lastHit.ToString(CultureInfo.InvariantCulture);
-        _labelPowerUp.Text = _countPowerUp.ToString(CultureInfo.InvariantCulture);
+        _labelHired.Text = Numbers.Whole(_countHired);
+        _labelLastHit.Text = Numbers.Whole(_lastHit);
+        _labelPowerUp.Text = Numbers.Whole(_countPowerUp);
     }
 
     private void RefreshCircle()

@@ -53,7 +53,7 @@ public sealed class RebirthCelebration
         }
         var text = play.Engine.Text;
         string levelName = leader._labelLevelvName?.Text ?? "";
-        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth13"),
+        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(Numbers.Culture, text.Get("PlayRebirth13"),
             levelName, LevelPowerUp.ToString(CultureInfo.InvariantCulture), ((long)LevelPowerUp + 1).ToString(CultureInfo.InvariantCulture)));
         ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(CultureInfo.InvariantCulture,
             text.Get("PlayRebirth14"), Enums.DateString(play._dataTime.GetRebirthTime(), text)));
