@@ -19,14 +19,20 @@ public sealed class Numbers : IFormatProvider, ICustomFormatter
 
     public static string Whole(long value) => value.ToString(Grouped, Invariant);
 
-    /// <summary>Rounded to the nearest whole number; not a number and the infinities as the invariant culture writes them.</summary>
-    public static string Whole(double value) => double.IsFinite(value) ? Math.Round(value).ToString(Grouped, Invariant) : value.ToString(Invariant);
+    /// <summary>
+    /// Rounded to the nearest whole number, halves away from zero (as a "0" format rounds), never "-0"; not a number and
+    /// the infinities as the invariant culture writes them.
+    /// </summary>
+    public static string Whole(double value) => double.IsFinite(value) ? Round(value).ToString(Grouped, Invariant) : value.ToString(Invariant);
 
     /// <summary>As <see cref="Whole(double)"/>, into characters (no string is made); false when they do not fit.</summary>
     public static bool TryWrite(Span<char> destination, double value, out int written)
         => double.IsFinite(value)
-            ? Math.Round(value).TryFormat(destination, out written, Grouped, Invariant)
+            ? Round(value).TryFormat(destination, out written, Grouped, Invariant)
             : value.TryFormat(destination, out written, default, Invariant);
+
+    // Adding zero turns a negative zero into zero.
+    private static double Round(double value) => Math.Round(value, MidpointRounding.AwayFromZero) + 0.0;
 
     public object? GetFormat(Type? formatType) => formatType == typeof(ICustomFormatter) ? this : Invariant.GetFormat(formatType);
 

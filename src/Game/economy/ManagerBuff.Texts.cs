@@ -47,7 +47,7 @@ public sealed partial class ManagerBuff : Behaviour
             Enums.Buff.PermanentMaxLevel => Effect(19, Enums._effectPermanentMaxLevel, false) + " " + permanent,
             Enums.Buff.Dps or Enums.Buff.Cooldown or Enums.Buff.Click or Enums.Buff.CriticalChance or Enums.Buff.MaxHp or Enums.Buff.Gold
                 => Effect(TextKeyOf(typeBuff), GetBuffEffect(typeBuff), true) + " ([007FFF]"
-                   + (Time.GetBuffRemainSeconds(typeBuff) / 60).ToString("0", CultureInfo.InvariantCulture) + "[-]" + text.Get("EnumMin") + ")",
+                   + Numbers.Whole(Time.GetBuffRemainSeconds(typeBuff) / 60) + "[-]" + text.Get("EnumMin") + ")",
             _ => "",
         };
         return "\n" + body;

@@ -133,7 +133,7 @@ public sealed partial class ContainerEnemy
     }
 
     public void DisplayEarnRecruitPoint(int point)
-        => PlayText(new Vector3(CentreX, 150f, 0f), Engine.Text.Get("MiscRecruitPoint") + point.ToString(CultureInfo.InvariantCulture),
+        => PlayText(new Vector3(CentreX, 150f, 0f), Engine.Text.Get("MiscRecruitPoint") + Numbers.Whole(point),
             Color.White, 2.5f, DepthEarn, false, true);
 
     /// <summary>The dropped item: its icon from the first equipment atlas up to icon 255, else the second.</summary>

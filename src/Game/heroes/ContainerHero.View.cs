@@ -61,8 +61,8 @@ public sealed partial class ContainerHero
     public static TweenFloatText CreateFloatText(SceneObject parent, string name)
     {
         var holder = parent.Engine.CreateObject(name, parent);
-        // Above the head, no wider than the slot and with a small pop, so it does not cover the neighbours.
-        var label = holder.AddLabel("label", "", FxTextFont, new Vector2(0f, FxTextFont * 0.7f), new Vector2(NameBox.X, FxTextFont * 1.4f), FxTextDepth);
+        // No wider than the slot and with a small pop, so it does not cover the neighbours.
+        var label = holder.AddLabel("label", "", FxTextFont, Vector2.Zero, new Vector2(NameBox.X, FxTextFont * 1.4f), FxTextDepth);
         label.Wrap = false;
         label.Effect = TextEffect.Outline;
         label.Object.AddComponent<TweenAlphaSprite>();
@@ -149,7 +149,7 @@ public sealed partial class ContainerHero
         if (_labelLevelvName is not { } label) return;
         label.Object.LocalPosition = new Vector3(0f, -30f, 0f);
         var sb = _stringBuilder.Clear();
-        sb.Append("Lvl ").Append(_level.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);
+        sb.Append("Lvl ").Append(Numbers.Whole(_level)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);
         label.SetText(sb);
     }
 

@@ -122,7 +122,7 @@ public sealed partial class PopallHire
             return;
         }
         double minutes = 60.0 - s / 60.0;
-        string m = Math.Round(minutes, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        string m = Numbers.Whole(minutes);
         _labelRecruitRemainTime.Text = string.Format(Numbers.Culture, Engine.Text.Get("PopHireM"), Enums.ColorString(m, Enums.ColorTypeString.Blue));
     }
 
