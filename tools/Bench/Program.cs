@@ -78,23 +78,53 @@ public static class Program
 
     /// <summary>
     /// The late-run play screen in a window of any size, an optional input script played over it, and a screenshot:
-    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap]</c> (the script's times count from the screen's first frame; the tapper taps every frame with --tap).
+    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline]</c>. The script's times count from the screen's
+    /// first frame; --tap taps the enemy every frame; --thin leaves the supporter places empty (the coin place unbought)
+    /// and the candidate waiting for a free place; --offline shows the report of an hour away.
     /// </summary>
     private static int Shot(string[] args)
     {
-        bool tap = args.Contains("--tap");
-        args = args.Where(a => a != "--tap").ToArray();
+        bool tap = args.Contains("--tap"), thin = args.Contains("--thin"), offline = args.Contains("--offline");
+        args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var wh = args.Length > 0 ? args[0].Split('x') : [];
         if (args.Length < 3 || wh.Length != 2 || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h)
             || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap]");
+            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline]");
             return 64;
         }
         // The inventory is open to every save shot: its button shows once a place was bought.
         var late = PlayBench.LateRun;
-        using var rig = PlayBench.Start(draw: false, late with { More = s => { late.More?.Invoke(s); s.Play.SetDataUpgrade(Data.Enums.Upgrade.Inventory, 3); } });
+        var save = late with
+        {
+            Roster = thin ? late.Roster.Where(p => p.Key < 10).ToDictionary() : late.Roster,
+            More = s =>
+            {
+                late.More?.Invoke(s);
+                s.Play.SetDataUpgrade(Data.Enums.Upgrade.Inventory, 3);
+                if (!thin) return;
+                s.Play.SetDataPlay(Growth.ManagerSlot.BoughtFlag(Data.Enums.SupporterSlotType.Coin), 0);
+                s.Play.SetDataPlay(Data.Enums.DataPlay.RecruitedHero, 40);
+                s.Play.SetDataUpgrade(Data.Enums.Upgrade.RebirthMember, 0);
+            },
+        };
+        using var rig = PlayBench.Start(draw: false, save);
+        if (thin)
+        {
+            // Every supporter place taken or locked: the candidate has nowhere to go.
+            var slots = rig.Engine.FindComponent<Growth.ManagerSlot>()!;
+            for (int k = 12; k < 22; k++)
+                if (rig.Engine.FindComponents<Heroes.ContainerHero>().FirstOrDefault(c => c._indexContainer == k) is { _stateSlot: Data.Enums.SlotState.Opened } c)
+                    rig.Stores.Play.SetIndexHeroInSlot(k, 60 + k);
+            _ = slots;
+        }
         rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = tap;
+        if (offline)
+        {
+            var clock = rig.Engine.FindComponent<Economy.ManagerTime>()!;
+            rig.Stores.Time._elapsedSeconds = 3 * 3600 + 25 * 60;
+            clock.StartSequence(clock.GetIdleGold());
+        }
         var script = args.Length > 3 ? InputScript.Parse(File.ReadAllText(args[3])) : null;
         var options = new HostOptions { DataDirectory = rig.Harness.DataDirectory, WindowWidth = w, WindowHeight = h, Seconds = seconds, ScreenshotFile = args[2] };
         return new DesktopHost().Run(rig.Engine, options, script, startScene: null);

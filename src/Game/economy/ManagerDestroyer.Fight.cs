@@ -37,7 +37,7 @@ public sealed partial class ManagerDestroyer
 
     /// <summary>The Destroyer damage bonus in percent, as the dialogs show it.</summary>
     private string DestroyerBonusText()
-        => (_managerHeroes._bonusDestroyer * (1f + _managerHeroes._bonusDestroyerFinal) * 100f).ToString("0.##", CultureInfo.InvariantCulture);
+        => (_managerHeroes._bonusDestroyer * (1f + _managerHeroes._bonusDestroyerFinal) * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
 
     private static string N0(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 

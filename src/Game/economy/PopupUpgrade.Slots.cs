@@ -136,9 +136,9 @@ public sealed partial class PopupUpgrade : Behaviour
             case FormatType.Int: sb.Append(effect.ToString("N0", c)).Append("[-]"); break;
             case FormatType.DPS: sb.Append((effect * Enums._dpsMultiplier).ToString("#,0.###", c)).Append("[-]"); break;
             case FormatType.Float: sb.Append(effect.ToString("#,0.###", c)).Append("[-]"); break;
-            case FormatType.Percent: sb.Append((effect * 100f).ToString("0.##", c)).Append("%[-]"); break;
-            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("0.0", c)).Append("%[-]"); break;
-            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("0.00", c)).Append("%[-]"); break;
+            case FormatType.Percent: sb.Append((effect * 100f).ToString("#,0.##", c)).Append("%[-]"); break;
+            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("#,0.0", c)).Append("%[-]"); break;
+            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("#,0.00", c)).Append("%[-]"); break;
         }
     }
 

@@ -23,8 +23,8 @@ public sealed partial class ContainerHero
     /// <summary>The name's box under a slot: a row's step less a gap, so neighbouring names never meet.</summary>
     public static readonly Vector2 NameBox = new(HeroFieldView.RowStep - 6f, 24f);
     /// <summary>The caption under an empty supporter place, two short lines at most.</summary>
-    public static readonly Vector2 SupporterLabelBox = new(HeroFieldView.SupporterStep - 2f, 30f);
-    private const float SupporterLabelFont = 12f, SupporterLabelY = -28f;
+    public static readonly Vector2 SupporterLabelBox = new(HeroFieldView.SupporterStep - 2f, 34f);
+    private const float SupporterLabelFont = 14f, SupporterLabelY = -30f;
 
     protected override void Awake() => BuildView();
 

@@ -129,7 +129,7 @@ public sealed partial class PopallHire
 
     // Damage per second; a record without a cooldown shows 0 rather than infinity.
     private string PerSecond(float damage)
-        => (_cooldown > 0f ? damage / _cooldown : 0f).ToString("0.0", CultureInfo.InvariantCulture);
+        => (_cooldown > 0f ? damage / _cooldown : 0f).ToString("#,0.0", CultureInfo.InvariantCulture);
 
     private void Caption(int i, string value)
     {

@@ -96,7 +96,7 @@ public sealed partial class PopallHire
         hire.AddTinted(_labelHireOrPromotion);
         _tweenBtnHire = Tweened(hire);
         _tweenBtnHire._labelBtn = _labelHireOrPromotion;
-        _labelHireReason = board.AddLabel("LabelHireReason", "", 18, new Vector2(240, -214), new Vector2(330, 26), CardDepth + 6);
+        _labelHireReason = board.AddLabel("LabelHireReason", "", 18, new Vector2(230, -214), new Vector2(300, 26), CardDepth + 6);
         _labelHireReason.Color = new Color(1f, 0.62f, 0.5f);
         _labelHireReason.Effect = TextEffect.Outline;
     }

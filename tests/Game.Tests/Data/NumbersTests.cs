@@ -39,8 +39,8 @@ public sealed partial class NumbersTests
         Assert.Equal(expected, new string(buffer[..written]));
     }
 
-    // Ways of writing a number that skip the grouping: a plain format call on the invariant culture, a "0" format.
-    [GeneratedRegex("""string\.Format\(\s*(System\.Globalization\.)?CultureInfo\.InvariantCulture|(ToString|TryFormat)\([^;]*"0"\s*,""")]
+    // Ways of writing a number that skip the grouping: a plain format call on the invariant culture, a "0" or "0.##" format.
+    [GeneratedRegex("""string\.Format\(\s*(System\.Globalization\.)?(CultureInfo\.InvariantCulture|Invariant)\b|(ToString|TryFormat)\([^;]*"0(\.[0#]+)?"\s*,""")]
     private static partial Regex UngroupedNumber();
 
     [Fact]
