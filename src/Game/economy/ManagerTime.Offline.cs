@@ -145,7 +145,8 @@ public sealed partial class ManagerTime : Behaviour
                 string name = _dataString?.GetMonsterName(income.Monsters[j]) ?? text.Get("mn" + income.Monsters[j].ToString(CultureInfo.InvariantCulture));
                 if (!first) sb.Append(",  ");
                 first = false;
-                sb.Append(ReportMonster).Append(name).Append("[-] × ").Append(Numbers.Whole(income.Counts[j]));
+                // A count never goes to the next line without its name.
+                sb.Append(ReportMonster).Append(name).Append("[-]\u00A0×\u00A0").Append(Numbers.Whole(income.Counts[j]));
             }
             sb.Append("\n\n").Append(text.Get("PlayTime3")).Append(" : [FFD700]").Append(Numbers.Whole(received))
               .Append(text.Get("PlayTime4")).Append("[-]");

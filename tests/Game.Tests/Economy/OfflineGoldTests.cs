@@ -100,7 +100,7 @@ public sealed class OfflineGoldTests : IDisposable
         Assert.Contains(text.Get("PlayTime3") + " : [FFD700]1,000" + text.Get("PlayTime4"), report);
         Assert.Contains(string.Format(CultureInfo.InvariantCulture, text.Get("PlayTime5"), (earn - 1000).ToString("N0", CultureInfo.InvariantCulture)), report);
         foreach (int monster in Clock._lastIdleIncome.Monsters.Where((_, j) => Clock._lastIdleIncome.Counts[j] > 0))
-            Assert.Contains(ManagerTime.ReportMonster + _rig.Text.GetMonsterName(monster) + "[-] × ", report);
+            Assert.Contains(ManagerTime.ReportMonster + _rig.Text.GetMonsterName(monster) + "[-]\u00A0×\u00A0", report);
         // Readable in an 800 × 600 window (0.625 of the canvas): no text shrunk below 20 units, no pure red on the dark box.
         Assert.True(fontSize >= 20f, $"the report's text shrank to {fontSize}");
         Assert.DoesNotContain("[FF0000]", report);
