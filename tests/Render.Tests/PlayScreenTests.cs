@@ -65,8 +65,9 @@ public sealed class PlayScreenTests
         {
             play.SetDataPlay(Enums.DataPlay.CurrentStage, 12);
             play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 14);
+            play.SetDataPlay(Enums.DataPlay.Story, 14);
+            play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
             play.SetDataUpgrade(Enums.Upgrade.Inventory, 3);
-            foreach (var tip in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(tip);
         }));
         Assert.True(engine.FindComponent<ManagerPlay>()!._isOpenInventory, "the inventory did not open");
         // The enemy's red hit-point bar runs under the panel's top right, right of its title: none of its red shows through.
