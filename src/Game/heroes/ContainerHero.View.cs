@@ -119,16 +119,19 @@ public sealed partial class ContainerHero
         ShowSupporterCaption();
     }
 
-    // An empty supporter place says what it is: a dark oval alone reads as a hole in the field.
+    // An empty supporter or wildcard place says what it is: a dark oval alone reads as a hole in the field.
     private void ShowSupporterCaption()
     {
-        if (_typeSlot != Enums.SlotType.Supporter || _labelLevelvName is not { } caption) return;
-        caption.Text = _stateSlot switch
-        {
-            Enums.SlotState.Closed => Engine.Text.Get("ScreensSupporterLocked"),
-            Enums.SlotState.Opened => Engine.Text.Get("ScreensSupporterFree"),
-            _ => "",
-        };
+        if (_labelLevelvName is not { } caption) return;
+        if (_typeSlot == Enums.SlotType.Supporter)
+            caption.Text = _stateSlot switch
+            {
+                Enums.SlotState.Closed => Engine.Text.Get("ScreensSupporterLocked"),
+                Enums.SlotState.Opened => Engine.Text.Get("ScreensSupporterFree"),
+                _ => "",
+            };
+        else if (_typeSlot == Enums.SlotType.RandomHero)
+            caption.Text = _stateSlot == Enums.SlotState.Closed ? Engine.Text.Get("ScreensWildcardClosed") : "";
     }
 
     private void SetPressable(bool isOn)

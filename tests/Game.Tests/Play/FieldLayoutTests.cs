@@ -18,23 +18,7 @@ public sealed class FieldLayoutTests
     private static readonly RectF Canvas = new(-640, -360, 1280, 720);
 
     // A late run: every hero and supporter slot filled, the random-hero slots closed.
-    private static readonly SavedGame FullField = new()
-    {
-        Stage = 120,
-        Gold = 1_000_000,
-        Roster = Enumerable.Range(0, 22).Where(slot => slot is not (10 or 11)).ToDictionary(slot => slot, slot => slot + 3),
-        Levels = Enumerable.Range(0, 25).ToDictionary(hero => hero, hero => 1000 + hero * 37),
-        More = s =>
-        {
-            // A save of this version: the one-time move of old slots 10 and 11 to 20 and 21 has already run.
-            s.RandomHero.Engine.SecurePrefs.SetInt("hasCorrectedIndexHero", 1);
-            s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 119);
-            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
-            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot2, 4);
-            s.Play.SetDataProductPurchased(Enums.ProductPurchased.SupporterSlot, 1);
-            for (int k = 13; k < 22; k++) s.Play.SetDataPlay(ManagerSlot.BoughtFlag(ManagerSlot.KindOf(k)), 1);
-        },
-    };
+    private static readonly SavedGame FullField = SavedGame.FullField(120, 1_000_000, hero => 1000 + hero * 37);
 
     private static GameRig Start(SavedGame save)
     {
@@ -99,7 +83,7 @@ public sealed class FieldLayoutTests
     }
 
     [Fact]
-    public void Empty_supporter_places_say_whether_they_are_locked_or_free()
+    public void Empty_supporter_and_wildcard_places_say_what_they_are()
     {
         using var rig = Start(FullField with
         {
@@ -108,16 +92,18 @@ public sealed class FieldLayoutTests
             {
                 FullField.More!(s);
                 s.Play.SetDataPlay(ManagerSlot.BoughtFlag(ManagerSlot.KindOf(20)), 0);
+                s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, ManagerSlot.StageRandomHero0); // the first wildcard can be summoned
             },
         });
         var text = rig.Engine.Text;
         var captions = new List<(RectF, string)>();
-        foreach (var c in Slots(rig).Where(c => c._typeSlot == Enums.SlotType.Supporter))
+        foreach (var c in Slots(rig).Where(c => c._typeSlot != Enums.SlotType.Hero))
         {
-            string expected = c._stateSlot switch
+            string expected = (c._typeSlot, c._stateSlot) switch
             {
-                Enums.SlotState.Closed => text.Get("ScreensSupporterLocked"),
-                Enums.SlotState.Opened => text.Get("ScreensSupporterFree"),
+                (Enums.SlotType.Supporter, Enums.SlotState.Closed) => text.Get("ScreensSupporterLocked"),
+                (Enums.SlotType.Supporter, Enums.SlotState.Opened) => text.Get("ScreensSupporterFree"),
+                (Enums.SlotType.RandomHero, Enums.SlotState.Closed) => text.Get("ScreensWildcardClosed"),
                 _ => "",
             };
             Assert.Equal(expected, c._labelLevelvName!.Text);
@@ -125,6 +111,7 @@ public sealed class FieldLayoutTests
         }
         Assert.Contains(Slots(rig), c => c._typeSlot == Enums.SlotType.Supporter && c._stateSlot == Enums.SlotState.Closed);
         Assert.Contains(Slots(rig), c => c._typeSlot == Enums.SlotType.Supporter && c._stateSlot == Enums.SlotState.Opened);
+        Assert.Contains(Slots(rig), c => c._typeSlot == Enums.SlotType.RandomHero && c._stateSlot == Enums.SlotState.Closed);
         foreach (var (box, what) in captions) AssertClear(box, what, captions.Where(o => o.Item2 != what));
 
         // A hero placed in a free place takes the caption away.
