@@ -119,18 +119,17 @@ public sealed partial class ContainerEnemy : Behaviour
     }
 
     // A damage number: written straight into the label, so a hit makes no string.
-    private void PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
+    private TweenFloatText? PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
     {
-        _lastNumber = null;
-        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return null;
         var slot = NextText(isDmg: true);
-        if (slot == null) return;
-        _lastNumber = slot;
+        if (slot == null) return null;
         _recentTexts.Add(new ShownText(position, null, value));
         Span<char> buffer = stackalloc char[64];
         if (Numbers.TryWrite(buffer, value, out int written))
             slot.Show(buffer[..written], position, color, duration, depthBase, _indexText);
         else slot.Show(FormatWhole(value), position, color, duration, depthBase, _indexText, true);
+        return slot;
     }
 
     private TweenFloatText? NextText(bool isDmg)
@@ -176,10 +175,18 @@ public sealed partial class ContainerEnemy : Behaviour
     // Far lanes in turn: the next number never lands on the line of the one just shown.
     private static readonly int[] LaneOrder = [0, 2, 4, 1, 3];
     private int _lane = -1;
-    private TweenFloatText? _lastNumber;
-    private double _lastNumberTotal;
-    private float _lastNumberAt = float.NegativeInfinity;
-    private Vector3 _lastNumberPosition;
+
+    // The numbers still taking hits in: one per colour, at most four colours at once (the oldest gives way).
+    private struct OpenNumber
+    {
+        public TweenFloatText? Slot;
+        public double Total;
+        public float At;
+        public Vector3 Position;
+        public Color Colour;
+    }
+
+    private readonly OpenNumber[] _openNumbers = new OpenNumber[4];
 
     /// <summary>Where lane <paramref name="lane"/> shows its numbers, in the coordinates of <see cref="_goTexts"/>.</summary>
     public Vector3 LanePosition(int lane, float jitter)
@@ -187,24 +194,31 @@ public sealed partial class ContainerEnemy : Behaviour
 
     /// <summary>
     /// A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring: in the next of
-    /// the lanes, or added into the number just shown when it came within <see cref="MergeWindow"/> and healed or hurt alike.
+    /// the lanes, or added into a number of the same colour shown less than <see cref="MergeWindow"/> ago.
     /// </summary>
     public void DisplayDmgText(Enums.AttackType attackType, float dmg, float blessedAttack)
     {
         var colour = DamageColor(attackType, dmg, blessedAttack);
         float now = Engine.Clock.Time;
-        if (_lastNumber is { } last && now - _lastNumberAt < MergeWindow && (_lastNumberTotal < 0) == (dmg < 0) && last.Object.ActiveSelf)
+        // Only a number of the same colour (the same kind of hit, both hurting or both healing) takes it in.
+        int oldest = 0;
+        for (int i = 0; i < _openNumbers.Length; i++)
         {
-            _lastNumberTotal += dmg;
-            _recentTexts.Add(new ShownText(_lastNumberPosition, null, _lastNumberTotal));
-            Span<char> buffer = stackalloc char[64];
-            if (Numbers.TryWrite(buffer, _lastNumberTotal, out int written)) last.Retext(buffer[..written], colour);
-            return;
+            ref var open = ref _openNumbers[i];
+            if (open.Slot is { } slot && now - open.At < MergeWindow && open.Colour == colour && slot.Object.ActiveSelf)
+            {
+                open.Total += dmg;
+                _recentTexts.Add(new ShownText(open.Position, null, open.Total));
+                Span<char> buffer = stackalloc char[64];
+                if (Numbers.TryWrite(buffer, open.Total, out int written)) slot.Retext(buffer[..written], colour);
+                return;
+            }
+            if (open.At < _openNumbers[oldest].At) oldest = i;
         }
         _lane = (_lane + 1) % DamageLanes;
         var position = LanePosition(LaneOrder[_lane], Engine.CosmeticRandom.Range(-8f, 8f));
-        PlayNumber(position, dmg, colour, DamageDuration, DepthTexts);
-        (_lastNumberTotal, _lastNumberAt, _lastNumberPosition) = (dmg, now, position);
+        var shown = PlayNumber(position, dmg, colour, DamageDuration, DepthTexts);
+        _openNumbers[oldest] = new OpenNumber { Slot = shown, Total = dmg, At = now, Position = position, Colour = colour };
     }
 
     public static string FormatWhole(double value) => Numbers.Whole(value);
@@ -212,7 +226,7 @@ public sealed partial class ContainerEnemy : Behaviour
     /// <summary>Every damage number goes transparent at once.</summary>
     public void ClearFloatText()
     {
-        _lastNumber = null;
+        Array.Clear(_openNumbers);
         foreach (var text in _tweenFloatTextDmg)
         {
             if (text?._label is { } label) label.Alpha = 0f;

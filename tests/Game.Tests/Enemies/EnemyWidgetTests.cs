@@ -94,9 +94,18 @@ public class EnemyWidgetTests
         for (int i = 0; i < 10; i++) w.DisplayDmgText(Enums.AttackType.Magical, 1_000f, 1f);
         Assert.Equal((before + 1) % w._tweenFloatTextDmg.Length, w._indexText);
         Assert.Equal("10,000", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
-        // A heal does not add into a hit.
+        // A heal does not add into a hit, nor a hit of another kind.
         w.DisplayDmgText(Enums.AttackType.Magical, -50f, 1f);
         Assert.Equal("-50", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
+        w.DisplayDmgText(Enums.AttackType.Physical, 7f, 1f);
+        Assert.Equal("7", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
+
+        // Two kinds interleaved in a burst: one number each, each with its own sum.
+        rig.Harness.Seconds(1f);
+        before = w._indexText;
+        for (int i = 0; i < 10; i++) w.DisplayDmgText(i % 2 == 0 ? Enums.AttackType.Physical : Enums.AttackType.Chaos, 500f, 1f);
+        Assert.Equal((before + 2) % w._tweenFloatTextDmg.Length, w._indexText);
+        Assert.Equal(["2,500", "2,500"], new[] { w._tweenFloatTextDmg[(before + 1) % w._tweenFloatTextDmg.Length]!._label!.Text, w._tweenFloatTextDmg[w._indexText]!._label!.Text });
     }
 
     [Theory]
