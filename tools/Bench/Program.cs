@@ -78,19 +78,20 @@ public static class Program
 
     /// <summary>
     /// The late-run play screen in a window of any size, an optional input script played over it, and a screenshot:
-    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline]</c>. The script's times count from the screen's
-    /// first frame; --tap taps the enemy every frame; --thin leaves the supporter places empty (the coin place unbought)
-    /// and the candidate waiting for a free place; --offline shows the report of an hour away.
+    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline] [--buffs]</c>. The script's times count from the
+    /// screen's first frame; --tap taps the enemy every frame; --thin leaves the supporter places empty (the coin place
+    /// unbought) and the candidate waiting for a free place; --offline shows the report of three hours away; --buffs
+    /// fills the buff bar (two lasting buffs, two timed ones, a trophy).
     /// </summary>
     private static int Shot(string[] args)
     {
-        bool tap = args.Contains("--tap"), thin = args.Contains("--thin"), offline = args.Contains("--offline");
+        bool tap = args.Contains("--tap"), thin = args.Contains("--thin"), offline = args.Contains("--offline"), buffs = args.Contains("--buffs");
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var wh = args.Length > 0 ? args[0].Split('x') : [];
         if (args.Length < 3 || wh.Length != 2 || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h)
             || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline]");
+            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline] [--buffs]");
             return 64;
         }
         // The inventory is open to every save shot: its button shows once a place was bought.
@@ -102,6 +103,12 @@ public static class Program
             {
                 late.More?.Invoke(s);
                 s.Play.SetDataUpgrade(Data.Enums.Upgrade.Inventory, 3);
+                if (buffs)
+                {
+                    s.Play.SetDataPermanentBuff(Data.Enums.Buff.PermanentGold, 1);
+                    s.Play.SetDataPermanentBuff(Data.Enums.Buff.PermanentDps, 1);
+                    s.Play.SetDataPlay(Data.Enums.DataPlay.DestroyerLevel, 5);
+                }
                 if (!thin) return;
                 s.Play.SetDataPlay(Growth.ManagerSlot.BoughtFlag(Data.Enums.SupporterSlotType.Coin), 0);
                 s.Play.SetDataPlay(Data.Enums.DataPlay.RecruitedHero, 40);
@@ -119,6 +126,13 @@ public static class Program
             _ = slots;
         }
         rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = tap;
+        if (buffs)
+        {
+            // Two timed buffs running: their icons show the minutes left.
+            rig.Stores.Time.SetBuffRemainSeconds(false, Data.Enums.Buff.Dps, 1740);
+            rig.Stores.Time.SetBuffRemainSeconds(false, Data.Enums.Buff.Gold, 5400);
+            rig.Engine.FindComponent<Economy.ManagerBuff>()!.RefreshBuff();
+        }
         if (offline)
         {
             var clock = rig.Engine.FindComponent<Economy.ManagerTime>()!;
