@@ -78,7 +78,7 @@ public sealed class DestroyerPlaySceneRenderTests
         var misc = engine.FindComponent<ManagerMisc>()!;
         Assert.Equal(background, misc._stateBackground);
         // The sky above the field and the ground below it are painted, neither black nor the empty clear colour.
-        foreach (var (x, y) in new[] { (0f, 250f), (-100f, 170f), (150f, -150f) })
+        foreach (var (x, y) in new[] { (0f, 250f), (-200f, 220f), (150f, -150f) })
         {
             var c = img.AtCanvas(x, y);
             Assert.True(c.R + c.G + c.B > 0.08f, $"nothing painted at ({x}, {y}): {c}; see {shot}");

@@ -159,8 +159,8 @@ public sealed class DataString : Behaviour
     {
         string mark = isPermanent ? " [007FFF]+" : effect >= 0f ? "[64FF64]+" : "[FF0000]";
         string number = isPercent
-            ? (effect * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%"
-            : effect.ToString("0.###", CultureInfo.InvariantCulture);
+            ? (effect * 100f).ToString("#,0.###", CultureInfo.InvariantCulture) + "%"
+            : effect.ToString("#,0.###", CultureInfo.InvariantCulture);
         return mark + number + Enums.ColorEnd;
     }
 }

@@ -70,7 +70,7 @@ public sealed class DataStringTests : IDisposable
     [InlineData(2.5f, false, false, "Gain [64FF64]+2.5[-] now")]
     [InlineData(0f, false, false, "Gain [64FF64]+0[-] now")]
     [InlineData(-0.05f, true, false, "Gain [FF0000]-5%[-] now")]
-    [InlineData(1234.56789f, false, false, "Gain [64FF64]+1234.568[-] now")]
+    [InlineData(1234.56789f, false, false, "Gain [64FF64]+1,234.568[-] now")]
     [InlineData(-0.3f, false, true, "Forever: Gain  [007FFF]+-0.3[-] now")]
     [InlineData(0.015f, true, true, "Forever: Gain  [007FFF]+1.5%[-] now")]
     public void Effect_texts_fill_the_template_with_the_coloured_value(float value, bool isPercent, bool isPermanent, string expected)
