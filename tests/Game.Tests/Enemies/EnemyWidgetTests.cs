@@ -12,9 +12,9 @@ public class EnemyWidgetTests
     [InlineData(-0.0, "0")]
     [InlineData(0.49, "0")]
     [InlineData(-0.6, "-1")]
-    [InlineData(1234.5, "1234")]
-    [InlineData(2.5e9, "2500000000")]
-    public void A_number_shows_as_its_nearest_whole_number_and_never_as_minus_zero(double value, string shown)
+    [InlineData(1234.5, "1,235")]
+    [InlineData(2.5e9, "2,500,000,000")]
+    public void A_number_shows_as_its_nearest_whole_number_grouped_and_never_as_minus_zero(double value, string shown)
         => Assert.Equal(shown, ContainerEnemy.FormatWhole(value));
 
     [Fact]
