@@ -132,6 +132,39 @@ public sealed partial class DataCreature : Behaviour
         StoreOf(type)!.SetInt(key, value);
     }
 
+    /// <summary>The range a hero's value of a kind is held to: levels to the level ceiling, skills to learned or not, awakening and demigod levels to their tables.</summary>
+    public static (int Min, int Max) RangeOf(Enums.DataCreature type) => type switch
+    {
+        Enums.DataCreature.Level or Enums.DataCreature.MaxLevel => (0, Enums._maxLevel),
+        >= Enums.DataCreature.Skill0 and <= Enums.DataCreature.Skill4 => (0, 1),
+        Enums.DataCreature.CountAwaken => (0, AwakenOwnBonus.Length),
+        Enums.DataCreature.IsG => (0, Enums._demiGodMax),
+        _ => (0, int.MaxValue),
+    };
+
+    /// <summary>
+    /// Holds every hero's stored values to their ranges (a damaged or edited file can hold a level of -10 or of 2^31 - 1),
+    /// writing each repaired value back, since these values have no copy in memory, and saying so in the log. Runs
+    /// once in the local load, after the hero records.
+    /// </summary>
+    public void HoldStoredValuesInRange()
+    {
+        if (!IsAttached) return;
+        var log = Engine.Log;
+        for (int hero = 0; hero < _creatureBase.Count; hero++)
+            foreach (var type in Enum.GetValues<Enums.DataCreature>())
+            {
+                if (KeyOf(type, hero) is not { } key || StoreOf(type) is not { } store || !store.HasKey(key)) continue;
+                int stored = store.GetInt(key);
+                var (min, max) = RangeOf(type);
+                int value = Math.Clamp(stored, min, max);
+                if (value == stored) continue;
+                store.SetInt(key, value);
+                log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Stored value {key} = {stored} is outside {min} to {max}; repaired to {value}."));
+            }
+    }
+
     /// <summary>Rebirth: every hero restarts at its power-up count as level (0 to 100) with no skill learned; the rest stays.</summary>
     public void InitPlayerPrefs()
     {
@@ -151,7 +184,7 @@ public sealed partial class DataCreature : Behaviour
     /// in single precision, truncated, never below 0. The bonus is the play scene's current skill-learn cost
     /// reduction; everywhere else it is 0. 0 for a slot or skill outside the tables.
     /// </summary>
-    public int GetSkillPrice(int skillSlot, int indexSkill, string? rank, float bonusSkillLearnCost = 0f)
+    public int GetSkillPrice(int skillSlot, int indexSkill, string? rank, float bonusSkillLearnCost)
     {
         float[] table = _dataPlay!._arraySkillPrice;
         if (skillSlot < 0 || skillSlot >= table.Length || indexSkill < 0 || indexSkill >= _skills.Count) return 0;

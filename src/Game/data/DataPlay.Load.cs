@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tapforge.Data;
 
 // The local load at start, the start-up repairs of the hero slots, the one-time slot migration and the monthly
-// reset of the one-time offers. Repairs are silent. The hero records must be loaded before LoadDataLocal runs.
+// reset of the one-time offers. Slot repairs are silent; values clamped to their ranges are logged. The hero records must be loaded before LoadDataLocal runs.
 public sealed partial class DataPlay
 {
     // The scalar values of the local load, in load order (the 64-bit Destroyer hit points are read between groups).
@@ -82,7 +82,8 @@ public sealed partial class DataPlay
     /// Fills memory from the stores at start, in a fixed order: the slot check (and rebuild when a hero stands in
     /// two slots), the essence supporter repair, the slots and stash, the scalar values, gold, the best records,
     /// the purchase step, the upgrade levels and the coin-bought buffs. A slot or stash value that names no hero
-    /// is held as -1 (none); stored values that are out of range are clamped in memory and left in the store.
+    /// is held as -1 (none); stored values that are out of range are clamped in memory (and logged) and left in
+    /// the store; a missing or damaged current stage opens the stage after the cleared one.
     /// </summary>
     public void LoadDataLocal()
     {
@@ -91,6 +92,7 @@ public sealed partial class DataPlay
 
         _typeSubmitLeaderboard = Plain.GetInt(TypeSubmitLeaderboardKey, 0);
         LoadInts(LoadedStageAndCounters);
+        _values[(int)Enums.DataPlay.CurrentStage] = LoadCurrentStage();
         LoadLong(Enums.DataPlayLong.DestroyerHp, Enums._destroyerBaseHp);
         LoadInts(LoadedDestroyerClick);
         LoadLong(Enums.DataPlayLong.DestroyerClickHp, Enums._destroyerClickBaseHp);
@@ -101,7 +103,7 @@ public sealed partial class DataPlay
         LoadPurchases();
 
         for (int i = 1; i < UpgradeKeys.Length; i++)
-            _upgrades[i] = Secure.GetInt(UpgradeKeys[i]!, 0);
+            _upgrades[i] = HoldUpgradeInRange((Enums.Upgrade)i, Secure.GetInt(UpgradeKeys[i]!, 0));
         LoadBuffs(LoadedCoinBuffs);
     }
 
@@ -171,14 +173,15 @@ public sealed partial class DataPlay
             bank = 0;
             Secure.SetString(key, "0");
         }
-        _valuesLong[(int)Enums.DataPlayLong.GoldBank] = Math.Clamp(bank, 0, MaxGoldBank);
-        LoadLong(Enums.DataPlayLong.GoldStash, 0);
+        _valuesLong[(int)Enums.DataPlayLong.GoldBank] = HoldInRange(key, bank, 0, MaxGoldBank);
+        string stashKey = PlayLongKeys[(int)Enums.DataPlayLong.GoldStash];
+        _valuesLong[(int)Enums.DataPlayLong.GoldStash] = HoldInRange(stashKey, Secure.GetLong(stashKey, 0), 0, MaxGoldBank);
     }
 
     private void LoadInt(Enums.DataPlay type)
     {
         var entry = PlayKeys[(int)type];
-        _values[(int)type] = ApplyRule(type, StoreOf(entry.IsPlain).GetInt(entry.Key, entry.LoadDefault));
+        _values[(int)type] = HoldInRange(type, StoreOf(entry.IsPlain).GetInt(entry.Key, entry.LoadDefault));
     }
 
     private void LoadInts(Enums.DataPlay[] types)

@@ -114,7 +114,7 @@ public sealed partial class DataPlay : Behaviour
 
     private static bool IsMember(Enums.DataPlay type) => (uint)type < (uint)PlayKeys.Length;
 
-    // The range rules shared by the setter and the local load.
+    // The range rules of the setter (the local load holds values to the wider ranges of DataPlay.Ranges.cs).
     private int ApplyRule(Enums.DataPlay type, int value) => type switch
     {
         Enums.DataPlay.RecruitedHero => Math.Min(value, LastHeroIndex),

@@ -138,9 +138,32 @@ public sealed partial class DataRandomHero : Behaviour
         {
             _attackCooldown[n] = prefs.GetFloat(KeyCooldown + N(n), DefaultCooldown);
             foreach (Enums.DataRandomHero type in Enum.GetValues<Enums.DataRandomHero>())
-                ValuesOf(type)![n] = prefs.GetInt(KeyOf(type, n)!, DefaultValue);
+                ValuesOf(type)![n] = HoldInRange(type, n, prefs.GetInt(KeyOf(type, n)!, DefaultValue));
             for (int s = 0; s < DataItem.EquipSlots; s++) LoadIndexItem(n, s);
         }
+    }
+
+    // The kinds a random hero shares with the heroes of the records, and so their ranges; -1 (not set) stays allowed.
+    // Its awakening and demigod levels are read through tables that already stop at their ends.
+    private static Enums.DataCreature? SharedKind(Enums.DataRandomHero type) => type switch
+    {
+        Enums.DataRandomHero.Level => Enums.DataCreature.Level,
+        Enums.DataRandomHero.CountLastHit => Enums.DataCreature.CountLastHit,
+        Enums.DataRandomHero.CountPowerUp => Enums.DataCreature.CountPowerUp,
+        _ => null,
+    };
+
+    // A stored level or count outside its range is held to it in memory (the store keeps
+    // it until the next write) and said in the log.
+    private int HoldInRange(Enums.DataRandomHero type, int set, int stored)
+    {
+        if (SharedKind(type) is not { } kind) return stored;
+        var (min, max) = DataCreature.RangeOf(kind);
+        int value = Math.Clamp(stored, Math.Min(min, DefaultValue), max);
+        if (value != stored)
+            Engine.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Stored value {KeyOf(type, set)} = {stored} is outside {DefaultValue} to {max}; loaded as {value}."));
+        return value;
     }
 
     /// <summary>Reads one equipment slot of a set from the store.</summary>

@@ -40,6 +40,11 @@ public sealed partial class DataTime : Behaviour
     public int _elapsedSeconds;
     /// <summary>The standard name of the time zone at start.</summary>
     public string? _timeZoneStart;
+    /// <summary>
+    /// Seconds of play to the time keeping's next periodic save of both stores (not stored). It lives on this lasting
+    /// store, so a scene load (a book, coming back from one) never starts the save schedule over.
+    /// </summary>
+    public float _periodicSaveIn = float.PositiveInfinity;
 
     public string? _timeStampFirstStart => _stampTexts[(int)Enums.DataTimeStamp.FirstStart];
     public string? _timeStampServer => _stampTexts[(int)Enums.DataTimeStamp.Server];
@@ -190,8 +195,8 @@ public sealed partial class DataTime : Behaviour
     /// <summary>
     /// The check on returning from idle: up to 300 s is taken from the device's clock; a longer or negative gap
     /// is checked against the web time and the smaller of the two gaps counts (never below 0), the Local stamp
-    /// taking the web time; a failed fetch counts 0 and moves the stamp to now. The stamp only ever moves
-    /// forwards. A step sequence.
+    /// taking the web time, also when that lies before the stamp (a device clock that ran ahead and was put right);
+    /// a failed fetch counts 0 and moves the stamp to now, but never backwards. A step sequence.
     /// </summary>
     public IEnumerator GetElapsedTimeServer()
     {
@@ -209,7 +214,9 @@ public sealed partial class DataTime : Behaviour
         {
             int server = WholeSeconds(_dateTimeStampLocal, _dateTimeStampServer);
             _elapsedSeconds = Math.Max(0, Math.Min(local, server));
-            MoveLocalStampForward(_dateTimeStampServer, _timeStampServer);
+            // The web time is the one to trust: a stamp left in the device clock's future would count nothing
+            // until the device caught up with it.
+            SetDataTimeStamp(Enums.DataTimeStamp.Local, _timeStampServer);
         }
         else
         {

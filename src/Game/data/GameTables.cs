@@ -14,6 +14,8 @@ namespace Tapforge.Data;
 public sealed class GameTables
 {
     public const string FileName = "tables.json";
+    /// <summary>Most values a table may hold, far past any authored one (the longest has 100).</summary>
+    public const int MaxTableLength = 10_000;
 
     private readonly record struct Entry(JsonElement? Value, JsonElement[]? Values);
 
@@ -41,7 +43,8 @@ public sealed class GameTables
     {
         if (!File.Exists(path)) throw new GameDataException($"Table file not found: {path}");
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = BoundedFile.ReadAll(path, GameDataStore.MaxFileBytes); }
+        catch (FileTooLargeException e) { throw new GameDataException($"Table file {e.Message} The file is damaged or not the game's own."); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new GameDataException($"Table file {path} cannot be read: {e.Message}");
@@ -69,8 +72,14 @@ public sealed class GameTables
                 string name = Text(entry, "name", where);
                 string store = Text(entry, "store", $"{source}: table '{name}'");
                 JsonElement? value = entry.TryGetProperty("value", out var v) ? v.Clone() : null;
-                JsonElement[]? values = entry.TryGetProperty("values", out var vs) && vs.ValueKind == JsonValueKind.Array
-                    ? vs.EnumerateArray().Select(e => e.Clone()).ToArray() : null;
+                JsonElement[]? values = null;
+                if (entry.TryGetProperty("values", out var vs) && vs.ValueKind == JsonValueKind.Array)
+                {
+                    int length = vs.GetArrayLength();
+                    if (length > MaxTableLength)
+                        throw new GameDataException($"{source}: table '{name}' holds {length} values; at most {MaxTableLength} are read");
+                    values = vs.EnumerateArray().Select(e => e.Clone()).ToArray();
+                }
                 if (!entries.TryAdd((store, name), new Entry(value, values)))
                     throw new GameDataException($"{source}: table '{name}' is given twice");
             }

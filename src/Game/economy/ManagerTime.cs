@@ -10,7 +10,8 @@ namespace Tapforge.Economy;
 /// <summary>
 /// The clock keeper of the play scene, on "ManagerTime". While the game runs, a countdown runs a clock check every
 /// 300 s (90 s while a timed buff runs): the seconds since the last check refill recruit and ad points, advance the
-/// played-time counters and count the timed buffs down. On coming back (scene start, resume) the time away is
+/// played-time counters and count the timed buffs down, and both stores are saved after it; the saves keep a countdown
+/// of their own, so a check asked for elsewhere never puts the next save off. On coming back (scene start, resume) the time away is
 /// measured, checked against the web time when long, and from 30 s on paid as offline gold with a report. The
 /// stamps and counters belong to the time store; this decides when they are consulted and what follows.
 /// </summary>
@@ -45,20 +46,39 @@ public sealed partial class ManagerTime : Behaviour
 
     protected override void Update()
     {
-        if (_time < 0f)
+        // The clock check restarts its countdown whenever a screen asks for one (the hire screen, the buff stone, an
+        // ad point, a book), so the save counts down on its own, on the lasting time store: both stores are written at
+        // least once a check period of play, whatever the player opens. A new play scene never puts a save off.
+        var time = _dataTime;
+        if (time != null && !_saveScheduled)
         {
+            time._periodicSaveIn = MathF.Min(time._periodicSaveIn, _time);
+            _saveScheduled = true;
+        }
+        if (_time < 0f || time is { _periodicSaveIn: < 0f })
+        {
+            // The check first, so the save holds the points and counters up to now.
             CheckLocalTime();
             // Each store's own save: with background writes the frame goes on while the worker writes.
             Engine.Stores.Plain.Save();
             Engine.Stores.Obfuscated.Save();
+            if (time != null) time._periodicSaveIn = _time;
         }
-        else _time -= Engine.Clock.DeltaTime;
+        else
+        {
+            _time -= Engine.Clock.DeltaTime;
+            if (time != null) time._periodicSaveIn -= Engine.Clock.DeltaTime;
+        }
     }
+
+    private bool _saveScheduled;
 
     /// <summary>One clock check now: the local gap (0 when negative or above 360 s) is applied, and the countdown restarts.</summary>
     public void CheckLocalTime()
     {
         Time.GetElapsedTimeLocal();
+        // Measured now: the buffs counted down below are as of this moment.
+        _managerBuff?.ClockChecked();
         if (Time._elapsedSeconds > 0) RefreshTimeStackPoints();
         InitTimer();
     }
@@ -103,6 +123,8 @@ public sealed partial class ManagerTime : Behaviour
             if (time._elapsedSeconds >= IdleGoldMinimum) yield return GetIdleGold();
             RefreshTimeStackPoints();
             InitTimer();
+            // Play starts over from here (a scene start or a resume, which saved): so does the save schedule.
+            time._periodicSaveIn = _time;
         }
         finally { _isGetBackFromIdle = false; }
     }

@@ -303,6 +303,20 @@ public sealed partial class ManagerUpgrade : Behaviour
         => upgrade >= Enums.Upgrade.GoldBag && (int)upgrade <= KindCount && level >= GetLevelMax(upgrade);
 
     /// <summary>
+    /// The highest level each kind can ever reach with these authored caps (the stash kinds raised as far as the best
+    /// stage can take them), indexed by member; the progress store holds stored levels to it when it loads them.
+    /// </summary>
+    public static int[] HighestCaps(GameTables tables)
+    {
+        var caps = new ManagerUpgrade();
+        tables.Fill(caps);
+        caps.ExtendUpgradeLevels(int.MaxValue);
+        var result = new int[KindCount + 1];
+        foreach (var (kind, cap) in caps.Caps()) result[(int)kind] = cap;
+        return result;
+    }
+
+    /// <summary>
     /// Raises the caps of the three stash kinds from the best stage ever cleared, step by step, stopping at the
     /// first step whose stage is not reached. The values are assigned, so the caps follow only the best stage.
     /// </summary>

@@ -8,6 +8,8 @@ namespace Tapforge.Economy;
 // rebirth) recompute nothing here.
 public sealed partial class ManagerUpgrade : Behaviour
 {
+    private bool IsInventoryOpen => _managerPlay is { _isOpenInventory: true };
+
     private void FollowUp(Enums.Upgrade kind, int newLevel)
     {
         var h = _managerHeroes;
@@ -57,11 +59,13 @@ public sealed partial class ManagerUpgrade : Behaviour
                 if (newLevel == 1) _managerMisc?.CheckActiveInventoryBtn();
                 break;
             case Enums.Upgrade.Inventory or Enums.Upgrade.InventoryCoin:
-                // The open inventory view redraws its places once the item screens are part of the scene.
+                // An open inventory shows the new place at once.
+                if (IsInventoryOpen && _managerItems?._containerInventory is { } grid) grid.InitSlots();
                 if (newLevel == 1) _managerMisc?.CheckActiveInventoryBtn();
                 break;
             case Enums.Upgrade.Detector or Enums.Upgrade.DetectorCoin:
                 h?.UpdateBonusItemDrop();
+                if (IsInventoryOpen) _managerItems?._containerInventoryBase?.UpdateDropBonus();
                 break;
             case Enums.Upgrade.WarDrum or Enums.Upgrade.WarDrum2 or Enums.Upgrade.BeetleAnus or Enums.Upgrade.MedalAttackSpeed:
                 h?.UpdateBonusAttackCooldown(); h?.UpdateAttackCooldownAll(); h?.RefreshStatus();

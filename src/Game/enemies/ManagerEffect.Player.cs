@@ -67,7 +67,11 @@ public sealed partial class ManagerEffect
     private bool FullScreenOpen => PlayScene is { } p && (p._isPopallHire || p._isPopallMarket);
     private bool InventoryOpen => PlayScene is { } p && (p._isOpenInventory || p._isOpenItemInfo);
 
-    /// <summary>Whether a model may play its animation triggers now.</summary>
+    /// <summary>
+    /// Whether a model may play its animation triggers now: animations on, no idle screen, and neither full-screen
+    /// window over the play scene (the hire screen's and the market's open flags of the play scene, which
+    /// <c>ManagerPlay.OpenPopallRecruit</c> and <c>OpenPopallMarket</c> raise).
+    /// </summary>
     public bool MayAnimate => _isAnimationOn && !Idle && !FullScreenOpen;
 
     /// <summary>The graphic-mode slot filter: every slot, the leader, heroes above 100 power-ups, or awakened above 7.</summary>

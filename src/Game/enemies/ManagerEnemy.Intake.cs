@@ -99,11 +99,12 @@ public sealed partial class ManagerEnemy
         return Conclude();
     }
 
-    // A chance of nothing draws nothing, so an enemy without evasion or block leaves the fight's random stream to
-    // the heroes' own rolls (critical taps, spreads) and a replay of the same seed stays the same.
-    private static bool Draws(Platform.Engine.IRandom random, float chance) => chance > 0f && random.Value < chance;
+    // Every roll takes its own draw whatever its chance, so the draws after it (the next roll of this hit, the next
+    // hit's) are the same whether the enemy can evade or block or not. A chance of 0 or less never evades; a block
+    // at exactly 0 still holds on a draw of 0.
+    private static bool Draws(Platform.Engine.IRandom random, float chance) => random.Value < chance;
 
-    private static bool Blocks(Platform.Engine.IRandom random, float chance) => chance > 0f && random.Value <= chance;
+    private static bool Blocks(Platform.Engine.IRandom random, float chance) => random.Value <= chance;
 
     private void RecordTraining(bool isTap, Enums.ClickType clickType, int slot, double dealt)
     {

@@ -175,14 +175,9 @@ public sealed partial class ModelCreature : Behaviour
         _recent[_played++ % _recent.Length] = animationType;
     }
 
-    private bool CanAnimate()
-    {
-        var effect = _managerEffect;
-        if (effect == null) return true;
-        if (!effect._isAnimationOn) return false;
-        if (effect._managerScreen is { _isIdle: true }) return false;
-        return effect.PlaySceneAllowsAnimation();
-    }
+    // Not with animations off or the idle screen up, nor while the hire screen or the market covers the play scene; a
+    // model outside the play scene (the hero collection book) always may.
+    private bool CanAnimate() => _managerEffect is not { } effect || effect.MayAnimate;
 
     public IEnumerator DestroySelf(float delay)
     {

@@ -37,7 +37,8 @@ public sealed partial class ManagerHeroes
             for (int i = LevelDoubleCostFrom; i <= l; i++) sum += m * play._arrayLevelUpCost[i];
             price = f * sum;
         }
-        price *= 1f - GetLevelUpCostReduction();
+        // A discount of 100 % or more makes the step free; the floor below keeps it from paying the player.
+        price *= 1f - _bonusLevelUpCost;
         return price <= 0f ? 0 : price >= long.MaxValue ? long.MaxValue : (long)price;
     }
 
@@ -60,7 +61,7 @@ public sealed partial class ManagerHeroes
         var c = GetContainer(indexContainer);
         if (!OnField(c) || (uint)selectedSkill >= ContainerHero.SkillSlots) return 0;
         long price = 0;
-        float reduction = GetSkillLearnCostReduction();
+        float reduction = _bonusSkillLearnCost;
         for (int j = 0; j <= selectedSkill; j++)
             if (c!._ableSkills[j] == 0) price += Creature.GetSkillPrice(j, c._indexSkills[j], rank, reduction);
         return price + GetLevelUpPriceBetween(rank, c!._level, ReachableLevel(indexContainer, Enums.RequireLevelForSkill(selectedSkill, rank)));

@@ -18,9 +18,6 @@ public sealed partial class ManagerHeroes : Behaviour
     /// <summary>Base damage factor of the second tap attack.</summary>
     public float _click2Dmg = Enums._click2Dmg;
 
-    /// <summary>The highest cost reduction a level-up or skill price takes, so a price never drops to 0 or below.</summary>
-    public const float MaxCostReduction = 0.95f;
-
     /// <summary>Sets the supporter factor from the three supporter-slot upgrades; with isUpgrade, recomputes everything it weighs.</summary>
     public void UpdateFactorSupporterSlot(bool isUpgrade)
     {
@@ -52,12 +49,6 @@ public sealed partial class ManagerHeroes : Behaviour
 
     /// <summary>The banked fame one piece costs, at least 1.</summary>
     public float GetPieceFame() => MathF.Max(1f, _bonusPieceFame);
-
-    /// <summary>The level-up cost reduction as a price uses it.</summary>
-    public float GetLevelUpCostReduction() => MathF.Min(_bonusLevelUpCost, MaxCostReduction);
-
-    /// <summary>The skill-learning cost reduction as a price uses it.</summary>
-    public float GetSkillLearnCostReduction() => MathF.Min(_bonusSkillLearnCost, MaxCostReduction);
 
     public void UpdateBonusRebirthStage()
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.GameData;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
 
@@ -28,7 +29,7 @@ public static class ItemIconArt
         string path = Path.Combine(contentDirectory, FileName);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAll(path, GameDataStore.MaxFileBytes));
             var list = new List<IconDesign>();
             foreach (var e in doc.RootElement.GetProperty("items").EnumerateArray())
                 list.Add(new IconDesign(e.GetProperty("icon").GetInt32(), e.GetProperty("kind").GetString() ?? "charm",

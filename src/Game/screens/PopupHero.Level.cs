@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Heroes;
@@ -60,7 +59,7 @@ public sealed partial class PopupHero
     public long GetLeapPrice(int target)
     {
         long price = _managerHeroes.GetLevelUpPriceBetween(_rank, _level, target);
-        float reduction = _managerHeroes.GetSkillLearnCostReduction();
+        float reduction = _managerHeroes._bonusSkillLearnCost;
         for (int k = 0; k < _ableSkills.Length; k++)
             if (_ableSkills[k] == 0) price += _dataCreature.GetSkillPrice(k, _indexSkills[k], _rank, reduction);
         return price;
@@ -118,8 +117,7 @@ public sealed partial class PopupHero
     private void ShowLeapRefused(int target, long price)
     {
         if (_textLeapRefused is not { } text) return;
-        string line = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get(LeapRefusedKey),
-            target.ToString("N0", CultureInfo.InvariantCulture), price.ToString("N0", CultureInfo.InvariantCulture));
+        string line = string.Format(Numbers.Culture, Engine.Text.Get(LeapRefusedKey), target, price);
         text.Show(line, LeapRefusedPosition, LeapRefusedColor, ContainerHero.FxTextDuration, 0, 0, false);
     }
 }

@@ -157,7 +157,7 @@ public sealed partial class PopupHero
     /// </summary>
     public long GetLearnPrice(int skillSlot)
     {
-        float reduction = _managerHeroes.GetSkillLearnCostReduction();
+        float reduction = _managerHeroes._bonusSkillLearnCost;
         long price = 0;
         for (int k = 0; k < skillSlot; k++)
             if (_ableSkills[k] == 0) price += _dataCreature.GetSkillPrice(k, _indexSkills[k], _rank, reduction);
@@ -197,7 +197,7 @@ public sealed partial class PopupHero
             int required = Enums.RequireLevelForSkill(s, _rank);
             bool below = _level < required;
             _labelReqLevel.Object.SetActive(below);
-            if (below) _labelReqLevel.Text = Format("({0} : {1})", Engine.Text.Get("PopReqLevel"), required.ToString(CultureInfo.InvariantCulture));
+            if (below) _labelReqLevel.Text = Format("({0} : {1})", Engine.Text.Get("PopReqLevel"), Numbers.Whole(required));
         }
         RefrershBtnSaveSkill();
         RefreshLearnSkillBtn();

@@ -84,6 +84,7 @@ public static class BootstrapScene
         {
             tables.Tables = GameTables.LoadFromContent(engine.ContentDirectory);
             tables.Tables.Fill(play, creature, item, randomHero, improve);
+            play._upgradeLevelCaps = Economy.ManagerUpgrade.HighestCaps(tables.Tables);
         }
         catch (GameDataException e) { fault = e.Message; }
         if (fault == null && engine.Text.Damaged.Count > 0) fault = string.Join("; ", engine.Text.Damaged);

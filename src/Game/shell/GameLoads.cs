@@ -107,6 +107,7 @@ public static class GameLoads
         s.Time.LoadPlayerPrefs();
         record?.Invoke(StartupLoads.Progress);
         s.Play.LoadDataLocal();
+        s.Creature.HoldStoredValuesInRange();
         record?.Invoke(StartupLoads.Tutorials);
         s.Play.LoadDataTutorial();
     }

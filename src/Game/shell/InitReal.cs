@@ -27,6 +27,28 @@ public sealed class InitReal : Behaviour
 
     protected override void Start() => StartSequence(Boot());
 
+    /// <summary>The text key of the hint shown when a service file exists but cannot be read.</summary>
+    public const string KeyUnreadableFileHint = "OpeningFaultUnreadable";
+
+    /// <summary>
+    /// Opens the services, whose files hold purchases and saved games. One that exists but cannot be read (a disk
+    /// error, its permissions) stops the start with the file named on screen and in the log, as the progress stores
+    /// do: going on from an empty state would hide a purchase or a saved game, and the file is left as it is.
+    /// </summary>
+    private bool OpenServices()
+    {
+        try
+        {
+            _ = Engine.Services;
+            return true;
+        }
+        catch (Platform.Storage.DurableReadException e)
+        {
+            StartupFault.Show(Engine, e.Message, KeyUnreadableFileHint);
+            return false;
+        }
+    }
+
     private IEnumerator Boot()
     {
         if (_goData != null) Engine.KeepAlive(_goData);
@@ -43,7 +65,7 @@ public sealed class InitReal : Behaviour
         float warmUpUntil = Engine.Clock.UnscaledTime + MaxWarmUpWait;
         while (CodeWarmUp.Running is { IsCompleted: false } && Engine.Clock.UnscaledTime < warmUpUntil) yield return null;
         // The service stand-ins read their files when first used; the title's wiring would otherwise pay for that.
-        _ = Engine.Services;
+        if (!OpenServices()) yield break;
         Engine.LoadScene(GameScenes.Title);
     }
 }

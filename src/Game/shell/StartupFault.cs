@@ -15,7 +15,8 @@ public static class StartupFault
     public const string ObjectName = "StartupFault";
     public const int Depth = 4000;
 
-    public static SceneObject Show(GameEngine engine, string reason)
+    /// <param name="hintKey">The text key of the advice under the title; by default the one for damaged game files.</param>
+    public static SceneObject Show(GameEngine engine, string reason, string hintKey = "OpeningFaultHint")
     {
         engine.Log.Error($"The start stopped: {reason}");
         var existing = engine.Find(ObjectName);
@@ -31,7 +32,7 @@ public static class StartupFault
         var title = root.AddLabel("FaultTitle", engine.Text.Get("OpeningFault"), 40, new Vector2(0, 140), new Vector2(780, 56), 2);
         title.Color = new Color(1f, 0.55f, 0.35f);
         title.Effect = TextEffect.Outline;
-        var hint = root.AddLabel("FaultHint", engine.Text.Get("OpeningFaultHint"), 24, new Vector2(0, 70), new Vector2(780, 70), 2);
+        var hint = root.AddLabel("FaultHint", engine.Text.Get(hintKey), 24, new Vector2(0, 70), new Vector2(780, 70), 2);
         hint.Overflow = TextOverflow.ResizeHeight;
         var detail = root.AddLabel("FaultReason", reason, 18, new Vector2(0, -30), new Vector2(780, 110), 2);
         detail.SupportMarkup = false;

@@ -31,6 +31,8 @@ public sealed class TweenLabelNumber : Behaviour
     public float _duration = -5f;
 
     private Tween _tween;
+    /// <summary>The exact end of the running count.</summary>
+    private double _target;
 
     private Label? Target => _label ??= Object.GetComponent<Label>();
 
@@ -42,12 +44,22 @@ public sealed class TweenLabelNumber : Behaviour
     }
 
     /// <summary>Counts from the value shown to <paramref name="target"/> over <paramref name="duration"/> seconds.</summary>
-    public void Play(float target, float duration)
+    public void Play(float target, float duration) => Count(target, duration);
+
+    /// <summary>
+    /// As the other count, for a 64-bit amount: the count ends on the amount itself, also where a float would round it
+    /// (above 16,777,216).
+    /// </summary>
+    public void Play(long target, float duration) => Count(target, duration);
+
+    private void Count(double target, float duration)
     {
         // A count still running would go on writing its own target after this one ends.
         _tween.Kill();
-        _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, target, duration)
-            .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
+        _target = target;
+        float to = (float)target;
+        _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, to, duration)
+            .SetEase(to >= _current ? _easeTypeUp : _easeTypeDown)
             .SetSnapping()
             .SetTarget(Object);
         _duration = duration + 0.1f;
@@ -59,8 +71,18 @@ public sealed class TweenLabelNumber : Behaviour
         body.TweenScale(Vector3.One, 0.15f).Replacing();
     }
 
-    /// <summary>Shows a 64-bit amount at once (the gold amounts); the counted value is left as it is.</summary>
-    public void SetLabel(long target) => Target?.SetNumber(target, Format, _prefix, _suffix);
+    /// <summary>
+    /// Shows a 64-bit amount at once (the gold amounts) and ends a count still running, which would otherwise write
+    /// its own older target over this one. The counted value is left as it is.
+    /// </summary>
+    public void SetLabel(long target)
+    {
+        _tween.Kill();
+        _duration = -1f;
+        // The next count writes from its first frame, even where it starts on the value last counted.
+        _previous = 0f;
+        Target?.SetNumber(target, Format, _prefix, _suffix);
+    }
 
     protected override void Update()
     {
@@ -68,6 +90,15 @@ public sealed class TweenLabelNumber : Behaviour
         _duration -= Engine.Clock.DeltaTime;
         var label = Target;
         if (label == null) return;
+        // The count has ended, or its time ran out within one slow frame before the last value was written: the
+        // label shows the exact target and is left alone until the next count.
+        if (!_tween.IsActive || _duration < 0f)
+        {
+            _duration = -1f;
+            if (_target == 0d && !_showZero) label.Text = "";
+            else label.SetNumber(_target, Format, _prefix, _suffix);
+            return;
+        }
         if (_current == 0f && !_showZero)
         {
             label.Text = "";

@@ -18,6 +18,8 @@ public abstract class Behaviour
     internal readonly List<Sequence> Sequences = new();
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
+    /// <summary>Whether the component sits on an object (a store built by hand for a test may not).</summary>
+    public bool IsAttached => _object != null;
     public GameEngine Engine => Object.Engine;
     public string Name => Object.Name;
     public bool IsDestroyed { get; private set; }
@@ -80,46 +82,70 @@ public abstract class Behaviour
     /// <summary>
     /// Starts a step sequence owned by this component. It runs at once up to its first wait, then resumes
     /// in the sequence phase of later frames. It stops when this component is destroyed or its object is
-    /// deactivated. Starting a sequence on an inactive object is refused (returns a finished handle).
+    /// deactivated. Started while its object is inactive (a screen hidden behind another), it waits, without a
+    /// word in the log, and starts in the first sequence phase in which the object is active again; a component
+    /// keeps at most <see cref="MaxWaitingSequences"/> waiting, dropping the oldest. A destroyed component's is
+    /// refused (returns a finished handle).
     /// </summary>
     public Sequence StartSequence(IEnumerator routine)
     {
         var seq = new Sequence(this, routine);
-        if (!IsDestroyed && _object != null && _object.ActiveInHierarchy)
+        if (IsDestroyed || _object == null)
         {
-            Sequences.Add(seq);
-            Engine.Sequences.Add(seq);
-            seq.RunFirst();
-        }
-        else
-        {
-            Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is inactive or destroyed.");
+            Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is destroyed.");
             seq.Stop();
+            return seq;
         }
+        Begin(seq);
         return seq;
     }
 
     /// <summary>
-    /// Starts a step sequence as <see cref="StartSequence"/> does (same order, same refusal on an inactive object),
+    /// Starts a step sequence as <see cref="StartSequence"/> does (same order, same waiting on an inactive object),
     /// for one that is never stopped by hand: no handle comes back, and its runner is used again after it ends, so
     /// a sequence started every few frames (an attack, an effect) allocates nothing of the engine's.
     /// </summary>
     public void Launch(IEnumerator routine)
     {
-        if (!IsDestroyed && _object != null && _object.ActiveInHierarchy)
+        if (IsDestroyed || _object == null)
         {
-            Sequence seq;
-            if (_spareSequences is { Count: > 0 } spare && spare.Peek().StoppedFrame + 2 <= Engine.Clock.FrameCount)
-            {
-                seq = spare.Dequeue();
-                seq.Reuse(routine);
-            }
-            else seq = new Sequence(this, routine, reusable: true);
-            Sequences.Add(seq);
-            Engine.Sequences.Add(seq);
-            seq.RunFirst();
+            Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is destroyed.");
+            return;
         }
-        else Engine.Log.Warning($"Sequence not started: '{_object?.Name}' is inactive or destroyed.");
+        Sequence seq;
+        if (_spareSequences is { Count: > 0 } spare && spare.Peek().StoppedFrame + 2 <= Engine.Clock.FrameCount)
+        {
+            seq = spare.Dequeue();
+            seq.Reuse(routine);
+        }
+        else seq = new Sequence(this, routine, reusable: true);
+        Begin(seq);
+    }
+
+    /// <summary>Most sequences a component holds waiting for its object to be active again.</summary>
+    public const int MaxWaitingSequences = 8;
+
+    private void Begin(Sequence seq)
+    {
+        Sequences.Add(seq);
+        Engine.Sequences.Add(seq);
+        if (_object!.ActiveInHierarchy)
+        {
+            seq.RunFirst();
+            return;
+        }
+        // Asked for while hidden: it waits. The oldest waiting one gives way, so a scene hidden for hours does not
+        // play hours of effects at once when it shows again.
+        seq.Waiting = true;
+        int waiting = 0;
+        foreach (var s in Sequences) if (s.Waiting) waiting++;
+        if (waiting <= MaxWaitingSequences) return;
+        foreach (var s in Sequences)
+            if (s.Waiting)
+            {
+                s.Stop();
+                return;
+            }
     }
 
     // Stopped reusable sequences in the order they stopped: the engine's list lets go of each by the end of the frame after.

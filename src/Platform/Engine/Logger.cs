@@ -7,6 +7,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// file that cannot be written (a full disk, a removed folder) is dropped with one note on the console and
 /// tried again a minute later, and a console that is gone is ignored, so logging can never stop the game.
 /// The file is rotated when it grows past <see cref="MaxFileBytes"/>, keeping <see cref="KeptFiles"/> older ones.
+/// A new file of the same run opens with the run's first lines (its start-up) and its latest errors again, so the
+/// lines that explain a long run never age out while it lasts.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -20,6 +22,17 @@ public sealed class Logger : IDisposable
     private long _fileBytes;
     private DateTime _reopenAfterUtc;
     private readonly List<string> _recent = new();
+    // The lines the current run carries into every new file after a rotation: its first ones and its latest errors.
+    private readonly List<string> _runStart = new();
+    private readonly Queue<string> _runErrors = new();
+
+    /// <summary>The first lines of a run, carried into each file it rotates into.</summary>
+    public const int KeptStartLines = 100;
+    /// <summary>The latest error lines of a run, carried into each file it rotates into.</summary>
+    public const int KeptErrorLines = 50;
+    private const int KeptLineLength = 2000;
+    public const string CarriedHeader = "--- carried over from earlier in this run: its start and its latest errors ---";
+    public const string CarriedFooter = "--- end of the carried lines ---";
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public bool ToConsole { get; set; } = true;
@@ -36,6 +49,8 @@ public sealed class Logger : IDisposable
         {
             CloseFile();
             _path = path;
+            _runStart.Clear();
+            _runErrors.Clear();
             TryOpen();
         }
     }
@@ -50,16 +65,43 @@ public sealed class Logger : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             var info = new FileInfo(_path);
-            if (info.Exists && info.Length >= MaxFileBytes) Rotate();
+            bool rotated = info.Exists && info.Length >= MaxFileBytes;
+            if (rotated) Rotate();
             var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _fileBytes = stream.Length;
             _file = new StreamWriter(stream) { AutoFlush = true };
+            if (rotated && _runStart.Count + _runErrors.Count > 0) WriteCarried(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _file = null;
             _reopenAfterUtc = DateTime.UtcNow + ReopenPause;
             ToStderr($"[log] cannot write the log file {_path}: {e.Message}");
+        }
+    }
+
+    private void WriteCarried(StreamWriter file)
+    {
+        file.WriteLine(CarriedHeader);
+        _fileBytes += CarriedHeader.Length + 1;
+        foreach (string line in _runStart.Concat(_runErrors))
+        {
+            file.WriteLine(line);
+            _fileBytes += line.Length + 1;
+        }
+        file.WriteLine(CarriedFooter);
+        _fileBytes += CarriedFooter.Length + 1;
+    }
+
+    private void Keep(LogLevel level, string line)
+    {
+        if (_path == null) return;
+        string kept = line.Length > KeptLineLength ? line[..KeptLineLength] + "…" : line;
+        if (_runStart.Count < KeptStartLines) _runStart.Add(kept);
+        else if (level == LogLevel.Error)
+        {
+            _runErrors.Enqueue(kept);
+            if (_runErrors.Count > KeptErrorLines) _runErrors.Dequeue();
         }
     }
 
@@ -92,6 +134,7 @@ public sealed class Logger : IDisposable
         {
             _recent.Add(line);
             if (_recent.Count > 200) _recent.RemoveAt(0);
+            Keep(level, line);
             WriteToFile(line);
             if (ToConsole && level >= ConsoleLevel)
             {

@@ -26,6 +26,8 @@ public sealed class Sequence
 
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
+    /// <summary>Started while its owner's object was inactive: it has not run a step yet and starts once the object is active.</summary>
+    public bool Waiting { get; internal set; }
     /// <summary>The frame in which a reusable sequence stopped; the engine drops it from its list by the end of the next.</summary>
     internal long StoppedFrame { get; private set; }
 
@@ -33,6 +35,7 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
+        Waiting = false;
         _stack.Clear();
         _waitingOn = null;
         Owner.Sequences.Remove(this);
@@ -73,6 +76,13 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         var engine = Owner.Engine;
+        if (Waiting)
+        {
+            if (!Owner.Object.ActiveInHierarchy) return;
+            Waiting = false;
+            RunFirst();
+            return;
+        }
         if (_lastStepFrame == engine.Clock.FrameCount) return;
         switch (_waitingOn)
         {

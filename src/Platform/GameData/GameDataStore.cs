@@ -16,11 +16,20 @@ public sealed class GameDataStore
 
     public string Source { get; private set; } = "";
 
+    /// <summary>
+    /// Largest content file read (the shipped asset is under 1 MB): a file past it is refused before it is parsed,
+    /// so a damaged or swapped file cannot take the memory the game needs.
+    /// </summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>Most records a schema may hold, far past any shipped schema (the largest has 642).</summary>
+    public const int MaxRecordsPerSchema = 10_000;
+
     public static GameDataStore LoadFile(string path)
     {
         if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = BoundedFile.ReadAll(path, MaxFileBytes); }
+        catch (FileTooLargeException e) { throw new GameDataException($"Game data asset {e.Message} The file is damaged or not the game's own."); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
         var store = LoadJson(bytes, Path.GetFileName(path));
         return store;
@@ -41,6 +50,9 @@ public sealed class GameDataStore
             {
                 if (schema.Value.ValueKind != JsonValueKind.Array)
                     throw new GameDataException($"{sourceName}: schema '{schema.Name}' must be a list of records");
+                int count = schema.Value.GetArrayLength();
+                if (count > MaxRecordsPerSchema)
+                    throw new GameDataException($"{sourceName}: schema '{schema.Name}' holds {count} records; at most {MaxRecordsPerSchema} are read");
                 var list = new List<GameDataRecord>();
                 int i = 0;
                 foreach (var rec in schema.Value.EnumerateArray())

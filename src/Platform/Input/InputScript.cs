@@ -9,7 +9,8 @@ namespace Tapforge.Platform.Input;
 /// seconds of game time; '#' starts a comment. Commands: <c>tap X Y</c>, <c>down X Y</c>, <c>up X Y</c>,
 /// <c>move X Y</c> (canvas units, origin at the centre, y up), <c>tapobj NAME</c> (the centre of the named
 /// object's hit area), <c>key back|menu|enter|backspace|delete|left|right|home|end|space</c>,
-/// <c>text WORDS</c>, <c>pause</c>, <c>resume</c>, <c>quit</c>.
+/// <c>text WORDS</c>, <c>pause</c>, <c>resume</c>, <c>quit</c>, <c>mark [WORDS]</c> (a log line with the game time,
+/// so a tool watching the log knows how far the run got).
 /// </summary>
 public sealed class InputScript
 {
@@ -55,13 +56,17 @@ public sealed class InputScript
         return new InputScript(entries);
     }
 
-    /// <summary>Reads and parses a script file; a file larger than <see cref="MaxFileBytes"/> is refused unread.</summary>
+    /// <summary>
+    /// Reads and parses a script file. At most <see cref="MaxFileBytes"/> are read: a larger file is refused unread,
+    /// and a file whose size is not known beforehand (a device, a pipe) is refused as soon as it passes the limit.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"Input script {path} not found.", path);
-        if (info.Length > MaxFileBytes) throw new FormatException($"Input script {path} is {info.Length} bytes; at most {MaxFileBytes} are read.");
-        return Parse(File.ReadAllText(path));
+        if (!File.Exists(path)) throw new FileNotFoundException($"Input script {path} not found.", path);
+        byte[] bytes;
+        try { bytes = GameData.BoundedFile.ReadAll(path, MaxFileBytes); }
+        catch (GameData.FileTooLargeException e) { throw new FormatException("Input script " + e.Message); }
+        return Parse(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
     }
 
     private static void Validate(string cmd, string[] args, int line)
@@ -82,10 +87,16 @@ public sealed class InputScript
             case "text":
                 if (args.Length == 0) throw new FormatException($"Input script line {line}: 'text' needs words.");
                 break;
-            case "pause" or "resume" or "quit": break;
+            case "pause" or "resume" or "quit" or "mark": break;
             default: throw new FormatException($"Input script line {line}: unknown command '{cmd}'.");
         }
     }
+
+    /// <summary>The start of every line a <c>mark</c> logs; the game time in seconds follows.</summary>
+    public const string MarkPrefix = "Script mark at game time ";
+
+    private static string MarkLine(double gameTime, string words)
+        => MarkPrefix + gameTime.ToString("0.000", CultureInfo.InvariantCulture) + " s" + (words.Length > 0 ? ": " + words : "");
 
     private static bool IsCoordinate(string text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && MathF.Abs(v) <= MaxCoordinate;
@@ -108,6 +119,7 @@ public sealed class InputScript
                 case "pause": engine.ApplicationPause(true); break;
                 case "resume": engine.ApplicationPause(false); break;
                 case "quit": engine.RequestQuit(); break;
+                case "mark": engine.Log.Info(MarkLine(engine.Clock.UnscaledTimeAsDouble, string.Join(' ', e.Args))); break;
                 case "tapobj":
                     var area = engine.FindPath(e.Args[0])?.GetComponent<HitArea>();
                     if (area == null) { engine.Log.Warning($"Input script line {e.Line}: no hit area on '{e.Args[0]}'."); break; }

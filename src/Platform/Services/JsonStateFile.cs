@@ -29,6 +29,7 @@ internal sealed class JsonStateFile<T> where T : class, new()
     private readonly Logger _log;
     private readonly string _format;
     private readonly Func<T, string?>? _check;
+    private readonly SaveNotes _notes;
 
     /// <param name="check">Further rules of a sound state (null when sound, else what is wrong); a state that breaks them is damage.</param>
     public JsonStateFile(string path, Logger log, Func<T, string?>? check = null)
@@ -37,6 +38,7 @@ internal sealed class JsonStateFile<T> where T : class, new()
         _log = log;
         _check = check;
         _format = "tapforge-" + System.IO.Path.GetFileNameWithoutExtension(path) + "-1";
+        _notes = new SaveNotes(log, System.IO.Path.GetFileName(path));
     }
 
     public string Path { get; }
@@ -60,7 +62,7 @@ internal sealed class JsonStateFile<T> where T : class, new()
     {
         try
         {
-            DurableFile.Write(Path, Encode(state), Decode);
+            DurableFile.Write(Path, Encode(state), Decode, note: _notes.Add);
             SaveFailure = null;
             WriteCount++;
             return true;

@@ -17,6 +17,9 @@ public static class LeaderboardIds
     public const string InvaderFuture = "invader_future";
     public const string InvaderPast = "invader_past";
 
+    /// <summary>The text key of a board's name on the leaderboard screen.</summary>
+    public static string NameKey(string id) => "LeaderboardName_" + id;
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         Stage, Rebirth, TotalDps, ClickDamage, PhysicalDps, MagicalDps, ChaosDps,

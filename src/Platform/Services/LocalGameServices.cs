@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Tapforge.Platform.Storage;
@@ -9,7 +7,7 @@ namespace Tapforge.Platform.Services;
 /// <summary>
 /// Local game services: one local player who signs in at the first request, best scores per leaderboard in
 /// services/game-services.json, saved games as sealed files in services/saves/, and an in-window table of the
-/// local scores as the leaderboard screen.
+/// local scores as the leaderboard screen (<see cref="LeaderboardScreen"/>: the boards' names in the current language).
 /// </summary>
 public sealed partial class LocalGameServices : IGameServices
 {
@@ -25,7 +23,7 @@ public sealed partial class LocalGameServices : IGameServices
     private readonly JsonStateFile<GameServicesState> _file;
     private readonly GameServicesState _state;
     private readonly List<Action<ServiceResult>> _tableWaiters = new();
-    private ServiceOverlay? _table;
+    private LeaderboardScreen? _table;
 
     internal LocalGameServices(ServiceContext ctx)
     {
@@ -117,8 +115,7 @@ public sealed partial class LocalGameServices : IGameServices
             }
             if (completion != null) _tableWaiters.Add(completion);
             if (IsLeaderboardShown) { RefreshTable(); return; }
-            _table = ServiceOverlay.Open(_ctx.Engine, TableName, "Leaderboards", new Vector2(820, 680));
-            _table.AddButton(CloseButton, "Close", CloseTable);
+            _table = LeaderboardScreen.Open(_ctx.Engine, TableName, CloseButton, CloseTable);
             RefreshTable();
         });
     }
@@ -126,13 +123,7 @@ public sealed partial class LocalGameServices : IGameServices
     private void RefreshTable()
     {
         if (!IsLeaderboardShown) return;
-        var rows = new List<OverlayRow>
-        {
-            new(IsSignedIn ? $"Best scores of {_state.PlayerName}" : "Not signed in: new scores are not recorded.", FontSize: 22f, Emphasis: true),
-        };
-        foreach (var id in LeaderboardIds.All)
-            rows.Add(new OverlayRow(id, GetBestScore(id)?.ToString("N0", CultureInfo.InvariantCulture) ?? "-", 22f));
-        _table!.SetRows(rows);
+        _table!.Refresh(_ctx.Engine.Text, IsSignedIn ? _state.PlayerName : null, GetBestScore);
     }
 
     private void CloseTable()

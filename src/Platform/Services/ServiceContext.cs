@@ -15,9 +15,9 @@ internal sealed class ServiceContext
         Settings = settings;
         Switches = switches;
         Folder = Path.Combine(engine.DataDirectory, FolderName);
-        // A folder that cannot be made (a file in its place, no permission) leaves the services working from
-        // memory: each of their writes then fails and is reported, and the game goes on.
-        try { Directory.CreateDirectory(Folder); }
+        // A file in the folder's place (a leftover) is moved aside. A folder that still cannot be made (no permission)
+        // leaves the services working from memory: each of their writes then fails and is reported, and the game goes on.
+        try { Storage.DurableFile.MakeDirectory(Folder, engine.Log.Warning); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Warning($"The services folder {Folder} cannot be made ({e.Message}); service state will not be kept.");

@@ -6,10 +6,10 @@ using Tapforge.Platform.Rendering;
 namespace Tapforge.Platform.Services;
 
 /// <summary>
-/// The one look of every in-window surface of the local services (payment sheet, consent dialog, ad, leaderboard
-/// table, alert box): a full-screen blocker that swallows taps, a panel with a title, rows of text and a row of
-/// buttons, drawn above everything the game draws. Its root object survives scene loads, as a system window
-/// would. Re-skinning these surfaces means changing this class only.
+/// The one look of the system surfaces of the local services (payment sheet, consent dialog, ad, alert box): a
+/// full-screen blocker that swallows taps, a panel with a title, rows of text and a row of buttons, drawn above
+/// everything the game draws. Its root object survives scene loads, as a system window would. Re-skinning these
+/// surfaces means changing this class only; the leaderboard screen wears the game's own look (<see cref="LeaderboardScreen"/>).
 /// </summary>
 internal sealed class ServiceOverlay : Behaviour, IDrawable
 {
@@ -42,8 +42,7 @@ internal sealed class ServiceOverlay : Behaviour, IDrawable
     /// <summary>Opens an overlay on a new kept-alive root object named <paramref name="objectName"/>.</summary>
     public static ServiceOverlay Open(GameEngine engine, string objectName, string title, Vector2 panelSize, bool fullScreen = false)
     {
-        int depth = BaseDepth;
-        foreach (var open in engine.FindComponents<ServiceOverlay>()) depth = Math.Max(depth, open._depth + 10);
+        int depth = NextDepth(engine);
         var root = engine.CreateObject(objectName);
         engine.KeepAlive(root);
         var blocker = root.AddComponent<HitArea>();
@@ -57,6 +56,15 @@ internal sealed class ServiceOverlay : Behaviour, IDrawable
             _fullScreen = fullScreen,
         };
         return root.AddComponent(overlay);
+    }
+
+    /// <summary>The depth for a surface opening now: above every service surface already open.</summary>
+    public static int NextDepth(GameEngine engine)
+    {
+        int depth = BaseDepth;
+        foreach (var open in engine.FindComponents<ServiceOverlay>()) depth = Math.Max(depth, open._depth + 10);
+        foreach (var open in engine.FindComponents<LeaderboardScreen>()) depth = Math.Max(depth, open.Depth + 10);
+        return depth;
     }
 
     public void SetRows(IEnumerable<OverlayRow> rows)

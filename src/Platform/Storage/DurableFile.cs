@@ -40,53 +40,163 @@ public static class DurableFile
     /// and <see cref="DurableReadException"/> when the current file cannot be read. <paramref name="faultHook"/> is
     /// called with a stage name at each step; tests throw there to simulate a crash. <paramref name="known"/> may vouch
     /// for bytes the caller knows decode (it wrote or loaded them), which then are not decoded again.
+    /// <paramref name="flush"/> flushes the temporary file to disk (<see cref="FileSync.ToDisk"/> unless a test hands
+    /// in another).
+    ///
+    /// Leftovers in the way never stop a save while the main file itself can be written: a stale temporary file is
+    /// removed, or the write goes through a spare temporary name; a backup place taken by something that cannot be
+    /// replaced (a folder) is stepped around, keeping the current file in the other backup place, or none. Each such
+    /// step is told to <paramref name="note"/> (the caller logs it).
     /// </summary>
     public static void Write<T>(string path, byte[] bytes, Func<byte[], T> decode, Action<string>? faultHook = null, FileReader? read = null,
-        Func<byte[], bool>? known = null)
+        Func<byte[], bool>? known = null, FileFlush? flush = null, Action<string>? note = null)
     {
         read ??= File.ReadAllBytes;
-        string temp = TempPathOf(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        MakeDirectory(directory, note);
         var current = Check(path, decode, read, known);
-        WriteTemp(temp, bytes, faultHook);
-        faultHook?.Invoke("after-temp-write");
-        if (current == Found.Good)
-        {
-            string backup = BackupPathOf(path);
-            if (File.Exists(backup))
-            {
-                // A backup that no longer decodes would push the older good one out; it goes aside instead.
-                if (Check(backup, decode, read, known) == Found.Good) File.Move(backup, OlderBackupPathOf(path), overwrite: true);
-                else File.Move(backup, DamagedPathOf(backup), overwrite: true);
-            }
-            File.Move(path, backup, overwrite: true);
-        }
-        else if (current == Found.Damaged) File.Move(path, DamagedPathOf(path), overwrite: true);
-        faultHook?.Invoke("after-backup");
-        File.Move(temp, path, overwrite: false);
-        faultHook?.Invoke("after-rename");
-        DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
-    }
-
-    private static void WriteTemp(string temp, byte[] bytes, Action<string>? faultHook)
-    {
+        string temp = WriteTemp(path, bytes, faultHook, flush ?? FileSync.ToDisk, note);
         try
         {
-            using var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-            faultHook?.Invoke("before-temp-write");
-            int half = bytes.Length / 2;
-            fs.Write(bytes, 0, half);
-            faultHook?.Invoke("mid-temp-write");
-            fs.Write(bytes, half, bytes.Length - half);
-            fs.Flush(flushToDisk: false);
-            faultHook?.Invoke("fsync");
-            // A failed flush to disk throws here, so an unflushed file is never renamed into place.
-            fs.Flush(flushToDisk: true);
+            faultHook?.Invoke("after-temp-write");
+            bool replace = MakeRoom(path, current, decode, read, known, note);
+            faultHook?.Invoke("after-backup");
+            File.Move(temp, path, overwrite: replace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
             throw;
+        }
+        faultHook?.Invoke("after-rename");
+        DirectorySync.Flush(directory);
+    }
+
+    /// <summary>The spare temporary names (1 to <see cref="SpareTemps"/>) used when <see cref="TempPathOf"/> is taken by something that cannot be removed.</summary>
+    public static string SpareTempPathOf(string path, int spare) => $"{path}.tmp.{spare}";
+
+    public const int SpareTemps = 3;
+
+    /// <summary>Makes the folder a durable file lives in; a file where it should be (a leftover) is moved aside as "*.damaged" first.</summary>
+    public static void MakeDirectory(string directory, Action<string>? note)
+    {
+        if (File.Exists(directory))
+        {
+            string aside = DamagedPathOf(directory);
+            if (TryMove(directory, aside, overwrite: false, note))
+                note?.Invoke($"A file was where the folder {Path.GetFileName(directory)} belongs; it was moved aside to {Path.GetFileName(aside)}.");
+        }
+        Directory.CreateDirectory(directory);
+    }
+
+    /// <summary>Writes and flushes the temporary file; its path. Nothing is left behind when it fails.</summary>
+    private static string WriteTemp(string path, byte[] bytes, Action<string>? faultHook, FileFlush flush, Action<string>? note)
+    {
+        Exception? first = null;
+        for (int spare = 0; spare <= SpareTemps; spare++)
+        {
+            string temp = spare == 0 ? TempPathOf(path) : SpareTempPathOf(path, spare);
+            FileStream fs;
+            try
+            {
+                ClearStale(temp);
+                fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                first ??= e;
+                // Something is in the way only when the folder itself takes files; otherwise every name fails alike.
+                if (spare == 0 && !Directory.Exists(temp) && !File.Exists(temp)) throw;
+                note?.Invoke($"{Path.GetFileName(temp)} is in the way and cannot be removed ({e.Message}); the save goes through another temporary name.");
+                continue;
+            }
+            try
+            {
+                using (fs)
+                {
+                    faultHook?.Invoke("before-temp-write");
+                    int half = bytes.Length / 2;
+                    fs.Write(bytes, 0, half);
+                    faultHook?.Invoke("mid-temp-write");
+                    fs.Write(bytes, half, bytes.Length - half);
+                    fs.Flush(flushToDisk: false);
+                    faultHook?.Invoke("fsync");
+                    // A failed flush to disk stops the save here, so an unflushed file is never renamed into place.
+                    int error = flush(fs.SafeFileHandle);
+                    if (error != 0) throw FileSync.Failure(path, error);
+                }
+                // Spare names a save cut short left behind go once the usual name works again.
+                if (spare == 0)
+                    for (int s = 1; s <= SpareTemps; s++)
+                        if (File.Exists(SpareTempPathOf(path, s))) TryDelete(SpareTempPathOf(path, s));
+                return temp;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+        throw first!;
+    }
+
+    // A temporary file left by an earlier save cut short is stale (saves of one file never overlap): it goes. An empty
+    // folder in its place goes too; anything else stays and makes the open fail.
+    private static void ClearStale(string temp)
+    {
+        if (File.Exists(temp)) File.Delete(temp);
+        else if (Directory.Exists(temp)) Directory.Delete(temp, recursive: false);
+    }
+
+    /// <summary>
+    /// Moves the current file out of the way: a sound one into the backups (the backup into the older backup, or aside
+    /// when it does not decode), a damaged one aside. True when it could go nowhere and the new file replaces it.
+    /// </summary>
+    private static bool MakeRoom<T>(string path, Found current, Func<byte[], T> decode, FileReader read, Func<byte[], bool>? known, Action<string>? note)
+    {
+        switch (current)
+        {
+            case Found.Missing: return false;
+            case Found.Damaged:
+                if (TryMove(path, DamagedPathOf(path), overwrite: true, note)) return false;
+                note?.Invoke($"The damaged {Path.GetFileName(path)} could not be kept aside; it is replaced.");
+                return true;
+        }
+        string backup = BackupPathOf(path), older = OlderBackupPathOf(path);
+        if (File.Exists(backup))
+        {
+            Found found;
+            // A backup that cannot be read may well be sound: it is kept one generation more, never dropped unread.
+            try { found = Check(backup, decode, read, known); }
+            catch (DurableReadException) { found = Found.Good; }
+            // A backup that no longer decodes would push the older good one out; it goes aside instead.
+            string to = found == Found.Good ? older : DamagedPathOf(backup);
+            if (!TryMove(backup, to, overwrite: true, note))
+                note?.Invoke($"{Path.GetFileName(backup)} could not be moved to {Path.GetFileName(to)}; the current file replaces it.");
+        }
+        if (TryMove(path, backup, overwrite: true, note)) return false;
+        if (TryMove(path, older, overwrite: true, note))
+        {
+            note?.Invoke($"{Path.GetFileName(backup)} is in the way; the current file was kept as {Path.GetFileName(older)} instead.");
+            return false;
+        }
+        note?.Invoke($"Neither {Path.GetFileName(backup)} nor {Path.GetFileName(older)} can take the current file; it is replaced without a backup.");
+        return true;
+    }
+
+    private static bool TryMove(string from, string to, bool overwrite, Action<string>? note)
+    {
+        // A folder is never replaced or moved by a save; a file is.
+        if (Directory.Exists(to)) return false;
+        try
+        {
+            File.Move(from, to, overwrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note?.Invoke($"Could not move {Path.GetFileName(from)} to {Path.GetFileName(to)}: {e.Message}");
+            return false;
         }
     }
 

@@ -14,8 +14,14 @@ namespace Tapforge.Platform.Storage;
 /// </summary>
 public class PrefsStore : IPrefs
 {
-    /// <summary>Longest text a value may hold; a longer one is refused when it is set, so a save can always encode the store.</summary>
-    public const int MaxTextLength = 16 * 1024 * 1024;
+    /// <summary>
+    /// Longest text a value may hold. The game's own texts (stamps, counters, names, the rebirth journal) are far
+    /// shorter; a longer one is refused when it is set and dropped when a file holding one is loaded, so a save can
+    /// always encode the store, quickly.
+    /// </summary>
+    public const int MaxTextLength = 64 * 1024;
+    /// <summary>Longest key; the game's keys are a few dozen characters.</summary>
+    public const int MaxKeyLength = 256;
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
@@ -28,6 +34,9 @@ public class PrefsStore : IPrefs
 
     /// <summary>Test hook: called with a stage name during a save; throwing there simulates a crash at that point.</summary>
     internal Action<string>? FaultHook;
+    /// <summary>Test hook: the flush to disk of the temporary file (a failing one simulates a disk that refuses it).</summary>
+    internal FileFlush? Flush;
+    private readonly SaveNotes _notes;
 
     // Background saves: the newest snapshot not yet written, and whether the queue holds this store already.
     private SaveQueue? _queue;
@@ -46,6 +55,7 @@ public class PrefsStore : IPrefs
         _codec = codec;
         _log = log;
         _read = read;
+        _notes = new SaveNotes(log, Path.GetFileName(path));
         Load();
     }
 
@@ -73,10 +83,38 @@ public class PrefsStore : IPrefs
             Remember(bytes);
             return content;
         }, _log, "Store", _read);
-        if (loaded.Value != null) Replace(loaded.Value.Values);
+        bool dropped = false;
+        if (loaded.Value != null)
+        {
+            Replace(loaded.Value.Values);
+            dropped = DropOversized();
+        }
         LoadedFrom = loaded.Source switch { DurableSource.File => "file", DurableSource.Backup => "backup", _ => "defaults" };
-        // A damaged main file is rewritten at the next save, an unsealed one sealed; a store from defaults writes a file even when empty.
-        _dirty = loaded.Source == DurableSource.Defaults || loaded.MainFileDamaged || loaded.Value!.Unsealed;
+        // A damaged main file is rewritten at the next save, an unsealed one sealed, one with an oversized value
+        // written without it; a store from defaults writes a file even when empty.
+        _dirty = loaded.Source == DurableSource.Defaults || loaded.MainFileDamaged || loaded.Value!.Unsealed || dropped;
+    }
+
+    /// <summary>
+    /// Drops every value whose key or text is past its limit: the game never writes one, and a store holding one
+    /// could not be encoded again, so nothing would ever be saved. Each is logged.
+    /// </summary>
+    private bool DropOversized()
+    {
+        List<string>? over = null;
+        foreach (var kv in _values)
+            if (kv.Key.Length > MaxKeyLength || kv.Value.Text is { Length: > MaxTextLength })
+                (over ??= new()).Add(kv.Key);
+        if (over == null) return false;
+        foreach (string key in over)
+        {
+            var text = _values[key].Text;
+            _log.Warning(text is { Length: > MaxTextLength }
+                ? $"Store {Path.GetFileName(FilePath)}: the text at '{Clip(key)}' is {text.Length:N0} characters long, past the limit of {MaxTextLength:N0}; it is dropped."
+                : $"Store {Path.GetFileName(FilePath)}: a key of {key.Length:N0} characters ('{Clip(key)}') is past the limit of {MaxKeyLength}; it is dropped.");
+            _values.Remove(key);
+        }
+        return true;
     }
 
     private void Replace(Dictionary<string, PrefValue> values)
@@ -141,8 +179,8 @@ public class PrefsStore : IPrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         key = WellFormed(key);
-        if (key.Length > MaxTextLength || value.Text is { Length: > MaxTextLength })
-            throw new ArgumentException($"A store value or key longer than {MaxTextLength} characters cannot be saved (key '{Clip(key)}').");
+        if (key.Length > MaxKeyLength || value.Text is { Length: > MaxTextLength })
+            throw new ArgumentException($"A store key longer than {MaxKeyLength} characters or a text longer than {MaxTextLength} cannot be saved (key '{Clip(key)}').");
         lock (_gate)
         {
             if (_values.TryGetValue(key, out var old) && old == value) return;
@@ -246,7 +284,7 @@ public class PrefsStore : IPrefs
 
     private void WriteFile(byte[] bytes)
     {
-        DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read, IsSound);
+        DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read, IsSound, Flush, _notes.Add);
         Remember(bytes);
     }
 

@@ -44,7 +44,7 @@ public sealed class Localization
             string lang = name.Split('.')[0];
             try
             {
-                var texts = ReadTable(File.ReadAllBytes(file), out var skipped);
+                var texts = ReadTable(GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes), out var skipped);
                 foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
                 var table = Table(lang);
                 foreach (var (key, text) in texts) table[key] = text;

@@ -69,6 +69,22 @@ public sealed class LevelUpAllTests : IDisposable
         Assert.Equal(shown, M._goBtnLevelUpAll!.ActiveSelf);
     }
 
+    [Theory]
+    // skill-learning discount, the three unlearned skills (table prices 300, 400, 500) after it
+    [InlineData(0f, 1200)]
+    [InlineData(0.5f, 600)]
+    [InlineData(0.97f, 33)]
+    [InlineData(1.2f, 0)]
+    public void The_cost_of_every_skill_takes_the_skill_learning_discount_as_learning_them_one_by_one_does(float discount, long skills)
+    {
+        var e = Place(0, 0, 30, 2);
+        H._bonusSkillLearnCost = discount;
+        e.UpdateCostLevelUp100();
+
+        Assert.Equal(skills + Climb("E", 30, 50), e._costLevelUp100);
+        Assert.Equal(H.GetSkillPrice(0, 4, "E"), e._costLevelUp100);
+    }
+
     [Fact]
     public void Level_up_100_teaches_every_skill_raises_to_the_fifth_skill_level_and_pays_the_shown_price()
     {

@@ -65,4 +65,28 @@ public sealed class ModelCatalogTests
             if (designs[i].Kind == ModelKind.Boss && designs[i - 1].Kind == ModelKind.Boss)
                 Assert.NotEqual(designs[i - 1].Plan, designs[i].Plan);
     }
+
+    [Theory]
+    [InlineData("{\"kind\": \"monster\", \"biome\": \"meadow\", \"trait\": \"swift\", \"area\": 0, \"form\": \"hare\"}", "hare", BodyPlan.Quadruped)]
+    [InlineData("{\"kind\": \"monster\", \"biome\": \"meadow\", \"trait\": \"swift\", \"area\": 0, \"form\": \"bird\"}", "bird", BodyPlan.Flyer)]
+    // A form the painters do not know counts as none: the trait and the number choose the body as before.
+    [InlineData("{\"kind\": \"monster\", \"biome\": \"meadow\", \"trait\": \"swift\", \"area\": 0, \"form\": \"griffin\"}", "", BodyPlan.Flyer)]
+    [InlineData("{\"kind\": \"monster\", \"biome\": \"meadow\", \"trait\": \"swift\", \"area\": 0}", "", BodyPlan.Flyer)]
+    public void A_monster_model_takes_the_body_of_its_form(string entry, string form, BodyPlan plan)
+    {
+        var design = ModelCatalog.Parse(Encoding.UTF8.GetBytes("{\"models\": [" + entry + "]}"))[0];
+        Assert.Equal(form, design.Form);
+        Assert.Equal(plan, design.Plan);
+    }
+
+    [Theory]
+    [InlineData("\"weapon\": \"bow\", \"shield\": false", "bow", false)]
+    [InlineData("\"weapon\": \"banner\", \"shield\": true", "banner", true)]
+    [InlineData("\"weapon\": \"chainsaw\"", "", false)]
+    [InlineData("\"shield\": \"yes\"", "", false)]
+    public void A_hero_model_reads_its_weapon_and_shield(string fields, string weapon, bool shield)
+    {
+        var design = ModelCatalog.Parse(Encoding.UTF8.GetBytes("{\"models\": [{\"kind\": \"hero\", \"type\": 0, \"rank\": \"E\", " + fields + "}]}"))[0];
+        Assert.Equal((weapon, shield), (design.Weapon, design.Shield));
+    }
 }

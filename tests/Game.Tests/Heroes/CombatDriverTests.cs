@@ -12,10 +12,10 @@ public sealed class CombatDriverTests : IDisposable
 
     private ManagerHeroes H => _rig.Heroes;
 
-    /// <summary>The ten draws of a plain attack that rolls nothing: eight rolls, the spread, the animation.</summary>
+    /// <summary>The twelve draws of a plain attack that rolls nothing: eight rolls, the spread, the animation, then the enemy's evasion and block.</summary>
     private void PlainAttackDraws(int attacks = 1)
     {
-        for (int a = 0; a < attacks; a++) _rig.Scripted.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        for (int a = 0; a < attacks; a++) _rig.Scripted.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
     }
 
     [Fact]
@@ -121,9 +121,9 @@ public sealed class CombatDriverTests : IDisposable
         H.UpdateExtraClickCooldown();
         H._timerForExtraClick = 0f;
         int whole = Math.Min(4, (int)bonus);
-        for (int t = 0; t < whole; t++) _rig.Scripted.Push(0.5f, 0, 0, 0);
+        for (int t = 0; t < whole; t++) _rig.Scripted.Push(0.5f, 0, 0, 0).PushIntake();
         _rig.Scripted.Push(remainderDraw);
-        if (taps > whole) _rig.Scripted.Push(0.5f, 0, 0, 0);
+        if (taps > whole) _rig.Scripted.Push(0.5f, 0, 0, 0).PushIntake();
 
         _rig.Frames(1);
 
@@ -142,7 +142,7 @@ public sealed class CombatDriverTests : IDisposable
         if (H._countClickPerSecond < Enums._maxClickPerSecond)
         {
             H._countClickPerSecond++;
-            _rig.Scripted.Push(0.5f, 0, 0, 0);
+            _rig.Scripted.Push(0.5f, 0, 0, 0).PushIntake();
             H.ClickAttack(false);
             dealt = true;
         }

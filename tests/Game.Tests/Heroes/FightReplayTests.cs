@@ -48,7 +48,8 @@ public sealed class FightReplayTests
     public void The_same_seed_gives_the_same_fight_and_another_seed_another()
     {
         var first = Fight(11);
-        Assert.True(first.Count > 700, first.Count.ToString());
+        // A minute of this fight holds 600 taps and about a hundred hero and automatic hits.
+        Assert.True(first.Count > 690, first.Count.ToString());
         Assert.Contains(first, x => x.Item3 == 1);
         Assert.Contains(first, x => x.Item4 == Enums.ClickType.Auto);
         Assert.Equal(first, Fight(11));

@@ -164,7 +164,11 @@ internal sealed class FightRig : IDisposable
 
     public void Dispose()
     {
+        // A draw the test did not script fails inside a step sequence, which the engine logs and goes on from: the
+        // test itself fails here, so a rule that draws more than the test states cannot pass unseen.
+        var exhausted = Engine.Log.Recent.FirstOrDefault(l => l.Contains("scripted random source is exhausted"));
         Engine.Dispose();
+        if (exhausted != null) throw new Xunit.Sdk.XunitException("A rule drew more values than the test scripted: " + exhausted);
         if (!_ownsDirectory) return;
         try { Directory.Delete(_dataDirectory, recursive: true); }
         catch (IOException) { }

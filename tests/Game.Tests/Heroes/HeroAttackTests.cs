@@ -39,7 +39,7 @@ public sealed class HeroAttackTests : IDisposable
         float d = H._arrayDamage[1];
         // double, converging, blessed, cursed, terror, bash, luck, fixed damage, second-tap critical, second-tap soul,
         // spread, animation; then the second tap's own spread and luck.
-        R.Push(0, 0, 0, 0, 0, 1, 1, 0, 1, 0, 0.25f, 0.5f, 0.5f, 0);
+        R.Push(0, 0, 0, 0, 0, 1, 1, 0, 1, 0, 0.25f, 0.5f, 0.5f, 0).PushIntake(2);
 
         AttackSlot();
 
@@ -66,7 +66,7 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayTerror[slot] = 0.1f;
         H._arrayCooldownAttackMax[slot] = 0.02f;
         R.Push(0, 0, 0, 0, draw);
-        if (!frightened) R.Push(0, 0, 0, 0.5f, 0.5f);
+        if (!frightened) R.Push(0, 0, 0, 0.5f, 0.5f).PushIntake();
 
         AttackSlot(slot);
 
@@ -85,7 +85,7 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayDoubleChance[1] = 1f;
         H._doubleDelay = 0.3f;
         float d = H._arrayDamage[1];
-        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
 
         AttackSlot();
 
@@ -94,12 +94,12 @@ public sealed class HeroAttackTests : IDisposable
         Assert.Equal(d * (0.8f + 0.4f * 0.5f) * 1.1f, _rig.Enemy._recentHits[0].Damage);
         Assert.Equal(_rig.Engine.Text.Get("PlayFxTextDouble"), Text(1));
 
-        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         AttackSlot();
         Assert.Equal(2, H._arrayDoubleCombos[1]);
         Assert.Equal("2 " + _rig.Engine.Text.Get("PlayFxTextDouble"), Text(1));
 
-        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         AttackSlot();
         Assert.Equal(0, H._arrayDoubleCombos[1]);
     }
@@ -109,7 +109,7 @@ public sealed class HeroAttackTests : IDisposable
     {
         _rig.Slot(1)._modelCreature!._durationAttack = 1f;
         H._arrayDoubleChance[1] = 1f;
-        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(1, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         H.StartSequence(H.Attack(1));
         Assert.Empty(_rig.Enemy._recentHits);
         _rig.Frames(1); // 0.25 s covers the 0.2 s of a double, not the model's 1 s
@@ -125,7 +125,7 @@ public sealed class HeroAttackTests : IDisposable
         H._arrayConvergingAttack[1] = 1f;
         H._arrayLuckChance[1] = 0.5f; H._arrayLuckTimes[1] = 2f;
         float before = H._arrayCooldownAttack[2];
-        R.Push(0, 1, 0, 0, 0, 0, 1, 1, 0.5f, 0.5f);
+        R.Push(0, 1, 0, 0, 0, 0, 1, 1, 0.5f, 0.5f).PushIntake();
 
         AttackSlot();
 
@@ -142,7 +142,7 @@ public sealed class HeroAttackTests : IDisposable
         _rig.Slot(1)._demiGodFactor = 1.5f;
         float two = H._arrayCooldownAttack[2], own = H._arrayCooldownAttackMax[1];
         H._timerForExtraClick = 5f;
-        R.Push(0, 1, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(0, 1, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
 
         AttackSlot();
 
@@ -153,7 +153,7 @@ public sealed class HeroAttackTests : IDisposable
         Assert.Equal(0f, H._timerForExtraClick);
         Assert.Equal(_rig.Engine.Text.Get("PlayFxTextConverge0"), Text(1));
 
-        R.Push(0, 1, 1, 0, 0, 0, 0, 0, 0.5f, 0.5f); // its own converging and blessed rolls are not used
+        R.Push(0, 1, 1, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake(); // its own converging and blessed rolls are not used
         H._arrayConvergingAttack[2] = 1f;
         H._arrayBlessedAttack[2] = 1f;
         AttackSlot(2);
@@ -166,14 +166,14 @@ public sealed class HeroAttackTests : IDisposable
     public void A_blessing_doubles_the_next_hit_of_every_slot_and_is_used_up_by_it()
     {
         H._arrayBlessedAttack[3] = 1f;
-        R.Push(0, 0, 1, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(0, 0, 1, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         AttackSlot(3);
         Assert.Equal(2f, _rig.Enemy._recentHits[0].Blessed);
         Assert.Equal(1f, H._arrayBlessedAttack2[3]);
         Assert.Equal(2f, H._arrayBlessedAttack2[1]);
         Assert.Equal(_rig.Engine.Text.Get("PlayFxTextBless"), Text(3));
 
-        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         AttackSlot(1);
         Assert.Equal(2f, _rig.Enemy._recentHits[1].Blessed);
         Assert.Equal(1f, H._arrayBlessedAttack2[1]);
@@ -207,7 +207,7 @@ public sealed class HeroAttackTests : IDisposable
         var model = _rig.Slot(1)._modelCreature!;
         (model._hasCriticalAnimation, model._hasDoubleAnimation, model._hasSecondAttack) = (critical, isDouble, second);
         H._arrayBashChance[1] = bash; H._arrayBashTimes[1] = 2f;
-        R.Push(0, 0, 0, 0, 0, 1, 0, 0, 0.5f, draw);
+        R.Push(0, 0, 0, 0, 0, 1, 0, 0, 0.5f, draw).PushIntake();
         AttackSlot();
         Assert.Equal((Enums.Animation)expected, model._playedAnimations[^1]);
     }
@@ -219,7 +219,7 @@ public sealed class HeroAttackTests : IDisposable
         model._hasSecondAttack = true;
         for (int k = 0; k < 3; k++)
         {
-            R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+            R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
             AttackSlot();
         }
         Assert.Equal([Enums.Animation.Attack, Enums.Animation.Attack2, Enums.Animation.Attack], model._playedAnimations.Skip(1));
@@ -258,7 +258,7 @@ public sealed class HeroAttackTests : IDisposable
     public void A_killing_blow_is_counted_for_the_hero_and_the_player()
     {
         _rig.Enemy._hp = 1f;
-        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
+        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f).PushIntake();
         AttackSlot(1);
         Assert.Equal(1, _rig.Slot(1)._countLastHit);
         Assert.Equal(1, _rig.Creature.GetDataCreature(1, Enums.DataCreature.CountLastHit));

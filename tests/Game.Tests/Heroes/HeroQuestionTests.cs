@@ -39,7 +39,7 @@ public sealed class HeroQuestionTests : IDisposable
 
     [Fact]
     public void Outside_the_play_scene_the_skill_price_has_no_learn_bonus()
-        => Assert.Equal(1500, Creature.GetSkillPrice(0, 0, "S"));
+        => Assert.Equal(1500, Creature.GetSkillPrice(0, 0, "S", 0f));
 
     [Theory]
     // stage, last playable stage, boss stage?, boss name

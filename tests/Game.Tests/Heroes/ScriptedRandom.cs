@@ -20,6 +20,16 @@ internal sealed class ScriptedRandom : IRandom
         return this;
     }
 
+    /// <summary>
+    /// The enemy's own two rolls of each of <paramref name="hits"/> hits, evasion then block, drawn whatever their
+    /// chance; on an enemy without evasion or block these draws neither evade nor block.
+    /// </summary>
+    public ScriptedRandom PushIntake(int hits = 1)
+    {
+        for (int i = 0; i < hits; i++) Push(0.5f, 0.5f);
+        return this;
+    }
+
     public float Value
     {
         get

@@ -40,7 +40,7 @@ public sealed class TapAttackTests : IDisposable
         _rig.StartFight();
         H._bonusSoulChance = 0.1f;
         float dc = H._arrayDamageClick[0];
-        R.Push(0.25f, 0, soulDraw, critDraw);
+        R.Push(0.25f, 0, soulDraw, critDraw).PushIntake();
 
         Assert.Equal(result, H.ClickAttack(false));
 
@@ -57,12 +57,12 @@ public sealed class TapAttackTests : IDisposable
         _rig.Place(0, 0);
         _rig.StartFight();
         H._arrayCooldownAttack[0] = 0.05f;
-        R.Push(0.5f, 0, 0, 0);
+        R.Push(0.5f, 0, 0, 0).PushIntake();
         H.ClickAttack(true);
         Assert.Equal(0.05f, H._arrayCooldownAttack[0]);
         Assert.Single(_rig.Slot(0)._modelCreature!._playedAnimations); // only the spawn's attack
 
-        R.Push(0.5f, 0, 0, 0);
+        R.Push(0.5f, 0, 0, 0).PushIntake();
         H.ClickAttack(false);
         Assert.Equal(3f, H._arrayCooldownAttack[0]);
         Assert.Equal(Enums.Animation.Attack, _rig.Slot(0)._modelCreature!._playedAnimations[^1]);
@@ -74,7 +74,7 @@ public sealed class TapAttackTests : IDisposable
         _rig.Place(0, 0);
         _rig.StartFight();
         _rig.Enemy._hp = 1f;
-        R.Push(0.5f, 0, 0, 0);
+        R.Push(0.5f, 0, 0, 0).PushIntake();
         H.ClickAttack(false);
         Assert.Equal(1, _rig.Slot(0)._countLastHit);
     }
@@ -91,9 +91,9 @@ public sealed class TapAttackTests : IDisposable
         H._arrayClick2Chance[2] = chance;
         H._arrayClick2Damage[2] = 0.7f;
         int whole = Math.Min(4, (int)chance);
-        for (int t = 0; t < whole; t++) R.Push(0.5f, 0);
+        for (int t = 0; t < whole; t++) R.Push(0.5f, 0).PushIntake();
         R.Push(draw);
-        if (taps > whole) R.Push(0.5f, 0);
+        if (taps > whole) R.Push(0.5f, 0).PushIntake();
 
         H.ClickAttack2Start(2, 3f, 1.6f);
 
@@ -111,7 +111,8 @@ public sealed class TapAttackTests : IDisposable
     {
         _rig.Place(1, 1);
         _rig.StartFight();
-        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f);
+        // Eight rolls and the animation, then the enemy's evasion roll of a pure hit.
+        R.Push(0, 0, 0, 0, 0, 0, 0, 0, 0.5f, 0.5f);
         H.StartSequence(H.Attack(1));
         _rig.ManagerPlay._isPausing = true;
         _rig.Frames(1);
@@ -130,11 +131,11 @@ public sealed class TapAttackTests : IDisposable
         H._bonusExtraClick = 2f;
         H._timerForExtraClick = 0f;
         _rig.Effects._isEffectOn = isEffectOn;
-        R.Push(0.5f, 0, 0, 0, 0.5f, 0, 0, 0);
+        R.Push(0.5f, 0, 0, 0).PushIntake().Push(0.5f, 0, 0, 0).PushIntake();
 
         _rig.Frames(1);
 
-        Assert.Equal(8, R.Drawn);
+        Assert.Equal(12, R.Drawn);
         _rig.Frames(1); // an effect shows from the frame after its request
         var taps = _rig.Effects._playedEffects.Where(e => e.Effect == Enums.Effect.Click2).ToList();
         Assert.Equal(isEffectOn ? 2 : 0, taps.Count);

@@ -32,7 +32,7 @@ public sealed class WideSpreadTests : IDisposable
         var h = _rig.Heroes;
         h._arrayDamage[0] = 1000f;
         _rig.StartFight();
-        _rig.Scripted.Push(0, 0, 0, 0, 0, 0, 0, 0, draw, 0.5f);
+        _rig.Scripted.Push(0, 0, 0, 0, 0, 0, 0, 0, draw, 0.5f).PushIntake();
 
         h.StartSequence(h.Attack(0));
         _rig.ManagerPlay._isPausing = true;

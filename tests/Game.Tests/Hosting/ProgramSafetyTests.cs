@@ -75,19 +75,24 @@ public sealed class ProgramSafetyTests : IDisposable
     public async Task An_unreachable_display_is_one_line_and_exit_code_2_not_a_crash(string? display, string? wayland, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--data-dir", _dir, "--seconds", "1" }) start.ArgumentList.Add(a);
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display != null) start.Environment["DISPLAY"] = display;
-        if (wayland != null) start.Environment["WAYLAND_DISPLAY"] = wayland;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
-        Assert.Equal(2, process.ExitCode);
-        Assert.Contains(expected, await stderr);
+        var (exitCode, stderr) = await GameProcess.RunAsync(["--data-dir", _dir, "--seconds", "1"], start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) start.Environment["DISPLAY"] = display;
+            if (wayland != null) start.Environment["WAYLAND_DISPLAY"] = wayland;
+        });
+        Assert.Equal(2, exitCode);
+        Assert.Contains(expected, stderr);
+    }
+
+    [Fact]
+    public async Task A_script_that_never_ends_is_refused_at_its_size_limit_not_read_until_memory_runs_out()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (exitCode, stderr) = await GameProcess.RunAsync(["--headless", "--seconds", "1", "--data-dir", _dir, "--script", "/dev/zero"]);
+        Assert.Equal(66, exitCode);
+        Assert.Contains("Cannot use the input script", stderr);
     }
 
     private static bool LogHas(string path, string text)

@@ -86,17 +86,19 @@ public sealed class DataPlayStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Enums.DataPlayLong.GoldBank, 9_999_999_999_999, 9_999_999_999_999)]
-    [InlineData(Enums.DataPlayLong.GoldBank, 10_000_000_000_000, 9_999_999_999_999)]
-    [InlineData(Enums.DataPlayLong.GoldBank, -3, 0)]
-    [InlineData(Enums.DataPlayLong.GoldStash, -1, -1)]
-    public void The_gold_bank_is_kept_within_its_cap_and_the_stash_as_given(Enums.DataPlayLong member, long value, long kept)
+    [InlineData(Enums.DataPlayLong.GoldBank, 9_999_999_999_999, 9_999_999_999_999, 9_999_999_999_999)]
+    [InlineData(Enums.DataPlayLong.GoldBank, 10_000_000_000_000, 9_999_999_999_999, 9_999_999_999_999)]
+    [InlineData(Enums.DataPlayLong.GoldBank, -3, 0, 0)]
+    // The setter stores the stash as given; the load never hands out a stash below 0.
+    [InlineData(Enums.DataPlayLong.GoldStash, -1, -1, 0)]
+    [InlineData(Enums.DataPlayLong.GoldStash, 12_345, 12_345, 12_345)]
+    public void The_gold_bank_is_kept_within_its_cap_and_the_stash_as_given(Enums.DataPlayLong member, long value, long kept, long reloaded)
     {
         Play.SetDataPlayLong(member, value);
         Assert.Equal(kept, Play.GetDataPlayLong(member));
         var reopened = _store.Restart();
         _store.Load();
-        Assert.Equal(kept, reopened.GetDataPlayLong(member));
+        Assert.Equal(reloaded, reopened.GetDataPlayLong(member));
     }
 
     [Fact]

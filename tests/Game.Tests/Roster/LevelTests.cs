@@ -24,7 +24,10 @@ public sealed class LevelTests : IDisposable
         { "Z", 200, false, 0f, 6060600 },
         { "Q", 2, false, 0f, 180 },            // an unknown letter costs factor 1
         { null, 2, true, 0f, 345 },
-        { "E", 10, false, 2f, 93 },            // the discount stops at 95 %
+        { "E", 10, false, 2f, 0 },             // a discount of 100 % or more is free, never a payment
+        { "E", 10, true, 1f, 0 },
+        { "B", 80, false, 0.95f, 7876 },
+        { "B", 80, false, 0.97f, 4726 },       // the whole discount, also above 95 %
         { "E", -1, true, 0f, 0 },              // no step below level 0
         { "E", -1, false, 0f, 0 },
         { "C", 49, true, 0f, 904575 },

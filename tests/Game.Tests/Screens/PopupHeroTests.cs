@@ -217,7 +217,7 @@ public sealed class PopupHeroTests : IDisposable
         var h = Heroes;
         var c = h._arrayHeroContainer[0];
         int required = Enums.RequireLevelForSkill(3, "E");
-        float reduction = h.GetSkillLearnCostReduction();
+        float reduction = h._bonusSkillLearnCost;
         long expected = h.GetLevelUpPriceBetween("E", 12, required);
         for (int k = 0; k <= 3; k++)
             if (popup._ableSkills[k] == 0) expected += Creature.GetSkillPrice(k, c._indexSkills[k], "E", reduction);
@@ -246,7 +246,7 @@ public sealed class PopupHeroTests : IDisposable
         h._arrayMaxLevel[0] = required - 5;
         popup.ClickSkill4();
         long levels = h.GetLevelUpPriceBetween("E", 12, required - 5);
-        float reduction = h.GetSkillLearnCostReduction();
+        float reduction = h._bonusSkillLearnCost;
         long skills = 0;
         for (int k = 0; k <= 4; k++)
             if (k == 4 || popup._ableSkills[k] == 0) skills += Creature.GetSkillPrice(k, popup._indexSkills[k], "E", reduction);

@@ -46,6 +46,32 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(run.Engine.QuitRequested);
     }
 
+    [Theory]
+    // A table of five million values, a schema of five million records, a file past the size any content file has.
+    [InlineData("tables.json", "table", "table '_arrayHirePrice' holds 5000000 values")]
+    [InlineData("gde_data.json", "records", "schema 'enemy' holds 5000000 records")]
+    [InlineData("gde_data.json", "size", "at most 16777216 are read")]
+    public void A_content_file_far_past_its_authored_size_is_refused_with_a_message(string file, string how, string said)
+    {
+        string path = Path.Combine(_content, file);
+        if (how == "size")
+            using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(Platform.GameData.GameDataStore.MaxFileBytes + 1);
+        else
+        {
+            var text = new StringBuilder();
+            text.Append(how == "table" ? "{ \"tables\": [ { \"name\": \"_arrayHirePrice\", \"store\": \"DataPlay\", \"values\": [" : "{ \"enemy\": [");
+            text.Insert(text.Length, how == "table" ? "1," : "{},", 5_000_000 - 1).Append(how == "table" ? "1 ] } ] }" : "{} ] }");
+            File.WriteAllText(path, text.ToString());
+        }
+
+        using var run = new StartupRun(contentDirectory: _content);
+        run.Harness.LoadScene(GameScenes.Bootstrap);
+        run.Harness.Until(() => run.Engine.Find(StartupFault.ObjectName) != null, 20f);
+        Assert.False(run.AtTitle);
+        Assert.Contains(run.Engine.Log.Recent, line => line.Contains("The start stopped", StringComparison.Ordinal));
+        Assert.Contains(run.Engine.Log.Recent, line => line.Contains(said, StringComparison.Ordinal));
+    }
+
     /// <summary>Puts <paramref name="bytes"/> at the start of the file's first text value.</summary>
     private static byte[] IntoFirstText(byte[] file, byte[] bytes)
     {

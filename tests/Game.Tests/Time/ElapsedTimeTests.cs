@@ -114,8 +114,31 @@ public sealed class ElapsedTimeTests : IDisposable
         Assert.True(Time._isCheckingServer);
         Assert.True(Time._hasSuccessServerTimer);
         Assert.Equal(expected, Time._elapsedSeconds);
-        // The stamp takes the web time, but never moves backwards.
-        Assert.Equal(DataTime.FormatStamp(webGap >= 0 ? stamp.AddSeconds(webGap) : stamp), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
+        // The stamp takes the web time, also when that lies before it.
+        Assert.Equal(DataTime.FormatStamp(stamp.AddSeconds(webGap)), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
+    }
+
+    [Theory]
+    // days the device clock ran ahead when the stamp was written, the web reachable on return
+    [InlineData(30, true)]
+    [InlineData(1, true)]
+    [InlineData(30, false)]
+    public void A_stamp_written_by_a_clock_that_ran_ahead_is_put_right_by_the_web_time_and_only_by_it(int daysAhead, bool webReachable)
+    {
+        var ahead = _store.LocalNow.AddDays(daysAhead);
+        _store.SetLocal(ahead);
+        _store.MoveClock(3600);
+        _store.Web.Answer = webReachable ? _store.LocalNow : null;
+
+        _store.Run(Time.GetElapsedTimeServer());
+
+        Assert.Equal(0, Time._elapsedSeconds);
+        // Without the web the stamp never moves back: the device clock alone cannot be trusted to have been put right.
+        Assert.Equal(DataTime.FormatStamp(webReachable ? _store.LocalNow : ahead), Time.GetDataTimeStamp(Enums.DataTimeStamp.Local));
+
+        _store.MoveClock(200);
+        Time.GetElapsedTimeLocal();
+        Assert.Equal(webReachable ? 200 : 0, Time._elapsedSeconds);
     }
 
     [Fact]

@@ -40,4 +40,26 @@ public sealed class InputScriptLimitTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void A_file_of_no_known_size_is_read_only_up_to_the_limit()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A device reports size 0 and never ends: the read stops just past the limit.
+        var e = Assert.Throws<FormatException>(() => InputScript.Load("/dev/zero"));
+        Assert.Contains("longer than", e.Message);
+    }
+
+    [Fact]
+    public void A_script_file_within_the_limit_is_read_whole_with_or_without_a_byte_order_mark()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tapforge-script-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(path, "0.5 tap 1 2\n1 quit\n", new System.Text.UTF8Encoding(true));
+            var script = InputScript.Load(path);
+            Assert.Equal(["tap", "quit"], script.Entries.Select(e => e.Command));
+        }
+        finally { File.Delete(path); }
+    }
 }

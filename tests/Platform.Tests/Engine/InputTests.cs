@@ -130,11 +130,14 @@ public class InputTests
             0.5 tapobj btnStart
             0.0 key back
             1.0 tap 200 100
+            0.75 mark halfway there
             """);
         Assert.Equal("key", script.Entries[0].Command);
         for (int i = 0; i < 70; i++) { script.Apply(h.Engine); h.Frames(1); }
         Assert.Equal(2, log.Count(l => l == "btnStart.click"));
         Assert.True(script.Finished);
+        // A mark logs the game time it was reached at, for tools that watch how far a run got.
+        Assert.Contains(h.Engine.Log.Recent, l => l.EndsWith(InputScript.MarkPrefix + "0.750 s: halfway there", StringComparison.Ordinal));
 
         foreach (var bad in new[] { "x tap 1 2", "1 tap 1", "1 key nope", "1 fly", "-1 quit" })
             Assert.Throws<FormatException>(() => InputScript.Parse(bad));

@@ -173,4 +173,65 @@ public class SequenceTests
 
         IEnumerator Run() { yield return null; owner.StopSequence(self); yield return null; ranPast = true; }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_asked_of_a_hidden_object_waits_in_silence_and_runs_once_it_shows(bool launched)
+    {
+        var (h, owner) = Make();
+        using var _ = h;
+        var steps = new List<string>();
+        owner.Object.SetActive(false);
+        Sequence? seq = launched ? null : owner.StartSequence(Steps());
+        if (launched) owner.Launch(Steps());
+        h.Frames(5);
+        Assert.Empty(steps);
+        if (seq != null) Assert.True(seq.IsRunning && seq.Waiting);
+        owner.Object.SetActive(true);
+        h.Frames(1);
+        Assert.Equal(["first"], steps);
+        h.Frames(1);
+        Assert.Equal(["first", "second"], steps);
+        Assert.DoesNotContain(h.Engine.Log.Recent, l => l.Contains("Sequence", StringComparison.Ordinal));
+
+        IEnumerator Steps() { steps.Add("first"); yield return null; steps.Add("second"); }
+    }
+
+    [Fact]
+    public void A_long_hidden_object_keeps_only_its_latest_waiting_sequences()
+    {
+        var (h, owner) = Make();
+        using var _ = h;
+        var ran = new List<int>();
+        owner.Object.SetActive(false);
+        for (int i = 0; i < Behaviour.MaxWaitingSequences + 5; i++)
+        {
+            owner.StartSequence(Mark(i));
+            h.Frames(1);
+        }
+        owner.Object.SetActive(true);
+        h.Frames(1);
+        Assert.Equal(Enumerable.Range(5, Behaviour.MaxWaitingSequences), ran);
+
+        IEnumerator Mark(int i) { ran.Add(i); yield break; }
+    }
+
+    [Fact]
+    public void A_waiting_sequence_of_a_destroyed_owner_never_runs_and_a_destroyed_one_is_refused()
+    {
+        var (h, owner) = Make();
+        using var _ = h;
+        bool ran = false;
+        owner.Object.SetActive(false);
+        var seq = owner.StartSequence(Run());
+        h.Engine.Destroy(owner.Object);
+        h.Frames(2);
+        Assert.False(seq.IsRunning);
+        Assert.False(ran);
+        Assert.False(owner.StartSequence(Run()).IsRunning);
+        Assert.Contains(h.Engine.Log.Recent, l => l.Contains("is destroyed", StringComparison.Ordinal));
+
+        IEnumerator Run() { ran = true; yield break; }
+    }
 }

@@ -1,4 +1,5 @@
 using Tapforge.Platform.Services;
+using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Tests.Services;
 
@@ -54,15 +55,16 @@ public sealed class CloudDatabaseWriteTests : IDisposable
     {
         Db.SetValue(CloudPath.Parse("UserData/u/Name"), "kept");
         _f.Frames();
-        // A folder where the temporary file must go makes the next write fail, as a refusing disk would.
-        string temp = Path.Combine(_f.ServicesFolder, LocalCloudDatabase.FileName + ".tmp");
-        Directory.CreateDirectory(temp);
+        // Folders holding a file, which no save removes, on every temporary name make the next write fail, as a refusing disk would.
+        string main = Path.Combine(_f.ServicesFolder, LocalCloudDatabase.FileName);
+        var temps = Enumerable.Range(0, DurableFile.SpareTemps + 1).Select(i => i == 0 ? DurableFile.TempPathOf(main) : DurableFile.SpareTempPathOf(main, i)).ToList();
+        foreach (string temp in temps) File.WriteAllText(Path.Combine(Directory.CreateDirectory(temp).FullName, "kept"), "x");
         var results = new List<CloudResult>();
         Db.SetValue(CloudPath.Parse("UserData/u/Name/Deeper"), "lost", results.Add);
         Db.UpdateChildren(CloudPath.Parse("Coupon"), new Dictionary<string, object?> { ["GIFT/Amount"] = 0, ["NEW/Amount"] = 1 }, results.Add);
         _f.Frames();
         Assert.All(results, r => Assert.False(r.IsCompleted));
-        Directory.Delete(temp);
+        foreach (string temp in temps) Directory.Delete(temp, recursive: true);
 
         Assert.Equal("kept", ReadText("UserData/u/Name"));
         Assert.Equal("2", ReadText("Coupon/GIFT/Amount"));

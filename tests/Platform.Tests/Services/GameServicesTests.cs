@@ -153,17 +153,34 @@ public sealed class GameServicesTests : IDisposable
         Assert.False(Load(new SavedGameHandle("MySave", default, 0)).Result.Success);
     }
 
-    [Fact]
-    public void The_leaderboard_table_lists_the_local_scores_until_it_is_closed()
+    private static int Line(string board) => LeaderboardIds.All.ToList().IndexOf(board);
+
+    [Theory]
+    [InlineData("en", "Ancient Invader level", "Not yet")]
+    [InlineData("ko", "고대의 침략자 레벨", "기록 없음")]
+    public void The_leaderboard_screen_names_each_board_in_the_current_language_with_its_best_score_until_it_is_closed(string language, string pastName, string none)
     {
+        var text = _f.Engine.Text;
+        text.Set("en", LeaderboardIds.NameKey(LeaderboardIds.InvaderPast), "Ancient Invader level");
+        text.Set("en", LeaderboardScreen.NoScoreKey, "Not yet");
+        text.Set("ko", LeaderboardIds.NameKey(LeaderboardIds.InvaderPast), "고대의 침략자 레벨");
+        text.Set("ko", LeaderboardScreen.NoScoreKey, "기록 없음");
+        text.Language = language;
         SignIn();
         Games.ReportScore(LeaderboardIds.InvaderPast, 1234567, null);
         ServiceResult? closed = null;
         Games.ShowLeaderboards(r => closed = r);
         _f.Frames();
-        var table = _f.Engine.Find(LocalGameServices.TableName)!.GetComponent<ServiceOverlay>()!;
-        Assert.Equal(LeaderboardIds.All.Count + 1, table.Rows.Count);
-        Assert.Contains(table.Rows, r => r.Text == LeaderboardIds.InvaderPast && r.Right == "1,234,567");
+        var table = _f.Engine.Find(LocalGameServices.TableName)!.GetComponent<LeaderboardScreen>()!;
+        Assert.Equal(LeaderboardIds.All.Count, table.Lines.Count);
+        Assert.Equal((pastName, "1,234,567"), table.Lines[Line(LeaderboardIds.InvaderPast)]);
+        // A board without a text of its own shows its id rather than nothing; one without a score says so.
+        Assert.Equal((LeaderboardIds.Kills, none), table.Lines[Line(LeaderboardIds.Kills)]);
+
+        // A score reported while the screen is open shows at once.
+        Games.ReportScore(LeaderboardIds.Kills, 42, null);
+        _f.Frames();
+        Assert.Equal("42", table.Lines[Line(LeaderboardIds.Kills)].Score);
         Assert.Null(closed);
 
         _f.Harness.Tap(LocalGameServices.CloseButton);

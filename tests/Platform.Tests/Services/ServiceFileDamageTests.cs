@@ -116,18 +116,20 @@ public sealed class ServiceFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_file_where_the_services_folder_should_be_leaves_the_services_working_with_a_warning()
+    public void A_file_where_the_services_folder_should_be_is_moved_aside_with_a_warning_and_the_services_keep_their_state()
     {
         _f.Harness.Restart();
         if (Directory.Exists(_f.ServicesFolder)) Directory.Delete(_f.ServicesFolder, recursive: true);
         File.WriteAllText(_f.ServicesFolder, "in the way");
 
         var services = _f.Engine.Services;
-        Assert.True(_f.LogContains("services folder"));
+        Assert.True(_f.LogContains("moved aside"));
+        Assert.Equal("in the way", File.ReadAllText(_f.ServicesFolder + ".damaged"));
         bool? stored = null;
         services.Cloud.Database.SetValue(CloudPath.Parse("UserData/u/Save0"), "x", r => stored = r.IsCompleted);
         _f.Frames(2);
-        Assert.False(stored);
+        Assert.True(stored);
+        Assert.True(File.Exists(Path.Combine(_f.ServicesFolder, LocalCloudDatabase.FileName)));
     }
 
     [Theory]

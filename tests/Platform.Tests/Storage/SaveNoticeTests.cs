@@ -66,7 +66,9 @@ public sealed class SaveNoticeTests
     public void A_service_file_that_cannot_be_written_is_told_on_screen_too()
     {
         using var h = new EngineHarness();
-        File.WriteAllText(Path.Combine(h.DataDirectory, "services"), "a file where the services folder should be");
+        // A folder holding a file where the database file belongs: no save may remove it, so the file cannot be written.
+        string blocked = Path.Combine(h.DataDirectory, "services", Tapforge.Platform.Services.LocalCloudDatabase.FileName);
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(blocked).FullName, "kept"), "x");
         h.Engine.Services.Cloud.Database.SetValue(Tapforge.Platform.Services.CloudPath.Parse("UserData/u/Save0"), "x");
         h.Frames(2);
         Assert.True(Shown(h));

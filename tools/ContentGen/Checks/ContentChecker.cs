@@ -8,7 +8,7 @@ namespace Tapforge.Tools.ContentGen.Checks;
 /// <summary>
 /// Verifies every fact the game relies on in the content: the record schema and counts, the own-index rule,
 /// ranks and pools, hero forms, the heroes, skills and items the game reads by number, the stage prizes, the
-/// scene tables and the record texts. Each broken fact is one <see cref="Problem"/> naming where it sits.
+/// scene tables, the record texts, and the names against the models they are drawn with. Each broken fact is one <see cref="Problem"/> naming where it sits.
 /// </summary>
 public static class ContentChecker
 {
@@ -22,6 +22,20 @@ public static class ContentChecker
         if (files.Texts is not { } texts) p.Add(new Problem(GeneratedContent.TextsFile, "missing"));
         else CheckTexts(texts, files.Asset is { } a2 ? new AssetView(a2) : null, p);
         if (files.Tables is { } upgradeTables) UpgradeChecks.Check(upgradeTables, files.EconomyTexts, p);
+        if (files is { Asset: { } lookAsset, Texts: { } lookTexts, Models: { } models }) LookChecks.Check(new AssetView(lookAsset), lookTexts, models, p);
+        foreach (string code in LanguageChecks.Codes.Skip(1))
+        {
+            if (!files.LocalRecords.TryGetValue(code, out var local))
+            {
+                if (files.LangTables is not null) p.Add(new Problem(GeneratedContent.RecordsFile(code), "missing"));
+                continue;
+            }
+            var found = new List<Problem>();
+            CheckTexts(local, files.Asset is { } a3 ? new AssetView(a3) : null, found);
+            p.AddRange(found.Select(f => f with { Where = $"{code} {f.Where}" }));
+        }
+        p.AddRange(files.LangProblems);
+        if (files.LangTables is { } langTables) LanguageChecks.Check(langTables, files.Glyphs, p);
         return p;
     }
 

@@ -200,13 +200,46 @@ public static class HeroGenerator
         }
     }
 
-    /// <summary>Forms of one hero share its model; each family takes the next hero model, wrapping round.</summary>
+    /// <summary>
+    /// Forms of one hero share its model; each family takes the next hero model while they last. A family beyond them
+    /// shares the model of an earlier family of the same dress and role's weapon (the least worn such model), so a
+    /// shared model never shows a weapon the name or class of one of its wearers contradicts. A look that first
+    /// appears beyond the band takes over the model of the last family whose look has models to spare.
+    /// </summary>
     private static void AssignModels(HeroInfo[] infos, HeroRecord[] records, List<int[]> families)
     {
+        var looks = families.Select(f => LookOf(records[f[0]].AttackType, infos[f[0]].Role)).ToArray();
+        int band = BalanceDesign.HeroModelCount;
+        var ownerOf = new int[Math.Min(band, families.Count)];
+        for (int m = 0; m < ownerOf.Length; m++) ownerOf[m] = m;
+        for (int f = band; f < families.Count; f++)
+        {
+            if (ownerOf.Any(o => looks[o] == looks[f])) continue;
+            int spare = Enumerable.Range(0, ownerOf.Length).Reverse().FirstOrDefault(m => ownerOf.Count(o => looks[o] == looks[ownerOf[m]]) > 1, -1);
+            if (spare < 0) throw new InvalidOperationException($"Hero family {f} ({looks[f]}) finds no model to wear; widen the hero band");
+            ownerOf[spare] = f;
+        }
+        var modelOf = new int[families.Count];
+        Array.Fill(modelOf, -1);
+        var wearers = new int[ownerOf.Length];
+        for (int m = 0; m < ownerOf.Length; m++) { modelOf[ownerOf[m]] = m; wearers[m] = 1; }
         for (int f = 0; f < families.Count; f++)
         {
-            int model = BalanceDesign.HeroModelFirst + f % BalanceDesign.HeroModelCount;
-            foreach (int h in families[f]) records[h].Model = model;
+            if (modelOf[f] < 0)
+            {
+                modelOf[f] = Enumerable.Range(0, ownerOf.Length).Where(m => looks[ownerOf[m]] == looks[f]).MinBy(m => wearers[m]);
+                wearers[modelOf[f]]++;
+            }
+            foreach (int h in families[f]) records[h].Model = BalanceDesign.HeroModelFirst + modelOf[f];
         }
+    }
+
+    // The painter dresses heroes by attack type (armour for physical, robes for magic, leather for mixed, dark plate
+    // for chaos and the types after it) and arms them by role.
+    private static string LookOf(int attackType, string role)
+    {
+        var (weapon, shield) = LookDesign.RoleWeapons[role];
+        int dress = Math.Min(attackType, 3);
+        return $"{dress}/{weapon}/{shield}";
     }
 }

@@ -68,7 +68,7 @@ public static class WorldGenerator
                     Id = species.Count,
                     Area = a,
                     Trait = area.Biome.Traits[k],
-                    Model = BalanceDesign.MonsterModelFirst + species.Count % BalanceDesign.MonsterModelCount,
+                    Model = SpeciesModel(species, species.Count),
                 };
                 species.Add(sp);
                 area.Species.Add(sp.Id);
@@ -119,6 +119,17 @@ public static class WorldGenerator
             bosses[b] = placeholder ? Placeholder() : Boss(rng, 500, bossInfos[b], b);
         }
         return new Areas { List = areas, Species = [.. species], Monsters = [.. monsters], Bosses = bossInfos };
+    }
+
+    /// <summary>
+    /// One model per kind while the monster band lasts; a kind beyond it wears the model of the kind in its place one
+    /// walk through the landscapes earlier, which has the same landscape, trait and creature word, so the two look alike
+    /// and are called alike (the tint and the area's word tell them apart).
+    /// </summary>
+    private static int SpeciesModel(List<SpeciesInfo> earlier, int id)
+    {
+        if (id < BalanceDesign.MonsterModelCount) return BalanceDesign.MonsterModelFirst + id;
+        return earlier[id - SpeciesPerArea * AreaDesign.Biomes.Length].Model;
     }
 
     private static float R(double v, int digits = 2) => (float)Math.Round(v, digits);

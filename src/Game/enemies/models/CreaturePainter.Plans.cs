@@ -9,29 +9,13 @@ internal static partial class CreaturePainter
     private static readonly Color Bone = new(0.93f, 0.9f, 0.8f);
     private static readonly Color Stone = new(0.55f, 0.55f, 0.58f);
 
-    private static void Quadruped(Ink ink, Color main, Color accent, bool boss)
+    private static void Serpent(Ink ink, string form, Color main, Color accent, bool boss)
     {
-        float bulk = ink.Range(0.85f, 1.15f);
-        var dark = Ink.Darken(main, 0.3f);
-        ink.Part(Shape.Capsule(new(92, 46), new(112, 64 + ink.Range(-8, 8)), 4.5f), dark);
-        foreach (float x in new[] { 46f, 86f }) ink.Part(Shape.Capsule(new(x + 6, 40), new(x + 8, 14), 6f), dark);
-        ink.Part(Shape.Ellipse(new(68, 46), new(32 * bulk, 18 * bulk)), main);
-        if (ink.Chance(0.5f)) for (int i = 0; i < 3; i++) ink.Flat(Shape.Capsule(new(60 + i * 11, 60), new(56 + i * 11, 38), 2.2f), dark with { A = 0.6f });
-        if (boss || ink.Chance(0.4f)) Spikes(ink, new(52, 60), new(92, 58), 4, 9, accent);
-        foreach (float x in new[] { 40f, 80f }) ink.Part(Shape.Capsule(new(x + 4, 40), new(x + 2, 14), 6.5f), main);
-        var head = new Vector2(32, 60);
-        ink.Part(Shape.Polygon(head + new Vector2(-6, 10), head + new Vector2(2, 24), head + new Vector2(6, 8)), dark);
-        ink.Part(Shape.Polygon(head + new Vector2(6, 10), head + new Vector2(16, 22), head + new Vector2(14, 6)), dark);
-        ink.Part(Shape.Circle(head, 15), main);
-        ink.Part(Shape.Ellipse(head + new Vector2(-13, -5), new(10, 7)), Ink.Lighten(main, 0.2f));
-        ink.Flat(Shape.Circle(head + new Vector2(-21, -3), 2.5f), Ink.Outline);
-        Teeth(ink, head + new Vector2(-20, -10), head + new Vector2(-8, -10), 3, 4);
-        if (ink.Chance(0.45f)) Horns(ink, head + new Vector2(-4, 11), head + new Vector2(8, 12), 8, Bone);
-        ink.Eyes(head + new Vector2(-4, 4), 8, 3.2f, accent, Left, glow: boss);
-    }
-
-    private static void Serpent(Ink ink, Color main, Color accent, bool boss)
-    {
+        if (form == "worm")
+        {
+            Grub(ink, main, accent, boss);
+            return;
+        }
         var belly = Ink.Lighten(main, 0.35f);
         Vector2[] spine = [new(108, 18), new(92, 16), new(76, 22), new(68, 36), new(76, 52), new(70, 66), new(54, 74), new(40, 78)];
         for (int i = 0; i < spine.Length - 1; i++)
@@ -83,9 +67,32 @@ internal static partial class CreaturePainter
         ink.Flat(Shape.Ellipse(new(52, 10 + h * 0.4f), new(8, 3 + ink.Range(0, 4))), Ink.Darken(main, 0.6f));
     }
 
-    private static void Flyer(Ink ink, Color main, Color accent, bool boss)
+    // A fat grub: rings of soft body hunched along the ground, tiny legs under the front, a hard little head.
+    private static void Grub(Ink ink, Color main, Color accent, bool boss)
     {
-        bool bat = ink.Chance(0.5f);
+        var soft = Ink.Lighten(main, 0.35f);
+        Vector2[] rings = [new(104, 24), new(92, 30), new(80, 36), new(66, 38), new(52, 34), new(42, 28)];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            float r = 9 + MathF.Min(i, rings.Length - 1 - i) * 2.2f;
+            ink.Part(Shape.Circle(rings[i], r), i % 2 == 0 ? soft : Ink.Darken(soft, 0.08f), 0.75f);
+        }
+        for (int i = 0; i < 3; i++) ink.Part(Shape.Capsule(new(44 + i * 7, 22), new(42 + i * 7, Feet), 1.6f), Ink.Darken(main, 0.4f));
+        if (boss) Spikes(ink, new(60, 50), new(96, 40), 4, 7, accent);
+        var head = new Vector2(32, 26);
+        ink.Part(Shape.Ellipse(head, new(10, 9)), Ink.Darken(main, 0.35f));
+        ink.Part(Shape.Polygon(head + new Vector2(-8, -2), head + new Vector2(-14, -8), head + new Vector2(-6, -7)), Bone);
+        ink.Eyes(head + new Vector2(-2, 3), 6, 2.2f, accent, Left, glow: boss);
+    }
+
+    private static void Flyer(Ink ink, string form, Color main, Color accent, bool boss)
+    {
+        if (form == "moth")
+        {
+            Moth(ink, main, accent, boss);
+            return;
+        }
+        bool bat = form != "bird" && ink.Chance(0.5f);
         var wing = Ink.Darken(main, 0.25f);
         var c = new Vector2(64, 62);
         for (int side = -1; side <= 1; side += 2)
@@ -106,6 +113,37 @@ internal static partial class CreaturePainter
         else ink.Part(Shape.Polygon(head + new Vector2(-9, 2), head + new Vector2(-24, -2), head + new Vector2(-9, -5)), new Color(1f, 0.75f, 0.2f));
         if (bat) Horns(ink, head + new Vector2(-6, 9), head + new Vector2(6, 9), 7, wing);
         ink.Eyes(head + new Vector2(-3, 3), 8, 3.2f, accent, Left, glow: boss);
+    }
+
+    // Broad soft wings with eye spots, a furry body and feathered feelers.
+    private static void Moth(Ink ink, Color main, Color accent, bool boss)
+    {
+        var c = new Vector2(62, 64);
+        var wing = Ink.Lighten(main, 0.25f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            ink.Part(Shape.Ellipse(c + new Vector2(side * 26, 16), new(24, 20)).Rotate(side * 20, c), wing, 0.8f);
+            ink.Part(Shape.Ellipse(c + new Vector2(side * 20, -14), new(16, 13)).Rotate(-side * 15, c), Ink.Darken(wing, 0.15f), 0.8f);
+            var spot = c + new Vector2(side * 28, 18);
+            ink.Flat(Shape.Circle(spot, 7), Ink.Darken(main, 0.5f));
+            ink.Flat(Shape.Circle(spot, 4.5f), accent);
+            ink.Flat(Shape.Circle(spot + new Vector2(1, 1), 1.8f), Color.White);
+        }
+        ink.Part(Shape.Ellipse(c, new(9, 22)), Ink.Darken(main, 0.2f), 0.7f);
+        for (int i = 0; i < 3; i++) ink.Flat(Shape.Rect(c.X - 7, c.Y - 12 + i * 7, c.X + 7, c.Y - 10 + i * 7), Ink.Darken(main, 0.45f));
+        var head = c + new Vector2(0, 24);
+        foreach (int side in new[] { -1, 1 })
+        {
+            var tip = head + new Vector2(side * 14, 22);
+            ink.Flat(Shape.Capsule(head, tip, 1f), Ink.Outline);
+            for (int k = 1; k <= 3; k++)
+            {
+                var at = Vector2.Lerp(head, tip, k / 4f);
+                ink.Flat(Shape.Capsule(at, at + new Vector2(side * 4, -2), 0.6f), Ink.Outline);
+            }
+        }
+        ink.Part(Shape.Circle(head, 8), Ink.Darken(main, 0.15f));
+        ink.Eyes(head + new Vector2(-2, 1), 7, 2.6f, accent, Left, glow: boss || ink.Chance(0.4f));
     }
 
     private static void Ghost(Ink ink, Color main, Color accent, bool boss)

@@ -6,7 +6,7 @@ namespace Tapforge.Enemies;
 
 /// <summary>
 /// Paints the creatures of the monster and boss bands, facing left (towards the heroes), and the training dummy and
-/// the two Destroyers. The landscape gives the palette, the body plan the shape, the model's number the details,
+/// the two Destroyers. The landscape gives the palette, the body plan and the creature's form the shape, the model's number the details,
 /// so neighbouring models never share a look.
 /// </summary>
 internal static partial class CreaturePainter
@@ -30,11 +30,11 @@ internal static partial class CreaturePainter
         {
             case BodyPlan.Dummy: Dummy(ink); break;
             case BodyPlan.Titan: Titan(ink, d.AttackType); break;
-            case BodyPlan.Quadruped: Quadruped(ink, main, accent, boss); break;
-            case BodyPlan.Serpent: Serpent(ink, main, accent, boss); break;
+            case BodyPlan.Quadruped: Quadruped(ink, d.Form, main, accent, boss); break;
+            case BodyPlan.Serpent: Serpent(ink, d.Form, main, accent, boss); break;
             case BodyPlan.Insect: Insect(ink, main, accent, boss); break;
             case BodyPlan.Slime: Slime(ink, main, accent, boss); break;
-            case BodyPlan.Flyer: Flyer(ink, main, accent, boss); break;
+            case BodyPlan.Flyer: Flyer(ink, d.Form, main, accent, boss); break;
             case BodyPlan.Ghost: Ghost(ink, main, accent, boss); break;
             case BodyPlan.Wisp: Wisp(ink, main, accent); break;
             case BodyPlan.Plant: Plant(ink, main, accent); break;

@@ -5,9 +5,10 @@ using Tapforge.Platform.Rendering.Art;
 namespace Tapforge.Enemies;
 
 /// <summary>
-/// Paints the adventurers of the hero band, facing right: fighters of physical damage in armour with blades and
-/// shields, casters of magic in robes with staffs, mixed fighters in leather with bows and daggers, and chaos
-/// fighters in dark spiked armour with glowing eyes. The rank sets the colour of the trim.
+/// Paints the adventurers of the hero band, facing right: fighters of physical damage in armour, casters of magic in
+/// robes, mixed fighters in leather, and chaos fighters in dark spiked armour with glowing eyes. Each holds the weapon
+/// its role carries (a Blade a sword, a Hunter a bow, a Striker gauntlets …) and wardens and bulwarks bear a shield;
+/// a model without a weapon of its own takes one that suits its dress. The rank sets the colour of the trim.
 /// </summary>
 internal static class HeroPainter
 {
@@ -42,23 +43,59 @@ internal static class HeroPainter
         var hair = ink.Pick(Hairs);
         var trim = Trim(d.Rank);
         float hue = (d.Index * 0.618034f) % 1f;
+        string weapon = d.Weapon.Length > 0 ? d.Weapon : DressWeapon(ink, d.AttackType);
         switch (d.AttackType)
         {
-            case 1: Caster(ink, skin, hair, trim, hue); break;
-            case 2: Ranger(ink, skin, hair, trim, hue); break;
-            case 3: Chaos(ink, skin, trim, hue); break;
-            default: Fighter(ink, skin, hair, trim, hue); break;
+            case 1: Caster(ink, skin, hair, trim, hue, weapon, d.Shield); break;
+            case 2: Ranger(ink, skin, hair, trim, hue, weapon, d.Shield); break;
+            case 3: Chaos(ink, skin, trim, hue, weapon, d.Shield); break;
+            default: Fighter(ink, skin, hair, trim, hue, weapon, d.Shield); break;
         }
     }
 
-    private static void Fighter(Ink ink, Color skin, Color hair, Color trim, float hue)
+    // What a model without a weapon of its own holds: whatever suits its dress.
+    private static string DressWeapon(Ink ink, int attackType) => attackType switch
+    {
+        1 => "staff",
+        2 => ink.Chance(0.55f) ? "bow" : "daggers",
+        3 => ink.Chance(0.5f) ? "scythe" : "sword",
+        _ => ink.Pick(["sword", "axe", "hammer", "spear"]),
+    };
+
+    /// <summary>Whether the weapon leaves the back hand free for a shield.</summary>
+    private static bool OneHanded(string weapon) => weapon is "sword" or "rapier" or "axe" or "hammer" or "spear" or "banner";
+
+    /// <summary>The back arm with a shield on it when the design asks for one or, for a fighter, by chance.</summary>
+    private static void BackArm(Ink ink, Color sleeve, Color metal, Color trim, string weapon, bool shield, float chance)
+    {
+        ArmBack(ink, sleeve);
+        if (shield || (OneHanded(weapon) && ink.Chance(chance))) Shield(ink, metal, trim, ink.Chance(0.5f));
+    }
+
+    private static void Weapon(Ink ink, string weapon, Vector2 hand, Color trim, float hue, Color glow)
+    {
+        switch (weapon)
+        {
+            case "sword": Sword(ink, hand, trim); break;
+            case "rapier": Rapier(ink, hand, trim); break;
+            case "daggers": Dagger(ink, hand); Dagger(ink, new Vector2(46, 54)); break;
+            case "fists": Gauntlet(ink, hand, trim); Gauntlet(ink, new Vector2(44, 54), trim); break;
+            case "banner": Banner(ink, hand, trim, hue); break;
+            case "hammer": Hammer(ink, hand, trim); break;
+            case "bow": Bow(ink, hand); break;
+            case "staff": Staff(ink, hand, hue); break;
+            case "scythe": Scythe(ink, hand, glow); break;
+            case "axe": Axe(ink, hand); break;
+            default: Spear(ink, hand); break;
+        }
+    }
+
+    private static void Fighter(Ink ink, Color skin, Color hair, Color trim, float hue, string weapon, bool shield)
     {
         var metal = ink.Chance(0.5f) ? new Color(0.74f, 0.77f, 0.82f) : new Color(0.78f, 0.6f, 0.36f);
         var cloth = Ink.Hsv(hue, 0.6f, 0.7f);
         if (ink.Chance(0.5f)) Cape(ink, cloth);
-        bool shield = ink.Chance(0.45f);
-        ArmBack(ink, metal);
-        if (shield) Shield(ink, metal, trim, ink.Chance(0.5f));
+        BackArm(ink, metal, metal, trim, weapon, shield, 0.45f);
         Legs(ink, Ink.Darken(cloth, 0.35f), Ink.Darken(metal, 0.25f));
         ink.Part(Shape.Polygon(new(47, 44), new(73, 44), new(76, 80), new(44, 80)), metal);
         ink.Flat(Shape.Rect(48, 60, 72, 63), trim);
@@ -83,19 +120,13 @@ internal static class HeroPainter
         }
         Eyes(ink, new(65, 90));
         ArmFront(ink, metal, skin, out var hand);
-        switch (ink.Pick(4))
-        {
-            case 0: Sword(ink, hand, trim); break;
-            case 1: Axe(ink, hand); break;
-            case 2: Hammer(ink, hand, trim); break;
-            default: Spear(ink, hand); break;
-        }
+        Weapon(ink, weapon, hand, trim, hue, trim);
     }
 
-    private static void Caster(Ink ink, Color skin, Color hair, Color trim, float hue)
+    private static void Caster(Ink ink, Color skin, Color hair, Color trim, float hue, string weapon, bool shield)
     {
         var robe = Ink.Hsv(0.55f + hue * 0.4f, 0.65f, 0.75f);
-        ArmBack(ink, robe);
+        BackArm(ink, robe, new Color(0.74f, 0.77f, 0.82f), trim, weapon, shield, 0f);
         // A long robe to the ground, widening at the hem.
         ink.Part(Shape.Polygon(new(40, 12), new(80, 12), new(72, 80), new(48, 80)), robe);
         ink.Flat(Shape.Polygon(new(57, 12), new(63, 12), new(62, 78), new(58, 78)), trim);
@@ -117,21 +148,15 @@ internal static class HeroPainter
         }
         Eyes(ink, new(65, 90));
         ArmFront(ink, robe, skin, out var hand);
-        // Staff with a glowing orb or crystal.
-        ink.Part(Shape.Capsule(hand + new Vector2(2, -44), hand + new Vector2(2, 40), 2.6f), new Color(0.52f, 0.34f, 0.18f));
-        var orb = hand + new Vector2(2, 46);
-        var orbColour = Ink.Hsv(hue + 0.5f, 0.6f, 1f);
-        ink.Glow(Shape.Circle(orb, 6), 9, orbColour with { A = 0.7f });
-        if (ink.Chance(0.5f)) ink.Part(Shape.Circle(orb, 6.5f), orbColour, 0.85f);
-        else ink.Part(Shape.Polygon(orb + new Vector2(0, 9), orb + new Vector2(6, 0), orb + new Vector2(0, -9), orb + new Vector2(-6, 0)), orbColour, 0.85f);
+        Weapon(ink, weapon, hand, trim, hue, trim);
     }
 
-    private static void Ranger(Ink ink, Color skin, Color hair, Color trim, float hue)
+    private static void Ranger(Ink ink, Color skin, Color hair, Color trim, float hue, string weapon, bool shield)
     {
         var leather = new Color(0.55f, 0.38f, 0.22f);
         var cloth = Ink.Hsv(0.25f + hue * 0.25f, 0.55f, 0.6f);
         if (ink.Chance(0.6f)) Cape(ink, cloth);
-        ArmBack(ink, leather);
+        BackArm(ink, leather, new Color(0.7f, 0.55f, 0.35f), trim, weapon, shield, 0f);
         Legs(ink, Ink.Darken(leather, 0.3f), Ink.Darken(leather, 0.5f));
         ink.Part(Shape.Polygon(new(48, 42), new(72, 42), new(74, 80), new(46, 80)), cloth);
         ink.Part(Shape.Capsule(new(47, 78), new(73, 50), 2.4f), leather);
@@ -146,27 +171,16 @@ internal static class HeroPainter
         }
         Eyes(ink, new(65, 90));
         ArmFront(ink, leather, skin, out var hand);
-        if (ink.Chance(0.55f))
-        {
-            // Bow: an arc held in front, with its string.
-            var c = hand + new Vector2(-4, 0);
-            ink.Part(Shape.Circle(c, 26).Subtract(Shape.Circle(c, 22.5f)).Intersect(Shape.Rect(c.X + 8, c.Y - 30, c.X + 30, c.Y + 30)), new Color(0.6f, 0.4f, 0.2f), 0.7f);
-            ink.Flat(Shape.Capsule(c + new Vector2(14, 21), c + new Vector2(14, -21), 0.7f), new Color(0.9f, 0.9f, 0.85f));
-        }
-        else
-        {
-            Dagger(ink, hand);
-            Dagger(ink, new Vector2(46, 54));
-        }
+        Weapon(ink, weapon, hand, trim, hue, trim);
     }
 
-    private static void Chaos(Ink ink, Color skin, Color trim, float hue)
+    private static void Chaos(Ink ink, Color skin, Color trim, float hue, string weapon, bool shield)
     {
         var dark = Ink.Hsv(hue, 0.5f, 0.34f);
         var glow = Ink.Hsv(hue + 0.5f, 0.8f, 1f);
         ink.Glow(Shape.Ellipse(new(60, 60), new(24, 40)), 10, glow with { A = 0.35f });
         Cape(ink, Ink.Darken(dark, 0.3f), tattered: true);
-        ArmBack(ink, dark);
+        BackArm(ink, dark, Ink.Lighten(dark, 0.25f), trim, weapon, shield, 0f);
         Legs(ink, Ink.Darken(dark, 0.2f), Ink.Darken(dark, 0.4f));
         ink.Part(Shape.Polygon(new(46, 44), new(74, 44), new(78, 82), new(42, 82)), dark);
         ink.Flat(Shape.Polygon(new(56, 74), new(64, 74), new(60, 52)), glow);
@@ -180,22 +194,7 @@ internal static class HeroPainter
         ink.Flat(Shape.Rect(60, 89, 72, 92), Ink.Lighten(glow, 0.5f));
         _ = skin;
         ArmFront(ink, dark, Ink.Darken(dark, 0.2f), out var hand);
-        if (ink.Chance(0.5f))
-        {
-            // Scythe.
-            ink.Part(Shape.Capsule(hand + new Vector2(0, -40), hand + new Vector2(0, 44), 2.4f), new Color(0.25f, 0.2f, 0.22f));
-            var top = hand + new Vector2(0, 44);
-            ink.Part(Shape.Circle(top + new Vector2(-14, -4), 18).Subtract(Shape.Circle(top + new Vector2(-12, -10), 16)).Intersect(Shape.Rect(top.X - 34, top.Y - 6, top.X, top.Y + 16)), new Color(0.82f, 0.84f, 0.9f));
-        }
-        else
-        {
-            // Dark greatsword with a glowing edge.
-            var tip = hand + new Vector2(18, 46);
-            var blade = Shape.Polygon(hand + new Vector2(-2, 4), hand + new Vector2(5, 1), tip + new Vector2(2, 0), tip + new Vector2(-4, 3));
-            ink.Glow(blade, 4, glow with { A = 0.6f });
-            ink.Part(blade, new Color(0.3f, 0.28f, 0.35f), 0.7f);
-            ink.Part(Shape.Capsule(hand + new Vector2(-7, 3), hand + new Vector2(8, -1), 2.4f), trim);
-        }
+        Weapon(ink, weapon, hand, trim, hue, glow);
     }
 
     private static void Head(Ink ink, Color skin, Vector2 c)
@@ -274,5 +273,59 @@ internal static class HeroPainter
     {
         ink.Part(Shape.Polygon(hand + new Vector2(-1, 3), hand + new Vector2(3, 2), hand + new Vector2(12, 20)), new Color(0.86f, 0.88f, 0.93f), 0.7f);
         ink.Part(Shape.Capsule(hand + new Vector2(-4, 3), hand + new Vector2(5, 1), 1.8f), new Color(0.4f, 0.3f, 0.2f));
+    }
+
+    private static void Rapier(Ink ink, Vector2 hand, Color trim)
+    {
+        var tip = hand + new Vector2(26, 46);
+        ink.Part(Shape.Polygon(hand + new Vector2(0, 3), hand + new Vector2(2.4f, 2), tip), new Color(0.9f, 0.92f, 0.97f), 0.7f);
+        ink.Part(Shape.Circle(hand + new Vector2(1, 3), 5.5f).Subtract(Shape.Circle(hand + new Vector2(1, 3), 3.6f)), trim);
+        ink.Part(Shape.Capsule(hand + new Vector2(-4, 4), hand + new Vector2(6, 2), 1.6f), trim);
+    }
+
+    private static void Gauntlet(Ink ink, Vector2 hand, Color trim)
+    {
+        var steel = new Color(0.7f, 0.72f, 0.78f);
+        ink.Part(Shape.RoundedRect(hand.X - 7, hand.Y - 6, hand.X + 8, hand.Y + 7, 4), steel);
+        for (int i = 0; i < 3; i++) ink.Flat(Shape.Circle(new Vector2(hand.X + 8, hand.Y - 4 + i * 4.5f), 1.7f), Ink.Lighten(steel, 0.5f));
+        ink.Flat(Shape.Rect(hand.X - 7, hand.Y - 7, hand.X - 3, hand.Y + 7), trim);
+    }
+
+    private static void Banner(Ink ink, Vector2 hand, Color trim, float hue)
+    {
+        ink.Part(Shape.Capsule(hand + new Vector2(0, -40), hand + new Vector2(0, 52), 2f), new Color(0.5f, 0.32f, 0.16f));
+        var top = hand + new Vector2(0, 50);
+        var cloth = Ink.Hsv(hue + 0.1f, 0.7f, 0.8f);
+        var flag = Shape.Polygon(top + new Vector2(2, 0), top + new Vector2(30, -2), top + new Vector2(24, -12), top + new Vector2(30, -22), top + new Vector2(2, -22));
+        ink.Part(flag, cloth, 0.75f);
+        ink.Flat(Shape.Circle(top + new Vector2(14, -11), 4.5f), trim);
+        ink.Part(Shape.Polygon(top + new Vector2(-3, 0), top + new Vector2(3, 0), top + new Vector2(0, 8)), trim);
+    }
+
+    private static void Bow(Ink ink, Vector2 hand)
+    {
+        var c = hand + new Vector2(-4, 0);
+        ink.Part(Shape.Circle(c, 26).Subtract(Shape.Circle(c, 22.5f)).Intersect(Shape.Rect(c.X + 8, c.Y - 30, c.X + 30, c.Y + 30)), new Color(0.6f, 0.4f, 0.2f), 0.7f);
+        ink.Flat(Shape.Capsule(c + new Vector2(14, 21), c + new Vector2(14, -21), 0.7f), new Color(0.9f, 0.9f, 0.85f));
+    }
+
+    private static void Staff(Ink ink, Vector2 hand, float hue)
+    {
+        ink.Part(Shape.Capsule(hand + new Vector2(2, -44), hand + new Vector2(2, 40), 2.6f), new Color(0.52f, 0.34f, 0.18f));
+        var orb = hand + new Vector2(2, 46);
+        var orbColour = Ink.Hsv(hue + 0.5f, 0.6f, 1f);
+        ink.Glow(Shape.Circle(orb, 6), 9, orbColour with { A = 0.7f });
+        if (ink.Chance(0.5f)) ink.Part(Shape.Circle(orb, 6.5f), orbColour, 0.85f);
+        else ink.Part(Shape.Polygon(orb + new Vector2(0, 9), orb + new Vector2(6, 0), orb + new Vector2(0, -9), orb + new Vector2(-6, 0)), orbColour, 0.85f);
+    }
+
+    private static void Scythe(Ink ink, Vector2 hand, Color glow)
+    {
+        ink.Part(Shape.Capsule(hand + new Vector2(0, -40), hand + new Vector2(0, 44), 2.4f), new Color(0.25f, 0.2f, 0.22f));
+        var top = hand + new Vector2(0, 44);
+        // The blade sweeps forward, away from the head.
+        var blade = Shape.Circle(top + new Vector2(14, -4), 18).Subtract(Shape.Circle(top + new Vector2(12, -10), 16)).Intersect(Shape.Rect(top.X, top.Y - 6, top.X + 34, top.Y + 16));
+        ink.Glow(blade, 3, glow with { A = 0.5f });
+        ink.Part(blade, new Color(0.82f, 0.84f, 0.9f));
     }
 }

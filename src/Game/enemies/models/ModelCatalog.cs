@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.GameData;
 
 namespace Tapforge.Enemies;
 
@@ -21,7 +22,7 @@ public static class ModelCatalog
         string path = Path.Combine(contentDirectory, FileName);
         try
         {
-            var designs = Parse(File.ReadAllBytes(path));
+            var designs = Parse(BoundedFile.ReadAll(path, GameDataStore.MaxFileBytes));
             if (designs.Count >= Count) return designs;
             log?.Warning($"{FileName} lists {designs.Count} models, fewer than {Count}; the rest are drawn from their numbers.");
             return [.. designs, .. Fallback().Skip(designs.Count)];
@@ -45,17 +46,22 @@ public static class ModelCatalog
             string kind = e.GetProperty("kind").GetString() ?? throw new FormatException($"Model {index} has no kind.");
             list.Add(kind switch
             {
-                "hero" => new ModelDesign(index, ModelKind.Hero, AttackType: Math.Clamp(e.GetProperty("type").GetInt32(), 0, 3), Rank: e.GetProperty("rank").GetString() ?? "E"),
+                "hero" => new ModelDesign(index, ModelKind.Hero, AttackType: Math.Clamp(e.GetProperty("type").GetInt32(), 0, 3), Rank: e.GetProperty("rank").GetString() ?? "E",
+                    Weapon: Known(e, "weapon", ModelDesign.Weapons), Shield: e.TryGetProperty("shield", out var shield) && shield.ValueKind == JsonValueKind.True),
                 "dummy" => new ModelDesign(index, ModelKind.Dummy),
                 "destroyer" => new ModelDesign(index, ModelKind.Destroyer, AttackType: e.TryGetProperty("variant", out var v) ? v.GetInt32() : 0),
                 "monster" or "boss" => new ModelDesign(index, kind == "boss" ? ModelKind.Boss : ModelKind.Monster,
                     Biome: e.GetProperty("biome").GetString() ?? "meadow", Trait: e.GetProperty("trait").GetString() ?? "beast",
-                    Area: Math.Max(0, e.GetProperty("area").GetInt32())),
+                    Area: Math.Max(0, e.GetProperty("area").GetInt32()), Form: Known(e, "form", ModelDesign.FormPlans.Keys)),
                 _ => throw new FormatException($"Model {index} has the unknown kind '{kind}'."),
             });
         }
         return list;
     }
+
+    // An optional text field; a value the painters do not know counts as none.
+    private static string Known(JsonElement e, string field, IEnumerable<string> known)
+        => e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String && known.Contains(v.GetString()) ? v.GetString()! : "";
 
     /// <summary>Looks made from the numbers alone, laid out as the records expect the list.</summary>
     public static IReadOnlyList<ModelDesign> Fallback()

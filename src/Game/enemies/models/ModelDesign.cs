@@ -12,10 +12,28 @@ public enum ModelKind
 
 /// <summary>
 /// The look of one entry of the model list, read from <c>content/models.json</c>: heroes by attack type and rank,
-/// monsters and bosses by the landscape and trait of the creatures that use them.
+/// with the weapon their role carries; monsters by the landscape and trait of the creatures that use them and the
+/// form their name gives (a boar, a hare, a moth …); bosses by landscape and trait. An empty form or weapon (a
+/// list without them) leaves the choice to the trait and the model's number.
 /// </summary>
-public sealed record ModelDesign(int Index, ModelKind Kind, int AttackType = 0, string Rank = "E", string Biome = "meadow", string Trait = "beast", int Area = 0)
+public sealed record ModelDesign(int Index, ModelKind Kind, int AttackType = 0, string Rank = "E", string Biome = "meadow", string Trait = "beast", int Area = 0,
+    string Form = "", string Weapon = "", bool Shield = false)
 {
+    /// <summary>The creature forms painted on the four-legged body, and the body plan of every other form.</summary>
+    public static readonly IReadOnlyDictionary<string, BodyPlan> FormPlans = new Dictionary<string, BodyPlan>(StringComparer.Ordinal)
+    {
+        ["wolf"] = BodyPlan.Quadruped, ["boar"] = BodyPlan.Quadruped, ["stag"] = BodyPlan.Quadruped, ["bear"] = BodyPlan.Quadruped,
+        ["lynx"] = BodyPlan.Quadruped, ["ram"] = BodyPlan.Quadruped, ["badger"] = BodyPlan.Quadruped, ["hare"] = BodyPlan.Quadruped,
+        ["fox"] = BodyPlan.Quadruped, ["weasel"] = BodyPlan.Quadruped, ["lizard"] = BodyPlan.Quadruped, ["tortoise"] = BodyPlan.Quadruped,
+        ["armadillo"] = BodyPlan.Quadruped,
+        ["insect"] = BodyPlan.Insect, ["moth"] = BodyPlan.Flyer, ["bird"] = BodyPlan.Flyer, ["worm"] = BodyPlan.Serpent,
+        ["ghost"] = BodyPlan.Ghost, ["wisp"] = BodyPlan.Wisp, ["brute"] = BodyPlan.Brute, ["golem"] = BodyPlan.Golem,
+        ["crab"] = BodyPlan.Crab, ["mimic"] = BodyPlan.Mimic,
+    };
+
+    /// <summary>The weapons a hero model can hold.</summary>
+    public static readonly IReadOnlyList<string> Weapons = ["sword", "rapier", "daggers", "fists", "banner", "hammer", "bow", "staff", "scythe", "axe", "spear"];
+
     /// <summary>Flying creatures hover over a small shadow.</summary>
     public bool IsAir => Plan is BodyPlan.Flyer or BodyPlan.Ghost or BodyPlan.Wisp or BodyPlan.Dragon;
 
@@ -27,6 +45,7 @@ public sealed record ModelDesign(int Index, ModelKind Kind, int AttackType = 0, 
         ModelKind.Destroyer => BodyPlan.Titan,
         // Consecutive boss models take consecutive plans, so neighbours never share one.
         ModelKind.Boss => BossPlans[Index % BossPlans.Length],
+        _ when FormPlans.TryGetValue(Form, out var plan) => plan,
         _ => PlansByTrait[TraitIndex][(Index / 3 + Area) % PlansByTrait[TraitIndex].Length],
     };
 

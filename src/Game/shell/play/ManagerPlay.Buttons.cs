@@ -84,7 +84,7 @@ public sealed partial class ManagerPlay
         BehaviourUtility.RunAfterDuration(this, 0.5f, () => Engine.LoadScene(scene));
     }
 
-    public void ClickLeaderboards() => Engine.Services.GameServices.ShowLeaderboards();
+    public void ClickLeaderboards() => _playGameService.showLeaderBoardsUI();
 
     public void ClickPurchaseGold() => _managerGold.PurchaseGold();
 

@@ -23,6 +23,7 @@ public sealed partial class ManagerPlay
         _globalBgm = c.GlobalBgm;
         _globalSfx = c.GlobalSfx;
         _playGameService = c.PlayGameService;
+        _playGameService._managerPlay = this;
         _playGameServiceSavedGames = c.PlayGameServiceSavedGames;
         _managerScreen = c.ManagerScreen;
 

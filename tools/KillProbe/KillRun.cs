@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Storage;
+
+namespace Tapforge.KillProbe;
+
+/// <summary>What one kill found: how far the run got, how far each store on the device had got, and the restart.</summary>
+public sealed record KillOutcome(double KilledAt, double PlainSavedAt, double SecureSavedAt, string? RestartProblem)
+{
+    /// <summary>Seconds of play the restart no longer has: from the older of the two stores to the kill.</summary>
+    public double Loss => KilledAt - Math.Min(PlainSavedAt, SecureSavedAt);
+}
+
+/// <summary>
+/// The game as a player runs it, killed outright (SIGKILL: no save, no quit hook) at a chosen moment of scripted play,
+/// then started again. The script starts a new game through the hire screen, visits the hire screen once a minute
+/// and logs a mark every second of game time; the marks in the log, with their wall-clock times, tell how far the run
+/// got and, against the times the store files were last written, how much play each store holds. The restart must
+/// load both stores from their main files.
+/// </summary>
+public static class KillRun
+{
+    public const double FirstVisit = 90, VisitEvery = 60;
+
+    /// <summary>The run's script: <paramref name="opening"/> (a new game up to its first hire), then a hire visit every minute and a mark every second.</summary>
+    public static string Script(string opening, double seconds)
+    {
+        var lines = new List<(double Time, string Line)>();
+        for (double t = FirstVisit; t < seconds; t += VisitEvery)
+        {
+            // The player answers the story and tutorial dialogs that come up meanwhile, before and during the visit.
+            lines.Add((t - 2, "tapobj DialogBtnA"));
+            lines.Add((t - 1, "tapobj DialogBtnA"));
+            lines.Add((t, "tapobj BtnHireScreen"));
+            lines.Add((t + 1.5, "tapobj DialogBtnA"));
+            lines.Add((t + 2.5, "tapobj DialogBtnA"));
+            lines.Add((t + 3.5, "tapobj BtnCloseHire"));
+        }
+        for (int t = 1; t < seconds; t++) lines.Add((t, "mark"));
+        var text = new StringBuilder(opening).Append('\n');
+        foreach (var (time, line) in lines.OrderBy(l => l.Time))
+            text.Append(time.ToString("0.###", CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Starts the game on <paramref name="dataDirectory"/> with the script, kills it once the log shows game time
+    /// <paramref name="killAt"/> (plus a random pause of up to a few milliseconds, so the kill lands anywhere in a frame or
+    /// a write), then restarts it briefly and checks what it loads.
+    /// </summary>
+    public static KillOutcome Run(string gameDll, string dataDirectory, string script, double killAt, double seconds, int seed, Random random)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        string scriptFile = Path.Combine(dataDirectory, "kill-script.txt");
+        File.WriteAllText(scriptFile, script);
+        string log = Path.Combine(dataDirectory, "tapforge.log");
+
+        var reached = new ManualResetEventSlim();
+        using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile, line =>
+               {
+                   if (MarkOf(line) is { } t && t >= killAt) reached.Set();
+               }))
+        {
+            while (!reached.Wait(50))
+                if (game.HasExited) throw new InvalidOperationException($"The game ended (exit {game.ExitCode}) before game time {killAt:0} s; see {log}.");
+            Thread.Sleep(random.Next(0, 8));
+            game.Kill(); // SIGKILL
+            game.WaitForExit();
+        }
+
+        var marks = ReadMarks(log);
+        if (marks.Count == 0) throw new InvalidOperationException($"No marks in {log}.");
+        double killed = marks[^1].Game;
+        double SavedAt(string name)
+        {
+            string path = Path.Combine(dataDirectory, name);
+            if (!File.Exists(path)) return 0;
+            var written = File.GetLastWriteTimeUtc(path);
+            double at = 0;
+            foreach (var (wall, game) in marks)
+                if (wall <= written) at = game;
+            return at;
+        }
+        double plain = SavedAt(Stores.PlainFileName), secure = SavedAt(Stores.ObfuscatedFileName);
+
+        long before = new FileInfo(log).Length;
+        string? problem;
+        using (var again = Start(gameDll, dataDirectory, seed, 3, null, null))
+        {
+            if (!again.WaitForExit(120_000))
+            {
+                again.Kill();
+                throw new InvalidOperationException("The restart did not end.");
+            }
+            again.WaitForExit();
+            problem = again.ExitCode != 0 ? $"the restart exited with {again.ExitCode}" : null;
+        }
+        string restartLog;
+        using (var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            s.Seek(before, SeekOrigin.Begin);
+            restartLog = new StreamReader(s).ReadToEnd();
+        }
+        foreach (string sign in new[] { "is damaged", "restored from its backup", "starting from defaults", "Cannot start" })
+            if (restartLog.Contains(sign, StringComparison.Ordinal)) problem ??= $"the restart logged '{sign}'";
+        return new KillOutcome(killed, plain, secure, problem);
+    }
+
+    /// <summary>Starts the headless game; its output lines go to <paramref name="onLine"/>, its errors nowhere.</summary>
+    private static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script, Action<string>? onLine)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var args = new List<string> { gameDll, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDirectory,
+            "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        if (script != null) args.AddRange(["--script", script]);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        // The log's clock is the local one: with UTC it reads as the file times do.
+        start.Environment["TZ"] = "UTC";
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) onLine?.Invoke(e.Data);
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static double? MarkOf(string line)
+    {
+        int at = line.IndexOf(InputScript.MarkPrefix, StringComparison.Ordinal);
+        if (at < 0) return null;
+        string rest = line[(at + InputScript.MarkPrefix.Length)..];
+        int end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) ? t : null;
+    }
+
+    /// <summary>Each mark's wall-clock time (UTC, today; a run that passes midnight goes on into the next day) and game time.</summary>
+    private static List<(DateTime Wall, double Game)> ReadMarks(string log)
+    {
+        var marks = new List<(DateTime, double)>();
+        var now = DateTime.UtcNow;
+        DateTime day = now.Date, last = DateTime.MinValue;
+        bool first = true;
+        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(s);
+        while (reader.ReadLine() is { } line)
+        {
+            if (MarkOf(line) is not { } game || line.Length < 12) continue;
+            if (!TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var clock)) continue;
+            // A run is minutes long: a first mark later in the day than now was logged yesterday.
+            if (first && clock > now.TimeOfDay + TimeSpan.FromMinutes(1)) day -= TimeSpan.FromDays(1);
+            first = false;
+            var wall = day + clock;
+            if (marks.Count > 0 && wall < last - TimeSpan.FromHours(12)) wall = (day += TimeSpan.FromDays(1)) + clock;
+            marks.Add((wall, game));
+            last = wall;
+        }
+        return marks;
+    }
+
+    /// <summary>The repository's opening script (a new game through its first hire), found above <paramref name="from"/>.</summary>
+    public static string Opening(string from)
+    {
+        for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "tools", "scripts", "hire-first-minutes.txt");
+            if (File.Exists(path)) return File.ReadAllText(path);
+        }
+        throw new FileNotFoundException("tools/scripts/hire-first-minutes.txt was not found above " + from);
+    }
+}
