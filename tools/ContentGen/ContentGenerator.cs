@@ -43,6 +43,7 @@ public static class ContentGenerator
         var itemInfos = ItemGenerator.Generate(seed, heroes, out var items);
         var tables = TableGenerator.Generate(heroes);
         tables.AddRange(UpgradeGenerator.Tables());
+        tables.AddRange(MarketTables.Tables());
         var data = new GameData
         {
             Heroes = [.. heroes], Skills = [.. skills], Enemies = [.. enemies], Bosses = [.. bosses], Stages = [.. stages], Items = [.. items],

@@ -37,6 +37,8 @@ public static class ManagersView
         play._managerItems = Add<ManagerItems>();
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
+        play._managerCouponReward = Add<Market.ManagerCouponReward>();
+        play._managerCouponReward._managerPlay = play;
         // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         play._managerHeroes._managerAltar = play._managerAltar;
