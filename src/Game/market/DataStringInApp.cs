@@ -164,7 +164,7 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
     private static bool IsCoinBought(string idProduct) => idProduct is Enums.PERMANENT_BUFF_CRITICALCHANCE or Enums.PERMANENT_BUFF_COOLDOWN
         or Enums.PERMANENT_BUFF_STASH or Enums.PERMANENT_BUFF_ITEMDROP;
 
-    /// <summary>The product's price in the currency of the current language; 0 for an unknown id and for a language without a column.</summary>
+    /// <summary>The product's price in the currency of the current language (dollars for English and Simplified Chinese); 0 for an unknown id.</summary>
     public float GetFloatPrice(string? idProduct)
     {
         if (idProduct == null) return 0f;
@@ -175,7 +175,8 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
         if (row < 0) return 0f;
         float[]? column = Language switch
         {
-            Enums.Language.English => _priceUsd,
+            // Simplified Chinese shows the dollar prices, as English does: the store sells there in dollars.
+            Enums.Language.English or Enums.Language.Chinese => _priceUsd,
             Enums.Language.Korean => _priceKrw,
             Enums.Language.Japanese => _priceJpy,
             Enums.Language.Taiwanese => _priceTwd,
@@ -209,7 +210,7 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
     /// <summary>The price as the store's payment sheet shows it: the label without the widget kit's marks.</summary>
     public string GetStringPriceText(string idProduct) => Fill(T("InAppPrice"), PriceNumber(GetFloatPrice(idProduct)));
 
-    private string PriceNumber(float price) => Language == Enums.Language.English
+    private string PriceNumber(float price) => Language is Enums.Language.English or Enums.Language.Chinese
         ? price.ToString(CultureInfo.InvariantCulture)
         : price.ToString("N0", CultureInfo.InvariantCulture);
 

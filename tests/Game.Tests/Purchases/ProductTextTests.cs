@@ -45,7 +45,7 @@ public sealed class ProductTextTests : IClassFixture<SharedMarket>
     [InlineData(Enums.Language.Korean, "coin_5", "999")]
     [InlineData(Enums.Language.Japanese, "coin_5", "120")]
     [InlineData(Enums.Language.Taiwanese, "coin_5", "30")]
-    [InlineData(Enums.Language.Chinese, "coin_5", "0")]
+    [InlineData(Enums.Language.Chinese, "coin_5", "0.99")]
     [InlineData(Enums.Language.Korean, "2nd_pack_2", "29,900")]
     [InlineData(Enums.Language.English, "glimra_glo_coin_5", "0.99")]
     [InlineData(Enums.Language.Japanese, "glimra_glo_permanent_supporter_slot1", "360")]
