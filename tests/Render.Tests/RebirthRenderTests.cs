@@ -55,7 +55,12 @@ public sealed class RebirthRenderTests
         Assert.True(play._managerScreen._isBlackScreen);
         // The power-up line in gold at the top, while the status panel beside it is darkened.
         Assert.True(AnyPixel(img, new RectF(-250, 215, 500, 30), c => c.R > 0.9f && c.G > 0.75f && c.B < 0.6f), $"no gold power-up line ({path})");
-        Assert.False(AnyPixel(img, new RectF(-600, 50, 140, 20), c => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f), $"the status panel is not darkened ({path})");
+        // The panel's stage title is white when lit; the fireworks' sparkles may cross it, but only a few pixels of it.
+        int bright = 0;
+        for (float y = 288; y < 308; y += 2f)
+            for (float x = -565; x < -315; x += 2f)
+                if (img.AtCanvas(x, y) is var c && c.R > 0.6f && c.G > 0.6f && c.B > 0.6f) bright++;
+        Assert.True(bright < 12, $"the status panel is not darkened ({bright} bright points in its title; {path})");
         // The leader, drawn at full brightness over its slot.
         var leader = play._managerHeroes._arrayHeroContainer[0]._modelCreature!.Object.WorldPosition;
         Assert.True(AnyPixel(img, new RectF(leader.X - 40, leader.Y, 80, 100), c => c.R + c.G + c.B > 1.6f), $"the leader is not lit ({path})");
