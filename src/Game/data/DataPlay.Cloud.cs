@@ -211,10 +211,8 @@ public sealed partial class DataPlay
     internal void RestoreHeroValue(int hero, Enums.DataCreature kind, long value)
     {
         var (min, max) = DataCreature.RangeOf(kind);
-        SetDataPlayHeroValue(hero, kind, (int)HoldInRange($"hero {hero} {kind}", ClampToInt(value), min, max));
+        Creature.SetDataCreature(hero, kind, (int)HoldInRange($"hero {hero} {kind}", ClampToInt(value), min, max));
     }
-
-    private void SetDataPlayHeroValue(int hero, Enums.DataCreature kind, int value) => Creature.SetDataCreature(hero, kind, value);
 
     /// <summary>A hero reference from the record: -1 (none) or a hero of the records; anything else is none, with a log line.</summary>
     internal int RestoredHeroIndex(long value, string where)
@@ -271,6 +269,7 @@ public sealed partial class DataPlay
     {
         Time.LoadPlayerPrefs();
         Time.LoadTotalPlayedTime();
+        Time.ReloadTimeStacks();
         var stamps = Time.LoadTimeStamp();
         while (stamps.MoveNext()) { }
         LoadCountPlay();

@@ -122,7 +122,7 @@ public sealed class DataSave : Behaviour
     /// <summary>
     /// Replaces the device's game with a parsed copy. A refused copy changes nothing. Otherwise both stores are first
     /// copied to a dated backup in the data directory (the log names it); then the stores are wiped, the copy is read
-    /// back and both stores are saved. Any failure on the way puts the backup back, in the stores and in memory.
+    /// back, every store's memory is read again from the stores and both are saved. Any failure on the way puts the backup back, in the stores and in memory.
     /// </summary>
     public CloudRestoreOutcome RestoreCopy(bool isFB)
     {
@@ -152,6 +152,8 @@ public sealed class DataSave : Behaviour
             play._objCloudData = record;
             play.PrepareDecoding();
             play.DecodeCloudData();
+            // Values the record lacks are at their new-game defaults in the stores; memory follows the stores.
+            play.ReloadStores();
             Engine.Stores.SaveAll();
             if (Engine.Stores.SaveFailure is { } failure) throw new IOException(failure);
         }
