@@ -84,6 +84,8 @@ public sealed class PlayGameServiceSavedGames : Behaviour
             {
                 _textLoaded = GetString(bytes);
                 _resultLoad = Enums.PlayResult.Success;
+                // The copy's facts for the title: parsed once per run, later loads are ignored there.
+                _dataPlay?._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
             }
             else
             {

@@ -1,11 +1,12 @@
 using Tapforge.Autoplay;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
+using Tapforge.Online;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.WholeGame;
 
-/// <summary>A played game carried to another device through the cloud-save record.</summary>
+/// <summary>A played game carried to another device through the cloud-save record: two hours of autoplay, saved as the game saves it.</summary>
 public sealed class CloudRestoreTests
 {
     [Fact]
@@ -19,12 +20,28 @@ public sealed class CloudRestoreTests
         });
         played.Load(GameScenes.Bootstrap);
         played.Until(() => player!.View.InPlay, "the player to reach the fight", 60f);
-        played.Seconds(240f);
+        played.Seconds(7200f);
         var bankFrom = SceneContext.Resolve(played.Engine)!;
         var from = bankFrom.Play;
         Assert.True(from.GetDataPlay(Enums.DataPlay.ClearedStageMax) > 1, "the autoplay run cleared no stage");
-        from.EncodeCloudData();
-        string record = from._cloudData!;
+        // Saved by the game as "MySave" and loaded back, as another device downloads it.
+        var carrier = Lasting.GameService(played.Engine).Object.GetRequiredComponent<PlayGameServiceSavedGames>();
+        carrier._dataPlay = from;
+        if (!played.Engine.Services.GameServices.IsSignedIn)
+        {
+            bool answered = false;
+            played.Engine.Services.GameServices.Authenticate(_ => answered = true);
+            played.Until(() => answered, "the sign-in", 10f);
+        }
+        carrier.SaveGame();
+        played.Until(() => carrier._resultSave != Enums.PlayResult.NoResult, "the saved game to be written", 10f);
+        Assert.Equal(Enums.PlayResult.Success, carrier._resultSave);
+        carrier._resultLoad = Enums.PlayResult.NoResult;
+        carrier.Preload();
+        played.Until(() => carrier._resultLoad == Enums.PlayResult.Success, "the saved game to be loaded", 10f);
+        string record = carrier._textLoaded!;
+        Assert.True(from._dataSave!._hasParsedPhone);
+        Assert.Equal(CloudLayout.EntryCount, from._dataSave._countSaveDataPhone);
         int stage = from.GetDataPlay(Enums.DataPlay.CurrentStage);
         long gold = from.GetDataPlayLong(Enums.DataPlayLong.GoldBank);
         var slots = Enumerable.Range(0, Enums._totalSlots).Select(from.GetIndexHeroInSlot).ToArray();
