@@ -45,6 +45,39 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(2, l.LineCount);
     }
 
+    [Theory]
+    [InlineData("あいうえ。かき", new[] { "あいう", "え。かき" })]          // a full stop never starts a line
+    [InlineData("あいう「かき」", new[] { "あいう", "「かき」" })]        // an opening bracket never ends one
+    [InlineData("골드가부?", new[] { "골드가", "부?" })]
+    [InlineData("英雄們ー！", new[] { "英雄", "們ー！" })]
+    public void Wide_lines_keep_punctuation_with_its_word(string text, string[] expected)
+    {
+        var l = Make(text, 20, new Vector2(85, 200)); // 20 px each: 4 fit a line
+        l.Overflow = TextOverflow.Clamp;
+        var lines = l.Layout.Glyphs.ToArray().GroupBy(g => g.Line).Select(g => new string(g.Select(x => (char)x.Codepoint).ToArray())).ToArray();
+        Assert.Equal(expected, lines);
+    }
+
+    [Theory]
+    [InlineData("Lvl 7 Yllelle Kingsblade", 100f, true)]
+    [InlineData("Lvl 7 Yllelle", 150f, false)]
+    [InlineData("Lvl 12 [ffcc00]Moressa of the Long Road[-]", 120f, true)]
+    [InlineData("가나다라마바사아자차", 90f, true)]
+    public void Ellipsis_keeps_one_line_inside_the_box_and_ends_a_cut_line_in_dots(string text, float width, bool cut)
+    {
+        var l = Make(text, 20, new Vector2(width, 30));
+        l.Overflow = TextOverflow.Ellipsis;
+        Assert.Equal(1, l.LineCount);
+        Assert.True(l.PrintedSize.X <= width + 0.01f, $"{l.PrintedSize.X} is wider than {width}");
+        Assert.True(l.EffectiveFontSize >= 20f * TextLayout.EllipsisMinScale - 0.01f);
+        var glyphs = l.Layout.Glyphs.ToArray();
+        Assert.All(glyphs, g => Assert.True(g.X >= -0.01f && g.X + FixedFont.Instance.GetAdvance(g.Codepoint, l.EffectiveFontSize) <= width + 0.01f));
+        Assert.Equal(cut, l.Layout.IsEllipsised);
+        Assert.Equal(cut, glyphs.Length > 0 && glyphs[^1].Codepoint == TextLayout.EllipsisCodepoint);
+        if (!cut) Assert.Equal(text.Replace(" ", ""), new string(glyphs.Select(g => (char)g.Codepoint).ToArray()));
+        else Assert.StartsWith(text.Replace("[ffcc00]", "")[..2], l.PlainText);
+    }
+
     [Fact]
     public void Shrink_makes_the_text_fit_and_resize_modes_follow_it()
     {

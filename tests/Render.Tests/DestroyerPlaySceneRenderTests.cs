@@ -32,14 +32,17 @@ public sealed class DestroyerPlaySceneRenderTests
         save(play);
     }
 
+    /// <param name="quitAfterDone">When set, the window closes this long after the driver is done, so a check that
+    /// waits for a moment of play ends with it (and <paramref name="seconds"/> is only the limit), however fast the
+    /// machine runs the fight.</param>
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int stage, float seconds, Action<DataPlay>? save = null,
-        Func<ManagerPlay, float, bool>? drive = null)
+        Func<ManagerPlay, float, bool>? drive = null, float? quitAfterDone = null)
         => PlayWindow.Run(file, seconds, null,
             e => PlayWindow.DirectStart(e, (play, creature, _) => Progress(play, creature, stage, save ?? (_ => { }))),
             e =>
             {
                 PlayScene.Build(e);
-                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true) });
+                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true), _quitAfterDone = quitAfterDone });
             });
 
     /// <summary>
@@ -49,16 +52,19 @@ public sealed class DestroyerPlaySceneRenderTests
     private sealed class Driver : Behaviour
     {
         public Func<ManagerPlay, float, bool> _step = null!;
-        private float _since = -1f;
+        public float? _quitAfterDone;
+        private float _since = -1f, _doneAt;
         private bool _done;
 
         protected override void Update()
         {
             var play = Engine.FindComponent<ManagerPlay>();
             if (play is { _isGameLoaded: false } && Asking(play)) play._managerScreen._dialog!.AnswerA();
+            if (_done && _quitAfterDone is float after && Engine.Clock.UnscaledTime - _doneAt >= after) Engine.RequestQuit();
             if (_done || play is not { _isGameLoaded: true }) return;
             if (_since < 0f) _since = Engine.Clock.Time;
             _done = _step(play, Engine.Clock.Time - _since);
+            if (_done) _doneAt = Engine.Clock.UnscaledTime;
         }
     }
 
@@ -78,7 +84,7 @@ public sealed class DestroyerPlaySceneRenderTests
         var misc = engine.FindComponent<ManagerMisc>()!;
         Assert.Equal(background, misc._stateBackground);
         // The sky above the field and the ground below it are painted, neither black nor the empty clear colour.
-        foreach (var (x, y) in new[] { (0f, 250f), (-100f, 170f), (150f, -150f) })
+        foreach (var (x, y) in new[] { (0f, 250f), (-200f, 220f), (150f, -150f) })
         {
             var c = img.AtCanvas(x, y);
             Assert.True(c.R + c.G + c.B > 0.08f, $"nothing painted at ({x}, {y}): {c}; see {shot}");
@@ -126,7 +132,7 @@ public sealed class DestroyerPlaySceneRenderTests
     public void The_training_result_opens_over_the_play_scene()
     {
         bool shortened = false;
-        var (img, engine, shot) = Run("training-scene.png", 12, 14f,
+        var (img, engine, shot) = Run("training-scene.png", 12, 40f, quitAfterDone: 1f,
             drive: (play, t) =>
             {
                 if (t < 0.5f) return false;
@@ -137,9 +143,10 @@ public sealed class DestroyerPlaySceneRenderTests
                     play._containerTimer.SetSecond(8);
                     shortened = true;
                 }
-                if (!shortened || !Asking(play)) return false;
-                // Read at once, as a player who waited for the whole text.
-                play._managerScreen._dialog!._labelQuestion!.TypewriterEnabled = false;
+                // The result, as soon as it shows (its button takes presses only once the text is typed): read at
+                // once, as a player who waited for the whole text.
+                if (!shortened || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
+                question.TypewriterEnabled = false;
                 return true;
             });
         var play = engine.FindComponent<ManagerPlay>()!;

@@ -59,6 +59,23 @@ public sealed class PlayScreenTests
     }
 
     [DisplayFact]
+    public void The_items_panel_hides_the_battle_behind_it()
+    {
+        var (img, engine, path) = PlayWindow.Run("items.png", 5f, "3.5 tapobj BtnInventory\n", e => PlayWindow.DirectStart(e, (play, _, _) =>
+        {
+            play.SetDataPlay(Enums.DataPlay.CurrentStage, 12);
+            play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 14);
+            play.SetDataPlay(Enums.DataPlay.Story, 14);
+            play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
+            play.SetDataUpgrade(Enums.Upgrade.Inventory, 3);
+        }));
+        Assert.True(engine.FindComponent<ManagerPlay>()!._isOpenInventory, "the inventory did not open");
+        // The enemy's red hit-point bar runs under the panel's top right, right of its title: none of its red shows through.
+        var bar = new RectF(330, 256, 110, 12);
+        Assert.False(AnyPixel(img, bar, c => c.R > c.B + 0.08f && c.R > c.G + 0.08f), $"the hit-point bar shows through the items panel ({path})");
+    }
+
+    [DisplayFact]
     public void Every_status_line_reads_during_a_fight_with_many_effects()
     {
         var (img, engine, path) = Run("status.png", 2.5f, null, busyStatus: true);

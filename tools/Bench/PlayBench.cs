@@ -21,23 +21,8 @@ internal static class PlayBench
 {
     public const int Stage = 420;
 
-    public static readonly SavedGame LateRun = new()
-    {
-        Stage = Stage,
-        Gold = 9_876_543_210,
-        Coins = 5_000,
-        Medals = 900,
-        Roster = Enumerable.Range(0, 22).Where(slot => slot is not (10 or 11)).ToDictionary(slot => slot, slot => slot + 3),
-        Levels = Enumerable.Range(0, 25).ToDictionary(hero => hero, hero => 300 + hero * 7),
-        More = s =>
+    public static readonly SavedGame LateRun = SavedGame.FullField(Stage, 9_876_543_210, hero => 300 + hero * 7, s =>
         {
-            // A save of this version: the one-time move of old slots 10 and 11 to 20 and 21 has already run.
-            s.RandomHero.Engine.SecurePrefs.SetInt("hasCorrectedIndexHero", 1);
-            s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, Stage - 1);
-            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
-            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot2, 4);
-            s.Play.SetDataProductPurchased(Enums.ProductPurchased.SupporterSlot, 1);
-            for (int k = 13; k < 22; k++) s.Play.SetDataPlay(ManagerSlot.BoughtFlag(ManagerSlot.KindOf(k)), 1);
             for (int n = 0; n < Enums._totalRandomHeroes; n++)
             {
                 // Under their stored keys: the store's setters write only over loaded sets.
@@ -48,14 +33,13 @@ internal static class PlayBench
                 prefs.SetInt(DataRandomHero.KeyOf(Enums.DataRandomHero.Level, n)!, 250);
                 prefs.SetInt(DataRandomHero.KeyOf(Enums.DataRandomHero.Skill0, n)!, 2);
             }
-        },
-    };
+        }) with { Coins = 5_000, Medals = 900 };
 
     /// <summary>Starts the play screen on a rig (headless until a host takes its engine) and adds the tapper.</summary>
-    public static GameRig Start(bool draw)
+    public static GameRig Start(bool draw, SavedGame? save = null)
     {
         var rig = new GameRig(draw: draw);
-        rig.StartPlay(LateRun);
+        rig.StartPlay(save ?? LateRun);
         rig.Seconds(3f); // the roster loads a slot every few frames
         var engine = rig.Engine;
         engine.FindComponent<ManagerEffect>()!.PlayAmbience(Enums.Ambience.SnowStorm);

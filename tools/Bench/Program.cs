@@ -3,6 +3,7 @@ using System.Globalization;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Bench;
@@ -28,6 +29,7 @@ public static class Program
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
@@ -72,6 +74,74 @@ public static class Program
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return code;
+    }
+
+    /// <summary>
+    /// The late-run play screen in a window of any size, an optional input script played over it, and a screenshot:
+    /// <c>shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline] [--buffs]</c>. The script's times count from the
+    /// screen's first frame; --tap taps the enemy every frame; --thin leaves the supporter places empty (the coin place
+    /// unbought) and the candidate waiting for a free place; --offline shows the report of three hours away; --buffs
+    /// fills the buff bar (two lasting buffs, two timed ones, a trophy).
+    /// </summary>
+    private static int Shot(string[] args)
+    {
+        bool tap = args.Contains("--tap"), thin = args.Contains("--thin"), offline = args.Contains("--offline"), buffs = args.Contains("--buffs");
+        args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var wh = args.Length > 0 ? args[0].Split('x') : [];
+        if (args.Length < 3 || wh.Length != 2 || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h)
+            || !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
+        {
+            Console.Error.WriteLine("Usage: Tapforge.Bench shot WxH SECONDS FILE [SCRIPT] [--tap] [--thin] [--offline] [--buffs]");
+            return 64;
+        }
+        // The inventory is open to every save shot: its button shows once a place was bought.
+        var late = PlayBench.LateRun;
+        var save = late with
+        {
+            Roster = thin ? late.Roster.Where(p => p.Key < 10).ToDictionary() : late.Roster,
+            More = s =>
+            {
+                late.More?.Invoke(s);
+                s.Play.SetDataUpgrade(Data.Enums.Upgrade.Inventory, 3);
+                if (buffs)
+                {
+                    s.Play.SetDataPermanentBuff(Data.Enums.Buff.PermanentGold, 1);
+                    s.Play.SetDataPermanentBuff(Data.Enums.Buff.PermanentDps, 1);
+                    s.Play.SetDataPlay(Data.Enums.DataPlay.DestroyerLevel, 5);
+                }
+                if (!thin) return;
+                s.Play.SetDataPlay(Growth.ManagerSlot.BoughtFlag(Data.Enums.SupporterSlotType.Coin), 0);
+                s.Play.SetDataPlay(Data.Enums.DataPlay.RecruitedHero, 40);
+                s.Play.SetDataUpgrade(Data.Enums.Upgrade.RebirthMember, 0);
+            },
+        };
+        using var rig = PlayBench.Start(draw: false, save);
+        if (thin)
+        {
+            // Every supporter place taken or locked: the candidate has nowhere to go.
+            var slots = rig.Engine.FindComponent<Growth.ManagerSlot>()!;
+            for (int k = 12; k < 22; k++)
+                if (rig.Engine.FindComponents<Heroes.ContainerHero>().FirstOrDefault(c => c._indexContainer == k) is { _stateSlot: Data.Enums.SlotState.Opened } c)
+                    rig.Stores.Play.SetIndexHeroInSlot(k, 60 + k);
+            _ = slots;
+        }
+        rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = tap;
+        if (buffs)
+        {
+            // Two timed buffs running: their icons show the minutes left.
+            rig.Stores.Time.SetBuffRemainSeconds(false, Data.Enums.Buff.Dps, 1740);
+            rig.Stores.Time.SetBuffRemainSeconds(false, Data.Enums.Buff.Gold, 5400);
+            rig.Engine.FindComponent<Economy.ManagerBuff>()!.RefreshBuff();
+        }
+        if (offline)
+        {
+            var clock = rig.Engine.FindComponent<Economy.ManagerTime>()!;
+            rig.Stores.Time._elapsedSeconds = 3 * 3600 + 25 * 60;
+            clock.StartSequence(clock.GetIdleGold());
+        }
+        var script = args.Length > 3 ? InputScript.Parse(File.ReadAllText(args[3])) : null;
+        var options = new HostOptions { DataDirectory = rig.Harness.DataDirectory, WindowWidth = w, WindowHeight = h, Seconds = seconds, ScreenshotFile = args[2] };
+        return new DesktopHost().Run(rig.Engine, options, script, startScene: null);
     }
 
     /// <summary>

@@ -17,10 +17,19 @@ public sealed record GeneratedContent(Catalog Catalog, string AssetJson, string 
     /// <summary>The English texts of the upgrades and the economy's dialogs (lang/en.economy.json).</summary>
     public string EconomyTextsJson { get; init; } = "{\n}\n";
 
+    /// <summary>The record and economy texts of the other languages, by file (lang/ko.records.json, …).</summary>
+    public IReadOnlyList<(string RelativePath, string Text)> LocalTexts { get; init; } = [];
+
+    /// <summary>The record texts file of a language.</summary>
+    public static string RecordsFile(string code) => $"lang/{code}.records.json";
+
+    /// <summary>The economy texts file of a language.</summary>
+    public static string EconomyFile(string code) => $"lang/{code}.economy.json";
+
     public IEnumerable<(string RelativePath, string Text)> Files() =>
     [
         (AssetFile, AssetJson), (TablesFile, TablesJson), (TextsFile, TextsJson), (ModelsFile, ModelsJson), (IconsFile, IconsJson),
-        (UpgradeGenerator.TextsFile, EconomyTextsJson),
+        (UpgradeGenerator.TextsFile, EconomyTextsJson), .. LocalTexts,
     ];
 }
 
@@ -34,16 +43,24 @@ public static class ContentGenerator
         var itemInfos = ItemGenerator.Generate(seed, heroes, out var items);
         var tables = TableGenerator.Generate(heroes);
         tables.AddRange(UpgradeGenerator.Tables());
+        tables.AddRange(MarketTables.Tables());
         var data = new GameData
         {
             Heroes = [.. heroes], Skills = [.. skills], Enemies = [.. enemies], Bosses = [.. bosses], Stages = [.. stages], Items = [.. items],
         };
         var catalog = new Catalog { Data = data, Heroes = heroInfos, Skills = skillInfos, Areas = areas, Tables = tables };
-        var texts = TextGenerator.Generate(seed, catalog, itemInfos);
+        var texts = TextGenerator.Generate(seed, catalog, itemInfos, out var plan);
+        var local = new List<(string, string)>();
+        foreach (var w in LocalLanguages.All)
+        {
+            local.Add((GeneratedContent.RecordsFile(w.Code), JsonText.Table(LocalTextGenerator.Generate(w, catalog, itemInfos, plan))));
+            local.Add((GeneratedContent.EconomyFile(w.Code), JsonText.Table(UpgradeGenerator.Texts(w).Select(t => KeyValuePair.Create(t.Key, t.Text)))));
+        }
         return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog),
             IconDesignGenerator.Json(itemInfos, items))
         {
             EconomyTextsJson = JsonText.Table(UpgradeGenerator.Texts().Select(t => KeyValuePair.Create(t.Key, t.Text))),
+            LocalTexts = local,
         };
     }
 

@@ -19,8 +19,10 @@ for (int i = 0; i < args.Length; i++)
         case "--help" or "-h":
             Console.WriteLine("""
                 Tapforge content generator.
-                  --out DIR      write gde_data.json, tables.json and lang/en.records.json under DIR (the content folder)
-                  --check [DIR]  verify the content under DIR (default: content); exits 1 naming every broken fact
+                  --out DIR      write the generated files (gde_data.json, tables.json, the record and economy texts
+                                 of every language under lang/) under DIR (the content folder)
+                  --check [DIR]  verify the content under DIR (default: content), the texts of all five languages
+                                 included; exits 1 naming every broken fact
                   --seed N       generate from another seed (the committed content uses the default)
                   --report       print the balance model's run through the first stages
                 """);
@@ -39,7 +41,7 @@ if (outDir is null && checkDir is null && !report)
 if (outDir is not null)
 {
     var content = ContentGenerator.Generate(seed);
-    var problems = ContentChecker.Check(ContentFiles.FromText(content.AssetJson, content.TablesJson, content.TextsJson, content.EconomyTextsJson, content.ModelsJson));
+    var problems = ContentChecker.Check(ContentFiles.FromGenerated(content));
     if (problems.Count > 0)
     {
         foreach (var p in problems) Console.Error.WriteLine(p);
@@ -53,13 +55,15 @@ if (outDir is not null)
 if (checkDir is not null)
 {
     ContentFiles files;
-    try { files = ContentFiles.Load(checkDir); }
+    try { files = ContentFiles.Load(checkDir, readFonts: true); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
     {
         Console.Error.WriteLine(e.Message);
         return 1;
     }
     var problems = ContentChecker.Check(files);
+    if (files.GlyphNote is { } note) Console.WriteLine($"Note: the glyph check was skipped: {note}.");
+    else Console.WriteLine($"Glyphs checked against {string.Join(", ", files.Glyphs!.Files.Select(Path.GetFileName))}.");
     foreach (var p in problems) Console.Error.WriteLine(p);
     if (problems.Count > 0)
     {

@@ -152,8 +152,8 @@ public sealed partial class DataCreature : Behaviour
     }
 
     // Numbers of the special texts: at most three decimals; "Plain" is the default number form.
-    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-    private static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(float value) => value.ToString("#,0.###", CultureInfo.InvariantCulture);
+    private static string Plain(float value) => value.ToString("#,0.#######", CultureInfo.InvariantCulture);
 
     // Fills "{0}", "{1}", … of a localised format by plain replacement, so a damaged text shows as it stands
     // instead of failing the way a format call would.

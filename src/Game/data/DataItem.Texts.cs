@@ -73,8 +73,8 @@ public sealed partial class DataItem
 
         float share = a * bonus * row.ShareMultiplier;
         string shareText = row.IsPercentShare
-            ? (share * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%"
-            : share.ToString("0.###", CultureInfo.InvariantCulture);
+            ? (share * 100f).ToString("#,0.###", CultureInfo.InvariantCulture) + "%"
+            : share.ToString("#,0.###", CultureInfo.InvariantCulture);
         return text + " " + ColorRed + "(+" + shareText + ")" + Enums.ColorEnd;
     }
 

@@ -22,8 +22,6 @@ public sealed partial class DataPlay
     internal DataItem Items => _dataItem ?? throw Unwired(nameof(_dataItem));
     internal DataRandomHero RandomHeroes => _dataRandomHero ?? throw Unwired(nameof(_dataRandomHero));
     internal DataTime Time => _dataTime ?? throw Unwired(nameof(_dataTime));
-    internal IPrefs PlainStore => Plain;
-    internal IPrefs SecureStore => Secure;
 
     private static InvalidOperationException Unwired(string field) => new($"DataPlay.{field} is not set: the stores must be wired before the cloud record is used.");
 

@@ -30,7 +30,8 @@ public sealed class DataString : Behaviour
 
     /// <summary>
     /// The language for a system language code ("ja", "ko-KR", "zh-TW", …): Japanese, Korean (English in the global
-    /// edition), Traditional Chinese as Taiwanese; anything else, Simplified Chinese included, English.
+    /// edition), Traditional Chinese as Taiwanese, other Chinese as Chinese (the game ships Simplified Chinese
+    /// texts); anything else English.
     /// </summary>
     public static Enums.Language LanguageOfSystem(string? systemLanguage, bool isGlobal)
     {
@@ -38,7 +39,7 @@ public sealed class DataString : Behaviour
         string primary = code.Split('-')[0];
         if (primary.Equals("ja", StringComparison.OrdinalIgnoreCase)) return Enums.Language.Japanese;
         if (primary.Equals("ko", StringComparison.OrdinalIgnoreCase)) return isGlobal ? Enums.Language.English : Enums.Language.Korean;
-        if (primary.Equals("zh", StringComparison.OrdinalIgnoreCase) && IsTraditionalChinese(code)) return Enums.Language.Taiwanese;
+        if (primary.Equals("zh", StringComparison.OrdinalIgnoreCase)) return IsTraditionalChinese(code) ? Enums.Language.Taiwanese : Enums.Language.Chinese;
         return Enums.Language.English;
     }
 
@@ -51,19 +52,20 @@ public sealed class DataString : Behaviour
         return false;
     }
 
-    /// <summary>The locale code whose table a language selects; null for Chinese and any other value, which select none.</summary>
+    /// <summary>The locale code whose table a language selects; null for any value outside the members, which selects none.</summary>
     public static string? LocaleOf(Enums.Language language) => language switch
     {
         Enums.Language.English => "en-US",
         Enums.Language.Korean => "ko-KR",
         Enums.Language.Japanese => "ja-JP",
         Enums.Language.Taiwanese => "zh-TW",
+        Enums.Language.Chinese => "zh-CN",
         _ => null,
     };
 
     /// <summary>
     /// Applies a language: remembers it, selects its table and records the locale code under "language".
-    /// Chinese (and any value outside the members) only changes <see cref="_language"/>: the table in use stays.
+    /// A value outside the members only changes <see cref="_language"/>: the table in use stays.
     /// </summary>
     public void SetLanguage(Enums.Language language)
     {
@@ -157,8 +159,8 @@ public sealed class DataString : Behaviour
     {
         string mark = isPermanent ? " [007FFF]+" : effect >= 0f ? "[64FF64]+" : "[FF0000]";
         string number = isPercent
-            ? (effect * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%"
-            : effect.ToString("0.###", CultureInfo.InvariantCulture);
+            ? (effect * 100f).ToString("#,0.###", CultureInfo.InvariantCulture) + "%"
+            : effect.ToString("#,0.###", CultureInfo.InvariantCulture);
         return mark + number + Enums.ColorEnd;
     }
 }

@@ -159,7 +159,7 @@ public static partial class Enums
     /// </summary>
     public static string ColorInt(int number, ColorTypeString kind)
     {
-        string digits = number.ToString(CultureInfo.InvariantCulture);
+        string digits = Numbers.Whole(number);
         if (number < 0) return "[FF0000]" + digits + ColorEnd;
         string? color = kind is ColorTypeString.Coin or ColorTypeString.Medal or ColorTypeString.Fame or ColorTypeString.Blue
             or ColorTypeString.PowerUp or ColorTypeString.Red or ColorTypeString.Purple ? ColorTypeCode(kind) : null;

@@ -13,7 +13,10 @@ public sealed class ContainerBuff : Behaviour
 
     public ManagerBuff? _managerBuff;
     public Sprite? _sprite;
+    /// <summary>The minutes a timed buff has left, under its icon; hidden for the lasting ones.</summary>
+    public Label? _labelTime;
     public int _index;
+    private string _minutes = "";
 
     protected override void Awake()
     {
@@ -22,7 +25,20 @@ public sealed class ContainerBuff : Behaviour
         _sprite.Depth = Depth;
         _sprite.Set(Engine.Art.Atlas(EconomyArt.AtlasBuff), "buffDps");
         Object.AddComponent<HitArea>().Clicked += OnClick;
+        _labelTime = Object.AddLabel("LabelTime", "", 13f, new Vector2(0f, -IconSize * 0.5f - 8f), new Vector2(IconSize + 2f, 16f), Depth + 1);
+        _labelTime.Effect = TextEffect.Outline;
+        _labelTime.Wrap = false;
+        _labelTime.Object.SetActive(false);
+        _minutes = Engine.Text.Get("EnumMin");
         Object.SetActive(false);
+    }
+
+    /// <summary>Shows the time left of a timed buff in whole minutes, rounded up; none for 0 or less.</summary>
+    public void ShowTimeLeft(int seconds)
+    {
+        if (_labelTime is not { } label) return;
+        label.Object.SetActive(seconds > 0);
+        if (seconds > 0) label.SetNumber((seconds + 59) / 60, Data.Numbers.Grouped, null, _minutes);
     }
 
     public void Show(string? spriteName)

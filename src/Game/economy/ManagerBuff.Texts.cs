@@ -47,7 +47,7 @@ public sealed partial class ManagerBuff : Behaviour
             Enums.Buff.PermanentMaxLevel => Effect(19, Enums._effectPermanentMaxLevel, false) + " " + permanent,
             Enums.Buff.Dps or Enums.Buff.Cooldown or Enums.Buff.Click or Enums.Buff.CriticalChance or Enums.Buff.MaxHp or Enums.Buff.Gold
                 => Effect(TextKeyOf(typeBuff), GetBuffEffect(typeBuff), true) + " ([007FFF]"
-                   + (Time.GetBuffRemainSeconds(typeBuff) / 60).ToString("0", CultureInfo.InvariantCulture) + "[-]" + text.Get("EnumMin") + ")",
+                   + Numbers.Whole(Time.GetBuffRemainSeconds(typeBuff) / 60) + "[-]" + text.Get("EnumMin") + ")",
             _ => "",
         };
         return "\n" + body;
@@ -92,7 +92,7 @@ public sealed partial class ManagerBuff : Behaviour
         for (int t = 5; t <= 100 && level >= t; t += 5)
         {
             sb.Append(_managerDestroyer?.DestroyerBuffString2(t - 1, type) ?? "");
-            question = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("BuffLevel"), t, sb.ToString());
+            question = string.Format(Numbers.Culture, Engine.Text.Get("BuffLevel"), t, sb.ToString());
             if (t < 100) sb.Append('\n');
         }
         yield return dialog.DialogLoop(Enums.DialogCharacter.Rne, question, Engine.Text.Get("DialogAnswerOk"), null, true, true);

@@ -62,6 +62,28 @@ public sealed partial class ManagerBuff : Behaviour
 
     // ---------- the bar ----------
 
+    // Seconds since the timed buffs were last counted down (the clock check does so every 90 s), for the icons' time left.
+    private float _sinceCount, _untilRedraw;
+
+    /// <summary>The seconds a buff has left now: what the last count left, less the time since; 0 for a lasting buff.</summary>
+    public int TimeLeft(Enums.Buff type)
+        => type is >= Enums.Buff.Dps and <= Enums.Buff.Cooldown ? Math.Max(0, Time.GetBuffRemainSeconds(type) - (int)_sinceCount) : 0;
+
+    /// <summary>The clock check has just measured the time: the timed buffs' seconds are as of now.</summary>
+    public void ClockChecked() => _sinceCount = 0f;
+
+    protected override void Update()
+    {
+        float dt = Engine.Clock.DeltaTime;
+        _sinceCount += dt;
+        if (_countTimedBuff < 1) return;
+        _untilRedraw -= dt;
+        if (_untilRedraw > 0f) return;
+        _untilRedraw = 1f;
+        for (int i = 0; i < BarSize; i++)
+            if (_arrayBuff[i] is >= Enums.Buff.Dps and <= Enums.Buff.Cooldown) _arrayContainerBuff[i]?.ShowTimeLeft(TimeLeft(_arrayBuff[i]));
+    }
+
     /// <summary>Rebuilds the bar: owned permanent buffs, then running timed buffs, then the trophies; and the two counts.</summary>
     public void RefreshBuff()
     {
@@ -80,6 +102,7 @@ public sealed partial class ManagerBuff : Behaviour
     public void AdjustSprite(int index, Enums.Buff type)
     {
         if ((uint)index >= BarSize || _arrayContainerBuff[index] is not { } icon) return;
+        icon.ShowTimeLeft(TimeLeft(type));
         int n = _countPermanentBuff + _countTimedBuff;
         if (type >= Enums.Buff.PermanentFame && type <= Enums.Buff.PermanentMaxLevel) icon.Show(SpriteOf(type));
         else if (index == n && Play.GetDataPlay(Enums.DataPlay.DestroyerLevel) >= 5) icon.Show("destroyer");

@@ -26,7 +26,7 @@ public sealed partial class ManagerDestroyer
     {
         if (level >= 100) return "";
         string name = Texts.Get(IsFuture(type) ? "PlayDestroyerName1" : "PlayDestroyerName0");
-        string text = string.Format(CultureInfo.InvariantCulture, "Lvl {0} {1}", level + 1, name);
+        string text = string.Format(Numbers.Culture, "Lvl {0} {1}", level + 1, name);
         return Enums.ColorName(text, RankOfLevel(level));
     }
 
@@ -37,7 +37,7 @@ public sealed partial class ManagerDestroyer
 
     /// <summary>The Destroyer damage bonus in percent, as the dialogs show it.</summary>
     private string DestroyerBonusText()
-        => (_managerHeroes._bonusDestroyer * (1f + _managerHeroes._bonusDestroyerFinal) * 100f).ToString("0.##", CultureInfo.InvariantCulture);
+        => (_managerHeroes._bonusDestroyer * (1f + _managerHeroes._bonusDestroyerFinal) * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
 
     private static string N0(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
@@ -69,7 +69,7 @@ public sealed partial class ManagerDestroyer
             hp = _destroyerHpMax;
             _dataPlay.SetDataPlayLong(HpKey(type), hp);
         }
-        string question = string.Format(CultureInfo.InvariantCulture, Texts.Get(IsFuture(type) ? "PlayDestroyerStart1" : "PlayDestroyerStart0"),
+        string question = string.Format(Numbers.Culture, Texts.Get(IsFuture(type) ? "PlayDestroyerStart1" : "PlayDestroyerStart0"),
             level + 1, N0(hp), DestroyerBonusText(), DestroyerRewardString(level, type), DestroyerBuffStringWithLevel(level, type),
             DestroyerETCStringWithLevel(level, type));
         var dialog = _managerScreen._dialog ?? throw new InvalidOperationException("The screen overlay has no dialog box.");
@@ -151,7 +151,7 @@ public sealed partial class ManagerDestroyer
             yield return Wait.Seconds(0.33f);
             yield return BackToStage();
             _managerScreen.BeforeOpenDialog(true);
-            string text = string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayDestroyerEnd1"), DestroyerGetName(level, type),
+            string text = string.Format(Numbers.Culture, Texts.Get("PlayDestroyerEnd1"), DestroyerGetName(level, type),
                 N0(_destroyerHpRemain - hp), N0(hp), DestroyerBonusText());
             _managerPlay._isBusy = false;
             yield return Tell(Enums.DialogCharacter.Rne, text);
@@ -164,7 +164,7 @@ public sealed partial class ManagerDestroyer
             yield return Wait.Seconds(1f);
             yield return BackToStage();
             _managerScreen.BeforeOpenDialog(true);
-            string text = string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayDestroyerEnd0"), DestroyerGetName(level, type),
+            string text = string.Format(Numbers.Culture, Texts.Get("PlayDestroyerEnd0"), DestroyerGetName(level, type),
                 DestroyerRewardString(level, type), DestroyerBuffString2(level, type), DestroyerETCString2(level, type));
             _managerPlay._isBusy = false;
             yield return Tell(Enums.DialogCharacter.Rne, text);

@@ -141,7 +141,7 @@ public sealed partial class ManagerDestroyer
             _ => null,
         } : null;
         if (key == null) return Texts.Get("MiscNone");
-        return string.Format(CultureInfo.InvariantCulture, Texts.Get(key) + " {0}", _destroyerRewardAmount[level]);
+        return string.Format(Numbers.Culture, Texts.Get(key) + " {0}", _destroyerRewardAmount[level]);
     }
 
     /// <summary>Rebuilds the bonus sums from both stored levels, then runs the heroes' whole recomputation.</summary>
@@ -184,7 +184,7 @@ public sealed partial class ManagerDestroyer
     public string DestroyerBuffStringWithLevel(int level, Enums.InvaderType type)
     {
         int n = level >= RewardLevels ? 0 : (Math.Max(level, -1) / 5 + 1) * 5;
-        return string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayDestroyerLevel"), n, DestroyerBuffString2(n - 1, type));
+        return string.Format(Numbers.Culture, Texts.Get("PlayDestroyerLevel"), n, DestroyerBuffString2(n - 1, type));
     }
 
     /// <summary>The altar-slot line of a kill: one more slot for the Future invader's levels 35, 45, 55 and 65.</summary>
@@ -200,6 +200,6 @@ public sealed partial class ManagerDestroyer
         if (level >= 65 || type is not (Enums.InvaderType.Future or Enums.InvaderType.Ancient)) return Texts.Get("MiscNone");
         if (type == Enums.InvaderType.Ancient) return "";
         int n = level < 35 ? 35 : level < 45 ? 45 : level < 55 ? 55 : 65;
-        return string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayDestroyerLevel"), n, DestroyerETCString2(n - 1, type));
+        return string.Format(Numbers.Culture, Texts.Get("PlayDestroyerLevel"), n, DestroyerETCString2(n - 1, type));
     }
 }

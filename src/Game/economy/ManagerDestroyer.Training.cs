@@ -108,7 +108,7 @@ public sealed partial class ManagerDestroyer
     /// <summary>The result text: the totals, then (with two heroes or more) a line for each of the best five.</summary>
     public string TrainingResultText(int[] ranking, float total)
     {
-        var text = new StringBuilder(string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayTraining0"),
+        var text = new StringBuilder(string.Format(Numbers.Culture, Texts.Get("PlayTraining0"),
             N0F(total), N0F(_dmgTestClick), N0(_countClickTest), N0F(_dmgTestAutoClick), N0(_countClickAuto), N0F(_dmgTestDPS), N0F(_dmgTestExtraClick)));
         int heroes = _managerHeroes._countHeroes;
         if (heroes < 2) return text.ToString();
@@ -117,9 +117,9 @@ public sealed partial class ManagerDestroyer
             int s = ranking[r];
             var c = _managerHeroes.GetContainer(s);
             string name = c == null ? "" : Enums.ColorName(c._name, c._rank);
-            text.Append(string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayTraining1"), name, N0F(_arrayDmgTest[s]), _arrayCountAttack[s]));
+            text.Append(string.Format(Numbers.Culture, Texts.Get("PlayTraining1"), name, N0F(_arrayDmgTest[s]), _arrayCountAttack[s]));
             if (_arrayDmgTestClick[s] > 0f)
-                text.Append(string.Format(CultureInfo.InvariantCulture, Texts.Get("PlayTraining2"), N0F(_arrayDmgTestClick[s])));
+                text.Append(string.Format(Numbers.Culture, Texts.Get("PlayTraining2"), N0F(_arrayDmgTestClick[s])));
         }
         return text.ToString();
     }

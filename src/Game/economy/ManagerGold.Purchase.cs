@@ -37,7 +37,7 @@ public sealed partial class ManagerGold : Behaviour
         string Text(string key) => Engine.Text.Get(key);
 
         screen.BeforeOpenDialog(true);
-        var ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(CultureInfo.InvariantCulture, Text("PlayGoldPurchase0"), amountText),
+        var ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(Numbers.Culture, Text("PlayGoldPurchase0"), amountText),
             Text("DialogAnswerYes"), Text("DialogAnswerNo"), true, true);
         yield return ticket;
         while (ticket.IsYes)
@@ -51,7 +51,7 @@ public sealed partial class ManagerGold : Behaviour
             SpendCoin(1, false);
             _globalSfx?.PlaySfx(Enums.Sfx.Stash);
             EarnGold(amount, false, false, true);
-            ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(CultureInfo.InvariantCulture, Text("PlayGoldPurchase1"), amountText),
+            ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(Numbers.Culture, Text("PlayGoldPurchase1"), amountText),
                 Text("DialogAnswerYes"), Text("DialogAnswerNo"), true, true);
             yield return ticket;
         }

@@ -66,7 +66,7 @@ public sealed partial class ManagerMisc
     public IEnumerator LevelUp100()
     {
         _managerScreen.BeforeOpenDialog(true);
-        string question = string.Format(CultureInfo.InvariantCulture, Texts.Get("MiscLevel100"), _costLevelUp100Sum.ToString("N0", CultureInfo.InvariantCulture));
+        string question = string.Format(Numbers.Culture, Texts.Get("MiscLevel100"), _costLevelUp100Sum.ToString("N0", CultureInfo.InvariantCulture));
         var ticket = Dialog.DialogLoop(Enums.DialogCharacter.Sara, question, Texts.Get("DialogAnswerYes"), Texts.Get("DialogAnswerNo"), true, true);
         yield return ticket;
         // Gold or the roster may have changed while the question was open: the price of what is levelled now is
@@ -149,7 +149,7 @@ public sealed partial class ManagerMisc
     private Dialog Dialog => _managerScreen._dialog ?? throw new InvalidOperationException("The screen overlay has no dialog box.");
 
     private string Format(string key, long value)
-        => string.Format(CultureInfo.InvariantCulture, Texts.Get(key), value.ToString("N0", CultureInfo.InvariantCulture));
+        => string.Format(Numbers.Culture, Texts.Get(key), value.ToString("N0", CultureInfo.InvariantCulture));
 
     /// <summary>The full recomputation of every hero bonus and figure, the displays, and the open hero popup.</summary>
     public void RefreshStatus()

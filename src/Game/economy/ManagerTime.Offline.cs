@@ -112,6 +112,9 @@ public sealed partial class ManagerTime : Behaviour
     /// received, and what a full stash could not take. When the damage is unusable nothing is paid or shown, and the
     /// dialog bracket is closed, so a dimmed screen comes back. A step sequence.
     /// </summary>
+    /// <summary>The report's colours: light on the dialog's dark slate (the time away, the monsters' names).</summary>
+    public const string ReportTime = "[8FD0FF]", ReportMonster = "[FFB08A]";
+
     public IEnumerator GetIdleGold()
     {
         int elapsed = Time._elapsedSeconds;
@@ -127,7 +130,7 @@ public sealed partial class ManagerTime : Behaviour
 
         var text = Engine.Text;
         var sb = _stringBuilder.Clear();
-        sb.Append(text.Get("PlayTime1")).Append(" : [007FFF]").Append(Enums.DateString(elapsed, text)).Append("[-]\n\n");
+        sb.Append(text.Get("PlayTime1")).Append(" : ").Append(ReportTime).Append(Enums.DateString(elapsed, text)).Append("[-]\n\n");
         long received = 0;
         if (income.TotalCount > 0)
         {
@@ -138,22 +141,28 @@ public sealed partial class ManagerTime : Behaviour
             wallet.EarnGold(income.Earn, false, false, false);
             received = Math.Max(0, play.GetDataPlayLong(Enums.DataPlayLong.GoldStash) - before);
 
-            sb.Append(text.Get("PlayTime2")).Append("\n\n");
+            sb.Append(text.Get("PlayTime2")).Append('\n');
+            // The kinds slain on shared lines ("Name × 12,  Name × 3"): a line each would shrink the report's text.
+            bool first = true;
             for (int j = 0; j < income.Monsters.Count && j < TallyKinds; j++)
             {
                 if (income.Counts[j] <= 0) continue;
                 string name = _dataString?.GetMonsterName(income.Monsters[j]) ?? text.Get("mn" + income.Monsters[j].ToString(CultureInfo.InvariantCulture));
-                sb.Append(" [FF0000]").Append(name).Append("[-] X ").Append(income.Counts[j].ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
+                if (!first) sb.Append(",  ");
+                first = false;
+                // A count never goes to the next line without its name.
+                sb.Append(ReportMonster).Append(name).Append("[-]\u00A0×\u00A0").Append(Numbers.Whole(income.Counts[j]));
             }
-            sb.Append('\n').Append(text.Get("PlayTime3")).Append(" : [FFD700]").Append(received.ToString("N0", CultureInfo.InvariantCulture))
+            sb.Append("\n\n").Append(text.Get("PlayTime3")).Append(" : [FFD700]").Append(Numbers.Whole(received))
               .Append(text.Get("PlayTime4")).Append("[-]");
             if (income.Earn > received)
-                sb.Append('\n').Append(string.Format(CultureInfo.InvariantCulture, text.Get("PlayTime5"),
-                    (income.Earn - received).ToString("N0", CultureInfo.InvariantCulture)));
+                sb.Append('\n').Append(string.Format(Numbers.Culture, text.Get("PlayTime5"), income.Earn - received));
         }
         _lastIdleIncome = income;
         _lastIdleReceived = received;
 
+        // The tall box keeps the report at a size that reads in a small window.
+        dialog.UseTallBoxForNext();
         yield return dialog.DialogLoop(Enums.DialogCharacter.Dizod, sb.ToString(), text.Get("DialogAnswerOk"), null, true, true);
         screen.AfterCloseDialog(true);
     }

@@ -77,6 +77,8 @@ public sealed partial class ManagerTime : Behaviour
     public void CheckLocalTime()
     {
         Time.GetElapsedTimeLocal();
+        // Measured now: the buffs counted down below are as of this moment.
+        _managerBuff?.ClockChecked();
         if (Time._elapsedSeconds > 0) RefreshTimeStackPoints();
         InitTimer();
     }

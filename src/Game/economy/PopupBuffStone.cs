@@ -138,7 +138,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
             return;
         }
         float minutes = (Enums._adPointTime - s) / 60f;
-        _labelRemainTime.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PopAd1"), minutes.ToString("0", CultureInfo.InvariantCulture));
+        _labelRemainTime.Text = string.Format(Numbers.Culture, Engine.Text.Get("PopAd1"), Numbers.Whole(minutes));
     }
 
     /// <summary>The point in green out of the maximum, or a red 0.</summary>
@@ -146,9 +146,9 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     {
         if (_labelAdPoint == null) return;
         var sb = _stringBuilder.Clear();
-        if (point != 0) sb.Append("[00FF7f]").Append(point.ToString(CultureInfo.InvariantCulture));
+        if (point != 0) sb.Append("[00FF7f]").Append(Numbers.Whole(point));
         else sb.Append("[FF0000]").Append('0');
-        sb.Append("[-]/").Append(pointMax.ToString(CultureInfo.InvariantCulture));
+        sb.Append("[-]/").Append(Numbers.Whole(pointMax));
         _labelAdPoint.SetText(sb);
     }
 

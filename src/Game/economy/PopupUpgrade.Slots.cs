@@ -134,11 +134,11 @@ public sealed partial class PopupUpgrade : Behaviour
         switch (format)
         {
             case FormatType.Int: sb.Append(effect.ToString("N0", c)).Append("[-]"); break;
-            case FormatType.DPS: sb.Append((effect * Enums._dpsMultiplier).ToString("0.###", c)).Append("[-]"); break;
-            case FormatType.Float: sb.Append(effect.ToString("0.###", c)).Append("[-]"); break;
-            case FormatType.Percent: sb.Append((effect * 100f).ToString("0.##", c)).Append("%[-]"); break;
-            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("0.0", c)).Append("%[-]"); break;
-            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("0.00", c)).Append("%[-]"); break;
+            case FormatType.DPS: sb.Append((effect * Enums._dpsMultiplier).ToString("#,0.###", c)).Append("[-]"); break;
+            case FormatType.Float: sb.Append(effect.ToString("#,0.###", c)).Append("[-]"); break;
+            case FormatType.Percent: sb.Append((effect * 100f).ToString("#,0.##", c)).Append("%[-]"); break;
+            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("#,0.0", c)).Append("%[-]"); break;
+            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("#,0.00", c)).Append("%[-]"); break;
         }
     }
 
@@ -181,7 +181,7 @@ public sealed partial class PopupUpgrade : Behaviour
                 if (require != null)
                 {
                     require.Alpha = 1f;
-                    require.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PopUpgReq"), required);
+                    require.Text = string.Format(Numbers.Culture, Engine.Text.Get("PopUpgReq"), required);
                 }
                 SetButtonGroup(slot, false);
             }

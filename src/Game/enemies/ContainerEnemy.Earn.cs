@@ -100,7 +100,7 @@ public sealed partial class ContainerEnemy
     public IEnumerator DisplayEarnCoin(int coin, Enums.UpgradeType type)
     {
         if (_managerPlay is not { _isOpenItemInfo: true } && CurrencyColor(type) is { } color)
-            PlayText(new Vector3(CentreX, _height - 104f, 0f), coin.ToString("0", CultureInfo.InvariantCulture), color, 3f, DepthEarn, true, true);
+            PlayText(new Vector3(CentreX, _height - 104f, 0f), Numbers.Whole(coin), color, 3f, DepthEarn, true, true);
         for (int i = 0; i < coin; i++)
         {
             _indexGlimraCoin = (_indexGlimraCoin + 1) % 4;
@@ -133,7 +133,7 @@ public sealed partial class ContainerEnemy
     }
 
     public void DisplayEarnRecruitPoint(int point)
-        => PlayText(new Vector3(CentreX, 150f, 0f), Engine.Text.Get("MiscRecruitPoint") + point.ToString(CultureInfo.InvariantCulture),
+        => PlayText(new Vector3(CentreX, 150f, 0f), Engine.Text.Get("MiscRecruitPoint") + Numbers.Whole(point),
             Color.White, 2.5f, DepthEarn, false, true);
 
     /// <summary>The dropped item: its icon from the first equipment atlas up to icon 255, else the second.</summary>

@@ -12,6 +12,8 @@ public sealed partial class ContainerEnemy
 {
     public const int DepthBar = 280;
     public static readonly Vector2 TapSize = new(300f, 320f);
+    /// <summary>The name and the wave timer side by side above the hit-point bar, with a gap between their boxes.</summary>
+    public static readonly Vector2 NamePlace = new(-40f, 30f), NameSize = new(250f, 30f), TimerPlace = new(150f, 30f), TimerSize = new(80f, 30f);
 
     // Everything below the object is made here, so the scene only places the object and wires the managers.
     private void BuildView()
@@ -42,13 +44,15 @@ public sealed partial class ContainerEnemy
         hp.Effect = TextEffect.Outline;
         _labelHpNumber = hp.Object.AddComponent<TweenLabelNumber>();
         _labelHpNumber._label = hp;
-        _labelName = frame.AddLabel("LabelName", "", 22f, new Vector2(-20f, 30f), new Vector2(280f, 30f), DepthBar + 3);
+        // The name keeps to the left of the timer: a long boss name ends in "…" before it.
+        _labelName = frame.AddLabel("LabelName", "", 22f, NamePlace, NameSize, DepthBar + 3);
         _labelName.Effect = TextEffect.Outline;
+        _labelName.Overflow = TextOverflow.Ellipsis;
 
         var timer = Engine.CreateObject("ContainerTimer", frame);
-        timer.LocalPosition = new Vector3(150f, 30f, 0f);
+        timer.LocalPosition = new Vector3(TimerPlace, 0f);
         _containerTimer = timer.AddComponent<ContainerTimer>();
-        var timerLabel = timer.AddLabel("LabelTimer", "00:15", 22f, Vector2.Zero, new Vector2(80f, 30f), DepthBar + 3);
+        var timerLabel = timer.AddLabel("LabelTimer", "00:15", 22f, Vector2.Zero, TimerSize, DepthBar + 3);
         timerLabel.Effect = TextEffect.Outline;
         timerLabel.Color = new Color(1f, 0.9f, 0.55f);
         _containerTimer._labelTimer = timerLabel;

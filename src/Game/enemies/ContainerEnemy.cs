@@ -119,16 +119,17 @@ public sealed partial class ContainerEnemy : Behaviour
     }
 
     // A damage number: written straight into the label, so a hit makes no string.
-    private void PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
+    private TweenFloatText? PlayNumber(Vector3 position, double value, Color color, float duration, int depthBase)
     {
-        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
-        _recentTexts.Add(new ShownText(position, null, value));
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return null;
         var slot = NextText(isDmg: true);
-        if (slot == null) return;
+        if (slot == null) return null;
+        _recentTexts.Add(new ShownText(position, null, value));
         Span<char> buffer = stackalloc char[64];
-        if (Math.Round(value).TryFormat(buffer, out int written, "0", System.Globalization.CultureInfo.InvariantCulture))
+        if (Numbers.TryWrite(buffer, value, out int written))
             slot.Show(buffer[..written], position, color, duration, depthBase, _indexText);
         else slot.Show(FormatWhole(value), position, color, duration, depthBase, _indexText, true);
+        return slot;
     }
 
     private TweenFloatText? NextText(bool isDmg)
@@ -166,24 +167,67 @@ public sealed partial class ContainerEnemy : Behaviour
     }
 
 
-    /// <summary>A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring.</summary>
-    public void DisplayDmgText(Enums.AttackType attackType, float dmg, float blessedAttack)
+    /// <summary>Damage numbers stand in this many lanes over the enemy, each a line's height above the last.</summary>
+    public const int DamageLanes = 5;
+    public const float LaneStep = 40f, DamageDuration = 0.7f;
+    /// <summary>Hits this soon after the last number appeared add into it: a burst reads as one figure, not a clump.</summary>
+    public const float MergeWindow = 0.14f;
+    // Far lanes in turn: the next number never lands on the line of the one just shown.
+    private static readonly int[] LaneOrder = [0, 2, 4, 1, 3];
+    private int _lane = -1;
+
+    // The numbers still taking hits in: one per colour, at most four colours at once (the oldest gives way).
+    private struct OpenNumber
     {
-        var random = Engine.CosmeticRandom;
-        var position = new Vector3(random.Range(367f, 467f), _height + random.Range(-74f, -14f), 0f);
-        PlayNumber(position, dmg, DamageColor(attackType, dmg, blessedAttack), 0.7f, DepthTexts);
+        public TweenFloatText? Slot;
+        public double Total;
+        public float At;
+        public Vector3 Position;
+        public Color Colour;
     }
 
-    /// <summary>A number as its nearest whole number; what rounds to nothing shows "0", never "-0".</summary>
-    public static string FormatWhole(double value)
+    private readonly OpenNumber[] _openNumbers = new OpenNumber[4];
+
+    /// <summary>Where lane <paramref name="lane"/> shows its numbers, in the coordinates of <see cref="_goTexts"/>.</summary>
+    public Vector3 LanePosition(int lane, float jitter)
+        => new(CentreX + (lane % 2 == 0 ? -25f : 25f) + jitter, _height - 160f + LaneStep * lane, 0f);
+
+    /// <summary>
+    /// A damage number above the enemy, coloured by kind (blue when it healed), in the damage ring: in the next of
+    /// the lanes, or added into a number of the same colour shown less than <see cref="MergeWindow"/> ago.
+    /// </summary>
+    public void DisplayDmgText(Enums.AttackType attackType, float dmg, float blessedAttack)
     {
-        double whole = Math.Round(value);
-        return (whole == 0 ? 0d : whole).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        var colour = DamageColor(attackType, dmg, blessedAttack);
+        float now = Engine.Clock.Time;
+        // Only a number of the same colour (the same kind of hit, both hurting or both healing) takes it in.
+        int oldest = 0;
+        for (int i = 0; i < _openNumbers.Length; i++)
+        {
+            ref var open = ref _openNumbers[i];
+            if (open.Slot is { } slot && now - open.At < MergeWindow && open.Colour == colour && slot.Object.ActiveSelf)
+            {
+                open.Total += dmg;
+                _recentTexts.Add(new ShownText(open.Position, null, open.Total));
+                Span<char> buffer = stackalloc char[64];
+                if (Numbers.TryWrite(buffer, open.Total, out int written)) slot.Retext(buffer[..written], colour);
+                return;
+            }
+            if (open.At < _openNumbers[oldest].At) oldest = i;
+        }
+        _lane = (_lane + 1) % DamageLanes;
+        var position = LanePosition(LaneOrder[_lane], Engine.CosmeticRandom.Range(-8f, 8f));
+        var shown = PlayNumber(position, dmg, colour, DamageDuration, DepthTexts);
+        _openNumbers[oldest] = new OpenNumber { Slot = shown, Total = dmg, At = now, Position = position, Colour = colour };
     }
+
+    /// <summary>A number as its nearest whole number, grouped; what rounds to nothing shows "0", never "-0".</summary>
+    public static string FormatWhole(double value) => Numbers.Whole(value);
 
     /// <summary>Every damage number goes transparent at once.</summary>
     public void ClearFloatText()
     {
+        Array.Clear(_openNumbers);
         foreach (var text in _tweenFloatTextDmg)
         {
             if (text?._label is { } label) label.Alpha = 0f;

@@ -17,11 +17,12 @@ internal static class GrowthDialog
     public static DialogTicket Tell(ManagerScreen screen, Localization text, Enums.DialogCharacter character, string message)
         => Box(screen).DialogLoop(character, message, text.Get("DialogAnswerOk"), null, true, true);
 
-    /// <summary>The localised text of <paramref name="key"/> with its arguments filled in, numbers in invariant form.</summary>
+    /// <summary>The localised text of <paramref name="key"/> with its arguments filled in, whole numbers grouped.</summary>
     public static string Format(Localization text, string key, params object[] args)
-        => string.Format(CultureInfo.InvariantCulture, text.Get(key), args);
+        => string.Format(Numbers.Culture, text.Get(key), args);
 
-    public static string N(float value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
+    /// <summary>A figure with up to the decimals of <paramref name="format"/> ("0.##"), its whole part grouped as everywhere.</summary>
+    public static string N(float value, string format) => value.ToString(format.StartsWith('0') ? "#," + format : format, CultureInfo.InvariantCulture);
 
     private static Dialog Box(ManagerScreen screen)
         => screen._dialog ?? throw new InvalidOperationException("ManagerScreen._dialog is not wired: growth actions need the dialog box.");

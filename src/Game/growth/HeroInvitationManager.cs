@@ -73,7 +73,7 @@ public sealed class HeroInvitationManager : Behaviour
         bool shown = count > 0 || _clearedStageMax >= kind.ShowFromStage;
         button?.SetActive(shown);
         if (shown && amount != null)
-            amount.Text = _stringBuilder.Clear().Append("X ").Append(Math.Max(0, count).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToString();
+            amount.Text = _stringBuilder.Clear().Append("X ").Append(Numbers.Whole(Math.Max(0, count))).ToString();
     }
 
     public void ClickInvitationG() => Click(G);
@@ -137,7 +137,7 @@ public sealed class HeroInvitationManager : Behaviour
             yield return ask;
             screen.AfterCloseDialog(true);
             if (!ask.IsYes) yield break;
-            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), fame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), Numbers.Whole(fame),
                 new Color(0f, 1f, 0.5f, 1f), 2f, 450, false, false);
             Play.SetDataPlay(Enums.DataPlay.FameStack, Play.GetDataPlay(Enums.DataPlay.FameStack) + fame);
             Play.SetDataPlay(kind.Count, 0);

@@ -55,7 +55,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     public int GetLevelUpCost(int index) => IsNumber(index) ? Math.Clamp(Math.Max(0, Store._level[index]) / 3, 1, 100) : 1;
 
     private string Price(string key, Enums.ColorTypeString colour, int amount)
-        => Enums.ColorString(Engine.Text.Get(key), colour) + " " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        => Enums.ColorString(Engine.Text.Get(key), colour) + " " + Numbers.Whole(amount);
 
     /// <summary>
     /// Summons random hero n from its Closed slot: coins (hero 0) or medals (hero 1) and fame, asked by Larvina; on

@@ -16,8 +16,15 @@ public sealed partial class ContainerHero
     /// <summary>Draw depth of the slot's floating texts, inside the band of texts over the battle.</summary>
     public const int FxTextDepth = 150;
     public const float FxTextDuration = 2.25f;
+    private const float FxTextFont = 18f, FxTextPop = 1.2f;
 
     private bool IsHeroSlot => _typeSlot == Enums.SlotType.Hero;
+
+    /// <summary>The name's box under a slot: a row's step less a gap, so neighbouring names never meet.</summary>
+    public static readonly Vector2 NameBox = new(HeroFieldView.RowStep - 6f, 24f);
+    /// <summary>The caption under an empty supporter place, two short lines at most.</summary>
+    public static readonly Vector2 SupporterLabelBox = new(HeroFieldView.SupporterStep - 2f, 34f);
+    private const float SupporterLabelFont = 14f, SupporterLabelY = -30f;
 
     protected override void Awake() => BuildView();
 
@@ -41,8 +48,11 @@ public sealed partial class ContainerHero
         }
         if (_labelLevelvName == null)
         {
-            _labelLevelvName = Object.AddLabel("labelLevelvName", "", small ? 14f : 17f, new Vector2(0, -30), new Vector2(200, 24), _depthBase + 40);
+            _labelLevelvName = Object.AddLabel("labelLevelvName", "", small ? SupporterLabelFont : 17f, new Vector2(0, small ? SupporterLabelY : -30f),
+                small ? SupporterLabelBox : NameBox, _depthBase + 40);
             _labelLevelvName.Effect = TextEffect.Outline;
+            // A name longer than its slot's width ends in "…": neighbours' names and heads stay clear.
+            _labelLevelvName.Overflow = small ? TextOverflow.Shrink : TextOverflow.Ellipsis;
         }
         if (_collider == null)
         {
@@ -57,13 +67,17 @@ public sealed partial class ContainerHero
     }
 
     /// <summary>One floating text of the battle (or of a panel) under <paramref name="parent"/>, hidden until it is shown.</summary>
-    public static TweenFloatText CreateFloatText(SceneObject parent, string name, float fontSize = 22f, Vector2? size = null)
+    public static TweenFloatText CreateFloatText(SceneObject parent, string name, float? fontSize = null, Vector2? size = null)
     {
         var holder = parent.Engine.CreateObject(name, parent);
-        var label = holder.AddLabel("label", "", fontSize, Vector2.Zero, size ?? new Vector2(260, 30), FxTextDepth);
+        // A battle text is no wider than the slot and pops a little, so it does not cover the neighbours; a panel's
+        // note gives its own size and wraps in it.
+        var label = holder.AddLabel("label", "", fontSize ?? FxTextFont, Vector2.Zero, size ?? new Vector2(NameBox.X, FxTextFont * 1.4f), FxTextDepth);
+        label.Wrap = size is not null;
         label.Effect = TextEffect.Outline;
         label.Object.AddComponent<TweenAlphaSprite>();
         var text = holder.AddComponent<TweenFloatText>();
+        text._pop = FxTextPop;
         holder.SetActive(false);
         return text;
     }
@@ -112,6 +126,22 @@ public sealed partial class ContainerHero
         };
         if (platform != null) platform.Color = colour ?? platform.Color with { A = 0f };
         SetPressable(colour != null);
+        ShowSupporterCaption();
+    }
+
+    // An empty supporter or wildcard place says what it is: a dark oval alone reads as a hole in the field.
+    private void ShowSupporterCaption()
+    {
+        if (_labelLevelvName is not { } caption) return;
+        if (_typeSlot == Enums.SlotType.Supporter)
+            caption.Text = _stateSlot switch
+            {
+                Enums.SlotState.Closed => Engine.Text.Get("ScreensSupporterLocked"),
+                Enums.SlotState.Opened => Engine.Text.Get("ScreensSupporterFree"),
+                _ => "",
+            };
+        else if (_typeSlot == Enums.SlotType.RandomHero)
+            caption.Text = _stateSlot == Enums.SlotState.Closed ? Engine.Text.Get("ScreensWildcardClosed") : "";
     }
 
     private void SetPressable(bool isOn)
@@ -132,7 +162,7 @@ public sealed partial class ContainerHero
         if (_labelLevelvName is not { } label) return;
         label.Object.LocalPosition = new Vector3(0f, -30f, 0f);
         var sb = _stringBuilder.Clear();
-        sb.Append("Lvl ").Append(_level.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);
+        sb.Append("Lvl ").Append(Numbers.Whole(_level)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);
         label.SetText(sb);
     }
 
@@ -200,7 +230,7 @@ public sealed partial class ContainerHero
         int n;
         if (type == Enums.FxTextType.FixedDmg)
         {
-            fixedDmg.TryFormat(buffer, out n, "0", CultureInfo.InvariantCulture);
+            Numbers.TryWrite(buffer, fixedDmg, out n);
             return n;
         }
         countDouble.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);

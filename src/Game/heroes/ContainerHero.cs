@@ -129,6 +129,7 @@ public sealed partial class ContainerHero : Behaviour
 
         _index = indexHero;
         _stateSlot = Enums.SlotState.HasHero;
+        ShowSupporterCaption();
         var record = isRandom ? null : Creature._creatureBase[indexHero];
         int modelNumber = isRandom ? RandomHeroes._model[n] : record!._model;
         PlaceModel(modelNumber);
@@ -148,7 +149,8 @@ public sealed partial class ContainerHero : Behaviour
         if (_typeSlot == Enums.SlotType.Hero) UpdateLvName();
 
         var model = Live(_modelCreature);
-        _positionText = Object.LocalPosition + new Vector3(0f, model == null ? 0f : model._height * model.Object.LocalScale.Y, 0f);
+        // The slot's floating texts rise from the middle of its hero: above the head they would cover the next row's names.
+        _positionText = Object.LocalPosition + new Vector3(0f, model == null ? 0f : model._height * model.Object.LocalScale.Y * 0.5f, 0f);
         if (IsAttackSlot) ShowGrowth();
         _managerEffect?.OnOffHeroAnimator(true, _indexContainer);
     }

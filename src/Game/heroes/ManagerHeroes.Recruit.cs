@@ -200,7 +200,7 @@ public sealed partial class ManagerHeroes
         if (add > 0)
         {
             Play.SetDataPlay(Enums.DataPlay.FameStack, (int)Math.Clamp((long)fame + add, 0, int.MaxValue));
-            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), "+" + add.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), "+" + Numbers.Whole(add),
                 new Color(0f, 1f, 0.5f, 1f), 2f, 450, false, false);
         }
 

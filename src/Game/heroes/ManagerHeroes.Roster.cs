@@ -319,7 +319,7 @@ public sealed partial class ManagerHeroes
 
     // "Lvl 12 Knight [rank colour]Name[-]": the level, class and name line of the hero popup.
     private static string LevelClassName(ContainerHero c)
-        => "Lvl " + c._level.ToString(CultureInfo.InvariantCulture) + " " + c._class + " " + Enums.ColorName(c._name, c._rank);
+        => "Lvl " + Numbers.Whole(c._level) + " " + c._class + " " + Enums.ColorName(c._name, c._rank);
 
     // Dizod asks through the dialog bracket; the ticket lands in result[0]. Without a dialog box the question ends
     // unanswered, which every caller reads as no.

@@ -55,8 +55,8 @@ public sealed class ContainerInventory : Behaviour
         }
         _labelAltarFactor.Object.SetActive(IsAltar);
         if (IsAltar)
-            _labelAltarFactor.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PlayContainerInventory0"),
-                _dataPlay.CountItemSlotAltar(), (_managerAltar._factorAltar * 100f).ToString("0.##", CultureInfo.InvariantCulture));
+            _labelAltarFactor.Text = string.Format(Numbers.Culture, Engine.Text.Get("PlayContainerInventory0"),
+                _dataPlay.CountItemSlotAltar(), (_managerAltar._factorAltar * 100f).ToString("#,0.##", CultureInfo.InvariantCulture));
         _isBusy = false;
     }
 

@@ -121,9 +121,9 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     }
 
     public void UpdateDropBonus()
-        => _labelDropChance.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PlayContainerInventory1"),
-            _managerItem.CalDropChance().ToString("0.##", CultureInfo.InvariantCulture),
-            (_managerItem._bonusItemDrop * 100f).ToString("0", CultureInfo.InvariantCulture));
+        => _labelDropChance.Text = string.Format(Numbers.Culture, Engine.Text.Get("PlayContainerInventory1"),
+            _managerItem.CalDropChance().ToString("#,0.##", CultureInfo.InvariantCulture),
+            Numbers.Whole(_managerItem._bonusItemDrop * 100f));
 
     /// <summary>The press behind the panels: closes them (not on release, nor while an item action or the play scene is busy).</summary>
     public void OnPress(bool isDown)

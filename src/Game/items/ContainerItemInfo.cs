@@ -37,7 +37,7 @@ public sealed partial class ContainerItemInfo : Behaviour
         {
             float bonus = itemState == Enums.ItemState.Equip ? _dataItem.GetSpecializedEffect(indexItem, _managerItem._indexSelectedHero) : 0f;
             _labelSpecialized.Text = bonus > 0f
-                ? "[7F7F7F]+" + (bonus * 100f).ToString("0.##", CultureInfo.InvariantCulture) + "%[-]"
+                ? "[7F7F7F]+" + (bonus * 100f).ToString("#,0.##", CultureInfo.InvariantCulture) + "%[-]"
                 : "[7F7F7F]" + _dataString.GetHeroName(record.specializedHero0, 0) + "[-]";
         }
 

@@ -16,7 +16,7 @@ public static class ItemInfoView
         var engine = parent.Engine;
         var panel = parent.AddPanel("ItemInfo", size, centre, depth);
         var o = panel.Object;
-        o.AddSprite("Back", "panelDark", size, Vector2.Zero, 0);
+        o.AddSprite("Back", "panel", size, Vector2.Zero, 0);
         o.AddSprite("Border", "frame", size, Vector2.Zero, 1);
         // Lines start at the panel's left margin; x is the left edge.
         Label Line(string name, float y, float fontSize, Color colour, float x = -250, float width = 300)

@@ -194,7 +194,7 @@ public sealed partial class ManagerItems
         if (rank == "X") yield break;
         int price = GetPriceSellItem(rank, _dataItem.IsItemUpgraded(item));
         var answer = new DialogTicket[1];
-        yield return Ask(answer, string.Format(System.Globalization.CultureInfo.InvariantCulture, Engine.Text.Get("ItemSellAsk"), price), yesNo: true);
+        yield return Ask(answer, string.Format(Numbers.Culture, Engine.Text.Get("ItemSellAsk"), price), yesNo: true);
         if (answer[0].IsYes) DeleteItem(price);
         _managerScreen.AfterCloseDialog(true);
     }
@@ -239,7 +239,7 @@ public sealed partial class ManagerItems
         var sale = SaleOfAll();
         _containerInventoryBase._coinSellAll = sale.Coins;
         var answer = new DialogTicket[1];
-        yield return Ask(answer, string.Format(System.Globalization.CultureInfo.InvariantCulture, Engine.Text.Get("ItemSellAll"), sale.Coins), yesNo: true);
+        yield return Ask(answer, string.Format(Numbers.Culture, Engine.Text.Get("ItemSellAll"), sale.Coins), yesNo: true);
         _managerScreen.AfterCloseDialog(true);
         if (!answer[0].IsYes)
         {

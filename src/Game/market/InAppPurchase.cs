@@ -1,60 +1,98 @@
+using System.Text;
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
+using Tapforge.Shell;
 
 namespace Tapforge.Market;
 
 /// <summary>
-/// The store-purchase client on the lasting object "InAppPurchase": registers the store products with the
-/// billing bridge and observes its transactions. Granting a purchase (the carts, the market) comes with the
-/// market; until then reported transactions are kept unfinished in <see cref="_pending"/>, so the bridge
-/// delivers them again and nothing bought is lost.
+/// The store-purchase client on the lasting object "InAppPurchase": registers the 41 store products of the edition
+/// in force with the billing bridge, connects it, observes its transactions and grants what was bought (the carts
+/// of <see cref="MarketCatalogue"/>). The play scene hands it its managers when it starts; on the title screen
+/// they are missing and a purchase reported there is credited without dialog or refresh.
 /// </summary>
-public sealed class InAppPurchase : Behaviour, ITransactionObserver
+public sealed partial class InAppPurchase : Behaviour
 {
-    public const string ObjectName = Shell.Lasting.InAppPurchaseName;
+    public const string ObjectName = Lasting.InAppPurchaseName;
 
-    public DataPlay? _dataPlay;
-    /// <summary>A purchase runs; pause handling is skipped meanwhile.</summary>
-    public bool _isPurchasing;
-    /// <summary>The desktop test build (copied from the title's test flag).</summary>
-    public bool _isDebug;
+    public TransactionObserver? _observer;
+    [Optional] public DataStringInApp? _dataStringInApp;
+    public bool _isInited;
+    [Optional] public ManagerScreen? _managerScreen;
+    [Optional] public ManagerPlay? _managerPlay;
+    [Optional] public ManagerGold? _managerGold;
+    [Optional] public ManagerUpgrade? _managerUpgrade;
+    /// <summary>The market screen's buttons while it is part of the play scene.</summary>
+    [Optional] public IMarketButtons? _popallMarket;
+    [Optional] public DataPlay? _dataPlay;
+    [Optional] public GlobalBgm? _globalBgm;
     /// <summary>Set while the title scene runs; the play scene clears it.</summary>
     public bool _isOpening = true;
-    /// <summary>Transactions reported but not yet granted.</summary>
-    public readonly List<BillingTransaction> _pending = new();
+    /// <summary>The desktop test build (copied from the title's test flag).</summary>
+    public bool _isDebug;
+    /// <summary>A store payment or restore runs: the market's tabs ignore taps and pause handling is skipped.</summary>
+    public bool _isPurchasing;
+    /// <summary>The reward cart: what the last product filled in grants, in insertion order.</summary>
+    public readonly OrderedDictionary<string, int> _dicCart = new(StringComparer.Ordinal);
+    public readonly StringBuilder _stringBuilder = new();
+
+    private IBilling Billing => Engine.Services.Billing;
 
     /// <summary>The store identifier of a product in the edition in force; null outside the enumeration.</summary>
     public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay?._isGlobal ?? false);
 
     /// <summary>True for the four permanent buffs bought with coins in the market, which the store never sells.</summary>
-    public static bool IsCoinBought(Enums.Product product)
-        => product is >= Enums.Product.CoinCriticalChance and <= Enums.Product.CoinItemDrop;
+    public static bool IsCoinBought(Enums.Product product) => MarketCatalogue.IsCoinBought(product);
 
-    /// <summary>
-    /// Registers every store product of the edition in force (all products but the four coin-bought buffs) as
-    /// consumable "inapp" products named after their members, then becomes the bridge's transaction observer.
-    /// </summary>
+    /// <summary>Registers the store products, then becomes the bridge's transaction observer. Once per run, before any connection.</summary>
     public void InitManager()
     {
-        var billing = Engine.Services.Billing;
-        billing.ClearProducts();
-        foreach (var product in Enum.GetValues<Enums.Product>())
+        SetInappProductsList();
+        _observer = new TransactionObserver();
+        _observer.Init(Engine);
+        Billing.SetTransactionObserver(_observer);
+    }
+
+    /// <summary>Clears the bridge's product list and registers members 0 to 35 and 40 to 44, in that order.</summary>
+    public void SetInappProductsList()
+    {
+        Billing.ClearProducts();
+        foreach (var product in MarketCatalogue.StoreProducts) AddProduct(product);
+    }
+
+    /// <summary>Registers one product: its id for the edition, kind "inapp", its member name as title, consumable.</summary>
+    public void AddProduct(Enums.Product product)
+    {
+        if (GetIdProduct(product) is not { } id) return;
+        Billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString(), price: _dataStringInApp?.GetStringPriceText(id) ?? "");
+    }
+
+    /// <summary>Connects the bridge when it is not connected; a failed connection is only logged, the next call tries again.</summary>
+    public void Connect()
+    {
+        if (Billing.IsConnected) return;
+        Billing.Connect(result =>
         {
-            if (IsCoinBought(product) || GetIdProduct(product) is not { } id) continue;
-            billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString());
-        }
-        billing.SetTransactionObserver(this);
+            if (!result.Success) Engine.Log.Info($"Store: not connected ({result.Error}).");
+        });
     }
 
-    public void OnTransactionUpdated(BillingTransaction transaction)
+    // ---------- carts ----------
+
+    /// <summary>Fills the cart with what the product of a local or global store id grants; any other id leaves it empty.</summary>
+    public void SetCart(string? idProduct)
     {
-        Engine.Log.Info($"Store: transaction {transaction.State} for {transaction.ProductId}.");
-        if (transaction.State is TransactionState.Purchased or TransactionState.Restored) _pending.Add(transaction);
+        _dicCart.Clear();
+        if (!MarketCatalogue.TryGetProduct(idProduct, out var product) || !MarketCatalogue.Carts.TryGetValue(product, out var entries)) return;
+        foreach (var entry in entries) _dicCart[entry.Key] = entry.Quantity;
     }
 
-    public void OnRestoreTransactionsComplete(ServiceResult result)
+    /// <summary>Credits every entry of the cart in cart order into the obfuscated store; the cart stays as it is.</summary>
+    public void EarnProduct()
     {
-        if (!result.Success) Engine.Log.Warning($"Store: restore failed ({result.Error}).");
+        if (_dataPlay is not { } play) { Engine.Log.Error("Store: no progress store to credit."); return; }
+        CartKeys.CreditAll(play.SecureStore, _dicCart, isCoupon: false, Engine.Log);
     }
 }

@@ -48,6 +48,10 @@ public sealed partial class PopallHire
     public SceneObject? _transformShake, _transformLoading, _transformPBarBack, _transformPointTop, _transformPointBottom;
     public TweenProgressBar? _tweenProgressBar;
     public Label? _labelLoading, _labelRankTween;
+    /// <summary>Why the hire button is greyed out (no free place, not enough gold); empty while it can be pressed.</summary>
+    public Label? _labelHireReason;
+    /// <summary>What the card's place says while no candidate waits and no recruit runs.</summary>
+    public SceneObject? _goEmptyHint;
     public TweenAlphaSprite? _tweenAlphaLoading;
 
     private static readonly Color Gold = new(1f, 0.86f, 0.45f);

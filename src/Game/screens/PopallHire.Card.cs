@@ -121,15 +121,15 @@ public sealed partial class PopallHire
         Caption(3, growth + " " + text.Get("MiscClickDmg"));
         Value(0, t + PerSecond(m * _dmg) + "[-]");
         Value(1, t + PerSecond(m * _dmgUp) + "[-]");
-        Value(2, (k * _dmgClick).ToString("0", CultureInfo.InvariantCulture));
-        Value(3, (k * _dmgClickUp).ToString("0", CultureInfo.InvariantCulture));
+        Value(2, Numbers.Whole(k * _dmgClick));
+        Value(3, Numbers.Whole(k * _dmgClickUp));
         _arrayLabelDpsCaption[3]?.Object.SetActive(true);
         _arrayLabelDpsValue[3]?.Object.SetActive(true);
     }
 
     // Damage per second; a record without a cooldown shows 0 rather than infinity.
     private string PerSecond(float damage)
-        => (_cooldown > 0f ? damage / _cooldown : 0f).ToString("0.0", CultureInfo.InvariantCulture);
+        => (_cooldown > 0f ? damage / _cooldown : 0f).ToString("#,0.0", CultureInfo.InvariantCulture);
 
     private void Caption(int i, string value)
     {

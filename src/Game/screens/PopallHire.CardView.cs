@@ -20,6 +20,7 @@ public sealed partial class PopallHire
         hint.Color = new Color(0.55f, 0.6f, 0.75f, 0.6f);
         var hintLabel = hint.Object.AddLabel("LabelEmpty", text.Get("PopHireEmpty"), 22, Vector2.Zero, new Vector2(480, 120), 4);
         hintLabel.Color = Soft;
+        _goEmptyHint = hint.Object;
         var board = Engine.CreateObject("Card", root);
         board.LocalPosition = new Vector3(CardClosedX, -12, 0);
         _transformBoard = board;
@@ -95,6 +96,9 @@ public sealed partial class PopallHire
         hire.AddTinted(_labelHireOrPromotion);
         _tweenBtnHire = Tweened(hire);
         _tweenBtnHire._labelBtn = _labelHireOrPromotion;
+        _labelHireReason = board.AddLabel("LabelHireReason", "", 18, new Vector2(230, -214), new Vector2(300, 26), CardDepth + 6);
+        _labelHireReason.Color = new Color(1f, 0.62f, 0.5f);
+        _labelHireReason.Effect = TextEffect.Outline;
     }
 
     private void BuildAnimation(SceneObject root)

@@ -122,8 +122,8 @@ public sealed partial class PopallHire
             return;
         }
         double minutes = 60.0 - s / 60.0;
-        string m = Math.Round(minutes, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        _labelRecruitRemainTime.Text = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get("PopHireM"), Enums.ColorString(m, Enums.ColorTypeString.Blue));
+        string m = Numbers.Whole(minutes);
+        _labelRecruitRemainTime.Text = string.Format(Numbers.Culture, Engine.Text.Get("PopHireM"), Enums.ColorString(m, Enums.ColorTypeString.Blue));
     }
 
     /// <summary>The recruit points out of the maximum: green, or a red 0.</summary>
@@ -139,5 +139,5 @@ public sealed partial class PopallHire
     /// <summary>Types the recruiter's speech again from its first letter.</summary>
     public void StartSpeech() => _labelSpeech?.RestartTypewriter();
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => Numbers.Whole(value);
 }

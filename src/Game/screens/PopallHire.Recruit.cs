@@ -156,7 +156,7 @@ public sealed partial class PopallHire
         return Format("PopHireCards", Engine.Text.Get(name), Enums.ColorString(N(fame), Enums.ColorTypeString.Fame));
     }
 
-    private string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Engine.Text.Get(key), args);
+    private string Format(string key, params object[] args) => string.Format(Numbers.Culture, Engine.Text.Get(key), args);
 
     // One question of this screen through the dialog bracket, spoken by Dizod; only the first answer is a yes.
     private IEnumerator Ask(string question, bool[] yes)
@@ -199,12 +199,14 @@ public sealed partial class PopallHire
     };
 
     /// <summary>Whether the hire button can be pressed: free for a rank-up, else the gold and a free place.</summary>
-    public bool IsHireAble()
+    public bool IsHireAble() => _isRankUp || CanPayHire() && HasFreePlace();
+
+    private bool CanPayHire() => (_managerGold ?? Roster._managerGold) is { } wallet && wallet.IsPurchaseable(_requireGold);
+
+    // A hero slot, a bought supporter place or a stash place is free for the new hero.
+    private bool HasFreePlace()
     {
-        if (_isRankUp) return true;
         var roster = Roster;
-        var wallet = _managerGold ?? roster._managerGold;
-        if (wallet == null || !wallet.IsPurchaseable(_requireGold)) return false;
         var slots = _managerSlot ?? roster._managerSlot;
         var creature = _dataCreature ?? roster._dataCreature;
         return roster.GetEmptySlot() != -1 || (slots != null && slots.GetEmptySupporterSlot() != -1)
@@ -212,7 +214,15 @@ public sealed partial class PopallHire
     }
 
     // Hiring is also refused while a recruit runs: the card on show is about to be replaced.
-    public void RefreshHireBtn() => _tweenBtnHire?.Disable(_isRecruiting || _indexHero < 0 || !IsHireAble());
+    public void RefreshHireBtn()
+    {
+        _tweenBtnHire?.Disable(_isRecruiting || _indexHero < 0 || !IsHireAble());
+        if (_labelHireReason is { } reason)
+        {
+            string? key = _isRecruiting || _indexHero < 0 || _isRankUp ? null : !HasFreePlace() ? "ScreensHireNoPlace" : !CanPayHire() ? "ScreensHireNoGold" : null;
+            reason.Text = key == null ? "" : Engine.Text.Get(key);
+        }
+    }
 
     public void RefreshRecruitBtnCoin() => _tweenBtnRecruitCoin?.Disable(_isRecruiting || Coins < CoinsForCoin5 || IsLockedRank(_rankOriginal));
 

@@ -86,7 +86,12 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     // The service layer hands the rewards of ads shown for this screen (hand-off 1) to the screen that started last.
     protected override void Start() => Lasting.Orrendal(Engine)._popallHire = this;
 
-    protected override void Update() => UpdateRankLabel(Engine.Clock.DeltaTime);
+    protected override void Update()
+    {
+        UpdateRankLabel(Engine.Clock.DeltaTime);
+        // Between the roulette and the card (and through a chain) the place is not empty: the hint waits.
+        _goEmptyHint?.SetActive(!_isHeroOpen && !_isRecruiting && !_isMultiple);
+    }
 
     /// <summary>The close button and the play controller's back key: a close that a running action may refuse.</summary>
     public void RequestClose() => Close(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Heroes;
@@ -118,8 +117,7 @@ public sealed partial class PopupHero
     private void ShowLeapRefused(int target, long price)
     {
         if (_textLeapRefused is not { } text) return;
-        string line = string.Format(CultureInfo.InvariantCulture, Engine.Text.Get(LeapRefusedKey),
-            target.ToString("N0", CultureInfo.InvariantCulture), price.ToString("N0", CultureInfo.InvariantCulture));
+        string line = string.Format(Numbers.Culture, Engine.Text.Get(LeapRefusedKey), target, price);
         text.Show(line, LeapRefusedPosition, LeapRefusedColor, ContainerHero.FxTextDuration, 0, 0, false);
     }
 }

@@ -121,9 +121,9 @@ public sealed partial class PopupHero
             _lastHit = _dataCreature.GetDataCreature(_indexHero, Enums.DataCreature.CountLastHit);
             _countHired = _dataCreature.GetDataCreature(_indexHero, Enums.DataCreature.CountHired);
         }
-        _labelHired.Text = _countHired.ToString(CultureInfo.InvariantCulture);
-        _labelLastHit.Text = _lastHit.ToString(CultureInfo.InvariantCulture);
-        _labelPowerUp.Text = _countPowerUp.ToString(CultureInfo.InvariantCulture);
+        _labelHired.Text = Numbers.Whole(_countHired);
+        _labelLastHit.Text = Numbers.Whole(_lastHit);
+        _labelPowerUp.Text = Numbers.Whole(_countPowerUp);
     }
 
     private void RefreshCircle()
@@ -164,9 +164,9 @@ public sealed partial class PopupHero
         _labelPowerUpBanner.Text = _stringBuilder.Clear()
             .Append(_countPowerUp.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(text.Get("PopPowerUp")).Append("\n\n")
             .Append(text.Get("PopDamage")).Append('\n')
-            .Append((_managerHeroes.GetPowerUpDmg(_countPowerUp, true) * 100f).ToString("0", CultureInfo.InvariantCulture)).Append("%\n")
+            .Append(Numbers.Whole(_managerHeroes.GetPowerUpDmg(_countPowerUp, true) * 100f)).Append("%\n")
             .Append(text.Get("PopClick")).Append('\n')
-            .Append((_managerHeroes.GetPowerUpDmg(_countPowerUp, false) * 100f).ToString("0", CultureInfo.InvariantCulture)).Append('%')
+            .Append(Numbers.Whole(_managerHeroes.GetPowerUpDmg(_countPowerUp, false) * 100f)).Append('%')
             .ToString();
         _goPowerUpBanner.SetActive(true);
     }

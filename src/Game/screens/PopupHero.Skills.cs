@@ -197,7 +197,7 @@ public sealed partial class PopupHero
             int required = Enums.RequireLevelForSkill(s, _rank);
             bool below = _level < required;
             _labelReqLevel.Object.SetActive(below);
-            if (below) _labelReqLevel.Text = Format("({0} : {1})", Engine.Text.Get("PopReqLevel"), required.ToString(CultureInfo.InvariantCulture));
+            if (below) _labelReqLevel.Text = Format("({0} : {1})", Engine.Text.Get("PopReqLevel"), Numbers.Whole(required));
         }
         RefrershBtnSaveSkill();
         RefreshLearnSkillBtn();

@@ -20,7 +20,7 @@ public sealed partial class PopupHero
         if (Container is not { } c) return;
         var text = Engine.Text;
         _level = c._level;
-        var sb = _stringBuilder.Clear().Append("Lvl ").Append(_level.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(_class).Append(' ')
+        var sb = _stringBuilder.Clear().Append("Lvl ").Append(Numbers.Whole(_level)).Append(' ').Append(_class).Append(' ')
             .Append(Enums.GetRankColor(_rank)).Append(_name).Append("[-] ").Append(Enums.GetAwakenString(c._countAwaken, 0));
         _labelTitle.SetText(sb);
 

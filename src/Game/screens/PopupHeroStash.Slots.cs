@@ -136,7 +136,7 @@ public sealed partial class PopupHeroStash
                 if (record._attackType >= 0 && record._attackType < AttackTypeIcons.Length) icon.Set(atlas, AttackTypeIcons[record._attackType]);
             }
             var strings = _dataString ?? throw NotWired(nameof(_dataString));
-            SetStatus(row, string.Format(CultureInfo.InvariantCulture, text.Get("PopStashStatus"),
+            SetStatus(row, string.Format(Numbers.Culture, text.Get("PopStashStatus"),
                 Enums.ColorInt(powerUps, Enums.ColorTypeString.PowerUp), Enums.ColorInt(level, Enums.ColorTypeString.Fame),
                 strings.GetHeroClass(h, record._rank, grade), Enums.ColorName(strings.GetHeroName(h, grade), rank),
                 Enums.ColorInt(items, Enums.ColorTypeString.Medal), Enums.ColorInt(maxLevel, Enums.ColorTypeString.Blue)));

@@ -52,7 +52,8 @@ public static class Lasting
     public static InAppPurchase Purchase(GameEngine engine) => GetOrCreate(engine, InAppPurchaseName, root =>
     {
         var purchase = root.AddComponent<InAppPurchase>();
-        root.AddComponent<DataStringInApp>();
+        var texts = root.AddComponent<DataStringInApp>();
+        (purchase._dataStringInApp, texts._inAppPurchase) = (texts, purchase);
         return purchase;
     });
 

@@ -225,7 +225,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
             return;
         }
         string stage = status.StageText ?? "";
-        _labelIdleStage.Text = ShellRefs.Live(_managerMisc) is { CanRebirth: true } ? string.Format(CultureInfo.InvariantCulture, "{0} ({1})", stage, IdleText(2)) : stage;
+        _labelIdleStage.Text = ShellRefs.Live(_managerMisc) is { CanRebirth: true } ? string.Format(Numbers.Culture, "{0} ({1})", stage, IdleText(2)) : stage;
     }
 
     private string IdleText(int which)

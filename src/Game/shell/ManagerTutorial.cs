@@ -77,6 +77,9 @@ public sealed class ManagerTutorial : Behaviour
             if (storyMax < stage) store.SetDataPlay(Enums.DataPlay.StoryMax, stage);
             if (StoryTable.GetLine(stage) is not { } line) yield break;
             if (line.IsGuide && (stage > StoryTable.StagesPerBand || stage <= storyMax)) yield break;
+            // A line about the battle waits until the player is back at it: over the hire screen it would talk of a
+            // timer and a foe nobody can see.
+            while (Play is { IsBattleCovered: true }) yield return null;
             if (Play is { } play) play.IsPausing = isPause;
             yield return Tell(screen, line.Speaker, StoryTable.Key(line.Position), isPause);
             if (Play is { } after) after.IsPausing = false;

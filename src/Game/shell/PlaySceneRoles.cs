@@ -8,6 +8,8 @@ namespace Tapforge.Shell;
 public interface IFightHold
 {
     bool IsPausing { get; set; }
+    /// <summary>A full-screen window (the hire screen, the market) covers the battle a story line talks about.</summary>
+    bool IsBattleCovered { get; }
 }
 
 /// <summary>The story setting the tutorials read (<c>ManagerMisc._isStoryAlways</c>).</summary>

@@ -67,7 +67,10 @@ public sealed record SceneContext
         (GameService._dataPlay, GameService._dataTime) = (Play, Time);
         (SavedGames._dataPlay, SavedGames._dataTime) = (Play, Time);
         Purchase._dataPlay = Play;
-        Purchase.Object.GetRequiredComponent<DataStringInApp>()._dataString = Strings;
+        Purchase._globalBgm = Bgm;
+        var texts = Purchase.Object.GetRequiredComponent<DataStringInApp>();
+        texts._dataString = Strings;
+        if (texts._priceIds.Length == 0) texts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
     }

@@ -18,6 +18,8 @@ public sealed class TweenFloatText : Behaviour
     public SceneObject? _go, _transform;
     public TweenAlphaSprite? _tweenAlpha;
     public Label? _label;
+    /// <summary>How far the text swells as it pops up (a damage number's 1.75; the texts over the slots less).</summary>
+    public float _pop = 1.75f;
 
     // Each widget's depth before the first Show: every Show places the text relative to it.
     private Dictionary<Widget, int>? _baseDepths;
@@ -53,9 +55,18 @@ public sealed class TweenFloatText : Behaviour
         }
         alpha?.Play(1f, 0f, duration, FadeDelay, true);
         body.LocalScale = new Vector3(0f, 0f, 1f);
-        body.TweenScale(1.75f, 0.15f).SetEase(Ease.OutBack);
+        body.TweenScale(_pop, 0.15f).SetEase(Ease.OutBack);
         body.TweenScale(1f, 0.15f).SetDelay(0.15f);
         body.TweenLocalMoveY(position.Y + Rise, duration);
+    }
+
+    /// <summary>Changes the words of the text on show (a damage number that took in another hit), leaving its rise and fade running.</summary>
+    public void Retext(ReadOnlySpan<char> text, Color color)
+    {
+        var label = _label ??= (_go ?? Object).GetComponentInChildren<Label>();
+        if (label == null) return;
+        label.SetText(text);
+        label.Color = color with { A = 1f };
     }
 
     // Taken when the component is added, after its label (both builders add it last): a pool's texts are shown

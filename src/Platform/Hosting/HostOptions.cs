@@ -70,15 +70,33 @@ public sealed class HostOptions
         return o;
     }
 
-    /// <summary>The system language: --lang, else the environment's LANG (ko_KR.UTF-8 → ko), else English.</summary>
-    public string ResolveLanguage()
+    /// <summary>
+    /// The system language: --lang, else the locale the environment names for messages (LC_ALL, then LC_MESSAGES,
+    /// then LANG, as POSIX orders them), else English. A locale becomes a language code: ko_KR.UTF-8 → ko,
+    /// zh_TW and zh_HK → zh-TW, any other Chinese → zh; C and POSIX → en.
+    /// </summary>
+    public string ResolveLanguage() => ResolveLanguage(Environment.GetEnvironmentVariable);
+
+    public string ResolveLanguage(Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(Language)) return Language!;
-        string? lang = Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } lcAll ? lcAll : Environment.GetEnvironmentVariable("LANG");
-        if (string.IsNullOrWhiteSpace(lang) || lang is "C" or "POSIX" || lang.StartsWith("C.", StringComparison.Ordinal)) return "en";
-        string code = lang.Split('.')[0];
-        if (code.StartsWith("zh_TW", StringComparison.OrdinalIgnoreCase) || code.StartsWith("zh_HK", StringComparison.OrdinalIgnoreCase)) return "zh-TW";
-        return code.Split('_')[0].ToLowerInvariant();
+        string? locale = null;
+        foreach (string name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (environment(name) is { Length: > 0 } value) { locale = value; break; }
+        return LanguageOfLocale(locale);
+    }
+
+    public static string LanguageOfLocale(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale)) return "en";
+        string code = locale.Split('.', '@')[0].Trim();
+        if (code is "" or "C" or "POSIX") return "en";
+        string[] parts = code.Split('_', '-');
+        string language = parts[0].ToLowerInvariant();
+        if (language == "zh")
+            return parts.Skip(1).Any(p => p.Equals("TW", StringComparison.OrdinalIgnoreCase) || p.Equals("HK", StringComparison.OrdinalIgnoreCase)
+                || p.Equals("MO", StringComparison.OrdinalIgnoreCase) || p.Equals("Hant", StringComparison.OrdinalIgnoreCase)) ? "zh-TW" : "zh";
+        return language;
     }
 
     public EngineOptions ToEngineOptions(string? contentDirectory = null) => new()

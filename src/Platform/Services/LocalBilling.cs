@@ -12,10 +12,10 @@ public sealed class LocalBilling : IBilling
 {
     public const string FileName = "billing.json";
     public const string SheetName = "ServicePaymentSheet";
-    public const string BuyButton = "ServicePaymentBuy";
-    public const string CancelButton = "ServicePaymentCancel";
-    public const string DeferButton = "ServicePaymentDefer";
-    public const string FailButton = "ServicePaymentFail";
+    public const string BuyButton = "BtnPaySheetBuy";
+    public const string CancelButton = "BtnPaySheetCancel";
+    public const string DeferButton = "BtnPaySheetDefer";
+    public const string FailButton = "BtnPaySheetFail";
     private const int MaxProductIdLength = 200;
 
     private readonly ServiceContext _ctx;

@@ -17,6 +17,11 @@ public enum TextOverflow
     ResizeFreely,
     /// <summary>Wrap at the label's width; its height follows the text.</summary>
     ResizeHeight,
+    /// <summary>
+    /// One line in the box: the font shrinks a little (to <see cref="TextLayout.EllipsisMinScale"/> of its size), and a
+    /// line still too wide ends in "…" at the box's edge (names in narrow boxes).
+    /// </summary>
+    Ellipsis,
 }
 
 /// <summary>One placed character: pen position from the block's top-left (x right, y down to the em box top).</summary>
@@ -40,6 +45,8 @@ public sealed class TextLayout
 {
     private LaidGlyph[] _glyphs = new LaidGlyph[32];
     private float[] _lineWidths = new float[4];
+    // Per line, where a cut line's kept glyphs end, for its "…".
+    private (float End, int Index, Color Colour, float Y)[] _kept = new (float, int, Color, float)[1];
 
     public int GlyphCount { get; private set; }
     public ReadOnlySpan<LaidGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
@@ -53,6 +60,13 @@ public sealed class TextLayout
     public Vector2 PrintedSize { get; private set; }
 
     public float LineWidth(int line) => _lineWidths[line];
+
+    /// <summary>How far <see cref="TextOverflow.Ellipsis"/> shrinks the font before it cuts the line.</summary>
+    public const float EllipsisMinScale = 0.8f;
+    public const int EllipsisCodepoint = 0x2026;
+
+    /// <summary>Whether the last layout cut a line and ended it in "…".</summary>
+    public bool IsEllipsised { get; private set; }
 
     public struct Settings
     {
@@ -70,9 +84,21 @@ public sealed class TextLayout
     {
         float size = MathF.Max(1f, s.FontSize);
         bool freely = s.Overflow == TextOverflow.ResizeFreely;
-        bool wrap = s.Wrap && !freely;
+        bool ellipsis = s.Overflow == TextOverflow.Ellipsis;
+        bool wrap = s.Wrap && !freely && !ellipsis;
         float width = wrap ? MathF.Max(1f, s.Box.X) : float.PositiveInfinity;
+        IsEllipsised = false;
         Place(runs, font, size, width, s);
+        if (ellipsis && runs.Count > 0)
+        {
+            float min = size * EllipsisMinScale;
+            while (size > min && !Fits(s.Box, wrap: false))
+            {
+                size = MathF.Max(min, size * 0.95f);
+                Place(runs, font, size, width, s);
+            }
+            if (PrintedSize.X > s.Box.X + 0.01f) Ellipsise(font, s.Box.X, s.SpacingX);
+        }
         if (s.Overflow == TextOverflow.Shrink && runs.Count > 0)
         {
             // Shrink in 5 % steps until the block fits the box (never below a third of the size asked for).
@@ -125,7 +151,7 @@ public sealed class TextLayout
                     continue;
                 }
                 bool wide = UiFont.IsWide(cp);
-                if (wide && i > lineStart) { lastEnd = i; lastResume = i; }
+                if (wide && i > lineStart && MayBreakBetween(cps[i - 1], cp)) { lastEnd = i; lastResume = i; }
                 if (x + adv > maxWidth && i > lineStart)
                 {
                     if (lastEnd > lineStart) { end = lastEnd; next = lastResume; }
@@ -133,7 +159,7 @@ public sealed class TextLayout
                     break;
                 }
                 x += adv;
-                if (wide) { lastEnd = i + 1; lastResume = i + 1; }
+                if (wide && (i + 1 >= n || MayBreakBetween(cp, cps[i + 1]))) { lastEnd = i + 1; lastResume = i + 1; }
             }
             float y = LineCount * LineHeight + emTop;
             float pen = 0f, lineWidth = 0f;
@@ -159,6 +185,14 @@ public sealed class TextLayout
         PrintedSize = new Vector2(widest, LineCount == 0 ? 0f : LineCount * LineHeight - s.LineSpacing);
     }
 
+    // Korean, Japanese and Chinese lines may break between any two characters, except that closing punctuation,
+    // small kana and the prolonged-sound mark never start a line and opening brackets never end one.
+    private const string NoLineStart = "、。，．：；！？）」』】〕〉》〙〗’”…‥・ー々ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ)]}.,!?:;%";
+    private const string NoLineEnd = "（「『【〔〈《〘〖‘“([{";
+
+    private static bool MayBreakBetween(int before, int after)
+        => !(after < 0x10000 && NoLineStart.Contains((char)after)) && !(before < 0x10000 && NoLineEnd.Contains((char)before));
+
     private static float Advance(UiFont font, int cp, float size)
         => cp == '\t' ? font.GetAdvance(' ', size) * 4f : font.GetAdvance(cp, size);
 
@@ -183,6 +217,46 @@ public sealed class TextLayout
             widest = MathF.Max(widest, _lineWidths[l]);
         }
         PrintedSize = new Vector2(widest, MathF.Min(PrintedSize.Y, lines * LineHeight));
+    }
+
+    // Every line wider than the box keeps the glyphs that fit before a "…", which ends it.
+    private void Ellipsise(UiFont font, float boxWidth, float spacing)
+    {
+        float dots = font.GetAdvance(EllipsisCodepoint, FontSize);
+        float limit = MathF.Max(0f, boxWidth - dots - spacing);
+        int w = 0, line = -1;
+        float widest = 0f;
+        if (_kept.Length < LineCount) _kept = new (float, int, Color, float)[Math.Max(LineCount, _kept.Length * 2)];
+        var kept = _kept;
+        for (int r = 0; r < GlyphCount; r++)
+        {
+            var g = _glyphs[r];
+            if (g.Line != line) { line = g.Line; kept[line] = (0f, g.Index, g.Colour, g.Y); }
+            float end = g.X + Advance(font, g.Codepoint, FontSize);
+            bool over = _lineWidths[g.Line] > boxWidth + 0.01f;
+            if (over && end > limit) continue;
+            kept[line] = (end, g.Index + 1, g.Colour, g.Y);
+            _glyphs[w++] = g;
+        }
+        GlyphCount = w;
+        for (int l = 0; l < LineCount; l++)
+        {
+            if (_lineWidths[l] > boxWidth + 0.01f)
+            {
+                var (end, index, colour, y) = kept[l];
+                // The glyphs of later lines come after: the "…" goes at the end of its own line's glyphs.
+                int at = 0;
+                while (at < GlyphCount && _glyphs[at].Line <= l) at++;
+                if (GlyphCount == _glyphs.Length) Array.Resize(ref _glyphs, GlyphCount * 2);
+                Array.Copy(_glyphs, at, _glyphs, at + 1, GlyphCount - at);
+                _glyphs[at] = new LaidGlyph { Codepoint = EllipsisCodepoint, X = end + spacing, Y = y, Colour = colour, Line = l, Index = index };
+                GlyphCount++;
+                _lineWidths[l] = end + spacing + dots;
+                IsEllipsised = true;
+            }
+            widest = MathF.Max(widest, _lineWidths[l]);
+        }
+        PrintedSize = PrintedSize with { X = widest };
     }
 
     private void Align(float blockWidth, TextAlignment alignment)

@@ -11,7 +11,7 @@ public sealed partial class TestNamingTests
     [GeneratedRegex(@"^[A-Z][a-z0-9]*(_[A-Za-z0-9]+)+$")]
     private static partial Regex Sentence();
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Tapforge.slnx"))) return dir.FullName;

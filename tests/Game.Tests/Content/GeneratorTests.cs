@@ -12,8 +12,9 @@ public sealed class GeneratorTests(ContentFixture content)
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-content-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ContentGenerator.Write(ContentGenerator.Generate(), dir);
-            foreach (var rel in new[] { GeneratedContent.AssetFile, GeneratedContent.TablesFile, GeneratedContent.TextsFile, GeneratedContent.ModelsFile, GeneratedContent.IconsFile })
+            var generated = ContentGenerator.Generate();
+            ContentGenerator.Write(generated, dir);
+            foreach (var (rel, _) in generated.Files())
             {
                 var fresh = File.ReadAllBytes(Path.Combine(dir, rel));
                 var committed = File.ReadAllBytes(Path.Combine(content.ContentDir, rel));
@@ -36,12 +37,14 @@ public sealed class GeneratorTests(ContentFixture content)
         Assert.Equal(a.TextsJson, b.TextsJson);
         Assert.Equal(a.ModelsJson, b.ModelsJson);
         Assert.Equal(a.IconsJson, b.IconsJson);
+        Assert.Equal(a.LocalTexts, b.LocalTexts);
     }
 
+    /// <summary>The same run as <c>--check content</c>: the texts of all five languages and the installed fonts included.</summary>
     [Fact]
     public void The_committed_content_passes_every_check()
     {
-        var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir));
+        var problems = ContentChecker.Check(ContentFiles.Load(content.ContentDir, readFonts: true));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -52,7 +55,7 @@ public sealed class GeneratorTests(ContentFixture content)
     public void Other_seeds_also_give_content_that_passes_every_check(ulong seed)
     {
         var g = ContentGenerator.Generate(seed);
-        var problems = ContentChecker.Check(ContentFiles.FromText(g.AssetJson, g.TablesJson, g.TextsJson, g.EconomyTextsJson, g.ModelsJson));
+        var problems = ContentChecker.Check(ContentFiles.FromGenerated(g));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -70,7 +70,7 @@ public sealed class DataStringTests : IDisposable
     [InlineData(2.5f, false, false, "Gain [64FF64]+2.5[-] now")]
     [InlineData(0f, false, false, "Gain [64FF64]+0[-] now")]
     [InlineData(-0.05f, true, false, "Gain [FF0000]-5%[-] now")]
-    [InlineData(1234.56789f, false, false, "Gain [64FF64]+1234.568[-] now")]
+    [InlineData(1234.56789f, false, false, "Gain [64FF64]+1,234.568[-] now")]
     [InlineData(-0.3f, false, true, "Forever: Gain  [007FFF]+-0.3[-] now")]
     [InlineData(0.015f, true, true, "Forever: Gain  [007FFF]+1.5%[-] now")]
     public void Effect_texts_fill_the_template_with_the_coloured_value(float value, bool isPercent, bool isPermanent, string expected)
@@ -95,8 +95,10 @@ public sealed class DataStringTests : IDisposable
     [InlineData("ko", true, Enums.Language.English)]
     [InlineData("zh-TW", false, Enums.Language.Taiwanese)]
     [InlineData("zh-Hant", true, Enums.Language.Taiwanese)]
-    [InlineData("zh", false, Enums.Language.English)]
-    [InlineData("zh-CN", false, Enums.Language.English)]
+    [InlineData("zh", false, Enums.Language.Chinese)]
+    [InlineData("zh-CN", false, Enums.Language.Chinese)]
+    [InlineData("zh-Hans", true, Enums.Language.Chinese)]
+    [InlineData("zh-HK", false, Enums.Language.Taiwanese)]
     [InlineData("en", false, Enums.Language.English)]
     [InlineData("de", false, Enums.Language.English)]
     [InlineData("", false, Enums.Language.English)]
@@ -109,12 +111,14 @@ public sealed class DataStringTests : IDisposable
     [InlineData("ko", true, "en-US", "English text")]
     [InlineData("ja", false, "ja-JP", "Japanese text")]
     [InlineData("zh-TW", false, "zh-TW", "Taiwanese text")]
+    [InlineData("zh", false, "zh-CN", "Simplified text")]
     public void Checking_the_language_selects_its_table_and_records_the_locale(string system, bool isGlobal, string locale, string shown)
     {
         Text("t", "English text");
         Text("t", "Korean text", "ko");
         Text("t", "Japanese text", "ja");
         Text("t", "Taiwanese text", "zh-TW");
+        Text("t", "Simplified text", "zh");
         _harness.Engine.App.SystemLanguage = system;
         _dataString._isGlobal = isGlobal;
 
@@ -134,16 +138,25 @@ public sealed class DataStringTests : IDisposable
     }
 
     [Fact]
-    public void Chinese_selects_no_table_and_keeps_the_one_in_use()
+    public void A_value_outside_the_languages_selects_no_table_and_keeps_the_one_in_use()
     {
         Text("t", "Korean text", "ko");
         Text("t", "Simplified text", "zh");
         _dataString.SetLanguage(Enums.Language.Korean);
 
-        _dataString.SetLanguage(Enums.Language.Chinese);
+        _dataString.SetLanguage((Enums.Language)9);
 
-        Assert.Equal(Enums.Language.Chinese, _dataString._language);
+        Assert.Equal((Enums.Language)9, _dataString._language);
         Assert.Equal("Korean text", _harness.Engine.Text.Get("t"));
         Assert.Equal("ko-KR", _harness.Engine.Prefs.GetString(DataString.LanguagePrefKey));
+    }
+
+    [Fact]
+    public void Traditional_Chinese_never_shows_the_Simplified_table()
+    {
+        Text("t", "English text");
+        Text("t", "Simplified text", "zh");
+        _dataString.SetLanguage(Enums.Language.Taiwanese);
+        Assert.Equal("English text", _harness.Engine.Text.Get("t"));
     }
 }

@@ -101,6 +101,26 @@ public sealed class BuffTests : IDisposable
         Assert.False(Buff._arrayContainerBuff[4]!.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void A_timed_buff_icon_shows_its_minutes_left_and_counts_them_down_between_checks()
+    {
+        _rig.Play.SetDataPermanentBuff(Enums.Buff.PermanentGold, 1);
+        Time.SetBuffRemainSeconds(false, Enums.Buff.Click, 1800);
+        Buff.ClockChecked();
+        Buff.RefreshBuff();
+        string unit = _rig.Engine.Text.Get("EnumMin");
+        var lasting = Buff._arrayContainerBuff[0]!;
+        var timed = Buff._arrayContainerBuff[1]!;
+        Assert.False(lasting._labelTime!.Object.ActiveSelf, "a lasting buff has no time left to show");
+        Assert.True(timed._labelTime!.Object.ActiveInHierarchy);
+        Assert.Equal("30" + unit, timed._labelTime.Text);
+
+        // A minute and a half on (the clock check counts it down meanwhile): 28.5 minutes, shown as 29.
+        _rig.Harness.Seconds(90f);
+        Assert.Equal("29" + unit, timed._labelTime.Text);
+        Assert.InRange(Buff.TimeLeft(Enums.Buff.Click), 1708, 1712);
+    }
+
     [Theory]
     [InlineData(5399, "89")]
     [InlineData(60, "1")]

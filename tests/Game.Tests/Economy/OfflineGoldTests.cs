@@ -84,7 +84,12 @@ public sealed class OfflineGoldTests : IDisposable
         _rig.Play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, 99_000);
         _rig.Time._elapsedSeconds = 3600;
 
-        var asked = _rig.RunAnswering(Clock, Clock.GetIdleGold());
+        float fontSize = 0f;
+        var asked = _rig.RunAnswering(Clock, Clock.GetIdleGold(), _ =>
+        {
+            fontSize = _rig.Dialog._labelQuestion!.EffectiveFontSize;
+            return Enums.DialogAnswer.AnsweredA;
+        });
 
         long earn = Clock._lastIdleIncome!.Earn;
         Assert.True(earn > 1000);
@@ -95,7 +100,10 @@ public sealed class OfflineGoldTests : IDisposable
         Assert.Contains(text.Get("PlayTime3") + " : [FFD700]1,000" + text.Get("PlayTime4"), report);
         Assert.Contains(string.Format(CultureInfo.InvariantCulture, text.Get("PlayTime5"), (earn - 1000).ToString("N0", CultureInfo.InvariantCulture)), report);
         foreach (int monster in Clock._lastIdleIncome.Monsters.Where((_, j) => Clock._lastIdleIncome.Counts[j] > 0))
-            Assert.Contains(_rig.Text.GetMonsterName(monster), report);
+            Assert.Contains(ManagerTime.ReportMonster + _rig.Text.GetMonsterName(monster) + "[-]\u00A0×\u00A0", report);
+        // Readable in an 800 × 600 window (0.625 of the canvas): no text shrunk below 20 units, no pure red on the dark box.
+        Assert.True(fontSize >= 20f, $"the report's text shrank to {fontSize}");
+        Assert.DoesNotContain("[FF0000]", report);
     }
 
     [Theory]
@@ -126,7 +134,7 @@ public sealed class OfflineGoldTests : IDisposable
 
         var asked = _rig.RunAnswering(Clock, Clock.GetIdleGold());
 
-        Assert.Equal(_rig.Engine.Text.Get("PlayTime1") + " : [007FFF]" + Enums.DateString(3600, _rig.Engine.Text) + "[-]\n\n", Assert.Single(asked));
+        Assert.Equal(_rig.Engine.Text.Get("PlayTime1") + " : " + ManagerTime.ReportTime + Enums.DateString(3600, _rig.Engine.Text) + "[-]\n\n", Assert.Single(asked));
         Assert.Equal(0, _rig.Stash);
     }
 }

@@ -12,9 +12,9 @@ public class EnemyWidgetTests
     [InlineData(-0.0, "0")]
     [InlineData(0.49, "0")]
     [InlineData(-0.6, "-1")]
-    [InlineData(1234.5, "1234")]
-    [InlineData(2.5e9, "2500000000")]
-    public void A_number_shows_as_its_nearest_whole_number_and_never_as_minus_zero(double value, string shown)
+    [InlineData(1234.5, "1,235")]
+    [InlineData(2.5e9, "2,500,000,000")]
+    public void A_number_shows_as_its_nearest_whole_number_grouped_and_never_as_minus_zero(double value, string shown)
         => Assert.Equal(shown, ContainerEnemy.FormatWhole(value));
 
     [Fact]
@@ -67,10 +67,55 @@ public class EnemyWidgetTests
         {
             rig.Widget.DisplayDmgText(Enums.AttackType.Physical, i, 1f);
             used.Add(rig.Widget._indexText);
+            rig.Harness.Seconds(ContainerEnemy.MergeWindow); // apart enough to take a number each
         }
         Assert.Equal(0, used[0]);
         Assert.Equal(0, used[17]);
         Assert.Equal("17", rig.Widget._tweenFloatTextDmg[0]!._label!.Text);
+    }
+
+    [Fact]
+    public void Numbers_of_one_lifetime_stand_in_separate_lanes_and_a_burst_adds_into_one_grouped_number()
+    {
+        using var rig = new EnemyRig(3);
+        rig.StartFight();
+        var w = rig.Widget;
+        // One number each merge window: as many as the lanes, all alive at once.
+        var boxes = new List<(float X, float Y, float Width, float Height)>();
+        for (int i = 0; i < ContainerEnemy.DamageLanes; i++)
+        {
+            w.DisplayDmgText(Enums.AttackType.Physical, 1_234_567f, 1f);
+            var label = w._tweenFloatTextDmg[w._indexText]!._label!;
+            var at = w._recentTexts.Latest().Last().Position;
+            boxes.Add((at.X, at.Y, label.PrintedSize.X, label.PrintedSize.Y));
+            rig.Harness.Seconds(ContainerEnemy.MergeWindow);
+        }
+        Assert.True(ContainerEnemy.DamageLanes * ContainerEnemy.MergeWindow >= ContainerEnemy.DamageDuration - 0.01f, "a lane is taken again while its number shows");
+        for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+            {
+                var (p, q) = (boxes[a], boxes[b]);
+                bool apart = MathF.Abs(p.Y - q.Y) >= (p.Height + q.Height) / 2f || MathF.Abs(p.X - q.X) >= (p.Width + q.Width) / 2f;
+                Assert.True(apart, $"numbers {a} at ({p.X}, {p.Y}) and {b} at ({q.X}, {q.Y}) overlap");
+            }
+
+        rig.Harness.Seconds(1f);
+        int before = w._indexText;
+        for (int i = 0; i < 10; i++) w.DisplayDmgText(Enums.AttackType.Magical, 1_000f, 1f);
+        Assert.Equal((before + 1) % w._tweenFloatTextDmg.Length, w._indexText);
+        Assert.Equal("10,000", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
+        // A heal does not add into a hit, nor a hit of another kind.
+        w.DisplayDmgText(Enums.AttackType.Magical, -50f, 1f);
+        Assert.Equal("-50", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
+        w.DisplayDmgText(Enums.AttackType.Physical, 7f, 1f);
+        Assert.Equal("7", w._tweenFloatTextDmg[w._indexText]!._label!.Text);
+
+        // Two kinds interleaved in a burst: one number each, each with its own sum.
+        rig.Harness.Seconds(1f);
+        before = w._indexText;
+        for (int i = 0; i < 10; i++) w.DisplayDmgText(i % 2 == 0 ? Enums.AttackType.Physical : Enums.AttackType.Chaos, 500f, 1f);
+        Assert.Equal((before + 2) % w._tweenFloatTextDmg.Length, w._indexText);
+        Assert.Equal(["2,500", "2,500"], new[] { w._tweenFloatTextDmg[(before + 1) % w._tweenFloatTextDmg.Length]!._label!.Text, w._tweenFloatTextDmg[w._indexText]!._label!.Text });
     }
 
     [Theory]

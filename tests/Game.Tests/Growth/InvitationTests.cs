@@ -126,9 +126,9 @@ public sealed class InvitationTests : IDisposable
         _rig.Fame = 7;
         Click("A");
         string asked = _rig.Answers(button)[0];
-        Assert.Contains("6000", asked);
+        Assert.Contains("6,000", asked);
         Assert.Equal((7 + fameAdded, ticketsAfter), (_rig.Fame, _rig.Play.GetDataPlay(Enums.DataPlay.HeroInvitationA)));
-        Assert.Equal(button == 0 ? new[] { "6000" } : Array.Empty<string>(), _rig.Fight.EnemyWidget._recentTexts.Latest().Select(t => t.Text));
+        Assert.Equal(button == 0 ? new[] { "6,000" } : Array.Empty<string>(), _rig.Fight.EnemyWidget._recentTexts.Latest().Select(t => t.Text));
         Assert.False(_rig.Hire._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }

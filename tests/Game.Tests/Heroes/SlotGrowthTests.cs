@@ -62,7 +62,7 @@ public sealed class SlotGrowthTests : IDisposable
         Tap(growth.Fight, slot);
         string asked = growth.Answer(1);
         string share = (growth.Heroes._factorSupporterSlot * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, growth.Engine.Text.Get(key), share, 1500, 10000), asked);
+        Assert.Equal(string.Format(Numbers.Culture, growth.Engine.Text.Get(key), share, 1500, 10000), asked);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class SlotGrowthTests : IDisposable
         growth.Fight.Slot(11).SetState(Enums.SlotState.Closed);
         growth.Frames(1);
         Tap(growth.Fight, 11);
-        Assert.Contains("1500", growth.Answer(1));
+        Assert.Contains("1,500", growth.Answer(1));
         Assert.False(growth.RandomHero.isHired(1));
     }
 

@@ -20,7 +20,7 @@ public sealed class SlotViewTests : IDisposable
         { Enums.FxTextType.Double, 1, 1f, 0f, "PlayFxTextDouble", new Color(1f, 0.5f, 0f) },
         { Enums.FxTextType.Double, 3, 1f, 0f, "3 |PlayFxTextDouble", new Color(1f, 0.5f, 0f) },
         { Enums.FxTextType.Bash, 0, 2.5f, 0f, "PlayFxTextBash", Color.Red },
-        { Enums.FxTextType.FixedDmg, 0, 1f, 60123.6f, "=60124", new Color(1f, 0.85f, 0f) },
+        { Enums.FxTextType.FixedDmg, 0, 1f, 60123.6f, "=60,124", new Color(1f, 0.85f, 0f) },
         { Enums.FxTextType.FixedDmg, 2, 1f, 500f, "=500", new Color(1f, 0.5f, 0f) },
         { Enums.FxTextType.ConvergingAttack, 0, 1f, 0f, "PlayFxTextConverge0", new Color(0.25f, 1f, 0.75f) },
         { Enums.FxTextType.ConvergingAttack2, 0, 1f, 0f, "PlayFxTextConverge1", new Color(0.25f, 1f, 0.75f) },

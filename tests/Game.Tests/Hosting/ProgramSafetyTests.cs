@@ -4,6 +4,7 @@ using Tapforge.Platform.Storage;
 namespace Tapforge.Game.Tests.Hosting;
 
 /// <summary>How the program starts and ends when the machine is not friendly: signals, a second copy, a data directory it cannot make.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class ProgramSafetyTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tapforge-prog-" + Guid.NewGuid().ToString("N"));

@@ -11,6 +11,7 @@ namespace Tapforge.Game.Tests.Hosting;
 /// The game killed outright (SIGKILL: no save, no quit hook) at points of a rebirth's reset, then started again:
 /// the stores hold either the game before the rebirth or the whole rebirth, never a part of it.
 /// </summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class RebirthCrashTests : IDisposable
 {
     private const int Leader = 0, Second = 1;

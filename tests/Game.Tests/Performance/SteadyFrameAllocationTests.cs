@@ -7,7 +7,10 @@ namespace Tapforge.Game.Tests.Performance;
 /// A steady frame of the real game allocates nothing on the main thread: the late play screen (22 slots, a tap
 /// every frame or none, the draw pass included). Byte counts do not depend on the machine, so a single allocation
 /// in any of these frames is a fault this catches; the frames that allocated are named in the message.
+/// Runs alone, after the parallel tests: other tests' workers (paints, code warm-ups, log writes) share the
+/// process's pools and caches and can cost a measured frame a one-off allocation.
 /// </summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int Frames = 10_000;
@@ -44,4 +47,10 @@ public sealed class SteadyFrameAllocationTests
 
     private static string Describe((int Frame, long Bytes)[] culprits)
         => string.Join(", ", culprits.Where(c => c.Bytes != 0).Select(c => $"frame {c.Frame}: {c.Bytes} B"));
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteadyFrameCollection
+{
+    public const string Name = "Steady frames";
 }

@@ -38,6 +38,12 @@ public class RoleContractTests
         public IIdleBackground Background => _run?.Play._managerMisc ?? (IIdleBackground)_fake!;
         public IStorySettings Story => _run?.Play._managerMisc ?? (IStorySettings)_fake!;
 
+        public void SetHireScreen(bool open)
+        {
+            if (_run != null) _run.Play._isPopallHire = open;
+            else _fake!.IsBattleCovered = open;
+        }
+
         public void SetBusy(bool busy)
         {
             if (_run != null) _run.Play._isBusy = busy;
@@ -55,6 +61,17 @@ public class RoleContractTests
         Assert.True(side.Hold.IsPausing);
         side.Hold.IsPausing = false;
         Assert.False(side.Hold.IsPausing);
+    }
+
+    [Theory, MemberData(nameof(Sides))]
+    public void The_battle_reads_as_covered_while_the_hire_screen_is_open(bool real)
+    {
+        using var side = new Side(real);
+        Assert.False(side.Hold.IsBattleCovered);
+        side.SetHireScreen(true);
+        Assert.True(side.Hold.IsBattleCovered);
+        side.SetHireScreen(false);
+        Assert.False(side.Hold.IsBattleCovered);
     }
 
     [Theory, MemberData(nameof(Sides))]

@@ -160,7 +160,7 @@ public class StatusTests : IClassFixture<StatusTests.Scene>
     {
         // rebirths, medal power-ups, daily power-ups → after "v.1.2.3a "
         { 49, 0, 0, "" }, { 50, 0, 0, "[FFFFFF](50)[-]" }, { 120, 20, 10, "[64FF64](120 +30)[-]" },
-        { 0, 400, 0, "[649BFF](0 +400)[-]" }, { 6000, 0, 0, "[646464](6000)[-]" },
+        { 0, 400, 0, "[649BFF](0 +400)[-]" }, { 6000, 0, 0, "[646464](6,000)[-]" },
     };
 
     [Theory, MemberData(nameof(Versions))]

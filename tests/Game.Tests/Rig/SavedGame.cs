@@ -25,6 +25,29 @@ internal sealed record SavedGame
     /// <summary>A player past the first start: the tutorials this describes are done.</summary>
     public bool TutorialsDone { get; init; } = true;
 
+    /// <summary>
+    /// A late run: every hero and supporter slot filled (hero slot + 3), the random-hero slots left to the caller, the
+    /// hero slots and supporter places bought, the stage reached; <paramref name="more"/> is written after.
+    /// </summary>
+    public static SavedGame FullField(int stage, long gold, Func<int, int> level, Action<BankStores>? more = null) => new()
+    {
+        Stage = stage,
+        Gold = gold,
+        Roster = Enumerable.Range(0, Enums._totalSlots).Where(slot => slot is not (10 or 11)).ToDictionary(slot => slot, slot => slot + 3),
+        Levels = Enumerable.Range(0, 25).ToDictionary(hero => hero, level),
+        More = s =>
+        {
+            // A save of this version: the one-time move of old slots 10 and 11 to 20 and 21 has already run.
+            s.RandomHero.Engine.SecurePrefs.SetInt("hasCorrectedIndexHero", 1);
+            s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, stage - 1);
+            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
+            s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot2, 4);
+            s.Play.SetDataProductPurchased(Enums.ProductPurchased.SupporterSlot, 1);
+            for (int k = 13; k < Enums._totalSlots; k++) s.Play.SetDataPlay(Tapforge.Growth.ManagerSlot.BoughtFlag(Tapforge.Growth.ManagerSlot.KindOf(k)), 1);
+            more?.Invoke(s);
+        },
+    };
+
     public void Write(BankStores s)
     {
         s.Play.SetDataPlay(Enums.DataPlay.CurrentStage, Stage);

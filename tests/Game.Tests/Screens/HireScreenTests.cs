@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Roster;
+using Tapforge.Growth;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Ui;
 using Tapforge.Screens;
@@ -174,7 +175,57 @@ public sealed class HireScreenTests : IDisposable
 
         Assert.Equal(enabled, Enabled(Hire._tweenBtnHire));
         Assert.Equal(Text(caption), Hire._labelHireOrPromotion!.Text);
-        Assert.Equal(lowerForm ? "0" : _rig.Manager.GetHirePrice(RosterRig.Heroes[candidate]._rank).ToString(CultureInfo.InvariantCulture), Hire._labelPrice!.Text);
+        Assert.Equal(lowerForm ? "0" : Numbers.Whole(_rig.Manager.GetHirePrice(RosterRig.Heroes[candidate]._rank)), Hire._labelPrice!.Text);
+    }
+
+    [Theory]
+    // gold, a place free, why the button is grey (null: it is not)
+    [InlineData(1_000_000L, true, null)]
+    [InlineData(1_000_000L, false, "ScreensHireNoPlace")]
+    [InlineData(0L, true, "ScreensHireNoGold")]
+    [InlineData(0L, false, "ScreensHireNoPlace")]
+    public void A_greyed_hire_button_says_why(long gold, bool placeFree, string? reason)
+    {
+        _rig.HireNow(13);
+        // Every place left open is closed: the hero slots and the supporter places are all taken or locked.
+        if (!placeFree)
+        {
+            foreach (var c in _rig.Manager._arrayHeroContainer)
+                if (c is { _stateSlot: Enums.SlotState.Opened }) c._stateSlot = Enums.SlotState.Closed;
+            _rig.Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Coin), 0);
+            _rig.Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 0);
+            _rig.Play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 0);
+        }
+        _rig.SetGold(gold);
+        _rig.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, 4);
+        Assert.True(Hire.ReadHero());
+
+        Hire.RefreshHireBtn();
+
+        Assert.Equal(reason == null, Enabled(Hire._tweenBtnHire));
+        Assert.Equal(reason == null ? "" : Text(reason), Hire._labelHireReason!.Text);
+        // While a recruit runs the card is about to change: no reason is given.
+        Hire._isRecruiting = true;
+        Hire.RefreshHireBtn();
+        Assert.Equal("", Hire._labelHireReason.Text);
+    }
+
+    [Fact]
+    public void The_empty_place_text_never_shows_between_the_roulette_and_the_card()
+    {
+        Balances(points: 1, coins: 0);
+        _rig.Harness.Frames(1);
+        Assert.True(Hire._goEmptyHint!.ActiveSelf, "no candidate waits: the place says so");
+        bool shownMeanwhile = false;
+        var seq = Hire.StartSequence(Hire.RecruitLoop(Enums.RankRecruit.Random));
+        for (float t = 0; seq.IsRunning || !Hire._isHeroOpen; t += _rig.Harness.FrameStep)
+        {
+            Assert.True(t < 30f, "the recruit did not end");
+            _rig.Harness.Frames(1);
+            shownMeanwhile |= Hire._goEmptyHint.ActiveSelf;
+        }
+        Assert.False(shownMeanwhile, "the empty-place text showed before the card came in");
+        Assert.True(Hire._isHeroOpen);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ internal sealed class FakePlayScene : IFightHold, IStorySettings, IPopupCloser, 
 {
     public readonly List<string> Calls = new();
     public bool IsPausing { get; set; }
+    public bool IsBattleCovered { get; set; }
     public bool IsBusyWithAction { get; set; }
     public bool IsStoryAlways { get; set; }
     public bool CanRebirth { get; set; }

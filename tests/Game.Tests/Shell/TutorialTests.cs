@@ -148,4 +148,35 @@ public sealed class TutorialTests : IDisposable
         _rig.Seconds(1f);
         Assert.False(_rig.OverlayShown);
     }
+
+    [Fact]
+    public void A_story_line_due_under_the_hire_screen_waits_until_the_battle_is_in_view()
+    {
+        _store.SetDataPlay(Enums.DataPlay.Story, 11);
+        _store.SetDataPlay(Enums.DataPlay.StoryMax, 11);
+        _rig.Play.IsBattleCovered = true;
+        _tutorial.Story(12, false);
+        _rig.Seconds(3f);
+        Assert.False(Dialog.IsBusy());
+        Assert.Equal(12, _store.GetDataPlay(Enums.DataPlay.Story));
+
+        _rig.Play.IsBattleCovered = false;
+        _rig.Seconds(0.1f);
+        Assert.True(Dialog.IsBusy());
+        Assert.Equal(_rig.Engine.Text.Get("story12"), Dialog._labelQuestion!.Text);
+        Answer();
+        Assert.False(_tutorial._isStory);
+    }
+
+    [Fact]
+    public void The_guide_line_on_the_boss_wave_comes_before_the_first_boss()
+    {
+        var records = GameDataLoader.LoadFromContent(_rig.Engine.ContentDirectory);
+        int firstBoss = records._stage.TakeWhile(stage => !stage._isBoss).Count() + 1;
+        Assert.True(firstBoss > 1);
+        // Among the guide lines a new player meets, the ones that explain the boss's long wave.
+        var boss = StoryTable.All.Values.Where(l => l.IsGuide && _rig.Engine.Text.Get(StoryTable.Key(l.Position)).Contains("one long wave", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(boss);
+        Assert.All(boss, l => Assert.True(l.Position < firstBoss, $"the boss wave is explained at stage {l.Position}, after the boss of stage {firstBoss}"));
+    }
 }

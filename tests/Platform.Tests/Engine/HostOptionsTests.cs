@@ -37,4 +37,25 @@ public class HostOptionsTests
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Theory]
+    [InlineData(null, null, "ko_KR.UTF-8", "ko")]
+    [InlineData(null, "ja_JP.UTF-8", "en_US.UTF-8", "ja")]
+    [InlineData("zh_TW.UTF-8", "ja_JP.UTF-8", "en_US.UTF-8", "zh-TW")]
+    [InlineData(null, null, "zh_HK.UTF-8", "zh-TW")]
+    [InlineData(null, null, "zh_CN.UTF-8", "zh")]
+    [InlineData(null, null, "zh_SG", "zh")]
+    [InlineData("", "", "de_DE.UTF-8@euro", "de")]
+    [InlineData("C.UTF-8", null, "ko_KR.UTF-8", "en")]
+    [InlineData(null, null, "POSIX", "en")]
+    [InlineData(null, null, null, "en")]
+    public void The_system_language_follows_the_message_locale(string? lcAll, string? lcMessages, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, new HostOptions().ResolveLanguage(n => env.GetValueOrDefault(n)));
+    }
+
+    [Fact]
+    public void The_lang_option_wins_over_the_environment()
+        => Assert.Equal("ja", HostOptions.Parse(new[] { "--lang", "ja" }).ResolveLanguage(_ => "ko_KR.UTF-8"));
 }

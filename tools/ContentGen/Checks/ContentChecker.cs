@@ -23,6 +23,19 @@ public static class ContentChecker
         else CheckTexts(texts, files.Asset is { } a2 ? new AssetView(a2) : null, p);
         if (files.Tables is { } upgradeTables) UpgradeChecks.Check(upgradeTables, files.EconomyTexts, p);
         if (files is { Asset: { } lookAsset, Texts: { } lookTexts, Models: { } models }) LookChecks.Check(new AssetView(lookAsset), lookTexts, models, p);
+        foreach (string code in LanguageChecks.Codes.Skip(1))
+        {
+            if (!files.LocalRecords.TryGetValue(code, out var local))
+            {
+                if (files.LangTables is not null) p.Add(new Problem(GeneratedContent.RecordsFile(code), "missing"));
+                continue;
+            }
+            var found = new List<Problem>();
+            CheckTexts(local, files.Asset is { } a3 ? new AssetView(a3) : null, found);
+            p.AddRange(found.Select(f => f with { Where = $"{code} {f.Where}" }));
+        }
+        p.AddRange(files.LangProblems);
+        if (files.LangTables is { } langTables) LanguageChecks.Check(langTables, files.Glyphs, p);
         return p;
     }
 
@@ -448,7 +461,7 @@ public static class ContentChecker
             string name = Str(t, "name");
             if (!byName.TryAdd(name, t)) p.Add(Problem.Table(name, "listed twice"));
         }
-        foreach (var req in TableRequirements.All.Concat(Generation.HeroBonusTables.Requirements).Concat(Generation.GrowthTables.Requirements).Concat(Generation.DestroyerTables.Requirements))
+        foreach (var req in TableRequirements.All.Concat(Generation.HeroBonusTables.Requirements).Concat(Generation.GrowthTables.Requirements).Concat(Generation.DestroyerTables.Requirements).Concat(Generation.MarketTables.Requirements))
         {
             if (!byName.TryGetValue(req.Name, out var t)) { p.Add(Problem.Table(req.Name, $"missing ({req.Reader})")); continue; }
             if (Str(t, "store") != req.Store) p.Add(Problem.Table(req.Name, $"belongs to {req.Store}, not {Str(t, "store")}"));

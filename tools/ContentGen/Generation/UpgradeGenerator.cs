@@ -91,8 +91,11 @@ public static class UpgradeGenerator
         }
     }
 
-    /// <summary>The English texts: every upgrade's name and story by page and position, and the economy's dialogs and labels.</summary>
-    public static List<(string Key, string Text)> Texts()
+    /// <summary>
+    /// The texts of one language (English when <paramref name="w"/> is null): every upgrade's name and story by page
+    /// and position, and the economy's dialogs and labels.
+    /// </summary>
+    public static List<(string Key, string Text)> Texts(LocalWords? w = null)
     {
         var texts = new List<(string, string)>();
         for (int page = 0; page < Pages.Length; page++)
@@ -101,11 +104,15 @@ public static class UpgradeGenerator
             for (int i = 0; i < entries.Length; i++)
             {
                 string p = i.ToString(CultureInfo.InvariantCulture);
-                texts.Add((NamePrefix[page] + p, entries[i].Name));
-                texts.Add((StoryPrefix[page] + p, entries[i].Story));
+                var (name, story) = w is null ? (entries[i].Name, entries[i].Story)
+                    : w.Upgrades.TryGetValue(entries[i].Kind, out var u) ? u
+                    : throw new InvalidOperationException($"{w.Code}: the upgrade {entries[i].Kind} has no name and story");
+                texts.Add((NamePrefix[page] + p, name));
+                texts.Add((StoryPrefix[page] + p, story));
             }
         }
-        texts.AddRange(EconomyTexts.Fixed);
+        foreach (var (key, text) in EconomyTexts.Fixed)
+            texts.Add((key, w is null ? text : w.Economy.TryGetValue(key, out var t) ? t : throw new InvalidOperationException($"{w.Code}: no text for '{key}'")));
         return texts;
     }
 }

@@ -15,14 +15,21 @@ public static class HeroFieldView
     public const string Panel = "PanelHero";
     public const int SlotDepth = 60;
 
-    /// <summary>Where each slot stands on the canvas.</summary>
+    /// <summary>Slots of a row stand this far apart: a slot's name fits in this width, less a small gap.</summary>
+    public const float RowStep = 130f, SupporterStep = 70f;
+
+    /// <summary>
+    /// Where each slot stands on the canvas. The rows are far enough apart that the back row's names sit under its
+    /// platforms clear of the front row's heads, and the back row's heads stay under the status panel's bottom edge;
+    /// the leftmost slots keep their names inside the canvas.
+    /// </summary>
     public static Vector2 SlotPosition(int slot) => slot switch
     {
-        < 10 when slot % 2 == 0 => new Vector2(-20 - 130 * (slot / 2), -40),
-        < 10 => new Vector2(-85 - 130 * (slot / 2), 50),
-        10 => new Vector2(-20, 150),
-        11 => new Vector2(-150, 150),
-        _ => new Vector2(-600 + 70 * (slot - 12), -215),
+        < 10 when slot % 2 == 0 => new Vector2(10 - RowStep * (slot / 2), -105),
+        < 10 => new Vector2(-55 - RowStep * (slot / 2), 30),
+        10 => new Vector2(10, 165),
+        11 => new Vector2(-120, 165),
+        _ => new Vector2(-590 + SupporterStep * (slot - 12), -215),
     };
 
     public static Enums.SlotType TypeOf(int slot) => slot < 10 ? Enums.SlotType.Hero : slot < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter;

@@ -91,7 +91,7 @@ public sealed partial class ManagerPlay
         RecordDamage();
         _isGameLoaded = true;
         _managerHeroes._isPlaying = true;
-        // The coupon manager and the store's connection and inventory check join here with the market's work.
+        ConnectStore();
     }
 
     public enum PlayerKind { New, ReturningWithHeroes, ReturningWithoutHeroes }

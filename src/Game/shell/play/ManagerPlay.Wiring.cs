@@ -29,6 +29,11 @@ public sealed partial class ManagerPlay
 
         _popupHeroStash._inAppPurchase = _inAppPurchase;
         _inAppPurchase._isOpening = false;
+        (_inAppPurchase._managerPlay, _inAppPurchase._managerGold, _inAppPurchase._managerUpgrade, _inAppPurchase._managerScreen)
+            = (this, _managerGold, _managerUpgrade, _managerScreen);
+        _inAppPurchase._popallMarket = _popallMarket as Market.IMarketButtons;
+        (_inAppPurchase._dataPlay, _inAppPurchase._globalBgm) = (c.DataPlay, c.GlobalBgm);
+        if (_dataStringInApp._priceIds.Length == 0) _dataStringInApp.LoadPrices(c.Tables);
         _managerHeroesImprove._managerPlay = this;
         _managerEffect._managerPlay = this;
         _managerHeroesImprove._managerGold = _managerGold;

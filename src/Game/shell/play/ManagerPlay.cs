@@ -93,6 +93,7 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public readonly StringBuilder _stringBuilder = new();
 
     public bool IsPausing { get => _isPausing; set => _isPausing = value; }
+    public bool IsBattleCovered => _isPopallHire || _isPopallMarket;
 
     public bool IsBusyWithAction => _isBusy || _managerItems._isBusy;
 }

@@ -46,9 +46,9 @@ public sealed partial class ManagerPlayActions
     {
         var text = Engine.Text;
         var p = _dataPlay;
-        string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+        static string N(int n) => Numbers.Whole(n);
         var sb = _stringBuilder.Clear();
-        sb.Append(string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth0"), N(v.AddStage + 1), N(v.MaxRebirthMemberPick), N(v.CoinReweard)));
+        sb.Append(string.Format(Numbers.Culture, text.Get("PlayRebirth0"), N(v.AddStage + 1), N(v.MaxRebirthMemberPick), N(v.CoinReweard)));
         if (p.GetDataPermanentBuff(Enums.Buff.PermanentFame) == 1) sb.Append('\n').Append(text.Get("PlayRebirth1"));
         if (p.GetDataPermanentBuff(Enums.Buff.PermanentGold) == 1) sb.Append('\n').Append(text.Get("PlayRebirth2"));
         if (p.GetDataProductPurchased(Enums.ProductPurchased.Essence) == 1) sb.Append('\n').Append(text.Get("PlayRebirth3"));

@@ -110,7 +110,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         Figure(ref _dpsTotalMagical, dpsTotalMagical, _labelDpsTotalMagical, "N0", 1f, "");
         Figure(ref _dpsTotalChaos, dpsTotalChaos, _labelDpsTotalChaos, "N0", 1f, "");
         Figure(ref _damageClick, damageClick, _labelDamageClick, "N0", 1f, "");
-        Figure(ref _criticalChance, criticalChance, _labelCriticalChance, "0.##", 100f, "%");
+        Figure(ref _criticalChance, criticalChance, _labelCriticalChance, "#,0.##", 100f, "%");
         Figure(ref _criticalTimes, criticalTimes, _labelCriticalTimes, "0", 1f, "");
     }
 
@@ -146,7 +146,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     }
 
     /// <summary>A fraction as a percentage in the given format, in the invariant culture.</summary>
-    public static string Percent(float value, string format) => (value * 100f).ToString(format, Invariant);
+    public static string Percent(float value, string format) => (value * 100f).ToString(format.StartsWith('0') ? "#," + format : format, Invariant);
 
     // ---------- the enemy lines ----------
 
@@ -168,14 +168,14 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         bool essence = e._essence > 0.0001f;
         _labelEssenceChance.Object.SetActive(essence);
         if (essence)
-            _labelEssenceChance.Text = T("PlayStatus17") + string.Format(Invariant, "\n{0}% (+{1}%)",
+            _labelEssenceChance.Text = T("PlayStatus17") + string.Format(Numbers.Culture, "\n{0}% (+{1}%)",
                 Percent(e._essence * (1f + bonusEssence), "0.##"), Percent(bonusEssence, "0"));
         float interval = _managerHeroes._cooldownAttackEnemyMax;
         _labelEnemyAttack.Object.SetActive(interval > 0f);
         if (interval > 0f)
             _labelEnemyAttack.Text = e._chanceAttackAll > 0f
-                ? string.Format(Invariant, T("PlayStatus18"), interval.ToString("0.##", Invariant), Percent(e._chanceAttackAll, "0"))
-                : string.Format(Invariant, T("PlayStatus19"), interval.ToString("0.##", Invariant));
+                ? string.Format(Numbers.Culture, T("PlayStatus18"), interval.ToString("#,0.##", Invariant), Percent(e._chanceAttackAll, "0"))
+                : string.Format(Numbers.Culture, T("PlayStatus19"), interval.ToString("#,0.##", Invariant));
         _labelEnemyEvasion.Object.SetActive(e._evasion > 0f);
         if (e._evasion > 0f) _labelEnemyEvasion.Text = T("PlayStatus20") + "\n" + Percent(e._evasion, "0") + "%";
         _labelEnemyTerror.Object.SetActive(e._terror > 0f);

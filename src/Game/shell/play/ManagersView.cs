@@ -10,7 +10,8 @@ namespace Tapforge.Shell;
 /// <summary>The play scene's managers, each on an object named after it, and the controller that holds them.</summary>
 public static class ManagersView
 {
-    public static readonly System.Numerics.Vector2 BuffBarStart = new(-620, 112);
+    /// <summary>The buff bar starts right of the status panel, under the top bar: below the panel it would cover the back row's heads.</summary>
+    public static readonly System.Numerics.Vector2 BuffBarStart = new(-226, 308);
 
     public static ManagerPlay Build(PlaySceneContext ctx)
     {
@@ -36,7 +37,9 @@ public static class ManagersView
         play._managerItems = Add<ManagerItems>();
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
-        // The timed buffs' icons run to the right from here, under the status panel.
+        play._managerCouponReward = Add<Market.ManagerCouponReward>();
+        play._managerCouponReward._managerPlay = play;
+        // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         play._managerHeroes._managerAltar = play._managerAltar;
         play._managerHeroes._managerStatus = play._managerStatus;

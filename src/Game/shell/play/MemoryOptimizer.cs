@@ -36,9 +36,9 @@ public sealed class MemoryOptimizer : Behaviour
         foreach (var (from, opener) in Bands)
         {
             if (total < from) continue;
-            sb.Append(opener).Append(rebirths.ToString(CultureInfo.InvariantCulture));
+            sb.Append(opener).Append(Numbers.Whole(rebirths));
             long powerUps = (long)medalPowerUps + dailyPowerUps;
-            if (powerUps >= 1) sb.Append(" +").Append(powerUps.ToString(CultureInfo.InvariantCulture));
+            if (powerUps >= 1) sb.Append(" +").Append(Numbers.Whole(powerUps));
             sb.Append(")[-]");
             break;
         }

@@ -25,5 +25,6 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
+        Market.TestStoreView.Build(root, ctx.InAppPurchase);
     }
 }

@@ -53,9 +53,9 @@ public sealed class RebirthCelebration
         }
         var text = play.Engine.Text;
         string levelName = leader._labelLevelvName?.Text ?? "";
-        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(CultureInfo.InvariantCulture, text.Get("PlayRebirth13"),
-            levelName, LevelPowerUp.ToString(CultureInfo.InvariantCulture), ((long)LevelPowerUp + 1).ToString(CultureInfo.InvariantCulture)));
-        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(CultureInfo.InvariantCulture,
+        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(Numbers.Culture, text.Get("PlayRebirth13"),
+            levelName, Numbers.Whole(LevelPowerUp), Numbers.Whole((long)LevelPowerUp + 1)));
+        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(Numbers.Culture,
             text.Get("PlayRebirth14"), Enums.DateString(play._dataTime.GetRebirthTime(), text)));
         play._globalBgm.PlayBgm(Enums.Bgm.Victory);
 

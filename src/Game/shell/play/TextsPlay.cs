@@ -1,3 +1,4 @@
+using Tapforge.Data;
 using System.Globalization;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Ui;
@@ -113,7 +114,7 @@ public sealed class TextsPlay : Behaviour
     // A translation with a broken placeholder shows as it stands rather than failing the scene.
     private static string Format(string template, int value)
     {
-        try { return string.Format(CultureInfo.InvariantCulture, template, value); }
+        try { return string.Format(Numbers.Culture, template, value); }
         catch (FormatException) { return template; }
     }
 }

@@ -57,7 +57,7 @@ public static class FontLocator
     private static List<string> List(string pattern, Logger? log)
         => Run("fc-list", log, "-f", "%{file}\n", pattern).Where(IsUsable).OrderBy(f => f, StringComparer.Ordinal).ToList();
 
-    private static IEnumerable<string> Run(string tool, Logger? log, params string[] args)
+    internal static IEnumerable<string> Run(string tool, Logger? log, params string[] args)
     {
         try
         {

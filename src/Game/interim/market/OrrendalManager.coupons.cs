@@ -1,0 +1,116 @@
+using System.Globalization;
+using Tapforge.Market;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.Online;
+
+// Interim: the service side of coupon redemption, until the online services land. The code is looked up under
+// "Coupon" / code of the cloud database; a usable coupon is granted by the registered coupon manager, counted down
+// in the database and remembered in the service record (plain key "OrrendalSave"), so this device refuses it after.
+public sealed partial class OrrendalManager
+{
+    public const string ServiceRecordKey = "OrrendalSave";
+
+    /// <summary>The play scene's coupon manager; it registers itself when it starts.</summary>
+    [Optional] public ManagerCouponReward? _managerCouponReward;
+    public string _couponCodeNow = "";
+    public int _couponCodeNowAmount;
+
+    private ServiceRecordContent? _serviceRecord;
+
+    /// <summary>The service record: the stored one once read, the empty one when there is none or it cannot be read.</summary>
+    public ServiceRecordContent ServiceRecord => _serviceRecord ??= LoadServiceRecord();
+
+    private ServiceRecordContent LoadServiceRecord()
+    {
+        string text = Engine.Prefs.GetString(ServiceRecordKey, "");
+        if (text.Length == 0) return ServiceRecordContent.Empty;
+        if (ServiceRecordCodec.TryFromBase64(text, out var record, out string? error)) return record;
+        Engine.Log.Warning($"Service record not read ({error}); it starts empty.");
+        return ServiceRecordContent.Empty;
+    }
+
+    private void SaveServiceRecord(ServiceRecordContent record)
+    {
+        _serviceRecord = record;
+        Engine.Prefs.SetString(ServiceRecordKey, ServiceRecordCodec.ToBase64(record));
+        Engine.Prefs.Save();
+    }
+
+    /// <summary>Starts the check of a code: refused at once when redeemed on this device, else read from the database.</summary>
+    public void CouponCheck(string code)
+    {
+        _couponCodeNow = code;
+        if (ServiceRecord.CouponSave.Contains(code, StringComparer.Ordinal))
+        {
+            _managerCouponReward?.CouponErrMsg(4);
+            return;
+        }
+        var path = CloudPath.Root.Child("Coupon").Child(code);
+        if (code.Length == 0 || !path.IsValid)
+        {
+            CouponReturn(2, -1, -1, -1);
+            return;
+        }
+        Engine.Services.Cloud.Database.GetValue(path, result =>
+        {
+            if (!result.IsCompleted || result.Snapshot is not { } node) { CouponReturn(1, -1, -1, -1); return; }
+            if (!node.HasChildren || node.ChildrenCount < 2 || !Whole(node.ChildText("Code"), out int reward)
+                || !Whole(node.ChildText("Amount"), out int amount) || !Whole(node.ChildText("Value"), out int value))
+            {
+                CouponReturn(2, -1, -1, -1);
+                return;
+            }
+            OrrendalMSG($"coupon {code}: code {reward}, amount {amount}, value {value}");
+            if (amount >= 1) CouponReturn(0, reward, value, amount);
+            else CouponReturn(3, -1, -1, -1);
+        });
+    }
+
+    private static bool Whole(string? text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The service side of each answer: 0 grants (when the coupon manager still waits) and records the code; 1 to 3 are refusals.</summary>
+    public void CouponReturn(int returnCode, int code, int value, int amount)
+    {
+        var manager = _managerCouponReward is { IsDestroyed: false } m ? m : null;
+        switch (returnCode)
+        {
+            case 0:
+                if (manager != null)
+                {
+                    // A request that already ended (its time-out) is not granted now, and the code stays unused.
+                    if (!manager._isBusy || manager._codeNow != _couponCodeNow)
+                    {
+                        OrrendalMSG($"coupon {_couponCodeNow}: the answer came after the request had ended; nothing is granted.");
+                        return;
+                    }
+                    _couponCodeNowAmount = amount;
+                    manager.GetReward(code, value);
+                }
+                SaveServiceRecord(ServiceRecord with { CouponSave = [.. ServiceRecord.CouponSave, _couponCodeNow] });
+                break;
+            case 1 or 2 or 3:
+                if (manager is { _isBusy: true }) manager.CouponErrMsg(returnCode);
+                break;
+        }
+    }
+
+    /// <summary>Counts the coupon under check down by one in the database, as one atomic step; the outcome is only logged.</summary>
+    public void CouponRetunDone()
+    {
+        var path = CloudPath.Root.Child("Coupon").Child(_couponCodeNow).Child("Amount");
+        if (!path.IsValid) return;
+        Engine.Services.Cloud.Database.RunTransaction(path, node =>
+        {
+            if (!Whole(node.ValueText, out int left)) return (false, null);
+            return (true, Math.Max(left - 1, 0));
+        }, result =>
+        {
+            if (result.Status != CloudTaskStatus.Completed) OrrendalMSG($"coupon use not written back ({result.Error}).");
+        });
+    }
+
+    /// <summary>The service layer's debug line.</summary>
+    public void OrrendalMSG(string text) => Engine.Log.Info("Service: " + text);
+}
