@@ -6,7 +6,7 @@ namespace Tapforge.Online;
 
 /// <summary>
 /// The saved-game part of "PlayGameService": fetches the saved game "MySave" of the signed-in player so that the
-/// title can offer it, and writes the cloud-save record as "MySave". Reading the record comes with the cloud-save record.
+/// title can offer it, and writes the cloud-save record as "MySave".
 /// </summary>
 public sealed class PlayGameServiceSavedGames : Behaviour
 {
@@ -60,7 +60,8 @@ public sealed class PlayGameServiceSavedGames : Behaviour
         _resultSave = Enums.PlayResult.NoResult;
         int request = ++_saveRequest;
         var play = _dataPlay ?? throw new InvalidOperationException("The saved-games carrier needs the progress store.");
-        byte[] data = GetBytes(play.EncodeCloudData());
+        play.EncodeCloudData();
+        byte[] data = GetBytes(play._cloudData ?? "");
         Engine.Services.GameServices.SaveGame(SaveName, data, saved =>
         {
             Engine.Log.Info($"SaveGameData : {(saved.Success ? "True" : "False")}");
@@ -83,6 +84,8 @@ public sealed class PlayGameServiceSavedGames : Behaviour
             {
                 _textLoaded = GetString(bytes);
                 _resultLoad = Enums.PlayResult.Success;
+                // The copy's facts for the title: parsed once per run, later loads are ignored there.
+                _dataPlay?._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
             }
             else
             {

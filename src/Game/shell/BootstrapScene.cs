@@ -60,6 +60,7 @@ public static class BootstrapScene
         play._dataTime = time;
         play._dataItem = item;
         play._dataRandomHero = randomHero;
+        play._dataSave = bank.AddComponent(new DataSave { _dataPlay = play });
         creature._managerHeroesImprove = improve;
         creature._dataPlay = play;
         creature._dataRandomHero = randomHero;

@@ -197,6 +197,23 @@ public class PrefsStore : IPrefs
 
     public void DeleteAll() { lock (_gate) { if (_values.Count > 0) _dirty = true; _values.Clear(); } }
 
+    /// <summary>A copy of every value, for a backup taken before the store is replaced wholesale.</summary>
+    internal KeyValuePair<string, PrefValue>[] CopyValues() { lock (_gate) return _values.ToArray(); }
+
+    /// <summary>Replaces every value by the given ones (a backup put back); the next save writes them.</summary>
+    internal void ReplaceValues(IEnumerable<KeyValuePair<string, PrefValue>> values)
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            foreach (var kv in values) _values[kv.Key] = kv.Value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The store's values in its own file form (what a save would write now).</summary>
+    internal byte[] EncodeCopy(KeyValuePair<string, PrefValue>[] values) => _codec.Encode(values);
+
     /// <summary>
     /// Writes the store if anything changed. A failure never throws: it is logged, kept in <see cref="SaveFailure"/>,
     /// and the next save tries again. With background writes on (<see cref="Stores.WriteInBackground"/>) this takes a

@@ -25,6 +25,7 @@ internal sealed class CloudSaveProbe
         play._playGameService = service;
         play._playGameServiceSavedGames = service.Object.GetRequiredComponent<Tapforge.Online.PlayGameServiceSavedGames>();
         play._playGameServiceSavedGames._dataPlay = dataPlay;
+        GiveStores(dataPlay);
         if (play._managerMisc == null) play._managerMisc = play.Object.AddComponent<ManagerMisc>();
         play._managerMisc._isAutoSave = isAutoSave;
         if (play._managerGold == null) play._managerGold = play.Object.AddComponent(new ManagerGold { _dataPlay = dataPlay });
@@ -40,6 +41,23 @@ internal sealed class CloudSaveProbe
         ServiceResult? signedIn = null;
         engine.Services.GameServices.Authenticate(r => signedIn = r);
         Until(() => signedIn != null, 5f);
+    }
+
+    // The cloud-save record is written from every store: a bare progress store gets the others beside it.
+    private static void GiveStores(DataPlay play)
+    {
+        if (play._dataCreature == null)
+        {
+            play._dataCreature = play.Object.AddComponent(new DataCreature { _dataPlay = play });
+            if (!play._dataCreature.LoadCreature()) throw new InvalidOperationException("The probe's game data could not be read.");
+        }
+        if (play._dataItem == null)
+        {
+            play._dataItem = play.Object.AddComponent(new DataItem { _dataPlay = play, _dataCreature = play._dataCreature });
+            play._dataItem.LoadItem(play._dataCreature._records!);
+        }
+        play._dataRandomHero ??= play.Object.AddComponent(new DataRandomHero { _dataPlay = play, _dataCreature = play._dataCreature, _dataItems = play._dataItem });
+        play._dataTime ??= play.Object.AddComponent<DataTime>();
     }
 
     private void Until(Func<bool> condition, float seconds)

@@ -26,9 +26,10 @@ public sealed partial class OrrendalManager
             misc?.EndOfFBSave(false);
             return;
         }
+        play.EncodeCloudData();
         var values = new Dictionary<string, object?>
         {
-            ["Data"] = play.EncodeCloudData(),
+            ["Data"] = play._cloudData,
             ["TimeStamp"] = Engine.WallClock.Now.ToString(DataTime.StampFormat, CultureInfo.InvariantCulture),
         };
         Engine.Services.Cloud.Database.UpdateChildren(CloudPath.Root.Child("UserData").Child(_userCode).Child("Save0"), values, result =>

@@ -1,0 +1,467 @@
+using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Shell;
+
+namespace Tapforge.Game.Tests.Online;
+
+/// <summary>The cloud-save record: its text, its layout, reading older records, and restoring a copy onto a device.</summary>
+public sealed class CloudRecordTests : IDisposable
+{
+    private readonly List<GameRig> _rigs = new();
+
+    public void Dispose()
+    {
+        foreach (var rig in _rigs) rig.Dispose();
+    }
+
+    private (GameRig Rig, BankStores Stores, DataSave Save) Device()
+    {
+        var rig = new GameRig();
+        _rigs.Add(rig);
+        var stores = rig.StartBank();
+        stores.Play._versionApp = Init.ParseVersion(rig.Engine.App.Version);
+        var save = rig.Engine.CreateObject("DataSave").AddComponent(new DataSave { _dataPlay = stores.Play });
+        stores.Play._dataSave = save;
+        return (rig, stores, save);
+    }
+
+    // A game with something in every part of the record.
+    private static void FillRich(BankStores s)
+    {
+        var play = s.Play;
+        int heroes = s.Creature._creatureBase.Count, items = s.Item._items.Count;
+        for (int slot = 0; slot < Enums._totalSlots; slot++) play.SetIndexHeroInSlot(slot, (slot * 7 + 3) % heroes);
+        for (int place = 0; place < Enums._totalHeroStash; place++) play.SetIndexHeroInStash(place, place % 5 == 4 ? -1 : (place * 11 + 40) % heroes);
+        play.SetDataPlay(Enums.DataPlay.ClearedStage, 119);
+        play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 340);
+        play.SetDataPlay(Enums.DataPlay.CurrentStage, 120);
+        play.SetDataPlay(Enums.DataPlay.RebirthCount, 12);
+        play.SetDataPlay(Enums.DataPlay.GlimraCoin, 4321);
+        play.SetDataPlay(Enums.DataPlay.GlimraMedal, 77);
+        play.SetDataPlay(Enums.DataPlay.GlimraEssence, 55);
+        play.SetDataPlay(Enums.DataPlay.GlimraPiece, 9);
+        play.SetDataPlay(Enums.DataPlay.CountMedalPowerUp, 4);
+        play.SetDataPlay(Enums.DataPlay.CountDailyPowerUp, 2);
+        play.SetDataPlay(Enums.DataPlay.EquipBox9, 6);
+        play.SetDataPlay(Enums.DataPlay.StashSupportAll3, 2);
+        play.SetDataPlay(Enums.DataPlay.HeroInvitationG, 3);
+        play.SetDataPlay(Enums.DataPlay.DestroyerLevel, 8);
+        play.SetDataPlay(Enums.DataPlay.Story, 5);
+        play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 5_000_000_123);
+        play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, 3_000_000_001);
+        play.SetDataPlayLong(Enums.DataPlayLong.DestroyerHp, 9_876_543_210);
+        play.SetDataPlayLong(Enums.DataPlayLong.DestroyerClickHp, 1_234_567_890_123);
+        for (int u = 1; u <= 142; u++) play.SetDataUpgrade((Enums.Upgrade)u, Math.Min(u % 3 + 1, u < play._upgradeLevelCaps.Length && play._upgradeLevelCaps[u] > 0 ? play._upgradeLevelCaps[u] : 3));
+        foreach (Enums.Buff b in Enum.GetValues<Enums.Buff>()) play.SetDataPermanentBuff(b, 1);
+        foreach (Enums.Reward r in Enum.GetValues<Enums.Reward>()) play.SetDataReward(r, 1);
+        foreach (Enums.ProductPurchased p in Enum.GetValues<Enums.ProductPurchased>()) play.SetDataProductPurchased(p, 1);
+        foreach (int h in new[] { 0, 5, 98, 100, 122, 130, 135, 150, 160, 180, 199, 210, 249, 260, 299, 310, heroes - 1 })
+            for (int k = 0; k <= 11; k++)
+            {
+                var (_, max) = DataCreature.RangeOf((Enums.DataCreature)k);
+                s.Creature.SetDataCreature(h, (Enums.DataCreature)k, Math.Min(max, k + h % 4 + 1));
+                if (k < DataItem.EquipSlots) s.Item.SetIndexItemInHeroSlot(h, k, (h + k * 13) % items);
+            }
+        foreach (int i in new[] { 0, 3, 135, 140, 160, 170, 180, 210, 230, 249, 260, 305, 320, 340, items - 1 })
+        {
+            s.Item.SetItemUpgraded(i, i % 3 + 1);
+            for (int k = 0; k <= 3; k++) s.Item.SetItemOption(i, k, (i + k) % 20);
+        }
+        for (int place = 0; place < Enums._totalItemStash; place++) s.Item.SetIndexItemInventory(place, (place * 3 + 1) % items);
+        for (int place = 0; place < Enums._totalItemAltar; place++) s.Item.SetIndexItemAltar(place, (place * 5 + 2) % items);
+        for (int r = 0; r < DataRandomHero.SetCount; r++)
+        {
+            s.RandomHero.SetCooldownRandomHero(r, 2.5f + r);
+            for (int k = 0; k <= 23; k++) s.RandomHero.SetDataRandomHero(r, (Enums.DataRandomHero)k, r * 30 + k + 1);
+            for (int slot = 0; slot < DataItem.EquipSlots; slot++) s.RandomHero.SetIndexItem(r, slot, (r * 6 + slot + 7) % items);
+        }
+        s.Time.SetDataTimeStamp(Enums.DataTimeStamp.FirstStart, "2026-01-02 03:04:05");
+        s.Time.SetDataTimeStamp(Enums.DataTimeStamp.Server, "2026-12-18 10:00:00");
+        s.Time.SetDataTimeStamp(Enums.DataTimeStamp.Local, "2026-12-18 10:00:01");
+        s.Time.SetDataTimeStamp(Enums.DataTimeStamp.PowerUpDaily, "2026-12-17 08:00:00");
+        s.Time.SetTimeStackRecruitPoint(1234);
+        s.Time.SetTimeStackAdPoint(321);
+        s.Time.SetTotalPlayedTime(3_000_000_000);
+        s.Time.SetRebirthTime(4567);
+        foreach (var key in new[] { "isAutoSave", "isSmartRecruit", "modeGraphic", "lastResetMonth" }) play.PlainStore.SetInt(key, 1);
+        play.PlainStore.SetString("CouponUserIDKey", "user-42");
+        foreach (var key in new[] { "NewRules2", "marketDarkBath", "mistake20180221", "CF20180711" }) play.SecureStore.SetInt(key, 3);
+        play.SetDataTutorial(Enums.Tutorial.Beginning);
+        // As the next start would hold it (the load's own repairs applied), so both sides compare alike.
+        play.ReloadStores();
+    }
+
+    private static string Encode(BankStores s)
+    {
+        s.Play.EncodeCloudData();
+        return s.Play._cloudData!;
+    }
+
+    // The values a reader restores, by position (positions it does not read are left out).
+    private static List<(int Position, string Value)> ReadValues(string text)
+    {
+        var record = CloudRecord.Parse(text)!;
+        var list = new List<(int, string)>();
+        for (int p = 0; p < record.Count; p++)
+            if (CloudLayout.Slots[p].IsRead) list.Add((p, record[p].Raw));
+        return list;
+    }
+
+    private static void AssertSameValues(string expected, string actual, int upTo = CloudLayout.EntryCount)
+    {
+        var a = ReadValues(expected).Where(v => v.Position < upTo).ToList();
+        var b = ReadValues(actual).Where(v => v.Position < upTo).ToList();
+        var differ = a.Zip(b).Where(z => z.First != z.Second).Take(5).Select(z => $"{z.First.Position} ({CloudLayout.Slots[z.First.Position].Name}): {z.First.Value} then {z.Second.Value}").ToList();
+        Assert.True(differ.Count == 0, "Values differ: " + string.Join("; ", differ));
+        Assert.Equal(a.Count, b.Count);
+    }
+
+    // ---------- the text ----------
+
+    [Fact]
+    public void The_record_is_compact_positional_text_with_the_name_2253_twice()
+    {
+        var (_, s, _) = Device();
+        FillRich(s);
+        string text = Encode(s);
+        Assert.StartsWith("{\"TimeStampSave\":", text);
+        Assert.EndsWith("}", text);
+        Assert.DoesNotContain(System.Text.RegularExpressions.Regex.Replace(text, "\"[^\"]*\"", "\"\""), char.IsWhiteSpace);
+        Assert.Equal(2, text.Split("\"2253\":").Length - 1);
+        Assert.DoesNotContain("\"2252\":", text);
+        var record = CloudRecord.Parse(text)!;
+        Assert.Equal(CloudLayout.EntryCount, record.Count);
+        Assert.Equal("8729", record[8729].Name);
+        Assert.Equal(s.Play.GetDataUpgrade(Enums.Upgrade.ChaosGem), record[2252].Integer);
+        Assert.Equal(s.Creature.GetDataCreature(135, Enums.DataCreature.Level), record[2253].Integer);
+        Assert.NotEqual(record[2252].Integer, record[2253].Integer);
+        Assert.Equal("5000000123", record[19].Raw);
+        Assert.Equal("2.5", record[8296].Raw);
+        Assert.Equal("\"user-42\"", record[8581].Raw);
+        Assert.Equal("\"2026-01-02 03:04:05\"", record[8337].Raw);
+    }
+
+    [Theory]
+    [InlineData(100f, "100")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(0.8f, "0.8")]
+    [InlineData(0.00001f, "1E-05")]
+    [InlineData(12345678f, "1.234568E+07")]
+    [InlineData(float.PositiveInfinity, "\"INFINITY\"")]
+    [InlineData(float.NaN, "\"NaN\"")]
+    public void Floats_are_written_in_seven_digit_general_notation(float value, string text)
+        => Assert.Equal(text, CloudRecord.FloatText(value));
+
+    // ---------- the layout ----------
+
+    [Theory]
+    [InlineData(0, "time of writing")]
+    [InlineData(1, "slot 0")]
+    [InlineData(10, "slot 9")]
+    [InlineData(11, "play CurrentStage")]
+    [InlineData(18, "play GlimraCoin")]
+    [InlineData(19, "long GoldBank")]
+    [InlineData(20, "gold bank maximum")]
+    [InlineData(21, "long GoldStash")]
+    [InlineData(26, "buff PermanentFame")]
+    [InlineData(41, "upgrade DmgC")]
+    [InlineData(49, "upgrade RebirthMember")]
+    [InlineData(50, "hero 0 Level")]
+    [InlineData(1039, "hero 98 CountPowerUp")]
+    [InlineData(1040, "upgrade GoldStash")]
+    [InlineData(1044, "hero 0 item 0")]
+    [InlineData(1637, "hero 98 item 5")]
+    [InlineData(1638, "inventory 0")]
+    [InlineData(1652, "inventory 14")]
+    [InlineData(1869, "upgrade AmpliftP2")]
+    [InlineData(2050, "hero 125 item 5")]
+    [InlineData(2090, "hero 125 CountPowerUp")]
+    [InlineData(2094, "upgrade WarDrum2")]
+    [InlineData(2095, "hero 126 Level")]
+    [InlineData(2155, "hero 126 item 0")]
+    [InlineData(2251, "reward Stage275")]
+    [InlineData(2252, "upgrade ChaosGem")]
+    [InlineData(2253, "hero 135 Level")]
+    [InlineData(2402, "box 9 (read at 4310)")]
+    [InlineData(2409, "constant 0")]
+    [InlineData(2479, "item 0 option 0")]
+    [InlineData(3022, "item 135 option 3")]
+    [InlineData(3057, "total played time")]
+    [InlineData(3074, "reward Stage340")]
+    [InlineData(3196, "constant 0")]
+    [InlineData(3197, "reward Stage350")]
+    [InlineData(3198, "stash 0")]
+    [InlineData(3209, "play HeroStashCoin")]
+    [InlineData(3211, "stash 11")]
+    [InlineData(3212, "purchase HeroStash")]
+    [InlineData(3406, "plain lastResetMonth")]
+    [InlineData(3670, "play GlimraMedal")]
+    [InlineData(3671, "integrity")]
+    [InlineData(3722, "play CountLastHit")]
+    [InlineData(3730, "hero 177 Level")]
+    [InlineData(4097, "hero 199 item 5")]
+    [InlineData(4101, "upgrade MedalAmplifyClick")]
+    [InlineData(4103, "upgrade AnusGoldStash")]
+    [InlineData(4106, "upgrade MedalAttackSpeed")]
+    [InlineData(4107, "hero 0 CountAwaken")]
+    [InlineData(4306, "hero 199 CountAwaken")]
+    [InlineData(4310, "play EquipBox9")]
+    [InlineData(4315, "hero 200 Level")]
+    [InlineData(4331, "hero 200 CountAwaken")]
+    [InlineData(5164, "hero 249 CountAwaken")]
+    [InlineData(5278, "application version")]
+    [InlineData(5279, "constant 0")]
+    [InlineData(5386, "item 0 upgraded")]
+    [InlineData(5635, "item 249 upgraded")]
+    [InlineData(5753, "inventory 15")]
+    [InlineData(5793, "inventory 55")]
+    [InlineData(5796, "slot 13")]
+    [InlineData(5809, "stash 23")]
+    [InlineData(5817, "hero 0 IsG")]
+    [InlineData(6066, "hero 249 IsG")]
+    [InlineData(6067, "hero 250 Level")]
+    [InlineData(6077, "hero 250 item 0")]
+    [InlineData(6083, "hero 250 CountAwaken")]
+    [InlineData(6084, "hero 250 IsG")]
+    [InlineData(6085, "item 250 upgraded")]
+    [InlineData(6089, "item 250 option 3")]
+    [InlineData(7216, "item 299 option 3")]
+    [InlineData(7237, "plain isAutoSave")]
+    [InlineData(7288, "item 300 upgraded")]
+    [InlineData(7340, "altar 0")]
+    [InlineData(7370, "purchase Altar")]
+    [InlineData(7376, "time since rebirth")]
+    [InlineData(7386, "altar 39")]
+    [InlineData(7389, "long DestroyerHp")]
+    [InlineData(7390, "hero 300 Level")]
+    [InlineData(8289, "hero 349 IsG")]
+    [InlineData(8295, "long DestroyerClickHp")]
+    [InlineData(8296, "random 0 cooldown")]
+    [InlineData(8305, "random 0 Skill0")]
+    [InlineData(8310, "random 0 Level")]
+    [InlineData(8314, "random 0 IsG")]
+    [InlineData(8315, "random 1 cooldown")]
+    [InlineData(8340, "plain isAutoSave")]
+    [InlineData(8343, "plain isFps60")]
+    [InlineData(8351, "stamp PowerUpDaily")]
+    [InlineData(8464, "altar 40")]
+    [InlineData(8486, "inventory 56")]
+    [InlineData(8501, "stash 36")]
+    [InlineData(8519, "random 0 item 0")]
+    [InlineData(8525, "random 1 item 0")]
+    [InlineData(8531, "random 2 cooldown")]
+    [InlineData(8550, "random 2 item 0")]
+    [InlineData(8556, "random 0 PreviosSkill0")]
+    [InlineData(8570, "random 2 PreviosSkill4")]
+    [InlineData(8571, "altar 60")]
+    [InlineData(8581, "plain CouponUserIDKey")]
+    [InlineData(8582, "item 330 upgraded")]
+    [InlineData(8682, "stash 49")]
+    [InlineData(8696, "stash 63")]
+    [InlineData(8704, "play GlimraPiece")]
+    [InlineData(8716, "upgrade PieceFame")]
+    [InlineData(8725, "piece upgrade slot without a kind")]
+    [InlineData(8726, "upgrade CoinAnusDestroyer2")]
+    [InlineData(8729, "upgrade EssenceFame")]
+    public void Each_position_holds_the_value_of_the_layout(int position, string meaning)
+        => Assert.Equal(meaning, CloudLayout.Slots[position].Name);
+
+    [Theory]
+    [InlineData(1040, 1041, CloudGuardMode.Stop)]
+    [InlineData(2061, 2062, CloudGuardMode.Stop)]
+    [InlineData(2252 - 1, 2252, CloudGuardMode.Stop)]
+    [InlineData(3489, 3490, CloudGuardMode.DefaultsGoOn)]
+    [InlineData(3730, 3731, CloudGuardMode.Skip)]
+    [InlineData(4098, 4099, CloudGuardMode.DefaultsThenStop)]
+    [InlineData(5280, 5280, CloudGuardMode.DefaultsGoOn)]
+    [InlineData(6067, 6068, CloudGuardMode.Skip)]
+    [InlineData(7227, 7228, CloudGuardMode.DefaultsThenStop)]
+    [InlineData(8728, 8729, CloudGuardMode.Stop)]
+    public void The_older_lengths_are_tested_where_the_layout_says(int position, int below, CloudGuardMode mode)
+        => Assert.Contains(new CloudGuard(position, below, mode), CloudLayout.Guards);
+
+    [Fact]
+    public void The_loading_steps_stand_after_their_positions()
+        => Assert.Equal(new[] { (1040, 3), (2051, 4), (3075, 5), (4098, 6), (5165, 7), (6067, 8), (7217, 9), (8571, 10) }, CloudLayout.Steps);
+
+    // ---------- round trips ----------
+
+    [Fact]
+    public void A_rich_game_restored_on_another_device_writes_the_same_record()
+    {
+        var (_, a, _) = Device();
+        FillRich(a);
+        string written = Encode(a);
+        var (_, b, save) = Device();
+        save.ParsingCloudData(isFB: false, written);
+        Assert.Equal(CloudRestoreOutcome.Restored, save.RestoreCopy(isFB: false));
+        AssertSameValues(written, Encode(b));
+        Assert.Equal(120, b.Play.GetDataPlay(Enums.DataPlay.CurrentStage));
+        Assert.Equal(5_000_000_123, b.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
+        Assert.Equal(a.Play.GetIndexHeroInSlot(21), b.Play.GetIndexHeroInSlot(21));
+        Assert.Equal(3.5f, b.RandomHero._attackCooldown[1]);
+        Assert.Null(b.Play._objCloudData);
+    }
+
+    public static TheoryData<int> OlderLengths => new() { 5279, 7275, 8353 };
+
+    [Theory]
+    [MemberData(nameof(OlderLengths))]
+    public void An_older_record_is_read_as_far_as_it_goes_and_the_rest_takes_new_game_values(int entries)
+    {
+        var (_, a, _) = Device();
+        FillRich(a);
+        string older = a.Play.EncodeRecord(entries);
+        string full = Encode(a);
+        var (_, b, save) = Device();
+        FillRich(b);
+        b.Play.SetDataUpgrade(Enums.Upgrade.EssenceFame, 9);
+        save.ParsingCloudData(isFB: true, older);
+        Assert.Equal(entries, save._countSaveDataFB);
+        Assert.Equal(CloudRestoreOutcome.Restored, save.RestoreCopy(isFB: true));
+
+        // Everything before the record's end is the writer's, apart from the runs the older record defaults.
+        string after = Encode(b);
+        int safeUpTo = entries == 5279 ? 5277 : entries;
+        AssertSameValues(full, after, safeUpTo);
+        var record = CloudRecord.Parse(after)!;
+        Assert.Equal(0, b.Play.GetDataUpgrade(Enums.Upgrade.EssenceFame));
+        Assert.Equal(0, b.Play.GetDataUpgrade(Enums.Upgrade.Invasion));
+        if (entries == 5279)
+        {
+            Assert.Equal(0, b.Play.GetDataUpgrade(Enums.Upgrade.Click2Dmg));
+            Assert.Equal(0, b.Play.GetDataUpgrade(Enums.Upgrade.SupporterSlot));
+            Assert.Equal(-1, b.Item.GetItemOption(210, 2));
+            Assert.Equal(0, b.Item.GetItemUpgraded(3));
+            Assert.Equal(0, b.Play.GetDataUpgrade(Enums.Upgrade.Penetration));
+        }
+        if (entries == 7275) Assert.Equal(4, b.Play.GetDataPlay(Enums.DataPlay.CountMedalPowerUp));
+        if (entries == 8353) Assert.Equal(2, b.Play.GetDataPlay(Enums.DataPlay.CountDailyPowerUp));
+        if (entries < 8296) Assert.Equal(DataRandomHero.DefaultCooldown, b.RandomHero._attackCooldown[0]);
+        Assert.Equal(CloudLayout.EntryCount, record.Count);
+        Assert.NotNull(b.Play._objCloudData);
+    }
+
+    [Theory]
+    [InlineData(1040, 3)]
+    [InlineData(3075, 5)]
+    [InlineData(3729, 6)]
+    [InlineData(3731, 5)]
+    [InlineData(4098, 6)]
+    [InlineData(5749, 9)]
+    [InlineData(8531, 9)]
+    [InlineData(8571, 10)]
+    public void The_reader_shows_the_last_loading_step_it_passed(int entries, int lastStep)
+    {
+        var (_, a, _) = Device();
+        var record = CloudRecord.Parse(a.Play.EncodeRecord(entries));
+        var steps = new List<int>();
+        a.Play._onDecodeStep = steps.Add;
+        a.Play._objCloudData = record;
+        a.Play.DecodeCloudData();
+        Assert.Equal(lastStep, steps[^1]);
+    }
+
+    // ---------- facts and refusals ----------
+
+    [Fact]
+    public void The_summary_facts_come_from_the_copy_and_each_carrier_keeps_its_own()
+    {
+        var (rig, a, _) = Device();
+        FillRich(a);
+        var (_, _, save) = Device();
+        string full = Encode(a);
+        save.ParsingCloudData(isFB: false, a.Play.EncodeRecord(7274));
+        save.ParsingCloudData(isFB: true, full);
+        save.ParsingCloudData(isFB: true, a.Play.EncodeRecord(7275));
+        Assert.Equal(7274, save._countSaveDataPhone);
+        Assert.Equal(12, save._totalRebirthSavePhone);
+        Assert.Equal(CloudLayout.EntryCount, save._countSaveDataFB);
+        Assert.Equal(12 + 4 + 2, save._totalRebirthSaveFB);
+        Assert.Equal(Init.ParseVersion(rig.Engine.App.Version), save._versionSaveFileFB);
+        Assert.Equal(a.Time.GetTimeStampNow(), save._timeStampSaveFB);
+        Assert.False(save._isThisSaveCheaterFB);
+        Assert.True(save._isSaveFileVersionGoodFB);
+
+        var (_, _, other) = Device();
+        other.ParsingCloudData(isFB: false, a.Play.EncodeRecord(5278));
+        Assert.Equal(0, other._versionSaveFilePhone);
+    }
+
+    public static TheoryData<string, CloudRestoreOutcome> Refused => new()
+    {
+        { "newer", CloudRestoreOutcome.NewerVersion },
+        { "empty", CloudRestoreOutcome.Empty },
+        { "not json", CloudRestoreOutcome.NotARecord },
+        { "too short", CloudRestoreOutcome.TooShort },
+        { "tampered", CloudRestoreOutcome.Tampered },
+        { "renamed", CloudRestoreOutcome.Tampered },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_refused_copy_leaves_every_store_as_it_was(string kind, CloudRestoreOutcome outcome)
+    {
+        var (_, a, _) = Device();
+        FillRich(a);
+        string full = Encode(a);
+        var (rig, b, save) = Device();
+        b.Play.SetDataPlay(Enums.DataPlay.CurrentStage, 33);
+        string before = Encode(b);
+        int plainKeys = rig.Engine.Prefs.Keys.Count(), secureKeys = rig.Engine.SecurePrefs.Keys.Count();
+        string text = kind switch
+        {
+            "empty" => "{}",
+            "not json" => "this is no record",
+            "too short" => a.Play.EncodeRecord(17),
+            "tampered" => full.Replace("\"11\":120,", "\"11\":499,"),
+            "renamed" => full.Replace("\"11\":120,", "\"eleven\":120,"),
+            _ => full,
+        };
+        if (kind == "newer") b.Play._versionApp = -1;
+        save.ParsingCloudData(isFB: false, text);
+        Assert.Equal(outcome, save.RestoreCopy(isFB: false));
+        Assert.Equal(before, Encode(b));
+        Assert.Equal(plainKeys, rig.Engine.Prefs.Keys.Count());
+        Assert.Equal(secureKeys, rig.Engine.SecurePrefs.Keys.Count());
+        Assert.Null(save.LastBackup);
+    }
+
+    [Fact]
+    public void A_failure_in_the_middle_of_the_restore_puts_the_backup_back()
+    {
+        var (_, a, _) = Device();
+        FillRich(a);
+        string full = Encode(a);
+        var (rig, b, save) = Device();
+        b.Play.SetDataPlay(Enums.DataPlay.CurrentStage, 33);
+        b.Play.SetDataPlay(Enums.DataPlay.GlimraCoin, 999);
+        b.Creature.SetDataCreature(4, Enums.DataCreature.Level, 17);
+        string before = Encode(b);
+        save.ParsingCloudData(isFB: false, full);
+        b.Play.DecodeFault = p => { if (p == 4000) throw new IOException("the disk went away"); };
+        Assert.Equal(CloudRestoreOutcome.Failed, save.RestoreCopy(isFB: false));
+        Assert.Equal(before, Encode(b));
+        Assert.Equal(33, b.Play.GetDataPlay(Enums.DataPlay.CurrentStage));
+        Assert.Equal(17, b.Creature.GetDataCreature(4, Enums.DataCreature.Level));
+        Assert.True(File.Exists(save.LastBackup!.PlainPath));
+        Assert.True(File.Exists(save.LastBackup.SecurePath));
+        Assert.Contains(rig.Engine.Log.Recent, line => line.Contains(save.LastBackup.PlainPath, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bad_values_are_held_to_their_ranges_or_left_empty_with_a_log_line()
+    {
+        // Built by hand: slot 0 names a hero past the records, the stage is text, the coin balance is too large.
+        string text = "{\"TimeStampSave\":1,\"1\":99999,\"2\":-1,\"3\":-1,\"4\":-1,\"5\":-1,\"6\":-1,\"7\":-1,\"8\":-1,\"9\":-1,\"10\":-1,"
+            + "\"11\":\"twelve\",\"12\":5,\"13\":5,\"14\":0,\"15\":0,\"16\":0,\"17\":0,\"18\":99999999999}";
+        var (rig, b, _) = Device();
+        b.Play._objCloudData = CloudRecord.Parse(text);
+        b.Play.DecodeCloudData();
+        Assert.Equal(-1, b.Play.GetIndexHeroInSlot(0));
+        Assert.Equal(0, b.Play.GetDataPlay(Enums.DataPlay.CurrentStage));
+        Assert.Equal(DataPlay.MaxCurrency, b.Play.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Contains(rig.Engine.Log.Recent, line => line.Contains("position 11", StringComparison.Ordinal));
+        Assert.Contains(rig.Engine.Log.Recent, line => line.Contains("hero 99999", StringComparison.Ordinal));
+    }
+}
