@@ -22,7 +22,9 @@ public sealed class KillDuringPlayTests : IDisposable
     public void A_kill_after_a_quarter_hour_of_hire_visits_loses_at_most_one_check_period_of_play()
     {
         if (!OperatingSystem.IsLinux()) return;
-        const double seconds = 960;
+        // The run goes on well past the kill: headless play is a thousand times faster than a player, so a run that
+        // ended soon after the kill point could be over before the kill arrives.
+        const double seconds = 2400;
         var random = new Random(45);
         // Late enough that several check periods have passed, each with hire visits that restart the clock check.
         double killAt = 780 + random.NextDouble() * 120;
