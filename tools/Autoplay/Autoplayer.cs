@@ -15,8 +15,6 @@ public sealed partial class Autoplayer : IEngineSystem
     private readonly ManualWallClock? _wallClock;
     private IEnumerator<string?>? _plan;
     private double _nextBeat, _nextShop;
-    private double _bestStageSince;
-    private int _bestStageSeen;
 
     public Autoplayer(GameEngine engine, Strategy strategy, ManualWallClock? wallClock = null)
     {
@@ -46,7 +44,7 @@ public sealed partial class Autoplayer : IEngineSystem
         Sampled?.Invoke(this);
         if (Now + 1e-9 < _nextBeat) return;
         _nextBeat = Now + Beat;
-        TrackBestStage();
+        TrackClearedStage();
         if (_plan == null || !_plan.MoveNext())
         {
             _plan = Choose().GetEnumerator();
@@ -75,16 +73,6 @@ public sealed partial class Autoplayer : IEngineSystem
     }
 
     private static void Count(Dictionary<string, int> counts, string key) => counts[key] = counts.GetValueOrDefault(key) + 1;
-
-    private void TrackBestStage()
-    {
-        int best = View.BestStage;
-        if (best > _bestStageSeen)
-        {
-            _bestStageSeen = best;
-            _bestStageSince = Now;
-        }
-    }
 
     /// <summary>The next thing to do, by what is on the screen.</summary>
     private IEnumerable<string?> Choose()
@@ -129,6 +117,7 @@ public sealed partial class Autoplayer : IEngineSystem
         if (play._isPopallHire) return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
+        if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;
         return null;
     }
 
