@@ -88,7 +88,7 @@ public sealed partial class Autoplayer
 
     /// <summary>
     /// The member upgrade as far as the coins go, stash places as far as gold and coins go, then the weakest heroes
-    /// off the field: into the stash while it has room, dismissed once it has none.
+    /// off the field: dismissed while more must leave than the stash holds, the rest into the stash.
     /// </summary>
     private IEnumerable<string?> FitField()
     {
@@ -99,21 +99,22 @@ public sealed partial class Autoplayer
             foreach (var step in BuyStashPlaces()) yield return step;
         for (int guard = 0; guard < 10 && Excess() > 0; guard++)
         {
-            var hero = Weakest();
+            // The stash keeps the strongest of the heroes that must leave: the weakest are dismissed while more must
+            // leave than the stash has room for.
+            bool stash = View.FreeStashPlaces >= Excess();
+            var hero = Weakest(stash);
             if (hero == null) yield break;
             int before = View.HeroCount;
-            bool stash = View.FreeStashPlaces > 0;
             foreach (var step in HeroAction(hero, stash ? Deposit : Dismiss)) yield return step;
             if (View.HeroCount >= before) yield break;
             if (!stash) HeroesDismissed++;
         }
     }
 
-    /// <summary>The field hero (not the leader) with the least damage a second; rank X and Z heroes, which cannot be dismissed, only when the stash has room.</summary>
-    private ContainerHero? Weakest()
+    /// <summary>The field hero (not the leader) with the least damage a second; rank X and Z heroes, which cannot be dismissed, only for the stash.</summary>
+    private ContainerHero? Weakest(bool room)
     {
         if (View.Heroes is not { } heroes) return null;
-        bool room = View.FreeStashPlaces > 0;
         return View.FieldHeroes()
             .Where(h => h._indexContainer != 0 && (room || h._rank is not ("X" or "Z")))
             .OrderBy(h => h._damageUp / Math.Max(heroes._arrayCooldownAttackMax[h._indexContainer], 0.1f) * (6 + h._level))

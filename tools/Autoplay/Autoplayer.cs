@@ -14,6 +14,7 @@ public sealed partial class Autoplayer : IEngineSystem
     private readonly Strategy _strategy;
     private readonly ManualWallClock? _wallClock;
     private IEnumerator<string?>? _plan;
+    private int _strayHireCloses;
     private double _nextBeat, _nextShop;
 
     public Autoplayer(GameEngine engine, Strategy strategy, ManualWallClock? wallClock = null)
@@ -114,7 +115,13 @@ public sealed partial class Autoplayer : IEngineSystem
     private string? StrayWindow()
     {
         var play = View.Play!;
-        if (play._isPopallHire) return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
+        if (play._isPopallHire)
+        {
+            if (++_strayHireCloses == 600 && play._popallRecruit is { } hire)
+                Console.Error.WriteLine($"The hire screen stays open: busy {hire._isBusy}, hiring {hire._isHiring}, recruiting {hire._isRecruiting}, closing {hire._isClosing}, play busy {play._isBusy}.");
+            return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
+        }
+        _strayHireCloses = 0;
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
         if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;
