@@ -84,7 +84,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_and_rebirths()
+    public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
     {
         Autoplayer? player = null;
         using var rig = new GameRig(scenes: e =>
@@ -115,7 +115,11 @@ public sealed class AutoplayTests
         // The button is pressed only once the field fits the limit.
         Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
         // The weakest (level 5) was dismissed first, not stashed.
-        Assert.Contains(store.GetIndexHeroInStash(0), new[] { 3, 4 });
+        int stashed = store.GetIndexHeroInStash(0);
+        Assert.Contains(stashed, new[] { 3, 4 });
+        // After the rebirth the stashed hero comes back to a free slot of the field.
+        rig.Until(() => player.View.FieldHeroes().Any(h => h._index == stashed), "the stashed hero back on the field", 240f);
+        Assert.Empty(player.View.StashedPlaces());
         Assert.False(player.View.Play!._isPopupHeroStashOpen);
     }
 
