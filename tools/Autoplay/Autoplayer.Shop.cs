@@ -65,9 +65,10 @@ public sealed partial class Autoplayer
     {
         if (View.Coins < CoinSlotPriceAtLeast || !(View.Store?.GetDataUpgrade(Data.Enums.Upgrade.HeroSlot) >= GoldHeroSlots)) return [];
         // Past the first rebirth's stage the member upgrade is worth its coins as much as a slot: the heroes it keeps
-        // through a rebirth need not be hired and levelled again.
+        // through a rebirth need not be hired and levelled again. A share of the rest (the rebirths' coins) goes to the
+        // cheapest other coin upgrades, which a rebirth keeps; the remainder waits for stash places.
         return View.BestStage >= 100
-            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
+            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
             : Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
     }
 

@@ -46,6 +46,7 @@ public sealed partial class Autoplayer : IEngineSystem
         if (Now + 1e-9 < _nextBeat) return;
         _nextBeat = Now + Beat;
         TrackClearedStage();
+
         if (_plan == null || !_plan.MoveNext())
         {
             _plan = Choose().GetEnumerator();
@@ -118,7 +119,7 @@ public sealed partial class Autoplayer : IEngineSystem
         if (play._isPopallHire)
         {
             if (++_strayHireCloses == 600 && play._popallRecruit is { } hire)
-                Console.Error.WriteLine($"The hire screen stays open: busy {hire._isBusy}, hiring {hire._isHiring}, recruiting {hire._isRecruiting}, closing {hire._isClosing}, play busy {play._isBusy}.");
+                Console.Error.WriteLine($"The hire screen stays open at {Report.Time(Now / 60)} (stage {View.Stage}, rebirths {View.Rebirths}, recruit points {View.RecruitPoints}, coins {View.Coins}): busy {hire._isBusy}, hiring {hire._isHiring}, recruiting {hire._isRecruiting} ({hire._rankRecruitRunning}), chain {hire._isMultiple}, closing {hire._isClosing}, play busy {play._isBusy}, last sequence running {hire._sequenceLast?.IsRunning}, dialog {View.DialogShown}, active {hire.Object.ActiveInHierarchy}.");
             return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
         }
         _strayHireCloses = 0;
