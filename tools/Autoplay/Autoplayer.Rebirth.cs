@@ -128,10 +128,15 @@ public sealed partial class Autoplayer
         var popup = play._popupHero;
         string slot = Names.Slot(hero._indexContainer);
         // A move before this one may still be walking the heroes along the field, or have left a message.
-        foreach (var step in Settle()) yield return step;
-        if (!View.CanPress(slot)) yield break;
-        yield return slot;
-        foreach (var step in WaitUntil(() => play._isPopupHeroOpen && !popup._isBusy && View.CanPress(action), WindowWait)) yield return step;
+        // A tap that comes while the field is still settling may open nothing: the player taps again.
+        for (int attempt = 0; attempt < 3 && !(play._isPopupHeroOpen && View.CanPress(action)); attempt++)
+        {
+            foreach (var step in Settle()) yield return step;
+            if (!View.CanPress(slot)) yield break;
+            yield return slot;
+            foreach (var step in WaitUntil(() => play._isPopupHeroOpen && !popup._isBusy && View.CanPress(action), WindowWait)) yield return step;
+            if (play._isPopupHeroOpen && !View.CanPress(action)) break;
+        }
         if (!View.CanPress(action))
         {
             if (play._isPopupHeroOpen) yield return PopupClose;
