@@ -58,25 +58,41 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Missed["NoSuchButton"]);
     }
 
-    [Fact]
-    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
+    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
     {
         Autoplayer? player = null;
-        using var rig = new GameRig(scenes: e =>
+        var rig = new GameRig(scenes: e =>
         {
             player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
             e.AddSystem(player);
         });
+        try
+        {
+            rig.WithSave(save);
+            rig.Load(GameScenes.Bootstrap);
+            rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 240f);
+            return (rig, player!);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+    }
+
+    [Fact]
+    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    {
         // One hero, the leader: the rebirth takes as many heroes along as its member limit, one without upgrades.
-        rig.WithSave(new SavedGame
+        var (rig, player) = RebornFrom(new SavedGame
         {
             Stage = 101, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
             More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 100),
         });
-        rig.Load(GameScenes.Bootstrap);
-        rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 180f);
+        using var _ = rig;
 
-        Assert.Equal(1, player!.Taps.GetValueOrDefault(Names.Rebirth));
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
         Assert.True(player.View.Stage < 100, $"the rebirth left the player on stage {player.View.Stage}");
         rig.Seconds(30f);
         Assert.False(player.View.DialogShown);
@@ -86,16 +102,10 @@ public sealed class AutoplayTests
     [Fact]
     public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
     {
-        Autoplayer? player = null;
-        using var rig = new GameRig(scenes: e =>
-        {
-            player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
-            e.AddSystem(player);
-        });
         // The leader and three heroes, no coins for the member upgrade, gold for the first gold stash place (5 million) and
         // not the second (50 million), whatever the levels before the stall take:
         // one of the three goes to the stash, the two others are dismissed, the weakest first.
-        rig.WithSave(new SavedGame
+        var (rig, player) = RebornFrom(new SavedGame
         {
             Stage = 101, Gold = 30_000_000,
             Roster = new Dictionary<int, int> { [0] = 2, [1] = 3, [2] = 4, [3] = 5 },
@@ -106,10 +116,9 @@ public sealed class AutoplayTests
                 s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.HeroSlot, 3);
             },
         });
-        rig.Load(GameScenes.Bootstrap);
-        rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 240f);
+        using var _ = rig;
 
-        var store = player!.View.Store!;
+        var store = player.View.Store!;
         Assert.Equal(1, store.GetDataPlay(Tapforge.Data.Enums.DataPlay.HeroStashGold));
         Assert.Equal(2, player.HeroesDismissed);
         // The button is pressed only once the field fits the limit.
