@@ -100,6 +100,28 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_ready_invader_is_fought_at_the_end_of_the_cycle_before_the_rebirth()
+    {
+        // The training button opens once stage 125 has been cleared.
+        var (rig, player) = RebornFrom(new SavedGame
+        {
+            Stage = 131, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 130);
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble, 1);
+            },
+        });
+        using var _ = rig;
+
+        Assert.Equal(1, player.InvaderFights);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        // The fight used the rebirth's invader; the rebirth readies the next one.
+        Assert.Equal(1, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble));
+        Assert.False(player.View.Play!._managerEnemy._isDestroyer);
+    }
+
+    [Fact]
     public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
     {
         // The leader and three heroes, no coins for the member upgrade, gold for the first gold stash place (5 million) and
