@@ -52,6 +52,8 @@ public sealed partial class Autoplayer
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
+        // The forge, the temple's daily prayer and the market's coin goods (never its real-money products) become
+        // visits of their own here once those windows exist; items and the altar likewise.
         if (Now < _nextUpgrade) yield break;
         _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
         Doing = "upgrading";
