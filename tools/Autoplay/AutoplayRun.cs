@@ -25,7 +25,8 @@ public sealed class AutoplayRun
     public void Sample()
     {
         var v = Player.View;
-        var row = new Sample(Engine.Clock.UnscaledTimeAsDouble / 60, v.Stage, v.BestStage, v.Gold, v.HeroCount, v.Rebirths);
+        var row = new Sample(Engine.Clock.UnscaledTimeAsDouble / 60, v.Stage, v.BestStage, v.Gold, v.HeroCount, v.Rebirths,
+            v.Coins, v.Medals, v.Essence, v.ItemsHeld, v.DestroyerLevel);
         if (Report.Samples.Count > 0 && Math.Abs(Report.Samples[^1].Minutes - row.Minutes) < 1e-6) Report.Samples[^1] = row;
         else Report.Samples.Add(row);
     }

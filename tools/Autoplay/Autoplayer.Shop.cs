@@ -23,6 +23,15 @@ public sealed partial class Autoplayer
             foreach (var step in Rebirth()) yield return step;
             yield break;
         }
+        if (View.StashedPlaces().Any() && !AtRebirthStage)
+        {
+            Doing = "withdrawing";
+            if (View.Heroes?.GetEmptySlot() < 0)
+                foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, 0, Data.Enums.Upgrade.HeroSlot)) yield return step;
+            foreach (var step in Withdraw()) yield return step;
+        }
+        // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
+        if (SavingForRebirth) yield break;
         bool saving = SavingForHero(out var next);
         if (saving && next.NeedsSlot && View.Gold >= next.Cost)
         {
@@ -43,6 +52,8 @@ public sealed partial class Autoplayer
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
+        // The forge, the temple's daily prayer and the market's coin goods (never its real-money products) become
+        // visits of their own here once those windows exist; items and the altar likewise.
         if (Now < _nextUpgrade) yield break;
         _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
         Doing = "upgrading";
@@ -51,11 +62,16 @@ public sealed partial class Autoplayer
         foreach (var step in CoinSlots()) yield return step;
     }
 
-    /// <summary>The coin page's hero slots, which come after the five of the gold page.</summary>
+    /// <summary>The coin page's hero slots, which come after the five of the gold page, and the rebirth's member limit.</summary>
     private IEnumerable<string?> CoinSlots()
     {
         if (View.Coins < CoinSlotPriceAtLeast || !(View.Store?.GetDataUpgrade(Data.Enums.Upgrade.HeroSlot) >= GoldHeroSlots)) return [];
-        return Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
+        // Past the first rebirth's stage the member upgrade is worth its coins as much as a slot: the heroes it keeps
+        // through a rebirth need not be hired and levelled again. A share of the rest (the rebirths' coins) goes to the
+        // cheapest other coin upgrades, which a rebirth keeps; the remainder waits for stash places.
+        return View.BestStage >= 100
+            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
+            : Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
     }
 
     // ---------- upgrades ----------
@@ -110,28 +126,4 @@ public sealed partial class Autoplayer
     }
 
     private static string UpgradeClose => nameof(PopupUpgrade) + "/PanelUpgrade/" + PopupUpgrade.CloseButtonName;
-
-    // ---------- rebirth ----------
-
-    private double _nextRebirthTry;
-
-    /// <summary>A rebirth is worth it once the best stage has stood still for a while and the rebirth button takes taps.</summary>
-    private bool RebirthDue()
-        => Now - _bestStageSince >= _strategy.RebirthStallMinutes * 60 && Now >= _nextRebirthTry && View.BestStage >= 100 && View.CanPress(Names.Rebirth);
-
-    /// <summary>
-    /// The rebirth button and its question: Yes when the dialog offers it (its first answer). A refused rebirth (the
-    /// dialog offers only OK, for too many heroes or too low a stage) is tried again only after another stall.
-    /// </summary>
-    private IEnumerable<string?> Rebirth()
-    {
-        var play = View.Play!;
-        int before = View.Rebirths;
-        _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
-        yield return Names.Rebirth;
-        foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
-        if (View.DialogShown) foreach (var step in Answer()) yield return step;
-        foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
-        if (View.Rebirths > before) _bestStageSeen = 0;
-    }
 }

@@ -14,9 +14,8 @@ public sealed partial class Autoplayer : IEngineSystem
     private readonly Strategy _strategy;
     private readonly ManualWallClock? _wallClock;
     private IEnumerator<string?>? _plan;
+    private int _strayHireCloses;
     private double _nextBeat, _nextShop;
-    private double _bestStageSince;
-    private int _bestStageSeen;
 
     public Autoplayer(GameEngine engine, Strategy strategy, ManualWallClock? wallClock = null)
     {
@@ -46,7 +45,8 @@ public sealed partial class Autoplayer : IEngineSystem
         Sampled?.Invoke(this);
         if (Now + 1e-9 < _nextBeat) return;
         _nextBeat = Now + Beat;
-        TrackBestStage();
+        TrackClearedStage();
+
         if (_plan == null || !_plan.MoveNext())
         {
             _plan = Choose().GetEnumerator();
@@ -75,16 +75,6 @@ public sealed partial class Autoplayer : IEngineSystem
     }
 
     private static void Count(Dictionary<string, int> counts, string key) => counts[key] = counts.GetValueOrDefault(key) + 1;
-
-    private void TrackBestStage()
-    {
-        int best = View.BestStage;
-        if (best > _bestStageSeen)
-        {
-            _bestStageSeen = best;
-            _bestStageSince = Now;
-        }
-    }
 
     /// <summary>The next thing to do, by what is on the screen.</summary>
     private IEnumerable<string?> Choose()
@@ -126,9 +116,16 @@ public sealed partial class Autoplayer : IEngineSystem
     private string? StrayWindow()
     {
         var play = View.Play!;
-        if (play._isPopallHire) return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
+        if (play._isPopallHire)
+        {
+            if (++_strayHireCloses == 600 && play._popallRecruit is { } hire)
+                Console.Error.WriteLine($"The hire screen stays open at {Report.Time(Now / 60)} (stage {View.Stage}, rebirths {View.Rebirths}, recruit points {View.RecruitPoints}, coins {View.Coins}): busy {hire._isBusy}, hiring {hire._isHiring}, recruiting {hire._isRecruiting} ({hire._rankRecruitRunning}), chain {hire._isMultiple}, closing {hire._isClosing}, play busy {play._isBusy}, last sequence running {hire._sequenceLast?.IsRunning}, dialog {View.DialogShown}, active {hire.Object.ActiveInHierarchy}.");
+            return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
+        }
+        _strayHireCloses = 0;
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
+        if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;
         return null;
     }
 

@@ -63,6 +63,8 @@ public sealed class GameView
 
     public int Stage => Store?.GetDataPlay(Enums.DataPlay.CurrentStage) ?? 0;
     public int BestStage => Store?.GetDataPlay(Enums.DataPlay.ClearedStageMax) ?? 0;
+    /// <summary>The highest stage cleared since the last rebirth, which the rebirth's own stage is measured against.</summary>
+    public int ClearedStage => Store?.GetDataPlay(Enums.DataPlay.ClearedStage) ?? 0;
     public int Rebirths => Store?.GetDataPlay(Enums.DataPlay.RebirthCount) ?? 0;
     public long Bank => Store?.GetDataPlayLong(Enums.DataPlayLong.GoldBank) ?? 0;
     public long Stash => Store?.GetDataPlayLong(Enums.DataPlayLong.GoldStash) ?? 0;
@@ -72,6 +74,45 @@ public sealed class GameView
     /// <summary>The recruited candidate waiting on the hire card, or -1.</summary>
     public int Candidate => Store?.GetDataPlay(Enums.DataPlay.RecruitedHero) ?? -1;
     public long Coins => Store?.GetDataPlay(Enums.DataPlay.GlimraCoin) ?? 0;
+    public long Medals => Store?.GetDataPlay(Enums.DataPlay.GlimraMedal) ?? 0;
+    public long Essence => Store?.GetDataPlay(Enums.DataPlay.GlimraEssence) ?? 0;
+    public int DestroyerLevel => Store?.GetDataPlay(Enums.DataPlay.DestroyerLevel) ?? 0;
+    public ManagerMisc? Misc => Play?._managerMisc;
+
+    /// <summary>Items the player holds: on heroes, in the inventory or on the altar.</summary>
+    public int ItemsHeld
+    {
+        get
+        {
+            if (Play?._dataItem is not { } items) return 0;
+            int n = 0;
+            foreach (int owner in items._arrayItemOwner) if (owner != DataItem.OwnerNone) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The stash places (0 to 63) that hold a hero.</summary>
+    public IEnumerable<int> StashedPlaces()
+    {
+        if (Store is not { } store || Creature is not { } creature) yield break;
+        for (int p = 0; p < Screens.PopupHeroStash.Places; p++)
+        {
+            int h = store.GetIndexHeroInStash(p);
+            if (h >= 0 && h < creature._creatureBase.Count) yield return p;
+        }
+    }
+
+    /// <summary>Stash places bought with gold, coins, medals or essence that hold no hero.</summary>
+    public int FreeStashPlaces
+    {
+        get
+        {
+            if (Store is not { } s) return 0;
+            int opened = s.GetDataPlay(Enums.DataPlay.HeroStashGold) + s.GetDataPlay(Enums.DataPlay.HeroStashCoin)
+                         + s.GetDataPlay(Enums.DataPlay.HeroStashMedal) + s.GetDataPlay(Enums.DataPlay.HeroStashEssence);
+            return Math.Max(0, opened - StashedPlaces().Count());
+        }
+    }
 
     public ManagerHeroes? Heroes => Play?._managerHeroes;
     public DataCreature? Creature => Heroes?._dataCreature;

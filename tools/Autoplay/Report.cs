@@ -4,9 +4,10 @@ using System.Text;
 namespace Tapforge.Autoplay;
 
 /// <summary>One row of the report: where the game stood after so many minutes of game time.</summary>
-public readonly record struct Sample(double Minutes, int Stage, int BestStage, long Gold, int Heroes, int Rebirths);
+public readonly record struct Sample(double Minutes, int Stage, int BestStage, long Gold, int Heroes, int Rebirths,
+    long Coins = 0, long Medals = 0, long Essence = 0, int Items = 0, int DestroyerLevel = 0);
 
-/// <summary>The rows of a run and their three forms: a table for the console and the README, CSV, and an SVG chart of the stage over time.</summary>
+/// <summary>The rows of a run and their three forms: a table for the console and the README, CSV, and an SVG chart of the stage and the rebirths over time.</summary>
 public sealed class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -22,31 +23,37 @@ public sealed class Report
     public string Table()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| game time | stage | best stage | gold | heroes | rebirths |");
-        sb.AppendLine("|---|---|---|---|---|---|");
+        sb.AppendLine("| game time | stage | best stage | gold | heroes | rebirths | coins | medals | essence | items | Destroyer level |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var s in Samples)
-            sb.AppendLine(string.Create(Inv, $"| {Time(s.Minutes)} | {s.Stage} | {s.BestStage} | {s.Gold:N0} | {s.Heroes} | {s.Rebirths} |"));
+            sb.AppendLine(string.Create(Inv, $"| {Time(s.Minutes)} | {s.Stage} | {s.BestStage} | {s.Gold:N0} | {s.Heroes} | {s.Rebirths} | {s.Coins:N0} | {s.Medals:N0} | {s.Essence:N0} | {s.Items} | {s.DestroyerLevel} |"));
         return sb.ToString();
     }
 
     public string Csv()
     {
-        var sb = new StringBuilder("minutes,stage,best_stage,gold,heroes,rebirths\n");
+        var sb = new StringBuilder("minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,destroyer_level\n");
         foreach (var s in Samples)
-            sb.Append(string.Create(Inv, $"{s.Minutes:0.##},{s.Stage},{s.BestStage},{s.Gold},{s.Heroes},{s.Rebirths}\n"));
+            sb.Append(string.Create(Inv, $"{s.Minutes:0.##},{s.Stage},{s.BestStage},{s.Gold},{s.Heroes},{s.Rebirths},{s.Coins},{s.Medals},{s.Essence},{s.Items},{s.DestroyerLevel}\n"));
         return sb.ToString();
     }
 
-    /// <summary>The stage (and the best stage, dashed) against game minutes, with a grid and labelled axes.</summary>
+    /// <summary>
+    /// The stage (and the best stage, dashed) against game minutes, with a grid and labelled axes, and the rebirths
+    /// as a green step line on their own scale at the right.
+    /// </summary>
     public string Svg(string title)
     {
-        const double w = 720, h = 360, left = 60, right = 20, top = 36, bottom = 44;
+        const double w = 720, h = 360, left = 60, right = 48, top = 36, bottom = 44;
         double maxMinutes = Math.Max(1, Samples.Count == 0 ? 1 : Samples[^1].Minutes);
         int maxStage = Math.Max(10, Samples.Count == 0 ? 10 : Samples.Max(s => Math.Max(s.Stage, s.BestStage)));
         double stageStep = NiceStep(maxStage / 5.0), minuteStep = NiceStep(maxMinutes / 6.0);
         double stageTop = Math.Ceiling(maxStage * 1.04 / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep - 1e-3) * minuteStep;
+        int maxRebirths = Samples.Count == 0 ? 0 : Samples.Max(s => s.Rebirths);
+        double rebirthStep = NiceStep(Math.Max(1, maxRebirths) / 5.0), rebirthTop = Math.Max(1, Math.Ceiling(Math.Max(1, maxRebirths) * 1.04 / rebirthStep) * rebirthStep);
         double X(double minutes) => left + (w - left - right) * minutes / minuteEnd;
         double Y(double stage) => h - bottom - (h - top - bottom) * stage / stageTop;
+        double YR(double rebirths) => h - bottom - (h - top - bottom) * rebirths / rebirthTop;
         string F(double v) => v.ToString("0.#", Inv);
 
         var sb = new StringBuilder();
@@ -65,6 +72,20 @@ public sealed class Report
         }
         sb.Append(string.Create(Inv, $"<text x=\"{F((left + w - right) / 2)}\" y=\"{F(h - 8)}\" fill=\"#c8cede\" text-anchor=\"middle\">game minutes</text>\n"));
         sb.Append(string.Create(Inv, $"<text x=\"16\" y=\"{F((top + h - bottom) / 2)}\" fill=\"#c8cede\" text-anchor=\"middle\" transform=\"rotate(-90 16 {F((top + h - bottom) / 2)})\">stage</text>\n"));
+        for (double r = 0; maxRebirths > 0 && r <= rebirthTop + 1e-9; r += rebirthStep)
+            sb.Append(string.Create(Inv, $"<text x=\"{F(w - right + 6)}\" y=\"{F(YR(r) + 4)}\" fill=\"#7fd48a\">{F(r)}</text>\n"));
+        if (maxRebirths > 0)
+        {
+            sb.Append(string.Create(Inv, $"<text x=\"{F(w - 10)}\" y=\"{F((top + h - bottom) / 2)}\" fill=\"#7fd48a\" text-anchor=\"middle\" transform=\"rotate(90 {F(w - 10)} {F((top + h - bottom) / 2)})\">rebirths</text>\n"));
+            var steps = new List<string>();
+            for (int i = 0; i < Samples.Count; i++)
+            {
+                if (i > 0) steps.Add(F(X(Samples[i].Minutes)) + "," + F(YR(Samples[i - 1].Rebirths)));
+                steps.Add(F(X(Samples[i].Minutes)) + "," + F(YR(Samples[i].Rebirths)));
+            }
+            sb.Append($"<polyline fill=\"none\" stroke=\"#7fd48a\" stroke-width=\"1.5\" points=\"{string.Join(" ", steps)}\"/>\n");
+            sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 46)}\" fill=\"#7fd48a\">rebirths (right scale)</text>\n"));
+        }
         sb.Append(Line(s => s.BestStage, "#8fa3c8", "stroke-dasharray=\"5 4\" "));
         sb.Append(Line(s => s.Stage, "#f0b53c", ""));
         sb.Append(string.Create(Inv, $"<text x=\"{F(left + 8)}\" y=\"{F(top + 14)}\" fill=\"#f0b53c\">stage</text>\n"));

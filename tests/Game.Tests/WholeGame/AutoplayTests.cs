@@ -58,29 +58,100 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Missed["NoSuchButton"]);
     }
 
-    [Fact]
-    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
+    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
     {
         Autoplayer? player = null;
-        using var rig = new GameRig(scenes: e =>
+        var rig = new GameRig(scenes: e =>
         {
             player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
             e.AddSystem(player);
         });
+        try
+        {
+            rig.WithSave(save);
+            rig.Load(GameScenes.Bootstrap);
+            rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 240f);
+            return (rig, player!);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+    }
+
+    [Fact]
+    public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
+    {
         // One hero, the leader: the rebirth takes as many heroes along as its member limit, one without upgrades.
-        rig.WithSave(new SavedGame
+        var (rig, player) = RebornFrom(new SavedGame
         {
             Stage = 101, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
             More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 100),
         });
-        rig.Load(GameScenes.Bootstrap);
-        rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 180f);
+        using var _ = rig;
 
-        Assert.Equal(1, player!.Taps.GetValueOrDefault(Names.Rebirth));
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
         Assert.True(player.View.Stage < 100, $"the rebirth left the player on stage {player.View.Stage}");
         rig.Seconds(30f);
         Assert.False(player.View.DialogShown);
         Assert.DoesNotContain(Names.Enemy, player.Missed.Keys);
+    }
+
+    [Fact]
+    public void A_ready_invader_is_fought_at_the_end_of_the_cycle_before_the_rebirth()
+    {
+        // The training button opens once stage 125 has been cleared.
+        var (rig, player) = RebornFrom(new SavedGame
+        {
+            Stage = 131, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 130);
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble, 1);
+            },
+        });
+        using var _ = rig;
+
+        Assert.Equal(1, player.InvaderFights);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        // The fight used the rebirth's invader; the rebirth readies the next one.
+        Assert.Equal(1, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble));
+        Assert.False(player.View.Play!._managerEnemy._isDestroyer);
+    }
+
+    [Fact]
+    public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
+    {
+        // The leader and three heroes, no coins for the member upgrade, gold for the first gold stash place (5 million) and
+        // not the second (50 million), whatever the levels before the stall take:
+        // one of the three goes to the stash, the two others are dismissed, the weakest first.
+        var (rig, player) = RebornFrom(new SavedGame
+        {
+            Stage = 101, Gold = 30_000_000,
+            Roster = new Dictionary<int, int> { [0] = 2, [1] = 3, [2] = 4, [3] = 5 },
+            Levels = new Dictionary<int, int> { [2] = 60, [3] = 55, [4] = 10, [5] = 5 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 100);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.HeroSlot, 3);
+            },
+        });
+        using var _ = rig;
+
+        var store = player.View.Store!;
+        Assert.Equal(1, store.GetDataPlay(Tapforge.Data.Enums.DataPlay.HeroStashGold));
+        Assert.Equal(2, player.HeroesDismissed);
+        // The button is pressed only once the field fits the limit.
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
+        // The weakest (level 5) was dismissed first, not stashed.
+        int stashed = store.GetIndexHeroInStash(0);
+        Assert.Contains(stashed, new[] { 3, 4 });
+        // After the rebirth the stashed hero comes back to a free slot of the field.
+        rig.Until(() => player.View.FieldHeroes().Any(h => h._index == stashed), "the stashed hero back on the field", 240f);
+        Assert.Empty(player.View.StashedPlaces());
+        Assert.False(player.View.Play!._isPopupHeroStashOpen);
     }
 
     public static TheoryData<string[], string> BadCommandLines => new()
@@ -119,19 +190,23 @@ public sealed class AutoplayTests
     [Fact]
     public void The_report_gives_one_row_per_sample_in_the_table_the_csv_and_the_chart()
     {
-        var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 42, 41, 1_234_567, 6, 0), new Sample(90.5, 130, 131, 9_876_543_210, 9, 1));
+        var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 42, 41, 1_234_567, 6, 0, 12),
+            new Sample(90.5, 130, 131, 9_876_543_210, 9, 1, 1_500, 20, 3, 7, 2));
 
         var table = report.Table().Trim().Split('\n');
         Assert.Equal(5, table.Length);
-        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 |", table[3]);
-        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 |", table[4]);
+        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 | 12 | 0 | 0 | 0 | 0 |", table[3]);
+        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 | 1,500 | 20 | 3 | 7 | 2 |", table[4]);
         var csv = report.Csv().Trim().Split('\n');
-        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths", "0,1,0,0,0,0", "30,42,41,1234567,6,0", "90.5,130,131,9876543210,9,1"], csv);
+        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,destroyer_level",
+            "0,1,0,0,0,0,0,0,0,0,0", "30,42,41,1234567,6,0,12,0,0,0,0", "90.5,130,131,9876543210,9,1,1500,20,3,7,2"], csv);
 
         var svg = XDocument.Parse(report.Svg("seed 1 <&> chart"));
         var lines = svg.Descendants().Where(e => e.Name.LocalName == "polyline").ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.All(lines, l => Assert.Equal(3, l.Attribute("points")!.Value.Split(' ').Length));
+        // Stage and best stage, one point a sample; the rebirths as steps, two points a sample after the first.
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines.TakeLast(2), l => Assert.Equal(3, l.Attribute("points")!.Value.Split(' ').Length));
+        Assert.Equal(5, lines[0].Attribute("points")!.Value.Split(' ').Length);
         Assert.Contains(svg.Descendants().Where(e => e.Name.LocalName == "text"), t => t.Value == "seed 1 <&> chart");
     }
 

@@ -76,7 +76,7 @@ public static class BalanceDesign
 
     /// <summary>The bosses of stages 25, 50, 75 and 100 are walls: their factors; every later 25th stage uses <see cref="WallHpLate"/>.</summary>
     public static readonly double[] WallHp = [3.0, 2.7, 2.2, 1.95];
-    public const double WallHpLate = 2.0;
+    public const double WallHpLate = 1.5;
     public const double BossHpJitter = 0.08;
 
     /// <summary>Monsters attack from this area on; bosses from this stage on.</summary>
