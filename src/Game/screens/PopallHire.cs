@@ -86,6 +86,19 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     // The service layer hands the rewards of ads shown for this screen (hand-off 1) to the screen that started last.
     protected override void Start() => Lasting.Orrendal(Engine)._popallHire = this;
 
+    // Switching the window off (the play scene does it a moment after it closes) stops its recruits and offers where
+    // they stand, and their own ends never run: nothing of them runs any more, so their flags come down with them.
+    // Left up, the screen would refuse to recruit or close when it opens next, and hold the battle for good.
+    protected override void OnDisable()
+    {
+        _isRecruiting = false;
+        _isMultiple = false;
+        _isBusy = false;
+        _isChainStep = false;
+        _isChainNext = false;
+        _rankRecruitRunning = null;
+    }
+
     protected override void Update()
     {
         UpdateRankLabel(Engine.Clock.DeltaTime);

@@ -374,6 +374,24 @@ public sealed class HireScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_recruit_cut_off_by_hiding_the_screen_leaves_it_free_to_recruit_and_close_when_it_opens_again()
+    {
+        Balances(points: 3, coins: 0);
+        Hire.ClickRecruit();
+        _rig.Harness.Frames(3);
+        Assert.True(Hire._isRecruiting, "the recruit did not start");
+        // The play scene switches the window off a moment after it closes; its sequences stop where they stand.
+        Hire.Object.SetActive(false);
+        Assert.False(Hire._sequenceLast!.IsRunning);
+        Hire.Object.SetActive(true);
+        Assert.False(Hire._isRecruiting);
+        Assert.Null(Hire._rankRecruitRunning);
+        var run = Drive(() => { Hire.ClickRecruit(); return Hire._sequenceLast!; });
+        Assert.Equal([Enums.RankRecruit.Random], run.Steps);
+        Assert.False(Hire._isRecruiting);
+    }
+
+    [Fact]
     public void A_stop_asked_outside_a_chain_is_used_up_by_the_next_recruit()
     {
         Balances(points: 2, coins: 0);
