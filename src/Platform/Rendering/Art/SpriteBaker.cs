@@ -103,6 +103,8 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     internal static Painted Paint(SpriteDef def, Logger? log)
     {
+        var cache = def.Atlas.Registry.PaintCache;
+        if (cache != null && cache.TryLoad(def, out var kept)) return kept;
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
         int length = def.Width * def.Height * 4;
         byte* rgba = (byte*)NativeMemory.Alloc((nuint)length);
@@ -113,7 +115,12 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             floats = (float*)NativeMemory.Alloc((nuint)length, sizeof(float));
             bleed = (byte*)NativeMemory.Alloc((nuint)length);
             var painter = new Painter(def.Width, def.Height, floats);
-            try { PaintInBands(recipe, def.Width, def.Height, floats); }
+            bool painted = false;
+            try
+            {
+                PaintInBands(recipe, def.Width, def.Height, floats);
+                painted = true;
+            }
             catch (Exception e)
             {
                 if (e is AggregateException { InnerExceptions.Count: > 0 } many) e = many.InnerExceptions[0];
@@ -122,7 +129,9 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
                 CommonArt.PaintPlaceholder(painter);
             }
             painter.WriteRgba(new Span<byte>(rgba, length), new Span<byte>(bleed, length));
-            return new Painted((nint)rgba, length);
+            var image = new Painted((nint)rgba, length);
+            if (painted) cache?.Store(def, image);
+            return image;
         }
         catch
         {
