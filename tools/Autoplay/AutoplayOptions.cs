@@ -33,7 +33,7 @@ public sealed class AutoplayOptions
           --shop-every S     game seconds between two visits to the hire screen and the heroes (default 20)
           --upgrade-every S  game seconds between two visits to the upgrade shop (default 60)
           --upgrade-share F  the share of the gold that gold upgrades may take on one visit (default 0.25; 0 buys none)
-          --coin-share F     past stage 100, the share of the coins that other coin upgrades may take (default 0.5)
+          --coin-share F     past stage 100, the share of the coins that other coin upgrades may take (default 0.9)
           --no-hire          never hire after the first hero
           --no-levels        never level heroes
           --no-bank          never bank the gold stash
