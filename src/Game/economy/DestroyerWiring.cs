@@ -66,7 +66,7 @@ public static class DestroyerWiring
         misc._goBtnHeroStash = Button("BtnStash");
         misc._goBtnInventory = Button("BtnInventory");
         misc._goBtnBuffStone = Button("BtnBuffStone");
-        var (levelUpAll, _) = PlayViews.Button(play._textsPlay, misc.Object, BtnLevelUpAll, "btnGreen", "LevelUpAll", LevelUpAllSize,
+        var (levelUpAll, _) = PlayViews.Button(play._textsPlay, ctx.GlobalSfx, misc.Object, BtnLevelUpAll, "btnGreen", "LevelUpAll", LevelUpAllSize,
             LevelUpAllPosition, misc.ClickLevelUpAll, BottomBarView.Depth + 2, 17);
         misc._goBtnLevelUpAll = levelUpAll.Object;
         levelUpAll.Object.SetActive(false);

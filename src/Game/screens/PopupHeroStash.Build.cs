@@ -86,6 +86,6 @@ public sealed partial class PopupHeroStash
         _arrayLabelCost[row] = cost;
         main.AddTinted(cost);
         main.AddTinted(_arraySpriteGold[row]!);
-        _arrayTweenBtn[row] = main.Object.AddComponent(new TweenButton { _spriteBtn = body, _labelBtn = caption, _labelBtn2 = cost, _spriteOverlay = _arraySpriteGold[row], _boxCollider = main.HitArea });
+        _arrayTweenBtn[row] = main.Object.AddComponent(new TweenButton { _spriteBtn = body, _labelBtn = caption, _labelBtn2 = cost, _spriteOverlay = _arraySpriteGold[row], _boxCollider = main.HitArea, _globalSfx = _globalSfx });
     }
 }

@@ -35,7 +35,7 @@ public static class BottomBarView
         float x = -Step * (buttons.Length - 1) / 2f;
         foreach (var (name, sprite, caption, click) in buttons)
         {
-            var (button, _) = PlayViews.Button(play._textsPlay, bar, name, sprite, caption, new Vector2(84, 54), new Vector2(x, 0), click, Depth + 2, 15);
+            var (button, _) = PlayViews.Button(play._textsPlay, ctx.GlobalSfx, bar, name, sprite, caption, new Vector2(84, 54), new Vector2(x, 0), click, Depth + 2, 15);
             x += Step;
             switch (name)
             {

@@ -84,9 +84,6 @@ public sealed partial class ManagerPlay
         _managerEffect._isTitle = false;
         _managerEffect._globalSfx = _globalSfx;
 
-        var sfx = _globalSfx;
-        _popallRecruit._globalSfx = sfx; _managerGold._globalSfx = sfx; _popupHero._globalSfx = sfx; _popupHeroStash._globalSfx = sfx;
-
         var screen = _managerScreen;
         _managerPlayActions._managerScreen = screen; _managerTime._managerScreen = screen; _managerDestroyer._managerScreen = screen;
         _managerMisc._managerScreen = screen; _managerEffect._managerScreen = screen;

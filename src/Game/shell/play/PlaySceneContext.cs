@@ -44,7 +44,7 @@ public sealed record PlaySceneContext(
         var effect = Lasting.Effect(engine);
         engine.KeepAlive(effect.Object);
         engine.KeepAlive(purchase.Object);
-        var screen = ScreenOverlay.Build(engine);
+        var screen = ScreenOverlay.Build(engine, Lasting.Sfx(engine));
         screen.Object.SetParent(root);
         return new PlaySceneContext(engine, root,
             bank.GetRequiredComponent<DataPlay>(), bank.GetRequiredComponent<DataCreature>(), bank.GetRequiredComponent<DataTime>(),

@@ -105,7 +105,6 @@ public static class PlaySceneWiring
         gold._popupUpgrade = shop;
         gold._popallHire = play._popallRecruit;
         gold._popupHeroStash = play._popupHeroStash;
-        gold._globalSfx = sfx;
 
         time._dataTime = ctx.DataTime;
         time._dataPlay = dp;
@@ -149,7 +148,6 @@ public static class PlaySceneWiring
         shop._managerUpgrade = upgrade;
         shop._managerGold = gold;
         shop._managerEffect = effects;
-        shop._globalSfx = sfx;
         shop._screenCollider = play._screenCollider;
 
         stone._managerPlay = play;
@@ -157,7 +155,6 @@ public static class PlaySceneWiring
         stone._managerBuff = buff;
         stone._dataPlay = dp;
         stone._dataTime = ctx.DataTime;
-        stone._globalSfx = sfx;
         stone._screenCollider = play._screenCollider;
 
         items._dataItem = ctx.DataItem;
@@ -181,7 +178,7 @@ public static class PlaySceneWiring
         hireScreen._dataCreature = ctx.DataCreature; hireScreen._dataPlay = dp; hireScreen._dataString = ds; hireScreen._dataTime = ctx.DataTime;
         hireScreen.WireParts(screen, play._containerEnemy);
         var stash = play._popupHeroStash;
-        stash._managerHeroes = heroes; stash._managerSlot = slots; stash._managerGold = gold; stash._managerEffect = effects; stash._globalSfx = sfx;
+        stash._managerHeroes = heroes; stash._managerSlot = slots; stash._managerGold = gold; stash._managerEffect = effects;
         stash._dataPlay = dp; stash._dataCreature = ctx.DataCreature; stash._dataItem = ctx.DataItem; stash._dataString = ds;
 
         // The authored scene values: caps, price parameters and page lists. Their checks name a damaged table.

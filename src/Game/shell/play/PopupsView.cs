@@ -25,13 +25,13 @@ public static class PopupsView
         play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area });
 
         var hero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition);
-        play._popupHero = hero.AddComponent<PopupHero>();
+        play._popupHero = hero.AddComponent(new PopupHero { _globalSfx = ctx.GlobalSfx });
         play._popupHero._managerPlay = play;
         var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
-        play._popupHeroStash = stash.AddComponent<PopupHeroStash>();
+        play._popupHeroStash = stash.AddComponent(new PopupHeroStash { _globalSfx = ctx.GlobalSfx });
         play._popupHeroStash._managerPlay = play;
-        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent<PopupUpgrade>();
-        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent<PopupBuffStone>();
+        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade { _globalSfx = ctx.GlobalSfx });
+        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.GlobalSfx });
 
         var items = play._managerItems;
         items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
@@ -40,7 +40,7 @@ public static class PopupsView
         play._popupHero.AdoptEquips(items._containerEquips);
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
-        play._popallRecruit = hire.AddComponent<PopallHire>();
+        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.GlobalSfx });
         play._popallRecruit._managerPlay = play;
     }
 }
