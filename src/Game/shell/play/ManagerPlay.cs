@@ -22,7 +22,6 @@ namespace Tapforge.Shell;
 public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
 {
     // ---------- set on the scene ----------
-    public PlaySceneContext _context = null!;
     public TextsPlay _textsPlay = null!;
     public ManagerPlayActions _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;
