@@ -124,53 +124,25 @@ public sealed partial class ManagerGold : Behaviour
             new Color(1f, 0.84f, 0f, 1f), 2f, 340, true, false);
     }
 
-    // ---------- buy buttons of the open screens ----------
+    // ---------- what the screens watch ----------
 
-    /// <summary>The gold-priced buttons of whatever screen is open, then the level-up-all button.</summary>
-    public void RefreshBtns()
-    {
-        if (_managerPlay is { } play)
-        {
-            if (play._isPopupHeroOpen && _popupHero is { } hero)
-            {
-                hero.RefreshLearnSkillBtn();
-                hero.RefreshLevelUpBtn();
-            }
-            if (play._isPopupUpgradeOpen) RefreshUpgradeSlots();
-            if (play._isPopallHire) _popallHire?.RefreshHireBtn();
-            // The forge refreshes its own gold buttons once it is part of the scene.
-            if (play._isPopupHeroStashOpen && _popupHeroStash is { } stash)
-                for (int i = 0; i < Screens.PopupHeroStash.Rows; i++) stash.RefreshSlotBtn(i);
-        }
-        _managerMisc?.RefreshLevelUpAllBtn();
-    }
+    /// <summary>
+    /// Raised after a wallet value changes (gold in the bank or the stash, coins, medals, essence or pieces): the
+    /// screens with prices bind to it and refresh their buttons when they are open. The wallet knows none of them.
+    /// </summary>
+    public event Action<WalletValue>? Changed;
 
-    public void RefreshCoinBtns()
-    {
-        if (_managerPlay is not { } play) return;
-        if (play._isPopupUpgradeCoinOpen) RefreshUpgradeSlots();
-        if (play._isPopallHire) _popallHire?.RefreshRecruitBtnCoin();
-        // The market's and the forge's coin buttons join with those screens.
-    }
+    /// <summary>Tells the watchers that the gold changed (the bank or the stash).</summary>
+    public void RefreshBtns() => Changed?.Invoke(WalletValue.Gold);
 
-    public void RefreshMedalBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradeMedalOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshCoinBtns() => Changed?.Invoke(WalletValue.Coins);
 
-    public void RefreshEssenceBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradeEssenceOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshMedalBtns() => Changed?.Invoke(WalletValue.Medals);
 
-    public void RefreshPieceBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradePieceOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshEssenceBtns() => Changed?.Invoke(WalletValue.Essence);
 
-    private void RefreshUpgradeSlots()
-    {
-        if (_popupUpgrade == null) return;
-        for (int i = 0; i < PopupUpgrade.SlotCount; i++) _popupUpgrade.RefreshSlotBtn(i);
-    }
+    public void RefreshPieceBtns() => Changed?.Invoke(WalletValue.Pieces);
 }
+
+/// <summary>The wallet's values that screens price things in.</summary>
+public enum WalletValue { Gold, Coins, Medals, Essence, Pieces }

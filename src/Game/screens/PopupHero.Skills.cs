@@ -203,6 +203,14 @@ public sealed partial class PopupHero
         RefreshLearnSkillBtn();
     }
 
+    /// <summary>The wallet's change: the open popup's gold-priced buttons refresh.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroOpen: true }) return;
+        RefreshLearnSkillBtn();
+        RefreshLevelUpBtn();
+    }
+
     public void RefreshLearnSkillBtn()
     {
         _countRefreshLearnSkillBtn++;

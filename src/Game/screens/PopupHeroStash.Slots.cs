@@ -197,6 +197,13 @@ public sealed partial class PopupHeroStash
     }
 
     /// <summary>Which of the row's buttons can be pressed: withdraw with a free hero slot, a purchase with the balance for it.</summary>
+    /// <summary>The wallet's change: the open stash's gold-priced row buttons refresh.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroStashOpen: true }) return;
+        for (int i = 0; i < Rows; i++) RefreshSlotBtn(i);
+    }
+
     public void RefreshSlotBtn(int row)
     {
         if (row is < 0 or >= Rows) return;

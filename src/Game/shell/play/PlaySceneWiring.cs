@@ -97,14 +97,15 @@ public static class PlaySceneWiring
         gold._managerPlay = play;
         gold._managerUpgrade = upgrade;
         gold._managerEffect = effects;
-        gold._managerMisc = play._managerMisc;
         gold._managerScreen = screen;
         gold._managerEnemy = play._managerEnemy;
         gold._containerEnemy = play._containerEnemy;
-        gold._popupHero = play._popupHero;
-        gold._popupUpgrade = shop;
-        gold._popallHire = play._popallRecruit;
-        gold._popupHeroStash = play._popupHeroStash;
+        // The screens with prices watch the wallet.
+        gold.Changed += play._popupHero.OnWalletChanged;
+        gold.Changed += shop.OnWalletChanged;
+        gold.Changed += play._popallRecruit.OnWalletChanged;
+        gold.Changed += play._popupHeroStash.OnWalletChanged;
+        gold.Changed += play._managerMisc.OnWalletChanged;
 
         time._dataTime = ctx.Time;
         time._dataPlay = dp;
