@@ -60,6 +60,10 @@ public static class Lasting
     /// <summary>The effect and ambience player.</summary>
     public static ManagerEffect Effect(GameEngine engine) => GetOrCreate(engine, ManagerEffectName, root => root.AddComponent<ManagerEffect>());
 
+    /// <summary>The screen-orientation switch, which keeps the player's choice across scenes.</summary>
+    public static AdjustScreenRotation ScreenRotation(GameEngine engine)
+        => GetOrCreate(engine, AdjustScreenRotation.ObjectName, root => root.AddComponent<AdjustScreenRotation>());
+
     /// <summary>The service layer's manager (server time, coupons, the cloud database).</summary>
     public static OrrendalManager Orrendal(GameEngine engine) => GetOrCreate(engine, OrrendalManagerName, root => root.AddComponent<OrrendalManager>());
 }

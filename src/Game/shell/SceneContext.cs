@@ -24,6 +24,8 @@ public sealed record SceneContext
     public required InAppPurchase Purchase { get; init; }
     public required ManagerEffect Effect { get; init; }
     public required OrrendalManager Orrendal { get; init; }
+    /// <summary>The screen-orientation switch, made (and kept) the first time a scene asks for it.</summary>
+    public AdjustScreenRotation ScreenRotation => Lasting.ScreenRotation(Engine);
     /// <summary>The store-purchase client's product texts.</summary>
     public required DataStringInApp PurchaseTexts { get; init; }
 

@@ -32,7 +32,7 @@ public static class ManagersView
         play._managerEnemy = Add<ManagerEnemy>();
         play._managerDestroyer = Add<ManagerDestroyer>();
         play._managerRandomHeroes = Add<ManagerRandomHeroes>();
-        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold { _globalSfx = ctx.Sfx });
+        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold { _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect });
         play._managerSlot = Add<ManagerSlot>();
         play._managerTutorial = Add<ManagerTutorial>();
         play._managerUpgrade = Add<ManagerUpgrade>();

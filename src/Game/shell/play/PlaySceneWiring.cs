@@ -96,7 +96,6 @@ public static class PlaySceneWiring
         gold._dataPlay = dp;
         gold._managerPlay = play;
         gold._managerUpgrade = upgrade;
-        gold._managerEffect = effects;
         gold._managerScreen = screen;
         gold._managerEnemy = play._managerEnemy;
         gold._containerEnemy = play._containerEnemy;

@@ -20,7 +20,7 @@ public static class SettingsPopupView
         var holder = PlayViews.Group(ctx.Root.FindChild(PopupsView.Popups)!, nameof(PopupConfig), PopupsView.PopupPosition);
         var config = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder });
         play._popupConfig = config;
-        config._adjustScreenRotation = AdjustScreenRotation.FindOrCreate(ctx.Engine);
+        config._adjustScreenRotation = ctx.ScreenRotation;
         ctx.Effect._adjustScreenRotation = config._adjustScreenRotation;
         holder.LocalScale = new Vector3(0f, 0f, 1f);
         var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
