@@ -38,6 +38,16 @@ public sealed class WiringTests
         if (missing.Length > 0) Assert.Fail(missing);
     }
 
+    [Fact]
+    public void The_play_scene_keeps_every_reference_wired_while_it_plays()
+    {
+        // The parts made while playing (the enemies' and the heroes' models, their effects) are checked as well.
+        using var rig = new GameRig().StartPlay(new SavedGame { Stage = 12, Gold = 5000, Roster = new Dictionary<int, int> { [1] = 12, [2] = 8 } });
+        rig.Seconds(6);
+        var missing = string.Join("\n", rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
+        if (missing.Length > 0) Assert.Fail(missing);
+    }
+
     public static TheoryData<string, string, string> LeftOut => new()
     {
         { nameof(ManagerOpening), nameof(ManagerOpening._tweenProgressBarFill), "Opening" },

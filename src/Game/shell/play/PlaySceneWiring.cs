@@ -5,10 +5,10 @@ using Tapforge.Heroes;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The last step of the build: hands the fight, the wallet and the item rules the references their owners list
-/// (the enemy side through <see cref="EnemyWiring.Wire"/>), once every object of the scene exists and before any
-/// component starts. The controller's own start (<see cref="ManagerPlay.InitManager"/>) then hands over the lasting
-/// objects again, so a return from a collection book rewires them to the new scene.
+/// The last step of the build: hands the fight, the wallet, the item rules and the lasting objects the references
+/// between the scene's areas (the enemy side through <see cref="EnemyWiring.Wire"/>), once every object of the scene
+/// exists and before any component starts. Each reference is given once, here or where its component is made; the
+/// scene's start wires nothing.
 /// </summary>
 public static class PlaySceneWiring
 {
@@ -31,7 +31,6 @@ public static class PlaySceneWiring
 
         EnemyWiring.Wire(play._managerEnemy, play._containerEnemy, effects, play, heroes, gold, items, play._managerDestroyer,
             play._managerStatus, play._managerTutorial, screen, ctx.Play, ctx.Creature, ctx.Item, ctx.Strings);
-        play._containerTimer = play._containerEnemy._containerTimer!;
         var counters = ctx.Root.GetComponentInChildren<TopBarCounters>() ?? throw new InvalidOperationException("The play scene has no top bar.");
         counters._managerHeroes = heroes;
         counters._dataPlay = dp;
