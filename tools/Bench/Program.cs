@@ -205,6 +205,15 @@ public static class Program
         foreach (var t in span) { allocated += t.AllocatedBytes; stepAllocated += t.StepAllocatedBytes; }
         if (detail)
         {
+            // The measured frames that allocated (a one-off growth shows as one frame, a steady cost as many).
+            var allocating = new List<string>();
+            int count = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (span[i].AllocatedBytes == 0) continue;
+                if (count++ < 12) allocating.Add($"frame {i}: step {span[i].StepAllocatedBytes} B, draw {span[i].DrawAllocatedBytes} B");
+            }
+            if (count > 0) Console.WriteLine($"{count} of {n} measured frames allocated: {string.Join("; ", allocating)}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
                 $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +

@@ -18,6 +18,8 @@ internal static class StartupBench
 {
     private const string Marker = "STARTUP ";
     private const double AllocationWindow = 2.0;
+    /// <summary>The loading sequence's own waits (3, 1.5, 1, 1, 1 and 0.5 s) before the title takes its start tap.</summary>
+    private const double LoadingWaits = 8.0;
 
     public static int Run(string[] args) => args[0] switch
     {
@@ -67,7 +69,8 @@ internal static class StartupBench
                     ? string.Create(CultureInfo.InvariantCulture, $" play first build={game["playBuild"]:0.0} ms worst after={game["playWorst"]:0.0} ms")
                     : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
+                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms (jit before it: {game["jitted"]:0} methods, {game["jitMs"]:0} ms) title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
+                    $"ready at={game["readyAt"]:0.00} s (beyond the {LoadingWaits:0} s of waits: {game["readyAt"] - LoadingWaits:0.00} s) " +
                     $"floor first at={floorAt:0.00} s build={floorBuild:0.00} ms ratio title build={titleBuild / floorBuild:0.0}x draw={titleDraw / floorBuild:0.0}x " +
                     $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
                     $"peak={peak:0} MB floor={floorPeak:0} MB ratio={peak / floorPeak:0.00}x pages={game["pages"]:0}{playFigures}"));
@@ -151,7 +154,7 @@ internal static class StartupBench
             File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
             gameArgs.AddRange(["--script", script]);
         }
-        double firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
+        double jitted = -1, jitMs = -1, readyAt = -1, firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
         int recordAt = -1, frame = 0, pages = 0;
         RaylibRenderer? renderer = null;
         using var allocations = !detail ? null : new AllocationSampler();
@@ -171,8 +174,13 @@ internal static class StartupBench
                 {
                     firstAt = (DateTime.Now - start).TotalSeconds;
                     firstBuild = t.BuildMs;
+                    // What the runtime's compiler did before the first frame ended (precompiled code needs none of it).
+                    jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+                    jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
                 }
                 float now = engine.Clock.UnscaledTime;
+                // The title takes its start tap once its loading sequence is done.
+                if (readyAt < 0 && engine.FindComponent<Tapforge.Shell.Init>() is { _loadComplete: true }) readyAt = (DateTime.Now - start).TotalSeconds;
                 if (titleAt < 0 && engine.CurrentScene == GameScenes.Title)
                 {
                     titleAt = (DateTime.Now - start).TotalSeconds;
@@ -197,7 +205,7 @@ internal static class StartupBench
                     renderer.SaveRecorded(quads);
                     pages = renderer.PageCount;
                 }
-                bool done = play ? engine.CurrentScene == GameScenes.Play && now - titleClock >= 20f : titleClock >= 0 && now - titleClock >= seconds;
+                bool done = play ? engine.CurrentScene == GameScenes.Play && now - titleClock >= 20f : titleClock >= 0 && now - titleClock >= seconds && readyAt >= 0;
                 if (done && recordAt >= 0 && frame > recordAt) engine.RequestQuit();
             };
         });
@@ -217,7 +225,7 @@ internal static class StartupBench
             return 1;
         }
         Report(string.Create(CultureInfo.InvariantCulture,
-            $"firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
+            $"jitted={jitted:0} jitMs={jitMs:0} readyAt={readyAt:0.000} firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
         return 0;
     }
 

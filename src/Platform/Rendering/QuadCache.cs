@@ -18,6 +18,15 @@ public sealed class QuadCache
     /// <summary>Forget the recording: the next draw is drawn afresh.</summary>
     public void Invalidate() => Valid = false;
 
+    /// <summary>
+    /// Room for this many quads, so that a recording of up to that many grows nothing while it draws (a pooled
+    /// label that later shows a longer text records into the room it was given when it was first laid out).
+    /// </summary>
+    public void Reserve(int quads)
+    {
+        if (quads > Quads.Length) Array.Resize(ref Quads, Math.Max(quads, Math.Max(8, Quads.Length * 2)));
+    }
+
     internal void Add(in RecordedQuad quad)
     {
         if (Count == Quads.Length) Array.Resize(ref Quads, Math.Max(8, Count * 2));

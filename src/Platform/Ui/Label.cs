@@ -35,6 +35,7 @@ public sealed class Label : Widget
     private UiFont? _font;
 
     // Glyph quads for the tier last drawn.
+    private const int MinQuads = 16;
     private GlyphQuad[] _quads = Array.Empty<GlyphQuad>();
     private int _quadCount, _quadTier = -1, _quadLayoutVersion = -1;
     private Vector2 _quadSize, _quadPivot;
@@ -328,7 +329,10 @@ public sealed class Label : Widget
         _quadFont = font;
         var rect = LocalRect;
         var glyphs = _layout.Glyphs;
-        if (_quads.Length < glyphs.Length) _quads = new GlyphQuad[Math.Max(glyphs.Length, _quads.Length * 2)];
+        // Room for short texts from the first layout on: a label whose text changes (a figure, a pooled damage
+        // number) grows its quads, and the recording of them, only for a text longer than it has had room for.
+        if (_quads.Length < glyphs.Length) _quads = new GlyphQuad[Math.Max(glyphs.Length, Math.Max(MinQuads, _quads.Length * 2))];
+        _drawn.Reserve(_quads.Length * (_effect == TextEffect.None ? 1 : 2));
         float printed = _layout.PrintedSize.Y;
         float free = rect.Height - printed;
         float vOffset = _overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight ? 0f

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// A label whose text grows (a damage number from a pool, a figure gaining digits) draws without allocating: its glyph
+/// quads and the recording the renderer keeps of them have room for short texts from its first layout on.
+/// </summary>
+[Collection("Window")]
+public sealed class LabelAllocationTests
+{
+    private const int Frames = 60;
+    private const int Settle = 4;
+
+    /// <summary>Shows "12,345" first, then a digit more every few frames up to twelve digits.</summary>
+    private sealed class Growing : Behaviour
+    {
+        public Label? Target;
+        public int Frame;
+
+        protected override void Update()
+        {
+            int digits = Frame < Settle + 2 ? 5 : Math.Min(12, 5 + (Frame - Settle) / 4);
+            long value = 0;
+            for (int d = 0; d < digits; d++) value = value * 10 + (d % 9 + 1);
+            Target!.SetNumber(value);
+            if (++Frame >= Frames) Engine.RequestQuit();
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(TextEffect.Outline)]
+    [InlineData(TextEffect.Shadow)]
+    [InlineData(TextEffect.None)]
+    public void A_label_whose_number_gains_digits_draws_without_allocating(TextEffect effect)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        engine.Scenes.Register(0, e =>
+        {
+            var root = e.CreateObject("Root");
+            // Every glyph the number will use, drawn from the first frame: the font's own images are made then.
+            root.AddLabel("AllDigits", "0123456789,", 40f, new Vector2(0, 200)).Effect = effect;
+            var grown = root.AddLabel("Figure", "", 40f, Vector2.Zero, new Vector2(600, 60));
+            grown.Effect = effect;
+            root.AddComponent<Growing>().Target = grown;
+        });
+        engine.App.TargetFrameRate = 0;
+        var drawn = new List<long>();
+        var host = new DesktopHost { OnFrameTimed = t => drawn.Add(t.DrawAllocatedBytes) };
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir }, script: null));
+        var figure = engine.FindPath("Root/Figure")!.GetComponent<Label>()!;
+        Assert.Equal("123,456,789,123", figure.Text);
+        var allocating = drawn.Select((bytes, frame) => (bytes, frame)).Skip(Settle).Where(f => f.bytes != 0).ToArray();
+        Assert.True(allocating.Length == 0, string.Join(", ", allocating.Select(f => $"frame {f.frame}: {f.bytes} B")));
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+}
