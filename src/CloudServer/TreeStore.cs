@@ -1,0 +1,274 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudServer;
+
+/// <summary>
+/// The database tree in one SQLite file (write-ahead log, every commit synced). Each leaf is one row: its path, the
+/// keys joined by '/' (no key may hold '/'), and its JSON value. A node is the set of rows at or below its path, found
+/// by one range of the primary key. Every statement takes its values as parameters; no text from a request is ever
+/// part of SQL. Writes go one at a time through one gate, so a transaction's compare and set are never split; reads
+/// run beside them on their own connections.
+/// </summary>
+internal sealed class TreeStore : IDisposable
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public TreeStore(string file)
+    {
+        FilePath = Path.GetFullPath(file);
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var c = Open();
+        Exec(c, "PRAGMA journal_mode=WAL;");
+        Exec(c, """
+            CREATE TABLE IF NOT EXISTS nodes (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS accounts (account TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT NOT NULL PRIMARY KEY, account TEXT NOT NULL, uid TEXT NOT NULL, expires INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS applied (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, answer TEXT NOT NULL, at INTEGER NOT NULL);
+            """);
+    }
+
+    public string FilePath { get; }
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF;");
+        return c;
+    }
+
+    private static void Exec(SqliteConnection c, string sql, SqliteTransaction? tx = null, params (string Name, object? Value)[] args)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static string Join(IReadOnlyList<string> keys) => string.Join('/', keys);
+
+    // ---- reading ----
+
+    /// <summary>The node at <paramref name="keys"/> (null when absent) and its version.</summary>
+    public (JsonNode? Value, string Version) Read(IReadOnlyList<string> keys)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction(deferred: true);
+        return ReadIn(c, tx, keys);
+    }
+
+    private static (JsonNode? Value, string Version) ReadIn(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        var rows = Rows(c, tx, keys);
+        return (Build(keys.Count, rows), VersionOf(rows));
+    }
+
+    /// <summary>The leaves at and below a path, in path order (the root: every leaf).</summary>
+    private static List<(string Path, string Value)> Rows(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        if (keys.Count == 0) cmd.CommandText = "SELECT path, value FROM nodes ORDER BY path";
+        else
+        {
+            // Everything that starts with "path/" sorts from "path/" up to (not including) "path0", '0' following '/'.
+            string path = Join(keys);
+            cmd.CommandText = "SELECT path, value FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi) ORDER BY path";
+            cmd.Parameters.AddWithValue("$p", path);
+            cmd.Parameters.AddWithValue("$lo", path + "/");
+            cmd.Parameters.AddWithValue("$hi", path + "0");
+        }
+        var rows = new List<(string, string)>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add((r.GetString(0), r.GetString(1)));
+        return rows;
+    }
+
+    /// <summary>A digest of the node's leaves: equal exactly when the node is unchanged; empty for an absent node.</summary>
+    private static string VersionOf(List<(string Path, string Value)> rows)
+    {
+        if (rows.Count == 0) return "";
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var (path, value) in rows)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(path));
+            hash.AppendData([0]);
+            hash.AppendData(Encoding.UTF8.GetBytes(value));
+            hash.AppendData([0]);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    private static JsonNode? Build(int depth, List<(string Path, string Value)> rows)
+    {
+        if (rows.Count == 0) return null;
+        if (rows.Count == 1 && rows[0].Path.Split('/').Length == depth && depth > 0) return JsonNode.Parse(rows[0].Value);
+        var root = new JsonObject();
+        foreach (var (path, value) in rows)
+        {
+            var keys = path.Split('/');
+            var cur = root;
+            for (int i = depth; i < keys.Length - 1; i++)
+            {
+                if (cur[keys[i]] is not JsonObject next) { next = new JsonObject(); cur[keys[i]] = next; }
+                cur = next;
+            }
+            cur[keys[^1]] = JsonNode.Parse(value);
+        }
+        return root;
+    }
+
+    /// <summary>Bytes kept at and below a path (keys and values), for the per-player limit.</summary>
+    private static long SizeIn(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        string path = Join(keys);
+        cmd.CommandText = "SELECT COALESCE(SUM(length(CAST(path AS BLOB)) + length(CAST(value AS BLOB))), 0) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)";
+        cmd.Parameters.AddWithValue("$p", path);
+        cmd.Parameters.AddWithValue("$lo", path + "/");
+        cmd.Parameters.AddWithValue("$hi", path + "0");
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ---- writing ----
+
+    /// <summary>A write the rules turned down inside the store (its reason is the answer's).</summary>
+    public sealed class Refused(string reason) : Exception(reason);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as the only writer, in one SQLite transaction that commits when it returns and is
+    /// rolled back when it throws (a <see cref="Refused"/> goes back to the caller as it is).
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<Writer, T> work, CancellationToken cancel = default)
+    {
+        await _writeGate.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction(deferred: false);
+            var result = work(new Writer(c, tx));
+            tx.Commit();
+            return result;
+        }
+        finally { _writeGate.Release(); }
+    }
+
+    public T Write<T>(Func<Writer, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>What a writer may do inside its transaction.</summary>
+    public sealed class Writer(SqliteConnection c, SqliteTransaction tx)
+    {
+        public (JsonNode? Value, string Version) Read(IReadOnlyList<string> keys) => ReadIn(c, tx, keys);
+
+        public long Size(IReadOnlyList<string> keys) => SizeIn(c, tx, keys);
+
+        /// <summary>Replaces the node at a non-root path with <paramref name="value"/> (null removes it). A leaf on the way is replaced, as the game's own database does.</summary>
+        public void Set(IReadOnlyList<string> keys, JsonNode? value)
+        {
+            if (keys.Count == 0) throw new ArgumentException("the root cannot be written");
+            for (int i = 1; i < keys.Count; i++) Exec(c, "DELETE FROM nodes WHERE path = $p", tx, ("$p", Join(keys.Take(i).ToArray())));
+            string path = Join(keys);
+            Exec(c, "DELETE FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)", tx, ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
+            Insert(path, value);
+        }
+
+        private void Insert(string path, JsonNode? value)
+        {
+            switch (value)
+            {
+                case null: return;
+                case JsonObject o:
+                    foreach (var (key, child) in o) Insert(path + "/" + key, child);
+                    return;
+                case JsonValue v:
+                    Exec(c, "INSERT INTO nodes (path, value) VALUES ($p, $v)", tx, ("$p", path), ("$v", v.ToJsonString()));
+                    return;
+                default: throw new Refused("lists are not stored; use a node with keys");
+            }
+        }
+
+        // ---- accounts, sessions and replayed transactions ----
+
+        /// <summary>The account's user id, made (random, for good) at its first sign-in.</summary>
+        public string UserIdOf(string account)
+        {
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "SELECT uid FROM accounts WHERE account = $a";
+                cmd.Parameters.AddWithValue("$a", account);
+                if (cmd.ExecuteScalar() is string uid) return uid;
+            }
+            string made = RandomNumberGenerator.GetString("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", 28);
+            Exec(c, "INSERT INTO accounts (account, uid) VALUES ($a, $u)", tx, ("$a", account), ("$u", made));
+            return made;
+        }
+
+        public void AddSession(string tokenHash, string account, string uid, DateTimeOffset expires)
+        {
+            Exec(c, "DELETE FROM sessions WHERE expires < $now", tx, ("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            Exec(c, "INSERT INTO sessions (token_hash, account, uid, expires) VALUES ($t, $a, $u, $e)", tx,
+                ("$t", tokenHash), ("$a", account), ("$u", uid), ("$e", expires.ToUnixTimeSeconds()));
+        }
+
+        public void DropSessions(string account) => Exec(c, "DELETE FROM sessions WHERE account = $a", tx, ("$a", account));
+
+        public string? AppliedAnswer(string requestId, string uid)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "SELECT answer FROM applied WHERE request_id = $r AND uid = $u";
+            cmd.Parameters.AddWithValue("$r", requestId);
+            cmd.Parameters.AddWithValue("$u", uid);
+            return cmd.ExecuteScalar() as string;
+        }
+
+        public void RecordApplied(string requestId, string uid, string answer)
+        {
+            long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Exec(c, "DELETE FROM applied WHERE at < $old", tx, ("$old", now - 86_400));
+            Exec(c, "INSERT OR REPLACE INTO applied (request_id, uid, answer, at) VALUES ($r, $u, $a, $n)", tx,
+                ("$r", requestId), ("$u", uid), ("$a", answer), ("$n", now));
+        }
+    }
+
+    /// <summary>The account and user id of an unexpired session, or null.</summary>
+    public (string Account, string UserId)? Session(string tokenHash)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT account, uid FROM sessions WHERE token_hash = $t AND expires >= $now";
+        cmd.Parameters.AddWithValue("$t", tokenHash);
+        cmd.Parameters.AddWithValue("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (r.GetString(0), r.GetString(1)) : null;
+    }
+
+    /// <summary>Ends every session of an account that is no longer allowed.</summary>
+    public void DropSessions(string account) => Write(w => { w.DropSessions(account); return 0; });
+
+    public void Dispose()
+    {
+        _writeGate.Dispose();
+        // The pooled connections hold the file open; a server started again on it must find it free.
+        using var c = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(c);
+    }
+}

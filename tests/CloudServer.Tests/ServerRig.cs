@@ -1,0 +1,169 @@
+extern alias server;
+using System.Diagnostics;
+using System.Text.Json;
+using server::Tapforge.CloudServer;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudServer.Tests;
+
+/// <summary>
+/// A cloud server started in this process on a free loopback port, with its own database file and accounts file in a
+/// temporary folder, and game "devices" (engines with their own data directories) pointed at it.
+/// </summary>
+public sealed class ServerRig : IDisposable
+{
+    private readonly Action<ServerOptions>? _tweak;
+    private readonly List<Device> _devices = new();
+
+    public ServerRig(Action<ServerOptions>? tweak = null, params string[] accounts)
+    {
+        _tweak = tweak;
+        Folder = Path.Combine(Path.GetTempPath(), "tapforge-cloud-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        foreach (var name in accounts.Length == 0 ? ["alice", "bob"] : accounts) Keys[name] = AccountList.Add(AccountsFile, name);
+        Host = Start(0);
+    }
+
+    public string Folder { get; }
+    public string DatabaseFile => Path.Combine(Folder, "cloud.db");
+    public string AccountsFile => Path.Combine(Folder, "accounts.json");
+    public Dictionary<string, string> Keys { get; } = new();
+    public CloudServerHost Host { get; private set; }
+    public Uri Address => Host.Address;
+    public List<string> ServerLog { get; } = new();
+
+    private CloudServerHost Start(int port)
+    {
+        var options = new ServerOptions { Port = port, DatabaseFile = DatabaseFile, AccountsFile = AccountsFile, Log = line => { lock (ServerLog) ServerLog.Add(line); } };
+        _tweak?.Invoke(options);
+        return CloudServerHost.StartAsync(options).GetAwaiter().GetResult();
+    }
+
+    /// <summary>Stops the server (requests under way get <paramref name="grace"/>) and frees its file.</summary>
+    public void Stop(TimeSpan? grace = null)
+    {
+        Host.StopAsync(grace ?? TimeSpan.FromSeconds(1)).GetAwaiter().GetResult();
+        Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Stops the server and starts it again on the same port and files.</summary>
+    public void Restart()
+    {
+        int port = Address.Port;
+        Stop();
+        Host = Start(port);
+    }
+
+    /// <summary>The operators' command on the same database file.</summary>
+    internal Admin Admin(Action<Admin> work)
+    {
+        using var store = new TreeStore(DatabaseFile);
+        var admin = new Admin(store);
+        work(admin);
+        return admin;
+    }
+
+    /// <summary>A game on its own data directory, set to sign in to this server as <paramref name="account"/>.</summary>
+    public Device Device(string account, float timeoutSeconds = 5f, string? key = null)
+    {
+        var d = new Device(this, account, key ?? Keys.GetValueOrDefault(account, "not-a-key"), timeoutSeconds);
+        _devices.Add(d);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _devices) d.Dispose();
+        try { Stop(); } catch (ObjectDisposedException) { }
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>One game install: an engine driven by hand on its own data directory, whose services talk to the rig's server.</summary>
+public sealed class Device : IDisposable
+{
+    private static readonly string[] ReadPermissions = ["public_profile", "email"];
+
+    internal Device(ServerRig rig, string account, string key, float timeoutSeconds)
+    {
+        DataDirectory = Path.Combine(rig.Folder, "device-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(Path.Combine(DataDirectory, ServiceSettings.FileName), JsonSerializer.Serialize(new
+        {
+            cloudServerUrl = rig.Address.ToString(),
+            cloudServerAccount = account,
+            cloudServerTimeoutSeconds = timeoutSeconds,
+            switches = new { social = new { autoConsent = true } },
+        }));
+        File.WriteAllText(Path.Combine(DataDirectory, HttpCloudAuth.KeyFileName), key + "\n");
+        Harness = new EngineHarness(dataDirectory: DataDirectory);
+    }
+
+    public string DataDirectory { get; }
+    public EngineHarness Harness { get; }
+    public GameEngine Engine => Harness.Engine;
+    public ICloudDatabase Db => Engine.Services.Cloud.Database;
+    public ICloudAuth Auth => Engine.Services.Cloud.Auth;
+    public string UserId => Auth.CurrentUser!.UserId;
+
+    /// <summary>Steps frames in real time until the condition holds.</summary>
+    public void Until(Func<bool> condition, double maxSeconds = 15)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException($"Not done within {maxSeconds} s.");
+            Harness.Frames();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>
+    /// Makes one request and waits for its answer, checking the answer rules: not inside the call, on the main thread,
+    /// and exactly once (a few more frames bring no second answer).
+    /// </summary>
+    public T Ask<T>(Action<Action<T>> request, double maxSeconds = 15) where T : class
+    {
+        int calls = 0, thread = -1;
+        T? result = null;
+        request(r => { calls++; result = r; thread = Environment.CurrentManagedThreadId; });
+        Assert.Equal(0, calls);
+        Until(() => calls > 0, maxSeconds);
+        Harness.Frames(3);
+        Thread.Sleep(20);
+        Harness.Frames(3);
+        Assert.Equal(1, calls);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        return result!;
+    }
+
+    public CloudSignInResult SignIn()
+    {
+        var social = Engine.Services.Social;
+        bool ready = false;
+        social.Init(() => ready = true, _ => { });
+        Until(() => ready);
+        SocialLoginResult? login = null;
+        social.LogInWithReadPermissions(ReadPermissions, r => login = r);
+        Until(() => login != null);
+        Assert.NotNull(login!.AccessToken);
+        return Ask<CloudSignInResult>(done => Auth.SignInWithCredential(SocialCredential.FromAccessToken(login.AccessToken!.TokenString), done));
+    }
+
+    public CloudReadResult Read(CloudPath path) => Ask<CloudReadResult>(done => Db.GetValue(path, done));
+
+    public CloudResult Save(string userId, string data, string stamp = "2026-03-14 12:00:00")
+        => Ask<CloudResult>(done => Db.UpdateChildren(CloudPath.Root.Child("UserData").Child(userId).Child("Save0"),
+            new Dictionary<string, object?> { ["Data"] = data, ["TimeStamp"] = stamp }, done));
+
+    public CloudTransactionResult CountDown(CloudPath path)
+        => Ask<CloudTransactionResult>(done => Db.RunTransaction(path, node =>
+            long.TryParse(node.ValueText, out long left) ? (true, Math.Max(left - 1, 0)) : (false, null), done));
+
+    /// <summary>Quits and starts the game again on the same data directory.</summary>
+    public void Restart() => Harness.Restart();
+
+    public void Dispose() => Harness.Dispose();
+}
