@@ -189,7 +189,7 @@ public sealed class CloudServerHost : IAsyncDisposable
             string id = w.UserIdOf(body.Account);
             w.AddSession(Digest(token), body.Account, id, expires);
             return id;
-        }, ctx.RequestAborted).ConfigureAwait(false);
+        }).ConfigureAwait(false);
         return Ok(new SignInAnswer(token, uid, body.Account));
     }
 
@@ -301,7 +301,7 @@ public sealed class CloudServerHost : IAsyncDisposable
                 if (w.Size([Access.UserData, uid]) > _options.UserQuotaBytes)
                     throw new TreeStore.Refused($"the player's node would hold more than {_options.UserQuotaBytes} bytes");
                 return result;
-            }, ctx.RequestAborted).ConfigureAwait(false);
+            }).ConfigureAwait(false);
         }
         catch (TreeStore.Refused e) { return Error(403, e.Message); }
     }

@@ -11,13 +11,14 @@ namespace Tapforge.CloudServer;
 /// The database tree in one SQLite file (write-ahead log, every commit synced). Each leaf is one row: its path, the
 /// keys joined by '/' (no key may hold '/'), and its JSON value. A node is the set of rows at or below its path, found
 /// by one range of the primary key. Every statement takes its values as parameters; no text from a request is ever
-/// part of SQL. Writes go one at a time through one gate, so a transaction's compare and set are never split; reads
-/// run beside them on their own connections.
+/// part of SQL. Writes go one at a time through one writer, so a transaction's compare and set are never split, and
+/// those that queue up meanwhile share one commit; reads run beside them on their own connections.
 /// </summary>
 internal sealed class TreeStore : IDisposable
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly System.Threading.Channels.Channel<Job> _jobs = System.Threading.Channels.Channel.CreateUnbounded<Job>(new() { SingleReader = true });
+    private readonly Task _writeLoop;
 
     public TreeStore(string file)
     {
@@ -33,13 +34,14 @@ internal sealed class TreeStore : IDisposable
             DefaultTimeout = 30,
         }.ToString();
         using var c = Open();
-        Exec(c, "PRAGMA journal_mode=WAL;");
+        Exec(c, "PRAGMA page_size=16384; PRAGMA journal_mode=WAL;");
         Exec(c, """
-            CREATE TABLE IF NOT EXISTS nodes (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS nodes (path TEXT NOT NULL PRIMARY KEY, bytes INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS accounts (account TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL UNIQUE);
             CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT NOT NULL PRIMARY KEY, account TEXT NOT NULL, uid TEXT NOT NULL, expires INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS applied (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, answer TEXT NOT NULL, at INTEGER NOT NULL);
             """);
+        _writeLoop = Task.Run(WriteLoop);
     }
 
     public string FilePath { get; }
@@ -140,7 +142,8 @@ internal sealed class TreeStore : IDisposable
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
         string path = Join(keys);
-        cmd.CommandText = "SELECT COALESCE(SUM(length(CAST(path AS BLOB)) + length(CAST(value AS BLOB))), 0) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)";
+        // Each row carries its own size ahead of its value, so the sum never reads the values themselves.
+        cmd.CommandText = "SELECT COALESCE(SUM(bytes), 0) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)";
         cmd.Parameters.AddWithValue("$p", path);
         cmd.Parameters.AddWithValue("$lo", path + "/");
         cmd.Parameters.AddWithValue("$hi", path + "0");
@@ -153,24 +156,75 @@ internal sealed class TreeStore : IDisposable
     public sealed class Refused(string reason) : Exception(reason);
 
     /// <summary>
-    /// Runs <paramref name="work"/> as the only writer, in one SQLite transaction that commits when it returns and is
-    /// rolled back when it throws (a <see cref="Refused"/> goes back to the caller as it is).
+    /// Runs <paramref name="work"/> as the only writer. Writes that arrive while one is being stored wait and then go
+    /// to the disk together: one SQLite transaction, one sync, with a savepoint around each piece of work, so a piece
+    /// that throws (a <see cref="Refused"/>, which goes back to its caller as it is) is rolled back alone and the others
+    /// stand. Each caller is answered once the transaction holding its work is on disk.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<Writer, T> work, CancellationToken cancel = default)
+    public Task<T> WriteAsync<T>(Func<Writer, T> work)
     {
-        await _writeGate.WaitAsync(cancel).ConfigureAwait(false);
-        try
-        {
-            using var c = Open();
-            using var tx = c.BeginTransaction(deferred: false);
-            var result = work(new Writer(c, tx));
-            tx.Commit();
-            return result;
-        }
-        finally { _writeGate.Release(); }
+        var job = new Job<T>(work);
+        if (!_jobs.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(TreeStore));
+        return job.Done.Task;
     }
 
     public T Write<T>(Func<Writer, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>The most pieces of work one transaction takes, so a long queue still reaches the disk in steady steps.</summary>
+    public const int MaxBatch = 128;
+
+    private abstract class Job
+    {
+        /// <summary>Runs the work; false when it threw (its savepoint is then rolled back).</summary>
+        public abstract bool Run(Writer w);
+        /// <summary>Tells the caller, once the transaction is committed or has failed as a whole.</summary>
+        public abstract void Finish(Exception? commitFailure);
+    }
+
+    private sealed class Job<T>(Func<Writer, T> work) : Job
+    {
+        private T? _result;
+        private Exception? _error;
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override bool Run(Writer w)
+        {
+            try { _result = work(w); return true; }
+            catch (Exception e) { _error = e; return false; }
+        }
+
+        public override void Finish(Exception? commitFailure)
+        {
+            if ((commitFailure ?? _error) is Exception e) Done.TrySetException(e);
+            else Done.TrySetResult(_result!);
+        }
+    }
+
+    private async Task WriteLoop()
+    {
+        var batch = new List<Job>(MaxBatch);
+        while (await _jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _jobs.Reader.TryRead(out var job)) batch.Add(job);
+            Exception? failure = null;
+            try
+            {
+                using var c = Open();
+                using var tx = c.BeginTransaction(deferred: false);
+                var writer = new Writer(c, tx);
+                foreach (var job in batch)
+                {
+                    tx.Save("job");
+                    if (job.Run(writer)) tx.Release("job");
+                    else { tx.Rollback("job"); tx.Release("job"); }
+                }
+                tx.Commit();
+            }
+            catch (Exception e) { failure = e; }
+            foreach (var job in batch) job.Finish(failure);
+        }
+    }
 
     /// <summary>What a writer may do inside its transaction.</summary>
     public sealed class Writer(SqliteConnection c, SqliteTransaction tx)
@@ -198,7 +252,8 @@ internal sealed class TreeStore : IDisposable
                     foreach (var (key, child) in o) Insert(path + "/" + key, child);
                     return;
                 case JsonValue v:
-                    Exec(c, "INSERT INTO nodes (path, value) VALUES ($p, $v)", tx, ("$p", path), ("$v", v.ToJsonString()));
+                    string json = v.ToJsonString();
+                    Exec(c, "INSERT INTO nodes (path, bytes, value) VALUES ($p, $b, $v)", tx, ("$p", path), ("$b", Encoding.UTF8.GetByteCount(path) + Encoding.UTF8.GetByteCount(json)), ("$v", json));
                     return;
                 default: throw new Refused("lists are not stored; use a node with keys");
             }
@@ -266,7 +321,8 @@ internal sealed class TreeStore : IDisposable
 
     public void Dispose()
     {
-        _writeGate.Dispose();
+        _jobs.Writer.TryComplete();
+        _writeLoop.Wait(TimeSpan.FromSeconds(30));
         // The pooled connections hold the file open; a server started again on it must find it free.
         using var c = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(c);

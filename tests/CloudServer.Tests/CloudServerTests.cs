@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tapforge.Platform.Services;
 using CloudWire = server::Tapforge.Platform.Services.CloudWire;
+using static Tapforge.CloudLoad.CloudDevice;
 
 namespace Tapforge.CloudServer.Tests;
 
@@ -18,8 +19,6 @@ public sealed class CloudServerTests : IDisposable
 
     /// <summary>A record the size of a real cloud-save record: 8730 numbered entries.</summary>
     internal static string Record(int seed) => "{\"TimeStampSave\":\"2026-03-14 12:00:00\"," + string.Join(",", Enumerable.Range(1, 8729).Select(i => $"\"{i}\":\"{(i * 7919L + seed) % 100000}\"")) + "}";
-
-    private static CloudPath Save0(string uid) => CloudPath.Root.Child("UserData").Child(uid).Child("Save0");
 
     private static CloudPath Coupon(string code) => CloudPath.Root.Child("Coupon").Child(code);
 

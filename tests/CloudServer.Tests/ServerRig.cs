@@ -1,9 +1,6 @@
 extern alias server;
-using System.Diagnostics;
-using System.Text.Json;
 using server::Tapforge.CloudServer;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
+using Tapforge.CloudLoad;
 using Tapforge.Platform.Services;
 
 namespace Tapforge.CloudServer.Tests;
@@ -81,44 +78,10 @@ public sealed class ServerRig : IDisposable
     }
 }
 
-/// <summary>One game install: an engine driven by hand on its own data directory, whose services talk to the rig's server.</summary>
-public sealed class Device : IDisposable
+/// <summary>One game install on the rig's server, with requests that check the answer rules as they wait.</summary>
+public sealed class Device : CloudDevice
 {
-    private static readonly string[] ReadPermissions = ["public_profile", "email"];
-
-    internal Device(ServerRig rig, string account, string key, float timeoutSeconds)
-    {
-        DataDirectory = Path.Combine(rig.Folder, "device-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDirectory);
-        File.WriteAllText(Path.Combine(DataDirectory, ServiceSettings.FileName), JsonSerializer.Serialize(new
-        {
-            cloudServerUrl = rig.Address.ToString(),
-            cloudServerAccount = account,
-            cloudServerTimeoutSeconds = timeoutSeconds,
-            switches = new { social = new { autoConsent = true } },
-        }));
-        File.WriteAllText(Path.Combine(DataDirectory, HttpCloudAuth.KeyFileName), key + "\n");
-        Harness = new EngineHarness(dataDirectory: DataDirectory);
-    }
-
-    public string DataDirectory { get; }
-    public EngineHarness Harness { get; }
-    public GameEngine Engine => Harness.Engine;
-    public ICloudDatabase Db => Engine.Services.Cloud.Database;
-    public ICloudAuth Auth => Engine.Services.Cloud.Auth;
-    public string UserId => Auth.CurrentUser!.UserId;
-
-    /// <summary>Steps frames in real time until the condition holds.</summary>
-    public void Until(Func<bool> condition, double maxSeconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException($"Not done within {maxSeconds} s.");
-            Harness.Frames();
-            Thread.Sleep(2);
-        }
-    }
+    internal Device(ServerRig rig, string account, string key, float timeoutSeconds) : base(rig.Folder, rig.Address, account, key, timeoutSeconds) { }
 
     /// <summary>
     /// Makes one request and waits for its answer, checking the answer rules: not inside the call, on the main thread,
@@ -139,24 +102,12 @@ public sealed class Device : IDisposable
         return result!;
     }
 
-    public CloudSignInResult SignIn()
-    {
-        var social = Engine.Services.Social;
-        bool ready = false;
-        social.Init(() => ready = true, _ => { });
-        Until(() => ready);
-        SocialLoginResult? login = null;
-        social.LogInWithReadPermissions(ReadPermissions, r => login = r);
-        Until(() => login != null);
-        Assert.NotNull(login!.AccessToken);
-        return Ask<CloudSignInResult>(done => Auth.SignInWithCredential(SocialCredential.FromAccessToken(login.AccessToken!.TokenString), done));
-    }
+    public CloudSignInResult SignIn() => Ask<CloudSignInResult>(StartSignIn);
 
     public CloudReadResult Read(CloudPath path) => Ask<CloudReadResult>(done => Db.GetValue(path, done));
 
     public CloudResult Save(string userId, string data, string stamp = "2026-03-14 12:00:00")
-        => Ask<CloudResult>(done => Db.UpdateChildren(CloudPath.Root.Child("UserData").Child(userId).Child("Save0"),
-            new Dictionary<string, object?> { ["Data"] = data, ["TimeStamp"] = stamp }, done));
+        => Ask<CloudResult>(done => Db.UpdateChildren(Save0(userId), new Dictionary<string, object?> { ["Data"] = data, ["TimeStamp"] = stamp }, done));
 
     public CloudTransactionResult CountDown(CloudPath path)
         => Ask<CloudTransactionResult>(done => Db.RunTransaction(path, node =>
@@ -164,6 +115,4 @@ public sealed class Device : IDisposable
 
     /// <summary>Quits and starts the game again on the same data directory.</summary>
     public void Restart() => Harness.Restart();
-
-    public void Dispose() => Harness.Dispose();
 }
