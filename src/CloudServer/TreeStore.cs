@@ -45,6 +45,7 @@ internal sealed class TreeStore : IDisposable
     }
 
     public string FilePath { get; }
+    public const int MaxSessionsPerAccount = 16;
 
     private SqliteConnection Open()
     {
@@ -281,6 +282,11 @@ internal sealed class TreeStore : IDisposable
             Exec(c, "DELETE FROM sessions WHERE expires < $now", tx, ("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
             Exec(c, "INSERT INTO sessions (token_hash, account, uid, expires) VALUES ($t, $a, $u, $e)", tx,
                 ("$t", tokenHash), ("$a", account), ("$u", uid), ("$e", expires.ToUnixTimeSeconds()));
+            // An account keeps its newest sessions only (one per device it is used on, and then some).
+            Exec(c, """
+                DELETE FROM sessions WHERE account = $a AND token_hash NOT IN
+                  (SELECT token_hash FROM sessions WHERE account = $a ORDER BY expires DESC LIMIT $keep)
+                """, tx, ("$a", account), ("$keep", MaxSessionsPerAccount));
         }
 
         public void DropSessions(string account) => Exec(c, "DELETE FROM sessions WHERE account = $a", tx, ("$a", account));

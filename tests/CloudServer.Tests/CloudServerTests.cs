@@ -176,6 +176,22 @@ public sealed class CloudServerTests : IDisposable
     }
 
     [Fact]
+    public void A_transaction_sent_again_after_its_answer_was_lost_is_not_applied_twice()
+    {
+        var (token, uid) = RawSignIn();
+        string body = $$"""{"path":["UserData","{{uid}}","n"],"version":"","value":1,"requestId":"0123456789abcdef"}""";
+        var first = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, body, token)))!;
+        var again = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, body, token)))!;
+        Assert.True(first["committed"]!.GetValue<bool>());
+        Assert.Equal(first.ToJsonString(), again.ToJsonString());
+        // A new request on the old version is told what is there now instead.
+        var stale = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, body.Replace("0123456789abcdef", "fedcba9876543210"), token)))!;
+        Assert.False(stale["committed"]!.GetValue<bool>());
+        Assert.Equal("1", stale["value"]!.ToJsonString());
+        Assert.Equal(first["version"]!.GetValue<string>(), stale["version"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void A_body_over_the_limit_is_refused_and_the_save_before_it_stands()
     {
         using var rig = new ServerRig(o => o.MaxBodyBytes = 64 * 1024);
