@@ -42,6 +42,21 @@ internal static class CloudTree
         return o.Count == 0 ? null : o;
     }
 
+    /// <summary>
+    /// The path a key of a multi-path update names below <paramref name="at"/>. Throws <see cref="ArgumentException"/>
+    /// when it names nothing that can be written: an invalid key, or an empty relative path or "/", which would name the
+    /// node itself and overwrite all of its children.
+    /// </summary>
+    public static CloudPath Below(CloudPath at, string relative)
+    {
+        var below = CloudPath.Parse(relative);
+        var path = at;
+        foreach (var key in below.Keys) path = path.Child(key);
+        if (!below.IsValid || below.IsRoot || !path.IsValid || path.IsRoot)
+            throw new ArgumentException($"'{relative}' is not a path that can be written");
+        return path;
+    }
+
     public static JsonNode? Find(JsonObject root, IReadOnlyList<string> keys)
     {
         JsonNode? cur = root;

@@ -195,12 +195,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         {
             foreach (var (relative, value) in values)
             {
-                var below = CloudPath.Parse(relative);
-                var path = at;
-                foreach (var key in below.Keys) path = path.Child(key);
-                // An empty relative path or "/" would name the node itself and overwrite all of its children.
-                if (!below.IsValid || below.IsRoot || !path.IsValid || path.IsRoot)
-                    throw new ArgumentException($"'{relative}' is not a path that can be written");
+                var path = CloudTree.Below(at, relative);
                 writes.Add((path, CloudTree.ToNode(value)));
             }
         }
