@@ -242,6 +242,23 @@ public sealed class CloudServerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_made_while_the_server_is_down_is_sent_again_until_it_is_back()
+    {
+        var d = _rig.Device("alice", timeoutSeconds: 8f);
+        d.SignIn();
+        _rig.Stop();
+        CloudResult? result = null;
+        d.Db.UpdateChildren(Save0(d.UserId), new Dictionary<string, object?> { ["Data"] = "while down", ["TimeStamp"] = "t" }, r => result = r);
+        var down = System.Diagnostics.Stopwatch.StartNew();
+        d.Until(() => down.Elapsed.TotalSeconds > 0.6 || result != null);
+        Assert.Null(result); // refused connections are tried again, not answered at once
+        _rig.StartAgain();
+        d.Until(() => result != null, 10);
+        Assert.True(result!.IsCompleted, result.Error);
+        Assert.Equal("while down", d.Read(Save0(d.UserId)).Snapshot!.ChildText("Data"));
+    }
+
+    [Fact]
     public void A_restarted_server_keeps_the_saves_the_accounts_and_the_devices_sessions()
     {
         var d = _rig.Device("alice");

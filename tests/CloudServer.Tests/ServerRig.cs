@@ -48,10 +48,12 @@ public sealed class ServerRig : IDisposable
     /// <summary>Stops the server and starts it again on the same port and files.</summary>
     public void Restart()
     {
-        int port = Address.Port;
         Stop();
-        Host = Start(port);
+        StartAgain();
     }
+
+    /// <summary>Starts the stopped server again on the port it had.</summary>
+    public void StartAgain() => Host = Start(Address.Port);
 
     /// <summary>The operators' command on the same database file.</summary>
     internal Admin Admin(Action<Admin> work)
