@@ -122,6 +122,9 @@ public sealed class CloudServerTests : IDisposable
         var read = stranger.Read(CloudPath.Parse("GameData"));
         Assert.Equal((CloudTaskStatus.Faulted, "nobody is signed in to the cloud server"), (read.Status, read.Error));
         Assert.False(_rig.Device("mallory").SignIn().Status == CloudTaskStatus.Completed);
+        var keyless = _rig.Device("bob");
+        File.Delete(Path.Combine(keyless.DataDirectory, HttpCloudAuth.KeyFileName));
+        Assert.Contains(HttpCloudAuth.KeyFileName, keyless.SignIn().Error);
 
         // Straight at the server: no token, a made-up token.
         Assert.Equal(HttpStatusCode.Unauthorized, Post(CloudWire.ReadRoute, """{"path":["GameData"]}""", null).StatusCode);
