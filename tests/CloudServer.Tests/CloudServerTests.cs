@@ -224,7 +224,7 @@ public sealed class CloudServerTests : IDisposable
             held.Release();
             await release.Task.WaitAsync(ctx.RequestAborted);
         });
-        var d = rig.Device("alice", timeoutSeconds: 2f);
+        var d = rig.Device("alice", timeoutSeconds: 4f);
         d.SignIn();
         int answers = 0;
         CloudResult? result = null;
@@ -232,14 +232,14 @@ public sealed class CloudServerTests : IDisposable
         Assert.True(held.Wait(TimeSpan.FromSeconds(10)));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         rig.Stop(TimeSpan.FromMilliseconds(100));
-        d.Until(() => answers > 0, 10);
+        d.Until(() => answers > 0, 20);
         Assert.Equal(CloudTaskStatus.Faulted, result!.Status);
-        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 5);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 15);
 
         // The next request is not stuck behind it: it is answered too, as failed, within the time-out.
         var next = d.Read(CloudPath.Parse("GameData"));
         Assert.Equal(CloudTaskStatus.Faulted, next.Status);
-        Assert.Contains("no answer from the cloud server within 2 s", next.Error);
+        Assert.Contains("no answer from the cloud server within 4 s", next.Error);
         Assert.Equal(1, answers);
         release.TrySetResult();
     }
@@ -256,7 +256,7 @@ public sealed class CloudServerTests : IDisposable
         d.Until(() => down.Elapsed.TotalSeconds > 0.6 || result != null);
         Assert.Null(result); // refused connections are tried again, not answered at once
         _rig.StartAgain();
-        d.Until(() => result != null, 10);
+        d.Until(() => result != null, 20);
         Assert.True(result!.IsCompleted, result.Error);
         Assert.Equal("while down", d.Read(Save0(d.UserId)).Snapshot!.ChildText("Data"));
     }

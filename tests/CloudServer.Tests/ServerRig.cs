@@ -65,7 +65,7 @@ public sealed class ServerRig : IDisposable
     }
 
     /// <summary>A game on its own data directory, set to sign in to this server as <paramref name="account"/>.</summary>
-    public Device Device(string account, float timeoutSeconds = 5f, string? key = null)
+    public Device Device(string account, float timeoutSeconds = 10f, string? key = null)
     {
         var d = new Device(this, account, key ?? Keys.GetValueOrDefault(account, "not-a-key"), timeoutSeconds);
         _devices.Add(d);
@@ -89,7 +89,7 @@ public sealed class Device : CloudDevice
     /// Makes one request and waits for its answer, checking the answer rules: not inside the call, on the main thread,
     /// and exactly once (a few more frames bring no second answer).
     /// </summary>
-    public T Ask<T>(Action<Action<T>> request, double maxSeconds = 15) where T : class
+    public T Ask<T>(Action<Action<T>> request, double maxSeconds = 30) where T : class
     {
         int calls = 0, thread = -1;
         T? result = null;

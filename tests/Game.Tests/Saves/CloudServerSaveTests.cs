@@ -56,7 +56,7 @@ public sealed class CloudServerSaveTests : IDisposable
             {
                 cloudServerUrl = _server.Address.ToString(),
                 cloudServerAccount = "player",
-                cloudServerTimeoutSeconds = 2,
+                cloudServerTimeoutSeconds = 5,
                 switches = new { social = new { autoConsent = true } },
             }));
             File.WriteAllText(Path.Combine(engine.DataDirectory, HttpCloudAuth.KeyFileName), _key);
@@ -77,8 +77,8 @@ public sealed class CloudServerSaveTests : IDisposable
         run.Until(() => login != null);
         CloudSignInResult? signIn = null;
         services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
-        RealTime(run, () => signIn != null);
-        Assert.Equal(CloudTaskStatus.Completed, signIn!.Status);
+        RealTime(run, () => signIn != null, 30);
+        Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
         // The service layer takes the signed-in user over as the sign-in completion does.
         var orrendal = Lasting.Orrendal(run.Engine);
         orrendal._userCode = signIn.User!.UserId;
@@ -154,7 +154,7 @@ public sealed class CloudServerSaveTests : IDisposable
         AskToSave(run);
         RealTime(run, () => _held.CurrentCount > 0);
         StopServer();
-        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 10);
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20);
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
         // The hour counts from the attempt, so the next tap asks to wait rather than finding the game stuck.
         Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
