@@ -63,11 +63,16 @@ for i in "${!shards[@]}"; do
 done
 dotnet test tests/Platform.Tests --no-build --nologo 2>&1 | tee "$logs/platform"
 rc=${PIPESTATUS[0]}
+# The cloud server's checks start it in this process on free loopback ports; they run beside the game's.
+dotnet test tests/CloudServer.Tests --no-build --nologo >"$logs/cloud" 2>&1 &
+cloud=$!
 dotnet test tests/Game.Tests --no-build --nologo 2>&1 | tee "$logs/game"
 [ "${PIPESTATUS[0]}" = 0 ] || rc=1
+wait "$cloud" || rc=1
+cat "$logs/cloud"
 for i in "${!pids[@]}"; do
   wait "${pids[$i]}" || rc=1
   cat "$logs/render$i"
 done
-summary "$logs/platform" "$logs/game" "$logs"/render*
+summary "$logs/platform" "$logs/cloud" "$logs/game" "$logs"/render*
 exit "$rc"

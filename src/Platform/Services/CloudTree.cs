@@ -5,6 +5,11 @@ namespace Tapforge.Platform.Services;
 /// <summary>The cloud database's tree operations: turning written values into nodes, finding, setting and checking.</summary>
 internal static class CloudTree
 {
+    private static readonly System.Text.Json.JsonDocumentOptions SeedOptions = new()
+    {
+        CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false,
+    };
+
     /// <summary>Longest text value accepted, as the real database limits it.</summary>
     public const int MaxTextLength = 10 * 1024 * 1024;
 
@@ -35,6 +40,21 @@ internal static class CloudTree
             if (node != null) o[key] = node;
         }
         return o.Count == 0 ? null : o;
+    }
+
+    /// <summary>
+    /// The path a key of a multi-path update names below <paramref name="at"/>. Throws <see cref="ArgumentException"/>
+    /// when it names nothing that can be written: an invalid key, or an empty relative path or "/", which would name the
+    /// node itself and overwrite all of its children.
+    /// </summary>
+    public static CloudPath Below(CloudPath at, string relative)
+    {
+        var below = CloudPath.Parse(relative);
+        var path = at;
+        foreach (var key in below.Keys) path = path.Child(key);
+        if (!below.IsValid || below.IsRoot || !path.IsValid || path.IsRoot)
+            throw new ArgumentException($"'{relative}' is not a path that can be written");
+        return path;
     }
 
     public static JsonNode? Find(JsonObject root, IReadOnlyList<string> keys)
@@ -106,5 +126,29 @@ internal static class CloudTree
             case JsonArray: return $"{path}: lists are not stored; use a node with keys";
             default: return null;
         }
+    }
+
+    /// <summary>
+    /// The seed in a file's bytes, fully decoded and checked; throws <see cref="InvalidDataException"/> for anything
+    /// the database could not take: not JSON, a key given twice, text that does not decode, an invalid key, a list.
+    /// </summary>
+    public static JsonObject ReadSeed(byte[] bytes)
+    {
+        JsonObject seed;
+        string? why;
+        try
+        {
+            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new InvalidDataException("the root is not an object");
+            // Nodes are built lazily: the check walks every key and value here, so text that does not decode fails
+            // now and not in the middle of seeding.
+            why = CheckDecodes(seed) ?? Check(seed);
+            _ = seed.ToJsonString();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (why != null) throw new InvalidDataException($"it holds a node the database would refuse ({why})");
+        return seed;
     }
 }

@@ -18,9 +18,12 @@ public sealed class LocalCloud : ICloudServices
     public IAnalytics Analytics { get; }
 
     /// <summary>Available, unless the cloud switches say fail (the library check runs on the device, so the network does not matter).</summary>
-    public void CheckDependencies(Action<CloudDependencyStatus> completion)
+    public void CheckDependencies(Action<CloudDependencyStatus> completion) => AnswerDependencies(_ctx, completion);
+
+    /// <summary>The client library's check, the same whichever database answers.</summary>
+    internal static void AnswerDependencies(ServiceContext ctx, Action<CloudDependencyStatus> completion)
     {
-        var status = _ctx.Switches.Cloud.Fail ? CloudDependencyStatus.Unavailable : CloudDependencyStatus.Available;
-        _ctx.Answer(_ctx.Switches.Cloud, () => _ctx.Callback("Cloud dependency check", () => completion(status)));
+        var status = ctx.Switches.Cloud.Fail ? CloudDependencyStatus.Unavailable : CloudDependencyStatus.Available;
+        ctx.Answer(ctx.Switches.Cloud, () => ctx.Callback("Cloud dependency check", () => completion(status)));
     }
 }

@@ -18,7 +18,6 @@ public sealed class LocalCloudDatabase : ICloudDatabase
     /// <summary>The seed never touches the players' own node.</summary>
     public const string UserDataKey = "UserData";
 
-    private static readonly JsonDocumentOptions SeedOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly ServiceContext _ctx;
     private readonly CloudSwitches _switches;
     private readonly JsonStateFile<CloudDatabaseState> _file;
@@ -77,7 +76,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         string digest = Convert.ToHexString(SHA256.HashData(bytes));
         if (digest == _state.SeedDigest) return;
         JsonObject seed;
-        try { seed = ReadSeed(bytes); }
+        try { seed = CloudTree.ReadSeed(bytes); }
         catch (InvalidDataException e)
         {
             _ctx.Log.Error($"{SeedFileName} cannot be used ({e.Message}); not applied, the local cloud database keeps what it has.");
@@ -96,30 +95,6 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         Apply(writes);
         if (Commit()) _ctx.Log.Info($"Local cloud database seeded from {SeedFileName}.");
         else _state.SeedDigest = previousDigest;
-    }
-
-    /// <summary>
-    /// The seed in a file's bytes, fully decoded and checked; throws <see cref="InvalidDataException"/> for anything
-    /// the database could not take: not JSON, a key given twice, text that does not decode, an invalid key, a list.
-    /// </summary>
-    internal static JsonObject ReadSeed(byte[] bytes)
-    {
-        JsonObject seed;
-        string? why;
-        try
-        {
-            seed = JsonNode.Parse(bytes, documentOptions: SeedOptions) as JsonObject ?? throw new InvalidDataException("the root is not an object");
-            // Nodes are built lazily: the check walks every key and value here, so text that does not decode fails
-            // now and not in the middle of seeding.
-            why = CloudTree.CheckDecodes(seed) ?? CloudTree.Check(seed);
-            _ = seed.ToJsonString();
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
-        if (why != null) throw new InvalidDataException($"it holds a node the database would refuse ({why})");
-        return seed;
     }
 
     /// <summary>
@@ -220,12 +195,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         {
             foreach (var (relative, value) in values)
             {
-                var below = CloudPath.Parse(relative);
-                var path = at;
-                foreach (var key in below.Keys) path = path.Child(key);
-                // An empty relative path or "/" would name the node itself and overwrite all of its children.
-                if (!below.IsValid || below.IsRoot || !path.IsValid || path.IsRoot)
-                    throw new ArgumentException($"'{relative}' is not a path that can be written");
+                var path = CloudTree.Below(at, relative);
                 writes.Add((path, CloudTree.ToNode(value)));
             }
         }

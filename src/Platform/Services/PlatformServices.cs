@@ -22,7 +22,8 @@ public sealed class PlatformServices
         GameServices = new LocalGameServices(Context);
         var social = new LocalSocialLogin(Context);
         Social = social;
-        Cloud = new LocalCloud(Context, social.ResolveToken);
+        // A cloud server address moves the database and the account sign-in there; without one the local file answers.
+        Cloud = Settings.CloudServerUrl.Length > 0 ? new HttpCloud(Context, social.ResolveToken) : new LocalCloud(Context, social.ResolveToken);
         Ads = new LocalRewardedAds(Context);
         ServerTime = new HttpServerTime(Context);
         Alert = new LocalNativeAlert(Context);

@@ -16,6 +16,12 @@ public sealed class ServiceSettings
 
     /// <summary>Address of the realtime database (the local database only logs it).</summary>
     public string CloudDatabaseUrl { get; set; } = "";
+    /// <summary>The cloud server (http(s)://host:port/) that keeps the database and signs accounts in; empty: the local file.</summary>
+    public string CloudServerUrl { get; set; } = "";
+    /// <summary>The account this device signs in to the cloud server as (its key is in the data directory's key file).</summary>
+    public string CloudServerAccount { get; set; } = "";
+    /// <summary>The longest a cloud-server request may take, retries included, before it is answered as failed.</summary>
+    public float CloudServerTimeoutSeconds { get; set; } = 10f;
     /// <summary>An http(s) address whose responses carry a "Date" header; empty: the system clock answers.</summary>
     public string ServerTimeUrl { get; set; } = "";
     public float ServerTimeTimeoutSeconds { get; set; } = 10f;
@@ -89,9 +95,10 @@ public sealed class ServiceSettings
 
     private void Normalise()
     {
-        CloudDatabaseUrl ??= ""; ServerTimeUrl ??= ""; VersionServiceUrl ??= ""; VersionServicePackage ??= "";
+        CloudDatabaseUrl ??= ""; CloudServerUrl ??= ""; CloudServerAccount ??= ""; ServerTimeUrl ??= ""; VersionServiceUrl ??= ""; VersionServicePackage ??= "";
         VersionServiceDomain ??= ""; SocialAppId ??= ""; AdAppIdLocal ??= ""; AdAppIdGlobal ??= "";
         AdRewardedUnitLocal ??= ""; AdRewardedUnitGlobal ??= ""; AdRewardType ??= "";
+        CloudServerTimeoutSeconds = float.IsFinite(CloudServerTimeoutSeconds) ? Math.Clamp(CloudServerTimeoutSeconds, 0.2f, 120f) : 10f;
         ServerTimeTimeoutSeconds = float.IsFinite(ServerTimeTimeoutSeconds) ? Math.Clamp(ServerTimeTimeoutSeconds, 0.1f, 120f) : 10f;
         AdCountdownSeconds = float.IsFinite(AdCountdownSeconds) ? Math.Clamp(AdCountdownSeconds, 0f, 120f) : 5f;
         if (!double.IsFinite(AdRewardAmount)) AdRewardAmount = 1;

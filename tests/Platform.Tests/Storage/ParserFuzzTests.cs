@@ -65,7 +65,7 @@ public sealed class ParserFuzzTests
                 Fuzz(reader, """{"seedDigest": "AB12", "tree": {"Coupon": {"GIFT": {"Amount": 2}}, "UserData": {"u": {"Save0": {"Data": "x"}}}}}"""u8.ToArray(), 7, b => cloud.Decode(b), damage);
                 break;
             case "sealed file": Fuzz(reader, ChecksummedJson.Seal("f-1", "$body", """{"a": [1, 2, {"b": "c"}]}"""u8), 8, b => ChecksummedJson.Open(b, "f-1", "$body", out _), damage); break;
-            case "cloud seed": Fuzz(reader, Encoding.UTF8.GetBytes(Tapforge.Platform.Tests.Services.ServiceFixture.DefaultSeed), 9, b => LocalCloudDatabase.ReadSeed(b), damage); break;
+            case "cloud seed": Fuzz(reader, Encoding.UTF8.GetBytes(Tapforge.Platform.Tests.Services.ServiceFixture.DefaultSeed), 9, b => CloudTree.ReadSeed(b), damage); break;
             case "text table": Fuzz(reader, """{"OpeningFault": "The game files are damaged", "n": "a\nb", "Count": "{0} of {1}"}"""u8.ToArray(), 10, b => Localization.ReadTable(b, out _), damage); break;
             case "input script":
                 Fuzz(reader, "0.5 tap 10 20\n1 tapobj BtnStart\n2 key back # a comment\n3 text hello there\n4 move -3.5 1e2\n9 quit\n"u8.ToArray(), 11,

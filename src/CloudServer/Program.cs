@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudServer;
+
+/// <summary>
+/// The cloud server's commands:
+/// <code>
+/// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
+/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once)
+/// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
+/// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
+/// admin [--db FILE] gamedata KEY=NUMBER...                 (children of "GameData")
+/// admin [--db FILE] show PATH                              (prints a node)
+/// </code>
+/// The admin command writes the database file itself, beside a running server or not; it is the only way to change
+/// "GameData" and "Coupon".
+/// </summary>
+public static class Program
+{
+    public const string DefaultDatabase = "tapforge-cloud.db", DefaultAccounts = "accounts.json";
+
+    public static async Task<int> Main(string[] args)
+    {
+        try
+        {
+            return args.FirstOrDefault() switch
+            {
+                "serve" => await Serve(Options(args.Skip(1))).ConfigureAwait(false),
+                "account" => Account(args.Skip(1).ToArray()),
+                "admin" => Admin(args.Skip(1).ToArray()),
+                _ => Usage(),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 64;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("""
+            Usage:
+              serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
+              account add|remove NAME [--accounts accounts.json]
+              admin [--db FILE] seed FILE | coupon CODE REWARDCODE AMOUNT VALUE | gamedata KEY=NUMBER... | show PATH
+            """);
+        return 64;
+    }
+
+    /// <summary>The "--name value" pairs of a command line, and what is left.</summary>
+    private static (Dictionary<string, string> Named, List<string> Others) Split(IEnumerable<string> args)
+    {
+        var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        var rest = new List<string>();
+        using var e = args.GetEnumerator();
+        while (e.MoveNext())
+        {
+            if (!e.Current.StartsWith("--", StringComparison.Ordinal)) { rest.Add(e.Current); continue; }
+            string name = e.Current[2..];
+            if (!e.MoveNext()) throw new ArgumentException($"--{name} needs a value");
+            named[name] = e.Current;
+        }
+        return (named, rest);
+    }
+
+    internal static ServerOptions Options(IEnumerable<string> args)
+    {
+        var (named, rest) = Split(args);
+        if (rest.Count > 0) throw new ArgumentException($"Unknown argument '{rest[0]}'.");
+        var o = new ServerOptions { DatabaseFile = DefaultDatabase, AccountsFile = DefaultAccounts };
+        foreach (var (name, value) in named)
+        {
+            switch (name)
+            {
+                case "port": o.Port = Number(name, value, 0, 65535); break;
+                case "db": o.DatabaseFile = value; break;
+                case "accounts": o.AccountsFile = value; break;
+                case "bind": o.Bind = value; break;
+                case "max-body-kb": o.MaxBodyBytes = Number(name, value, 1, 64 * 1024) * 1024; break;
+                case "quota-kb": o.UserQuotaBytes = Number(name, value, 1, 1024 * 1024) * 1024L; break;
+                default: throw new ArgumentException($"Unknown setting --{name}.");
+            }
+        }
+        return o;
+    }
+
+    private static int Number(string name, string text, int min, int max)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n : throw new ArgumentException($"--{name} takes a whole number from {min} to {max}.");
+
+    private static async Task<int> Serve(ServerOptions options)
+    {
+        await using var host = await CloudServerHost.StartAsync(options).ConfigureAwait(false);
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        Console.WriteLine("Ctrl+C stops the server.");
+        await Task.WhenAny(stop.Task, host.WaitForShutdownAsync()).ConfigureAwait(false);
+        return 0;
+    }
+
+    private static int Account(string[] args)
+    {
+        var (named, rest) = Split(args);
+        string file = named.GetValueOrDefault("accounts", DefaultAccounts);
+        if (rest.Count != 2) return Usage();
+        switch (rest[0])
+        {
+            case "add":
+                string key = AccountList.Add(file, rest[1]);
+                Console.WriteLine($"Account '{rest[1]}' allowed in {Path.GetFullPath(file)}. Its key (shown only now; put it in the game's data directory as {CloudWire.KeyFileName}):");
+                Console.WriteLine(key);
+                return 0;
+            case "remove":
+                bool removed = AccountList.Remove(file, rest[1]);
+                Console.WriteLine(removed ? $"Account '{rest[1]}' removed; its sessions end at once." : $"No account '{rest[1]}' in {file}.");
+                return removed ? 0 : 1;
+            default: return Usage();
+        }
+    }
+
+    private static int Admin(string[] args)
+    {
+        var (named, rest) = Split(args);
+        if (rest.Count == 0) return Usage();
+        using var store = new TreeStore(named.GetValueOrDefault("db", DefaultDatabase));
+        var admin = new Admin(store);
+        switch (rest[0])
+        {
+            case "seed" when rest.Count == 2:
+                Console.WriteLine(admin.Seed(File.ReadAllBytes(rest[1])));
+                return 0;
+            case "coupon" when rest.Count == 5:
+                admin.Coupon(rest[1], Whole(rest[2]), Whole(rest[3]), Whole(rest[4]));
+                Console.WriteLine($"Coupon {rest[1]} set.");
+                return 0;
+            case "gamedata" when rest.Count >= 2:
+                admin.GameData(rest.Skip(1).Select(pair =>
+                {
+                    int eq = pair.IndexOf('=');
+                    if (eq <= 0 || !double.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+                        throw new ArgumentException($"'{pair}' is not KEY=NUMBER.");
+                    return (pair[..eq], v);
+                }));
+                Console.WriteLine("GameData set.");
+                return 0;
+            case "show" when rest.Count == 2:
+                var path = CloudPath.Parse(rest[1]);
+                if (!path.IsValid) throw new ArgumentException($"'{rest[1]}' is not a path: {path.InvalidReason}.");
+                Console.WriteLine(store.Read(path.Keys).Value?.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) ?? "(nothing there)");
+                return 0;
+            default: return Usage();
+        }
+    }
+
+    private static long Whole(string text)
+        => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) ? n : throw new ArgumentException($"'{text}' is not a whole number.");
+}
+
+/// <summary>The operators' writes: "GameData" and "Coupon", which players can only read.</summary>
+internal sealed class Admin(TreeStore store)
+{
+    /// <summary>Replaces each node under the seed's "GameData" and "Coupon"; anything else in the seed is refused.</summary>
+    public string Seed(byte[] bytes)
+    {
+        JsonObject seed;
+        try { seed = CloudTree.ReadSeed(bytes); }
+        catch (InvalidDataException e) { throw new ArgumentException($"The seed cannot be used: {e.Message}."); }
+        foreach (var (key, _) in seed)
+            if (key is not (Access.GameData or Access.Coupon)) throw new ArgumentException($"The seed names '{key}'; only {Access.GameData} and {Access.Coupon} are the operators'.");
+        int count = store.Write(w =>
+        {
+            int n = 0;
+            foreach (var (key, node) in seed)
+            {
+                if (node is JsonObject children)
+                    foreach (var (childKey, child) in children) { w.Set([key, childKey], child?.DeepClone()); n++; }
+                else { w.Set([key], node?.DeepClone()); n++; }
+            }
+            return n;
+        });
+        return $"Seeded {count} node(s).";
+    }
+
+    public void Coupon(string code, long rewardCode, long amount, long value)
+    {
+        if (CloudPath.CheckKey(code) is string why) throw new ArgumentException($"'{code}' cannot be a coupon code: {why}.");
+        store.Write(w =>
+        {
+            w.Set([Access.Coupon, code], new JsonObject { ["Code"] = rewardCode, ["Amount"] = amount, ["Value"] = value });
+            return 0;
+        });
+    }
+
+    public void GameData(IEnumerable<(string Key, double Value)> values)
+    {
+        var list = values.ToList();
+        foreach (var (key, _) in list)
+            if (CloudPath.CheckKey(key) is string why) throw new ArgumentException($"'{key}' cannot be a key: {why}.");
+        store.Write(w =>
+        {
+            foreach (var (key, v) in list) w.Set([Access.GameData, key], v == Math.Floor(v) && Math.Abs(v) < 1e15 ? JsonValue.Create((long)v) : JsonValue.Create(v));
+            return 0;
+        });
+    }
+}

@@ -1,0 +1,336 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudServer;
+
+/// <summary>
+/// The database tree in one SQLite file (write-ahead log, every commit synced). Each leaf is one row: its path, the
+/// keys joined by '/' (no key may hold '/'), and its JSON value. A node is the set of rows at or below its path, found
+/// by one range of the primary key. Every statement takes its values as parameters; no text from a request is ever
+/// part of SQL. Writes go one at a time through one writer, so a transaction's compare and set are never split, and
+/// those that queue up meanwhile share one commit; reads run beside them on their own connections.
+/// </summary>
+internal sealed class TreeStore : IDisposable
+{
+    private readonly string _connectionString;
+    private readonly System.Threading.Channels.Channel<Job> _jobs = System.Threading.Channels.Channel.CreateUnbounded<Job>(new() { SingleReader = true });
+    private readonly Task _writeLoop;
+
+    public TreeStore(string file)
+    {
+        FilePath = Path.GetFullPath(file);
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var c = Open();
+        Exec(c, "PRAGMA page_size=16384; PRAGMA journal_mode=WAL;");
+        Exec(c, """
+            CREATE TABLE IF NOT EXISTS nodes (path TEXT NOT NULL PRIMARY KEY, bytes INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS accounts (account TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT NOT NULL PRIMARY KEY, account TEXT NOT NULL, uid TEXT NOT NULL, expires INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS applied (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, answer TEXT NOT NULL, at INTEGER NOT NULL);
+            """);
+        _writeLoop = Task.Run(WriteLoop);
+    }
+
+    public string FilePath { get; }
+    public const int MaxSessionsPerAccount = 16;
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF;");
+        return c;
+    }
+
+    private static void Exec(SqliteConnection c, string sql, SqliteTransaction? tx = null, params (string Name, object? Value)[] args)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static string Join(IReadOnlyList<string> keys) => string.Join('/', keys);
+
+    // ---- reading ----
+
+    /// <summary>The node at <paramref name="keys"/> (null when absent) and its version.</summary>
+    public (JsonNode? Value, string Version) Read(IReadOnlyList<string> keys)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction(deferred: true);
+        return ReadIn(c, tx, keys);
+    }
+
+    private static (JsonNode? Value, string Version) ReadIn(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        var rows = Rows(c, tx, keys);
+        return (Build(keys.Count, rows), VersionOf(rows));
+    }
+
+    /// <summary>The leaves at and below a path, in path order (the root: every leaf).</summary>
+    private static List<(string Path, string Value)> Rows(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        if (keys.Count == 0) cmd.CommandText = "SELECT path, value FROM nodes ORDER BY path";
+        else
+        {
+            // Everything that starts with "path/" sorts from "path/" up to (not including) "path0", '0' following '/'.
+            string path = Join(keys);
+            cmd.CommandText = "SELECT path, value FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi) ORDER BY path";
+            cmd.Parameters.AddWithValue("$p", path);
+            cmd.Parameters.AddWithValue("$lo", path + "/");
+            cmd.Parameters.AddWithValue("$hi", path + "0");
+        }
+        var rows = new List<(string, string)>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add((r.GetString(0), r.GetString(1)));
+        return rows;
+    }
+
+    /// <summary>A digest of the node's leaves: equal exactly when the node is unchanged; empty for an absent node.</summary>
+    private static string VersionOf(List<(string Path, string Value)> rows)
+    {
+        if (rows.Count == 0) return "";
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var (path, value) in rows)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(path));
+            hash.AppendData([0]);
+            hash.AppendData(Encoding.UTF8.GetBytes(value));
+            hash.AppendData([0]);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    private static JsonNode? Build(int depth, List<(string Path, string Value)> rows)
+    {
+        if (rows.Count == 0) return null;
+        if (rows.Count == 1 && rows[0].Path.Split('/').Length == depth && depth > 0) return JsonNode.Parse(rows[0].Value);
+        var root = new JsonObject();
+        foreach (var (path, value) in rows)
+        {
+            var keys = path.Split('/');
+            var cur = root;
+            for (int i = depth; i < keys.Length - 1; i++)
+            {
+                if (cur[keys[i]] is not JsonObject next) { next = new JsonObject(); cur[keys[i]] = next; }
+                cur = next;
+            }
+            cur[keys[^1]] = JsonNode.Parse(value);
+        }
+        return root;
+    }
+
+    /// <summary>Bytes kept at and below a path (keys and values), for the per-player limit.</summary>
+    private static long SizeIn(SqliteConnection c, SqliteTransaction tx, IReadOnlyList<string> keys)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        string path = Join(keys);
+        // Each row carries its own size ahead of its value, so the sum never reads the values themselves.
+        cmd.CommandText = "SELECT COALESCE(SUM(bytes), 0) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)";
+        cmd.Parameters.AddWithValue("$p", path);
+        cmd.Parameters.AddWithValue("$lo", path + "/");
+        cmd.Parameters.AddWithValue("$hi", path + "0");
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ---- writing ----
+
+    /// <summary>A write the rules turned down inside the store (its reason is the answer's).</summary>
+    public sealed class Refused(string reason) : Exception(reason);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as the only writer. Writes that arrive while one is being stored wait and then go
+    /// to the disk together: one SQLite transaction, one sync, with a savepoint around each piece of work, so a piece
+    /// that throws (a <see cref="Refused"/>, which goes back to its caller as it is) is rolled back alone and the others
+    /// stand. Each caller is answered once the transaction holding its work is on disk.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<Writer, T> work)
+    {
+        var job = new Job<T>(work);
+        if (!_jobs.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(TreeStore));
+        return job.Done.Task;
+    }
+
+    public T Write<T>(Func<Writer, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>The most pieces of work one transaction takes, so a long queue still reaches the disk in steady steps.</summary>
+    public const int MaxBatch = 128;
+
+    private abstract class Job
+    {
+        /// <summary>Runs the work; false when it threw (its savepoint is then rolled back).</summary>
+        public abstract bool Run(Writer w);
+        /// <summary>Tells the caller, once the transaction is committed or has failed as a whole.</summary>
+        public abstract void Finish(Exception? commitFailure);
+    }
+
+    private sealed class Job<T>(Func<Writer, T> work) : Job
+    {
+        private T? _result;
+        private Exception? _error;
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override bool Run(Writer w)
+        {
+            try { _result = work(w); return true; }
+            catch (Exception e) { _error = e; return false; }
+        }
+
+        public override void Finish(Exception? commitFailure)
+        {
+            if ((commitFailure ?? _error) is Exception e) Done.TrySetException(e);
+            else Done.TrySetResult(_result!);
+        }
+    }
+
+    private async Task WriteLoop()
+    {
+        var batch = new List<Job>(MaxBatch);
+        while (await _jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _jobs.Reader.TryRead(out var job)) batch.Add(job);
+            Exception? failure = null;
+            try
+            {
+                using var c = Open();
+                using var tx = c.BeginTransaction(deferred: false);
+                var writer = new Writer(c, tx);
+                foreach (var job in batch)
+                {
+                    tx.Save("job");
+                    if (job.Run(writer)) tx.Release("job");
+                    else { tx.Rollback("job"); tx.Release("job"); }
+                }
+                tx.Commit();
+            }
+            catch (Exception e) { failure = e; }
+            foreach (var job in batch) job.Finish(failure);
+        }
+    }
+
+    /// <summary>What a writer may do inside its transaction.</summary>
+    public sealed class Writer(SqliteConnection c, SqliteTransaction tx)
+    {
+        public (JsonNode? Value, string Version) Read(IReadOnlyList<string> keys) => ReadIn(c, tx, keys);
+
+        public long Size(IReadOnlyList<string> keys) => SizeIn(c, tx, keys);
+
+        /// <summary>Replaces the node at a non-root path with <paramref name="value"/> (null removes it). A leaf on the way is replaced, as the game's own database does.</summary>
+        public void Set(IReadOnlyList<string> keys, JsonNode? value)
+        {
+            if (keys.Count == 0) throw new ArgumentException("the root cannot be written");
+            for (int i = 1; i < keys.Count; i++) Exec(c, "DELETE FROM nodes WHERE path = $p", tx, ("$p", Join(keys.Take(i).ToArray())));
+            string path = Join(keys);
+            Exec(c, "DELETE FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)", tx, ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
+            Insert(path, value);
+        }
+
+        private void Insert(string path, JsonNode? value)
+        {
+            switch (value)
+            {
+                case null: return;
+                case JsonObject o:
+                    foreach (var (key, child) in o) Insert(path + "/" + key, child);
+                    return;
+                case JsonValue v:
+                    string json = v.ToJsonString();
+                    Exec(c, "INSERT INTO nodes (path, bytes, value) VALUES ($p, $b, $v)", tx, ("$p", path), ("$b", Encoding.UTF8.GetByteCount(path) + Encoding.UTF8.GetByteCount(json)), ("$v", json));
+                    return;
+                default: throw new Refused("lists are not stored; use a node with keys");
+            }
+        }
+
+        // ---- accounts, sessions and replayed transactions ----
+
+        /// <summary>The account's user id, made (random, for good) at its first sign-in.</summary>
+        public string UserIdOf(string account)
+        {
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "SELECT uid FROM accounts WHERE account = $a";
+                cmd.Parameters.AddWithValue("$a", account);
+                if (cmd.ExecuteScalar() is string uid) return uid;
+            }
+            string made = RandomNumberGenerator.GetString("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", 28);
+            Exec(c, "INSERT INTO accounts (account, uid) VALUES ($a, $u)", tx, ("$a", account), ("$u", made));
+            return made;
+        }
+
+        public void AddSession(string tokenHash, string account, string uid, DateTimeOffset expires)
+        {
+            Exec(c, "DELETE FROM sessions WHERE expires < $now", tx, ("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            Exec(c, "INSERT INTO sessions (token_hash, account, uid, expires) VALUES ($t, $a, $u, $e)", tx,
+                ("$t", tokenHash), ("$a", account), ("$u", uid), ("$e", expires.ToUnixTimeSeconds()));
+            // An account keeps its newest sessions only (one per device it is used on, and then some).
+            Exec(c, """
+                DELETE FROM sessions WHERE account = $a AND token_hash NOT IN
+                  (SELECT token_hash FROM sessions WHERE account = $a ORDER BY expires DESC LIMIT $keep)
+                """, tx, ("$a", account), ("$keep", MaxSessionsPerAccount));
+        }
+
+        public void DropSessions(string account) => Exec(c, "DELETE FROM sessions WHERE account = $a", tx, ("$a", account));
+
+        public string? AppliedAnswer(string requestId, string uid)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "SELECT answer FROM applied WHERE request_id = $r AND uid = $u";
+            cmd.Parameters.AddWithValue("$r", requestId);
+            cmd.Parameters.AddWithValue("$u", uid);
+            return cmd.ExecuteScalar() as string;
+        }
+
+        public void RecordApplied(string requestId, string uid, string answer)
+        {
+            long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Exec(c, "DELETE FROM applied WHERE at < $old", tx, ("$old", now - 86_400));
+            Exec(c, "INSERT OR REPLACE INTO applied (request_id, uid, answer, at) VALUES ($r, $u, $a, $n)", tx,
+                ("$r", requestId), ("$u", uid), ("$a", answer), ("$n", now));
+        }
+    }
+
+    /// <summary>The account and user id of an unexpired session, or null.</summary>
+    public (string Account, string UserId)? Session(string tokenHash)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT account, uid FROM sessions WHERE token_hash = $t AND expires >= $now";
+        cmd.Parameters.AddWithValue("$t", tokenHash);
+        cmd.Parameters.AddWithValue("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (r.GetString(0), r.GetString(1)) : null;
+    }
+
+    /// <summary>Ends every session of an account that is no longer allowed.</summary>
+    public void DropSessions(string account) => Write(w => { w.DropSessions(account); return 0; });
+
+    public void Dispose()
+    {
+        _jobs.Writer.TryComplete();
+        _writeLoop.Wait(TimeSpan.FromSeconds(30));
+        // The pooled connections hold the file open; a server started again on it must find it free.
+        using var c = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(c);
+    }
+}

@@ -1,0 +1,120 @@
+extern alias server;
+using server::Tapforge.CloudServer;
+using Tapforge.CloudLoad;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudServer.Tests;
+
+/// <summary>
+/// A cloud server started in this process on a free loopback port, with its own database file and accounts file in a
+/// temporary folder, and game "devices" (engines with their own data directories) pointed at it.
+/// </summary>
+public sealed class ServerRig : IDisposable
+{
+    private readonly Action<ServerOptions>? _tweak;
+    private readonly List<Device> _devices = new();
+
+    public ServerRig(Action<ServerOptions>? tweak = null, params string[] accounts)
+    {
+        _tweak = tweak;
+        Folder = Path.Combine(Path.GetTempPath(), "tapforge-cloud-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        foreach (var name in accounts.Length == 0 ? ["alice", "bob"] : accounts) Keys[name] = AccountList.Add(AccountsFile, name);
+        Host = Start(0);
+    }
+
+    public string Folder { get; }
+    public string DatabaseFile => Path.Combine(Folder, "cloud.db");
+    public string AccountsFile => Path.Combine(Folder, "accounts.json");
+    public Dictionary<string, string> Keys { get; } = new();
+    public CloudServerHost Host { get; private set; }
+    public Uri Address => Host.Address;
+    public List<string> ServerLog { get; } = new();
+
+    private CloudServerHost Start(int port)
+    {
+        var options = new ServerOptions { Port = port, DatabaseFile = DatabaseFile, AccountsFile = AccountsFile, Log = line => { lock (ServerLog) ServerLog.Add(line); } };
+        _tweak?.Invoke(options);
+        return CloudServerHost.StartAsync(options).GetAwaiter().GetResult();
+    }
+
+    /// <summary>Stops the server (requests under way get <paramref name="grace"/>) and frees its file.</summary>
+    public void Stop(TimeSpan? grace = null)
+    {
+        Host.StopAsync(grace ?? TimeSpan.FromSeconds(1)).GetAwaiter().GetResult();
+        Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Stops the server and starts it again on the same port and files.</summary>
+    public void Restart()
+    {
+        Stop();
+        StartAgain();
+    }
+
+    /// <summary>Starts the stopped server again on the port it had.</summary>
+    public void StartAgain() => Host = Start(Address.Port);
+
+    /// <summary>The operators' command on the same database file.</summary>
+    internal Admin Admin(Action<Admin> work)
+    {
+        using var store = new TreeStore(DatabaseFile);
+        var admin = new Admin(store);
+        work(admin);
+        return admin;
+    }
+
+    /// <summary>A game on its own data directory, set to sign in to this server as <paramref name="account"/>.</summary>
+    public Device Device(string account, float timeoutSeconds = 10f, string? key = null)
+    {
+        var d = new Device(this, account, key ?? Keys.GetValueOrDefault(account, "not-a-key"), timeoutSeconds);
+        _devices.Add(d);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _devices) d.Dispose();
+        try { Stop(); } catch (ObjectDisposedException) { }
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>One game install on the rig's server, with requests that check the answer rules as they wait.</summary>
+public sealed class Device : CloudDevice
+{
+    internal Device(ServerRig rig, string account, string key, float timeoutSeconds) : base(rig.Folder, rig.Address, account, key, timeoutSeconds) { }
+
+    /// <summary>
+    /// Makes one request and waits for its answer, checking the answer rules: not inside the call, on the main thread,
+    /// and exactly once (a few more frames bring no second answer).
+    /// </summary>
+    public T Ask<T>(Action<Action<T>> request, double maxSeconds = 30) where T : class
+    {
+        int calls = 0, thread = -1;
+        T? result = null;
+        request(r => { calls++; result = r; thread = Environment.CurrentManagedThreadId; });
+        Assert.Equal(0, calls);
+        Until(() => calls > 0, maxSeconds);
+        Harness.Frames(3);
+        Thread.Sleep(20);
+        Harness.Frames(3);
+        Assert.Equal(1, calls);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        return result!;
+    }
+
+    public CloudSignInResult SignIn() => Ask<CloudSignInResult>(StartSignIn);
+
+    public CloudReadResult Read(CloudPath path) => Ask<CloudReadResult>(done => Db.GetValue(path, done));
+
+    public CloudResult Save(string userId, string data, string stamp = "2026-03-14 12:00:00")
+        => Ask<CloudResult>(done => Db.UpdateChildren(Save0(userId), new Dictionary<string, object?> { ["Data"] = data, ["TimeStamp"] = stamp }, done));
+
+    public CloudTransactionResult CountDown(CloudPath path)
+        => Ask<CloudTransactionResult>(done => Db.RunTransaction(path, node =>
+            long.TryParse(node.ValueText, out long left) ? (true, Math.Max(left - 1, 0)) : (false, null), done));
+
+    /// <summary>Quits and starts the game again on the same data directory.</summary>
+    public void Restart() => Harness.Restart();
+}

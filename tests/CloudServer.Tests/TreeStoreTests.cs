@@ -1,0 +1,72 @@
+extern alias server;
+using System.Text.Json.Nodes;
+using server::Tapforge.CloudServer;
+
+namespace Tapforge.CloudServer.Tests;
+
+/// <summary>The SQLite tree itself: which rows a node is made of, and writes that share one commit.</summary>
+public sealed class TreeStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tapforge-tree-" + Guid.NewGuid().ToString("N"));
+    private readonly TreeStore _store;
+
+    public TreeStoreTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _store = new TreeStore(Path.Combine(_folder, "tree.db"));
+    }
+
+    public void Dispose()
+    {
+        _store.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private void Set(string[] keys, JsonNode? value) => _store.Write(w => { w.Set(keys, value); return 0; });
+
+    private string? Json(params string[] keys) => _store.Read(keys).Value?.ToJsonString();
+
+    [Fact]
+    public void A_node_is_its_own_rows_and_never_a_neighbour_whose_name_starts_the_same()
+    {
+        // '-' sorts before the separator '/', '0' right after it: neither neighbour may leak into "a".
+        Set(["U", "a"], new JsonObject { ["x"] = 1, ["y"] = new JsonObject { ["z"] = "deep" } });
+        Set(["U", "a-b"], 2);
+        Set(["U", "a0"], 3);
+        Set(["U", "a.b".Replace('.', '+')], 4);
+        Assert.Equal("""{"x":1,"y":{"z":"deep"}}""", Json("U", "a"));
+        Assert.Equal("2", Json("U", "a-b"));
+        Assert.Equal("deep", _store.Read(["U", "a", "y", "z"]).Value!.GetValue<string>());
+
+        // A leaf on the way is replaced by the node written below it; removing the last child removes the parent.
+        Set(["U", "a-b", "c"], true);
+        Assert.Equal("""{"c":true}""", Json("U", "a-b"));
+        Set(["U", "a-b", "c"], null);
+        Assert.Null(Json("U", "a-b"));
+        Assert.Equal("3", Json("U", "a0"));
+        // A version names exactly what is there.
+        var before = _store.Read(["U", "a"]).Version;
+        Set(["U", "a", "x"], 1);
+        Assert.Equal(before, _store.Read(["U", "a"]).Version);
+        Set(["U", "a", "x"], 5);
+        Assert.NotEqual(before, _store.Read(["U", "a"]).Version);
+        Assert.Equal("", _store.Read(["U", "none"]).Version);
+    }
+
+    [Fact]
+    public async Task Writes_that_queue_up_share_a_commit_and_a_refused_one_is_taken_back_alone()
+    {
+        var writes = Enumerable.Range(0, 40).Select(i => _store.WriteAsync(w =>
+        {
+            w.Set(["U", "k" + i], i);
+            if (i % 5 == 0) throw new TreeStore.Refused("no " + i);
+            return i;
+        })).ToArray();
+        foreach (var (task, i) in writes.Select((t, i) => (t, i)))
+        {
+            if (i % 5 == 0) Assert.Equal("no " + i, (await Assert.ThrowsAsync<TreeStore.Refused>(() => task)).Message);
+            else Assert.Equal(i, await task);
+            Assert.Equal(i % 5 == 0 ? null : i.ToString(System.Globalization.CultureInfo.InvariantCulture), Json("U", "k" + i));
+        }
+    }
+}

@@ -1,0 +1,162 @@
+extern alias server;
+using System.Text.Json;
+using server::Tapforge.CloudServer;
+using Tapforge.Data;
+using Tapforge.Game.Tests.Play;
+using Tapforge.Online;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Services;
+using Tapforge.Shell;
+using Xunit;
+
+namespace Tapforge.Game.Tests.Saves;
+
+/// <summary>
+/// The play scene's cloud-database save against a real cloud server on a loopback port: the settings popup's button,
+/// its hour between writes, and a server that goes away under the write.
+/// </summary>
+public sealed class CloudServerSaveTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tapforge-game-cloud-" + Guid.NewGuid().ToString("N"));
+    private readonly TaskCompletionSource _release = new();
+    private volatile bool _hold;
+    private readonly SemaphoreSlim _held = new(0);
+    private readonly CloudServerHost _server;
+    private readonly string _key;
+
+    public CloudServerSaveTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _key = AccountList.Add(Path.Combine(_folder, "accounts.json"), "player");
+        _server = CloudServerHost.StartAsync(new ServerOptions
+        {
+            Port = 0, DatabaseFile = Path.Combine(_folder, "cloud.db"), AccountsFile = Path.Combine(_folder, "accounts.json"), Log = _ => { },
+            BeforeAnswer = async ctx =>
+            {
+                if (!_hold) return;
+                _held.Release();
+                await _release.Task.WaitAsync(ctx.RequestAborted);
+            },
+        }).GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        _release.TrySetResult();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The game on a data directory set to this server, in the play scene, signed in to the cloud.</summary>
+    private PlayRun Start()
+    {
+        var run = new PlayRun(beforeStart: engine =>
+        {
+            File.WriteAllText(Path.Combine(engine.DataDirectory, ServiceSettings.FileName), JsonSerializer.Serialize(new
+            {
+                cloudServerUrl = _server.Address.ToString(),
+                cloudServerAccount = "player",
+                cloudServerTimeoutSeconds = 5,
+                switches = new { social = new { autoConsent = true } },
+            }));
+            File.WriteAllText(Path.Combine(engine.DataDirectory, HttpCloudAuth.KeyFileName), _key);
+        });
+        SignIn(run);
+        return run;
+    }
+
+    private static void SignIn(PlayRun run)
+    {
+        var services = run.Engine.Services;
+        Assert.IsType<HttpCloud>(services.Cloud);
+        bool ready = false;
+        services.Social.Init(() => ready = true, _ => { });
+        run.Until(() => ready);
+        SocialLoginResult? login = null;
+        services.Social.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
+        run.Until(() => login != null);
+        CloudSignInResult? signIn = null;
+        services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
+        RealTime(run, () => signIn != null, 30);
+        Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
+        // The service layer takes the signed-in user over as the sign-in completion does.
+        var orrendal = Lasting.Orrendal(run.Engine);
+        orrendal._userCode = signIn.User!.UserId;
+        orrendal._isFacebookLoggedIn = true;
+    }
+
+    /// <summary>Frames in real time until the condition holds (the answers come from a real socket).</summary>
+    private static void RealTime(PlayRun run, Func<bool> condition, double seconds = 15)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"Not done within {seconds} s.");
+            run.Harness.Frames();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Stops the server; a request still held gets 0.1 s and then its connection is cut.</summary>
+    private void StopServer() => _server.StopAsync(TimeSpan.FromMilliseconds(100)).GetAwaiter().GetResult();
+
+    private string? StoredStamp(string uid)
+    {
+        using var store = new TreeStore(_server.DatabaseFile);
+        return store.Read(["UserData", uid, "Save0", "TimeStamp"]).Value?.GetValue<string>();
+    }
+
+    /// <summary>Taps the settings popup's cloud-database button and answers its question; returns the question shown.</summary>
+    private static string AskToSave(PlayRun run)
+    {
+        run.Play.ClickFBSave();
+        var dialog = run.Play._managerScreen._dialog!;
+        run.Until(() => dialog.IsShown && dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable, 10f);
+        string question = dialog._labelQuestion!.Text;
+        run.Harness.Tap(ScreenOverlay.ButtonNames[0]);
+        return question;
+    }
+
+    [Fact]
+    public void The_database_copy_reaches_the_server_at_most_once_an_hour()
+    {
+        using var run = Start();
+        var clock = run.Harness.Clock;
+        string uid = Lasting.Orrendal(run.Engine)._userCode;
+        run.Startup.Time.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.FormatStamp(clock.Now.AddHours(-2)));
+
+        Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"));
+        string first = DataTime.FormatStamp(clock.Now);
+        Assert.Equal(first, StoredStamp(uid));
+        run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
+
+        // Within the hour the game says to wait and writes nothing, however the clock has moved meanwhile.
+        clock.Advance(TimeSpan.FromMinutes(59));
+        Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
+        run.Harness.Frames(60);
+        Assert.Equal(first, StoredStamp(uid));
+        run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
+
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
+        run.Play._labelCloud.Text = "";
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"));
+        Assert.Equal(DataTime.FormatStamp(clock.Now), StoredStamp(uid));
+    }
+
+    [Fact]
+    public void A_server_stopped_under_the_save_ends_it_as_failed_and_the_play_scene_goes_on()
+    {
+        using var run = Start();
+        run.Startup.Time.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.FormatStamp(run.Harness.Clock.Now.AddHours(-2)));
+        _hold = true;
+        AskToSave(run);
+        RealTime(run, () => _held.CurrentCount > 0);
+        StopServer();
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20);
+        run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
+        // The hour counts from the attempt, so the next tap asks to wait rather than finding the game stuck.
+        Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
+    }
+}

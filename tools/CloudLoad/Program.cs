@@ -1,0 +1,170 @@
+extern alias server;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using server::Tapforge.CloudServer;
+using Tapforge.Platform.Services;
+
+namespace Tapforge.CloudLoad;
+
+/// <summary>
+/// The cloud server under the load of many players: <c>[--players 200] [--minutes 3] [--speed 6] [--timeout 10]</c>.
+/// One server is started in this process on a free loopback port with its own database file; each player is a game
+/// engine with its own data directory and account, signed in through the social login and the server, that writes a
+/// full-size cloud-save record (8730 entries, about 100 KB) to its "UserData" / id / "Save0" through the game's own
+/// database client once every simulated minute, its first save at a random moment of the first minute. Time is
+/// compressed by --speed: at 6 a simulated minute lasts 10 s, so three minutes take 30 s and the server sees six times
+/// the real rate (20 saves a second instead of 3.3), a margin over the real load rather than less. At the end
+/// every player reads its save back. Prints the median, 99th-percentile and slowest answer times (request made to
+/// answer handed to the game on its main thread), failed answers, and lost writes: saves answered as done whose
+/// record is not the one the player reads back last, or whose last record is not there.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int players = 200;
+        double minutes = 3, speed = 6, timeout = 10;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (i + 1 >= args.Length) return Usage($"{a} needs a value");
+            string v = args[++i];
+            bool ok = a switch
+            {
+                "--players" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out players) && players is > 0 and <= 5000,
+                "--minutes" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes is > 0 and <= 600,
+                "--speed" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out speed) && speed is >= 1 and <= 600,
+                "--timeout" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out timeout) && timeout is > 0 and <= 120,
+                _ => false,
+            };
+            if (!ok) return Usage($"'{a} {v}' is not understood");
+        }
+        return Run(players, minutes, speed, (float)timeout);
+    }
+
+    private static int Usage(string why)
+    {
+        Console.Error.WriteLine($"{why}. Usage: Tapforge.CloudLoad [--players 200] [--minutes 3] [--speed 6] [--timeout 10]");
+        return 64;
+    }
+
+    /// <summary>A record of the game's size and shape whose entries depend on the player and the save's number.</summary>
+    private static string Record(int player, int save)
+    {
+        var sb = new StringBuilder(120_000);
+        sb.Append("{\"TimeStampSave\":\"p").Append(player).Append(" s").Append(save).Append('"');
+        for (int i = 1; i < 8730; i++) sb.Append(",\"").Append(i).Append("\":\"").Append((i * 7919L + player * 31L + save) % 1_000_000).Append('"');
+        return sb.Append('}').ToString();
+    }
+
+    private static int Run(int players, double minutes, double speed, float timeout)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tapforge-cloudload-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string accounts = Path.Combine(folder, "accounts.json");
+        var keys = Enumerable.Range(0, players).Select(p => AccountList.Add(accounts, $"player{p}")).ToArray();
+        var host = CloudServerHost.StartAsync(new ServerOptions { Port = 0, DatabaseFile = Path.Combine(folder, "cloud.db"), AccountsFile = accounts, Log = _ => { } })
+            .GetAwaiter().GetResult();
+        var devices = new List<CloudDevice>();
+        try
+        {
+            Console.WriteLine($"Server {host.Address}, {players} players, {minutes} simulated minute(s) at {speed}x (one save per player every {60 / speed:0.##} s).");
+            var setup = Stopwatch.StartNew();
+            int signedIn = 0, refused = 0;
+            for (int p = 0; p < players; p++)
+            {
+                var d = new CloudDevice(folder, host.Address, $"player{p}", keys[p], timeout);
+                devices.Add(d);
+                d.StartSignIn(r => { if (r.Status == CloudTaskStatus.Completed) signedIn++; else refused++; });
+            }
+            StepAll(devices, () => signedIn + refused == players, 120);
+            Console.WriteLine($"Signed in {signedIn} of {players} in {setup.Elapsed.TotalSeconds:0.0} s.");
+            if (refused > 0) return 1;
+
+            var random = new Random(1);
+            double period = 60 / speed, span = minutes * period;
+            var next = Enumerable.Range(0, players).Select(_ => random.NextDouble() * period).ToArray();
+            var made = new int[players];
+            var lastDone = new int[players];
+            var times = new List<double>();
+            int failed = 0, outstanding = 0;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < span || outstanding > 0)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                for (int p = 0; p < players; p++)
+                {
+                    if (now < next[p] || next[p] >= span) continue;
+                    next[p] += period;
+                    int player = p, save = ++made[p];
+                    long started = Stopwatch.GetTimestamp();
+                    outstanding++;
+                    devices[p].Db.UpdateChildren(CloudDevice.Save0(devices[p].UserId), new Dictionary<string, object?>
+                    {
+                        ["Data"] = Record(player, save),
+                        ["TimeStamp"] = $"save {save}",
+                    }, r =>
+                    {
+                        outstanding--;
+                        times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                        if (r.IsCompleted) lastDone[player] = Math.Max(lastDone[player], save);
+                        else failed++;
+                    });
+                }
+                foreach (var d in devices) d.Harness.Frames();
+                Thread.Sleep(1);
+                if (clock.Elapsed.TotalSeconds > span + 4 * timeout + 30) break;
+            }
+            double wall = clock.Elapsed.TotalSeconds;
+
+            // What each player finds when it loads its copy: the record of its last save answered as done.
+            int lost = 0, checkedBack = 0;
+            for (int p = 0; p < players; p++)
+            {
+                int player = p;
+                devices[p].Db.GetValue(CloudDevice.Save0(devices[p].UserId), r =>
+                {
+                    checkedBack++;
+                    string? data = r.Snapshot?.ChildText("Data");
+                    if (!r.IsCompleted || (lastDone[player] > 0 && data != Record(player, lastDone[player]))) lost++;
+                });
+            }
+            StepAll(devices, () => checkedBack == players, 120);
+
+            times.Sort();
+            int saves = made.Sum();
+            Console.WriteLine($"Saves made: {saves} in {wall:0.0} s ({saves / wall:0.0}/s); answered: {times.Count}; failed: {failed}; lost writes: {lost}.");
+            Console.WriteLine($"Answer time: median {Percentile(times, 0.5):0.0} ms, 99th percentile {Percentile(times, 0.99):0.0} ms, slowest {times.LastOrDefault():0.0} ms.");
+            Console.WriteLine($"Database file: {new FileInfo(host.DatabaseFile).Length / 1e6:0.0} MB; machine load average {LoadAverage()} on {Environment.ProcessorCount} cores.");
+            return failed == 0 && lost == 0 && times.Count == saves ? 0 : 1;
+        }
+        finally
+        {
+            foreach (var d in devices) d.Dispose();
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void StepAll(List<CloudDevice> devices, Func<bool> done, double maxSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException($"Not done within {maxSeconds} s.");
+            foreach (var d in devices) d.Harness.Frames();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The one-minute load average where the system tells it (the figures depend on what else runs).</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    private static double Percentile(List<double> sorted, double q)
+        => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+}
