@@ -169,6 +169,11 @@ public static class PlaySceneWiring
         items._managerHeroes = heroes;
         items._managerAltar = altar;
         items._managerScreen = screen;
+        // The forge: the item rules run its operations, it shows them and follows the wallet.
+        var forge = items._popupForge;
+        items._screenCollider = play._screenCollider;
+        forge._dataItem = ctx.DataItem; forge._dataString = ds; forge._managerPlay = play; forge._managerGold = gold; forge._managerItem = items;
+        forge._globalSfx = sfx; forge._screenCollider = play._screenCollider;
         altar._dataItem = ctx.DataItem;
         altar._dataPlay = dp;
         altar._managerUpgrade = upgrade;
