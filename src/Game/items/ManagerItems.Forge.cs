@@ -177,12 +177,19 @@ public sealed partial class ManagerItems
         _isBusy = false;
     }
 
-    /// <summary>The selected item when it names one; otherwise logs why the operation does not run.</summary>
+    /// <summary>
+    /// The item the forge works on: the selected item while the item panel shows it in an inventory place; -1 otherwise
+    /// (nothing chosen, an equipped or altar item, or a selection left over after the panel closed).
+    /// </summary>
+    public int ForgeableItem => _managerPlay._isOpenItemInfo && _selectedItemState == Enums.ItemState.Inventory && !IsAltarView
+                                && _dataItem.IsItem(_indexSelectedItem) ? _indexSelectedItem : -1;
+
+    /// <summary>The item the forge works on; without one, logs why the operation does not run.</summary>
     private bool ForgeItem(out int item, string operation)
     {
-        item = _indexSelectedItem;
-        if (_dataItem.IsItem(item)) return true;
-        Engine.Log.Warning($"Forge: {operation} has no item to work on (selected index {item}).");
+        item = ForgeableItem;
+        if (item >= 0) return true;
+        Engine.Log.Warning($"Forge: {operation} has no inventory item to work on (selected index {_indexSelectedItem}).");
         return false;
     }
 
@@ -325,7 +332,7 @@ public sealed partial class ManagerItems
     {
         if (_isBusy) yield break;
         _isBusy = true;
-        int price = _dataItem.IsItem(_indexSelectedItem) ? OptionChangePrice(_dataItem._items[_indexSelectedItem].rank) : 0;
+        int price = ForgeableItem >= 0 ? OptionChangePrice(_dataItem._items[ForgeableItem].rank) : 0;
         yield return MedalWork(Format("ItemImbueChange", Numbers.Whole(price)), price, _dataItem.ItemOptionChange, isRankUp: false);
     }
 
@@ -350,8 +357,8 @@ public sealed partial class ManagerItems
     /// <summary>The option-rank upgrade to G (<paramref name="isG"/>) or to X; nothing when the item already has that rank.</summary>
     public IEnumerator EnchantRankGX(bool isG)
     {
-        if (_isBusy || !_dataItem.IsItem(_indexSelectedItem)) yield break;
-        int item = _indexSelectedItem;
+        int item = ForgeableItem;
+        if (_isBusy || item < 0) yield break;
         var now = (Enums.ItemOptionRank)_dataItem.GetItemOptionRank(item);
         if (now == (isG ? Enums.ItemOptionRank.G : Enums.ItemOptionRank.X)) yield break;
         _isBusy = true;
@@ -363,7 +370,7 @@ public sealed partial class ManagerItems
     /// <summary>The rank upgrade of an S item for medals; it keeps its option rank.</summary>
     public IEnumerator UpgradeMedal()
     {
-        if (_isBusy || !_dataItem.IsItem(_indexSelectedItem) || _dataItem.IsItemUpgraded(_indexSelectedItem)) yield break;
+        if (_isBusy || ForgeableItem < 0 || _dataItem.IsItemUpgraded(ForgeableItem)) yield break;
         _isBusy = true;
         int price = Enums._priceMedalUpgrade;
         yield return MedalWork(Format("ItemRankUp", Numbers.Whole(price)), price, _dataItem.ItemUpgrade, isRankUp: true);
@@ -377,9 +384,9 @@ public sealed partial class ManagerItems
     /// </summary>
     public IEnumerator LevelUpItem(int indexItem, int costLevelUp, float chanceDrop)
     {
-        if (!_dataItem.IsItem(indexItem))
+        if (indexItem < 0 || indexItem != ForgeableItem)
         {
-            Engine.Log.Warning($"Forge: an enchant of index {indexItem} names no item; nothing happens.");
+            Engine.Log.Warning($"Forge: an enchant of index {indexItem} is not the inventory item the forge shows; nothing happens.");
             _isBusy = false;
             yield break;
         }
@@ -426,9 +433,9 @@ public sealed partial class ManagerItems
     /// <summary>Resets the enchant level to 0 for a refund. Entered with the busy flag set by the forge; clears it on every way out.</summary>
     public IEnumerator ResetLevelUpItem(int indexItem)
     {
-        if (!_dataItem.IsItem(indexItem))
+        if (indexItem < 0 || indexItem != ForgeableItem)
         {
-            Engine.Log.Warning($"Forge: an enchant reset of index {indexItem} names no item; nothing happens.");
+            Engine.Log.Warning($"Forge: an enchant reset of index {indexItem} is not the inventory item the forge shows; nothing happens.");
             _isBusy = false;
             yield break;
         }

@@ -127,8 +127,14 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>Reads the selected item and fills every label and the medal and enchant buttons.</summary>
     public void RefreshItem()
     {
-        if (_managerItem is not { } rules || _dataItem is not { } items || !items.IsItem(rules._indexSelectedItem)) return;
-        int item = _indexItem = rules._indexSelectedItem;
+        if (_managerItem is not { } rules || _dataItem is not { } items) return;
+        int item = _indexItem = rules.ForgeableItem;
+        if (item < 0)
+        {
+            ShowNothing();
+            return;
+        }
+        _spriteItem?.Object.SetActive(true);
         var record = items._items[item];
         _rank = record.rank;
         _cantPowerUp = record._cantPowerUp;
@@ -170,6 +176,27 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
                 sb.Append("\n\n[64FF64]").Append(text.Get("PopForge6")).Append(" : ").Append(Percent(items.GetItemBonusEffect(_levelEnchant + 1))).Append("%[-]");
         }
         _labelDescriptionLevelUp?.SetText(sb);
+    }
+
+    // Opened from the bottom bar with no inventory item in the item panel: a hint, and nothing to press.
+    private void ShowNothing()
+    {
+        _rank = "";
+        _rankOption = Enums.ItemOptionRank.Nothing;
+        _levelEnchant = 0;
+        _isMedalEnchant = false;
+        _stateEnchant = StateEnchant.Nothing;
+        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
+        foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label?.Object.SetActive(false);
+        foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances?.Object, _tweenBtnLevelUpCoin?.Object })
+            o?.SetActive(false);
+        _spriteItem?.Object.SetActive(false);
+        if (_spriteFrame != null)
+        {
+            _spriteFrame.Color = Color.White;
+            _spriteFrame.SpriteName = ItemIconArt.FrameBack;
+        }
+        _labelDescriptionLevelUp?.SetText(_stringBuilder.Clear());
     }
 
     private static string Percent(float share) => (share * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
@@ -296,7 +323,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     {
         if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
         _couldPayGold = gold.IsPurchaseable(_costEnchantGold);
-        bool off = _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !_couldPayGold;
+        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !_couldPayGold;
         _tweenBtnEnchantGold?.Disable(off);
         _tweenBtnChainGold?.Disable(off);
     }
@@ -308,10 +335,10 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _couldPayCoin = gold.IsPurchaseableCoin(_costEnchantCoin);
         _couldPayLevelUp = gold.IsPurchaseableCoin(_costLevelUpCoin);
         bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
-        bool on = _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && _couldPayCoin && !allTop;
+        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && _couldPayCoin && !allTop;
         _tweenBtnEnchantCoin?.Disable(!on);
         _tweenBtnChainCoin?.Disable(!on);
-        _tweenBtnLevelUpCoin?.Disable(!_couldPayLevelUp);
+        _tweenBtnLevelUpCoin?.Disable(_indexItem < 0 || !_couldPayLevelUp);
     }
 
     // ---------- what the operations ask of the popup ----------
@@ -413,14 +440,14 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     public void ClickLevelUp()
     {
-        if (Refused || _managerItem!._isBusy || _cantPowerUp) return;
+        if (Refused || _managerItem!._isBusy || _cantPowerUp || _indexItem < 0) return;
         _managerItem._isBusy = true;
         Run(_managerItem.LevelUpItem(_indexItem, _costLevelUpCoin, _chanceDown));
     }
 
     public void ClickResetLevelUp()
     {
-        if (Refused || _managerItem!._isBusy) return;
+        if (Refused || _managerItem!._isBusy || _indexItem < 0) return;
         _managerItem._isBusy = true;
         Run(_managerItem.ResetLevelUpItem(_indexItem));
     }
