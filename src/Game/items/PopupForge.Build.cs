@@ -109,7 +109,7 @@ public sealed partial class PopupForge
         _labelDescriptionLevelUp = PlayViews.Text(_transformEnchant, "LabelDescriptionLevelUp", 17, new Vector2(-142, -78), new Vector2(300, 150), 3, TextAlignment.Left);
         _labelLevelUpChances = PlayViews.Text(_transformEnchant, "LabelLevelUpChances", 17, new Vector2(152, -26), new Vector2(260, 60), 3);
         (_tweenBtnLevelUpCoin, _labelLevelUpCostCoin) = PriceButton(root, EnchantName, "btnPurple", "EnchantBtnCoin", new Vector2(152, -217), CostCoin, ClickLevelUp, new Vector2(250, 58));
-        var reset = root.AddButton(EnchantResetName, "btnGray", Engine.Text.Get("PlayUiEnchantReset"), new Vector2(170, 34), new Vector2(152, -270), ClickResetLevelUp, 6, 17);
+        var reset = root.AddButton(EnchantResetName, "btnRed", Engine.Text.Get("PlayUiEnchantReset"), new Vector2(170, 34), new Vector2(152, -270), ClickResetLevelUp, 6, 17);
         _goBtnResetLevelUp = reset.Object;
     }
 
