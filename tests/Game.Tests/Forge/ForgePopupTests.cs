@@ -102,6 +102,22 @@ public sealed class ForgePopupTests
         Assert.Contains("100", bottom.Forge._labelLevelUpChances!.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(-1, 0f, "100", "0")]
+    [InlineData(0, 0.06f, "94", "6")]
+    [InlineData(8, 0.30f, "70", "30")]
+    [InlineData(9, 0f, "100", "0")]
+    [InlineData(18, 0f, "100", "0")]
+    public void The_enchant_chances_shown_and_passed_are_the_fail_chance_of_the_current_level(int stored, float chance, string success, string failure)
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank["C"], setItem: d => d.SetItemOption(130, DataItem.OptionSlotEnchant, stored));
+        Assert.Equal(chance, rig.Forge._chanceDown, 4);
+        string text = rig.Forge._labelLevelUpChances!.Text;
+        Assert.Contains("[64FF64]" + success + "[-]%", text, StringComparison.Ordinal);
+        Assert.Contains("[FF0000]" + failure + "[-]%", text, StringComparison.Ordinal);
+        Assert.Equal(Numbers.Whole(rig.Data.GetItemLevelUpCoin(stored + 1, "C")), rig.Forge._labelLevelUpCostCoin!.Text);
+    }
+
     [Fact]
     public void An_item_that_cannot_be_enchanted_says_so_and_offers_no_enchant_button()
     {

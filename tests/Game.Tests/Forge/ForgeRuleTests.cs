@@ -119,17 +119,6 @@ public sealed class ForgeRuleTests : IClassFixture<ForgeRuleTests.Scene>
         items._popupForge._isMedalEnchant = false;
     }
 
-    [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 0.06f)]
-    [InlineData(5, 0.18f)]
-    [InlineData(9, 0.30f)]
-    [InlineData(10, 0f)]
-    [InlineData(15, 0f)]
-    [InlineData(19, 0f)]
-    public void The_enchant_fails_only_between_levels_1_and_9(int level, float chance)
-        => Assert.Equal(chance, _rig.Data.GetItemLevelDownChance(level), 4);
-
     [Fact]
     public void A_fail_chance_of_0_never_fails()
         => Assert.All(Enumerable.Range(0, 2000), _ => Assert.True(_rig.Items.IsLevelUp(0f)));
