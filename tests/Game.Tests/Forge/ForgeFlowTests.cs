@@ -235,4 +235,62 @@ public sealed class ForgeFlowTests
         rig.UntilIdle();
         Assert.Equal((0, 6), (rig.Level, rig.Coins));
     }
+
+    [Fact]
+    public void Coin_imbues_and_enchants_up_to_level_10_count_toward_the_spending_save_and_gold_does_not()
+    {
+        using var rig = On("X", gold: 100_000_000, coins: 5000, set: d => d.SetItemOption(330, DataItem.OptionSlotEnchant, 10));
+        var gold = rig.Play._managerGold;
+        gold._spentCoinForSave = 0;
+        rig.Tap(PopupForge.ImbueGoldName);
+        rig.UntilIdle();
+        Assert.Equal(0, gold._spentCoinForSave);
+        rig.Tap(PopupForge.ImbueCoinName);
+        rig.Answer(0);
+        rig.UntilIdle();
+        Assert.Equal(Enums._priceCoinEnchantX, gold._spentCoinForSave);
+        // At level 11 the enchant's coins no longer count.
+        int before = rig.Coins;
+        rig.Tap(PopupForge.EnchantName);
+        rig.Answer(0);
+        rig.Answer(0);
+        rig.UntilIdle();
+        Assert.True(rig.Coins < before);
+        Assert.Equal(Enums._priceCoinEnchantX, gold._spentCoinForSave);
+    }
+
+    [Fact]
+    public void An_imbue_strikes_with_the_hammer_and_an_enchant_shakes_the_enchant_block_back_into_place()
+    {
+        using var rig = On("E", gold: 10_000_000, coins: 100);
+        var f = rig.Forge;
+        rig.Tap(PopupForge.ImbueGoldName);
+        rig.Rig.Frames(3);
+        Assert.True(f._goMaul!.ActiveSelf);
+        rig.UntilIdle();
+        rig.Rig.Seconds(0.3f);
+        Assert.False(f._goMaul.ActiveSelf);
+
+        rig.Tap(PopupForge.EnchantName);
+        rig.Answer(0);
+        rig.Rig.Seconds(0.3f);
+        Assert.NotEqual(f._positionEnchant, f._transformEnchant!.LocalPosition);
+        rig.Answer(0);
+        rig.UntilIdle();
+        Assert.Equal(f._positionEnchant, f._transformEnchant.LocalPosition);
+    }
+
+    [Fact]
+    public void Closing_the_item_panel_stops_a_running_chain_and_the_forge_follows_once_it_ends()
+    {
+        using var rig = On("A", coins: 5000);
+        rig.Tap(PopupForge.ImbueCoinChainName);
+        rig.Answer(0);
+        rig.Rig.Seconds(0.1f);
+        rig.Play._containerInventoryBase!.CloseItemInfo();
+        Assert.True(rig.Items._isChainEnchantCanceled);
+        rig.UntilIdle();
+        Assert.Equal(5000 - Enums._priceCoinEnchantA, rig.Coins);
+        Assert.False(rig.Play._isOpenItemInfo);
+    }
 }
