@@ -17,6 +17,8 @@ public sealed class ForgeRenderTests
     // Opens the inventory, picks the first place and presses the item panel's forge button, a moment apart.
     private sealed class Driver : Behaviour
     {
+        public string? _tapAfterOpening;
+
         protected override void Start() => StartSequence(Drive());
 
         private System.Collections.IEnumerator Drive()
@@ -27,7 +29,15 @@ public sealed class ForgeRenderTests
             yield return Wait.Seconds(0.7f);
             play._managerItems.ItemClicked(Enums.ItemState.Inventory, 0);
             yield return Wait.Seconds(0.4f);
-            var (min, size) = Engine.FindPath("BtnItemForge")!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+            Tap("BtnItemForge");
+            if (_tapAfterOpening == null) yield break;
+            yield return Wait.Seconds(0.9f);
+            Tap(_tapAfterOpening);
+        }
+
+        private void Tap(string name)
+        {
+            var (min, size) = Engine.FindPath(name)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
             Engine.Pointer.InjectTap(min + size / 2);
         }
     }
@@ -45,10 +55,11 @@ public sealed class ForgeRenderTests
         ["X"] = (330, [7 * 7 + 4, 7 * 7 + 4, 7 * 7 + 4], 19, 5),     // option rank X at enchant level 20
     };
 
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(string rank, string file, string? language = null)
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string rank, string file, string? language = null,
+        string? tap = null, float seconds = 4.6f)
     {
         var (item, options, enchant, upgraded) = Items[rank];
-        return PlayWindow.Run(file, 4.6f, null, e =>
+        return PlayWindow.Run(file, seconds, null, e =>
         {
             if (language != null) e.Text.Language = language;
             PlayWindow.DirectStart(e, (play, creature, _) =>
@@ -72,7 +83,7 @@ public sealed class ForgeRenderTests
         }, e =>
         {
             PlayScene.Build(e);
-            e.CreateObject("ForgeDriver").AddComponent<Driver>();
+            e.CreateObject("ForgeDriver").AddComponent(new Driver { _tapAfterOpening = tap });
         });
     }
 
@@ -94,6 +105,16 @@ public sealed class ForgeRenderTests
         var (img, engine, path) = Run(rank, $"forge-{language}-{rank}.png", language);
         using var _ = engine;
         Check(img, engine, path, Items[rank].Item);
+    }
+
+    [DisplayFact]
+    public void The_hammer_strikes_the_item_during_an_imbue()
+    {
+        var (img, engine, path) = Run("C", "forge-hammer.png", tap: PopupForge.ImbueGoldName, seconds: 3.15f);
+        using var _ = engine;
+        var forge = engine.FindComponent<PopupForge>()!;
+        Assert.True(forge._goMaul!.ActiveSelf, $"the hammer is not out ({path})");
+        Assert.True(engine.FindComponent<ManagerItems>()!._isBusy, $"the imbue is not running ({path})");
     }
 
     private static void Check(PixelImage img, GameEngine engine, string path, int item)
