@@ -251,10 +251,18 @@ public sealed partial class ManagerItems
             if (stop) break;
         }
         if (isChain) forge.ShowChainButtons(true);
-        _isBusy = false;
-        forge.RefreshForgeBtnsGold();
-        forge.RefreshForgeBtnsCoin();
+        EndForgeWork();
         if (isCoin) _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
+    }
+
+    // The end of every operation that ran: the busy flag down, the buttons redrawn; and when the item panel closed
+    // meanwhile (which closes the forge, but not while an operation runs), the forge follows it now.
+    private void EndForgeWork()
+    {
+        _isBusy = false;
+        _popupForge.RefreshForgeBtnsGold();
+        _popupForge.RefreshForgeBtnsCoin();
+        if (_managerPlay._isPopupForgeOpen && !_managerPlay._isOpenItemInfo) _managerPlay.ClosePopupForge();
     }
 
     private bool CanPayImbue(bool isCoin, PopupForge forge)
@@ -322,9 +330,7 @@ public sealed partial class ManagerItems
             _containerInventory.AdjustItem(_indexSelectedSlot);
         }
         else yield return ForgeBeat(item, ForgeStepSeconds, maul: true);
-        _isBusy = false;
-        _popupForge.RefreshForgeBtnsGold();
-        _popupForge.RefreshForgeBtnsCoin();
+        EndForgeWork();
     }
 
     /// <summary>The option change: all three options take one new kind at level 4; the option rank stays.</summary>
@@ -413,9 +419,7 @@ public sealed partial class ManagerItems
         _managerScreen.BeforeOpenDialog(true);
         yield return AskForge(Engine.Text.Get(success ? "ItemEnchantS" : "ItemEnchantF"), yesNo: false);
         _managerScreen.AfterCloseDialog(true);
-        _isBusy = false;
-        _popupForge.RefreshForgeBtnsGold();
-        _popupForge.RefreshForgeBtnsCoin();
+        EndForgeWork();
         if (stored <= 9) _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
     }
 
@@ -453,8 +457,6 @@ public sealed partial class ManagerItems
         _managerGold.EarnCoin(refund, true, false);
         SaveStep();
         yield return ForgeBeat(indexItem, EnchantStepSeconds, maul: false);
-        _isBusy = false;
-        _popupForge.RefreshForgeBtnsGold();
-        _popupForge.RefreshForgeBtnsCoin();
+        EndForgeWork();
     }
 }

@@ -292,5 +292,6 @@ public sealed class ForgeFlowTests
         rig.UntilIdle();
         Assert.Equal(5000 - Enums._priceCoinEnchantA, rig.Coins);
         Assert.False(rig.Play._isOpenItemInfo);
+        Assert.False(rig.Play._isPopupForgeOpen);
     }
 }
