@@ -128,7 +128,7 @@ public sealed partial class PopupForge
         button.AddTinted(cost);
         var tween = button.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _labelBtn2 = cost, _boxCollider = button.HitArea,
+            _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _labelBtn2 = cost, _boxCollider = button.HitArea, _globalSfx = _globalSfx,
         });
         return (tween, cost);
     }

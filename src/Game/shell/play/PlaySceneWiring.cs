@@ -173,7 +173,7 @@ public static class PlaySceneWiring
         var forge = items._popupForge;
         items._screenCollider = play._screenCollider;
         forge._dataItem = ctx.DataItem; forge._dataString = ds; forge._managerPlay = play; forge._managerGold = gold; forge._managerItem = items;
-        forge._globalSfx = sfx; forge._screenCollider = play._screenCollider;
+        forge._screenCollider = play._screenCollider;
         altar._dataItem = ctx.DataItem;
         altar._dataPlay = dp;
         altar._managerUpgrade = upgrade;

@@ -34,7 +34,7 @@ public static class PopupsView
         play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent<PopupBuffStone>();
 
         var items = play._managerItems;
-        play._popupForge = items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
+        play._popupForge = items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge { _globalSfx = ctx.GlobalSfx });
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
         play._popupHero.AdoptEquips(items._containerEquips);
