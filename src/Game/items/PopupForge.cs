@@ -70,8 +70,6 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public bool _isBusy = true;
 
     private Tween _tweenMaul, _tweenShake;
-    // What the buttons were last drawn for, so a balance that crosses a price redraws them while the forge is open.
-    private bool _couldPayGold, _couldPayCoin, _couldPayLevelUp;
 
     private bool IsOpen => _managerPlay is { _isPopupForgeOpen: true };
 
@@ -113,13 +111,12 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         if (!_isBusy) _managerPlay?.ClosePopupForge();
     }
 
-    // The wallet changes under the open forge (the fight pays gold, a purchase pays coins): follow it.
-    protected override void Update()
+    /// <summary>The wallet changed: while the forge is open, its gold or coin buttons follow (not while an operation runs).</summary>
+    public void OnWalletChanged(WalletValue value)
     {
-        if (!IsOpen || _managerGold is not { } gold || _managerItem is not { _isBusy: false }) return;
-        if (gold.IsPurchaseable(_costEnchantGold) != _couldPayGold) RefreshForgeBtnsGold();
-        if (gold.IsPurchaseableCoin(_costEnchantCoin) != _couldPayCoin || gold.IsPurchaseableCoin(_costLevelUpCoin) != _couldPayLevelUp)
-            RefreshForgeBtnsCoin();
+        if (!IsOpen) return;
+        if (value == WalletValue.Gold) RefreshForgeBtnsGold();
+        else if (value == WalletValue.Coins) RefreshForgeBtnsCoin();
     }
 
     // ---------- the shown item ----------
@@ -322,8 +319,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public void RefreshForgeBtnsGold()
     {
         if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
-        _couldPayGold = gold.IsPurchaseable(_costEnchantGold);
-        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !_couldPayGold;
+        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !gold.IsPurchaseable(_costEnchantGold);
         _tweenBtnEnchantGold?.Disable(off);
         _tweenBtnChainGold?.Disable(off);
     }
@@ -332,13 +328,11 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public void RefreshForgeBtnsCoin()
     {
         if (_managerItem is not { _isBusy: false } rules || _managerGold is not { } gold) return;
-        _couldPayCoin = gold.IsPurchaseableCoin(_costEnchantCoin);
-        _couldPayLevelUp = gold.IsPurchaseableCoin(_costLevelUpCoin);
         bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
-        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && _couldPayCoin && !allTop;
+        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && gold.IsPurchaseableCoin(_costEnchantCoin) && !allTop;
         _tweenBtnEnchantCoin?.Disable(!on);
         _tweenBtnChainCoin?.Disable(!on);
-        _tweenBtnLevelUpCoin?.Disable(_indexItem < 0 || !_couldPayLevelUp);
+        _tweenBtnLevelUpCoin?.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
     }
 
     // ---------- what the operations ask of the popup ----------
