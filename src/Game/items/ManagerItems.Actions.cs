@@ -281,9 +281,4 @@ public sealed partial class ManagerItems
     {
         if (!_isBusy) _managerPlay.OpenPopupForge();
     }
-
-    /// <summary>Refreshes the forge's working copy of the selected item's options; the forge fills it in.</summary>
-    public void RefreshEnchantStatus()
-    {
-    }
 }

@@ -1,24 +1,469 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
-/// <summary>The forge popup; the item rules ask it to follow the selected item.</summary>
-public sealed partial class PopupForge : Behaviour
+/// <summary>
+/// The forge popup, on "PopupForge": the selected inventory item with its options and enchant level, the prices of
+/// the imbue and the enchant, and the buttons of the forge's operations, each offered only where it applies and
+/// enabled only when it can be paid. The operations themselves are <see cref="ManagerItems"/>'s; the popup starts them
+/// and plays the hammer and the shake they ask for.
+/// </summary>
+public sealed partial class PopupForge : Behaviour, IPlayPopup
 {
-    public int _refreshes;
+    /// <summary>What the medal-enchant button does.</summary>
+    public enum StateEnchant { Nothing = 0, Medal = 1, RankG = 2, RankX = 3 }
 
-    public void RefreshItem() => _refreshes++;
+    public const float MaulRaised = -45f, MaulDown = -90f, MaulSwingSeconds = 0.09f, MaulBeatSeconds = 0.1f;
+    public const float ShakeSeconds = 1f, ShakeStrength = 10f, ShakeRandomness = 90f;
+    public const int ShakeVibrato = 50;
 
+    public DataItem? _dataItem;
+    public DataString? _dataString;
+    public ManagerPlay? _managerPlay;
+    public ManagerGold? _managerGold;
+    public ManagerItems? _managerItem;
+    public GlobalSfx? _globalSfx;
+    public ScreenCollider? _screenCollider;
+    public SceneObject? _transformThis;
+
+    public SceneObject? _goMaul, _transformMaul;
+    public Label? _labelEnchantText, _labelEnchantCostGold, _labelEnchantCostCoin, _labelChainEnchantCostGold, _labelChainEnchantCostCoin,
+        _labelDescriptionLevelUp, _labelLevelUpCostCoin, _labelLevelUpChances;
+    /// <summary>The item's option lines, as many as its rank has places.</summary>
+    public Label? _labelOption0, _labelOption1, _labelOption2;
+    public Sprite? _spriteItem, _spriteFrame;
+    public TweenColorSprite? _tweenColorSprite;
+    public TweenButton? _tweenBtnEnchantGold, _tweenBtnEnchantCoin, _tweenBtnChainGold, _tweenBtnChainCoin, _tweenBtnLevelUpCoin;
+    public SceneObject? _goBtnChainGold, _goBtnChainCoin, _goBtnChainCancel, _goBtnResetLevelUp;
+    public readonly StringBuilder _stringBuilder = new();
+
+    public int _indexItem = -1;
+    public string _rank = "";
+    public Enums.ItemOptionRank _rankOption;
+    public bool _cantPowerUp;
+    public int _levelEnchant;
+    public float _chanceDown;
+    public bool _isMedalEnchant;
+    public int _costEnchantGold = Enums._priceGoldEnchantE, _costEnchantCoin = Enums._priceCoinEnchantE, _costLevelUpCoin;
+
+    public SceneObject? _transformEnchant;
+    /// <summary>The enchant block's resting place on the panel (a scene value).</summary>
+    public Vector3 _positionEnchant = new(0, -130, 0);
+
+    public SceneObject? _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange;
+    public Label? _labelBtnMedalEnchant;
+    public StateEnchant _stateEnchant;
+    public int _itemOption0 = -1, _itemOption1 = -1, _itemOption2 = -1;
+    public int _itemOptionTo, _itemOptionIndex, _itemOptionFrom;
+
+    /// <summary>Set while the popup is closed or opening: every button is refused.</summary>
+    public bool _isBusy = true;
+
+    private Tween _tweenMaul, _tweenShake;
+
+    private bool IsOpen => _managerPlay is { _isPopupForgeOpen: true };
+
+    // ---------- opening and closing ----------
+
+    /// <summary>Fills the popup, waits <paramref name="delay"/>, then slides in; the buttons answer once it has arrived. A step sequence.</summary>
+    public IEnumerator Open(float delay)
+    {
+        if (_managerItem != null) _managerItem._hasAnsweredForCoin = false;
+        RefreshItem();
+        ShowChainButtons(true);
+        RefreshForgeBtnsGold();
+        RefreshForgeBtnsCoin();
+        if (delay > 0f) yield return Wait.Seconds(delay);
+
+        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        if (_managerPlay != null) _managerPlay._isPopupForgeOpen = true;
+        _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider?.EnableCollider();
+        _tweenColorSprite?.PlayPingPong(new Color(1f, 1f, 1f, 0.5f), new Color(1f, 0.5f, 0f, 0.75f), 2f);
+        yield return Wait.Seconds(0.5f);
+        _isBusy = false;
+    }
+
+    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
+
+    /// <summary>Refuses the buttons, stops the glow, clears the open flag and slides the popup down out of sight.</summary>
+    public void Close()
+    {
+        _isBusy = true;
+        _tweenColorSprite?.Stop();
+        if (_managerPlay != null) _managerPlay._isPopupForgeOpen = false;
+        _transformThis?.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+    }
+
+    /// <summary>The close button: the play controller closes the forge (not while an item action runs).</summary>
+    public void ClickClose()
+    {
+        if (!_isBusy) _managerPlay?.ClosePopupForge();
+    }
+
+    /// <summary>The wallet changed: while the forge is open, its gold or coin buttons follow (not while an operation runs).</summary>
+    public void OnWalletChanged(WalletValue value)
+    {
+        if (!IsOpen) return;
+        if (value == WalletValue.Gold) RefreshForgeBtnsGold();
+        else if (value == WalletValue.Coins) RefreshForgeBtnsCoin();
+    }
+
+    // ---------- the shown item ----------
+
+    /// <summary>Reads the selected item and fills every label and the medal and enchant buttons.</summary>
+    public void RefreshItem()
+    {
+        if (_managerItem is not { } rules || _dataItem is not { } items) return;
+        int item = _indexItem = rules.ForgeableItem;
+        if (item < 0)
+        {
+            ShowNothing();
+            return;
+        }
+        _spriteItem?.Object.SetActive(true);
+        var record = items._items[item];
+        _rank = record.rank;
+        _cantPowerUp = record._cantPowerUp;
+        _levelEnchant = rules.StoredEnchant(item) + 1;
+        _rankOption = (Enums.ItemOptionRank)items.GetItemOptionRank(item);
+
+        RefreshForgeBtnMedal();
+        RefreshBtnResetLevelUp();
+        if (ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
+        _labelEnchantCostGold?.SetNumber(_costEnchantGold);
+        _labelChainEnchantCostGold?.SetNumber(_costEnchantGold);
+        _labelEnchantCostCoin?.SetNumber(_costEnchantCoin);
+        _labelChainEnchantCostCoin?.SetNumber(_costEnchantCoin);
+
+        string name = items.GetStringItemName(item, _rank, _levelEnchant);
+        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForge0") + name;
+        ShowOptions(items, item);
+        ShowIcon(items, item);
+
+        if (_tweenBtnLevelUpCoin != null) _tweenBtnLevelUpCoin.Object.SetActive(_levelEnchant < DataItem.MaxEnchantLevel && !_cantPowerUp);
+        _labelLevelUpChances?.Object.SetActive(_levelEnchant < DataItem.MaxEnchantLevel);
+        _chanceDown = items.GetItemLevelDownChance(_levelEnchant);
+        _costLevelUpCoin = items.GetItemLevelUpCoin(_levelEnchant, _rank);
+        _labelLevelUpCostCoin?.SetNumber(_costLevelUpCoin);
+
+        var text = Engine.Text;
+        var sb = _stringBuilder.Clear();
+        sb.Append(text.Get("PopForge1")).Append(" : [64FF64]").Append(Percent(1f - _chanceDown)).Append("[-]%\n\n")
+            .Append(text.Get("PopForge2")).Append(" : [FF0000]").Append(Percent(_chanceDown)).Append("[-]%");
+        _labelLevelUpChances?.SetText(sb);
+
+        sb.Clear();
+        if (_cantPowerUp) sb.Append(text.Get("PopForge3"));
+        else
+        {
+            sb.Append(text.Get("PopForge4")).Append(name).Append("\n\n").Append(text.Get("PopForge5")).Append(" : ")
+                .Append(Percent(items.GetItemBonusEffect(_levelEnchant))).Append('%');
+            if (_levelEnchant < DataItem.MaxEnchantLevel)
+                sb.Append("\n\n[64FF64]").Append(text.Get("PopForge6")).Append(" : ").Append(Percent(items.GetItemBonusEffect(_levelEnchant + 1))).Append("%[-]");
+        }
+        _labelDescriptionLevelUp?.SetText(sb);
+    }
+
+    // Opened from the bottom bar with no inventory item in the item panel: a hint, and nothing to press.
+    private void ShowNothing()
+    {
+        _rank = "";
+        _rankOption = Enums.ItemOptionRank.Nothing;
+        _levelEnchant = 0;
+        _isMedalEnchant = false;
+        _stateEnchant = StateEnchant.Nothing;
+        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
+        foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label?.Object.SetActive(false);
+        foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances?.Object, _tweenBtnLevelUpCoin?.Object })
+            o?.SetActive(false);
+        _spriteItem?.Object.SetActive(false);
+        if (_spriteFrame != null)
+        {
+            _spriteFrame.Color = Color.White;
+            _spriteFrame.SpriteName = ItemIconArt.FrameBack;
+        }
+        _labelDescriptionLevelUp?.SetText(_stringBuilder.Clear());
+    }
+
+    private static string Percent(float share) => (share * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>The gold and coin price of one imbue step for a rank letter; null for any other text.</summary>
+    public static (int Gold, int Coin)? ImbuePrices(string? rank) => rank switch
+    {
+        "E" => (Enums._priceGoldEnchantE, Enums._priceCoinEnchantE),
+        "D" => (Enums._priceGoldEnchantD, Enums._priceCoinEnchantD),
+        "C" => (Enums._priceGoldEnchantC, Enums._priceCoinEnchantC),
+        "B" => (Enums._priceGoldEnchantB, Enums._priceCoinEnchantB),
+        "A" => (Enums._priceGoldEnchantA, Enums._priceCoinEnchantA),
+        "S" => (Enums._priceGoldEnchantS, Enums._priceCoinEnchantS),
+        "G" => (Enums._priceGoldEnchantG, Enums._priceCoinEnchantG),
+        "X" => (Enums._priceGoldEnchantX, Enums._priceCoinEnchantX),
+        _ => null,
+    };
+
+    private void ShowOptions(DataItem items, int item)
+    {
+        int rows = ManagerItems.ImbuedOptions(_rank);
+        ShowOption(_labelOption0, items, item, 0, rows);
+        ShowOption(_labelOption1, items, item, 1, rows);
+        ShowOption(_labelOption2, items, item, 2, rows);
+    }
+
+    private void ShowOption(Label? label, DataItem items, int item, int k, int rows)
+    {
+        if (label == null) return;
+        label.Object.SetActive(k < rows);
+        if (k < rows) label.Text = (items.GetOptionString(items.GetItemOption(item, k), _rankOption) ?? Engine.Text.Get(DataItem.KeyOptionNone));
+    }
+
+    private void ShowIcon(DataItem items, int item)
+    {
+        var record = items._items[item];
+        if (_spriteFrame != null && ContainerItem.FrameOf(record.rank, items.IsItemUpgraded(item)) is { } frame)
+        {
+            _spriteFrame.Color = frame.Colour;
+            _spriteFrame.SpriteName = frame.Sprite;
+        }
+        _spriteItem?.Set(Engine.Art.Atlas(ItemIconArt.AtlasOf(items, record.icon)), ItemIconArt.SpriteName(record.icon));
+    }
+
+    /// <summary>
+    /// Whether a medal enchant can make the options agree: rank A or above, option rank Nothing, all three options set
+    /// and exactly two of one kind; then the enchant's arguments name the pair's option, the odd place and its value.
+    /// </summary>
+    public bool IsMedalEnchant()
+    {
+        if (_rankOption != Enums.ItemOptionRank.Nothing || _dataItem is not { } items) return false;
+        _itemOption0 = items.GetItemOption(_indexItem, 0);
+        _itemOption1 = items.GetItemOption(_indexItem, 1);
+        _itemOption2 = items.GetItemOption(_indexItem, 2);
+        if (_itemOption0 == -1 || _itemOption1 == -1 || _itemOption2 == -1 || ManagerItems.ImbuedOptions(_rank) < 3) return false;
+        int k0 = _itemOption0 / 7, k1 = _itemOption1 / 7, k2 = _itemOption2 / 7;
+        if (k0 == k1)
+        {
+            if (k0 == k2) return false;
+            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption0, 2, _itemOption2);
+            return true;
+        }
+        if (k1 == k2)
+        {
+            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption1, 0, _itemOption0);
+            return true;
+        }
+        if (k0 == k2)
+        {
+            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption2, 1, _itemOption1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The medal buttons: the medal enchant (or the option-rank step to G or X), the option change and the rank upgrade.</summary>
+    public void RefreshForgeBtnMedal()
+    {
+        if (_dataItem is not { } items) return;
+        var text = Engine.Text;
+        if (IsMedalEnchant())
+        {
+            _goBtnMedalEnchant?.SetActive(true);
+            _isMedalEnchant = true;
+            SetMedalLabel(text.Get("PopForgeMedal"));
+            _stateEnchant = StateEnchant.Medal;
+        }
+        else
+        {
+            _goBtnMedalEnchant?.SetActive(false);
+            _isMedalEnchant = false;
+        }
+        _goBtnMedalUpgrade?.SetActive(_rank == "S" && items.IsItem(_indexItem) && items._items[_indexItem].isAvailableG && !items.IsItemUpgraded(_indexItem));
+        switch (_rankOption)
+        {
+            case Enums.ItemOptionRank.S:
+            case Enums.ItemOptionRank.G:
+                bool toG = _rankOption == Enums.ItemOptionRank.S;
+                _goBtnMedalEnchant?.SetActive(true);
+                SetMedalLabel(text.Get(toG ? "PopForgeG" : "PopForgeX"));
+                _stateEnchant = toG ? StateEnchant.RankG : StateEnchant.RankX;
+                _goBtnOptionChange?.SetActive(true);
+                break;
+            case Enums.ItemOptionRank.X:
+                _goBtnMedalEnchant?.SetActive(false);
+                _goBtnOptionChange?.SetActive(true);
+                break;
+            default:
+                _goBtnOptionChange?.SetActive(false);
+                break;
+        }
+    }
+
+    private void SetMedalLabel(string text)
+    {
+        if (_labelBtnMedalEnchant != null) _labelBtnMedalEnchant.Text = text;
+    }
+
+    /// <summary>The reset button shows only above enchant level 0.</summary>
+    public void RefreshBtnResetLevelUp() => _goBtnResetLevelUp?.SetActive(_levelEnchant > 0);
+
+    /// <summary>The gold imbue buttons: off for option rank G or X and when the gold does not cover a step.</summary>
     public void RefreshForgeBtnsGold()
     {
+        if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
+        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !gold.IsPurchaseable(_costEnchantGold);
+        _tweenBtnEnchantGold?.Disable(off);
+        _tweenBtnChainGold?.Disable(off);
     }
 
+    /// <summary>The coin imbue buttons (option rank Nothing or S, affordable, not every option at level 4) and the enchant button (affordable).</summary>
     public void RefreshForgeBtnsCoin()
     {
+        if (_managerItem is not { _isBusy: false } rules || _managerGold is not { } gold) return;
+        bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
+        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && gold.IsPurchaseableCoin(_costEnchantCoin) && !allTop;
+        _tweenBtnEnchantCoin?.Disable(!on);
+        _tweenBtnChainCoin?.Disable(!on);
+        _tweenBtnLevelUpCoin?.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
     }
 
-    /// <summary>Stops a running chain imbue; the forge's chain operations fill this in.</summary>
+    // ---------- what the operations ask of the popup ----------
+
+    /// <summary>While an imbue runs: the imbue and enchant buttons off; a chain trades its two buttons for the stop button.</summary>
+    public void DisableImbueButtons(bool isChain)
+    {
+        _tweenBtnEnchantGold?.Disable(true);
+        _tweenBtnEnchantCoin?.Disable(true);
+        if (isChain) ShowChainButtons(false);
+        else
+        {
+            _tweenBtnChainGold?.Disable(true);
+            _tweenBtnChainCoin?.Disable(true);
+        }
+        _tweenBtnLevelUpCoin?.Disable(true);
+    }
+
+    /// <summary>While the enchant level changes: the enchant, chain and imbue buttons off.</summary>
+    public void DisableAllButtons()
+    {
+        _tweenBtnLevelUpCoin?.Disable(true);
+        _tweenBtnChainGold?.Disable(true);
+        _tweenBtnChainCoin?.Disable(true);
+        _tweenBtnEnchantGold?.Disable(true);
+        _tweenBtnEnchantCoin?.Disable(true);
+    }
+
+    /// <summary>The two chain buttons, or (false) the stop button in their place.</summary>
+    public void ShowChainButtons(bool show)
+    {
+        _goBtnChainGold?.SetActive(show);
+        _goBtnChainCoin?.SetActive(show);
+        _goBtnChainCancel?.SetActive(!show);
+    }
+
+    /// <summary>The hammer strikes twice. A step sequence.</summary>
+    public IEnumerator PlayAnimationMaul()
+    {
+        if (_goMaul == null || _transformMaul == null) yield break;
+        _goMaul.SetActive(true);
+        yield return Swing(MaulDown, Ease.InBack, false);
+        yield return Swing(MaulRaised, Ease.OutBack, true);
+        yield return Swing(MaulDown, Ease.InBack, true);
+        yield return Swing(MaulRaised, Ease.OutBack, false);
+        _goMaul.SetActive(false);
+    }
+
+    // One swing of the hammer; the impact sounds as it starts (the first blow's as the hammer rises off the item).
+    private IEnumerator Swing(float to, Ease ease, bool impact)
+    {
+        if (impact) _globalSfx?.PlaySfx(Enums.Sfx.Impact0);
+        _tweenMaul.Kill();
+        _tweenMaul = _transformMaul!.TweenRotate(to, MaulSwingSeconds).SetEase(ease);
+        yield return Wait.Seconds(MaulBeatSeconds);
+    }
+
+    /// <summary>Shakes the enchant block for a second and puts it back in its place.</summary>
+    public void PlayAnimationEnchant()
+    {
+        if (_transformEnchant is not { } block) return;
+        _tweenShake.Kill();
+        block.LocalPosition = _positionEnchant;
+        _tweenShake = block.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+            .OnComplete(() => block.LocalPosition = _positionEnchant);
+    }
+
+    // ---------- buttons ----------
+
+    private bool Refused => _isBusy || _managerItem == null;
+
+    private void Run(IEnumerator operation) => _managerItem!.StartSequence(operation);
+
+    public void ClickEnchantGold()
+    {
+        if (!Refused) Run(_managerItem!.Enchant(false, false));
+    }
+
+    public void ClickEnchantCoin()
+    {
+        if (!Refused) Run(_managerItem!.Enchant(true, false));
+    }
+
+    public void ClickChainEnchantGold()
+    {
+        if (!Refused) Run(_managerItem!.Enchant(false, true));
+    }
+
+    public void ClickChainEnchantCoin()
+    {
+        if (!Refused) Run(_managerItem!.Enchant(true, true));
+    }
+
+    /// <summary>Stops a running chain at the end of its step; also sent when the item info closes.</summary>
     public void ClickChainEnchantCancel()
     {
+        if (_managerItem != null) _managerItem._isChainEnchantCanceled = true;
+    }
+
+    public void ClickLevelUp()
+    {
+        if (Refused || _managerItem!._isBusy || _cantPowerUp || _indexItem < 0) return;
+        _managerItem._isBusy = true;
+        Run(_managerItem.LevelUpItem(_indexItem, _costLevelUpCoin, _chanceDown));
+    }
+
+    public void ClickResetLevelUp()
+    {
+        if (Refused || _managerItem!._isBusy || _indexItem < 0) return;
+        _managerItem._isBusy = true;
+        Run(_managerItem.ResetLevelUpItem(_indexItem));
+    }
+
+    public void ClickMedalEnchant()
+    {
+        if (Refused) return;
+        switch (_stateEnchant)
+        {
+            case StateEnchant.Medal: Run(_managerItem!.EnchantMedal(_itemOptionTo, _itemOptionIndex, _itemOptionFrom)); break;
+            case StateEnchant.RankG: Run(_managerItem!.EnchantRankGX(true)); break;
+            case StateEnchant.RankX: Run(_managerItem!.EnchantRankGX(false)); break;
+        }
+    }
+
+    public void ClickOptionChange()
+    {
+        if (!Refused) Run(_managerItem!.ChangeOption());
+    }
+
+    public void ClickMedalUpgrade()
+    {
+        if (!Refused) Run(_managerItem!.UpgradeMedal());
     }
 }

@@ -165,6 +165,9 @@ public static class PlaySceneWiring
         items._managerHeroes = heroes;
         items._managerAltar = altar;
         items._managerScreen = screen;
+        // The forge: the item rules run its operations on the screen collider; it follows the wallet.
+        items._screenCollider = play._screenCollider;
+        gold.Changed += items._popupForge.OnWalletChanged;
         altar._dataItem = ctx.Item;
         altar._dataPlay = dp;
         altar._managerUpgrade = upgrade;

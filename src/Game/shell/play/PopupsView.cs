@@ -34,7 +34,11 @@ public static class PopupsView
         play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx });
 
         var items = play._managerItems;
-        items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
+        play._popupForge = items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
+        {
+            _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = play._managerGold,
+            _managerItem = items, _screenCollider = play._screenCollider,
+        });
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._popupHero.AdoptEquips(items._containerEquips);

@@ -1,0 +1,133 @@
+using Tapforge.Data;
+using Tapforge.Items;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
+
+namespace Tapforge.Render.Tests;
+
+/// <summary>
+/// The forge in a real window on the play screen, opened as a player opens it (inventory, the item, its forge
+/// button), for an item of each rank with options and enchant levels that show each kind of button. Saved as
+/// forge-E.png … forge-X.png, and forge-ja-S.png / forge-zh-A.png for two of them in Japanese and Chinese.
+/// </summary>
+[Collection("Window")]
+public sealed class ForgeRenderTests
+{
+    // Opens the inventory, picks the first place and presses the item panel's forge button, a moment apart.
+    private sealed class Driver : Behaviour
+    {
+        public string? _tapAfterOpening;
+
+        protected override void Start() => StartSequence(Drive());
+
+        private System.Collections.IEnumerator Drive()
+        {
+            yield return Wait.Seconds(1f);
+            var play = Engine.FindComponent<ManagerPlay>()!;
+            play.ClickInventory();
+            yield return Wait.Seconds(0.7f);
+            play._managerItems.ItemClicked(Enums.ItemState.Inventory, 0);
+            yield return Wait.Seconds(0.4f);
+            Tap("BtnItemForge");
+            if (_tapAfterOpening == null) yield break;
+            yield return Wait.Seconds(0.9f);
+            Tap(_tapAfterOpening);
+        }
+
+        private void Tap(string name)
+        {
+            var (min, size) = Engine.FindPath(name)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+            Engine.Pointer.InjectTap(min + size / 2);
+        }
+    }
+
+    // Per rank: the item, its three options, its stored enchant value and its upgrade state (see DataItem).
+    private static readonly Dictionary<string, (int Item, int[] Options, int Enchant, int Upgraded)> Items = new()
+    {
+        ["E"] = (0, [2 * 7 + 3, -1, -1], -1, 0),
+        ["D"] = (70, [5 * 7 + 4, -1, -1], 4, 0),
+        ["C"] = (130, [1 * 7 + 2, 6 * 7 + 1, -1], 9, 0),
+        ["B"] = (185, [-1, -1, -1], -1, 0),
+        ["A"] = (235, [3 * 7 + 4, 3 * 7 + 4, 1 * 7 + 3], 2, 0),      // a medal enchant to offer
+        ["S"] = (278, [5 * 7 + 4, 5 * 7 + 4, 5 * 7 + 4], 12, 0),     // option rank S: the step to G, the change, the upgrade
+        ["G"] = (310, [0 * 7 + 4, 0 * 7 + 4, 0 * 7 + 4], 15, 4),     // option rank G
+        ["X"] = (330, [7 * 7 + 4, 7 * 7 + 4, 7 * 7 + 4], 19, 5),     // option rank X at enchant level 20
+    };
+
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string rank, string file, string? language = null,
+        string? tap = null, float seconds = 4.6f)
+    {
+        var (item, options, enchant, upgraded) = Items[rank];
+        return PlayWindow.Run(file, seconds, null, e =>
+        {
+            if (language != null) e.Text.Language = language;
+            PlayWindow.DirectStart(e, (play, creature, _) =>
+            {
+                var data = e.FindComponent<DataItem>()!;
+                foreach (var tutorial in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(tutorial);
+                play.SetDataPlay(Enums.DataPlay.Story, 14);
+                play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
+                play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 320);
+                play.SetDataPlay(Enums.DataPlay.ClearedStage, 320);
+                play.SetDataPlay(Enums.DataPlay.CurrentStage, 321);
+                play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 12_000_000);
+                play.SetDataPlay(Enums.DataPlay.GlimraCoin, 400);
+                play.SetDataPlay(Enums.DataPlay.GlimraMedal, 900);
+                data.SetIndexItemInventory(0, item);
+                data._arrayItemOwner[item] = DataItem.OwnerInventory;
+                for (int k = 0; k < 3; k++) data.SetItemOption(item, k, options[k]);
+                data.SetItemOption(item, DataItem.OptionSlotEnchant, enchant);
+                data.SetItemUpgraded(item, upgraded);
+            });
+        }, e =>
+        {
+            PlayScene.Build(e);
+            e.CreateObject("ForgeDriver").AddComponent(new Driver { _tapAfterOpening = tap });
+        });
+    }
+
+    public static TheoryData<string> Ranks => new() { "E", "D", "C", "B", "A", "S", "G", "X" };
+
+    [DisplayTheory, MemberData(nameof(Ranks))]
+    public void The_forge_shows_an_item_of_each_rank(string rank)
+    {
+        var (img, engine, path) = Run(rank, $"forge-{rank}.png");
+        using var _ = engine;
+        Check(img, engine, path, Items[rank].Item);
+    }
+
+    [DisplayTheory]
+    [InlineData("ja", "S")]
+    [InlineData("zh", "A")]
+    public void The_forge_reads_in_Japanese_and_Chinese(string language, string rank)
+    {
+        var (img, engine, path) = Run(rank, $"forge-{language}-{rank}.png", language);
+        using var _ = engine;
+        Check(img, engine, path, Items[rank].Item);
+    }
+
+    [DisplayFact]
+    public void The_hammer_strikes_the_item_during_an_imbue()
+    {
+        var (img, engine, path) = Run("C", "forge-hammer.png", tap: PopupForge.ImbueGoldName, seconds: 3.15f);
+        using var _ = engine;
+        // The shot is timed for the hammer's swing; a loaded machine may take it a little later, so the check is that
+        // the imbue was paid for (the hammer itself is checked headless).
+        var play = engine.FindComponent<DataPlay>()!;
+        Assert.True(play.GetDataPlayLong(Enums.DataPlayLong.GoldBank) < 12_000_000, $"the imbue did not run ({path})");
+    }
+
+    private static void Check(PixelImage img, GameEngine engine, string path, int item)
+    {
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var forge = engine.FindComponent<PopupForge>()!;
+        Assert.True(play._isPopupForgeOpen, $"the forge did not open ({path})");
+        Assert.Equal(item, forge._indexItem);
+        Assert.DoesNotContain(engine.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
+        // The panel's gold title over the left half, and the ember glow behind the item.
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-420, 250, 200, 30), c => c.R > 0.8f && c.G > 0.65f && c.B < 0.6f), $"no forge title ({path})");
+        var at = PopupForge.ItemAt + new System.Numerics.Vector2(PopupForge.PanelX, PopupForge.OpenY);
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(at.X - 80, at.Y - 80, 160, 160), c => c.R > 0.6f && c.G < 0.7f), $"no item block ({path})");
+    }
+}
