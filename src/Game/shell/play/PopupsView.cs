@@ -7,8 +7,8 @@ using Tapforge.Screens;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The windows over the battle: the touch catcher behind popups, the hero popup, the upgrade screen, the buff stone
-/// and the hero stash (at the left, leaving the enemy in view), the inventory's panels and the forge, and the
+/// The windows over the battle: the touch catcher behind popups, the hero popup, the upgrade screen, the buff stone,
+/// the temple and the hero stash (at the left, leaving the enemy in view), the inventory's panels and the forge, and the
 /// full-screen hire screen. Each window's owner builds its content and places its own panel.
 /// </summary>
 public static class PopupsView
@@ -38,6 +38,7 @@ public static class PopupsView
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
         play._popupHero.AdoptEquips(items._containerEquips);
+        TempleView.Build(ctx, play, popups);
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent<PopallHire>();
