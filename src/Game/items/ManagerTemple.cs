@@ -1,7 +1,6 @@
 using System.Collections;
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
@@ -25,7 +24,6 @@ public sealed class ManagerTemple : Behaviour
     public required ManagerHeroes _managerHeroes;
     public required ManagerTime _managerTime;
     public required ManagerScreen _managerScreen;
-    public required ManagerEffect _managerEffect;
     public required DataPlay _dataPlay;
     public required DataCreature _dataCreature;
     public required DataTime _dataTime;
@@ -89,14 +87,7 @@ public sealed class ManagerTemple : Behaviour
 
         Grant(hero, after, add);
         yield return Wait.Seconds(AfterGrantSeconds);
-        celebration.End();
-        yield return _managerHeroes.InitHeroes();
-
-        play._managerSlot.RefreshSlots();
-        _managerHeroes.RefreshStatus();
-        _managerHeroes.RefreshGoldBonus();
-        _managerHeroes.RefreshDebuff();
-        _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Boss);
+        yield return celebration.EndAndReload();
         yield return Wait.Seconds(SettleSeconds);
 
         play.CloudSave(Enums.CloudSaveType.Rebirth);

@@ -30,15 +30,19 @@ public static class TempleArt
         atlas.Add(JewelPurple, 40, 40, p => PaintJewel(p, new Color(0.86f, 0.55f, 1f), new Color(0.34f, 0.08f, 0.55f)));
     }
 
+    // The room left above the arch, so its curve is painted whole.
+    private const float ArchTop = 6f;
+
     private static void PaintShrine(Painter p)
     {
         float w = p.Width, h = p.Height;
         // The window of light inside the arch, then the stone: two pillars, the arch over them, the steps below.
-        var window = Shape.Rect(54, 34, w - 54, h - 92).Union(Shape.Circle(new Vector2(w / 2, h - 92), w / 2 - 54));
+        float spring = h - ArchTop - (w / 2 - 24);
+        var window = Shape.Rect(54, 34, w - 54, spring).Union(Shape.Circle(new Vector2(w / 2, spring), w / 2 - 54));
         p.Fill(window, Paint.Vertical(h, new Color(1f, 0.95f, 0.78f), new Color(0.62f, 0.70f, 0.92f)));
         p.Glow(Shape.Circle(new Vector2(w / 2, h * 0.55f), 46f), 30f, new Color(1f, 0.96f, 0.80f, 0.55f));
         var stone = Paint.Vertical(h, Stone, StoneDark);
-        var outer = Shape.Rect(24, 34, w - 24, h - 92).Union(Shape.Circle(new Vector2(w / 2, h - 92), w / 2 - 24));
+        var outer = Shape.Rect(24, 34, w - 24, spring).Union(Shape.Circle(new Vector2(w / 2, spring), w / 2 - 24));
         var arch = outer.Subtract(window);
         p.Shadow(arch, new Vector2(0, -3), 3f, new Color(0, 0, 0, 0.45f));
         p.Fill(arch, stone);
@@ -47,9 +51,10 @@ public static class TempleArt
         for (int side = 0; side < 2; side++)
         {
             float x = side == 0 ? 39 : w - 39;
-            p.Fill(Shape.Capsule(new Vector2(x, 44), new Vector2(x, h - 100), 2.2f), new Color(0.30f, 0.27f, 0.24f, 0.6f));
+            p.Fill(Shape.Capsule(new Vector2(x, 44), new Vector2(x, spring - 8), 2.2f), new Color(0.30f, 0.27f, 0.24f, 0.6f));
         }
-        var key = Shape.Polygon(new Vector2(w / 2 - 12, h - 10), new Vector2(w / 2 + 12, h - 10), new Vector2(w / 2 + 8, h - 34), new Vector2(w / 2 - 8, h - 34));
+        float top = h - ArchTop;
+        var key = Shape.Polygon(new Vector2(w / 2 - 12, top - 2), new Vector2(w / 2 + 12, top - 2), new Vector2(w / 2 + 8, top - 28), new Vector2(w / 2 - 8, top - 28));
         p.Fill(key, Paint.Vertical(h, GoldLight, GoldDark));
         var steps = Shape.Rect(8, 2, w - 8, 18).Union(Shape.Rect(18, 18, w - 18, 34));
         p.Fill(steps, stone);

@@ -59,7 +59,7 @@ public static class TempleView
         temple = engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
             _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.ManagerScreen,
-            _managerEffect = ctx.ManagerEffect, _dataPlay = ctx.DataPlay, _dataCreature = ctx.DataCreature, _dataTime = ctx.DataTime, _popupTemple = popup,
+            _dataPlay = ctx.DataPlay, _dataCreature = ctx.DataCreature, _dataTime = ctx.DataTime, _popupTemple = popup,
         });
         return temple;
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
@@ -97,6 +98,22 @@ public sealed class RebirthCelebration
         _restore.Clear();
         _play._labelPowerUp.Object.SetActive(false);
         _play._labelRebirthStastics.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// After the celebration: everything back in place, the heroes reloaded with their new values, the slots, status,
+    /// gold bonus and debuffs worked out again, and the aura gone. A step sequence.
+    /// </summary>
+    public IEnumerator EndAndReload()
+    {
+        End();
+        var heroes = _play._managerHeroes;
+        yield return heroes.InitHeroes();
+        _play._managerSlot.RefreshSlots();
+        heroes.RefreshStatus();
+        heroes.RefreshGoldBonus();
+        heroes.RefreshDebuff();
+        _play._managerEffect.DestroyLoopEffect(Enums.AttachLoop.Boss);
     }
 
     // Moves an object under the overlay; with keepPlace it stays where it is on the screen, at the same size.
