@@ -190,7 +190,8 @@ public sealed class TempleTests : IDisposable
         Assert.Equal(Text(name), Popup._labelSwordName.Text);
         Assert.Equal(jewel, Popup._spriteJewel.SpriteName);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("PopTemplePray"), amount), Popup._labelSwordDescription.Text);
-        Rig.Tap(PopupTemple.CloseButtonName);
+        // Closed by its own button, or by a second press of the bottom bar's.
+        Rig.Tap(product ? "BtnTemple" : PopupTemple.CloseButtonName);
         Rig.Seconds(0.6f);
         Assert.False(Play._isPopupTempleOpen || Popup.Object.ActiveSelf);
     }
