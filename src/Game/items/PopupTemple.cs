@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Tweens;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
@@ -27,14 +29,58 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     public required DataPlay _dataPlay;
     public required GlobalSfx _globalSfx;
     public required ScreenCollider _screenCollider;
+    /// <summary>The play scene's caption registry: the title and the prayer button's caption are bound to it.</summary>
+    public required TextsPlay _textsPlay;
+    /// <summary>The prayer's manager, which the prayer button starts; given right after the popup is made (it needs the popup).</summary>
+    public ManagerTemple? _managerTemple;
 
-    public required SceneObject _transformThis;
+    // Built in Awake.
+    public SceneObject _transformThis = null!;
     /// <summary>The sword's object: it floats gently while the popup is up, with its halo breathing behind it.</summary>
-    public required SceneObject _animSword;
-    public required TweenAlphaSprite _tweenHalo;
-    public required Label _labelSwordName, _labelSwordDescription;
-    public required Sprite _spriteJewel;
-    public required TweenButton _btnPrayer;
+    public SceneObject _animSword = null!;
+    public TweenAlphaSprite _tweenHalo = null!;
+    public Label _labelSwordName = null!, _labelSwordDescription = null!;
+    public Sprite _spriteJewel = null!;
+    public TweenButton _btnPrayer = null!;
+
+    public static readonly Vector2 PanelSize = new(620, 600);
+    public static readonly Vector2 SwordAt = new(0, 62), SwordSize = new(84, 224);
+    /// <summary>The jewel's place on the sword: the socket where the guard crosses the blade.</summary>
+    public static readonly Vector2 JewelOnSword = new(0, 36);
+
+    protected override void Awake()
+    {
+        TempleArt.Register(Engine.Art);
+        Build();
+    }
+
+    // The panel: title, shrine, sword with its halo and jewel, the sword's name and what a prayer gives, the two buttons.
+    private void Build()
+    {
+        var art = Engine.Art.Atlas(TempleArt.Atlas);
+        var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PopupsView.PopupDepth);
+        var root = _transformThis = panel.Object;
+        root.AddSprite("Back", "panel", PanelSize, Vector2.Zero, 0);
+        var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);
+        title.Effect = TextEffect.Outline;
+        root.AddSprite("Divider", "barFill", new Vector2(480, 6), new Vector2(0, 218), 1).Color = new Color(0.80f, 0.64f, 0.32f, 0.8f);
+
+        root.AddSprite("SpriteShrine", TempleArt.Shrine, new Vector2(288, 252), new Vector2(0, 66), 1, art);
+        var halo = root.AddSprite("SpriteHalo", TempleArt.Halo, new Vector2(210, 210), SwordAt + new Vector2(0, 24), 2, art);
+        _tweenHalo = halo.Object.AddComponent(new TweenAlphaSprite { _widget = halo });
+        var sword = root.AddSprite("SpriteSword", TempleArt.Sword, SwordSize, SwordAt, 3, art);
+        _animSword = sword.Object;
+        _spriteJewel = sword.Object.AddSprite("SpriteJewel", TempleArt.JewelRed, new Vector2(28, 28), JewelOnSword, 4, art);
+
+        _labelSwordName = PlayViews.Text(root, "LabelSwordName", 28, new Vector2(0, -92), new Vector2(540, 40), 4, color: PlayViews.Gold);
+        _labelSwordName.Effect = TextEffect.Outline;
+        _labelSwordDescription = PlayViews.Text(root, "LabelSwordDescription", 21, new Vector2(0, -142), new Vector2(540, 58), 4);
+
+        (_, _btnPrayer) = PlayViews.Button(_textsPlay, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
+            () => _managerTemple?.ClickPrayer(), 4, 28);
+        _btnPrayer._globalSfx = _globalSfx;
+        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
+    }
 
     private Tween _tweenFloat;
     private float _swordRestY = float.NaN;

@@ -38,7 +38,17 @@ public static class PopupsView
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
         play._popupHero.AdoptEquips(items._containerEquips);
-        TempleView.Build(ctx, play, popups);
+        var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
+        {
+            _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.DataTime, _dataPlay = ctx.DataPlay, _globalSfx = ctx.GlobalSfx,
+            _screenCollider = play._screenCollider, _textsPlay = play._textsPlay,
+        });
+        play._popupTemple = temple;
+        temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
+        {
+            _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.ManagerScreen,
+            _dataPlay = ctx.DataPlay, _dataCreature = ctx.DataCreature, _dataTime = ctx.DataTime, _popupTemple = temple,
+        });
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent<PopallHire>();
