@@ -76,9 +76,8 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         _labelSwordName.Effect = TextEffect.Outline;
         _labelSwordDescription = PlayViews.Text(root, "LabelSwordDescription", 21, new Vector2(0, -142), new Vector2(540, 58), 4);
 
-        (_, _btnPrayer) = PlayViews.Button(_textsPlay, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
+        (_, _btnPrayer) = PlayViews.Button(_textsPlay, _globalSfx, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
             () => _managerTemple?.ClickPrayer(), 4, 28);
-        _btnPrayer._globalSfx = _globalSfx;
         root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
     }
 

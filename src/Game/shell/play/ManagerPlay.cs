@@ -51,8 +51,9 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     // Windows whose screens are built by later work; their rows in the choreography stay and act once they are set.
     public IUpgradeWindow? _popupUpgrade;
     public IPlayPopup? _popupBuffStone;
-    [Optional] // The temple, forge and market windows plug in here when their screens join the scene; until then their buttons do nothing.
-    public IPlayPopup? _popupTemple, _popupForge;
+    public IPlayPopup? _popupTemple;
+    [Optional] // The forge and market windows plug in here when their screens join the scene; until then their buttons do nothing.
+    public IPlayPopup? _popupForge;
     [Optional] // As above: the market window, once its screen joins the scene.
     public IPopallWindow? _popallMarket;
     public IInventoryPanels? _containerInventoryBase;

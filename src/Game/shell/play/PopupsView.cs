@@ -40,14 +40,14 @@ public static class PopupsView
         play._popupHero.AdoptEquips(items._containerEquips);
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
         {
-            _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.DataTime, _dataPlay = ctx.DataPlay, _globalSfx = ctx.GlobalSfx,
+            _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
             _screenCollider = play._screenCollider, _textsPlay = play._textsPlay,
         });
         play._popupTemple = temple;
         temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
-            _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.ManagerScreen,
-            _dataPlay = ctx.DataPlay, _dataCreature = ctx.DataCreature, _dataTime = ctx.DataTime, _popupTemple = temple,
+            _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
+            _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
         });
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
