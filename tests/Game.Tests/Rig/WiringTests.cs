@@ -77,6 +77,7 @@ public sealed class WiringTests
         { nameof(Tapforge.Economy.PopupUpgrade), nameof(Tapforge.Economy.PopupUpgrade._screenCollider), "Play/ContainerPopups/PopupUpgrade" },
         { nameof(ManagerActiveness), nameof(ManagerActiveness._goSlots), "Play/ManagerPlay" },
         { nameof(Tapforge.Enemies.ContainerTimer), nameof(Tapforge.Enemies.ContainerTimer._transformLabel), "Play/ContainerEnemy/Frame/ContainerTimer" },
+        { nameof(Tapforge.Items.PopupTemple), nameof(Tapforge.Items.PopupTemple._managerTemple), "Play/ContainerPopups/PopupTemple" },
     };
 
     [Theory]

@@ -51,10 +51,9 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     // Windows whose screens are built by later work; their rows in the choreography stay and act once they are set.
     public IUpgradeWindow? _popupUpgrade;
     public IPlayPopup? _popupBuffStone;
-    [Optional] // The temple and market windows plug in here when their screens join the scene; until then their buttons do nothing.
     public IPlayPopup? _popupTemple;
     public IPlayPopup? _popupForge;
-    [Optional] // As above: the market window, once its screen joins the scene.
+    [Optional] // The market window plugs in here when its screen joins the scene; until then its button does nothing.
     public IPopallWindow? _popallMarket;
     public IInventoryPanels? _containerInventoryBase;
 

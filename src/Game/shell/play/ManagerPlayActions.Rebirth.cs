@@ -101,16 +101,9 @@ public sealed partial class ManagerPlayActions
 
         Reset(v, celebration.LevelPowerUp);
         yield return Wait.Seconds(AfterResetSeconds);
-        celebration.End();
-        yield return _managerHeroes.InitHeroes();
-
-        play._managerSlot.RefreshSlots();
-        _managerHeroes.RefreshStatus();
-        _managerHeroes.RefreshGoldBonus();
-        _managerHeroes.RefreshDebuff();
+        yield return celebration.EndAndReload();
         play._managerGold.UpdateGoldStash();
         _dataPlay.SetDataPlay(Enums.DataPlay.RecruitPoint, _managerHeroes.GetMaxRecruitPoint());
-        play._managerEffect.DestroyLoopEffect(Enums.AttachLoop.Boss);
         yield return Wait.Seconds(SettleSeconds);
 
         play.NavigatorStage(v.AddStage + 1);

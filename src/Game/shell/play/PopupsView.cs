@@ -7,8 +7,8 @@ using Tapforge.Screens;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The windows over the battle: the touch catcher behind popups, the hero popup, the upgrade screen, the buff stone
-/// and the hero stash (at the left, leaving the enemy in view), the inventory's panels and the forge, and the
+/// The windows over the battle: the touch catcher behind popups, the hero popup, the upgrade screen, the buff stone,
+/// the temple and the hero stash (at the left, leaving the enemy in view), the inventory's panels and the forge, and the
 /// full-screen hire screen. Each window's owner builds its content and places its own panel.
 /// </summary>
 public static class PopupsView
@@ -42,6 +42,17 @@ public static class PopupsView
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._popupHero.AdoptEquips(items._containerEquips);
+        var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
+        {
+            _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
+            _screenCollider = play._screenCollider, _textsPlay = play._textsPlay,
+        });
+        play._popupTemple = temple;
+        temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
+        {
+            _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
+            _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
+        });
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx });

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
@@ -9,9 +10,9 @@ using Tapforge.Platform.Ui;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The rebirth's three seconds of glory above the dark layer of the dialog bracket: the leader's model lifted under
-/// the screen overlay with the boss aura, its power-up and the time of the run written above it, victory music and
-/// six fireworks. <see cref="End"/> puts everything back where it was.
+/// The three seconds of glory of a rebirth or a temple prayer above the dark layer of the dialog bracket: the leader's
+/// model lifted under the screen overlay with the boss aura, its power-up (and for a rebirth the time of the run)
+/// written above it, victory music and six fireworks. <see cref="End"/> puts everything back where it was.
 /// </summary>
 public sealed class RebirthCelebration
 {
@@ -35,31 +36,50 @@ public sealed class RebirthCelebration
     public int LevelPowerUp { get; private set; }
     public ModelCreature? ModelLeader { get; private set; }
 
+    /// <summary>The rebirth's celebration: the leader lifted, its next power-up and the run's time written above it, music and fireworks.</summary>
     public void Begin()
+    {
+        LiftLeader();
+        var text = _play.Engine.Text;
+        ShowPowerUp(string.Format(Numbers.Culture, text.Get("PlayRebirth13"), LeaderName, Numbers.Whole(LevelPowerUp), Numbers.Whole((long)LevelPowerUp + 1)));
+        ShowLabel(_play._labelRebirthStastics, _screen.Object, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(Numbers.Culture,
+            text.Get("PlayRebirth14"), Enums.DateString(_play._dataTime.GetRebirthTime(), text)));
+        PlayFireworks();
+    }
+
+    /// <summary>The text of the leader slot's name label ("Lvl 80 " and the name in its rank colour), as it reads now.</summary>
+    public string LeaderName => _play._managerHeroes._arrayHeroContainer[0]._labelLevelvName?.Text ?? "";
+
+    /// <summary>
+    /// Notes the leader (slot 0) and its power-ups, and lifts its model above the dark layer with the boss aura,
+    /// played even with effects switched off.
+    /// </summary>
+    public void LiftLeader()
     {
         var play = _play;
         var leader = play._managerHeroes._arrayHeroContainer[0];
-        var overlay = _screen.Object;
         IndexHero = leader._index;
         LevelPowerUp = IndexHero >= 0 ? play._dataCreature.GetDataCreature(IndexHero, Enums.DataCreature.CountPowerUp) : 0;
         if (leader._modelCreature is { IsDestroyed: false } model)
         {
             ModelLeader = model;
             int depth = model._depthBase;
-            Lift(model.Object, overlay);
+            Lift(model.Object, _screen.Object);
             model.AdjustDepthParts(ModelDepth);
             _restore.Add(() => { if (!model.IsDestroyed) model.AdjustDepthParts(depth); });
             play._managerEffect.AttachLoopEffect(model.Object, Enums.AttachLoop.Boss, true);
         }
-        var text = play.Engine.Text;
-        string levelName = leader._labelLevelvName?.Text ?? "";
-        ShowLabel(play._labelPowerUp, overlay, PowerUpAt, PowerUpFontSize, PlayViews.Gold, string.Format(Numbers.Culture, text.Get("PlayRebirth13"),
-            levelName, Numbers.Whole(LevelPowerUp), Numbers.Whole((long)LevelPowerUp + 1)));
-        ShowLabel(play._labelRebirthStastics, overlay, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(Numbers.Culture,
-            text.Get("PlayRebirth14"), Enums.DateString(play._dataTime.GetRebirthTime(), text)));
-        play._globalBgm.PlayBgm(Enums.Bgm.Victory);
+    }
 
-        // The fireworks play above the dark layer too, so their effect is lifted for the celebration.
+    /// <summary>The play screen's power-up label, lifted above the dark layer as the title line, with this text.</summary>
+    public void ShowPowerUp(string text) => ShowLabel(_play._labelPowerUp, _screen.Object, PowerUpAt, PowerUpFontSize, PlayViews.Gold, text);
+
+    /// <summary>Victory music and six fireworks at random places over the battle, half a second apart, above the dark layer too.</summary>
+    public void PlayFireworks()
+    {
+        var play = _play;
+        var overlay = _screen.Object;
+        play._globalBgm.PlayBgm(Enums.Bgm.Victory);
         var fx = play._managerEffect;
         fx._effFirework ??= fx.CreateEffect(Enums.Effect.Firework);
         if (fx._effFirework is { IsDestroyed: false } firework) Lift(firework.Object, overlay, keepPlace: false);
@@ -78,6 +98,22 @@ public sealed class RebirthCelebration
         _restore.Clear();
         _play._labelPowerUp.Object.SetActive(false);
         _play._labelRebirthStastics.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// After the celebration: everything back in place, the heroes reloaded with their new values, the slots, status,
+    /// gold bonus and debuffs worked out again, and the aura gone. A step sequence.
+    /// </summary>
+    public IEnumerator EndAndReload()
+    {
+        End();
+        var heroes = _play._managerHeroes;
+        yield return heroes.InitHeroes();
+        _play._managerSlot.RefreshSlots();
+        heroes.RefreshStatus();
+        heroes.RefreshGoldBonus();
+        heroes.RefreshDebuff();
+        _play._managerEffect.DestroyLoopEffect(Enums.AttachLoop.Boss);
     }
 
     // Moves an object under the overlay; with keepPlace it stays where it is on the screen, at the same size.

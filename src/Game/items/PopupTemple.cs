@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Economy;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Tweens;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Items;
+
+/// <summary>
+/// The temple popup, on "PopupTemple": the sacred sword in its shrine with its name, what a prayer gives, and the
+/// prayer button. The jewel on the sword is red, or purple once the prayer product is bought (the sword then has its
+/// second name and a prayer gives two power-ups). The button is greyed while the phone's clock says today's prayer is
+/// done; the prayer itself is judged by the server's clock (<see cref="ManagerTemple"/>). The panel slides up from
+/// below over the left half of the screen, as the buff stone does.
+/// </summary>
+public sealed class PopupTemple : Behaviour, IPlayPopup
+{
+    public const string PrayButtonName = "BtnPray", CloseButtonName = "BtnCloseTemple";
+    public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
+    public const float SwordFloat = 6f, SwordFloatSeconds = 1.6f, HaloSeconds = 2f;
+
+    public required ManagerPlay _managerPlay;
+    public required ManagerTime _managerTime;
+    public required DataTime _dataTime;
+    public required DataPlay _dataPlay;
+    public required GlobalSfx _globalSfx;
+    public required ScreenCollider _screenCollider;
+    /// <summary>The play scene's caption registry: the title and the prayer button's caption are bound to it.</summary>
+    public required TextsPlay _textsPlay;
+    /// <summary>The prayer's manager, which the prayer button starts; given right after the popup is made (it needs the popup).</summary>
+    public ManagerTemple? _managerTemple;
+
+    // Built in Awake.
+    public SceneObject _transformThis = null!;
+    /// <summary>The sword's object: it floats gently while the popup is up, with its halo breathing behind it.</summary>
+    public SceneObject _animSword = null!;
+    public TweenAlphaSprite _tweenHalo = null!;
+    public Label _labelSwordName = null!, _labelSwordDescription = null!;
+    public Sprite _spriteJewel = null!;
+    public TweenButton _btnPrayer = null!;
+
+    public static readonly Vector2 PanelSize = new(620, 600);
+    public static readonly Vector2 SwordAt = new(0, 62), SwordSize = new(84, 224);
+    /// <summary>The jewel's place on the sword: the socket where the guard crosses the blade.</summary>
+    public static readonly Vector2 JewelOnSword = new(0, 36);
+
+    protected override void Awake()
+    {
+        TempleArt.Register(Engine.Art);
+        Build();
+    }
+
+    // The panel: title, shrine, sword with its halo and jewel, the sword's name and what a prayer gives, the two buttons.
+    private void Build()
+    {
+        var art = Engine.Art.Atlas(TempleArt.Atlas);
+        var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PopupsView.PopupDepth);
+        var root = _transformThis = panel.Object;
+        root.AddSprite("Back", "panel", PanelSize, Vector2.Zero, 0);
+        var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);
+        title.Effect = TextEffect.Outline;
+        root.AddSprite("Divider", "barFill", new Vector2(480, 6), new Vector2(0, 218), 1).Color = new Color(0.80f, 0.64f, 0.32f, 0.8f);
+
+        root.AddSprite("SpriteShrine", TempleArt.Shrine, new Vector2(288, 252), new Vector2(0, 66), 1, art);
+        var halo = root.AddSprite("SpriteHalo", TempleArt.Halo, new Vector2(210, 210), SwordAt + new Vector2(0, 24), 2, art);
+        _tweenHalo = halo.Object.AddComponent(new TweenAlphaSprite { _widget = halo });
+        var sword = root.AddSprite("SpriteSword", TempleArt.Sword, SwordSize, SwordAt, 3, art);
+        _animSword = sword.Object;
+        _spriteJewel = sword.Object.AddSprite("SpriteJewel", TempleArt.JewelRed, new Vector2(28, 28), JewelOnSword, 4, art);
+
+        _labelSwordName = PlayViews.Text(root, "LabelSwordName", 28, new Vector2(0, -92), new Vector2(540, 40), 4, color: PlayViews.Gold);
+        _labelSwordName.Effect = TextEffect.Outline;
+        _labelSwordDescription = PlayViews.Text(root, "LabelSwordDescription", 21, new Vector2(0, -142), new Vector2(540, 58), 4);
+
+        (_, _btnPrayer) = PlayViews.Button(_textsPlay, _globalSfx, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
+            () => _managerTemple?.ClickPrayer(), 4, 28);
+        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
+    }
+
+    private Tween _tweenFloat;
+    private float _swordRestY = float.NaN;
+
+    /// <summary>Starts the sword's animation and redraws, then after <paramref name="delay"/> slides in. A step sequence.</summary>
+    public IEnumerator Open(float delay)
+    {
+        AnimateSword(true);
+        RefreshSword();
+        if (delay > 0f) yield return Wait.Seconds(delay);
+
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
+        _managerPlay._isPopupTempleOpen = true;
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
+    }
+
+    // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
+    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
+
+    /// <summary>Stops the sword's animation, clears the open flag and slides the popup down out of sight.</summary>
+    public void Close()
+    {
+        AnimateSword(false);
+        _managerPlay._isPopupTempleOpen = false;
+        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+    }
+
+    /// <summary>True when a prayer gives two power-ups: the prayer product's flag is exactly 1.</summary>
+    public bool HasPrayerProduct => _dataPlay.GetDataProductPurchased(Enums.ProductPurchased.Prayer) == 1;
+
+    /// <summary>
+    /// The sword's name, what a prayer gives and the jewel by the prayer product; the prayer button pressable when the
+    /// phone's clock says a new day has come since the last prayer.
+    /// </summary>
+    public void RefreshSword()
+    {
+        var text = Engine.Text;
+        bool blessed = HasPrayerProduct;
+        _labelSwordName.Text = text.Get(blessed ? "PopTempleSwordT" : "PopTempleSword");
+        _labelSwordDescription.Text = string.Format(Numbers.Culture, text.Get("PopTemplePray"), Numbers.Whole(ManagerTemple.AmountFor(_dataPlay)));
+        _spriteJewel.SpriteName = blessed ? TempleArt.JewelPurple : TempleArt.JewelRed;
+        _btnPrayer.Disable(!_managerTime.IsReadyForPowerUpDailyLocal());
+    }
+
+    /// <summary>Greys the prayer button (the prayer greys it while it runs and after a refusal, until the next opening).</summary>
+    public void DisablePrayer() => _btnPrayer.Disable(true);
+
+    private void AnimateSword(bool on)
+    {
+        if (float.IsNaN(_swordRestY)) _swordRestY = _animSword.LocalPosition.Y;
+        _tweenFloat.Kill();
+        var at = _animSword.LocalPosition;
+        _animSword.LocalPosition = at with { Y = _swordRestY };
+        if (on)
+        {
+            _tweenFloat = _animSword.TweenLocalMoveY(_swordRestY + SwordFloat, SwordFloatSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            _tweenHalo.PlayPingPong(1f, 0.45f, HaloSeconds);
+        }
+        else _tweenHalo.Stop();
+    }
+}
