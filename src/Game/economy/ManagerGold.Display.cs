@@ -150,7 +150,8 @@ public sealed partial class ManagerGold : Behaviour
         if (_managerPlay is not { } play) return;
         if (play._isPopupUpgradeCoinOpen) RefreshUpgradeSlots();
         if (play._isPopallHire) _popallHire?.RefreshRecruitBtnCoin();
-        // The market's and the forge's coin buttons join with those screens.
+        if (play._isPopallMarket) _popallMarket?.RefreshCoinBtns();
+        if (play._isPopupForgeOpen) play._managerItems._popupForge.RefreshForgeBtnsCoin();
     }
 
     public void RefreshMedalBtns()

@@ -39,6 +39,7 @@ public sealed partial class ManagerGold : Behaviour
     public PopupUpgrade? _popupUpgrade;
     public PopallHire? _popallHire;
     public PopupHeroStash? _popupHeroStash;
+    public Market.PopallMarket? _popallMarket;
     public DataPlay? _dataPlay;
     public GlobalSfx? _globalSfx;
     public readonly System.Text.StringBuilder _stringBuilder = new();

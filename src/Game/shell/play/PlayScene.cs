@@ -22,6 +22,7 @@ public static class PlayScene
         StatusPanelView.Build(ctx, play);
         BottomBarView.Build(ctx, play);
         PopupsView.Build(ctx, play);
+        Market.MarketView.Build(ctx, play);
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
