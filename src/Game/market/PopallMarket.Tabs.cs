@@ -316,7 +316,11 @@ public sealed partial class PopallMarket
         _arrayGoPackLabelPurchased[pack]?.SetActive(bought);
     }
 
-    /// <summary>Greys and stops (true) or frees (false) the close button and the current tab's buy buttons.</summary>
+    /// <summary>
+    /// Greys and stops (true) or frees (false) the close button and the current tab's buy buttons. Freed, a coin-bought
+    /// buff the coins do not cover stays grey: the end of a purchase frees the grid too, and a button that looks
+    /// pressable should buy.
+    /// </summary>
     public void DisableAllBtns(bool isDisable)
     {
         _tweenBtnClose?.Disable(isDisable);
@@ -328,6 +332,7 @@ public sealed partial class PopallMarket
                 break;
             case MarketState.PermanentBuff or MarketState.GlimraCoin:
                 foreach (var b in _arrayTweenBtnCommon) b?.Disable(isDisable);
+                if (!isDisable) RefreshCoinBtns();
                 break;
         }
     }

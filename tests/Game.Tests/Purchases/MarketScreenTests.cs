@@ -349,10 +349,10 @@ public sealed class MarketScreenTests : IDisposable
         Assert.Contains(T("InAppBuff"), dialog._labelQuestion!.Text);
         _rig.Tap("DialogBtnA");
         _rig.Until(() => !_market._sequenceLast!.IsRunning, "the earned dialog's end");
-        // The end of the transaction frees the whole grid without the coin check; a tap still spends nothing.
-        Assert.True(_market._arrayTweenBtnCommon.Where(b => b!.Object.ActiveSelf).All(Enabled));
-        int other4 = PopallMarket.CoinBuffs.First(b => b.Cell != cell).Cell;
-        _rig.Tap(PopallMarket.ProductButtonPrefix + other4);
+        // The end of the transaction frees the grid but for the coin buffs the coins no longer cover; a tap on one spends nothing.
+        foreach (var (other, _, _, _) in PopallMarket.CoinBuffs.Where(b => b.Cell != cell)) Assert.False(Enabled(_market._arrayTweenBtnCommon[other]));
+        Assert.True(_market._arrayTweenBtnCommon.Where((b, i) => b!.Object.ActiveSelf && i is < 4 or > 7).All(Enabled));
+        _market.PurchaseWithCoins(PopallMarket.CoinBuffs.First(b => b.Cell != cell));
         Assert.Equal(0, Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
     }
 
