@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Rendering;
+using Tapforge.Economy;
 using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Market;
@@ -47,8 +48,8 @@ public static class MarketArt
         if (icons.Contains("decoPortion")) return;
         foreach (var (name, tint, glyph) in Badges)
         {
-            icons.Add(name, 64, 64, p => Badge(p, tint, glyph));
-            icons.Add(name + "Gray", 64, 64, p => Badge(p, Grey(tint), glyph, dim: true));
+            icons.Add(name, 64, 64, p => MiscIconArt.Badge(p, tint, glyph, glow: new Color(1f, 0.85f, 0.5f, 0.5f)));
+            icons.Add(name + "Gray", 64, 64, p => MiscIconArt.Badge(p, Grey(tint), glyph, rim: Grey(Rim), ink: Grey(Ink)));
         }
 
         var chests = registry.Atlas(AtlasPackages);
@@ -73,21 +74,7 @@ public static class MarketArt
         return new Color(l * 0.8f, l * 0.8f, l * 0.85f, c.A);
     }
 
-    private static Color Shade(Color c, float by) => new(Math.Clamp(c.R + by, 0, 1), Math.Clamp(c.G + by, 0, 1), Math.Clamp(c.B + by, 0, 1), c.A);
-
-    private static void Badge(Painter p, Color tint, Func<Vector2, float, Shape> glyph, bool dim = false)
-    {
-        float w = p.Width, h = p.Height;
-        var body = Shape.Circle(p.Centre, w / 2 - 3);
-        if (!dim) p.Glow(body, 2f, new Color(1f, 0.85f, 0.5f, 0.5f));
-        p.Fill(body, Paint.Vertical(h, Shade(tint, 0.25f), Shade(tint, -0.25f)));
-        var rim = dim ? Grey(Rim) : Rim;
-        p.Stroke(body.Grow(-1f), 3f, Paint.Vertical(h, Shade(rim, 0.25f), Shade(rim, -0.25f)));
-        var shape = glyph(p.Centre, w * 0.30f);
-        p.Shadow(shape, new Vector2(0, -1.5f), 1.5f, new Color(0, 0, 0, 0.55f));
-        p.Fill(shape, dim ? Grey(Ink) : Ink);
-        p.Fill(Shape.Ellipse(new Vector2(w * 0.5f, h * 0.76f), new Vector2(w * 0.26f, h * 0.09f)), Color.White.WithAlpha(0.22f));
-    }
+    private static Color Shade(Color c, float by) => MiscIconArt.Shade(c, by);
 
     // A chest, bigger bands and more gems the later the offer (rank 0 to 3).
     private static void Chest(Painter p, Color wood, Color gem, int rank)

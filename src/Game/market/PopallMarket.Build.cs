@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -81,12 +82,8 @@ public sealed partial class PopallMarket
 
     private void Build()
     {
-        _panelScreen = Object.AddPanel("PanelMarket", new Vector2(1280, 720), Vector2.Zero, ScreenDepth);
-        _tweenAlpha = _panelScreen.Object.AddComponent(new TweenAlphaSprite { _widget = _panelScreen });
+        (_panelScreen, _tweenAlpha, _colliderScreen) = PopupsView.FullScreen(Object, "PanelMarket");
         var root = _panelScreen.Object;
-        // While open, the screen takes every press that misses its own buttons, so nothing of the battle behind is reached.
-        _colliderScreen = root.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = ScreenDepth, Interactable = false });
-        root.AddSprite("Back", "panel", new Vector2(1280, 720), Vector2.Zero, 0);
         root.AddSprite("Column", "panelDark", new Vector2(340, 700), new Vector2(ColumnX, 0), 1);
 
         var title = root.AddLabel("LabelTitle", T("PlayUiShop"), 26, new Vector2(WaresX - 120, 322), new Vector2(420, 40), 3);
@@ -245,7 +242,7 @@ public sealed partial class PopallMarket
             var back = step.Object.AddSprite("Back", "frameSlot", new Vector2(206, 320), Vector2.Zero, 0);
             back.Color = new Color(0.85f, 0.88f, 0.95f, 0.9f);
             step.Object.AddSprite("Picture", "chestPackage" + N(i), new Vector2(128, 112), new Vector2(0, 92), 1, Engine.Art.Atlas(MarketArt.AtlasPackages));
-            var caption = step.Object.AddLabel("LabelStep", string.Format(CultureInfo.InvariantCulture, T("PlayUiShopPremiumStep"), i + 1), 20,
+            var caption = step.Object.AddLabel("LabelStep", string.Format(Numbers.Culture, T("PlayUiShopPremiumStep"), i + 1), 20,
                 new Vector2(0, 16), new Vector2(190, 30), 2);
             caption.Effect = TextEffect.Shadow;
             _arrayLabelPremium[i] = caption;
