@@ -177,6 +177,8 @@ public sealed partial class PopallMarket
             }
             SetText(_arrayLabelTitlePackage[i], title);
             SetText(_arrayLabelDescriptionPackage[i], description);
+            // An expansion's one sentence reads larger than a box's list of goods.
+            if (_arrayLabelDescriptionPackage[i] is { } label) label.FontSize = tab.IsBox ? 14 : 17;
             SetText(_arrayLabelPackage[i], _dataStringInApp.GetStringPrice(id));
         }
         foreach (var flag in tab.Flags) RefreshProductBtn(flag, _dataPlay.GetDataProductPurchased(flag));

@@ -300,6 +300,49 @@ public sealed class MarketScreenTests : IDisposable
         Assert.True(Shown(_market._arrayTweenBtnPack[1]!.Object));
     }
 
+    public static TheoryData<State, int, Enums.ProductPurchased> Bought => new()
+    {
+        { State.Dwarf, 0, Enums.ProductPurchased.Inventory },
+        { State.Dwarf, 1, Enums.ProductPurchased.Altar },
+        { State.Dwarf, 2, Enums.ProductPurchased.HeroStash },
+        { State.Janus, 1, Enums.ProductPurchased.Prayer },
+        { State.Package, 3, Enums.ProductPurchased.n2Pack4 },
+        { State.GlimraEssence, 0, Enums.ProductPurchased.EssenceBox1 },
+        { State.GlimraMedal, 2, Enums.ProductPurchased.MedalBox3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bought))]
+    public void A_package_button_buys_its_tabs_product_and_its_cell_then_shows_purchased(State tab, int cell, Enums.ProductPurchased flag)
+    {
+        Start();
+        Open();
+        Tab(tab);
+        _rig.Engine.Services.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
+        _rig.Tap(PopallMarket.ProductButtonPrefix + cell);
+        _rig.Until(() => Data.GetDataProductPurchased(flag) == 1, "the credit of " + flag);
+        _rig.Frames(2);
+        Assert.True(Shown(_market._arrayGoPackLabelPurchased[cell]) && !Shown(_market._arrayTweenBtnPack[cell]!.Object));
+        Assert.True(Enabled(_market._tweenBtnClose));
+    }
+
+    [Fact]
+    public void With_the_first_two_premium_steps_bought_the_premium_button_buys_the_third_and_the_fourth_is_offered_next()
+    {
+        Start();
+        Data.SetDataProductPurchased(Enums.ProductPurchased.n2Premium1, 1);
+        Data.SetDataProductPurchased(Enums.ProductPurchased.n2Premium2, 1);
+        Open();
+        Tab(State.Premium);
+        _rig.Engine.Services.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
+        _rig.Tap(PopallMarket.ProductButtonPrefix + "0");
+        _rig.Until(() => Data.GetDataProductPurchased(Enums.ProductPurchased.n2Premium3) == 1, "the third step's credit");
+        Assert.Equal(0, Data.GetDataProductPurchased(Enums.ProductPurchased.n2Premium4));
+        _rig.Frames(2);
+        Assert.Equal(4, _market._levelPremium);
+        Assert.Equal(Texts.GetStringPrice(Enums.n2Premium4), _market._labelPremiumPriceReal!.Text);
+    }
+
     // ---------- the coin-bought buffs ----------
 
     [Fact]
