@@ -252,7 +252,13 @@ public sealed partial class PopallMarket
         _labelPremiumPurchasedAll?.Object.SetActive(true);
 
         int n = Array.FindIndex(PremiumRows, row => _dataPlay.GetDataProductPurchased(row.Flag) == 0) + 1;
-        if (n == 0) return;
+        // With every step bought the comparison price (which keeps its text) has nothing to stand beside.
+        _labelPremiumPriceFake?.Object.SetActive(n > 0);
+        if (n == 0)
+        {
+            _spritePremiumStrike?.Object.SetActive(false);
+            return;
+        }
         _levelPremium = n;
         _labelPremiumPurchasedAll?.Object.SetActive(false);
         if (_arrayContainerPremium[n - 1] is { } offered)

@@ -213,6 +213,7 @@ public sealed class MarketScreenTests : IDisposable
         _market.RefreshPremiumStep();
         Assert.False(Shown(_market._tweenBtnPremium!.Object));
         Assert.True(Shown(_market._labelPremiumPurchasedAll!.Object));
+        Assert.False(Shown(_market._labelPremiumPriceFake!.Object) || Shown(_market._spritePremiumStrike!.Object));
         Assert.All(_market._arrayContainerPremium, step => Assert.Equal(0.5f, step!.Alpha));
     }
 
