@@ -345,6 +345,12 @@ public sealed partial class PopallMarket
         }
     }
 
+    /// <summary>The wallet's change: while the market is open, the coins refresh the header and the coin-bought buffs.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (value == Economy.WalletValue.Coins && _managerPlay._isPopallMarket) RefreshCoinBtns();
+    }
+
     /// <summary>The coin balance in the header; on the buff tab, each coin-bought buff's button only while the coins cover its price.</summary>
     public void RefreshCoinBtns()
     {

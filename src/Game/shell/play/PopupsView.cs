@@ -33,7 +33,7 @@ public static class PopupsView
         return (panel, fade, catcher);
     }
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var popups = PlayViews.Group(ctx.Root, Popups);
         var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
@@ -41,22 +41,29 @@ public static class PopupsView
         play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area });
 
         var hero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition);
-        play._popupHero = hero.AddComponent<PopupHero>();
+        play._popupHero = hero.AddComponent(new PopupHero { _globalSfx = ctx.Sfx });
         play._popupHero._managerPlay = play;
         var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
-        play._popupHeroStash = stash.AddComponent<PopupHeroStash>();
+        play._popupHeroStash = stash.AddComponent(new PopupHeroStash { _globalSfx = ctx.Sfx });
         play._popupHeroStash._managerPlay = play;
-        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent<PopupUpgrade>();
-        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent<PopupBuffStone>();
+        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade { _globalSfx = ctx.Sfx });
+        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx });
 
         var items = play._managerItems;
         items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
-            new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
+            new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._popupHero.AdoptEquips(items._containerEquips);
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
-        play._popallRecruit = hire.AddComponent<PopallHire>();
+        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx });
         play._popallRecruit._managerPlay = play;
+
+        play._popallMarket = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
+        {
+            _managerPlay = play, _managerGold = play._managerGold, _managerUpgrade = play._managerUpgrade, _dataPlay = ctx.Play,
+            _dataStringInApp = ctx.PurchaseTexts, _inAppPurchase = ctx.Purchase, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
+            _managerActiveness = play._managerActiveness, _deactiveBackgrounds = play._deactiveBackgrounds,
+        });
     }
 }
