@@ -30,6 +30,7 @@ public sealed partial class ManagerUpgrade : Behaviour
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
     public PopupUpgrade? _popupUpgrade;
+    public Market.PopallMarket? _popallMarket;
 
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerUpgrade needs the progress store.");
 

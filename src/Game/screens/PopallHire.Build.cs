@@ -61,12 +61,8 @@ public sealed partial class PopallHire
     private void Build()
     {
         var text = Engine.Text;
-        _panelScreen = Object.AddPanel("PanelHire", new Vector2(1280, 720), Vector2.Zero, ScreenDepth);
-        _tweenAlphaScreen = _panelScreen.Object.AddComponent(new TweenAlphaSprite { _widget = _panelScreen });
+        (_panelScreen, _tweenAlphaScreen, _colliderScreen) = PopupsView.FullScreen(Object, "PanelHire");
         var root = _panelScreen.Object;
-        // While open, the screen takes every press that misses its own buttons, so nothing of the battle behind is reached.
-        _colliderScreen = root.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = ScreenDepth, Interactable = false });
-        root.AddSprite("Back", "panel", new Vector2(1280, 720), Vector2.Zero, 0);
         root.AddSprite("Column", "panelDark", new Vector2(410, 700), new Vector2(ColumnX, 0), 1);
 
         var close = root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(606, 326), () => Close(false), 700);

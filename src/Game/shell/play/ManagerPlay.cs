@@ -53,7 +53,6 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public IPlayPopup? _popupBuffStone;
     public IPlayPopup? _popupTemple;
     public IPlayPopup? _popupForge;
-    [Optional] // The market window plugs in here when its screen joins the scene; until then its button does nothing.
     public IPopallWindow? _popallMarket;
     public IInventoryPanels? _containerInventoryBase;
 

@@ -104,6 +104,10 @@ public static class PlaySceneWiring
         gold.Changed += play._popallRecruit.OnWalletChanged;
         gold.Changed += play._popupHeroStash.OnWalletChanged;
         gold.Changed += play._managerMisc.OnWalletChanged;
+        // The market's coin-bought buffs watch the coins; the permanent buffs' grant redraws the market's cell.
+        var market = ctx.Root.GetComponentInChildren<Market.PopallMarket>() ?? throw new InvalidOperationException("The play scene has no market.");
+        gold.Changed += market.OnWalletChanged;
+        upgrade._popallMarket = market;
 
         time._dataTime = ctx.Time;
         time._dataPlay = dp;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tapforge.Economy;
 using Tapforge.Items;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 
 namespace Tapforge.Shell;
@@ -16,6 +18,20 @@ public static class PopupsView
     public const string Popups = "ContainerPopups";
     public const int CatcherDepth = 490, PopupDepth = 500, FullScreenDepth = 1000;
     public static readonly Vector2 PopupPosition = new(-320, 10);
+
+    /// <summary>
+    /// The body of a full-screen window (the hire screen, the market) on <paramref name="owner"/>: a canvas-sized panel
+    /// with its fade, the dark back, and a catcher that, while the window is open, takes every press that misses the
+    /// window's own buttons, so nothing of the battle behind is reached.
+    /// </summary>
+    public static (Panel Panel, TweenAlphaSprite Fade, HitArea Catcher) FullScreen(SceneObject owner, string name)
+    {
+        var panel = owner.AddPanel(name, new Vector2(1280, 720), Vector2.Zero, FullScreenDepth);
+        var fade = panel.Object.AddComponent(new TweenAlphaSprite { _widget = panel });
+        var catcher = panel.Object.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = FullScreenDepth, Interactable = false });
+        panel.Object.AddSprite("Back", "panel", new Vector2(1280, 720), Vector2.Zero, 0);
+        return (panel, fade, catcher);
+    }
 
     public static void Build(SceneContext ctx, ManagerPlay play)
     {
@@ -57,5 +73,12 @@ public static class PopupsView
         var hire = PlayViews.Group(popups, nameof(PopallHire));
         play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx });
         play._popallRecruit._managerPlay = play;
+
+        play._popallMarket = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
+        {
+            _managerPlay = play, _managerGold = play._managerGold, _managerUpgrade = play._managerUpgrade, _dataPlay = ctx.Play,
+            _dataStringInApp = ctx.PurchaseTexts, _inAppPurchase = ctx.Purchase, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
+            _managerActiveness = play._managerActiveness, _deactiveBackgrounds = play._deactiveBackgrounds,
+        });
     }
 }
