@@ -41,9 +41,9 @@ public sealed partial class DataTime : Behaviour
     /// <summary>The standard name of the time zone at start.</summary>
     public string? _timeZoneStart;
     /// <summary>
-    /// A collection book has been opened since the play scene last started (not stored: a start from the title is
-    /// always a return from time away). The play scene's time keeping takes it when it starts and counts the time
-    /// spent in the books as played time, without offline gold.
+    /// The play scene left for a collection book and the application has not been in the background since (not
+    /// stored: a start from the title is always a return from time away). The play scene's time keeping takes it when
+    /// it starts and counts the time spent in the books as played time, without offline gold.
     /// </summary>
     public bool _hasVisitedBook;
     /// <summary>

@@ -57,6 +57,13 @@ public sealed partial class ManagerTime : Behaviour
         }
     }
 
+    /// <summary>The play scene leaves for a collection book: a clock check now, and the visit marked as play for the next start.</summary>
+    public void LeaveForBook()
+    {
+        CheckLocalTime();
+        Time._hasVisitedBook = true;
+    }
+
     // Time in the background is time away even when the scene came from a book.
     protected override void OnApplicationPause(bool isPaused)
     {

@@ -10,8 +10,9 @@ namespace Tapforge.Shell;
 /// What the two collection books (scenes 3 and 4) share: the scene's own screen overlay, wired to the lasting
 /// effect player and key builder as the play scene wires its own, arriving black and fading clear; the way out,
 /// a fade to black and the next scene half a second later; the pages they are drawn on and the buttons of the
-/// header. A book is no time away from play: the data bank remembers the visit (<see cref="DataTime._hasVisitedBook"/>)
-/// so that the play scene's next start counts the time spent reading as played time and pays no offline gold for it.
+/// header. A book is no time away from play: the play scene marks the visit as it leaves for a book
+/// (<see cref="DataTime._hasVisitedBook"/>), so that its next start counts the time spent reading as played time and
+/// pays no offline gold for it; the background while a book is open takes the mark away again (<see cref="BookTime"/>).
 /// </summary>
 public static class BookScene
 {
@@ -25,7 +26,7 @@ public static class BookScene
     /// <summary>The scene's overlay under <paramref name="root"/>, black at once; <see cref="Arrive"/> fades it clear.</summary>
     public static ManagerScreen Overlay(SceneContext ctx, SceneObject root)
     {
-        ctx.Stores.Time._hasVisitedBook = true;
+        root.AddComponent(new BookTime { _dataTime = ctx.Stores.Time });
         ctx.Effect._isTitle = false;
         var screen = ScreenOverlay.Build(ctx.Engine, ctx.Sfx);
         screen.Object.SetParent(root);
@@ -87,5 +88,19 @@ public static class BookScene
             _boxCollider = button.HitArea,
         });
         return (button, tween, label);
+    }
+}
+
+/// <summary>
+/// Keeps a book visit honest about time: the application sent to the background while a book is open is time away,
+/// so the play scene's next start measures it as it measures any return, offline gold included.
+/// </summary>
+public sealed class BookTime : Behaviour
+{
+    public required DataTime _dataTime;
+
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused) _dataTime._hasVisitedBook = false;
     }
 }
