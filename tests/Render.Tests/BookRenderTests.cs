@@ -35,19 +35,11 @@ public sealed class BookRenderTests
     }
 
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int scene, string language, float seconds, string script)
-        => PlayWindow.Run(file, seconds, script, e =>
+        => PlayWindow.Run(file, seconds, script, e => PlayWindow.DirectStart(e, (play, creature, _) =>
         {
-            var bank = BootstrapScene.BuildDataBank(e, out _);
-            e.KeepAlive(bank);
-            var creature = bank.GetRequiredComponent<DataCreature>();
-            Assert.True(creature.LoadCreature());
-            bank.GetRequiredComponent<DataItem>().LoadItem(creature._records!);
-            var play = bank.GetRequiredComponent<DataPlay>();
-            play.LoadDataLocal();
             e.Text.Language = language;
-            Veteran(play, creature, bank.GetRequiredComponent<DataItem>());
-            e.LoadScene(scene);
-        });
+            Veteran(play, creature, e.FindComponent<DataItem>()!);
+        }, scene));
 
     public static TheoryData<string> Languages => new() { "en", "ja" };
 

@@ -73,11 +73,11 @@ public static class BookScene
         return pages;
     }
 
-    /// <summary>A header button with its caption, pressed by scripts through <paramref name="name"/>.</summary>
-    public static (Button Button, TweenButton Tween, Label Label) HeaderButton(SceneContext ctx, SceneObject parent, string name, string sprite,
-        Vector2 at, Action click)
+    /// <summary>A button with press feedback and a caption label, pressed by scripts through <paramref name="name"/>; the handler is bound once the book exists.</summary>
+    public static (Button Button, TweenButton Tween, Label Label) Button(SceneContext ctx, SceneObject parent, string name, string sprite,
+        Vector2 size, Vector2 at, int depth, float fontSize)
     {
-        var button = parent.AddButton(name, sprite, " ", new Vector2(150, 44), at, click, 20, 17);
+        var button = parent.AddButton(name, sprite, " ", size, at, null, depth, fontSize);
         var label = button.Object.GetComponentInChildren<Label>()!;
         label.Overflow = TextOverflow.Shrink;
         var tween = button.Object.AddComponent(new TweenButton
@@ -88,6 +88,17 @@ public static class BookScene
             _boxCollider = button.HitArea,
         });
         return (button, tween, label);
+    }
+
+    /// <summary>A shadowed label of the books, empty until its owner writes it.</summary>
+    public static Label Text(SceneObject parent, string name, float size, Vector2 at, Vector2 box, int depth,
+        TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    {
+        var label = parent.AddLabel(name, "", size, at, box, depth);
+        label.Alignment = alignment;
+        label.Effect = TextEffect.Shadow;
+        if (color is { } c) label.Color = c;
+        return label;
     }
 }
 

@@ -327,4 +327,32 @@ public sealed class HeroBookTests
         Assert.Equal(before, Wallet(rig));
         Assert.False(book._isBusy);
     }
+
+    [Fact]
+    public void Dragging_over_the_cards_scrolls_the_grid_and_selects_nothing_while_a_short_tap_selects()
+    {
+        using var rig = Open();
+        var book = Book(rig);
+        book.Apply(DexState.All);
+        var area = rig.Engine.FindRequired(ManagerHeroDex.CardName(0)).GetComponent<Tapforge.Platform.Input.HitArea>()!;
+        var (min, size) = area.WorldRect;
+        var from = min + size / 2;
+        rig.Engine.Pointer.InjectDown(from);
+        rig.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Engine.Pointer.InjectMove(from + new System.Numerics.Vector2(0, 30 * i));
+            rig.Frames(1);
+        }
+        rig.Engine.Pointer.InjectUp(from + new System.Numerics.Vector2(0, 300));
+        rig.Frames(1);
+        Assert.True(book._scrollView.Offset.Y >= 290f, $"scrolled {book._scrollView.Offset.Y}");
+        Assert.Equal(-1, book._selectedDex);
+        rig.Frames(30);
+        Assert.False(book._isBusy || book._isOpen);
+        // The wheel brings it back to the top.
+        rig.Engine.Pointer.InjectWheel(from, 20f);
+        rig.Frames(1);
+        Assert.Equal(0f, book._scrollView.Offset.Y);
+    }
 }

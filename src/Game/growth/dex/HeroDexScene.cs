@@ -94,30 +94,5 @@ public static class HeroDexScene
         return card;
     }
 
-    /// <summary>A button with press feedback and a caption label; the handler is bound once the book exists.</summary>
-    internal static (Button Button, TweenButton Tween, Label Label) Button(SceneContext ctx, SceneObject parent, string name, string sprite, Vector2 size, Vector2 at, int depth, float fontSize)
-    {
-        var button = parent.AddButton(name, sprite, " ", size, at, null, depth, fontSize);
-        var label = button.Object.GetComponentInChildren<Label>()!;
-        label.Overflow = TextOverflow.Shrink;
-        var tween = button.Object.AddComponent(new TweenButton
-        {
-            _globalSfx = ctx.Sfx,
-            _spriteBtn = button.Object.GetComponent<Sprite>(),
-            _labelBtn = label,
-            _boxCollider = button.HitArea,
-        });
-        return (button, tween, label);
-    }
-
-    internal static Label Text(SceneObject parent, string name, float size, Vector2 at, Vector2 box, int depth, TextAlignment alignment = TextAlignment.Center, Color? color = null)
-    {
-        var label = parent.AddLabel(name, "", size, at, box, depth);
-        label.Alignment = alignment;
-        label.Effect = TextEffect.Shadow;
-        if (color is { } c) label.Color = c;
-        return label;
-    }
-
     internal static int Depth => DetailDepth;
 }

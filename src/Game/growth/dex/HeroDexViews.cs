@@ -32,7 +32,7 @@ public sealed record HeroDexHeader
         var filters = new Dictionary<DexState, HitArea>();
         Label Filter(DexState state, Vector2 at, float width, TextAlignment alignment = TextAlignment.Center)
         {
-            var label = HeroDexScene.Text(header, HeroDexScene.FilterPrefix + state, 16, at, new Vector2(width, 26), 30, alignment);
+            var label = BookScene.Text(header, HeroDexScene.FilterPrefix + state, 16, at, new Vector2(width, 26), 30, alignment);
             label.Overflow = TextOverflow.Shrink;
             filters[state] = label.Object.AddComponent(new HitArea { Depth = 30 });
             return label;
@@ -50,7 +50,7 @@ public sealed record HeroDexHeader
             float x = -500 + 165 * i;
             type[i] = Filter(types[i].State, new Vector2(x, TypeRowY), 76, TextAlignment.Left);
             // The type's name stands before its count, inside the same button, so the two scale together.
-            var caption = HeroDexScene.Text(type[i].Object, "Caption", 16, new Vector2(-82, 0), new Vector2(88, 26), 30, TextAlignment.Right);
+            var caption = BookScene.Text(type[i].Object, "Caption", 16, new Vector2(-82, 0), new Vector2(88, 26), 30, TextAlignment.Right);
             caption.Overflow = TextOverflow.Shrink;
             caption.Text = Enums.GetAttackTypeString(types[i].Type, ctx.Engine.Text);
             filters[types[i].State].Size = new Vector2(170, 26);
@@ -67,8 +67,8 @@ public sealed record HeroDexHeader
             _labelPhysical = type[0], _labelMagical = type[1], _labelMixed = type[2], _labelChaos = type[3], _labelTrinity = type[4],
             _labelDemiGod = demiGod,
         });
-        var item = HeroDexScene.Button(ctx, header, BookScene.ItemBookButtonName, "btnPurple", new Vector2(150, 40), new Vector2(555, RankRowY), 30, 16);
-        var close = HeroDexScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(150, 40), new Vector2(555, TypeRowY), 30, 16);
+        var item = BookScene.Button(ctx, header, BookScene.ItemBookButtonName, "btnPurple", new Vector2(150, 40), new Vector2(555, RankRowY), 30, 16);
+        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(150, 40), new Vector2(555, TypeRowY), 30, 16);
         return new HeroDexHeader
         {
             Counts = counts, Filters = filters,
@@ -125,19 +125,19 @@ public sealed record HeroDexDetail
         var holder = engine.CreateObject("Detail", root);
         var status = Group(holder, "PanelStatus", new Vector2(ManagerHeroDex.StatusOutX, StatusY));
         status.AddSprite("Back", "panelDark", new Vector2(600, 206), Vector2.Zero, d);
-        var heroName = HeroDexScene.Text(status, "LabelHeroName", 22, new Vector2(0, 78), new Vector2(570, 30), d + 2);
+        var heroName = BookScene.Text(status, "LabelHeroName", 22, new Vector2(0, 78), new Vector2(570, 30), d + 2);
         heroName.MaxLines = 1;
         var captions = new Label[12];
         var values = new Label[12];
         for (int f = 0; f < 12; f++)
         {
             float x = -200 + 200 * (f / 4), y = 48 - 26 * (f % 4);
-            captions[f] = HeroDexScene.Text(status, "Caption" + (Figures)f, 13, new Vector2(x - 40, y), new Vector2(112, 24), d + 2, TextAlignment.Left, PlayViews.Muted);
+            captions[f] = BookScene.Text(status, "Caption" + (Figures)f, 13, new Vector2(x - 40, y), new Vector2(112, 24), d + 2, TextAlignment.Left, PlayViews.Muted);
             captions[f].MaxLines = 1;
-            values[f] = HeroDexScene.Text(status, "Value" + (Figures)f, 15, new Vector2(x + 54, y), new Vector2(84, 24), d + 2, TextAlignment.Right);
+            values[f] = BookScene.Text(status, "Value" + (Figures)f, 15, new Vector2(x + 54, y), new Vector2(84, 24), d + 2, TextAlignment.Right);
             values[f].MaxLines = 1;
         }
-        var description = HeroDexScene.Text(status, "LabelDescription", 13, new Vector2(0, -72), new Vector2(570, 52), d + 2, TextAlignment.Left, PlayViews.Parchment);
+        var description = BookScene.Text(status, "LabelDescription", 13, new Vector2(0, -72), new Vector2(570, 52), d + 2, TextAlignment.Left, PlayViews.Parchment);
         description.Wrap = true;
         description.VerticalAlignment = VerticalAlignment.Top;
         status.SetActive(false);
@@ -155,9 +155,9 @@ public sealed record HeroDexDetail
             // The frame is a dark well with a coloured ring: the icon sits in it, above it.
             frames[k] = row.AddSprite("SkillFrame", Screens.PopupHeroArt.FrameGray, new Vector2(50, 50), new Vector2(-270, 0), d + 2);
             icons[k] = row.AddSprite("SkillIcon", "roundRect", new Vector2(40, 40), new Vector2(-270, 0), d + 3);
-            names[k] = HeroDexScene.Text(row, "LabelSkillName", 15, new Vector2(-165, 0), new Vector2(150, 44), d + 2, TextAlignment.Left);
+            names[k] = BookScene.Text(row, "LabelSkillName", 15, new Vector2(-165, 0), new Vector2(150, 44), d + 2, TextAlignment.Left);
             names[k].Wrap = true;
-            stories[k] = HeroDexScene.Text(row, "LabelSkillDescription", 12, new Vector2(102, 0), new Vector2(380, 48), d + 2, TextAlignment.Left, PlayViews.Parchment);
+            stories[k] = BookScene.Text(row, "LabelSkillDescription", 12, new Vector2(102, 0), new Vector2(380, 48), d + 2, TextAlignment.Left, PlayViews.Parchment);
             stories[k].Wrap = true;
             skills[k] = row;
             row.SetActive(false);
@@ -168,7 +168,7 @@ public sealed record HeroDexDetail
         var formLabels = new Label[4];
         for (int k = 0; k < 4; k++)
         {
-            var b = HeroDexScene.Button(ctx, forms, HeroDexScene.FormButtonPrefix + k, "btnBlue", new Vector2(142, 38), new Vector2(-225 + 150 * k, 0), d + 2, 14);
+            var b = BookScene.Button(ctx, forms, HeroDexScene.FormButtonPrefix + k, "btnBlue", new Vector2(142, 38), new Vector2(-225 + 150 * k, 0), d + 2, 14);
             formButtons[k] = b.Button;
             formLabels[k] = b.Label;
         }
@@ -179,13 +179,13 @@ public sealed record HeroDexDetail
 
         var purchase = Group(holder, "PanelPurchase", new Vector2(ManagerHeroDex.SideOutX, PurchaseY));
         purchase.AddSprite("Back", "panelDark", new Vector2(528, 56), new Vector2(30, 0), d);
-        var legendary = HeroDexScene.Text(purchase, "LabelLegendary", 15, new Vector2(-180, 12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Gold);
-        var cost = HeroDexScene.Text(purchase, "LabelCost", 13, new Vector2(-180, -12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Muted);
-        var hire = HeroDexScene.Button(ctx, purchase, HeroDexScene.HireButtonName, "btnGreen", new Vector2(100, 42), new Vector2(240, 0), d + 2, 15);
+        var legendary = BookScene.Text(purchase, "LabelLegendary", 15, new Vector2(-180, 12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Gold);
+        var cost = BookScene.Text(purchase, "LabelCost", 13, new Vector2(-180, -12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Muted);
+        var hire = BookScene.Button(ctx, purchase, HeroDexScene.HireButtonName, "btnGreen", new Vector2(100, 42), new Vector2(240, 0), d + 2, 15);
         Label Price(string deco, SpriteAtlas atlas, float x)
         {
             purchase.AddSprite("Deco" + deco, deco, new Vector2(22, 22), new Vector2(x, 0), d + 2, atlas);
-            return HeroDexScene.Text(purchase, "LabelPrice" + deco, 14, new Vector2(x + 34, 0), new Vector2(46, 22), d + 2, TextAlignment.Left);
+            return BookScene.Text(purchase, "LabelPrice" + deco, 14, new Vector2(x + 34, 0), new Vector2(46, 22), d + 2, TextAlignment.Left);
         }
         var hireAtlas = engine.Art.Atlas(Screens.HireArt.Atlas);
         var priceCoin = Price("decoGlimraCoin", hireAtlas, -90);

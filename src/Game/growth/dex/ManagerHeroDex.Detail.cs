@@ -60,7 +60,8 @@ public sealed partial class ManagerHeroDex
         if (Record(_selectedHero) is { } record) _globalSfx.PlayEffect(Enums.GetAttackEffect(record._effectAttack));
     }
 
-    private static string F(float value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
+    // The figures' decimals as the book writes them ("0.##", "0.0"), the whole part grouped as everywhere in the game.
+    private static string F(float value, string format) => GrowthDialog.N(value, format);
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -106,17 +106,8 @@ public sealed class containerHeroDex : Behaviour
         _ => null,
     };
 
-    public static string? DecorationOf(Enums.AttackType type) => type switch
-    {
-        Enums.AttackType.Physical => "decoSword",
-        Enums.AttackType.Magical => "decoWand",
-        Enums.AttackType.Mixed => "decoMix",
-        Enums.AttackType.Chaos => "decoChaos",
-        Enums.AttackType.Holy => "decoHoly",
-        Enums.AttackType.Pure => "decoPure",
-        Enums.AttackType.Trinity => "decoTrinity",
-        _ => null,
-    };
+    /// <summary>The decoration of an attack type, as on the hero popup; null leaves the sprite as it was.</summary>
+    public static string? DecorationOf(Enums.AttackType type) => Screens.PopupHero.AttackTypeSprite(type);
 
     /// <summary>Puts model template <paramref name="indexModel"/> on the card; the same template leaves the model in place.</summary>
     public void LoadModel(int indexModel, bool isAnimatorOn)

@@ -52,8 +52,8 @@ public static class ItemDexScene
             _labelRankE = r[0], _labelRankD = r[1], _labelRankC = r[2], _labelRankB = r[3], _labelRankA = r[4],
             _labelRankS = r[5], _labelRankG = r[6], _labelRankX = r[7], _labelRankTotal = r[8],
         });
-        var hero = HeroDexScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(435, 306), 30, 16);
-        var close = HeroDexScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(565, 306), 30, 16);
+        var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(435, 306), 30, 16);
+        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(565, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
 
         var view = root.AddScrollView("DexScroll", GridSize, GridPlace, depth: 10);

@@ -116,8 +116,8 @@ public sealed class ManagerItemDex : Behaviour
     {
         var record = _dataItem._items[indexItem];
         if (record.specializedEffect <= 0f) return null;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "[7F7F7F]({0} {1}%)[-]",
-            _dataString.GetHeroName(record.specializedHero0, 0), (record.specializedEffect * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        // Up to two decimals, no trailing zeros.
+        return string.Format(Numbers.Culture, "[7F7F7F]({0} {1:#,0.##}%)[-]", _dataString.GetHeroName(record.specializedHero0, 0), record.specializedEffect * 100f);
     }
 
     public void ClickE() => Apply(DexState.E);
