@@ -124,20 +124,20 @@ public sealed record HeroDexDetail
         int d = HeroDexScene.Depth;
         var holder = engine.CreateObject("Detail", root);
         var status = Group(holder, "PanelStatus", new Vector2(ManagerHeroDex.StatusOutX, StatusY));
-        status.AddSprite("Back", "panelDark", new Vector2(600, 206), Vector2.Zero, d);
+        status.AddSprite("Back", "panelDark", new Vector2(590, 206), Vector2.Zero, d);
         var heroName = BookScene.Text(status, "LabelHeroName", 22, new Vector2(0, 78), new Vector2(570, 30), d + 2);
         heroName.MaxLines = 1;
         var captions = new Label[12];
         var values = new Label[12];
         for (int f = 0; f < 12; f++)
         {
-            float x = -200 + 200 * (f / 4), y = 48 - 26 * (f % 4);
-            captions[f] = BookScene.Text(status, "Caption" + (Figures)f, 13, new Vector2(x - 40, y), new Vector2(112, 24), d + 2, TextAlignment.Left, PlayViews.Muted);
+            float x = -194 + 194 * (f / 4), y = 48 - 26 * (f % 4);
+            captions[f] = BookScene.Text(status, "Caption" + (Figures)f, 13, new Vector2(x - 40, y), new Vector2(108, 24), d + 2, TextAlignment.Left, PlayViews.Muted);
             captions[f].MaxLines = 1;
-            values[f] = BookScene.Text(status, "Value" + (Figures)f, 15, new Vector2(x + 54, y), new Vector2(84, 24), d + 2, TextAlignment.Right);
+            values[f] = BookScene.Text(status, "Value" + (Figures)f, 15, new Vector2(x + 52, y), new Vector2(80, 24), d + 2, TextAlignment.Right);
             values[f].MaxLines = 1;
         }
-        var description = BookScene.Text(status, "LabelDescription", 13, new Vector2(0, -72), new Vector2(570, 52), d + 2, TextAlignment.Left, PlayViews.Parchment);
+        var description = BookScene.Text(status, "LabelDescription", 13, new Vector2(0, -72), new Vector2(560, 52), d + 2, TextAlignment.Left, PlayViews.Parchment);
         description.Wrap = true;
         description.VerticalAlignment = VerticalAlignment.Top;
         status.SetActive(false);
@@ -151,7 +151,7 @@ public sealed record HeroDexDetail
         for (int k = 0; k < 5; k++)
         {
             var row = Group(skillHolder, "SkillRow" + k, new Vector2(0, ManagerHeroDex.SkillOutY[k]));
-            row.AddSprite("Back", "frameSlot", new Vector2(600, 54), Vector2.Zero, d).Color = new Color(0.55f, 0.58f, 0.72f, 0.95f);
+            row.AddSprite("Back", "frameSlot", new Vector2(590, 54), Vector2.Zero, d).Color = new Color(0.55f, 0.58f, 0.72f, 0.95f);
             // The frame is a dark well with a coloured ring: the icon sits in it, above it.
             frames[k] = row.AddSprite("SkillFrame", Screens.PopupHeroArt.FrameGray, new Vector2(50, 50), new Vector2(-270, 0), d + 2);
             icons[k] = row.AddSprite("SkillIcon", "roundRect", new Vector2(40, 40), new Vector2(-270, 0), d + 3);
@@ -178,7 +178,7 @@ public sealed record HeroDexDetail
         icon.SetActive(false);
 
         var purchase = Group(holder, "PanelPurchase", new Vector2(ManagerHeroDex.SideOutX, PurchaseY));
-        purchase.AddSprite("Back", "panelDark", new Vector2(528, 56), new Vector2(30, 0), d);
+        purchase.AddSprite("Back", "panelDark", new Vector2(520, 56), new Vector2(30, 0), d);
         var legendary = BookScene.Text(purchase, "LabelLegendary", 15, new Vector2(-180, 12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Gold);
         var cost = BookScene.Text(purchase, "LabelCost", 13, new Vector2(-180, -12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Muted);
         var hire = BookScene.Button(ctx, purchase, HeroDexScene.HireButtonName, "btnGreen", new Vector2(100, 42), new Vector2(240, 0), d + 2, 15);

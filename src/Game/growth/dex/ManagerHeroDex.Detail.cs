@@ -15,7 +15,7 @@ public sealed partial class ManagerHeroDex
     public const float SelectScaleSeconds = 0.12f, SelectedScale = 1.13f, SlideSeconds = 0.7f;
 
     /// <summary>The resting and the hidden places of the detail's parts (local x of the panels, local y of the skill rows).</summary>
-    public const float StatusInX = -338f, StatusOutX = -1000f, SideInX = -338f, SideOutX = -1000f;
+    public const float StatusInX = -328f, StatusOutX = -1000f, SideInX = -328f, SideOutX = -1000f;
     public static readonly float[] SkillInY = [-12f, -70f, -128f, -186f, -244f];
     public static readonly float[] SkillOutY = [-583f, -665f, -747f, -829f, -911f];
 
