@@ -94,4 +94,21 @@ public sealed class BookRenderTests
         Assert.Equal(view.MaxOffset.Y, view.Offset.Y, 1f);
         Assert.True(topPath.Length > 0 && endPath.Length > 0);
     }
+
+    [DisplayFact]
+    public void From_the_settings_to_the_hero_book_and_back_the_battle_shows_again()
+    {
+        var (img, engine, path) = PlayWindow.Run("book-return-en.png", 9f,
+            "1.5 tapobj BtnConfig\n2.5 tapobj BtnHeroDex\n4.5 tapobj BtnItemDex\n6 tapobj BtnCloseDex\n",
+            e => PlayWindow.DirectStart(e, (play, creature, _) =>
+            {
+                foreach (var tutorial in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(tutorial);
+                play.SetDataPlay(Enums.DataPlay.Story, 14);
+                play.SetDataPlay(Enums.DataPlay.StoryMax, 14);
+            }));
+        Assert.Equal(GameScenes.Play, engine.CurrentScene);
+        Assert.False(engine.FindComponent<ManagerScreen>()!._isBlackScreen, path);
+        // The battle is back: bright captions along the bottom bar.
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
+    }
 }

@@ -355,4 +355,25 @@ public sealed class HeroBookTests
         rig.Frames(1);
         Assert.Equal(0f, book._scrollView.Offset.Y);
     }
+
+    [Fact]
+    public void A_tapped_unknown_hero_flinches_and_stands_still_again_while_a_known_one_attacks_and_keeps_moving()
+    {
+        using var rig = Open(Hire(Family0));
+        var book = Book(rig);
+        book.Apply(DexState.E);
+        var known = CardOf(book, Family0);
+        var unknown = Shown(book).First(c => c._countHired == 0 && !c._isPurchasable);
+        foreach (var card in new[] { unknown, known })
+        {
+            rig.Tap(card.Object.Name);
+            Assert.True(card._isBusy);
+            Assert.True(card._modelCreature!._animator.Enabled);
+            rig.Until(() => !card._isBusy && !book._isBusy, "the reaction and the selection");
+        }
+        Assert.False(unknown._modelCreature!._animator.Enabled);
+        Assert.Equal(Enums.Animation.Struck, unknown._modelCreature._playedAnimations[^1]);
+        Assert.True(known._modelCreature!._animator.Enabled);
+        Assert.Equal(Enums.Animation.Attack, known._modelCreature._playedAnimations[^1]);
+    }
 }
