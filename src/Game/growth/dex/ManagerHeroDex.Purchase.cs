@@ -72,6 +72,10 @@ public sealed partial class ManagerHeroDex
             _dataPlay.SetDataPlay(Enums.DataPlay.GlimraCoin, _currentCoin);
             _dataPlay.SetDataPlay(Enums.DataPlay.FameStack, _currentFame);
             _dataPlay.SetDataPlay(Enums.DataPlay.RecruitedHero, _selectedHero);
+            // The currencies saved the stores as they were paid; the candidate and the fame come after them, so the
+            // purchase is saved once more as a whole: a game killed now keeps the candidate it paid for.
+            Engine.Stores.Plain.Save();
+            Engine.Stores.Obfuscated.Save();
             _currentRecruitedHero = _selectedHero;
             if (Card(_selectedDex) is { } card) card._hasPurchased = true;
             LoadHero(_selectedHero, _demiGod);
