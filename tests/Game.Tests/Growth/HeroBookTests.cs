@@ -277,6 +277,11 @@ public sealed class HeroBookTests
         Assert.Contains(rig.Stores.Strings.GetHeroName(Family0, 0), book._managerScreen._dialog!._labelQuestion!.Text);
         Answer(rig, "DialogBtnA");
         Assert.Equal((5000 - card._priceCoin, 5000 - card._priceMedal, 5000 - card._priceEssence, 500_000 - card._priceFame, Legend), Wallet(rig));
+        // On the device already, as a game killed now would leave it: the candidate with its payment.
+        var onDisk = Tapforge.Platform.Storage.PrefsStore.OpenObfuscated(
+            Path.Combine(rig.Harness.DataDirectory, Tapforge.Platform.Storage.Stores.ObfuscatedFileName), rig.Engine.Log);
+        Assert.Equal(Legend, onDisk.GetInt(DataPlay.GetKey(Enums.DataPlay.RecruitedHero)!, -1));
+        Assert.Equal(500_000 - card._priceFame, onDisk.GetInt(DataPlay.GetKey(Enums.DataPlay.FameStack)!, -1));
         Assert.True(card._hasPurchased && book._hasPurchased);
         Assert.Equal(ManagerHeroDex.IconBought, book._spriteIcon.SpriteName);
         // A legend waits now: the button stays greyed, and a second press spends nothing.
