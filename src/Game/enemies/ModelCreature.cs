@@ -35,8 +35,9 @@ public sealed partial class ModelCreature : Behaviour
     public float _durationAttack = 0.2f;
     public int _indexModel;
     public required TweenAlphaSprite _tweenAlpha;
-    /// <summary>The loop effect attached to the model, if any (the effect player keeps it); null while none is.</summary>
-    [Optional] public EffectObject? _effAttached;
+    /// <summary>The loop effect attached to the model, if any (the effect player keeps it).</summary>
+    [Optional] // The loop effect attached to the model (a boss aura, a power-up glow), only while one plays.
+    public EffectObject? _effAttached;
     public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
     public int _effectAttackCritical;
     public SceneObject? _goTorso;

@@ -23,21 +23,26 @@ public static class BookScene
     public static readonly Color Ink = new(0.24f, 0.17f, 0.10f);
     public static readonly Color Gold = new(1f, 0.86f, 0.45f);
 
-    /// <summary>The scene's overlay under <paramref name="root"/>, black at once; <see cref="Arrive"/> fades it clear.</summary>
-    public static ManagerScreen Overlay(SceneContext ctx, SceneObject root)
+    /// <summary>
+    /// The book's root and its own overlay, black at once (<see cref="Arrive"/> fades it clear), and the context of the
+    /// scene over them (<see cref="SceneContext.In"/>).
+    /// </summary>
+    public static SceneContext Enter(SceneContext lasting, string rootName)
     {
-        root.AddComponent(new BookTime { _dataTime = ctx.Stores.Time });
-        ctx.Effect._isTitle = false;
-        var screen = ScreenOverlay.Build(ctx.Engine, ctx.Sfx);
+        var engine = lasting.Engine;
+        var root = engine.CreateObject(rootName);
+        var screen = ScreenOverlay.Build(engine, lasting.Sfx);
         screen.Object.SetParent(root);
-        screen._managerEffect = ctx.Effect;
-        screen._dataString = ctx.Strings;
-        ctx.Effect._managerScreen = screen;
+        root.AddComponent(new BookTime { _dataTime = lasting.Time });
+        lasting.Effect._isTitle = false;
+        screen._managerEffect = lasting.Effect;
+        screen._dataString = lasting.Strings;
+        lasting.Effect._managerScreen = screen;
         var black = screen._tweenScreenBlack!;
         black.Root.SetActive(true);
         black.Tween(1f, 0f, false);
         screen._isBlackScreen = true;
-        return screen;
+        return lasting.In(root, screen);
     }
 
     /// <summary>Fades the black overlay clear over half a second and hides it when no other fade has begun meanwhile.</summary>

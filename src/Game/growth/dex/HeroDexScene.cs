@@ -28,7 +28,7 @@ public static class HeroDexScene
 
     public static void Build(GameEngine engine)
     {
-        if (SceneContext.Resolve(engine) is not { } ctx)
+        if (SceneContext.Resolve(engine) is not { } lasting)
         {
             StartupFault.Show(engine, "the data bank is missing or incomplete.");
             return;
@@ -36,8 +36,8 @@ public static class HeroDexScene
         PopupHeroArt.Register(engine.Art);
         HireArt.Register(engine.Art);
         DexArt.Register(engine.Art);
-        var root = engine.CreateObject(RootName);
-        var screen = BookScene.Overlay(ctx, root);
+        var ctx = BookScene.Enter(lasting, RootName);
+        var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);
         var detail = HeroDexDetail.Build(root, ctx);
@@ -45,7 +45,7 @@ public static class HeroDexScene
         var grid = view.AddGrid(CellSize, PerLineWide);
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
-        var book = root.AddComponent(HeroDexWiring.Book(ctx, screen, texts, header, detail, view, grid));
+        var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
         var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
         book._arrayHeroDex = new containerHeroDex?[cards.Count];
         for (int i = 0; i < cards.Count; i++) book._arrayHeroDex[i] = Card(grid.Object, book, i, cards[i], ctx.Creature._creatureBase);

@@ -29,7 +29,7 @@ internal static class HeroDexWiring
         _labelBtnHireLegendary = detail.HireLabel,
     };
 
-    public static ManagerHeroDex Book(SceneContext ctx, ManagerScreen screen, TextDexCreature texts, HeroDexHeader header, HeroDexDetail detail,
+    public static ManagerHeroDex Book(SceneContext ctx, TextDexCreature texts, HeroDexHeader header, HeroDexDetail detail,
         ScrollView view, Grid grid) => new()
     {
         _dataPlay = ctx.Play,
@@ -38,7 +38,7 @@ internal static class HeroDexWiring
         _globalBgm = ctx.Bgm,
         _globalSfx = ctx.Sfx,
         _managerEffect = ctx.Effect,
-        _managerScreen = screen,
+        _managerScreen = ctx.Screen,
         _textDexCreature = texts,
         _heroDexCounts = header.Counts,
         _grid = grid,

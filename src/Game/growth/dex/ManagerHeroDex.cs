@@ -73,11 +73,8 @@ public sealed partial class ManagerHeroDex : Behaviour
 
     protected override void Start()
     {
-        _heroDexCounts._dataCreature = _dataCreature;
+        // The counts, the overlay and the effect player were given each other where the scene was built.
         _globalBgm.PlayBgm(Enums.Bgm.Title);
-        _managerScreen._managerEffect = _managerEffect;
-        _managerEffect._managerScreen = _managerScreen;
-        _managerScreen._dataString = _dataString;
         _textDexCreature.InitTexts();
         _currentCoin = _dataPlay.GetDataPlay(Enums.DataPlay.GlimraCoin);
         _currentMedal = _dataPlay.GetDataPlay(Enums.DataPlay.GlimraMedal);

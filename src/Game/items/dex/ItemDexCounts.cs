@@ -9,8 +9,7 @@ namespace Tapforge.Items;
 /// <summary>The item book's header: per rank the items held against the item records, and the totals; each label is also its filter's button.</summary>
 public sealed class ItemDexCounts : Behaviour
 {
-    /// <summary>Handed over by the book when it starts.</summary>
-    [Optional] public DataItem? _dataItem;
+    public required DataItem _dataItem;
     public required Label _labelRankE, _labelRankD, _labelRankC, _labelRankB, _labelRankA, _labelRankS, _labelRankG, _labelRankX, _labelRankTotal;
     private readonly StringBuilder _stringBuilder = new();
 
@@ -19,7 +18,7 @@ public sealed class ItemDexCounts : Behaviour
 
     public void RefreshCounts()
     {
-        var items = _dataItem ?? throw new InvalidOperationException("ItemDexCounts._dataItem is not wired.");
+        var items = _dataItem;
         Label[] labels = [_labelRankE, _labelRankD, _labelRankC, _labelRankB, _labelRankA, _labelRankS, _labelRankG, _labelRankX];
         int[] owned = [items._countHiredRankE, items._countHiredRankD, items._countHiredRankC, items._countHiredRankB, items._countHiredRankA, items._countHiredRankS, items._countHiredRankG, items._countHiredRankX];
         int[] total = [items._countTotalRankE, items._countTotalRankD, items._countTotalRankC, items._countTotalRankB, items._countTotalRankA, items._countTotalRankS, items._countTotalRankG, items._countTotalRankX];

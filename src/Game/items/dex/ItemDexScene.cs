@@ -24,15 +24,15 @@ public static class ItemDexScene
 
     public static void Build(GameEngine engine)
     {
-        if (SceneContext.Resolve(engine) is not { } ctx)
+        if (SceneContext.Resolve(engine) is not { } lasting)
         {
             StartupFault.Show(engine, "the data bank is missing or incomplete.");
             return;
         }
         DexArt.Register(engine.Art);
         ItemIconArt.Register(engine);
-        var root = engine.CreateObject(RootName);
-        var screen = BookScene.Overlay(ctx, root);
+        var ctx = BookScene.Enter(lasting, RootName);
+        var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = engine.CreateObject("Header", root);
 
@@ -49,6 +49,7 @@ public static class ItemDexScene
         for (int i = 0; i < 9; i++) r[i] = Filter((DexState)i, -570 + 112 * i);
         var counts = header.AddComponent(new ItemDexCounts
         {
+            _dataItem = ctx.Item,
             _labelRankE = r[0], _labelRankD = r[1], _labelRankC = r[2], _labelRankB = r[3], _labelRankA = r[4],
             _labelRankS = r[5], _labelRankG = r[6], _labelRankX = r[7], _labelRankTotal = r[8],
         });
@@ -68,7 +69,7 @@ public static class ItemDexScene
             _globalBgm = ctx.Bgm,
             _globalSfx = ctx.Sfx,
             _managerEffect = ctx.Effect,
-            _managerScreen = screen,
+            _managerScreen = ctx.Screen,
             _textDexItem = texts,
             _itemDexCounts = counts,
             _grid = grid,

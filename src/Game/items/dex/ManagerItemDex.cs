@@ -44,11 +44,8 @@ public sealed class ManagerItemDex : Behaviour
 
     protected override void Start()
     {
-        _itemDexCounts._dataItem = _dataItem;
+        // The counts, the overlay and the effect player were given each other where the scene was built.
         _globalBgm.PlayBgm(Enums.Bgm.Title);
-        _managerScreen._managerEffect = _managerEffect;
-        _managerScreen._dataString = _dataString;
-        _managerEffect._managerScreen = _managerScreen;
         _textDexItem.InitTexts();
         CreateItems();
         InitDex();
