@@ -23,9 +23,7 @@ public static class GameScenes
             PlayScene.Build(e);
             ScenePainter.AddTo(e);
         });
-        // The two collection books are filled in as their screens are built; until then a book hands straight back
-        // to the play scene, as leaving a book does, so its button is no dead end.
-        for (int scene = HeroDex; scene <= ItemDex; scene++)
-            engine.Scenes.Register(scene, e => e.LoadScene(Play));
+        engine.Scenes.Register(HeroDex, Growth.HeroDexScene.Build);
+        engine.Scenes.Register(ItemDex, Items.ItemDexScene.Build);
     }
 }

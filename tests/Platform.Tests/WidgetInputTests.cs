@@ -126,6 +126,47 @@ public sealed class WidgetInputTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_over_a_cell_scrolls_its_view_within_its_ends_and_elsewhere_nothing()
+    {
+        var (view, _, clicks) = InventoryGrid();
+        view.WheelStep = 60f;
+        // Towards the player (negative) moves down the list; away moves back up; never past either end.
+        Engine.Pointer.InjectWheel(new Vector2(0, -50), -1f);
+        _h.Frames(1);
+        Assert.Equal(60f, view.Offset.Y);
+        Engine.Pointer.InjectWheel(new Vector2(0, -50), -5f);
+        _h.Frames(1);
+        Assert.Equal(200f, view.Offset.Y);
+        Engine.Pointer.InjectWheel(new Vector2(0, 50), 2f);
+        _h.Frames(1);
+        Assert.Equal(80f, view.Offset.Y);
+        // Outside the view the wheel turns nothing, and a turn is no click.
+        Engine.Pointer.InjectWheel(new Vector2(500, 300), 3f);
+        _h.Frames(1);
+        Assert.Equal(80f, view.Offset.Y);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void A_grid_sorted_by_name_lays_its_cells_out_in_name_order_whatever_order_they_came_in()
+    {
+        var root = Engine.CreateObject("screen");
+        var view = root.AddScrollView("view", new Vector2(300, 200), Vector2.Zero, depth: 10);
+        var grid = view.AddGrid(new Vector2(100, 100), 3);
+        grid.SortByName = true;
+        string[] names = ["00020001", "00010002", "00010001", "00000003"];
+        var cells = names.Select(n => view.Content.AddSprite(n, "frameSlot", new Vector2(90, 90)).Object).ToList();
+        grid.Reposition();
+        var byPlace = cells.OrderBy(c => -c.LocalPosition.Y).ThenBy(c => c.LocalPosition.X).Select(c => c.Name);
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), byPlace);
+        Assert.Equal(new Vector3(50, -50, 0), cells[3].LocalPosition);
+        // Hidden cells take no place in the order either.
+        cells[3].SetActive(false);
+        grid.Reposition();
+        Assert.Equal(new Vector3(50, -50, 0), cells[2].LocalPosition);
+    }
+
+    [Fact]
     public void Dragging_a_cell_scrolls_the_view_and_does_not_click_it()
     {
         var (view, _, clicks) = InventoryGrid();

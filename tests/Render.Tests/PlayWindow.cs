@@ -13,8 +13,8 @@ namespace Tapforge.Render.Tests;
 /// </summary>
 internal static class PlayWindow
 {
-    /// <summary>Builds the data bank the title would have loaded, lets <paramref name="save"/> describe the progress, then loads scene 2.</summary>
-    public static void DirectStart(GameEngine e, Action<DataPlay, DataCreature, DataTime> save)
+    /// <summary>Builds the data bank the title would have loaded, lets <paramref name="save"/> describe the progress, then loads scene 2 (or <paramref name="scene"/>).</summary>
+    public static void DirectStart(GameEngine e, Action<DataPlay, DataCreature, DataTime> save, int scene = GameScenes.Play)
     {
         var bank = BootstrapScene.BuildDataBank(e, out _);
         e.KeepAlive(bank);
@@ -25,7 +25,7 @@ internal static class PlayWindow
         play.LoadDataLocal();
         play.LoadDataTutorial();
         save(play, creature, bank.GetRequiredComponent<DataTime>());
-        e.LoadScene(GameScenes.Play);
+        e.LoadScene(scene);
     }
 
     /// <summary>Runs the game from <paramref name="bootstrap"/> for <paramref name="seconds"/> with an optional input script and takes a screenshot.</summary>

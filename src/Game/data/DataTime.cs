@@ -41,6 +41,12 @@ public sealed partial class DataTime : Behaviour
     /// <summary>The standard name of the time zone at start.</summary>
     public string? _timeZoneStart;
     /// <summary>
+    /// The play scene left for a collection book and the application has not been in the background since (not
+    /// stored: a start from the title is always a return from time away). The play scene's time keeping takes it when
+    /// it starts and counts the time spent in the books as played time, without offline gold.
+    /// </summary>
+    public bool _hasVisitedBook;
+    /// <summary>
     /// Seconds of play to the time keeping's next periodic save of both stores (not stored). It lives on this lasting
     /// store, so a scene load (a book, coming back from one) never starts the save schedule over.
     /// </summary>

@@ -44,6 +44,32 @@ public sealed partial class ManagerTime : Behaviour
 
     private DataTime Time => _dataTime ?? throw new InvalidOperationException("ManagerTime needs the time store.");
 
+    /// <summary>This play scene was opened from a collection book, and its first return from idle has not run yet.</summary>
+    public bool _isBackFromBook;
+
+    protected override void Start()
+    {
+        // Taken once, before the start sequence reaches its return from idle (that waits for the heroes to load).
+        if (_dataTime is { } time)
+        {
+            _isBackFromBook = time._hasVisitedBook;
+            time._hasVisitedBook = false;
+        }
+    }
+
+    /// <summary>The play scene leaves for a collection book: a clock check now, and the visit marked as play for the next start.</summary>
+    public void LeaveForBook()
+    {
+        CheckLocalTime();
+        Time._hasVisitedBook = true;
+    }
+
+    // Time in the background is time away even when the scene came from a book.
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused) _isBackFromBook = false;
+    }
+
     protected override void Update()
     {
         // The clock check restarts its countdown whenever a screen asks for one (the hire screen, the buff stone, an
@@ -104,23 +130,27 @@ public sealed partial class ManagerTime : Behaviour
     /// <summary>
     /// The return from idle: the time away, checked against the web time when long; a failed check says so and
     /// counts nothing; under 5 s nothing happens; from 30 s offline gold is paid; then points and counters advance.
+    /// The first return of a play scene opened from a collection book measures the time in the books the same way but
+    /// counts it as played time: no offline gold, and no message when the web time cannot be had.
     /// A step sequence.
     /// </summary>
     public IEnumerator GetBackFromIdle()
     {
         if (_isGetBackFromIdle) yield break;
         _isGetBackFromIdle = true;
+        bool fromBook = _isBackFromBook;
+        _isBackFromBook = false;
         try
         {
             var time = Time;
             yield return time.GetElapsedTimeServer();
             if (time._isCheckingServer && !time._hasSuccessServerTimer)
             {
-                yield return Say(Engine.Text.Get("PlayTime0"));
+                if (!fromBook) yield return Say(Engine.Text.Get("PlayTime0"));
                 yield break;
             }
             if (time._elapsedSeconds < IdleMinimum) yield break;
-            if (time._elapsedSeconds >= IdleGoldMinimum) yield return GetIdleGold();
+            if (time._elapsedSeconds >= IdleGoldMinimum && !fromBook) yield return GetIdleGold();
             RefreshTimeStackPoints();
             InitTimer();
             // Play starts over from here (a scene start or a resume, which saved): so does the save schedule.

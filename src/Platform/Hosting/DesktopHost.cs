@@ -196,7 +196,9 @@ public sealed class DesktopHost
             GlfwButtonHook.Drain(Buttons);
             foreach (var b in Buttons) input.Pointer(b.Down, RaylibRenderer.WindowToCanvas(b.WindowPosition, w, h));
         }
-        input.Pointer(Raylib.IsMouseButtonDown(MouseButton.Left), RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), w, h));
+        var pointer = RaylibRenderer.WindowToCanvas(Raylib.GetMousePosition(), w, h);
+        input.Pointer(Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
+        input.Wheel(Raylib.GetMouseWheelMove(), pointer);
     }
 }
 

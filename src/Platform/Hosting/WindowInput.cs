@@ -48,6 +48,13 @@ public sealed class WindowInput
         else _pointer.InjectUp(canvas);
     }
 
+    /// <summary>The wheel turned by <paramref name="notches"/> (raylib's count since the last read) with the pointer at <paramref name="canvas"/>.</summary>
+    public void Wheel(float notches, Vector2 canvas)
+    {
+        if (Muted || notches == 0f) return;
+        _pointer.InjectWheel(canvas, notches);
+    }
+
     /// <summary>One press (or, for <see cref="Repeating"/> keys, a repeat while held) of a window key; a key the game has no name for is <see cref="Key.Other"/>.</summary>
     public void KeyPressed(KeyboardKey key, bool repeat = false)
     {

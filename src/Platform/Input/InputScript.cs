@@ -7,7 +7,8 @@ namespace Tapforge.Platform.Input;
 /// <summary>
 /// Timed input events for headless runs and tests. One event a line: <c>TIME COMMAND ARGS</c>, TIME in
 /// seconds of game time; '#' starts a comment. Commands: <c>tap X Y</c>, <c>down X Y</c>, <c>up X Y</c>,
-/// <c>move X Y</c> (canvas units, origin at the centre, y up), <c>tapobj NAME</c> (the centre of the named
+/// <c>move X Y</c> (canvas units, origin at the centre, y up), <c>wheel X Y NOTCHES</c> (the mouse wheel over a
+/// point, positive away from the player), <c>tapobj NAME</c> (the centre of the named
 /// object's hit area), <c>key back|menu|enter|backspace|delete|left|right|home|end|space</c>,
 /// <c>text WORDS</c>, <c>pause</c>, <c>resume</c>, <c>quit</c>, <c>mark [WORDS]</c> (a log line with the game time,
 /// so a tool watching the log knows how far the run got).
@@ -77,6 +78,10 @@ public sealed class InputScript
                 if (args.Length != 2 || !IsCoordinate(args[0]) || !IsCoordinate(args[1]))
                     throw new FormatException($"Input script line {line}: '{cmd}' needs X and Y, finite numbers within ±{MaxCoordinate}.");
                 break;
+            case "wheel":
+                if (args.Length != 3 || !IsCoordinate(args[0]) || !IsCoordinate(args[1]) || !IsCoordinate(args[2]))
+                    throw new FormatException($"Input script line {line}: 'wheel' needs X, Y and the notches, finite numbers within ±{MaxCoordinate}.");
+                break;
             case "tapobj":
                 if (args.Length != 1) throw new FormatException($"Input script line {line}: 'tapobj' needs one object name.");
                 break;
@@ -114,6 +119,7 @@ public sealed class InputScript
                 case "down": engine.Pointer.InjectDown(P()); break;
                 case "up": engine.Pointer.InjectUp(P()); break;
                 case "move": engine.Pointer.InjectMove(P()); break;
+                case "wheel": engine.Pointer.InjectWheel(P(), float.Parse(e.Args[2], CultureInfo.InvariantCulture)); break;
                 case "key": engine.Pointer.InjectKey(Enum.Parse<Key>(e.Args[0], ignoreCase: true)); break;
                 case "text": foreach (char c in string.Join(' ', e.Args)) engine.Pointer.InjectText(c); break;
                 case "pause": engine.ApplicationPause(true); break;

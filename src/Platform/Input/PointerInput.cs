@@ -9,8 +9,8 @@ namespace Tapforge.Platform.Input;
 /// </summary>
 public sealed class PointerInput
 {
-    private enum EventKind { Down, Up, Move, Key, Text }
-    private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, char Char);
+    private enum EventKind { Down, Up, Move, Key, Text, Wheel }
+    private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, char Char, float Amount = 0f);
 
     private readonly Queue<InputEvent> _queue = new();
     private readonly List<HitArea> _areas = new();
@@ -46,6 +46,8 @@ public sealed class PointerInput
     public void InjectMove(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Move, canvasPoint, default, default));
     public void InjectKey(Key key) => _queue.Enqueue(new(EventKind.Key, default, key, default));
     public void InjectText(char c) => _queue.Enqueue(new(EventKind.Text, default, default, c));
+    /// <summary>A turn of the mouse wheel over a point: positive away from the player (scrolls up), in notches.</summary>
+    public void InjectWheel(Vector2 canvasPoint, float notches) => _queue.Enqueue(new(EventKind.Wheel, canvasPoint, default, default, notches));
 
     /// <summary>Press and release at one point (both dispatched in the same frame).</summary>
     public void InjectTap(Vector2 canvasPoint)
@@ -104,6 +106,7 @@ public sealed class PointerInput
         {
             case EventKind.Key: _keysDown.Add(e.Key); break;
             case EventKind.Text: _text.Add(e.Char); break;
+            case EventKind.Wheel: Wheel(e.Position, e.Amount); break;
             case EventKind.Down:
                 _lastPosition = e.Position;
                 IsDown = true;
@@ -143,6 +146,21 @@ public sealed class PointerInput
                 if (wasDown) NotifyRelease(target?.Object, e.Position, upDelta != Vector2.Zero);
                 break;
         }
+    }
+
+    // The wheel goes to the nearest wheel target at or above the topmost area under the pointer (a scroll view
+    // holding the cell the pointer is over); nothing under the pointer, or no target above it, and it is dropped.
+    private void Wheel(Vector2 position, float notches)
+    {
+        _lastPosition = position;
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        for (var o = HitTest(position)?.Object; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IWheelTarget target && c.IsActiveAndEnabled)
+                {
+                    target.OnWheel(notches);
+                    return;
+                }
     }
 
     private void NotifyDrag(SceneObject? target, Vector2 position)

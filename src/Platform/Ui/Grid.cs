@@ -28,6 +28,8 @@ public sealed class Grid : Behaviour
     /// <summary>Inactive children take no cell.</summary>
     public bool HideInactive { get; set; } = true;
     public bool ForwardDragsToScrollView { get; set; } = true;
+    /// <summary>Lays the children out in the ordinal order of their names instead of the order they were added.</summary>
+    public bool SortByName { get; set; }
 
     /// <summary>The size of the laid-out cells.</summary>
     public Vector2 Bounds { get; private set; }
@@ -40,10 +42,19 @@ public sealed class Grid : Behaviour
         if (Object.Children.Count != _laidOutChildren) Reposition();
     }
 
+    private readonly List<SceneObject> _sorted = new();
+
     public void Reposition()
     {
-        var children = Object.Children;
+        IReadOnlyList<SceneObject> children = Object.Children;
         _laidOutChildren = children.Count;
+        if (SortByName)
+        {
+            // A stable sort, so children of one name keep the order they were added in.
+            _sorted.Clear();
+            _sorted.AddRange(children.OrderBy(c => c.Name, StringComparer.Ordinal));
+            children = _sorted;
+        }
         int index = 0, maxCol = 0, maxRow = 0;
         foreach (var child in children)
         {

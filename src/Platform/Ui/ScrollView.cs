@@ -12,8 +12,9 @@ public enum ScrollMovement { Horizontal, Vertical, Both }
 /// pressable. <see cref="Offset"/> is how far the content is scrolled from its top-left, clamped to
 /// 0..<see cref="MaxOffset"/>; a released drag glides on and slows down. Hit areas inside the content
 /// pass their drags on once handed to <see cref="ForwardDrags"/> (a <see cref="Grid"/> does that for its cells).
+/// The mouse wheel over the view or any of its cells scrolls it by <see cref="WheelStep"/> a notch.
 /// </summary>
-public sealed class ScrollView : Behaviour
+public sealed class ScrollView : Behaviour, IWheelTarget
 {
     private readonly HashSet<HitArea> _forwarding = new();
     private Vector2 _offset, _velocity, _contentSize;
@@ -30,6 +31,9 @@ public sealed class ScrollView : Behaviour
     public float DecelerationRate { get; set; } = 0.135f;
 
     public event Action<Vector2>? Scrolled;
+
+    /// <summary>Canvas units one notch of the mouse wheel scrolls.</summary>
+    public float WheelStep { get; set; } = 90f;
 
     /// <summary>The size of everything in the content (set by a grid, or by hand).</summary>
     public Vector2 ContentSize
@@ -128,6 +132,13 @@ public sealed class ScrollView : Behaviour
         SetOffset(_offset + step);
         float dt = MathF.Max(Engine.Clock.UnscaledDeltaTime, 1f / 240f);
         _velocity = Vector2.Lerp(_velocity, step / dt, 0.5f);
+    }
+
+    /// <summary>A wheel turn: away from the player moves towards the start (the top, or the left for a horizontal view).</summary>
+    public void OnWheel(float notches)
+    {
+        float d = -notches * WheelStep;
+        Offset = Movement == ScrollMovement.Horizontal ? _offset + new Vector2(d, 0) : _offset + new Vector2(0, d);
     }
 
     private void Hold(bool down)

@@ -43,6 +43,8 @@ public class PlaySceneTests
         });
         var first = run.Play;
         first.ClickItemDex();
+        run.Until(() => run.Engine.CurrentScene == GameScenes.ItemDex && run.Engine.FindComponent<Tapforge.Items.ManagerItemDex>() is { } book && !book._managerScreen._isBlackScreen);
+        run.Harness.Tap(BookScene.CloseButtonName);
         run.Until(() => run.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true } again && again != first);
         var play = run.Play;
         Assert.True(first.IsDestroyed);

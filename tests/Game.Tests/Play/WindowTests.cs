@@ -235,11 +235,9 @@ public class WindowTests
         if (state == "busy") play._isBusy = true;
         if (state == "rebirth") play._isRebirthing = true;
         play.ClickCreatureDex();
-        run.Seconds(0.6f);
-        // Until the book is built, it hands straight back: a new play scene has started.
-        run.Seconds(0.1f);
+        run.Seconds(0.7f);
         Assert.Equal(opens, play.IsDestroyed);
-        Assert.Equal(GameScenes.Play, run.Engine.CurrentScene);
+        Assert.Equal(opens ? GameScenes.HeroDex : GameScenes.Play, run.Engine.CurrentScene);
     }
 
     [Fact]

@@ -20,13 +20,14 @@ public sealed class WiringTests
         return rig;
     }
 
-    // The overlay's play controller and the play displays it reaches exist only in the play scene.
+    // The overlay's play controller and the play displays it reaches exist only in the play scene. The books are built
+    // over the bank as a visit from the play scene finds it.
     private static readonly string[] OutsideThePlayScene =
     [
         "ManagerScreen._managerPlay", "ManagerScreen._managerStatus", "ManagerScreen._managerActiveness", "ManagerScreen._managerMisc",
     ];
 
-    public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title, GameScenes.Play };
+    public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title, GameScenes.Play, GameScenes.HeroDex, GameScenes.ItemDex };
 
     [Theory]
     [MemberData(nameof(Scenes))]

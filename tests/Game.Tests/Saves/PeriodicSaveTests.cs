@@ -34,10 +34,12 @@ public sealed class PeriodicSaveTests
         run.Until(() => !run.Play._isPopupBuffStoneOpen, 3f);
     }
 
-    // The books hand straight back to the play scene, which is built anew.
+    // A look at the hero book and back: the play scene is built anew on the return.
     private static void Book(PlayRun run)
     {
         run.Play.ClickCreatureDex();
+        run.Until(() => run.Engine.CurrentScene == GameScenes.HeroDex && run.Engine.FindComponent<Tapforge.Growth.ManagerHeroDex>() is { } book && !book._managerScreen._isBlackScreen, 10f);
+        run.Harness.Tap(BookScene.CloseButtonName);
         run.Until(() => run.Engine.CurrentScene == GameScenes.Play && run.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true }, 10f);
     }
 

@@ -14,6 +14,8 @@ public sealed class InputScriptLimitTests
     [InlineData("1 move 3 Infinity")]
     [InlineData("1 down 1e39 0")]
     [InlineData("1 up 0 250000")]
+    [InlineData("1 wheel 0 0 NaN")]
+    [InlineData("1 wheel 0 0")]
     public void A_time_or_position_that_is_not_a_finite_number_is_refused_with_its_line(string bad)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("0.5 tap 0 0\n# a comment\n" + bad + "\n2 quit"));

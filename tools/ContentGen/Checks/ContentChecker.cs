@@ -461,7 +461,7 @@ public static class ContentChecker
             string name = Str(t, "name");
             if (!byName.TryAdd(name, t)) p.Add(Problem.Table(name, "listed twice"));
         }
-        foreach (var req in TableRequirements.All.Concat(Generation.HeroBonusTables.Requirements).Concat(Generation.GrowthTables.Requirements).Concat(Generation.DestroyerTables.Requirements).Concat(Generation.MarketTables.Requirements))
+        foreach (var req in TableRequirements.All.Concat(Generation.HeroBonusTables.Requirements).Concat(Generation.GrowthTables.Requirements).Concat(Generation.DestroyerTables.Requirements).Concat(Generation.MarketTables.Requirements).Concat(Generation.DexTables.Requirements))
         {
             if (!byName.TryGetValue(req.Name, out var t)) { p.Add(Problem.Table(req.Name, $"missing ({req.Reader})")); continue; }
             if (Str(t, "store") != req.Store) p.Add(Problem.Table(req.Name, $"belongs to {req.Store}, not {Str(t, "store")}"));

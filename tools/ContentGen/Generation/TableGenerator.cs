@@ -102,6 +102,7 @@ public static class TableGenerator
         t.AddRange(HeroBonusTables.Generate());
         t.AddRange(GrowthTables.Generate());
         t.AddRange(DestroyerTables.Generate());
+        t.AddRange(DexTables.Generate(heroes));
         return t;
     }
 }

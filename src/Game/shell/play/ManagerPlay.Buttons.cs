@@ -74,7 +74,7 @@ public sealed partial class ManagerPlay
     private void OpenBook(int scene)
     {
         if (_isBusy || _isRebirthing) return;
-        _managerTime.CheckLocalTime();
+        _managerTime.LeaveForBook();
         var black = _managerScreen._tweenScreenBlack!;
         black.Root.SetActive(true);
         black.Tween(1f, 0.25f, true);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+using Tapforge.Screens;
+using Tapforge.Shell;
+
+namespace Tapforge.Growth;
+
+/// <summary>
+/// Scene 3, the hero collection book, built over the scene's context like the title: two pages under a header. The
+/// header holds the collection counts, which are also the filter buttons, and the ways out; the right page the cards
+/// in a scrolling grid; the left page the detail of the selected card, which slides in from the edges.
+/// </summary>
+public static class HeroDexScene
+{
+    public const string RootName = "HeroDex";
+    public const string FilterPrefix = "BtnDexFilter", FormButtonPrefix = "BtnDexForm", HireButtonName = "BtnDexHire";
+    public const float HeaderHeight = 104f;
+    public static readonly Vector2 CardSize = new(150, 190), CellSize = new(162, 200);
+    /// <summary>The grid beside the detail (the right page, four to a row) and over both pages while no detail is in (seven to a row).</summary>
+    public const int PerLine = 4, PerLineWide = 7;
+    public static readonly Vector2 GridPlace = new(305, -52), GridSize = new(650, 600);
+    public static readonly Vector2 GridPlaceWide = new(0, -52), GridSizeWide = new(1136, 600);
+    private const int DetailDepth = 400;
+
+    public static void Build(GameEngine engine)
+    {
+        if (SceneContext.Resolve(engine) is not { } lasting)
+        {
+            StartupFault.Show(engine, "the data bank is missing or incomplete.");
+            return;
+        }
+        PopupHeroArt.Register(engine.Art);
+        HireArt.Register(engine.Art);
+        DexArt.Register(engine.Art);
+        var ctx = BookScene.Enter(lasting, RootName);
+        var root = ctx.Root;
+        BookScene.Pages(root, HeaderHeight);
+        var header = HeroDexHeader.Build(root, ctx);
+        var detail = HeroDexDetail.Build(root, ctx);
+        var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
+        var grid = view.AddGrid(CellSize, PerLineWide);
+
+        var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
+        var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
+        var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
+        book._arrayHeroDex = new containerHeroDex?[cards.Count];
+        for (int i = 0; i < cards.Count; i++) book._arrayHeroDex[i] = Card(grid.Object, book, i, cards[i], ctx.Creature._creatureBase);
+        HeroDexWiring.Bind(book, header, detail);
+    }
+
+    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area.
+    private static containerHeroDex Card(SceneObject content, ManagerHeroDex book, int i, HeroDexCards.Card c, IReadOnlyList<creatureBase> heroes)
+    {
+        var atlas = content.Engine.Art.Atlas(DexArt.Atlas);
+        var back = content.AddSprite(ManagerHeroDex.CardName(i), "cardBackGray", CardSize, Vector2.Zero, 5, atlas);
+        var o = back.Object;
+        var hit = o.AddComponent(new HitArea { Depth = 50 });
+        var anchor = o.Engine.CreateObject("ModelAnchor", o);
+        anchor.LocalPosition = new Vector3(0, 38, 0);
+        anchor.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var rank = o.AddLabel("LabelRank", "", 26, new Vector2(-54, 74), new Vector2(40, 34), 130);
+        rank.Effect = TextEffect.Outline;
+        var deco = o.AddSprite("SpriteAttackType", "decoSword", new Vector2(28, 28), new Vector2(54, 74), 130);
+        var name = o.AddLabel("LabelName", "", 15, new Vector2(0, -56), new Vector2(140, 22), 130);
+        name.MaxLines = 1;
+        name.Effect = TextEffect.Shadow;
+        var level = o.AddLabel("LabelMaxLevelAndClass", "", 12, new Vector2(0, -78), new Vector2(140, 18), 130);
+        level.MaxLines = 1;
+        level.Effect = TextEffect.Shadow;
+        string Rank(int hero) => hero >= 0 && hero < heroes.Count ? heroes[hero]._rank : "";
+        var card = o.AddComponent(new containerHeroDex
+        {
+            _transform = o,
+            _managerHeroDex = book,
+            _labelRank = rank,
+            _labelName = name,
+            _labelMaxLevelAndClass = level,
+            _spriteBackground = back,
+            _spriteAttackType = deco,
+            _goModelAnchor = anchor,
+            _indexDex = i,
+            _indexHero = c.Hero,
+            _exclusiveId0 = c.Hero, _exclusiveId1 = c.Form1, _exclusiveId2 = c.Form2, _exclusiveId3 = c.Form3,
+            _rankExclusive0 = Rank(c.Hero), _rankExclusive1 = c.Form1 < 0 ? null : Rank(c.Form1),
+            _rankExclusive2 = c.Form2 < 0 ? null : Rank(c.Form2), _rankExclusive3 = c.Form3 < 0 ? null : Rank(c.Form3),
+            _isPurchasable = c.IsPurchasable,
+            _priceCoin = c.Coin, _priceMedal = c.Medal, _priceEssence = c.Essence, _priceFame = c.Fame,
+        });
+        hit.Clicked += card.OnClick;
+        return card;
+    }
+
+    internal static int Depth => DetailDepth;
+}

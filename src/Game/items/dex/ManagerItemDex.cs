@@ -1,0 +1,179 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Enemies;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Items;
+
+/// <summary>
+/// The controller of the item collection book (scene 4): one entry per item record in a scrolling grid ordered by
+/// main type, rank and index, the owner of each copy, the counts per rank in the header (also the filter buttons), and
+/// a rank filter remembered under "itemDexState". It reads the stores and writes nothing but the filter. It leaves to
+/// the play scene or the hero book.
+/// </summary>
+public sealed class ManagerItemDex : Behaviour
+{
+    public const string StateKey = "itemDexState";
+    public const int DefaultState = (int)DexState.All;
+    public const float ScaleBig = 1.4f, ScaleSmall = 1.15f, ScaleTotalBig = 1.2f;
+
+    /// <summary>The filters; the item book uses E to X and All only.</summary>
+    public enum DexState { E = 0, D = 1, C = 2, B = 3, A = 4, S = 5, G = 6, X = 7, All = 8, Physical = 9, Magical = 10, Mixed = 11, Chaos = 12, DemiGod = 13 }
+
+    public required DataPlay _dataPlay;
+    public required DataItem _dataItem;
+    public required DataCreature _dataCreature;
+    public required DataString _dataString;
+    public required GlobalBgm _globalBgm;
+    public required GlobalSfx _globalSfx;
+    public required ManagerEffect _managerEffect;
+    public required ManagerScreen _managerScreen;
+    public required TextDexItem _textDexItem;
+    public required ItemDexCounts _itemDexCounts;
+    public required Grid _grid;
+    public required ScrollView _scrollView;
+    /// <summary>Makes one entry under the grid; the scene's template.</summary>
+    public required Func<SceneObject, ContainerItemDex> _itemDex;
+
+    public ContainerItemDex?[] _arrayItemDex = [];
+    public DexState _state = DexState.All;
+    /// <summary>While set, the filter buttons do nothing; nothing in the book sets it.</summary>
+    public bool _isBusy;
+
+    protected override void Start()
+    {
+        // The counts, the overlay and the effect player were given each other where the scene was built.
+        _globalBgm.PlayBgm(Enums.Bgm.Title);
+        _textDexItem.InitTexts();
+        CreateItems();
+        InitDex();
+        _itemDexCounts.RefreshCounts();
+        InitState();
+        BookScene.Arrive(this, _managerScreen);
+    }
+
+    /// <summary>One entry per item record, entry i for item i, under the grid.</summary>
+    public void CreateItems()
+    {
+        _arrayItemDex = new ContainerItemDex?[_dataItem._items.Count];
+        for (int i = 0; i < _arrayItemDex.Length; i++) _arrayItemDex[i] = _itemDex(_grid.Object);
+        _grid.Reposition();
+    }
+
+    /// <summary>Fills every entry from the records and the item store, and draws it.</summary>
+    public void InitDex()
+    {
+        for (int i = 0; i < _arrayItemDex.Length && i < _dataItem._items.Count; i++)
+        {
+            if (_arrayItemDex[i] is not { IsDestroyed: false } e) continue;
+            var record = _dataItem._items[i];
+            e._indexDex = i;
+            e._indexItem = i;
+            string r = record.rank;
+            e._rankOriginal = r;
+            e._isUpgraded = _dataItem.IsItemUpgraded(i);
+            e._rank = e._isUpgraded ? "G" : r;
+            int level = _dataItem.GetItemOption(i, 3) + 1;
+            e._icon = record.icon;
+            e._name = _dataItem.GetStringItemName(i, r, level);
+            e._type = record.mainType;
+            e._powerUp = level;
+            e._option0 = _dataItem.GetItemOption(i, 0);
+            e._option1 = _dataItem.GetItemOption(i, 1);
+            e._option2 = _dataItem.GetItemOption(i, 2);
+            e._effect = _dataItem.GetItemMainEffectString(i, -1, e._type, level, Enums.ItemState.Nothing, e._isUpgraded);
+            e._owner = GetStringOwner(i < _dataItem._arrayItemOwner.Length ? _dataItem._arrayItemOwner[i] : -1);
+            e._special = GetStringSpecial(i);
+            e._managerItemDex = this;
+            e._dataItem = _dataItem;
+            e.Init();
+        }
+    }
+
+    /// <summary>Where an item's copy is: a random hero, an altar or inventory place (counted from 1), a hero by name, or nowhere.</summary>
+    public string GetStringOwner(int owner)
+    {
+        var t = Engine.Text;
+        return owner switch
+        {
+            >= 1_000_000_000 => t.Get("RandomClass") + " : [64FF64]" + N(owner - 999_999_999) + "[-]",
+            >= 1_000_000 => t.Get("DexItemAltar") + " : [64FF64]" + N(owner - 999_999) + "[-]",
+            >= 1000 => t.Get("DexItemInventory") + " : [64FF64]" + N(owner - 999) + "[-]",
+            >= 0 => t.Get("DexItemHero") + " : [64FF64]" + _dataCreature.GetNameWithRankColor(owner),
+            _ => t.Get("DexItemNoOwner"),
+        };
+    }
+
+    private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The item's special bonus for one hero, "(name n%)" in grey, or null when it has none.</summary>
+    public string? GetStringSpecial(int indexItem)
+    {
+        var record = _dataItem._items[indexItem];
+        if (record.specializedEffect <= 0f) return null;
+        // Up to two decimals, no trailing zeros.
+        return string.Format(Numbers.Culture, "[7F7F7F]({0} {1:#,0.##}%)[-]", _dataString.GetHeroName(record.specializedHero0, 0), record.specializedEffect * 100f);
+    }
+
+    public void ClickE() => Apply(DexState.E);
+    public void ClickD() => Apply(DexState.D);
+    public void ClickC() => Apply(DexState.C);
+    public void ClickB() => Apply(DexState.B);
+    public void ClickA() => Apply(DexState.A);
+    public void ClickS() => Apply(DexState.S);
+    public void ClickG() => Apply(DexState.G);
+    public void ClickX() => Apply(DexState.X);
+    public void ClickAll() => Apply(DexState.All);
+
+    public void Apply(DexState state)
+    {
+        if (_isBusy || _state == state) return;
+        AdjustDex(state);
+    }
+
+    /// <summary>The stored filter ("All" the first time); a stored value outside 0 to 8 applies the scene's own.</summary>
+    public void InitState()
+    {
+        int s = Engine.Prefs.GetInt(StateKey, DefaultState);
+        if (s >= 0 && s <= (int)DexState.All) _state = (DexState)s;
+        else s = (int)_state;
+        AdjustDex((DexState)s);
+    }
+
+    /// <summary>Shows the entries of one record rank (an upgraded S item stays under S) or all of them, stores the choice and goes back to the top.</summary>
+    public void AdjustDex(DexState state)
+    {
+        ChangeBtnScale(_state, false);
+        ChangeBtnScale(state, true);
+        _state = state;
+        bool all = state == DexState.All || state > DexState.All;
+        string letter = state.ToString();
+        foreach (var e in _arrayItemDex)
+            if (e is { IsDestroyed: false }) e.Object.SetActive(all || e._rankOriginal == letter);
+        Engine.Prefs.SetInt(StateKey, all ? (int)DexState.All : (int)state);
+        _grid.Reposition();
+        _scrollView.Offset = Vector2.Zero;
+    }
+
+    /// <summary>Scales a rank's count label to 1.4 while its filter applies (1.15 after), the total to 1.2 (1 after).</summary>
+    public void ChangeBtnScale(DexState type, bool isBig)
+    {
+        var c = _itemDexCounts;
+        Label? label = type switch
+        {
+            DexState.E => c._labelRankE, DexState.D => c._labelRankD, DexState.C => c._labelRankC, DexState.B => c._labelRankB,
+            DexState.A => c._labelRankA, DexState.S => c._labelRankS, DexState.G => c._labelRankG, DexState.X => c._labelRankX,
+            DexState.All => c._labelRankTotal,
+            _ => null,
+        };
+        if (label == null) return;
+        float s = type == DexState.All ? (isBig ? ScaleTotalBig : 1f) : (isBig ? ScaleBig : ScaleSmall);
+        label.Object.LocalScale = new Vector3(s, s, s);
+    }
+
+    public void ClickBackToGame() => BookScene.Leave(this, _managerScreen, GameScenes.Play);
+
+    public void ClickDex() => BookScene.Leave(this, _managerScreen, GameScenes.HeroDex);
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tapforge.Data;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Ui;
+
+namespace Tapforge.Shell;
+
+/// <summary>
+/// What the two collection books (scenes 3 and 4) share: the scene's own screen overlay, wired to the lasting
+/// effect player and key builder as the play scene wires its own, arriving black and fading clear; the way out,
+/// a fade to black and the next scene half a second later; the pages they are drawn on and the buttons of the
+/// header. A book is no time away from play: the play scene marks the visit as it leaves for a book
+/// (<see cref="DataTime._hasVisitedBook"/>), so that its next start counts the time spent reading as played time and
+/// pays no offline gold for it; the background while a book is open takes the mark away again (<see cref="BookTime"/>).
+/// </summary>
+public static class BookScene
+{
+    public const string CloseButtonName = "BtnCloseDex", HeroBookButtonName = "BtnHeroDex", ItemBookButtonName = "BtnItemDex";
+    /// <summary>Seconds of the fade to black on leaving, and the wait before the next scene loads.</summary>
+    public const float LeaveFade = 0.25f, LeaveDelay = 0.5f, ArriveFade = 0.5f;
+    public static readonly Vector2 Canvas = new(1280, 720);
+    public static readonly Color Ink = new(0.24f, 0.17f, 0.10f);
+    public static readonly Color Gold = new(1f, 0.86f, 0.45f);
+
+    /// <summary>
+    /// The book's root and its own overlay, black at once (<see cref="Arrive"/> fades it clear), and the context of the
+    /// scene over them (<see cref="SceneContext.In"/>).
+    /// </summary>
+    public static SceneContext Enter(SceneContext lasting, string rootName)
+    {
+        var engine = lasting.Engine;
+        var root = engine.CreateObject(rootName);
+        var screen = ScreenOverlay.Build(engine, lasting.Sfx);
+        screen.Object.SetParent(root);
+        root.AddComponent(new BookTime { _dataTime = lasting.Time });
+        lasting.Effect._isTitle = false;
+        screen._managerEffect = lasting.Effect;
+        screen._dataString = lasting.Strings;
+        lasting.Effect._managerScreen = screen;
+        var black = screen._tweenScreenBlack!;
+        black.Root.SetActive(true);
+        black.Tween(1f, 0f, false);
+        screen._isBlackScreen = true;
+        return lasting.In(root, screen);
+    }
+
+    /// <summary>Fades the black overlay clear over half a second and hides it when no other fade has begun meanwhile.</summary>
+    public static void Arrive(Behaviour owner, ManagerScreen screen)
+    {
+        var black = screen._tweenScreenBlack!;
+        black.Tween(0f, ArriveFade, true);
+        int fade = black.FadeCount;
+        BehaviourUtility.RunAfterDuration(owner, ArriveFade, () =>
+        {
+            if (black.FadeCount != fade) return;
+            black.Root.SetActive(false);
+            screen._isBlackScreen = false;
+        });
+    }
+
+    /// <summary>Shows the black overlay, fades it to opaque over 0.25 s, marks the screen black and loads <paramref name="scene"/> 0.5 s later.</summary>
+    public static void Leave(Behaviour owner, ManagerScreen screen, int scene)
+    {
+        var black = screen._tweenScreenBlack!;
+        black.Root.SetActive(true);
+        black.Tween(1f, LeaveFade, true);
+        screen._isBlackScreen = true;
+        BehaviourUtility.RunAfterDuration(owner, LeaveDelay, () => owner.Engine.LoadScene(scene));
+    }
+
+    /// <summary>The book's parchment: the whole canvas, and the dark band of the header along its top.</summary>
+    public static SceneObject Pages(SceneObject root, float headerHeight)
+    {
+        var pages = root.Engine.CreateObject("Pages", root);
+        pages.AddSprite("Back", "panel", Canvas, Vector2.Zero, 0);
+        pages.AddSprite("Header", "panelDark", new Vector2(Canvas.X - 16, headerHeight), new Vector2(0, Canvas.Y / 2 - headerHeight / 2 - 6), 1);
+        return pages;
+    }
+
+    /// <summary>A button with press feedback and a caption label, pressed by scripts through <paramref name="name"/>; the handler is bound once the book exists.</summary>
+    public static (Button Button, TweenButton Tween, Label Label) Button(SceneContext ctx, SceneObject parent, string name, string sprite,
+        Vector2 size, Vector2 at, int depth, float fontSize)
+    {
+        var button = parent.AddButton(name, sprite, " ", size, at, null, depth, fontSize);
+        var label = button.Object.GetComponentInChildren<Label>()!;
+        label.Overflow = TextOverflow.Shrink;
+        var tween = button.Object.AddComponent(new TweenButton
+        {
+            _globalSfx = ctx.Sfx,
+            _spriteBtn = button.Object.GetComponent<Sprite>(),
+            _labelBtn = label,
+            _boxCollider = button.HitArea,
+        });
+        return (button, tween, label);
+    }
+
+    /// <summary>A shadowed label of the books, empty until its owner writes it.</summary>
+    public static Label Text(SceneObject parent, string name, float size, Vector2 at, Vector2 box, int depth,
+        TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    {
+        var label = parent.AddLabel(name, "", size, at, box, depth);
+        label.Alignment = alignment;
+        label.Effect = TextEffect.Shadow;
+        if (color is { } c) label.Color = c;
+        return label;
+    }
+}
+
+/// <summary>
+/// Keeps a book visit honest about time: the application sent to the background while a book is open is time away,
+/// so the play scene's next start measures it as it measures any return, offline gold included.
+/// </summary>
+public sealed class BookTime : Behaviour
+{
+    public required DataTime _dataTime;
+
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused) _dataTime._hasVisitedBook = false;
+    }
+}
