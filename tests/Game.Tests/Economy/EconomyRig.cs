@@ -195,6 +195,8 @@ internal sealed class EconomyRig : IDisposable
         Stone._managerBuff = Buff;
         Stone._dataPlay = Play;
         Stone._dataTime = Time;
+        Admob = Tapforge.Online.OnlineWiring.Attach(ManagerPlay.Object, Lasting.Orrendal(engine),
+            new() { Play = Play, Buff = Buff, Stone = Stone, Hire = PopallHire });
 
         Shop._managerPlay = ManagerPlay;
         Shop._dataPlay = Play;
@@ -240,6 +242,7 @@ internal sealed class EconomyRig : IDisposable
     public ManagerBuff Buff { get; }
     public ManagerTime TimeKeeper { get; }
     public PopupBuffStone Stone { get; }
+    public Tapforge.Online.AdmobManager Admob { get; }
     public PopupUpgrade Shop { get; }
 
     public long Bank => Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank);

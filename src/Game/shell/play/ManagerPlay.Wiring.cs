@@ -24,6 +24,7 @@ public sealed partial class ManagerPlay
         _globalSfx = c.GlobalSfx;
         _playGameService = c.PlayGameService;
         _playGameService._managerPlay = this;
+        _playGameService._isOpening = false;
         _playGameServiceSavedGames = c.PlayGameServiceSavedGames;
         _managerScreen = c.ManagerScreen;
 

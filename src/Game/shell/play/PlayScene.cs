@@ -25,6 +25,11 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
+        Online.OnlineWiring.Attach(root, Lasting.Orrendal(engine), new Online.OnlineWiring.PlayScreens
+        {
+            Play = ctx.DataPlay, Buff = play._managerBuff, Stone = (Economy.PopupBuffStone)play._popupBuffStone!,
+            Hire = play._popallRecruit, Coupon = play._managerCouponReward, Market = play._popallMarket as Behaviour,
+        });
         Market.TestStoreView.Build(root, ctx.InAppPurchase);
     }
 }
