@@ -73,5 +73,7 @@ public sealed record SceneContext
         if (texts._priceIds.Length == 0) texts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
+        // The saved-games carrier is lasting like the service layer: it stays registered for the whole run.
+        Orrendal._gameSave = SavedGames;
     }
 }
