@@ -40,7 +40,8 @@ public static class OnlineWiring
         if (screens.Stone != null) screens.Stone._orrendalManager = orrendal;
         if (screens.Hire != null) screens.Hire._orrendalManager = orrendal;
         if (screens.Coupon != null) screens.Coupon._orrendalManager = orrendal;
-        root.AddComponent(new OrrendalRegistration
+        // On an object of its own: a component on the scene's root would be looked at by every tap's walk up to the root.
+        root.Engine.CreateObject(nameof(OrrendalRegistration), root).AddComponent(new OrrendalRegistration
         {
             _orrendalManager = orrendal,
             _managerBuff = screens.Buff,

@@ -8,8 +8,8 @@ namespace Tapforge.Online;
 
 /// <summary>
 /// A scene's subscription to the service layer: the screens of this scene that the lasting
-/// <see cref="OrrendalManager"/> answers. Its scene builder adds it to the scene's root; it hands the screens over
-/// when the scene starts and takes them back when the scene unloads (the root is destroyed), so no answer reaches
+/// <see cref="OrrendalManager"/> answers. Its scene builder adds it under the scene's root; it hands the screens over
+/// when the scene starts and takes them back when the scene unloads (the root and all under it are destroyed), so no answer reaches
 /// into a scene that is gone. A scene without one of the screens leaves its field null.
 /// </summary>
 public sealed class OrrendalRegistration : Behaviour
