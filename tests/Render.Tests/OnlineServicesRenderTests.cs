@@ -79,7 +79,7 @@ public sealed class OnlineServicesRenderTests
         // The ad fills the window with its dark page; the countdown and the close button are drawn on it.
         var page = img.AtCanvas(-500f, 150f);
         Assert.True(page.R + page.G + page.B < 0.3f, $"the game shows through the ad ({page}); see {shot}");
-        Assert.True(PlayWindow.AnyPixel(img, new RectF(-400f, -20f, 800f, 200f), c => c.R > 0.9f && c.G > 0.7f && c.B < 0.5f), $"no countdown text; see {shot}");
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-630f, 190f, 400f, 60f), c => c.R > 0.9f && c.G > 0.7f && c.B < 0.5f), $"no countdown text; see {shot}");
         var close = engine.FindRequired(LocalRewardedAds.CloseButton).WorldPosition;
         var button = img.AtCanvas(close.X, close.Y - 20f);
         Assert.True(button.B > 0.5f && button.R < 0.5f, $"no close button ({button}); see {shot}");
@@ -92,6 +92,8 @@ public sealed class OnlineServicesRenderTests
         var (img, engine, shot) = Run("leaderboards-play.png", play =>
         {
             var games = play._playGameService;
+            // The title's loading hands the progress store to the lasting client; this start skips the title.
+            games._dataPlay ??= play._dataPlay;
             if (!games.IsConnected())
             {
                 games.Connect();
