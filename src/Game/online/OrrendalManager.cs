@@ -104,17 +104,11 @@ public sealed partial class OrrendalManager : Behaviour, IServerClock
             if (answered) return;
             (answered, success, local) = (true, result.Success, result.LocalTime);
         });
-        float waited = 0f;
-        while (!answered && waited < Timeout)
-        {
-            yield return null;
-            waited += Engine.Clock.UnscaledDeltaTime;
-        }
-        if (!answered)
+        yield return AnswerWait.Within(Engine, () => answered, Timeout, () =>
         {
             answered = true; // an answer after the time-out is ignored
             Engine.Log.Warning($"Server time: no answer within {Timeout:0.#} s; going on without it.");
-        }
+        });
         ServerTimeChk = success;
         if (success)
         {

@@ -80,17 +80,11 @@ public sealed partial class PlayGameService
             if (result.IsCompleted && result.Snapshot is { } node && ReadVersion(node.ChildText(GameDataVersion)) is { } v) required = v;
             else Engine.Log.Info($"Game data: no version read ({result.Error ?? "no \"" + GameDataVersion + "\" number"}).");
         });
-        float waited = 0f;
-        while (!answered && waited < OrrendalManager.AnswerTimeoutSeconds)
-        {
-            yield return null;
-            waited += Engine.Clock.UnscaledDeltaTime;
-        }
-        if (!answered)
+        yield return AnswerWait.Within(Engine, () => answered, OrrendalManager.AnswerTimeoutSeconds, () =>
         {
             answered = true; // a late answer changes nothing
             Engine.Log.Warning($"Game data: no answer within {OrrendalManager.AnswerTimeoutSeconds:0} s; the leaderboards stay shut.");
-        }
+        });
         if (required is not { } need || _dataPlay is not { } play) yield break;
         play._versionChecked = play._versionApp >= need;
         Engine.Log.Info("server version : " + need.ToString(CultureInfo.InvariantCulture));
