@@ -77,7 +77,12 @@ public sealed partial class PlayGameService
         {
             if (answered) return;
             answered = true;
-            if (result.IsCompleted && result.Snapshot is { } node && ReadVersion(node.ChildText(GameDataVersion)) is { } v) required = v;
+            if (result.IsCompleted && result.Snapshot is { } node && ReadVersion(node.ChildText(GameDataVersion)) is { } v)
+            {
+                required = v;
+                // The same numbers tell the service layer whether this build hides the market's coupon tab.
+                if (ReadVersion(node.ChildText(GameDataVersionChk)) is { } upTo) OrrendalManager.Live(_orrendalManager)?.GameVersionChk(v, upTo);
+            }
             else Engine.Log.Info($"Game data: no version read ({result.Error ?? "no \"" + GameDataVersion + "\" number"}).");
         });
         yield return AnswerWait.Within(Engine, () => answered, OrrendalManager.AnswerTimeoutSeconds, () =>
@@ -91,7 +96,10 @@ public sealed partial class PlayGameService
         Engine.Log.Info("app version : " + play._versionApp.ToString(CultureInfo.InvariantCulture));
     }
 
-    public const string GameDataNode = "GameData", GameDataVersion = "Android";
+    public const string GameDataNode = "GameData", GameDataVersion = "Android", GameDataVersionChk = "AndroidChk";
+
+    /// <summary>The service layer, told the game data's versions when they are read (lasting, like this client).</summary>
+    [Optional] public OrrendalManager? _orrendalManager;
 
     /// <summary>A version number of the game data; null for text that is not a finite number.</summary>
     public static float? ReadVersion(string? text)

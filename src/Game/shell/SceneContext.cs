@@ -75,5 +75,6 @@ public sealed record SceneContext
         Sfx._dataPlay = Play;
         // The saved-games carrier is lasting like the service layer: it stays registered for the whole run.
         Orrendal._gameSave = SavedGames;
+        GameService._orrendalManager = Orrendal;
     }
 }

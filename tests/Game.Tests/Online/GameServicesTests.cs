@@ -2,6 +2,7 @@ using Tapforge.Data;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Services;
+using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Online;
 
@@ -104,6 +105,28 @@ public sealed class GameServicesTests : IDisposable
         _harness.Until(() => !check.IsRunning, 2f);
 
         Assert.Equal(open, _play._versionChecked);
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(39f, false)]
+    public void The_same_read_hands_the_versions_to_the_service_layer_for_the_coupon_tab(float androidChk, bool hidden)
+    {
+        var services = Lasting.Orrendal(_harness.Engine);
+        _service._orrendalManager = services;
+        _harness.Frames(2);
+        services._gameVersion = 40f;
+        bool written = false;
+        Database.UpdateChildren(CloudPath.Root.Child(PlayGameService.GameDataNode),
+            new Dictionary<string, object?> { [PlayGameService.GameDataVersion] = 40, [PlayGameService.GameDataVersionChk] = androidChk }, _ => written = true);
+        _harness.Until(() => written, 2f);
+        _play._versionApp = 40;
+
+        var check = _service.StartVersionCheck();
+        _harness.Until(() => !check.IsRunning, 2f);
+
+        Assert.True(_play._versionChecked);
+        Assert.Equal(hidden, services.CouponDisable);
     }
 
     public enum ReadFault { Fails, Cancelled, NoNetwork, LateAnswer }
