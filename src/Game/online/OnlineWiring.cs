@@ -7,18 +7,18 @@ using Tapforge.Screens;
 namespace Tapforge.Online;
 
 /// <summary>
-/// The play scene's part of the service layer, in one place: its rewarded-ad client, the service layer handed to the
-/// screens that ask for ads and coupons, and the scene's registration, which hands those screens to the lasting
-/// <see cref="OrrendalManager"/> when the scene starts and takes them back when it unloads.
+/// The play scene's part of the service layer, in one place: its rewarded-ad client and the scene's registration,
+/// which hands the screens the service layer answers to the lasting <see cref="OrrendalManager"/> when the scene
+/// starts and takes them back when it unloads. (The screens that ask for ads and coupons get the manager where they
+/// are made.)
 /// </summary>
 public static class OnlineWiring
 {
     public sealed record PlayScreens
     {
         public required DataPlay Play { get; init; }
-        // The play scene has all four; a test rig may build only some of them.
+        // The play scene has all three; a test rig may build only some of them.
         public ManagerBuff? Buff { get; init; }
-        public PopupBuffStone? Stone { get; init; }
         public PopallHire? Hire { get; init; }
         public ManagerCouponReward? Coupon { get; init; }
         /// <summary>The market screen and its coupon tab button, once the play scene has a market.</summary>
@@ -36,10 +36,6 @@ public static class OnlineWiring
             _appID = appIds,
             _adRewardId = unitIds,
         });
-        if (screens.Buff != null) screens.Buff._orrendalManager = orrendal;
-        if (screens.Stone != null) screens.Stone._orrendalManager = orrendal;
-        if (screens.Hire != null) screens.Hire._orrendalManager = orrendal;
-        if (screens.Coupon != null) screens.Coupon._orrendalManager = orrendal;
         // On an object of its own: a component on the scene's root would be looked at by every tap's walk up to the root.
         root.Engine.CreateObject(nameof(OrrendalRegistration), root).AddComponent(new OrrendalRegistration
         {

@@ -123,7 +123,8 @@ internal sealed class RosterRig : IDisposable
         });
         StatusPanelRig.Attach(Manager._managerStatus!, Scene);
         Hire._managerHeroes = Manager;
-        Admob = Tapforge.Online.OnlineWiring.Attach(root, Lasting.Orrendal(Engine), new() { Play = Play, Hire = Hire });
+        Hire._orrendalManager = Lasting.Orrendal(Engine);
+        Admob = Tapforge.Online.OnlineWiring.Attach(root, Hire._orrendalManager, new() { Play = Play, Hire = Hire });
         Misc._dataPlay = Play;
         Misc._dataCreature = Creature;
         Misc._managerPlay = Scene;

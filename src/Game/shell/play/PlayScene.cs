@@ -13,8 +13,12 @@ public static class PlayScene
 
     public static void Build(GameEngine engine)
     {
+        var lasting = SceneContext.Resolve(engine)
+            ?? throw new InvalidOperationException("The play scene needs the lasting \"DataBank\" of the bootstrap scene, with every store.");
         var root = engine.CreateObject(RootName);
-        var ctx = PlaySceneContext.Resolve(engine, root);
+        var screen = ScreenOverlay.Build(engine, lasting.Sfx);
+        screen.Object.SetParent(root);
+        var ctx = lasting.In(root, screen);
         var play = ManagersView.Build(ctx);
         BattleView.Build(ctx, play);
         HeroFieldView.Build(ctx, play);
@@ -25,11 +29,11 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
-        Online.OnlineWiring.Attach(root, Lasting.Orrendal(engine), new Online.OnlineWiring.PlayScreens
+        Online.OnlineWiring.Attach(root, ctx.Orrendal, new Online.OnlineWiring.PlayScreens
         {
-            Play = ctx.DataPlay, Buff = play._managerBuff, Stone = (Economy.PopupBuffStone)play._popupBuffStone!,
-            Hire = play._popallRecruit, Coupon = play._managerCouponReward, Market = play._popallMarket as Behaviour,
+            Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,
+            Market = play._popallMarket as Behaviour,
         });
-        Market.TestStoreView.Build(root, ctx.InAppPurchase);
+        Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }
