@@ -36,6 +36,8 @@ public sealed partial class ManagerBuff : Behaviour
     public int _countPermanentBuff, _countTimedBuff;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The service layer, which shows the rewarded ads.</summary>
+    public Online.OrrendalManager? _orrendalManager;
     public ManagerGold? _managerGold;
     public ManagerTime? _managerTime;
     public ManagerUpgrade? _managerUpgrade;
@@ -48,6 +50,7 @@ public sealed partial class ManagerBuff : Behaviour
     public PopupBuffStone? _popupBuffStone;
     public readonly System.Text.StringBuilder _stringBuilder = new();
 
+    private Online.OrrendalManager Services => _orrendalManager ?? throw new InvalidOperationException("ManagerBuff needs the service layer.");
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerBuff needs the progress store.");
     private DataTime Time => _dataTime ?? throw new InvalidOperationException("ManagerBuff needs the time store.");
 
@@ -56,9 +59,6 @@ public sealed partial class ManagerBuff : Behaviour
         EconomyArt.Register(Engine.Art);
         BuildBar();
     }
-
-    // Registers as the receiver of buff ad rewards (hand-off 0).
-    protected override void Start() => Lasting.Orrendal(Engine)._managerBuff = this;
 
     // ---------- the bar ----------
 
@@ -198,6 +198,7 @@ public sealed partial class ManagerBuff : Behaviour
     /// <summary>The reward of a watched ad: one buff among those not running (Gold when all run), then its dialog.</summary>
     public void AdReward()
     {
+        _adPointOut = false;
         Engine.Log.Debug("Buff: ad reward received.");
         for (int i = 0; i < TimedByPick.Length; i++)
             _arrayChancesTimedAd[i] = Time.GetBuffRemainSeconds(TimedByPick[i]) <= 0 ? 1f : 0f;
@@ -236,6 +237,31 @@ public sealed partial class ManagerBuff : Behaviour
         return true;
     }
 
-    /// <summary>Asks the service layer for a rewarded ad with hand-off number 0.</summary>
-    public void ShowAds() => Lasting.Orrendal(Engine).CallAds(0);
+    // An ad point was spent on the ad asked for last and not yet settled.
+    private bool _adPointOut;
+
+    /// <summary>Asks the service layer for a rewarded ad with hand-off number 0, once its point has been spent.</summary>
+    public void ShowAds()
+    {
+        _adPointOut = true;
+        Services.CallAds(Online.OrrendalManager.RewardBuff);
+    }
+
+    /// <summary>
+    /// The ad asked for ended without a reward. One that was never shown gives its point back; one the player closed
+    /// before its end keeps it spent.
+    /// </summary>
+    public void AdFailed(bool wasShown)
+    {
+        if (!_adPointOut) return;
+        _adPointOut = false;
+        if (wasShown) return;
+        int p = Play.GetDataPlay(Enums.DataPlay.AdPoint), max = GetMaxAdPoint();
+        Play.SetDataPlay(Enums.DataPlay.AdPoint, Math.Clamp(p + 1, 0, Math.Max(max, p)));
+        if (_managerPlay is { _isPopupBuffStoneOpen: true } && _popupBuffStone is { } stone)
+        {
+            stone.RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), max);
+            stone.RefreshWatchAdBtn();
+        }
+    }
 }

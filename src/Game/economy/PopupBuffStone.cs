@@ -26,6 +26,8 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public ManagerPlay? _managerPlay;
     public ManagerTime? _managerTime;
     public ManagerBuff? _managerBuff;
+    /// <summary>The service layer, which knows whether a rewarded ad is ready.</summary>
+    public Online.OrrendalManager? _orrendalManager;
     public DataPlay? _dataPlay;
     public DataTime? _dataTime;
     public GlobalSfx? _globalSfx;
@@ -152,7 +154,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         _labelAdPoint.SetText(sb);
     }
 
-    private bool IsAdReady => Lasting.Orrendal(Engine).Admob.ChkRewardAds();
+    private bool IsAdReady => _orrendalManager?.ChkRewardAds() ?? false;
 
     /// <summary>Disabled while watching, without a point, or without an ad ready.</summary>
     public void RefreshWatchAdBtn()

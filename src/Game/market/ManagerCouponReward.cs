@@ -19,6 +19,8 @@ public sealed class ManagerCouponReward : Behaviour
     public const float TimeoutSeconds = 15f;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The service layer, which looks the codes up and counts a used coupon down.</summary>
+    public Online.OrrendalManager? _orrendalManager;
     /// <summary>The coupon's reward cart; at most one entry.</summary>
     public readonly OrderedDictionary<string, int> _dicCart = new(StringComparer.Ordinal);
     /// <summary>A coupon request runs.</summary>
@@ -30,6 +32,8 @@ public sealed class ManagerCouponReward : Behaviour
     [Optional] public Sequence? _sequenceLast;
 
     private int _request;
+
+    private Online.OrrendalManager Services => _orrendalManager ?? throw new InvalidOperationException("The coupon manager needs the service layer.");
 
     /// <summary>The cart key each coupon reward code puts in the cart; codes without one grant nothing.</summary>
     public static string? CartKeyOf(int code) => code switch
@@ -84,8 +88,6 @@ public sealed class ManagerCouponReward : Behaviour
         return code;
     }
 
-    protected override void Start() => Lasting.Orrendal(Engine)._managerCouponReward = this;
-
     /// <summary>Called at the play scene's start in the global edition; nothing to do.</summary>
     public void Init() { }
 
@@ -103,7 +105,7 @@ public sealed class ManagerCouponReward : Behaviour
         _codeNow = clean;
         int request = ++_request;
         StartSequence(TimeOut(request));
-        Lasting.Orrendal(Engine).CouponCheck(clean);
+        Services.CouponCheck(clean);
     }
 
     private IEnumerator TimeOut(int request)
@@ -179,7 +181,7 @@ public sealed class ManagerCouponReward : Behaviour
     /// <summary>Confirms the use to the service layer and ends the request.</summary>
     public void GetRewardDone()
     {
-        Lasting.Orrendal(Engine).CouponRetunDone();
+        Services.CouponRetunDone();
         _isBusy = false;
         _request++;
     }

@@ -124,8 +124,7 @@ public sealed partial class PopallHire
             var yes = new bool[1];
             yield return Ask(Engine.Text.Get("PopRecruitAd"), yes);
             if (!yes[0]) yield break;
-            var online = Lasting.Orrendal(Engine);
-            if (!online.Admob.ChkRewardAds() || _managerPlay is null or { _isWatchingAd: true }) yield break;
+            if (_orrendalManager is not { } online || !online.ChkRewardAds() || _managerPlay is null or { _isWatchingAd: true }) yield break;
             _managerPlay._isWatchingAd = true;
             online.CallAds(AdNumber);
         }

@@ -60,6 +60,8 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public DataString? _dataString;
     public ManagerEffect? _managerEffect;
     public ManagerPlay? _managerPlay;
+    /// <summary>The service layer, which shows the rewarded ads and hands their rewards (hand-off 1) to this screen.</summary>
+    public Online.OrrendalManager? _orrendalManager;
     public ManagerSlot? _managerSlot;
     public ManagerHeroes? _managerHeroes;
     public ManagerTime? _managerTime;
@@ -82,9 +84,6 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
         HireArt.Register(Engine.Art);
         Build();
     }
-
-    // The service layer hands the rewards of ads shown for this screen (hand-off 1) to the screen that started last.
-    protected override void Start() => Lasting.Orrendal(Engine)._popallHire = this;
 
     // Switching the window off (the play scene does it a moment after it closes) stops its recruits and offers where
     // they stand, and their own ends never run: nothing of them runs any more, so their flags come down with them.

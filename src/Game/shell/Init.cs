@@ -87,7 +87,7 @@ public sealed class Init : Behaviour
             case 3:
                 SetLoading(_textsOpening._keyLoading1);
                 _playGameService.Connect();
-                StartSequence(CheckVersion());
+                _playGameService.StartVersionCheck();
                 break;
             case 4:
                 Progress(0.5f);
@@ -196,20 +196,5 @@ public sealed class Init : Behaviour
         if (played <= PlayedTimeShown) return;
         _labelTotalPlayedTime.Text = Enums.DateString(played, Engine.Text);
         _labelTotalPlayedTime.Object.SetActive(true);
-    }
-
-    /// <summary>
-    /// The version check. The desktop build has no version service: its local stand-in answers with this
-    /// build's own version once the game-services sign-in has succeeded, so the leaderboards open to a signed-in
-    /// player. A step sequence; it ends with the title scene if the sign-in never succeeds.
-    /// </summary>
-    public IEnumerator CheckVersion()
-    {
-        var service = _playGameService;
-        yield return Wait.Until(service.IsConnected);
-        int serverVersion = ParseVersion(Engine.App.Version);
-        Engine.Log.Info("server version : " + serverVersion.ToString(CultureInfo.InvariantCulture));
-        Engine.Log.Info("app version : " + _dataPlay._versionApp.ToString(CultureInfo.InvariantCulture));
-        _dataPlay._versionChecked = _dataPlay._versionApp >= serverVersion;
     }
 }

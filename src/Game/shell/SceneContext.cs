@@ -93,5 +93,8 @@ public sealed record SceneContext
         if (PurchaseTexts._priceIds.Length == 0) PurchaseTexts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
+        // The saved-games carrier is lasting like the service layer: it stays registered for the whole run.
+        Orrendal._gameSave = SavedGames;
+        GameService._orrendalManager = Orrendal;
     }
 }

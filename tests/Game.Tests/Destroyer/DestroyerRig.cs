@@ -28,6 +28,9 @@ internal sealed class DestroyerRig : IDisposable
         Upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = Play });
         Buff = root.AddComponent(new ManagerBuff { _dataPlay = Play, _dataTime = Play.Object.AddComponent<DataTime>() });
         Games = Lasting.GameService(Engine);
+        // A signed-in player on a build the game data accept, so the fights' scores reach their boards.
+        Games._dataPlay = Play;
+        Play._versionChecked = true;
         Engine.Services.GameServices.Authenticate(null);
         Destroyer = root.AddComponent(new ManagerDestroyer
         {

@@ -212,7 +212,7 @@ public sealed class BuffStoneTests : IDisposable
     public void Watching_spends_the_point_first_a_second_press_does_nothing_and_the_reward_starts_a_buff()
     {
         _rig.Play.SetDataPlay(Enums.DataPlay.AdPoint, 3);
-        var admob = Tapforge.Shell.Lasting.Orrendal(_rig.Engine).Admob;
+        var admob = _rig.Admob;
         _rig.Harness.Until(() => admob.ChkRewardAds(), 5f);
 
         Stone.ClickWatchAd();
@@ -221,8 +221,11 @@ public sealed class BuffStoneTests : IDisposable
         Stone.ClickWatchAd();
         Assert.Equal(2, _rig.Play.GetDataPlay(Enums.DataPlay.AdPoint));
 
-        // The local ad pays once its countdown has run; then the reward dialog comes.
-        _rig.Harness.Until(() => _rig.Buff._countTimedBuff == 1, 60f);
+        // The local ad pays once its countdown has run and it is closed; then the reward dialog comes.
+        _rig.Harness.Seconds(_rig.Engine.Services.Settings.AdCountdownSeconds + 0.5f);
+        _rig.Harness.Tap(Platform.Services.LocalRewardedAds.CloseButton);
+        _rig.Harness.Until(() => _rig.Buff._countTimedBuff == 1, 5f);
+        Assert.False(_rig.ManagerPlay._isWatchingAd);
         Assert.Equal(1, ManagerBuff.TimedByPick.Count(b => _rig.Time.GetBuffRemainSeconds(b) == ManagerBuff.TimedBuffSeconds));
         Assert.Equal("[00FF7f]2[-]/6", Stone._labelAdPoint!.Text);
     }

@@ -196,6 +196,9 @@ internal sealed class EconomyRig : IDisposable
         Stone._managerBuff = Buff;
         Stone._dataPlay = Play;
         Stone._dataTime = Time;
+        var services = Lasting.Orrendal(engine);
+        (Buff._orrendalManager, Stone._orrendalManager, PopallHire._orrendalManager) = (services, services, services);
+        Admob = Tapforge.Online.OnlineWiring.Attach(ManagerPlay.Object, services, new() { Play = Play, Buff = Buff, Hire = PopallHire });
 
         Shop._managerPlay = ManagerPlay;
         Shop._dataPlay = Play;
@@ -241,6 +244,7 @@ internal sealed class EconomyRig : IDisposable
     public ManagerBuff Buff { get; }
     public ManagerTime TimeKeeper { get; }
     public PopupBuffStone Stone { get; }
+    public Tapforge.Online.AdmobManager Admob { get; }
     public PopupUpgrade Shop { get; }
 
     public long Bank => Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank);

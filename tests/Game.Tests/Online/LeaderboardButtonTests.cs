@@ -71,6 +71,28 @@ public sealed class LeaderboardButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_batch_cuts_each_damage_figure_to_a_whole_number_adds_the_cut_ones_and_leaves_pure_heroes_out_of_the_hired()
+    {
+        StartSignedIn(versionChecked: true);
+        var play = _rig.Engine.FindComponent<Tapforge.Shell.ManagerPlay>()!;
+        var (status, creature) = (play._managerStatus, _rig.Stores.Creature);
+        (status._dpsTotalPhysical, status._dpsTotalMagical, status._dpsTotalChaos, status._damageClick) = (10.9f, 20.9f, 30.9f, 7.99f);
+        (creature._countHeroesPhysicalHired, creature._countHeroesMagicHired, creature._countHeroesMixedHired) = (1, 2, 3);
+        (creature._countHeroesChaosHired, creature._countHeroesTrinityHired, creature._countHeroesPureHired) = (4, 5, 100);
+
+        // The figures are read when the button is pressed, before the fight moves them on.
+        play._playGameService.showLeaderBoardsUI();
+        _rig.Until(() => _rig.Engine.Find(LocalGameServices.TableName) != null, "the leaderboard screen", 3f);
+
+        Assert.Equal((10L, 20L, 30L, 60L, 7L), (Best(LeaderboardIds.PhysicalDps), Best(LeaderboardIds.MagicalDps),
+            Best(LeaderboardIds.ChaosDps), Best(LeaderboardIds.TotalDps), Best(LeaderboardIds.ClickDamage)));
+        Assert.Equal(15, Best(LeaderboardIds.TotalMercenaries));
+        // The fights' own boards wait for their fights.
+        Assert.Null(Best(LeaderboardIds.InvaderFuture));
+        Assert.Null(Best(LeaderboardIds.DamageTest));
+    }
+
+    [Fact]
     public void Before_the_version_is_checked_the_button_does_nothing()
     {
         StartSignedIn(versionChecked: false);

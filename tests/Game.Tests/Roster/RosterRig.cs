@@ -56,6 +56,7 @@ internal sealed class RosterRig : IDisposable
     public ManagerUpgrade Upgrade { get; private set; } = null!;
     public ManagerHeroesImprove Improve { get; private set; } = null!;
     public PopallHire Hire { get; private set; } = null!;
+    public Tapforge.Online.AdmobManager Admob { get; private set; } = null!;
     public PopupHero Popup { get; private set; } = null!;
     public ContainerEnemy EnemyWidget { get; private set; } = null!;
     public ManagerScreen Screen { get; private set; } = null!;
@@ -122,6 +123,8 @@ internal sealed class RosterRig : IDisposable
         });
         StatusPanelRig.Attach(Manager._managerStatus!, Scene);
         Hire._managerHeroes = Manager;
+        Hire._orrendalManager = Lasting.Orrendal(Engine);
+        Admob = Tapforge.Online.OnlineWiring.Attach(root, Hire._orrendalManager, new() { Play = Play, Hire = Hire });
         Misc._dataPlay = Play;
         Misc._dataCreature = Creature;
         Misc._managerPlay = Scene;

@@ -510,19 +510,24 @@ public sealed class HireScreenTests : IDisposable
         _rig.Scene._isWatchingAd = false;
         Hire._isClose = false;
         Balances(points: 0, coins: 0);
-        var admob = Lasting.Orrendal(_rig.Engine).Admob;
-        if (!noAd) _rig.Harness.Until(() => admob.ChkRewardAds(), 5f);
+        var admob = _rig.Admob;
+        // Without an ad: the one loaded at the start is gone and every new load fails.
+        if (noAd) admob.rewardedAd = null;
+        else _rig.Harness.Until(() => admob.ChkRewardAds(), 5f);
 
         var offer = Drive(() => { Hire.ClickRecruitAd(); return Hire._sequenceLast!; });
         Assert.Equal([Text("PopRecruitAd")], offer.Questions);
         Assert.False(Hire._isBusy);
         Assert.Equal(recruited, _rig.Scene._isWatchingAd);
 
-        // The local ad pays once its countdown has run; the reward starts the free recruit.
+        // The local ad pays once its countdown has run and it is closed; the reward starts the free recruit.
         var offerSeq = Hire._sequenceLast;
         if (recruited)
         {
-            _rig.Harness.Until(() => Hire._sequenceLast != offerSeq, 60f);
+            _rig.Harness.Seconds(_rig.Engine.Services.Settings.AdCountdownSeconds + 0.5f);
+            _rig.Harness.Tap(Platform.Services.LocalRewardedAds.CloseButton);
+            _rig.Harness.Until(() => Hire._sequenceLast != offerSeq, 5f);
+            Assert.False(_rig.Scene._isWatchingAd);
             Drive(Hire._sequenceLast!);
         }
         Assert.Equal(recruited ? 5 : 0, _rig.Play.GetDataPlay(Enums.DataPlay.FameStack));

@@ -74,13 +74,14 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_version_check_opens_the_leaderboards_once_the_player_is_signed_in()
+    public void The_title_s_version_check_opens_the_leaderboards_when_the_game_data_accept_the_build()
     {
         using var run = new StartupRun().ToTitle();
         Assert.True(run.Play._versionChecked);
 
+        // Without the game data (the cloud database unreachable) the leaderboards stay shut; the title still opens.
         using var offline = new StartupRun();
-        offline.Engine.Services.Switches.GameServices.Fail = true;
+        offline.Engine.Services.Switches.Cloud.Unreachable = true;
         offline.ToTitle();
         Assert.False(offline.Play._versionChecked);
     }

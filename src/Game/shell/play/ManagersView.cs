@@ -36,13 +36,14 @@ public static class ManagersView
         play._managerSlot = Add<ManagerSlot>();
         play._managerTutorial = Add<ManagerTutorial>();
         play._managerUpgrade = Add<ManagerUpgrade>();
-        play._managerBuff = Add<ManagerBuff>();
+        play._managerBuff = ctx.Engine.CreateObject(nameof(ManagerBuff), ctx.Root).AddComponent(new ManagerBuff { _orrendalManager = ctx.Orrendal });
         play._managerMisc = Add<ManagerMisc>();
         play._managerTime = Add<ManagerTime>();
         play._managerItems = Add<ManagerItems>();
         play._managerAltar = Add<ManagerAltar>();
         play._memoryOptimzer = Add<MemoryOptimizer>();
-        play._managerCouponReward = Add<Market.ManagerCouponReward>();
+        play._managerCouponReward = ctx.Engine.CreateObject(nameof(Market.ManagerCouponReward), ctx.Root)
+            .AddComponent(new Market.ManagerCouponReward { _orrendalManager = ctx.Orrendal });
         play._managerCouponReward._managerPlay = play;
         // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);

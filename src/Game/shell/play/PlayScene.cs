@@ -29,6 +29,11 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
+        Online.OnlineWiring.Attach(root, ctx.Orrendal, new Online.OnlineWiring.PlayScreens
+        {
+            Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,
+            Market = play._popallMarket as Behaviour,
+        });
         Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }

@@ -47,7 +47,7 @@ public static class PopupsView
         play._popupHeroStash = stash.AddComponent(new PopupHeroStash { _globalSfx = ctx.Sfx });
         play._popupHeroStash._managerPlay = play;
         play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade { _globalSfx = ctx.Sfx });
-        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx });
+        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal });
 
         var items = play._managerItems;
         play._popupForge = items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
@@ -71,7 +71,7 @@ public static class PopupsView
         });
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
-        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx });
+        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal });
         play._popallRecruit._managerPlay = play;
 
         play._popallMarket = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket

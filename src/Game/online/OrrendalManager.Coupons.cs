@@ -1,19 +1,17 @@
+using System.Collections;
 using System.Globalization;
-using Tapforge.Market;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
 
 namespace Tapforge.Online;
 
-// Interim: the service side of coupon redemption, until the online services land. The code is looked up under
-// "Coupon" / code of the cloud database; a usable coupon is granted by the registered coupon manager, counted down
-// in the database and remembered in the service record (plain key "OrrendalSave"), so this device refuses it after.
+// The service side of coupon redemption. The code is looked up under "Coupon" / code of the cloud database; a
+// usable coupon is granted by the registered coupon manager, counted down in the database and remembered in the
+// service record (plain key "OrrendalSave"), so this device refuses it after.
 public sealed partial class OrrendalManager
 {
     public const string ServiceRecordKey = "OrrendalSave";
 
-    /// <summary>The play scene's coupon manager; it registers itself when it starts.</summary>
-    [Optional] public ManagerCouponReward? _managerCouponReward;
     public string _couponCodeNow = "";
     public int _couponCodeNowAmount;
 
@@ -21,6 +19,17 @@ public sealed partial class OrrendalManager
 
     /// <summary>The service record: the stored one once read, the empty one when there is none or it cannot be read.</summary>
     public ServiceRecordContent ServiceRecord => _serviceRecord ??= LoadServiceRecord();
+
+    /// <summary>Reads the stored record one frame after the start, then waits 0.1 s of real time.</summary>
+    public IEnumerator LoadData()
+    {
+        yield return null;
+        LoadProcess();
+        yield return Wait.SecondsRealtime(0.1f);
+    }
+
+    /// <summary>Adopts the stored record (a record that cannot be read leaves the empty one, and its text stays stored).</summary>
+    public void LoadProcess() => _serviceRecord = LoadServiceRecord();
 
     private ServiceRecordContent LoadServiceRecord()
     {
@@ -31,11 +40,19 @@ public sealed partial class OrrendalManager
         return ServiceRecordContent.Empty;
     }
 
+    /// <summary>Keeps the record and stores it; a failure to store is logged and changes nothing else.</summary>
     private void SaveServiceRecord(ServiceRecordContent record)
     {
         _serviceRecord = record;
-        Engine.Prefs.SetString(ServiceRecordKey, ServiceRecordCodec.ToBase64(record));
-        Engine.Prefs.Save();
+        try
+        {
+            Engine.Prefs.SetString(ServiceRecordKey, ServiceRecordCodec.ToBase64(record));
+            Engine.Prefs.Save();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
+        {
+            Engine.Log.Error($"Service record not stored ({e.Message}).");
+        }
     }
 
     /// <summary>Starts the check of a code: refused at once when redeemed on this device, else read from the database.</summary>
@@ -44,7 +61,7 @@ public sealed partial class OrrendalManager
         _couponCodeNow = code;
         if (ServiceRecord.CouponSave.Contains(code, StringComparer.Ordinal))
         {
-            _managerCouponReward?.CouponErrMsg(4);
+            Live(_managerCouponReward)?.CouponErrMsg(4);
             return;
         }
         var path = CloudPath.Root.Child("Coupon").Child(code);
@@ -73,7 +90,7 @@ public sealed partial class OrrendalManager
     /// <summary>The service side of each answer: 0 grants (when the coupon manager still waits) and records the code; 1 to 3 are refusals.</summary>
     public void CouponReturn(int returnCode, int code, int value, int amount)
     {
-        var manager = _managerCouponReward is { IsDestroyed: false } m ? m : null;
+        var manager = Live(_managerCouponReward);
         switch (returnCode)
         {
             case 0:
@@ -110,7 +127,4 @@ public sealed partial class OrrendalManager
             if (result.Status != CloudTaskStatus.Completed) OrrendalMSG($"coupon use not written back ({result.Error}).");
         });
     }
-
-    /// <summary>The service layer's debug line.</summary>
-    public void OrrendalMSG(string text) => Engine.Log.Info("Service: " + text);
 }
