@@ -34,10 +34,18 @@ public sealed class ServiceLayerTests : IDisposable
         Assert.Same(play._popallRecruit, services._popallHire);
         Assert.Same(play._managerCouponReward, services._managerCouponReward);
         Assert.NotNull(services._admobMN);
+        // The market with its coupon tab, which a game-data version check may hide.
+        var market = Assert.IsType<Tapforge.Market.PopallMarket>(play._popallMarket);
+        Assert.Same(market, services._popAllMarket);
+        Assert.NotNull(market._goBtnTapCoupon);
+        Assert.Same(market._goBtnTapCoupon, services._goBtnTapCoupon);
         var firstBuff = services._managerBuff;
 
         // Back from a collection book the play scene is built again: the new scene's screens are held, the old ones gone.
         rig.Load(GameScenes.HeroDex);
+        rig.Until(() => rig.Engine.FindComponent<Tapforge.Growth.ManagerHeroDex>() is { IsDestroyed: false }, "the hero book");
+        rig.Frames(2);
+        rig.Engine.FindComponent<Tapforge.Growth.ManagerHeroDex>()!.ClickBackToGame();
         rig.Until(() => rig.Engine.FindComponent<ManagerPlay>() is { IsDestroyed: false } p && p != play, "the play scene again");
         rig.Frames(2);
         Assert.True(firstBuff!.IsDestroyed);

@@ -33,6 +33,7 @@ public static class PlayScene
         {
             Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,
             Market = play._popallMarket as Behaviour,
+            CouponTab = (play._popallMarket as Market.PopallMarket)?._goBtnTapCoupon,
         });
         Market.TestStoreView.Build(root, ctx.Purchase);
     }
