@@ -73,5 +73,6 @@ public sealed record SceneContext
         if (texts._priceIds.Length == 0) texts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
+        (Orrendal._dataPlayCloud, Orrendal._dataTimeCloud) = (Play, Time);
     }
 }

@@ -99,7 +99,6 @@ public sealed partial class ManagerPlay
         _screenCollider._managerPlay = this;
         var orrendal = Lasting.Orrendal(Engine);
         orrendal._managerMisc = _managerMisc;
-        orrendal._dataPlayCloud = _dataPlay;
 
         foreach (var slot in _managerHeroes._arrayHeroContainer)
         {
