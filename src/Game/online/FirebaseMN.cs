@@ -90,6 +90,11 @@ public sealed class FirebaseMN : Behaviour
     /// <summary>Follows the signed-in user: a sign-out clears the user code and tells the service layer; a new user sets it.</summary>
     public void AuthStateChanged()
     {
+        if (!Engine.IsMainThread)
+        {
+            Engine.Post(AuthStateChanged);
+            return;
+        }
         var current = _auth?.CurrentUser;
         if (current?.UserId == user?.UserId) return;
         if (current == null)
@@ -204,7 +209,7 @@ public sealed class FirebaseMN : Behaviour
             return;
         }
         user = result.User;
-        Engine.Log.Info($"Cloud sign-in: user {result.User.UserId}.");
+        Engine.Log.Info($"Cloud: signed in as user {result.User.UserId}.");
         Service?.SignedIn(result.User.UserId);
     }
 

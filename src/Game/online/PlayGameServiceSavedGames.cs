@@ -8,8 +8,9 @@ namespace Tapforge.Online;
 
 /// <summary>
 /// The saved-game part of "PlayGameService": fetches the saved game "MySave" of the signed-in player so that the
-/// title can offer it, and writes the cloud-save record as "MySave". A fetch, load or save the platform leaves
-/// unanswered for <see cref="AnswerSeconds"/> (unscaled) ends as failed, and its late answer is ignored.
+/// title can offer it, and writes the cloud-save record as "MySave". A fetch or load the platform leaves unanswered
+/// for <see cref="AnswerSeconds"/> (unscaled) ends as failed, and its late answer is ignored; a save's wait is bounded
+/// by the play scene's cloud save, which tells the player the outcome is unknown.
 /// </summary>
 public sealed class PlayGameServiceSavedGames : Behaviour
 {
@@ -75,11 +76,6 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     {
         _resultSave = Enums.PlayResult.NoResult;
         int request = ++_saveRequest;
-        StartSequence(TimeOut(() => request == _saveRequest && _resultSave == Enums.PlayResult.NoResult, "the saved-game write", () =>
-        {
-            _saveRequest++;
-            _resultSave = Enums.PlayResult.Fail;
-        }));
         var play = _dataPlay ?? throw new InvalidOperationException("The saved-games carrier needs the progress store.");
         play.EncodeCloudData();
         byte[] data = GetBytes(play._cloudData ?? "");

@@ -107,6 +107,26 @@ public sealed class CloudSignInTests
     }
 
     [Fact]
+    public void A_social_login_not_started_for_the_cloud_hands_nothing_on_and_two_cloud_logins_each_sign_in()
+    {
+        using var run = new StartupRun().ToCloudTitle();
+        run.Engine.Services.Switches.Social.AutoConsent = true;
+        var service = Service(run.Engine);
+        service._faceBookMN.FacebookLogin();
+        run.Harness.Frames(10);
+        Assert.True(run.Engine.Services.Social.IsLoggedIn);
+        Assert.Null(service._userCode);
+
+        for (int i = 0; i < 2; i++)
+        {
+            service.LoginToFaceBook();
+            run.Harness.Until(() => !service._fireBaseMN._isSigningIn, 5f);
+            Assert.NotNull(service._userCode);
+        }
+        Assert.Equal(2, run.Engine.Log.Recent.Count(line => line.Contains("Cloud: signed in as user", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_remembered_sign_in_sets_the_user_code_at_start_and_the_sign_out_brings_the_login_button_back()
     {
         using var run = new StartupRun().ToCloudTitle();
