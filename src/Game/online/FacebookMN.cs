@@ -88,7 +88,8 @@ public sealed class FacebookMN : Behaviour
         _isLoggingIn = false;
         // A login that ends while the library still covers the game gives the clock back.
         OnHideUnity(true);
-        var token = result.AccessToken ?? (Social.IsLoggedIn ? Social.CurrentAccessToken : null);
+        // A cancel is honoured even when an older login is still remembered.
+        var token = result.Cancelled ? null : result.AccessToken ?? (Social.IsLoggedIn ? Social.CurrentAccessToken : null);
         if (token == null)
         {
             Engine.Log.Info(result.Cancelled ? "Social login: cancelled." : $"Social login: not logged in ({result.Error}).");

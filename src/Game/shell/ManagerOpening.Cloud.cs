@@ -162,6 +162,8 @@ public sealed partial class ManagerOpening
     private IEnumerator ConfirmFB()
     {
         if (_managerScreen._dialog is not { } dialog) yield break;
+        // The copy may arrive while another title action asks its own questions: this chain waits its turn.
+        if (_isBusy) yield return Wait.While(IsBusy);
         _isBusy = true;
         _managerScreen.BeforeOpenDialog(true);
         yield return Confirm(dialog, isFB: true);

@@ -138,17 +138,38 @@ public sealed class TitleCloudRestoreTests
         Assert.Equal(shown.Length == 0 ? "" : run.Engine.Text.Get("OpeningLastTime") + " :\n" + shown, opening._labelSaveDate.Text);
     }
 
-    [Fact]
-    public void The_database_copy_is_restored_after_three_Yes_and_a_second_press_asks_again()
+    private static void WriteDatabaseCopy(StartupRun run)
     {
-        using var run = new StartupRun().ToCloudTitle();
-        SignInOnTitle(run);
         string record = SaveCopy(run);
         CloudResult? written = null;
         run.Engine.Services.Cloud.Database.UpdateChildren(
             CloudPath.Root.Child("UserData").Child(Service(run.Engine)._userCode!).Child("Save0"),
             new Dictionary<string, object?> { ["TimeStamp"] = "2026-12-18 21:05:00", ["Data"] = record }, r => written = r);
         run.Harness.Until(() => written != null, 5f);
+    }
+
+    [Fact]
+    public void A_database_copy_that_arrives_during_another_question_waits_for_it_to_end()
+    {
+        using var run = new StartupRun().ToCloudTitle();
+        SignInOnTitle(run);
+        WriteDatabaseCopy(run);
+        run.Engine.Services.Switches.Cloud.DelaySeconds = 2f;
+        run.Harness.Tap("BtnFBLoad");
+        run.Harness.Tap("BtnCredit");
+        run.Harness.Seconds(4f);
+        Assert.Contains("Special Thanks!", Answer(run.Harness, yes: true));
+        Assert.Contains("Total Index : ", Answer(run.Harness, yes: false));
+        run.Harness.Until(() => !run.Opening!._isBusy, 5f);
+        Assert.Equal(DeviceGold, run.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
+    }
+
+    [Fact]
+    public void The_database_copy_is_restored_after_three_Yes_and_a_second_press_asks_again()
+    {
+        using var run = new StartupRun().ToCloudTitle();
+        SignInOnTitle(run);
+        WriteDatabaseCopy(run);
 
         run.Harness.Tap("BtnFBLoad");
         string summary = Answer(run.Harness, yes: false);
