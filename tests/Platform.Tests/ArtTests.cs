@@ -131,4 +131,28 @@ public sealed class ArtTests
         Assert.Equal(255, rgba[12 * 4 + 1]); // the last row of the image is the bottom
         Assert.Equal(0, rgba[0 * 4 + 3]);
     }
+
+    [Theory]
+    [InlineData(300, 280)]
+    [InlineData(640, 97)]
+    [InlineData(100, 100)] // small: one band
+    public void A_large_sprite_painted_in_bands_on_several_cores_has_exactly_the_pixels_of_one_painter(int width, int height)
+    {
+        static void Recipe(Painter p)
+        {
+            p.Clear(new Color(0.2f, 0.3f, 0.5f));
+            var hill = Shape.Polygon(new(0, 0), new(p.Width, 0), new(p.Width * 0.7f, p.Height * 0.6f), new(p.Width * 0.2f, p.Height * 0.9f));
+            p.Shadow(hill, new System.Numerics.Vector2(4, -4), 6f, new Color(0, 0, 0, 0.5f));
+            p.FillOutlined(hill, new Color(0.3f, 0.6f, 0.2f), 3f, Color.Black);
+            p.Glow(Shape.Circle(p.Centre, p.Height * 0.2f), 12f, new Color(1f, 0.9f, 0.4f, 0.8f));
+            p.Speckle(hill, 60, 1.5f, Color.White);
+            p.Stroke(Shape.Star(p.Centre, p.Height * 0.3f, p.Height * 0.12f, 5), 2f, new Color(1f, 0.2f, 0.2f));
+        }
+        var whole = new Painter(width, height);
+        Recipe(whole);
+
+        var painted = SpriteBaker.Paint(new SpriteDef(Registry().Default, "banded", width, height, SpriteBorder.None, Recipe), null);
+        try { Assert.Equal(whole.ToRgba(), painted.Rgba.ToArray()); }
+        finally { SpriteBaker.Release(painted); }
+    }
 }

@@ -56,7 +56,7 @@ public sealed class EconomyRenderTests
         var shop = e.CreateObject("PopupUpgrade").AddComponent(new PopupUpgrade { _dataPlay = play, _dataString = text, _managerPlay = controller, _managerUpgrade = upgrade, _managerGold = gold });
         tables.Fill(shop);
         upgrade._popupUpgrade = shop;
-        gold._popupUpgrade = shop;
+        gold.Changed += shop.OnWalletChanged;
         controller._popupUpgrade = shop;
         var buff = e.CreateObject("ManagerBuff").AddComponent(new ManagerBuff { _dataPlay = play, _dataTime = time, _managerPlay = controller });
         var stone = e.CreateObject("PopupBuffStone").AddComponent(new PopupBuffStone { _dataPlay = play, _dataTime = time, _managerBuff = buff, _managerPlay = controller });

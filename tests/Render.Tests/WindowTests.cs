@@ -42,4 +42,40 @@ public class WindowTests(ITestOutputHelper output)
         output.WriteLine($"Screenshot: {shot}");
         Directory.Delete(dir, recursive: true);
     }
+
+    /// <summary>A rectangle that moves for a few frames and then stands still.</summary>
+    private sealed class Mover : Behaviour, IDrawable
+    {
+        public int Frame;
+        public int DrawDepth => 0;
+        public void Draw(IRenderer r)
+        {
+            Frame++;
+            float x = Math.Min(Frame, 10) * 8f;
+            r.Clear(new Color(0.1f, 0.1f, 0.2f));
+            r.FillRect(new Vector2(x, 0), new Vector2(50, 50), Color.Red);
+            r.DrawText("still", new Vector2(-100, 40), 30, Color.Yellow);
+        }
+    }
+
+    [Fact]
+    public void The_frame_signature_changes_with_what_is_drawn_and_holds_while_the_screen_stands_still()
+    {
+        if (!Display.Available(output)) return;
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        Mover? mover = null;
+        engine.Scenes.Register(0, e => mover = e.CreateObject("mover").AddComponent<Mover>());
+        var signatures = new List<(int Frame, ulong Signature)>();
+        var host = new DesktopHost { OnAfterDraw = r => signatures.Add((mover!.Frame, r.FrameSignature)) };
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f }, script: null));
+
+        var moving = signatures.Where(s => s.Frame is >= 1 and <= 9).Select(s => s.Signature).ToList();
+        var still = signatures.Where(s => s.Frame >= 10).Select(s => s.Signature).ToList();
+        Assert.Equal(moving.Count, moving.Distinct().Count());
+        Assert.NotEmpty(still);
+        Assert.Single(still.Distinct());
+        Assert.DoesNotContain(still[0], moving);
+        Directory.Delete(dir, recursive: true);
+    }
 }

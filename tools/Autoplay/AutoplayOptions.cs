@@ -11,6 +11,8 @@ public sealed class AutoplayOptions
     public string? DataDirectory { get; set; }
     public string Csv { get; set; } = "autoplay.csv";
     public string Svg { get; set; } = "autoplay.svg";
+    /// <summary>The chart as a PNG; beside the SVG with its name unless given.</summary>
+    public string? Png { get; set; }
     /// <summary>Minutes of game time between two rows of the report.</summary>
     public double EveryMinutes { get; set; } = 5;
     public bool Progress { get; set; } = true;
@@ -25,12 +27,13 @@ public sealed class AutoplayOptions
                              the same folder then opens in the game: dotnet run --project src/Game -- --data-dir DIR
           --csv FILE         the table as CSV (default autoplay.csv)
           --svg FILE         the chart of stage over time (default autoplay.svg)
+          --png FILE         the same chart as a PNG (default: the SVG's name with .png)
           --every MINUTES    game minutes between the report's rows (default 5)
           --taps N           taps on the enemy per second (default 6)
           --shop-every S     game seconds between two visits to the hire screen and the heroes (default 20)
           --upgrade-every S  game seconds between two visits to the upgrade shop (default 60)
           --upgrade-share F  the share of the gold that gold upgrades may take on one visit (default 0.25; 0 buys none)
-          --coin-share F     past stage 100, the share of the coins that other coin upgrades may take (default 0.5)
+          --coin-share F     past stage 100, the share of the coins that other coin upgrades may take (default 0.9)
           --no-hire          never hire after the first hero
           --no-levels        never level heroes
           --no-bank          never bank the gold stash
@@ -67,6 +70,7 @@ public sealed class AutoplayOptions
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(Next()); break;
                 case "--csv": o.Csv = Next(); break;
                 case "--svg": o.Svg = Next(); break;
+                case "--png": o.Png = Next(); break;
                 case "--every": o.EveryMinutes = Number(0.1, 1440); break;
                 case "--taps": o.Strategy.TapsPerSecond = (float)Number(0, 30); break;
                 case "--shop-every": o.Strategy.ShopEverySeconds = (float)Number(1, 3600); break;

@@ -101,7 +101,9 @@ public static class Program
         Console.WriteLine(run.Report.Table());
         File.WriteAllText(options.Csv, run.Report.Csv());
         File.WriteAllText(options.Svg, run.Report.Svg(title));
-        Console.WriteLine($"Wrote {options.Csv} and {options.Svg}.");
+        string png = options.Png ?? Path.ChangeExtension(options.Svg, ".png");
+        if (ChartPng.Write(run.Report.Samples, title, png, out string? pngError)) Console.WriteLine($"Wrote {options.Csv}, {options.Svg} and {png}.");
+        else Console.WriteLine($"Wrote {options.Csv} and {options.Svg}; {png} not written: {pngError}.");
         var taps = string.Join(", ", run.Player.Taps.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}"));
         Console.WriteLine($"Taps: {taps}.");
         if (run.Player.Missed.Count > 0)

@@ -14,7 +14,7 @@ public sealed class Strategy
     /// <summary>At most this share of the gold held goes to gold upgrades on one visit to the shop.</summary>
     public double UpgradeShare { get; set; } = 0.25;
     /// <summary>Past stage 100, at most this share of the coins goes to coin upgrades other than hero slots and the rebirth's member limit.</summary>
-    public double CoinShare { get; set; } = 0.5;
+    public double CoinShare { get; set; } = 0.9;
     public bool Rebirth { get; set; } = true;
     public double RebirthStallMinutes { get; set; } = 10;
     /// <summary>The stash is banked once it is this full.</summary>

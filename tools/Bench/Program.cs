@@ -26,6 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
+        if (args.Length > 0 && args[0] == "paint") return PaintBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
@@ -33,7 +34,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | save | models | bonus");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400;

@@ -40,8 +40,6 @@ public sealed partial class DataCreature : Behaviour
 
     public const int PassiveKinds = 51;
 
-    protected override void Start() => Engine.KeepAlive(Object);
-
     // ---------- records ----------
 
     /// <summary>

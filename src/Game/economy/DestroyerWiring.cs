@@ -19,7 +19,7 @@ public static class DestroyerWiring
     /// <summary>The badges sit on the upper left corner of their buttons.</summary>
     public static readonly Vector2 BadgeOffset = new(-38, 22), BadgeSize = new(28, 28);
 
-    public static void Wire(PlaySceneContext ctx, ManagerPlay play)
+    public static void Wire(SceneContext ctx, ManagerPlay play)
     {
         var engine = ctx.Engine;
         MiscIconArt.Register(engine.Art);
@@ -28,31 +28,31 @@ public static class DestroyerWiring
         SceneObject Button(string name) => play._panelUIStatic.FindChild(BottomBarView.Bar + "/" + name)
             ?? throw new InvalidOperationException($"The play scene's bottom bar has no \"{name}\".");
 
-        destroyer._dataPlay = ctx.DataPlay;
-        destroyer._dataString = ctx.DataString;
+        destroyer._dataPlay = ctx.Play;
+        destroyer._dataString = ctx.Strings;
         destroyer._managerPlay = play;
         destroyer._managerEnemy = play._managerEnemy;
         destroyer._managerStatus = play._managerStatus;
         destroyer._managerHeroes = play._managerHeroes;
-        destroyer._managerEffect = ctx.ManagerEffect;
-        destroyer._managerScreen = ctx.ManagerScreen;
+        destroyer._managerEffect = ctx.Effect;
+        destroyer._managerScreen = ctx.Screen;
         destroyer._managerGold = play._managerGold;
         destroyer._managerMisc = misc;
         destroyer._managerBuff = play._managerBuff;
         destroyer._containerEnemy = play._containerEnemy;
         destroyer._containerTimer = play._containerEnemy._containerTimer!;
-        destroyer._playGameService = ctx.PlayGameService;
-        destroyer._globalBgm = ctx.GlobalBgm;
+        destroyer._playGameService = ctx.GameService;
+        destroyer._globalBgm = ctx.Bgm;
         destroyer.LoadSceneValues(ctx.Tables);
 
-        misc._dataPlay = ctx.DataPlay;
-        misc._dataCreature = ctx.DataCreature;
+        misc._dataPlay = ctx.Play;
+        misc._dataCreature = ctx.Creature;
         misc._managerPlay = play;
-        misc._managerScreen = ctx.ManagerScreen;
+        misc._managerScreen = ctx.Screen;
         misc._managerHeroes = play._managerHeroes;
         misc._managerGold = play._managerGold;
         misc._managerUpgrade = play._managerUpgrade;
-        misc._managerEffect = ctx.ManagerEffect;
+        misc._managerEffect = ctx.Effect;
         misc._containerEnemy = play._containerEnemy;
 
         var rebirth = Button("BtnRebirth");
@@ -66,12 +66,12 @@ public static class DestroyerWiring
         misc._goBtnHeroStash = Button("BtnStash");
         misc._goBtnInventory = Button("BtnInventory");
         misc._goBtnBuffStone = Button("BtnBuffStone");
-        var (levelUpAll, _) = PlayViews.Button(play._textsPlay, misc.Object, BtnLevelUpAll, "btnGreen", "LevelUpAll", LevelUpAllSize,
+        var (levelUpAll, _) = PlayViews.Button(play._textsPlay, ctx.Sfx, misc.Object, BtnLevelUpAll, "btnGreen", "LevelUpAll", LevelUpAllSize,
             LevelUpAllPosition, misc.ClickLevelUpAll, BottomBarView.Depth + 2, 17);
         misc._goBtnLevelUpAll = levelUpAll.Object;
         levelUpAll.Object.SetActive(false);
 
-        var promotion = ctx.InAppPurchase.Object.GetComponent<ManagerPromotion>() ?? ctx.InAppPurchase.Object.AddComponent<ManagerPromotion>();
-        promotion._dataPlay = ctx.DataPlay;
+        var promotion = ctx.Purchase.Object.GetComponent<ManagerPromotion>() ?? ctx.Purchase.Object.AddComponent<ManagerPromotion>();
+        promotion._dataPlay = ctx.Play;
     }
 }

@@ -36,18 +36,18 @@ public sealed partial class ManagerGold : Behaviour
         var bank = root.AddLabel("LabelGoldBank", "0", 20, new Vector2(-520, 0), new Vector2(160, 26), DisplayDepth + 2);
         bank.Color = GoldText;
         bank.Effect = TextEffect.Outline;
-        _tweenLabelGoldBank = bank.Object.AddComponent(new TweenLabelNumber { _label = bank });
+        _tweenLabelGoldBank = bank.Object.AddComponent(new TweenLabelNumber { _label = bank, _transform = bank.Object, _managerEffect = _managerEffect });
 
         var bar = root.AddProgressBar("PBarGoldStash", new Vector2(230, 26), new Vector2(-305, 0), 0f, "barYellow", DisplayDepth + 1);
         _tweenPBarGoldStash = bar.Object.AddComponent(new TweenProgressBar { _progressBar = bar });
         var stash = root.AddLabel("LabelGoldStash", "0", 16, new Vector2(-305, 0), new Vector2(220, 24), DisplayDepth + 3);
         stash.Effect = TextEffect.Outline;
-        _tweenLabelGoldStash = stash.Object.AddComponent(new TweenLabelNumber { _label = stash });
+        _tweenLabelGoldStash = stash.Object.AddComponent(new TweenLabelNumber { _label = stash, _transform = stash.Object, _managerEffect = _managerEffect });
 
         var bankButton = root.AddButton(BankButtonName, "btnYellow", Engine.Text.Get("PlayBank"), new Vector2(74, 30), new Vector2(-145, 0), BankGold, DisplayDepth + 1, 18);
         _tweenBtnBank = bankButton.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = bankButton.Object.GetComponent<Sprite>(), _labelBtn = bankButton.Object.GetComponentInChildren<Label>(), _boxCollider = bankButton.HitArea,
+            _spriteBtn = bankButton.Object.GetComponent<Sprite>(), _labelBtn = bankButton.Object.GetComponentInChildren<Label>(), _boxCollider = bankButton.HitArea, _globalSfx = _globalSfx,
         });
 
         _labelGlimraCoin = Premium(root, "GlimraCoin", "coin", -45);
@@ -124,53 +124,25 @@ public sealed partial class ManagerGold : Behaviour
             new Color(1f, 0.84f, 0f, 1f), 2f, 340, true, false);
     }
 
-    // ---------- buy buttons of the open screens ----------
+    // ---------- what the screens watch ----------
 
-    /// <summary>The gold-priced buttons of whatever screen is open, then the level-up-all button.</summary>
-    public void RefreshBtns()
-    {
-        if (_managerPlay is { } play)
-        {
-            if (play._isPopupHeroOpen && _popupHero is { } hero)
-            {
-                hero.RefreshLearnSkillBtn();
-                hero.RefreshLevelUpBtn();
-            }
-            if (play._isPopupUpgradeOpen) RefreshUpgradeSlots();
-            if (play._isPopallHire) _popallHire?.RefreshHireBtn();
-            // The forge refreshes its own gold buttons once it is part of the scene.
-            if (play._isPopupHeroStashOpen && _popupHeroStash is { } stash)
-                for (int i = 0; i < Screens.PopupHeroStash.Rows; i++) stash.RefreshSlotBtn(i);
-        }
-        _managerMisc?.RefreshLevelUpAllBtn();
-    }
+    /// <summary>
+    /// Raised after a wallet value changes (gold in the bank or the stash, coins, medals, essence or pieces): the
+    /// screens with prices bind to it and refresh their buttons when they are open. The wallet knows none of them.
+    /// </summary>
+    public event Action<WalletValue>? Changed;
 
-    public void RefreshCoinBtns()
-    {
-        if (_managerPlay is not { } play) return;
-        if (play._isPopupUpgradeCoinOpen) RefreshUpgradeSlots();
-        if (play._isPopallHire) _popallHire?.RefreshRecruitBtnCoin();
-        // The market's and the forge's coin buttons join with those screens.
-    }
+    /// <summary>Tells the watchers that the gold changed (the bank or the stash).</summary>
+    public void RefreshBtns() => Changed?.Invoke(WalletValue.Gold);
 
-    public void RefreshMedalBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradeMedalOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshCoinBtns() => Changed?.Invoke(WalletValue.Coins);
 
-    public void RefreshEssenceBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradeEssenceOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshMedalBtns() => Changed?.Invoke(WalletValue.Medals);
 
-    public void RefreshPieceBtns()
-    {
-        if (_managerPlay is { _isPopupUpgradePieceOpen: true }) RefreshUpgradeSlots();
-    }
+    public void RefreshEssenceBtns() => Changed?.Invoke(WalletValue.Essence);
 
-    private void RefreshUpgradeSlots()
-    {
-        if (_popupUpgrade == null) return;
-        for (int i = 0; i < PopupUpgrade.SlotCount; i++) _popupUpgrade.RefreshSlotBtn(i);
-    }
+    public void RefreshPieceBtns() => Changed?.Invoke(WalletValue.Pieces);
 }
+
+/// <summary>The wallet's values that screens price things in.</summary>
+public enum WalletValue { Gold, Coins, Medals, Essence, Pieces }

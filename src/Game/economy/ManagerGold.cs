@@ -31,14 +31,9 @@ public sealed partial class ManagerGold : Behaviour
     public ManagerPlay? _managerPlay;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerEffect? _managerEffect;
-    public ManagerMisc? _managerMisc;
     public ManagerScreen? _managerScreen;
     public ManagerEnemy? _managerEnemy;
     public ContainerEnemy? _containerEnemy;
-    public PopupHero? _popupHero;
-    public PopupUpgrade? _popupUpgrade;
-    public PopallHire? _popallHire;
-    public PopupHeroStash? _popupHeroStash;
     public DataPlay? _dataPlay;
     public GlobalSfx? _globalSfx;
     public readonly System.Text.StringBuilder _stringBuilder = new();

@@ -22,6 +22,12 @@ public sealed partial class ManagerMisc
     }
 
     /// <summary>Recomputes the mode and price and shows the button when it can be used.</summary>
+    /// <summary>The wallet's change: the level-up-all button follows the gold.</summary>
+    public void OnWalletChanged(WalletValue value)
+    {
+        if (value == WalletValue.Gold) RefreshLevelUpAllBtn();
+    }
+
     public void RefreshLevelUpAllBtn()
     {
         Trace(nameof(RefreshLevelUpAllBtn));

@@ -80,7 +80,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         var watch = root.AddButton(WatchAdButtonName, "btnGreen", text.Get("PopAdWatch"), new Vector2(280, 72), new Vector2(0, -222), ClickWatchAd, 4, 28);
         _tweenBtnWatchAd = watch.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = watch.Object.GetComponent<Sprite>(), _labelBtn = watch.Object.GetComponentInChildren<Label>(), _boxCollider = watch.HitArea,
+            _spriteBtn = watch.Object.GetComponent<Sprite>(), _labelBtn = watch.Object.GetComponentInChildren<Label>(), _boxCollider = watch.HitArea, _globalSfx = _globalSfx,
         });
         root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), Close, 6);
         _goOfferwall = Engine.CreateObject("Offerwall", root);

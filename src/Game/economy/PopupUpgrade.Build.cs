@@ -116,7 +116,7 @@ public sealed partial class PopupUpgrade : Behaviour
         button.AddTinted(_arraySpriteBtnDeco[i]!);
         _arrayTweenBtn[i] = button.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = _arraySpriteBtn[i], _labelBtn = price, _labelBtn2 = null, _spriteOverlay = _arraySpriteBtnDeco[i], _boxCollider = button.HitArea,
+            _spriteBtn = _arraySpriteBtn[i], _labelBtn = price, _labelBtn2 = null, _spriteOverlay = _arraySpriteBtnDeco[i], _boxCollider = button.HitArea, _globalSfx = _globalSfx,
         });
     }
 }

@@ -142,6 +142,22 @@ public sealed partial class PopupUpgrade : Behaviour
         }
     }
 
+    /// <summary>The wallet's change: the open page priced in that value refreshes its buy buttons.</summary>
+    public void OnWalletChanged(WalletValue value)
+    {
+        if (_managerPlay is not { } play) return;
+        bool open = value switch
+        {
+            WalletValue.Gold => play._isPopupUpgradeOpen,
+            WalletValue.Coins => play._isPopupUpgradeCoinOpen,
+            WalletValue.Medals => play._isPopupUpgradeMedalOpen,
+            WalletValue.Essence => play._isPopupUpgradeEssenceOpen,
+            _ => play._isPopupUpgradePieceOpen,
+        };
+        if (open)
+            for (int i = 0; i < SlotCount; i++) RefreshSlotBtn(i);
+    }
+
     /// <summary>The slot's buy button is pressable only while the page's currency covers the slot's price.</summary>
     public void RefreshSlotBtn(int index)
     {

@@ -44,6 +44,7 @@ public sealed partial class ContainerEnemy
         hp.Effect = TextEffect.Outline;
         _labelHpNumber = hp.Object.AddComponent<TweenLabelNumber>();
         _labelHpNumber._label = hp;
+        _labelHpNumber._transform = hp.Object;
         // The name keeps to the left of the timer: a long boss name ends in "…" before it.
         _labelName = frame.AddLabel("LabelName", "", 22f, NamePlace, NameSize, DepthBar + 3);
         _labelName.Effect = TextEffect.Outline;
@@ -56,6 +57,7 @@ public sealed partial class ContainerEnemy
         timerLabel.Effect = TextEffect.Outline;
         timerLabel.Color = new Color(1f, 0.9f, 0.55f);
         _containerTimer._labelTimer = timerLabel;
+        _containerTimer._transformLabel = timerLabel.Object;
 
         _goTexts = Engine.CreateObject("Texts", root);
         _goTexts.LocalPosition = new Vector3(-CentreX, FeetY, 0f);
@@ -74,6 +76,7 @@ public sealed partial class ContainerEnemy
         alpha._widget = label;
         var text = go.AddComponent<TweenFloatText>();
         text._go = go;
+        text._transform = go;
         text._label = label;
         text._tweenAlpha = alpha;
         go.SetActive(false);

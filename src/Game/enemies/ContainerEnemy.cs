@@ -31,11 +31,13 @@ public sealed partial class ContainerEnemy : Behaviour
     public bool _hasMonster;
     public float _height;
     public bool _isAir;
+    [Optional] // Made when an enemy appears, gone between enemies.
     public ModelCreature? _modelCreature;
     /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
     public Vector3 _positionSpawn = new(300f, 60f, 0f);
     public SceneObject? _transformShake;
     public Sprite? _spriteBossEyeLight1, _spriteBossEyeLight2;
+    [Optional] // A plain sprite bar (the fight rigs'); the scene's own bar is _progressBarHp.
     public Sprite? _spriteHpBar;
     public TweenFloatText?[] _tweenFloatTextDmg = new TweenFloatText?[Enums._poolSizeHUDText];
     public TweenFloatText?[] _tweenFloatTextNormal = new TweenFloatText?[Enums._poolSizeHUDTextNormal];

@@ -84,8 +84,8 @@ public sealed partial class FightShowcase
         tutorial._managerMisc ??= misc;
 
         var buttons = engine.CreateObject("StageButtons");
-        play._tweenBtnForward = PlayViews.Button(null!, buttons, "BtnStageForward", "arrowRight", null, new Vector2(40, 40), new Vector2(160, 400), null, 0).Tween;
-        play._tweenBtnBackward = PlayViews.Button(null!, buttons, "BtnStageBackward", "arrowLeft", null, new Vector2(40, 40), new Vector2(-160, 400), null, 0).Tween;
+        play._tweenBtnForward = PlayViews.Button(null!, Lasting.Sfx(engine), buttons, "BtnStageForward", "arrowRight", null, new Vector2(40, 40), new Vector2(160, 400), null, 0).Tween;
+        play._tweenBtnBackward = PlayViews.Button(null!, Lasting.Sfx(engine), buttons, "BtnStageBackward", "arrowLeft", null, new Vector2(40, 40), new Vector2(-160, 400), null, 0).Tween;
         play._goBtnMedal = engine.CreateObject("BtnUpgradeMedal", buttons);
         play._goBtnEssence = engine.CreateObject("BtnUpgradeEssence", buttons);
         play._goBtnPiece = engine.CreateObject("BtnUpgradePiece", buttons);

@@ -122,7 +122,8 @@ public sealed partial class ManagerHeroes
     private void ShowCurse(bool isCursed)
     {
         if (_managerStatus?._labelCurse is { IsDestroyed: false } label) label.Object.SetActive(isCursed);
-        if (_containerEnemy?._spriteHpBar is { IsDestroyed: false } bar) bar.Color = isCursed ? Color.Cyan : Color.White;
+        // The scene's bar is a progress bar (the fight rigs' a plain sprite): both take the tint.
+        if (_containerEnemy is { IsDestroyed: false } enemy) enemy.SetHpBarColor(isCursed ? Color.Cyan : Color.White);
     }
 
     private static ModelCreature? LiveModel(ContainerHero? c) => c?._modelCreature is { IsDestroyed: false } m ? m : null;

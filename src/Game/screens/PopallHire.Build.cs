@@ -43,6 +43,7 @@ public sealed partial class PopallHire
     public readonly Sprite?[] _arraySpriteSkill = new Sprite?[5], _arraySpriteSkillFrame = new Sprite?[5];
     public readonly HitArea?[] _arrayColliderSkill = new HitArea?[5];
     public Label? _labelSkillName, _labelSkillDescription;
+    [Optional] // Made when a recruit's card is shown.
     public ModelCreature? _modelCreature;
 
     public SceneObject? _transformShake, _transformLoading, _transformPBarBack, _transformPointTop, _transformPointBottom;
@@ -91,7 +92,7 @@ public sealed partial class PopallHire
     private TweenButton Tweened(Button button)
     {
         var label = button.Object.GetComponentInChildren<Label>();
-        return button.Object.AddComponent(new TweenButton { _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea });
+        return button.Object.AddComponent(new TweenButton { _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _boxCollider = button.HitArea, _globalSfx = _globalSfx });
     }
 
     private Label Left(SceneObject parent, string name, string value, float size, Vector2 at, float width, int depth)

@@ -214,6 +214,14 @@ public sealed partial class PopallHire
     }
 
     // Hiring is also refused while a recruit runs: the card on show is about to be replaced.
+    /// <summary>The wallet's change: the open screen's hire button (gold) or coin recruit button refreshes.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (_managerPlay is not { _isPopallHire: true }) return;
+        if (value == Economy.WalletValue.Gold) RefreshHireBtn();
+        else if (value == Economy.WalletValue.Coins) RefreshRecruitBtnCoin();
+    }
+
     public void RefreshHireBtn()
     {
         _tweenBtnHire?.Disable(_isRecruiting || _indexHero < 0 || !IsHireAble());

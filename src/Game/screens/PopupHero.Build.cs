@@ -174,7 +174,7 @@ public sealed partial class PopupHero
         button.AddTinted(_spriteCostLevelUp);
         _tweenBtnLevelUp = button.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = _spriteBtnLevelUp, _labelBtn = _labelPriceLevelUp, _labelBtn2 = caption, _spriteOverlay = _spriteCostLevelUp, _boxCollider = button.HitArea,
+            _spriteBtn = _spriteBtnLevelUp, _labelBtn = _labelPriceLevelUp, _labelBtn2 = caption, _spriteOverlay = _spriteCostLevelUp, _boxCollider = button.HitArea, _globalSfx = _globalSfx,
         });
     }
 

@@ -55,7 +55,7 @@ public sealed partial class PopupHero
         button.AddTinted(_labelPriceLearn);
         _tweenBtnLearn = button.Object.AddComponent(new TweenButton
         {
-            _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = _labelPriceLearn, _labelBtn2 = caption, _spriteOverlay = coin, _boxCollider = button.HitArea,
+            _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = _labelPriceLearn, _labelBtn2 = caption, _spriteOverlay = coin, _boxCollider = button.HitArea, _globalSfx = _globalSfx,
         });
         _labelReqLevel = page.AddLabel("LabelReqLevel", "", 14, new Vector2(222, y - 36), new Vector2(160, 20), 10);
         _labelReqLevel.Color = new Color(1f, 0.55f, 0.45f);
@@ -201,6 +201,14 @@ public sealed partial class PopupHero
         }
         RefrershBtnSaveSkill();
         RefreshLearnSkillBtn();
+    }
+
+    /// <summary>The wallet's change: the open popup's gold-priced buttons refresh.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroOpen: true }) return;
+        RefreshLearnSkillBtn();
+        RefreshLevelUpBtn();
     }
 
     public void RefreshLearnSkillBtn()

@@ -14,12 +14,13 @@ public sealed partial class PopupHeroStash
     public const int PanelDepth = PopupsView.PopupDepth;
     public const float RowTop = 164f, RowStep = 56f;
 
-    public readonly SceneObject?[] _arrayGoSlot = new SceneObject?[Rows], _arrayGoBtn = new SceneObject?[Rows], _arrayGoUI = new SceneObject?[Rows],
-        _arrayGoBtnDismiss = new SceneObject?[Rows], _arrayGoBtnSupporter = new SceneObject?[Rows];
-    public readonly TweenButton?[] _arrayTweenBtn = new TweenButton?[Rows];
-    public readonly Sprite?[] _arraySpriteBtn = new Sprite?[Rows], _arraySpriteAttackType = new Sprite?[Rows], _arraySpriteGold = new Sprite?[Rows];
-    public readonly Label?[] _arrayLabelWithdraw = new Label?[Rows], _arrayLabelName = new Label?[Rows], _arrayLabelCost = new Label?[Rows];
-    public readonly Label?[] _arrayLabelTap = new Label?[Tabs];
+    // Every row's parts, made in Awake (Build) for all rows.
+    public readonly SceneObject[] _arrayGoSlot = new SceneObject[Rows], _arrayGoBtn = new SceneObject[Rows], _arrayGoUI = new SceneObject[Rows],
+        _arrayGoBtnDismiss = new SceneObject[Rows], _arrayGoBtnSupporter = new SceneObject[Rows];
+    public readonly TweenButton[] _arrayTweenBtn = new TweenButton[Rows];
+    public readonly Sprite[] _arraySpriteBtn = new Sprite[Rows], _arraySpriteAttackType = new Sprite[Rows], _arraySpriteGold = new Sprite[Rows];
+    public readonly Label[] _arrayLabelWithdraw = new Label[Rows], _arrayLabelName = new Label[Rows], _arrayLabelCost = new Label[Rows];
+    public readonly Label[] _arrayLabelTap = new Label[Tabs];
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -86,6 +87,6 @@ public sealed partial class PopupHeroStash
         _arrayLabelCost[row] = cost;
         main.AddTinted(cost);
         main.AddTinted(_arraySpriteGold[row]!);
-        _arrayTweenBtn[row] = main.Object.AddComponent(new TweenButton { _spriteBtn = body, _labelBtn = caption, _labelBtn2 = cost, _spriteOverlay = _arraySpriteGold[row], _boxCollider = main.HitArea });
+        _arrayTweenBtn[row] = main.Object.AddComponent(new TweenButton { _spriteBtn = body, _labelBtn = caption, _labelBtn2 = cost, _spriteOverlay = _arraySpriteGold[row], _boxCollider = main.HitArea, _globalSfx = _globalSfx });
     }
 }

@@ -91,7 +91,7 @@ public sealed partial class PopupHeroStash
                 shown = false;
                 break;
         }
-        _arrayGoSlot[row]?.SetActive(shown);
+        _arrayGoSlot[row].SetActive(shown);
         if (!shown) return;
         AdjustSlot(row);
         RefreshSlotBtn(row);
@@ -109,17 +109,17 @@ public sealed partial class PopupHeroStash
             int h = Play.GetIndexHeroInStash(p);
             if (!IsHero(h))
             {
-                _arrayGoBtn[row]?.SetActive(false);
+                _arrayGoBtn[row].SetActive(false);
                 ShowPrice(row, false);
                 SetStatus(row, text.Get("PopStashEmpty"));
-                icon?.Set(atlas, "decoLock");
+                icon.Set(atlas, "decoLock");
                 if (icon != null) icon.Color = Color.White;
                 return;
             }
-            _arrayGoBtn[row]?.SetActive(true);
+            _arrayGoBtn[row].SetActive(true);
             SetCaption(row, text.Get("MiscReturn"));
             ShowPrice(row, false);
-            _arraySpriteBtn[row]?.Set(atlas, "btn");
+            _arraySpriteBtn[row].Set(atlas, "btn");
             var creature = Creature;
             var record = creature._creatureBase[h];
             int level = creature.GetDataCreature(h, Enums.DataCreature.Level);
@@ -128,8 +128,8 @@ public sealed partial class PopupHeroStash
             int maxLevel = creature.GetDataCreature(h, Enums.DataCreature.MaxLevel);
             int items = _dataItem?.CountItemInHero(h) ?? 0;
             string rank = grade > 0 && record._rank == "S" ? "G" : record._rank;
-            _arrayGoBtnDismiss[row]?.SetActive(items == 0 && rank is not ("X" or "Z"));
-            _arrayGoBtnSupporter[row]?.SetActive(EmptySupporterSlot() != -1);
+            _arrayGoBtnDismiss[row].SetActive(items == 0 && rank is not ("X" or "Z"));
+            _arrayGoBtnSupporter[row].SetActive(EmptySupporterSlot() != -1);
             if (icon != null)
             {
                 icon.Color = Color.White;
@@ -143,8 +143,8 @@ public sealed partial class PopupHeroStash
             return;
         }
 
-        _arrayGoBtn[row]?.SetActive(true);
-        icon?.Set(atlas, "decoLock");
+        _arrayGoBtn[row].SetActive(true);
+        icon.Set(atlas, "decoLock");
         if (icon != null) icon.Color = Locked;
         SetCaption(row, null);
         var type = _arrayStashType[p];
@@ -153,22 +153,22 @@ public sealed partial class PopupHeroStash
             case StashType.Gold or StashType.Coin or StashType.Medal or StashType.Essence:
                 ShowPrice(row, true);
                 if (_arrayLabelCost[row] is { } cost) cost.Text = _arrayPrice[row].ToString("N0", CultureInfo.InvariantCulture);
-                _arraySpriteGold[row]?.Set(atlas, type switch
+                _arraySpriteGold[row].Set(atlas, type switch
                 {
                     StashType.Gold => "decoGold", StashType.Coin => "decoGlimraCoin", StashType.Medal => "decoGlimraMedal", _ => "decoGlimraEssence",
                 });
-                _arraySpriteBtn[row]?.Set(atlas, type == StashType.Coin ? "btnPurple" : "btn");
+                _arraySpriteBtn[row].Set(atlas, type == StashType.Coin ? "btnPurple" : "btn");
                 SetStatus(row, text.Get("PopStashOpen"));
                 break;
             case StashType.Money:
                 ShowPrice(row, false);
                 SetCaption(row, text.Get("MiscShop"));
-                _arraySpriteBtn[row]?.Set(atlas, "btn");
+                _arraySpriteBtn[row].Set(atlas, "btn");
                 SetStatus(row, text.Get("PopStashOpen"));
                 break;
             default:
                 ShowPrice(row, false);
-                _arrayGoBtn[row]?.SetActive(false);
+                _arrayGoBtn[row].SetActive(false);
                 SetStatus(row, text.Get("PopStashX"));
                 break;
         }
@@ -191,12 +191,19 @@ public sealed partial class PopupHeroStash
 
     private void ShowPrice(int row, bool shown)
     {
-        _arrayGoUI[row]?.SetActive(shown);
-        _arraySpriteGold[row]?.Object.SetActive(shown);
-        _arrayLabelCost[row]?.Object.SetActive(shown);
+        _arrayGoUI[row].SetActive(shown);
+        _arraySpriteGold[row].Object.SetActive(shown);
+        _arrayLabelCost[row].Object.SetActive(shown);
     }
 
     /// <summary>Which of the row's buttons can be pressed: withdraw with a free hero slot, a purchase with the balance for it.</summary>
+    /// <summary>The wallet's change: the open stash's gold-priced row buttons refresh.</summary>
+    public void OnWalletChanged(Economy.WalletValue value)
+    {
+        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroStashOpen: true }) return;
+        for (int i = 0; i < Rows; i++) RefreshSlotBtn(i);
+    }
+
     public void RefreshSlotBtn(int row)
     {
         if (row is < 0 or >= Rows) return;
@@ -206,25 +213,25 @@ public sealed partial class PopupHeroStash
         {
             if (IsHero(Play.GetIndexHeroInStash(p)))
             {
-                button?.Disable(Roster.GetEmptySlot() == -1);
-                _arrayGoBtnSupporter[row]?.SetActive(EmptySupporterSlot() != -1);
+                button.Disable(Roster.GetEmptySlot() == -1);
+                _arrayGoBtnSupporter[row].SetActive(EmptySupporterSlot() != -1);
                 return;
             }
-            _arrayGoBtnDismiss[row]?.SetActive(false);
-            _arrayGoBtnSupporter[row]?.SetActive(false);
+            _arrayGoBtnDismiss[row].SetActive(false);
+            _arrayGoBtnSupporter[row].SetActive(false);
             return;
         }
-        _arrayGoBtnDismiss[row]?.SetActive(false);
-        _arrayGoBtnSupporter[row]?.SetActive(false);
+        _arrayGoBtnDismiss[row].SetActive(false);
+        _arrayGoBtnSupporter[row].SetActive(false);
         var gold = _managerGold;
         int price = _arrayPrice[row];
         switch (_arrayStashType[p])
         {
-            case StashType.Gold: button?.Disable(gold == null || !gold.IsPurchaseable(price)); break;
-            case StashType.Coin: button?.Disable(gold == null || !gold.IsPurchaseableCoin(price)); break;
-            case StashType.Medal: button?.Disable(gold == null || !gold.IsPurchaseableMedal(price)); break;
-            case StashType.Essence: button?.Disable(gold == null || !gold.IsPurchaseableEssence(price)); break;
-            case StashType.Money: button?.Disable(false); break;
+            case StashType.Gold: button.Disable(gold == null || !gold.IsPurchaseable(price)); break;
+            case StashType.Coin: button.Disable(gold == null || !gold.IsPurchaseableCoin(price)); break;
+            case StashType.Medal: button.Disable(gold == null || !gold.IsPurchaseableMedal(price)); break;
+            case StashType.Essence: button.Disable(gold == null || !gold.IsPurchaseableEssence(price)); break;
+            case StashType.Money: button.Disable(false); break;
         }
     }
 

@@ -103,9 +103,9 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     {
         for (int row = 0; row < Rows; row++)
         {
-            _arrayTweenBtn[row]?.Disable(true);
-            _arrayGoBtnDismiss[row]?.SetActive(false);
-            _arrayGoBtnSupporter[row]?.SetActive(false);
+            _arrayTweenBtn[row].Disable(true);
+            _arrayGoBtnDismiss[row].SetActive(false);
+            _arrayGoBtnSupporter[row].SetActive(false);
         }
         if (_managerPlay != null) _managerPlay._isPopupHeroStashOpen = false;
         Object.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);

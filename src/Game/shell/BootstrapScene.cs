@@ -38,7 +38,7 @@ public static class BootstrapScene
     /// <summary>The data bank of <see cref="BuildDataBank"/>, as the record of its stores.</summary>
     public static BankStores BuildStores(GameEngine engine, out string? fault)
     {
-        var bank = engine.CreateObject(DataBankName);
+        var bank = Lasting.NewRoot(engine, DataBankName);
         var play = bank.AddComponent<DataPlay>();
         play.UsePrefs(engine.Prefs, engine.SecurePrefs);
         var creature = bank.AddComponent<DataCreature>();

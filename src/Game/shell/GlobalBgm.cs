@@ -48,7 +48,6 @@ public sealed class GlobalBgm : Behaviour
 
     protected override void Start()
     {
-        if (Object.Parent == null) Engine.KeepAlive(Object);
         if (!ShellAudio.IsStoredOn(Engine, Enums.DataPlay.IsBgmOn)) BgmOnOff(false);
     }
 

@@ -83,7 +83,6 @@ public sealed class GlobalSfx : Behaviour
 
     protected override void Start()
     {
-        if (Object.Parent == null) Engine.KeepAlive(Object);
         if (!ShellAudio.IsStoredOn(Engine, Enums.DataPlay.IsSfxOn)) SfxOnOff(false);
     }
 

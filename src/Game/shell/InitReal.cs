@@ -51,7 +51,6 @@ public sealed class InitReal : Behaviour
 
     private IEnumerator Boot()
     {
-        if (_goData != null) Engine.KeepAlive(_goData);
         if (_fault != null || _dataString == null || _dataPlay == null)
         {
             StartupFault.Show(Engine, _fault ?? "the data bank is incomplete.");

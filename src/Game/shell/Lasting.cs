@@ -30,9 +30,15 @@ public static class Lasting
     public static T GetOrCreate<T>(GameEngine engine, string name, Func<SceneObject, T> create) where T : class
     {
         if (Get<T>(engine, name) is { } live) return live;
+        return create(NewRoot(engine, name));
+    }
+
+    /// <summary>A new root object of that name, kept alive from now on (the data bank's, which its builder fills).</summary>
+    public static SceneObject NewRoot(GameEngine engine, string name)
+    {
         var root = engine.CreateObject(name);
         engine.KeepAlive(root);
-        return create(root);
+        return root;
     }
 
     /// <summary>The sound player, with its source and every clip.</summary>
@@ -59,6 +65,10 @@ public static class Lasting
 
     /// <summary>The effect and ambience player.</summary>
     public static ManagerEffect Effect(GameEngine engine) => GetOrCreate(engine, ManagerEffectName, root => root.AddComponent<ManagerEffect>());
+
+    /// <summary>The screen-orientation switch, which keeps the player's choice across scenes.</summary>
+    public static AdjustScreenRotation ScreenRotation(GameEngine engine)
+        => GetOrCreate(engine, AdjustScreenRotation.ObjectName, root => root.AddComponent<AdjustScreenRotation>());
 
     /// <summary>The service layer's manager (server time, coupons), with the cloud-database client and the social login.</summary>
     public static OrrendalManager Orrendal(GameEngine engine) => GetOrCreate(engine, OrrendalManagerName, root =>

@@ -50,9 +50,9 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     public static ManagerScreen? Find(GameEngine engine) => engine.Find(ScreenOverlay.ObjectName)?.GetComponent<ManagerScreen>();
 
     private bool InPlayScene => ShellRefs.Live(_managerActiveness) != null;
-    // The scene controllers hand the effect player over; until they do, the lasting one is found by name.
+    // The scene builders hand the effect player over; an overlay built before any scene has one finds the lasting one.
     private IIdleScreenEffects? Effects => ShellRefs.Live(_managerEffect)
-        ?? (_managerEffect = Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IIdleScreenEffects>());
+        ?? (_managerEffect = Lasting.Get<Enemies.ManagerEffect>(Engine, Lasting.ManagerEffectName));
 
     protected override void Start() => Engine.Pointer.GlobalListener = this;
 

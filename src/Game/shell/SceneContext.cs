@@ -9,9 +9,9 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// What every scene after the bootstrap is built over: the engine, the stores of "DataBank" and the lasting
-/// objects, resolved once when the scene starts (<see cref="Resolve"/>). Scene builders hand it to their view
-/// builders (<c>static XView Build(SceneObject parent, SceneContext ctx)</c>), which wire components from it;
-/// no component looks a lasting object up by name afterwards.
+/// objects, resolved once when the scene starts (<see cref="Resolve"/>), then the scene's own root and overlay
+/// (<see cref="In"/>). Scene builders hand it to their view builders, which wire components from it as they make
+/// them; no component looks a lasting object up by name afterwards.
 /// </summary>
 public sealed record SceneContext
 {
@@ -24,6 +24,25 @@ public sealed record SceneContext
     public required InAppPurchase Purchase { get; init; }
     public required ManagerEffect Effect { get; init; }
     public required OrrendalManager Orrendal { get; init; }
+    /// <summary>The screen-orientation switch, made (and kept) the first time a scene asks for it.</summary>
+    public AdjustScreenRotation ScreenRotation => Lasting.ScreenRotation(Engine);
+    /// <summary>The store-purchase client's product texts.</summary>
+    public required DataStringInApp PurchaseTexts { get; init; }
+
+    private readonly SceneObject? _root;
+    private readonly ManagerScreen? _screen;
+
+    /// <summary>The scene's root object, once its builder made it (<see cref="In"/>).</summary>
+    public SceneObject Root { get => _root ?? throw NotIn(nameof(Root)); init => _root = value; }
+
+    /// <summary>The scene's own overlay (dim, dialog, idle screen), once its builder made it (<see cref="In"/>).</summary>
+    public ManagerScreen Screen { get => _screen ?? throw NotIn(nameof(Screen)); init => _screen = value; }
+
+    /// <summary>This context for a scene whose builder has made its root and its overlay.</summary>
+    public SceneContext In(SceneObject root, ManagerScreen screen) => this with { Root = root, Screen = screen };
+
+    private static InvalidOperationException NotIn(string what)
+        => new($"The scene context has no {what} yet: the scene builder hands it over with In(root, screen).");
 
     public DataPlay Play => Stores.Play;
     public DataCreature Creature => Stores.Creature;
@@ -45,6 +64,7 @@ public sealed record SceneContext
         var sfx = Lasting.Sfx(engine);
         var bgm = Lasting.Bgm(engine);
         var games = Lasting.GameService(engine);
+        var purchase = Lasting.Purchase(engine);
         var ctx = new SceneContext
         {
             Engine = engine,
@@ -53,7 +73,8 @@ public sealed record SceneContext
             Bgm = bgm,
             GameService = games,
             SavedGames = games.Object.GetRequiredComponent<PlayGameServiceSavedGames>(),
-            Purchase = Lasting.Purchase(engine),
+            Purchase = purchase,
+            PurchaseTexts = purchase.Object.GetRequiredComponent<DataStringInApp>(),
             Effect = Lasting.Effect(engine),
             Orrendal = Lasting.Orrendal(engine),
         };
@@ -68,9 +89,8 @@ public sealed record SceneContext
         (SavedGames._dataPlay, SavedGames._dataTime) = (Play, Time);
         Purchase._dataPlay = Play;
         Purchase._globalBgm = Bgm;
-        var texts = Purchase.Object.GetRequiredComponent<DataStringInApp>();
-        texts._dataString = Strings;
-        if (texts._priceIds.Length == 0) texts.LoadPrices(Tables);
+        PurchaseTexts._dataString = Strings;
+        if (PurchaseTexts._priceIds.Length == 0) PurchaseTexts.LoadPrices(Tables);
         Bgm._dataPlay = Play;
         Sfx._dataPlay = Play;
         (Orrendal._dataPlayCloud, Orrendal._dataTimeCloud) = (Play, Time);

@@ -76,7 +76,6 @@ public sealed class TweenButton : Behaviour
     {
         SetLook(isDown);
         // Found when first needed: the sound player may be made after the button.
-        _globalSfx ??= Engine.Find(GlobalSfx.ObjectName)?.GetComponent<GlobalSfx>();
         _globalSfx?.PlaySfx(isDown ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
     }
 

@@ -39,7 +39,6 @@ public sealed class TweenLabelNumber : Behaviour
     protected override void Start()
     {
         _label ??= Object.GetComponent<Label>();
-        _managerEffect ??= Engine.Find(ScreenOverlay.EffectObjectName)?.GetComponent<IAnimationSwitch>();
         _managerScreen ??= ManagerScreen.Find(Engine);
     }
 

@@ -31,3 +31,27 @@ public sealed class ManualWallClock : IWallClock
 
     public void Advance(TimeSpan span) => UtcNow += span;
 }
+
+/// <summary>
+/// A calendar that moves only with the game's own clock, in the machine's time zone: a headless run that plays a day
+/// of game time in a minute sees a day pass for every rule that reads the calendar (played time, refills, buffs).
+/// </summary>
+public sealed class SteppedWallClock : IWallClock
+{
+    private readonly TimeZoneInfo _zone;
+
+    public SteppedWallClock(DateTime utcStart, TimeZoneInfo? zone = null)
+    {
+        UtcNow = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
+        _zone = zone ?? TimeZoneInfo.Local;
+    }
+
+    public DateTime UtcNow { get; private set; }
+    public DateTime Now => DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(UtcNow, _zone), DateTimeKind.Local);
+    public TimeZoneInfo TimeZone => _zone;
+
+    public void Advance(double seconds)
+    {
+        if (seconds > 0 && double.IsFinite(seconds)) UtcNow = UtcNow.AddSeconds(seconds);
+    }
+}

@@ -78,6 +78,7 @@ public sealed class DesktopHost
 
         var input = new WindowInput(engine.Pointer);
         var background = new BackgroundRule();
+        var pace = new FramePace();
         long lastStep = Stopwatch.GetTimestamp();
         long frameDue = lastStep;
         while (!engine.QuitRequested)
@@ -131,7 +132,8 @@ public sealed class DesktopHost
 
             if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
 
-            int fps = engine.App.TargetFrameRate;
+            pace.Observe(renderer.FrameSignature, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+            int fps = pace.FrameRate(engine.App.TargetFrameRate, window.Focused);
             if (fps <= 0) continue; // as fast as it goes (benchmarks): raylib read the events in Present
             long frame = Ticks(1.0 / fps);
             frameDue += frame;

@@ -17,6 +17,7 @@ public sealed class HeadlessHost
     public int Run(GameEngine engine, float? seconds, InputScript? script, int startScene = 0)
     {
         engine.LoadScene(startScene);
+        var calendar = engine.WallClock as SteppedWallClock;
         // Without a time limit or a quit command a headless run would never end: cap it at an hour of game time.
         // The run's length is counted in whole steps (the clock may stand still under a zero time scale, and a
         // float sum of steps stops growing after about 524,288 seconds).
@@ -27,6 +28,8 @@ public sealed class HeadlessHost
             // No draw pass: nothing would see it, and it would cost more than the step. Tests that want the draw
             // code run through it with the rig's null renderer.
             engine.Step(Step);
+            // The calendar moves with the game: a headless day is a day for every rule that reads the wall clock.
+            calendar?.Advance(Step);
             // Worker jobs end before the next frame, so a run does the same thing on every machine and every run.
             engine.WaitForJobs(JobWait);
         }

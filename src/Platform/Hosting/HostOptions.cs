@@ -106,5 +106,14 @@ public sealed class HostOptions
         Seed = Seed ?? Environment.TickCount,
         SystemLanguage = ResolveLanguage(),
         BackgroundSaves = true,
+        WallClock = Headless ? HeadlessCalendar() : null,
     };
+
+    /// <summary>
+    /// A headless run's calendar moves with its game clock and starts as far back as the run can last, so it ends at
+    /// about the real time: a person who opens the same data directory in the game afterwards meets no stamp from the
+    /// future.
+    /// </summary>
+    public SteppedWallClock HeadlessCalendar(DateTime? utcNow = null)
+        => new((utcNow ?? DateTime.UtcNow) - TimeSpan.FromSeconds(HeadlessHost.StepsFor(Seconds) * (double)HeadlessHost.Step));
 }

@@ -37,6 +37,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private readonly Vector2[] _polyA = new Vector2[16], _polyB = new Vector2[16], _uvA = new Vector2[16], _uvB = new Vector2[16];
 
     public bool IsReal => true;
+
+    /// <summary>
+    /// A digest of everything drawn since the canvas began (each quad's page, place, source, turn and colour, in
+    /// order): two frames with the same signature looked the same, so the host can slow down on a still screen.
+    /// </summary>
+    public ulong FrameSignature => _signature;
+    private ulong _signature;
+
+    private void Sign(ulong value) => _signature = (_signature ^ value) * 0x100000001B3UL;
+    private void Sign(float value) => Sign((ulong)BitConverter.SingleToUInt32Bits(value));
+    private void Sign(in Rectangle r) { Sign(r.X); Sign(r.Y); Sign(r.Width); Sign(r.Height); }
+    private void Sign(in RecordedQuad q)
+    {
+        Sign((ulong)(uint)q.Page);
+        Sign(q.Source);
+        Sign(q.Dest);
+        Sign(q.Origin.X);
+        Sign(q.Origin.Y);
+        Sign(q.Rotation);
+        Sign((ulong)q.Colour.R | (ulong)q.Colour.G << 8 | (ulong)q.Colour.B << 16 | (ulong)q.Colour.A << 24);
+    }
     public RenderTexture2D Target => _target;
     public BakedFont? Font => _font;
     public int PageCount => _pages.Count;
@@ -72,6 +93,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         {
             var q = quads[i];
             Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            Sign(q);
         }
     }
 
@@ -174,6 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _blend = BlendMode.Alpha;
         _cache = null;
         FrameReplays = FrameRecordings = 0;
+        _signature = 0xCBF29CE484222325UL;
         Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
     }
 
@@ -191,6 +214,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         var (r, g, b, a) = color.ToBytes();
         Raylib.ClearBackground(new RlColor(r, g, b, a));
+        Sign((ulong)r | (ulong)g << 8 | (ulong)b << 16 | (ulong)a << 24 | 1UL << 40);
     }
 
     public void SetBlend(BlendMode mode)
@@ -243,6 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
     {
         Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
+        Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
@@ -320,6 +345,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         var tex = _pages[page];
         var v = Vertex(color);
+        Sign((ulong)(uint)page | (ulong)(uint)n << 32);
+        for (int i = 0; i < n; i++) { Sign(_polyA[i].X); Sign(_polyA[i].Y); Sign(_uvA[i].X); Sign(_uvA[i].Y); }
+        Sign((ulong)v.R | (ulong)v.G << 8 | (ulong)v.B << 16 | (ulong)v.A << 24);
         // Beginning a new kind of primitive resets raylib's texture: set it after.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
@@ -383,6 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         NotCacheable();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vertex(color));
+        SignShape(2, min, size, 0f, color);
     }
 
     public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color)
@@ -390,18 +419,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         NotCacheable();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, Vertex(color));
+        SignShape(3, min, size, thickness, color);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         NotCacheable();
         Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
+        SignShape(4, from, to, thickness, color);
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
         NotCacheable();
         Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
+        SignShape(5, centre, Vector2.Zero, radius, color);
     }
 
     /// <summary>One line of text from the baked font's glyphs (no string is handed to raylib).</summary>
@@ -411,6 +443,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         {
             NotCacheable();
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, Vertex(color));
+            SignShape(6, topLeft, new Vector2(text.GetHashCode(), text.Length), fontSize, color);
             return;
         }
         int tier = _font.TierFor(fontSize);
@@ -423,6 +456,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
                 DrawQuad(g.Page, g.Source, topLeft, new RectF(pen + g.OffsetX, -(g.OffsetY + g.Height), g.Width, g.Height), 0f, color);
             pen += _font.GetAdvance(cp, fontSize);
         }
+    }
+
+    private void SignShape(ulong kind, Vector2 a, Vector2 b, float size, Color color)
+    {
+        Sign(kind << 48);
+        Sign(a.X); Sign(a.Y); Sign(b.X); Sign(b.Y); Sign(size);
+        Sign(color.R); Sign(color.G); Sign(color.B); Sign(color.A);
     }
 
     public Vector2 MeasureText(string text, float fontSize)

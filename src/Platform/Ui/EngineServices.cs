@@ -23,7 +23,7 @@ public sealed partial class GameEngine
     /// <summary>Running tweens, advanced on scaled game time after the sequence phase.</summary>
     public TweenSystem Tweens => _tweens ??= Added(new TweenSystem(this));
     /// <summary>Every atlas and sprite recipe; baked into textures when a window opens.</summary>
-    public SpriteRegistry Art => _art ??= new SpriteRegistry(Log);
+    public SpriteRegistry Art => _art ??= new SpriteRegistry(Log) { PaintCache = PaintCache.For(this) };
     /// <summary>Simulates every particle emitter once per frame.</summary>
     public ParticleSystem Particles => _particles ??= Added(new ParticleSystem(this));
     /// <summary>Clips, sources and the audio device (silent until a host opens one).</summary>

@@ -159,14 +159,15 @@ internal sealed class EconomyRig : IDisposable
         Gold._managerPlay = ManagerPlay;
         Gold._managerUpgrade = Upgrade;
         Gold._managerEffect = Effect;
-        Gold._managerMisc = Misc;
         Gold._managerScreen = Screen;
         Gold._managerEnemy = Enemy;
         Gold._containerEnemy = ContainerEnemy;
-        Gold._popupHero = PopupHero;
-        Gold._popupUpgrade = Shop;
-        Gold._popallHire = PopallHire;
-        Gold._popupHeroStash = PopupHeroStash;
+        (PopupHero._managerPlay, PopallHire._managerPlay, PopupHeroStash._managerPlay) = (ManagerPlay, ManagerPlay, ManagerPlay);
+        Gold.Changed += PopupHero.OnWalletChanged;
+        Gold.Changed += Shop.OnWalletChanged;
+        Gold.Changed += PopallHire.OnWalletChanged;
+        Gold.Changed += PopupHeroStash.OnWalletChanged;
+        Gold.Changed += Misc.OnWalletChanged;
 
         Buff._dataPlay = Play;
         Buff._dataTime = Time;

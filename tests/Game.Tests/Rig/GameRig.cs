@@ -73,7 +73,6 @@ internal sealed class GameRig : IDisposable
         var stores = BootstrapScene.BuildStores(Engine, out string? fault);
         if (fault != null && (tablesRequired || File.Exists(GameTables.TablesPath(Engine.ContentDirectory))))
             throw new InvalidOperationException("The rig's content is damaged: " + fault);
-        Engine.KeepAlive(stores.Bank);
         return _stores = stores;
     }
 

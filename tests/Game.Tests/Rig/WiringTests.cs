@@ -6,7 +6,7 @@ namespace Tapforge.Game.Tests.Rig;
 public sealed class WiringTests
 {
     // Each scene as the game builds it: scene 0 from nothing, the title over the data bank the start leaves behind,
-    // the play scene as the game start hands it over (add it to Scenes once its builder exists).
+    // the play scene as the game start hands it over. A later scene joins Scenes once its builder exists.
     private static GameRig Built(int scene, Action<GameEngine>? scenes = null)
     {
         var rig = new GameRig(scenes: scenes);
@@ -26,7 +26,7 @@ public sealed class WiringTests
         "ManagerScreen._managerPlay", "ManagerScreen._managerStatus", "ManagerScreen._managerActiveness", "ManagerScreen._managerMisc",
     ];
 
-    public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title };
+    public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title, GameScenes.Play };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -34,6 +34,16 @@ public sealed class WiringTests
     {
         using var rig = Built(scene);
         Assert.Equal(scene, rig.Engine.CurrentScene);
+        var missing = string.Join("\n", rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
+        if (missing.Length > 0) Assert.Fail(missing);
+    }
+
+    [Fact]
+    public void The_play_scene_keeps_every_reference_wired_while_it_plays()
+    {
+        // The parts made while playing (the enemies' and the heroes' models, their effects) are checked as well.
+        using var rig = new GameRig().StartPlay(new SavedGame { Stage = 12, Gold = 5000, Roster = new Dictionary<int, int> { [1] = 12, [2] = 8 } });
+        rig.Seconds(6);
         var missing = string.Join("\n", rig.MissingWires(OutsideThePlayScene).Select(m => m.ToString()));
         if (missing.Length > 0) Assert.Fail(missing);
     }
@@ -55,6 +65,29 @@ public sealed class WiringTests
         {
             TitleScene.Build(e);
             var target = e.FindRequired(TitleScene.RootName).Components.Single(c => c.GetType().Name == component);
+            target.GetType().GetField(field)!.SetValue(target, null);
+        }));
+        var miss = Assert.Single(rig.MissingWires(OutsideThePlayScene));
+        Assert.Equal(new WiringCheck.Miss(path, component, field), miss);
+    }
+
+    public static TheoryData<string, string, string> LeftOutOfPlay => new()
+    {
+        { nameof(Tapforge.Economy.ManagerGold), nameof(Tapforge.Economy.ManagerGold._globalSfx), "Play/PanelUIStatic/ContainerTop/ManagerGold" },
+        { nameof(Tapforge.Economy.PopupUpgrade), nameof(Tapforge.Economy.PopupUpgrade._screenCollider), "Play/ContainerPopups/PopupUpgrade" },
+        { nameof(ManagerActiveness), nameof(ManagerActiveness._goSlots), "Play/ManagerPlay" },
+        { nameof(Tapforge.Enemies.ContainerTimer), nameof(Tapforge.Enemies.ContainerTimer._transformLabel), "Play/ContainerEnemy/Frame/ContainerTimer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOutOfPlay))]
+    public void A_play_scene_built_without_one_reference_is_reported_with_its_place_and_field(string component, string field, string path)
+    {
+        // The play scene as the game builds it, but with one wire left out by its builder.
+        using var rig = Built(GameScenes.Play, engine => engine.Scenes.Register(GameScenes.Play, e =>
+        {
+            PlayScene.Build(e);
+            var target = e.FindComponents<Behaviour>().Single(c => c.GetType().Name == component);
             target.GetType().GetField(field)!.SetValue(target, null);
         }));
         var miss = Assert.Single(rig.MissingWires(OutsideThePlayScene));

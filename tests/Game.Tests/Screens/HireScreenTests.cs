@@ -253,7 +253,7 @@ public sealed class HireScreenTests : IDisposable
     {
         _rig.HireNow(13);
         _rig.Gold._managerPlay = _rig.Scene;
-        _rig.Gold._popallHire = Hire;
+        _rig.Gold.Changed += Hire.OnWalletChanged;
         _rig.SetGold(0);
         _rig.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, 4);
         Hire.ReadHero();

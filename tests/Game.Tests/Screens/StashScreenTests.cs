@@ -176,7 +176,7 @@ public sealed class StashScreenTests : IDisposable
     public void Gold_earned_while_the_stash_is_open_enables_the_buy_buttons_it_now_covers()
     {
         _rig.Gold._managerPlay = _rig.Scene;
-        _rig.Gold._popupHeroStash = _stash;
+        _rig.Gold.Changed += _stash.OnWalletChanged;
         _rig.SetGold(0);
         _stash.ClickTap(0);
         Assert.False(Enabled(_stash._arrayTweenBtn[0]));

@@ -93,13 +93,13 @@ public sealed class TweenTests : IDisposable
     {
         var sound = new RecordingAudio();
         Engine.Audio.Use(sound);
-        Lasting.Sfx(Engine);
+        var sfx = Lasting.Sfx(Engine);
         var sprite = Engine.CreateObject("Btn").AddComponent<Sprite>();
         sprite.Object.AddComponent<HitArea>();
         var label = sprite.Object.AddLabel("Toggle", "", 20);
         var button = sprite.Object.AddComponent(new TweenButton
         {
-            _btnType = type, _spriteBtn = sprite, _labelToggle = label, _stringToggleDown = "ON", _stringToggleUp = "OFF",
+            _btnType = type, _spriteBtn = sprite, _labelToggle = label, _stringToggleDown = "ON", _stringToggleUp = "OFF", _globalSfx = sfx,
         });
         _h.Frames(1);
         return (sprite, button, sound);

@@ -221,6 +221,27 @@ public sealed class AutoplayTests
         }
     }
 
+    [Fact]
+    public void The_png_chart_draws_the_stage_line_the_rebirth_steps_and_the_labels_on_the_charts_background()
+    {
+        var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 100, 100, 0, 6, 0), new Sample(60, 20, 100, 0, 6, 1));
+        string file = Path.Combine(Path.GetTempPath(), "tapforge-chart-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.True(ChartPng.Write(report.Samples, "seed 1", file, out string? error), error);
+            var image = Tapforge.Platform.Hosting.Screenshot.Load(file);
+            Assert.Equal((720, 360), (image.Width, image.Height));
+            Assert.Equal("1D2230", image.At(5, 355).ToHex());
+            // Somewhere on the way from stage 1 to stage 100 the orange stage line crosses the column of minute 15.
+            int column = 60 + (720 - 60 - 48) * 15 / 60;
+            Assert.Contains(Enumerable.Range(36, 280), y => image.At(column, y).ToHex() == "F0B53C");
+            // The rebirth steps up at the last sample (right edge of the plot).
+            Assert.Contains(Enumerable.Range(36, 280), y => Enumerable.Range(720 - 48 - 2, 4).Any(x => image.At(x, y).ToHex() == "7FD48A"));
+            Assert.True(image.DistinctColours() > 20, "labels are drawn with anti-aliased glyphs");
+        }
+        finally { File.Delete(file); }
+    }
+
     [Theory]
     [InlineData(0.3, 0.5)]
     [InlineData(1, 1)]

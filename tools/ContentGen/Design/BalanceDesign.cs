@@ -76,8 +76,13 @@ public static class BalanceDesign
 
     /// <summary>The bosses of stages 25, 50, 75 and 100 are walls: their factors; every later 25th stage uses <see cref="WallHpLate"/>.</summary>
     public static readonly double[] WallHp = [3.0, 2.7, 2.2, 1.95];
-    public const double WallHpLate = 1.5;
+    public const double WallHpLate = 1.2;
     public const double BossHpJitter = 0.08;
+    /// <summary>
+    /// A boss that resists physical or magical damage (its resistance times what its block lets through) has its
+    /// hit points times that share to this power: 0 keeps them, 1 cancels the resistance for the kind it resists.
+    /// </summary>
+    public const double ResistingBossHpRelief = 0.5;
 
     /// <summary>Monsters attack from this area on; bosses from this stage on.</summary>
     public const int MonstersAttackFromArea = 4;

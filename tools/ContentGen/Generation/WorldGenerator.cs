@@ -238,6 +238,10 @@ public static class WorldGenerator
             case "swift": b.ResistClick = R(0.95); break;
             case "mimic": b.IsMirroring = true; break;
         }
+        // A boss that shrugs off one kind of damage comes with fewer hit points, so that a roster strong in that kind
+        // meets a hard boss, not a wall its rebirth cycles cannot pass.
+        double shrug = Math.Min(b.ResistPhysical, b.ResistMagical) * (1 - b.Block);
+        if (shrug < 1) b.FactorHp = R(hp * Math.Pow(shrug, BalanceDesign.ResistingBossHpRelief));
         if (stage >= BalanceDesign.BossesAttackFromStage)
         {
             b.Cooldown = R(Math.Max(2, 5 - 3 * harsh), 1);

@@ -17,12 +17,8 @@ public sealed class AdjustScreenRotation : Behaviour
     /// <summary>What the screen shows now; a desktop window is landscape.</summary>
     public Orientation _current = Orientation.LandscapeLeft;
 
-    public static AdjustScreenRotation FindOrCreate(GameEngine engine)
-        => engine.Find(ObjectName)?.GetComponent<AdjustScreenRotation>() ?? engine.CreateObject(ObjectName).AddComponent<AdjustScreenRotation>();
-
     protected override void Awake()
     {
-        Engine.KeepAlive(Object);
         SetScreenOrientation(Engine.Prefs.GetInt(Key, 0));
     }
 

@@ -12,7 +12,7 @@ public static class BattleView
     public static readonly Vector2 EnemyPosition = new(330, 40);
     public const int BackgroundDepth = 0, EnemyDepth = 120, TextDepth = 400;
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var root = ctx.Root;
         TitleArt.Register(ctx.Engine.Art);

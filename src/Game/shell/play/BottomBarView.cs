@@ -11,7 +11,7 @@ public static class BottomBarView
     public const float Y = -325f, Step = 90f;
     public const int Depth = 320;
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var bar = PlayViews.Group(play._panelUIStatic, Bar, new Vector2(0, Y));
         bar.AddSprite("SpriteBottomBar", "panelDark", new Vector2(1284, 72), Vector2.Zero, Depth);
@@ -35,7 +35,7 @@ public static class BottomBarView
         float x = -Step * (buttons.Length - 1) / 2f;
         foreach (var (name, sprite, caption, click) in buttons)
         {
-            var (button, _) = PlayViews.Button(play._textsPlay, bar, name, sprite, caption, new Vector2(84, 54), new Vector2(x, 0), click, Depth + 2, 15);
+            var (button, _) = PlayViews.Button(play._textsPlay, ctx.Sfx, bar, name, sprite, caption, new Vector2(84, 54), new Vector2(x, 0), click, Depth + 2, 15);
             x += Step;
             switch (name)
             {

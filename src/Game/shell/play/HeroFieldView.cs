@@ -45,7 +45,7 @@ public static class HeroFieldView
         _ => Enums.SupporterSlotType.Coin,
     };
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var panel = PlayViews.Group(ctx.Root, Panel);
         play._transformPanelHero = panel;

@@ -15,9 +15,9 @@ public sealed partial class ManagerPlay
     /// <summary>The play-scene start: it runs on every load of scene 2, also on a return from a collection book.</summary>
     private IEnumerator StartPlay()
     {
-        // 1. Captions, wiring, the stage buttons off.
+        // 1. Captions, the stage buttons off.
         _textsPlay.InitTexts();
-        InitManager();
+        _inAppPurchase._isOpening = false;
         bool isRebirthFinished = FinishCutOffRebirth();
         _playGameService._isOpening = false;
         _tweenBtnForward.Disable(true);

@@ -22,7 +22,6 @@ namespace Tapforge.Shell;
 public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
 {
     // ---------- set on the scene ----------
-    public PlaySceneContext _context = null!;
     public TextsPlay _textsPlay = null!;
     public ManagerPlayActions _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;
@@ -51,7 +50,10 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public DeactiveBackgrounds _deactiveBackgrounds = null!;
     // Windows whose screens are built by later work; their rows in the choreography stay and act once they are set.
     public IUpgradeWindow? _popupUpgrade;
-    public IPlayPopup? _popupBuffStone, _popupTemple, _popupForge;
+    public IPlayPopup? _popupBuffStone;
+    [Optional] // The temple, forge and market windows plug in here when their screens join the scene; until then their buttons do nothing.
+    public IPlayPopup? _popupTemple, _popupForge;
+    [Optional] // As above: the market window, once its screen joins the scene.
     public IPopallWindow? _popallMarket;
     public IInventoryPanels? _containerInventoryBase;
 

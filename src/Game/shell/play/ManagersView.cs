@@ -13,11 +13,16 @@ public static class ManagersView
     /// <summary>The buff bar starts right of the status panel, under the top bar: below the panel it would cover the back row's heads.</summary>
     public static readonly System.Numerics.Vector2 BuffBarStart = new(-226, 308);
 
-    public static ManagerPlay Build(PlaySceneContext ctx)
+    public static ManagerPlay Build(SceneContext ctx)
     {
         T Add<T>() where T : Behaviour, new() => ctx.Engine.CreateObject(typeof(T).Name, ctx.Root).AddComponent<T>();
-        var play = Add<ManagerPlay>();
-        play._context = ctx;
+        var play = ctx.Engine.CreateObject(nameof(ManagerPlay), ctx.Root).AddComponent(new ManagerPlay
+        {
+            _inAppPurchase = ctx.Purchase, _dataStringInApp = ctx.PurchaseTexts, _managerHeroesImprove = ctx.Improve,
+            _dataCreature = ctx.Creature, _dataTime = ctx.Time, _dataItem = ctx.Item, _dataRandomHero = ctx.RandomHero,
+            _dataPlay = ctx.Play, _dataString = ctx.Strings, _managerEffect = ctx.Effect, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
+            _playGameService = ctx.GameService, _playGameServiceSavedGames = ctx.SavedGames, _managerScreen = ctx.Screen,
+        });
         play._textsPlay = play.Object.AddComponent<TextsPlay>();
         play._managerActiveness = play.Object.AddComponent<ManagerActiveness>();
         play._deactiveBackgrounds = play.Object.AddComponent<DeactiveBackgrounds>();
@@ -27,7 +32,7 @@ public static class ManagersView
         play._managerEnemy = Add<ManagerEnemy>();
         play._managerDestroyer = Add<ManagerDestroyer>();
         play._managerRandomHeroes = Add<ManagerRandomHeroes>();
-        play._managerGold = Add<ManagerGold>();
+        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold { _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect });
         play._managerSlot = Add<ManagerSlot>();
         play._managerTutorial = Add<ManagerTutorial>();
         play._managerUpgrade = Add<ManagerUpgrade>();
@@ -62,7 +67,7 @@ public static class ManagersView
     }
 
     /// <summary>The groups the battle switch turns on and off, the keys, and the links between views.</summary>
-    public static void Finish(PlaySceneContext ctx, ManagerPlay play)
+    public static void Finish(SceneContext ctx, ManagerPlay play)
     {
         var root = ctx.Root;
         SceneObject Child(string name) => root.FindChild(name) ?? throw new InvalidOperationException($"The play scene has no \"{name}\".");
@@ -80,6 +85,6 @@ public static class ManagersView
         play._deactiveBackgrounds._arrayGo = [a._goBackgroundStatic];
         play._deactiveBackgrounds._arrayGo2 = [a._goBackgroundStatic];
         play._managerPlayActions._popupHero = play._popupHero;
-        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.GlobalSfx });
+        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx });
     }
 }

@@ -13,8 +13,12 @@ public static class PlayScene
 
     public static void Build(GameEngine engine)
     {
+        var lasting = SceneContext.Resolve(engine)
+            ?? throw new InvalidOperationException("The play scene needs the lasting \"DataBank\" of the bootstrap scene, with every store.");
         var root = engine.CreateObject(RootName);
-        var ctx = PlaySceneContext.Resolve(engine, root);
+        var screen = ScreenOverlay.Build(engine, lasting.Sfx);
+        screen.Object.SetParent(root);
+        var ctx = lasting.In(root, screen);
         var play = ManagersView.Build(ctx);
         BattleView.Build(ctx, play);
         HeroFieldView.Build(ctx, play);
@@ -25,6 +29,6 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play);
         ManagersView.Finish(ctx, play);
         PlaySceneWiring.Wire(ctx, play);
-        Market.TestStoreView.Build(root, ctx.InAppPurchase);
+        Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }

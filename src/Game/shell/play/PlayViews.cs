@@ -34,8 +34,8 @@ public static class PlayViews
         TextAlignment alignment = TextAlignment.Center, Color? color = null)
         => texts.Bind(caption, Text(parent, "Label" + caption, size, position, box, depth, alignment, color));
 
-    /// <summary>A glossy button with press feedback; its label is bound to a caption when one is named.</summary>
-    public static (Button Button, TweenButton Tween) Button(TextsPlay texts, SceneObject parent, string name, string sprite, string? caption,
+    /// <summary>A glossy button with press feedback, sounding through <paramref name="sfx"/>; its label is bound to a caption when one is named.</summary>
+    public static (Button Button, TweenButton Tween) Button(TextsPlay texts, GlobalSfx sfx, SceneObject parent, string name, string sprite, string? caption,
         Vector2 size, Vector2 position, Action? onClick, int depth, float fontSize = 16f)
     {
         var button = parent.AddButton(name, sprite, " ", size, position, onClick, depth, fontSize);
@@ -43,13 +43,14 @@ public static class PlayViews
         if (label != null)
         {
             label.Overflow = TextOverflow.Shrink;
-            if (caption != null) texts.Bind(caption, label);
+            if (caption != null) texts!.Bind(caption, label);
         }
         var tween = button.Object.AddComponent(new TweenButton
         {
             _spriteBtn = button.Object.GetComponent<Sprite>(),
             _labelBtn = label,
             _boxCollider = button.HitArea,
+            _globalSfx = sfx,
         });
         return (button, tween);
     }

@@ -17,7 +17,7 @@ public static class PopupsView
     public const int CatcherDepth = 490, PopupDepth = 500, FullScreenDepth = 1000;
     public static readonly Vector2 PopupPosition = new(-320, 10);
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var popups = PlayViews.Group(ctx.Root, Popups);
         var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
@@ -25,22 +25,22 @@ public static class PopupsView
         play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area });
 
         var hero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition);
-        play._popupHero = hero.AddComponent<PopupHero>();
+        play._popupHero = hero.AddComponent(new PopupHero { _globalSfx = ctx.Sfx });
         play._popupHero._managerPlay = play;
         var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
-        play._popupHeroStash = stash.AddComponent<PopupHeroStash>();
+        play._popupHeroStash = stash.AddComponent(new PopupHeroStash { _globalSfx = ctx.Sfx });
         play._popupHeroStash._managerPlay = play;
-        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent<PopupUpgrade>();
-        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent<PopupBuffStone>();
+        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade { _globalSfx = ctx.Sfx });
+        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx });
 
         var items = play._managerItems;
         items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent<PopupForge>();
         play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
-            new InventoryView.Stores(ctx.DataItem, ctx.DataPlay, ctx.DataCreature, ctx.DataString, ctx.DataRandomHero), ctx.ManagerEffect);
+            new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._popupHero.AdoptEquips(items._containerEquips);
 
         var hire = PlayViews.Group(popups, nameof(PopallHire));
-        play._popallRecruit = hire.AddComponent<PopallHire>();
+        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx });
         play._popallRecruit._managerPlay = play;
     }
 }

@@ -17,7 +17,7 @@ public static class StatusPanelView
     public const int Depth = 330;
     public const float LineStep = 44f;
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var s = play._managerStatus;
         var texts = play._textsPlay;
@@ -26,8 +26,8 @@ public static class StatusPanelView
         panel.AddSprite("SpriteStatus", "panel", new Vector2(384, 196), Vector2.Zero, Depth);
         s._labelStage = PlayViews.Text(panel, "LabelStage", 22, new Vector2(0, 70), new Vector2(260, 30), Depth + 2, color: PlayViews.Gold);
         s._labelStage.Wrap = false;
-        play._tweenBtnBackward = Arrow(play, panel, "BtnStageBackward", "arrowLeft", -160, s.StageBackPress, s.StageBackUp);
-        play._tweenBtnForward = Arrow(play, panel, "BtnStageForward", "arrowRight", 160, s.StageForwardPress, s.StageForwardUp);
+        play._tweenBtnBackward = Arrow(play, ctx.Sfx, panel, "BtnStageBackward", "arrowLeft", -160, s.StageBackPress, s.StageBackUp);
+        play._tweenBtnForward = Arrow(play, ctx.Sfx, panel, "BtnStageForward", "arrowRight", 160, s.StageForwardPress, s.StageForwardUp);
         s._labelWave = PlayViews.Text(panel, "LabelWave", 18, new Vector2(0, 42), new Vector2(160, 24), Depth + 2);
 
         // Two columns of three figures under their captions.
@@ -80,9 +80,9 @@ public static class StatusPanelView
         return labels;
     }
 
-    private static TweenButton Arrow(ManagerPlay play, SceneObject panel, string name, string sprite, float x, Action press, Action release)
+    private static TweenButton Arrow(ManagerPlay play, GlobalSfx sfx, SceneObject panel, string name, string sprite, float x, Action press, Action release)
     {
-        var (button, tween) = PlayViews.Button(play._textsPlay, panel, name, sprite, null, new Vector2(40, 40), new Vector2(x, 70), null, Depth + 3);
+        var (button, tween) = PlayViews.Button(play._textsPlay, sfx, panel, name, sprite, null, new Vector2(40, 40), new Vector2(x, 70), null, Depth + 3);
         button.Pressed += down => (down ? press : release)();
         return tween;
     }

@@ -22,7 +22,7 @@ public static class TopBarView
     ];
     public const float PlacesY = -32f;
 
-    public static void Build(PlaySceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var ui = PlayViews.Group(ctx.Root, Static);
         play._panelUIStatic = ui;
@@ -55,7 +55,7 @@ public static class TopBarView
         play._memoryOptimzer._labelVersion = versionLabel;
         var config = PlayViews.Group(top, "ContainerBtnConfig", new Vector2(600, 0));
         play._containerBtnConfig = config;
-        PlayViews.Button(play._textsPlay, config, "BtnConfig", "btnGray", "Config", new Vector2(72, 32), Vector2.Zero, play.OpenPopupConfig, Depth + 2, 14);
+        PlayViews.Button(play._textsPlay, ctx.Sfx, config, "BtnConfig", "btnGray", "Config", new Vector2(72, 32), Vector2.Zero, play.OpenPopupConfig, Depth + 2, 14);
         play._labelCloud = PlayViews.Text(top, "LabelCloud", 16, new Vector2(150, PlacesY), new Vector2(200, 24), Depth + 1, color: PlayViews.Gold);
         play._tweenAlphaLabelSave = play._labelCloud.Object.AddComponent(new TweenAlphaSprite { _widget = play._labelCloud });
         play._labelCloud.Object.SetActive(false);

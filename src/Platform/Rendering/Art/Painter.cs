@@ -21,15 +21,27 @@ public sealed unsafe class Painter
     /// Paints into <paramref name="scratch"/> (Width × Height × 4 floats, cleared first) when given, so that a baker
     /// can paint into memory it frees as soon as the pixels are on their page.
     /// </summary>
-    internal Painter(int width, int height, float* scratch)
+    internal Painter(int width, int height, float* scratch) : this(width, height, scratch, 0, height, clear: true)
+    {
+    }
+
+    /// <summary>
+    /// A painter that paints only the rows from <paramref name="bandY0"/> up to <paramref name="bandY1"/> (y up) of
+    /// <paramref name="scratch"/>: a large sprite's recipe runs once per band, the bands side by side on several
+    /// cores. Every operation works pixel by pixel in the same order, so the bands together give the same pixels as
+    /// one painter over the whole sprite.
+    /// </summary>
+    internal Painter(int width, int height, float* scratch, int bandY0, int bandY1, bool clear)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
         Width = width;
         Height = height;
+        _bandY0 = Math.Clamp(bandY0, 0, height);
+        _bandY1 = Math.Clamp(bandY1, _bandY0, height);
         int length = width * height * 4;
         if (scratch != null)
         {
-            new Span<float>(scratch, length).Clear();
+            if (clear) new Span<float>(scratch, length).Clear();
             _px = scratch;
         }
         else
@@ -38,6 +50,8 @@ public sealed unsafe class Painter
             _px = (float*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_own));
         }
     }
+
+    private readonly int _bandY0, _bandY1 = int.MaxValue;
 
     public int Width { get; }
     public int Height { get; }
@@ -50,7 +64,9 @@ public sealed unsafe class Painter
     public void Clear(Color color)
     {
         float a = color.A;
-        for (int i = 0; i < Width * Height * 4; i += 4)
+        // Rows are stored from the top: the band's rows y0..y1 (y up) are rows Height-y1 .. Height-y0 of the buffer.
+        int end = (Height - _bandY0) * Width * 4;
+        for (int i = (Height - _bandY1) * Width * 4; i < end; i += 4)
         {
             _px[i] = color.R * a; _px[i + 1] = color.G * a; _px[i + 2] = color.B * a; _px[i + 3] = a;
         }
@@ -68,9 +84,9 @@ public sealed unsafe class Painter
     {
         var region = shape.Bounds.Inflate(outlineWidth + 1f);
         int x0 = Math.Max(0, (int)MathF.Floor(region.X));
-        int y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        int y0 = Math.Max(_bandY0, (int)MathF.Floor(region.Y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(region.Right));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(region.Top));
+        int y1 = Math.Min(_bandY1, (int)MathF.Ceiling(region.Top));
         for (int y = y0; y < y1; y++)
         {
             int row = (Height - 1 - y) * Width;
@@ -112,9 +128,9 @@ public sealed unsafe class Painter
     public void Cover(RectF region, Func<Vector2, float> coverage, Paint paint, float opacity)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(region.X));
-        int y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        int y0 = Math.Max(_bandY0, (int)MathF.Floor(region.Y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(region.Right));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(region.Top));
+        int y1 = Math.Min(_bandY1, (int)MathF.Ceiling(region.Top));
         for (int y = y0; y < y1; y++)
         {
             int row = (Height - 1 - y) * Width;

@@ -105,16 +105,28 @@ public abstract class Shape
 
     private sealed class PolygonShape : Shape
     {
-        private readonly Vector2[] _pts;
+        // Each edge as its start, its direction and the inverse of its squared length, worked out once: a background's
+        // ridge of a hundred points is asked for its distance at every pixel of the sprite.
+        private readonly float[] _ax, _ay, _by, _ex, _ey, _inv;
         private readonly RectF _bounds;
 
         public PolygonShape(Vector2[] pts)
         {
             if (pts.Length < 3) throw new ArgumentException("A polygon needs at least three points.");
-            _pts = pts;
+            int n = pts.Length;
+            _ax = new float[n]; _ay = new float[n]; _by = new float[n]; _ex = new float[n]; _ey = new float[n]; _inv = new float[n];
             var min = pts[0];
             var max = pts[0];
-            foreach (var p in pts) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+            for (int i = 0, j = n - 1; i < n; j = i, i++)
+            {
+                var a = pts[j];
+                var e = pts[i] - a;
+                float len2 = e.LengthSquared();
+                _ax[i] = a.X; _ay[i] = a.Y; _by[i] = pts[i].Y; _ex[i] = e.X; _ey[i] = e.Y;
+                _inv[i] = len2 > 0f ? 1f / len2 : 0f;
+                min = Vector2.Min(min, pts[i]);
+                max = Vector2.Max(max, pts[i]);
+            }
             _bounds = RectF.FromMinMax(min, max);
         }
 
@@ -125,16 +137,19 @@ public abstract class Shape
             // Exact distance to the edges; the sign by the even-odd crossing rule.
             float d = float.MaxValue;
             bool inside = false;
-            for (int i = 0, j = _pts.Length - 1; i < _pts.Length; j = i, i++)
+            float px = p.X, py = p.Y;
+            var ax = _ax; var ay = _ay; var bys = _by; var ex = _ex; var ey = _ey; var inv = _inv;
+            for (int i = 0; i < ax.Length; i++)
             {
-                var a = _pts[j];
-                var b = _pts[i];
-                var e = b - a;
-                var w = p - a;
-                float len2 = e.LengthSquared();
-                float h = len2 <= 0 ? 0 : Math.Clamp(Vector2.Dot(w, e) / len2, 0f, 1f);
-                d = MathF.Min(d, (w - e * h).LengthSquared());
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) * e.X / e.Y) inside = !inside;
+                float wx = px - ax[i], wy = py - ay[i];
+                float exi = ex[i], eyi = ey[i];
+                float h = (wx * exi + wy * eyi) * inv[i];
+                h = h < 0f ? 0f : h > 1f ? 1f : h;
+                float dx = wx - exi * h, dy = wy - eyi * h;
+                float d2 = dx * dx + dy * dy;
+                if (d2 < d) d = d2;
+                // The edge crosses the pixel's row (one end above, one not) to the right of the pixel.
+                if ((ay[i] > py) != (bys[i] > py) && px < ax[i] + (py - ay[i]) * exi / eyi) inside = !inside;
             }
             float dist = MathF.Sqrt(d);
             return inside ? -dist : dist;

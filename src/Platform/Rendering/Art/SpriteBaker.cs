@@ -77,8 +77,34 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     internal static void Release(Painted image) => NativeMemory.Free((void*)image.Pixels);
 
+    /// <summary>Sprites with at least this many pixels are painted in bands of rows on several cores.</summary>
+    internal const int BandedPixels = 256 * 256;
+    private const int MinBandRows = 24;
+
+    /// <summary>
+    /// Runs the recipe over the cleared buffer: once for a small sprite; for a large one (a background) once per band
+    /// of rows, the bands in parallel, each painting only its own rows, which gives the same pixels.
+    /// </summary>
+    internal static void PaintInBands(Action<Painter> recipe, int width, int height, float* floats)
+    {
+        int bands = width * height < BandedPixels ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / MinBandRows), 1, 16);
+        if (bands == 1)
+        {
+            recipe(new Painter(width, height, floats, 0, height, clear: false));
+            return;
+        }
+        nint buffer = (nint)floats;
+        Parallel.For(0, bands, b =>
+        {
+            int y0 = height * b / bands, y1 = height * (b + 1) / bands;
+            recipe(new Painter(width, height, (float*)buffer, y0, y1, clear: false));
+        });
+    }
+
     internal static Painted Paint(SpriteDef def, Logger? log)
     {
+        var cache = def.Atlas.Registry.PaintCache;
+        if (cache != null && cache.TryLoad(def, out var kept)) return kept;
         var recipe = def.Recipe ?? CommonArt.PaintPlaceholder;
         int length = def.Width * def.Height * 4;
         byte* rgba = (byte*)NativeMemory.Alloc((nuint)length);
@@ -89,15 +115,23 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             floats = (float*)NativeMemory.Alloc((nuint)length, sizeof(float));
             bleed = (byte*)NativeMemory.Alloc((nuint)length);
             var painter = new Painter(def.Width, def.Height, floats);
-            try { recipe(painter); }
+            bool painted = false;
+            try
+            {
+                PaintInBands(recipe, def.Width, def.Height, floats);
+                painted = true;
+            }
             catch (Exception e)
             {
+                if (e is AggregateException { InnerExceptions.Count: > 0 } many) e = many.InnerExceptions[0];
                 log?.Error($"Recipe of sprite {def} failed; drawing a placeholder: {e.Message}");
                 painter = new Painter(def.Width, def.Height, floats);
                 CommonArt.PaintPlaceholder(painter);
             }
             painter.WriteRgba(new Span<byte>(rgba, length), new Span<byte>(bleed, length));
-            return new Painted((nint)rgba, length);
+            var image = new Painted((nint)rgba, length);
+            if (painted) cache?.Store(def, image);
+            return image;
         }
         catch
         {

@@ -40,6 +40,8 @@ public sealed class SpriteRegistry
     }
 
     public Logger? Log { get; }
+    /// <summary>Where large painted sprites are kept between starts (none: everything is painted every start).</summary>
+    public PaintCache? PaintCache { get; set; }
     public SpriteDef Placeholder { get; }
     /// <summary>A plain white sprite: tinted, it fills rectangles without leaving the batch.</summary>
     public SpriteDef White { get; }
