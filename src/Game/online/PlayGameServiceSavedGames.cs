@@ -1,16 +1,21 @@
+using System.Collections;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
+using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
 /// <summary>
 /// The saved-game part of "PlayGameService": fetches the saved game "MySave" of the signed-in player so that the
-/// title can offer it, and writes the cloud-save record as "MySave".
+/// title can offer it, and writes the cloud-save record as "MySave". A fetch or load the platform leaves unanswered
+/// for <see cref="AnswerSeconds"/> (unscaled) ends as failed, and its late answer is ignored; a save's wait is bounded
+/// by the play scene's cloud save, which tells the player the outcome is unknown.
 /// </summary>
 public sealed class PlayGameServiceSavedGames : Behaviour
 {
     public const string SaveName = "MySave";
+    public const float AnswerSeconds = 15f;
 
     public DataPlay? _dataPlay;
     public DataTime? _dataTime;
@@ -22,6 +27,10 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     public SavedGameHandle? _mySave;
     /// <summary>The text of the last saved game loaded (the record's UTF-16 text), kept for the record reader.</summary>
     public string? _textLoaded;
+    /// <summary>The title controller while the title runs (it registers itself), told when a copy has loaded.</summary>
+    [Optional] public ManagerOpening? _managerOpening;
+
+    private int _fetchRequest, _loadRequest;
 
     /// <summary>
     /// When the player is signed in, fetches the saved-game list and loads "MySave" from it. A failed fetch or a
@@ -33,8 +42,16 @@ public sealed class PlayGameServiceSavedGames : Behaviour
         var games = Engine.Services.GameServices;
         if (!games.IsSignedIn || _isLoading) return;
         _isLoading = true;
+        int request = ++_fetchRequest;
+        StartSequence(TimeOut(() => request == _fetchRequest, "the saved-game list", () =>
+        {
+            _fetchRequest++;
+            _isLoading = false;
+        }));
         games.FetchSavedGames((listed, handles) =>
         {
+            if (request != _fetchRequest) { Engine.Log.Info("FetchSavedGames: a late answer is ignored."); return; }
+            _fetchRequest++;
             Engine.Log.Info($"FetchSavedGames : {(listed.Success ? "True" : "False")}");
             if (listed.Success)
                 foreach (var handle in handles)
@@ -76,8 +93,17 @@ public sealed class PlayGameServiceSavedGames : Behaviour
         var handle = _mySave;
         if (handle == null) return;
         _resultLoad = Enums.PlayResult.NoResult;
+        int request = ++_loadRequest;
+        StartSequence(TimeOut(() => request == _loadRequest, "the saved game", () =>
+        {
+            _loadRequest++;
+            _isLoading = false;
+            _resultLoad = Enums.PlayResult.Fail;
+        }));
         Engine.Services.GameServices.LoadSavedGame(handle, (loaded, bytes) =>
         {
+            if (request != _loadRequest) { Engine.Log.Info("LoadGameData: a late answer is ignored."); return; }
+            _loadRequest++;
             Engine.Log.Info($"LoadGameData : {(loaded.Success ? "True" : "False")}");
             _isLoading = false;
             if (loaded.Success)
@@ -86,6 +112,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                 _resultLoad = Enums.PlayResult.Success;
                 // The copy's facts for the title: parsed once per run, later loads are ignored there.
                 _dataPlay?._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
+                if (_managerOpening is { IsDestroyed: false } title) title.ActiveCloudLoad();
             }
             else
             {
@@ -93,6 +120,14 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                 _resultLoad = Enums.PlayResult.Fail;
             }
         });
+    }
+
+    private IEnumerator TimeOut(Func<bool> waiting, string what, Action end)
+    {
+        yield return Wait.SecondsRealtime(AnswerSeconds);
+        if (!waiting()) yield break;
+        Engine.Log.Warning($"Saved games: no answer to {what} within {AnswerSeconds:0} s.");
+        end();
     }
 
     /// <summary>The record text as saved-game bytes: two per code unit, low byte first, nothing added.</summary>

@@ -70,6 +70,13 @@ public static class Lasting
     public static AdjustScreenRotation ScreenRotation(GameEngine engine)
         => GetOrCreate(engine, AdjustScreenRotation.ObjectName, root => root.AddComponent<AdjustScreenRotation>());
 
-    /// <summary>The service layer's manager (server time, coupons, the cloud database).</summary>
-    public static OrrendalManager Orrendal(GameEngine engine) => GetOrCreate(engine, OrrendalManagerName, root => root.AddComponent<OrrendalManager>());
+    /// <summary>The service layer's manager (server time, coupons), with the cloud-database client and the social login.</summary>
+    public static OrrendalManager Orrendal(GameEngine engine) => GetOrCreate(engine, OrrendalManagerName, root =>
+    {
+        var manager = root.AddComponent<OrrendalManager>();
+        var cloud = root.AddComponent(new FirebaseMN { _orrendalManager = manager });
+        var social = root.AddComponent(new FacebookMN { _orrendalManager = manager, _fireBaseMN = cloud });
+        (manager._fireBaseMN, manager._faceBookMN, cloud._faceBookMN) = (cloud, social, social);
+        return manager;
+    });
 }

@@ -18,7 +18,7 @@ namespace Tapforge.Shell;
 /// credits and the terms page, and the game start with the store fix-ups the play scene relies on.
 /// Every title action is refused while <see cref="_isBusy"/> is set.
 /// </summary>
-public sealed class ManagerOpening : Behaviour
+public sealed partial class ManagerOpening : Behaviour
 {
     public static readonly Color GreyLight = new(0.8f, 0.8f, 0.8f, 1f);
     public static readonly Color GreyDark = new(0.35f, 0.35f, 0.35f, 1f);
@@ -64,11 +64,13 @@ public sealed class ManagerOpening : Behaviour
     protected override void Start()
     {
         _orrendalManager._managerOpening = this;
+        _playGameServiceSavedGames._managerOpening = this;
     }
 
     protected override void OnDestroy()
     {
         if (!_orrendalManager.IsDestroyed && _orrendalManager._managerOpening == this) _orrendalManager._managerOpening = null;
+        if (!_playGameServiceSavedGames.IsDestroyed && _playGameServiceSavedGames._managerOpening == this) _playGameServiceSavedGames._managerOpening = null;
     }
 
     public bool IsBusy() => _isBusy;
@@ -202,7 +204,7 @@ public sealed class ManagerOpening : Behaviour
 
         _tweenPBarDecoTopLeft.Play(1f, 1f, 0.4f, true);
         _tweenPBarDecoTopRight.Play(1f, 1f, 0.4f, true);
-        // The social sign-in box of the title joins here with the cloud restore.
+        ActiveFB();
     }
 
     private void SetLoadingText(string text)

@@ -96,5 +96,6 @@ public sealed record SceneContext
         // The saved-games carrier is lasting like the service layer: it stays registered for the whole run.
         Orrendal._gameSave = SavedGames;
         GameService._orrendalManager = Orrendal;
+        (Orrendal._dataPlayCloud, Orrendal._dataTimeCloud) = (Play, Time);
     }
 }

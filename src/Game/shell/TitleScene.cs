@@ -56,14 +56,19 @@ public static class TitleScene
         var name = TitleNameView.Build(root, ctx, screen);
         var bar = TitleLoadingBarView.Build(root, ctx, screen);
         var corners = TitleCornersView.Build(root, ctx);
+        var cloud = TitleCloudView.Build(root, ctx);
 
-        var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, background, name, bar, corners));
+        var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, background, name, bar, corners, cloud));
         var texts = root.AddComponent(new TextsOpening
         {
             _labelNoDelete = corners.NoDelete,
             _labelCredit = corners.CreditLabel,
             _labelPromise = corners.TermsLabel,
             _labelIdleMode = corners.IdleMode,
+            _labelBtnCloudLoad = cloud.LoadSaveLabel,
+            _labelFBLogin = cloud.FBLogin.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
+            _labelFBLoad = cloud.FBLoad.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
+            _labelFBLogout = cloud.FBLogout.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
         });
         opening._init = root.AddComponent(TitleWiring.Loading(ctx, opening, screen, texts, background, bar, corners));
         root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx });
@@ -71,5 +76,9 @@ public static class TitleScene
         corners.Start.Clicked += opening.Skip;
         corners.Credit.Clicked += opening.ClickCredit;
         corners.Terms.Clicked += opening.ClickLinkPolicy;
+        cloud.LoadSave.Clicked += opening.ClickLoadCloud;
+        cloud.FBLogin.Clicked += opening.ClickFBLogin;
+        cloud.FBLogout.Clicked += opening.ClickFBLogOut;
+        cloud.FBLoad.Clicked += opening.ClickFBLoad;
     }
 }

@@ -88,6 +88,28 @@ public sealed class SavedGamesCarrierTests : IDisposable
     }
 
     [Fact]
+    public void A_fetch_the_platform_leaves_unanswered_ends_after_its_wait_and_its_late_answer_loads_nothing()
+    {
+        SignIn();
+        Save(PlayGameServiceSavedGames.SaveName, PlayGameServiceSavedGames.GetBytes("record"));
+        _harness.Engine.Services.Switches.GameServices.DelaySeconds = 25f;
+        _carrier._resultLoad = Enums.PlayResult.Fail;
+
+        _carrier.Preload();
+        _harness.Seconds(PlayGameServiceSavedGames.AnswerSeconds - 1f);
+        Assert.True(_carrier._isLoading);
+        _harness.Seconds(2f);
+        Assert.False(_carrier._isLoading);
+        _harness.Seconds(40f);
+        Assert.Equal(Enums.PlayResult.Fail, _carrier._resultLoad);
+        Assert.Null(_carrier._mySave);
+
+        _harness.Engine.Services.Switches.GameServices.DelaySeconds = 0f;
+        PreloadToEnd();
+        Assert.Equal(Enums.PlayResult.Success, _carrier._resultLoad);
+    }
+
+    [Fact]
     public void Signed_out_a_preload_does_nothing()
     {
         _carrier._resultLoad = Enums.PlayResult.Fail;

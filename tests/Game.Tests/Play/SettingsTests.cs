@@ -105,8 +105,7 @@ public class SettingsTests
         Assert.True(config._goFBLogin.ActiveSelf);
         Assert.False(config._goFBSave.ActiveSelf);
         var online = Lasting.Orrendal(run.Engine);
-        (online._isFacebookLoggedIn, online._userCode) = (true, "AB12");
-        config.Refresh();
+        online.SignedIn("AB12");
         Assert.False(config._goFBLogin.ActiveSelf);
         Assert.True(config._goFBSave.ActiveSelf);
         Assert.Equal("User Code : AB12", config._labelUserCode.Text);

@@ -80,9 +80,7 @@ public sealed class CloudServerSaveTests : IDisposable
         RealTime(run, () => signIn != null, 30);
         Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
         // The service layer takes the signed-in user over as the sign-in completion does.
-        var orrendal = Lasting.Orrendal(run.Engine);
-        orrendal._userCode = signIn.User!.UserId;
-        orrendal._isFacebookLoggedIn = true;
+        Lasting.Orrendal(run.Engine).SignedIn(signIn.User!.UserId);
     }
 
     /// <summary>Frames in real time until the condition holds (the answers come from a real socket).</summary>
@@ -122,7 +120,7 @@ public sealed class CloudServerSaveTests : IDisposable
     {
         using var run = Start();
         var clock = run.Harness.Clock;
-        string uid = Lasting.Orrendal(run.Engine)._userCode;
+        string uid = Lasting.Orrendal(run.Engine)._userCode!;
         run.Startup.Time.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.FormatStamp(clock.Now.AddHours(-2)));
 
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));

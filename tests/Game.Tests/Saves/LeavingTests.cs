@@ -172,9 +172,13 @@ public class LeavingTests
         run.Harness.Frames(3);
         if (secondsAgo > 3600)
         {
-            // The hour counts from this write, whether it succeeds or not (signed out of the cloud database it fails).
-            Assert.NotEqual(stamp, Time(run)._timeStampFBSave);
-            run.Until(() => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 3f);
+            // Signed out of the cloud database the write fails and the sign-in starts; a write that was not made gives
+            // the hour back, so the player may save as soon as they are signed in.
+            Assert.Equal(run.Engine.Text.Get("PlaySaveFailed"), run.Play._labelCloud.Text);
+            Assert.Equal(DataTime.DefaultFBSaveStamp, Time(run)._timeStampFBSave);
+            run.Harness.Until(() => run.Engine.Find(Tapforge.Platform.Services.LocalSocialLogin.DialogName) is { ActiveInHierarchy: true }, 5f);
+            run.Harness.Tap(Tapforge.Platform.Services.LocalSocialLogin.CancelButton);
+            run.Harness.Frames(3);
         }
         else Assert.Equal(stamp, Time(run)._timeStampFBSave);
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 3f);

@@ -25,7 +25,7 @@ public sealed class TitlePartsTests
         var screen = ScreenOverlay.Build(rig.Engine, ctx.Sfx);
         var bar = TitleLoadingBarView.Build(root, ctx, screen);
         var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, TitleBackgroundView.Build(root, ctx),
-            TitleNameView.Build(root, ctx, screen), bar, TitleCornersView.Build(root, ctx)));
+            TitleNameView.Build(root, ctx, screen), bar, TitleCornersView.Build(root, ctx), TitleCloudView.Build(root, ctx)));
         foreach (float v in values)
         {
             opening.StartProgressBar(v);

@@ -229,6 +229,5 @@ public static class PlaySceneWiring
             = (c.Play, c.Strings, screen, play, play._managerMisc);
         play._screenCollider._managerPlay = play;
         c.Orrendal._managerMisc = play._managerMisc;
-        c.Orrendal._dataPlayCloud = c.Play;
     }
 }

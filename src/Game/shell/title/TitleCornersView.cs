@@ -8,7 +8,7 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// The start press area under everything, and the corners: credits, terms, version, idle-mode and played-time
-/// lines, the keep-your-progress hint, and the places of the cloud and sign-in boxes. The start area and the
+/// lines and the keep-your-progress hint (the cloud and sign-in boxes are TitleCloudView's). The start area and the
 /// two buttons are handed back unbound; the scene binds them to its controller.
 /// </summary>
 public sealed record TitleCornersView
@@ -35,8 +35,6 @@ public sealed record TitleCornersView
         var promise = engine.CreateObject("ContainerPromise", root);
         var terms = promise.AddButton("BtnPromise", "btnGray", engine.Text.Get("OpeningUiPromise"), new Vector2(220, 52), new Vector2(-510, -300), null, 100, 22);
         promise.SetActive(false);
-        engine.CreateObject("ContainerSave", root).SetActive(false);
-        engine.CreateObject("ContainerFB", root).SetActive(false);
 
         var version = root.AddLabel("LabelVersion", "", 18, new Vector2(560, 342), new Vector2(150, 26), 100);
         version.Alignment = TextAlignment.Right;

@@ -5,7 +5,7 @@ namespace Tapforge.Shell;
 internal static class TitleWiring
 {
     public static ManagerOpening Opening(SceneContext ctx, ManagerScreen screen, TitleBackgroundView background,
-        TitleNameView name, TitleLoadingBarView bar, TitleCornersView corners) => new()
+        TitleNameView name, TitleLoadingBarView bar, TitleCornersView corners, TitleCloudView cloud) => new()
     {
         _dataPlay = ctx.Play,
         _dataTime = ctx.Time,
@@ -39,6 +39,13 @@ internal static class TitleWiring
         _labelLoading = bar.Loading,
         _boxColliderBtn = corners.Start,
         _goContainerPromise = corners.Promise,
+        _goContainerSave = cloud.ContainerSave,
+        _labelSaveDate = cloud.SaveDate,
+        _goFB = cloud.ContainerFB,
+        _goFBLogin = cloud.FBLogin.Object,
+        _goFBLogout = cloud.FBLogout.Object,
+        _goFBLoad = cloud.FBLoad.Object,
+        _labelConnected = cloud.Connected,
     };
 
     public static Init Loading(SceneContext ctx, ManagerOpening opening, ManagerScreen screen, TextsOpening texts,
