@@ -154,7 +154,7 @@ public sealed class CloudServerSaveTests : IDisposable
         StopServer();
         RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20);
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
-        // The hour counts from the attempt, so the next tap asks to wait rather than finding the game stuck.
-        Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
+        // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
+        Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
     }
 }
