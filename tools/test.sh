@@ -41,6 +41,8 @@ shards=(
   "HireScreenRenderTests TitleScreenTests"
   "PlayScreenTests RebirthRenderTests HeroPopupRenderTests"
   "DestroyerPlaySceneRenderTests DestroyerRenderTests"
+  "MarketScreenRenderTests BookRenderTests TempleRenderTests"
+  "ForgeRenderTests OnlineServicesRenderTests TitleCloudRenderTests"
 )
 rest=""
 pids=()
