@@ -30,6 +30,12 @@ public sealed partial class Autoplayer
                 foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, 0, Data.Enums.Upgrade.HeroSlot)) yield return step;
             foreach (var step in Withdraw()) yield return step;
         }
+        // The temple's prayer once a calendar day, as soon as its button shows: it costs nothing, so no saving waits for it.
+        if (PrayerDue())
+        {
+            Doing = "praying";
+            foreach (var step in Pray()) yield return step;
+        }
         // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
         if (SavingForRebirth) yield break;
         bool saving = SavingForHero(out var next);
@@ -52,8 +58,8 @@ public sealed partial class Autoplayer
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
-        // The forge, the temple's daily prayer and the market's coin goods (never its real-money products) become
-        // visits of their own here once those windows exist; items and the altar likewise.
+        // The forge and the market's coin goods (never its real-money products) join here as visits of their own next;
+        // items and the altar likewise.
         if (Now < _nextUpgrade) yield break;
         _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
         Doing = "upgrading";
@@ -126,4 +132,38 @@ public sealed partial class Autoplayer
     }
 
     private static string UpgradeClose => nameof(PopupUpgrade) + "/PanelUpgrade/" + PopupUpgrade.CloseButtonName;
+
+    // ---------- the temple ----------
+
+    private DateTime _lastPrayerDay = DateTime.MinValue;
+    private double _nextPrayerTry;
+    /// <summary>A visit that did not pray (a boss fight held the temple shut, the button greyed) is tried again this much later.</summary>
+    private const double PrayerRetrySeconds = 600;
+
+    /// <summary>Prayers granted (the leader's power-up) and refused (the server said the day's prayer was done).</summary>
+    public int Prayers { get; private set; }
+
+    private bool PrayerDue() => View.Engine.WallClock.Now.Date > _lastPrayerDay && Now >= _nextPrayerTry && View.CanPress(Names.Temple);
+
+    /// <summary>Opens the temple, prays when the prayer button takes a press, and closes the temple otherwise.</summary>
+    private IEnumerable<string?> Pray()
+    {
+        _nextPrayerTry = Now + PrayerRetrySeconds;
+        var day = View.Engine.WallClock.Now.Date;
+        var play = View.Play!;
+        yield return Names.Temple;
+        foreach (var step in WaitUntil(() => play._isPopupTempleOpen && View.CanPress(Names.Pray), WindowWait)) yield return step;
+        if (!View.CanPress(Names.Pray))
+        {
+            if (play._isPopupTempleOpen && View.CanPress(Names.CloseTemple)) yield return Names.CloseTemple;
+            yield break;
+        }
+        int before = View.LeaderPowerUps;
+        yield return Names.Pray;
+        // The celebration holds the battle for a few seconds; its dialogs are answered by the main choice.
+        foreach (var step in WaitUntil(() => View.LeaderPowerUps != before || !play._isPopupTempleOpen && !View.DialogShown, 15)) yield return step;
+        // Granted, or refused by the server for a day already prayed: either way the day is done.
+        if (View.LeaderPowerUps != before) Prayers++;
+        _lastPrayerDay = day;
+    }
 }

@@ -77,6 +77,8 @@ public sealed class GameView
     public long Medals => Store?.GetDataPlay(Enums.DataPlay.GlimraMedal) ?? 0;
     public long Essence => Store?.GetDataPlay(Enums.DataPlay.GlimraEssence) ?? 0;
     public int DestroyerLevel => Store?.GetDataPlay(Enums.DataPlay.DestroyerLevel) ?? 0;
+    /// <summary>The power-ups of the hero in the leader's slot (0 with none there).</summary>
+    public int LeaderPowerUps => Store?.GetIndexHeroInSlot(0) is int leader and >= 0 && Creature is { } c ? c.GetDataCreature(leader, Enums.DataCreature.CountPowerUp) : 0;
     public ManagerMisc? Misc => Play?._managerMisc;
 
     /// <summary>Items the player holds: on heroes, in the inventory or on the altar.</summary>

@@ -18,6 +18,9 @@ public static class Names
     public const string UpgradeGold = "BtnUpgradeGold";
     public const string UpgradeCoin = "BtnUpgradeCoin";
     public const string Rebirth = "BtnRebirth";
+    public const string Temple = "BtnTemple";
+    public const string Pray = Items.PopupTemple.PrayButtonName;
+    public const string CloseTemple = Items.PopupTemple.CloseButtonName;
 
     /// <summary>The dialog's answers, the first answer first: A, then the numbered ones, B last.</summary>
     public static readonly string[] DialogAnswers =

@@ -122,6 +122,32 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Once_the_temple_shows_the_player_prays_there_once_a_calendar_day_and_the_leader_gains_a_power_up()
+    {
+        Autoplayer? player = null;
+        using var rig = new GameRig(scenes: e =>
+        {
+            player = new Autoplayer(e, new Strategy { Rebirth = false, ShopEverySeconds = 5 });
+            e.AddSystem(player);
+        });
+        // The temple's button shows from best stage 150.
+        rig.WithSave(new SavedGame
+        {
+            Stage = 161, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 80 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 160),
+        });
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => player!.View.InPlay, "the play scene", 60f);
+        int before = player!.View.LeaderPowerUps;
+        rig.Until(() => player.Prayers == 1, "a prayer", 120f);
+        Assert.Equal(before + 1, player.View.LeaderPowerUps);
+        // The same day the player does not go back.
+        rig.Seconds(60f);
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Temple));
+        Assert.Equal(1, player.Prayers);
+    }
+
+    [Fact]
     public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
     {
         // The leader and three heroes, no coins for the member upgrade, gold for the first gold stash place (5 million) and
