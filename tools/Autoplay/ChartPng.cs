@@ -15,7 +15,7 @@ namespace Tapforge.Autoplay;
 /// </summary>
 public static unsafe class ChartPng
 {
-    private const int W = 720, H = 360, Left = 60, Right = 48, Top = 36, Bottom = 44;
+    private const int W = (int)ChartScale.Width, H = (int)ChartScale.Height, Left = (int)ChartScale.Left, Right = (int)ChartScale.Right, Top = (int)ChartScale.Top, Bottom = (int)ChartScale.Bottom;
     private static readonly Color Back = new(0x1d, 0x22, 0x30, 255), Grid = new(0x3a, 0x42, 0x56, 255), Axis = new(0xc8, 0xce, 0xde, 255),
         Gold = new(0xf0, 0xd2, 0x7a, 255), Stage = new(0xf0, 0xb5, 0x3c, 255), Best = new(0x8f, 0xa3, 0xc8, 255), Green = new(0x7f, 0xd4, 0x8a, 255);
 
@@ -28,15 +28,12 @@ public static unsafe class ChartPng
         using var font = new ChartFont();
         try
         {
-            double maxMinutes = Math.Max(1, samples.Count == 0 ? 1 : samples[^1].Minutes);
-            int maxStage = Math.Max(10, samples.Count == 0 ? 10 : samples.Max(s => Math.Max(s.Stage, s.BestStage)));
-            double stageStep = Report.NiceStep(maxStage / 5.0), minuteStep = Report.NiceStep(maxMinutes / 6.0);
-            double stageTop = Math.Ceiling(maxStage * 1.04 / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep - 1e-3) * minuteStep;
-            int maxRebirths = samples.Count == 0 ? 0 : samples.Max(s => s.Rebirths);
-            double rebirthStep = Report.NiceStep(Math.Max(1, maxRebirths) / 5.0), rebirthTop = Math.Max(1, Math.Ceiling(Math.Max(1, maxRebirths) * 1.04 / rebirthStep) * rebirthStep);
-            float X(double minutes) => (float)(Left + (W - Left - Right) * minutes / minuteEnd);
-            float Y(double stage) => (float)(H - Bottom - (H - Top - Bottom) * stage / stageTop);
-            float YR(double rebirths) => (float)(H - Bottom - (H - Top - Bottom) * rebirths / rebirthTop);
+            var c = new ChartScale(samples);
+            double stageStep = c.StageStep, minuteStep = c.MinuteStep, stageTop = c.StageTop, minuteEnd = c.MinuteEnd, rebirthStep = c.RebirthStep, rebirthTop = c.RebirthTop;
+            int maxRebirths = c.MaxRebirths;
+            float X(double minutes) => (float)c.X(minutes);
+            float Y(double stage) => (float)c.Y(stage);
+            float YR(double rebirths) => (float)c.YR(rebirths);
             static string F(double v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
             font.Draw(&image, title, W / 2f, 8, 15, Gold, centre: true);

@@ -44,16 +44,13 @@ public sealed class Report
     /// </summary>
     public string Svg(string title)
     {
-        const double w = 720, h = 360, left = 60, right = 48, top = 36, bottom = 44;
-        double maxMinutes = Math.Max(1, Samples.Count == 0 ? 1 : Samples[^1].Minutes);
-        int maxStage = Math.Max(10, Samples.Count == 0 ? 10 : Samples.Max(s => Math.Max(s.Stage, s.BestStage)));
-        double stageStep = NiceStep(maxStage / 5.0), minuteStep = NiceStep(maxMinutes / 6.0);
-        double stageTop = Math.Ceiling(maxStage * 1.04 / stageStep) * stageStep, minuteEnd = Math.Ceiling(maxMinutes / minuteStep - 1e-3) * minuteStep;
-        int maxRebirths = Samples.Count == 0 ? 0 : Samples.Max(s => s.Rebirths);
-        double rebirthStep = NiceStep(Math.Max(1, maxRebirths) / 5.0), rebirthTop = Math.Max(1, Math.Ceiling(Math.Max(1, maxRebirths) * 1.04 / rebirthStep) * rebirthStep);
-        double X(double minutes) => left + (w - left - right) * minutes / minuteEnd;
-        double Y(double stage) => h - bottom - (h - top - bottom) * stage / stageTop;
-        double YR(double rebirths) => h - bottom - (h - top - bottom) * rebirths / rebirthTop;
+        var c = new ChartScale(Samples);
+        const double w = ChartScale.Width, h = ChartScale.Height, left = ChartScale.Left, right = ChartScale.Right, top = ChartScale.Top, bottom = ChartScale.Bottom;
+        double stageStep = c.StageStep, minuteStep = c.MinuteStep, stageTop = c.StageTop, minuteEnd = c.MinuteEnd, rebirthStep = c.RebirthStep, rebirthTop = c.RebirthTop;
+        int maxRebirths = c.MaxRebirths;
+        double X(double minutes) => c.X(minutes);
+        double Y(double stage) => c.Y(stage);
+        double YR(double rebirths) => c.YR(rebirths);
         string F(double v) => v.ToString("0.#", Inv);
 
         var sb = new StringBuilder();
@@ -111,4 +108,35 @@ public sealed class Report
     }
 
     private static string Escape(string text) => text.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
+}
+
+/// <summary>The chart's frame and scales, shared by the SVG and the PNG: minutes across, stage up, rebirths on the right.</summary>
+public sealed class ChartScale
+{
+    public const double Width = 720, Height = 360, Left = 60, Right = 48, Top = 36, Bottom = 44;
+
+    public ChartScale(IReadOnlyList<Sample> samples)
+    {
+        double maxMinutes = Math.Max(1, samples.Count == 0 ? 1 : samples[^1].Minutes);
+        int maxStage = Math.Max(10, samples.Count == 0 ? 10 : samples.Max(s => Math.Max(s.Stage, s.BestStage)));
+        StageStep = Report.NiceStep(maxStage / 5.0);
+        MinuteStep = Report.NiceStep(maxMinutes / 6.0);
+        StageTop = Math.Ceiling(maxStage * 1.04 / StageStep) * StageStep;
+        MinuteEnd = Math.Ceiling(maxMinutes / MinuteStep - 1e-3) * MinuteStep;
+        MaxRebirths = samples.Count == 0 ? 0 : samples.Max(s => s.Rebirths);
+        RebirthStep = Report.NiceStep(Math.Max(1, MaxRebirths) / 5.0);
+        RebirthTop = Math.Max(1, Math.Ceiling(Math.Max(1, MaxRebirths) * 1.04 / RebirthStep) * RebirthStep);
+    }
+
+    public double StageStep { get; }
+    public double MinuteStep { get; }
+    public double StageTop { get; }
+    public double MinuteEnd { get; }
+    public int MaxRebirths { get; }
+    public double RebirthStep { get; }
+    public double RebirthTop { get; }
+
+    public double X(double minutes) => Left + (Width - Left - Right) * minutes / MinuteEnd;
+    public double Y(double stage) => Height - Bottom - (Height - Top - Bottom) * stage / StageTop;
+    public double YR(double rebirths) => Height - Bottom - (Height - Top - Bottom) * rebirths / RebirthTop;
 }

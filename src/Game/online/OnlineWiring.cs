@@ -21,7 +21,7 @@ public static class OnlineWiring
         public ManagerBuff? Buff { get; init; }
         public PopallHire? Hire { get; init; }
         public ManagerCouponReward? Coupon { get; init; }
-        /// <summary>The market screen and its coupon tab button, once the play scene has a market.</summary>
+        /// <summary>The market screen and its coupon tab button (a test rig may build neither).</summary>
         public Behaviour? Market { get; init; }
         public SceneObject? CouponTab { get; init; }
     }

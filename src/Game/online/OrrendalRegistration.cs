@@ -20,7 +20,7 @@ public sealed class OrrendalRegistration : Behaviour
     [Optional] public PopallHire? _popallHire;
     [Optional] public ManagerCouponReward? _managerCouponReward;
     [Optional] public AdmobManager? _admobManager;
-    /// <summary>The market screen and its coupon tab button (the play scene may have no market yet).</summary>
+    /// <summary>The market screen and its coupon tab button (a scene without a market leaves both null).</summary>
     [Optional] public Behaviour? _popAllMarket;
     [Optional] public SceneObject? _goBtnTapCoupon;
 

@@ -48,7 +48,7 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public PopallHire _popallRecruit = null!;
     public ScreenCollider _screenCollider = null!;
     public DeactiveBackgrounds _deactiveBackgrounds = null!;
-    // Windows whose screens are built by later work; their rows in the choreography stay and act once they are set.
+    // The windows as the choreography sees them: PopupsView sets each where it makes the screen.
     public IUpgradeWindow? _popupUpgrade;
     public IPlayPopup? _popupBuffStone;
     public IPlayPopup? _popupTemple;
