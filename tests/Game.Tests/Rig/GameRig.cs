@@ -16,7 +16,7 @@ namespace Tapforge.Game.Tests.Rig;
 /// runs the start's store loads in their real order without the title's waits and its fix-ups, and loads the
 /// play scene. Waits fail with a message naming what was awaited; nothing here sleeps in real time.
 /// </summary>
-internal sealed class GameRig : IDisposable
+internal sealed partial class GameRig : IDisposable
 {
     private readonly Action<GameEngine>? _scenes;
     private readonly NullRenderer _renderer = new();
