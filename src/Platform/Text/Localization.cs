@@ -44,7 +44,7 @@ public sealed class Localization
             string lang = name.Split('.')[0];
             try
             {
-                var texts = ReadTable(GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes), out var skipped);
+                var (texts, skipped) = ReadFile(file);
                 foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
                 var table = Table(lang);
                 foreach (var (key, text) in texts) table[key] = text;
@@ -56,6 +56,22 @@ public sealed class Localization
                 _log.Error($"Localisation: {why}; it was skipped.");
             }
         }
+    }
+
+    private sealed record Parsed(byte[] Bytes, List<(string Key, string Text)> Texts, List<string> NotText);
+
+    // The texts read last from a file of each name, with the bytes they were read from: a file read again with the very
+    // same bytes (a game started again in one process, the tests' many engines) is not decoded again. Only read from.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Parsed> ParsedFiles = new(StringComparer.Ordinal);
+
+    private static (List<(string Key, string Text)> Texts, List<string> NotText) ReadFile(string file)
+    {
+        byte[] bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
+        string name = Path.GetFileName(file);
+        if (ParsedFiles.TryGetValue(name, out var known) && known.Bytes.AsSpan().SequenceEqual(bytes)) return (known.Texts, known.NotText);
+        var texts = ReadTable(bytes, out var notText);
+        ParsedFiles[name] = new Parsed(bytes, texts, notText);
+        return (texts, notText);
     }
 
     private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };

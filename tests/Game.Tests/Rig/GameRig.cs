@@ -54,9 +54,10 @@ internal sealed partial class GameRig : IDisposable
     {
         var scratch = BootstrapScene.BuildStores(Engine, out string? fault);
         if (fault != null) throw new InvalidOperationException("The rig's content is damaged: " + fault);
-        if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
+        if (Records != null) scratch.Creature.LoadCreature(Records);
+        else if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
             throw new InvalidOperationException("The rig's game data could not be read; the log names the record at fault.");
-        scratch.Item.LoadItem(scratch.Creature._records);
+        scratch.Item.LoadItem(scratch.Creature._records!);
         save.Write(scratch);
         Engine.Stores.SaveAll();
         Harness.Restart();
@@ -83,7 +84,7 @@ internal sealed partial class GameRig : IDisposable
         stores.Strings.CheckLanguage();
         Run(GameLoads.LevelUpCosts(stores.Play, Loads.Add), "the level-up costs");
         string? failed = null;
-        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, Fail = reason => failed = reason }), "the store loads");
+        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, Fail = reason => failed = reason, Records = Records }), "the store loads");
         if (failed != null) throw new InvalidOperationException("The start's loads stopped: " + failed);
         return stores;
     }
