@@ -26,6 +26,47 @@ internal sealed partial class GameRig
     public T Find<T>() where T : class => Engine.FindComponent<T>()
         ?? throw new InvalidOperationException($"Scene {Engine.CurrentScene} has no {typeof(T).Name}.");
 
+    /// <summary>Opens the hire screen as its bar button does and waits until it is open.</summary>
+    public void OpenHire()
+    {
+        var play = Play;
+        play.OpenPopallRecruit();
+        Until(() => play._isPopallHire && !play._isOpeningUI, "the hire screen to open");
+    }
+
+    /// <summary>
+    /// Holds the fight, as the game does while a stage changes: neither the heroes nor the enemy attack until a new
+    /// wave starts, so tests of other rules see no gold, kills or last hits they did not ask for.
+    /// </summary>
+    public void HoldFight()
+    {
+        var play = Play;
+        Until(() => play._isGameLoaded && !play._isStartingWave, "the play start and its first wave");
+        play._managerHeroes._isPlaying = false;
+    }
+
+    /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/> of the running scene, loads it and counts it, as a hire does.</summary>
+    public Tapforge.Heroes.ContainerHero PlaceHero(int slot, int hero, int level = 1)
+    {
+        var heroes = Play._managerHeroes;
+        Stores.Play.SetIndexHeroInSlot(slot, hero);
+        Stores.Creature.SetDataCreature(hero, Enums.DataCreature.Level, level);
+        if (slot <= 9) heroes._countHeroes++;
+        heroes.CheckCountHero(true, hero);
+        heroes.LoadHeroInSlot(slot);
+        return heroes._arrayHeroContainer[slot]!;
+    }
+
+    /// <summary>A random hero n with its generated values; its first skill value above 0 makes it exist.</summary>
+    public void SetRandomHero(int n, int type, int rank = 1, int dmgUp = 20, int dmgClickUp = 5, int level = 1, float cooldown = 1.5f, int demiGod = 0)
+    {
+        var r = Stores.RandomHero;
+        r._type[n] = type; r._rank[n] = rank; r._model[n] = 40 + n; r._effectAttack[n] = 2; r._dmgUp[n] = dmgUp; r._dmgClickUp[n] = dmgClickUp;
+        r._level[n] = level; r._attackCooldown[n] = cooldown; r._demiGod[n] = demiGod; r._countLastHit[n] = 0; r._countPowerUp[n] = 0;
+        r._countAwaken[n] = 0; r._countRandomize[n] = 2;
+        r._skill0[n] = 1; r._skill1[n] = -1; r._skill2[n] = -1; r._skill3[n] = -1; r._skill4[n] = -1;
+    }
+
     /// <summary>The overlay's dialog box of the running scene.</summary>
     public Dialog Dialog => Play._managerScreen._dialog ?? throw new InvalidOperationException("The play scene's overlay has no dialog box.");
 

@@ -24,11 +24,11 @@ internal sealed partial class GameRig : IDisposable
     /// <param name="draw">Run the draw pass with the null renderer after every frame, as a window would.</param>
     /// <param name="scenes">Registers scene builders over the game's own (a test's stand-in for a scene).</param>
     public GameRig(bool draw = false, string? contentDirectory = null, int seed = 1, Action<GameEngine>? scenes = null,
-        string? dataDirectory = null, DateTime? utcNow = null)
+        string? dataDirectory = null, DateTime? utcNow = null, IRandom? random = null)
     {
         _scenes = scenes;
         Draw = draw;
-        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, utcNow: utcNow, contentDirectory: contentDirectory, inlineJobs: true);
+        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, utcNow: utcNow, contentDirectory: contentDirectory, inlineJobs: true, random: random);
     }
 
     public EngineHarness Harness { get; }

@@ -94,11 +94,7 @@ internal sealed class RosterRig : IDisposable
     }
 
     /// <summary>Opens the hire screen as its bar button does and waits until it is open.</summary>
-    public void OpenHire()
-    {
-        Scene.OpenPopallRecruit();
-        Rig.Until(() => Scene._isPopallHire && !Scene._isOpeningUI, "the hire screen to open");
-    }
+    public void OpenHire() => Rig.OpenHire();
 
     /// <summary>Runs a step sequence on the heroes manager to its end.</summary>
     public void Run(System.Collections.IEnumerator routine, float maxSeconds = 30f)
