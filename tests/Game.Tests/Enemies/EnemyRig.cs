@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
