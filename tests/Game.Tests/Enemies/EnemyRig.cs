@@ -22,8 +22,7 @@ internal sealed class EnemyRig : IDisposable
 {
     public EnemyRig(int stage = 1, int seed = 1)
     {
-        Rig = new GameRig(seed: seed) { Records = shipped => new GameRecords(shipped._creatureBase, shipped._skills, Monsters(), Bosses(), Stages(), shipped._items) };
-        Rig.WithSave(new SavedGame());
+        Rig = GameRig.ForNewPlayer(shipped => new GameRecords(shipped._creatureBase, shipped._skills, Monsters(), Bosses(), Stages(), shipped._items), seed: seed);
         Start();
         Data.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
     }

@@ -24,8 +24,8 @@ public sealed class BonusRig : IDisposable
     {
         var heroes = Enumerable.Range(0, HeroCount).Select(i => HeroStore.Hero(i, "E")).ToArray();
         var skillRows = Enumerable.Range(0, SkillCount).Select(r => new skills { _index = r, _effect0 = E0(r), _effect1 = E1(r) }).ToArray();
-        Rig = new GameRig { Records = shipped => new GameRecords(heroes, skillRows, shipped._enemy, shipped._boss, shipped._stage, shipped._items) };
-        Rig.StartPlay(new SavedGame()).UntilPlaying();
+        Rig = GameRig.ForNewPlayer(shipped => new GameRecords(heroes, skillRows, shipped._enemy, shipped._boss, shipped._stage, shipped._items));
+        Rig.StartPlay().UntilPlaying();
         Scene = Rig.PlayController;
         Heroes._isPlaying = false;
         for (int e = 0; e < Creature._arrayPassiveEffect.Length; e++) Creature._arrayPassiveEffect[e] = Passive(e);

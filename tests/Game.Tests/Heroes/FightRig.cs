@@ -25,14 +25,12 @@ internal sealed class FightRig : IDisposable
         Random = random ?? Scripted;
         Step = step;
         var source = new HandOverRandom(7);
-        // A new player's save in a fresh folder; a folder that holds a game is started as it stands (a restart).
+        // A new player's save, in a fresh folder unless one is given; a folder that holds a game is started as it stands (a restart).
         bool played = dataDirectory != null && Directory.Exists(dataDirectory) && Directory.EnumerateFileSystemEntries(dataDirectory).Any();
-        Rig = new GameRig(dataDirectory: dataDirectory, random: source)
-        {
-            Records = shipped => new GameRecords(heroes ?? shipped._creatureBase, skillRows ?? shipped._skills, enemies ?? shipped._enemy,
-                bosses ?? shipped._boss, stages ?? shipped._stage, items ?? shipped._items),
-        };
-        Rig.StartPlay(played ? null : new SavedGame()).UntilPlaying();
+        GameRecords Records(GameRecords shipped) => new(heroes ?? shipped._creatureBase, skillRows ?? shipped._skills, enemies ?? shipped._enemy,
+            bosses ?? shipped._boss, stages ?? shipped._stage, items ?? shipped._items);
+        Rig = played ? new GameRig(dataDirectory: dataDirectory, random: source) { Records = Records } : GameRig.ForNewPlayer(Records, source, dataDirectory: dataDirectory);
+        Rig.StartPlay().UntilPlaying();
         ManagerPlay = Rig.PlayController;
         Heroes._isPlaying = false;
         // The wave start's taunt forgotten: the enemy stands in a fresh model, so what it plays is the test's.

@@ -215,5 +215,11 @@ internal sealed partial class GameRig : IDisposable
 
     public sealed class RigRunner : Behaviour;
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose()
+    {
+        Harness.Dispose();
+        AfterDispose();
+    }
+
+    partial void AfterDispose();
 }
