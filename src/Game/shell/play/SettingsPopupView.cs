@@ -18,10 +18,8 @@ public static class SettingsPopupView
     {
         var texts = play._textsPlay;
         var holder = PlayViews.Group(ctx.Root.FindChild(PopupsView.Popups)!, nameof(PopupConfig), PopupsView.PopupPosition);
-        var config = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder });
-        play._popupConfig = config;
-        config._adjustScreenRotation = ctx.ScreenRotation;
-        ctx.Effect._adjustScreenRotation = config._adjustScreenRotation;
+        var config = play._popupConfig = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation });
+        ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         holder.LocalScale = new Vector3(0f, 0f, 1f);
         var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
         config._trnsformFrame = frame;
