@@ -27,7 +27,7 @@ public static class PlayScene
         StatusPanelView.Build(ctx, play);
         BottomBarView.Build(ctx, play);
         var popups = PopupsView.Build(ctx, play);
-        SettingsPopupView.Build(ctx, play);
+        SettingsPopupView.Build(ctx, play, popups.Popups);
         Online.OnlineWiring.Attach(root, ctx.Orrendal, new Online.OnlineWiring.PlayScreens
         {
             Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,

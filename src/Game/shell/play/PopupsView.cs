@@ -33,8 +33,11 @@ public static class PopupsView
         return (panel, fade, catcher);
     }
 
-    /// <summary>What the scene's last steps take from the windows: the market, whose screen and coupon tab the service layer answers to.</summary>
-    public sealed record Made(Market.PopallMarket Market);
+    /// <summary>
+    /// What the later steps take from the windows: their group (the settings popup joins it) and the market, whose
+    /// screen and coupon tab the service layer answers to.
+    /// </summary>
+    public sealed record Made(SceneObject Popups, Market.PopallMarket Market);
 
     public static Made Build(SceneContext ctx, ManagerPlay play)
     {
@@ -124,6 +127,6 @@ public static class PopupsView
         play._popallMarket = upgrade._popallMarket = market;
         ctx.Purchase._popallMarket = market;
         gold.Changed += market.OnWalletChanged;
-        return new Made(market);
+        return new Made(popups, market);
     }
 }
