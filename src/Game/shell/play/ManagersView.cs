@@ -35,7 +35,10 @@ public static class ManagersView
         play._managerEnemy = Add<ManagerEnemy>();
         play._managerDestroyer = Add<ManagerDestroyer>();
         play._managerRandomHeroes = Add<ManagerRandomHeroes>();
-        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold { _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect });
+        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold
+        {
+            _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect, _managerScreen = ctx.Screen,
+        });
         play._managerSlot = Add<ManagerSlot>();
         play._managerTutorial = Add<ManagerTutorial>();
         play._managerUpgrade = Add<ManagerUpgrade>();
@@ -53,7 +56,7 @@ public static class ManagersView
         // The authored scene values: caps, price parameters and reward tables. Their checks name a damaged table.
         play._managerUpgrade.LoadSceneValues(ctx.Tables);
         play._managerDestroyer.LoadSceneValues(ctx.Tables);
-        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx });
+        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx, _managerScreen = ctx.Screen });
         return play;
     }
 
@@ -95,7 +98,7 @@ public static class ManagersView
         (improve._managerPlay, improve._managerHeroes, improve._managerGold, improve._managerScreen, improve._managerRandomHeroes)
             = (play, heroes, gold, screen, randoms);
 
-        (gold._managerPlay, gold._managerUpgrade, gold._managerScreen, gold._managerEnemy, gold._dataPlay) = (play, upgrade, screen, enemy, c.Play);
+        (gold._managerPlay, gold._managerUpgrade, gold._managerEnemy, gold._dataPlay) = (play, upgrade, enemy, c.Play);
         (time._managerScreen, time._managerHeroes, time._managerBuff, time._managerGold, time._managerEnemy,
             time._dataTime, time._dataPlay, time._dataCreature, time._dataString) = (screen, heroes, buff, gold, enemy, c.Time, c.Play, c.Creature, c.Strings);
         (buff._managerPlay, buff._managerGold, buff._managerTime, buff._managerUpgrade, buff._managerDestroyer, buff._managerHeroes, buff._managerScreen,
