@@ -14,24 +14,16 @@ public static class GameDataLoader
 
     public static string AssetPath(string contentDirectory) => Path.Combine(contentDirectory, AssetFileName);
 
-    /// <summary>
-    /// Loads and validates the asset in a content folder; throws <see cref="GameDataException"/> when it is missing or
-    /// malformed. The file is read every time; when it holds the very bytes loaded last, the records read from them
-    /// then are returned (they are read-only), so a game started again in one process does not parse them again.
-    /// </summary>
+    // The records are read-only once loaded, so a start over an asset this process has read before takes them again.
+    private static readonly DecodedCache<GameRecords> Decoded = new(8);
+
+    /// <summary>Loads and validates the asset in a content folder; throws <see cref="GameDataException"/> when it is missing or malformed.</summary>
     public static GameRecords LoadFromContent(string contentDirectory)
     {
         string path = AssetPath(contentDirectory);
         byte[] bytes = GameDataStore.ReadFile(path);
-        if (Volatile.Read(ref _last) is { } last && last.Bytes.AsSpan().SequenceEqual(bytes)) return last.Records;
-        var records = Load(GameDataStore.LoadJson(bytes, Path.GetFileName(path)));
-        Volatile.Write(ref _last, new Loaded(bytes, records));
-        return records;
+        return Decoded.GetOrDecode(bytes, () => Load(GameDataStore.LoadJson(bytes, Path.GetFileName(path))));
     }
-
-    private sealed record Loaded(byte[] Bytes, GameRecords Records);
-
-    private static Loaded? _last;
 
     /// <summary>Reads the six schemas from an opened store and validates them; throws <see cref="GameDataException"/> on the first fault.</summary>
     public static GameRecords Load(GameDataStore store)

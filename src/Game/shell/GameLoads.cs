@@ -18,8 +18,6 @@ public sealed class LoadHooks
     public Func<int, IEnumerator?>? After { get; init; }
     /// <summary>The game data could not be read: the loading stops here.</summary>
     public Action<string>? Fail { get; init; }
-    /// <summary>Game data to start with instead of the content folder's (a test's own records); null reads the folder.</summary>
-    public GameRecords? Records { get; init; }
 }
 
 /// <summary>
@@ -52,8 +50,7 @@ public static class GameLoads
                     break;
                 case 4:
                     record?.Invoke(StartupLoads.HeroRecords);
-                    if (hooks.Records != null) s.Creature.LoadCreature(hooks.Records);
-                    else if (!s.Creature.LoadCreature() || s.Creature._records == null)
+                    if (!s.Creature.LoadCreature() || s.Creature._records == null)
                     {
                         hooks.Fail?.Invoke("the game data (" + GameDataLoader.AssetFileName + ") could not be read; the log names the record at fault.");
                         yield break;

@@ -26,7 +26,7 @@ public sealed class GameDataStore
 
     public static GameDataStore LoadFile(string path) => LoadJson(ReadFile(path), Path.GetFileName(path));
 
-    /// <summary>The bytes of a game-data file, within <see cref="MaxFileBytes"/>; a missing, unreadable or oversized file is a <see cref="GameDataException"/>.</summary>
+    /// <summary>The bytes of a game-data file, within <see cref="MaxFileBytes"/>; a file missing, too large or unreadable is a <see cref="GameDataException"/>.</summary>
     public static byte[] ReadFile(string path)
     {
         if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");

@@ -14,9 +14,9 @@ public sealed class EngineHarness : IDisposable
     private readonly bool _ownsDirectory;
     private readonly Action<GameEngine>? _setup;
     private readonly bool _inlineJobs;
-    // A test's own random source, used by every engine the harness makes; null gives each a source seeded with Seed.
     private readonly IRandom? _random;
 
+    /// <param name="random">The game's random source instead of one seeded with <paramref name="seed"/>; every restart keeps it.</param>
     public EngineHarness(Action<GameEngine>? setup = null, string? dataDirectory = null, int seed = 1,
         DateTime? utcNow = null, string? contentDirectory = null, string language = "en", bool inlineJobs = false, IRandom? random = null)
     {

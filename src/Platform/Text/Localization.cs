@@ -44,7 +44,8 @@ public sealed class Localization
             string lang = name.Split('.')[0];
             try
             {
-                var (texts, skipped) = ReadFile(file);
+                var bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
+                var (texts, skipped) = Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText));
                 foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
                 var table = Table(lang);
                 foreach (var (key, text) in texts) table[key] = text;
@@ -58,21 +59,11 @@ public sealed class Localization
         }
     }
 
-    private sealed record Parsed(byte[] Bytes, List<(string Key, string Text)> Texts, List<string> NotText);
+    // A table file's texts as read, kept for a process that loads the same folder again (each engine a test starts):
+    // the tables themselves are filled anew every time, so a text set on one engine stays there.
+    private sealed record DecodedTable(List<(string Key, string Text)> Texts, List<string> NotText);
 
-    // The texts read last from a file of each name, with the bytes they were read from: a file read again with the very
-    // same bytes (a game started again in one process, the tests' many engines) is not decoded again. Only read from.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Parsed> ParsedFiles = new(StringComparer.Ordinal);
-
-    private static (List<(string Key, string Text)> Texts, List<string> NotText) ReadFile(string file)
-    {
-        byte[] bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
-        string name = Path.GetFileName(file);
-        if (ParsedFiles.TryGetValue(name, out var known) && known.Bytes.AsSpan().SequenceEqual(bytes)) return (known.Texts, known.NotText);
-        var texts = ReadTable(bytes, out var notText);
-        ParsedFiles[name] = new Parsed(bytes, texts, notText);
-        return (texts, notText);
-    }
+    private static readonly GameData.DecodedCache<DecodedTable> Decoded = new(1024);
 
     private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 

@@ -8,15 +8,9 @@ namespace Tapforge.Game.Tests.Rig;
 /// <summary>What the component rigs take from a started play scene: its controller, its parts, and its dialogs.</summary>
 internal sealed partial class GameRig
 {
-    /// <summary>Game data the start loads instead of the content folder's (a test's own heroes or items); null reads the folder.</summary>
-    public GameRecords? Records { get; set; }
-
-    /// <summary>The shipped game data with other item records (the rest is the shipped heroes, skills, monsters and stages).</summary>
-    public static GameRecords ShippedWith(IReadOnlyList<item>? items = null, IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skills = null)
-    {
-        var shipped = GameDataLoader.LoadFromContent(EngineOptions.DefaultContentDirectory());
-        return new GameRecords(heroes ?? shipped._creatureBase, skills ?? shipped._skills, shipped._enemy, shipped._boss, shipped._stage, items ?? shipped._items);
-    }
+    /// <summary>For <see cref="Records"/>: the shipped game data with a test's own items, heroes or skills in place of the shipped ones.</summary>
+    public static Func<GameRecords, GameRecords> ShippedWith(IReadOnlyList<item>? items = null, IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skills = null)
+        => shipped => new GameRecords(heroes ?? shipped._creatureBase, skills ?? shipped._skills, shipped._enemy, shipped._boss, shipped._stage, items ?? shipped._items);
 
     /// <summary>The play scene's controller, which holds every manager and popup of the scene.</summary>
     public ManagerPlay Play => Engine.FindComponent<ManagerPlay>()

@@ -54,9 +54,9 @@ internal sealed partial class GameRig : IDisposable
     {
         var scratch = BootstrapScene.BuildStores(Engine, out string? fault);
         if (fault != null) throw new InvalidOperationException("The rig's content is damaged: " + fault);
-        if (Records != null) scratch.Creature.LoadCreature(Records);
-        else if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
+        if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
             throw new InvalidOperationException("The rig's game data could not be read; the log names the record at fault.");
+        if (Records != null) scratch.Creature.LoadCreature(Records(scratch.Creature._records));
         scratch.Item.LoadItem(scratch.Creature._records!);
         save.Write(scratch);
         Engine.Stores.SaveAll();
@@ -84,7 +84,7 @@ internal sealed partial class GameRig : IDisposable
         stores.Strings.CheckLanguage();
         Run(GameLoads.LevelUpCosts(stores.Play, Loads.Add), "the level-up costs");
         string? failed = null;
-        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, Fail = reason => failed = reason, Records = Records }), "the store loads");
+        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, After = AfterLoadStep, Fail = reason => failed = reason }), "the store loads");
         if (failed != null) throw new InvalidOperationException("The start's loads stopped: " + failed);
         return stores;
     }
@@ -216,5 +216,11 @@ internal sealed partial class GameRig : IDisposable
 
     public sealed class RigRunner : Behaviour;
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose()
+    {
+        Harness.Dispose();
+        AfterDispose();
+    }
+
+    partial void AfterDispose();
 }
