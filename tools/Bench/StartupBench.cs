@@ -84,7 +84,7 @@ internal static class StartupBench
     }
 
     /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
-    private static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
+    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
     {
         string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -130,7 +130,7 @@ internal static class StartupBench
         public void Dispose() => _timer.Dispose();
     }
 
-    private static void Report(string figures)
+    internal static void Report(string figures)
     {
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(Marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));

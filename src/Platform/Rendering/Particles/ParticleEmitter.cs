@@ -191,6 +191,11 @@ public sealed class ParticleEmitter : Widget
     internal void Simulate(float dt)
     {
         if (!_playing || _paused || dt <= 0f) return;
+        if (Engine.Particles.Unseen)
+        {
+            Age(dt);
+            return;
+        }
         // The same sums as one particle at a time, with what is the same for all of them worked out once.
         var pull = Gravity * dt;
         bool drag = Drag > 0f;
@@ -212,6 +217,28 @@ public sealed class ParticleEmitter : Widget
             p.Velocity = v;
             p.Position += v * dt;
             p.Rotation += p.Spin * dt;
+            i++;
+        }
+        _count = count;
+        if (_emitting) Emit(Engine.Particles, dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    /// <summary>A frame of an unseen emitter: the particles age and end as they would, without moving.</summary>
+    private void Age(float dt)
+    {
+        var pool = _pool;
+        int count = _count;
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref pool[i];
+            float age = p.Age + dt;
+            if (age >= p.Life)
+            {
+                p = pool[--count];
+                continue;
+            }
+            p.Age = age;
             i++;
         }
         _count = count;
@@ -260,6 +287,11 @@ public sealed class ParticleEmitter : Widget
 
     private void Spawn(ParticleSystem sys, Vector2 origin)
     {
+        if (sys.Unseen)
+        {
+            SpawnUnseen(sys);
+            return;
+        }
         var pos = Shape switch
         {
             EmitShape.Circle => InCircle(sys) * ShapeSize.X,
@@ -285,6 +317,38 @@ public sealed class ParticleEmitter : Widget
             Spin = AngularVelocity.Pick(sys.Next()),
             Tint = tint,
         };
+    }
+
+    /// <summary>
+    /// A particle nobody will see: the same random numbers drawn in the same order as <see cref="Spawn"/> draws them,
+    /// of which only its life is kept (the place only where the direction depends on it).
+    /// </summary>
+    private void SpawnUnseen(ParticleSystem sys)
+    {
+        if (EmitOutward)
+        {
+            var pos = Shape switch
+            {
+                EmitShape.Circle => InCircle(sys) * ShapeSize.X,
+                EmitShape.Box => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, (sys.Next() - 0.5f) * ShapeSize.Y),
+                EmitShape.Line => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, 0f),
+                _ => Vector2.Zero,
+            };
+            if (pos.LengthSquared() <= 1e-4f) sys.Next();
+        }
+        else
+        {
+            int draws = Shape switch { EmitShape.Circle or EmitShape.Box => 2, EmitShape.Line => 1, _ => 0 };
+            for (int i = 0; i < draws; i++) sys.Next();
+            sys.Next(); // the direction
+        }
+        if (StartColorAlt is not null) sys.Next();
+        sys.Next(); // the speed
+        float life = MathF.Max(0.01f, Lifetime.Pick(sys.Next()));
+        sys.Next(); // the size
+        sys.Next(); // the rotation
+        sys.Next(); // the spin
+        _pool[_count++] = new Particle { Life = life };
     }
 
     private static Vector2 InCircle(ParticleSystem sys)
