@@ -269,7 +269,7 @@ public static class Program
             $"tapped: frames={frames} alloc={tapped} B in all ({(double)tapped / frames:0.0} B/frame)"));
         // Then as the headless host runs it, without a draw pass: how much faster than real time it goes.
         rig.Draw = false;
-        rig.Engine.Particles.Unseen = true; // as the headless host has it: nothing will see the particles
+        rig.Engine.Unseen = true; // as the headless host has it: nothing will see the frames
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();

@@ -22,16 +22,16 @@ public sealed class HeadlessHost
         // The run's length is counted in whole steps (the clock may stand still under a zero time scale, and a
         // float sum of steps stops growing after about 524,288 seconds).
         long steps = StepsFor(seconds);
-        // Nothing is drawn: particles keep their counts and lives but are not moved.
-        bool unseen = engine.Particles.Unseen;
-        engine.Particles.Unseen = true;
+        // Nothing is drawn: work that only shapes the picture is left out.
+        bool unseen = engine.Unseen;
+        engine.Unseen = true;
         try
         {
             Steps(engine, steps, script, calendar);
         }
         finally
         {
-            engine.Particles.Unseen = unseen;
+            engine.Unseen = unseen;
         }
         engine.Quit();
         return 0;

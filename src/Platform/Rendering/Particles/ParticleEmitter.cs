@@ -38,6 +38,9 @@ public sealed class ParticleEmitter : Widget
 
     private Particle[] _pool = new Particle[64];
     private int _count;
+    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept here side by side.
+    private float[] _ages = [], _lives = [];
+    private bool _aged;
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
     private SpriteDef? _def;
@@ -65,6 +68,11 @@ public sealed class ParticleEmitter : Widget
             int n = Math.Clamp(value, 1, 10000);
             if (n == _pool.Length) return;
             Array.Resize(ref _pool, n);
+            if (_aged)
+            {
+                Array.Resize(ref _ages, n);
+                Array.Resize(ref _lives, n);
+            }
             _count = Math.Min(_count, n);
         }
     }
@@ -191,7 +199,9 @@ public sealed class ParticleEmitter : Widget
     internal void Simulate(float dt)
     {
         if (!_playing || _paused || dt <= 0f) return;
-        if (Engine.Particles.Unseen)
+        bool unseen = Engine.Particles.Unseen;
+        Keep(unseen);
+        if (unseen)
         {
             Age(dt);
             return;
@@ -224,21 +234,47 @@ public sealed class ParticleEmitter : Widget
         if (!_emitting && _count == 0) _playing = false;
     }
 
-    /// <summary>A frame of an unseen emitter: the particles age and end as they would, without moving.</summary>
+    /// <summary>Moves the particles' ages and lives to where a drawn (false) or an unseen (true) emitter keeps them.</summary>
+    private void Keep(bool unseen)
+    {
+        if (unseen == _aged) return;
+        if (unseen)
+        {
+            if (_ages.Length != _pool.Length)
+            {
+                _ages = new float[_pool.Length];
+                _lives = new float[_pool.Length];
+            }
+            for (int i = 0; i < _count; i++) (_ages[i], _lives[i]) = (_pool[i].Age, _pool[i].Life);
+        }
+        else
+        {
+            // Seen again: the particles show where they were when the frames stopped being drawn.
+            for (int i = 0; i < _count; i++) (_pool[i].Age, _pool[i].Life) = (_ages[i], _lives[i]);
+        }
+        _aged = unseen;
+    }
+
+    /// <summary>
+    /// A frame of an unseen emitter: the particles age and end on the frames they would (the same sums, and the last
+    /// one moved into an ended one's place as the drawn frame does), without moving.
+    /// </summary>
     private void Age(float dt)
     {
-        var pool = _pool;
+        var ages = _ages;
+        var lives = _lives;
         int count = _count;
         for (int i = 0; i < count;)
         {
-            ref var p = ref pool[i];
-            float age = p.Age + dt;
-            if (age >= p.Life)
+            float age = ages[i] + dt;
+            if (age >= lives[i])
             {
-                p = pool[--count];
+                --count;
+                ages[i] = ages[count];
+                lives[i] = lives[count];
                 continue;
             }
-            p.Age = age;
+            ages[i] = age;
             i++;
         }
         _count = count;
@@ -287,7 +323,8 @@ public sealed class ParticleEmitter : Widget
 
     private void Spawn(ParticleSystem sys, Vector2 origin)
     {
-        if (sys.Unseen)
+        Keep(sys.Unseen);
+        if (_aged)
         {
             SpawnUnseen(sys);
             return;
@@ -348,7 +385,8 @@ public sealed class ParticleEmitter : Widget
         sys.Next(); // the size
         sys.Next(); // the rotation
         sys.Next(); // the spin
-        _pool[_count++] = new Particle { Life = life };
+        _ages[_count] = 0f;
+        _lives[_count++] = life;
     }
 
     private static Vector2 InCircle(ParticleSystem sys)
@@ -361,6 +399,7 @@ public sealed class ParticleEmitter : Widget
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
+        Keep(unseen: false);
         var atlas = _atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName);
         if (_def == null || _defVersion != atlas.Version)
         {
