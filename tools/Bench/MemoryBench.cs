@@ -70,7 +70,8 @@ internal static class MemoryBench
         // The title takes the start tap once its loading is done (about 10 s); the second tap answers a late first one.
         File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
         RaylibRenderer? renderer = null;
-        int frame = 0, recordAt = -1, pages = 0;
+        int frame = 0;
+        var recorder = new FloorRecorder(quads);
         double playSince = -1;
         string figures = "";
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "90", "--script", script], (engine, host) =>
@@ -82,16 +83,9 @@ internal static class MemoryBench
                 double now = engine.Clock.UnscaledTimeAsDouble;
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;
-                if (recordAt < 0 && now - playSince >= PlaySeconds)
+                if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
+                else if (recorder.Frame(renderer!, frame))
                 {
-                    renderer!.StartRecording();
-                    recordAt = frame + 1;
-                }
-                else if (frame == recordAt)
-                {
-                    renderer!.StopRecording();
-                    renderer.SaveRecorded(quads);
-                    pages = renderer.PageCount;
                     figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
                     engine.RequestQuit();
                 }
@@ -100,12 +94,12 @@ internal static class MemoryBench
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         File.Delete(script);
         if (code != 0) return code;
-        if (pages == 0)
+        if (!recorder.Saved)
         {
             Console.Error.WriteLine("The play screen was never recorded.");
             return 1;
         }
-        StartupBench.Report(figures + $" pages={pages}");
+        StartupBench.Report(figures + $" pages={recorder.Pages}");
         return 0;
     }
 
@@ -115,7 +109,8 @@ internal static class MemoryBench
         using var rig = PlayBench.Start(draw: false);
         PlayBench.WarmUp(rig);
         RaylibRenderer? renderer = null;
-        int frame = 0, pages = 0;
+        int frame = 0;
+        var recorder = new FloorRecorder(quads);
         string figures = "";
         var engine = rig.Engine;
         engine.App.TargetFrameRate = 0;
@@ -123,19 +118,16 @@ internal static class MemoryBench
         host.OnFrameTimed = _ =>
         {
             frame++;
-            if (frame == BenchFrames - 1) renderer!.StartRecording();
-            else if (frame == BenchFrames)
+            if (frame == BenchFrames - 1) recorder.Ask(renderer!, frame);
+            else if (recorder.Frame(renderer!, frame))
             {
-                renderer!.StopRecording();
-                renderer.SaveRecorded(quads);
-                pages = renderer.PageCount;
                 figures = MemoryProbe.Figures();
                 engine.RequestQuit();
             }
         };
         int code = host.Run(engine, new HostOptions { DataDirectory = rig.Harness.DataDirectory }, script: null, startScene: null);
         if (code != 0) return code;
-        StartupBench.Report(figures + $" pages={pages}");
+        StartupBench.Report(figures + $" pages={recorder.Pages}");
         return 0;
     }
 }
