@@ -256,26 +256,22 @@ public sealed class ParticleEmitter : Widget
     }
 
     /// <summary>
-    /// A frame of an unseen emitter: the particles age and end on the frames they would (the same sums, and the last
-    /// one moved into an ended one's place as the drawn frame does), without moving.
+    /// A frame of an unseen emitter: each particle ages by the same sum as a drawn one and ends on the same frame,
+    /// without moving. The ones left are kept in their order (a drawn frame moves the last one into an ended one's
+    /// place): only how many there are, their ages and their lives matter while nobody sees them.
     /// </summary>
     private void Age(float dt)
     {
-        var ages = _ages;
-        var lives = _lives;
-        int count = _count;
-        for (int i = 0; i < count;)
+        var ages = _ages.AsSpan(0, _count);
+        var lives = _lives.AsSpan(0, ages.Length);
+        int count = 0;
+        for (int i = 0; i < ages.Length; i++)
         {
-            float age = ages[i] + dt;
-            if (age >= lives[i])
-            {
-                --count;
-                ages[i] = ages[count];
-                lives[i] = lives[count];
-                continue;
-            }
-            ages[i] = age;
-            i++;
+            float age = ages[i] + dt, life = lives[i];
+            if (age >= life) continue;
+            ages[count] = age;
+            lives[count] = life;
+            count++;
         }
         _count = count;
         if (_emitting) Emit(Engine.Particles, dt);
