@@ -30,7 +30,7 @@ internal sealed partial class GameRig
     /// </summary>
     public static GameRig ForNewPlayer(Func<GameRecords, GameRecords>? records = null, IRandom? random = null, int seed = 1, string? dataDirectory = null)
     {
-        string folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
+        string folder = dataDirectory ?? Path.Combine(ScratchRoot, "tapforge-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         foreach (string file in Directory.GetFiles(NewPlayerDevice.Value))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
@@ -39,13 +39,16 @@ internal sealed partial class GameRig
 
     private static readonly Lazy<string> NewPlayerDevice = new(() =>
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tapforge-newplayer-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(ScratchRoot, "tapforge-newplayer-" + Guid.NewGuid().ToString("N"));
         using (var rig = new GameRig(dataDirectory: folder)) rig.WithSave(new SavedGame());
         // The stores and their backups; the log stays behind.
         foreach (string log in Directory.GetFiles(folder, "tapforge.log*")) File.Delete(log);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveFolder(folder);
         return folder;
     });
+
+    // A memory file system where there is one: the stores flush every save to the disk, which costs little there.
+    private static string ScratchRoot => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
     private string? _ownedFolder;
 
