@@ -56,7 +56,8 @@ internal sealed partial class GameRig : IDisposable
         if (fault != null) throw new InvalidOperationException("The rig's content is damaged: " + fault);
         if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
             throw new InvalidOperationException("The rig's game data could not be read; the log names the record at fault.");
-        scratch.Item.LoadItem(scratch.Creature._records);
+        if (Records != null) scratch.Creature.LoadCreature(Records(scratch.Creature._records));
+        scratch.Item.LoadItem(scratch.Creature._records!);
         save.Write(scratch);
         Engine.Stores.SaveAll();
         Harness.Restart();
