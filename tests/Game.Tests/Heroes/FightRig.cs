@@ -17,19 +17,16 @@ namespace Tapforge.Game.Tests.Heroes;
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
-    /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder with a new player's save by default.</param>
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
         IRandom? random = null, float step = 0.25f, IReadOnlyList<enemy>? enemies = null, IReadOnlyList<boss>? bosses = null,
-        IReadOnlyList<stage>? stages = null, string? dataDirectory = null)
+        IReadOnlyList<stage>? stages = null)
     {
         Random = random ?? Scripted;
         Step = step;
         var source = new HandOverRandom(7);
-        // A new player's save, in a fresh folder unless one is given; a folder that holds a game is started as it stands (a restart).
-        bool played = dataDirectory != null && Directory.Exists(dataDirectory) && Directory.EnumerateFileSystemEntries(dataDirectory).Any();
         GameRecords Records(GameRecords shipped) => new(heroes ?? shipped._creatureBase, skillRows ?? shipped._skills, enemies ?? shipped._enemy,
             bosses ?? shipped._boss, stages ?? shipped._stage, items ?? shipped._items);
-        Rig = played ? new GameRig(dataDirectory: dataDirectory, random: source) { Records = Records } : GameRig.ForNewPlayer(Records, source, dataDirectory: dataDirectory);
+        Rig = GameRig.ForNewPlayer(Records, source);
         Rig.StartPlay().HoldFight();
         ManagerPlay = Rig.Play;
         // The wave start's taunt forgotten: the enemy stands in a fresh model, so what it plays is the test's.

@@ -29,16 +29,15 @@ internal sealed partial class GameRig
     /// <summary>
     /// A rig on a device that holds a new player's save (<see cref="SavedGame"/> as it stands: stage 1, the tutorials
     /// done, nothing else), for <see cref="StartPlay"/> without a save. The save is written once per process and its
-    /// files copied into <paramref name="dataDirectory"/> (an empty folder the caller removes) or into the rig's own
-    /// folder, which goes with the rig.
+    /// files copied into the rig's own folder, which goes with the rig.
     /// </summary>
-    public static GameRig ForNewPlayer(Func<GameRecords, GameRecords>? records = null, IRandom? random = null, int seed = 1, string? dataDirectory = null)
+    public static GameRig ForNewPlayer(Func<GameRecords, GameRecords>? records = null, IRandom? random = null, int seed = 1)
     {
-        string folder = dataDirectory ?? Path.Combine(ScratchRoot, "tapforge-test-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(ScratchRoot, "tapforge-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         foreach (string file in Directory.GetFiles(NewPlayerDevice.Value))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        return new GameRig(dataDirectory: folder, seed: seed, random: random) { Records = records, _ownedFolder = dataDirectory == null ? folder : null };
+        return new GameRig(dataDirectory: folder, seed: seed, random: random) { Records = records, _ownedFolder = folder };
     }
 
     private static readonly Lazy<string> NewPlayerDevice = new(() =>
