@@ -16,14 +16,25 @@ public static class BoundedFile
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         long declared = stream.CanSeek ? stream.Length : 0;
         if (declared > maxBytes) throw new FileTooLargeException(path, maxBytes, declared);
-        using var bytes = new MemoryStream(declared > 0 ? (int)declared : 0);
-        var chunk = new byte[64 * 1024];
-        for (int read; (read = stream.Read(chunk, 0, chunk.Length)) > 0;)
+        // Read in place into the length the file gives; a file that holds more (it grew, or gave no length) grows the
+        // buffer, within the limit.
+        var buffer = new byte[declared > 0 ? declared : 16 * 1024];
+        int filled = 0;
+        while (true)
         {
-            bytes.Write(chunk, 0, read);
-            if (bytes.Length > maxBytes) throw new FileTooLargeException(path, maxBytes, null);
+            if (filled == buffer.Length)
+            {
+                int next = stream.ReadByte();
+                if (next < 0) return buffer;
+                if (filled + 1L > maxBytes) throw new FileTooLargeException(path, maxBytes, null);
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes, buffer.Length * 2L));
+                buffer[filled++] = (byte)next;
+                continue;
+            }
+            int read = stream.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0) return filled == buffer.Length ? buffer : buffer[..filled];
+            filled += read;
         }
-        return bytes.ToArray();
     }
 }
 

@@ -58,21 +58,13 @@ internal sealed class DestroyerRig : IDisposable
         }
     }
 
-    /// <summary>Waits for the dialog's buttons, remembers the question and taps answer 0 (yes / OK) or 1 (no).</summary>
+    /// <summary>Waits for the dialog's buttons and taps answer 0 (yes / OK) or 1 (no); the question it answered.</summary>
     public string Answer(int button)
     {
-        var dialog = Screen._dialog!;
-        Until(() => dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[button] is { } b && b.Collider.Interactable, 60f);
-        string question = dialog._labelQuestion?.Text ?? "";
-        Questions.Add(question);
-        var area = Engine.Find(ScreenOverlay.ButtonNames[button])!.GetComponent<HitArea>()!;
-        var (min, size) = area.WorldRect;
-        Engine.Pointer.InjectTap(min + size / 2);
-        Frames(2);
+        string question = Fight.Rig.Answer(button, 60f);
+        Frames(1);
         return question;
     }
-
-    public List<string> Questions { get; } = new();
 
     /// <summary>Places heroes 0..n-1 in hero slots 0..n-1 at the given level and starts nothing.</summary>
     public void PlaceHeroes(int count, int level = 10)

@@ -103,9 +103,8 @@ internal sealed class EnemyRig : IDisposable
     {
         Sound = new RecordingAudio();
         Engine.Audio.Use(Sound);
-        Rig.StartPlay().UntilPlaying();
-        Play = Rig.PlayController;
-        Heroes._isPlaying = false;
+        Rig.StartPlay().HoldFight();
+        Play = Rig.Play;
         // A stash roomy enough that every kill's gold shows in it.
         Gold._stashSizeCurrent = long.MaxValue / 4;
         // What the test's frames draw and sound, not the start's.

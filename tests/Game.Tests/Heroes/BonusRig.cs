@@ -25,9 +25,8 @@ public sealed class BonusRig : IDisposable
         var heroes = Enumerable.Range(0, HeroCount).Select(i => HeroStore.Hero(i, "E")).ToArray();
         var skillRows = Enumerable.Range(0, SkillCount).Select(r => new skills { _index = r, _effect0 = E0(r), _effect1 = E1(r) }).ToArray();
         Rig = GameRig.ForNewPlayer(shipped => new GameRecords(heroes, skillRows, shipped._enemy, shipped._boss, shipped._stage, shipped._items));
-        Rig.StartPlay().UntilPlaying();
-        Scene = Rig.PlayController;
-        Heroes._isPlaying = false;
+        Rig.StartPlay().HoldFight();
+        Scene = Rig.Play;
         for (int e = 0; e < Creature._arrayPassiveEffect.Length; e++) Creature._arrayPassiveEffect[e] = Passive(e);
         Improve._demiGodSkillFactor = [1.2f, 1.4f, 1.6f, 1.8f, 2f, 2.5f];
         Improve._demiGodMaxLevel = [10, 20, 30, 40, 50, 60];

@@ -17,22 +17,18 @@ namespace Tapforge.Game.Tests.Heroes;
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
-    /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder with a new player's save by default.</param>
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
         IRandom? random = null, float step = 0.25f, IReadOnlyList<enemy>? enemies = null, IReadOnlyList<boss>? bosses = null,
-        IReadOnlyList<stage>? stages = null, string? dataDirectory = null)
+        IReadOnlyList<stage>? stages = null)
     {
         Random = random ?? Scripted;
         Step = step;
         var source = new HandOverRandom(7);
-        // A new player's save, in a fresh folder unless one is given; a folder that holds a game is started as it stands (a restart).
-        bool played = dataDirectory != null && Directory.Exists(dataDirectory) && Directory.EnumerateFileSystemEntries(dataDirectory).Any();
         GameRecords Records(GameRecords shipped) => new(heroes ?? shipped._creatureBase, skillRows ?? shipped._skills, enemies ?? shipped._enemy,
             bosses ?? shipped._boss, stages ?? shipped._stage, items ?? shipped._items);
-        Rig = played ? new GameRig(dataDirectory: dataDirectory, random: source) { Records = Records } : GameRig.ForNewPlayer(Records, source, dataDirectory: dataDirectory);
-        Rig.StartPlay().UntilPlaying();
-        ManagerPlay = Rig.PlayController;
-        Heroes._isPlaying = false;
+        Rig = GameRig.ForNewPlayer(Records, source);
+        Rig.StartPlay().HoldFight();
+        ManagerPlay = Rig.Play;
         // The wave start's taunt forgotten: the enemy stands in a fresh model, so what it plays is the test's.
         var taunted = EnemyWidget._modelCreature;
         EnemyWidget.SetModel(ManagerPlay.InstantiateModel(EnemyWidget._goContainer!, 0, Enums.ModelOwner.Enemy, Enemy._depthBase, Enums.SlotType.Hero));
@@ -94,15 +90,7 @@ internal sealed class FightRig : IDisposable
     public void Frames(int count = 1) => Rig.Frames(count);
 
     /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/>, loads it and counts it, as a hire does.</summary>
-    public ContainerHero Place(int slot, int hero, int level = 1)
-    {
-        Play.SetIndexHeroInSlot(slot, hero);
-        Creature.SetDataCreature(hero, Enums.DataCreature.Level, level);
-        if (slot <= 9) Heroes._countHeroes++;
-        Heroes.CheckCountHero(true, hero);
-        Heroes.LoadHeroInSlot(slot);
-        return Slot(slot);
-    }
+    public ContainerHero Place(int slot, int hero, int level = 1) => Rig.PlaceHero(slot, hero, level);
 
     /// <summary>A fight running: playing, nothing covering it.</summary>
     public void StartFight() => Heroes._isPlaying = true;
@@ -134,11 +122,5 @@ internal sealed class FightRig : IDisposable
 
     /// <summary>A random hero n with its generated values; its first skill value above 0 makes it exist.</summary>
     public void SetRandomHero(int n, int type, int rank = 1, int dmgUp = 20, int dmgClickUp = 5, int level = 1, float cooldown = 1.5f, int demiGod = 0)
-    {
-        var r = RandomHero;
-        r._type[n] = type; r._rank[n] = rank; r._model[n] = 40 + n; r._effectAttack[n] = 2; r._dmgUp[n] = dmgUp; r._dmgClickUp[n] = dmgClickUp;
-        r._level[n] = level; r._attackCooldown[n] = cooldown; r._demiGod[n] = demiGod; r._countLastHit[n] = 0; r._countPowerUp[n] = 0;
-        r._countAwaken[n] = 0; r._countRandomize[n] = 2;
-        r._skill0[n] = 1; r._skill1[n] = -1; r._skill2[n] = -1; r._skill3[n] = -1; r._skill4[n] = -1;
-    }
+        => Rig.SetRandomHero(n, type, rank, dmgUp, dmgClickUp, level, cooldown, demiGod);
 }

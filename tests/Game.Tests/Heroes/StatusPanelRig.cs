@@ -1,17 +1,11 @@
-using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 
-/// <summary>
-/// The texts the status display writes. <see cref="Attach"/> is the display without the play scene, for a rig that
-/// does not start the scene yet; the fight and bonus rigs read the scene's own display.
-/// </summary>
+/// <summary>The texts the status display of the play scene writes.</summary>
 internal static class StatusPanelRig
 {
-    public static void Attach(ManagerStatus status, ManagerPlay play) => FightShowcase.AttachStatus(status, play);
-
     /// <summary>The gold-bonus line as the display writes it.</summary>
     public static string GoldLine(GameEngine engine, float bonus)
         => engine.Text.Get("PlayStatus2") + " + " + ManagerStatus.Percent(bonus, "0") + "%";

@@ -13,7 +13,8 @@ internal sealed partial class GameRig
         => shipped => new GameRecords(heroes ?? shipped._creatureBase, skills ?? shipped._skills, shipped._enemy, shipped._boss, shipped._stage, items ?? shipped._items);
 
     /// <summary>The play scene's controller, which holds every manager and popup of the scene.</summary>
-    public ManagerPlay Play => PlayController;
+    public ManagerPlay Play => Engine.FindComponent<ManagerPlay>()
+        ?? throw new InvalidOperationException($"No play scene runs (scene {Engine.CurrentScene}): call StartPlay first.");
 
     /// <summary>The one live component of a type in the running scene; fails naming the type when there is none.</summary>
     public T Find<T>() where T : class => Engine.FindComponent<T>()
@@ -35,6 +36,13 @@ internal sealed partial class GameRig
     {
         UntilPlaying();
         Play._managerHeroes._isPlaying = false;
+    }
+
+    /// <summary>Waits until the play start has ended and its first wave stands (a dialog opened before that loses its box).</summary>
+    public void UntilPlaying()
+    {
+        var play = Play;
+        Until(() => play._isGameLoaded && !play._isStartingWave, "the play start and its first wave");
     }
 
     /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/> of the running scene, loads it and counts it, as a hire does.</summary>
