@@ -28,11 +28,7 @@ public static class PlayScene
         BottomBarView.Build(ctx, play);
         var popups = PopupsView.Build(ctx, play);
         SettingsPopupView.Build(ctx, play, popups.Popups);
-        Online.OnlineWiring.Attach(root, ctx.Orrendal, new Online.OnlineWiring.PlayScreens
-        {
-            Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,
-            Market = popups.Market, CouponTab = popups.Market._goBtnTapCoupon,
-        });
+        Online.OnlineView.Build(ctx, play, popups.Market);
         Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }
