@@ -108,7 +108,7 @@ public static class Program
         Console.WriteLine($"Taps: {taps}.");
         if (run.Player.Missed.Count > 0)
             Console.WriteLine("Taps on names that could not take them: " + string.Join(", ", run.Player.Missed.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")) + ".");
-        Console.WriteLine($"Rebirths taken: {run.Player.View.Rebirths}; tries that could not fit the field to the member limit: {run.Player.RebirthsRefused}; heroes dismissed to fit it: {run.Player.HeroesDismissed}; invader fights: {run.Player.InvaderFights} (Destroyer level {run.Player.View.DestroyerLevel}); temple prayers granted: {run.Player.Prayers}.");
+        Console.WriteLine($"Rebirths taken: {run.Player.View.Rebirths}; tries that could not fit the field to the member limit: {run.Player.RebirthsRefused}; heroes dismissed to fit it: {run.Player.HeroesDismissed}; invader fights: {run.Player.InvaderFights} (Destroyer level {run.Player.View.DestroyerLevel}); training fights: {run.Player.TrainingFights}; temple prayers granted: {run.Player.Prayers}.");
         double perHour = real.Elapsed.TotalSeconds / options.Hours;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));

@@ -115,7 +115,8 @@ public sealed class AutoplayTests
         using var _ = rig;
 
         Assert.Equal(1, player.InvaderFights);
-        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        // The invader, then the dummy the button offers once the invader has been fought.
+        Assert.Equal((2, 1), (player.Taps.GetValueOrDefault("BtnTraining"), player.TrainingFights));
         // The fight used the rebirth's invader; the rebirth readies the next one.
         Assert.Equal(1, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble));
         Assert.False(player.View.Play!._managerEnemy._isDestroyer);
@@ -145,6 +146,49 @@ public sealed class AutoplayTests
         rig.Seconds(60f);
         Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Temple));
         Assert.Equal(1, player.Prayers);
+    }
+
+    /// <summary>A game from <paramref name="save"/> played without rebirths, shopping every few seconds, until the play scene runs.</summary>
+    private static (GameRig Rig, Autoplayer Player) PlayingFrom(SavedGame save, Strategy? strategy = null)
+    {
+        Autoplayer? player = null;
+        var rig = new GameRig(scenes: e =>
+        {
+            player = new Autoplayer(e, strategy ?? new Strategy { Rebirth = false, ShopEverySeconds = 5 });
+            e.AddSystem(player);
+        });
+        try
+        {
+            rig.WithSave(save);
+            rig.Load(GameScenes.Bootstrap);
+            rig.Until(() => player!.View.InPlay, "the play scene", 60f);
+            return (rig, player!);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+    }
+
+    [Fact]
+    public void Once_the_training_button_shows_the_player_fights_the_dummy_once_a_cycle_and_reads_its_result()
+    {
+        // The training button shows from best stage 125; no invader is ready before the first rebirth.
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 126, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 130),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.TrainingFights == 1 && !play._managerDestroyer._isBusy && !player.View.DialogShown, "a training fight", 180f);
+        Assert.False(play._managerEnemy._isTraining);
+        // The same cycle the player does not train again.
+        rig.Seconds(60f);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        Assert.Equal((1, 0), (player.TrainingFights, player.InvaderFights));
+        Assert.True(player.View.Stage >= 120, $"the training left the player on stage {player.View.Stage}");
     }
 
     [Fact]
