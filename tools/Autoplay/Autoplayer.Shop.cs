@@ -39,6 +39,8 @@ public sealed partial class Autoplayer
         // The training dummy once a cycle, when the training button offers it (no invader waits).
         if (TrainingDue())
             foreach (var step in TrainingFight(invader: false)) yield return step;
+        if (ItemsDue())
+            foreach (var step in Items()) yield return step;
         // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
         if (SavingForRebirth) yield break;
         bool saving = SavingForHero(out var next);

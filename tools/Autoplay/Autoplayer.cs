@@ -126,6 +126,9 @@ public sealed partial class Autoplayer : IEngineSystem
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
         if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;
+        // The inventory panel covers the enemy; its button closes it (and the item panel with it).
+        // During a boss the button refuses: the taps go on to the enemy meanwhile.
+        if ((play._isOpenInventory || play._isOpenItemInfo) && !play._managerEnemy._isBoss && View.CanPress(InventoryButton)) return InventoryButton;
         return null;
     }
 

@@ -192,6 +192,50 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void The_player_opens_its_boxes_equips_the_best_items_on_the_leader_fills_the_altar_and_sells_the_rest_but_two()
+    {
+        // The leader (hero 2) wears two rank-E items in its two item places; the inventory (ten places) holds a
+        // rank-A, a rank-B, a rank-C, two rank-D and two rank-E items, and there is one box; the altar has one place.
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 62, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 40 },
+            Inventory = new Dictionary<int, int> { [0] = 70, [1] = 130, [2] = 235, [3] = 185, [4] = 2, [5] = 3, [8] = 71 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 61);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.ItemSlot, 2);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.Inventory, 6);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.EssenceAltar, 1);
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.EquipBox0, 1);
+                s.Item.SetIndexItemInHeroSlot(2, 0, 0);
+                s.Item.SetIndexItemInHeroSlot(2, 1, 1);
+            },
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        var items = play._dataItem;
+        long coins = player.View.Coins;
+        rig.Until(() => player.ItemsSold >= 5 && !play._isOpenInventory && !play._isPopupHeroOpen, "the items sorted", 240f);
+
+        var worn = Enumerable.Range(0, 2).Select(slot => items.GetIndexItemInHero(2, slot)).ToList();
+        int altar = items.GetIndexItemAltar(0);
+        var left = Enumerable.Range(0, 10).Select(items.GetIndexItemInventory).Where(items.IsItem).ToList();
+        Assert.Equal(0, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.EquipBox0));
+        Assert.Equal(1, player.BoxesOpened);
+        // Rank A and B on the leader (or a better one from the box), the next best on the altar, two spares kept.
+        Assert.All(worn, item => Assert.True(items.IsItem(item) && RankOf(items, item) >= 3, $"the leader wears item {item}"));
+        Assert.True(RankOf(items, altar) >= left.Max(i => RankOf(items, i)), "the altar holds a weaker item than the inventory keeps");
+        Assert.Equal(2, left.Count);
+        // Nine items and the box's: two on the leader, one on the altar, two kept, five sold for coins.
+        Assert.Equal((2, 1, 5), (player.ItemsEquipped, player.ItemsOnAltar, player.ItemsSold));
+        Assert.True(player.View.Coins > coins);
+        Assert.False(play._isOpenItemInfo);
+        Assert.False(player.View.DialogShown);
+    }
+
+    private static int RankOf(Tapforge.Data.DataItem items, int item) => Array.IndexOf(["E", "D", "C", "B", "A", "S", "G", "X"], items._items[item].rank);
+
+    [Fact]
     public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
     {
         // The leader and three heroes, no coins for the member upgrade, gold for the first gold stash place (5 million) and
