@@ -68,6 +68,8 @@ public sealed partial class Autoplayer
             RebirthsRefused++;
             yield break;
         }
+        // The gold the rebirth takes goes to the forge first.
+        foreach (var step in ForgeBeforeRebirth()) yield return step;
         yield return Names.Rebirth;
         foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
         if (View.DialogShown) foreach (var step in Answer()) yield return step;

@@ -123,6 +123,7 @@ public sealed partial class Autoplayer : IEngineSystem
             return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
         }
         _strayHireCloses = 0;
+        if (play._isPopallMarket) return View.CanPress(MarketClose) ? MarketClose : null;
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
         if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;

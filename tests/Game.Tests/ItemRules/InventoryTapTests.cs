@@ -7,10 +7,9 @@ namespace Tapforge.Game.Tests.ItemRules;
 /// <summary>Equipping by taps in the real play scene: the inventory opens beside the hero popup and its cells take taps above its backdrop.</summary>
 public sealed class InventoryTapTests
 {
-    [Fact]
-    public void With_the_hero_popup_open_the_inventory_button_opens_the_inventory_beside_it_and_a_tapped_item_is_equipped()
+    private static (GameRig Rig, ManagerPlay Play) Playing()
     {
-        using var rig = new GameRig().StartPlay(new SavedGame
+        var rig = new GameRig().StartPlay(new SavedGame
         {
             Stage = 12, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 20 },
             Inventory = new Dictionary<int, int> { [3] = 70 },
@@ -27,6 +26,14 @@ public sealed class InventoryTapTests
                 rig.Tap(answer);
         }
         Assert.False(screen._dialog!.IsShown);
+        return (rig, play);
+    }
+
+    [Fact]
+    public void With_the_hero_popup_open_the_inventory_button_opens_the_inventory_beside_it_and_a_tapped_item_is_equipped()
+    {
+        var (rig, play) = Playing();
+        using var _ = rig;
 
         rig.Tap("ContainerHero0");
         rig.Until(() => play._isPopupHeroOpen && !play._popupHero._isBusy, "the leader's popup");
@@ -45,5 +52,25 @@ public sealed class InventoryTapTests
         rig.Tap("ContainerInventoryBase/ItemInfoBtns/BtnItemUse");
         Assert.Equal(70, play._dataItem.GetIndexItemInHero(2, 0));
         Assert.Equal(-1, play._dataItem.GetIndexItemInventory(3));
+    }
+
+    [Fact]
+    public void The_inventory_button_closing_both_panels_leaves_no_backdrop_over_the_battle()
+    {
+        var (rig, play) = Playing();
+        using var _ = rig;
+        rig.Tap("BtnInventory");
+        rig.Until(() => play._isOpenInventory, "the inventory");
+        rig.Seconds(0.5f);
+        rig.Tap("ContainerInventoryBase/Inventory/Grid/Cell3");
+        rig.Until(() => play._isOpenItemInfo, "the item panel");
+
+        rig.Tap("BtnInventory");
+        rig.Seconds(0.5f);
+        Assert.False(play._isOpenInventory || play._isOpenItemInfo);
+        // A tap on the enemy reaches the enemy again.
+        var enemy = rig.Engine.Find("ContainerEnemy")!.GetComponent<Platform.Input.HitArea>()!;
+        var (min, size) = enemy.WorldRect;
+        Assert.Same(enemy, rig.Engine.Pointer.HitTest(min + size / 2));
     }
 }

@@ -233,6 +233,34 @@ public sealed class AutoplayTests
         Assert.False(player.View.DialogShown);
     }
 
+    [Fact]
+    public void Past_stage_200_the_gold_a_rebirth_would_take_goes_to_imbuing_the_best_spare_item_and_the_leaders_items_stay()
+    {
+        // A later cycle (best stage 210) at its rebirth stage. The leader wears a rank-S item in its one item place; a
+        // rank-A item without options lies in the inventory.
+        var (rig, player) = RebornFrom(new SavedGame
+        {
+            Stage = 101, Gold = 200_000_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            Inventory = new Dictionary<int, int> { [0] = 235 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 210);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.ItemSlot, 1);
+                s.Item.SetIndexItemInHeroSlot(2, 0, 275);
+            },
+        });
+        using var _ = rig;
+        var items = player.View.Play!._dataItem;
+
+        Assert.InRange(player.ForgeSteps, 1, 60);
+        Assert.Equal(player.ForgeSteps * (long)Tapforge.Data.Enums._priceGoldEnchantA, player.GoldForged);
+        Assert.Equal(275, items.GetIndexItemInHero(2, 0));
+        Assert.Equal(235, items.GetIndexItemInventory(0));
+        Assert.True(items.GetItemOption(235, 0) >= 0 || items.GetItemOption(235, 1) >= 0 || items.GetItemOption(235, 2) >= 0, "the imbues left the item without an option");
+        Assert.False(player.View.Play._isPopupForgeOpen);
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
+    }
+
     private static int RankOf(Tapforge.Data.DataItem items, int item) => Array.IndexOf(["E", "D", "C", "B", "A", "S", "G", "X"], items._items[item].rank);
 
     [Fact]
