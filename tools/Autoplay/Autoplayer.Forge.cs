@@ -50,6 +50,14 @@ public sealed partial class Autoplayer
         return true;
     }
 
+    /// <summary>
+    /// In the second half of the stall before a rebirth the gold is kept for the forge: levels and gold upgrades bought
+    /// then are lost with the rebirth a few minutes later, an imbued item is not.
+    /// </summary>
+    private bool SavingForForge
+        => _strategy.Rebirth && AtRebirthStage && StalledFor >= _strategy.RebirthStallMinutes * 30 && View.BestStage >= ForgeStage
+           && ItemStore is { } items && BestInInventory(InventoryItems()) is int place and >= 0 && !OptionsAgree(items.GetIndexItemInventory(place));
+
     /// <summary>The inventory, the best spare chosen, the forge opened on it, the imbue steps and the medal enchant, everything closed again.</summary>
     private IEnumerable<string?> ForgeBeforeRebirth()
     {

@@ -32,6 +32,9 @@ public sealed partial class Autoplayer
     /// <summary>The cheapest level of the coin page (beyond the slots and the member limit) seen on the last visit; 0 before one.</summary>
     private long _cheapestCoinLevel;
 
+    /// <summary>The coin page's cheapest level on the last visit, which a market buff is weighed against.</summary>
+    public long CheapestCoinLevel => _cheapestCoinLevel;
+
     /// <summary>Coin buffs bought in the market, and the coins they took.</summary>
     public int MarketBuys { get; private set; }
     public long MarketCoinsSpent { get; private set; }

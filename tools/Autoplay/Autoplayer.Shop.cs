@@ -47,6 +47,7 @@ public sealed partial class Autoplayer
             foreach (var step in CurrencyPages()) yield return step;
         // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
         if (SavingForRebirth) yield break;
+        if (SavingForForge) yield break;
         bool saving = SavingForHero(out var next);
         if (saving && next.NeedsSlot && View.Gold >= next.Cost)
         {
@@ -116,6 +117,9 @@ public sealed partial class Autoplayer
                 yield return Names.UpgradeTab(tab);
                 yield return null;
             }
+            // A level the page refused (a kind that asks and turns the player away, as the rebirth-stage kinds do
+            // below their rebirths) is not pressed again on this visit.
+            var refused = new HashSet<int>();
             for (int repeat = 0; repeat < MaxRepeats; repeat++)
             {
                 int best = -1;
@@ -125,7 +129,7 @@ public sealed partial class Autoplayer
                     int price = popup._arrayRequirePrice[row];
                     bool isFirst = first.Contains(popup.KindAt(row));
                     if (!isFirst && price > 0 && View.CanPress(Names.UpgradeBuy(row))) cheapestOther = Math.Min(cheapestOther, price);
-                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || !View.CanPress(Names.UpgradeBuy(row))) continue;
+                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
                     if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
                     {
                         best = row;
@@ -136,6 +140,9 @@ public sealed partial class Autoplayer
                 long before = balance();
                 yield return Names.UpgradeBuy(best);
                 yield return null;
+                // A page that asks before it spends (the medal and essence pages) is answered yes.
+                foreach (var step in AnswerUntil(() => !View.DialogShown, WindowWait)) yield return step;
+                if (balance() >= before) refused.Add(best);
                 if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
             }
         }

@@ -261,6 +261,43 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
     }
 
+    [Fact]
+    public void With_the_coins_for_a_market_buff_the_player_buys_the_attack_speed_buff_and_presses_nothing_sold_for_money()
+    {
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 121, Gold = 50_000, Coins = 620, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 120),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.MarketBuys == 1 && !play._isPopallMarket && !player.View.DialogShown, "a market buy", 120f);
+
+        Assert.Equal(1, player.View.Store!.GetDataPermanentBuff(Tapforge.Data.Enums.Buff.PermanentCoinCooldown));
+        Assert.Equal(500, player.MarketCoinsSpent);
+        Assert.Equal(["PanelMarket/ContainerGrid/Cell7/BtnProduct7"], player.Taps.Keys.Where(k => k.Contains("BtnProduct")));
+        Assert.False(rig.Engine.FindComponent<Tapforge.Market.InAppPurchase>()!._isPurchasing);
+        // The next buff is out of reach: the market is not opened again.
+        rig.Seconds(60f);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnMarket"));
+    }
+
+    [Fact]
+    public void Medals_go_to_the_cheapest_levels_of_the_medal_page()
+    {
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 121, Gold = 50_000, Medals = 400, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 120),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.MedalsSpent > 0 && !play._isPopupUpgradeMedalOpen, "medals spent", 120f);
+
+        Assert.Equal(400 - player.MedalsSpent, player.View.Medals);
+        Assert.True(player.Taps.GetValueOrDefault("BtnUpgradeMedal") >= 1);
+    }
+
     private static int RankOf(Tapforge.Data.DataItem items, int item) => Array.IndexOf(["E", "D", "C", "B", "A", "S", "G", "X"], items._items[item].rank);
 
     [Fact]
@@ -333,15 +370,15 @@ public sealed class AutoplayTests
     public void The_report_gives_one_row_per_sample_in_the_table_the_csv_and_the_chart()
     {
         var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 42, 41, 1_234_567, 6, 0, 12),
-            new Sample(90.5, 130, 131, 9_876_543_210, 9, 1, 1_500, 20, 3, 7, 2));
+            new Sample(90.5, 130, 131, 9_876_543_210, 9, 1, 1_500, 20, 3, 7, 2, 1, 14, 1_000));
 
         var table = report.Table().Trim().Split('\n');
         Assert.Equal(5, table.Length);
-        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 | 12 | 0 | 0 | 0 | 0 |", table[3]);
-        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 | 1,500 | 20 | 3 | 7 | 2 |", table[4]);
+        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 | 12 | 0 | 0 | 0 | 0 | 0 | 0 | 0 |", table[3]);
+        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 | 1,500 | 20 | 3 | 7 | 1 | 14 | 1,000 | 2 |", table[4]);
         var csv = report.Csv().Trim().Split('\n');
-        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,destroyer_level",
-            "0,1,0,0,0,0,0,0,0,0,0", "30,42,41,1234567,6,0,12,0,0,0,0", "90.5,130,131,9876543210,9,1,1500,20,3,7,2"], csv);
+        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,altar,forge_steps,market_coins,destroyer_level",
+            "0,1,0,0,0,0,0,0,0,0,0,0,0,0", "30,42,41,1234567,6,0,12,0,0,0,0,0,0,0", "90.5,130,131,9876543210,9,1,1500,20,3,7,1,14,1000,2"], csv);
 
         var svg = XDocument.Parse(report.Svg("seed 1 <&> chart"));
         var lines = svg.Descendants().Where(e => e.Name.LocalName == "polyline").ToList();
