@@ -219,6 +219,17 @@ public sealed partial class Autoplayer
         chosen[0] = play._isOpenItemInfo && rules._indexSelectedItem == item && View.CanPress(action);
     }
 
+    /// <summary>The item at an inventory place chosen and moved off it by <paramref name="action"/> (onto the leader, onto the altar); <paramref name="moved"/> says whether it left.</summary>
+    private IEnumerable<string?> MoveItem(int place, string action, bool[] moved)
+    {
+        int item = ItemStore!.GetIndexItemInventory(place);
+        foreach (var step in ChooseInventoryItem(place, action, moved)) yield return step;
+        if (!moved[0]) yield break;
+        yield return action;
+        foreach (var step in WaitUntil(() => ItemStore.GetIndexItemInventory(place) != item, 1.0)) yield return step;
+        moved[0] = ItemStore.GetIndexItemInventory(place) != item;
+    }
+
     /// <summary>The best inventory items onto the leader's free slots, and in place of its weakest while a better one waits.</summary>
     private IEnumerable<string?> EquipLeader()
     {
@@ -246,11 +257,8 @@ public sealed partial class Autoplayer
                 best = InventoryItems().Where(p => p.Item == item).Select(p => p.Place).DefaultIfEmpty(-1).First();
                 if (best < 0) yield break;
             }
-            foreach (var step in ChooseInventoryItem(best, ItemUse, chosen)) yield return step;
+            foreach (var step in MoveItem(best, ItemUse, chosen)) yield return step;
             if (!chosen[0]) yield break;
-            yield return ItemUse;
-            foreach (var step in WaitUntil(() => ItemStore.GetIndexItemInventory(best) != item, 1.0)) yield return step;
-            if (ItemStore.GetIndexItemInventory(best) == item) yield break;
             ItemsEquipped++;
         }
     }
@@ -263,12 +271,8 @@ public sealed partial class Autoplayer
         {
             int best = BestInInventory(InventoryItems());
             if (best < 0) yield break;
-            int item = ItemStore!.GetIndexItemInventory(best);
-            foreach (var step in ChooseInventoryItem(best, ItemAltar, chosen)) yield return step;
+            foreach (var step in MoveItem(best, ItemAltar, chosen)) yield return step;
             if (!chosen[0]) yield break;
-            yield return ItemAltar;
-            foreach (var step in WaitUntil(() => ItemStore.GetIndexItemInventory(best) != item, 1.0)) yield return step;
-            if (ItemStore.GetIndexItemInventory(best) == item) yield break;
             ItemsOnAltar++;
             // The move closes the info panel; a cell tapped while it fades would open nothing.
             foreach (var step in WaitUntil(() => !View.Play!._isOpenItemInfo, WindowWait)) yield return step;

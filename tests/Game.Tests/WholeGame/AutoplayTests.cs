@@ -58,20 +58,20 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Missed["NoSuchButton"]);
     }
 
-    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
-    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
+    /// <summary>A game from <paramref name="save"/> played by a player with <paramref name="strategy"/>, until <paramref name="until"/> holds.</summary>
+    private static (GameRig Rig, Autoplayer Player) PlayedFrom(SavedGame save, Strategy strategy, Func<Autoplayer, bool> until, string what, float seconds)
     {
         Autoplayer? player = null;
         var rig = new GameRig(scenes: e =>
         {
-            player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
+            player = new Autoplayer(e, strategy);
             e.AddSystem(player);
         });
         try
         {
             rig.WithSave(save);
             rig.Load(GameScenes.Bootstrap);
-            rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 240f);
+            rig.Until(() => until(player!), what, seconds);
             return (rig, player!);
         }
         catch
@@ -80,6 +80,10 @@ public sealed class AutoplayTests
             throw;
         }
     }
+
+    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
+    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
+        => PlayedFrom(save, new Strategy { RebirthStallMinutes = 0.5 }, p => p.View.Rebirths == 1 && p.View.InPlay && !p.View.Play!._isRebirthing, "the rebirth", 240f);
 
     [Fact]
     public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
@@ -149,27 +153,8 @@ public sealed class AutoplayTests
     }
 
     /// <summary>A game from <paramref name="save"/> played without rebirths, shopping every few seconds, until the play scene runs.</summary>
-    private static (GameRig Rig, Autoplayer Player) PlayingFrom(SavedGame save, Strategy? strategy = null)
-    {
-        Autoplayer? player = null;
-        var rig = new GameRig(scenes: e =>
-        {
-            player = new Autoplayer(e, strategy ?? new Strategy { Rebirth = false, ShopEverySeconds = 5 });
-            e.AddSystem(player);
-        });
-        try
-        {
-            rig.WithSave(save);
-            rig.Load(GameScenes.Bootstrap);
-            rig.Until(() => player!.View.InPlay, "the play scene", 60f);
-            return (rig, player!);
-        }
-        catch
-        {
-            rig.Dispose();
-            throw;
-        }
-    }
+    private static (GameRig Rig, Autoplayer Player) PlayingFrom(SavedGame save)
+        => PlayedFrom(save, new Strategy { Rebirth = false, ShopEverySeconds = 5 }, p => p.View.InPlay, "the play scene", 60f);
 
     [Fact]
     public void Once_the_training_button_shows_the_player_fights_the_dummy_once_a_cycle_and_reads_its_result()
