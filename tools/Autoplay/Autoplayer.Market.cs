@@ -5,9 +5,10 @@ using Tapforge.Market;
 namespace Tapforge.Autoplay;
 
 // The market's coin goods: the four permanent buffs its buff tab sells for coins. Only those cells are ever pressed;
-// nothing the market sells for real money is. Once the coin page's cheapest level costs a tenth of a buff, a buff
-// is the better buy for the coins (it lasts through every rebirth, as the coin upgrades do), so the coins the slots
-// and the member limit leave are saved for the next buff, and it is bought as soon as they cover it.
+// nothing the market sells for real money is. Once the coin page's cheapest level costs a set share of a buff (a
+// tenth unless the strategy says otherwise), a buff is the better buy for the coins (it lasts through every rebirth,
+// as the coin upgrades do), so the coins the slots and the member limit leave are saved for the next buff, and it is
+// bought as soon as they cover it.
 public sealed partial class Autoplayer
 {
     private const string MarketButton = "BtnMarket";
@@ -20,8 +21,6 @@ public sealed partial class Autoplayer
         return MarketRoot + "/ContainerGrid/Cell" + n + "/" + PopallMarket.ProductButtonPrefix + n;
     }
 
-    /// <summary>A buff is worth saving for once the coin page's cheapest level costs at least this share of it.</summary>
-    private const double MarketWorthShare = 0.1;
     private const double MarketEverySeconds = 300;
 
     /// <summary>The coin buffs in the order the player wants them: attack speed, the gold stash, tap criticals, item drops.</summary>
@@ -53,7 +52,7 @@ public sealed partial class Autoplayer
 
     /// <summary>The coins are kept for the market: a buff is left to buy and the coin page's levels have grown dear beside it.</summary>
     private bool SavingForMarket
-        => View.BestStage >= 100 && NextMarketBuff() is { } next && _cheapestCoinLevel >= MarketWorthShare * next.Price;
+        => View.BestStage >= 100 && NextMarketBuff() is { } next && _cheapestCoinLevel > 0 && _cheapestCoinLevel >= _strategy.MarketWorthShare * next.Price;
 
     private bool MarketDue()
         => Now >= _nextMarket && NextMarketBuff() is { } next && View.Coins >= next.Price && View.CanPress(MarketButton);

@@ -326,6 +326,7 @@ public sealed class AutoplayTests
         { ["--taps", "-1"], "--taps needs a number" },
         { ["--seed", "x"], "--seed needs a whole number" },
         { ["--upgrade-share", "1.5"], "--upgrade-share needs a number" },
+        { ["--market-worth", "-0.1"], "--market-worth needs a number" },
         { ["--fast"], "Unknown option '--fast'" },
     };
 
@@ -339,8 +340,9 @@ public sealed class AutoplayTests
     [Fact]
     public void The_command_line_sets_the_run_and_the_strategy()
     {
-        var o = AutoplayOptions.Parse(["--hours", "2.5", "--seed", "-7", "--taps", "4", "--no-rebirth", "--no-hire", "--upgrade-share", "0", "--quiet"]);
+        var o = AutoplayOptions.Parse(["--hours", "2.5", "--seed", "-7", "--taps", "4", "--no-rebirth", "--no-hire", "--upgrade-share", "0", "--market-worth", "0.05", "--quiet"]);
         Assert.Equal((2.5, -7, 4f, false, false, 0.0, false), (o.Hours, o.Seed, o.Strategy.TapsPerSecond, o.Strategy.Rebirth, o.Strategy.Hire, o.Strategy.UpgradeShare, o.Progress));
+        Assert.Equal(0.05, o.Strategy.MarketWorthShare);
         Assert.True(o.Strategy.LevelUp);
     }
 
