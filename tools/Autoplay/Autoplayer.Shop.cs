@@ -36,8 +36,18 @@ public sealed partial class Autoplayer
             Doing = "praying";
             foreach (var step in Pray()) yield return step;
         }
+        // The training dummy once a cycle, when the training button offers it (no invader waits).
+        if (TrainingDue())
+            foreach (var step in TrainingFight(invader: false)) yield return step;
+        if (ItemsDue())
+            foreach (var step in Items()) yield return step;
+        if (MarketDue())
+            foreach (var step in Market()) yield return step;
+        if (CurrencyPagesDue())
+            foreach (var step in CurrencyPages()) yield return step;
         // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
         if (SavingForRebirth) yield break;
+        if (SavingForForge) yield break;
         bool saving = SavingForHero(out var next);
         if (saving && next.NeedsSlot && View.Gold >= next.Cost)
         {
@@ -75,8 +85,9 @@ public sealed partial class Autoplayer
         // Past the first rebirth's stage the member upgrade is worth its coins as much as a slot: the heroes it keeps
         // through a rebirth need not be hired and levelled again. A share of the rest (the rebirths' coins) goes to the
         // cheapest other coin upgrades, which a rebirth keeps; the remainder waits for stash places.
+        // While the coins are saved for a market buff, only the slots and the member limit take them.
         return View.BestStage >= 100
-            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
+            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, SavingForMarket ? 0 : _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
             : Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
     }
 
@@ -92,10 +103,11 @@ public sealed partial class Autoplayer
         var play = View.Play;
         if (play == null || !View.CanPress(pageButton)) yield break;
         yield return pageButton;
-        bool Open() => page == Data.Enums.UpgradeType.Gold ? play._isPopupUpgradeOpen : play._isPopupUpgradeCoinOpen;
+        bool Open() => play.IsOpen(Shell.PlayPopup.Gold + (int)page);
         foreach (var step in WaitUntil(Open, WindowWait)) yield return step;
         if (!Open() || play._popupUpgrade is not PopupUpgrade popup) yield break;
         long budget = (long)(balance() * share);
+        long cheapestOther = long.MaxValue;
         int tabs = PopupUpgrade.TabsOfPage[(int)page];
         for (int tab = 0; tab < tabs; tab++)
         {
@@ -105,6 +117,9 @@ public sealed partial class Autoplayer
                 yield return Names.UpgradeTab(tab);
                 yield return null;
             }
+            // A level the page refused (a kind that asks and turns the player away, as the rebirth-stage kinds do
+            // below their rebirths) is not pressed again on this visit.
+            var refused = new HashSet<int>();
             for (int repeat = 0; repeat < MaxRepeats; repeat++)
             {
                 int best = -1;
@@ -113,7 +128,9 @@ public sealed partial class Autoplayer
                 {
                     int price = popup._arrayRequirePrice[row];
                     bool isFirst = first.Contains(popup.KindAt(row));
-                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || !View.CanPress(Names.UpgradeBuy(row))) continue;
+                    // Shown levels count whether or not the balance covers them (a level at its cap is hidden).
+                    if (!isFirst && price > 0 && price < cheapestOther && View.Shows(Names.UpgradeBuy(row))) cheapestOther = price;
+                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
                     if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
                     {
                         best = row;
@@ -124,9 +141,14 @@ public sealed partial class Autoplayer
                 long before = balance();
                 yield return Names.UpgradeBuy(best);
                 yield return null;
+                // A page that asks before it spends (the medal and essence pages) is answered yes.
+                foreach (var step in AnswerUntil(() => !View.DialogShown, WindowWait)) yield return step;
+                if (balance() >= before) refused.Add(best);
                 if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
             }
         }
+        // What the coin page's cheapest level costs is what a market buff is weighed against.
+        if (page == Data.Enums.UpgradeType.GlimraCoin) _cheapestCoinLevel = cheapestOther == long.MaxValue ? 0 : cheapestOther;
         yield return UpgradeClose;
         foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
     }

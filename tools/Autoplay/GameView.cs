@@ -93,6 +93,19 @@ public sealed class GameView
         }
     }
 
+    /// <summary>Items on the altar's usable places.</summary>
+    public int ItemsOnAltar
+    {
+        get
+        {
+            if (Play?._dataItem is not { } items || Store is not { } store) return 0;
+            int n = 0;
+            for (int place = 0; place < store.CountItemSlotAltar(); place++)
+                if (items.IsItem(items.GetIndexItemAltar(place))) n++;
+            return n;
+        }
+    }
+
     /// <summary>The stash places (0 to 63) that hold a hero.</summary>
     public IEnumerable<int> StashedPlaces()
     {
@@ -138,4 +151,7 @@ public sealed class GameView
     }
 
     public bool CanPress(string path) => Pressable(path) != null;
+
+    /// <summary>The object at a name or path is shown (a greyed button too).</summary>
+    public bool Shows(string path) => _engine.FindPath(path) is { ActiveInHierarchy: true };
 }

@@ -17,6 +17,8 @@ public sealed class Strategy
     public double CoinShare { get; set; } = 0.9;
     public bool Rebirth { get; set; } = true;
     public double RebirthStallMinutes { get; set; } = 10;
+    /// <summary>A market buff bought with coins is saved for once the coin page's cheapest level costs at least this share of it.</summary>
+    public double MarketWorthShare { get; set; } = 0.1;
     /// <summary>The stash is banked once it is this full.</summary>
     public double BankAt { get; set; } = 0.8;
 }
