@@ -88,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// </summary>
     public void DrawRecordedBare()
     {
+        ToRaylib();
         var quads = _recorded;
         for (int i = 0; i < quads.Count; i++)
         {
@@ -118,6 +119,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        _quads = new CanvasBatch(CanvasQuads);
         _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _loaded = true;
@@ -198,10 +200,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         FrameReplays = FrameRecordings = 0;
         _signature = 0xCBF29CE484222325UL;
         Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
+        _ownQuads = !RaylibQuads && _quads != null && _quads.Begin();
+        _raylibPending = false;
     }
 
     public void EndCanvas()
     {
+        FlushQuads();
         _clip = null;
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -266,15 +271,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
     {
-        Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
+        if (_ownQuads) _quads!.Add(_pages[page], source, dest, origin, rotation, colour);
+        else Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
         Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
 
+    // ---------- the canvas's own quads ----------
+
+    /// <summary>Quads the canvas's own batch draws in one go (a busy play screen draws about 1,700).</summary>
+    public const int CanvasQuads = 8_192;
+    private CanvasBatch? _quads;
+    private bool _ownQuads, _raylibPending;
+
+    /// <summary>
+    /// Tests and benchmarks: draws every quad through raylib's own <c>DrawTexturePro</c> instead of the canvas's own
+    /// batch (the same picture, at raylib's cost). Takes effect when the next canvas begins.
+    /// </summary>
+    public bool RaylibQuads { get; set; }
+
+    /// <summary>Draw calls the canvas's own batch made in the last canvas (benchmark detail).</summary>
+    public int QuadDrawCalls => _quads?.DrawCalls ?? 0;
+
+    /// <summary>Something is about to go into raylib's batch: the quads before it are drawn first, so the order holds.</summary>
+    private void ToRaylib()
+    {
+        if (_ownQuads && _quads!.Count > 0) FlushQuads();
+        _raylibPending = true;
+    }
+
+    /// <summary>Draws what raylib's batch holds (it came first), then the canvas's own quads.</summary>
+    private void FlushQuads()
+    {
+        if (!_ownQuads) return;
+        if (_raylibPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _raylibPending = false;
+        }
+        _quads!.Draw();
+    }
+
     // ---------- widget caches ----------
 
     private QuadCache? _cache;
+    private ulong _recordings;
 
     /// <summary>Widgets drawn from their caches and drawn afresh since the canvas began (benchmark detail).</summary>
     public int FrameReplays { get; private set; }
@@ -287,10 +329,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         for (int i = 0; i < cache.Count; i++)
         {
             ref readonly var q = ref quads[i];
-            Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
         }
         // From a span: a segment would be boxed as an enumerable with every replay.
         if (_recordingOn) _recording.AddRange(new ReadOnlySpan<RecordedQuad>(quads, 0, cache.Count));
+        // What the recording drew was signed when it was recorded: its number stands for it from then on.
+        Sign(cache.Serial);
         FrameReplays++;
         return true;
     }
@@ -298,6 +343,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
+        cache.Serial = ++_recordings;
         cache.Count = 0;
         cache.Valid = true;
         cache.Owner = this;
@@ -345,6 +391,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         var tex = _pages[page];
         var v = Vertex(color);
+        ToRaylib();
         Sign((ulong)(uint)page | (ulong)(uint)n << 32);
         for (int i = 0; i < n; i++) { Sign(_polyA[i].X); Sign(_polyA[i].Y); Sign(_uvA[i].X); Sign(_uvA[i].Y); }
         Sign((ulong)v.R | (ulong)v.G << 8 | (ulong)v.B << 16 | (ulong)v.A << 24);
@@ -360,6 +407,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Raylib's next textured quad on this page would otherwise join a new draw of quads that its own begin gives
+        // the default (white) texture: open that draw here, so the quad's texture is set on it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
     }
 
     private static void Emit(in Texture2D tex, Vector2 canvas, Vector2 texel)
@@ -409,6 +460,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             return;
         }
         NotCacheable();
+        ToRaylib();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vertex(color));
         SignShape(2, min, size, 0f, color);
@@ -417,6 +469,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color)
     {
         NotCacheable();
+        ToRaylib();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, Vertex(color));
         SignShape(3, min, size, thickness, color);
@@ -425,6 +478,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         NotCacheable();
+        ToRaylib();
         Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
         SignShape(4, from, to, thickness, color);
     }
@@ -432,6 +486,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
         NotCacheable();
+        ToRaylib();
         Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
         SignShape(5, centre, Vector2.Zero, radius, color);
     }
@@ -442,6 +497,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (_font == null)
         {
             NotCacheable();
+            ToRaylib();
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, Vertex(color));
             SignShape(6, topLeft, new Vector2(text.GetHashCode(), text.Length), fontSize, color);
             return;
@@ -526,6 +582,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             _engine.Ui.Font = FixedFont.Instance;
             _engine = null;
         }
+        _quads?.Dispose();
+        _quads = null;
         if (_loaded) Raylib.UnloadRenderTexture(_target);
         _loaded = false;
         if (_batch != null)
