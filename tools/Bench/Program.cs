@@ -34,17 +34,28 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | save | models | paint [top] | bonus");
+            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | all | headless [frames] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400;
-        bool detail = false;
+        bool detail = false, raylibQuads = false;
         string? screenshot = null;
+        BenchScreens.Screen? screen = null;
         for (int k = 1; k < args.Length; k++)
         {
             string a = args[k];
             if (a == "--detail") detail = true;
+            else if (a == "--raylib-quads") raylibQuads = true;
             else if (a == "--screenshot" && k + 1 < args.Length) screenshot = args[++k];
+            else if (a == "--screen" && k + 1 < args.Length && args[0] == "play")
+            {
+                screen = BenchScreens.Named(args[++k]);
+                if (screen == null)
+                {
+                    Console.Error.WriteLine($"Unknown screen '{args[k]}': {BenchScreens.Names}.");
+                    return 64;
+                }
+            }
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else
             {
@@ -63,7 +74,23 @@ public static class Program
             PlayBench.WarmUp(rig); // every effect made once, the pools at their working size
             int filled = PlayBench.FilledSlots(rig.Engine);
             if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
-            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot);
+            if (screen != null)
+            {
+                // The screen open over the fight (the books in their own scene), left alone.
+                rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = false;
+                screen.Open(rig.Engine);
+                rig.Until(() => screen.IsOpen(rig.Engine), "the " + screen.Name + " to open");
+                rig.Seconds(3f);
+                if (Environment.GetEnvironmentVariable("BENCH_ALLOC") != null)
+                {
+                    using var sampler = new AllocationSampler();
+                    rig.Draw = true;
+                    rig.Frames(30_000);
+                    rig.Draw = false;
+                    sampler.Print();
+                }
+            }
+            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot, raylibQuads);
         }
         Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N"));
@@ -71,7 +98,7 @@ public static class Program
         using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
             engine.Scenes.Register(0, scene);
-            code = Render(engine, dir, startScene: 0, frames, detail, screenshot);
+            code = Render(engine, dir, startScene: 0, frames, detail, screenshot, raylibQuads);
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return code;
@@ -150,7 +177,7 @@ public static class Program
     /// raylib calls, an engine frame that is measured. The floor is so measured against the same picture, on the
     /// same window, with the same caches warm.
     /// </summary>
-    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot)
+    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads)
     {
         var timings = new FrameTiming[frames];
         var floor = new double[frames];
@@ -158,14 +185,15 @@ public static class Program
         double firstFrame = -1, firstFloor = -1;
         int iteration = -1, measured = 0, floors = 0;
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
-        var host = new DesktopHost();
+        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
+        int drawCalls = 0;
         host.DrawInstead = renderer =>
         {
             iteration++;
             int phase = iteration % 3;
             if (phase == 0) { renderer.StartRecording(); return false; }
             if (phase == 2) return false;
-            (replays, recordings) = (renderer.FrameReplays, renderer.FrameRecordings);
+            (replays, recordings, drawCalls) = (renderer.FrameReplays, renderer.FrameRecordings, renderer.QuadDrawCalls);
             quads = renderer.StopRecording();
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginCanvas();
@@ -215,7 +243,7 @@ public static class Program
             }
             if (count > 0) Console.WriteLine($"{count} of {n} measured frames allocated: {string.Join("; ", allocating)}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
+                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} draw calls={drawCalls} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
                 $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
                 $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
         }
