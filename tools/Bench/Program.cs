@@ -28,6 +28,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
         if (args.Length > 0 && args[0] == "paint") return PaintBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
+        if (args.Length > 0 && args[0].StartsWith("gaps", StringComparison.Ordinal)) return GapsBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());

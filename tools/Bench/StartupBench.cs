@@ -84,7 +84,7 @@ internal static class StartupBench
     }
 
     /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
-    private static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
+    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args, string marker = Marker)
     {
         string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -96,7 +96,7 @@ internal static class StartupBench
         var stderr = process.StandardError.ReadToEndAsync();
         string? figures = null;
         for (string? line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
-            if (line.StartsWith(Marker, StringComparison.Ordinal)) figures = line[Marker.Length..];
+            if (line.StartsWith(marker, StringComparison.Ordinal)) figures = line[marker.Length..];
             else if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line); // --detail
         process.WaitForExit();
         if (process.ExitCode != 0 || figures == null)
@@ -130,10 +130,10 @@ internal static class StartupBench
         public void Dispose() => _timer.Dispose();
     }
 
-    private static void Report(string figures)
+    internal static void Report(string figures, string marker = Marker)
     {
         using var self = Process.GetCurrentProcess();
-        Console.WriteLine(Marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        Console.WriteLine(marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
     }
 
     private static int Game(string[] args)

@@ -21,9 +21,11 @@ public sealed class ScenePainter : Behaviour
 
     protected override void Start()
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         // What the first draw will show: live, visible and not faded out (a popup waiting at alpha 0 is painted when shown).
         Engine.Art.PaintNow(Engine.Ui.Widgets.OfType<Sprite>().Where(s => s.IsActiveAndEnabled && s.Visible && s.EffectiveAlpha > 0f)
             .Select(s => s.Definition));
+        Engine.Log.Info($"Painted the scene's first art in {watch.ElapsedMilliseconds} ms.");
         Engine.Destroy(Object);
     }
 }

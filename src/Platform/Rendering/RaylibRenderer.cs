@@ -166,15 +166,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, width, height), p);
     }
 
-    private static void Premultiply(Span<byte> rgba)
+    internal static void Premultiply(Span<byte> rgba)
     {
-        for (int i = 0; i < rgba.Length; i += 4)
+        // A fresh page is almost all clear pixels: runs of them are skipped at the speed of a search.
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        for (int i = 0; i < pixels.Length; i++)
         {
-            int a = rgba[i + 3];
+            if (pixels[i] == 0)
+            {
+                int run = pixels[i..].IndexOfAnyExcept(0u);
+                if (run < 0) return;
+                i += run;
+            }
+            int at = i * 4, a = rgba[at + 3];
             if (a == 255) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            rgba[at] = (byte)((rgba[at] * a + 127) / 255);
+            rgba[at + 1] = (byte)((rgba[at + 1] * a + 127) / 255);
+            rgba[at + 2] = (byte)((rgba[at + 2] * a + 127) / 255);
         }
     }
 

@@ -52,13 +52,13 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (!sprite.IsOnPage) Place(sprite, Paint(sprite, _log));
+        if (!sprite.IsOnPage) Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
     {
         var images = new Painted[sprites.Count];
-        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], _log));
+        Parallel.For(0, sprites.Count, i => images[i] = sprites[i].Atlas.Registry.TakeAheadPaint(sprites[i]) ?? Paint(sprites[i], _log));
         for (int i = 0; i < images.Length; i++) Place(sprites[i], images[i]);
     }
 

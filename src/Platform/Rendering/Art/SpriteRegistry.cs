@@ -89,6 +89,65 @@ public sealed class SpriteRegistry
             if (_early.TryRemove(def, out var paint)) SpriteBaker.Release(paint.GetAwaiter().GetResult());
     }
 
+    // Paints started ahead of a sprite's first draw, for its bake to take: held pixels, or none when the disk cache has them.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _ahead = new();
+
+    /// <summary>
+    /// Starts painting, on workers, those of the sprites not on a page yet that a screen will soon show (a stage's next
+    /// background, the next scene's art), so that their first draw only places them. A large sprite the disk cache
+    /// keeps is painted into the cache and its pixels let go (its first draw loads it); a small one is held until its
+    /// first draw. Paints already under way are not started again. Without a window, nothing.
+    /// </summary>
+    public void PaintAhead(IEnumerable<SpriteDef> sprites)
+    {
+        if (_baker == null) return;
+        foreach (var def in sprites)
+            if (!def.IsOnPage && !_early.ContainsKey(def) && !_ahead.ContainsKey(def))
+            {
+                // One after another (a large one still paints its bands on several cores): work the screen on show
+                // hands to the workers meanwhile does not queue behind a whole batch of them.
+                var paint = _aheadChain.ContinueWith(_ => PaintAheadOne(def), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _aheadChain = paint;
+                _ahead[def] = paint;
+            }
+    }
+
+    private Task _aheadChain = Task.CompletedTask;
+
+    private SpriteBaker.Painted PaintAheadOne(SpriteDef def)
+    {
+        var cache = PaintCache;
+        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log);
+        if (!cache.Has(def))
+        {
+            SpriteBaker.Release(SpriteBaker.Paint(def, Log));
+            cache.Flush(); // on disk before its draw looks there
+        }
+        return default;
+    }
+
+    /// <summary>The paint started ahead for the sprite, waited for if still under way; null when there is none to take.</summary>
+    internal SpriteBaker.Painted? TakeAheadPaint(SpriteDef def)
+    {
+        if (!_ahead.TryRemove(def, out var paint)) return null;
+        try
+        {
+            var painted = paint.GetAwaiter().GetResult();
+            return painted.Pixels == 0 ? null : painted;
+        }
+        catch (Exception e)
+        {
+            Log?.Warning($"Painting sprite {def} ahead failed ({e.Message}); it is painted now.");
+            return null;
+        }
+    }
+
+    private void DropAheadPaints()
+    {
+        foreach (var def in _ahead.Keys.ToArray())
+            if (TakeAheadPaint(def) is { } painted) SpriteBaker.Release(painted);
+    }
+
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
@@ -112,6 +171,7 @@ public sealed class SpriteRegistry
     /// <summary>Marks every sprite as not baked (its window and textures are gone).</summary>
     public void ForgetBaked()
     {
+        DropAheadPaints();
         foreach (var s in AllSprites())
         {
             s.Page = -1;
