@@ -29,6 +29,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "paint") return PaintBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0].StartsWith("gaps", StringComparison.Ordinal)) return GapsBench.Run(args);
+        if (args.Length > 0 && args[0] == "all") return AllBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());
@@ -251,6 +252,9 @@ public static class Program
         double p50 = Percentile(span, t => t.BuildMs, 0.5), p95 = Percentile(span, t => t.BuildMs, 0.95);
         var floorSpan = floor.AsSpan(0, nf);
         double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
+        // For the one-table run (all), which runs this in a process of its own.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} alloc={(double)allocated / n} peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
             $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
@@ -314,6 +318,8 @@ public static class Program
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         double game = frames * rig.Harness.FrameStep;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{AllBench.HeadlessMarker}speed={game / wall} best={rig.Harness.FrameStep / best}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
             $"frame={wall * 1000.0 / frames:0.000} ms best block={best * 1000.0:0.000} ms ({rig.Harness.FrameStep / best:0}x) " +
