@@ -57,7 +57,11 @@ internal static class AllBench
             Console.Error.WriteLine($"run {run + 1} of {runs}: gaps");
             if (GapsBench.Measure() is not { } gaps) return 1;
             var worst = gaps.Gaps.MaxBy(g => g.Ms);
-            foreach (var (e, ms) in gaps.Gaps) R($"largest frame gap: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(ms, gaps.FloorMs);
+            foreach (var (e, ms, build) in gaps.Gaps)
+            {
+                R($"largest frame gap: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(ms, gaps.FloorMs);
+                R($"  its longest frame's own work: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(build, double.NaN);
+            }
             R("largest frame gap: worst event", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(worst.Ms, gaps.FloorMs);
             Console.Error.WriteLine($"run {run + 1} of {runs}: start-up");
             if (StartupBench.Measure(play: true, seconds: 5) is not var (game, floor)) return 1;

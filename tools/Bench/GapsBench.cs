@@ -31,7 +31,7 @@ internal static class GapsBench
     };
 
     /// <summary>The figures of one run: the largest gap per event and the floor's, or null when a run failed.</summary>
-    internal static (List<(string Event, double Ms)> Gaps, double FloorMs)? Measure()
+    internal static (List<(string Event, double Ms, double BuildMs)> Gaps, double FloorMs)? Measure()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-gaps-" + Guid.NewGuid().ToString("N"));
         string quads = Path.Combine(Path.GetTempPath(), "tapforge-gaps-" + Guid.NewGuid().ToString("N") + ".bin");
@@ -44,7 +44,7 @@ internal static class GapsBench
             if (game == null) return null;
             var floor = StartupBench.Child([], ["gaps-floor", quads], Marker);
             if (floor == null) return null;
-            var gaps = Order.Where(game.ContainsKey).Select(e => (e, game[e])).ToList();
+            var gaps = Order.Where(game.ContainsKey).Select(e => (e, game[e], game[e + ".build"])).ToList();
             return (gaps, floor["gap"]);
         }
         finally
@@ -62,22 +62,23 @@ internal static class GapsBench
             Console.Error.WriteLine("The gaps benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        var all = new List<(List<(string Event, double Ms)> Gaps, double FloorMs)>();
+        var all = new List<(List<(string Event, double Ms, double BuildMs)> Gaps, double FloorMs)>();
         for (int run = 0; run < runs; run++)
         {
             if (Measure() is not { } figures) return 1;
             all.Add(figures);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run {run + 1}: {string.Join(" ", figures.Gaps.Select(g => $"{g.Event}={g.Ms:0}"))} floor={figures.FloorMs:0} ms"));
+                $"run {run + 1}: {string.Join(" ", figures.Gaps.Select(g => $"{g.Event}={g.Ms:0}/{g.BuildMs:0}"))} floor={figures.FloorMs:0} ms (gap/own work)"));
         }
-        Console.WriteLine($"{"event",-22} {"largest gap (min / median / max)",-34} floor's");
+        Console.WriteLine($"{"event",-16} {"largest gap (min / median / max)",-34} {"floor's",-22} longest frame's own work (step + draw + flush)");
         foreach (string e in Order)
         {
             var values = all.SelectMany(a => a.Gaps.Where(g => g.Event == e).Select(g => g.Ms)).Order().ToArray();
             if (values.Length == 0) continue;
+            var builds = all.SelectMany(a => a.Gaps.Where(g => g.Event == e).Select(g => g.BuildMs)).Order().ToArray();
             var floors = all.Select(a => a.FloorMs).Order().ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{e,-22} {Spread(values),-34} {Spread(floors)}"));
+                $"{e,-16} {Spread(values),-34} {Spread(floors),-22} {Spread(builds)}"));
         }
         return 0;
     }
@@ -183,7 +184,8 @@ internal static class GapsBench
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"  {e}: +{Stopwatch.GetElapsedTime(from, presents[i]).TotalSeconds:0.00} s gap {(presents[i] - presents[i - 1]) * 1000.0 / Stopwatch.Frequency:0} ms step {t.StepMs:0} draw {t.DrawMs:0} flush {t.FlushMs:0} present {t.PresentMs:0}"));
                     }
-        var figures = marks.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Event}={LargestGap(presents, count, m.From, m.To):0.0}"));
+        var figures = marks.Select(m => string.Create(CultureInfo.InvariantCulture,
+            $"{m.Event}={LargestGap(presents, count, m.From, m.To):0.0} {m.Event}.build={LongestBuild(presents, timings, count, m.From, m.To):0.0}"));
         StartupBench.Report(string.Join(" ", figures), Marker);
         return 0;
     }
@@ -196,6 +198,18 @@ internal static class GapsBench
         for (int i = 1; i < count; i++)
             if (presents[i] > from && presents[i] <= to) largest = Math.Max(largest, presents[i] - presents[i - 1]);
         return largest * 1000.0 / Stopwatch.Frequency;
+    }
+
+    /// <summary>
+    /// The longest frame's own work in the span (step, draw pass and flush): the part of a gap the game's main thread
+    /// spends, apart from waiting on the display (which a busy machine stretches for the floor as well).
+    /// </summary>
+    private static double LongestBuild(long[] presents, Platform.Hosting.FrameTiming[] timings, int count, long from, long to)
+    {
+        double longest = 0;
+        for (int i = 1; i < count; i++)
+            if (presents[i] > from && presents[i] <= to) longest = Math.Max(longest, timings[i].StepMs + timings[i].DrawMs + timings[i].FlushMs);
+        return longest;
     }
 
     private static void Tap(GameEngine engine, string path)

@@ -69,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// <summary>Benchmarks: from now on every textured quad is also recorded, until <see cref="StopRecording"/>.</summary>
     public void StartRecording()
     {
+        LoadFloorBatch();
         _recording.Clear();
         _recordingOn = true;
     }
@@ -109,16 +110,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     }
 
     /// <summary>
-    /// Quads the canvas batch holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy
-    /// screen with its glyphs goes past that, and each extra flush costs more than the quads it draws.
+    /// Quads a floor frame holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy screen
+    /// with its glyphs may go past that, and each extra flush costs more than the quads it draws. The game's own
+    /// quads go to the canvas batch; raylib's batch of this size is made only for a benchmark's floor.
     /// </summary>
     public const int BatchQuads = 32_768;
     private RenderBatch* _batch;
 
-    public void Load()
+    private void LoadFloorBatch()
     {
+        if (_batch != null) return;
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+    }
+
+    public void Load()
+    {
         _quads = new CanvasBatch(CanvasQuads);
         _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
