@@ -90,7 +90,14 @@ public sealed class SpriteRegistry
     }
 
     // Paints started ahead of a sprite's first draw, for its bake to take: held pixels, or none when the disk cache has them.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _ahead = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, AheadPaint> _ahead = new();
+
+    /// <summary>A paint waiting in the line (0), being painted (1), or taken by a bake before it began (2).</summary>
+    private sealed class AheadPaint
+    {
+        public int State;
+        public Task<SpriteBaker.Painted> Paint = null!;
+    }
 
     /// <summary>
     /// Starts painting, on workers, those of the sprites not on a page yet that a screen will soon show (a stage's next
@@ -106,9 +113,11 @@ public sealed class SpriteRegistry
             {
                 // One after another (a large one still paints its bands on several cores): work the screen on show
                 // hands to the workers meanwhile does not queue behind a whole batch of them.
-                var paint = _aheadChain.ContinueWith(_ => PaintAheadOne(def), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-                _aheadChain = paint;
-                _ahead[def] = paint;
+                var ahead = new AheadPaint();
+                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def) : default,
+                    CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _aheadChain = ahead.Paint;
+                _ahead[def] = ahead;
             }
     }
 
@@ -126,13 +135,15 @@ public sealed class SpriteRegistry
         return default;
     }
 
-    /// <summary>The paint started ahead for the sprite, waited for if still under way; null when there is none to take.</summary>
+    /// <summary>The paint started ahead for the sprite, waited for if under way; null when there is none to take or it has not begun.</summary>
     internal SpriteBaker.Painted? TakeAheadPaint(SpriteDef def)
     {
-        if (!_ahead.TryRemove(def, out var paint)) return null;
+        if (!_ahead.TryRemove(def, out var ahead)) return null;
+        // Still waiting in the line: the bake paints it now rather than wait for the ones before it.
+        if (Interlocked.CompareExchange(ref ahead.State, 2, 0) == 0) return null;
         try
         {
-            var painted = paint.GetAwaiter().GetResult();
+            var painted = ahead.Paint.GetAwaiter().GetResult();
             return painted.Pixels == 0 ? null : painted;
         }
         catch (Exception e)
