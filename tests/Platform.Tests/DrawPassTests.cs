@@ -118,58 +118,6 @@ public sealed class DrawPassTests : IDisposable
         Assert.Equal(3, Engine.Ui.LastDrawnCount);
     }
 
-    /// <summary>A scroll view 300 × 200 over a grid of 60 cells of 100 × 100, three a row: each cell a probe with a probe inside.</summary>
-    private (ScrollView View, List<Probe> Cells) LongList()
-    {
-        var root = Engine.CreateObject("screen");
-        var view = root.AddScrollView("view", new Vector2(300, 200), Vector2.Zero, depth: 10);
-        view.AddGrid(new Vector2(100, 100), 3);
-        var cells = new List<Probe>();
-        for (int i = 0; i < 60; i++)
-        {
-            var cell = Add(view.Content, "cell" + i, 0);
-            Add(cell.Object, "mark" + i, 1);
-            cells.Add(cell);
-        }
-        _h.Frames(1);
-        return (view, cells);
-    }
-
-    private static string[] Rows(params int[] rows)
-        => rows.SelectMany(r => Enumerable.Range(r * 3, 3)).SelectMany(i => new[] { "cell" + i, "mark" + i }).Order().ToArray();
-
-    [Fact]
-    public void Grid_cells_far_outside_their_scroll_view_leave_the_pass_and_come_back_as_it_scrolls()
-    {
-        var (view, cells) = LongList();
-        // Rows 0 and 1 show; the rows beyond the one next to the view are out of the pass altogether.
-        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order());
-        Assert.True(Engine.Ui.Widgets.Count < 30, $"{Engine.Ui.Widgets.Count} widgets in the pass");
-        Assert.DoesNotContain(cells[40], Engine.Ui.Widgets);
-
-        view.Offset = new Vector2(0, 1300); // rows 13 and 14, in the same frame as the draw
-        Assert.Equal(Rows(13, 14), Draw().Select(d => d.Name).Order());
-        Assert.Contains(cells[40], Engine.Ui.Widgets);
-        Assert.DoesNotContain(cells[0], Engine.Ui.Widgets);
-
-        // A cell switched off and on while out of the pass waits for its row, then draws with the rest.
-        cells[1].Object.SetActive(false);
-        cells[1].Object.SetActive(true);
-        Assert.DoesNotContain(cells[1], Engine.Ui.Widgets);
-        view.Offset = Vector2.Zero;
-        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order());
-    }
-
-    [Fact]
-    public void A_grid_switched_off_puts_every_cell_back()
-    {
-        var (view, cells) = LongList();
-        Draw();
-        view.Content.GetComponent<Grid>()!.Enabled = false;
-        Assert.Contains(cells[59], Engine.Ui.Widgets);
-        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order()); // the clip still culls what it hides
-    }
-
     [Fact]
     public void A_failing_widget_is_logged_and_the_rest_still_draw()
     {

@@ -50,22 +50,6 @@ public sealed class SceneObject
     internal int PanelDepthStamp;
     /// <summary>Where the last draw pass placed it (the draw pass's own memo).</summary>
     internal WorldPlacement Placement;
-    /// <summary>
-    /// Its widgets and those below it are out of the draw pass (a grid cell scrolled far outside its view): they keep
-    /// their state, but are neither placed nor drawn nor synced until it is set back.
-    /// </summary>
-    internal bool DrawCulled;
-
-    /// <summary>Is it or an object above it out of the draw pass?</summary>
-    internal bool IsUnderDrawCulled
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.Parent)
-                if (o.DrawCulled) return true;
-            return false;
-        }
-    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

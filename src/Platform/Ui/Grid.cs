@@ -17,7 +17,7 @@ public enum GridArrangement
 /// content size and makes the cells' hit areas scroll the view. Lays out again by itself when the number
 /// of children changes; call <see cref="Reposition"/> after showing or hiding cells.
 /// </summary>
-public sealed class Grid : Behaviour, IDrawCuller
+public sealed class Grid : Behaviour
 {
     private int _laidOutChildren = -1;
 
@@ -36,53 +36,6 @@ public sealed class Grid : Behaviour, IDrawCuller
     public int CellCount { get; private set; }
 
     protected internal override void Start() => Reposition();
-
-    protected override void OnEnable() => Engine.Ui.AddCuller(this);
-
-    protected override void OnDisable()
-    {
-        Engine.Ui.RemoveCuller(this);
-        ShowAllCells();
-    }
-
-    protected internal override void OnDestroy() => Engine.Ui.RemoveCuller(this);
-
-    private void ShowAllCells()
-    {
-        var children = Object.Children;
-        for (int i = 0; i < children.Count; i++) Engine.Ui.SetDrawCulled(children[i], false);
-    }
-
-    /// <summary>
-    /// In a scroll view, the cells more than a cell away from the view are taken out of the draw pass (a long list
-    /// then costs the pass what its visible rows cost); the others are put back. Turned grids keep every cell.
-    /// </summary>
-    void IDrawCuller.Cull(UiSystem ui)
-    {
-        var view = _view ??= FindScrollView(out _);
-        if (view == null || !view.IsActiveAndEnabled || view.Panel is not { } panel)
-            return;
-        Object.GetWorld(out var position, out var scale, out float rotation);
-        if (rotation != 0f)
-        {
-            ShowAllCells();
-            return;
-        }
-        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
-        var cell = new Vector2(CellSize.X * sx, CellSize.Y * sy);
-        var seen = panel.WorldRect;
-        var keep = new Rendering.RectF(seen.X - cell.X, seen.Y - cell.Y, seen.Width + 2 * cell.X, seen.Height + 2 * cell.Y);
-        var children = Object.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            var at = child.LocalPosition;
-            var rect = new Rendering.RectF(position.X + at.X * scale.X - cell.X / 2f, position.Y + at.Y * scale.Y - cell.Y / 2f, cell.X, cell.Y);
-            ui.SetDrawCulled(child, !rect.Overlaps(keep));
-        }
-    }
-
-    private ScrollView? _view;
 
     protected internal override void Update()
     {

@@ -57,7 +57,7 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Register(Widget w)
     {
-        if (w.RegistryIndex >= 0 || w.Object.IsUnderDrawCulled) return;
+        if (w.RegistryIndex >= 0) return;
         w.RegistryIndex = _widgets.Count;
         _widgets.Add(w);
         // Its real key is worked out by the next draw pass; until then it sorts after everything (by creation order).
@@ -67,7 +67,6 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Unregister(Widget w)
     {
-        w.CulledOut = false;
         int i = w.RegistryIndex;
         if (i < 0) return;
         // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
@@ -75,89 +74,6 @@ public sealed class UiSystem : IEngineSystem
         Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
         for (int k = i; k < _widgets.Count; k++) _widgets[k].RegistryIndex = k;
         w.RegistryIndex = -1;
-    }
-
-    // ---------- cells out of the draw pass ----------
-
-    private readonly List<IDrawCuller> _cullers = new();
-    private bool _compact;
-
-    internal void AddCuller(IDrawCuller culler)
-    {
-        if (!_cullers.Contains(culler)) _cullers.Add(culler);
-    }
-
-    internal void RemoveCuller(IDrawCuller culler) => _cullers.Remove(culler);
-
-    /// <summary>
-    /// Takes the widgets of <paramref name="root"/> and below out of the draw pass (and the hit-area sync), or puts
-    /// them back. A widget enabled meanwhile under a culled object waits for this too.
-    /// </summary>
-    internal void SetDrawCulled(SceneObject root, bool culled)
-    {
-        if (root.DrawCulled == culled) return;
-        root.DrawCulled = culled;
-        if (culled)
-        {
-            MarkOut(root);
-            return;
-        }
-        if (root.IsUnderDrawCulled) return; // an object above is still out
-        PutBack(root);
-    }
-
-    private void MarkOut(SceneObject o)
-    {
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Widget { RegistryIndex: >= 0 } w)
-            {
-                w.CulledOut = true;
-                _compact = true;
-            }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) MarkOut(children[i]);
-    }
-
-    private void PutBack(SceneObject o)
-    {
-        if (o.DrawCulled) return;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Widget w && w.IsActiveAndEnabled)
-            {
-                if (w.CulledOut)
-                {
-                    // Taken out this very frame and back before the pass: still in the list.
-                    w.CulledOut = false;
-                    continue;
-                }
-                Register(w);
-                w.SyncHitArea();
-            }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) PutBack(children[i]);
-    }
-
-    /// <summary>Drops the widgets marked out in one pass over the list, keeping the order.</summary>
-    private void Compact()
-    {
-        _compact = false;
-        int kept = 0;
-        for (int i = 0; i < _widgets.Count; i++)
-        {
-            var w = _widgets[i];
-            if (w.CulledOut)
-            {
-                w.CulledOut = false;
-                w.RegistryIndex = -1;
-                continue;
-            }
-            _keys[kept] = _keys[i];
-            _widgets[kept] = w;
-            w.RegistryIndex = kept++;
-        }
-        _widgets.RemoveRange(kept, _widgets.Count - kept);
     }
 
     private int _syncStamp;
@@ -174,9 +90,6 @@ public sealed class UiSystem : IEngineSystem
     /// </summary>
     internal void DrawFrame(IRenderer renderer, Behaviour[] components)
     {
-        // Where everything stands now, the cells far outside their views leave the pass (and come back into it).
-        for (int i = 0; i < _cullers.Count; i++) _cullers[i].Cull(this);
-        if (_compact) Compact();
         var art = _engine.Art;
         int count = _widgets.Count;
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
@@ -372,10 +285,4 @@ public sealed class UiSystem : IEngineSystem
         }
         return new RectF(s.Anchor.X + lo.X, s.Anchor.Y + lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
-}
-
-/// <summary>Takes parts of the scene that cannot show out of the draw pass before each pass (<see cref="Grid"/> in a scroll view).</summary>
-internal interface IDrawCuller
-{
-    void Cull(UiSystem ui);
 }

@@ -17,8 +17,6 @@ public abstract class Widget : Behaviour
     private Color _color = Color.White;
     private Vector2 _size = new(100, 100);
     internal int RegistryIndex = -1;
-    /// <summary>Marked to leave the draw pass at its next start (its cell was culled).</summary>
-    internal bool CulledOut;
     internal WidgetDrawState DrawState;
 
     /// <summary>Tint and alpha. Markup colours of labels and sprite pixels are multiplied by it.</summary>

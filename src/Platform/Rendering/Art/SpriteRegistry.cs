@@ -111,8 +111,8 @@ public sealed class SpriteRegistry
         foreach (var def in sprites)
             if (!def.IsOnPage && !_early.ContainsKey(def) && !_ahead.ContainsKey(def))
             {
-                // One after another (a large one still paints its bands on several cores): work the screen on show
-                // hands to the workers meanwhile does not queue behind a whole batch of them.
+                // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
+                // not queue behind a whole batch of them.
                 var ahead = new AheadPaint();
                 ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def) : default,
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -126,10 +126,11 @@ public sealed class SpriteRegistry
     private SpriteBaker.Painted PaintAheadOne(SpriteDef def)
     {
         var cache = PaintCache;
-        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log);
+        // On one worker at a time, so the screen on show keeps the other cores.
+        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
         if (!cache.Has(def))
         {
-            SpriteBaker.Release(SpriteBaker.Paint(def, Log));
+            SpriteBaker.Release(SpriteBaker.Paint(def, Log, banded: false));
             cache.Flush(); // on disk before its draw looks there
         }
         return default;
