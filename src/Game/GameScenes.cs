@@ -23,7 +23,15 @@ public static class GameScenes
             PlayScene.Build(e);
             ScenePainter.AddTo(e);
         });
-        engine.Scenes.Register(HeroDex, Growth.HeroDexScene.Build);
-        engine.Scenes.Register(ItemDex, Items.ItemDexScene.Build);
+        engine.Scenes.Register(HeroDex, e =>
+        {
+            Growth.HeroDexScene.Build(e);
+            ScenePainter.AddTo(e);
+        });
+        engine.Scenes.Register(ItemDex, e =>
+        {
+            Items.ItemDexScene.Build(e);
+            ScenePainter.AddTo(e);
+        });
     }
 }

@@ -156,3 +156,33 @@ public sealed class ArtTests
         finally { SpriteBaker.Release(painted); }
     }
 }
+
+public sealed class PagePremultiplyTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Premultiplying_a_page_skips_clear_runs_and_gives_the_pixels_of_the_plain_sum(int seed)
+    {
+        var random = new Random(seed);
+        var rgba = new byte[4 * 5000];
+        // Clear runs of every length between pixels of any alpha, opaque ones and colour on clear alpha.
+        for (int i = 0; i < rgba.Length / 4; i++)
+        {
+            if (random.Next(3) == 0) i += random.Next(400);
+            if (i >= rgba.Length / 4) break;
+            random.NextBytes(rgba.AsSpan(i * 4, 4));
+            if (random.Next(4) == 0) rgba[i * 4 + 3] = 255;
+            if (random.Next(6) == 0) rgba[i * 4 + 3] = 0;
+        }
+        var expected = (byte[])rgba.Clone();
+        for (int i = 0; i < expected.Length; i += 4)
+        {
+            int a = expected[i + 3];
+            for (int c = 0; c < 3; c++) expected[i + c] = (byte)((expected[i + c] * a + 127) / 255);
+        }
+        Tapforge.Platform.Rendering.RaylibRenderer.Premultiply(rgba);
+        Assert.Equal(expected, rgba);
+    }
+}

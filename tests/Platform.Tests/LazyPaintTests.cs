@@ -66,11 +66,78 @@ public sealed class LazyPaintTests
     }
 
     [Fact]
+    public void Sprites_painted_ahead_are_painted_once_on_a_worker_and_their_first_draw_only_places_them()
+    {
+        var (art, pages) = Window();
+        int painted = 0, mainThread = Environment.CurrentManagedThreadId, onMain = 0;
+        void Recipe(Painter p, Color c)
+        {
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            p.Clear(c);
+        }
+        var red = art.Default.Add("red", 20, 10, p => Recipe(p, Color.Red));
+        var blue = art.Default.Add("blue", 12, 12, p => Recipe(p, Color.Blue));
+        art.PaintAhead([red, blue]);
+        art.PaintAhead([red]); // under way already: not started again
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 2, TimeSpan.FromSeconds(20)), "the workers painted both");
+        Assert.False(red.IsOnPage);
+        Assert.True(red.IsBaked && blue.IsBaked);
+        Assert.Equal((2, 0), (painted, onMain));
+        var bytes = pages.PagePixels(red.Page)!;
+        int at = (((int)red.Source.Y + 5) * pages.PageSize + (int)red.Source.X + 10) * 4;
+        Assert.Equal((255, 0, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        art.PaintAhead([red]); // on its page: nothing to do
+        Assert.Equal(2, painted);
+    }
+
+    // A recipe the disk cache may keep holds no state of its own: its runs (one a band of rows) are counted here.
+    private static int _skyBands;
+
+    private static void Sky(Painter p)
+    {
+        Interlocked.Increment(ref _skyBands);
+        p.Clear(Color.Green);
+    }
+
+    [Fact]
+    public void A_large_sprite_painted_ahead_goes_to_the_disk_cache_and_its_draw_reads_it_from_there()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-ahead-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new Logger { ToConsole = false };
+            var cache = new PaintCache(dir, () => "build", log);
+            var art = new SpriteRegistry(log, withCommonArt: false) { PaintCache = cache };
+            var pages = new AtlasPages(1024);
+            var baker = new SpriteBaker(pages, log);
+            baker.BakeAll(art);
+            art.AttachBaker(baker);
+            var sky = art.Atlas("scene").Add("sky", 512, 300, Sky);
+            art.PaintAhead([sky]);
+            SpinWait.SpinUntil(() => cache.Has(sky), TimeSpan.FromSeconds(20));
+            Assert.True(cache.Has(sky));
+            int paintedAhead = Volatile.Read(ref _skyBands);
+            Assert.NotEqual(0, paintedAhead);
+            Assert.True(sky.IsBaked);
+            Assert.Equal(paintedAhead, Volatile.Read(ref _skyBands)); // read back, not painted again
+            var bytes = pages.PagePixels(sky.Page)!;
+            int at = (((int)sky.Source.Y + 150) * pages.PageSize + (int)sky.Source.X + 256) * 4;
+            Assert.Equal((0, 255, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_window_nothing_is_painted_on_asking()
     {
         var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
         int painted = 0;
         var def = art.Default.Add("x", 8, 8, p => { painted++; p.Clear(Color.White); });
+        art.PaintAhead([def]);
         Assert.Equal(-1, def.Page);
         Assert.False(def.IsBaked);
         Assert.Equal(0, painted);

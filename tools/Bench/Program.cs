@@ -29,23 +29,36 @@ public static class Program
         if (args.Length > 0 && args[0] == "paint") return PaintBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0].StartsWith("memory", StringComparison.Ordinal)) return MemoryBench.Run(args);
+        if (args.Length > 0 && args[0].StartsWith("gaps", StringComparison.Ordinal)) return GapsBench.Run(args);
+        if (args.Length > 0 && args[0] == "all") return AllBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
+            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400;
-        bool detail = false;
+        bool detail = false, raylibQuads = false;
         string? screenshot = null;
+        BenchScreens.Screen? screen = null;
         for (int k = 1; k < args.Length; k++)
         {
             string a = args[k];
             if (a == "--detail") detail = true;
+            else if (a == "--raylib-quads") raylibQuads = true;
             else if (a == "--screenshot" && k + 1 < args.Length) screenshot = args[++k];
+            else if (a == "--screen" && k + 1 < args.Length && args[0] == "play")
+            {
+                screen = BenchScreens.Named(args[++k]);
+                if (screen == null)
+                {
+                    Console.Error.WriteLine($"Unknown screen '{args[k]}': {BenchScreens.Names}.");
+                    return 64;
+                }
+            }
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else
             {
@@ -64,7 +77,23 @@ public static class Program
             PlayBench.WarmUp(rig); // every effect made once, the pools at their working size
             int filled = PlayBench.FilledSlots(rig.Engine);
             if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
-            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot);
+            if (screen != null)
+            {
+                // The screen open over the fight (the books in their own scene), left alone.
+                rig.Engine.FindComponent<PlayBench.Tapper>()!.Tapping = false;
+                screen.Open(rig.Engine);
+                rig.Until(() => screen.IsOpen(rig.Engine), "the " + screen.Name + " to open");
+                rig.Seconds(3f);
+                if (Environment.GetEnvironmentVariable("BENCH_ALLOC") != null)
+                {
+                    using var sampler = new AllocationSampler();
+                    rig.Draw = true;
+                    rig.Frames(30_000);
+                    rig.Draw = false;
+                    sampler.Print();
+                }
+            }
+            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot, raylibQuads);
         }
         Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N"));
@@ -72,7 +101,7 @@ public static class Program
         using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
             engine.Scenes.Register(0, scene);
-            code = Render(engine, dir, startScene: 0, frames, detail, screenshot);
+            code = Render(engine, dir, startScene: 0, frames, detail, screenshot, raylibQuads);
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return code;
@@ -151,7 +180,7 @@ public static class Program
     /// raylib calls, an engine frame that is measured. The floor is so measured against the same picture, on the
     /// same window, with the same caches warm.
     /// </summary>
-    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot)
+    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads)
     {
         var timings = new FrameTiming[frames];
         var floor = new double[frames];
@@ -159,14 +188,15 @@ public static class Program
         double firstFrame = -1, firstFloor = -1;
         int iteration = -1, measured = 0, floors = 0;
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
-        var host = new DesktopHost();
+        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
+        int drawCalls = 0;
         host.DrawInstead = renderer =>
         {
             iteration++;
             int phase = iteration % 3;
             if (phase == 0) { renderer.StartRecording(); return false; }
             if (phase == 2) return false;
-            (replays, recordings) = (renderer.FrameReplays, renderer.FrameRecordings);
+            (replays, recordings, drawCalls) = (renderer.FrameReplays, renderer.FrameRecordings, renderer.QuadDrawCalls);
             quads = renderer.StopRecording();
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginCanvas();
@@ -216,13 +246,16 @@ public static class Program
             }
             if (count > 0) Console.WriteLine($"{count} of {n} measured frames allocated: {string.Join("; ", allocating)}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
+                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} draw calls={drawCalls} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
                 $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
                 $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
         }
         double p50 = Percentile(span, t => t.BuildMs, 0.5), p95 = Percentile(span, t => t.BuildMs, 0.95);
         var floorSpan = floor.AsSpan(0, nf);
         double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
+        // For the one-table run (all), which runs this in a process of its own.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} alloc={(double)allocated / n} peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
             $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
@@ -287,6 +320,8 @@ public static class Program
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         double game = frames * rig.Harness.FrameStep;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{AllBench.HeadlessMarker}speed={game / wall} best={rig.Harness.FrameStep / best}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
             $"frame={wall * 1000.0 / frames:0.000} ms best block={best * 1000.0:0.000} ms ({rig.Harness.FrameStep / best:0}x) " +

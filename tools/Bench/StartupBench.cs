@@ -50,18 +50,10 @@ internal static class StartupBench
             Console.Error.WriteLine("The start-up benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        string baseDir = AppContext.BaseDirectory;
         for (int run = 0; run < runs; run++)
         {
-            string quads = Path.Combine(Path.GetTempPath(), "tapforge-floor-" + Guid.NewGuid().ToString("N") + ".bin");
-            try
             {
-                // The game under its own runtime settings (garbage collector and the like), the floor under the bench's.
-                var game = Child(["--runtimeconfig", Path.Combine(baseDir, "Tapforge.runtimeconfig.json")],
-                    ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", detail ? "--detail" : ""]);
-                if (game == null) return 1;
-                var floor = Child([], ["startup-floor", quads, (seconds + 1).ToString(CultureInfo.InvariantCulture)]);
-                if (floor == null) return 1;
+                if (Measure(play, seconds, detail) is not var (game, floor)) return 1;
                 double titleAt = game["titleAt"], floorAt = floor["firstAt"], titleBuild = game["titleBuild"], floorBuild = floor["firstBuild"];
                 double peak = game["peak"], floorPeak = floor["peak"];
                 double titleDraw = titleBuild - game["titleStep"];
@@ -75,16 +67,32 @@ internal static class StartupBench
                     $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
                     $"peak={peak:0} MB floor={floorPeak:0} MB ratio={peak / floorPeak:0.00}x pages={game["pages"]:0}{playFigures}"));
             }
-            finally
-            {
-                try { File.Delete(quads); } catch (IOException) { }
-            }
         }
         return 0;
     }
 
+    /// <summary>One start of the game and one of its floor, each in a process of its own: their figures, or null.</summary>
+    internal static (Dictionary<string, double> Game, Dictionary<string, double> Floor)? Measure(bool play, double seconds, bool detail = false)
+    {
+        string quads = Path.Combine(Path.GetTempPath(), "tapforge-floor-" + Guid.NewGuid().ToString("N") + ".bin");
+        try
+        {
+            // The game under its own runtime settings (garbage collector and the like), the floor under the bench's.
+            var game = Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")],
+                ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", detail ? "--detail" : ""]);
+            if (game == null) return null;
+            var floor = Child([], ["startup-floor", quads, (seconds + 1).ToString(CultureInfo.InvariantCulture)]);
+            if (floor == null) return null;
+            return (game, floor);
+        }
+        finally
+        {
+            try { File.Delete(quads); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
-    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
+    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args, string marker = Marker)
     {
         string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -96,7 +104,7 @@ internal static class StartupBench
         var stderr = process.StandardError.ReadToEndAsync();
         string? figures = null;
         for (string? line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
-            if (line.StartsWith(Marker, StringComparison.Ordinal)) figures = line[Marker.Length..];
+            if (line.StartsWith(marker, StringComparison.Ordinal)) figures = line[marker.Length..];
             else if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line); // --detail
         process.WaitForExit();
         if (process.ExitCode != 0 || figures == null)
@@ -130,10 +138,10 @@ internal static class StartupBench
         public void Dispose() => _timer.Dispose();
     }
 
-    internal static void Report(string figures)
+    internal static void Report(string figures, string marker = Marker)
     {
         using var self = Process.GetCurrentProcess();
-        Console.WriteLine(Marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        Console.WriteLine(marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
     }
 
     private static int Game(string[] args)

@@ -48,6 +48,14 @@ public static class BackgroundArt
         if (!front.Contains(FrontSprite)) front.Add(FrontSprite, Width, 96, PaintFront);
     }
 
+    /// <summary>Every stage background and the foreground strip, as registered.</summary>
+    public static IEnumerable<SpriteDef> Sprites(SpriteRegistry registry)
+    {
+        Register(registry);
+        for (int i = 0; i < SpriteNames.Length; i++) yield return registry.Atlas(AtlasName(i)).Get(SpriteNames[i]);
+        yield return registry.Atlas(FrontAtlas).Get(FrontSprite);
+    }
+
     // ---------- helpers ----------
 
     private static void Sky(Painter p, Color top, Color middle, Color low)

@@ -24,6 +24,8 @@ public sealed partial class ManagerMisc
     public void InitBackgrounds(SceneObject container)
     {
         BackgroundArt.Register(Engine.Art);
+        // The stages' other backgrounds are painted on workers meanwhile: a stage change then only shows its own.
+        Engine.Art.PaintAhead(BackgroundArt.Sprites(Engine.Art));
         if (_atlasBackgrounds.Length < BackgroundArt.SpriteNames.Length || _atlasBackgrounds.Any(a => a == null))
             _atlasBackgrounds = [.. Enumerable.Range(0, BackgroundArt.SpriteNames.Length).Select(i => Engine.Art.Atlas(BackgroundArt.AtlasName(i)))];
         var canvas = new Vector2(Engine.App.CanvasWidth, Engine.App.CanvasHeight);

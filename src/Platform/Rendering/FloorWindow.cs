@@ -7,7 +7,8 @@ using RlColor = Raylib_cs.Color;
 namespace Tapforge.Platform.Rendering;
 
 /// <summary>What a bare window measured: its first frame and how long the process took to show it.</summary>
-public readonly record struct FloorFigures(double FirstFrameMs, double FirstFrameAtSeconds, int Frames);
+/// <param name="LargestGapMs">The longest time between two presented frames after the first second.</param>
+public readonly record struct FloorFigures(double FirstFrameMs, double FirstFrameAtSeconds, int Frames, double LargestGapMs);
 
 /// <summary>
 /// Benchmarks: the floor a game window is measured against, in a process of its own. A plain raylib window, set up
@@ -64,7 +65,8 @@ public static unsafe class FloorWindow
             Raylib.SetTextureFilter(pages[i], TextureFilter.Bilinear);
         }
 
-        double firstMs = -1, firstAt = -1;
+        double firstMs = -1, firstAt = -1, largestGap = 0;
+        long lastPresent = 0;
         int frames = 0;
         long start = Stopwatch.GetTimestamp(), due = start, frame = Stopwatch.Frequency / 60;
         while (!Raylib.WindowShouldClose() && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
@@ -82,6 +84,10 @@ public static unsafe class FloorWindow
             var box = RaylibRenderer.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RaylibRenderer.CanvasWidth, -RaylibRenderer.CanvasHeight), box, Vector2.Zero, 0f, RlColor.White);
             Raylib.EndDrawing();
+            long presented = Stopwatch.GetTimestamp();
+            if (lastPresent != 0 && Stopwatch.GetElapsedTime(start, presented).TotalSeconds > 1.0)
+                largestGap = Math.Max(largestGap, Stopwatch.GetElapsedTime(lastPresent, presented).TotalMilliseconds);
+            lastPresent = presented;
             if (frames++ == 0)
             {
                 firstMs = ms;
@@ -93,6 +99,6 @@ public static unsafe class FloorWindow
         foreach (var t in pages) Raylib.UnloadTexture(t);
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
-        return new FloorFigures(firstMs, firstAt, frames);
+        return new FloorFigures(firstMs, firstAt, frames, largestGap);
     }
 }

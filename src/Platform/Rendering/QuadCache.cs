@@ -14,6 +14,8 @@ public sealed class QuadCache
     internal object? Owner;
     internal RectF? Clip;
     internal BlendMode Blend;
+    /// <summary>Which recording this is, for the frame's signature.</summary>
+    internal ulong Serial;
 
     /// <summary>Forget the recording: the next draw is drawn afresh.</summary>
     public void Invalidate() => Valid = false;

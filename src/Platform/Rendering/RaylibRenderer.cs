@@ -69,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// <summary>Benchmarks: from now on every textured quad is also recorded, until <see cref="StopRecording"/>.</summary>
     public void StartRecording()
     {
+        LoadFloorBatch();
         _recording.Clear();
         _recordingOn = true;
     }
@@ -88,6 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// </summary>
     public void DrawRecordedBare()
     {
+        ToRaylib();
         var quads = _recorded;
         for (int i = 0; i < quads.Count; i++)
         {
@@ -108,16 +110,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     }
 
     /// <summary>
-    /// Quads the canvas batch holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy
-    /// screen with its glyphs goes past that, and each extra flush costs more than the quads it draws.
+    /// Quads a floor frame holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy screen
+    /// with its glyphs may go past that, and each extra flush costs more than the quads it draws. The game's own
+    /// quads go to the canvas batch; raylib's batch of this size is made only for a benchmark's floor.
     /// </summary>
     public const int BatchQuads = 32_768;
     private RenderBatch* _batch;
 
-    public void Load()
+    private void LoadFloorBatch()
     {
+        if (_batch != null) return;
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+    }
+
+    public void Load()
+    {
+        _quads = new CanvasBatch(CanvasQuads);
         _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _loaded = true;
@@ -166,17 +175,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, width, height), p);
     }
 
-    private static void Premultiply(Span<byte> rgba)
+    internal static void Premultiply(Span<byte> rgba)
     {
-        for (int i = 0; i < rgba.Length; i += 4)
+        // A fresh page is almost all clear pixels: runs of them are skipped at the speed of a search.
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        for (int i = 0; i < pixels.Length; i++)
         {
-            int a = rgba[i + 3];
+            if (pixels[i] == 0)
+            {
+                int run = pixels[i..].IndexOfAnyExcept(0u);
+                if (run < 0) return;
+                i += run;
+            }
+            int at = i * 4, a = rgba[at + 3];
             if (a == 255) continue;
-            // A clear pixel stays as it is when it is clear already: the empty part of a new page is only read.
-            if (a == 0 && (rgba[i] | rgba[i + 1] | rgba[i + 2]) == 0) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            rgba[at] = (byte)((rgba[at] * a + 127) / 255);
+            rgba[at + 1] = (byte)((rgba[at + 1] * a + 127) / 255);
+            rgba[at + 2] = (byte)((rgba[at + 2] * a + 127) / 255);
         }
     }
 
@@ -202,10 +217,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         FrameReplays = FrameRecordings = 0;
         _signature = 0xCBF29CE484222325UL;
         Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
+        _ownQuads = !RaylibQuads && _quads != null && _quads.Begin();
+        _raylibPending = false;
     }
 
     public void EndCanvas()
     {
+        FlushQuads();
         _clip = null;
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -270,15 +288,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
     {
-        Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
+        if (_ownQuads) _quads!.Add(_pages[page], source, dest, origin, rotation, colour);
+        else Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
         Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
         if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
 
+    // ---------- the canvas's own quads ----------
+
+    /// <summary>Quads the canvas's own batch draws in one go (a busy play screen draws about 1,700).</summary>
+    public const int CanvasQuads = 8_192;
+    private CanvasBatch? _quads;
+    private bool _ownQuads, _raylibPending;
+
+    /// <summary>
+    /// Tests and benchmarks: draws every quad through raylib's own <c>DrawTexturePro</c> instead of the canvas's own
+    /// batch (the same picture, at raylib's cost). Takes effect when the next canvas begins.
+    /// </summary>
+    public bool RaylibQuads { get; set; }
+
+    /// <summary>Draw calls the canvas's own batch made in the last canvas (benchmark detail).</summary>
+    public int QuadDrawCalls => _quads?.DrawCalls ?? 0;
+
+    /// <summary>Something is about to go into raylib's batch: the quads before it are drawn first, so the order holds.</summary>
+    private void ToRaylib()
+    {
+        if (_ownQuads && _quads!.Count > 0) FlushQuads();
+        _raylibPending = true;
+    }
+
+    /// <summary>Draws what raylib's batch holds (it came first), then the canvas's own quads.</summary>
+    private void FlushQuads()
+    {
+        if (!_ownQuads) return;
+        if (_raylibPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _raylibPending = false;
+        }
+        _quads!.Draw();
+    }
+
     // ---------- widget caches ----------
 
     private QuadCache? _cache;
+    private ulong _recordings;
 
     /// <summary>Widgets drawn from their caches and drawn afresh since the canvas began (benchmark detail).</summary>
     public int FrameReplays { get; private set; }
@@ -291,10 +346,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         for (int i = 0; i < cache.Count; i++)
         {
             ref readonly var q = ref quads[i];
-            Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
         }
         // From a span: a segment would be boxed as an enumerable with every replay.
         if (_recordingOn) _recording.AddRange(new ReadOnlySpan<RecordedQuad>(quads, 0, cache.Count));
+        // What the recording drew was signed when it was recorded: its number stands for it from then on.
+        Sign(cache.Serial);
         FrameReplays++;
         return true;
     }
@@ -302,6 +360,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
+        cache.Serial = ++_recordings;
         cache.Count = 0;
         cache.Valid = true;
         cache.Owner = this;
@@ -349,6 +408,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         var tex = _pages[page];
         var v = Vertex(color);
+        ToRaylib();
         Sign((ulong)(uint)page | (ulong)(uint)n << 32);
         for (int i = 0; i < n; i++) { Sign(_polyA[i].X); Sign(_polyA[i].Y); Sign(_uvA[i].X); Sign(_uvA[i].Y); }
         Sign((ulong)v.R | (ulong)v.G << 8 | (ulong)v.B << 16 | (ulong)v.A << 24);
@@ -364,6 +424,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Raylib's next textured quad on this page would otherwise join a new draw of quads that its own begin gives
+        // the default (white) texture: open that draw here, so the quad's texture is set on it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
     }
 
     private static void Emit(in Texture2D tex, Vector2 canvas, Vector2 texel)
@@ -413,6 +477,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             return;
         }
         NotCacheable();
+        ToRaylib();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vertex(color));
         SignShape(2, min, size, 0f, color);
@@ -421,6 +486,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color)
     {
         NotCacheable();
+        ToRaylib();
         var topLeft = ToScreen(new Vector2(min.X, min.Y + size.Y));
         Raylib.DrawRectangleLinesEx(new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), thickness, Vertex(color));
         SignShape(3, min, size, thickness, color);
@@ -429,6 +495,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         NotCacheable();
+        ToRaylib();
         Raylib.DrawLineEx(ToScreen(from), ToScreen(to), thickness, Vertex(color));
         SignShape(4, from, to, thickness, color);
     }
@@ -436,6 +503,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
         NotCacheable();
+        ToRaylib();
         Raylib.DrawCircleV(ToScreen(centre), radius, Vertex(color));
         SignShape(5, centre, Vector2.Zero, radius, color);
     }
@@ -446,6 +514,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (_font == null)
         {
             NotCacheable();
+            ToRaylib();
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, ToScreen(topLeft), fontSize, fontSize / 10f, Vertex(color));
             SignShape(6, topLeft, new Vector2(text.GetHashCode(), text.Length), fontSize, color);
             return;
@@ -530,6 +599,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             _engine.Ui.Font = FixedFont.Instance;
             _engine = null;
         }
+        _quads?.Dispose();
+        _quads = null;
         if (_loaded) Raylib.UnloadRenderTexture(_target);
         _loaded = false;
         if (_batch != null)

@@ -61,7 +61,10 @@ public sealed class Button : Behaviour
 
     protected override void OnEnable()
     {
-        foreach (var w in Object.GetComponents<Widget>()) w.SyncHitArea();
+        // By index: a button shown and hidden every frame (a blinking arrow) allocates nothing.
+        var components = Object.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { IsDestroyed: false } w) w.SyncHitArea();
         ApplyTint();
     }
 

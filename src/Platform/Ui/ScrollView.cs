@@ -203,7 +203,10 @@ public sealed class ScrollView : Behaviour, IWheelTarget
     private void SyncArea()
     {
         // A background sprite on this object must not drag the view's hit area up to its own depth.
-        foreach (var w in Object.GetComponents<Widget>()) w.DrivesHitArea = false;
+        // By index: this runs every frame and allocates nothing.
+        var components = Object.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { IsDestroyed: false } w) w.DrivesHitArea = false;
         // Under every cell: the view's own area only catches drags that start between cells.
         _dragArea.Size = Panel.Size;
         _dragArea.Pivot = Panel.Pivot;

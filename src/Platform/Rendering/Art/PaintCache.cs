@@ -84,6 +84,14 @@ public sealed unsafe class PaintCache
         return Path.Combine(Folder, Hash(key)[..32] + ".px");
     }
 
+    /// <summary>Are the sprite's pixels kept on disk (not read: a later load may still find the file damaged)?</summary>
+    internal bool Has(SpriteDef def)
+    {
+        if (!Keeps(def)) return false;
+        try { return File.Exists(FileOf(def)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
     /// <summary>The kept pixels of the sprite (straight-alpha RGBA outside the managed heap), or false.</summary>
     internal bool TryLoad(SpriteDef def, out SpriteBaker.Painted image)
     {

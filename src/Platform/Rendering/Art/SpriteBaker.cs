@@ -51,12 +51,12 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (!sprite.IsOnPage) Place(sprite, Paint(sprite, _log));
+        if (!sprite.IsOnPage) Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
     {
-        PaintAndPlace(sprites, def => Paint(def, _log));
+        PaintAndPlace(sprites, def => def.Atlas.Registry.TakeAheadPaint(def) ?? Paint(def, _log));
         NativeHeap.Trim();
     }
 
@@ -114,9 +114,9 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     /// Runs the recipe over the cleared buffer: once for a small sprite; for a large one (a background) once per band
     /// of rows, the bands in parallel, each painting only its own rows, which gives the same pixels.
     /// </summary>
-    internal static void PaintInBands(Action<Painter> recipe, int width, int height, float* floats)
+    internal static void PaintInBands(Action<Painter> recipe, int width, int height, float* floats, bool banded = true)
     {
-        int bands = width * height < BandedPixels ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / MinBandRows), 1, 16);
+        int bands = !banded || width * height < BandedPixels ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / MinBandRows), 1, 16);
         if (bands == 1)
         {
             recipe(new Painter(width, height, floats, 0, height, clear: false));
@@ -130,7 +130,8 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
         });
     }
 
-    internal static Painted Paint(SpriteDef def, Logger? log)
+    /// <param name="banded">False paints a large sprite on this thread alone (a paint ahead, which must not take every core).</param>
+    internal static Painted Paint(SpriteDef def, Logger? log, bool banded = true)
     {
         var cache = def.Atlas.Registry.PaintCache;
         if (cache != null && cache.TryLoad(def, out var kept)) return kept;
@@ -147,7 +148,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             bool painted = false;
             try
             {
-                PaintInBands(recipe, def.Width, def.Height, floats);
+                PaintInBands(recipe, def.Width, def.Height, floats, banded);
                 painted = true;
             }
             catch (Exception e)

@@ -89,6 +89,77 @@ public sealed class SpriteRegistry
             if (_early.TryRemove(def, out var paint)) SpriteBaker.Release(paint.GetAwaiter().GetResult());
     }
 
+    // Paints started ahead of a sprite's first draw, for its bake to take: held pixels, or none when the disk cache has them.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, AheadPaint> _ahead = new();
+
+    /// <summary>A paint waiting in the line (0), being painted (1), or taken by a bake before it began (2).</summary>
+    private sealed class AheadPaint
+    {
+        public int State;
+        public Task<SpriteBaker.Painted> Paint = null!;
+    }
+
+    /// <summary>
+    /// Starts painting, on workers, those of the sprites not on a page yet that a screen will soon show (a stage's next
+    /// background, the next scene's art), so that their first draw only places them. A large sprite the disk cache
+    /// keeps is painted into the cache and its pixels let go (its first draw loads it); a small one is held until its
+    /// first draw. Paints already under way are not started again. Without a window, nothing.
+    /// </summary>
+    public void PaintAhead(IEnumerable<SpriteDef> sprites)
+    {
+        if (_baker == null) return;
+        foreach (var def in sprites)
+            if (!def.IsOnPage && !_early.ContainsKey(def) && !_ahead.ContainsKey(def))
+            {
+                // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
+                // not queue behind a whole batch of them.
+                var ahead = new AheadPaint();
+                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def) : default,
+                    CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _aheadChain = ahead.Paint;
+                _ahead[def] = ahead;
+            }
+    }
+
+    private Task _aheadChain = Task.CompletedTask;
+
+    private SpriteBaker.Painted PaintAheadOne(SpriteDef def)
+    {
+        var cache = PaintCache;
+        // On one worker at a time, so the screen on show keeps the other cores.
+        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
+        if (!cache.Has(def))
+        {
+            SpriteBaker.Release(SpriteBaker.Paint(def, Log, banded: false));
+            cache.Flush(); // on disk before its draw looks there
+        }
+        return default;
+    }
+
+    /// <summary>The paint started ahead for the sprite, waited for if under way; null when there is none to take or it has not begun.</summary>
+    internal SpriteBaker.Painted? TakeAheadPaint(SpriteDef def)
+    {
+        if (!_ahead.TryRemove(def, out var ahead)) return null;
+        // Still waiting in the line: the bake paints it now rather than wait for the ones before it.
+        if (Interlocked.CompareExchange(ref ahead.State, 2, 0) == 0) return null;
+        try
+        {
+            var painted = ahead.Paint.GetAwaiter().GetResult();
+            return painted.Pixels == 0 ? null : painted;
+        }
+        catch (Exception e)
+        {
+            Log?.Warning($"Painting sprite {def} ahead failed ({e.Message}); it is painted now.");
+            return null;
+        }
+    }
+
+    private void DropAheadPaints()
+    {
+        foreach (var def in _ahead.Keys.ToArray())
+            if (TakeAheadPaint(def) is { } painted) SpriteBaker.Release(painted);
+    }
+
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
@@ -112,6 +183,7 @@ public sealed class SpriteRegistry
     /// <summary>Marks every sprite as not baked (its window and textures are gone).</summary>
     public void ForgetBaked()
     {
+        DropAheadPaints();
         foreach (var s in AllSprites())
         {
             s.Page = -1;
