@@ -17,9 +17,14 @@ public sealed partial class Autoplayer
     private static string Deposit => nameof(PopupHero) + "/BtnDeposit";
     private static string Dismiss => nameof(PopupHero) + "/BtnDismiss";
 
+    /// <summary>Most visits to the gold page before a rebirth (each buys at most forty levels a tab).</summary>
+    private const int RebirthUpgradeVisits = 5;
+
     private double _nextRebirthTry;
     private double _clearedSince;
     private int _clearedSeen;
+    /// <summary>The best stage ever when the cycle began: a cycle that passes it has made progress.</summary>
+    private int _bestBeforeCycle;
 
     /// <summary>Rebirths the player asked for that the game refused, and heroes it dismissed to meet the member limit.</summary>
     public int RebirthsRefused { get; private set; }
@@ -40,16 +45,23 @@ public sealed partial class Autoplayer
 
     private bool AtRebirthStage => View.Misc is { } misc && View.ClearedStage >= misc.GetRebirthStage();
 
-    /// <summary>A rebirth is worth it once the run's cleared stage has stood still for a while past the rebirth's stage.</summary>
+    /// <summary>
+    /// A rebirth is worth it once the run's cleared stage has stood still for a while past the rebirth's stage. Below
+    /// the best stage ever the player waits longer: the gold of the stall goes to upgrades, which the next try at the
+    /// old best keeps, so the cycle ends above the last rather than just below it.
+    /// </summary>
     private bool RebirthDue()
-        => StalledFor >= _strategy.RebirthStallMinutes * 60 && Now >= _nextRebirthTry && AtRebirthStage && View.CanPress(Names.Rebirth);
+        => StalledFor >= StallBeforeRebirth * 60 && Now >= _nextRebirthTry && AtRebirthStage && View.CanPress(Names.Rebirth);
+
+    private double StallBeforeRebirth
+        => View.ClearedStage > _bestBeforeCycle ? _strategy.RebirthStallMinutes : _strategy.RebirthStallMinutes * _strategy.BelowBestPatience;
 
     /// <summary>
     /// Close to a rebirth the gold is kept: the rebirth resets levels and the gold, and a stash place for a hero that
     /// would otherwise be dismissed is the better buy.
     /// </summary>
     private bool SavingForRebirth
-        => _strategy.Rebirth && AtRebirthStage && StalledFor >= _strategy.RebirthStallMinutes * 30 && View.Misc is { } misc && misc.IsRebirthWaitingForRoom();
+        => _strategy.Rebirth && AtRebirthStage && StalledFor >= StallBeforeRebirth * 30 && View.Misc is { } misc && misc.IsRebirthWaitingForRoom();
 
     /// <summary>
     /// The field fitted to the member limit, then the rebirth button and its question: Yes when the dialog offers it
@@ -68,12 +80,24 @@ public sealed partial class Autoplayer
             RebirthsRefused++;
             yield break;
         }
+        // The rebirth takes the gold away and keeps the upgrades: whatever gold is left goes to the gold page, and the
+        // coins' usual share to the coin page.
+        Doing = "spending before the rebirth";
+        for (int visit = 0; visit < RebirthUpgradeVisits; visit++)
+        {
+            long gold = View.Gold;
+            foreach (var step in Upgrades(Names.UpgradeGold, Enums.UpgradeType.Gold, () => View.Gold, 1)) yield return step;
+            if (View.Gold >= gold) break;
+        }
+        foreach (var step in CoinSlots()) yield return step;
+        Doing = "rebirthing";
         yield return Names.Rebirth;
         foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
         if (View.DialogShown) foreach (var step in Answer()) yield return step;
         foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
         if (View.Rebirths > before)
         {
+            _bestBeforeCycle = View.BestStage;
             _clearedSeen = View.ClearedStage;
             _clearedSince = Now;
         }

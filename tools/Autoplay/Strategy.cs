@@ -17,6 +17,8 @@ public sealed class Strategy
     public double CoinShare { get; set; } = 0.9;
     public bool Rebirth { get; set; } = true;
     public double RebirthStallMinutes { get; set; } = 10;
+    /// <summary>A stall below the best stage ever lasts this many times as long before the player rebirths.</summary>
+    public double BelowBestPatience { get; set; } = 3;
     /// <summary>The stash is banked once it is this full.</summary>
     public double BankAt { get; set; } = 0.8;
 }
