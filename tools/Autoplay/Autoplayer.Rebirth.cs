@@ -19,6 +19,8 @@ public sealed partial class Autoplayer
 
     /// <summary>Most visits to the gold page before a rebirth (each buys at most forty levels a tab).</summary>
     private const int RebirthUpgradeVisits = 5;
+    /// <summary>Longest the player follows a rebirth from its button to the reset (the celebration takes a few seconds).</summary>
+    private const double RebirthWaitSeconds = 60;
 
     private double _nextRebirthTry;
     private double _clearedSince;
@@ -37,6 +39,8 @@ public sealed partial class Autoplayer
         if (cleared != _clearedSeen)
         {
             if (cleared > _clearedSeen || cleared + 1 < _clearedSeen) _clearedSince = Now;
+            // A cleared stage that falls back to the start is a rebirth: a new cycle begins.
+            if (cleared + 1 < _clearedSeen) _bestBeforeCycle = View.BestStage;
             _clearedSeen = cleared;
         }
     }
@@ -73,7 +77,9 @@ public sealed partial class Autoplayer
         int before = View.Rebirths;
         _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
         // The invader a rebirth lets the player fight once is fought at the end of the cycle, with the whole field.
-        foreach (var step in InvaderFight()) yield return step;
+        // Both invaders may be ready: each is fought once.
+        for (int fight = 0; fight < 2 && InvaderReady; fight++)
+            foreach (var step in InvaderFight()) yield return step;
         foreach (var step in FitField()) yield return step;
         if (View.Misc is { } misc && misc.IsRebirthWaitingForRoom())
         {
@@ -93,8 +99,15 @@ public sealed partial class Autoplayer
         Doing = "rebirthing";
         yield return Names.Rebirth;
         foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
-        if (View.DialogShown) foreach (var step in Answer()) yield return step;
-        foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
+
+        // The summary's question, then the celebration: followed until the reset has counted the rebirth or the
+        // summary has refused it (its only answer closes it). A question still closing is answered once more.
+        double end = Now + RebirthWaitSeconds;
+        while (View.Rebirths == before && (play._isRebirthing || View.DialogShown) && Now < end)
+        {
+            if (View.DialogShown) foreach (var step in Answer()) yield return step;
+            else yield return null;
+        }
         if (View.Rebirths > before)
         {
             _bestBeforeCycle = View.BestStage;
