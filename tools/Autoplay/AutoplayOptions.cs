@@ -34,6 +34,8 @@ public sealed class AutoplayOptions
           --upgrade-every S  game seconds between two visits to the upgrade shop (default 60)
           --upgrade-share F  the share of the gold that gold upgrades may take on one visit (default 0.25; 0 buys none)
           --coin-share F     past stage 100, the share of the coins that other coin upgrades may take (default 0.9)
+          --market-worth F   save the coins for a market buff once the coin page's cheapest level costs this share of
+                             it (default 0.1; 0 saves for the buffs from stage 100, 1 never)
           --no-hire          never hire after the first hero
           --no-levels        never level heroes
           --no-bank          never bank the gold stash
@@ -78,6 +80,7 @@ public sealed class AutoplayOptions
                 case "--upgrade-every": o.Strategy.UpgradeEverySeconds = (float)Number(1, 3600); break;
                 case "--upgrade-share": o.Strategy.UpgradeShare = Number(0, 1); break;
                 case "--coin-share": o.Strategy.CoinShare = Number(0, 1); break;
+                case "--market-worth": o.Strategy.MarketWorthShare = Number(0, 1); break;
                 case "--no-hire": o.Strategy.Hire = false; break;
                 case "--no-levels": o.Strategy.LevelUp = false; break;
                 case "--no-bank": o.Strategy.Bank = false; break;

@@ -26,7 +26,7 @@ public sealed class AutoplayRun
     {
         var v = Player.View;
         var row = new Sample(Engine.Clock.UnscaledTimeAsDouble / 60, v.Stage, v.BestStage, v.Gold, v.HeroCount, v.Rebirths,
-            v.Coins, v.Medals, v.Essence, v.ItemsHeld, v.DestroyerLevel);
+            v.Coins, v.Medals, v.Essence, v.ItemsHeld, v.DestroyerLevel, v.ItemsOnAltar, Player.ForgeSteps, Player.MarketCoinsSpent);
         if (Report.Samples.Count > 0 && Math.Abs(Report.Samples[^1].Minutes - row.Minutes) < 1e-6) Report.Samples[^1] = row;
         else Report.Samples.Add(row);
     }

@@ -77,17 +77,16 @@ public sealed partial class Autoplayer
         int before = View.Rebirths;
         _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
         // The invader a rebirth lets the player fight once is fought at the end of the cycle, with the whole field.
-        // Both invaders may be ready: each is fought once.
-        for (int fight = 0; fight < 2 && InvaderReady; fight++)
-            foreach (var step in InvaderFight()) yield return step;
+        foreach (var step in InvaderFight()) yield return step;
         foreach (var step in FitField()) yield return step;
         if (View.Misc is { } misc && misc.IsRebirthWaitingForRoom())
         {
             RebirthsRefused++;
             yield break;
         }
-        // The rebirth takes the gold away and keeps the upgrades: whatever gold is left goes to the gold page, and the
-        // coins' usual share to the coin page.
+        // The rebirth takes the gold away and keeps items and upgrades: the forge first, then whatever gold is left
+        // goes to the gold page, and the coins' usual share to the coin page.
+        foreach (var step in ForgeBeforeRebirth()) yield return step;
         Doing = "spending before the rebirth";
         for (int visit = 0; visit < RebirthUpgradeVisits; visit++)
         {
@@ -115,49 +114,6 @@ public sealed partial class Autoplayer
             _clearedSince = Now;
         }
         else RebirthsRefused++;
-    }
-
-    private const string TrainingButton = "BtnTraining";
-    /// <summary>Longest an invader's fight is followed, tapping the invader, before the player looks away.</summary>
-    private const double InvaderFightSeconds = 120;
-
-    /// <summary>Invader fights the player started, by the Destroyer level before each.</summary>
-    public int InvaderFights { get; private set; }
-
-    private bool InvaderReady
-    {
-        get
-        {
-            if (View.Store is not { } store) return false;
-            bool future = store.GetDataPlay(Enums.DataPlay.DestroyerAble) == 1;
-            bool ancient = store.GetDataPlay(Enums.DataPlay.DestroyerClickAble) == 1 && AtRebirthStage && View.BestStage >= 150;
-            return future || ancient;
-        }
-    }
-
-    /// <summary>
-    /// The training button while an invader is ready: its question answered yes, then the fight tapped until it ends
-    /// (its own timer ends it). Without a ready invader the button offers the training dummy, which the player leaves.
-    /// </summary>
-    private IEnumerable<string?> InvaderFight()
-    {
-        var play = View.Play!;
-        var enemy = play._managerEnemy;
-        if (!InvaderReady || !View.CanPress(TrainingButton)) yield break;
-        Doing = "fighting the invader";
-        yield return TrainingButton;
-        foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
-        if (!View.DialogShown) yield break;
-        foreach (var step in Answer()) yield return step;
-        foreach (var step in WaitUntil(() => !View.DialogShown, WindowWait)) yield return step;
-        InvaderFights++;
-        double end = Now + InvaderFightSeconds;
-        while ((enemy._isDestroyer || enemy._isDestroyerClick) && Now < end)
-        {
-            if (View.DialogShown) foreach (var step in Answer()) yield return step;
-            else yield return View.CanPress(Names.Enemy) ? Names.Enemy : null;
-        }
-        foreach (var step in Settle()) yield return step;
     }
 
     /// <summary>How many heroes must leave the field before the rebirth takes the rest along.</summary>

@@ -37,8 +37,18 @@ public sealed partial class Autoplayer
             Doing = "praying";
             foreach (var step in Pray()) yield return step;
         }
+        // The training dummy once a cycle, when the training button offers it (no invader waits).
+        if (TrainingDue())
+            foreach (var step in TrainingFight(invader: false)) yield return step;
+        if (ItemsDue())
+            foreach (var step in Items()) yield return step;
+        if (MarketDue())
+            foreach (var step in Market()) yield return step;
+        if (CurrencyPagesDue())
+            foreach (var step in CurrencyPages()) yield return step;
         // Close to a rebirth, levels and gold upgrades would be lost with it: the gold waits for stash places.
         if (SavingForRebirth) yield break;
+        if (SavingForForge) yield break;
         bool saving = SavingForHero(out var next);
         if (saving && next.NeedsSlot && View.Gold >= next.Cost)
         {
@@ -63,8 +73,6 @@ public sealed partial class Autoplayer
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
-        // The forge and the market's coin goods (never its real-money products) join here as visits of their own next;
-        // items and the altar likewise.
         if (!upgradesFirst) foreach (var step in UpgradeVisit()) yield return step;
     }
 
@@ -88,8 +96,9 @@ public sealed partial class Autoplayer
         // Past the first rebirth's stage the member upgrade is worth its coins as much as a slot: the heroes it keeps
         // through a rebirth need not be hired and levelled again. A share of the rest (the rebirths' coins) goes to the
         // cheapest other coin upgrades, which a rebirth keeps; the remainder waits for stash places.
+        // While the coins are saved for a market buff, only the slots and the member limit take them.
         return View.BestStage >= 100
-            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
+            ? Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, SavingForMarket ? 0 : _strategy.CoinShare, Data.Enums.Upgrade.HeroSlot2, Data.Enums.Upgrade.RebirthMember)
             : Upgrades(Names.UpgradeCoin, Data.Enums.UpgradeType.GlimraCoin, () => View.Coins, 0, Data.Enums.Upgrade.HeroSlot2);
     }
 
@@ -105,10 +114,11 @@ public sealed partial class Autoplayer
         var play = View.Play;
         if (play == null || !View.CanPress(pageButton)) yield break;
         yield return pageButton;
-        bool Open() => page == Data.Enums.UpgradeType.Gold ? play._isPopupUpgradeOpen : play._isPopupUpgradeCoinOpen;
+        bool Open() => play.IsOpen(Shell.PlayPopup.Gold + (int)page);
         foreach (var step in WaitUntil(Open, WindowWait)) yield return step;
         if (!Open() || play._popupUpgrade is not PopupUpgrade popup) yield break;
         long budget = (long)(balance() * share);
+        long cheapestOther = long.MaxValue;
         int tabs = PopupUpgrade.TabsOfPage[(int)page];
         for (int tab = 0; tab < tabs; tab++)
         {
@@ -118,6 +128,9 @@ public sealed partial class Autoplayer
                 yield return Names.UpgradeTab(tab);
                 yield return null;
             }
+            // A level the page refused (a kind that asks and turns the player away, as the rebirth-stage kinds do
+            // below their rebirths) is not pressed again on this visit.
+            var refused = new HashSet<int>();
             for (int repeat = 0; repeat < MaxRepeats; repeat++)
             {
                 int best = -1;
@@ -128,7 +141,8 @@ public sealed partial class Autoplayer
                     var kind = popup.KindAt(row);
                     bool isFirst = first.Contains(kind);
                     if (!isFirst && NoWorth.Contains(kind)) continue;
-                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || !View.CanPress(Names.UpgradeBuy(row))) continue;
+                    if (!isFirst && price > 0 && View.CanPress(Names.UpgradeBuy(row))) cheapestOther = Math.Min(cheapestOther, price);
+                    if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
                     if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
                     {
                         best = row;
@@ -139,9 +153,14 @@ public sealed partial class Autoplayer
                 long before = balance();
                 yield return Names.UpgradeBuy(best);
                 yield return null;
+                // A page that asks before it spends (the medal and essence pages) is answered yes.
+                foreach (var step in AnswerUntil(() => !View.DialogShown, WindowWait)) yield return step;
+                if (balance() >= before) refused.Add(best);
                 if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
             }
         }
+        // What the coin page's cheapest level costs is what a market buff is weighed against.
+        if (page == Data.Enums.UpgradeType.GlimraCoin) _cheapestCoinLevel = cheapestOther == long.MaxValue ? 0 : cheapestOther;
         yield return UpgradeClose;
         foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
     }

@@ -123,9 +123,13 @@ public sealed partial class Autoplayer : IEngineSystem
             return View.CanPress(Names.CloseHire) ? Names.CloseHire : null;
         }
         _strayHireCloses = 0;
+        if (play._isPopallMarket) return View.CanPress(MarketClose) ? MarketClose : null;
         if (play._isPopupHeroOpen) return View.CanPress(PopupClose) ? PopupClose : null;
         if (play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen) return View.CanPress(UpgradeClose) ? UpgradeClose : null;
         if (play._isPopupHeroStashOpen) return View.CanPress(StashClose) ? StashClose : null;
+        // The inventory panel covers the enemy; its button closes it (and the item panel with it).
+        // During a boss the button refuses: the taps go on to the enemy meanwhile.
+        if ((play._isOpenInventory || play._isOpenItemInfo) && !play._managerEnemy._isBoss && View.CanPress(InventoryButton)) return InventoryButton;
         return null;
     }
 

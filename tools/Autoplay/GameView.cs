@@ -93,6 +93,19 @@ public sealed class GameView
         }
     }
 
+    /// <summary>Items on the altar's usable places.</summary>
+    public int ItemsOnAltar
+    {
+        get
+        {
+            if (Play?._dataItem is not { } items || Store is not { } store) return 0;
+            int n = 0;
+            for (int place = 0; place < store.CountItemSlotAltar(); place++)
+                if (items.IsItem(items.GetIndexItemAltar(place))) n++;
+            return n;
+        }
+    }
+
     /// <summary>The stash places (0 to 63) that hold a hero.</summary>
     public IEnumerable<int> StashedPlaces()
     {

@@ -5,7 +5,7 @@ namespace Tapforge.Autoplay;
 
 /// <summary>One row of the report: where the game stood after so many minutes of game time.</summary>
 public readonly record struct Sample(double Minutes, int Stage, int BestStage, long Gold, int Heroes, int Rebirths,
-    long Coins = 0, long Medals = 0, long Essence = 0, int Items = 0, int DestroyerLevel = 0);
+    long Coins = 0, long Medals = 0, long Essence = 0, int Items = 0, int DestroyerLevel = 0, int Altar = 0, int ForgeSteps = 0, long MarketCoins = 0);
 
 /// <summary>The rows of a run and their three forms: a table for the console and the README, CSV, and an SVG chart of the stage and the rebirths over time.</summary>
 public sealed class Report
@@ -23,18 +23,18 @@ public sealed class Report
     public string Table()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| game time | stage | best stage | gold | heroes | rebirths | coins | medals | essence | items | Destroyer level |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| game time | stage | best stage | gold | heroes | rebirths | coins | medals | essence | items | on the altar | forge steps | market coins | Destroyer level |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var s in Samples)
-            sb.AppendLine(string.Create(Inv, $"| {Time(s.Minutes)} | {s.Stage} | {s.BestStage} | {s.Gold:N0} | {s.Heroes} | {s.Rebirths} | {s.Coins:N0} | {s.Medals:N0} | {s.Essence:N0} | {s.Items} | {s.DestroyerLevel} |"));
+            sb.AppendLine(string.Create(Inv, $"| {Time(s.Minutes)} | {s.Stage} | {s.BestStage} | {s.Gold:N0} | {s.Heroes} | {s.Rebirths} | {s.Coins:N0} | {s.Medals:N0} | {s.Essence:N0} | {s.Items} | {s.Altar} | {s.ForgeSteps} | {s.MarketCoins:N0} | {s.DestroyerLevel} |"));
         return sb.ToString();
     }
 
     public string Csv()
     {
-        var sb = new StringBuilder("minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,destroyer_level\n");
+        var sb = new StringBuilder("minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,altar,forge_steps,market_coins,destroyer_level\n");
         foreach (var s in Samples)
-            sb.Append(string.Create(Inv, $"{s.Minutes:0.##},{s.Stage},{s.BestStage},{s.Gold},{s.Heroes},{s.Rebirths},{s.Coins},{s.Medals},{s.Essence},{s.Items},{s.DestroyerLevel}\n"));
+            sb.Append(string.Create(Inv, $"{s.Minutes:0.##},{s.Stage},{s.BestStage},{s.Gold},{s.Heroes},{s.Rebirths},{s.Coins},{s.Medals},{s.Essence},{s.Items},{s.Altar},{s.ForgeSteps},{s.MarketCoins},{s.DestroyerLevel}\n"));
         return sb.ToString();
     }
 

@@ -19,6 +19,8 @@ public sealed class Strategy
     public double RebirthStallMinutes { get; set; } = 10;
     /// <summary>A stall below the best stage ever lasts this many times as long before the player rebirths.</summary>
     public double BelowBestPatience { get; set; } = 3;
+    /// <summary>A market buff bought with coins is saved for once the coin page's cheapest level costs at least this share of it.</summary>
+    public double MarketWorthShare { get; set; } = 0.1;
     /// <summary>The stash is banked once it is this full.</summary>
     public double BankAt { get; set; } = 0.8;
 }

@@ -72,6 +72,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
             _managerPlay._isOpenInventory = false;
             _isBusyInventory = false;
             _isInventoryClosing = false;
+            KeepBackdropForOpenPanels();
             if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
         }));
     }
@@ -104,10 +105,15 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
             _goItemInfoBtns.SetActive(false);
             _managerPlay._isOpenItemInfo = false;
             _isItemInfoClosing = false;
+            KeepBackdropForOpenPanels();
             if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
         }));
         if (_managerPlay._isPopupForgeOpen) _managerPlay.ClosePopupForge();
     }
+
+    // Both panels closing at once (the inventory button with the item panel open) each saw the other still open when
+    // they started: the backdrop is settled once each has closed, so it never stays on with no panel to close.
+    private void KeepBackdropForOpenPanels() => _boxCollider.Enabled = _managerPlay._isOpenInventory || _managerPlay._isOpenItemInfo;
 
     public void RefreshBtnSellAll()
     {

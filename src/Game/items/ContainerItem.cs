@@ -39,7 +39,9 @@ public sealed class ContainerItem : Behaviour
         var enchant = goItem.AddLabel("Enchant", "", 20, new Vector2(12, -22), new Vector2(48, 22), depth + 2);
         enchant.Alignment = TextAlignment.Right;
         enchant.Effect = TextEffect.Outline;
-        var area = root.AddComponent(new HitArea { Size = new Vector2(CellSize, CellSize), Depth = depth + 3 });
+        // The press area counts from the panel the cell is drawn in, as its frame does: the inventory grid's cells must
+        // lie above the inventory's backdrop catcher, which closes the panels on a press that no cell takes.
+        var area = root.AddComponent(new HitArea { Size = new Vector2(CellSize, CellSize), Depth = frame.EffectiveDepth + 3 });
         var cell = root.AddComponent(new ContainerItem
         {
             _dataItem = items, _managerItem = rules, _stateItem = state, _index = index,

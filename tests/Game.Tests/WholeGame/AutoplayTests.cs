@@ -58,20 +58,20 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Missed["NoSuchButton"]);
     }
 
-    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
-    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
+    /// <summary>A game from <paramref name="save"/> played by a player with <paramref name="strategy"/>, until <paramref name="until"/> holds.</summary>
+    private static (GameRig Rig, Autoplayer Player) PlayedFrom(SavedGame save, Strategy strategy, Func<Autoplayer, bool> until, string what, float seconds)
     {
         Autoplayer? player = null;
         var rig = new GameRig(scenes: e =>
         {
-            player = new Autoplayer(e, new Strategy { RebirthStallMinutes = 0.5 });
+            player = new Autoplayer(e, strategy);
             e.AddSystem(player);
         });
         try
         {
             rig.WithSave(save);
             rig.Load(GameScenes.Bootstrap);
-            rig.Until(() => player!.View.Rebirths == 1 && player.View.InPlay && !player.View.Play!._isRebirthing, "the rebirth", 240f);
+            rig.Until(() => until(player!), what, seconds);
             return (rig, player!);
         }
         catch
@@ -80,6 +80,10 @@ public sealed class AutoplayTests
             throw;
         }
     }
+
+    /// <summary>A game from <paramref name="save"/> played by a player who rebirths after half a minute's stall, up to the end of its first rebirth.</summary>
+    private static (GameRig Rig, Autoplayer Player) RebornFrom(SavedGame save)
+        => PlayedFrom(save, new Strategy { RebirthStallMinutes = 0.5 }, p => p.View.Rebirths == 1 && p.View.InPlay && !p.View.Play!._isRebirthing, "the rebirth", 240f);
 
     [Fact]
     public void Past_stage_100_a_stalled_player_answers_the_rebirth_question_yes_and_plays_on_from_the_first_stages()
@@ -115,7 +119,8 @@ public sealed class AutoplayTests
         using var _ = rig;
 
         Assert.Equal(1, player.InvaderFights);
-        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        // The invader, then the dummy the button offers once the invader has been fought.
+        Assert.Equal((2, 1), (player.Taps.GetValueOrDefault("BtnTraining"), player.TrainingFights));
         // The fight used the rebirth's invader; the rebirth readies the next one.
         Assert.Equal(1, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.DestroyerAble));
         Assert.False(player.View.Play!._managerEnemy._isDestroyer);
@@ -146,6 +151,139 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Temple));
         Assert.Equal(1, player.Prayers);
     }
+
+    /// <summary>A game from <paramref name="save"/> played without rebirths, shopping every few seconds, until the play scene runs.</summary>
+    private static (GameRig Rig, Autoplayer Player) PlayingFrom(SavedGame save)
+        => PlayedFrom(save, new Strategy { Rebirth = false, ShopEverySeconds = 5 }, p => p.View.InPlay, "the play scene", 60f);
+
+    [Fact]
+    public void Once_the_training_button_shows_the_player_fights_the_dummy_once_a_cycle_and_reads_its_result()
+    {
+        // The training button shows from best stage 125; no invader is ready before the first rebirth.
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 126, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 130),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.TrainingFights == 1 && !play._managerDestroyer._isBusy && !player.View.DialogShown, "a training fight", 180f);
+        Assert.False(play._managerEnemy._isTraining);
+        // The same cycle the player does not train again.
+        rig.Seconds(60f);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnTraining"));
+        Assert.Equal((1, 0), (player.TrainingFights, player.InvaderFights));
+        Assert.True(player.View.Stage >= 120, $"the training left the player on stage {player.View.Stage}");
+    }
+
+    [Fact]
+    public void The_player_opens_its_boxes_equips_the_best_items_on_the_leader_fills_the_altar_and_sells_the_rest_but_two()
+    {
+        // The leader (hero 2) wears two rank-E items in its two item places; the inventory (ten places) holds a
+        // rank-A, a rank-B, a rank-C, two rank-D and two rank-E items, and there is one box; the altar has one place.
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 62, Gold = 50_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 40 },
+            Inventory = new Dictionary<int, int> { [0] = 70, [1] = 130, [2] = 235, [3] = 185, [4] = 2, [5] = 3, [8] = 71 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 61);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.ItemSlot, 2);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.Inventory, 6);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.EssenceAltar, 1);
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.EquipBox0, 1);
+                s.Item.SetIndexItemInHeroSlot(2, 0, 0);
+                s.Item.SetIndexItemInHeroSlot(2, 1, 1);
+            },
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        var items = play._dataItem;
+        long coins = player.View.Coins;
+        rig.Until(() => player.ItemsSold >= 5 && !play._isOpenInventory && !play._isPopupHeroOpen, "the items sorted", 240f);
+
+        var worn = Enumerable.Range(0, 2).Select(slot => items.GetIndexItemInHero(2, slot)).ToList();
+        int altar = items.GetIndexItemAltar(0);
+        var left = Enumerable.Range(0, 10).Select(items.GetIndexItemInventory).Where(items.IsItem).ToList();
+        Assert.Equal(0, player.View.Store!.GetDataPlay(Tapforge.Data.Enums.DataPlay.EquipBox0));
+        Assert.Equal(1, player.BoxesOpened);
+        // Rank A and B on the leader (or a better one from the box), the next best on the altar, two spares kept.
+        Assert.All(worn, item => Assert.True(items.IsItem(item) && RankOf(items, item) >= 3, $"the leader wears item {item}"));
+        Assert.True(RankOf(items, altar) >= left.Max(i => RankOf(items, i)), "the altar holds a weaker item than the inventory keeps");
+        Assert.Equal(2, left.Count);
+        // Nine items and the box's: two on the leader, one on the altar, two kept, five sold for coins.
+        Assert.Equal((2, 1, 5), (player.ItemsEquipped, player.ItemsOnAltar, player.ItemsSold));
+        Assert.True(player.View.Coins > coins);
+        Assert.False(play._isOpenItemInfo);
+        Assert.False(player.View.DialogShown);
+    }
+
+    [Fact]
+    public void Past_stage_200_the_gold_a_rebirth_would_take_goes_to_imbuing_the_best_spare_item_and_the_leaders_items_stay()
+    {
+        // A later cycle (best stage 210) at its rebirth stage. The leader wears a rank-S item in its one item place; a
+        // rank-A item without options lies in the inventory.
+        var (rig, player) = RebornFrom(new SavedGame
+        {
+            Stage = 101, Gold = 200_000_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 60 },
+            Inventory = new Dictionary<int, int> { [0] = 235 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 210);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.ItemSlot, 1);
+                s.Item.SetIndexItemInHeroSlot(2, 0, 275);
+            },
+        });
+        using var _ = rig;
+        var items = player.View.Play!._dataItem;
+
+        Assert.InRange(player.ForgeSteps, 1, 60);
+        Assert.Equal(player.ForgeSteps * (long)Tapforge.Data.Enums._priceGoldEnchantA, player.GoldForged);
+        Assert.Equal(275, items.GetIndexItemInHero(2, 0));
+        Assert.Equal(235, items.GetIndexItemInventory(0));
+        Assert.True(items.GetItemOption(235, 0) >= 0 || items.GetItemOption(235, 1) >= 0 || items.GetItemOption(235, 2) >= 0, "the imbues left the item without an option");
+        Assert.False(player.View.Play._isPopupForgeOpen);
+        Assert.Equal(1, player.Taps.GetValueOrDefault(Names.Rebirth));
+    }
+
+    [Fact]
+    public void With_the_coins_for_a_market_buff_the_player_buys_the_attack_speed_buff_and_presses_nothing_sold_for_money()
+    {
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 121, Gold = 50_000, Coins = 620, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 120),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.MarketBuys == 1 && !play._isPopallMarket && !player.View.DialogShown, "a market buy", 120f);
+
+        Assert.Equal(1, player.View.Store!.GetDataPermanentBuff(Tapforge.Data.Enums.Buff.PermanentCoinCooldown));
+        Assert.Equal(500, player.MarketCoinsSpent);
+        Assert.Equal(["PanelMarket/ContainerGrid/Cell7/BtnProduct7"], player.Taps.Keys.Where(k => k.Contains("BtnProduct")));
+        Assert.False(rig.Engine.FindComponent<Tapforge.Market.InAppPurchase>()!._isPurchasing);
+        // The next buff is out of reach: the market is not opened again.
+        rig.Seconds(60f);
+        Assert.Equal(1, player.Taps.GetValueOrDefault("BtnMarket"));
+    }
+
+    [Fact]
+    public void Medals_go_to_the_cheapest_levels_of_the_medal_page()
+    {
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 121, Gold = 50_000, Medals = 400, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s => s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.ClearedStageMax, 120),
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.MedalsSpent > 0 && !play._isPopupUpgradeMedalOpen, "medals spent", 120f);
+
+        Assert.Equal(400 - player.MedalsSpent, player.View.Medals);
+        Assert.True(player.Taps.GetValueOrDefault("BtnUpgradeMedal") >= 1);
+    }
+
+    private static int RankOf(Tapforge.Data.DataItem items, int item) => Array.IndexOf(["E", "D", "C", "B", "A", "S", "G", "X"], items._items[item].rank);
 
     [Fact]
     public void With_more_heroes_than_the_rebirth_takes_along_the_player_dismisses_the_weakest_stashes_what_the_stash_holds_rebirths_and_brings_it_back()
@@ -188,6 +326,7 @@ public sealed class AutoplayTests
         { ["--taps", "-1"], "--taps needs a number" },
         { ["--seed", "x"], "--seed needs a whole number" },
         { ["--upgrade-share", "1.5"], "--upgrade-share needs a number" },
+        { ["--market-worth", "-0.1"], "--market-worth needs a number" },
         { ["--fast"], "Unknown option '--fast'" },
     };
 
@@ -201,8 +340,9 @@ public sealed class AutoplayTests
     [Fact]
     public void The_command_line_sets_the_run_and_the_strategy()
     {
-        var o = AutoplayOptions.Parse(["--hours", "2.5", "--seed", "-7", "--taps", "4", "--no-rebirth", "--no-hire", "--upgrade-share", "0", "--quiet"]);
+        var o = AutoplayOptions.Parse(["--hours", "2.5", "--seed", "-7", "--taps", "4", "--no-rebirth", "--no-hire", "--upgrade-share", "0", "--market-worth", "0.05", "--quiet"]);
         Assert.Equal((2.5, -7, 4f, false, false, 0.0, false), (o.Hours, o.Seed, o.Strategy.TapsPerSecond, o.Strategy.Rebirth, o.Strategy.Hire, o.Strategy.UpgradeShare, o.Progress));
+        Assert.Equal(0.05, o.Strategy.MarketWorthShare);
         Assert.True(o.Strategy.LevelUp);
     }
 
@@ -217,15 +357,15 @@ public sealed class AutoplayTests
     public void The_report_gives_one_row_per_sample_in_the_table_the_csv_and_the_chart()
     {
         var report = Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(30, 42, 41, 1_234_567, 6, 0, 12),
-            new Sample(90.5, 130, 131, 9_876_543_210, 9, 1, 1_500, 20, 3, 7, 2));
+            new Sample(90.5, 130, 131, 9_876_543_210, 9, 1, 1_500, 20, 3, 7, 2, 1, 14, 1_000));
 
         var table = report.Table().Trim().Split('\n');
         Assert.Equal(5, table.Length);
-        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 | 12 | 0 | 0 | 0 | 0 |", table[3]);
-        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 | 1,500 | 20 | 3 | 7 | 2 |", table[4]);
+        Assert.Equal("| 0:30:00 | 42 | 41 | 1,234,567 | 6 | 0 | 12 | 0 | 0 | 0 | 0 | 0 | 0 | 0 |", table[3]);
+        Assert.Equal("| 1:30:30 | 130 | 131 | 9,876,543,210 | 9 | 1 | 1,500 | 20 | 3 | 7 | 1 | 14 | 1,000 | 2 |", table[4]);
         var csv = report.Csv().Trim().Split('\n');
-        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,destroyer_level",
-            "0,1,0,0,0,0,0,0,0,0,0", "30,42,41,1234567,6,0,12,0,0,0,0", "90.5,130,131,9876543210,9,1,1500,20,3,7,2"], csv);
+        Assert.Equal(["minutes,stage,best_stage,gold,heroes,rebirths,coins,medals,essence,items,altar,forge_steps,market_coins,destroyer_level",
+            "0,1,0,0,0,0,0,0,0,0,0,0,0,0", "30,42,41,1234567,6,0,12,0,0,0,0,0,0,0", "90.5,130,131,9876543210,9,1,1500,20,3,7,1,14,1000,2"], csv);
 
         var svg = XDocument.Parse(report.Svg("seed 1 <&> chart"));
         var lines = svg.Descendants().Where(e => e.Name.LocalName == "polyline").ToList();

@@ -36,6 +36,14 @@ public static class BottomBarView
         foreach (var (name, sprite, caption, click) in buttons)
         {
             var (button, _) = PlayViews.Button(play._textsPlay, ctx.Sfx, bar, name, sprite, caption, new Vector2(84, 54), new Vector2(x, 0), click, Depth + 2, 15);
+            // The bar takes taps above the popups' catcher: a window opens beside an open popup (the inventory beside the
+            // hero popup, where its items are equipped) or in its place, as the window table says, rather than the tap
+            // only closing the popup. The bar lies below the popups' panels, so no popup widget loses a tap to it.
+            var body = button.Object.GetComponent<Sprite>()!;
+            body.DrivesHitArea = false;
+            button.HitArea.Size = body.Size;
+            button.HitArea.Pivot = body.Pivot;
+            button.HitArea.Depth = PopupsView.CatcherDepth + 1;
             x += Step;
             switch (name)
             {
