@@ -19,6 +19,8 @@ public sealed partial class Autoplayer
 
     /// <summary>Most visits to the gold page before a rebirth (each buys at most forty levels a tab).</summary>
     private const int RebirthUpgradeVisits = 5;
+    /// <summary>A try the field could not be fitted for is made again this much later: the stall stands, and the shopping between may buy the room.</summary>
+    private const double RebirthRetrySeconds = 120;
     /// <summary>Longest the player follows a rebirth from its button to the reset (the celebration takes a few seconds).</summary>
     private const double RebirthWaitSeconds = 60;
 
@@ -69,13 +71,13 @@ public sealed partial class Autoplayer
 
     /// <summary>
     /// The field fitted to the member limit, then the rebirth button and its question: Yes when the dialog offers it
-    /// (its first answer). A refused rebirth is tried again only after another stall.
+    /// (its first answer). A refused rebirth is tried again a little later.
     /// </summary>
     private IEnumerable<string?> Rebirth()
     {
         var play = View.Play!;
         int before = View.Rebirths;
-        _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
+        _nextRebirthTry = Now + RebirthRetrySeconds;
         // The invader a rebirth lets the player fight once is fought at the end of the cycle, with the whole field.
         foreach (var step in InvaderFight()) yield return step;
         foreach (var step in FitField()) yield return step;
