@@ -7,7 +7,7 @@ namespace Tapforge.Tools.ContentGen.Checks;
 /// <summary>
 /// The facts of the upgrade shop's scene values: every kind has a cap of at least 0; a table-priced kind's table
 /// holds a price for every level below its cap (a shorter one would be read past its end); Invasion's cap keeps its
-/// price inside 32 bits; the flat prices fit their multiples; the five pages list every kind once, each on the
+/// price inside 32 bits, and so does the last level below a quadratic kind's cap; the flat prices fit their multiples; the five pages list every kind once, each on the
 /// page of its currency; and every listed position has a name and a story.
 /// </summary>
 public static class UpgradeChecks
