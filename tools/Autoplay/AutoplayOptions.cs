@@ -41,7 +41,7 @@ public sealed class AutoplayOptions
           --no-bank          never bank the gold stash
           --no-rebirth       never rebirth
           --rebirth-stall M  rebirth once the run's cleared stage has stood still for M game minutes past the best
-                             stage of the cycle before (default 10), three times as long while below it
+                             stage of the cycle before (default 15), three times as long while below it
           --quiet            no progress bar
           --help             this text
         """;
