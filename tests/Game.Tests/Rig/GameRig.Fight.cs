@@ -19,6 +19,10 @@ internal sealed partial class GameRig
     private IEnumerator TakeRecords(DataCreature creature)
     {
         creature.LoadCreature(Records!(creature._records!));
+        // The pools were filled from the shipped heroes a moment ago: they hold only the test's heroes from here.
+        foreach (var pool in new[] { creature._listHeroesE, creature._listHeroesD, creature._listHeroesC, creature._listHeroesB,
+                     creature._listHeroesA, creature._listHeroesS, creature._listHeroesG, creature._listHeroesX, creature._listHeroesZ })
+            pool.Clear();
         yield return creature.OrganizeHeroRanks();
     }
 
