@@ -3,8 +3,9 @@ using Tapforge.Data;
 namespace Tapforge.Autoplay;
 
 // Medals and essence: their upgrade pages show once the player holds one (or past stages 324 and 424). A rebirth keeps
-// what they buy, so every few minutes the player spends what it holds on the cheapest levels of each page, keeping the
-// medals a medal enchant of the forge costs once the forge is open to it.
+// what they buy, so every few minutes the player spends what it holds on the cheapest levels of each page. (The forge's
+// medal enchant takes medals only when they happen to cover it: it needs an item of rank A or above with two options
+// of one kind, which a day rarely brings, and medals kept for it would buy nothing meanwhile.)
 public sealed partial class Autoplayer
 {
     private const string MedalPage = "BtnUpgradeMedal", EssencePage = "BtnUpgradeEssence";
@@ -17,24 +18,20 @@ public sealed partial class Autoplayer
     public long MedalsSpent { get; private set; }
     public long EssenceSpent { get; private set; }
 
-    /// <summary>Medals kept back for the forge's medal enchant once the forge opens to the player.</summary>
-    private long MedalsKept => View.BestStage >= ForgeStage ? Enums._priceMedalEnchant : 0;
-
     /// <summary>A page is worth opening when its currency has grown since the last look and stands above what is kept.</summary>
     private bool CurrencyPagesDue()
         => Now >= _nextCurrencyPages
-           && (View.Medals > MedalsKept && View.Medals != _medalsSeen && View.CanPress(MedalPage)
+           && (View.Medals > 0 && View.Medals != _medalsSeen && View.CanPress(MedalPage)
                || View.Essence > 0 && View.Essence != _essenceSeen && View.CanPress(EssencePage));
 
     private IEnumerable<string?> CurrencyPages()
     {
         _nextCurrencyPages = Now + CurrencyPagesEverySeconds;
         Doing = "upgrading";
-        if (View.Medals > MedalsKept && View.Medals != _medalsSeen && View.CanPress(MedalPage))
+        if (View.Medals > 0 && View.Medals != _medalsSeen && View.CanPress(MedalPage))
         {
             long before = View.Medals;
-            long kept = MedalsKept;
-            foreach (var step in Upgrades(MedalPage, Enums.UpgradeType.GlimraMedal, () => Math.Max(0, View.Medals - kept), 1)) yield return step;
+            foreach (var step in Upgrades(MedalPage, Enums.UpgradeType.GlimraMedal, () => View.Medals, 1)) yield return step;
             MedalsSpent += Math.Max(0, before - View.Medals);
             _medalsSeen = View.Medals;
         }

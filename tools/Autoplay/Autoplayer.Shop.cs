@@ -141,7 +141,8 @@ public sealed partial class Autoplayer
                     var kind = popup.KindAt(row);
                     bool isFirst = first.Contains(kind);
                     if (!isFirst && NoWorth.Contains(kind)) continue;
-                    if (!isFirst && price > 0 && View.CanPress(Names.UpgradeBuy(row))) cheapestOther = Math.Min(cheapestOther, price);
+                    // Shown levels count whether or not the balance covers them (a level at its cap is hidden).
+                    if (!isFirst && price > 0 && price < cheapestOther && View.Shows(Names.UpgradeBuy(row))) cheapestOther = price;
                     if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
                     if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
                     {

@@ -151,4 +151,7 @@ public sealed class GameView
     }
 
     public bool CanPress(string path) => Pressable(path) != null;
+
+    /// <summary>The object at a name or path is shown (a greyed button too).</summary>
+    public bool Shows(string path) => _engine.FindPath(path) is { ActiveInHierarchy: true };
 }
