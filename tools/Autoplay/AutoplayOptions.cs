@@ -40,7 +40,8 @@ public sealed class AutoplayOptions
           --no-levels        never level heroes
           --no-bank          never bank the gold stash
           --no-rebirth       never rebirth
-          --rebirth-stall M  rebirth once the best stage has not risen for M game minutes (default 10)
+          --rebirth-stall M  rebirth once the run's cleared stage has stood still for M game minutes past the best
+                             stage of the cycle before (default 15), three times as long while below it
           --quiet            no progress bar
           --help             this text
         """;

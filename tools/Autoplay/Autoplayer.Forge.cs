@@ -55,7 +55,7 @@ public sealed partial class Autoplayer
     /// then are lost with the rebirth a few minutes later, an imbued item is not.
     /// </summary>
     private bool SavingForForge
-        => _strategy.Rebirth && AtRebirthStage && StalledFor >= _strategy.RebirthStallMinutes * 30 && View.BestStage >= ForgeStage
+        => _strategy.Rebirth && AtRebirthStage && StalledFor >= StallBeforeRebirth * 30 && View.BestStage >= ForgeStage
            && ItemStore is { } items && BestInInventory(InventoryItems()) is int place and >= 0 && !OptionsAgree(items.GetIndexItemInventory(place));
 
     /// <summary>The inventory, the best spare chosen, the forge opened on it, the imbue steps and the medal enchant, everything closed again.</summary>

@@ -17,9 +17,18 @@ public sealed partial class Autoplayer
     private static string Deposit => nameof(PopupHero) + "/BtnDeposit";
     private static string Dismiss => nameof(PopupHero) + "/BtnDismiss";
 
+    /// <summary>Most visits to the gold page before a rebirth (each buys at most forty levels a tab).</summary>
+    private const int RebirthUpgradeVisits = 5;
+    /// <summary>A try the field could not be fitted for is made again this much later: the stall stands, and the shopping between may buy the room.</summary>
+    private const double RebirthRetrySeconds = 120;
+    /// <summary>Longest the player follows a rebirth from its button to the reset (the celebration takes a few seconds).</summary>
+    private const double RebirthWaitSeconds = 60;
+
     private double _nextRebirthTry;
     private double _clearedSince;
     private int _clearedSeen;
+    /// <summary>The best stage ever when the cycle began: a cycle that passes it has made progress.</summary>
+    private int _bestBeforeCycle;
 
     /// <summary>Rebirths the player asked for that the game refused, and heroes it dismissed to meet the member limit.</summary>
     public int RebirthsRefused { get; private set; }
@@ -32,6 +41,8 @@ public sealed partial class Autoplayer
         if (cleared != _clearedSeen)
         {
             if (cleared > _clearedSeen || cleared + 1 < _clearedSeen) _clearedSince = Now;
+            // A cleared stage that falls back to the start is a rebirth: a new cycle begins.
+            if (cleared + 1 < _clearedSeen) _bestBeforeCycle = View.BestStage;
             _clearedSeen = cleared;
         }
     }
@@ -40,26 +51,33 @@ public sealed partial class Autoplayer
 
     private bool AtRebirthStage => View.Misc is { } misc && View.ClearedStage >= misc.GetRebirthStage();
 
-    /// <summary>A rebirth is worth it once the run's cleared stage has stood still for a while past the rebirth's stage.</summary>
+    /// <summary>
+    /// A rebirth is worth it once the run's cleared stage has stood still for a while past the rebirth's stage. Below
+    /// the best stage ever the player waits longer: the gold of the stall goes to upgrades, which the next try at the
+    /// old best keeps, so the cycle ends above the last rather than just below it.
+    /// </summary>
     private bool RebirthDue()
-        => StalledFor >= _strategy.RebirthStallMinutes * 60 && Now >= _nextRebirthTry && AtRebirthStage && View.CanPress(Names.Rebirth);
+        => StalledFor >= StallBeforeRebirth * 60 && Now >= _nextRebirthTry && AtRebirthStage && View.CanPress(Names.Rebirth);
+
+    private double StallBeforeRebirth
+        => View.ClearedStage > _bestBeforeCycle ? _strategy.RebirthStallMinutes : _strategy.RebirthStallMinutes * _strategy.BelowBestPatience;
 
     /// <summary>
     /// Close to a rebirth the gold is kept: the rebirth resets levels and the gold, and a stash place for a hero that
     /// would otherwise be dismissed is the better buy.
     /// </summary>
     private bool SavingForRebirth
-        => _strategy.Rebirth && AtRebirthStage && StalledFor >= _strategy.RebirthStallMinutes * 30 && View.Misc is { } misc && misc.IsRebirthWaitingForRoom();
+        => _strategy.Rebirth && AtRebirthStage && StalledFor >= StallBeforeRebirth * 30 && View.Misc is { } misc && misc.IsRebirthWaitingForRoom();
 
     /// <summary>
     /// The field fitted to the member limit, then the rebirth button and its question: Yes when the dialog offers it
-    /// (its first answer). A refused rebirth is tried again only after another stall.
+    /// (its first answer). A refused rebirth is tried again a little later.
     /// </summary>
     private IEnumerable<string?> Rebirth()
     {
         var play = View.Play!;
         int before = View.Rebirths;
-        _nextRebirthTry = Now + _strategy.RebirthStallMinutes * 60;
+        _nextRebirthTry = Now + RebirthRetrySeconds;
         // The invader a rebirth lets the player fight once is fought at the end of the cycle, with the whole field.
         foreach (var step in InvaderFight()) yield return step;
         foreach (var step in FitField()) yield return step;
@@ -68,14 +86,32 @@ public sealed partial class Autoplayer
             RebirthsRefused++;
             yield break;
         }
-        // The gold the rebirth takes goes to the forge first.
+        // The rebirth takes the gold away and keeps items and upgrades: the forge first, then whatever gold is left
+        // goes to the gold page, and the coins' usual share to the coin page.
         foreach (var step in ForgeBeforeRebirth()) yield return step;
+        Doing = "spending before the rebirth";
+        for (int visit = 0; visit < RebirthUpgradeVisits; visit++)
+        {
+            long gold = View.Gold;
+            foreach (var step in Upgrades(Names.UpgradeGold, Enums.UpgradeType.Gold, () => View.Gold, 1)) yield return step;
+            if (View.Gold >= gold) break;
+        }
+        foreach (var step in CoinSlots()) yield return step;
+        Doing = "rebirthing";
         yield return Names.Rebirth;
         foreach (var step in WaitUntil(() => View.DialogShown, WindowWait)) yield return step;
-        if (View.DialogShown) foreach (var step in Answer()) yield return step;
-        foreach (var step in WaitUntil(() => !play._isRebirthing || View.DialogShown, 60)) yield return step;
+
+        // The summary's question, then the celebration: followed until the reset has counted the rebirth or the
+        // summary has refused it (its only answer closes it). A question still closing is answered once more.
+        double end = Now + RebirthWaitSeconds;
+        while (View.Rebirths == before && (play._isRebirthing || View.DialogShown) && Now < end)
+        {
+            if (View.DialogShown) foreach (var step in Answer()) yield return step;
+            else yield return null;
+        }
         if (View.Rebirths > before)
         {
+            _bestBeforeCycle = View.BestStage;
             _clearedSeen = View.ClearedStage;
             _clearedSince = Now;
         }

@@ -1,4 +1,5 @@
 using Tapforge.Economy;
+using Tapforge.Shell;
 
 namespace Tapforge.Autoplay;
 
@@ -63,17 +64,27 @@ public sealed partial class Autoplayer
         }
         // While a new hero is the best buy, the gold is kept for it.
         if (saving && View.Gold < next.Cost) yield break;
+        // Once a rebirth can be had, the upgrades (which it keeps) take their share before the levels (which it resets);
+        // before that the levels come first and the upgrades take a share of what is left.
+        bool upgradesFirst = _strategy.Rebirth && View.BestStage >= RebirthValues.RequireStageBase;
+        if (upgradesFirst) foreach (var step in UpgradeVisit()) yield return step;
         if (_strategy.LevelUp && View.HeroCount > 0)
         {
             Doing = "levelling";
             foreach (var step in LevelHeroes()) yield return step;
         }
-        // The forge and the market's coin goods (never its real-money products) join here as visits of their own next;
-        // items and the altar likewise.
+        if (!upgradesFirst) foreach (var step in UpgradeVisit()) yield return step;
+    }
+
+    /// <summary>The gold page's share and the coin page, at most once every <see cref="Strategy.UpgradeEverySeconds"/>.</summary>
+    private IEnumerable<string?> UpgradeVisit()
+    {
         if (Now < _nextUpgrade) yield break;
         _nextUpgrade = Now + _strategy.UpgradeEverySeconds;
         Doing = "upgrading";
-        foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, _strategy.UpgradeShare, Data.Enums.Upgrade.HeroSlot))
+        // Heroes at their level cap take no more gold: it all goes to the upgrades then.
+        double share = _strategy.LevelUp && View.HeroCount > 0 && NextToLevel() == null ? 1 : _strategy.UpgradeShare;
+        foreach (var step in Upgrades(Names.UpgradeGold, Data.Enums.UpgradeType.Gold, () => View.Gold, share, Data.Enums.Upgrade.HeroSlot))
             yield return step;
         foreach (var step in CoinSlots()) yield return step;
     }
@@ -127,7 +138,9 @@ public sealed partial class Autoplayer
                 for (int row = 0; row < PopupUpgrade.SlotCount; row++)
                 {
                     int price = popup._arrayRequirePrice[row];
-                    bool isFirst = first.Contains(popup.KindAt(row));
+                    var kind = popup.KindAt(row);
+                    bool isFirst = first.Contains(kind);
+                    if (!isFirst && NoWorth.Contains(kind)) continue;
                     // Shown levels count whether or not the balance covers them (a level at its cap is hidden).
                     if (!isFirst && price > 0 && price < cheapestOther && View.Shows(Names.UpgradeBuy(row))) cheapestOther = price;
                     if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
@@ -152,6 +165,16 @@ public sealed partial class Autoplayer
         yield return UpgradeClose;
         foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
     }
+
+    /// <summary>
+    /// Kinds that make no hero stronger for this player: the stash sizes (it banks long before the stash fills) and
+    /// fame (it buys nothing the player uses yet).
+    /// </summary>
+    private static readonly HashSet<Data.Enums.Upgrade> NoWorth =
+    [
+        Data.Enums.Upgrade.GoldBag, Data.Enums.Upgrade.GoldStash, Data.Enums.Upgrade.GoldStash2, Data.Enums.Upgrade.AnusGoldStash,
+        Data.Enums.Upgrade.GoldBag2, Data.Enums.Upgrade.HeroFame, Data.Enums.Upgrade.HeroFame2,
+    ];
 
     private static string UpgradeClose => nameof(PopupUpgrade) + "/PanelUpgrade/" + PopupUpgrade.CloseButtonName;
 

@@ -111,9 +111,21 @@ public static class Program
         Console.WriteLine($"Rebirths taken: {run.Player.View.Rebirths}; tries that could not fit the field to the member limit: {run.Player.RebirthsRefused}; heroes dismissed to fit it: {run.Player.HeroesDismissed}; invader fights: {run.Player.InvaderFights} (Destroyer level {run.Player.View.DestroyerLevel}); training fights: {run.Player.TrainingFights}; temple prayers granted: {run.Player.Prayers}.");
         var pl = run.Player;
         Console.WriteLine($"Items: boxes opened {pl.BoxesOpened}, equipped on the leader {pl.ItemsEquipped}, put on the altar {pl.ItemsOnAltar}, sold {pl.ItemsSold} (for {pl.CoinsFromItems:N0} coins); forge steps {pl.ForgeSteps} ({pl.GoldForged:N0} gold); market buffs bought {pl.MarketBuys} ({pl.MarketCoinsSpent:N0} coins; the coin page's cheapest level last seen at {pl.CheapestCoinLevel:N0}); medals spent {pl.MedalsSpent:N0}, essence spent {pl.EssenceSpent:N0}.");
+        Console.WriteLine("Upgrades held: " + UpgradesHeld(run.Player.View) + ".");
         double perHour = real.Elapsed.TotalSeconds / options.Hours;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
         return 0;
+    }
+
+    /// <summary>Every upgrade kind with a level, by currency: what the day's currencies went to (a rebirth keeps them all).</summary>
+    private static string UpgradesHeld(GameView view)
+    {
+        if (view.Store is not { } store) return "none";
+        var pages = Enum.GetValues<Data.Enums.Upgrade>()
+            .Where(kind => kind != Data.Enums.Upgrade.Nothing && store.GetDataUpgrade(kind) > 0)
+            .GroupBy(Economy.ManagerUpgrade.GetCurrency)
+            .Select(page => page.Key + " " + string.Join(", ", page.Select(kind => string.Create(CultureInfo.InvariantCulture, $"{kind} {store.GetDataUpgrade(kind)}"))));
+        return string.Join("; ", pages);
     }
 }

@@ -16,7 +16,9 @@ public sealed class Strategy
     /// <summary>Past stage 100, at most this share of the coins goes to coin upgrades other than hero slots and the rebirth's member limit.</summary>
     public double CoinShare { get; set; } = 0.9;
     public bool Rebirth { get; set; } = true;
-    public double RebirthStallMinutes { get; set; } = 10;
+    public double RebirthStallMinutes { get; set; } = 15;
+    /// <summary>A stall below the best stage ever lasts this many times as long before the player rebirths.</summary>
+    public double BelowBestPatience { get; set; } = 3;
     /// <summary>A market buff bought with coins is saved for once the coin page's cheapest level costs at least this share of it.</summary>
     public double MarketWorthShare { get; set; } = 0.1;
     /// <summary>The stash is banked once it is this full.</summary>

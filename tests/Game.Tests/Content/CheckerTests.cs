@@ -31,6 +31,7 @@ public sealed class CheckerTests(ContentFixture c)
         { "count-short", "schema 'boss'" },
         { "reserved-model", "schema 'enemy', record 8, field '_model'" },
         { "placeholder-boss-placed", "schema 'stage', record 4, field '_boss'" },
+        { "resisting-boss-a-wall", "schema 'boss', record 33, field '_factorHp'" },
     };
 
     private static void Break(string what, JsonNode a)
@@ -60,6 +61,8 @@ public sealed class CheckerTests(ContentFixture c)
             case "count-short": a["boss"]!.AsArray().RemoveAt(109); break;
             case "reserved-model": Rec(a, "enemy", 8)["_model"] = 189; break;
             case "placeholder-boss-placed": Rec(a, "stage", 4)["_boss"] = 35; break;
+            // The armoured boss of stage 170 at a plain boss's hit points: a wall for a physical roster.
+            case "resisting-boss-a-wall": Rec(a, "boss", 33)["_factorHp"] = 1.15; break;
             default: throw new ArgumentException(what);
         }
     }
@@ -91,6 +94,7 @@ public sealed class CheckerTests(ContentFixture c)
         { "stage-max-too-high", "table '_stageMax'" },
         { "table-missing", "table '_arrayAwakenBonusMaxLevel'" },
         { "length-lies", "table '_arraySkillPrice'" },
+        { "deep-level-unsellable", "table '_priceMultiplierPenetration'" },
     };
 
     [Theory]
@@ -116,6 +120,7 @@ public sealed class CheckerTests(ContentFixture c)
             case "stage-max-too-high": T("_stageMax")["value"] = 1600; break;
             case "table-missing": list.Remove(T("_arrayAwakenBonusMaxLevel")); break;
             case "length-lies": T("_arraySkillPrice")["length"] = 6; break;
+            case "deep-level-unsellable": T("_priceMultiplierPenetration")["value"] = 3800; break;
         }
         var problems = ContentChecker.Check(ContentFiles.FromText(c.AssetText, tables.ToJsonString(), c.TextsText));
         Assert.Contains(problems, p => p.Where == where);

@@ -398,10 +398,32 @@ public static class ContentChecker
                 if (rec < stages.Count && !Bool(stages[rec], "_isBoss"))
                     p.Add(Problem.Field(S, rec, "_isBoss", $"stage {stage} pays a {what} first-clear prize, which only a boss stage pays"));
             }
+        CheckResistingBosses(v, stages, p);
         int firstRunaway = FirstStageWith(v, stages, m => Bool(m, "_isRunaway"));
         if (firstRunaway is < 0 or >= 35) p.Add(Problem.Schema(S, "no running-away monster before stage 35, where the lesson about them stops"));
         int firstTeacher = FirstStageWith(v, stages, (_, idx) => idx == FixedFacts.ResistTutorialMonster);
         if (firstTeacher is < 0 or >= 55) p.Add(Problem.Schema(S, $"monster {FixedFacts.ResistTutorialMonster} must appear before stage 55, where the resistance lesson stops"));
+    }
+
+    /// <summary>
+    /// Past stage 100, where the rebirth cycles climb, no boss asks a roster strong in the kind it resists (or a player
+    /// who taps) for more than <see cref="BalanceDesign.ResistedBossHpMax"/> boss curves: its hit points over the
+    /// share of that kind it lets through.
+    /// </summary>
+    private static void CheckResistingBosses(AssetView v, IReadOnlyList<JsonElement> stages, List<Problem> p)
+    {
+        var bosses = v.Records(Schema.Boss);
+        for (int stage = BalanceDesign.FirstHundred + 1; stage <= Math.Min(500, stages.Count); stage++)
+        {
+            var r = stages[GameRules.StageRecordOf(stage)];
+            int boss = Int(r, "_boss", -1);
+            if (!Bool(r, "_isBoss") || boss < 0 || boss >= bosses.Count) continue;
+            var b = bosses[boss];
+            double through = Math.Min(Math.Min(Float(b, "_resistPhysical"), Float(b, "_resistMagical")) * (1 - Float(b, "_block")), Float(b, "_resistClick"));
+            double asked = through > 0 ? Float(b, "_factorHp") / through : double.PositiveInfinity;
+            if (asked > BalanceDesign.ResistedBossHpMax)
+                p.Add(Problem.Field("boss", boss, "_factorHp", $"the boss of stage {stage} asks {asked:0.00} boss curves of the kind it resists; at most {BalanceDesign.ResistedBossHpMax}"));
+        }
     }
 
     private static int FirstStageWith(AssetView v, IReadOnlyList<JsonElement> stages, Func<JsonElement, bool> test)

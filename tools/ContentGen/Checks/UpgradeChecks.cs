@@ -7,7 +7,7 @@ namespace Tapforge.Tools.ContentGen.Checks;
 /// <summary>
 /// The facts of the upgrade shop's scene values: every kind has a cap of at least 0; a table-priced kind's table
 /// holds a price for every level below its cap (a shorter one would be read past its end); Invasion's cap keeps its
-/// price inside 32 bits; the flat prices fit their multiples; the five pages list every kind once, each on the
+/// price inside 32 bits, and so does the last level below a quadratic kind's cap; the flat prices fit their multiples; the five pages list every kind once, each on the
 /// page of its currency; and every listed position has a name and a story.
 /// </summary>
 public static class UpgradeChecks
@@ -55,9 +55,17 @@ public static class UpgradeChecks
             if (caps.TryGetValue(kind, out int c) && c > first)
                 p.Add(Problem.Table(UpgradeDesign.Entries.First(x => x.Kind == kind).CapField, $"the starting cap of {kind} must not pass {first}, where its stepped prices begin"));
 
-        foreach (var (_, b, inc, mult) in UpgradeDesign.Quadratic)
-            foreach (var name in new[] { b, inc, mult })
-                if (Scalar(name, UpgradeGenerator.Manager) is { } v && (!double.IsFinite(v) || v < 0)) p.Add(Problem.Table(name, "a price parameter must be a finite number of at least 0"));
+        foreach (var (kind, b, inc, mult) in UpgradeDesign.Quadratic)
+        {
+            var parts = new[] { b, inc, mult }.Select(name => Scalar(name, UpgradeGenerator.Manager)).ToArray();
+            for (int i = 0; i < parts.Length; i++)
+                if (parts[i] is { } v && (!double.IsFinite(v) || v < 0)) p.Add(Problem.Table(new[] { b, inc, mult }[i], "a price parameter must be a finite number of at least 0"));
+            // Every level the shop offers must be payable: a price past the int range reads as the unpayable maximum.
+            // The stash kinds leave the quadratic for stepped prices before their starting caps.
+            if (kind is "GoldBag" or "GoldStash" or "GoldStash2" || !caps.TryGetValue(kind, out int top) || top < 1) continue;
+            if (parts is [{ } pb, { } pi, { } pm] && pb + pi * (top - 1) + pm * (double)(top - 1) * (top - 1) >= int.MaxValue)
+                p.Add(Problem.Table(mult, $"the price of {kind}'s last level below its cap ({top}) passes the int range; the shop could never sell it"));
+        }
         if (Scalar("_priceBaseAntAnus", UpgradeGenerator.Manager) is { } ant && ant * 40 > int.MaxValue) p.Add(Problem.Table("_priceBaseAntAnus", "40 times it must fit an int (the stash steps)"));
         if (Scalar("_priceBaseBeeAnus", UpgradeGenerator.Manager) is { } bee && bee * 5 > int.MaxValue) p.Add(Problem.Table("_priceBaseBeeAnus", "5 times it must fit an int"));
         foreach (var flat in new[] { "_priceBaseBeetleAnus", "_priceBaseGoldStashAnus", "_priceBaseMedalAnusBaseDmg" }) Scalar(flat, UpgradeGenerator.Manager);

@@ -81,8 +81,14 @@ public static class BalanceDesign
     /// <summary>
     /// A boss that resists physical or magical damage (its resistance times what its block lets through) has its
     /// hit points times that share to this power: 0 keeps them, 1 cancels the resistance for the kind it resists.
+    /// Past <see cref="FirstHundred"/> the power is <see cref="ResistingBossHpReliefLate"/> and a boss that resists
+    /// taps counts too (the smallest share).
     /// </summary>
-    public const double ResistingBossHpRelief = 0.5;
+    public const double ResistingBossHpRelief = 0.5, ResistingBossHpReliefLate = 0.75;
+    /// <summary>The stages the balance model tunes; every rebirth climbs past them again.</summary>
+    public const int FirstHundred = 100;
+    /// <summary>The most boss curves a boss past stage 100 may ask of the kind it resists (its hit points over the share it lets through).</summary>
+    public const double ResistedBossHpMax = 1.5;
 
     /// <summary>Monsters attack from this area on; bosses from this stage on.</summary>
     public const int MonstersAttackFromArea = 4;

@@ -36,11 +36,18 @@ public static class UpgradeGenerator
         return Math.Round(v / scale) * scale;
     }
 
+    /// <summary>
+    /// The share of a quadratic kind's first price that each level squared adds (the increaser adds a quarter per
+    /// level). A thousandth keeps deep levels within reach of a late cycle's gold, which a rebirth keeps in upgrades:
+    /// the whetstone's level 300 costs about 370,000 gold, a dozen kills at stage 250.
+    /// </summary>
+    public const double DeepLevelShare = 0.001;
+
     /// <summary>The quadratic price parameters of a gold kind that opens at a stage: base, increaser (× L), multiplier (× L²).</summary>
     public static (double Base, double Increaser, double Multiplier) QuadraticPrice(int openingStage)
     {
         double b = Round2(OpeningKills * GameRules.EnemyGold(Math.Max(1, openingStage), 5));
-        return (b, Round2(b / 4), Math.Max(1, Round2(b / 100)));
+        return (b, Round2(b / 4), Math.Max(1, Round2(b * DeepLevelShare)));
     }
 
     public static int FlatPrice(int stage) => (int)Round2(OpeningKills * GameRules.EnemyGold(stage, 5));

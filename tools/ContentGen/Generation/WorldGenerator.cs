@@ -239,9 +239,12 @@ public static class WorldGenerator
             case "mimic": b.IsMirroring = true; break;
         }
         // A boss that shrugs off one kind of damage comes with fewer hit points, so that a roster strong in that kind
-        // meets a hard boss, not a wall its rebirth cycles cannot pass.
+        // meets a hard boss, not a wall its rebirth cycles cannot pass. Past the first hundred stages, which every
+        // rebirth climbs again, the relief is larger and counts taps too (a player who taps a lot meets the brutes).
+        bool late = stage > BalanceDesign.FirstHundred;
         double shrug = Math.Min(b.ResistPhysical, b.ResistMagical) * (1 - b.Block);
-        if (shrug < 1) b.FactorHp = R(hp * Math.Pow(shrug, BalanceDesign.ResistingBossHpRelief));
+        if (late) shrug = Math.Min(shrug, b.ResistClick);
+        if (shrug < 1) b.FactorHp = R(hp * Math.Pow(shrug, late ? BalanceDesign.ResistingBossHpReliefLate : BalanceDesign.ResistingBossHpRelief));
         if (stage >= BalanceDesign.BossesAttackFromStage)
         {
             b.Cooldown = R(Math.Max(2, 5 - 3 * harsh), 1);
