@@ -34,7 +34,7 @@ public sealed partial class ManagerDestroyer : Behaviour
     public ContainerEnemy _containerEnemy = null!;
     public ContainerTimer _containerTimer = null!;
     /// <summary>The leaderboard client; scores are dropped without it.</summary>
-    public PlayGameService? _playGameService;
+    public PlayGameService _playGameService = null!;
     /// <summary>The music player; the boss track gives way to the normal one when a fight starts.</summary>
     public GlobalBgm? _globalBgm;
 

@@ -95,7 +95,7 @@ public sealed partial class PopupUpgrade : Behaviour
         int level = Play.GetDataUpgrade(kind);
         bool isMax = _arrayIsMaxLevel[index] = upgrades.IsMaxLevel(kind, level);
 
-        if (_arrayLabelName[index] is { } name) name.Text = _dataString?.GetUpgradeName(p, _upgradeType) ?? "";
+        if (_arrayLabelName[index] is { } name) name.Text = _dataString.GetUpgradeName(p, _upgradeType) ?? "";
         _arrayLabelLevel[index]?.SetNumber(level, "0", Engine.Text.Get("PopUpgLevel"));
         if (isMax)
         {
@@ -116,7 +116,7 @@ public sealed partial class PopupUpgrade : Behaviour
 
         var format = At(FormatsOf(_upgradeType), p, FormatType.Int);
         var sb = _stringBuilder.Clear();
-        sb.Append(_dataString?.GetUpgradeStory(p, _upgradeType)).Append('\n')
+        sb.Append(_dataString.GetUpgradeStory(p, _upgradeType)).Append('\n')
           .Append(Engine.Text.Get(isMax ? "MiscEffect" : "MiscNow")).Append(" : [00FF7f]");
         AppendValue(sb, upgrades.GetUpgradeEffect(kind, level), format);
         if (!isMax)

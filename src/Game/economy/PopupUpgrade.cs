@@ -30,13 +30,13 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
 
     public ManagerPlay? _managerPlay;
     public DataPlay? _dataPlay;
-    public DataString? _dataString;
+    public DataString _dataString = null!;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerGold? _managerGold;
     public ManagerEffect? _managerEffect;
-    public GlobalSfx? _globalSfx;
-    public ScreenCollider? _screenCollider;
-    public SceneObject? _transformThis;
+    public GlobalSfx _globalSfx = null!;
+    public ScreenCollider _screenCollider = null!;
+    public SceneObject _transformThis = null!;
 
     // The page lists, by position = tab × 7 + slot (authored).
     public Enums.Upgrade[] _arrayUpgradeType = new Enums.Upgrade[42], _arrayUpgradeTypeCoin = new Enums.Upgrade[35],
@@ -136,11 +136,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     {
         DisplayType();
         DisplayTap();
-        if (_transformThis != null) _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
+        _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
         _globalSfx?.PlaySfx(Enums.Sfx.Popup);
         SetOpenFlag(_upgradeType, true);
-        _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider?.EnableCollider();
     }
 
@@ -153,7 +153,7 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i]?.Disable(true);
         if (!IsPage(_upgradeType)) return;
         SetOpenFlag(_upgradeType, false);
-        _transformThis?.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
+        _transformThis.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
     }
 
     private void SetOpenFlag(Enums.UpgradeType page, bool isOpen)

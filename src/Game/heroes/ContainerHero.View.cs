@@ -34,7 +34,7 @@ public sealed partial class ContainerHero
     protected override void OnEnable()
     {
         _isBusy = false;
-        _labelLevelvName?.Object.SetActive(true);
+        _labelLevelvName.Object.SetActive(true);
     }
 
     /// <summary>Creates the platform, the label, the press area and the floating text, unless the scene set them.</summary>
@@ -282,15 +282,15 @@ public sealed partial class ContainerHero
         var model = Live(_modelCreature);
         if (IsHeroSlot)
         {
-            _spritePlatform?.Object.TweenLocalMoveY(isPressed ? _fTweenDown : _fTweenUp, 0.2f);
+            _spritePlatform.Object.TweenLocalMoveY(isPressed ? _fTweenDown : _fTweenUp, 0.2f);
             model?.Object.TweenLocalMoveY(isPressed ? -30f : 0f, 0.2f);
-            _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.HeroSlotDown : Enums.Sfx.HeroSlotUp);
+            _globalSfx.PlaySfx(isPressed ? Enums.Sfx.HeroSlotDown : Enums.Sfx.HeroSlotUp);
             if (_labelLevelvName is { } label) label.Object.SetActive(!isPressed);
             if (isPressed) return;
             switch (_stateSlot)
             {
                 case Enums.SlotState.Closed:
-                    if (_dataPlay?.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
+                    if (_dataPlay.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
                     else play.OpenPopupUpgrade();
                     break;
                 case Enums.SlotState.Opened:
@@ -308,7 +308,7 @@ public sealed partial class ContainerHero
             return;
         }
 
-        _spritePlatform?.Object.TweenScale(isPressed ? 0.96f : 0.8f, 0.1f);
+        _spritePlatform.Object.TweenScale(isPressed ? 0.96f : 0.8f, 0.1f);
         _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
         if (isPressed)
         {

@@ -105,7 +105,7 @@ public sealed partial class ManagerHeroes
 
     /// <summary>Whether a normal hire has somewhere to go: a hero slot, a supporter slot or a stash place.</summary>
     public bool HasPlaceForHire()
-        => GetEmptySlot() >= 0 || (_managerSlot?.GetEmptySupporterSlot() ?? -1) >= 0 || Creature.GetEmptyHeroStashSlot() >= 0;
+        => GetEmptySlot() >= 0 || (_managerSlot.GetEmptySupporterSlot()) >= 0 || Creature.GetEmptyHeroStashSlot() >= 0;
 
     /// <summary>
     /// The hire button: everything is checked before anything is spent. The promotion is looked up again rather than
@@ -119,7 +119,7 @@ public sealed partial class ManagerHeroes
             if (_popallHire != null) _popallHire._isHiring = false;
             return;
         }
-        if (!isPromotion) _managerGold?.SpendGold(requireGold);
+        if (!isPromotion) _managerGold.SpendGold(requireGold);
         Hire(indexHero);
     }
 
@@ -166,11 +166,10 @@ public sealed partial class ManagerHeroes
         creature.RemoveHero(h);
 
         RefreshStatus();
-        _managerSlot?.RefreshSlots();
+        _managerSlot.RefreshSlots();
         RefreshGoldBonus();
         RefreshDebuff();
-        _managerGold?.UpdateGoldStash();
-        _containerInventoryBase?.UpdateDropBonus();
+        _managerGold.UpdateGoldStash();
         hire?.RefreshRecruitBtn();
         hire?.RefreshRecruitBtnCoin();
         if (hire != null)
@@ -179,8 +178,8 @@ public sealed partial class ManagerHeroes
             hire._isHiring = false;
         }
         UpdateBonusRebirthStage();
-        _managerMisc?.RefreshLevelUpAllBtn();
-        _managerMisc?.RefreshRebirthBtn(false);
+        _managerMisc.RefreshLevelUpAllBtn();
+        _managerMisc.RefreshRebirthBtn(false);
         scene._isBusy = false;
     }
 
@@ -218,7 +217,7 @@ public sealed partial class ManagerHeroes
         if (Creature.GetDataCreature(h, Enums.DataCreature.CountHired) == 0 && _dataItem is { } items)
             for (int s = 0; s < EquipSlots; s++) items.SetIndexItemInHeroSlot(h, s, -1);
         int slot = GetEmptySlot();
-        if (slot < 0) slot = _managerSlot?.GetEmptySupporterSlot() ?? -1;
+        if (slot < 0) slot = _managerSlot.GetEmptySupporterSlot();
         if (slot < 0)
         {
             Progress.SetIndexHeroInStash(Creature.GetEmptyHeroStashSlot(), h);
@@ -228,7 +227,7 @@ public sealed partial class ManagerHeroes
         if (slot <= 9)
         {
             _countHeroes++;
-            _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
+            _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Hire);
         }
         CheckCountHero(true, h);
         LoadHeroInSlot(slot);

@@ -200,7 +200,7 @@ public sealed partial class ManagerHeroes
         if (add > 0)
         {
             Play.SetDataPlay(Enums.DataPlay.FameStack, (int)Math.Clamp((long)fame + add, 0, int.MaxValue));
-            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), "+" + Numbers.Whole(add),
+            _containerEnemy.PlayText(new Vector3(-400f, 400f, 0f), "+" + Numbers.Whole(add),
                 new Color(0f, 1f, 0.5f, 1f), 2f, 450, false, false);
         }
 
@@ -238,9 +238,9 @@ public sealed partial class ManagerHeroes
         }
 
         if (rankRecruit is Enums.RankRecruit.Coin1 or Enums.RankRecruit.Coin5 or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5)
-            _managerPlay?.CloudSave(Enums.CloudSaveType.Spending);
+            _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
         else if (rankRecruit == Enums.RankRecruit.G)
-            _managerPlay?.CloudSave(Enums.CloudSaveType.Forced);
+            _managerPlay.CloudSave(Enums.CloudSaveType.Forced);
     }
 
     // A recruit that ends without a new candidate: the stored one (if any) shows again, the chain ends, nothing is spent.

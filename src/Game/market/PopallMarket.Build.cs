@@ -21,12 +21,13 @@ public sealed partial class PopallMarket
     public const int ScreenDepth = PopupsView.FullScreenDepth;
     private const float ColumnX = -470f, WaresX = 170f, GridStepX = 228f, GridStepY = 200f, GridTop = 180f;
 
-    public Panel? _panelScreen;
-    public TweenAlphaSprite? _tweenAlpha;
+    public Panel _panelScreen = null!;
+    public TweenAlphaSprite _tweenAlpha = null!;
     public HitArea? _colliderClose, _colliderScreen;
     public TweenButton? _tweenBtnClose;
-    public Label? _labelSpeech, _labelCoins, _labelTest;
-    public SceneObject? _goPolicy;
+    public Label _labelSpeech = null!;
+    public Label? _labelCoins, _labelTest;
+    public SceneObject _goPolicy = null!;
     /// <summary>The tab buttons and their captions by tab; none for <see cref="MarketState.Equipment"/>.</summary>
     public readonly Button?[] _arrayBtnTap = new Button?[Tabs];
     public readonly Label?[] _arrayLabelTap = new Label?[Tabs];
@@ -58,7 +59,7 @@ public sealed partial class PopallMarket
     public TweenButton? _tweenBtnPremium;
 
     public Label? _labelInputCoupon;
-    public TextInput? _inputCoupon;
+    public TextInput _inputCoupon = null!;
 
     private static readonly Color Gold = new(1f, 0.86f, 0.45f);
     private static readonly Color Soft = new(0.85f, 0.87f, 0.92f);

@@ -13,6 +13,28 @@ public sealed partial class PopupHero
 
     private static string F(float value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
 
+    private ManagerHeroes? _watchedHeroes;
+
+    protected override void OnDestroy()
+    {
+        if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
+        _watchedHeroes = null;
+    }
+
+    /// <summary>Binds the popup to the heroes' figures, once, when it first opens: a closed popup prints none.</summary>
+    public void WatchHeroes()
+    {
+        if (_watchedHeroes != null) return;
+        _watchedHeroes = _managerHeroes;
+        _managerHeroes.FiguresChanged += OnHeroFiguresChanged;
+    }
+
+    /// <summary>The heroes' damage figures were worked out again: an open popup redraws its figures.</summary>
+    public void OnHeroFiguresChanged(HeroFigure figure)
+    {
+        if (figure == HeroFigure.Damage && _managerPlay._isPopupHeroOpen) RefreshStatus();
+    }
+
     /// <summary>Redraws the figures of the shown (or last shown) container; nothing before the first opening.</summary>
     public void RefreshStatus()
     {

@@ -30,15 +30,15 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     public static readonly (StashType Type, int Size)[] Layout =
         [(StashType.Gold, 3), (StashType.Coin, 5), (StashType.Money, 10), (StashType.Medal, 6), (StashType.RankX, 18), (StashType.Essence, 12), (StashType.RankX, 10)];
 
-    public GlobalSfx? _globalSfx;
-    public ManagerPlay? _managerPlay;
-    public ManagerSlot? _managerSlot;
+    public GlobalSfx _globalSfx = null!;
+    public ManagerPlay _managerPlay = null!;
+    public ManagerSlot _managerSlot = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerGold? _managerGold;
-    public ManagerEffect? _managerEffect;
+    public ManagerEffect _managerEffect = null!;
     public InAppPurchase? _inAppPurchase;
     public DataPlay? _dataPlay;
-    public DataItem? _dataItem;
+    public DataItem _dataItem = null!;
     public DataString? _dataString;
     public DataCreature? _dataCreature;
 

@@ -135,7 +135,7 @@ internal sealed class EnemyRig : IDisposable
         Heroes._managerPlay = Play;
         Heroes._managerEffect = Effects;
         Heroes._managerGold = Gold;
-        Heroes._managerStatus = status;
+        (status._managerHeroes, status._managerGold) = (Heroes, Gold);
         Heroes._containerEnemy = Widget;
         Tapforge.Game.Tests.Play.PlayControllerRig.Attach(Play, Data, Creatures, Effects, Heroes, Enemy, Widget);
         Harness.Frames(1);

@@ -47,12 +47,15 @@ public sealed class BonusRig : IDisposable
         {
             _dataPlay = Store.Play, _dataCreature = Store.Creature, _managerHeroesImprove = Store.Improve,
             _managerGold = Gold, _managerItem = Items, _managerAltar = Altar, _managerDestroyer = Destroyer,
-            _managerUpgrade = Upgrade, _managerBuff = Buff, _managerStatus = Status, _managerEnemy = Enemy,
+            _managerUpgrade = Upgrade, _managerBuff = Buff, _managerEnemy = Enemy,
             _managerPlay = Scene, _popupHero = Popup,
         });
         Status._managerHeroes = Heroes;
         Status._managerEnemy = Enemy;
         Status._managerGold = Gold;
+        Status.WatchHeroes();
+        (Popup._managerHeroes, Popup._managerPlay) = (Heroes, Scene);
+        Popup.WatchHeroes();
         for (int k = 0; k < 22; k++)
         {
             var o = engine.CreateObject("ContainerHero" + k, play);

@@ -59,7 +59,7 @@ internal sealed class FightRig : IDisposable
         Enemy = Engine.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         Heroes = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
         {
-            _managerPlay = ManagerPlay, _managerEnemy = Enemy, _managerStatus = Status, _managerSlot = Slots, _managerEffect = Effects,
+            _managerPlay = ManagerPlay, _managerEnemy = Enemy, _managerSlot = Slots, _managerEffect = Effects,
             _managerRandomHeroes = RandomHeroes, _managerMisc = Misc, _managerHeroesImprove = Improve, _containerTimer = Timer,
             _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = Text, _dataRandomHero = RandomHero,
         });
@@ -75,6 +75,8 @@ internal sealed class FightRig : IDisposable
         Misc._managerEffect = Effects;
         Misc._containerEnemy = EnemyWidget;
         Misc._managerUpgrade = Gold._managerUpgrade!;
+        (Status._managerHeroes, Status._managerGold) = (Heroes, Gold);
+        Status.WatchHeroes();
         EnemyWiring.Wire(Enemy, EnemyWidget, Effects, ManagerPlay, Heroes, Gold, Heroes._managerItem, null, Status, null, null, Play, Creature, Items, Text);
         Play_.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effects, Heroes, Enemy, EnemyWidget);
         StandEnemy();

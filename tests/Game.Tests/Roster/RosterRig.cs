@@ -115,13 +115,15 @@ internal sealed class RosterRig : IDisposable
         var randomHeroes = root.AddComponent(new ManagerRandomHeroes { _dataRandomHero = random });
         Manager = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
         {
-            _managerPlay = Scene, _managerStatus = root.AddComponent<ManagerStatus>(), _managerSlot = Slots, _managerEffect = effects,
+            _managerPlay = Scene, _managerSlot = Slots, _managerEffect = effects,
             _managerRandomHeroes = randomHeroes, _managerMisc = Misc, _managerHeroesImprove = Improve, _managerGold = Gold,
             _managerUpgrade = Upgrade, _managerItem = root.AddComponent<ManagerItems>(), _managerEnemy = root.AddComponent<ManagerEnemy>(),
             _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = text,
             _dataRandomHero = random, _dataTime = Time, _popallHire = Hire, _popupHero = Popup, _managerScreen = Screen,
         });
-        StatusPanelRig.Attach(Manager._managerStatus!, Scene);
+        var status = root.AddComponent(new ManagerStatus { _managerHeroes = Manager, _managerGold = Gold });
+        StatusPanelRig.Attach(status, Scene);
+        status.WatchHeroes();
         Hire._managerHeroes = Manager;
         Hire._orrendalManager = Lasting.Orrendal(Engine);
         Admob = Tapforge.Online.OnlineWiring.Attach(root, Hire._orrendalManager, new() { Play = Play, Hire = Hire });

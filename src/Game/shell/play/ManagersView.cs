@@ -48,7 +48,6 @@ public static class ManagersView
         // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         play._managerHeroes._managerAltar = play._managerAltar;
-        play._managerHeroes._managerStatus = play._managerStatus;
         play._managerHeroes._managerGold = play._managerGold;
         play._managerActiveness._managerHeroes = play._managerHeroes;
 

@@ -1,0 +1,38 @@
+using Tapforge.Data;
+
+namespace Tapforge.Heroes;
+
+/// <summary>The hero figures a screen prints, as <see cref="ManagerHeroes.FiguresChanged"/> names them.</summary>
+public enum HeroFigure
+{
+    /// <summary>The damage totals, the tap damage and the critical chance and times.</summary>
+    Damage,
+    /// <summary>The gold bonus and the item drop bonus.</summary>
+    Bonuses,
+    /// <summary>The lines of the heroes' effects on the enemy (hit points, amplifications, penetration, precision, overcoming).</summary>
+    Debuff,
+    /// <summary>Whether the enemy is cursed.</summary>
+    Curse,
+}
+
+// What the screens watch: the heroes raise a notice when figures the screens print were worked out again, and each
+// screen pulls what it prints from here. The heroes know none of those screens.
+public sealed partial class ManagerHeroes
+{
+    /// <summary>
+    /// Raised after the figures of one kind were worked out again: the status panel (when it starts), the hero popup
+    /// and the inventory (when they first open) bind to it and pull the figures they print.
+    /// </summary>
+    public event Action<HeroFigure>? FiguresChanged;
+
+    public float CriticalChance => Enums._criticalChance + _bonusCriticalChance;
+    public float CriticalTimes => Enums._criticalTimes + _bonusCriticalTimes;
+
+    /// <summary>The boss parts of the magical and tap amplifications count only against a boss, the dummy or an invader.</summary>
+    private bool AgainstABoss => _managerEnemy is { } e && (e._isBoss || e._isTraining || e._isDestroyer || e._isDestroyerClick);
+    public float AmplifyMShown => AgainstABoss ? _amplifyM + _amplifyBossM : _amplifyM;
+    public float AmplifyCShown => AgainstABoss ? _amplifyC + _amplifyBossC : _amplifyC;
+
+    /// <summary>The enemy carries a curse (its label and the cyan hit-point bar show it).</summary>
+    public bool IsEnemyCursed => _durationCurseEnemy > 0f;
+}
