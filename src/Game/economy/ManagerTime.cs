@@ -37,7 +37,7 @@ public sealed partial class ManagerTime : Behaviour
     public DataCreature? _dataCreature;
     public DataString _dataString = null!;
     public ManagerHeroes _managerHeroes = null!;
-    public ManagerBuff? _managerBuff;
+    public ManagerBuff _managerBuff = null!;
     public ManagerScreen _managerScreen = null!;
     public ManagerGold _managerGold = null!;
     public ManagerEnemy? _managerEnemy;
@@ -104,7 +104,7 @@ public sealed partial class ManagerTime : Behaviour
     {
         Time.GetElapsedTimeLocal();
         // Measured now: the buffs counted down below are as of this moment.
-        _managerBuff?.ClockChecked();
+        _managerBuff.ClockChecked();
         if (Time._elapsedSeconds > 0) RefreshTimeStackPoints();
         InitTimer();
     }
@@ -114,7 +114,7 @@ public sealed partial class ManagerTime : Behaviour
     {
         int e = Time._elapsedSeconds;
         _managerHeroes.RefreshRecruitPoint(false, e);
-        _managerBuff?.RefreshAdPoint(e);
+        _managerBuff.RefreshAdPoint(e);
         Time.RefreshRebirthTime(e);
         Time.RefreshTotalPlayedTime(e);
         if (_managerBuff is { _countTimedBuff: >= 1 } buff) buff.BuffChecker(e);

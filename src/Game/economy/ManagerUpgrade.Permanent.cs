@@ -48,6 +48,6 @@ public sealed partial class ManagerUpgrade : Behaviour
             case Enums.Buff.PermanentDouble: h.UpdateBonusDouble(); h.UpdateDoubleAll(); break;
         }
         _popallMarket?.RefreshPermanentBtn(buff, 1);
-        _managerBuff?.RefreshBuff();
+        _managerBuff.RefreshBuff();
     }
 }

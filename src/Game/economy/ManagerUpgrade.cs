@@ -26,7 +26,7 @@ public sealed partial class ManagerUpgrade : Behaviour
     public ManagerSlot _managerSlot = null!;
     public ManagerMisc _managerMisc = null!;
     public ManagerAltar _managerAltar = null!;
-    public ManagerBuff? _managerBuff;
+    public ManagerBuff _managerBuff = null!;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
     public PopupUpgrade _popupUpgrade = null!;

@@ -150,7 +150,7 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     /// <summary>Disables the buy buttons, clears the page's open flag and slides the window out.</summary>
     public void Close()
     {
-        for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i]?.Disable(true);
+        for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i].Disable(true);
         if (!IsPage(_upgradeType)) return;
         SetOpenFlag(_upgradeType, false);
         _transformThis.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
@@ -180,7 +180,7 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         int price = _arrayRequirePrice[slot];
         if (kind == Enums.Upgrade.Nothing || _managerGold is not { } gold || !gold.IsPurchaseableIn(_upgradeType, price)) return;
         if (!Upgrades.Upgrade(kind, price)) return;
-        var at = _arraySprite[slot]?.Object.WorldPosition ?? Vector3.Zero;
+        var at = _arraySprite[slot].Object.WorldPosition;
         if (_managerEffect is { } effectPlayer) StartSequence(effectPlayer.PlayEffect(Enums.Effect.Upgrade, at, 0f, 0));
     }
 
