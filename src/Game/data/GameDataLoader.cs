@@ -14,8 +14,16 @@ public static class GameDataLoader
 
     public static string AssetPath(string contentDirectory) => Path.Combine(contentDirectory, AssetFileName);
 
+    // The records are read-only once loaded, so a start over an asset this process has read before takes them again.
+    private static readonly DecodedCache<GameRecords> Decoded = new(8);
+
     /// <summary>Loads and validates the asset in a content folder; throws <see cref="GameDataException"/> when it is missing or malformed.</summary>
-    public static GameRecords LoadFromContent(string contentDirectory) => Load(GameDataStore.LoadFile(AssetPath(contentDirectory)));
+    public static GameRecords LoadFromContent(string contentDirectory)
+    {
+        string path = AssetPath(contentDirectory);
+        byte[] bytes = GameDataStore.ReadFile(path);
+        return Decoded.GetOrDecode(bytes, () => Load(GameDataStore.LoadJson(bytes, Path.GetFileName(path))));
+    }
 
     /// <summary>Reads the six schemas from an opened store and validates them; throws <see cref="GameDataException"/> on the first fault.</summary>
     public static GameRecords Load(GameDataStore store)

@@ -37,13 +37,13 @@ public sealed partial class ManagerGold : Behaviour
         var bank = root.AddLabel("LabelGoldBank", "0", 20, new Vector2(-520, 0), new Vector2(160, 26), DisplayDepth + 2);
         bank.Color = GoldText;
         bank.Effect = TextEffect.Outline;
-        _tweenLabelGoldBank = bank.Object.AddComponent(new TweenLabelNumber { _label = bank, _transform = bank.Object, _managerEffect = _managerEffect });
+        _tweenLabelGoldBank = bank.Object.AddComponent(new TweenLabelNumber { _label = bank, _transform = bank.Object, _managerEffect = _managerEffect, _managerScreen = _managerScreen });
 
         var bar = root.AddProgressBar("PBarGoldStash", new Vector2(230, 26), new Vector2(-305, 0), 0f, "barYellow", DisplayDepth + 1);
-        _tweenPBarGoldStash = bar.Object.AddComponent(new TweenProgressBar { _progressBar = bar });
+        _tweenPBarGoldStash = bar.Object.AddComponent(new TweenProgressBar { _progressBar = bar, _managerScreen = _managerScreen });
         var stash = root.AddLabel("LabelGoldStash", "0", 16, new Vector2(-305, 0), new Vector2(220, 24), DisplayDepth + 3);
         stash.Effect = TextEffect.Outline;
-        _tweenLabelGoldStash = stash.Object.AddComponent(new TweenLabelNumber { _label = stash, _transform = stash.Object, _managerEffect = _managerEffect });
+        _tweenLabelGoldStash = stash.Object.AddComponent(new TweenLabelNumber { _label = stash, _transform = stash.Object, _managerEffect = _managerEffect, _managerScreen = _managerScreen });
 
         var bankButton = root.AddButton(BankButtonName, "btnYellow", Engine.Text.Get("PlayBank"), new Vector2(74, 30), new Vector2(-145, 0), BankGold, DisplayDepth + 1, 18);
         _tweenBtnBank = bankButton.Object.AddComponent(new TweenButton

@@ -91,7 +91,9 @@ public sealed partial class ManagerUpgrade : Behaviour
             _popupUpgrade.RefreshCurrentSlot();
             Pay(upgrade, cost);
             float y = upgrade switch { Enums.Upgrade.MedalRebirthStage => 233f, Enums.Upgrade.EssenceRebirthStage => 63f, _ => -192f };
-            if (_managerEffect is { } effectPlayer) StartSequence(effectPlayer.PlayEffect(Enums.Effect.Upgrade, new Vector3(-558f, y, 0f), 0f, 0));
+            // The effect player draws nothing while the question's overlay is still up: it shows once that has gone.
+            if (_managerEffect is { } effectPlayer)
+                StartSequence(effectPlayer.PlayEffect(Enums.Effect.Upgrade, new Vector3(-558f, y, 0f), Shell.ManagerScreen.RestoreSeconds + 0.1f, 0));
             if (_managerMisc is { } misc && (!misc._isRebirthStage || !misc._isRebirthMember)) misc.RefreshRebirthBtn(false);
             _managerHeroes.UpdateBonusRebirthStage();
         }

@@ -38,8 +38,6 @@ public sealed partial class ContainerEnemy : Behaviour
     public SceneObject? _transformShake;
     public Sprite _spriteBossEyeLight1 = null!;
     public Sprite? _spriteBossEyeLight2;
-    [Optional] // A plain sprite bar (the fight rigs'); the scene's own bar is _progressBarHp.
-    public Sprite? _spriteHpBar;
     public TweenFloatText?[] _tweenFloatTextDmg = new TweenFloatText?[Enums._poolSizeHUDText];
     public TweenFloatText?[] _tweenFloatTextNormal = new TweenFloatText?[Enums._poolSizeHUDTextNormal];
     public int _indexText = Enums._poolSizeHUDText - 1, _indexTextNormal = Enums._poolSizeHUDTextNormal - 1;
@@ -89,7 +87,6 @@ public sealed partial class ContainerEnemy : Behaviour
 
     public void SetHpBarColor(Color color)
     {
-        if (_spriteHpBar != null) _spriteHpBar.Color = color;
         if (_progressBarHp != null) _progressBarHp.ForegroundColor = color;
     }
 

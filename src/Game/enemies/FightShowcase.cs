@@ -56,7 +56,12 @@ public sealed partial class FightShowcase
         widgetObject.LocalPosition = new Vector3(330f, 40f, 0f);
         var widget = widgetObject.AddComponent<ContainerEnemy>();
         var enemy = e.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
-        EnemyWiring.Wire(enemy, widget, effects, play, heroes, gold, null, null, null, null, null, data, creatures, null, null);
+        // A fight without the overlay, the items, the invaders and the tutorial: the enemy answers to the heroes, the wallet and the effects.
+        (enemy._managerPlay, enemy._managerHeroes, enemy._managerGold, enemy._managerEffect, enemy._dataPlay, enemy._dataCreature)
+            = (play, heroes, gold, effects, data, creatures);
+        widget.Join(enemy, effects, play, heroes, gold, null, null, data, null, null);
+        heroes._managerEnemy = play._managerEnemy = enemy;
+        (effects._managerPlay, effects._managerHeroes, effects._managerScreen, effects._isTitle) = (play, heroes, null, false);
         AttachController(play, data, creatures, effects, heroes, enemy, widget);
         var centre = e.CreateObject("ContainerCenter");
         centre.LocalPosition = ContainerEnemy.CentreFor(widgetObject.LocalPosition);

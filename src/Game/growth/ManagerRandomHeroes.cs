@@ -26,8 +26,6 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     public DataString? _dataString;
     public ScreenCollider _screenCollider = null!;
     public ManagerScreen? _managerScreen;
-    /// <summary>The inventory panel, whose drop-chance line follows a changed roster.</summary>
-    public ContainerInventoryBase? _containerInventoryBase;
 
     public const float CooldownMin = 0.7f, CooldownMax = 3.7f, SpreadMin = 0.8f, SpreadMax = 1.2f;
 

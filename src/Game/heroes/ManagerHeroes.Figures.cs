@@ -20,8 +20,9 @@ public enum HeroFigure
 public sealed partial class ManagerHeroes
 {
     /// <summary>
-    /// Raised after the figures of one kind were worked out again: the status panel (when it starts), the hero popup
-    /// and the inventory (when they first open) bind to it and pull the figures they print.
+    /// Raised after the figures of one kind were worked out again: the status panel, the hero popup and the
+    /// inventory bind to it when they start (the popup and the inventory at the latest when they first open) and
+    /// pull the figures they print.
     /// </summary>
     public event Action<HeroFigure>? FiguresChanged;
 

@@ -8,7 +8,6 @@ namespace Tapforge.Heroes;
 // recomputations after a level, skill or equipment change.
 public sealed partial class ManagerHeroes
 {
-    public ContainerInventoryBase? _containerInventoryBase;
     /// <summary>How often an equipment change asked for the recomputation.</summary>
     public int _countItemOnOff;
 

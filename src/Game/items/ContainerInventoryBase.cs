@@ -123,13 +123,15 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     private Heroes.ManagerHeroes? _watchedHeroes;
 
+    protected override void Start() => WatchHeroes();
+
     protected override void OnDestroy()
     {
         if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
         _watchedHeroes = null;
     }
 
-    /// <summary>Binds the drop line to the heroes' bonuses, once, when the panel first opens (opening writes it afresh).</summary>
+    /// <summary>Binds the drop line to the heroes' bonuses, once: when the panel starts, at the latest when it first opens.</summary>
     public void WatchHeroes()
     {
         // A panel shown without the play scene's heroes (the item rules' own views) has no bonuses to follow.

@@ -53,7 +53,7 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public int _typeRecruitMultiple;
     public bool _isStopMultiple;
 
-    // ---- references: the stores and the effect player from the play controller's wiring, the rest from the scene ----
+    // ---- references: given where the play scene makes the screen (PopupsView) ----
     public DataCreature? _dataCreature;
     public DataTime _dataTime = null!;
     public DataPlay? _dataPlay;

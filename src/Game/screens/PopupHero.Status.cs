@@ -15,13 +15,15 @@ public sealed partial class PopupHero
 
     private ManagerHeroes? _watchedHeroes;
 
+    protected override void Start() => WatchHeroes();
+
     protected override void OnDestroy()
     {
         if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
         _watchedHeroes = null;
     }
 
-    /// <summary>Binds the popup to the heroes' figures, once, when it first opens: a closed popup prints none.</summary>
+    /// <summary>Binds the popup to the heroes' figures, once: when it starts, at the latest when it first opens.</summary>
     public void WatchHeroes()
     {
         if (_watchedHeroes != null) return;

@@ -24,15 +24,15 @@ public sealed class GameDataStore
     /// <summary>Most records a schema may hold, far past any shipped schema (the largest has 642).</summary>
     public const int MaxRecordsPerSchema = 10_000;
 
-    public static GameDataStore LoadFile(string path)
+    public static GameDataStore LoadFile(string path) => LoadJson(ReadFile(path), Path.GetFileName(path));
+
+    /// <summary>The bytes of a game-data file, within <see cref="MaxFileBytes"/>; a file missing, too large or unreadable is a <see cref="GameDataException"/>.</summary>
+    public static byte[] ReadFile(string path)
     {
         if (!File.Exists(path)) throw new GameDataException($"Game data asset not found: {path}");
-        byte[] bytes;
-        try { bytes = BoundedFile.ReadAll(path, MaxFileBytes); }
+        try { return BoundedFile.ReadAll(path, MaxFileBytes); }
         catch (FileTooLargeException e) { throw new GameDataException($"Game data asset {e.Message} The file is damaged or not the game's own."); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new GameDataException($"Game data asset {path} cannot be read: {e.Message}"); }
-        var store = LoadJson(bytes, Path.GetFileName(path));
-        return store;
     }
 
     public static GameDataStore LoadJson(ReadOnlySpan<byte> json, string sourceName = "game data")

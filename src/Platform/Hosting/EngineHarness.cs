@@ -14,11 +14,14 @@ public sealed class EngineHarness : IDisposable
     private readonly bool _ownsDirectory;
     private readonly Action<GameEngine>? _setup;
     private readonly bool _inlineJobs;
+    private readonly IRandom? _random;
 
+    /// <param name="random">The game's random source instead of one seeded with <paramref name="seed"/>; every restart keeps it.</param>
     public EngineHarness(Action<GameEngine>? setup = null, string? dataDirectory = null, int seed = 1,
-        DateTime? utcNow = null, string? contentDirectory = null, string language = "en", bool inlineJobs = false)
+        DateTime? utcNow = null, string? contentDirectory = null, string language = "en", bool inlineJobs = false, IRandom? random = null)
     {
         _inlineJobs = inlineJobs;
+        _random = random;
         _setup = setup;
         _ownsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
@@ -43,7 +46,7 @@ public sealed class EngineHarness : IDisposable
         {
             DataDirectory = DataDirectory,
             ContentDirectory = ContentDirectory,
-            Random = new SeededRandom(Seed),
+            Random = _random ?? new SeededRandom(Seed),
             WallClock = Clock,
             SystemLanguage = Language,
             LogToConsole = false,

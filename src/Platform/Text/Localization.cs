@@ -44,7 +44,8 @@ public sealed class Localization
             string lang = name.Split('.')[0];
             try
             {
-                var texts = ReadTable(GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes), out var skipped);
+                var bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
+                var (texts, skipped) = Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText));
                 foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
                 var table = Table(lang);
                 foreach (var (key, text) in texts) table[key] = text;
@@ -57,6 +58,12 @@ public sealed class Localization
             }
         }
     }
+
+    // A table file's texts as read, kept for a process that loads the same folder again (each engine a test starts):
+    // the tables themselves are filled anew every time, so a text set on one engine stays there.
+    private sealed record DecodedTable(List<(string Key, string Text)> Texts, List<string> NotText);
+
+    private static readonly GameData.DecodedCache<DecodedTable> Decoded = new(1024);
 
     private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 

@@ -5,13 +5,8 @@ namespace Tapforge.Game.Tests.Destroyer;
 
 public sealed class BackgroundTests : IDisposable
 {
-    private readonly DestroyerRig _rig = new();
-
     // Stage records 1 to 7 carry the background codes 0 to 6; stage 8 has no record.
-    public BackgroundTests()
-    {
-        for (int code = 0; code <= 6; code++) _rig.Fight.Creature._stage.Add(new stage { _background = code });
-    }
+    private readonly DestroyerRig _rig = new(stages: Enumerable.Range(0, 7).Select(code => new stage { _background = code }).ToArray());
 
     public void Dispose() => _rig.Dispose();
 

@@ -21,8 +21,8 @@ public sealed class DestroyerRewardWindowTests : IDisposable
     [MemberData(nameof(Pages))]
     public void A_currency_reward_makes_the_open_page_of_its_currency_affordable_at_once(Enums.ValueType kind, Enums.UpgradeType page, string openFlag)
     {
-        typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
-        _rig.Shop.ChangeType(page);
+        _rig.OpenPage(page);
+        Assert.True((bool)typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.GetValue(_rig.ManagerPlay)!);
         _rig.Shop._stateTap = 0;
         _rig.Shop.DisplayTap();
         Assert.False(_rig.Shop.IsBuyButtonPressable(0));

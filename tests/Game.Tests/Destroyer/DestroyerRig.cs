@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Heroes;
@@ -11,46 +10,21 @@ using Tapforge.Shell;
 namespace Tapforge.Game.Tests.Destroyer;
 
 /// <summary>
-/// The hero side of the play scene (<see cref="FightRig"/>) with the Destroyer manager, level-up-all's manager, the
-/// dialog overlay and a signed-in game-services player, on a 0.05 s frame step and a seeded random source. The
-/// Destroyer manager takes the shipped reward and bonus tables. Dialogs are answered by tapping.
+/// The fight of the real play scene (<see cref="FightRig"/>) with the Destroyer manager, level-up-all, the dialog
+/// overlay and a signed-in game-services player, on a 0.05 s frame step and a seeded random source. The Destroyer
+/// manager has the shipped reward and bonus tables, as the scene gives them. Dialogs are answered by tapping.
 /// </summary>
 internal sealed class DestroyerRig : IDisposable
 {
     public const float FrameStep = 0.05f;
 
-    public DestroyerRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null)
+    public DestroyerRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<stage>? stages = null)
     {
         Fight = new FightRig(heroes ?? [FightRig.Hero(0, damageUp: 100), FightRig.Hero(1, "D", damageUp: 80), FightRig.Hero(2, "C", damageUp: 60)],
-            skillRows, random: new SeededRandom(11), step: FrameStep);
-        Screen = ScreenOverlay.Build(Engine);
-        var root = Engine.CreateObject("ManagerDestroyer");
-        Upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = Play });
-        Buff = root.AddComponent(new ManagerBuff { _dataPlay = Play, _dataTime = Play.Object.AddComponent<DataTime>() });
-        Games = Lasting.GameService(Engine);
+            skillRows, random: new SeededRandom(11), step: FrameStep, stages: stages);
         // A signed-in player on a build the game data accept, so the fights' scores reach their boards.
-        Games._dataPlay = Play;
         Play._versionChecked = true;
         Engine.Services.GameServices.Authenticate(null);
-        Destroyer = root.AddComponent(new ManagerDestroyer
-        {
-            _dataPlay = Play, _dataString = Fight.Text, _managerPlay = Fight.ManagerPlay, _managerEnemy = Fight.Enemy, _managerStatus = Fight.Status,
-            _managerHeroes = Heroes, _managerEffect = Fight.Effects, _managerScreen = Screen, _managerGold = Gold, _managerMisc = Misc,
-            _managerBuff = Buff, _containerEnemy = Fight.EnemyWidget, _containerTimer = Fight.Timer, _playGameService = Games,
-        });
-        Destroyer.ReadTables(GameTables.LoadFromContent(Engine.ContentDirectory));
-        Fight.Enemy._managerDestroyer = Destroyer;
-        Fight.Enemy._containerTimer = Fight.Timer;
-        Fight.Enemy._containerEnemy = Fight.EnemyWidget;
-        Fight.Timer._managerEnemy = Fight.Enemy;
-        Fight.Timer._managerDestroyer = Destroyer;
-        Heroes._managerDestroyer = Destroyer;
-        Heroes._managerUpgrade = Upgrade;
-        Heroes._managerBuff = Buff;
-        Misc._managerScreen = Screen;
-        Misc._managerUpgrade = Upgrade;
-        Misc._containerEnemy = Fight.EnemyWidget;
-        Misc.InitBackgrounds(Engine.CreateObject("ContainerBackground"));
         Play.SetDataPlay(Enums.DataPlay.CurrentStage, 1);
         Frames(2);
     }
@@ -58,13 +32,13 @@ internal sealed class DestroyerRig : IDisposable
     public FightRig Fight { get; }
     public GameEngine Engine => Fight.Engine;
     public DataPlay Play => Fight.Play;
-    public ManagerScreen Screen { get; }
-    public ManagerUpgrade Upgrade { get; }
-    public ManagerBuff Buff { get; }
-    public PlayGameService Games { get; }
-    public ManagerDestroyer Destroyer { get; }
+    public ManagerScreen Screen => Fight.ManagerPlay._managerScreen;
+    public ManagerUpgrade Upgrade => Fight.ManagerPlay._managerUpgrade;
+    public ManagerBuff Buff => Fight.ManagerPlay._managerBuff;
+    public PlayGameService Games => Fight.ManagerPlay._playGameService;
+    public ManagerDestroyer Destroyer => Fight.ManagerPlay._managerDestroyer;
     public Tapforge.Heroes.ManagerHeroes Heroes => Fight.Heroes;
-    public ManagerGold Gold => Heroes._managerGold!;
+    public ManagerGold Gold => Fight.Gold;
     public ManagerMisc Misc => Fight.Misc;
     public Tapforge.Enemies.ManagerEnemy Enemy => Fight.Enemy;
 

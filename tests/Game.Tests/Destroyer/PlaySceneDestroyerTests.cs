@@ -87,11 +87,11 @@ public sealed class PlaySceneDestroyerTests
             s.SetDataPlay(Enums.DataPlay.RebirthCount, rebirths);
             s.SetDataPlayLong(Enums.DataPlayLong.GoldBank, gold);
         });
-        var button = run.Engine.Find(DestroyerWiring.BtnLevelUpAll)!;
+        var button = run.Engine.Find(BottomBarView.BtnLevelUpAll)!;
         Assert.Equal(shown, button.ActiveSelf);
         if (!shown) return;
         // A press asks for the whole team's price.
-        run.Harness.Tap(DestroyerWiring.BtnLevelUpAll);
+        run.Harness.Tap(BottomBarView.BtnLevelUpAll);
         string question = Ask(run);
         Assert.Contains(run.Play._managerMisc._costLevelUp100Sum.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), question);
     }

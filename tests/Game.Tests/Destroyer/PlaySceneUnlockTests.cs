@@ -1,29 +1,12 @@
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Destroyer;
 
 public sealed class PlaySceneUnlockTests : IDisposable
 {
     private readonly DestroyerRig _rig = new();
-    private readonly SceneObject _bar;
-
-    public PlaySceneUnlockTests()
-    {
-        _bar = _rig.Engine.CreateObject("BottomBar");
-        var m = M;
-        m._spriteBtnRebirth = _bar.AddSprite("BtnRebirth", "decoKey", new Vector2(60, 60));
-        m._spriteBtnTraining = _bar.AddSprite("BtnTraining", "training", new Vector2(60, 60));
-        m._labelTraining = _bar.AddLabel("LabelTraining", "");
-        m._spriteBtnTemple = _rig.Engine.CreateObject("BtnTemple", _bar);
-        m._goBtnBuffStone = _rig.Engine.CreateObject("BtnBuffStone", _bar);
-        m._goBtnInventory = _rig.Engine.CreateObject("BtnInventory", _bar);
-        m._goBtnHeroStash = _rig.Engine.CreateObject("BtnStash", _bar);
-        m._goBtnLevelUpAll = _rig.Engine.CreateObject("BtnLevelUpAll", _bar);
-    }
 
     public void Dispose() => _rig.Dispose();
 
@@ -45,8 +28,8 @@ public sealed class PlaySceneUnlockTests : IDisposable
         P.SetDataPlay(Enums.DataPlay.ClearedStageMax, clearedStageMax);
         (bool flag, SceneObject obj) = button switch
         {
-            "rebirth" => (M.CheckActiveRebirthBtn(), M._spriteBtnRebirth!.Object),
-            "training" => (M.CheckActiveTraining(), M._spriteBtnTraining!.Object),
+            "rebirth" => (M.CheckActiveRebirthBtn(), M._goBtnRebirth!),
+            "training" => (M.CheckActiveTraining(), M._goBtnTraining!),
             "temple" => (M.CheckActiveTempleBtn(), M._spriteBtnTemple!),
             _ => (Run(M.CheckActiveBuffStoneBtn, () => M._isActiveBuffStone), M._goBtnBuffStone!),
         };
@@ -187,8 +170,7 @@ public sealed class PlaySceneUnlockTests : IDisposable
     public void The_end_of_a_cloud_save_is_reported_on_the_cloud_label_which_clears_after_a_moment(bool success, string key)
     {
         var play = _rig.Fight.ManagerPlay;
-        var label = play._labelCloud = _bar.AddLabel("LabelCloud", "Saving");
-        play._tweenAlphaLabelSave = label.Object.AddComponent(new Tapforge.Shell.TweenAlphaSprite { _widget = label });
+        var label = play._labelCloud;
         play.ShowCloudLabel("Saving", true);
         M.EndOfFBSave(success);
         Assert.Equal(_rig.Engine.Text.Get(key), label.Text);
@@ -231,7 +213,7 @@ public sealed class PromotionTests : IDisposable
     {
         _rig.Engine.Prefs.SetInt("answeredWasItFun1", answered);
         _rig.Engine.Prefs.SetInt("answeredAskForReviewYes", reviewYes);
-        var promotion = _rig.Engine.CreateObject("InAppPurchase").AddComponent(new ManagerPromotion { _dataPlay = _rig.Play });
+        var promotion = _rig.Engine.FindComponent<ManagerPromotion>()!;
         promotion.AskWasItFun1();
         Assert.Equal(asking, promotion._asking);
     }

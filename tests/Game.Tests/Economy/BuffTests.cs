@@ -201,7 +201,8 @@ public sealed class BuffStoneTests : IDisposable
         _rig.Play.SetDataPlay(Enums.DataPlay.AdPoint, 0);
         _rig.Harness.Frames(5);
 
-        _rig.RunAnswering(Stone, Stone.Open(0f));
+        _rig.ManagerPlay.OpenPopupBuffStone();
+        _rig.Rig.Until(() => _rig.ManagerPlay._isPopupBuffStoneOpen, "the buff stone to open");
 
         Assert.Equal("[FF0000]0[-]/6", Stone._labelAdPoint!.Text);
         Assert.False(Stone._tweenBtnWatchAd!._boxCollider!.Interactable && Stone._tweenBtnWatchAd.Object.GetComponent<Platform.Ui.Button>()!.IsEnabled);

@@ -168,7 +168,7 @@ public sealed class OfflineRunTests
 
         harness.Restart();
         harness.Clock.Advance(TimeSpan.FromHours(2));
-        using var second = new EconomyRig(harness);
+        using var second = new EconomyRig(first.Rig);
         second.FieldHero(0, 400f, 2f);
         second.Web.Answer = harness.Clock.Now;
         long away = (long)(harness.Clock.Now - second.Time._dateTimeStampLocal).TotalSeconds;

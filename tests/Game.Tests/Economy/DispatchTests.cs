@@ -5,9 +5,10 @@ namespace Tapforge.Game.Tests.Economy;
 
 public sealed class DispatchTests : IDisposable
 {
-    private readonly EconomyRig _rig = new();
+    private EconomyRig? _made;
+    private EconomyRig Rig => _made ??= new();
 
-    public void Dispose() => _rig.Dispose();
+    public void Dispose() => _made?.Dispose();
 
     private const string Status = "RefreshStatus", Debuff = "RefreshDebuff", DamageAll = "UpdateDamageAll", ClickAll = "UpdateDamageClickAll";
 
@@ -99,32 +100,35 @@ public sealed class DispatchTests : IDisposable
     [MemberData(nameof(BoughtAtOnce))]
     public void Buying_a_kind_runs_exactly_the_recomputations_its_effect_feeds(Enums.Upgrade kind)
     {
+        // More heroes than a rebirth takes along: the rebirth button is not ready, so a bigger party works it out again.
+        if (kind == Enums.Upgrade.RebirthMember) _made = new EconomyRig(save: new Tapforge.Game.Tests.Rig.SavedGame { Roster = new Dictionary<int, int> { [1] = 5, [2] = 6, [3] = 7 } });
+        Assert.Equal(kind != Enums.Upgrade.RebirthMember, Rig.Misc._isRebirthMember);
         var expected = Expected();
-        var play = _rig.Play;
+        var play = Rig.Play;
         play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 5_000_000_000);
         foreach (var c in new[] { Enums.DataPlay.GlimraCoin, Enums.DataPlay.GlimraMedal, Enums.DataPlay.GlimraEssence, Enums.DataPlay.GlimraPiece })
             play.SetDataPlay(c, 2_000_000_000);
-        _rig.Heroes._traceOperations!.Clear();
-        _rig.Misc._traceOperations!.Clear();
-        long stashSize = _rig.Gold._stashSizeCurrent;
-        float altarFactor = _rig.Altar._factorAltar;
-        int openedSlots = _rig.Heroes._countOpenedSlots;
+        Rig.Heroes._traceOperations!.Clear();
+        Rig.Misc._traceOperations!.Clear();
+        long stashSize = Rig.Gold._stashSizeCurrent;
+        float altarFactor = Rig.Altar._factorAltar;
+        int openedSlots = Rig.Heroes._countOpenedSlots;
 
-        Assert.True(_rig.Upgrade.Upgrade(kind, _rig.Upgrade.GetUpgradePrice(kind)));
+        Assert.True(Rig.Upgrade.Upgrade(kind, Rig.Upgrade.GetUpgradePrice(kind)));
 
         var calls = new List<string>();
-        if (_rig.Gold._stashSizeCurrent != stashSize) calls.Add("Gold.UpdateGoldStash");
+        if (Rig.Gold._stashSizeCurrent != stashSize) calls.Add("Gold.UpdateGoldStash");
         // Refreshing the slots opens the hero slot a slot upgrade adds.
-        if (_rig.Heroes._countOpenedSlots != openedSlots) calls.Add("Slot.RefreshSlots");
-        calls.AddRange(_rig.Misc._traceOperations!.Where(c => c != "RefreshLevelUpAllBtn").Select(c => "Misc." + c));
+        if (Rig.Heroes._countOpenedSlots != openedSlots) calls.Add("Slot.RefreshSlots");
+        calls.AddRange(Rig.Misc._traceOperations!.Where(c => c != "RefreshLevelUpAllBtn").Select(c => "Misc." + c));
         // The altar's factor upgrade refreshes the factor and rebuilds the sums with the heroes' update.
-        if (_rig.Altar._factorAltar != altarFactor)
+        if (Rig.Altar._factorAltar != altarFactor)
         {
             calls.AddRange(["Altar.UpdateFactorAltar", "Altar.UpdateBonus(True)"]);
             // Rebuilding the sums with the heroes' update is the whole recomputation.
-            Assert.Contains("UpdateMaxLevelAll", _rig.Heroes._traceOperations!);
+            Assert.Contains("UpdateMaxLevelAll", Rig.Heroes._traceOperations!);
         }
-        else calls.AddRange(_rig.Heroes._traceOperations!);
+        else calls.AddRange(Rig.Heroes._traceOperations!);
         Assert.True(expected.ContainsKey(kind), $"{kind} has no expected recomputations");
         if (expected[kind] is ["UpdateFactorSupporterSlot(True)"])
         {
@@ -140,12 +144,12 @@ public sealed class DispatchTests : IDisposable
     [Fact]
     public void The_inventory_button_is_checked_only_when_the_first_equipment_slot_is_bought()
     {
-        _rig.Play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 5_000_000_000);
-        _rig.Play.SetDataUpgrade(Enums.Upgrade.ItemSlot, 1);
+        Rig.Play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 5_000_000_000);
+        Rig.Play.SetDataUpgrade(Enums.Upgrade.ItemSlot, 1);
 
-        _rig.Upgrade.Upgrade(Enums.Upgrade.ItemSlot, _rig.Upgrade.GetUpgradePrice(Enums.Upgrade.ItemSlot));
+        Rig.Upgrade.Upgrade(Enums.Upgrade.ItemSlot, Rig.Upgrade.GetUpgradePrice(Enums.Upgrade.ItemSlot));
 
-        Assert.DoesNotContain("CheckActiveInventoryBtn", _rig.Misc._traceOperations!);
-        Assert.Equal(2, _rig.Play.GetDataUpgrade(Enums.Upgrade.ItemSlot));
+        Assert.DoesNotContain("CheckActiveInventoryBtn", Rig.Misc._traceOperations!);
+        Assert.Equal(2, Rig.Play.GetDataUpgrade(Enums.Upgrade.ItemSlot));
     }
 }

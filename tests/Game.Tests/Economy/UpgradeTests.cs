@@ -206,7 +206,7 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(bought ? 1 : 0, Play.GetDataUpgrade(Enums.Upgrade.MedalRebirthStage));
         Assert.Equal(bought ? 500 - price : 500, Play.GetDataPlay(Enums.DataPlay.GlimraMedal));
         Assert.Equal(bought, _rig.Heroes._traceOperations!.Contains("UpdateBonusRebirthStage"));
-        _rig.Harness.Frames(1); // an effect shows from the frame after its request
+        _rig.Harness.Seconds(1f); // the effect shows once the question's overlay has gone
         Assert.Equal(bought ? 1 : 0, _rig.Effect._playedEffects.Count(x => x.Effect == Enums.Effect.Upgrade));
         Assert.False(Up._isBusy);
     }

@@ -209,8 +209,7 @@ public sealed class WalletTests : IDisposable
     [Fact]
     public void A_coin_change_redraws_the_open_coin_page_buttons_for_the_new_balance()
     {
-        _rig.ManagerPlay._isPopupUpgradeCoinOpen = true;
-        _rig.Shop.ChangeType(Enums.UpgradeType.GlimraCoin);
+        _rig.OpenPage(Enums.UpgradeType.GlimraCoin);
         _rig.Shop._stateTap = 0;
         _rig.Shop.DisplayTap();
         Assert.False(_rig.Shop.IsBuyButtonPressable(0));

@@ -43,8 +43,7 @@ public class EffectPlayerTests
     public void Request_draws_and_sounds_by_its_row(Enums.Effect effect, Cover cover, bool drawn, bool sound)
     {
         using var rig = new EnemyRig(3);
-        var screen = Tapforge.Shell.ScreenOverlay.Build(rig.Engine);
-        rig.Effects._managerScreen = screen;
+        var screen = rig.Play._managerScreen;
         switch (cover)
         {
             case Cover.EffectsOff: rig.Effects._isEffectOn = false; break;
@@ -56,7 +55,7 @@ public class EffectPlayerTests
         rig.Effects.StartSequence(rig.Effects.PlayEffect(effect, new Vector3(10f, 20f, 0f), 0.1f, 0));
         rig.Seconds(0.15f);
         bool shown = rig.Engine.FindComponents<EffectObject>().Any(e => e._effect == effect && e._particle is { IsPlaying: true });
-        Assert.Equal(drawn, shown);
+        Assert.Equal(drawn, shown && rig.PlayedEffects.Any(e => e.Effect == effect));
         Assert.Equal(sound, rig.Heard(effect));
     }
 

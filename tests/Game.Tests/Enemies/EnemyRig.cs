@@ -1,9 +1,8 @@
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
-using Tapforge.Items;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
@@ -12,35 +11,37 @@ using Tapforge.Game.Tests.Shell;
 namespace Tapforge.Game.Tests.Enemies;
 
 /// <summary>
-/// The enemy side of the fight on a headless engine: the enemy manager, its widget and timer, the effect player,
-/// the progress store and the neighbours the enemy calls, over a small authored world. Every fifth stage is a boss
-/// stage; monster 0 is a plain one (hit-point factor 2, gold factor 4), monster 1 runs away, monster 2 mirrors;
-/// boss b has hit-point factor 3, gold factor 2, one coin, one medal and 0.5 essence. <see cref="Restart"/> closes
-/// the game and opens it again on the same saved data.
+/// The enemy side of the fight in the real play scene (started through <see cref="GameRig"/>) over a small authored
+/// world that replaces the shipped monsters, bosses and stages. Every fifth stage is a boss stage; monster 0 is a
+/// plain one (hit-point factor 2, gold factor 4), monster 1 runs away, monster 2 mirrors; boss b has hit-point factor
+/// 3, gold factor 2, one coin, one medal and 0.5 essence. The scene starts a new player on stage 1 and then stands at
+/// the rig's stage with the fight held until <see cref="StartFight"/>. <see cref="Restart"/> closes the game and opens
+/// it again on the same saved data.
 /// </summary>
 internal sealed class EnemyRig : IDisposable
 {
     public EnemyRig(int stage = 1, int seed = 1)
     {
-        Harness = new EngineHarness(contentDirectory: Path.Combine(AppContext.BaseDirectory, "Fixtures"), seed: seed);
-        Build();
+        Rig = GameRig.ForNewPlayer(shipped => new GameRecords(shipped._creatureBase, shipped._skills, Monsters(), Bosses(), Stages(), shipped._items), seed: seed);
+        Start();
         Data.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
     }
 
-    public EngineHarness Harness { get; }
-    public GameEngine Engine => Harness.Engine;
-    public DataPlay Data { get; private set; } = null!;
-    public DataCreature Creatures { get; private set; } = null!;
-    public ManagerEnemy Enemy { get; private set; } = null!;
-    public ContainerEnemy Widget { get; private set; } = null!;
-    public ContainerTimer Timer => Widget._containerTimer!;
-    public ManagerHeroes Heroes { get; private set; } = null!;
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
+    public GameEngine Engine => Rig.Engine;
+    public DataPlay Data => Rig.Stores.Play;
+    public DataCreature Creatures => Rig.Stores.Creature;
     public ManagerPlay Play { get; private set; } = null!;
-    public ManagerGold Gold { get; private set; } = null!;
-    public ManagerDestroyer Destroyer { get; private set; } = null!;
-    public ManagerEffect Effects { get; private set; } = null!;
+    public ManagerEnemy Enemy => Play._managerEnemy;
+    public ContainerEnemy Widget => Play._containerEnemy;
+    public ContainerTimer Timer => Widget._containerTimer!;
+    public ManagerHeroes Heroes => Play._managerHeroes;
+    public ManagerGold Gold => Play._managerGold;
+    public ManagerDestroyer Destroyer => Play._managerDestroyer;
+    public ManagerEffect Effects => Play._managerEffect;
     public RecordingAudio Sound { get; private set; } = null!;
-    public GlobalSfx Sfx { get; private set; } = null!;
+    public GlobalSfx Sfx => Play._globalSfx;
 
     /// <summary>
     /// Puts <paramref name="count"/> heroes with placeholder models into the first slots (keeping those already there).
@@ -52,16 +53,12 @@ internal sealed class EnemyRig : IDisposable
         for (int i = 0; i < count; i++)
         {
             var slot = Heroes._arrayHeroContainer[i];
-            if (slot == null)
+            if (slot._stateSlot != Enums.SlotState.HasHero || slot._modelCreature == null)
             {
-                slot = Engine.CreateObject("ContainerHero" + i).AddComponent<ContainerHero>();
                 slot._index = i;
                 slot._indexModel = 20 + i;
                 slot._modelCreature = Play.InstantiateModel(slot.Object, slot._indexModel, Enums.ModelOwner.Hero, 50, Enums.SlotType.Hero);
                 slot._stateSlot = Enums.SlotState.HasHero;
-                slot._indexContainer = i;
-                slot._managerHeroes = Heroes;
-                Heroes._arrayHeroContainer[i] = slot;
             }
             Heroes._arrayCooldownAttack[i] = Heroes._arrayCooldownAttackMax[i] = ManagerHeroes.CooldownEmptySlot;
             heroes[i] = slot;
@@ -93,53 +90,34 @@ internal sealed class EnemyRig : IDisposable
         new enemy { _isMirroring = true, _factorHp = 1f, _factorGold = 1f, _resistPhysical = 1f, _resistMagical = 1f, _resistClick = 1f, _model = 2 },
     ];
 
-    private void Build()
+    public static List<boss> Bosses() => Enumerable.Range(0, 40)
+        .Select(b => new boss { _model = 10 + b, _factorHp = 3f, _factorGold = 2f, _resistPhysical = 1f, _resistMagical = 1f, _resistClick = 1f, _coin = 1, _medal = 1, _essence = 0.5f, _effectAttach = 1 })
+        .ToList();
+
+    public static List<stage> Stages() => Enumerable.Range(1, GameRecords.StagesPerBand)
+        .Select(s => new stage { _isBoss = s % 5 == 0, _boss = s % 30, _monster = [0], _chances = [1f], _ambience = s % 11 })
+        .ToList();
+
+    /// <summary>The play scene on the saved data, its sounds recorded, its start run to the end and the fight held.</summary>
+    private void Start()
     {
-        var engine = Engine;
         Sound = new RecordingAudio();
-        engine.Audio.Use(Sound);
-        Sfx = Lasting.Sfx(engine);
-        Creatures = new DataCreature();
-        Creatures._creatureBase.AddRange(Enumerable.Range(0, 10).Select(i => new creatureBase { _index = i }));
-        Creatures._enemy.AddRange(Monsters());
-        for (int b = 0; b < 40; b++)
-            Creatures._boss.Add(new boss { _model = 10 + b, _factorHp = 3f, _factorGold = 2f, _resistPhysical = 1f, _resistMagical = 1f, _resistClick = 1f, _coin = 1, _medal = 1, _essence = 0.5f, _effectAttach = 1 });
-        for (int s = 1; s <= GameRecords.StagesPerBand; s++)
-            Creatures._stage.Add(new stage { _isBoss = s % 5 == 0, _boss = s % 30, _monster = [0], _chances = [1f], _ambience = s % 11 });
-
-        Data = engine.CreateObject("DataBank").AddComponent<DataPlay>();
-        Data._dataCreature = Creatures;
-        Data.LoadCountPlay();
-        Data.LoadDataLocal();
-        Data.LoadDataTutorial();
-
-        Effects = Lasting.Effect(engine);
-        Effects._isTitle = false;
-        Effects._globalSfx = Sfx;
-        Heroes = engine.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
-        Play = engine.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
-        Gold = engine.CreateObject("ManagerGold").AddComponent<ManagerGold>();
-        Destroyer = engine.CreateObject("ManagerDestroyer").AddComponent<ManagerDestroyer>();
-        var status = engine.CreateObject("ManagerStatus").AddComponent<ManagerStatus>();
-        var widgetObject = engine.CreateObject("ContainerEnemy");
-        widgetObject.LocalPosition = new Vector3(330f, 40f, 0f);
-        Widget = widgetObject.AddComponent<ContainerEnemy>();
-        Enemy = engine.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
-        EnemyWiring.Wire(Enemy, Widget, Effects, Play, Heroes, Gold, null, Destroyer, status, null, null, Data, Creatures, null, null);
-        Gold._dataPlay = Data;
+        Engine.Audio.Use(Sound);
+        Rig.StartPlay().UntilPlaying();
+        Play = Rig.PlayController;
+        Heroes._isPlaying = false;
         // A stash roomy enough that every kill's gold shows in it.
         Gold._stashSizeCurrent = long.MaxValue / 4;
-        Heroes._dataPlay = Data;
-        Heroes._dataCreature = Creatures;
-        // The heroes' side of the play scene's wiring: the fight driver runs only with its scene.
-        Heroes._managerPlay = Play;
-        Heroes._managerEffect = Effects;
-        Heroes._managerGold = Gold;
-        (status._managerHeroes, status._managerGold) = (Heroes, Gold);
-        Heroes._containerEnemy = Widget;
-        Tapforge.Game.Tests.Play.PlayControllerRig.Attach(Play, Data, Creatures, Effects, Heroes, Enemy, Widget);
-        Harness.Frames(1);
+        // What the test's frames draw and sound, not the start's.
+        _effects = new EffectMark(Effects);
+        Sound.Shots.Clear();
+        Sound.Music.Clear();
     }
+
+    private EffectMark _effects = null!;
+
+    /// <summary>The effects drawn since the scene's start ended, oldest first.</summary>
+    public IReadOnlyList<ManagerEffect.Played> PlayedEffects => _effects.Since;
 
     /// <summary>Starts the fight on the current stage: wave 1 (or <paramref name="wave"/>) with its timer.</summary>
     public void StartFight(int wave = 1)
@@ -147,6 +125,8 @@ internal sealed class EnemyRig : IDisposable
         // The fight counts down only with a hero on the field: a leader who never attacks.
         AddHeroes(Math.Max(1, Heroes._countHeroes));
         Play._currentWave = wave;
+        // The enemy the scene's own start brought in leaves at once, as one that died or ran away.
+        Widget.RemoveModel();
         Timer.SetSecond(Creatures.IsBossStage(Data.GetDataPlay(Enums.DataPlay.CurrentStage)) ? 30 : 15);
         Enemy.LoadEnemy();
         Timer.TimerStart();
@@ -165,14 +145,14 @@ internal sealed class EnemyRig : IDisposable
         return Hit((float)(Enemy._hp + 1) * 2f);
     }
 
-    public void Seconds(float s) => Harness.Seconds(s);
+    public void Seconds(float s) => Rig.Seconds(s);
 
     /// <summary>Closes the game (stores saved as on quit) and opens it on the same data with new components.</summary>
     public void Restart()
     {
         Harness.Restart();
-        Build();
+        Start();
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

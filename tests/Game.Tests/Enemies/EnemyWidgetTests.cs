@@ -149,7 +149,7 @@ public class EnemyWidgetTests
         rig.StartFight();
         Assert.Equal(Vector3.Zero, rig.Widget._modelCreature!.Object.LocalPosition);
         rig.Seconds(0.6f);
-        Assert.All(rig.Effects._arrayEffEnemySpawn, e => Assert.Null(e));
+        Assert.DoesNotContain(rig.PlayedEffects, e => e.Effect == Enums.Effect.EnemySpawn);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class EnemyWidgetTests
         Assert.Equal(rig.Widget._positionSpawn, rig.Widget._modelCreature!.Object.LocalPosition);
         rig.Seconds(0.6f);
         Assert.Equal(Vector3.Zero, rig.Widget._modelCreature.Object.LocalPosition);
-        Assert.Contains(rig.Effects._arrayEffEnemySpawn, e => e != null);
+        Assert.Contains(rig.PlayedEffects, e => e.Effect == Enums.Effect.EnemySpawn);
     }
 
     [Fact]

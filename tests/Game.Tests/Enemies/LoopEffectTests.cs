@@ -87,8 +87,7 @@ public class LoopEffectTests
     public void Enemy_loop_resumes_under_the_idle_screen_but_slot_loops_do_not()
     {
         using var rig = new EnemyRig(3);
-        var screen = Tapforge.Shell.ScreenOverlay.Build(rig.Engine);
-        rig.Effects._managerScreen = screen;
+        var screen = rig.Play._managerScreen;
         var heroes = rig.AddHeroes(1);
         rig.StartFight();
         rig.Effects.AttachHeroEffect(0, Enums.AttachLoop.Boss);

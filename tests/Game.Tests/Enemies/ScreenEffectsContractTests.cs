@@ -1,7 +1,6 @@
 using System.Collections;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Game.Tests.Shell;
 using Tapforge.Heroes;
 using Tapforge.Shell;
 using Xunit;
@@ -80,11 +79,9 @@ public class ScreenEffectsContractTests
     private static (IProbe Probe, ManagerScreen Screen) Open(string player)
     {
         IProbe probe = player == "stand-in" ? new FakeProbe() : new RealProbe();
-        var screen = ScreenOverlay.Build(probe.Rig.Engine);
+        // The scene's own overlay; the stand-in takes the effect player's place in it once the scene is built.
+        var screen = probe.Rig.Play._managerScreen;
         screen._managerEffect = probe.Effects;
-        var scene = new FakePlayScene();
-        (screen._managerStatus, screen._managerActiveness, screen._managerMisc) = (scene, scene, scene);
-        probe.Rig.Effects._managerScreen = screen;
         probe.Rig.Harness.Frames(2);
         Assert.True(probe.Ambience && probe.SlotLoops && probe.EnemyLoop && probe.Animating);
         return (probe, screen);

@@ -74,14 +74,11 @@ internal sealed class ForgeRig : IDisposable
     /// <summary>Waits for a dialog and taps answer 0 (yes / OK) or 1 (no); the question is kept.</summary>
     public void Answer(int button)
     {
-        var dialog = Play._managerScreen._dialog!;
-        Rig.Until(() => dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable, "a dialog");
-        LastQuestion = dialog._labelQuestion?.Text;
-        Rig.Tap(ScreenOverlay.ButtonNames[button]);
+        Rig.Answer(button);
         Rig.Frames(2);
     }
 
-    public string? LastQuestion { get; private set; }
+    public string? LastQuestion => Rig.LastQuestion;
 
     public bool DialogUp => Play._managerScreen._dialog!._answer == Enums.DialogAnswer.Unanswered;
 

@@ -22,10 +22,11 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void An_awakening_pays_its_step_and_raises_the_count(int n)
     {
         _rig.Creature.SetDataCreature(2, Enums.DataCreature.CountAwaken, n);
-        _rig.Fight.Place(3, 2);
+        _rig.Place(3, 2);
         _rig.Improve.InitBonusAwaken();
         float before = _rig.Improve._permanentBaseDmg;
         _rig.SetWallet(medals: AwakenMedal[n] + 7, essence: AwakenEssence[n] + 3);
+        _rig.OpenPopup(3);
 
         _rig.Run(_rig.Improve.Awaken(2, 3, true));
         Assert.True(_rig.Popup._isBusy);
@@ -34,9 +35,9 @@ public sealed class AwakenDemiGodTests : IDisposable
         Assert.Contains(AwakenMedal[n].ToString(System.Globalization.CultureInfo.InvariantCulture), asked);
         Assert.Equal(n + 1, Awaken(2));
         Assert.Equal((7, 3), (_rig.Medals, _rig.Essence));
-        Assert.Equal(n + 1, _rig.Fight.Slot(3)._countAwaken);
+        Assert.Equal(n + 1, _rig.Slot(3)._countAwaken);
         Assert.Equal(before + _rig.Creature.GetAwakenEffect(n + 1, true) - _rig.Creature.GetAwakenEffect(n, true), _rig.Improve._permanentBaseDmg, 5);
-        Assert.Equal((1, 3), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
+        Assert.Equal((1, 3), _rig.PopupShown);
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -44,7 +45,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     [Fact]
     public void A_random_hero_awakens_through_its_own_store()
     {
-        _rig.Fight.SetRandomHero(1, type: 2);
+        _rig.SetRandomHero(1, type: 2);
         _rig.RandomHero._countAwaken[1] = 4;
         _rig.Heroes.LoadHeroInSlot(11);
         _rig.SetWallet(medals: AwakenMedal[4], essence: AwakenEssence[4]);
@@ -60,15 +61,16 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void An_awakening_short_of_medals_or_essence_spends_nothing(int medalShort, int essenceShort, string refusal)
     {
         _rig.Creature.SetDataCreature(2, Enums.DataCreature.CountAwaken, 5);
-        _rig.Fight.Place(1, 2);
+        _rig.Place(1, 2);
         _rig.SetWallet(medals: AwakenMedal[5] + medalShort, essence: AwakenEssence[5] + essenceShort);
         var wallet = _rig.Wallet;
+        _rig.OpenPopup(1);
         _rig.Run(_rig.Improve.Awaken(2, 1, true));
         var asked = _rig.Answers(0, 0);
         Assert.Equal(_rig.Engine.Text.Get(refusal), asked[1]);
         Assert.Equal(wallet, _rig.Wallet);
         Assert.Equal(5, Awaken(2));
-        Assert.Equal(0, _rig.Popup._countOpened);
+        Assert.Equal(0, _rig.PopupShown.Times);
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
     }
 
@@ -76,13 +78,13 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void A_fully_awakened_hero_is_only_told_so()
     {
         _rig.Creature.SetDataCreature(2, Enums.DataCreature.CountAwaken, 16);
-        _rig.Fight.Place(1, 2);
+        _rig.Place(1, 2);
         _rig.SetWallet(medals: 99999, essence: 99999);
         _rig.Run(_rig.Improve.Awaken(2, 1, false));
         for (int i = 0; i < 200 && !_rig.IsAsking; i++) _rig.Frames(1);
         Assert.False(_rig.Screen._dialog!._buttons[1]!.Object.ActiveInHierarchy); // OK only
         string told = _rig.Answers(0)[0];
-        string label = Enums.ColorName(_rig.Fight.Text.GetHeroName(2, 0), "S");
+        string label = Enums.ColorName(_rig.Text.GetHeroName(2, 0), "S");
         string own = (_rig.Creature.GetAwakenEffect(16, false) * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
         string all = (_rig.Creature.GetAwakenEffect(16, true) * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, _rig.Engine.Text.Get("PlayAwaken1"), label, own, all,
@@ -95,7 +97,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     [Fact]
     public void A_growth_action_started_while_busy_does_nothing()
     {
-        _rig.Fight.Place(1, 2);
+        _rig.Place(1, 2);
         _rig.SetWallet(medals: 99999, essence: 99999, fame: 999999);
         _rig.ManagerPlay._isBusy = true;
         _rig.Run(_rig.Improve.Awaken(2, 1, true));
@@ -119,7 +121,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     {
         var improve = _rig.Improve;
         _rig.Creature.SetDataCreature(1, Enums.DataCreature.CountPowerUp, improve._demiGodRequirePowerUp[0] - (missing == Short.PowerUps ? 1 : 0));
-        _rig.Fight.Place(2, 1);
+        _rig.Place(2, 1);
         _rig.SetWallet(medals: improve._priceMedalG - (missing == Short.Medals ? 1 : 0),
             essence: improve._demiGodCostEssence[0] - (missing == Short.Essence ? 1 : 0),
             fame: improve._demiGodCostFame[0] - (missing == Short.Fame ? 1 : 0));
@@ -137,10 +139,11 @@ public sealed class AwakenDemiGodTests : IDisposable
     {
         var improve = _rig.Improve;
         _rig.Creature.SetDataCreature(hero, Enums.DataCreature.IsG, level);
-        _rig.Fight.Place(2, hero);
+        _rig.Place(2, hero);
         int essence = improve._demiGodCostEssence[level], fame = improve._demiGodCostFame[level];
         _rig.SetWallet(coins: 3, medals: medals + 10, essence: essence + 20, fame: fame + 30);
         int countBefore = _rig.Creature._countDemiGod;
+        _rig.OpenPopup(2);
 
         _rig.Run(improve.BecomeG(hero, 2, true));
         _rig.Answers(0);
@@ -148,17 +151,17 @@ public sealed class AwakenDemiGodTests : IDisposable
         Assert.Equal(level + 1, DemiGod(hero));
         Assert.Equal((3, 10, 20, 30), _rig.Wallet);
         Assert.Equal(countBefore + 1, _rig.Creature._countDemiGod);
-        Assert.Equal(level + 1, _rig.Fight.Slot(2)._demiGod);
+        Assert.Equal(level + 1, _rig.Slot(2)._demiGod);
         Assert.Equal(improve._demiGodFinalDmg[level], improve._bonusFinalDmg, 5);
         Assert.Equal(improve._demiGodMaxLevelAll[level], improve._bonusMaxLevel, 5);
-        Assert.Equal((1, 2), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
+        Assert.Equal((1, 2), _rig.PopupShown);
         MissedTexts.AssertNone(_rig.Engine);
     }
 
     [Fact]
     public void A_random_hero_takes_its_first_demigod_level_at_the_lower_price()
     {
-        _rig.Fight.SetRandomHero(0, type: 3);
+        _rig.SetRandomHero(0, type: 3);
         _rig.Heroes.LoadHeroInSlot(10);
         var improve = _rig.Improve;
         _rig.SetWallet(medals: improve._priceMedalGG, essence: improve._demiGodCostEssence[0], fame: improve._demiGodCostFame[0]);
@@ -176,7 +179,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void Only_the_first_level_of_a_chaos_hero_counts_it_as_a_chaos_demigod(int level, int chaosAdded)
     {
         _rig.Creature.SetDataCreature(1, Enums.DataCreature.IsG, level);
-        _rig.Fight.Place(2, 1);
+        _rig.Place(2, 1);
         _rig.SetWallet(medals: 5000, essence: 5000, fame: 50000);
         int chaos = _rig.Heroes._countChaosDemiGod, all = _rig.Creature._countDemiGod;
         _rig.Run(_rig.Improve.BecomeG(1, 2, true));
@@ -191,7 +194,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void A_demigod_step_short_of_a_price_spends_nothing(int essenceShort, int medalShort, int fameShort, string refusal)
     {
         var improve = _rig.Improve;
-        _rig.Fight.Place(2, 2);
+        _rig.Place(2, 2);
         _rig.SetWallet(medals: improve._priceMedalG + medalShort, essence: improve._demiGodCostEssence[0] + essenceShort, fame: improve._demiGodCostFame[0] + fameShort);
         var wallet = _rig.Wallet;
         _rig.Run(improve.BecomeG(2, 2, true));
@@ -210,7 +213,7 @@ public sealed class AwakenDemiGodTests : IDisposable
     public void The_demigod_dialog_joins_the_texts_of_its_case(int hero, int level, bool isAble, bool showsFigures)
     {
         _rig.Creature.SetDataCreature(hero, Enums.DataCreature.IsG, level);
-        _rig.Fight.Place(2, hero);
+        _rig.Place(2, hero);
         _rig.Run(_rig.Improve.BecomeG(hero, 2, isAble));
         string shown = _rig.Answers(isAble ? 1 : 0)[0];
         string figures = _rig.Engine.Text.Get("PlayBecomG1");

@@ -18,7 +18,7 @@ public sealed class CollectionAndRestartTests : IDisposable
         if (c.GetDataCreature(hero, Enums.DataCreature.CountHired) == 0) c.AddHiredRankAndTypes(hero);
         c.SetDataCreature(hero, Enums.DataCreature.CountHired, c.GetDataCreature(hero, Enums.DataCreature.CountHired) + 1);
         c.RemoveHero(hero);
-        _rig.Fight.Place(slot, hero);
+        _rig.Place(slot, hero);
     }
 
     private void Dismiss(int slot)
@@ -40,7 +40,6 @@ public sealed class CollectionAndRestartTests : IDisposable
     public void Hires_raise_the_counts_and_dismissals_keep_them()
     {
         var dex = _rig.Dex;
-        dex._isDex = true;
         Hire(1, 0); // A, chaos
         Hire(4, 1); // X, mixed
         Hire(7, 2); // Z, never in a rank total or a type count
@@ -54,28 +53,31 @@ public sealed class CollectionAndRestartTests : IDisposable
             ": 0/2", ": 0/1", ": 1/1", ": 1/1", ": 0/1",
         ];
         Assert.Equal(expected, Labels(dex));
-        Assert.Equal("[FF00C8]H[-] : 1/??", dex._labelRankH!.Text);
 
         Dismiss(0);
         Dismiss(2);
         dex.RefreshCounts();
         Assert.Equal(expected, Labels(dex));
+        // The book counts the hired hero of the secret rank on a line of its own.
+        Assert.Equal("[FF00C8]H[-] : 1/??", _rig.OpenBook()._labelRankH!.Text);
         MissedTexts.AssertNone(_rig.Engine);
     }
 
-    [Theory]
-    [InlineData(true, true)]   // on the book the H label goes until an H hero is hired
-    [InlineData(false, false)] // the hire screen leaves it as the scene made it
-    public void Without_a_hired_h_hero_the_total_has_no_plus_and_the_book_drops_the_h_label(bool isDex, bool removed)
+    [Fact]
+    public void Without_a_hired_h_hero_the_total_has_no_plus_and_the_book_drops_the_h_label()
     {
-        var dex = _rig.Dex;
-        dex._isDex = isDex;
+        var hire = _rig.Dex;
         Hire(0, 0);
-        dex.RefreshCounts();
-        Assert.Equal("[64FF64]1[-]/7", dex._labelRankTotal!.Text);
-        Assert.Equal(removed, dex._labelRankH!.IsDestroyed);
-        if (!removed) Assert.Equal("scene text", dex._labelRankH.Text);
-        dex.RefreshCounts(); // a second refresh on the book finds the label gone
+        hire.RefreshCounts();
+        Assert.Equal("[64FF64]1[-]/7", hire._labelRankTotal!.Text);
+        Assert.Null(hire._labelRankH); // the hire screen has no line for the rank
+
+        // On the book the H label goes until an H hero is hired.
+        var book = _rig.OpenBook();
+        book.RefreshCounts();
+        Assert.Equal("[64FF64]1[-]/7", book._labelRankTotal!.Text);
+        Assert.True(book._labelRankH is null or { IsDestroyed: true });
+        book.RefreshCounts(); // a second refresh on the book finds the label gone
     }
 
     [Fact]
@@ -139,9 +141,9 @@ public sealed class CollectionAndRestartTests : IDisposable
             Bought: rig.Play.GetDataPlay(Enums.DataPlay.StashSupportCoin), rig.Improve._bonusFinalDmg, rig.Improve._permanentBaseDmg, rig.Creature._countDemiGod);
         Assert.Equal(before, after);
         Assert.Equal(0, rig.Heroes._typeSelected);
-        Assert.Equal(Enums.SlotState.HasHero, rig.Fight.Slot(10)._stateSlot);
-        Assert.Equal(Enums.SlotState.Opened, rig.Fight.Slot(20)._stateSlot);
-        Assert.Equal(1, rig.Fight.Slot(1)._demiGod);
+        Assert.Equal(Enums.SlotState.HasHero, rig.Slot(10)._stateSlot);
+        Assert.Equal(Enums.SlotState.Opened, rig.Slot(20)._stateSlot);
+        Assert.Equal(1, rig.Slot(1)._demiGod);
     }
 
     private static string Snapshot(DataRandomHero s)

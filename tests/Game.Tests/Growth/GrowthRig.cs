@@ -1,36 +1,39 @@
 using Tapforge.Data;
 using Tapforge.Economy;
+using Tapforge.Enemies;
 using Tapforge.Game.Tests.Heroes;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Growth;
 
 /// <summary>
-/// The hero side of the play scene (<see cref="FightRig"/>) with what the growth actions talk to: the dialog
-/// overlay, the wallet on the progress store, the hero popup and hire screen flags, the shipped tables, and the
-/// invitation and collection components. Dialogs are answered by tapping their buttons, as a player does.
+/// The growth actions in the real play scene, started through <see cref="GameRig"/> with the test heroes and skills
+/// below in place of the shipped ones, frames of a quarter second, and the random source of the engine either seeded
+/// or the test's own (<see cref="TestCallsRandom"/>). Dialogs are answered by tapping their buttons, as a player does.
 /// <see cref="Restart"/> closes the game and starts it again on the same saved data.
 /// </summary>
 internal sealed class GrowthRig : IDisposable
 {
     private readonly IReadOnlyList<creatureBase> _heroes;
     private readonly IReadOnlyList<skills> _skills;
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "tapforge-growth-" + Guid.NewGuid().ToString("N"));
 
-    public GrowthRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IRandom? random = null)
+    public GrowthRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, ScriptedRandom? random = null)
     {
         _heroes = heroes ?? DefaultHeroes;
         _skills = skillRows ?? DefaultSkills;
-        _random = random;
-        Start();
+        var draws = random == null ? null : new TestCallsRandom(random, new SeededRandom(11));
+        Rig = new GameRig(seed: 11, random: draws) { Records = GameRig.ShippedWith(heroes: _heroes, skills: _skills) };
+        if (draws != null) draws.Engine = () => Rig.Engine;
+        Rig.Harness.FrameStep = 0.25f;
+        Rig.StartPlay(new SavedGame());
+        Settle();
     }
-
-    private readonly IRandom? _random;
 
     /// <summary>Heroes 0 to 7: ranks E, A, S, G, X, B, C, Z; types physical, chaos, physical, magical, mixed, trinity, pure, physical.</summary>
     public static readonly creatureBase[] DefaultHeroes =
@@ -43,90 +46,81 @@ internal sealed class GrowthRig : IDisposable
     public static readonly skills[] DefaultSkills = Enumerable.Range(0, 17)
         .Select(k => new skills { _index = k, _randomValue = k == 0 ? 0 : (k + 1) / 2, _priceFactor = 1f }).ToArray();
 
-    public FightRig Fight { get; private set; } = null!;
-    public GameEngine Engine => Fight.Engine;
-    public DataPlay Play => Fight.Play;
-    public DataCreature Creature => Fight.Creature;
-    public DataRandomHero RandomHero => Fight.RandomHero;
-    public ManagerHeroesImprove Improve => Fight.Improve;
-    public ManagerSlot Slots => Fight.Slots;
-    public ManagerRandomHeroes RandomHeroes => Fight.RandomHeroes;
-    public Tapforge.Heroes.ManagerHeroes Heroes => Fight.Heroes;
-    public ManagerPlay ManagerPlay => Fight.ManagerPlay;
-    public ManagerGold Gold => Heroes._managerGold!;
-    public ManagerScreen Screen { get; private set; } = null!;
-    public PopupHero Popup { get; private set; } = null!;
-    public PopallHire Hire { get; private set; } = null!;
-    public HeroInvitationManager Invitations { get; private set; } = null!;
-    public HeroDexCounts Dex { get; private set; } = null!;
+    public GameRig Rig { get; }
+    public GameEngine Engine => Rig.Engine;
+    public DataPlay Play => Rig.Stores.Play;
+    public DataCreature Creature => Rig.Stores.Creature;
+    public DataRandomHero RandomHero => Rig.Stores.RandomHero;
+    public DataString Text => Rig.Stores.Strings;
+    public ManagerHeroesImprove Improve => Rig.Stores.Improve;
+    public ManagerPlay ManagerPlay { get; private set; } = null!;
+    public ManagerSlot Slots => ManagerPlay._managerSlot;
+    public ManagerRandomHeroes RandomHeroes => ManagerPlay._managerRandomHeroes;
+    public ManagerHeroes Heroes => ManagerPlay._managerHeroes;
+    public ManagerGold Gold => ManagerPlay._managerGold;
+    public ManagerScreen Screen => ManagerPlay._managerScreen;
+    public PopupHero Popup => ManagerPlay._popupHero;
+    public PopallHire Hire => ManagerPlay._popallRecruit;
+    public ContainerEnemy EnemyWidget => ManagerPlay._containerEnemy;
+    public HeroInvitationManager Invitations => Hire._heroInvitationManager!;
+    public HeroDexCounts Dex => Hire._heroDexCounts!;
 
-    private void Start()
+    public ContainerHero Slot(int i) => Heroes._arrayHeroContainer[i]!;
+
+    private void Settle()
     {
-        Fight = new FightRig(_heroes, _skills, random: _random ?? new SeededRandom(11), dataDirectory: _dataDirectory);
-        var play = Play;
-        play._dataCreature = Creature;
+        ManagerPlay = Rig.Play;
+        Rig.Until(() => ManagerPlay._isGameLoaded, "the play start");
+        Rig.HoldFight();
         // The test heroes are not the shipped ones: give them the name and class texts a record carries.
         foreach (var hero in _heroes)
             foreach (string key in new[] { "hn", "hc", "hcg" })
                 if (!Engine.Text.Has(key + hero._index)) Engine.Text.Set("en", key + hero._index, key + " of hero " + hero._index);
-        GameTables.LoadFromContent(Engine.ContentDirectory).Fill(play, Creature, Fight.Items, RandomHero, Improve);
-        play.LoadDataLocal();
-        RandomHero.LoadDataLocal();
-        RandomHero.OrganizePoolSkill();
-        var pools = Creature.OrganizeHeroRanks();
-        while (pools.MoveNext()) { }
-        Creature.RemoveOwnedHeroesInThePool();
-        Creature.CountHiredRankAndTypesAll();
-        var i = Improve;
-        i._dataPlay = play; i._dataString = Fight.Text; i._dataRandomHero = RandomHero; i._dataCreature = Creature;
-        Improve.InitBonuses();
-        Improve.InitBonusAwaken();
-
-        Screen = ScreenOverlay.Build(Engine);
-        var root = Engine.CreateObject("GrowthScreens");
-        Popup = root.AddComponent<PopupHero>();
-        Hire = root.AddComponent<PopallHire>();
-        Gold._dataPlay = play;
-        Heroes._popupHero = Popup;
-        Heroes._popallHire = Hire;
-        Tapforge.Game.Tests.Screens.PopupRig.Wire(Popup, Fight, Screen);
-
-        var s = Slots;
-        s._dataPlay = play; s._dataCreature = Creature; s._dataRandomHero = RandomHero; s._managerHeroes = Heroes;
-        s._managerPlay = ManagerPlay; s._managerGold = Gold; s._managerScreen = Screen;
-        var r = RandomHeroes;
-        r._managerPlay = ManagerPlay; r._managerGold = Gold; r._managerHeroes = Heroes; r._managerSlot = s; r._popupHero = Popup;
-        r._dataPlay = play; r._dataString = Fight.Text; r._managerScreen = Screen;
-        i._managerPlay = ManagerPlay; i._managerHeroes = Heroes; i._managerGold = Gold; i._popupHero = Popup; i._managerScreen = Screen;
-        i._managerRandomHeroes = r;
-
-        // The tickets are the hire screen's own, with the buttons it builds.
-        Hire._managerHeroes = Heroes;
-        Hire._managerPlay = ManagerPlay;
-        Hire._dataPlay = play;
-        Hire._dataCreature = Creature;
-        Hire._dataString = Fight.Text;
-        Hire.WireParts(Screen, Fight.EnemyWidget);
-        Invitations = Hire._heroInvitationManager!;
-        var hireRoot = Engine.CreateObject("HireCounts");
-        Dex = hireRoot.AddComponent(new HeroDexCounts { _dataCreature = Creature });
-        string[] names = ["E", "D", "C", "B", "A", "S", "G", "X", "H", "Total", "DemiGod", "Physical", "Magical", "Mixed", "Chaos", "Trinity"];
-        var labels = names.Select(n => hireRoot.AddLabel("label" + n, "scene text")).ToArray();
-        (Dex._labelRankE, Dex._labelRankD, Dex._labelRankC, Dex._labelRankB, Dex._labelRankA, Dex._labelRankS, Dex._labelRankG, Dex._labelRankX) =
-            (labels[0], labels[1], labels[2], labels[3], labels[4], labels[5], labels[6], labels[7]);
-        (Dex._labelRankH, Dex._labelRankTotal, Dex._labelDemiGod) = (labels[8], labels[9], labels[10]);
-        (Dex._labelPhysical, Dex._labelMagical, Dex._labelMixed, Dex._labelChaos, Dex._labelTrinity) = (labels[11], labels[12], labels[13], labels[14], labels[15]);
-        Fight.Frames(2);
     }
 
     /// <summary>Closes the game and opens it again on the saved data; every component is built anew.</summary>
     public void Restart()
     {
-        Fight.Dispose();
-        Start();
+        Rig.Harness.Restart();
+        Rig.StartPlay();
+        Settle();
     }
 
-    public void Frames(int count = 1) => Fight.Frames(count);
+    public void Frames(int count = 1) => Rig.Frames(count);
+
+    /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/>, loads it and counts it, as a hire does.</summary>
+    public ContainerHero Place(int slot, int hero, int level = 1) => Rig.PlaceHero(slot, hero, level);
+
+    /// <summary>A random hero n with its generated values (see <see cref="GameRig.SetRandomHero"/>).</summary>
+    public void SetRandomHero(int n, int type, int rank = 1, int dmgUp = 20, int dmgClickUp = 5, int level = 1, float cooldown = 1.5f, int demiGod = 0)
+        => Rig.SetRandomHero(n, type, rank, dmgUp, dmgClickUp, level, cooldown, demiGod);
+
+    /// <summary>Leaves for the hero collection book (scene 3), as its button does, and returns the book's counts.</summary>
+    public HeroDexCounts OpenBook()
+    {
+        Rig.Load(GameScenes.HeroDex);
+        Rig.Until(() => Engine.FindComponent<ManagerHeroDex>() is { _isBusy: false }, "the hero book to open");
+        return Rig.Find<HeroDexCounts>();
+    }
+
+    private int _shownBefore;
+
+    /// <summary>
+    /// Opens the hero popup on a slot as a tap on the hero does (the growth actions start from there) and waits until it
+    /// is open; <see cref="PopupShown"/> counts from here.
+    /// </summary>
+    public void OpenPopup(int slot)
+    {
+        ManagerPlay.OpenPopupHero(slot);
+        Rig.Until(() => ManagerPlay._isPopupHeroOpen && !ManagerPlay._isOpeningUI && Popup._indexContainer == slot, "the hero popup to open");
+        _shownBefore = Popup._countOpened;
+    }
+
+    /// <summary>How often the popup was shown again since <see cref="OpenPopup"/>, and on which slot it stands.</summary>
+    public (int Times, int Slot) PopupShown => (Popup._countOpened - _shownBefore, Popup._indexContainer);
+
+    /// <summary>Taps the hit area of a slot, as a player taps the hero there, and runs one frame.</summary>
+    public void TapSlot(int slot) => Rig.Tap(Slot(slot)._collider!);
 
     /// <summary>Starts a step sequence on the play scene and runs a few frames.</summary>
     public void Run(System.Collections.IEnumerator sequence)
@@ -149,36 +143,24 @@ internal sealed class GrowthRig : IDisposable
     }
 
     /// <summary>Who spoke each dialog answered so far, in order.</summary>
-    public List<Enums.DialogCharacter> Speakers { get; } = new();
+    public List<Enums.DialogCharacter> Speakers => Rig.Speakers;
 
-    /// <summary>The question of the dialog shown now (its full text).</summary>
-    public string? Question { get; private set; }
+    /// <summary>The question of the dialog answered last (its full text).</summary>
+    public string? Question => Rig.LastQuestion;
 
     /// <summary>Whether a dialog waits for an answer.</summary>
-    public bool IsAsking
-    {
-        get
-        {
-            var dialog = Screen._dialog!;
-            return dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable;
-        }
-    }
+    public bool IsAsking => Rig.IsAsking;
 
     /// <summary>Waits for the dialog's buttons, remembers its question and taps answer 0 (yes / OK) or 1 (no).</summary>
     public string Answer(int button)
     {
-        var dialog = Screen._dialog!;
         for (int i = 0; !IsAsking; i++)
         {
             if (i > 400) throw new TimeoutException("No dialog asked within 400 frames.");
             Frames(1);
         }
-        Question = dialog._labelQuestion?.Text;
-        Speakers.Add(dialog._character);
-        var area = Engine.Find(ScreenOverlay.ButtonNames[button])!.GetComponent<HitArea>()!;
-        var (min, size) = area.WorldRect;
-        Engine.Pointer.InjectTap(min + size / 2);
-        Frames(3);
+        Rig.Answer(button);
+        Frames(2);
         return Question ?? "";
     }
 
@@ -190,11 +172,21 @@ internal sealed class GrowthRig : IDisposable
         return asked;
     }
 
-    public void Dispose()
-    {
-        Fight.Dispose();
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => Rig.Dispose();
+}
+
+/// <summary>
+/// The engine's random source for a test that scripts the draws of the rules it calls: a draw made outside a frame
+/// (the test's own call) comes from the script, which fails when it runs out; the frames' draws (the scene playing
+/// on) come from a seeded source.
+/// </summary>
+internal sealed class TestCallsRandom(ScriptedRandom script, IRandom frames) : IRandom
+{
+    public Func<GameEngine>? Engine { get; set; }
+
+    private IRandom Source => Engine?.Invoke() is { InFrame: false } ? script : frames;
+
+    public float Value => Source.Value;
+    public float Range(float min, float max) => Source.Range(min, max);
+    public int Range(int min, int maxExclusive) => Source.Range(min, maxExclusive);
 }

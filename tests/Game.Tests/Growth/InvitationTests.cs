@@ -9,6 +9,8 @@ public sealed class InvitationTests : IDisposable
 {
     private readonly GrowthRig _rig = new();
 
+    public InvitationTests() => _rig.Rig.OpenHire();
+
     public void Dispose() => _rig.Dispose();
 
     private HeroInvitationManager Invitations => _rig.Invitations;
@@ -128,7 +130,7 @@ public sealed class InvitationTests : IDisposable
         string asked = _rig.Answers(button)[0];
         Assert.Contains("6,000", asked);
         Assert.Equal((7 + fameAdded, ticketsAfter), (_rig.Fame, _rig.Play.GetDataPlay(Enums.DataPlay.HeroInvitationA)));
-        Assert.Equal(button == 0 ? new[] { "6,000" } : Array.Empty<string>(), _rig.Fight.EnemyWidget._recentTexts.Latest().Select(t => t.Text));
+        Assert.Equal(button == 0 ? new[] { "6,000" } : Array.Empty<string>(), _rig.EnemyWidget._recentTexts.Latest().Select(t => t.Text));
         Assert.False(_rig.Hire._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }

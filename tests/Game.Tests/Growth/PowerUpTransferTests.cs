@@ -11,7 +11,7 @@ public sealed class PowerUpTransferTests : IDisposable
 
     public PowerUpTransferTests()
     {
-        _rig.Fight.Place(0, Leader);
+        _rig.Place(0, Leader);
     }
 
     public void Dispose() => _rig.Dispose();
@@ -25,7 +25,7 @@ public sealed class PowerUpTransferTests : IDisposable
         Set(Giver, Enums.DataCreature.IsG, demiGod);
         Set(Giver, Enums.DataCreature.CountAwaken, awaken);
         Set(Giver, Enums.DataCreature.CountLastHit, lastHits);
-        _rig.Fight.Place(GiverSlot, Giver);
+        _rig.Place(GiverSlot, Giver);
     }
 
     [Theory]
@@ -40,6 +40,7 @@ public sealed class PowerUpTransferTests : IDisposable
         PlaceGiver(powerUps, demiGod);
         Set(Leader, Enums.DataCreature.CountPowerUp, 7);
         _rig.SetWallet(coins: price + 11);
+        _rig.OpenPopup(GiverSlot);
 
         _rig.Run(_rig.Improve.Trans(Giver, GiverSlot, 0, Enums.SlotType.Hero, true));
         _rig.Answers(0);
@@ -48,8 +49,8 @@ public sealed class PowerUpTransferTests : IDisposable
         Assert.Equal(powerUps - moved, Get(Giver, Enums.DataCreature.CountPowerUp));
         Assert.Equal(7 + moved, Get(Leader, Enums.DataCreature.CountPowerUp));
         Assert.Equal(11, _rig.Coins);
-        Assert.Equal(7 + moved, _rig.Fight.Slot(0)._countPowerUp);
-        Assert.Equal((1, GiverSlot), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
+        Assert.Equal(7 + moved, _rig.Slot(0)._countPowerUp);
+        Assert.Equal((1, GiverSlot), _rig.PopupShown);
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -136,7 +137,7 @@ public sealed class PowerUpTransferTests : IDisposable
     [Fact]
     public void A_random_hero_hands_its_power_ups_to_the_leader()
     {
-        _rig.Fight.SetRandomHero(0, type: 1);
+        _rig.SetRandomHero(0, type: 1);
         _rig.RandomHero._countPowerUp[0] = 40;
         _rig.Heroes.LoadHeroInSlot(10);
         _rig.SetWallet(coins: 200);
@@ -170,11 +171,11 @@ public sealed class PowerUpTransferTests : IDisposable
         // Hero 2 (rank S) leads here; hero 5 gives.
         _rig.Creature.SetDataCreature(2, Enums.DataCreature.IsG, leaderDemiGod);
         _rig.Creature.SetDataCreature(2, Enums.DataCreature.CountPowerUp, 100);
-        _rig.Fight.Place(0, 2);
-        _rig.Fight.Place(4, 5);
+        _rig.Place(0, 2);
+        _rig.Place(4, 5);
         _rig.Run(_rig.Improve.Take(5, 0, Enums.SlotType.Hero, 4));
         string asked = _rig.Answers(1)[0];
-        string leaderName = _rig.Fight.Text.GetHeroName(2, leaderDemiGod);
+        string leaderName = _rig.Text.GetHeroName(2, leaderDemiGod);
         Assert.Contains(colour + leaderName + "[-]", asked);
     }
 
@@ -183,12 +184,13 @@ public sealed class PowerUpTransferTests : IDisposable
     {
         _rig.SetWallet(medals: 250);
         Set(Leader, Enums.DataCreature.CountPowerUp, 4);
+        _rig.OpenPopup(0);
         _rig.Run(_rig.Improve.PowerUpMedal());
         var asked = _rig.Answers(0, 0, 0, 0);
         Assert.Equal(_rig.Engine.Text.Get("PlayNotEnoughMedal"), asked[3]);
         Assert.Equal(asked[0], asked[1]);
         Assert.Equal((6, 50, 2), (Get(Leader, Enums.DataCreature.CountPowerUp), _rig.Medals, _rig.Play.GetDataPlay(Enums.DataPlay.CountMedalPowerUp)));
-        Assert.Equal((2, 0), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
+        Assert.Equal((2, 0), _rig.PopupShown);
         Assert.False(_rig.Popup._isBusy || _rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }

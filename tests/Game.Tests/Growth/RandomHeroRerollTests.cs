@@ -11,7 +11,7 @@ public sealed class RandomHeroRerollTests : IDisposable
 
     public RandomHeroRerollTests()
     {
-        _rig.Fight.SetRandomHero(0, type: 0, rank: 0, level: 10);
+        _rig.SetRandomHero(0, type: 0, rank: 0, level: 10);
         _rig.RandomHero._countRandomize[0] = 0;
         SetSkills(16, 16, 16, 16, 16);
         _rig.Heroes._countRandomHeroes = 1;
@@ -48,6 +48,7 @@ public sealed class RandomHeroRerollTests : IDisposable
         var before = (Skills, Store._dmgUp[0], Store._model[0]);
         var cloud = new CloudSaveProbe(_rig.Engine, _rig.ManagerPlay, _rig.Play, 3600, isSpendingDue: true);
         var r = _rig.RandomHeroes;
+        _rig.OpenPopup(10);
         _rig.Run(type switch { Enums.RandomizeType.Skill => r.RandomSkill(0), Enums.RandomizeType.Stat => r.RandomStat(0), _ => r.RandomModel(0) });
         _rig.Answers(0);
 
@@ -60,7 +61,7 @@ public sealed class RandomHeroRerollTests : IDisposable
             case Enums.RandomizeType.Stat: Assert.NotEqual(before.Item2, Store._dmgUp[0]); break;
         }
         Assert.Equal(rank, Store._rank[0]);
-        Assert.Equal((1, 10), (_rig.Popup._countOpened, _rig.Popup._indexContainer));
+        Assert.Equal((1, 10), _rig.PopupShown);
         Assert.False(_rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }
@@ -90,7 +91,7 @@ public sealed class RandomHeroRerollTests : IDisposable
         Assert.StartsWith(_rig.Engine.Text.Get("RandomAskStat") + "\n\n", asked, StringComparison.Ordinal);
         Assert.Equal(3, Store._type[0]);
         Assert.Equal((physical - 1, chaos + 1), (_rig.Heroes._countHeroesPhyisical, _rig.Heroes._countHeroesChaos));
-        Assert.Equal(Enums.AttackType.Chaos, _rig.Fight.Slot(10)._attackType);
+        Assert.Equal(Enums.AttackType.Chaos, _rig.Slot(10)._attackType);
     }
 
     [Fact]
@@ -154,7 +155,7 @@ public sealed class RandomHeroRerollTests : IDisposable
         if (refusal is { } key && key != "level") Assert.Equal(_rig.Engine.Text.Get(key), asked[1]);
         Assert.Equal(rankAfter, Store._rank[0]);
         Assert.Equal(refusal == null ? 4 : hasMedals ? price + 4 : price - 1, _rig.Medals);
-        if (refusal == null) Assert.Equal(Store.GetStringRank(rankAfter), _rig.Fight.Slot(10)._rank);
+        if (refusal == null) Assert.Equal(Store.GetStringRank(rankAfter), _rig.Slot(10)._rank);
         Assert.False(_rig.ManagerPlay._isBusy);
     }
 

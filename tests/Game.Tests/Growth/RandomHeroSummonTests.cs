@@ -20,7 +20,7 @@ public sealed class RandomHeroSummonTests
         using var rig = new GrowthRig(random: script);
         var store = rig.RandomHero;
         // A hero that was there before: everything it gathered goes, its saved skills stay.
-        rig.Fight.SetRandomHero(0, type: 2, rank: 5, level: 30);
+        rig.SetRandomHero(0, type: 2, rank: 5, level: 30);
         store._countPowerUp[0] = 70;
         store._previousSkill0[0] = 9;
         store.SetIndexItem(0, 1, 3);
@@ -64,7 +64,7 @@ public sealed class RandomHeroSummonTests
     {
         var script = new ScriptedRandom();
         using var rig = new GrowthRig(random: script);
-        rig.Fight.SetRandomHero(1, type: 0, rank: 0);
+        rig.SetRandomHero(1, type: 0, rank: 0);
         rig.RandomHero._chanceType = [type == 0 ? 1f : 0f, 0f, 0f, type == 3 ? 1f : 0f];
         script.Push((cd - 0.7f) / 3f, (r2 - 0.8f) / 0.4f, 0.5f, (r3 - 0.8f) / 0.4f);
         rig.RandomHeroes.RandomizeStatus(1);
@@ -95,7 +95,7 @@ public sealed class RandomHeroSummonTests
         bool summoned = refusal == null;
         Assert.Equal(summoned, rig.RandomHero.isHired(n));
         Assert.Equal(summoned ? 1 : 0, rig.Heroes._countRandomHeroes);
-        var slot = rig.Fight.Slot(10 + n);
+        var slot = rig.Slot(10 + n);
         Assert.Equal(summoned ? Enums.SlotState.HasHero : Enums.SlotState.Hidden, slot._stateSlot);
         if (summoned)
         {
@@ -147,7 +147,7 @@ public sealed class RandomHeroSummonTests
     public void A_random_hero_level_costs_a_third_of_its_level_in_coins(int level, int coins)
     {
         using var rig = new GrowthRig();
-        rig.Fight.SetRandomHero(0, type: 0, level: level);
+        rig.SetRandomHero(0, type: 0, level: level);
         Assert.Equal(coins, rig.RandomHeroes.GetLevelUpCost(0));
     }
 

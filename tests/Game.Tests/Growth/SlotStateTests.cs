@@ -15,7 +15,7 @@ public sealed class SlotStateTests : IDisposable
     private Enums.SlotState[] States()
     {
         _rig.Slots.RefreshSlots();
-        return Enumerable.Range(0, Enums._totalSlots).Select(k => _rig.Fight.Slot(k)._stateSlot).ToArray();
+        return Enumerable.Range(0, Enums._totalSlots).Select(k => _rig.Slot(k)._stateSlot).ToArray();
     }
 
     [Theory]
@@ -35,7 +35,7 @@ public sealed class SlotStateTests : IDisposable
     [Fact]
     public void A_slot_holding_a_hero_keeps_it_through_the_refresh()
     {
-        _rig.Fight.Place(0, 1);
+        _rig.Place(0, 1);
         _rig.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 1);
         Assert.Equal([HasHero, Opened, Closed], States()[..3]);
     }
@@ -55,7 +55,7 @@ public sealed class SlotStateTests : IDisposable
     [Fact]
     public void A_summoned_random_hero_stays_in_its_slot_below_the_stage()
     {
-        _rig.Fight.SetRandomHero(0, type: 0);
+        _rig.SetRandomHero(0, type: 0);
         _rig.Heroes.LoadHeroInSlot(10);
         _rig.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 0);
         Assert.Equal(HasHero, States()[10]);
@@ -103,7 +103,7 @@ public sealed class SlotStateTests : IDisposable
             case Setup.EssenceButton: _rig.ManagerPlay._isActiveEssenceBtn = true; break;
             case Setup.Bought or Setup.BoughtAndFilled:
                 Buy(container);
-                if (setup == Setup.BoughtAndFilled) _rig.Fight.Place(container, 2);
+                if (setup == Setup.BoughtAndFilled) _rig.Place(container, 2);
                 break;
         }
         Assert.Equal(expected, States()[container]);
@@ -161,7 +161,7 @@ public sealed class SlotStateTests : IDisposable
         Assert.Equal((coinsAfter, medalsAfter, essenceAfter, fameAfter), _rig.Wallet);
         Assert.Equal(refusal == null ? 1 : 0, _rig.Play.GetDataPlay(ManagerSlot.BoughtFlag(kind)));
         int container = Array.Find(ManagerSlot.SupporterOrder, k => ManagerSlot.KindOf(k) == kind);
-        if (refusal == null) Assert.Equal(Opened, _rig.Fight.Slot(container)._stateSlot);
+        if (refusal == null) Assert.Equal(Opened, _rig.Slot(container)._stateSlot);
         Assert.False(_rig.ManagerPlay._isBusy);
         MissedTexts.AssertNone(_rig.Engine);
     }

@@ -31,10 +31,10 @@ public sealed class SpeakerTests
     {
         using var rig = new GrowthRig();
         rig.Creature.SetDataCreature(0, Enums.DataCreature.CountPowerUp, 100);
-        rig.Fight.Place(0, 0);
+        rig.Place(0, 0);
         rig.Creature.SetDataCreature(2, Enums.DataCreature.CountPowerUp, 10);
-        rig.Fight.Place(1, 2);
-        rig.Fight.SetRandomHero(0, type: 0, level: 500);
+        rig.Place(1, 2);
+        rig.SetRandomHero(0, type: 0, level: 500);
         rig.Heroes.LoadHeroInSlot(10);
         rig.Play.SetDataPlay(Enums.DataPlay.HeroInvitationA, 30);
         rig.SetWallet();
@@ -54,7 +54,11 @@ public sealed class SpeakerTests
             _ => null,
         };
         if (run != null) rig.Run(run);
-        else rig.Invitations.ClickInvitationA();
+        else
+        {
+            rig.Rig.OpenHire();
+            rig.Invitations.ClickInvitationA();
+        }
         rig.Answers(speakers.Select(_ => 0).ToArray());
         Assert.Equal(speakers, rig.Speakers);
     }

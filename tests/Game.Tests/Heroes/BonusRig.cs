@@ -4,15 +4,17 @@ using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Screens;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Growth;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 
 /// <summary>
-/// The heroes manager with its 22 containers and every manager the recomputation reads, on a headless engine.
-/// Records: 348 heroes and 642 skill rows whose effects are unique per row (effect0 = 0.001 + row / 1000,
-/// effect1 = 0.002 + row / 500), so a term that reads the wrong row or field shows a wrong value. The hire
-/// passive of entry e is 0.01 × (e + 1); demigod factors 1.2 … 2.5.
+/// The heroes manager of the real play scene (started through <see cref="GameRig"/>) with its 22 containers and
+/// every manager the recomputation reads, the fight held. Records: 348 heroes and 642 skill rows whose effects are
+/// unique per row (effect0 = 0.001 + row / 1000, effect1 = 0.002 + row / 500), so a term that reads the wrong row or
+/// field shows a wrong value. The hire passive of entry e is 0.01 × (e + 1); demigod factors 1.2 … 2.5.
 /// </summary>
 public sealed class BonusRig : IDisposable
 {
@@ -22,72 +24,37 @@ public sealed class BonusRig : IDisposable
     {
         var heroes = Enumerable.Range(0, HeroCount).Select(i => HeroStore.Hero(i, "E")).ToArray();
         var skillRows = Enumerable.Range(0, SkillCount).Select(r => new skills { _index = r, _effect0 = E0(r), _effect1 = E1(r) }).ToArray();
-        Store = new HeroStore(heroes, skillRows);
-        for (int e = 0; e < Store.Creature._arrayPassiveEffect.Length; e++) Store.Creature._arrayPassiveEffect[e] = Passive(e);
-        Store.Improve._demiGodSkillFactor = [1.2f, 1.4f, 1.6f, 1.8f, 2f, 2.5f];
-        Store.Improve._demiGodMaxLevel = [10, 20, 30, 40, 50, 60];
-        Store.Play._arrayAwakenBonusMaxLevel = [5, 10, 15, 20, 25, 30, 35, 40, 50, 60, 70, 80, 90, 100, 110, 125];
-
-        var engine = Store.Harness.Engine;
-        var bank = engine.Find("DataBank")!;
-        Time = bank.AddComponent<DataTime>();
-        var play = engine.CreateObject("ManagerHeroes");
-        Items = play.AddComponent<ManagerItems>();
-        Altar = play.AddComponent<ManagerAltar>();
-        Destroyer = play.AddComponent<ManagerDestroyer>();
-        Upgrade = play.AddComponent(new ManagerUpgrade { _dataPlay = Store.Play });
-        Gold = play.AddComponent(new ManagerGold { _dataPlay = Store.Play, _managerUpgrade = Upgrade });
-        Buff = play.AddComponent(new ManagerBuff { _dataTime = Time });
-        Status = play.AddComponent<ManagerStatus>();
-        Enemy = play.AddComponent<ManagerEnemy>();
-        Scene = play.AddComponent<ManagerPlay>();
-        Popup = play.AddComponent<PopupHero>();
-        StatusPanelRig.Attach(Status, Scene);
-        Heroes = play.AddComponent(new ManagerHeroes
-        {
-            _dataPlay = Store.Play, _dataCreature = Store.Creature, _managerHeroesImprove = Store.Improve,
-            _managerGold = Gold, _managerItem = Items, _managerAltar = Altar, _managerDestroyer = Destroyer,
-            _managerUpgrade = Upgrade, _managerBuff = Buff, _managerEnemy = Enemy,
-            _managerPlay = Scene, _popupHero = Popup,
-        });
-        Status._managerHeroes = Heroes;
-        Status._managerEnemy = Enemy;
-        Status._managerGold = Gold;
-        Status.WatchHeroes();
-        (Popup._managerHeroes, Popup._managerPlay) = (Heroes, Scene);
-        Popup.WatchHeroes();
-        for (int k = 0; k < 22; k++)
-        {
-            var o = engine.CreateObject("ContainerHero" + k, play);
-            Heroes._arrayHeroContainer[k] = o.AddComponent(new ContainerHero
-            {
-                _indexContainer = k,
-                _typeSlot = k < 10 ? Enums.SlotType.Hero : k < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter,
-                _managerHeroes = Heroes, _dataCreature = Store.Creature, _dataPlay = Store.Play, _dataRandomHero = Store.RandomHero,
-            });
-        }
+        Rig = GameRig.ForNewPlayer(shipped => new GameRecords(heroes, skillRows, shipped._enemy, shipped._boss, shipped._stage, shipped._items));
+        Rig.StartPlay().UntilPlaying();
+        Scene = Rig.PlayController;
+        Heroes._isPlaying = false;
+        for (int e = 0; e < Creature._arrayPassiveEffect.Length; e++) Creature._arrayPassiveEffect[e] = Passive(e);
+        Improve._demiGodSkillFactor = [1.2f, 1.4f, 1.6f, 1.8f, 2f, 2.5f];
+        Improve._demiGodMaxLevel = [10, 20, 30, 40, 50, 60];
+        Play._arrayAwakenBonusMaxLevel = [5, 10, 15, 20, 25, 30, 35, 40, 50, 60, 70, 80, 90, 100, 110, 125];
     }
 
     public static float E0(int row) => 0.001f + row / 1000f;
     public static float E1(int row) => 0.002f + row / 500f;
     public static float Passive(int entry) => 0.01f * (entry + 1);
 
-    internal HeroStore Store { get; }
-    public Tapforge.Platform.Engine.GameEngine Engine => Store.Harness.Engine;
-    public DataPlay Play => Store.Play;
-    public DataCreature Creature => Store.Creature;
-    public DataTime Time { get; }
-    public ManagerHeroes Heroes { get; }
-    public ManagerGold Gold { get; }
-    public ManagerItems Items { get; }
-    public ManagerAltar Altar { get; }
-    public ManagerDestroyer Destroyer { get; }
-    public ManagerUpgrade Upgrade { get; }
-    public ManagerBuff Buff { get; }
-    public ManagerStatus Status { get; }
-    public ManagerEnemy Enemy { get; }
+    internal GameRig Rig { get; }
+    public Tapforge.Platform.Engine.GameEngine Engine => Rig.Engine;
+    public DataPlay Play => Rig.Stores.Play;
+    public DataCreature Creature => Rig.Stores.Creature;
+    public ManagerHeroesImprove Improve => Rig.Stores.Improve;
+    public DataTime Time => Rig.Stores.Time;
     public ManagerPlay Scene { get; }
-    public PopupHero Popup { get; }
+    public ManagerHeroes Heroes => Scene._managerHeroes;
+    public ManagerGold Gold => Scene._managerGold;
+    public ManagerItems Items => Scene._managerItems;
+    public ManagerAltar Altar => Scene._managerAltar;
+    public ManagerDestroyer Destroyer => Scene._managerDestroyer;
+    public ManagerUpgrade Upgrade => Scene._managerUpgrade;
+    public ManagerBuff Buff => Scene._managerBuff;
+    public ManagerStatus Status => Scene._managerStatus;
+    public ManagerEnemy Enemy => Scene._managerEnemy;
+    public PopupHero Popup => Scene._popupHero;
 
     public ContainerHero this[int k] => Heroes._arrayHeroContainer[k];
 
@@ -132,5 +99,5 @@ public sealed class BonusRig : IDisposable
         Creature.SetDataCreature(hero, Enums.DataCreature.IsG, demiGod);
     }
 
-    public void Dispose() => Store.Dispose();
+    public void Dispose() => Rig.Dispose();
 }

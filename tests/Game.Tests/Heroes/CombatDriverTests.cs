@@ -67,12 +67,13 @@ public sealed class CombatDriverTests : IDisposable
         H._durationCurseEnemy = 1f;
         H._bonusExtraClick = 1f;
         H._timerForExtraClick = 0.5f;
+        H._timerForTimer = 0.5f;
         _rig.Timer.SetSecond(15);
         Hold(blocker);
 
         _rig.Frames(12);
 
-        Assert.Equal((1f, 2f, 1f, 0.5f, 0f, 15), (H._arrayCooldownAttack[0], H._cooldownAttackEnemy, H._durationCurseEnemy, H._timerForExtraClick, H._timerForTimer, _rig.Timer._second));
+        Assert.Equal((1f, 2f, 1f, 0.5f, 0.5f, 15), (H._arrayCooldownAttack[0], H._cooldownAttackEnemy, H._durationCurseEnemy, H._timerForExtraClick, H._timerForTimer, _rig.Timer._second));
         Assert.Equal(0, _rig.Scripted.Drawn);
     }
 
@@ -82,6 +83,7 @@ public sealed class CombatDriverTests : IDisposable
         _rig.Place(1, 1);
         _rig.StartFight();
         _rig.Timer.SetSecond(15);
+        H._timerForTimer = 0f; // a tick due now
         _rig.Frames(1);
         Assert.Equal(14, _rig.Timer._second);
         _rig.Frames(4);
@@ -132,7 +134,7 @@ public sealed class CombatDriverTests : IDisposable
         Assert.Equal(0, _rig.Scripted.Left);
         Assert.Equal(1.2f / 1.5f, H._timerForExtraClick);
         _rig.Frames(1); // an effect shows from the frame after its request
-        Assert.Equal(taps, _rig.Effects._playedEffects.Count(e => e.Effect == Enums.Effect.Click2));
+        Assert.Equal(taps, _rig.PlayedEffects.Count(e => e.Effect == Enums.Effect.Click2));
     }
 
     // What the enemy widget does with a press: count it in the window, refuse it at the cap, keep the window open.
@@ -185,12 +187,12 @@ public sealed class CombatDriverTests : IDisposable
         _rig.StartFight();
         H.CursedAttack(1);
         Assert.True(_rig.Status._labelCurse!.Object.ActiveSelf);
-        Assert.Equal(Tapforge.Platform.Rendering.Color.Cyan, _rig.EnemyWidget._spriteHpBar!.Color);
+        Assert.Equal(Tapforge.Platform.Rendering.Color.Cyan, _rig.EnemyWidget._progressBarHp!.ForegroundColor);
         _rig.Frames(7);
         Assert.True(_rig.Status._labelCurse.Object.ActiveSelf);
         _rig.Frames(1); // 2 s at 0.25 s a frame lands on 0
         Assert.False(_rig.Status._labelCurse.Object.ActiveSelf);
-        Assert.Equal(Tapforge.Platform.Rendering.Color.White, _rig.EnemyWidget._spriteHpBar.Color);
+        Assert.Equal(Tapforge.Platform.Rendering.Color.White, _rig.EnemyWidget._progressBarHp.ForegroundColor);
     }
 
     [Fact]

@@ -4,148 +4,94 @@ using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
-using Play_ = Tapforge.Game.Tests.Play;
+using Tapforge.Game.Tests.Rig;
 
 namespace Tapforge.Game.Tests.Heroes;
 
 /// <summary>
-/// The hero side of the play scene on a headless engine: the data stores with records built in code, the heroes
-/// manager, its 22 slot containers on "ContainerHero0".."ContainerHero21", and the neighbours the fight calls. The
-/// random source is scripted unless a test hands in another; frames are a fixed step.
+/// The fight of the real play scene (started through <see cref="GameRig"/>) over records built in code: the test's
+/// heroes, skill rows, items, monsters, bosses and stages replace the shipped lists it gives, the others stay
+/// shipped. The scene starts on a seeded source; once its start has ended the fight is held (not playing) and every
+/// draw goes to the test's random source, scripted unless a test hands in another; frames are a fixed step.
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
-    private readonly string _dataDirectory;
-    private readonly bool _ownsDirectory;
-
-    /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder by default.</param>
+    /// <param name="dataDirectory">The saved data to start on (a restart); the caller then removes it. A fresh folder with a new player's save by default.</param>
     public FightRig(IReadOnlyList<creatureBase>? heroes = null, IReadOnlyList<skills>? skillRows = null, IReadOnlyList<item>? items = null,
         IRandom? random = null, float step = 0.25f, IReadOnlyList<enemy>? enemies = null, IReadOnlyList<boss>? bosses = null,
         IReadOnlyList<stage>? stages = null, string? dataDirectory = null)
     {
-        _ownsDirectory = dataDirectory == null;
-        _dataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tapforge-fight-" + Guid.NewGuid().ToString("N"));
         Random = random ?? Scripted;
         Step = step;
-        Engine = new GameEngine(new EngineOptions { DataDirectory = _dataDirectory, Random = Random, Seed = 7, LogToConsole = false, LogToFile = false });
-        var records = new GameRecords(heroes ?? [], skillRows ?? [], enemies ?? [], bosses ?? [], stages ?? [], items ?? []);
-
-        var bank = Engine.CreateObject("DataBank");
-        Play = bank.AddComponent<DataPlay>();
-        Text = bank.AddComponent<DataString>();
-        Improve = bank.AddComponent<ManagerHeroesImprove>();
-        RandomHero = bank.AddComponent<DataRandomHero>();
-        Creature = bank.AddComponent(new DataCreature { _dataPlay = Play, _dataRandomHero = RandomHero, _dataString = Text, _managerHeroesImprove = Improve });
-        Items = bank.AddComponent(new DataItem { _dataCreature = Creature, _dataPlay = Play, _dataRandomHero = RandomHero, _dataString = Text });
-        RandomHero._dataPlay = Play;
-        RandomHero._dataCreature = Creature;
-        RandomHero._dataItems = Items;
-        Creature.LoadCreature(records);
-        Items.LoadItem(records);
-
-        Effects = Lasting.Effect(Engine);
-        ManagerPlay = Engine.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
-        Misc = Engine.CreateObject("ManagerMisc").AddComponent<ManagerMisc>();
-        Status = Engine.CreateObject("ManagerStatus").AddComponent<ManagerStatus>();
-        Status._labelCurse = Status.Object.AddLabel("labelCurse", "Cursed");
-        Status._labelCurse.Object.SetActive(false);
-        RandomHeroes = Engine.CreateObject("ManagerRandomHeroes").AddComponent(new ManagerRandomHeroes { _dataRandomHero = RandomHero });
-        Slots = Engine.CreateObject("ManagerSlot").AddComponent<ManagerSlot>();
-        EnemyWidget = Engine.CreateObject("ContainerEnemy").AddComponent<ContainerEnemy>();
-        EnemyWidget._spriteHpBar = EnemyWidget.Object.AddSprite("spriteHpBar", "white", new System.Numerics.Vector2(200, 20));
-        Timer = EnemyWidget._containerTimer!;
-        Enemy = Engine.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
-        Heroes = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
-        {
-            _managerPlay = ManagerPlay, _managerEnemy = Enemy, _managerSlot = Slots, _managerEffect = Effects,
-            _managerRandomHeroes = RandomHeroes, _managerMisc = Misc, _managerHeroesImprove = Improve, _containerTimer = Timer,
-            _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = Text, _dataRandomHero = RandomHero,
-        });
-        // The recomputation that loading runs writes the team bonuses of the wallet and the item rules.
-        Gold = Heroes._managerGold = Engine.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Engine.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = Play }) });
-        Heroes._managerItem = Engine.CreateObject("ManagerItems").AddComponent<Tapforge.Items.ManagerItems>();
-        // Loading ends with the level-up-all refresh, which reads the progress store, the slots and the wallet.
-        Misc._dataPlay = Play;
-        Misc._dataCreature = Creature;
-        Misc._managerHeroes = Heroes;
-        Misc._managerGold = Gold;
-        Misc._managerPlay = ManagerPlay;
-        Misc._managerEffect = Effects;
-        Misc._containerEnemy = EnemyWidget;
-        Misc._managerUpgrade = Gold._managerUpgrade!;
-        (Status._managerHeroes, Status._managerGold) = (Heroes, Gold);
-        Status.WatchHeroes();
-        EnemyWiring.Wire(Enemy, EnemyWidget, Effects, ManagerPlay, Heroes, Gold, Heroes._managerItem, null, Status, null, null, Play, Creature, Items, Text);
-        Play_.PlayControllerRig.Attach(ManagerPlay, Play, Creature, Effects, Heroes, Enemy, EnemyWidget);
+        var source = new HandOverRandom(7);
+        // A new player's save, in a fresh folder unless one is given; a folder that holds a game is started as it stands (a restart).
+        bool played = dataDirectory != null && Directory.Exists(dataDirectory) && Directory.EnumerateFileSystemEntries(dataDirectory).Any();
+        GameRecords Records(GameRecords shipped) => new(heroes ?? shipped._creatureBase, skillRows ?? shipped._skills, enemies ?? shipped._enemy,
+            bosses ?? shipped._boss, stages ?? shipped._stage, items ?? shipped._items);
+        Rig = played ? new GameRig(dataDirectory: dataDirectory, random: source) { Records = Records } : GameRig.ForNewPlayer(Records, source, dataDirectory: dataDirectory);
+        Rig.StartPlay().UntilPlaying();
+        ManagerPlay = Rig.PlayController;
+        Heroes._isPlaying = false;
+        // The wave start's taunt forgotten: the enemy stands in a fresh model, so what it plays is the test's.
+        var taunted = EnemyWidget._modelCreature;
+        EnemyWidget.SetModel(ManagerPlay.InstantiateModel(EnemyWidget._goContainer!, 0, Enums.ModelOwner.Enemy, Enemy._depthBase, Enums.SlotType.Hero));
+        EnemyWidget.InitModelValues();
+        if (taunted != null) Engine.Destroy(taunted.Object);
         StandEnemy();
-
-        var field = Engine.CreateObject("HeroField");
-        for (int i = 0; i < Enums._totalSlots; i++)
-        {
-            var type = i < 10 ? Enums.SlotType.Hero : i < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter;
-            var o = Engine.CreateObject("ContainerHero" + i, field);
-            // Apart from each other, so every press area can be tapped on its own.
-            o.LocalPosition = i < 10 ? new System.Numerics.Vector3(-600 + 125 * i, 0, 0)
-                : i < 12 ? new System.Numerics.Vector3(-600 + 200 * (i - 10), 200, 0)
-                : new System.Numerics.Vector3(-600 + 110 * (i - 12), -215, 0);
-            Heroes._arrayHeroContainer[i] = o.AddComponent(new ContainerHero
-            {
-                _typeSlot = type, _indexContainer = i, _indexRandomHero = Math.Max(0, i - 10), _typeSupporterSlot = SupporterOf(i),
-                _managerHeroes = Heroes, _managerPlay = ManagerPlay, _managerEffect = Effects, _managerSlot = Slots, _managerRandomHeros = RandomHeroes,
-                _dataCreature = Creature, _dataItem = Items, _dataPlay = Play, _dataString = Text, _dataRandomHero = RandomHero,
-            });
-        }
+        _effects = new EffectMark(Effects);
+        source.Source = Random;
+        Rig.Harness.FrameStep = step;
     }
 
+    /// <summary>A wave of a day: no test's fight runs out of time.</summary>
+    public const int WaveSeconds = 24 * 3600;
+
+    private readonly EffectMark _effects;
+
     /// <summary>
-    /// A plain enemy of <paramref name="hp"/> hit points stands in the widget without a stage behind it: no evasion,
-    /// no block, every resistance 1, so a hit takes exactly its damage and the heroes' draws are the only ones.
+    /// A plain enemy of <paramref name="hp"/> hit points stands in the widget, whatever the stage made of it: no
+    /// evasion, no block, every resistance 1, no blows of its own and a wave that does not run out, so a hit takes
+    /// exactly its damage and the heroes' draws are the only ones.
     /// </summary>
     public void StandEnemy(double hp = 1000)
     {
-        if (EnemyWidget._modelCreature == null)
-            EnemyWidget.SetModel(ManagerPlay.InstantiateModel(EnemyWidget._goContainer ?? EnemyWidget.Object, 0, Enums.ModelOwner.Enemy, Enemy._depthBase, Enums.SlotType.Hero));
         Enemy._hp = Enemy._hpMax = hp;
+        Enemy._evasion = Enemy._block = Enemy._terror = 0f;
+        Enemy._resistPhysical = Enemy._resistMagical = Enemy._resistClick = 1f;
+        Heroes._cooldownAttackEnemyMax = 0f;
+        Timer.SetSecond(WaveSeconds);
     }
 
-    private static Enums.SupporterSlotType SupporterOf(int slot) => slot switch
-    {
-        12 => Enums.SupporterSlotType.Market, 13 => Enums.SupporterSlotType.Fame, 19 => Enums.SupporterSlotType.Essence,
-        20 => Enums.SupporterSlotType.Coin, 21 => Enums.SupporterSlotType.Medal,
-        >= 14 and <= 18 => Enums.SupporterSlotType.All0 + (slot - 14),
-        _ => Enums.SupporterSlotType.Coin,
-    };
+    /// <summary>The effects drawn since the rig was ready (the scene's own start left out), oldest first.</summary>
+    public IReadOnlyList<ManagerEffect.Played> PlayedEffects => _effects.Since;
 
-    public GameEngine Engine { get; }
+    public GameRig Rig { get; }
+    public ManagerPlay ManagerPlay { get; }
+    public GameEngine Engine => Rig.Engine;
     public IRandom Random { get; }
     public ScriptedRandom Scripted { get; } = new();
     public float Step { get; }
-    public DataPlay Play { get; }
-    public DataString Text { get; }
-    public ManagerHeroesImprove Improve { get; }
-    public DataRandomHero RandomHero { get; }
-    public DataCreature Creature { get; }
-    public DataItem Items { get; }
-    public ManagerEffect Effects { get; }
-    public ManagerPlay ManagerPlay { get; }
-    public ManagerMisc Misc { get; }
-    public ManagerStatus Status { get; }
-    public ManagerRandomHeroes RandomHeroes { get; }
-    public ManagerSlot Slots { get; }
-    public ContainerEnemy EnemyWidget { get; }
-    public ManagerGold Gold { get; }
-    public ContainerTimer Timer { get; }
-    public ManagerEnemy Enemy { get; }
-    public ManagerHeroes Heroes { get; }
+    public DataPlay Play => Rig.Stores.Play;
+    public DataString Text => Rig.Stores.Strings;
+    public ManagerHeroesImprove Improve => Rig.Stores.Improve;
+    public DataRandomHero RandomHero => Rig.Stores.RandomHero;
+    public DataCreature Creature => Rig.Stores.Creature;
+    public DataItem Items => Rig.Stores.Item;
+    public ManagerEffect Effects => ManagerPlay._managerEffect;
+    public ManagerMisc Misc => ManagerPlay._managerMisc;
+    public ManagerStatus Status => ManagerPlay._managerStatus;
+    public ManagerRandomHeroes RandomHeroes => ManagerPlay._managerRandomHeroes;
+    public ManagerSlot Slots => ManagerPlay._managerSlot;
+    public ContainerEnemy EnemyWidget => ManagerPlay._containerEnemy;
+    public ManagerGold Gold => ManagerPlay._managerGold;
+    public ContainerTimer Timer => ManagerPlay._containerTimer;
+    public ManagerEnemy Enemy => ManagerPlay._managerEnemy;
+    public ManagerHeroes Heroes => ManagerPlay._managerHeroes;
 
     public ContainerHero Slot(int i) => Heroes._arrayHeroContainer[i]!;
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Engine.Step(Step);
-    }
+    public void Frames(int count = 1) => Rig.Frames(count);
 
     /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/>, loads it and counts it, as a hire does.</summary>
     public ContainerHero Place(int slot, int hero, int level = 1)
@@ -162,19 +108,15 @@ internal sealed class FightRig : IDisposable
     public void StartFight() => Heroes._isPlaying = true;
 
     /// <summary>The folder the stores save into.</summary>
-    public string DataDirectory => _dataDirectory;
+    public string DataDirectory => Rig.Harness.DataDirectory;
 
     public void Dispose()
     {
         // A draw the test did not script fails inside a step sequence, which the engine logs and goes on from: the
         // test itself fails here, so a rule that draws more than the test states cannot pass unseen.
         var exhausted = Engine.Log.Recent.FirstOrDefault(l => l.Contains("scripted random source is exhausted"));
-        Engine.Dispose();
+        Rig.Dispose();
         if (exhausted != null) throw new Xunit.Sdk.XunitException("A rule drew more values than the test scripted: " + exhausted);
-        if (!_ownsDirectory) return;
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     public static creatureBase Hero(int index, string rank = "E", int attackType = 0, int damageUp = 10, float cooldown = 1f, int model = 1,

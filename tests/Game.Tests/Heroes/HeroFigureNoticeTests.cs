@@ -3,6 +3,7 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Architecture;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Heroes;
+using Tapforge.Items;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
@@ -98,10 +99,11 @@ public sealed class HeroFigureNoticeTests : IDisposable
     }
 
     [Fact]
-    public void The_heroes_hold_no_reference_to_the_status_panel()
+    public void The_heroes_hold_no_reference_to_the_status_panel_or_the_inventory()
     {
+        Type[] screens = [typeof(ManagerStatus), typeof(ContainerInventoryBase)];
         var fields = typeof(ManagerHeroes).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-        Assert.DoesNotContain(fields, f => f.FieldType == typeof(ManagerStatus));
-        Assert.DoesNotContain(typeof(ManagerStatus), TypeReferences.Of(typeof(ManagerHeroes)));
+        Assert.DoesNotContain(fields, f => screens.Contains(f.FieldType));
+        Assert.Empty(TypeReferences.Of(typeof(ManagerHeroes)).Intersect(screens));
     }
 }

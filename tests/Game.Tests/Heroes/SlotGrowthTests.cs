@@ -51,16 +51,17 @@ public sealed class SlotGrowthTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, Enums.SlotState.Closed, "PlaySlot0")]
-    [InlineData(15, Enums.SlotState.Closed, "PlaySlot6")]
-    [InlineData(20, Enums.SlotState.Opened, "PlaySlot1")]
-    public void A_supporter_slot_explains_or_offers_itself(int slot, Enums.SlotState state, string key)
+    // slot, state, text, the answer: OK to what it tells, no to what it offers
+    [InlineData(12, Enums.SlotState.Closed, "PlaySlot0", 0)]
+    [InlineData(15, Enums.SlotState.Closed, "PlaySlot6", 1)]
+    [InlineData(20, Enums.SlotState.Opened, "PlaySlot1", 0)]
+    public void A_supporter_slot_explains_or_offers_itself(int slot, Enums.SlotState state, string key, int answer)
     {
         using var growth = new Growth.GrowthRig();
-        growth.Fight.Slot(slot).SetState(state);
+        growth.Slot(slot).SetState(state);
         growth.Frames(1);
-        Tap(growth.Fight, slot);
-        string asked = growth.Answer(1);
+        growth.TapSlot(slot);
+        string asked = growth.Answer(answer);
         string share = (growth.Heroes._factorSupporterSlot * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(string.Format(Numbers.Culture, growth.Engine.Text.Get(key), share, 1500, 10000), asked);
     }
@@ -69,9 +70,9 @@ public sealed class SlotGrowthTests : IDisposable
     public void A_closed_random_hero_slot_summons_its_hero()
     {
         using var growth = new Growth.GrowthRig();
-        growth.Fight.Slot(11).SetState(Enums.SlotState.Closed);
+        growth.Slot(11).SetState(Enums.SlotState.Closed);
         growth.Frames(1);
-        Tap(growth.Fight, 11);
+        growth.TapSlot(11);
         Assert.Contains("1,500", growth.Answer(1));
         Assert.False(growth.RandomHero.isHired(1));
     }
@@ -89,12 +90,5 @@ public sealed class SlotGrowthTests : IDisposable
         if (grey >= 0f) Assert.Equal((grey, grey, grey), (colour.R, colour.G, colour.B));
         Assert.Equal(alpha, colour.A);
         Assert.Equal(state != Enums.SlotState.Hidden, c._collider!.Interactable);
-    }
-
-    private static void Tap(FightRig rig, int slot)
-    {
-        var (min, size) = rig.Slot(slot)._collider!.WorldRect;
-        rig.Engine.Pointer.InjectTap(min + size / 2);
-        rig.Frames(1);
     }
 }

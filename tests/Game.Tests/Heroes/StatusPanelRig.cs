@@ -4,7 +4,10 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 
-/// <summary>The status display without the play scene (<see cref="FightShowcase.AttachStatus"/>), and the texts it writes.</summary>
+/// <summary>
+/// The texts the status display writes. <see cref="Attach"/> is the display without the play scene, for a rig that
+/// does not start the scene yet; the fight and bonus rigs read the scene's own display.
+/// </summary>
 internal static class StatusPanelRig
 {
     public static void Attach(ManagerStatus status, ManagerPlay play) => FightShowcase.AttachStatus(status, play);

@@ -186,7 +186,7 @@ public sealed class SupporterStatusTests
         rig.Heroes.RecomputeBonuses(true);
         rig[0]._damageBase = 100f;
         rig[0]._damageUp = 10f;
-        rig.Store.Creature.SetDataCreature(rig[0]._index, Enums.DataCreature.Level, 5);
+        rig.Creature.SetDataCreature(rig[0]._index, Enums.DataCreature.Level, 5);
         rig.Scene._isPopupHeroOpen = true;
         rig.Heroes.UpdateLevelAll();
         Assert.Equal(150f * Enums._dpsMultiplier, rig.Heroes._arrayDamage[0], 2);

@@ -102,8 +102,8 @@ public sealed class TapAttackTests : IDisposable
         Assert.Equal(0, R.Left);
         _rig.Frames(1); // an effect shows from the frame after its request
         // Soul second taps show as the leader's effect.
-        Assert.All(_rig.Effects._playedEffects.Where(e => e.Effect != Enums.Effect.HeroSpawn), e => Assert.Equal((Enums.Effect.ClickCritical3, 0), (e.Effect, e.Attacker)));
-        Assert.Equal(taps, _rig.Effects._playedEffects.Count(e => e.Effect == Enums.Effect.ClickCritical3));
+        Assert.All(_rig.PlayedEffects.Where(e => e.Effect != Enums.Effect.HeroSpawn), e => Assert.Equal((Enums.Effect.ClickCritical3, 0), (e.Effect, e.Attacker)));
+        Assert.Equal(taps, _rig.PlayedEffects.Count(e => e.Effect == Enums.Effect.ClickCritical3));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class TapAttackTests : IDisposable
 
         Assert.Equal(12, R.Drawn);
         _rig.Frames(1); // an effect shows from the frame after its request
-        var taps = _rig.Effects._playedEffects.Where(e => e.Effect == Enums.Effect.Click2).ToList();
+        var taps = _rig.PlayedEffects.Where(e => e.Effect == Enums.Effect.Click2).ToList();
         Assert.Equal(isEffectOn ? 2 : 0, taps.Count);
         Assert.All(taps, e => Assert.True(e.Position.X is >= 0.7f and <= 1.4f && e.Position.Y is >= -0.45f and <= 0.35f, e.Position.ToString()));
     }

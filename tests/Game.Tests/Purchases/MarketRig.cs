@@ -6,11 +6,18 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Purchases;
 
-/// <summary>A returning player in the play scene with the store connected, and a stand-in for the market's buttons.</summary>
+/// <summary>
+/// A returning player in the play scene with the store connected. With <c>recordMarket</c> the purchase flow talks
+/// to a recording stand-in of the market's buttons instead of the scene's market (handed over after the build), for
+/// tests of what the flow asks of the market: which buttons it disables and enables and which it redraws.
+/// </summary>
 internal sealed class MarketRig : IDisposable
 {
-    public MarketRig(bool isGlobal = false, string? dataDirectory = null, Action<GameRig>? before = null)
+    private readonly bool _recordMarket;
+
+    public MarketRig(bool isGlobal = false, string? dataDirectory = null, Action<GameRig>? before = null, bool recordMarket = false)
     {
+        _recordMarket = recordMarket;
         Rig = new GameRig(dataDirectory: dataDirectory);
         Rig.StartPlay(new SavedGame { Stage = 12, Gold = 5_000, Coins = 100, Roster = new Dictionary<int, int> { [0] = 2 } });
         // Before the play start's end, which connects the store.
@@ -27,7 +34,7 @@ internal sealed class MarketRig : IDisposable
             Rig.Stores.Play._isGlobal = true;
             Purchase.InitManager();
         }
-        Purchase._popallMarket = Market;
+        if (_recordMarket) Purchase._popallMarket = Market;
         Rig.Until(() => Play._isGameLoaded, "the play start");
         if (!Switches.Billing.Fail) Rig.Until(() => Billing.IsConnected, "the store's connection");
         else Rig.Frames(3);

@@ -27,7 +27,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void A_bought_product_is_credited_the_market_enabled_again_and_its_transaction_finished_before_the_dialog_opens()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         int coins = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
         BuyFromMarket(m, Enums.Product.Coin1);
@@ -52,7 +52,7 @@ public sealed class PurchaseFlowTests
     [InlineData(PaymentAnswer.Fail)]
     public void A_payment_that_does_not_go_through_credits_nothing_and_enables_the_market_without_a_dialog(PaymentAnswer answer)
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Switches.Billing.AutoAnswer = answer;
         var before = m.StoredAll();
         BuyFromMarket(m, Enums.Product.BuffGold);
@@ -66,7 +66,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void A_deferred_buff_keeps_the_market_disabled_until_its_approval_credits_it_and_switches_the_buff_on()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Switches.Billing.AutoAnswer = PaymentAnswer.Defer;
         float goldBonus = m.Play._managerGold._bonusGold;
         BuyFromMarket(m, Enums.Product.BuffGold);
@@ -85,7 +85,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void A_restored_transaction_is_credited_like_a_purchase_and_a_second_report_of_it_is_only_finished()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         int medals = m.Data.GetDataPlay(Enums.DataPlay.GlimraMedal);
         var restored = new BillingTransaction("restored-1", Enums.MedalBox1, TransactionState.Restored, DateTime.UtcNow);
         m.Purchase.RestoreSuccess(restored);
@@ -103,7 +103,7 @@ public sealed class PurchaseFlowTests
     [InlineData(Enums.Product.BoxCoin2, Enums.ProductPurchased.n2Pack3)]
     public void A_bought_expansion_or_offer_redraws_its_market_button(Enums.Product product, Enums.ProductPurchased button)
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         BuyFromMarket(m, product);
         m.Rig.Until(() => !m.Purchase._isPurchasing, "the purchase");
@@ -114,7 +114,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void A_premium_step_moves_the_premium_tab_on_and_a_coin_pack_refreshes_only_the_balances()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Switches.Billing.AutoAnswer = PaymentAnswer.Buy;
         BuyFromMarket(m, Enums.Product.Premium0);
         m.Rig.Until(() => !m.Purchase._isPurchasing, "the premium purchase");
@@ -131,7 +131,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void The_payment_sheet_answers_the_purchase_from_its_buttons()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         int coins = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
         BuyFromMarket(m, Enums.Product.Coin0);
         m.Rig.Frames(1);
@@ -145,7 +145,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void The_inventory_check_does_nothing_while_a_payment_runs()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         BuyFromMarket(m, Enums.Product.Coin0);
         var before = m.StoredAll();
         m.Purchase.CheckInventory();
@@ -157,7 +157,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void A_restore_with_nothing_to_bring_back_ends_the_purchase_state()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Purchase.Restore();
         Assert.True(m.Purchase._isPurchasing);
         m.Rig.Frames(3);
@@ -167,7 +167,7 @@ public sealed class PurchaseFlowTests
     [Fact]
     public void The_coin_bought_buffs_dialog_names_the_buff_at_once_and_ends_the_purchase_state_when_answered()
     {
-        using var m = new MarketRig();
+        using var m = new MarketRig(recordMarket: true);
         m.Purchase._isPurchasing = true;
         m.Purchase.StartSequence(m.Purchase.DialogEarned(Enums.Product.CoinStash));
         m.Rig.Frames(2);

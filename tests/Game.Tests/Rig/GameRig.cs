@@ -16,7 +16,7 @@ namespace Tapforge.Game.Tests.Rig;
 /// runs the start's store loads in their real order without the title's waits and its fix-ups, and loads the
 /// play scene. Waits fail with a message naming what was awaited; nothing here sleeps in real time.
 /// </summary>
-internal sealed class GameRig : IDisposable
+internal sealed partial class GameRig : IDisposable
 {
     private readonly Action<GameEngine>? _scenes;
     private readonly NullRenderer _renderer = new();
@@ -24,11 +24,11 @@ internal sealed class GameRig : IDisposable
     /// <param name="draw">Run the draw pass with the null renderer after every frame, as a window would.</param>
     /// <param name="scenes">Registers scene builders over the game's own (a test's stand-in for a scene).</param>
     public GameRig(bool draw = false, string? contentDirectory = null, int seed = 1, Action<GameEngine>? scenes = null,
-        string? dataDirectory = null, DateTime? utcNow = null)
+        string? dataDirectory = null, DateTime? utcNow = null, IRandom? random = null)
     {
         _scenes = scenes;
         Draw = draw;
-        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, utcNow: utcNow, contentDirectory: contentDirectory, inlineJobs: true);
+        Harness = new EngineHarness(Register, dataDirectory: dataDirectory, seed: seed, utcNow: utcNow, contentDirectory: contentDirectory, inlineJobs: true, random: random);
     }
 
     public EngineHarness Harness { get; }
@@ -56,7 +56,8 @@ internal sealed class GameRig : IDisposable
         if (fault != null) throw new InvalidOperationException("The rig's content is damaged: " + fault);
         if (!scratch.Creature.LoadCreature() || scratch.Creature._records == null)
             throw new InvalidOperationException("The rig's game data could not be read; the log names the record at fault.");
-        scratch.Item.LoadItem(scratch.Creature._records);
+        if (Records != null) scratch.Creature.LoadCreature(Records(scratch.Creature._records));
+        scratch.Item.LoadItem(scratch.Creature._records!);
         save.Write(scratch);
         Engine.Stores.SaveAll();
         Harness.Restart();
@@ -83,7 +84,7 @@ internal sealed class GameRig : IDisposable
         stores.Strings.CheckLanguage();
         Run(GameLoads.LevelUpCosts(stores.Play, Loads.Add), "the level-up costs");
         string? failed = null;
-        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, Fail = reason => failed = reason }), "the store loads");
+        Run(GameLoads.Run(stores, new LoadHooks { Record = Loads.Add, After = AfterLoadStep, Fail = reason => failed = reason }), "the store loads");
         if (failed != null) throw new InvalidOperationException("The start's loads stopped: " + failed);
         return stores;
     }
@@ -215,5 +216,11 @@ internal sealed class GameRig : IDisposable
 
     public sealed class RigRunner : Behaviour;
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose()
+    {
+        Harness.Dispose();
+        AfterDispose();
+    }
+
+    partial void AfterDispose();
 }

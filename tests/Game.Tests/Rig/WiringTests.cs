@@ -40,6 +40,21 @@ public sealed class WiringTests
     }
 
     [Fact]
+    public void The_play_scene_is_wired_when_its_builder_returns_before_any_component_starts()
+    {
+        // Each view wires what it makes: nothing is left for a later step or for the start.
+        IReadOnlyList<WiringCheck.Miss>? atBuild = null;
+        using var rig = Built(GameScenes.Play, engine => engine.Scenes.Register(GameScenes.Play, e =>
+        {
+            PlayScene.Build(e);
+            atBuild = WiringCheck.Find(e, t => t.Assembly == typeof(GameScenes).Assembly)
+                .Where(m => !OutsideThePlayScene.Contains(m.Component + "." + m.Field)).ToList();
+        }));
+        var missing = string.Join("\n", atBuild!.Select(m => m.ToString()));
+        if (missing.Length > 0) Assert.Fail(missing);
+    }
+
+    [Fact]
     public void The_play_scene_keeps_every_reference_wired_while_it_plays()
     {
         // The parts made while playing (the enemies' and the heroes' models, their effects) are checked as well.

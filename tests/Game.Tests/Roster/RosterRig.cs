@@ -1,8 +1,8 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
-using Tapforge.Game.Tests.Heroes;
 using Tapforge.Game.Tests.Items;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Items;
@@ -14,10 +14,10 @@ using Tapforge.Shell;
 namespace Tapforge.Game.Tests.Roster;
 
 /// <summary>
-/// The roster on a harness engine that can be restarted on the same saved data: the stores with the heroes below,
-/// the heroes manager with its 22 slots, the wallet, the hire screen, the hero popup, the slot states and the dialog
-/// overlay (dialogs are answered by tapping their buttons). Five hero slots are open, supporter slots 20 and 21
-/// are unlocked, the stash is open with three places, and the level-up and hire price tables are filled.
+/// The roster in the real play scene, started through <see cref="GameRig"/> and restartable on the same saved data:
+/// the heroes below (with five skills and eight items) in place of the shipped ones, and the hire and skill price
+/// tables below. Five hero slots are open, supporter slots 20 and 21 are bought, the stash is open with three
+/// places; dialogs are answered by tapping their buttons.
 /// </summary>
 internal sealed class RosterRig : IDisposable
 {
@@ -38,127 +38,63 @@ internal sealed class RosterRig : IDisposable
     public RosterRig(creatureBase[]? heroes = null, int seed = 7)
     {
         _heroes = heroes ?? Heroes;
-        Harness = new EngineHarness(seed: seed) { FrameStep = 0.05f };
-        Build(fresh: true);
+        Rig = new GameRig(seed: seed)
+        {
+            Records = GameRig.ShippedWith(
+                items: Enumerable.Range(0, 8).Select(i => ItemBank.Item(i, "E")).ToList(),
+                heroes: _heroes,
+                skills: Enumerable.Range(0, 5).Select(i => new skills { _index = i, _priceFactor = 1f }).ToList()),
+        };
+        Rig.Harness.FrameStep = 0.05f;
+        Rig.StartPlay(new SavedGame
+        {
+            More = s =>
+            {
+                s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4);
+                s.Play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 9);
+                s.Play.SetDataUpgrade(Enums.Upgrade.ItemSlot, 6);
+                s.Play.SetDataPlay(Enums.DataPlay.HeroStashGold, 3);
+                s.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, -1);
+                s.Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Coin), 1);
+                s.Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 1);
+            },
+        });
+        Settle();
     }
 
-    public EngineHarness Harness { get; }
+    public GameRig Rig { get; }
+    public EngineHarness Harness => Rig.Harness;
     public GameEngine Engine => Harness.Engine;
-    public DataPlay Play { get; private set; } = null!;
-    public DataCreature Creature { get; private set; } = null!;
-    public DataItem Items { get; private set; } = null!;
-    public DataTime Time { get; private set; } = null!;
-    public ManagerHeroes Manager { get; private set; } = null!;
+    public DataPlay Play => Rig.Stores.Play;
+    public DataCreature Creature => Rig.Stores.Creature;
+    public DataItem Items => Rig.Stores.Item;
+    public DataTime Time => Rig.Stores.Time;
     public ManagerPlay Scene { get; private set; } = null!;
-    public ManagerGold Gold { get; private set; } = null!;
-    public ManagerSlot Slots { get; private set; } = null!;
-    public ManagerMisc Misc { get; private set; } = null!;
-    public ManagerUpgrade Upgrade { get; private set; } = null!;
-    public ManagerHeroesImprove Improve { get; private set; } = null!;
-    public PopallHire Hire { get; private set; } = null!;
-    public Tapforge.Online.AdmobManager Admob { get; private set; } = null!;
-    public PopupHero Popup { get; private set; } = null!;
-    public ContainerEnemy EnemyWidget { get; private set; } = null!;
-    public ManagerScreen Screen { get; private set; } = null!;
+    public ManagerHeroes Manager => Scene._managerHeroes;
+    public ManagerGold Gold => Scene._managerGold;
+    public ManagerSlot Slots => Scene._managerSlot;
+    public ManagerMisc Misc => Scene._managerMisc;
+    public ManagerUpgrade Upgrade => Scene._managerUpgrade;
+    public ManagerHeroesImprove Improve => Scene._managerHeroesImprove;
+    public PopallHire Hire => Scene._popallRecruit;
+    public Tapforge.Online.AdmobManager Admob => Rig.Find<Tapforge.Online.AdmobManager>();
+    public PopupHero Popup => Scene._popupHero;
+    public ContainerEnemy EnemyWidget => Scene._containerEnemy;
+    public ManagerScreen Screen => Scene._managerScreen;
 
     public ContainerHero Slot(int i) => Manager._arrayHeroContainer[i];
 
-    private void Build(bool fresh)
+    // The scene started; the price tables are the rig's own (the bank filled the shipped ones).
+    private void Settle()
     {
-        var records = new GameRecords(_heroes, Enumerable.Range(0, 5).Select(i => new skills { _index = i, _priceFactor = 1f }).ToList(), [], [], [],
-            Enumerable.Range(0, 8).Select(i => ItemBank.Item(i, "E")).ToList());
-        var bank = Engine.CreateObject("DataBank");
-        Play = bank.AddComponent<DataPlay>();
-        var text = bank.AddComponent<DataString>();
-        Improve = bank.AddComponent<ManagerHeroesImprove>();
-        var random = bank.AddComponent<DataRandomHero>();
-        Creature = bank.AddComponent(new DataCreature { _dataPlay = Play, _dataRandomHero = random, _dataString = text, _managerHeroesImprove = Improve });
-        Items = bank.AddComponent(new DataItem { _dataCreature = Creature, _dataPlay = Play, _dataRandomHero = random, _dataString = text });
-        Time = bank.AddComponent<DataTime>();
-        Improve._dataCreature = Creature;
-        Improve._dataPlay = Play;
-        random._dataPlay = Play;
-        random._dataCreature = Creature;
-        random._dataItems = Items;
-        Play._dataCreature = Creature;
-        Creature.LoadCreature(records);
-        Items.LoadItem(records);
-        Play.LoadDataLocal();
-        Play.ComputeLevelUpCosts();
+        Scene = Rig.Play;
+        Rig.Until(() => Scene._isGameLoaded, "the play start");
         Play._arrayHirePrice = (float[])HirePrice.Clone();
         Play._arraySkillPrice = (float[])SkillPrice.Clone();
-        if (fresh)
-        {
-            Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 4);
-            Play.SetDataUpgrade(Enums.Upgrade.RebirthMember, 9);
-            Play.SetDataUpgrade(Enums.Upgrade.ItemSlot, 6);
-            Play.SetDataPlay(Enums.DataPlay.HeroStashGold, 3);
-            Play.SetDataPlay(Enums.DataPlay.RecruitedHero, -1);
-        }
-        var pools = Creature.OrganizeHeroRanks();
-        while (pools.MoveNext()) { }
-        Creature.RemoveOwnedHeroesInThePool();
-        Creature.CountHiredRankAndTypesAll();
-        Items.LoadDataLocal();
-
-        Screen = ScreenOverlay.Build(Engine);
-        var effects = Lasting.Effect(Engine);
-        var root = Engine.CreateObject("Play");
-        Scene = root.AddComponent<ManagerPlay>();
-        Misc = root.AddComponent<ManagerMisc>();
-        Upgrade = root.AddComponent(new ManagerUpgrade { _dataPlay = Play });
-        Gold = root.AddComponent(new ManagerGold { _dataPlay = Play, _managerUpgrade = Upgrade });
-        EnemyWidget = root.AddComponent<ContainerEnemy>();
-        Popup = root.AddComponent<PopupHero>();
-        Hire = root.AddComponent(new PopallHire { _dataPlay = Play });
-        Slots = root.AddComponent(new ManagerSlot { _dataPlay = Play, _dataCreature = Creature, _dataRandomHero = random, _managerPlay = Scene, _managerGold = Gold, _managerScreen = Screen });
-        var randomHeroes = root.AddComponent(new ManagerRandomHeroes { _dataRandomHero = random });
-        Manager = Engine.CreateObject("ManagerHeroes").AddComponent(new ManagerHeroes
-        {
-            _managerPlay = Scene, _managerSlot = Slots, _managerEffect = effects,
-            _managerRandomHeroes = randomHeroes, _managerMisc = Misc, _managerHeroesImprove = Improve, _managerGold = Gold,
-            _managerUpgrade = Upgrade, _managerItem = root.AddComponent<ManagerItems>(), _managerEnemy = root.AddComponent<ManagerEnemy>(),
-            _containerEnemy = EnemyWidget, _dataCreature = Creature, _dataPlay = Play, _dataItem = Items, _dataString = text,
-            _dataRandomHero = random, _dataTime = Time, _popallHire = Hire, _popupHero = Popup, _managerScreen = Screen,
-        });
-        var status = root.AddComponent(new ManagerStatus { _managerHeroes = Manager, _managerGold = Gold });
-        StatusPanelRig.Attach(status, Scene);
-        status.WatchHeroes();
-        Hire._managerHeroes = Manager;
-        Hire._orrendalManager = Lasting.Orrendal(Engine);
-        Admob = Tapforge.Online.OnlineWiring.Attach(root, Hire._orrendalManager, new() { Play = Play, Hire = Hire });
-        Misc._dataPlay = Play;
-        Misc._dataCreature = Creature;
-        Misc._managerPlay = Scene;
-        Misc._managerScreen = Screen;
-        Misc._managerHeroes = Manager;
-        Misc._managerGold = Gold;
-        Misc._managerUpgrade = Upgrade;
-        Misc._managerEffect = effects;
-        Misc._containerEnemy = EnemyWidget;
-        Slots._managerHeroes = Manager;
-
-        var field = Engine.CreateObject("HeroField");
-        for (int i = 0; i < Enums._totalSlots; i++)
-        {
-            var type = i < 10 ? Enums.SlotType.Hero : i < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter;
-            var o = Engine.CreateObject("ContainerHero" + i, field);
-            Manager._arrayHeroContainer[i] = o.AddComponent(new ContainerHero
-            {
-                _typeSlot = type, _indexContainer = i, _indexRandomHero = Math.Max(0, i - 10), _managerHeroes = Manager, _managerPlay = Scene,
-                _managerEffect = effects, _managerSlot = Slots, _managerRandomHeros = randomHeroes, _dataCreature = Creature, _dataItem = Items,
-                _dataPlay = Play, _dataString = text, _dataRandomHero = random,
-            });
-        }
-        Harness.Frames(1);
-        // Supporter slots 20 and 21 are bought; the slot logic keeps the others closed.
-        Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Coin), 1);
-        Play.SetDataPlay(ManagerSlot.BoughtFlag(Enums.SupporterSlotType.Medal), 1);
-        Slot(20).SetState(Enums.SlotState.Opened);
-        Slot(21).SetState(Enums.SlotState.Opened);
-        Run(Manager.InitHeroes());
-        Slots.RefreshSlots();
     }
+
+    /// <summary>Opens the hire screen as its bar button does and waits until it is open.</summary>
+    public void OpenHire() => Rig.OpenHire();
 
     /// <summary>Runs a step sequence on the heroes manager to its end.</summary>
     public void Run(System.Collections.IEnumerator routine, float maxSeconds = 30f)
@@ -170,13 +106,8 @@ internal sealed class RosterRig : IDisposable
     /// <summary>Runs a started sequence to its end, answering its dialog with button 0 (yes / OK) or 1 (no) when one shows.</summary>
     public void RunAnswering(Sequence seq, int button)
     {
-        var dialog = Screen._dialog!;
-        Harness.Until(() => !seq.IsRunning || (dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable), 20f);
-        if (seq.IsRunning)
-        {
-            LastQuestion = dialog._labelQuestion?.Text;
-            Harness.Tap(ScreenOverlay.ButtonNames[button]);
-        }
+        Harness.Until(() => !seq.IsRunning || Rig.IsAsking, 20f);
+        if (seq.IsRunning) LastQuestion = Rig.Answer(button);
         Harness.Until(() => !seq.IsRunning, 20f);
     }
 
@@ -204,7 +135,8 @@ internal sealed class RosterRig : IDisposable
     public void Restart()
     {
         Harness.Restart();
-        Build(fresh: false);
+        Rig.StartPlay();
+        Settle();
     }
 
     /// <summary>The saved roster: the 22 slots, then the 64 stash places.</summary>

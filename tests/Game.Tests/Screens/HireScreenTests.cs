@@ -20,8 +20,7 @@ public sealed class HireScreenTests : IDisposable
     {
         // Rank Z would end any chain by chance: the chains here end only by their own rules.
         _rig.Creature._listHeroesZ.Clear();
-        Hire._managerPlay = _rig.Scene;
-        Hire._dataTime = _rig.Time;
+        _rig.OpenHire();
     }
 
     public void Dispose() => _rig.Dispose();
@@ -252,15 +251,13 @@ public sealed class HireScreenTests : IDisposable
     public void Gold_earned_while_the_screen_is_open_enables_the_hire_it_now_covers()
     {
         _rig.HireNow(13);
-        _rig.Gold._managerPlay = _rig.Scene;
-        _rig.Gold.Changed += Hire.OnWalletChanged;
         _rig.SetGold(0);
         _rig.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, 4);
         Hire.ReadHero();
         Hire.RefreshHireBtn();
         Assert.False(Enabled(Hire._tweenBtnHire));
 
-        _rig.Scene._isPopallHire = true;
+        Assert.True(_rig.Scene._isPopallHire);
         _rig.Gold.EarnGold(Hire._requireGold, false, false, true);
 
         Assert.True(Enabled(Hire._tweenBtnHire));

@@ -22,13 +22,10 @@ public sealed class StashScreenTests : IDisposable
         var p = _rig.Play;
         (p._arrayHeroSlotPrice, p._arrayHeroSlotPriceCoin, p._arrayHeroSlotPriceMedal, p._arrayHeroSlotPriceEssence) =
             ((int[])GoldPrices.Clone(), (int[])CoinPrices.Clone(), (int[])MedalPrices.Clone(), (int[])EssencePrices.Clone());
-        _stash = _rig.Engine.CreateObject("PopupHeroStash").AddComponent(new PopupHeroStash
-        {
-            _managerPlay = _rig.Scene, _managerSlot = _rig.Slots, _managerHeroes = _rig.Manager, _managerGold = _rig.Gold, _dataPlay = p,
-            _dataCreature = _rig.Creature, _dataItem = _rig.Items, _dataString = _rig.Manager._dataString,
-        });
+        _stash = _rig.Scene._popupHeroStash;
         Counters(0, 0, 0, 0);
-        _rig.Harness.Frames(1);
+        _rig.Scene.OpenPopupHeroStash();
+        _rig.Rig.Until(() => _rig.Scene._isPopupHeroStashOpen && !_rig.Scene._isOpeningUI, "the stash to open");
     }
 
     public void Dispose() => _rig.Dispose();
@@ -175,13 +172,11 @@ public sealed class StashScreenTests : IDisposable
     [Fact]
     public void Gold_earned_while_the_stash_is_open_enables_the_buy_buttons_it_now_covers()
     {
-        _rig.Gold._managerPlay = _rig.Scene;
-        _rig.Gold.Changed += _stash.OnWalletChanged;
         _rig.SetGold(0);
         _stash.ClickTap(0);
         Assert.False(Enabled(_stash._arrayTweenBtn[0]));
 
-        _rig.Scene._isPopupHeroStashOpen = true;
+        Assert.True(_rig.Scene._isPopupHeroStashOpen);
         _rig.Gold.EarnGold(150f, false, false, true);
 
         Assert.True(Enabled(_stash._arrayTweenBtn[0]));

@@ -15,11 +15,12 @@ public sealed class DialogTests
     {
         using var rig = new ShellRig();
         var answers = new List<Enums.DialogAnswer>();
+        rig.Play.HoldStageArrow();
         rig.Ask(answers, answerB: null);
         Assert.True(rig.Dialog.IsBusy());
         Assert.True(rig.OverlayShown && rig.BoxShown && rig.Screen._isBlackScreen);
         Assert.Contains("StopAmbience", rig.Effects.Calls);
-        Assert.Contains("ReturnFromPause", rig.Play.Calls);
+        Assert.False(rig.Play.ArrowHeld); // the dialog lets a held stage arrow go
 
         // Pressing while the box still grows does nothing: the buttons take presses only once it has grown.
         rig.Harness.Frames(3);
@@ -251,6 +252,6 @@ public sealed class DialogTests
         rig.TapButton(0);
         rig.Seconds(1f);
         Assert.Equal(new[] { "StopAmbience", "StopAndClearAllParticales", "ResumeAmbience" }, rig.Effects.Calls);
-        Assert.Empty(rig.Play.Calls);
+        Assert.True(rig.Screen._managerStatus is null && rig.Screen._managerActiveness is null && rig.Screen._managerMisc is null);
     }
 }

@@ -23,13 +23,14 @@ public sealed class IdleScreenTests
         rig.Seconds(1.1f);
         Assert.True(rig.Screen._isIdle && IdleShown(rig));
         Assert.Equal(Resting, rig.Screen._labelIdle!.Text);
-        Assert.Equal("Stage 12", rig.Screen._labelIdleStage!.Text);
+        Assert.StartsWith("Stage 12 ", rig.Play.StageText);
+        Assert.Equal(rig.Play.StageText, rig.Screen._labelIdleStage!.Text);
         Assert.False(HintShown(rig));
         rig.Seconds(0.3f);
         Assert.Equal(1f, IdleAlpha(rig));
         rig.Seconds(0.3f);
         Assert.True(HintShown(rig) && rig.Screen._tweenAlphalIdle!._isTweening);
-        Assert.Contains("SetActiveAll(False)", rig.Play.Calls);
+        Assert.False(rig.Play.BattleShown);
         Assert.Contains("AnimationOnOff(False)", rig.Effects.Calls);
         Assert.Contains("StopAndClearSlotEffects", rig.Effects.Calls);
         rig.Seconds(30f);
@@ -102,7 +103,7 @@ public sealed class IdleScreenTests
         rig.Seconds(1f);
         Wake(rig, how);
         Assert.False(rig.Screen._isIdle, how + " left the idle screen up");
-        Assert.Contains("SetActiveAll(True)", rig.Play.Calls);
+        Assert.True(rig.Play.BattleShown);
         Assert.Equal(150f, rig.Screen._timerCheckIdle, 1);
     }
 
@@ -132,6 +133,9 @@ public sealed class IdleScreenTests
         using var rig = new ShellRig();
         rig.Screen.StartForcedIdle();
         rig.Seconds(1f);
+        // The stage moved on under the idle screen to one of another background: the game comes back with it.
+        int stage = Enumerable.Range(13, 1500).First(s => rig.Play.BackgroundOf(s) != rig.Play.Background);
+        rig.Rig.Stores.Play.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
         rig.Drag(new Vector2(-200, 0), new Vector2(100, 0), release: false);
         Assert.Equal("Keep dragging: 100", rig.Screen._labelIdle!.Text);
         rig.Engine.Pointer.InjectUp(new Vector2(100, 0));
@@ -142,8 +146,8 @@ public sealed class IdleScreenTests
         rig.Drag(new Vector2(-200, 0), new Vector2(201, 0), release: true);
         Assert.False(rig.Screen._isIdle || HintShown(rig));
         Assert.Equal(150f, rig.Screen._timerCheckIdle, 1);
-        Assert.Contains("SetActiveAll(True)", rig.Play.Calls);
-        Assert.Contains("AdjustBackground", rig.Play.Calls);
+        Assert.True(rig.Play.BattleShown);
+        Assert.Equal(rig.Play.BackgroundOf(stage), rig.Play.Background);
         Assert.Contains("AnimationOnOff(True)", rig.Effects.Calls);
         Assert.Contains("ResumeEnemyEffect", rig.Effects.Calls);
         rig.Seconds(0.3f);
@@ -161,19 +165,21 @@ public sealed class IdleScreenTests
         rig.Drag(new Vector2(-300, 0), new Vector2(300, 0), release: true);
         rig.Seconds(1f);
         Assert.False(rig.Screen._isIdle || HintShown(rig) || IdleShown(rig));
-        Assert.DoesNotContain("SetActiveAll(False)", rig.Play.Calls);
+        Assert.True(rig.Play.BattleShown);
     }
 
     [Theory]
-    [InlineData(true, true, "Stage 12 (rebirth ready)")]
-    [InlineData(true, false, "Stage 12")]
-    [InlineData(false, true, "")]
-    public void The_stage_line_names_the_stage_and_a_possible_rebirth_and_is_empty_outside_play(bool playScene, bool canRebirth, string expected)
+    // in the play scene, a rebirth possible, what follows the status display's stage text (null: the line is empty)
+    [InlineData(true, true, " (rebirth ready)")]
+    [InlineData(true, false, "")]
+    [InlineData(false, true, null)]
+    public void The_stage_line_names_the_stage_and_a_possible_rebirth_and_is_empty_outside_play(bool playScene, bool canRebirth, string? after)
     {
         using var rig = new ShellRig(playScene);
         rig.Play.CanRebirth = canRebirth;
         rig.Screen.RefreshIdleStage();
-        Assert.Equal(expected, rig.Screen._labelIdleStage!.Text);
+        Assert.Equal(after == null ? "" : rig.Play.StageText + after, rig.Screen._labelIdleStage!.Text);
+        if (playScene) Assert.StartsWith("Stage 12 ", rig.Play.StageText);
     }
 
     [Fact]

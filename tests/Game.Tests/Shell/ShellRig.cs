@@ -4,6 +4,7 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
@@ -22,6 +23,48 @@ internal sealed class FakePlayScene : IFightHold, IStorySettings, IPopupCloser, 
     public void ReturnFromPause() => Calls.Add("ReturnFromPause");
     public void SetActiveAll(bool isActive) => Calls.Add($"SetActiveAll({isActive})");
     public void AdjustBackground() => Calls.Add("AdjustBackground");
+}
+
+/// <summary>
+/// What the overlay, the catcher and the tutorials see of the real play scene, as tests set and read it: the tutorials'
+/// hold on the fight, the story setting, a window over the battle, the rebirth readiness, the battle display and a
+/// held stage arrow. Outside the play scene there is none of it: setting does nothing and reading finds nothing.
+/// </summary>
+internal sealed class PlaySceneView(ManagerPlay? play)
+{
+    public bool IsPausing
+    {
+        get => play is { _isPausing: true };
+        set { if (play != null) play._isPausing = value; }
+    }
+
+    /// <summary>The hire screen's flag: the full-screen window over the battle.</summary>
+    public bool IsBattleCovered { set { if (play != null) play._isPopallHire = value; } }
+
+    public bool IsStoryAlways { set { if (play != null) play._managerMisc._isStoryAlways = value; } }
+
+    public bool CanRebirth
+    {
+        set { if (play != null) (play._managerMisc._isRebirthStage, play._managerMisc._isRebirthMember) = (value, value); }
+    }
+
+    /// <summary>The stage label of the status display ("" outside the play scene).</summary>
+    public string StageText => play?._managerStatus.StageText ?? "";
+
+    /// <summary>Whether the battle is shown (the hero field, one of the groups the idle screen turns off).</summary>
+    public bool BattleShown => play is { _managerActiveness._goSlots.ActiveSelf: true };
+
+    /// <summary>Holds the stage arrow down, as a finger on it does; <see cref="ArrowHeld"/> until it is let go.</summary>
+    public void HoldStageArrow()
+    {
+        if (play != null) play._managerStatus._isStageBackPressed = true;
+    }
+
+    public bool ArrowHeld => play is { _managerStatus._isStageBackPressed: true };
+
+    /// <summary>The stage background the options keep, and the one a stage calls for.</summary>
+    public Enums.Background Background => play!._managerMisc._stateBackground;
+    public Enums.Background BackgroundOf(int stage) => play!._managerMisc.TargetBackground(stage);
 }
 
 /// <summary>An effect player stand-in that records every call, the step sequences when they run.</summary>
@@ -50,22 +93,42 @@ internal sealed class FakeEffects : IIdleScreenEffects
 }
 
 /// <summary>
-/// A headless engine on the manual clock with the screen overlay, a recording effect player and, for the play
-/// scene, a recording play controller. <see cref="Ask"/> runs one caller's whole bracket as the game's callers do.
+/// The overlay of the real play scene, started through <see cref="GameRig"/> on stage 12 with the fight held (or, without
+/// the play scene, the overlay alone as a scene without play builds it), with a recording effect player in place of
+/// the lasting one: these tests count what the overlay asks of it. <see cref="Ask"/> runs one caller's whole bracket
+/// as the game's callers do.
 /// </summary>
 internal sealed class ShellRig : IDisposable
 {
-    public ShellRig(bool playScene = true)
+    public ShellRig(bool playScene = true, bool tutorialsDone = true)
     {
         Rig = new GameRig();
-        Screen = ScreenOverlay.Build(Engine);
-        Screen._managerEffect = Effects;
         if (playScene)
         {
-            Screen._managerStatus = Play;
-            Screen._managerActiveness = Play;
-            Screen._managerMisc = Play;
+            Rig.StartPlay(new SavedGame
+            {
+                Stage = 12, TutorialsDone = tutorialsDone,
+                // A returning player whose story has reached the stage: the start tells nothing.
+                More = s =>
+                {
+                    s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 11);
+                    s.Play.SetDataPlay(Enums.DataPlay.Story, 12);
+                    s.Play.SetDataPlay(Enums.DataPlay.StoryMax, 12);
+                },
+            });
+            Rig.HoldFight();
+            Screen = Rig.Play._managerScreen;
+            Play = new PlaySceneView(Rig.Play);
+            // A key the game has no use for, as a touch: the idle wait starts again from here.
+            Rig.Key(Key.Other);
         }
+        else
+        {
+            Screen = ScreenOverlay.Build(Engine);
+            Play = new PlaySceneView(null);
+        }
+        // Replaced after the build: the tests observe the overlay's calls to the effect player.
+        Screen._managerEffect = Effects;
         Caller = Engine.CreateObject("Caller").AddComponent<Runner>();
         Harness.Frames(1);
     }
@@ -76,7 +139,7 @@ internal sealed class ShellRig : IDisposable
     public ManagerScreen Screen { get; }
     public Dialog Dialog => Screen._dialog!;
     public FakeEffects Effects { get; } = new();
-    public FakePlayScene Play { get; } = new();
+    public PlaySceneView Play { get; }
     /// <summary>A component to run callers' step sequences on.</summary>
     public Runner Caller { get; }
 

@@ -6,20 +6,14 @@ namespace Tapforge.Game.Tests.Shell;
 /// <summary>When tutorials and story lines are due, who speaks them and what they leave behind in the progress store.</summary>
 public sealed class TutorialTests : IDisposable
 {
-    private readonly ShellRig _rig = new();
+    private readonly ShellRig _rig = new(tutorialsDone: false);
     private readonly DataPlay _store;
     private readonly ManagerTutorial _tutorial;
 
     public TutorialTests()
     {
-        var bank = _rig.Rig.BuildBank();
-        bank.Creature._creatureBase.Add(new creatureBase { _index = 0 });
-        _store = bank.Play;
-        _tutorial = _rig.Engine.CreateObject("ManagerTutorial").AddComponent(new ManagerTutorial
-        {
-            _dataPlay = _store, _managerPlay = _rig.Play, _managerMisc = _rig.Play, _managerScreen = _rig.Screen,
-        });
-        _rig.Harness.Frames(1);
+        _store = _rig.Rig.Stores.Play;
+        _tutorial = _rig.Rig.Play._managerTutorial;
     }
 
     public void Dispose() => _rig.Dispose();

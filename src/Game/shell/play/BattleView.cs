@@ -15,29 +15,34 @@ public static class BattleView
     public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var root = ctx.Root;
+        var shown = play._managerActiveness;
         TitleArt.Register(ctx.Engine.Art);
         var background = PlayViews.Group(root, Background);
         // The stage backgrounds and their cross-fade are the unlocks manager's; they stand in this group.
         play._managerMisc.InitBackgrounds(background);
+        shown._goBackgroundStatic = background;
+        play._deactiveBackgrounds._arrayGo = [background];
+        play._deactiveBackgrounds._arrayGo2 = [background];
         // The effects placed on the centre land on the enemy.
-        play._containerCenter = PlayViews.Group(root, Center);
+        play._containerCenter = ctx.Effect._containerCenter = PlayViews.Group(root, Center);
         play._containerCenter.LocalPosition = ContainerEnemy.CentreFor(new Vector3(EnemyPosition, 0f));
 
         // The enemy's owner builds the tap area, the hit-point bar, the name, the timer and the floating texts.
         var enemy = PlayViews.Group(root, nameof(ContainerEnemy), EnemyPosition);
-        play._goContainerEnemy = enemy;
-        play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
-        play._containerTimer = play._containerEnemy._containerTimer!;
-        play._managerEnemy._containerEnemy = play._containerEnemy;
-        play._managerStatus._containerEnemy = play._containerEnemy;
+        play._goContainerEnemy = shown._goEnemyModel = enemy;
+        var widget = play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
+        // Joined to the fight at once; the heroes, the status panel, the unlocks, the wallet and the invaders show or hit it.
+        widget.Join(play._managerEnemy, ctx.Effect, play, play._managerHeroes, play._managerGold, play._managerDestroyer, ctx.Screen, ctx.Play, ctx.Item, ctx.Strings);
+        play._managerHeroes._containerEnemy = play._managerStatus._containerEnemy = play._managerMisc._containerEnemy = play._managerGold._containerEnemy = widget;
+        (play._managerDestroyer._containerEnemy, play._managerDestroyer._containerTimer) = (widget, play._containerTimer);
 
-        var enemyUi = PlayViews.Group(root, EnemyUi);
+        var enemyUi = shown._goEnemyUI = PlayViews.Group(root, EnemyUi);
         play._managerStatus._labelCurse = PlayViews.Text(enemyUi, "LabelCurse", 18, EnemyPosition + new Vector2(0, 180), new Vector2(220, 26), 300,
             color: new(0.75f, 0.45f, 1f));
         play._managerStatus._labelCurse.Object.SetActive(false);
 
-        PlayViews.Group(root, DmgTexts);
-        PlayViews.Group(root, BashTexts);
-        PlayViews.Group(root, Overlay);
+        shown._goDmgTexts = PlayViews.Group(root, DmgTexts);
+        shown._goBashAndLastHitText = PlayViews.Group(root, BashTexts);
+        shown._goOverlay = PlayViews.Group(root, Overlay);
     }
 }

@@ -48,7 +48,7 @@ public static class HeroFieldView
     public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var panel = PlayViews.Group(ctx.Root, Panel);
-        play._transformPanelHero = panel;
+        play._transformPanelHero = play._managerActiveness._goSlots = panel;
         var heroes = play._managerHeroes;
         for (int i = 0; i < Enums._totalSlots; i++)
         {
@@ -63,6 +63,9 @@ public static class HeroFieldView
                 _indexRandomHero = Math.Max(0, i - 10),
                 _typeSupporterSlot = SupporterOf(i),
                 _depthBase = depth,
+                _managerHeroes = heroes, _managerPlay = play, _managerEffect = ctx.Effect, _managerSlot = play._managerSlot,
+                _managerRandomHeros = play._managerRandomHeroes, _globalSfx = ctx.Sfx,
+                _dataCreature = ctx.Creature, _dataPlay = ctx.Play, _dataItem = ctx.Item, _dataString = ctx.Strings, _dataRandomHero = ctx.RandomHero,
             });
             heroes._arrayHeroContainer[i] = container;
         }

@@ -15,9 +15,9 @@ using Tapforge.Screens;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// The play-scene controller on the object "ManagerPlay": the composition root of scene 2 (it hands the stores
-/// and the lasting objects to every component at the start), the start sequence, the stage and wave sequencer
-/// and the choreography of the play scene's windows.
+/// The play-scene controller on the object "ManagerPlay": the record of scene 2's managers and parts (the views set
+/// each field where they make the part, and read the parts of earlier views from here), the start sequence, the
+/// stage and wave sequencer and the choreography of the play scene's windows.
 /// </summary>
 public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
 {
@@ -64,7 +64,7 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public Label _labelPowerUp = null!, _labelRebirthStastics = null!, _labelCloud = null!;
     public TweenAlphaSprite _tweenAlphaLabelSave = null!;
 
-    // ---------- found by InitManager ----------
+    // ---------- the stores and the lasting objects, given when it is made ----------
     public InAppPurchase _inAppPurchase = null!;
     public DataStringInApp _dataStringInApp = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;

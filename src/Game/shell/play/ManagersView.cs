@@ -7,7 +7,10 @@ using Tapforge.Platform.Engine;
 
 namespace Tapforge.Shell;
 
-/// <summary>The play scene's managers, each on an object named after it, and the controller that holds them.</summary>
+/// <summary>
+/// The play scene's managers, each on an object named after it, and the controller that holds them. Once they all
+/// exist they are handed each other, the stores and the lasting objects; the views hand them the parts they make.
+/// </summary>
 public static class ManagersView
 {
     /// <summary>The buff bar starts right of the status panel, under the top bar: below the panel it would cover the back row's heads.</summary>
@@ -32,7 +35,10 @@ public static class ManagersView
         play._managerEnemy = Add<ManagerEnemy>();
         play._managerDestroyer = Add<ManagerDestroyer>();
         play._managerRandomHeroes = Add<ManagerRandomHeroes>();
-        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold { _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect });
+        play._managerGold = ctx.Engine.CreateObject(nameof(ManagerGold), ctx.Root).AddComponent(new ManagerGold
+        {
+            _globalSfx = ctx.Sfx, _managerEffect = ctx.Effect, _managerScreen = ctx.Screen,
+        });
         play._managerSlot = Add<ManagerSlot>();
         play._managerTutorial = Add<ManagerTutorial>();
         play._managerUpgrade = Add<ManagerUpgrade>();
@@ -44,47 +50,79 @@ public static class ManagersView
         play._memoryOptimzer = Add<MemoryOptimizer>();
         play._managerCouponReward = ctx.Engine.CreateObject(nameof(Market.ManagerCouponReward), ctx.Root)
             .AddComponent(new Market.ManagerCouponReward { _orrendalManager = ctx.Orrendal });
-        play._managerCouponReward._managerPlay = play;
         // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
-        play._managerHeroes._managerAltar = play._managerAltar;
-        play._managerHeroes._managerGold = play._managerGold;
-        play._managerActiveness._managerHeroes = play._managerHeroes;
-
-        var status = play._managerStatus;
-        status._managerPlay = play;
-        status._managerEnemy = play._managerEnemy;
-        status._managerHeroes = play._managerHeroes;
-        status._managerGold = play._managerGold;
-        var actions = play._managerPlayActions;
-        actions._managerPlay = play;
-        actions._managerHeroes = play._managerHeroes;
-        actions._managerMisc = play._managerMisc;
-        actions._managerUpgrade = play._managerUpgrade;
-        play._managerMisc._managerPlay = play;
-        play._managerEnemy._managerPlay = play;
+        Connect(ctx, play);
+        // The authored scene values: caps, price parameters and reward tables. Their checks name a damaged table.
+        play._managerUpgrade.LoadSceneValues(ctx.Tables);
+        play._managerDestroyer.LoadSceneValues(ctx.Tables);
+        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx, _managerScreen = ctx.Screen });
         return play;
     }
 
-    /// <summary>The groups the battle switch turns on and off, the keys, and the links between views.</summary>
-    public static void Finish(SceneContext ctx, ManagerPlay play)
+    // The managers' references to each other, to the stores and to the lasting objects, given once each.
+    private static void Connect(SceneContext c, ManagerPlay play)
     {
-        var root = ctx.Root;
-        SceneObject Child(string name) => root.FindChild(name) ?? throw new InvalidOperationException($"The play scene has no \"{name}\".");
-        var a = play._managerActiveness;
-        a._goBackgroundStatic = Child(BattleView.Background);
-        a._goSlots = play._transformPanelHero;
-        a._goEnemyModel = play._goContainerEnemy;
-        a._goEnemyUI = Child(BattleView.EnemyUi);
-        a._goLabels = Child(StatusPanelView.EffectLines);
-        a._goUIStatic = play._panelUIStatic;
-        a._goUI = Child(StatusPanelView.Panel);
-        a._goDmgTexts = Child(BattleView.DmgTexts);
-        a._goBashAndLastHitText = Child(BattleView.BashTexts);
-        a._goOverlay = Child(BattleView.Overlay);
-        play._deactiveBackgrounds._arrayGo = [a._goBackgroundStatic];
-        play._deactiveBackgrounds._arrayGo2 = [a._goBackgroundStatic];
-        play._managerPlayActions._popupHero = play._popupHero;
-        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx });
+        var (heroes, status, enemy, destroyer, randoms, gold, slots, tutorial, upgrade, buff, misc, time, items, altar) = (play._managerHeroes,
+            play._managerStatus, play._managerEnemy, play._managerDestroyer, play._managerRandomHeroes, play._managerGold, play._managerSlot,
+            play._managerTutorial, play._managerUpgrade, play._managerBuff, play._managerMisc, play._managerTime, play._managerItems, play._managerAltar);
+        var (effect, screen, improve) = (c.Effect, c.Screen, c.Improve);
+
+        (heroes._managerPlay, heroes._managerEnemy, heroes._managerDestroyer, heroes._managerRandomHeroes, heroes._managerGold,
+            heroes._managerSlot, heroes._managerUpgrade, heroes._managerBuff, heroes._managerMisc, heroes._managerTime, heroes._managerItem,
+            heroes._managerAltar, heroes._managerHeroesImprove, heroes._managerEffect, heroes._managerScreen)
+            = (play, enemy, destroyer, randoms, gold, slots, upgrade, buff, misc, time, items, altar, improve, effect, screen);
+        (heroes._dataTime, heroes._dataPlay, heroes._dataCreature, heroes._dataItem, heroes._dataString, heroes._dataRandomHero)
+            = (c.Time, c.Play, c.Creature, c.Item, c.Strings, c.RandomHero);
+        play._managerActiveness._managerHeroes = heroes;
+        (status._managerPlay, status._managerEnemy, status._managerHeroes, status._managerGold, status._dataCreature, status._dataString)
+            = (play, enemy, heroes, gold, c.Creature, c.Strings);
+        var actions = play._managerPlayActions;
+        (actions._managerPlay, actions._managerHeroes, actions._managerMisc, actions._managerUpgrade, actions._dataPlay, actions._dataString,
+            actions._managerScreen) = (play, heroes, misc, upgrade, c.Play, c.Strings, screen);
+        (misc._managerPlay, misc._managerHeroes, misc._managerGold, misc._managerUpgrade, misc._managerEffect, misc._managerScreen,
+            misc._dataPlay, misc._dataCreature) = (play, heroes, gold, upgrade, effect, screen, c.Play, c.Creature);
+        (enemy._managerPlay, enemy._managerHeroes, enemy._managerGold, enemy._managerItems, enemy._managerEffect, enemy._managerDestroyer,
+            enemy._managerStatus, enemy._managerTutorial, enemy._managerScreen) = (play, heroes, gold, items, effect, destroyer, status, tutorial, screen);
+        (enemy._dataPlay, enemy._dataCreature, enemy._dataItem, enemy._dataString) = (c.Play, c.Creature, c.Item, c.Strings);
+        (destroyer._managerPlay, destroyer._managerEnemy, destroyer._managerStatus, destroyer._managerHeroes, destroyer._managerEffect,
+            destroyer._managerScreen, destroyer._managerGold, destroyer._managerMisc, destroyer._managerBuff, destroyer._playGameService,
+            destroyer._globalBgm, destroyer._dataPlay, destroyer._dataString)
+            = (play, enemy, status, heroes, effect, screen, gold, misc, buff, c.GameService, c.Bgm, c.Play, c.Strings);
+
+        // Hero growth: the slot states, the random heroes and the improvements (the improvements live in the data bank).
+        (slots._managerHeroes, slots._managerPlay, slots._managerGold, slots._managerScreen, slots._dataCreature, slots._dataRandomHero, slots._dataPlay)
+            = (heroes, play, gold, screen, c.Creature, c.RandomHero, c.Play);
+        (randoms._managerPlay, randoms._managerGold, randoms._managerHeroes, randoms._managerSlot, randoms._managerScreen,
+            randoms._dataRandomHero, randoms._dataPlay, randoms._dataString) = (play, gold, heroes, slots, screen, c.RandomHero, c.Play, c.Strings);
+        (improve._managerPlay, improve._managerHeroes, improve._managerGold, improve._managerScreen, improve._managerRandomHeroes)
+            = (play, heroes, gold, screen, randoms);
+
+        (gold._managerPlay, gold._managerUpgrade, gold._managerEnemy, gold._dataPlay) = (play, upgrade, enemy, c.Play);
+        (time._managerScreen, time._managerHeroes, time._managerBuff, time._managerGold, time._managerEnemy,
+            time._dataTime, time._dataPlay, time._dataCreature, time._dataString) = (screen, heroes, buff, gold, enemy, c.Time, c.Play, c.Creature, c.Strings);
+        (buff._managerPlay, buff._managerGold, buff._managerTime, buff._managerUpgrade, buff._managerDestroyer, buff._managerHeroes, buff._managerScreen,
+            buff._dataPlay, buff._dataTime, buff._dataString) = (play, gold, time, upgrade, destroyer, heroes, screen, c.Play, c.Time, c.Strings);
+        (upgrade._managerPlay, upgrade._managerGold, upgrade._managerHeroes, upgrade._managerSlot, upgrade._managerMisc, upgrade._managerAltar,
+            upgrade._managerBuff, upgrade._managerItems, upgrade._managerEffect, upgrade._managerScreen, upgrade._dataPlay, upgrade._dataString)
+            = (play, gold, heroes, slots, misc, altar, buff, items, effect, screen, c.Play, c.Strings);
+        (items._managerPlay, items._managerGold, items._managerHeroes, items._managerAltar, items._managerScreen, items._managerEffect,
+            items._dataItem, items._dataPlay, items._dataCreature, items._dataRandomHero) = (play, gold, heroes, altar, screen, effect, c.Item, c.Play, c.Creature, c.RandomHero);
+        (altar._managerUpgrade, altar._managerHeroes, altar._dataItem, altar._dataPlay) = (upgrade, heroes, c.Item, c.Play);
+        (tutorial._managerPlay, tutorial._managerMisc, tutorial._managerScreen, tutorial._dataPlay, tutorial._dataString) = (play, misc, screen, c.Play, c.Strings);
+        (play._memoryOptimzer._dataCreature, play._memoryOptimzer._dataRandomHero, play._memoryOptimzer._dataPlay) = (c.Creature, c.RandomHero, c.Play);
+        play._managerCouponReward._managerPlay = play;
+        // The level-up-all button follows the wallet.
+        gold.Changed += misc.OnWalletChanged;
+
+        // The lasting objects' side of the scene: the effect player, the overlay, the services and the store.
+        (effect._managerPlay, effect._managerHeroes, effect._managerScreen, effect._globalSfx, effect._isTitle) = (play, heroes, screen, c.Sfx, false);
+        (screen._managerStatus, screen._managerActiveness, screen._managerMisc, screen._managerEffect, screen._dataString)
+            = (status, play._managerActiveness, misc, effect, c.Strings);
+        c.GameService._managerPlay = play;
+        (c.Purchase._managerPlay, c.Purchase._managerGold, c.Purchase._managerUpgrade, c.Purchase._managerScreen) = (play, gold, upgrade, screen);
+        var promotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
+        promotion._dataPlay = c.Play;
+        c.Orrendal._managerMisc = misc;
     }
 }

@@ -4,8 +4,9 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// Scene 2, the play screen: the battle (background, hero field, enemy), the status panel, the top and bottom
-/// bars, the popups, the overlay and the managers, built from small views over one context. The scene's
-/// controller <see cref="ManagerPlay"/> then wires the lasting objects in and runs the start.
+/// bars, the popups, the overlay and the managers, built from small views over one context. Each view hands what
+/// it makes the references it needs and hands it to the managers that use it, so the scene is wired when the last
+/// view is built; the controller <see cref="ManagerPlay"/> then runs the start.
 /// </summary>
 public static class PlayScene
 {
@@ -25,15 +26,12 @@ public static class PlayScene
         TopBarView.Build(ctx, play);
         StatusPanelView.Build(ctx, play);
         BottomBarView.Build(ctx, play);
-        PopupsView.Build(ctx, play);
-        SettingsPopupView.Build(ctx, play);
-        ManagersView.Finish(ctx, play);
-        PlaySceneWiring.Wire(ctx, play);
+        var popups = PopupsView.Build(ctx, play);
+        SettingsPopupView.Build(ctx, play, popups.Popups);
         Online.OnlineWiring.Attach(root, ctx.Orrendal, new Online.OnlineWiring.PlayScreens
         {
             Play = ctx.Play, Buff = play._managerBuff, Hire = play._popallRecruit, Coupon = play._managerCouponReward,
-            Market = play._popallMarket as Behaviour,
-            CouponTab = (play._popallMarket as Market.PopallMarket)?._goBtnTapCoupon,
+            Market = popups.Market, CouponTab = popups.Market._goBtnTapCoupon,
         });
         Market.TestStoreView.Build(root, ctx.Purchase);
     }

@@ -33,52 +33,100 @@ public static class PopupsView
         return (panel, fade, catcher);
     }
 
-    public static void Build(SceneContext ctx, ManagerPlay play)
+    /// <summary>
+    /// What the later steps take from the windows: their group (the settings popup joins it) and the market, whose
+    /// screen and coupon tab the service layer answers to.
+    /// </summary>
+    public sealed record Made(SceneObject Popups, Market.PopallMarket Market);
+
+    public static Made Build(SceneContext ctx, ManagerPlay play)
     {
+        var (heroes, gold, items, upgrade) = (play._managerHeroes, play._managerGold, play._managerItems, play._managerUpgrade);
         var popups = PlayViews.Group(ctx.Root, Popups);
         var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
         var area = catcher.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = CatcherDepth, Interactable = false });
-        play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area });
+        var collider = play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area, _managerPlay = play });
+        // The item rules run the forge's operations on the catcher; a random hero's roll holds it.
+        items._screenCollider = play._managerRandomHeroes._screenCollider = collider;
 
-        var hero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition);
-        play._popupHero = hero.AddComponent(new PopupHero { _globalSfx = ctx.Sfx });
-        play._popupHero._managerPlay = play;
-        var stash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38));
-        play._popupHeroStash = stash.AddComponent(new PopupHeroStash { _globalSfx = ctx.Sfx });
-        play._popupHeroStash._managerPlay = play;
-        play._popupUpgrade = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade { _globalSfx = ctx.Sfx });
-        play._popupBuffStone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone { _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal });
-
-        var items = play._managerItems;
-        play._popupForge = items._popupForge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
+        // The screens with prices watch the wallet.
+        var hero = play._popupHero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition).AddComponent(new PopupHero
         {
-            _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = play._managerGold,
-            _managerItem = items, _screenCollider = play._screenCollider,
+            _globalSfx = ctx.Sfx, _managerPlay = play, _managerPlayActions = play._managerPlayActions, _managerHeroes = heroes, _managerItems = items,
+            _managerSlot = play._managerSlot, _managerRandomHeroes = play._managerRandomHeroes, _managerGold = gold, _managerEffect = ctx.Effect,
+            _managerTutorial = play._managerTutorial, _managerHeroesImprove = ctx.Improve, _dataCreature = ctx.Creature, _dataItem = ctx.Item,
+            _dataRandomHero = ctx.RandomHero, _dataPlay = ctx.Play, _dataString = ctx.Strings,
         });
-        play._containerInventoryBase = InventoryView.Build(popups, items, play, play._managerAltar,
+        heroes._popupHero = play._managerRandomHeroes._popupHero = ctx.Improve._popupHero = play._managerPlayActions._popupHero = hero;
+        gold.Changed += hero.OnWalletChanged;
+        // The skill icons bake with the scene, not at the first tap on a hero.
+        PopupHeroArt.RegisterSkillIcons(ctx.Engine.Art, ctx.Creature._skills);
+        var stash = play._popupHeroStash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38)).AddComponent(new PopupHeroStash
+        {
+            _globalSfx = ctx.Sfx, _managerPlay = play, _managerHeroes = heroes, _managerSlot = play._managerSlot, _managerGold = gold,
+            _managerEffect = ctx.Effect, _inAppPurchase = ctx.Purchase, _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataItem = ctx.Item,
+            _dataString = ctx.Strings,
+        });
+        gold.Changed += stash.OnWalletChanged;
+        var shop = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade
+        {
+            _globalSfx = ctx.Sfx, _managerPlay = play, _managerUpgrade = upgrade, _managerGold = gold, _managerEffect = ctx.Effect,
+            _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings,
+        });
+        ctx.Tables.Fill(shop);
+        play._popupUpgrade = upgrade._popupUpgrade = shop;
+        gold.Changed += shop.OnWalletChanged;
+        var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
+        {
+            _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
+            _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time,
+        });
+        play._popupBuffStone = play._managerBuff._popupBuffStone = stone;
+
+        var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
+        {
+            _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
+            _managerItem = items, _screenCollider = collider,
+        });
+        play._popupForge = items._popupForge = forge;
+        gold.Changed += forge.OnWalletChanged;
+        var inventory = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
-        play._popupHero.AdoptEquips(items._containerEquips);
+        play._containerInventoryBase = inventory;
+        hero.AdoptEquips(items._containerEquips);
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
         {
             _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
-            _screenCollider = play._screenCollider, _textsPlay = play._textsPlay,
+            _screenCollider = collider, _textsPlay = play._textsPlay,
         });
         play._popupTemple = temple;
         temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
-            _managerPlay = play, _managerHeroes = play._managerHeroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
+            _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
         });
 
-        var hire = PlayViews.Group(popups, nameof(PopallHire));
-        play._popallRecruit = hire.AddComponent(new PopallHire { _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal });
-        play._popallRecruit._managerPlay = play;
-
-        play._popallMarket = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
+        var hire = play._popallRecruit = PlayViews.Group(popups, nameof(PopallHire)).AddComponent(new PopallHire
         {
-            _managerPlay = play, _managerGold = play._managerGold, _managerUpgrade = play._managerUpgrade, _dataPlay = ctx.Play,
+            _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerHeroes = heroes, _managerSlot = play._managerSlot,
+            _managerTime = play._managerTime, _managerGold = gold, _managerEffect = ctx.Effect, _managerActiveness = play._managerActiveness,
+            _deactiveBackgrounds = play._deactiveBackgrounds, _dataCreature = ctx.Creature, _dataPlay = ctx.Play, _dataString = ctx.Strings,
+            _dataTime = ctx.Time,
+        });
+        hire.WireParts(ctx.Screen, play._containerEnemy);
+        heroes._popallHire = hire;
+        gold.Changed += hire.OnWalletChanged;
+
+        // The market's coin-bought buffs watch the coins; the permanent buffs' grant redraws the market's cell.
+        var market = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
+        {
+            _managerPlay = play, _managerGold = gold, _managerUpgrade = upgrade, _dataPlay = ctx.Play,
             _dataStringInApp = ctx.PurchaseTexts, _inAppPurchase = ctx.Purchase, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
             _managerActiveness = play._managerActiveness, _deactiveBackgrounds = play._deactiveBackgrounds,
         });
+        play._popallMarket = upgrade._popallMarket = market;
+        ctx.Purchase._popallMarket = market;
+        gold.Changed += market.OnWalletChanged;
+        return new Made(popups, market);
     }
 }

@@ -14,14 +14,12 @@ public static class SettingsPopupView
     public const float RowStep = 42f;
     private const int D = PopupsView.PopupDepth;
 
-    public static void Build(SceneContext ctx, ManagerPlay play)
+    public static void Build(SceneContext ctx, ManagerPlay play, SceneObject popups)
     {
         var texts = play._textsPlay;
-        var holder = PlayViews.Group(ctx.Root.FindChild(PopupsView.Popups)!, nameof(PopupConfig), PopupsView.PopupPosition);
-        var config = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder });
-        play._popupConfig = config;
-        config._adjustScreenRotation = ctx.ScreenRotation;
-        ctx.Effect._adjustScreenRotation = config._adjustScreenRotation;
+        var holder = PlayViews.Group(popups, nameof(PopupConfig), PopupsView.PopupPosition);
+        var config = play._popupConfig = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation });
+        ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         holder.LocalScale = new Vector3(0f, 0f, 1f);
         var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
         config._trnsformFrame = frame;

@@ -22,7 +22,7 @@ public static class StatusPanelView
         var s = play._managerStatus;
         var texts = play._textsPlay;
         var ui = PlayViews.Group(ctx.Root, "ContainerUI");
-        var panel = PlayViews.Group(ui, Panel, Centre);
+        var panel = play._managerActiveness._goUI = PlayViews.Group(ui, Panel, Centre);
         panel.AddSprite("SpriteStatus", "panel", new Vector2(384, 196), Vector2.Zero, Depth);
         s._labelStage = PlayViews.Text(panel, "LabelStage", 22, new Vector2(0, 70), new Vector2(260, 30), Depth + 2, color: PlayViews.Gold);
         s._labelStage.Wrap = false;
@@ -54,7 +54,7 @@ public static class StatusPanelView
         play._labelPowerUp.Object.SetActive(false);
         play._labelRebirthStastics.Object.SetActive(false);
 
-        var lines = PlayViews.Group(ctx.Root, EffectLines);
+        var lines = play._managerActiveness._goLabels = PlayViews.Group(ctx.Root, EffectLines);
         Label[] heroes = Column(lines, new Vector2(565, 250), ["LabelMaxHpBonus", "LabelAmplifyP", "LabelAmplifyM", "LabelAmplifyC",
             "LabelAmplifyChaos", "LabelPenetration", "LabelPrecision", "LabelOvercome"]);
         (s._labelMaxHpBonus, s._labelAmplifyP, s._labelAmplifyM, s._labelAmplifyC, s._labelAmplifyChaos, s._labelPenetration, s._labelPrecision, s._labelOvercome) =

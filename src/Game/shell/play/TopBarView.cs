@@ -25,7 +25,7 @@ public static class TopBarView
     public static void Build(SceneContext ctx, ManagerPlay play)
     {
         var ui = PlayViews.Group(ctx.Root, Static);
-        play._panelUIStatic = ui;
+        play._panelUIStatic = play._managerActiveness._goUIStatic = ui;
         var top = PlayViews.Group(ui, Top, new Vector2(0, Y));
         play._containerTop = top;
         play._containerTopStatic = top;
@@ -45,9 +45,7 @@ public static class TopBarView
             label.Text = "0";
             numbers[i] = label;
         }
-        var counters = top.AddComponent(new TopBarCounters());
-        counters._labelFame = numbers[0];
-        counters._labelRecruitPoint = numbers[1];
+        top.AddComponent(new TopBarCounters { _managerHeroes = play._managerHeroes, _dataPlay = ctx.Play, _labelFame = numbers[0], _labelRecruitPoint = numbers[1] });
         // Right of the wallet's last display, which ends at x 405.
         var version = PlayViews.Group(top, "ContainerVersion", new Vector2(495, 0));
         play._containerVersion = version;

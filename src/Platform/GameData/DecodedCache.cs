@@ -1,0 +1,24 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+
+namespace Tapforge.Platform.GameData;
+
+/// <summary>
+/// What a content file's bytes decoded to, found again by the SHA-256 of the bytes for the rest of the process: a
+/// process that starts the game many times over the same content (the test rigs, the tools) decodes each file once.
+/// Only for values nothing changes once decoded. A decoding that throws is not kept. Past
+/// <paramref name="capacity"/> entries it starts over.
+/// </summary>
+public sealed class DecodedCache<T>(int capacity) where T : class
+{
+    private readonly ConcurrentDictionary<string, T> _byHash = new(StringComparer.Ordinal);
+
+    public T GetOrDecode(byte[] bytes, Func<T> decode)
+    {
+        string key = Convert.ToHexString(SHA256.HashData(bytes));
+        if (_byHash.TryGetValue(key, out var known)) return known;
+        var value = decode();
+        if (_byHash.Count >= capacity) _byHash.Clear();
+        return _byHash.GetOrAdd(key, value);
+    }
+}

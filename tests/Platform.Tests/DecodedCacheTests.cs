@@ -1,0 +1,57 @@
+using System.Text;
+using Tapforge.Platform.Engine;
+using Tapforge.Platform.GameData;
+using Tapforge.Platform.Text;
+
+namespace Tapforge.Platform.Tests;
+
+/// <summary>Content decoded once per process: found again only by the very same bytes, and never shared as live state.</summary>
+public sealed class DecodedCacheTests
+{
+    [Fact]
+    public void The_same_bytes_give_the_value_decoded_first_and_other_bytes_or_a_failed_decoding_decode_again()
+    {
+        var cache = new DecodedCache<string>(4);
+        int decoded = 0;
+        string Decode(string value) { decoded++; return value; }
+
+        Assert.Equal("a", cache.GetOrDecode("{ \"k\": 1 }"u8.ToArray(), () => Decode("a")));
+        Assert.Equal("a", cache.GetOrDecode("{ \"k\": 1 }"u8.ToArray(), () => Decode("b")));
+        // One byte changed at the same length, as a file rewritten in the same second.
+        Assert.Equal("c", cache.GetOrDecode("{ \"k\": 2 }"u8.ToArray(), () => Decode("c")));
+        Assert.Throws<InvalidDataException>(() => cache.GetOrDecode("bad"u8.ToArray(), () => throw new InvalidDataException()));
+        Assert.Equal("d", cache.GetOrDecode("bad"u8.ToArray(), () => Decode("d")));
+        Assert.Equal(3, decoded);
+    }
+
+    [Fact]
+    public void A_full_cache_starts_over_and_still_answers()
+    {
+        var cache = new DecodedCache<string>(2);
+        for (int i = 0; i < 5; i++) Assert.Equal("v" + i, cache.GetOrDecode(Encoding.UTF8.GetBytes("file " + i), () => "v" + i));
+        Assert.Equal("again", cache.GetOrDecode(Encoding.UTF8.GetBytes("file 0"), () => "again"));
+    }
+
+    [Fact]
+    public void Two_engines_over_one_text_folder_each_keep_their_own_texts()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tapforge-texts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{ \"Hello\": \"Hello\" }");
+            var first = new Localization(new Logger { ToConsole = false });
+            first.LoadFolder(folder);
+            first.Set("en", "Hello", "Changed on the first");
+            var second = new Localization(new Logger { ToConsole = false });
+            second.LoadFolder(folder);
+            Assert.Equal("Hello", second.Get("Hello"));
+
+            File.WriteAllText(Path.Combine(folder, "en.json"), "{ \"Hello\": \"Hallo\" }");
+            var third = new Localization(new Logger { ToConsole = false });
+            third.LoadFolder(folder);
+            Assert.Equal("Hallo", third.Get("Hello"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}
