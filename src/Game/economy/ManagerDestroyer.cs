@@ -63,5 +63,5 @@ public sealed partial class ManagerDestroyer : Behaviour
     public bool IsAble(Enums.InvaderType type) => _dataPlay.GetDataPlay(AbleKey(type)) == 1;
 
     /// <summary>The score sent to a leaderboard; nothing happens without the game-services client.</summary>
-    private void SubmitScore(Enums.Leaderboard board, long score) => _playGameService?.submitScore(board, score);
+    private void SubmitScore(Enums.Leaderboard board, long score) => _playGameService.submitScore(board, score);
 }

@@ -49,7 +49,7 @@ public sealed partial class ManagerGold : Behaviour
                 break;
             }
             SpendCoin(1, false);
-            _globalSfx?.PlaySfx(Enums.Sfx.Stash);
+            _globalSfx.PlaySfx(Enums.Sfx.Stash);
             EarnGold(amount, false, false, true);
             ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(Numbers.Culture, Text("PlayGoldPurchase1"), amountText),
                 Text("DialogAnswerYes"), Text("DialogAnswerNo"), true, true);

@@ -108,7 +108,7 @@ public sealed partial class ManagerGold : Behaviour
     {
         SetGoldBank(AddToBank(Bank, Stash));
         SetGoldStash(0);
-        _globalSfx?.PlaySfx(Enums.Sfx.Stash);
+        _globalSfx.PlaySfx(Enums.Sfx.Stash);
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public sealed partial class ManagerUpgrade : Behaviour
             case Enums.Buff.PermanentCriticalTimes: h.UpdateBonusClickTimes(); h.RefreshStatus(); break;
             case Enums.Buff.PermanentDouble: h.UpdateBonusDouble(); h.UpdateDoubleAll(); break;
         }
-        _popallMarket?.RefreshPermanentBtn(buff, 1);
+        _popallMarket.RefreshPermanentBtn(buff, 1);
         _managerBuff.RefreshBuff();
     }
 }

@@ -109,10 +109,10 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), Buff.GetMaxAdPoint());
         if (delay > 0f) yield return Wait.Seconds(delay);
 
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         if (_managerPlay != null) _managerPlay._isPopupBuffStoneOpen = true;
         _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider?.EnableCollider();
+        _screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the popup itself, so it stops with it.

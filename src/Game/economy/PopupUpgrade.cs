@@ -138,10 +138,10 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         DisplayTap();
         _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         SetOpenFlag(_upgradeType, true);
         _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider?.EnableCollider();
+        _screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the window itself, so it stops with it.

@@ -59,7 +59,7 @@ public sealed partial class ManagerHeroesImprove : Behaviour
     public void InitBonusAwaken()
     {
         _permanentBaseDmg = 0f;
-        foreach (int count in AllHeroes(Enums.DataCreature.CountAwaken, _dataRandomHero?._countAwaken))
+        foreach (int count in AllHeroes(Enums.DataCreature.CountAwaken, _dataRandomHero._countAwaken))
             _permanentBaseDmg += Creature.GetAwakenEffect(count, true);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class ManagerRandomHeroes
     private void RefreshRandomHero(int index, bool isSkill)
     {
         ReloadAndRefresh(index, isSkill);
-        _screenCollider?.DisableCollider();
+        _screenCollider.DisableCollider();
         _popupHero.Open(0f, ManagerHeroes.SlotRandomHero0 + index);
     }
 

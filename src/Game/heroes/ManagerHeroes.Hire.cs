@@ -116,7 +116,7 @@ public sealed partial class ManagerHeroes
     {
         if (!CanHire(requireGold, indexHero, isRankUp, out bool isPromotion))
         {
-            if (_popallHire != null) _popallHire._isHiring = false;
+            _popallHire._isHiring = false;
             return;
         }
         if (!isPromotion) _managerGold.SpendGold(requireGold);
@@ -143,14 +143,14 @@ public sealed partial class ManagerHeroes
         // A held hero or a lower form of a held one is not hired, and nothing may be counted for it.
         if (r is CheckResult.SameHero or CheckResult.Demotion || (r == CheckResult.Nothing && !HasPlaceForHire()))
         {
-            if (_popallHire != null) _popallHire._isHiring = false;
+            _popallHire._isHiring = false;
             return;
         }
         scene._isBusy = true;
         var hire = _popallHire;
-        hire?.Close(true);
+        hire.Close(true);
         Progress.SetDataPlay(Enums.DataPlay.RecruitedHero, -1);
-        hire?.CloseHero();
+        hire.CloseHero();
 
         MergeEarlierForms(h);
         switch (r)
@@ -170,13 +170,10 @@ public sealed partial class ManagerHeroes
         RefreshGoldBonus();
         RefreshDebuff();
         _managerGold.UpdateGoldStash();
-        hire?.RefreshRecruitBtn();
-        hire?.RefreshRecruitBtnCoin();
-        if (hire != null)
-        {
-            hire._rank = hire._rankOriginal = "E";
-            hire._isHiring = false;
-        }
+        hire.RefreshRecruitBtn();
+        hire.RefreshRecruitBtnCoin();
+        hire._rank = hire._rankOriginal = "E";
+        hire._isHiring = false;
         UpdateBonusRebirthStage();
         _managerMisc.RefreshLevelUpAllBtn();
         _managerMisc.RefreshRebirthBtn(false);
@@ -250,8 +247,8 @@ public sealed partial class ManagerHeroes
         var items = _dataItem;
         for (int s = 0; s < EquipSlots; s++)
         {
-            equips[s] = items?.GetIndexItemInHero(o, s) ?? -1;
-            items?.SetIndexItemInHeroSlot(o, s, -1);
+            equips[s] = items.GetIndexItemInHero(o, s);
+            items.SetIndexItemInHeroSlot(o, s, -1);
         }
 
         // The counters follow the form on the field: the new form may differ in type, rank or demigod grade.
@@ -268,8 +265,8 @@ public sealed partial class ManagerHeroes
         for (int k = 0; k < skills.Length; k++) creature.SetDataCreature(h, Enums.DataCreature.Skill0 + k, skills[k]);
         for (int s = 0; s < EquipSlots; s++)
         {
-            items?.SetIndexItemInHeroSlot(h, s, equips[s]);
-            if (items != null && equips[s] >= 0 && equips[s] < items._arrayItemOwner.Length) items._arrayItemOwner[equips[s]] = h;
+            items.SetIndexItemInHeroSlot(h, s, equips[s]);
+            if (equips[s] >= 0 && equips[s] < items._arrayItemOwner.Length) items._arrayItemOwner[equips[s]] = h;
         }
         if (!onField) return;
         CheckCountHero(true, h);

@@ -31,11 +31,11 @@ public sealed partial class ManagerHeroes : Behaviour
     public DataCreature _dataCreature = null!;
     public DataPlay? _dataPlay;
     public DataTime _dataTime = null!;
-    public DataItem? _dataItem;
+    public DataItem _dataItem = null!;
     public DataString _dataString = null!;
     public DataRandomHero _dataRandomHero = null!;
     public PopupHero _popupHero = null!;
-    public PopallHire? _popallHire;
+    public PopallHire _popallHire = null!;
 
     /// <summary>The slot containers, index = container index; the scene builder fills it.</summary>
     public readonly ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];

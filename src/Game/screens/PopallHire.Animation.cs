@@ -49,7 +49,7 @@ public sealed partial class PopallHire
         _transformLoading.TweenScale(Vector3.One, 0.3f * f);
         yield return Wait.Seconds(0.15f * f);
 
-        _globalSfx?.PlaySfx(Enums.Sfx.HeroSlotDown);
+        _globalSfx.PlaySfx(Enums.Sfx.HeroSlotDown);
         _transformPBarBack.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.15f * f);
         yield return Wait.Seconds(0.15f * f);
         _transformPBarBack.TweenScale(Vector3.One, 0.15f * f);
@@ -60,10 +60,10 @@ public sealed partial class PopallHire
         TweenRankLabelStart(rankRecruit);
         _transformShake.TweenShakePosition(0.75f * f, 7f, 150, 90f, true).SetEase(Ease.InSine);
         _tweenProgressBar.Play(1f, 1f, 0.75f * f, true);
-        _transformPointTop.TweenLocalMoveY(110f, 0.5f * f).OnComplete(() => _globalSfx?.PlaySfx(Enums.Sfx.Impact2));
+        _transformPointTop.TweenLocalMoveY(110f, 0.5f * f).OnComplete(() => _globalSfx.PlaySfx(Enums.Sfx.Impact2));
         yield return Wait.Seconds(0.5f * f);
 
-        _transformPointBottom.TweenLocalMoveY(-80f, 0.3f * f).OnComplete(() => _globalSfx?.PlaySfx(Enums.Sfx.Impact2));
+        _transformPointBottom.TweenLocalMoveY(-80f, 0.3f * f).OnComplete(() => _globalSfx.PlaySfx(Enums.Sfx.Impact2));
         yield return Wait.Seconds(0.25f * f);
 
         if (_transformPBarBack is { } back)

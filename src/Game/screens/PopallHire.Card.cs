@@ -237,7 +237,7 @@ public sealed partial class PopallHire
         _isHeroOpen = true;
         ShowPage();
         _transformBoard.TweenLocalMoveX(CardOpenX, 0.5f).SetEase(Ease.OutBack);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
     }
 
     /// <summary>Slides the card out to the right.</summary>
@@ -245,6 +245,6 @@ public sealed partial class PopallHire
     {
         _isHeroOpen = false;
         _transformBoard.TweenLocalMoveX(CardClosedX, 0.5f).SetEase(Ease.InBack);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
     }
 }

@@ -79,7 +79,7 @@ public sealed partial class PopallHire
         _typeRecruitMultiple = type is >= 0 and < ChainTypes ? type : 0;
         AdjustTypeRecruitMultiple();
         if (ReadHero()) OpenHero();
-        _managerTime?.CheckLocalTime();
+        _managerTime.CheckLocalTime();
         Roster.RefreshRecruitPoint(true, 0);
         RefreshRemainTime();
         RefreshHireBtn();
@@ -88,7 +88,7 @@ public sealed partial class PopallHire
         _tweenAlphaScreen.Play(0f, 1f, 0.35f, 0f, true);
         StartSpeech();
         _tweenScaleScreen.PlayPingPong(Vector3.One, new Vector3(0.98f, 0.98f, 0.98f), 1.75f);
-        _deactiveBackgrounds?.SetActiveAllAfterDelay(false, 0.5f, false);
+        _deactiveBackgrounds.SetActiveAllAfterDelay(false, 0.5f, false);
         _isClose = false;
         _isClosing = false;
     }
@@ -100,7 +100,7 @@ public sealed partial class PopallHire
         if (_colliderClose != null) _colliderClose.Interactable = false;
         _isClose = true;
         // A forced close comes from a hire, which places the hero at once: the field must be live to take it.
-        if (isForce) _managerActiveness?.SetActivePopAll(true);
+        if (isForce) _managerActiveness.SetActivePopAll(true);
     }
 
     /// <summary>The total fame in green and the stored fame in brackets.</summary>
@@ -115,7 +115,7 @@ public sealed partial class PopallHire
     public void RefreshRemainTime()
     {
         if (_labelRecruitRemainTime == null) return;
-        int s = _dataTime?.GetTimeStackRecruitPoint() ?? 0;
+        int s = _dataTime.GetTimeStackRecruitPoint();
         if (s == 0)
         {
             _labelRecruitRemainTime.Text = Engine.Text.Get("PopHire1h");

@@ -89,10 +89,10 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     {
         DisplayTap();
         if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         Scene._isPopupHeroStashOpen = true;
         Object.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        Scene._screenCollider?.EnableCollider();
+        Scene._screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
@@ -109,7 +109,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         }
         if (_managerPlay != null) _managerPlay._isPopupHeroStashOpen = false;
         Object.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
-        _managerEffect?.AnimationOnOff(true);
+        _managerEffect.AnimationOnOff(true);
     }
 
     /// <summary>A tab button: shows tab <paramref name="tab"/> (0 to 7).</summary>

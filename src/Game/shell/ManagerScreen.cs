@@ -230,7 +230,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     private string IdleText(int which)
     {
-        var keys = _dataString?._keysCommon;
+        var keys = _dataString._keysCommon;
         string? key = which switch { 0 => keys?._keyIdleDrag0, 1 => keys?._keyIdleDrag1, _ => keys?._keyIdleCanRebirth };
         if (string.IsNullOrEmpty(key)) key = which switch { 0 => DefaultKeyIdleDrag0, 1 => DefaultKeyIdleDrag1, _ => DefaultKeyIdleCanRebirth };
         return Engine.Text.Get(key);

@@ -143,7 +143,7 @@ public sealed partial class ManagerPlay
         _popallMarket.Object.SetActive(false);
         _popallRecruit.Object.SetActive(false);
         _managerScreen._dialog.ShowBox(false);
-        _managerScreen._dialog._goSpriteHelper?.SetActive(false);
+        _managerScreen._dialog._goSpriteHelper.SetActive(false);
         _managerMisc.CheckActiveBuffStoneBtn();
         _managerMisc.CheckActiveTraining();
         _managerMisc.CheckActiveRebirthBtn();

@@ -192,8 +192,8 @@ public sealed partial class ManagerPlay
         ClosePopupBuffStone();
         ClosePopupForge();
         ClosePopupTemple();
-        _containerInventoryBase?.CloseInventory();
-        _containerInventoryBase?.CloseItemInfo();
+        _containerInventoryBase.CloseInventory();
+        _containerInventoryBase.CloseItemInfo();
     }
 
     // ---------- the full-screen windows ----------
