@@ -29,6 +29,8 @@ public static class Program
             return 0;
         }
 
+        // Large paint buffers and textures are mapped on their own, so that they leave the process when freed.
+        if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
         // The code the title runs is compiled on workers while the window opens (the rest is compiled when first run).
         if (!options.Headless)
             Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform");

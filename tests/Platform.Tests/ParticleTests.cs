@@ -129,4 +129,51 @@ public sealed class ParticleTests : IDisposable
         _h.Seconds(0.25f);
         Assert.True(e.ParticleCount > 0);
     }
+
+    [Theory]
+    [InlineData(EmitShape.Circle, false, true)]
+    [InlineData(EmitShape.Circle, true, false)]
+    [InlineData(EmitShape.Box, true, true)]
+    [InlineData(EmitShape.Line, false, false)]
+    [InlineData(EmitShape.Point, true, false)]
+    public void An_unseen_emitter_keeps_the_counts_lives_and_random_draws_of_a_drawn_one(EmitShape shape, bool outward, bool twoColours)
+    {
+        (List<int> Counts, float Next) Run(Func<int, bool> unseenAt)
+        {
+            // The particles' own generator starts from the engine's seed: the same in both runs.
+            string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
+            var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = 5, LogToConsole = false, LogToFile = false });
+            var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>();
+            e.Shape = shape;
+            e.ShapeSize = shape == EmitShape.Circle ? new Vector2(0.02f, 0.02f) : new Vector2(30f, 10f); // a circle this small puts some points at its centre
+            e.EmitOutward = outward;
+            e.StartColorAlt = twoColours ? Color.Red : null;
+            e.Rate = 90f;
+            e.Bursts = [new Burst(0.1f, 7)];
+            e.Duration = 0.6f;
+            e.Looping = false;
+            e.Lifetime = new ValueRange(0.05f, 0.9f);
+            e.MaxParticles = 40;
+            e.Play();
+            var counts = new List<int>();
+            for (int f = 0; f < 90; f++)
+            {
+                engine.Unseen = unseenAt(f);
+                engine.Step(1f / 60f);
+                counts.Add(e.IsAlive() ? e.ParticleCount : -1);
+            }
+            float next = engine.Particles.Next();
+            engine.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            return (counts, next);
+        }
+        var drawn = Run(_ => false);
+        Assert.Contains(-1, drawn.Counts); // it ended within the run
+        // Unseen throughout, and unseen for a while with particles in flight when it begins and when it ends.
+        foreach (var other in new[] { Run(_ => true), Run(f => f is >= 9 and < 20) })
+        {
+            Assert.Equal(drawn.Counts, other.Counts);
+            Assert.Equal(drawn.Next, other.Next);
+        }
+    }
 }

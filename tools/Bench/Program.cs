@@ -28,13 +28,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "models") return ModelBake.Run();
         if (args.Length > 0 && args[0] == "paint") return PaintBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
+        if (args.Length > 0 && args[0].StartsWith("memory", StringComparison.Ordinal)) return MemoryBench.Run(args);
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "shot") return Shot(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | save | models | paint [top] | bonus");
+            Console.Error.WriteLine("Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400;
@@ -268,6 +269,7 @@ public static class Program
             $"tapped: frames={frames} alloc={tapped} B in all ({(double)tapped / frames:0.0} B/frame)"));
         // Then as the headless host runs it, without a draw pass: how much faster than real time it goes.
         rig.Draw = false;
+        rig.Engine.Unseen = true; // as the headless host has it: nothing will see the frames
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();

@@ -84,7 +84,7 @@ internal static class StartupBench
     }
 
     /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
-    private static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
+    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args)
     {
         string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -130,7 +130,7 @@ internal static class StartupBench
         public void Dispose() => _timer.Dispose();
     }
 
-    private static void Report(string figures)
+    internal static void Report(string figures)
     {
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(Marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
@@ -155,7 +155,8 @@ internal static class StartupBench
             gameArgs.AddRange(["--script", script]);
         }
         double jitted = -1, jitMs = -1, readyAt = -1, firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
-        int recordAt = -1, frame = 0, pages = 0;
+        int frame = 0;
+        var recorder = new FloorRecorder(quads);
         RaylibRenderer? renderer = null;
         using var allocations = !detail ? null : new AllocationSampler();
         var curve = new List<string>();
@@ -194,19 +195,10 @@ internal static class StartupBench
                     else playWorst = Math.Max(playWorst, t.BuildMs); // the frames after it, painting what they first show
                 }
                 // A settled title frame (its fade and bar in) is what the floor draws.
-                if (titleClock >= 0 && recordAt < 0 && now - titleClock >= 3f)
-                {
-                    renderer!.StartRecording();
-                    recordAt = frame + 1;
-                }
-                else if (frame == recordAt)
-                {
-                    renderer!.StopRecording();
-                    renderer.SaveRecorded(quads);
-                    pages = renderer.PageCount;
-                }
+                if (titleClock >= 0 && !recorder.Asked && now - titleClock >= 3f) recorder.Ask(renderer!, frame);
+                else recorder.Frame(renderer!, frame);
                 bool done = play ? engine.CurrentScene == GameScenes.Play && now - titleClock >= 20f : titleClock >= 0 && now - titleClock >= seconds && readyAt >= 0;
-                if (done && recordAt >= 0 && frame > recordAt) engine.RequestQuit();
+                if (done && recorder.Saved) engine.RequestQuit();
             };
         });
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -225,7 +217,7 @@ internal static class StartupBench
             return 1;
         }
         Report(string.Create(CultureInfo.InvariantCulture,
-            $"jitted={jitted:0} jitMs={jitMs:0} readyAt={readyAt:0.000} firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={pages} alloc={early.Bytes} gen2={early.FullCollections}"));
+            $"jitted={jitted:0} jitMs={jitMs:0} readyAt={readyAt:0.000} firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={recorder.Pages} alloc={early.Bytes} gen2={early.FullCollections}"));
         return 0;
     }
 

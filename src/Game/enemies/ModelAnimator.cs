@@ -89,6 +89,12 @@ public sealed class ModelAnimator : Behaviour
         EnsureRest();
         float dt = Engine.Clock.DeltaTime;
         _idleTime += dt;
+        if (Engine.Unseen)
+        {
+            // Nobody sees the pose: only the motion's own time goes on.
+            if (Current != null && (Elapsed += dt) >= DurationOf(Current)) Current = null;
+            return;
+        }
         float phase = _model._indexModel * 0.37f;
         float bob = MathF.Sin(_idleTime / IdlePeriod * MathF.Tau + phase) * (_model._isAir ? 5f : 1.5f);
         var offset = new Vector3(0f, bob + (_model._isAir ? 14f : 0f), 0f);

@@ -105,6 +105,8 @@ public sealed class TweenLabelNumber : Behaviour
         }
         if (_previous != 0f && MathF.Abs(_current - _previous) < 1f) return;
         _previous = _current;
+        // The figures passed on the way are only seen; the last one is written when the count ends.
+        if (Engine.Unseen) return;
         label.SetNumber(_current, Format, _prefix, _suffix);
     }
 

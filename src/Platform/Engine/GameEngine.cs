@@ -82,6 +82,16 @@ public sealed partial class GameEngine : IDisposable
 
     public int CurrentScene { get; private set; } = -1;
     public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// No frame of this engine is ever drawn (the headless host runs it): components and systems may leave out work
+    /// whose only effect is on the picture (moving particles, posing models), never anything that the game's rules,
+    /// its random draws or its saved data see.
+    /// </summary>
+    public bool Unseen { get; set; }
+
+    /// <summary>Counts every change of an object's local transform or parent: world transforms worked out since the last one still hold.</summary>
+    internal long TransformEpoch;
     public bool IsPaused { get; private set; }
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop and calls <see cref="Quit"/>.</summary>
     // Volatile: a shutdown signal sets it from another thread.

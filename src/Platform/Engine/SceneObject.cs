@@ -31,10 +31,18 @@ public sealed class SceneObject
     /// <summary>Kept alive objects survive scene loads (only roots can be kept alive; children follow their root).</summary>
     public bool IsKeptAlive { get; internal set; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localPosition, _localScale = Vector3.One;
+    private float _localRotation;
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Engine.TransformEpoch++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Engine.TransformEpoch++; } }
     /// <summary>Rotation about the z axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; Engine.TransformEpoch++; } }
+
+    // The world transform as GetWorld last worked it out, good while no object of the engine has moved since.
+    private long _worldEpoch = -1;
+    private Vector3 _worldPosition, _worldScale;
+    private float _worldRotation;
 
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
@@ -91,6 +99,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
+        Engine.TransformEpoch++;
         parent?._children.Add(this);
         if (parent != null) { IsKeptAlive = false; Scene = parent.Scene; }
         RefreshActiveTree();
@@ -127,17 +136,27 @@ public sealed class SceneObject
         var p = Parent;
         if (p == null)
         {
-            position = LocalPosition;
-            scale = LocalScale;
-            rotation = LocalRotation;
+            position = _localPosition;
+            scale = _localScale;
+            rotation = _localRotation;
+            return;
+        }
+        // Objects that share parents (the hit areas of one panel, asked in turn by a tap) share the walk up.
+        long epoch = Engine.TransformEpoch;
+        if (_worldEpoch == epoch)
+        {
+            position = _worldPosition;
+            scale = _worldScale;
+            rotation = _worldRotation;
             return;
         }
         p.GetWorld(out var up, out var upScale, out var upRotation);
-        Vector3 scaled = LocalPosition * upScale;
+        Vector3 scaled = _localPosition * upScale;
         if (upRotation != 0f) scaled = Rotate(scaled, upRotation);
-        position = up + scaled;
-        scale = LocalScale * upScale;
-        rotation = LocalRotation + upRotation;
+        position = _worldPosition = up + scaled;
+        scale = _worldScale = _localScale * upScale;
+        rotation = _worldRotation = _localRotation + upRotation;
+        _worldEpoch = epoch;
     }
     /// <summary>Turns a point about the origin by <paramref name="degrees"/> in the canvas plane (counter-clockwise, y up).</summary>
     internal static Vector3 Rotate(Vector3 v, float degrees)

@@ -53,6 +53,7 @@ public sealed class DesktopHost
             return 2;
         }
         using var displayHold = display;
+        NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -22,6 +22,23 @@ public sealed class HeadlessHost
         // The run's length is counted in whole steps (the clock may stand still under a zero time scale, and a
         // float sum of steps stops growing after about 524,288 seconds).
         long steps = StepsFor(seconds);
+        // Nothing is drawn: work that only shapes the picture is left out.
+        bool unseen = engine.Unseen;
+        engine.Unseen = true;
+        try
+        {
+            Steps(engine, steps, script, calendar);
+        }
+        finally
+        {
+            engine.Unseen = unseen;
+        }
+        engine.Quit();
+        return 0;
+    }
+
+    private static void Steps(GameEngine engine, long steps, InputScript? script, SteppedWallClock? calendar)
+    {
         for (long i = 0; i < steps && !engine.QuitRequested; i++)
         {
             script?.Apply(engine);
@@ -33,7 +50,5 @@ public sealed class HeadlessHost
             // Worker jobs end before the next frame, so a run does the same thing on every machine and every run.
             engine.WaitForJobs(JobWait);
         }
-        engine.Quit();
-        return 0;
     }
 }

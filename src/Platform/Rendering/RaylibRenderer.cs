@@ -134,8 +134,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         var baker = new SpriteBaker(_atlas, engine.Log);
         // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
         _font = BakedFont.Create(FontLocator.FindChain(engine.Log), _atlas, engine.Log);
-        baker.BakeAll(engine.Art);
+        // The pages go to the GPU before the sprites are baked: each sprite is then sent as it is placed, and no page
+        // waits in memory beside its texture.
         _atlas.Upload(this);
+        baker.BakeAll(engine.Art);
         engine.Art.AttachBaker(baker);
         _white = engine.Art.White;
         engine.Ui.Font = _font;
@@ -170,6 +172,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         {
             int a = rgba[i + 3];
             if (a == 255) continue;
+            // A clear pixel stays as it is when it is clear already: the empty part of a new page is only read.
+            if (a == 0 && (rgba[i] | rgba[i + 1] | rgba[i + 2]) == 0) continue;
             rgba[i] = (byte)((rgba[i] * a + 127) / 255);
             rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);

@@ -41,7 +41,7 @@ internal sealed class EconomyRig : IDisposable
             Rig.StartPlay();
         }
         ManagerPlay = Rig.Play;
-        Rig.Until(() => ManagerPlay._isGameLoaded, "the play start");
+        Rig.UntilPlaying();
         Rig.Web.Answer = Rig.Harness.Clock.Now;
         Rig.Web.Count(Time);
         Heroes._traceOperations = new();

@@ -70,7 +70,6 @@ internal sealed class GrowthRig : IDisposable
     private void Settle()
     {
         ManagerPlay = Rig.Play;
-        Rig.Until(() => ManagerPlay._isGameLoaded, "the play start");
         Rig.HoldFight();
         // The test heroes are not the shipped ones: give them the name and class texts a record carries.
         foreach (var hero in _heroes)

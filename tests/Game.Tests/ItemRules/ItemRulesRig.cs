@@ -49,7 +49,7 @@ internal sealed class ItemRulesRig : IDisposable
     private void Settle()
     {
         Play = Rig.Play;
-        Rig.Until(() => Play._isGameLoaded, "the play start");
+        Rig.UntilPlaying();
         Bank = new BankView(Rig);
     }
 

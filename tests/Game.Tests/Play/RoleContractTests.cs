@@ -1,72 +1,56 @@
 using Tapforge.Data;
-using Tapforge.Game.Tests.Shell;
 using Tapforge.Shell;
 using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 
 /// <summary>
-/// The seams the overlay, the catcher and the tutorials see, each run against the recording stand-in and against the
-/// play-scene component that really fills the role, so the stand-in cannot drift from what the game does.
+/// The seams the overlay, the catcher and the tutorials see, run against the play-scene components that fill them
+/// (the shell's own tests meet the same components in the real play scene).
 /// </summary>
 public class RoleContractTests
 {
-    public static readonly TheoryData<bool> Sides = new() { false, true };
-
     private sealed class Side : IDisposable
     {
-        private readonly PlayRun? _run;
-        private readonly FakePlayScene? _fake;
+        private readonly PlayRun _run;
 
-        public Side(bool real)
+        public Side()
         {
-            if (real)
+            _run = new PlayRun(s =>
             {
-                _run = new PlayRun(s =>
-                {
-                    s.SetDataPlay(Enums.DataPlay.CurrentStage, 23);
-                    s.SetDataPlay(Enums.DataPlay.Story, 2000);
-                });
-                _run.UntilFighting();
-            }
-            else _fake = new FakePlayScene();
+                s.SetDataPlay(Enums.DataPlay.CurrentStage, 23);
+                s.SetDataPlay(Enums.DataPlay.Story, 2000);
+            });
+            _run.UntilFighting();
         }
 
-        public IFightHold Hold => _run?.Play ?? (IFightHold)_fake!;
-        public IPopupCloser Closer => _run?.Play ?? (IPopupCloser)_fake!;
-        public IIdleStage Stage => _run?.Status ?? (IIdleStage)_fake!;
-        public IIdleBackground Background => _run?.Play._managerMisc ?? (IIdleBackground)_fake!;
-        public IStorySettings Story => _run?.Play._managerMisc ?? (IStorySettings)_fake!;
+        public IFightHold Hold => _run.Play;
+        public IPopupCloser Closer => _run.Play;
+        public IIdleStage Stage => _run.Status;
+        public IIdleBackground Background => _run.Play._managerMisc;
+        public IStorySettings Story => _run.Play._managerMisc;
 
-        public void SetHireScreen(bool open)
-        {
-            if (_run != null) _run.Play._isPopallHire = open;
-            else _fake!.IsBattleCovered = open;
-        }
+        public void SetHireScreen(bool open) => _run.Play._isPopallHire = open;
 
-        public void SetBusy(bool busy)
-        {
-            if (_run != null) _run.Play._isBusy = busy;
-            else _fake!.IsBusyWithAction = busy;
-        }
+        public void SetBusy(bool busy) => _run.Play._isBusy = busy;
 
-        public void Dispose() => _run?.Dispose();
+        public void Dispose() => _run.Dispose();
     }
 
-    [Theory, MemberData(nameof(Sides))]
-    public void The_fight_hold_is_read_back_as_set(bool real)
+    [Fact]
+    public void The_fight_hold_is_read_back_as_set()
     {
-        using var side = new Side(real);
+        using var side = new Side();
         side.Hold.IsPausing = true;
         Assert.True(side.Hold.IsPausing);
         side.Hold.IsPausing = false;
         Assert.False(side.Hold.IsPausing);
     }
 
-    [Theory, MemberData(nameof(Sides))]
-    public void The_battle_reads_as_covered_while_the_hire_screen_is_open(bool real)
+    [Fact]
+    public void The_battle_reads_as_covered_while_the_hire_screen_is_open()
     {
-        using var side = new Side(real);
+        using var side = new Side();
         Assert.False(side.Hold.IsBattleCovered);
         side.SetHireScreen(true);
         Assert.True(side.Hold.IsBattleCovered);
@@ -74,30 +58,30 @@ public class RoleContractTests
         Assert.False(side.Hold.IsBattleCovered);
     }
 
-    [Theory, MemberData(nameof(Sides))]
-    public void The_closer_reports_a_long_action(bool real)
+    [Fact]
+    public void The_closer_reports_a_long_action()
     {
-        using var side = new Side(real);
+        using var side = new Side();
         Assert.False(side.Closer.IsBusyWithAction);
         side.SetBusy(true);
         Assert.True(side.Closer.IsBusyWithAction);
         side.Closer.CloseAll();
     }
 
-    [Theory, MemberData(nameof(Sides))]
-    public void The_stage_text_names_a_stage_and_a_release_without_a_hold_changes_nothing(bool real)
+    [Fact]
+    public void The_stage_text_names_a_stage_and_a_release_without_a_hold_changes_nothing()
     {
-        using var side = new Side(real);
+        using var side = new Side();
         Assert.StartsWith("Stage ", side.Stage.StageText);
         string before = side.Stage.StageText;
         side.Stage.ReturnFromPause();
         Assert.Equal(before, side.Stage.StageText);
     }
 
-    [Theory, MemberData(nameof(Sides))]
-    public void No_rebirth_and_no_story_repeats_without_their_settings(bool real)
+    [Fact]
+    public void No_rebirth_and_no_story_repeats_without_their_settings()
     {
-        using var side = new Side(real);
+        using var side = new Side();
         Assert.False(side.Background.CanRebirth);
         Assert.False(side.Story.IsStoryAlways);
         side.Background.AdjustBackground();

@@ -13,8 +13,7 @@ internal sealed partial class GameRig
         => shipped => new GameRecords(heroes ?? shipped._creatureBase, skills ?? shipped._skills, shipped._enemy, shipped._boss, shipped._stage, items ?? shipped._items);
 
     /// <summary>The play scene's controller, which holds every manager and popup of the scene.</summary>
-    public ManagerPlay Play => Engine.FindComponent<ManagerPlay>()
-        ?? throw new InvalidOperationException($"No play scene runs (scene {Engine.CurrentScene}): call StartPlay first.");
+    public ManagerPlay Play => PlayController;
 
     /// <summary>The one live component of a type in the running scene; fails naming the type when there is none.</summary>
     public T Find<T>() where T : class => Engine.FindComponent<T>()
@@ -34,9 +33,8 @@ internal sealed partial class GameRig
     /// </summary>
     public void HoldFight()
     {
-        var play = Play;
-        Until(() => play._isGameLoaded && !play._isStartingWave, "the play start and its first wave");
-        play._managerHeroes._isPlaying = false;
+        UntilPlaying();
+        Play._managerHeroes._isPlaying = false;
     }
 
     /// <summary>Saves hero <paramref name="hero"/> in <paramref name="slot"/> of the running scene, loads it and counts it, as a hire does.</summary>

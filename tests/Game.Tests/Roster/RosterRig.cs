@@ -88,7 +88,7 @@ internal sealed class RosterRig : IDisposable
     private void Settle()
     {
         Scene = Rig.Play;
-        Rig.Until(() => Scene._isGameLoaded, "the play start");
+        Rig.UntilPlaying();
         Play._arrayHirePrice = (float[])HirePrice.Clone();
         Play._arraySkillPrice = (float[])SkillPrice.Clone();
     }

@@ -9,22 +9,6 @@ using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
 
-/// <summary>A play scene stand-in, in every role the overlay, the catcher and the tutorials see, that records what they ask of it.</summary>
-internal sealed class FakePlayScene : IFightHold, IStorySettings, IPopupCloser, IIdleStage, IIdleScene, IIdleBackground
-{
-    public readonly List<string> Calls = new();
-    public bool IsPausing { get; set; }
-    public bool IsBattleCovered { get; set; }
-    public bool IsBusyWithAction { get; set; }
-    public bool IsStoryAlways { get; set; }
-    public bool CanRebirth { get; set; }
-    public string StageText { get; set; } = "Stage 12";
-    public void CloseAll() => Calls.Add("CloseAll");
-    public void ReturnFromPause() => Calls.Add("ReturnFromPause");
-    public void SetActiveAll(bool isActive) => Calls.Add($"SetActiveAll({isActive})");
-    public void AdjustBackground() => Calls.Add("AdjustBackground");
-}
-
 /// <summary>
 /// What the overlay, the catcher and the tutorials see of the real play scene, as tests set and read it: the tutorials'
 /// hold on the fight, the story setting, a window over the battle, the rebirth readiness, the battle display and a

@@ -29,7 +29,6 @@ public sealed unsafe class AtlasPages
 
     private readonly List<PageState> _pages = new();
     private IAtlasUploader? _uploader;
-    private byte[] _scratch = Array.Empty<byte>();
 
     public AtlasPages(int pageSize = DefaultPageSize) => PageSize = pageSize;
 
@@ -98,12 +97,20 @@ public sealed unsafe class AtlasPages
         }
         else
         {
-            // Already on the GPU: send the extruded block on its own.
-            int bw = width + 2 * Extrude, bh = height + 2 * Extrude;
-            if (_scratch.Length < bw * bh * 4) _scratch = new byte[bw * bh * 4];
-            Array.Clear(_scratch, 0, bw * bh * 4);
-            Blit(rgba, width, height, _scratch, bw, 0, 0);
-            _uploader!.UpdateRegion(page, region.X - Extrude, region.Y - Extrude, bw, bh, _scratch.AsSpan(0, bw * bh * 4));
+            // Already on the GPU: send the extruded block on its own, from a buffer that lives only for the upload
+            // (a background's block would otherwise stay with the pages as long as they live).
+            int bw = width + 2 * Extrude, bh = height + 2 * Extrude, length = bw * bh * 4;
+            byte* block = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            try
+            {
+                var span = new Span<byte>(block, length);
+                Blit(rgba, width, height, span, bw, 0, 0);
+                _uploader!.UpdateRegion(page, region.X - Extrude, region.Y - Extrude, bw, bh, span);
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(block);
+            }
         }
         return region;
     }

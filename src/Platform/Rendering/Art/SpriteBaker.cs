@@ -39,13 +39,12 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     public int BakeAll(SpriteRegistry registry)
     {
         var watch = Stopwatch.StartNew();
-        var defs = registry.AllSprites().Where(d => !d.IsOnPage && !d.PaintWhenDrawn).ToArray();
-        var images = new Painted[defs.Length];
-        Parallel.For(0, defs.Length, i => images[i] = registry.TakeEarlyPaint(defs[i]) is { } early ? early.GetAwaiter().GetResult() : Paint(defs[i], _log));
-        registry.DropEarlyPaints();
         // Tallest first packs shelves tightly.
-        var order = Enumerable.Range(0, defs.Length).OrderByDescending(i => defs[i].Height).ThenByDescending(i => defs[i].Width);
-        foreach (int i in order) Place(defs[i], images[i]);
+        var defs = registry.AllSprites().Where(d => !d.IsOnPage && !d.PaintWhenDrawn)
+            .OrderByDescending(d => d.Height).ThenByDescending(d => d.Width).ToArray();
+        PaintAndPlace(defs, def => registry.TakeEarlyPaint(def) is { } early ? early.GetAwaiter().GetResult() : Paint(def, _log));
+        registry.DropEarlyPaints();
+        NativeHeap.Trim();
         _log?.Info($"Baked {defs.Length} sprites into {_pages.PageCount} atlas page(s) in {watch.ElapsedMilliseconds} ms.");
         return defs.Length;
     }
@@ -57,9 +56,39 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
     {
-        var images = new Painted[sprites.Count];
-        Parallel.For(0, sprites.Count, i => images[i] = Paint(sprites[i], _log));
-        for (int i = 0; i < images.Length; i++) Place(sprites[i], images[i]);
+        PaintAndPlace(sprites, def => Paint(def, _log));
+        NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Paints the sprites on all cores and puts each on its page in the order given as soon as it and those before it
+    /// are painted: the pages come out as if each had been painted in turn, and only the paints waiting for their turn
+    /// are held at once (not every painted sprite of the set).
+    /// </summary>
+    private void PaintAndPlace(IReadOnlyList<SpriteDef> sprites, Func<SpriteDef, Painted> paint)
+    {
+        if (sprites.Count == 0) return;
+        var paints = new Task<Painted>[sprites.Count];
+        for (int i = 0; i < paints.Length; i++)
+        {
+            var def = sprites[i];
+            paints[i] = Task.Run(() => paint(def));
+        }
+        int placed = 0;
+        try
+        {
+            for (; placed < paints.Length; placed++) Place(sprites[placed], paints[placed].GetAwaiter().GetResult());
+        }
+        finally
+        {
+            // A paint that failed outside its recipe: the others' buffers are still given back.
+            for (int i = placed + 1; i < paints.Length; i++)
+            {
+                try { paints[i].Wait(); }
+                catch (AggregateException) { continue; }
+                Release(paints[i].Result);
+            }
+        }
     }
 
     private void Place(SpriteDef def, Painted image)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -30,21 +31,79 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
 {
     private byte* _data;
     private readonly int _size;
+    // A file mapped rather than read (its pages come into memory only as glyphs are looked up): freed by disposing these.
+    private readonly MemoryMappedFile? _mapping;
+    private readonly MemoryMappedViewAccessor? _view;
 
-    private TrueTypeSource(string path, byte* data, int size, float heightPerEm, float ascentShare)
+    private TrueTypeSource(string path, byte* data, int size, float heightPerEm, float ascentShare,
+        MemoryMappedFile? mapping = null, MemoryMappedViewAccessor? view = null)
     {
         Name = Path.GetFileName(path);
         _data = data;
         _size = size;
+        _mapping = mapping;
+        _view = view;
         HeightPerEm = heightPerEm;
         AscentShare = ascentShare;
+    }
+
+    /// <summary>
+    /// Maps the file, privately: a collection's first face gets its table directory written over the start of the
+    /// mapping (its header and the first bytes of the directories, which the first face does not need), with the
+    /// tables' offsets as they stand, since a collection counts them from the start of the file. Only the pages
+    /// stb_truetype reads (the tables of the glyphs asked for) then take memory. Null when the file cannot be mapped
+    /// or a collection's tables begin inside that directory; the file is then read whole.
+    /// </summary>
+    internal static TrueTypeSource? TryMap(string path)
+    {
+        MemoryMappedFile? mapping = null;
+        MemoryMappedViewAccessor? view = null;
+        byte* pointer = null;
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size < 12 || size > int.MaxValue / 2) return null;
+            mapping = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+            view = mapping.CreateViewAccessor(0, size, MemoryMappedFileAccess.CopyOnWrite);
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+            byte* data = pointer + view.PointerOffset;
+            var file = new Span<byte>(data, (int)size);
+            if (file[..4].SequenceEqual("ttcf"u8))
+            {
+                if (FirstFaceDirectory(file) is not { } directory) throw new InvalidDataException("a table starts inside the first face's directory");
+                directory.CopyTo(file);
+            }
+            if (!TryReadMetrics(file, out float heightPerEm, out float ascentShare)) (heightPerEm, ascentShare) = (1f, 0.8f);
+            return new TrueTypeSource(path, data, (int)size, heightPerEm, ascentShare, mapping, view);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            if (pointer != null) view!.SafeMemoryMappedViewHandle.ReleasePointer();
+            view?.Dispose();
+            mapping?.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>A collection's first face's table directory (a copy), or null when a table begins inside its length.</summary>
+    private static byte[]? FirstFaceDirectory(ReadOnlySpan<byte> file)
+    {
+        if (FaceDirectoryLength(file) is not int length) return null;
+        int face = checked((int)BinaryPrimitives.ReadUInt32BigEndian(file[12..]));
+        int tables = (length - 12) / 16;
+        for (int i = 0; i < tables; i++)
+            if (BinaryPrimitives.ReadUInt32BigEndian(file[(face + 12 + i * 16 + 8)..]) < (uint)length) return null;
+        return file.Slice(face, length).ToArray();
     }
 
     public override string Name { get; }
     public override float HeightPerEm { get; }
     public override float AscentShare { get; }
 
-    public static TrueTypeSource? TryOpen(string path)
+    public static TrueTypeSource? TryOpen(string path) => TryMap(path) ?? ReadWhole(path);
+
+    /// <summary>The file read into memory whole (a collection with its first face's directory put in front).</summary>
+    internal static TrueTypeSource? ReadWhole(string path)
     {
         // stb_truetype keeps reading the file data while it rasterises: it lives in native memory until disposal,
         // read there directly (a collection's 5 MB would otherwise pass through the managed heap twice).
@@ -204,7 +263,13 @@ internal sealed unsafe class TrueTypeSource : GlyphSource
 
     public override void Dispose()
     {
-        if (_data != null) NativeMemory.Free(_data);
+        if (_view != null)
+        {
+            if (_data != null) _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _mapping!.Dispose();
+        }
+        else if (_data != null) NativeMemory.Free(_data);
         _data = null;
     }
 }

@@ -38,6 +38,9 @@ public sealed class ParticleEmitter : Widget
 
     private Particle[] _pool = new Particle[64];
     private int _count;
+    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept here side by side.
+    private float[] _ages = [], _lives = [];
+    private bool _aged;
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
     private SpriteDef? _def;
@@ -65,6 +68,11 @@ public sealed class ParticleEmitter : Widget
             int n = Math.Clamp(value, 1, 10000);
             if (n == _pool.Length) return;
             Array.Resize(ref _pool, n);
+            if (_aged)
+            {
+                Array.Resize(ref _ages, n);
+                Array.Resize(ref _lives, n);
+            }
             _count = Math.Min(_count, n);
         }
     }
@@ -191,6 +199,13 @@ public sealed class ParticleEmitter : Widget
     internal void Simulate(float dt)
     {
         if (!_playing || _paused || dt <= 0f) return;
+        bool unseen = Engine.Particles.Unseen;
+        Keep(unseen);
+        if (unseen)
+        {
+            Age(dt);
+            return;
+        }
         // The same sums as one particle at a time, with what is the same for all of them worked out once.
         var pull = Gravity * dt;
         bool drag = Drag > 0f;
@@ -213,6 +228,50 @@ public sealed class ParticleEmitter : Widget
             p.Position += v * dt;
             p.Rotation += p.Spin * dt;
             i++;
+        }
+        _count = count;
+        if (_emitting) Emit(Engine.Particles, dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    /// <summary>Moves the particles' ages and lives to where a drawn (false) or an unseen (true) emitter keeps them.</summary>
+    private void Keep(bool unseen)
+    {
+        if (unseen == _aged) return;
+        if (unseen)
+        {
+            if (_ages.Length != _pool.Length)
+            {
+                _ages = new float[_pool.Length];
+                _lives = new float[_pool.Length];
+            }
+            for (int i = 0; i < _count; i++) (_ages[i], _lives[i]) = (_pool[i].Age, _pool[i].Life);
+        }
+        else
+        {
+            // Seen again: the particles show where they were when the frames stopped being drawn.
+            for (int i = 0; i < _count; i++) (_pool[i].Age, _pool[i].Life) = (_ages[i], _lives[i]);
+        }
+        _aged = unseen;
+    }
+
+    /// <summary>
+    /// A frame of an unseen emitter: each particle ages by the same sum as a drawn one and ends on the same frame,
+    /// without moving. The ones left are kept in their order (a drawn frame moves the last one into an ended one's
+    /// place): only how many there are, their ages and their lives matter while nobody sees them.
+    /// </summary>
+    private void Age(float dt)
+    {
+        var ages = _ages.AsSpan(0, _count);
+        var lives = _lives.AsSpan(0, ages.Length);
+        int count = 0;
+        for (int i = 0; i < ages.Length; i++)
+        {
+            float age = ages[i] + dt, life = lives[i];
+            if (age >= life) continue;
+            ages[count] = age;
+            lives[count] = life;
+            count++;
         }
         _count = count;
         if (_emitting) Emit(Engine.Particles, dt);
@@ -260,6 +319,12 @@ public sealed class ParticleEmitter : Widget
 
     private void Spawn(ParticleSystem sys, Vector2 origin)
     {
+        Keep(sys.Unseen);
+        if (_aged)
+        {
+            SpawnUnseen(sys);
+            return;
+        }
         var pos = Shape switch
         {
             EmitShape.Circle => InCircle(sys) * ShapeSize.X,
@@ -287,6 +352,39 @@ public sealed class ParticleEmitter : Widget
         };
     }
 
+    /// <summary>
+    /// A particle nobody will see: the same random numbers drawn in the same order as <see cref="Spawn"/> draws them,
+    /// of which only its life is kept (the place only where the direction depends on it).
+    /// </summary>
+    private void SpawnUnseen(ParticleSystem sys)
+    {
+        if (EmitOutward)
+        {
+            var pos = Shape switch
+            {
+                EmitShape.Circle => InCircle(sys) * ShapeSize.X,
+                EmitShape.Box => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, (sys.Next() - 0.5f) * ShapeSize.Y),
+                EmitShape.Line => new Vector2((sys.Next() - 0.5f) * ShapeSize.X, 0f),
+                _ => Vector2.Zero,
+            };
+            if (pos.LengthSquared() <= 1e-4f) sys.Next();
+        }
+        else
+        {
+            int draws = Shape switch { EmitShape.Circle or EmitShape.Box => 2, EmitShape.Line => 1, _ => 0 };
+            for (int i = 0; i < draws; i++) sys.Next();
+            sys.Next(); // the direction
+        }
+        if (StartColorAlt is not null) sys.Next();
+        sys.Next(); // the speed
+        float life = MathF.Max(0.01f, Lifetime.Pick(sys.Next()));
+        sys.Next(); // the size
+        sys.Next(); // the rotation
+        sys.Next(); // the spin
+        _ages[_count] = 0f;
+        _lives[_count++] = life;
+    }
+
     private static Vector2 InCircle(ParticleSystem sys)
     {
         float r = MathF.Sqrt(sys.Next());
@@ -297,6 +395,7 @@ public sealed class ParticleEmitter : Widget
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
+        Keep(unseen: false);
         var atlas = _atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName);
         if (_def == null || _defVersion != atlas.Version)
         {

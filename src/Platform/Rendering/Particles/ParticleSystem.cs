@@ -9,11 +9,23 @@ namespace Tapforge.Platform.Rendering.Particles;
 public sealed class ParticleSystem : IEngineSystem
 {
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly GameEngine _engine;
     private uint _random;
 
-    internal ParticleSystem(GameEngine engine) => _random = (uint)engine.Options.Seed * 747796405u | 1u;
+    internal ParticleSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _random = (uint)engine.Options.Seed * 747796405u | 1u;
+    }
 
     public int Order => 200;
+
+    /// <summary>
+    /// The engine is never drawn (<see cref="GameEngine.Unseen"/>): emitters still spawn, age and end their particles
+    /// on the same frames, drawing the same random numbers in the same order, so that everything that asks whether
+    /// an effect is still alive hears the same; they only stop moving, turning and tinting them, which nobody sees.
+    /// </summary>
+    internal bool Unseen => _engine.Unseen;
     public int EmitterCount => _emitters.Count;
 
     /// <summary>Particles alive in all emitters.</summary>

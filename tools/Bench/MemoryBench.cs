@@ -1,0 +1,133 @@
+using System.Globalization;
+using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Rendering;
+
+namespace Tapforge.Bench;
+
+/// <summary>
+/// <c>memory [runs]</c>: the peak memory of the windowed game on the play screen and of the 22-slot play bench, each
+/// against a floor, each in a process of its own. The game starts as the player starts it (its own runtime settings),
+/// is tapped into the play screen and plays there for a while; the bench builds its late-run play screen as
+/// <c>play</c> does and draws it. Each records a settled frame's quads, and a floor (a bare raylib window with atlas
+/// pages of the same number and size) draws them. One line per run: the peaks, their ratios, and what held the
+/// game's memory on the play screen (the collector's committed heap, the runtime's compiled code, mapped files, the C
+/// allocator's blocks in use and the free ones it kept, other anonymous memory such as the textures).
+/// </summary>
+internal static class MemoryBench
+{
+    /// <summary>Seconds on the play screen before the game's frame is recorded.</summary>
+    private const float PlaySeconds = 12f;
+    private const int BenchFrames = 400;
+
+    public static int Run(string[] args) => args[0] switch
+    {
+        "memory-game" => Game(args[1]),
+        "memory-bench" => Bench(args[1]),
+        _ => Compare(args),
+    };
+
+    private static int Compare(string[] args)
+    {
+        int runs = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 1;
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("The memory benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        string baseDir = AppContext.BaseDirectory;
+        for (int run = 0; run < runs; run++)
+        {
+            string gameQuads = TempFile(), benchQuads = TempFile();
+            try
+            {
+                var game = StartupBench.Child(["--runtimeconfig", Path.Combine(baseDir, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
+                var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
+                var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
+                var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
+                if (game == null || gameFloor == null || bench == null || benchFloor == null) return 1;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"memory: play screen peak={game["peak"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["peak"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}) " +
+                    $"22-slot bench peak={bench["peak"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["peak"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}); " +
+                    $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
+                    $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
+            }
+            finally
+            {
+                foreach (string f in new[] { gameQuads, benchQuads })
+                    try { File.Delete(f); } catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+
+    private static string TempFile() => Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N") + ".bin");
+
+    /// <summary>The real game in a window, tapped into the play screen; a settled play frame is recorded.</summary>
+    private static int Game(string quads)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N"));
+        string script = Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N") + ".txt");
+        // The title takes the start tap once its loading is done (about 10 s); the second tap answers a late first one.
+        File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
+        RaylibRenderer? renderer = null;
+        int frame = 0;
+        var recorder = new FloorRecorder(quads);
+        double playSince = -1;
+        string figures = "";
+        int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "90", "--script", script], (engine, host) =>
+        {
+            host.OnWindowReady = r => renderer = r;
+            host.OnFrameTimed = _ =>
+            {
+                frame++;
+                double now = engine.Clock.UnscaledTimeAsDouble;
+                if (engine.CurrentScene != GameScenes.Play) return;
+                if (playSince < 0) playSince = now;
+                if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
+                else if (recorder.Frame(renderer!, frame))
+                {
+                    figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
+                    engine.RequestQuit();
+                }
+            };
+        });
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        File.Delete(script);
+        if (code != 0) return code;
+        if (!recorder.Saved)
+        {
+            Console.Error.WriteLine("The play screen was never recorded.");
+            return 1;
+        }
+        StartupBench.Report(figures + $" pages={recorder.Pages}");
+        return 0;
+    }
+
+    /// <summary>The 22-slot play bench's screen, built and drawn as <c>play</c> draws it; a frame is recorded.</summary>
+    private static int Bench(string quads)
+    {
+        using var rig = PlayBench.Start(draw: false);
+        PlayBench.WarmUp(rig);
+        RaylibRenderer? renderer = null;
+        int frame = 0;
+        var recorder = new FloorRecorder(quads);
+        string figures = "";
+        var engine = rig.Engine;
+        engine.App.TargetFrameRate = 0;
+        var host = new DesktopHost { OnWindowReady = r => renderer = r };
+        host.OnFrameTimed = _ =>
+        {
+            frame++;
+            if (frame == BenchFrames - 1) recorder.Ask(renderer!, frame);
+            else if (recorder.Frame(renderer!, frame))
+            {
+                figures = MemoryProbe.Figures();
+                engine.RequestQuit();
+            }
+        };
+        int code = host.Run(engine, new HostOptions { DataDirectory = rig.Harness.DataDirectory }, script: null, startScene: null);
+        if (code != 0) return code;
+        StartupBench.Report(figures + $" pages={recorder.Pages}");
+        return 0;
+    }
+}
