@@ -15,6 +15,25 @@ public enum HeroFigure
     Curse,
 }
 
+/// <summary>A screen's binding to the heroes' notice: made once, let go when the screen is destroyed.</summary>
+public static class HeroFigureWatch
+{
+    /// <summary>Binds <paramref name="handler"/> to the heroes' notice unless <paramref name="bound"/> already holds them.</summary>
+    public static void Bind(ref ManagerHeroes? bound, ManagerHeroes heroes, Action<HeroFigure> handler)
+    {
+        if (bound != null) return;
+        bound = heroes;
+        heroes.FiguresChanged += handler;
+    }
+
+    /// <summary>Lets go of the heroes' notice.</summary>
+    public static void Release(ref ManagerHeroes? bound, Action<HeroFigure> handler)
+    {
+        if (bound != null) bound.FiguresChanged -= handler;
+        bound = null;
+    }
+}
+
 // What the screens watch: the heroes raise a notice when figures the screens print were worked out again, and each
 // screen pulls what it prints from here. The heroes know none of those screens.
 public sealed partial class ManagerHeroes

@@ -125,19 +125,13 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     protected override void Start() => WatchHeroes();
 
-    protected override void OnDestroy()
-    {
-        if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
-        _watchedHeroes = null;
-    }
+    protected override void OnDestroy() => Heroes.HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
 
     /// <summary>Binds the drop line to the heroes' bonuses, once: when the panel starts, at the latest when it first opens.</summary>
     public void WatchHeroes()
     {
         // A panel shown without the play scene's heroes (the item rules' own views) has no bonuses to follow.
-        if (_watchedHeroes != null || _managerPlay._managerHeroes is not { } heroes) return;
-        _watchedHeroes = heroes;
-        heroes.FiguresChanged += OnHeroFiguresChanged;
+        if (_managerPlay._managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
     }
 
     /// <summary>The heroes' bonuses were worked out again: the drop line follows them.</summary>

@@ -17,19 +17,10 @@ public sealed partial class PopupHero
 
     protected override void Start() => WatchHeroes();
 
-    protected override void OnDestroy()
-    {
-        if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
-        _watchedHeroes = null;
-    }
+    protected override void OnDestroy() => HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
 
     /// <summary>Binds the popup to the heroes' figures, once: when it starts, at the latest when it first opens.</summary>
-    public void WatchHeroes()
-    {
-        if (_watchedHeroes != null) return;
-        _watchedHeroes = _managerHeroes;
-        _managerHeroes.FiguresChanged += OnHeroFiguresChanged;
-    }
+    public void WatchHeroes() => HeroFigureWatch.Bind(ref _watchedHeroes, _managerHeroes, OnHeroFiguresChanged);
 
     /// <summary>The heroes' damage figures were worked out again: an open popup redraws its figures.</summary>
     public void OnHeroFiguresChanged(HeroFigure figure)

@@ -110,19 +110,10 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
 
     protected override void Start() => WatchHeroes();
 
-    protected override void OnDestroy()
-    {
-        if (_watchedHeroes != null) _watchedHeroes.FiguresChanged -= OnHeroFiguresChanged;
-        _watchedHeroes = null;
-    }
+    protected override void OnDestroy() => HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
 
     /// <summary>Binds the panel to the heroes' figures, once; the panel's start does it.</summary>
-    public void WatchHeroes()
-    {
-        if (_watchedHeroes != null) return;
-        _watchedHeroes = _managerHeroes;
-        _managerHeroes.FiguresChanged += OnHeroFiguresChanged;
-    }
+    public void WatchHeroes() => HeroFigureWatch.Bind(ref _watchedHeroes, _managerHeroes, OnHeroFiguresChanged);
 
     /// <summary>Pulls and shows the figures of the kind the heroes worked out again.</summary>
     public void OnHeroFiguresChanged(HeroFigure figure)
