@@ -46,7 +46,7 @@ public static class BonusBench
             _managerGold = scene.AddComponent<ManagerGold>(), _managerItem = scene.AddComponent<ManagerItems>(),
             _managerAltar = scene.AddComponent(new ManagerAltar { _factorAltar = 0.5f, _itemBuffDPS = 0.3f }),
             _managerDestroyer = scene.AddComponent<ManagerDestroyer>(), _managerUpgrade = scene.AddComponent(new ManagerUpgrade { _dataPlay = play }),
-            _managerBuff = scene.AddComponent(new ManagerBuff { _dataTime = time }), _managerStatus = scene.AddComponent<ManagerStatus>(),
+            _managerBuff = scene.AddComponent(new ManagerBuff { _dataTime = time }),
             _managerEnemy = scene.AddComponent<ManagerEnemy>(),
         });
         for (int k = 0; k < 22; k++)

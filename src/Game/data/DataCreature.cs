@@ -16,7 +16,7 @@ public sealed partial class DataCreature : Behaviour
     /// <summary>Holder of the demigod skill-factor table.</summary>
     public IDemiGodFactors? _managerHeroesImprove;
     public DataPlay? _dataPlay;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
     public DataTime? _dataTime;
     public DataString? _dataString;
 

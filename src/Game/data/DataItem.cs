@@ -29,7 +29,7 @@ public sealed partial class DataItem : Behaviour
 
     public DataCreature? _dataCreature;
     public DataPlay? _dataPlay;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
     public DataString? _dataString;
 
     /// <summary>The item records by item index; their count bounds every valid item index.</summary>

@@ -29,7 +29,7 @@ public sealed partial class DataPlay : Behaviour
     public DataCreature? _dataCreature;
     public DataTime? _dataTime;
     public DataItem? _dataItem;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
 
     // ---------- values set on the scene or by other parts of the game ----------
 

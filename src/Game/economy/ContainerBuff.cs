@@ -11,7 +11,7 @@ public sealed class ContainerBuff : Behaviour
     public const float IconSize = 32f;
     public const int Depth = 330;
 
-    public ManagerBuff? _managerBuff;
+    public ManagerBuff _managerBuff = null!;
     public Sprite? _sprite;
     /// <summary>The minutes a timed buff has left, under its icon; hidden for the lasting ones.</summary>
     public Label? _labelTime;
@@ -50,5 +50,5 @@ public sealed class ContainerBuff : Behaviour
     public void Hide() => Object.SetActive(false);
 
     /// <summary>The player taps the icon.</summary>
-    public void OnClick() => _managerBuff?.ShowBuff(_index);
+    public void OnClick() => _managerBuff.ShowBuff(_index);
 }

@@ -24,7 +24,7 @@ public sealed partial class ManagerBuff : Behaviour
     }
 
     private string Effect(int kind, float value, bool isPercent)
-        => _dataString?.GetSkillEffect(kind, value, isPercent, false) ?? ("sec" + kind.ToString(CultureInfo.InvariantCulture));
+        => _dataString.GetSkillEffect(kind, value, isPercent, false) ?? ("sec" + kind.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The text of one buff kind: a line break, its effect texts and what kind of buff it is (or the minutes left).</summary>
     public string GetStringBuff(Enums.Buff typeBuff)
@@ -91,7 +91,7 @@ public sealed partial class ManagerBuff : Behaviour
         string question = sb.ToString();
         for (int t = 5; t <= 100 && level >= t; t += 5)
         {
-            sb.Append(_managerDestroyer?.DestroyerBuffString2(t - 1, type) ?? "");
+            sb.Append(_managerDestroyer.DestroyerBuffString2(t - 1, type) ?? "");
             question = string.Format(Numbers.Culture, Engine.Text.Get("BuffLevel"), t, sb.ToString());
             if (t < 100) sb.Append('\n');
         }

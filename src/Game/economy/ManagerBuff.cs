@@ -39,14 +39,14 @@ public sealed partial class ManagerBuff : Behaviour
     /// <summary>The service layer, which shows the rewarded ads.</summary>
     public Online.OrrendalManager? _orrendalManager;
     public ManagerGold? _managerGold;
-    public ManagerTime? _managerTime;
+    public ManagerTime _managerTime = null!;
     public ManagerUpgrade? _managerUpgrade;
-    public ManagerDestroyer? _managerDestroyer;
+    public ManagerDestroyer _managerDestroyer = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerScreen? _managerScreen;
     public DataPlay? _dataPlay;
     public DataTime? _dataTime;
-    public DataString? _dataString;
+    public DataString _dataString = null!;
     public PopupBuffStone? _popupBuffStone;
     public readonly System.Text.StringBuilder _stringBuilder = new();
 
@@ -233,7 +233,7 @@ public sealed partial class ManagerBuff : Behaviour
         int p = Play.GetDataPlay(Enums.DataPlay.AdPoint);
         if (p <= 0) return false;
         Play.SetDataPlay(Enums.DataPlay.AdPoint, p - 1);
-        _managerTime?.CheckLocalTime();
+        _managerTime.CheckLocalTime();
         return true;
     }
 

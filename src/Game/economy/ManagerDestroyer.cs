@@ -34,7 +34,7 @@ public sealed partial class ManagerDestroyer : Behaviour
     public ContainerEnemy _containerEnemy = null!;
     public ContainerTimer _containerTimer = null!;
     /// <summary>The leaderboard client; scores are dropped without it.</summary>
-    public PlayGameService? _playGameService;
+    public PlayGameService _playGameService = null!;
     /// <summary>The music player; the boss track gives way to the normal one when a fight starts.</summary>
     public GlobalBgm? _globalBgm;
 
@@ -63,5 +63,5 @@ public sealed partial class ManagerDestroyer : Behaviour
     public bool IsAble(Enums.InvaderType type) => _dataPlay.GetDataPlay(AbleKey(type)) == 1;
 
     /// <summary>The score sent to a leaderboard; nothing happens without the game-services client.</summary>
-    private void SubmitScore(Enums.Leaderboard board, long score) => _playGameService?.submitScore(board, score);
+    private void SubmitScore(Enums.Leaderboard board, long score) => _playGameService.submitScore(board, score);
 }

@@ -18,10 +18,11 @@ public sealed partial class ManagerGold : Behaviour
     private static readonly Color PlateTint = new(0.08f, 0.09f, 0.12f, 0.85f);
     private static readonly Color GoldText = new(1f, 0.86f, 0.45f);
 
-    public TweenLabelNumber? _tweenLabelGoldBank, _tweenLabelGoldStash;
-    public TweenProgressBar? _tweenPBarGoldStash;
-    public Label? _labelGlimraCoin, _labelGlimraMedal, _labelBlood, _labelDark;
-    public TweenButton? _tweenBtnBank;
+    public TweenLabelNumber _tweenLabelGoldStash = null!;
+    public TweenLabelNumber? _tweenLabelGoldBank;
+    public TweenProgressBar _tweenPBarGoldStash = null!;
+    public Label _labelGlimraCoin = null!, _labelGlimraMedal = null!, _labelBlood = null!, _labelDark = null!;
+    public TweenButton _tweenBtnBank = null!;
 
     protected override void Awake() => BuildDisplays();
 
@@ -97,8 +98,8 @@ public sealed partial class ManagerGold : Behaviour
     {
         long stored = value <= 0 ? 0 : value;
         Play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, stored);
-        _tweenLabelGoldStash?.Play(stored, DisplaySeconds);
-        _tweenPBarGoldStash?.Play(stored, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
+        _tweenLabelGoldStash.Play(stored, DisplaySeconds);
+        _tweenPBarGoldStash.Play(stored, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
         RefreshBankBtn();
     }
 
@@ -109,18 +110,18 @@ public sealed partial class ManagerGold : Behaviour
             label._suffix = " / " + _stashSizeCurrent.ToString("N0", CultureInfo.InvariantCulture);
             label.SetLabel(Stash);
         }
-        _tweenPBarGoldStash?.Play(Stash, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
+        _tweenPBarGoldStash.Play(Stash, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
         RefreshBankBtn();
     }
 
     /// <summary>The bank button is pressable only while the stash holds gold.</summary>
-    public void RefreshBankBtn() => _tweenBtnBank?.Disable(Stash <= 0);
+    public void RefreshBankBtn() => _tweenBtnBank.Disable(Stash <= 0);
 
     private void ShowEarning(long amount)
     {
-        float height = _containerEnemy?._height ?? 0f;
+        float height = _containerEnemy._height;
         if (_managerEffect is { } effectPlayer) StartSequence(effectPlayer.PlayEffect(Enums.Effect.DropGold, new Vector3(0f, 0.7f * height, 0f), 0f, 0));
-        _containerEnemy?.PlayText(new Vector3(417f, height - 74f, 0f), Numbers.Whole(amount),
+        _containerEnemy.PlayText(new Vector3(417f, height - 74f, 0f), Numbers.Whole(amount),
             new Color(1f, 0.84f, 0f, 1f), 2f, 340, true, false);
     }
 

@@ -100,10 +100,10 @@ public sealed partial class ManagerGold : Behaviour
     public bool IsPurchaseableEssence(int price) => Balance(Enums.DataPlay.GlimraEssence) >= price;
     public bool IsPurchaseablePiece(int price) => Balance(Enums.DataPlay.GlimraPiece) >= price;
 
-    public void RefreshGlimraCoin() => _labelGlimraCoin?.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
-    public void RefreshGlimraMedal() => _labelGlimraMedal?.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
-    public void RefreshMarketBlood() => _labelBlood?.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
-    public void RefreshMarketDark() => _labelDark?.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
+    public void RefreshGlimraCoin() => _labelGlimraCoin.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
+    public void RefreshGlimraMedal() => _labelGlimraMedal.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
+    public void RefreshMarketBlood() => _labelBlood.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
+    public void RefreshMarketDark() => _labelDark.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
 
     /// <summary>Whether the currency of an upgrade page covers a price.</summary>
     public bool IsPurchaseableIn(Enums.UpgradeType currency, int price) => currency switch

@@ -19,7 +19,7 @@ public sealed partial class ManagerGold : Behaviour
     public int GetGoldPurchaseAmount()
     {
         var play = Play;
-        float goldBase = _managerEnemy?.GetGold(play.GetDataPlay(Enums.DataPlay.ClearedStage), 5, true, false) ?? 0f;
+        float goldBase = _managerEnemy.GetGold(play.GetDataPlay(Enums.DataPlay.ClearedStage), 5, true, false);
         float r = Math.Min(play.GetDataPlay(Enums.DataPlay.RebirthCount), RebirthsCountedInGoldPrice);
         float amount = (Enums._goldPurchaseBase + goldBase * Enums._goldPurchaseTimes + r * Enums._goldPurchaseRebirthIncreaser)
                        * (_bonusGold + 1f + r * Enums._goldPurchaseRebirthMultiplier);
@@ -49,7 +49,7 @@ public sealed partial class ManagerGold : Behaviour
                 break;
             }
             SpendCoin(1, false);
-            _globalSfx?.PlaySfx(Enums.Sfx.Stash);
+            _globalSfx.PlaySfx(Enums.Sfx.Stash);
             EarnGold(amount, false, false, true);
             ticket = dialog.DialogLoop(Enums.DialogCharacter.Dodev, string.Format(Numbers.Culture, Text("PlayGoldPurchase1"), amountText),
                 Text("DialogAnswerYes"), Text("DialogAnswerNo"), true, true);

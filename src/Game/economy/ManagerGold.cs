@@ -32,10 +32,10 @@ public sealed partial class ManagerGold : Behaviour
     public ManagerUpgrade? _managerUpgrade;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
-    public ManagerEnemy? _managerEnemy;
-    public ContainerEnemy? _containerEnemy;
+    public ManagerEnemy _managerEnemy = null!;
+    public ContainerEnemy _containerEnemy = null!;
     public DataPlay? _dataPlay;
-    public GlobalSfx? _globalSfx;
+    public GlobalSfx _globalSfx = null!;
     public readonly System.Text.StringBuilder _stringBuilder = new();
 
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerGold needs the progress store.");
@@ -108,7 +108,7 @@ public sealed partial class ManagerGold : Behaviour
     {
         SetGoldBank(AddToBank(Bank, Stash));
         SetGoldStash(0);
-        _globalSfx?.PlaySfx(Enums.Sfx.Stash);
+        _globalSfx.PlaySfx(Enums.Sfx.Stash);
     }
 
     /// <summary>

@@ -157,10 +157,6 @@ public sealed partial class ManagerMisc
     private string Format(string key, long value)
         => string.Format(Numbers.Culture, Texts.Get(key), value.ToString("N0", CultureInfo.InvariantCulture));
 
-    /// <summary>The full recomputation of every hero bonus and figure, the displays, and the open hero popup.</summary>
-    public void RefreshStatus()
-    {
-        _managerHeroes.RecomputeBonuses(true);
-        if (_managerPlay._isPopupHeroOpen && _managerHeroes._popupHero is { } popup) popup.RefreshStatus();
-    }
+    /// <summary>The full recomputation of every hero bonus and figure; the screens that print them hear of it from the heroes.</summary>
+    public void RefreshStatus() => _managerHeroes.RecomputeBonuses(true);
 }

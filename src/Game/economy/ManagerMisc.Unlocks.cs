@@ -20,14 +20,14 @@ public sealed partial class ManagerMisc
     public bool CheckActiveRebirthBtn()
     {
         _isActiveRebirthBtn = ClearedStageMax >= StageRebirthBtn;
-        Show(_goBtnRebirth ?? _spriteBtnRebirth?.Object, _isActiveRebirthBtn);
+        Show(_goBtnRebirth ?? _spriteBtnRebirth.Object, _isActiveRebirthBtn);
         return _isActiveRebirthBtn;
     }
 
     public bool CheckActiveTraining()
     {
         _isActiveTrainingBtn = ClearedStageMax >= StageTrainingBtn;
-        Show(_goBtnTraining ?? _spriteBtnTraining?.Object, _isActiveTrainingBtn);
+        Show(_goBtnTraining ?? _spriteBtnTraining.Object, _isActiveTrainingBtn);
         return _isActiveTrainingBtn;
     }
 

@@ -29,7 +29,7 @@ public sealed partial class ManagerMisc : Behaviour, IIdleBackground, IStorySett
     // The buttons (scene objects of the play screen); a missing one is skipped. The rebirth and training pictures
     // are the badges their buttons wear; the buttons themselves are shown and hidden through _goBtnRebirth and
     // _goBtnTraining, or through the pictures' own objects where a screen has no separate button.
-    public Sprite? _spriteBtnRebirth, _spriteBtnTraining;
+    public Sprite _spriteBtnRebirth = null!, _spriteBtnTraining = null!;
     public SceneObject? _goBtnRebirth, _goBtnTraining;
     public SceneObject? _spriteBtnTemple, _goBtnHeroStash, _goBtnInventory, _goBtnBuffStone, _goBtnLevelUpAll;
     public Label? _labelTraining;

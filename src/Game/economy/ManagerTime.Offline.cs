@@ -59,7 +59,7 @@ public sealed partial class ManagerTime : Behaviour
         float hp = enemy.GetMaxHp(stage, IdleWave, false);
         float gold = enemy.GetGold(stage, IdleWave, true, false);
         float kills = total / hp;
-        float bonus = _managerGold?._bonusGold ?? 0f;
+        float bonus = _managerGold._bonusGold;
         double earnRaw = (double)(gold * kills * (1f + bonus));
         long earn = double.IsNaN(earnRaw) || earnRaw < 0 ? 0 : earnRaw > IdleGoldMax ? IdleGoldMax : (long)earnRaw;
 
@@ -121,7 +121,7 @@ public sealed partial class ManagerTime : Behaviour
         var income = ComputeIdleIncome(elapsed);
         if (income == null)
         {
-            _managerScreen?.AfterCloseDialog(true);
+            _managerScreen.AfterCloseDialog(true);
             yield break;
         }
         var screen = _managerScreen ?? throw new InvalidOperationException("ManagerTime needs the screen overlay for its dialogs.");
@@ -147,7 +147,7 @@ public sealed partial class ManagerTime : Behaviour
             for (int j = 0; j < income.Monsters.Count && j < TallyKinds; j++)
             {
                 if (income.Counts[j] <= 0) continue;
-                string name = _dataString?.GetMonsterName(income.Monsters[j]) ?? text.Get("mn" + income.Monsters[j].ToString(CultureInfo.InvariantCulture));
+                string name = _dataString.GetMonsterName(income.Monsters[j]) ?? text.Get("mn" + income.Monsters[j].ToString(CultureInfo.InvariantCulture));
                 if (!first) sb.Append(",  ");
                 first = false;
                 // A count never goes to the next line without its name.

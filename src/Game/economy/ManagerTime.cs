@@ -35,11 +35,11 @@ public sealed partial class ManagerTime : Behaviour
     public DataTime? _dataTime;
     public DataPlay? _dataPlay;
     public DataCreature? _dataCreature;
-    public DataString? _dataString;
-    public ManagerHeroes? _managerHeroes;
-    public ManagerBuff? _managerBuff;
-    public ManagerScreen? _managerScreen;
-    public ManagerGold? _managerGold;
+    public DataString _dataString = null!;
+    public ManagerHeroes _managerHeroes = null!;
+    public ManagerBuff _managerBuff = null!;
+    public ManagerScreen _managerScreen = null!;
+    public ManagerGold _managerGold = null!;
     public ManagerEnemy? _managerEnemy;
 
     private DataTime Time => _dataTime ?? throw new InvalidOperationException("ManagerTime needs the time store.");
@@ -104,7 +104,7 @@ public sealed partial class ManagerTime : Behaviour
     {
         Time.GetElapsedTimeLocal();
         // Measured now: the buffs counted down below are as of this moment.
-        _managerBuff?.ClockChecked();
+        _managerBuff.ClockChecked();
         if (Time._elapsedSeconds > 0) RefreshTimeStackPoints();
         InitTimer();
     }
@@ -113,8 +113,8 @@ public sealed partial class ManagerTime : Behaviour
     public void RefreshTimeStackPoints()
     {
         int e = Time._elapsedSeconds;
-        _managerHeroes?.RefreshRecruitPoint(false, e);
-        _managerBuff?.RefreshAdPoint(e);
+        _managerHeroes.RefreshRecruitPoint(false, e);
+        _managerBuff.RefreshAdPoint(e);
         Time.RefreshRebirthTime(e);
         Time.RefreshTotalPlayedTime(e);
         if (_managerBuff is { _countTimedBuff: >= 1 } buff) buff.BuffChecker(e);

@@ -41,7 +41,7 @@ public sealed partial class ManagerUpgrade : Behaviour
 
         int newLevel = Math.Clamp(level + 1, 0, GetLevelMax(upgrade));
         Play.SetDataUpgrade(upgrade, newLevel);
-        _popupUpgrade?.RefreshCurrentSlot();
+        _popupUpgrade.RefreshCurrentSlot();
         Pay(upgrade, requireGold);
         FollowUp(upgrade, newLevel);
         return true;
@@ -88,14 +88,14 @@ public sealed partial class ManagerUpgrade : Behaviour
             if (!ticket.IsYes || IsMaxLevel(upgrade, level) || !CanPay(upgrade, cost)) yield break;
 
             Play.SetDataUpgrade(upgrade, Math.Clamp(level + 1, 0, GetLevelMax(upgrade)));
-            _popupUpgrade?.RefreshCurrentSlot();
+            _popupUpgrade.RefreshCurrentSlot();
             Pay(upgrade, cost);
             float y = upgrade switch { Enums.Upgrade.MedalRebirthStage => 233f, Enums.Upgrade.EssenceRebirthStage => 63f, _ => -192f };
             // The effect player draws nothing while the question's overlay is still up: it shows once that has gone.
             if (_managerEffect is { } effectPlayer)
                 StartSequence(effectPlayer.PlayEffect(Enums.Effect.Upgrade, new Vector3(-558f, y, 0f), Shell.ManagerScreen.RestoreSeconds + 0.1f, 0));
             if (_managerMisc is { } misc && (!misc._isRebirthStage || !misc._isRebirthMember)) misc.RefreshRebirthBtn(false);
-            _managerHeroes?.UpdateBonusRebirthStage();
+            _managerHeroes.UpdateBonusRebirthStage();
         }
         finally { _isBusy = false; }
     }

@@ -35,19 +35,19 @@ public sealed partial class ManagerUpgrade : Behaviour
         var h = _managerHeroes;
         switch (buff)
         {
-            case Enums.Buff.PermanentGold: h?.UpdateBonusGold(); h?.RefreshGoldBonus(); break;
-            case Enums.Buff.PermanentDps: h?.UpdateBonusDamage(); h?.UpdateDamageAll(); h?.RefreshStatus(); break;
-            case Enums.Buff.PermanentClick: h?.UpdateBonusDamageClick(); h?.UpdateDamageClickAll(); h?.RefreshStatus(); break;
-            case Enums.Buff.PermanentCoinCooldown: h?.UpdateBonusAttackCooldown(); h?.UpdateAttackCooldownAll(); h?.RefreshStatus(); break;
-            case Enums.Buff.PermanentCoinStash: _managerGold?.UpdateGoldStash(); break;
-            case Enums.Buff.PermanentCoinCriticalChance: h?.UpdateBonusClickChance(); h?.RefreshStatus(); break;
+            case Enums.Buff.PermanentGold: h.UpdateBonusGold(); h.RefreshGoldBonus(); break;
+            case Enums.Buff.PermanentDps: h.UpdateBonusDamage(); h.UpdateDamageAll(); h.RefreshStatus(); break;
+            case Enums.Buff.PermanentClick: h.UpdateBonusDamageClick(); h.UpdateDamageClickAll(); h.RefreshStatus(); break;
+            case Enums.Buff.PermanentCoinCooldown: h.UpdateBonusAttackCooldown(); h.UpdateAttackCooldownAll(); h.RefreshStatus(); break;
+            case Enums.Buff.PermanentCoinStash: _managerGold.UpdateGoldStash(); break;
+            case Enums.Buff.PermanentCoinCriticalChance: h.UpdateBonusClickChance(); h.RefreshStatus(); break;
             // The inventory's drop line redraws itself once the item screens are part of the scene.
-            case Enums.Buff.PermanentCoinItemDrop: h?.UpdateBonusItemDrop(); break;
-            case Enums.Buff.PermanentBashTimes: h?.UpdateBonusBashTimes(); h?.UpdateBashAll(); break;
-            case Enums.Buff.PermanentCriticalTimes: h?.UpdateBonusClickTimes(); h?.RefreshStatus(); break;
-            case Enums.Buff.PermanentDouble: h?.UpdateBonusDouble(); h?.UpdateDoubleAll(); break;
+            case Enums.Buff.PermanentCoinItemDrop: h.UpdateBonusItemDrop(); break;
+            case Enums.Buff.PermanentBashTimes: h.UpdateBonusBashTimes(); h.UpdateBashAll(); break;
+            case Enums.Buff.PermanentCriticalTimes: h.UpdateBonusClickTimes(); h.RefreshStatus(); break;
+            case Enums.Buff.PermanentDouble: h.UpdateBonusDouble(); h.UpdateDoubleAll(); break;
         }
-        _popallMarket?.RefreshPermanentBtn(buff, 1);
-        _managerBuff?.RefreshBuff();
+        _popallMarket.RefreshPermanentBtn(buff, 1);
+        _managerBuff.RefreshBuff();
     }
 }

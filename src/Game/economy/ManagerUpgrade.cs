@@ -20,17 +20,17 @@ public sealed partial class ManagerUpgrade : Behaviour
     public ManagerPlay? _managerPlay;
     public DataPlay? _dataPlay;
     public DataString? _dataString;
-    public ManagerGold? _managerGold;
-    public ManagerHeroes? _managerHeroes;
-    public ManagerItems? _managerItems;
-    public ManagerSlot? _managerSlot;
-    public ManagerMisc? _managerMisc;
-    public ManagerAltar? _managerAltar;
-    public ManagerBuff? _managerBuff;
+    public ManagerGold _managerGold = null!;
+    public ManagerHeroes _managerHeroes = null!;
+    public ManagerItems _managerItems = null!;
+    public ManagerSlot _managerSlot = null!;
+    public ManagerMisc _managerMisc = null!;
+    public ManagerAltar _managerAltar = null!;
+    public ManagerBuff _managerBuff = null!;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
-    public PopupUpgrade? _popupUpgrade;
-    public Market.PopallMarket? _popallMarket;
+    public PopupUpgrade _popupUpgrade = null!;
+    public Market.PopallMarket _popallMarket = null!;
 
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerUpgrade needs the progress store.");
 

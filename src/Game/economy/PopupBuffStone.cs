@@ -24,22 +24,22 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public const int PanelDepth = 500;
 
     public ManagerPlay? _managerPlay;
-    public ManagerTime? _managerTime;
+    public ManagerTime _managerTime = null!;
     public ManagerBuff? _managerBuff;
     /// <summary>The service layer, which knows whether a rewarded ad is ready.</summary>
-    public Online.OrrendalManager? _orrendalManager;
+    public Online.OrrendalManager _orrendalManager = null!;
     public DataPlay? _dataPlay;
-    public DataTime? _dataTime;
-    public GlobalSfx? _globalSfx;
-    public ScreenCollider? _screenCollider;
+    public DataTime _dataTime = null!;
+    public GlobalSfx _globalSfx = null!;
+    public ScreenCollider _screenCollider = null!;
 
-    public SceneObject? _transformThis;
+    public SceneObject _transformThis = null!;
     public Label? _labelAdPoint, _labelRemainTime;
-    public TweenColorSprite? _tweenColorBuffStone;
-    public TweenAlphaSprite? _tweenAlphaCandle;
+    public TweenColorSprite _tweenColorBuffStone = null!;
+    public TweenAlphaSprite _tweenAlphaCandle = null!;
     public SceneObject? _transformCandle;
-    public TweenButton? _tweenBtnWatchAd;
-    public SceneObject? _goOfferwall;
+    public TweenButton _tweenBtnWatchAd = null!;
+    public SceneObject _goOfferwall = null!;
     /// <summary>Disables the watch-ad button while set (a scene value; nothing in the game changes it).</summary>
     public bool isWatching;
     public readonly System.Text.StringBuilder _stringBuilder = new();
@@ -91,8 +91,8 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     /// <summary>Decorates, runs a clock check so the points are current, redraws, then after <paramref name="delay"/> slides in. A step sequence.</summary>
     public IEnumerator Open(float delay)
     {
-        _tweenColorBuffStone?.PlayPingPong(Color.White, new Color(1f, 0.5f, 0.5f, 1f), 2f);
-        _tweenAlphaCandle?.PlayPingPong(1f, 0.5f, 2f);
+        _tweenColorBuffStone.PlayPingPong(Color.White, new Color(1f, 0.5f, 0.5f, 1f), 2f);
+        _tweenAlphaCandle.PlayPingPong(1f, 0.5f, 2f);
         if (_transformCandle is { } candle)
         {
             candle.LocalRotation = -1f;
@@ -102,17 +102,17 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
             _tweenCandleGrow.Kill();
             _tweenCandleGrow = candle.TweenScale(new Vector3(1f, 1.05f, 1f), 0.4f).SetLoops(-1, LoopType.Yoyo);
         }
-        if (Play._isGlobal) _goOfferwall?.SetActive(false);
-        _managerTime?.CheckLocalTime();
+        if (Play._isGlobal) _goOfferwall.SetActive(false);
+        _managerTime.CheckLocalTime();
         RefreshRemainTime();
         RefreshWatchAdBtn();
         RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), Buff.GetMaxAdPoint());
         if (delay > 0f) yield return Wait.Seconds(delay);
 
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         if (_managerPlay != null) _managerPlay._isPopupBuffStoneOpen = true;
-        _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider?.EnableCollider();
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
@@ -121,19 +121,19 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     /// <summary>Stops the decorations, clears the open flag and slides the popup down out of sight.</summary>
     public void Close()
     {
-        _tweenColorBuffStone?.Stop();
-        _tweenAlphaCandle?.Stop();
+        _tweenColorBuffStone.Stop();
+        _tweenAlphaCandle.Stop();
         _tweenCandleTurn.Kill();
         _tweenCandleGrow.Kill();
         if (_managerPlay != null) _managerPlay._isPopupBuffStoneOpen = false;
-        _transformThis?.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
     }
 
     /// <summary>"PopAd0" while nothing has gathered (the points are full), else the whole minutes to the next point.</summary>
     public void RefreshRemainTime()
     {
         if (_labelRemainTime == null) return;
-        int s = _dataTime?.GetTimeStackAdPoint() ?? 0;
+        int s = _dataTime.GetTimeStackAdPoint();
         if (s == 0)
         {
             _labelRemainTime.Text = Engine.Text.Get("PopAd0");
@@ -154,13 +154,13 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         _labelAdPoint.SetText(sb);
     }
 
-    private bool IsAdReady => _orrendalManager?.ChkRewardAds() ?? false;
+    private bool IsAdReady => _orrendalManager.ChkRewardAds();
 
     /// <summary>Disabled while watching, without a point, or without an ad ready.</summary>
     public void RefreshWatchAdBtn()
     {
         bool disable = isWatching || Play.GetDataPlay(Enums.DataPlay.AdPoint) <= 0 || !IsAdReady;
-        _tweenBtnWatchAd?.Disable(disable);
+        _tweenBtnWatchAd.Disable(disable);
     }
 
     /// <summary>Spends a point before the ad plays (an ad closed early does not return it), then shows the ad.</summary>

@@ -15,14 +15,15 @@ public sealed partial class PopupUpgrade : Behaviour
     public static readonly string[] PageButtonNames = ["BtnPageGold", "BtnPageCoin", "BtnPageMedal", "BtnPageEssence", "BtnPagePiece"];
     public const float SlotTop = 150f, SlotStep = 68f;
 
-    public Panel?[] _arrayContainerUpgrade = new Panel?[SlotCount];
-    public Label?[] _arrayLabelName = new Label?[SlotCount], _arrayLabelPrice = new Label?[SlotCount], _arrayLabelLevel = new Label?[SlotCount],
-        _arrayLabelDescription = new Label?[SlotCount], _arrayLabelMaxLevel = new Label?[SlotCount], _arrayLabelRequireStage = new Label?[SlotCount];
-    public Sprite?[] _arraySprite = new Sprite?[SlotCount], _arraySpriteBtn = new Sprite?[SlotCount], _arraySpriteBtnDeco = new Sprite?[SlotCount];
-    public TweenButton?[] _arrayTweenBtn = new TweenButton?[SlotCount];
-    public Panel?[] _arrayContainerBtn = new Panel?[SlotCount];
-    public Label?[] _arrayLabelTap = new Label?[SlotCount];
-    public Sprite?[] _arrayTapSprite = new Sprite?[SlotCount];
+    public Panel[] _arrayContainerUpgrade = new Panel[SlotCount];
+    public Label[] _arrayLabelName = new Label[SlotCount], _arrayLabelPrice = new Label[SlotCount], _arrayLabelLevel = new Label[SlotCount],
+        _arrayLabelDescription = new Label[SlotCount], _arrayLabelMaxLevel = new Label[SlotCount], _arrayLabelRequireStage = new Label[SlotCount];
+    public Sprite[] _arraySprite = new Sprite[SlotCount], _arraySpriteBtnDeco = new Sprite[SlotCount];
+    public Sprite?[] _arraySpriteBtn = new Sprite?[SlotCount];
+    public TweenButton[] _arrayTweenBtn = new TweenButton[SlotCount];
+    public Panel[] _arrayContainerBtn = new Panel[SlotCount];
+    public Label[] _arrayLabelTap = new Label[SlotCount];
+    public Sprite[] _arrayTapSprite = new Sprite[SlotCount];
     public Sprite?[] _arrayTapTypeSprite = new Sprite?[PageCount];
     public Label?[] _arrayTapTypeLabel = new Label?[PageCount];
 
@@ -113,7 +114,7 @@ public sealed partial class PopupUpgrade : Behaviour
         price.Effect = TextEffect.Shadow;
         _arrayLabelPrice[i] = price;
         button.AddTinted(price);
-        button.AddTinted(_arraySpriteBtnDeco[i]!);
+        button.AddTinted(_arraySpriteBtnDeco[i]);
         _arrayTweenBtn[i] = button.Object.AddComponent(new TweenButton
         {
             _spriteBtn = _arraySpriteBtn[i], _labelBtn = price, _labelBtn2 = null, _spriteOverlay = _arraySpriteBtnDeco[i], _boxCollider = button.HitArea, _globalSfx = _globalSfx,

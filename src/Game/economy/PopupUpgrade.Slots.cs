@@ -26,7 +26,7 @@ public sealed partial class PopupUpgrade : Behaviour
         var atlas = Engine.Art.Atlas(EconomyArt.AtlasUpgrade[Page]);
         for (int i = 0; i < SlotCount; i++)
         {
-            _arraySprite[i]?.Set(atlas, _arraySprite[i]!.SpriteName);
+            _arraySprite[i].Set(atlas, _arraySprite[i].SpriteName);
             if (_arraySpriteBtn[i] is { } face) face.SpriteName = ButtonFace[Page];
             if (_arraySpriteBtnDeco[i] is { } deco) deco.SpriteName = ButtonDeco[Page];
         }
@@ -35,10 +35,10 @@ public sealed partial class PopupUpgrade : Behaviour
         for (int i = 0; i < SlotCount; i++)
         {
             bool shown = i < tabs;
-            _arrayLabelTap[i]?.Object.Parent?.SetActive(shown);
+            _arrayLabelTap[i].Object.Parent?.SetActive(shown);
             if (!shown) continue;
-            _arrayLabelTap[i]!.Text = GetTapName(i, _upgradeType);
-            _arrayTapSprite[i]?.Set(atlas, At(tabIcons, i, null) ?? "upgBag");
+            _arrayLabelTap[i].Text = GetTapName(i, _upgradeType);
+            _arrayTapSprite[i].Set(atlas, At(tabIcons, i, null) ?? "upgBag");
         }
         bool[] unlocked =
         [
@@ -95,8 +95,8 @@ public sealed partial class PopupUpgrade : Behaviour
         int level = Play.GetDataUpgrade(kind);
         bool isMax = _arrayIsMaxLevel[index] = upgrades.IsMaxLevel(kind, level);
 
-        if (_arrayLabelName[index] is { } name) name.Text = _dataString?.GetUpgradeName(p, _upgradeType) ?? "";
-        _arrayLabelLevel[index]?.SetNumber(level, "0", Engine.Text.Get("PopUpgLevel"));
+        if (_arrayLabelName[index] is { } name) name.Text = _dataString.GetUpgradeName(p, _upgradeType) ?? "";
+        _arrayLabelLevel[index].SetNumber(level, "0", Engine.Text.Get("PopUpgLevel"));
         if (isMax)
         {
             if (_arrayContainerBtn[index] is { } group) group.Alpha = 0f;
@@ -106,7 +106,7 @@ public sealed partial class PopupUpgrade : Behaviour
         {
             if (_arrayLabelMaxLevel[index] is { } max) max.Alpha = 0f;
             _arrayRequirePrice[index] = upgrades.GetUpgradePrice(kind);
-            _arrayLabelPrice[index]?.SetNumber(_arrayRequirePrice[index], "N0");
+            _arrayLabelPrice[index].SetNumber(_arrayRequirePrice[index], "N0");
         }
         if (_arraySprite[index] is { } icon)
         {
@@ -116,7 +116,7 @@ public sealed partial class PopupUpgrade : Behaviour
 
         var format = At(FormatsOf(_upgradeType), p, FormatType.Int);
         var sb = _stringBuilder.Clear();
-        sb.Append(_dataString?.GetUpgradeStory(p, _upgradeType)).Append('\n')
+        sb.Append(_dataString.GetUpgradeStory(p, _upgradeType)).Append('\n')
           .Append(Engine.Text.Get(isMax ? "MiscEffect" : "MiscNow")).Append(" : [00FF7f]");
         AppendValue(sb, upgrades.GetUpgradeEffect(kind, level), format);
         if (!isMax)
@@ -124,7 +124,7 @@ public sealed partial class PopupUpgrade : Behaviour
             sb.Append("[-], ").Append(Engine.Text.Get("MiscNext")).Append(" [00FF7f]");
             AppendValue(sb, upgrades.GetUpgradeEffect(kind, level + 1), format);
         }
-        _arrayLabelDescription[index]?.SetText(sb);
+        _arrayLabelDescription[index].SetText(sb);
     }
 
     /// <summary>How an effect value reads; the two point formats print one and two decimals of the percentage.</summary>
@@ -230,5 +230,5 @@ public sealed partial class PopupUpgrade : Behaviour
     /// <summary>Whether the buy button of a slot can be pressed now (shown, and affordable).</summary>
     public bool IsBuyButtonPressable(int slot)
         => (uint)slot < SlotCount && _arrayContainerBtn[slot] is { } group && group.Object.ActiveInHierarchy
-           && _arrayTweenBtn[slot]?.Object.GetComponent<Tapforge.Platform.Ui.Button>() is { IsEnabled: true };
+           && _arrayTweenBtn[slot].Object.GetComponent<Tapforge.Platform.Ui.Button>() is { IsEnabled: true };
 }

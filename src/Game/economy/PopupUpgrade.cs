@@ -30,13 +30,13 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
 
     public ManagerPlay? _managerPlay;
     public DataPlay? _dataPlay;
-    public DataString? _dataString;
+    public DataString _dataString = null!;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerGold? _managerGold;
     public ManagerEffect? _managerEffect;
-    public GlobalSfx? _globalSfx;
-    public ScreenCollider? _screenCollider;
-    public SceneObject? _transformThis;
+    public GlobalSfx _globalSfx = null!;
+    public ScreenCollider _screenCollider = null!;
+    public SceneObject _transformThis = null!;
 
     // The page lists, by position = tab × 7 + slot (authored).
     public Enums.Upgrade[] _arrayUpgradeType = new Enums.Upgrade[42], _arrayUpgradeTypeCoin = new Enums.Upgrade[35],
@@ -136,12 +136,12 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     {
         DisplayType();
         DisplayTap();
-        if (_transformThis != null) _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
+        _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         SetOpenFlag(_upgradeType, true);
-        _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider?.EnableCollider();
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the window itself, so it stops with it.
@@ -150,10 +150,10 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     /// <summary>Disables the buy buttons, clears the page's open flag and slides the window out.</summary>
     public void Close()
     {
-        for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i]?.Disable(true);
+        for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i].Disable(true);
         if (!IsPage(_upgradeType)) return;
         SetOpenFlag(_upgradeType, false);
-        _transformThis?.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
+        _transformThis.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
     }
 
     private void SetOpenFlag(Enums.UpgradeType page, bool isOpen)
@@ -180,7 +180,7 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         int price = _arrayRequirePrice[slot];
         if (kind == Enums.Upgrade.Nothing || _managerGold is not { } gold || !gold.IsPurchaseableIn(_upgradeType, price)) return;
         if (!Upgrades.Upgrade(kind, price)) return;
-        var at = _arraySprite[slot]?.Object.WorldPosition ?? Vector3.Zero;
+        var at = _arraySprite[slot].Object.WorldPosition;
         if (_managerEffect is { } effectPlayer) StartSequence(effectPlayer.PlayEffect(Enums.Effect.Upgrade, at, 0f, 0));
     }
 

@@ -19,7 +19,8 @@ public sealed partial class ContainerEnemy
     public TweenAlphaSprite?[] _arrayTweenAlphaGlimraCoin = new TweenAlphaSprite?[4];
     public int _indexGlimraCoin = 4;
     public SceneObject? _goItem, _transformItem, _goInvitation, _transformInvitation, _goBox;
-    public Sprite? _spriteItem, _spriteInvitation, _spriteBox;
+    public Sprite _spriteInvitation = null!, _spriteBox = null!;
+    public Sprite? _spriteItem;
     public TweenAlphaSprite? _tweenAlphaItem, _tweenAlphaInvitation, _tweenAlphaBox;
     public SceneObject? _goTextNewArea, _transformTextNewArea, _goTextBoss, _transformTextBoss;
     public Label? _labelTextNewArea, _labelTextBoss;
@@ -167,14 +168,14 @@ public sealed partial class ContainerEnemy
     public IEnumerator DisplayInvitation(Enums.RankRecruit rankRecruit)
     {
         var look = InvitationLook(rankRecruit);
-        if (look is { } l) _spriteInvitation?.Set(null, l.Sprite);
+        if (look is { } l) _spriteInvitation.Set(null, l.Sprite);
         return Pop(_goInvitation, _tweenAlphaInvitation, look is { } k ? Engine.Text.Get(k.Key) : "");
     }
 
     public IEnumerator DisplayBox(int typeBox)
     {
         var look = BoxLook(typeBox);
-        if (look is { } l) _spriteBox?.Set(null, l.Sprite);
+        if (look is { } l) _spriteBox.Set(null, l.Sprite);
         return Pop(_goBox, _tweenAlphaBox, look is { } k ? Engine.Text.Get(k.Key) : "");
     }
 

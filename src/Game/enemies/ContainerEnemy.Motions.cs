@@ -45,7 +45,7 @@ public sealed partial class ContainerEnemy
     {
         var random = Engine.CosmeticRandom;
         var position = new Vector3(random.Range(-40f, 40f), random.Range(0f, _height - 20f), 0f);
-        _managerEffect?.PlayAttackEffect(index, AttackEffectOf(attackEffect), position, isSecondEffect);
+        _managerEffect.PlayAttackEffect(index, AttackEffectOf(attackEffect), position, isSecondEffect);
     }
 
     public void Struck() => _modelCreature?.PlayAnimation(Enums.Animation.Struck);
@@ -118,11 +118,11 @@ public sealed partial class ContainerEnemy
                 if (!_isAir) PlayEnemyEffect(Enums.Effect.EnemySpawn, new Vector3(CentreX, -91f, 0f), 0.5f);
             }
         }
-        int stage = _dataPlay?.GetDataPlay(Enums.DataPlay.CurrentStage) ?? 1;
+        int stage = _dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
         switch (type)
         {
             case Enums.EnemyType.Enemy:
-                if (stage <= 500) _spriteBossEyeLight1?.Object.SetActive(false);
+                if (stage <= 500) _spriteBossEyeLight1.Object.SetActive(false);
                 else if (stage <= 1000) ShowEyes("decoSkullEyeRed");
                 break;
             case Enums.EnemyType.Boss:

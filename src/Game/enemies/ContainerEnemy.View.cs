@@ -98,7 +98,7 @@ public sealed partial class ContainerEnemy
     private void ShowEyes(string spriteName)
     {
         _eyeSprite = spriteName;
-        _spriteBossEyeLight1?.Object.SetActive(true);
+        _spriteBossEyeLight1.Object.SetActive(true);
         SetEyes(EyeColor(spriteName));
     }
 

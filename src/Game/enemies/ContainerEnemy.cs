@@ -21,10 +21,10 @@ public sealed partial class ContainerEnemy : Behaviour
     public ManagerPlay? _managerPlay;
     public ManagerHeroes? _managerHeroes;
     public ManagerEnemy? _managerEnemy;
-    public ManagerEffect? _managerEffect;
+    public ManagerEffect _managerEffect = null!;
     public ManagerGold? _managerGold;
     public ManagerScreen? _managerScreen;
-    public DataPlay? _dataPlay;
+    public DataPlay _dataPlay = null!;
     public DataItem? _dataItem;
     public DataString? _dataString;
 
@@ -36,7 +36,8 @@ public sealed partial class ContainerEnemy : Behaviour
     /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
     public Vector3 _positionSpawn = new(300f, 60f, 0f);
     public SceneObject? _transformShake;
-    public Sprite? _spriteBossEyeLight1, _spriteBossEyeLight2;
+    public Sprite _spriteBossEyeLight1 = null!;
+    public Sprite? _spriteBossEyeLight2;
     public TweenFloatText?[] _tweenFloatTextDmg = new TweenFloatText?[Enums._poolSizeHUDText];
     public TweenFloatText?[] _tweenFloatTextNormal = new TweenFloatText?[Enums._poolSizeHUDTextNormal];
     public int _indexText = Enums._poolSizeHUDText - 1, _indexTextNormal = Enums._poolSizeHUDTextNormal - 1;

@@ -15,7 +15,7 @@ namespace Tapforge.Enemies;
 public sealed partial class ContainerTimer : Behaviour
 {
     public int _second, _secondMax;
-    public Label? _labelTimer;
+    public Label _labelTimer = null!;
     public SceneObject? _transformLabel;
     public ManagerHeroes? _managerHeros;
     public ManagerEnemy? _managerEnemy;
@@ -36,9 +36,9 @@ public sealed partial class ContainerTimer : Behaviour
     public void SetTime()
     {
         // The label takes the number as characters: it changes every second of a fight.
-        if (_labelTimer != null) _labelTimer.SetNumber(_second, "D2", "00:");
+        _labelTimer.SetNumber(_second, "D2", "00:");
         if (_managerEffect is { _isAnimationOn: false } || _managerScreen is { IsDestroyed: false, _isIdle: true }) return;
-        var body = _transformLabel ?? _labelTimer?.Object;
+        var body = _transformLabel ?? _labelTimer.Object;
         if (body == null) return;
         body.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         body.TweenScale(Vector3.One, 0.15f).Replacing();

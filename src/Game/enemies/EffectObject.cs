@@ -14,7 +14,7 @@ public sealed class EffectObject : Behaviour
     /// <summary>Drawing order of the instance's emitters, as a widget depth.</summary>
     public int _renderQueue = ManagerEffect.EffectDepth;
     public SceneObject? _go, _transform;
-    public ParticleEmitter? _particle;
+    public ParticleEmitter _particle = null!;
     // An effect has as many parts as it needs, up to five.
     [Optional] public SceneObject? _child1, _child2, _child3, _child4, _child5;
     public Enums.Effect _effect;
@@ -30,9 +30,9 @@ public sealed class EffectObject : Behaviour
 
     public bool IsLive => !IsDestroyed && _particle is { IsDestroyed: false };
 
-    public void Play() => _particle?.Play();
+    public void Play() => _particle.Play();
 
-    public void StopAndClear() => _particle?.Stop(clear: true);
+    public void StopAndClear() => _particle.Stop(clear: true);
 
     /// <summary>
     /// Destroys the instance once it has finished: a looping one 2 s from now, a one-shot at the first 2-second

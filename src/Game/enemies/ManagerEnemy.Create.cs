@@ -76,10 +76,10 @@ public sealed partial class ManagerEnemy
 
         _managerStatus?.UpdateEnemyAmplify(_currentStage);
         Heroes.RefreshDebuff();
-        _managerEffect?.OnOffEnemyAnimator(true);
+        _managerEffect.OnOffEnemyAnimator(true);
         widget.InitModelValues();
         created.ChangeColor(ModelCreature.GetColor(_color), _alpha);
-        _managerEffect?.AttachEnemyEffect(ManagerEffect.GetAttachEffect(_effectAttach));
+        _managerEffect.AttachEnemyEffect(ManagerEffect.GetAttachEffect(_effectAttach));
         widget.Spawn(_isBoss ? Enums.EnemyType.Boss : Enums.EnemyType.Enemy);
         RefreshHp(0.65f);
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
@@ -308,7 +308,7 @@ public sealed partial class ManagerEnemy
     {
         // An overkill leaves the hit points below 0; the number stops at 0.
         float shown = (float)Math.Max(0, _hp);
-        _progressBarHP?.Play(shown, (float)_hpMax, duration, _managerEffect?._isAnimationOn ?? true);
+        _progressBarHP?.Play(shown, (float)_hpMax, duration, _managerEffect._isAnimationOn);
         _labelHP?.Play(shown, duration);
     }
 }

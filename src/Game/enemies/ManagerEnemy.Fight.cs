@@ -10,7 +10,7 @@ public sealed partial class ManagerEnemy
     public IEnumerator AttakEnemy()
     {
         var heroes = Heroes;
-        var model = _containerEnemy?._modelCreature;
+        var model = _containerEnemy._modelCreature;
         if (_managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(_hp > 0)) yield break;
         _isAttacking = true;
         int target = 0;
@@ -63,7 +63,7 @@ public sealed partial class ManagerEnemy
         UpdateMaxHp();
         _hp = _isBoss ? _hpMax : Math.Clamp(_hp + _hpMax / 2, 0, _hpMax);
         RefreshHp(0.5f);
-        _containerEnemy?.Recovery();
+        _containerEnemy.Recovery();
         yield return Wait.Seconds(0.5f);
         heroes._isPlaying = true;
         play.RefreshStageBtns(false);
@@ -81,7 +81,7 @@ public sealed partial class ManagerEnemy
         _containerTimer!.SetSecond(_isBoss ? 30 : 15);
         LoadEnemy();
         yield return Wait.Seconds(0.25f);
-        _containerEnemy?._modelCreature?.PlayAnimation(Enums.Animation.Attack);
+        _containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
         yield return Wait.Seconds(0.5f);
         _containerTimer.TimerStart();
         Heroes._isPlaying = true;
@@ -89,5 +89,5 @@ public sealed partial class ManagerEnemy
     }
 
     /// <summary>Hides every damage number on the enemy.</summary>
-    public void ClearFloatText() => _containerEnemy?.ClearFloatText();
+    public void ClearFloatText() => _containerEnemy.ClearFloatText();
 }

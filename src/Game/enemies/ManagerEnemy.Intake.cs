@@ -51,7 +51,7 @@ public sealed partial class ManagerEnemy
         }
         if (Blocks(random, _block - heroes._bonusPenetration))
         {
-            _containerEnemy?._modelCreature?.PlayAnimation(Enums.Animation.Attack);
+            _containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
             PlayAtHalfHeight(Enums.Effect.EnemyBlock);
             return false;
         }
@@ -91,7 +91,7 @@ public sealed partial class ManagerEnemy
         DisplayDmgText(attackType, attacker, (float)dealt, bl);
         if (dealt < 0)
         {
-            _containerEnemy?._modelCreature?.PlayAnimation(Enums.Animation.Attack);
+            _containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
             PlayAtHalfHeight(Enums.Effect.EnemyRecovery);
         }
         else if (b == 0.5f || dealt < d / 2) PlayAtHalfHeight(Enums.Effect.EnemyGuard);
@@ -158,14 +158,14 @@ public sealed partial class ManagerEnemy
             else StartSequence(Death());
         }
         // A killed enemy plays no struck animation.
-        else if (!_isAttacking) _containerEnemy?.Struck();
+        else if (!_isAttacking) _containerEnemy.Struck();
         RefreshHp(0.33f);
         return killed;
     }
 
     private void PlayEvasion()
     {
-        if (_managerEffect?._isAnimationOn ?? true) _containerEnemy?.Evasion();
+        if (_managerEffect._isAnimationOn) _containerEnemy.Evasion();
     }
 
     // The guard, block and recovery effects of the hits: a few wait their tenth of a second at a time.
@@ -186,6 +186,6 @@ public sealed partial class ManagerEnemy
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
         if (_managerPlay is { } play && (play._isPopallHire || play._isOpenItemInfo)) return;
         if (effects != null && !effects.PassesSlotFilter(attacker)) return;
-        _containerEnemy?.DisplayDmgText(attackType, dealtDamage, blessedAttack);
+        _containerEnemy.DisplayDmgText(attackType, dealtDamage, blessedAttack);
     }
 }

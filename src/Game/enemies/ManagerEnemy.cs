@@ -28,7 +28,7 @@ public sealed partial class ManagerEnemy : Behaviour
     public ManagerHeroes? _managerHeroes;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItems;
-    public ManagerEffect? _managerEffect;
+    public ManagerEffect _managerEffect = null!;
     public ManagerDestroyer? _managerDestroyer;
     public ManagerStatus? _managerStatus;
     public ManagerTutorial? _managerTutorial;
@@ -37,7 +37,7 @@ public sealed partial class ManagerEnemy : Behaviour
     public DataCreature? _dataCreature;
     public DataItem? _dataItem;
     public DataString? _dataString;
-    public ContainerEnemy? _containerEnemy;
+    public ContainerEnemy _containerEnemy = null!;
     public ContainerTimer? _containerTimer;
     /// <summary>Parent of the enemy model.</summary>
     public SceneObject? _goContainer;

@@ -15,7 +15,7 @@ public sealed partial class ManagerHeroesImprove : Behaviour
 
     public DataString? _dataString;
     public DataPlay? _dataPlay;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
     public DataCreature? _dataCreature;
 
     /// <summary>Level-cap bonus for all heroes per demigod level 1 to 6 (entry level - 1); a scene table.</summary>
@@ -46,7 +46,7 @@ public sealed partial class ManagerHeroesImprove : Behaviour
     {
         _bonusMaxLevel = 0f;
         _bonusFinalDmg = 0f;
-        foreach (int g in AllHeroes(Enums.DataCreature.IsG, _dataRandomHero?._demiGod))
+        foreach (int g in AllHeroes(Enums.DataCreature.IsG, _dataRandomHero._demiGod))
         {
             if (g < 1) continue;
             int entry = Math.Min(g, _demiGodFinalDmg.Length) - 1;
@@ -59,7 +59,7 @@ public sealed partial class ManagerHeroesImprove : Behaviour
     public void InitBonusAwaken()
     {
         _permanentBaseDmg = 0f;
-        foreach (int count in AllHeroes(Enums.DataCreature.CountAwaken, _dataRandomHero?._countAwaken))
+        foreach (int count in AllHeroes(Enums.DataCreature.CountAwaken, _dataRandomHero._countAwaken))
             _permanentBaseDmg += Creature.GetAwakenEffect(count, true);
     }
 }

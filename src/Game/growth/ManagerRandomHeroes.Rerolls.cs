@@ -35,8 +35,8 @@ public sealed partial class ManagerRandomHeroes
     private void RefreshRandomHero(int index, bool isSkill)
     {
         ReloadAndRefresh(index, isSkill);
-        _screenCollider?.DisableCollider();
-        _popupHero?.Open(0f, ManagerHeroes.SlotRandomHero0 + index);
+        _screenCollider.DisableCollider();
+        _popupHero.Open(0f, ManagerHeroes.SlotRandomHero0 + index);
     }
 
     // The hero reloaded into its slot (which recomputes every bonus), then the displays and the slot states.
@@ -50,7 +50,6 @@ public sealed partial class ManagerRandomHeroes
         heroes.RefreshGoldBonus();
         heroes.RefreshDebuff();
         Gold.UpdateGoldStash();
-        _containerInventoryBase?.UpdateDropBonus();
     }
 
     public IEnumerator RandomSkill(int index) => Framed(index, () => Reroll(index, Enums.RandomizeType.Skill));
@@ -140,7 +139,7 @@ public sealed partial class ManagerRandomHeroes
         var current = Skills(store);
         for (int k = 0; k < ContainerHero.SkillSlots; k++)
             store.SetDataRandomHero(index, Enums.DataRandomHero.PreviosSkill0 + k, current[k][index]);
-        _popupHero?.RefrershBtnSaveSkill();
+        _popupHero.RefrershBtnSaveSkill();
     }
 
     /// <summary>Swaps the current and the saved skill sets for medals (rank + 8).</summary>

@@ -20,14 +20,12 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     public ManagerGold? _managerGold;
     public ManagerHeroes? _managerHeroes;
     public ManagerSlot? _managerSlot;
-    public PopupHero? _popupHero;
-    public DataRandomHero? _dataRandomHero;
+    public PopupHero _popupHero = null!;
+    public DataRandomHero _dataRandomHero = null!;
     public DataPlay? _dataPlay;
     public DataString? _dataString;
-    public ScreenCollider? _screenCollider;
+    public ScreenCollider _screenCollider = null!;
     public ManagerScreen? _managerScreen;
-    /// <summary>The inventory panel, whose drop-chance line follows a changed roster.</summary>
-    public ContainerInventoryBase? _containerInventoryBase;
 
     public const float CooldownMin = 0.7f, CooldownMax = 3.7f, SpreadMin = 0.8f, SpreadMax = 1.2f;
 

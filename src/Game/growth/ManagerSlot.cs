@@ -16,7 +16,7 @@ public sealed partial class ManagerSlot : Behaviour
 {
     public DataPlay? _dataPlay;
     public DataCreature? _dataCreature;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerPlay? _managerPlay;
     public ManagerGold? _managerGold;

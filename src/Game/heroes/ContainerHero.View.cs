@@ -34,7 +34,7 @@ public sealed partial class ContainerHero
     protected override void OnEnable()
     {
         _isBusy = false;
-        _labelLevelvName?.Object.SetActive(true);
+        _labelLevelvName.Object.SetActive(true);
     }
 
     /// <summary>Creates the platform, the label, the press area and the floating text, unless the scene set them.</summary>
@@ -94,22 +94,22 @@ public sealed partial class ContainerHero
             switch (state)
             {
                 case Enums.SlotState.Hidden:
-                    platform?.Object.TweenLocalMoveY(_fTweenUp - 39f, 0.2f);
-                    if (platform != null) platform.Color = new Color(0.4f, 0.4f, 0.4f, 1f);
+                    platform.Object.TweenLocalMoveY(_fTweenUp - 39f, 0.2f);
+                    platform.Color = new Color(0.4f, 0.4f, 0.4f, 1f);
                     SetPressable(false);
                     if (label != null) label.Text = "";
                     break;
                 case Enums.SlotState.Opened:
-                    if (platform != null && _indexContainer != 0) platform.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
-                    platform?.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
+                    if (_indexContainer != 0) platform.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
+                    platform.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
                     SetPressable(true);
                     SetLabel("PlayContainerHero1", -15f);
-                    if (_managerHeroes != null && _indexContainer == _managerHeroes._countHeroes && platform != null)
-                        _managerEffect?.AttachLoopEffect(platform.Object, Enums.AttachLoop.Hire, false);
+                    if (_managerHeroes != null && _indexContainer == _managerHeroes._countHeroes)
+                        _managerEffect.AttachLoopEffect(platform.Object, Enums.AttachLoop.Hire, false);
                     break;
                 case Enums.SlotState.Closed:
-                    if (platform != null) platform.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-                    platform?.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
+                    platform.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
+                    platform.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
                     SetLabel("PlayContainerHero0", 0f);
                     SetPressable(true);
                     break;
@@ -123,7 +123,7 @@ public sealed partial class ContainerHero
             Enums.SlotState.HasHero => Color.White,
             _ => null,
         };
-        if (platform != null) platform.Color = colour ?? platform.Color with { A = 0f };
+        platform.Color = colour ?? platform.Color with { A = 0f };
         SetPressable(colour != null);
         ShowSupporterCaption();
     }
@@ -282,15 +282,15 @@ public sealed partial class ContainerHero
         var model = Live(_modelCreature);
         if (IsHeroSlot)
         {
-            _spritePlatform?.Object.TweenLocalMoveY(isPressed ? _fTweenDown : _fTweenUp, 0.2f);
+            _spritePlatform.Object.TweenLocalMoveY(isPressed ? _fTweenDown : _fTweenUp, 0.2f);
             model?.Object.TweenLocalMoveY(isPressed ? -30f : 0f, 0.2f);
-            _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.HeroSlotDown : Enums.Sfx.HeroSlotUp);
+            _globalSfx.PlaySfx(isPressed ? Enums.Sfx.HeroSlotDown : Enums.Sfx.HeroSlotUp);
             if (_labelLevelvName is { } label) label.Object.SetActive(!isPressed);
             if (isPressed) return;
             switch (_stateSlot)
             {
                 case Enums.SlotState.Closed:
-                    if (_dataPlay?.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
+                    if (_dataPlay.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
                     else play.OpenPopupUpgrade();
                     break;
                 case Enums.SlotState.Opened:
@@ -308,8 +308,8 @@ public sealed partial class ContainerHero
             return;
         }
 
-        _spritePlatform?.Object.TweenScale(isPressed ? 0.96f : 0.8f, 0.1f);
-        _globalSfx?.PlaySfx(isPressed ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
+        _spritePlatform.Object.TweenScale(isPressed ? 0.96f : 0.8f, 0.1f);
+        _globalSfx.PlaySfx(isPressed ? Enums.Sfx.BtnDown : Enums.Sfx.BtnUp);
         if (isPressed)
         {
             if (_stateSlot == Enums.SlotState.HasHero) model?.PlayAnimation(Enums.Animation.Attack);

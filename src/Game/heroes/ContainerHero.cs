@@ -24,19 +24,19 @@ public sealed partial class ContainerHero : Behaviour
     public int _indexRandomHero;
 
     public ManagerSlot? _managerSlot;
-    public ManagerHeroes? _managerHeroes;
-    public ManagerRandomHeroes? _managerRandomHeros;
+    public ManagerHeroes _managerHeroes = null!;
+    public ManagerRandomHeroes _managerRandomHeros = null!;
     public ManagerPlay? _managerPlay;
-    public ManagerEffect? _managerEffect;
-    public GlobalSfx? _globalSfx;
+    public ManagerEffect _managerEffect = null!;
+    public GlobalSfx _globalSfx = null!;
     public DataCreature? _dataCreature;
     public DataItem? _dataItem;
-    public DataPlay? _dataPlay;
+    public DataPlay _dataPlay = null!;
     public DataString? _dataString;
-    public DataRandomHero? _dataRandomHero;
+    public DataRandomHero _dataRandomHero = null!;
 
-    public Label? _labelLevelvName;
-    public Sprite? _spritePlatform;
+    public Label _labelLevelvName = null!;
+    public Sprite _spritePlatform = null!;
     public TweenFloatText? _tweenFloatText;
     public HitArea? _collider;
     public readonly StringBuilder _stringBuilder = new();
@@ -153,7 +153,7 @@ public sealed partial class ContainerHero : Behaviour
         // The slot's floating texts rise from the middle of its hero: above the head they would cover the next row's names.
         _positionText = Object.LocalPosition + new Vector3(0f, model == null ? 0f : model._height * model.Object.LocalScale.Y * 0.5f, 0f);
         if (IsAttackSlot) ShowGrowth();
-        _managerEffect?.OnOffHeroAnimator(true, _indexContainer);
+        _managerEffect.OnOffHeroAnimator(true, _indexContainer);
     }
 
     private void PlaceModel(int modelNumber)
@@ -195,7 +195,7 @@ public sealed partial class ContainerHero : Behaviour
             _ => 1f,
         };
         _damageUp = typeFactor * (store._dmgUp[n] * 0.4f);
-        _damageClickUp = (_managerRandomHeros?.GetFactorRank(n) ?? 1f) * store._dmgClickUp[n];
+        _damageClickUp = (_managerRandomHeros.GetFactorRank(n)) * store._dmgClickUp[n];
         _demiGod = Math.Max(0, store._demiGod[n]);
         _name = store.GetName(n);
         _countLastHit = Math.Max(0, store._countLastHit[n]);
@@ -265,7 +265,7 @@ public sealed partial class ContainerHero : Behaviour
         // the engine turns only about z, so the tilt shows as a flattened height.
         o.LocalScale = o.LocalScale with { Y = o.LocalScale.Y * (isHigh ? 1f : MathF.Cos(70f * MathF.PI / 180f)) };
         o.LocalPosition = new Vector3(0f, isHigh ? (isRandom ? 75f : 120f) : (isRandom ? 0f : 35f), 0f);
-        int platformDepth = _spritePlatform?.Depth ?? _depthBase;
+        int platformDepth = _spritePlatform.Depth;
         circle.RefreshMagicCirlce(_countAwaken, isHigh ? platformDepth - 3 : platformDepth + 1, true, effects._modeGraphic, _indexContainer, _countPowerUp);
         effects.OnOffMagicCircle(effects._isAnimationOn);
     }
@@ -315,7 +315,7 @@ public sealed partial class ContainerHero : Behaviour
         _costLevelUp100 = 0;
         if (_typeSlot == Enums.SlotType.RandomHero) return;
         long cost = 0;
-        float discount = _managerHeroes?._bonusSkillLearnCost ?? 0f;
+        float discount = _managerHeroes._bonusSkillLearnCost;
         for (int k = 0; k < SkillSlots; k++)
             if (_ableSkills[k] == 0) cost += Creature.GetSkillPrice(k, _indexSkills[k], _rank, discount);
         int l = Enums.RequireLevelForSkill(4, _rank);
@@ -331,7 +331,7 @@ public sealed partial class ContainerHero : Behaviour
     public void MoveModel(int slot)
     {
         var model = Live(_modelCreature);
-        var target = _managerHeroes?.GetContainer(slot);
+        var target = _managerHeroes.GetContainer(slot);
         if (model == null || target == null) return;
         var o = model.Object;
         o.SetParent(target.Object);

@@ -222,8 +222,8 @@ public sealed partial class ManagerHeroes
     /// <summary>The enemy is cursed for two more seconds, shown by the status label and a cyan hit-point bar.</summary>
     public void CursedAttack(int slot)
     {
-        ShowCurse(true);
         _durationCurseEnemy = MathF.Max(_durationCurseEnemy, 0f) + Enums._curseDuration;
+        ShowCurse(true);
     }
 
     /// <summary>Counts a killing blow for the hero of that container, in its store and the player's, with a rising "+1".</summary>
@@ -232,9 +232,9 @@ public sealed partial class ManagerHeroes
         var c = GetContainer(indexContainer);
         if (c == null) return;
         c._countLastHit++;
-        if (indexContainer == 11) _dataRandomHero?.SetDataRandomHero(1, Enums.DataRandomHero.CountLastHit, c._countLastHit);
-        else if (indexContainer == 10) _dataRandomHero?.SetDataRandomHero(0, Enums.DataRandomHero.CountLastHit, c._countLastHit);
-        else if (c._index >= 0) _dataCreature?.SetDataCreature(c._index, Enums.DataCreature.CountLastHit, c._countLastHit);
+        if (indexContainer == 11) _dataRandomHero.SetDataRandomHero(1, Enums.DataRandomHero.CountLastHit, c._countLastHit);
+        else if (indexContainer == 10) _dataRandomHero.SetDataRandomHero(0, Enums.DataRandomHero.CountLastHit, c._countLastHit);
+        else if (c._index >= 0) _dataCreature.SetDataCreature(c._index, Enums.DataCreature.CountLastHit, c._countLastHit);
         Progress.SetDataPlay(Enums.DataPlay.CountLastHit, Progress.GetDataPlay(Enums.DataPlay.CountLastHit) + 1);
 
         if (!c.MayShowText()) return;

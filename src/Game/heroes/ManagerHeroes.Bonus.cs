@@ -71,7 +71,7 @@ public sealed partial class ManagerHeroes : Behaviour
     // The base-damage terms outside the slots: the awaken bonus of every hero, and a flat share per stored
     // level of the permanent damage and tap buffs.
     internal float PermanentBaseDmgTerm()
-        => (_managerHeroesImprove?._permanentBaseDmg ?? 0f)
+        => (_managerHeroesImprove._permanentBaseDmg)
            + Enums._permanentBuffBaseDmgDps * Play.GetDataPermanentBuff(Enums.Buff.PermanentDps)
            + Enums._permanentBuffBaseDmgClick * Play.GetDataPermanentBuff(Enums.Buff.PermanentClick);
 
@@ -82,7 +82,7 @@ public sealed partial class ManagerHeroes : Behaviour
         float sum = Play.GetDataUpgrade(Enums.Upgrade.MaxLevel) + Play.GetDataUpgrade(Enums.Upgrade.MaxLevelCoin)
                     + Play.GetDataUpgrade(Enums.Upgrade.MedalMaxLevel) + Play.GetDataUpgrade(Enums.Upgrade.EssenceMaxLevel);
         if (IsHired(243)) sum += GetStoredDemiGodFactor(243) * 1.0001f;
-        return sum + (_managerHeroesImprove?._bonusMaxLevel ?? 0f);
+        return sum + (_managerHeroesImprove._bonusMaxLevel);
     }
 
     public void UpdateBonusFame() => RunRow(BonusTable.Fame);

@@ -121,7 +121,7 @@ public sealed partial class ManagerHeroes
 
     private void ShowCurse(bool isCursed)
     {
-        if (_managerStatus?._labelCurse is { IsDestroyed: false } label) label.Object.SetActive(isCursed);
+        FiguresChanged?.Invoke(HeroFigure.Curse);
         // The scene's bar is a progress bar (the fight rigs' a plain sprite): both take the tint.
         if (_containerEnemy is { IsDestroyed: false } enemy) enemy.SetHpBarColor(isCursed ? Color.Cyan : Color.White);
     }

@@ -105,7 +105,7 @@ public sealed partial class ManagerHeroes
 
     /// <summary>Whether a normal hire has somewhere to go: a hero slot, a supporter slot or a stash place.</summary>
     public bool HasPlaceForHire()
-        => GetEmptySlot() >= 0 || (_managerSlot?.GetEmptySupporterSlot() ?? -1) >= 0 || Creature.GetEmptyHeroStashSlot() >= 0;
+        => GetEmptySlot() >= 0 || (_managerSlot.GetEmptySupporterSlot()) >= 0 || Creature.GetEmptyHeroStashSlot() >= 0;
 
     /// <summary>
     /// The hire button: everything is checked before anything is spent. The promotion is looked up again rather than
@@ -116,10 +116,10 @@ public sealed partial class ManagerHeroes
     {
         if (!CanHire(requireGold, indexHero, isRankUp, out bool isPromotion))
         {
-            if (_popallHire != null) _popallHire._isHiring = false;
+            _popallHire._isHiring = false;
             return;
         }
-        if (!isPromotion) _managerGold?.SpendGold(requireGold);
+        if (!isPromotion) _managerGold.SpendGold(requireGold);
         Hire(indexHero);
     }
 
@@ -143,14 +143,14 @@ public sealed partial class ManagerHeroes
         // A held hero or a lower form of a held one is not hired, and nothing may be counted for it.
         if (r is CheckResult.SameHero or CheckResult.Demotion || (r == CheckResult.Nothing && !HasPlaceForHire()))
         {
-            if (_popallHire != null) _popallHire._isHiring = false;
+            _popallHire._isHiring = false;
             return;
         }
         scene._isBusy = true;
         var hire = _popallHire;
-        hire?.Close(true);
+        hire.Close(true);
         Progress.SetDataPlay(Enums.DataPlay.RecruitedHero, -1);
-        hire?.CloseHero();
+        hire.CloseHero();
 
         MergeEarlierForms(h);
         switch (r)
@@ -166,21 +166,17 @@ public sealed partial class ManagerHeroes
         creature.RemoveHero(h);
 
         RefreshStatus();
-        _managerSlot?.RefreshSlots();
+        _managerSlot.RefreshSlots();
         RefreshGoldBonus();
         RefreshDebuff();
-        _managerGold?.UpdateGoldStash();
-        _containerInventoryBase?.UpdateDropBonus();
-        hire?.RefreshRecruitBtn();
-        hire?.RefreshRecruitBtnCoin();
-        if (hire != null)
-        {
-            hire._rank = hire._rankOriginal = "E";
-            hire._isHiring = false;
-        }
+        _managerGold.UpdateGoldStash();
+        hire.RefreshRecruitBtn();
+        hire.RefreshRecruitBtnCoin();
+        hire._rank = hire._rankOriginal = "E";
+        hire._isHiring = false;
         UpdateBonusRebirthStage();
-        _managerMisc?.RefreshLevelUpAllBtn();
-        _managerMisc?.RefreshRebirthBtn(false);
+        _managerMisc.RefreshLevelUpAllBtn();
+        _managerMisc.RefreshRebirthBtn(false);
         scene._isBusy = false;
     }
 
@@ -218,7 +214,7 @@ public sealed partial class ManagerHeroes
         if (Creature.GetDataCreature(h, Enums.DataCreature.CountHired) == 0 && _dataItem is { } items)
             for (int s = 0; s < EquipSlots; s++) items.SetIndexItemInHeroSlot(h, s, -1);
         int slot = GetEmptySlot();
-        if (slot < 0) slot = _managerSlot?.GetEmptySupporterSlot() ?? -1;
+        if (slot < 0) slot = _managerSlot.GetEmptySupporterSlot();
         if (slot < 0)
         {
             Progress.SetIndexHeroInStash(Creature.GetEmptyHeroStashSlot(), h);
@@ -228,7 +224,7 @@ public sealed partial class ManagerHeroes
         if (slot <= 9)
         {
             _countHeroes++;
-            _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
+            _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Hire);
         }
         CheckCountHero(true, h);
         LoadHeroInSlot(slot);
@@ -251,8 +247,8 @@ public sealed partial class ManagerHeroes
         var items = _dataItem;
         for (int s = 0; s < EquipSlots; s++)
         {
-            equips[s] = items?.GetIndexItemInHero(o, s) ?? -1;
-            items?.SetIndexItemInHeroSlot(o, s, -1);
+            equips[s] = items.GetIndexItemInHero(o, s);
+            items.SetIndexItemInHeroSlot(o, s, -1);
         }
 
         // The counters follow the form on the field: the new form may differ in type, rank or demigod grade.
@@ -269,8 +265,8 @@ public sealed partial class ManagerHeroes
         for (int k = 0; k < skills.Length; k++) creature.SetDataCreature(h, Enums.DataCreature.Skill0 + k, skills[k]);
         for (int s = 0; s < EquipSlots; s++)
         {
-            items?.SetIndexItemInHeroSlot(h, s, equips[s]);
-            if (items != null && equips[s] >= 0 && equips[s] < items._arrayItemOwner.Length) items._arrayItemOwner[equips[s]] = h;
+            items.SetIndexItemInHeroSlot(h, s, equips[s]);
+            if (equips[s] >= 0 && equips[s] < items._arrayItemOwner.Length) items._arrayItemOwner[equips[s]] = h;
         }
         if (!onField) return;
         CheckCountHero(true, h);

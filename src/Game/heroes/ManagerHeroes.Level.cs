@@ -8,7 +8,6 @@ namespace Tapforge.Heroes;
 // recomputations after a level, skill or equipment change.
 public sealed partial class ManagerHeroes
 {
-    public ContainerInventoryBase? _containerInventoryBase;
     /// <summary>How often an equipment change asked for the recomputation.</summary>
     public int _countItemOnOff;
 
@@ -84,7 +83,7 @@ public sealed partial class ManagerHeroes
         int target = Math.Clamp(targetLevel, 0, Math.Max(0, _arrayMaxLevel[s]));
         c._level = target;
         if (s == SlotRandomHero0 || s == SlotRandomHero1)
-            _dataRandomHero?.SetDataRandomHero(s - SlotRandomHero0, Enums.DataRandomHero.Level, target);
+            _dataRandomHero.SetDataRandomHero(s - SlotRandomHero0, Enums.DataRandomHero.Level, target);
         else if (IsHeroRecord(indexHero))
         {
             Creature.SetDataCreature(indexHero, Enums.DataCreature.Level, target);
@@ -124,12 +123,11 @@ public sealed partial class ManagerHeroes
         {
             LevelUp(indexHero, indexContainer, required);
             if (_managerEffect is { } effects) StartSequence(effects.PlayEffect(Enums.Effect.HeroLevelUp, new Vector3(-504f, 127.5f, 0f), 0f, indexContainer));
-            _popupHero?.PlayModelAnimation(Enums.Animation.Attack);
+            _popupHero.PlayModelAnimation(Enums.Animation.Attack);
         }
         c.UpdateCostLevelUp100();
         c.UpdateSkillBonuses();
         RecomputeBonuses(true);
-        _containerInventoryBase?.UpdateDropBonus();
         if (_popupHero is { } popup)
         {
             popup.RefreshStatus();
@@ -151,7 +149,6 @@ public sealed partial class ManagerHeroes
     {
         GetContainer(indexContainer)?.UpdateSkillBonuses();
         RecomputeBonuses(true);
-        _containerInventoryBase?.UpdateDropBonus();
     }
 
     /// <summary>An item went on or off the hero of a container (-1 when no container holds it): its item bonuses, then everything.</summary>
@@ -160,15 +157,13 @@ public sealed partial class ManagerHeroes
         _countItemOnOff++;
         if (indexContainer != -1 && GetContainer(indexContainer) is { } c && OnField(c)) c.UpdateItemBonuses();
         RecomputeBonuses(true);
-        if (_managerPlay != null && _managerPlay._isPopupHeroOpen) _popupHero?.RefreshStatus();
-        _containerInventoryBase?.UpdateDropBonus();
     }
 
     /// <summary>
     /// An awaken level changed from <paramref name="currentAwaken"/> to <paramref name="targetAwaken"/>. The bonus for all
     /// heroes is summed again from every stored awaken count, so it follows the store and cannot drift.
     /// </summary>
-    public void UpdatePermanentAwaken(int currentAwaken, int targetAwaken) => _managerHeroesImprove?.InitBonusAwaken();
+    public void UpdatePermanentAwaken(int currentAwaken, int targetAwaken) => _managerHeroesImprove.InitBonusAwaken();
 
     /// <summary>The slot factor shown in skill descriptions: 1 for the hero slots, the supporter factor for slots 10-21.</summary>
     public float GetFactroS(int slot) => slot < 10 ? 1f : _factorSupporterSlot;

@@ -51,7 +51,7 @@ public sealed partial class ManagerHeroes
         // The per-slot loads ran before the random heroes were counted; one more full run lets every count-based
         // term see the whole roster.
         RecomputeLoading();
-        _managerMisc?.RefreshLevelUpAllBtn();
+        _managerMisc.RefreshLevelUpAllBtn();
     }
 
     /// <summary>Loads the saved hero of <paramref name="slot"/> into its container, then recomputes everything.</summary>
@@ -80,7 +80,7 @@ public sealed partial class ManagerHeroes
         c.Init();
         if (slot < Enums._totalAttackSlots)
         {
-            _managerEffect?.DestrotEffAttack2(slot);
+            _managerEffect.DestrotEffAttack2(slot);
             _arrayCooldownAttack[slot] = CooldownEmptySlot;
         }
         RecomputeEmptying();

@@ -160,7 +160,7 @@ public sealed partial class ManagerHeroes
                 return true;
             case Enums.RankRecruit.S or Enums.RankRecruit.A or Enums.RankRecruit.B or Enums.RankRecruit.C or Enums.RankRecruit.G:
                 if (!CanPayRecruit(kind)) return false;
-                _popallHire?.SpendInvitationPoint(kind);
+                _popallHire.SpendInvitationPoint(kind);
                 return true;
         }
         return true;
@@ -176,7 +176,7 @@ public sealed partial class ManagerHeroes
             EndRecruitWithoutCandidate(false);
             yield break;
         }
-        bool wasOpen = hire != null && hire._isHeroOpen;
+        bool wasOpen = hire._isHeroOpen;
         int fame = Play.GetDataPlay(Enums.DataPlay.FameStack);
         int p = PickRecruitHero(rankRecruit, false);
         if (p == -1)
@@ -200,35 +200,35 @@ public sealed partial class ManagerHeroes
         if (add > 0)
         {
             Play.SetDataPlay(Enums.DataPlay.FameStack, (int)Math.Clamp((long)fame + add, 0, int.MaxValue));
-            _containerEnemy?.PlayText(new Vector3(-400f, 400f, 0f), "+" + Numbers.Whole(add),
+            _containerEnemy.PlayText(new Vector3(-400f, 400f, 0f), "+" + Numbers.Whole(add),
                 new Color(0f, 1f, 0.5f, 1f), 2f, 450, false, false);
         }
 
-        hire?.RefreshFame();
-        hire?.RefreshRemainTime();
-        hire?.CloseHero();
+        hire.RefreshFame();
+        hire.RefreshRemainTime();
+        hire.CloseHero();
         Play.SetDataPlay(Enums.DataPlay.RecruitedHero, p);
-        if (hire != null) yield return hire.TweenRecruit(wasOpen, rankRecruit);
+        yield return hire.TweenRecruit(wasOpen, rankRecruit);
 
         string rank = Creature._creatureBase[p]._rank;
-        bool isChain = hire != null && hire._isMultiple;
-        hire?.SetRankLabel(rank);
+        bool isChain = hire._isMultiple;
+        hire.SetRankLabel(rank);
         yield return Wait.Seconds(isChain ? 0.5f : 1f);
-        hire?.TweenBackRecruit();
+        hire.TweenBackRecruit();
         yield return Wait.Seconds(isChain ? 0.25f : 0.5f);
 
         bool stop = rank is "X" or "Z" || rank == _stringOptionMultiple1 || rank == _stringOptionMultiple2 || rank == _stringOptionMultiple3
-                    || rank == _stringOptionMultiple4 || rank == _stringOptionMultiple5 || (hire != null && hire._isStopMultiple)
+                    || rank == _stringOptionMultiple4 || rank == _stringOptionMultiple5 || hire._isStopMultiple
                     || (_managerMisc != null && _managerMisc._isSmartRecruit && Creature.GetDataCreature(p, Enums.DataCreature.CountHired) == 0);
-        if (stop && hire != null)
+        if (stop)
         {
             hire._isStopMultiple = false;
             hire.ShowBtnStop(false);
         }
-        if (hire != null) hire._isRecruiting = false;
+        hire._isRecruiting = false;
         bool isChainKind = rankRecruit is Enums.RankRecruit.Multiple or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5;
-        if (isChainKind && !stop) hire?.ClickRecruitMultiple();
-        else if (hire != null)
+        if (isChainKind && !stop) hire.ClickRecruitMultiple();
+        else
         {
             if (hire.ReadHero()) hire.OpenHero();
             hire._isMultiple = false;
@@ -238,9 +238,9 @@ public sealed partial class ManagerHeroes
         }
 
         if (rankRecruit is Enums.RankRecruit.Coin1 or Enums.RankRecruit.Coin5 or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5)
-            _managerPlay?.CloudSave(Enums.CloudSaveType.Spending);
+            _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
         else if (rankRecruit == Enums.RankRecruit.G)
-            _managerPlay?.CloudSave(Enums.CloudSaveType.Forced);
+            _managerPlay.CloudSave(Enums.CloudSaveType.Forced);
     }
 
     // A recruit that ends without a new candidate: the stored one (if any) shows again, the chain ends, nothing is spent.
@@ -290,20 +290,20 @@ public sealed partial class ManagerHeroes
         }
         int stored = StoredRecruitPoint;
         int room = Math.Clamp(max - stored, 0, max);
-        int earned = _dataTime?.GetRecruitPoint(room, elapsedTime) ?? 0;
+        int earned = _dataTime.GetRecruitPoint(room, elapsedTime);
         int point = (int)Math.Clamp((long)stored + earned, 0, max);
         Play.SetDataPlay(Enums.DataPlay.RecruitPoint, point);
         if (_managerPlay != null && _managerPlay._isPopallHire)
         {
             DisplayRecruitPoint(point, max);
-            _popallHire?.RefreshRemainTime();
+            _popallHire.RefreshRemainTime();
         }
     }
 
     public void DisplayRecruitPoint(int point, int maxPoint)
     {
-        _popallHire?.RefreshPoint(point, maxPoint);
-        _popallHire?.RefreshRecruitBtn();
+        _popallHire.RefreshPoint(point, maxPoint);
+        _popallHire.RefreshRecruitBtn();
     }
 
     /// <summary>Uses one recruit point; false with none left.</summary>

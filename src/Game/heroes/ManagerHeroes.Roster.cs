@@ -94,7 +94,7 @@ public sealed partial class ManagerHeroes
         if (ca == null || cb == null || slotA == slotB) yield break;
         int a = ca._index, b = cb._index;
         bool hasA = OnField(ca), hasB = OnField(cb);
-        _managerPlay?.ClosePopupHero();
+        _managerPlay.ClosePopupHero();
         Progress.SetIndexHeroInSlot(slotB, hasA ? a : -1);
         Progress.SetIndexHeroInSlot(slotA, hasB ? b : -1);
         if (hasA)
@@ -134,9 +134,8 @@ public sealed partial class ManagerHeroes
         RefreshStatus();
         RefreshGoldBonus();
         RefreshDebuff();
-        _managerGold?.UpdateGoldStash();
-        _containerInventoryBase?.UpdateDropBonus();
-        _managerSlot?.RefreshSlots();
+        _managerGold.UpdateGoldStash();
+        _managerSlot.RefreshSlots();
     }
 
     // ---------- the sequences ----------
@@ -168,7 +167,7 @@ public sealed partial class ManagerHeroes
         yield return AskDizod("PlayDismiss", LevelClassName(GetContainer(slot)!), "DialogAnswerYes", "DialogAnswerNo", answer);
         if (answer[0] is { IsYes: true })
         {
-            _managerPlay?.ClosePopupHero();
+            _managerPlay.ClosePopupHero();
             if (slot <= 9) _countHeroes--;
             CheckCountHero(false, h);
             Creature.AddHero(h);
@@ -178,7 +177,7 @@ public sealed partial class ManagerHeroes
             UpdateLevelAll();
         }
         RefreshRebirthAfterDismiss();
-        _managerMisc?.RefreshLevelUpAllBtn();
+        _managerMisc.RefreshLevelUpAllBtn();
         ReleaseBoth();
     }
 
@@ -198,7 +197,7 @@ public sealed partial class ManagerHeroes
             ReleaseBoth();
             yield break;
         }
-        _managerPlay?.ClosePopupHero();
+        _managerPlay.ClosePopupHero();
         if (slot <= 9) _countHeroes--;
         CheckCountHero(false, h);
         Progress.SetIndexHeroInStash(place, h);
@@ -208,9 +207,9 @@ public sealed partial class ManagerHeroes
         UpdateLevelAll();
         yield return Wait.Seconds(WaitWalk);
         // One hero fewer on the field: the stash button and a waiting rebirth look again.
-        _managerMisc?.CheckActiveHeroStash();
-        _managerMisc?.RefreshRebirthBtn(false);
-        _managerMisc?.RefreshLevelUpAllBtn();
+        _managerMisc.CheckActiveHeroStash();
+        _managerMisc.RefreshRebirthBtn(false);
+        _managerMisc.RefreshLevelUpAllBtn();
         ReleaseBoth();
     }
 
@@ -224,12 +223,12 @@ public sealed partial class ManagerHeroes
             ReleaseBoth();
             yield break;
         }
-        _managerPlay?.ClosePopupHero();
+        _managerPlay.ClosePopupHero();
         EmptySlot(n);
         Progress.SetIndexHeroInSlot(s, h);
         _countHeroes++;
         LoadHeroInSlot(s);
-        _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
+        _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Hire);
         RefreshAfterMove();
         yield return Wait.Seconds(WaitWalk);
         ReleaseBoth();
@@ -239,19 +238,19 @@ public sealed partial class ManagerHeroes
     {
         if (!TryHoldBoth()) yield break;
         int h = n is >= 1 and <= 9 ? HeroOnSlot(n) : -1;
-        int s = h < 0 ? -1 : _managerSlot?.GetEmptySupporterSlot() ?? -1;
+        int s = h < 0 ? -1 : _managerSlot.GetEmptySupporterSlot();
         if (s < 0)
         {
             ReleaseBoth();
             yield break;
         }
-        _managerPlay?.ClosePopupHero();
+        _managerPlay.ClosePopupHero();
         EmptySlot(n);
         _countHeroes--;
         Progress.SetIndexHeroInSlot(s, h);
         yield return ClosePackingGap(n);
         LoadHeroInSlot(s);
-        _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
+        _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Hire);
         RefreshAfterMove();
         UpdateLevelAll();
         yield return Wait.Seconds(WaitWalk);
@@ -267,18 +266,18 @@ public sealed partial class ManagerHeroes
     {
         if (!TryHoldScene()) yield break;
         int h = HeroInStash(p);
-        int s = h < 0 ? -1 : toHeroSlot ? GetEmptySlot() : _managerSlot?.GetEmptySupporterSlot() ?? -1;
+        int s = h < 0 ? -1 : toHeroSlot ? GetEmptySlot() : _managerSlot.GetEmptySupporterSlot();
         if (s < 0)
         {
             PlayScene._isBusy = false;
             yield break;
         }
-        _managerPlay?.ClosePopupHeroStash();
+        _managerPlay.ClosePopupHeroStash();
         Progress.SetIndexHeroInStash(p, -1);
         Progress.SetIndexHeroInSlot(s, h);
         if (toHeroSlot) _countHeroes++;
         CheckCountHero(true, h);
-        if (toHeroSlot) _managerEffect?.DestroyLoopEffect(Enums.AttachLoop.Hire);
+        if (toHeroSlot) _managerEffect.DestroyLoopEffect(Enums.AttachLoop.Hire);
         yield return Wait.Seconds(WaitWalk);
         LoadHeroInSlot(s);
         RefreshAfterMove();
@@ -287,8 +286,8 @@ public sealed partial class ManagerHeroes
             GetContainer(s)!.RefreshLevel();
             UpdateLevelAll();
         }
-        _managerMisc?.CheckActiveHeroStash();
-        _managerMisc?.RefreshLevelUpAllBtn();
+        _managerMisc.CheckActiveHeroStash();
+        _managerMisc.RefreshLevelUpAllBtn();
         PlayScene._isBusy = false;
     }
 
@@ -304,14 +303,14 @@ public sealed partial class ManagerHeroes
         string rank = Creature._creatureBase[h]._rank;
         int demiGod = Creature.GetDataCreature(h, Enums.DataCreature.IsG);
         if (rank == "S" && demiGod > 0) rank = "G";
-        string name = Enums.ColorName(_dataString?.GetHeroName(h, demiGod) ?? "", rank);
+        string name = Enums.ColorName(_dataString.GetHeroName(h, demiGod) ?? "", rank);
         var answer = new DialogTicket?[1];
         yield return AskDizod("PlayDismiss", name, "DialogAnswerYes", "DialogAnswerNo", answer);
         if (answer[0] is { IsYes: true })
         {
             Progress.SetIndexHeroInStash(p, -1);
             Creature.AddHero(h);
-            _managerPlay?.ClosePopupHeroStash();
+            _managerPlay.ClosePopupHeroStash();
             RefreshRebirthAfterDismiss();
         }
         PlayScene._isBusy = false;

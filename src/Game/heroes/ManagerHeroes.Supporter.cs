@@ -84,38 +84,26 @@ public sealed partial class ManagerHeroes : Behaviour
     // Toward zero, saturating at the ends of the int range.
     private static long Truncate(float v) => float.IsNaN(v) ? 0 : (long)Math.Clamp(MathF.Truncate(v), int.MinValue, int.MaxValue);
 
-    /// <summary>Recomputes the damage totals and shows them with the critical figures.</summary>
+    /// <summary>Recomputes the damage totals and tells the screens that print them with the critical figures.</summary>
     public void RefreshStatus()
     {
         Trace(nameof(RefreshStatus));
         CalDpsTotal();
-        _managerStatus?.RefreshStatus(_dpsTotalPhysical, _dpsTotalMagical, _dpsTotalChaos, _dpc,
-            Enums._criticalChance + _bonusCriticalChance, Enums._criticalTimes + _bonusCriticalTimes);
+        FiguresChanged?.Invoke(HeroFigure.Damage);
     }
 
-    /// <summary>Shows the enemy debuff lines; the boss parts of the magical and tap amplifications only against a boss, the dummy or a Destroyer.</summary>
+    /// <summary>Tells the screens that the lines of the heroes' effects on the enemy may have changed.</summary>
     public void RefreshDebuff()
     {
         Trace(nameof(RefreshDebuff));
-        var status = _managerStatus;
-        if (status == null) return;
-        status.UpdateMaxHpBonus(_reduceMaxHp);
-        status.UpdateAmplifyP(_amplifyP);
-        var enemy = _managerEnemy;
-        bool isBoss = enemy != null && (enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick);
-        status.UpdateAmplifyM(isBoss ? _amplifyM + _amplifyBossM : _amplifyM);
-        status.UpdateAmplifyC(isBoss ? _amplifyC + _amplifyBossC : _amplifyC);
-        status.UpdateAmplifyChaos(_amplifyChaos);
-        status.UpdatePenetration(_bonusPenetration);
-        status.UpdatePrecision(_bonusPrecision);
-        status.UpdateOvercome(_bonusTerror);
+        FiguresChanged?.Invoke(HeroFigure.Debuff);
     }
 
+    /// <summary>Tells the screens that the gold and drop bonuses may have changed.</summary>
     public void RefreshGoldBonus()
     {
-
         Trace(nameof(RefreshGoldBonus));
-        if (_managerStatus != null && _managerGold != null) _managerStatus.UpdateGoldBonus(_managerGold._bonusGold);
+        FiguresChanged?.Invoke(HeroFigure.Bonuses);
     }
 
     /// <summary>Refreshes every occupied slot's level and damage, then the displays.</summary>
@@ -126,7 +114,6 @@ public sealed partial class ManagerHeroes : Behaviour
         UpdateDamageAll();
         UpdateDamageClickAll();
         RefreshStatus();
-        if (_managerPlay != null && _managerPlay._isPopupHeroOpen) _popupHero?.RefreshStatus();
     }
 
     /// <summary>
@@ -144,7 +131,7 @@ public sealed partial class ManagerHeroes : Behaviour
         foreach (var row in BonusTable.All) RunRow(row);
         UpdateBonusBaseDmgAll();
         UpdateBonusFinalDmgAll();
-        _managerGold?.UpdateGoldStash();
+        _managerGold.UpdateGoldStash();
         UpdateSlotFigures();
         if (!isRefresh) return;
         RefreshStatus();

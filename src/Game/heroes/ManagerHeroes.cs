@@ -12,31 +12,30 @@ namespace Tapforge.Heroes;
 /// <summary>The hero roster and the fight: the 22 slot containers, the per-frame combat driver, the bonus recomputation, hiring, recruiting, roster moves and levelling.</summary>
 public sealed partial class ManagerHeroes : Behaviour
 {
-    public ManagerPlay? _managerPlay;
-    public ManagerHeroesImprove? _managerHeroesImprove;
+    public ManagerPlay _managerPlay = null!;
+    public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerEnemy? _managerEnemy;
-    public ManagerStatus? _managerStatus;
-    public ManagerGold? _managerGold;
+    public ManagerGold _managerGold = null!;
     public ManagerItems? _managerItem;
     public ManagerBuff? _managerBuff;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerAltar? _managerAltar;
-    public ManagerSlot? _managerSlot;
-    public ManagerEffect? _managerEffect;
+    public ManagerSlot _managerSlot = null!;
+    public ManagerEffect _managerEffect = null!;
     public ManagerDestroyer? _managerDestroyer;
     public ManagerRandomHeroes? _managerRandomHeroes;
     public ManagerTime? _managerTime;
-    public ManagerMisc? _managerMisc;
+    public ManagerMisc _managerMisc = null!;
     public ContainerTimer? _containerTimer;
-    public ContainerEnemy? _containerEnemy;
-    public DataCreature? _dataCreature;
+    public ContainerEnemy _containerEnemy = null!;
+    public DataCreature _dataCreature = null!;
     public DataPlay? _dataPlay;
-    public DataTime? _dataTime;
-    public DataItem? _dataItem;
-    public DataString? _dataString;
-    public DataRandomHero? _dataRandomHero;
-    public PopupHero? _popupHero;
-    public PopallHire? _popallHire;
+    public DataTime _dataTime = null!;
+    public DataItem _dataItem = null!;
+    public DataString _dataString = null!;
+    public DataRandomHero _dataRandomHero = null!;
+    public PopupHero _popupHero = null!;
+    public PopallHire _popallHire = null!;
 
     /// <summary>The slot containers, index = container index; the scene builder fills it.</summary>
     public readonly ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];

@@ -18,7 +18,7 @@ public sealed class ContainerInventory : Behaviour
 
     public required ManagerItems _managerItems;
     public required ManagerAltar _managerAltar;
-    public ContainerInventoryBase? _inventoryBase;
+    public ContainerInventoryBase _inventoryBase = null!;
     public required DataItem _dataItem;
     public required DataPlay _dataPlay;
     public ContainerItem[] _arrayContainerItems = [];
@@ -121,7 +121,7 @@ public sealed class ContainerInventory : Behaviour
         {
             _intState = 1;
             _intPage = 0;
-            _inventoryBase?.RefreshBtnSellAll();
+            _inventoryBase.RefreshBtnSellAll();
             _managerItems._containerEquipBoxes.RefreshBoxes();
         }
         AfterPageChange();
@@ -137,7 +137,7 @@ public sealed class ContainerInventory : Behaviour
             {
                 _intState = 0;
                 _intPage = 0;
-                _inventoryBase?.RefreshBtnSellAll();
+                _inventoryBase.RefreshBtnSellAll();
                 _managerItems._containerEquipBoxes.RefreshBoxes();
             }
         }
@@ -151,7 +151,7 @@ public sealed class ContainerInventory : Behaviour
 
     private void AfterPageChange()
     {
-        _inventoryBase?.CloseItemInfo();
+        _inventoryBase.CloseItemInfo();
         _managerItems.UnClickItem();
         InitSlots();
     }

@@ -25,9 +25,9 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     public required SceneObject _goItemInfo, _goItemInfoBtns, _goInventory;
     public required ContainerInventory _containerInventory;
     public required ContainerItemInfo _containerItemInfo;
-    public ContainerEquips? _containerEquips;
+    public ContainerEquips _containerEquips = null!;
     public required ContainerEquipBoxes _containerEquipBoxes;
-    public PopupForge? _popupForge;
+    public PopupForge _popupForge = null!;
     public required HitArea _boxCollider;
     public required Label _labelDropChance;
     public required SceneObject _goBtnSellAll;
@@ -46,6 +46,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
             return;
         }
         _isBusyInventory = true;
+        WatchHeroes();
         _boxCollider.Enabled = true;
         _managerPlay._isOpenInventory = true;
         _goInventory.SetActive(true);
@@ -96,7 +97,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     {
         if (_isItemInfoClosing || !_managerPlay._isOpenItemInfo) return;
         if (!_managerPlay._isOpenInventory) _boxCollider.Enabled = false;
-        _popupForge?.ClickChainEnchantCancel();
+        _popupForge.ClickChainEnchantCancel();
         _isItemInfoClosing = true;
         Fade(_panelItemInfo, 1f, 0f);
         StartSequence(After(GuardSeconds, () =>
@@ -126,6 +127,25 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
         _goBtnSellAll.SetActive(_coinSellAll > 0);
     }
 
+    private Heroes.ManagerHeroes? _watchedHeroes;
+
+    protected override void Start() => WatchHeroes();
+
+    protected override void OnDestroy() => Heroes.HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
+
+    /// <summary>Binds the drop line to the heroes' bonuses, once: when the panel starts, at the latest when it first opens.</summary>
+    public void WatchHeroes()
+    {
+        // A panel shown without the play scene's heroes (the item rules' own views) has no bonuses to follow.
+        if (_managerPlay._managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
+    }
+
+    /// <summary>The heroes' bonuses were worked out again: the drop line follows them.</summary>
+    public void OnHeroFiguresChanged(Heroes.HeroFigure figure)
+    {
+        if (figure == Heroes.HeroFigure.Bonuses) UpdateDropBonus();
+    }
+
     public void UpdateDropBonus()
         => _labelDropChance.Text = string.Format(Numbers.Culture, Engine.Text.Get("PlayContainerInventory1"),
             _managerItem.CalDropChance().ToString("#,0.##", CultureInfo.InvariantCulture),
@@ -137,7 +157,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
         if (!isDown || _managerItem._isBusy || _managerPlay._isBusy) return;
         CloseInventory();
         CloseItemInfo();
-        _containerEquips?.AdjustSelection(-1);
+        _containerEquips.AdjustSelection(-1);
     }
 
     private void Fade(Panel panel, float from, float to)

@@ -21,7 +21,7 @@ public sealed partial class ManagerItems
     /// <summary>Option levels run 0 to this; the highest option value is kind 7 at level 6.</summary>
     public const int OptionLevelMax = 4, OptionValueMax = 55;
 
-    public ScreenCollider? _screenCollider;
+    public ScreenCollider _screenCollider = null!;
 
     // The working copy of the selected item's three options (rebuilt by RefreshEnchantStatus).
     public int _enchantOption0 = -1, _enchantOption1 = -1, _enchantOption2 = -1;
@@ -280,9 +280,9 @@ public sealed partial class ManagerItems
     {
         if (maul) _popupForge.StartSequence(_popupForge.PlayAnimationMaul());
         else _popupForge.PlayAnimationEnchant();
-        _screenCollider?.DisableCollider();
+        _screenCollider.DisableCollider();
         yield return Wait.Seconds(seconds);
-        _screenCollider?.EnableCollider();
+        _screenCollider.EnableCollider();
         _containerItemInfo.AdjustItemInfo(item, Enums.ItemState.Inventory);
         if (!maul) _containerInventory.AdjustItem(_indexSelectedSlot);
         _popupForge.RefreshItem();
@@ -321,9 +321,9 @@ public sealed partial class ManagerItems
         if (isRankUp)
         {
             _popupForge.StartSequence(_popupForge.PlayAnimationMaul());
-            _screenCollider?.DisableCollider();
+            _screenCollider.DisableCollider();
             yield return Wait.Seconds(ForgeStepSeconds);
-            _screenCollider?.EnableCollider();
+            _screenCollider.EnableCollider();
             _containerItemInfo.AdjustItemInfo(item, Enums.ItemState.Inventory);
             _popupForge.RefreshItem();
             _containerItemInfo.RefreshBtns(false, _selectedItemState);

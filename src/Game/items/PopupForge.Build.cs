@@ -60,7 +60,7 @@ public sealed partial class PopupForge
         root.AddSprite("SpriteAnvil", ForgeArt.Anvil, new Vector2(150, 90), ItemAt + new Vector2(0, -52), 3, art);
         _spriteFrame = root.AddSprite("SpriteItemFrame", ItemIconArt.FrameBack, new Vector2(78, 78), ItemAt + new Vector2(0, 6), 4);
         _spriteItem = root.AddSprite("SpriteItem", ItemIconArt.SpriteName(0), new Vector2(66, 66), ItemAt + new Vector2(0, 6), 5,
-            Engine.Art.Atlas(_dataItem?._atlasEquips[0] ?? "equips0"));
+            Engine.Art.Atlas(_dataItem._atlasEquips[0] ?? "equips0"));
 
         _transformMaul = Engine.CreateObject("Maul", root);
         _transformMaul.LocalPosition = new Vector3(MaulPivot, 0f);

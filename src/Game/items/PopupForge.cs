@@ -27,24 +27,25 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public const float ShakeSeconds = 1f, ShakeStrength = 10f, ShakeRandomness = 90f;
     public const int ShakeVibrato = 50;
 
-    public DataItem? _dataItem;
+    public DataItem _dataItem = null!;
     public DataString? _dataString;
-    public ManagerPlay? _managerPlay;
+    public ManagerPlay _managerPlay = null!;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItem;
-    public GlobalSfx? _globalSfx;
-    public ScreenCollider? _screenCollider;
-    public SceneObject? _transformThis;
+    public GlobalSfx _globalSfx = null!;
+    public ScreenCollider _screenCollider = null!;
+    public SceneObject _transformThis = null!;
 
     public SceneObject? _goMaul, _transformMaul;
-    public Label? _labelEnchantText, _labelEnchantCostGold, _labelEnchantCostCoin, _labelChainEnchantCostGold, _labelChainEnchantCostCoin,
-        _labelDescriptionLevelUp, _labelLevelUpCostCoin, _labelLevelUpChances;
+    public Label _labelEnchantCostGold = null!, _labelEnchantCostCoin = null!, _labelChainEnchantCostGold = null!, _labelChainEnchantCostCoin = null!, _labelDescriptionLevelUp = null!, _labelLevelUpCostCoin = null!, _labelLevelUpChances = null!;
+    public Label? _labelEnchantText;
     /// <summary>The item's option lines, as many as its rank has places.</summary>
     public Label? _labelOption0, _labelOption1, _labelOption2;
-    public Sprite? _spriteItem, _spriteFrame;
-    public TweenColorSprite? _tweenColorSprite;
-    public TweenButton? _tweenBtnEnchantGold, _tweenBtnEnchantCoin, _tweenBtnChainGold, _tweenBtnChainCoin, _tweenBtnLevelUpCoin;
-    public SceneObject? _goBtnChainGold, _goBtnChainCoin, _goBtnChainCancel, _goBtnResetLevelUp;
+    public Sprite _spriteItem = null!;
+    public Sprite? _spriteFrame;
+    public TweenColorSprite _tweenColorSprite = null!;
+    public TweenButton _tweenBtnEnchantGold = null!, _tweenBtnEnchantCoin = null!, _tweenBtnChainGold = null!, _tweenBtnChainCoin = null!, _tweenBtnLevelUpCoin = null!;
+    public SceneObject _goBtnChainGold = null!, _goBtnChainCoin = null!, _goBtnChainCancel = null!, _goBtnResetLevelUp = null!;
     public readonly StringBuilder _stringBuilder = new();
 
     public int _indexItem = -1;
@@ -60,7 +61,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>The enchant block's resting place on the panel (a scene value).</summary>
     public Vector3 _positionEnchant = new(0, -130, 0);
 
-    public SceneObject? _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange;
+    public SceneObject _goBtnMedalEnchant = null!, _goBtnMedalUpgrade = null!, _goBtnOptionChange = null!;
     public Label? _labelBtnMedalEnchant;
     public StateEnchant _stateEnchant;
     public int _itemOption0 = -1, _itemOption1 = -1, _itemOption2 = -1;
@@ -85,11 +86,11 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         RefreshForgeBtnsCoin();
         if (delay > 0f) yield return Wait.Seconds(delay);
 
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         if (_managerPlay != null) _managerPlay._isPopupForgeOpen = true;
-        _transformThis?.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider?.EnableCollider();
-        _tweenColorSprite?.PlayPingPong(new Color(1f, 1f, 1f, 0.5f), new Color(1f, 0.5f, 0f, 0.75f), 2f);
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
+        _tweenColorSprite.PlayPingPong(new Color(1f, 1f, 1f, 0.5f), new Color(1f, 0.5f, 0f, 0.75f), 2f);
         yield return Wait.Seconds(0.5f);
         _isBusy = false;
     }
@@ -100,15 +101,15 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public void Close()
     {
         _isBusy = true;
-        _tweenColorSprite?.Stop();
+        _tweenColorSprite.Stop();
         if (_managerPlay != null) _managerPlay._isPopupForgeOpen = false;
-        _transformThis?.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
     }
 
     /// <summary>The close button: the play controller closes the forge (not while an item action runs).</summary>
     public void ClickClose()
     {
-        if (!_isBusy) _managerPlay?.ClosePopupForge();
+        if (!_isBusy) _managerPlay.ClosePopupForge();
     }
 
     /// <summary>The wallet changed: while the forge is open, its gold or coin buttons follow (not while an operation runs).</summary>
@@ -131,7 +132,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
             ShowNothing();
             return;
         }
-        _spriteItem?.Object.SetActive(true);
+        _spriteItem.Object.SetActive(true);
         var record = items._items[item];
         _rank = record.rank;
         _cantPowerUp = record._cantPowerUp;
@@ -141,10 +142,10 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         RefreshForgeBtnMedal();
         RefreshBtnResetLevelUp();
         if (ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
-        _labelEnchantCostGold?.SetNumber(_costEnchantGold);
-        _labelChainEnchantCostGold?.SetNumber(_costEnchantGold);
-        _labelEnchantCostCoin?.SetNumber(_costEnchantCoin);
-        _labelChainEnchantCostCoin?.SetNumber(_costEnchantCoin);
+        _labelEnchantCostGold.SetNumber(_costEnchantGold);
+        _labelChainEnchantCostGold.SetNumber(_costEnchantGold);
+        _labelEnchantCostCoin.SetNumber(_costEnchantCoin);
+        _labelChainEnchantCostCoin.SetNumber(_costEnchantCoin);
 
         string name = items.GetStringItemName(item, _rank, _levelEnchant);
         if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForge0") + name;
@@ -152,16 +153,16 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         ShowIcon(items, item);
 
         if (_tweenBtnLevelUpCoin != null) _tweenBtnLevelUpCoin.Object.SetActive(_levelEnchant < DataItem.MaxEnchantLevel && !_cantPowerUp);
-        _labelLevelUpChances?.Object.SetActive(_levelEnchant < DataItem.MaxEnchantLevel);
+        _labelLevelUpChances.Object.SetActive(_levelEnchant < DataItem.MaxEnchantLevel);
         _chanceDown = items.GetItemLevelDownChance(_levelEnchant);
         _costLevelUpCoin = items.GetItemLevelUpCoin(_levelEnchant, _rank);
-        _labelLevelUpCostCoin?.SetNumber(_costLevelUpCoin);
+        _labelLevelUpCostCoin.SetNumber(_costLevelUpCoin);
 
         var text = Engine.Text;
         var sb = _stringBuilder.Clear();
         sb.Append(text.Get("PopForge1")).Append(" : [64FF64]").Append(Percent(1f - _chanceDown)).Append("[-]%\n\n")
             .Append(text.Get("PopForge2")).Append(" : [FF0000]").Append(Percent(_chanceDown)).Append("[-]%");
-        _labelLevelUpChances?.SetText(sb);
+        _labelLevelUpChances.SetText(sb);
 
         sb.Clear();
         if (_cantPowerUp) sb.Append(text.Get("PopForge3"));
@@ -172,7 +173,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
             if (_levelEnchant < DataItem.MaxEnchantLevel)
                 sb.Append("\n\n[64FF64]").Append(text.Get("PopForge6")).Append(" : ").Append(Percent(items.GetItemBonusEffect(_levelEnchant + 1))).Append("%[-]");
         }
-        _labelDescriptionLevelUp?.SetText(sb);
+        _labelDescriptionLevelUp.SetText(sb);
     }
 
     // Opened from the bottom bar with no inventory item in the item panel: a hint, and nothing to press.
@@ -185,15 +186,15 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _stateEnchant = StateEnchant.Nothing;
         if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
         foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label?.Object.SetActive(false);
-        foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances?.Object, _tweenBtnLevelUpCoin?.Object })
+        foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances.Object, _tweenBtnLevelUpCoin.Object })
             o?.SetActive(false);
-        _spriteItem?.Object.SetActive(false);
+        _spriteItem.Object.SetActive(false);
         if (_spriteFrame != null)
         {
             _spriteFrame.Color = Color.White;
             _spriteFrame.SpriteName = ItemIconArt.FrameBack;
         }
-        _labelDescriptionLevelUp?.SetText(_stringBuilder.Clear());
+        _labelDescriptionLevelUp.SetText(_stringBuilder.Clear());
     }
 
     private static string Percent(float share) => (share * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
@@ -235,7 +236,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
             _spriteFrame.Color = frame.Colour;
             _spriteFrame.SpriteName = frame.Sprite;
         }
-        _spriteItem?.Set(Engine.Art.Atlas(ItemIconArt.AtlasOf(items, record.icon)), ItemIconArt.SpriteName(record.icon));
+        _spriteItem.Set(Engine.Art.Atlas(ItemIconArt.AtlasOf(items, record.icon)), ItemIconArt.SpriteName(record.icon));
     }
 
     /// <summary>
@@ -276,33 +277,33 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         var text = Engine.Text;
         if (IsMedalEnchant())
         {
-            _goBtnMedalEnchant?.SetActive(true);
+            _goBtnMedalEnchant.SetActive(true);
             _isMedalEnchant = true;
             SetMedalLabel(text.Get("PopForgeMedal"));
             _stateEnchant = StateEnchant.Medal;
         }
         else
         {
-            _goBtnMedalEnchant?.SetActive(false);
+            _goBtnMedalEnchant.SetActive(false);
             _isMedalEnchant = false;
         }
-        _goBtnMedalUpgrade?.SetActive(_rank == "S" && items.IsItem(_indexItem) && items._items[_indexItem].isAvailableG && !items.IsItemUpgraded(_indexItem));
+        _goBtnMedalUpgrade.SetActive(_rank == "S" && items.IsItem(_indexItem) && items._items[_indexItem].isAvailableG && !items.IsItemUpgraded(_indexItem));
         switch (_rankOption)
         {
             case Enums.ItemOptionRank.S:
             case Enums.ItemOptionRank.G:
                 bool toG = _rankOption == Enums.ItemOptionRank.S;
-                _goBtnMedalEnchant?.SetActive(true);
+                _goBtnMedalEnchant.SetActive(true);
                 SetMedalLabel(text.Get(toG ? "PopForgeG" : "PopForgeX"));
                 _stateEnchant = toG ? StateEnchant.RankG : StateEnchant.RankX;
-                _goBtnOptionChange?.SetActive(true);
+                _goBtnOptionChange.SetActive(true);
                 break;
             case Enums.ItemOptionRank.X:
-                _goBtnMedalEnchant?.SetActive(false);
-                _goBtnOptionChange?.SetActive(true);
+                _goBtnMedalEnchant.SetActive(false);
+                _goBtnOptionChange.SetActive(true);
                 break;
             default:
-                _goBtnOptionChange?.SetActive(false);
+                _goBtnOptionChange.SetActive(false);
                 break;
         }
     }
@@ -313,15 +314,15 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     }
 
     /// <summary>The reset button shows only above enchant level 0.</summary>
-    public void RefreshBtnResetLevelUp() => _goBtnResetLevelUp?.SetActive(_levelEnchant > 0);
+    public void RefreshBtnResetLevelUp() => _goBtnResetLevelUp.SetActive(_levelEnchant > 0);
 
     /// <summary>The gold imbue buttons: off for option rank G or X and when the gold does not cover a step.</summary>
     public void RefreshForgeBtnsGold()
     {
         if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
         bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !gold.IsPurchaseable(_costEnchantGold);
-        _tweenBtnEnchantGold?.Disable(off);
-        _tweenBtnChainGold?.Disable(off);
+        _tweenBtnEnchantGold.Disable(off);
+        _tweenBtnChainGold.Disable(off);
     }
 
     /// <summary>The coin imbue buttons (option rank Nothing or S, affordable, not every option at level 4) and the enchant button (affordable).</summary>
@@ -330,9 +331,9 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         if (_managerItem is not { _isBusy: false } rules || _managerGold is not { } gold) return;
         bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
         bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && gold.IsPurchaseableCoin(_costEnchantCoin) && !allTop;
-        _tweenBtnEnchantCoin?.Disable(!on);
-        _tweenBtnChainCoin?.Disable(!on);
-        _tweenBtnLevelUpCoin?.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
+        _tweenBtnEnchantCoin.Disable(!on);
+        _tweenBtnChainCoin.Disable(!on);
+        _tweenBtnLevelUpCoin.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
     }
 
     // ---------- what the operations ask of the popup ----------
@@ -340,33 +341,33 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>While an imbue runs: the imbue and enchant buttons off; a chain trades its two buttons for the stop button.</summary>
     public void DisableImbueButtons(bool isChain)
     {
-        _tweenBtnEnchantGold?.Disable(true);
-        _tweenBtnEnchantCoin?.Disable(true);
+        _tweenBtnEnchantGold.Disable(true);
+        _tweenBtnEnchantCoin.Disable(true);
         if (isChain) ShowChainButtons(false);
         else
         {
-            _tweenBtnChainGold?.Disable(true);
-            _tweenBtnChainCoin?.Disable(true);
+            _tweenBtnChainGold.Disable(true);
+            _tweenBtnChainCoin.Disable(true);
         }
-        _tweenBtnLevelUpCoin?.Disable(true);
+        _tweenBtnLevelUpCoin.Disable(true);
     }
 
     /// <summary>While the enchant level changes: the enchant, chain and imbue buttons off.</summary>
     public void DisableAllButtons()
     {
-        _tweenBtnLevelUpCoin?.Disable(true);
-        _tweenBtnChainGold?.Disable(true);
-        _tweenBtnChainCoin?.Disable(true);
-        _tweenBtnEnchantGold?.Disable(true);
-        _tweenBtnEnchantCoin?.Disable(true);
+        _tweenBtnLevelUpCoin.Disable(true);
+        _tweenBtnChainGold.Disable(true);
+        _tweenBtnChainCoin.Disable(true);
+        _tweenBtnEnchantGold.Disable(true);
+        _tweenBtnEnchantCoin.Disable(true);
     }
 
     /// <summary>The two chain buttons, or (false) the stop button in their place.</summary>
     public void ShowChainButtons(bool show)
     {
-        _goBtnChainGold?.SetActive(show);
-        _goBtnChainCoin?.SetActive(show);
-        _goBtnChainCancel?.SetActive(!show);
+        _goBtnChainGold.SetActive(show);
+        _goBtnChainCoin.SetActive(show);
+        _goBtnChainCancel.SetActive(!show);
     }
 
     /// <summary>The hammer strikes twice. A step sequence.</summary>
@@ -384,7 +385,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     // One swing of the hammer; the impact sounds as it starts (the first blow's as the hammer rises off the item).
     private IEnumerator Swing(float to, Ease ease, bool impact)
     {
-        if (impact) _globalSfx?.PlaySfx(Enums.Sfx.Impact0);
+        if (impact) _globalSfx.PlaySfx(Enums.Sfx.Impact0);
         _tweenMaul.Kill();
         _tweenMaul = _transformMaul!.TweenRotate(to, MaulSwingSeconds).SetEase(ease);
         yield return Wait.Seconds(MaulBeatSeconds);

@@ -32,7 +32,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     /// <summary>The play scene's caption registry: the title and the prayer button's caption are bound to it.</summary>
     public required TextsPlay _textsPlay;
     /// <summary>The prayer's manager, which the prayer button starts; given right after the popup is made (it needs the popup).</summary>
-    public ManagerTemple? _managerTemple;
+    public ManagerTemple _managerTemple = null!;
 
     // Built in Awake.
     public SceneObject _transformThis = null!;
@@ -77,7 +77,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         _labelSwordDescription = PlayViews.Text(root, "LabelSwordDescription", 21, new Vector2(0, -142), new Vector2(540, 58), 4);
 
         (_, _btnPrayer) = PlayViews.Button(_textsPlay, _globalSfx, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
-            () => _managerTemple?.ClickPrayer(), 4, 28);
+            () => _managerTemple.ClickPrayer(), 4, 28);
         root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
     }
 

@@ -21,44 +21,46 @@ public sealed partial class PopallMarket
     public const int ScreenDepth = PopupsView.FullScreenDepth;
     private const float ColumnX = -470f, WaresX = 170f, GridStepX = 228f, GridStepY = 200f, GridTop = 180f;
 
-    public Panel? _panelScreen;
-    public TweenAlphaSprite? _tweenAlpha;
+    public Panel _panelScreen = null!;
+    public TweenAlphaSprite _tweenAlpha = null!;
     public HitArea? _colliderClose, _colliderScreen;
-    public TweenButton? _tweenBtnClose;
-    public Label? _labelSpeech, _labelCoins, _labelTest;
-    public SceneObject? _goPolicy;
+    public TweenButton _tweenBtnClose = null!;
+    public Label _labelSpeech = null!;
+    public Label? _labelCoins, _labelTest;
+    public SceneObject _goPolicy = null!;
     /// <summary>The tab buttons and their captions by tab; none for <see cref="MarketState.Equipment"/>.</summary>
-    public readonly Button?[] _arrayBtnTap = new Button?[Tabs];
+    public readonly Button[] _arrayBtnTap = new Button[Tabs];
     public readonly Label?[] _arrayLabelTap = new Label?[Tabs];
     public SceneObject? _goBtnTapCoupon;
 
-    public SceneObject? _goTapPremium, _goTapPackages, _goTapPermanentBuff, _goTapGlimraCoin, _goTapCommon, _goTapCoupon;
+    public SceneObject _goTapPremium = null!, _goTapPackages = null!, _goTapPermanentBuff = null!, _goTapGlimraCoin = null!, _goTapCommon = null!, _goTapCoupon = null!;
 
     // The shared grid: one buy button, purchased mark, description and price per cell; the buff tab's titles and icons.
-    public readonly TweenButton?[] _arrayTweenBtnCommon = new TweenButton?[GridCells];
-    public readonly Label?[] _arrayLabelPurchased = new Label?[GridCells], _arrayLabelBuffTitle = new Label?[GridCells],
-        _arrayLabelBuffDescription = new Label?[GridCells], _arrayLabelPriceCommon = new Label?[GridCells];
-    public readonly Sprite?[] _arraySpriteBuff = new Sprite?[GridCells];
+    public readonly TweenButton[] _arrayTweenBtnCommon = new TweenButton[GridCells];
+    public readonly Label[] _arrayLabelPurchased = new Label[GridCells], _arrayLabelBuffTitle = new Label[GridCells],
+        _arrayLabelBuffDescription = new Label[GridCells], _arrayLabelPriceCommon = new Label[GridCells];
+    public readonly Sprite[] _arraySpriteBuff = new Sprite[GridCells];
     /// <summary>The sprites of grid buttons 4 to 7: purple on the buff tab (the coin-bought buffs), blue on the coin tab.</summary>
-    public readonly Sprite?[] _arraySpriteBtnsPurple = new Sprite?[4];
+    public readonly Sprite[] _arraySpriteBtnsPurple = new Sprite[4];
 
     // The four package cells.
-    public readonly SceneObject?[] _arrayGoPackage = new SceneObject?[PackageCells], _arrayGoOnlyOne = new SceneObject?[PackageCells],
-        _arrayGoPackLabelPurchased = new SceneObject?[PackageCells];
-    public readonly Sprite?[] _arraySpritePackage = new Sprite?[PackageCells];
-    public readonly Label?[] _arrayLabelTitlePackage = new Label?[PackageCells], _arrayLabelDescriptionPackage = new Label?[PackageCells],
-        _arrayLabelPackage = new Label?[PackageCells];
-    public readonly TweenButton?[] _arrayTweenBtnPack = new TweenButton?[PackageCells];
+    public readonly SceneObject[] _arrayGoPackage = new SceneObject[PackageCells], _arrayGoOnlyOne = new SceneObject[PackageCells],
+        _arrayGoPackLabelPurchased = new SceneObject[PackageCells];
+    public readonly Sprite[] _arraySpritePackage = new Sprite[PackageCells];
+    public readonly Label[] _arrayLabelTitlePackage = new Label[PackageCells], _arrayLabelDescriptionPackage = new Label[PackageCells],
+        _arrayLabelPackage = new Label[PackageCells];
+    public readonly TweenButton[] _arrayTweenBtnPack = new TweenButton[PackageCells];
 
     // The premium steps.
-    public readonly Panel?[] _arrayContainerPremium = new Panel?[PremiumSteps];
-    public readonly Label?[] _arrayLabelPremium = new Label?[PremiumSteps], _arrayLabelPremiumDescription = new Label?[PremiumSteps];
-    public Label? _labelPremiumPriceFake, _labelPremiumPriceReal, _labelPremiumPurchasedAll;
-    public Sprite? _spritePremiumStrike;
-    public TweenButton? _tweenBtnPremium;
+    public readonly Panel[] _arrayContainerPremium = new Panel[PremiumSteps];
+    public readonly Label[] _arrayLabelPremium = new Label[PremiumSteps], _arrayLabelPremiumDescription = new Label[PremiumSteps];
+    public Label _labelPremiumPriceFake = null!, _labelPremiumPurchasedAll = null!;
+    public Label? _labelPremiumPriceReal;
+    public Sprite _spritePremiumStrike = null!;
+    public TweenButton _tweenBtnPremium = null!;
 
     public Label? _labelInputCoupon;
-    public TextInput? _inputCoupon;
+    public TextInput _inputCoupon = null!;
 
     private static readonly Color Gold = new(1f, 0.86f, 0.45f);
     private static readonly Color Soft = new(0.85f, 0.87f, 0.92f);

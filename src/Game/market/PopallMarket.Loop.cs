@@ -11,7 +11,7 @@ public sealed partial class PopallMarket
     /// <summary>The store's notice, then the premium steps' texts (once).</summary>
     public void Init()
     {
-        _goPolicy?.SetActive(true);
+        _goPolicy.SetActive(true);
         InitConstTexts();
     }
 
@@ -20,13 +20,13 @@ public sealed partial class PopallMarket
 
     private IEnumerator Loop()
     {
-        _panelScreen?.Object.SetActive(true);
+        _panelScreen.Object.SetActive(true);
         if (_colliderScreen != null) _colliderScreen.Interactable = true;
         if (_colliderClose != null) _colliderClose.Interactable = false;
         Init();
         AdjustTap();
-        _labelSpeech?.RestartTypewriter();
-        _tweenAlpha?.Play(0f, 1f, FadeSeconds, 0f, true);
+        _labelSpeech.RestartTypewriter();
+        _tweenAlpha.Play(0f, 1f, FadeSeconds, 0f, true);
         _deactiveBackgrounds.SetActiveAllAfterDelay(false, 0.5f, true);
         _isClose = false;
         _isClosing = false;
@@ -45,7 +45,7 @@ public sealed partial class PopallMarket
         _isClosing = true;
         _deactiveBackgrounds.SetActiveAllAfterDelay(true, 0f, true);
         yield return Wait.Seconds(0.15f);
-        _tweenAlpha?.Play(1f, 0f, FadeSeconds, 0f, true);
+        _tweenAlpha.Play(1f, 0f, FadeSeconds, 0f, true);
         if (_colliderScreen != null) _colliderScreen.Interactable = false;
         _managerPlay.ClosePopallMarket();
     }

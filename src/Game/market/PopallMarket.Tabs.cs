@@ -135,7 +135,7 @@ public sealed partial class PopallMarket
         switch (_state)
         {
             case MarketState.Premium:
-                _goTapPremium?.SetActive(true);
+                _goTapPremium.SetActive(true);
                 RefreshPremiumStep();
                 break;
             case MarketState.Package or MarketState.GlimraMedal or MarketState.GlimraEssence or MarketState.Dwarf or MarketState.Janus:
@@ -144,7 +144,7 @@ public sealed partial class PopallMarket
             case MarketState.PermanentBuff: FillBuffs(); break;
             case MarketState.GlimraCoin: FillCoins(); break;
             case MarketState.Coupon:
-                _goTapCoupon?.SetActive(true);
+                _goTapCoupon.SetActive(true);
                 if (_labelInputCoupon != null) _labelInputCoupon.Text = T("PlayUiShopInput");
                 break;
         }
@@ -156,15 +156,15 @@ public sealed partial class PopallMarket
 
     private void FillPackages(PackageTab tab)
     {
-        _goTapPackages?.SetActive(true);
+        _goTapPackages.SetActive(true);
         var atlas = Engine.Art.Atlas(tab.Atlas);
         for (int i = 0; i < PackageCells; i++)
         {
             bool shown = i < tab.Products.Length;
-            _arrayGoPackage[i]?.SetActive(shown);
-            _arrayGoOnlyOne[i]?.SetActive(tab.IsBox);
+            _arrayGoPackage[i].SetActive(shown);
+            _arrayGoOnlyOne[i].SetActive(tab.IsBox);
             if (!shown) continue;
-            _arraySpritePackage[i]?.Set(atlas, tab.Pictures[i]);
+            _arraySpritePackage[i].Set(atlas, tab.Pictures[i]);
             string id = tab.Products[i];
             string title = T(tab.Titles[i]);
             string description;
@@ -186,8 +186,8 @@ public sealed partial class PopallMarket
 
     private void FillBuffs()
     {
-        _goTapPermanentBuff?.SetActive(true);
-        _goTapCommon?.SetActive(true);
+        _goTapPermanentBuff.SetActive(true);
+        _goTapCommon.SetActive(true);
         SetGridButtonSprites("btnPurple");
         for (int i = 0; i < GridCells; i++)
         {
@@ -206,19 +206,19 @@ public sealed partial class PopallMarket
         }
         for (int i = 4; i < GridCells; i++)
         {
-            _arrayLabelPurchased[i]?.Object.SetActive(false);
-            _arrayTweenBtnCommon[i]?.Object.SetActive(true);
+            _arrayLabelPurchased[i].Object.SetActive(false);
+            _arrayTweenBtnCommon[i].Object.SetActive(true);
         }
         SetGridButtonSprites("btn");
         foreach (var flag in OnceCoinFlags) RefreshProductBtn(flag, _dataPlay.GetDataProductPurchased(flag));
-        _goTapGlimraCoin?.SetActive(true);
-        _goTapCommon?.SetActive(true);
+        _goTapGlimraCoin.SetActive(true);
+        _goTapCommon.SetActive(true);
     }
 
     private void SetGridButtonSprites(string sprite)
     {
         var atlas = Engine.Art.Atlas(Screens.HireArt.Atlas);
-        foreach (var body in _arraySpriteBtnsPurple) body?.Set(atlas, sprite);
+        foreach (var body in _arraySpriteBtnsPurple) body.Set(atlas, sprite);
     }
 
     private static void SetText(Label? label, string text)
@@ -248,26 +248,26 @@ public sealed partial class PopallMarket
             }
             if (_arrayLabelPremium[i] is { } caption) caption.Color = Color.White;
         }
-        _tweenBtnPremium?.Object.SetActive(false);
-        _labelPremiumPurchasedAll?.Object.SetActive(true);
+        _tweenBtnPremium.Object.SetActive(false);
+        _labelPremiumPurchasedAll.Object.SetActive(true);
 
         int n = Array.FindIndex(PremiumRows, row => _dataPlay.GetDataProductPurchased(row.Flag) == 0) + 1;
         // With every step bought the comparison price (which keeps its text) has nothing to stand beside.
-        _labelPremiumPriceFake?.Object.SetActive(n > 0);
+        _labelPremiumPriceFake.Object.SetActive(n > 0);
         if (n == 0)
         {
-            _spritePremiumStrike?.Object.SetActive(false);
+            _spritePremiumStrike.Object.SetActive(false);
             return;
         }
         _levelPremium = n;
-        _labelPremiumPurchasedAll?.Object.SetActive(false);
+        _labelPremiumPurchasedAll.Object.SetActive(false);
         if (_arrayContainerPremium[n - 1] is { } offered)
         {
             offered.Alpha = 1f;
             offered.Object.LocalScale = new System.Numerics.Vector3(1.1f, 1.1f, 1.1f);
         }
         if (_arrayLabelPremium[n - 1] is { } offeredCaption) offeredCaption.Color = CaptionSelected;
-        _tweenBtnPremium?.Object.SetActive(true);
+        _tweenBtnPremium.Object.SetActive(true);
         SetStruck(_labelPremiumPriceFake, _dataStringInApp.GetStringPrice(PremiumRows[n - 1].Fake));
         SetText(_labelPremiumPriceReal, _dataStringInApp.GetStringPrice(PremiumRows[n - 1].Product));
     }
@@ -298,8 +298,8 @@ public sealed partial class PopallMarket
         var cell = BuffCells[c];
         bool owned = level == 1;
         SetText(_arrayLabelBuffTitle[c], owned ? Enums.ColorString(T(cell.Title), cell.OwnedColour) : T(cell.Title));
-        _arraySpriteBuff[c]?.Set(Engine.Art.Atlas(MarketArt.Atlas), owned ? cell.Icon : cell.Icon + "Gray");
-        _arrayTweenBtnCommon[c]?.Object.SetActive(!owned);
+        _arraySpriteBuff[c].Set(Engine.Art.Atlas(MarketArt.Atlas), owned ? cell.Icon : cell.Icon + "Gray");
+        _arrayTweenBtnCommon[c].Object.SetActive(!owned);
         if (_arrayLabelPurchased[c] is { } mark)
         {
             mark.Object.SetActive(owned);
@@ -314,14 +314,14 @@ public sealed partial class PopallMarket
         int once = Array.IndexOf(OnceCoinFlags, product);
         if (once >= 0)
         {
-            _arrayTweenBtnCommon[once]?.Object.SetActive(!bought);
-            _arrayLabelPurchased[once]?.Object.SetActive(bought);
+            _arrayTweenBtnCommon[once].Object.SetActive(!bought);
+            _arrayLabelPurchased[once].Object.SetActive(bought);
             return;
         }
         int pack = PackCellOf(product);
         if (pack < 0) return;
-        _arrayTweenBtnPack[pack]?.Object.SetActive(!bought);
-        _arrayGoPackLabelPurchased[pack]?.SetActive(bought);
+        _arrayTweenBtnPack[pack].Object.SetActive(!bought);
+        _arrayGoPackLabelPurchased[pack].SetActive(bought);
     }
 
     /// <summary>
@@ -331,15 +331,15 @@ public sealed partial class PopallMarket
     /// </summary>
     public void DisableAllBtns(bool isDisable)
     {
-        _tweenBtnClose?.Disable(isDisable);
+        _tweenBtnClose.Disable(isDisable);
         switch (_state)
         {
-            case MarketState.Premium: _tweenBtnPremium?.Disable(isDisable); break;
+            case MarketState.Premium: _tweenBtnPremium.Disable(isDisable); break;
             case MarketState.Package or MarketState.GlimraMedal or MarketState.Dwarf or MarketState.GlimraEssence or MarketState.Janus:
-                foreach (var b in _arrayTweenBtnPack) b?.Disable(isDisable);
+                foreach (var b in _arrayTweenBtnPack) b.Disable(isDisable);
                 break;
             case MarketState.PermanentBuff or MarketState.GlimraCoin:
-                foreach (var b in _arrayTweenBtnCommon) b?.Disable(isDisable);
+                foreach (var b in _arrayTweenBtnCommon) b.Disable(isDisable);
                 if (!isDisable) RefreshCoinBtns();
                 break;
         }
@@ -357,6 +357,6 @@ public sealed partial class PopallMarket
         SetText(_labelCoins, Numbers.Whole(Coins));
         if (_state != MarketState.PermanentBuff) return;
         foreach (var (cell, _, price, _) in CoinBuffs)
-            _arrayTweenBtnCommon[cell]?.Disable(!_managerGold.IsPurchaseableCoin(price));
+            _arrayTweenBtnCommon[cell].Disable(!_managerGold.IsPurchaseableCoin(price));
     }
 }

@@ -73,5 +73,5 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
     }
 
     /// <summary>Hands the coupon field's text, as typed, to the play scene's coupon manager.</summary>
-    public void SubmitCoupon() => _managerPlay._managerCouponReward.UseCoupon(_inputCoupon?.Value);
+    public void SubmitCoupon() => _managerPlay._managerCouponReward.UseCoupon(_inputCoupon.Value);
 }

@@ -17,7 +17,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     public const string SaveName = "MySave";
     public const float AnswerSeconds = 15f;
 
-    public DataPlay? _dataPlay;
+    public DataPlay _dataPlay = null!;
     public DataTime? _dataTime;
     public Enums.PlayResult _resultSave = Enums.PlayResult.NoResult;
     /// <summary>A fetch or load of the saved game runs.</summary>

@@ -46,24 +46,24 @@ public sealed partial class PopallHire
     {
         float f = _isMultiple ? 0.5f : 1f;
         if (isHeroOpen) yield return Wait.Seconds(0.5f);
-        _transformLoading?.TweenScale(Vector3.One, 0.3f * f);
+        _transformLoading.TweenScale(Vector3.One, 0.3f * f);
         yield return Wait.Seconds(0.15f * f);
 
-        _globalSfx?.PlaySfx(Enums.Sfx.HeroSlotDown);
-        _transformPBarBack?.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.15f * f);
+        _globalSfx.PlaySfx(Enums.Sfx.HeroSlotDown);
+        _transformPBarBack.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.15f * f);
         yield return Wait.Seconds(0.15f * f);
-        _transformPBarBack?.TweenScale(Vector3.One, 0.15f * f);
+        _transformPBarBack.TweenScale(Vector3.One, 0.15f * f);
         yield return Wait.Seconds(0.15f * f);
 
         if (_labelLoading != null) _labelLoading.Text = Engine.Text.Get("PopHireHiring");
-        _tweenAlphaLoading?.PlayPingPong(0.5f, 1f, 0.75f * f);
+        _tweenAlphaLoading.PlayPingPong(0.5f, 1f, 0.75f * f);
         TweenRankLabelStart(rankRecruit);
-        _transformShake?.TweenShakePosition(0.75f * f, 7f, 150, 90f, true).SetEase(Ease.InSine);
-        _tweenProgressBar?.Play(1f, 1f, 0.75f * f, true);
-        _transformPointTop?.TweenLocalMoveY(110f, 0.5f * f).OnComplete(() => _globalSfx?.PlaySfx(Enums.Sfx.Impact2));
+        _transformShake.TweenShakePosition(0.75f * f, 7f, 150, 90f, true).SetEase(Ease.InSine);
+        _tweenProgressBar.Play(1f, 1f, 0.75f * f, true);
+        _transformPointTop.TweenLocalMoveY(110f, 0.5f * f).OnComplete(() => _globalSfx.PlaySfx(Enums.Sfx.Impact2));
         yield return Wait.Seconds(0.5f * f);
 
-        _transformPointBottom?.TweenLocalMoveY(-80f, 0.3f * f).OnComplete(() => _globalSfx?.PlaySfx(Enums.Sfx.Impact2));
+        _transformPointBottom.TweenLocalMoveY(-80f, 0.3f * f).OnComplete(() => _globalSfx.PlaySfx(Enums.Sfx.Impact2));
         yield return Wait.Seconds(0.25f * f);
 
         if (_transformPBarBack is { } back)
@@ -72,7 +72,7 @@ public sealed partial class PopallHire
             back.TweenScale(Vector3.One, 0.15f * f).SetDelay(0.15f * f);
         }
         if (_labelLoading != null) _labelLoading.Text = Engine.Text.Get("PopHireComplete");
-        _tweenAlphaLoading?.Stop();
+        _tweenAlphaLoading.Stop();
         if (_labelLoading != null) _labelLoading.Alpha = 1f;
     }
 
@@ -86,10 +86,10 @@ public sealed partial class PopallHire
             back.TweenScale(new Vector3(0.8f, 0.8f, 1f), d);
             back.TweenScale(Vector3.One, d).SetDelay(d);
         }
-        _tweenProgressBar?.Play(0f, 1f, 2f * d, true);
-        _transformLoading?.TweenScale(new Vector3(0f, 0f, 1f), 2f * d).SetDelay(d);
-        _transformPointTop?.TweenLocalMoveY(65f, _isMultiple ? 0.4f : 0.8f).SetDelay(d);
-        _transformPointBottom?.TweenLocalMoveY(-65f, _isMultiple ? 0.1f : 0.2f).SetDelay(d);
+        _tweenProgressBar.Play(0f, 1f, 2f * d, true);
+        _transformLoading.TweenScale(new Vector3(0f, 0f, 1f), 2f * d).SetDelay(d);
+        _transformPointTop.TweenLocalMoveY(65f, _isMultiple ? 0.4f : 0.8f).SetDelay(d);
+        _transformPointBottom.TweenLocalMoveY(-65f, _isMultiple ? 0.1f : 0.2f).SetDelay(d);
     }
 
     /// <summary>Sets the roulette's weights for the recruit kind and starts it; the first letter comes on the next frame.</summary>

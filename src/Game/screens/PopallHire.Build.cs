@@ -22,21 +22,24 @@ public sealed partial class PopallHire
     public const float CardOpenX = 190f, CardClosedX = 1124f;
     private const float ColumnX = -435f;
 
-    public Panel? _panelScreen;
-    public TweenAlphaSprite? _tweenAlphaScreen;
-    public TweenScaleSprite? _tweenScaleScreen;
+    public Panel _panelScreen = null!;
+    public TweenAlphaSprite _tweenAlphaScreen = null!;
+    public TweenScaleSprite _tweenScaleScreen = null!;
     public HitArea? _colliderClose, _colliderScreen;
-    public Label? _labelFame, _labelRecruitTimes, _labelRecruitRemainTime, _labelSpeech;
-    public TweenButton? _tweenBtnHire, _tweenBtnRecruit, _tweenBtnRecruitMultiple, _tweenBtnRecruitCoin;
+    public Label _labelSpeech = null!;
+    public Label? _labelFame, _labelRecruitTimes, _labelRecruitRemainTime;
+    public TweenButton _tweenBtnHire = null!, _tweenBtnRecruit = null!, _tweenBtnRecruitMultiple = null!, _tweenBtnRecruitCoin = null!;
     public Sprite? _spriteBtnRecruit, _spriteBtnRecruitMultiple;
     public Label? _labelBtnRecruit, _labelBtnRecruitMultiple, _labelBtnRecruitMultiple2;
-    public SceneObject? _goBtnMultipleRecruit, _goBtnChainType;
+    public SceneObject _goBtnMultipleRecruit = null!, _goBtnChainType = null!;
     public Label? _labelRecruitMultipleRank;
     public Sprite? _widgetBtnStop;
-    public SceneObject? _goCounts;
+    public SceneObject _goCounts = null!;
 
-    public SceneObject? _transformBoard, _goModelAnchor;
-    public Label? _labelTitle, _labelRank, _labelAttackType, _labelStory, _labelLastHit, _labelHired, _labelPowerUp, _labelPrice, _labelHireOrPromotion;
+    public SceneObject _transformBoard = null!;
+    public SceneObject? _goModelAnchor;
+    public Label _labelTitle = null!;
+    public Label? _labelRank, _labelAttackType, _labelStory, _labelLastHit, _labelHired, _labelPowerUp, _labelPrice, _labelHireOrPromotion;
     public Sprite? _spriteAttackType, _spritePriceGold;
     public readonly Label?[] _arrayLabelDpsCaption = new Label?[4], _arrayLabelDpsValue = new Label?[4];
     public Panel? _widgetInfo, _widgetSkills;
@@ -46,14 +49,14 @@ public sealed partial class PopallHire
     [Optional] // Made when a recruit's card is shown.
     public ModelCreature? _modelCreature;
 
-    public SceneObject? _transformShake, _transformLoading, _transformPBarBack, _transformPointTop, _transformPointBottom;
-    public TweenProgressBar? _tweenProgressBar;
+    public SceneObject _transformShake = null!, _transformLoading = null!, _transformPBarBack = null!, _transformPointTop = null!, _transformPointBottom = null!;
+    public TweenProgressBar _tweenProgressBar = null!;
     public Label? _labelLoading, _labelRankTween;
     /// <summary>Why the hire button is greyed out (no free place, not enough gold); empty while it can be pressed.</summary>
     public Label? _labelHireReason;
     /// <summary>What the card's place says while no candidate waits and no recruit runs.</summary>
-    public SceneObject? _goEmptyHint;
-    public TweenAlphaSprite? _tweenAlphaLoading;
+    public SceneObject _goEmptyHint = null!;
+    public TweenAlphaSprite _tweenAlphaLoading = null!;
 
     private static readonly Color Gold = new(1f, 0.86f, 0.45f);
     private static readonly Color Soft = new(0.85f, 0.87f, 0.92f);

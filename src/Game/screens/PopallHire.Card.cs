@@ -93,7 +93,7 @@ public sealed partial class PopallHire
         if (_modelCreature is null or { IsDestroyed: true })
             _modelCreature = _managerPlay.InstantiateModel(_goModelAnchor, _indexModel, Enums.ModelOwner.Hero, ModelDepth, Enums.SlotType.Hero);
         _modelCreature.FadeIn(false);
-        if (powerUps > 0) _managerEffect?.AttachLoopEffect(_modelCreature.Object, Enums.AttachLoop.Boss, true);
+        if (powerUps > 0) _managerEffect.AttachLoopEffect(_modelCreature.Object, Enums.AttachLoop.Boss, true);
     }
 
     /// <summary>The damage block: damage, growth and cooldown on the info page, per-second figures and tap damage on the skills page.</summary>
@@ -236,15 +236,15 @@ public sealed partial class PopallHire
     {
         _isHeroOpen = true;
         ShowPage();
-        _transformBoard?.TweenLocalMoveX(CardOpenX, 0.5f).SetEase(Ease.OutBack);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _transformBoard.TweenLocalMoveX(CardOpenX, 0.5f).SetEase(Ease.OutBack);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
     }
 
     /// <summary>Slides the card out to the right.</summary>
     public void CloseHero()
     {
         _isHeroOpen = false;
-        _transformBoard?.TweenLocalMoveX(CardClosedX, 0.5f).SetEase(Ease.InBack);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _transformBoard.TweenLocalMoveX(CardClosedX, 0.5f).SetEase(Ease.InBack);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
     }
 }

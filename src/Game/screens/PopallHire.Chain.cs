@@ -102,9 +102,9 @@ public sealed partial class PopallHire
     public void RefreshRecruitMultipleBtn()
     {
         bool shown = Play.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= ChainFromStage;
-        _goBtnMultipleRecruit?.SetActive(shown);
+        _goBtnMultipleRecruit.SetActive(shown);
         // The chain type and the stop button belong to the chain.
-        _goBtnChainType?.SetActive(shown);
+        _goBtnChainType.SetActive(shown);
         _widgetBtnStop?.Object.SetActive(shown);
     }
 

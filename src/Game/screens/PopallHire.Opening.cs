@@ -42,20 +42,20 @@ public sealed partial class PopallHire
         Open();
         yield return Wait.Seconds(OpeningSeconds);
         if (_colliderClose != null) _colliderClose.Interactable = true;
-        _managerActiveness?.SetActivePopAll(false);
+        _managerActiveness.SetActivePopAll(false);
         while (!_isClose) yield return null;
 
-        _managerActiveness?.SetActivePopAll(true);
+        _managerActiveness.SetActivePopAll(true);
         _isClosing = true;
-        _deactiveBackgrounds?.SetActiveAllAfterDelay(true, 0f, false);
+        _deactiveBackgrounds.SetActiveAllAfterDelay(true, 0f, false);
         yield return Wait.Seconds(0.15f);
-        _tweenScaleScreen?.Stop();
+        _tweenScaleScreen.Stop();
         CloseHero();
-        _tweenAlphaScreen?.Play(1f, 0f, 0.35f, 0f, true);
+        _tweenAlphaScreen.Play(1f, 0f, 0.35f, 0f, true);
         if (_colliderScreen != null) _colliderScreen.Interactable = false;
-        _managerPlay?.ClosePopallRecruit();
+        _managerPlay.ClosePopallRecruit();
         yield return Wait.Seconds(0.35f);
-        if (_isClose) _panelScreen?.Object.SetActive(false);
+        if (_isClose) _panelScreen.Object.SetActive(false);
     }
 
     // The first step of the opening, all at once.
@@ -63,7 +63,7 @@ public sealed partial class PopallHire
     {
         if (_colliderClose != null) _colliderClose.Interactable = false;
         if (_colliderScreen != null) _colliderScreen.Interactable = true;
-        _panelScreen?.Object.SetActive(true);
+        _panelScreen.Object.SetActive(true);
         if (_heroInvitationManager is { _managerHero: not null } tickets)
         {
             tickets.InitTypeSelected();
@@ -72,23 +72,23 @@ public sealed partial class PopallHire
         RefreshFame();
         RefreshRecruitMultipleBtn();
         bool counts = Play.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= CountsFromStage;
-        _goCounts?.SetActive(counts);
+        _goCounts.SetActive(counts);
         if (counts && _heroDexCounts is { _dataCreature: not null } dex) dex.RefreshCounts();
         // A damaged stored type would switch the warnings off without a word: it reads as the first type.
         int type = Engine.Prefs.GetInt(KeyTypeRecruitMultiple, 0);
         _typeRecruitMultiple = type is >= 0 and < ChainTypes ? type : 0;
         AdjustTypeRecruitMultiple();
         if (ReadHero()) OpenHero();
-        _managerTime?.CheckLocalTime();
+        _managerTime.CheckLocalTime();
         Roster.RefreshRecruitPoint(true, 0);
         RefreshRemainTime();
         RefreshHireBtn();
         RefreshRecruitBtn();
         RefreshRecruitBtnCoin();
-        _tweenAlphaScreen?.Play(0f, 1f, 0.35f, 0f, true);
+        _tweenAlphaScreen.Play(0f, 1f, 0.35f, 0f, true);
         StartSpeech();
-        _tweenScaleScreen?.PlayPingPong(Vector3.One, new Vector3(0.98f, 0.98f, 0.98f), 1.75f);
-        _deactiveBackgrounds?.SetActiveAllAfterDelay(false, 0.5f, false);
+        _tweenScaleScreen.PlayPingPong(Vector3.One, new Vector3(0.98f, 0.98f, 0.98f), 1.75f);
+        _deactiveBackgrounds.SetActiveAllAfterDelay(false, 0.5f, false);
         _isClose = false;
         _isClosing = false;
     }
@@ -100,7 +100,7 @@ public sealed partial class PopallHire
         if (_colliderClose != null) _colliderClose.Interactable = false;
         _isClose = true;
         // A forced close comes from a hire, which places the hero at once: the field must be live to take it.
-        if (isForce) _managerActiveness?.SetActivePopAll(true);
+        if (isForce) _managerActiveness.SetActivePopAll(true);
     }
 
     /// <summary>The total fame in green and the stored fame in brackets.</summary>
@@ -115,7 +115,7 @@ public sealed partial class PopallHire
     public void RefreshRemainTime()
     {
         if (_labelRecruitRemainTime == null) return;
-        int s = _dataTime?.GetTimeStackRecruitPoint() ?? 0;
+        int s = _dataTime.GetTimeStackRecruitPoint();
         if (s == 0)
         {
             _labelRecruitRemainTime.Text = Engine.Text.Get("PopHire1h");
@@ -137,7 +137,7 @@ public sealed partial class PopallHire
     }
 
     /// <summary>Types the recruiter's speech again from its first letter.</summary>
-    public void StartSpeech() => _labelSpeech?.RestartTypewriter();
+    public void StartSpeech() => _labelSpeech.RestartTypewriter();
 
     private static string N(int value) => Numbers.Whole(value);
 }

@@ -61,7 +61,7 @@ public sealed partial class PopallHire
         {
             if (WarningRanks(_typeRecruitMultiple).Contains(_rankOriginal))
             {
-                yield return Ask(Format("PopHireWarn", _labelTitle?.Text ?? _name), yes);
+                yield return Ask(Format("PopHireWarn", _labelTitle.Text ?? _name), yes);
                 if (!yes[0])
                 {
                     EndDeclinedChain();
@@ -224,7 +224,7 @@ public sealed partial class PopallHire
 
     public void RefreshHireBtn()
     {
-        _tweenBtnHire?.Disable(_isRecruiting || _indexHero < 0 || !IsHireAble());
+        _tweenBtnHire.Disable(_isRecruiting || _indexHero < 0 || !IsHireAble());
         if (_labelHireReason is { } reason)
         {
             string? key = _isRecruiting || _indexHero < 0 || _isRankUp ? null : !HasFreePlace() ? "ScreensHireNoPlace" : !CanPayHire() ? "ScreensHireNoGold" : null;
@@ -232,7 +232,7 @@ public sealed partial class PopallHire
         }
     }
 
-    public void RefreshRecruitBtnCoin() => _tweenBtnRecruitCoin?.Disable(_isRecruiting || Coins < CoinsForCoin5 || IsLockedRank(_rankOriginal));
+    public void RefreshRecruitBtnCoin() => _tweenBtnRecruitCoin.Disable(_isRecruiting || Coins < CoinsForCoin5 || IsLockedRank(_rankOriginal));
 
     /// <summary>The recruit and chain buttons by the type filter, the recruit points and the coins; both off for a candidate of rank X or Z.</summary>
     public void RefreshRecruitBtn()
@@ -242,10 +242,10 @@ public sealed partial class PopallHire
         var atlas = Engine.Art.Atlas(HireArt.Atlas);
         if (filter != Growth.HeroInvitationManager.TypeAll)
         {
-            _tweenBtnRecruit?.Disable(true);
+            _tweenBtnRecruit.Disable(true);
             _spriteBtnRecruitMultiple?.Set(atlas, "btnPurple");
             if (_labelBtnRecruitMultiple != null) _labelBtnRecruitMultiple.Text = text.Get("PopHireContinueC5");
-            _tweenBtnRecruitMultiple?.Disable(_isRecruiting || Coins < CoinsForChain5);
+            _tweenBtnRecruitMultiple.Disable(_isRecruiting || Coins < CoinsForChain5);
         }
         else
         {
@@ -253,15 +253,15 @@ public sealed partial class PopallHire
             bool disabled = _isRecruiting || (!points && Coins < 1);
             _spriteBtnRecruit?.Set(atlas, points ? "btn" : "btnPurple");
             if (_labelBtnRecruit != null) _labelBtnRecruit.Text = text.Get(points ? "PopHireNew" : "PopHireNewC");
-            _tweenBtnRecruit?.Disable(disabled);
+            _tweenBtnRecruit.Disable(disabled);
             _spriteBtnRecruitMultiple?.Set(atlas, points ? "btn" : "btnPurple");
             if (_labelBtnRecruitMultiple != null) _labelBtnRecruitMultiple.Text = text.Get(points ? "PopHireContinue" : "PopHireContinueC");
-            _tweenBtnRecruitMultiple?.Disable(disabled);
+            _tweenBtnRecruitMultiple.Disable(disabled);
         }
         if (IsLockedRank(_rankOriginal))
         {
-            _tweenBtnRecruit?.Disable(true);
-            _tweenBtnRecruitMultiple?.Disable(true);
+            _tweenBtnRecruit.Disable(true);
+            _tweenBtnRecruitMultiple.Disable(true);
         }
     }
 }

@@ -55,25 +55,25 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
 
     // ---- references: given where the play scene makes the screen (PopupsView) ----
     public DataCreature? _dataCreature;
-    public DataTime? _dataTime;
+    public DataTime _dataTime = null!;
     public DataPlay? _dataPlay;
     public DataString? _dataString;
-    public ManagerEffect? _managerEffect;
-    public ManagerPlay? _managerPlay;
+    public ManagerEffect _managerEffect = null!;
+    public ManagerPlay _managerPlay = null!;
     /// <summary>The service layer, which shows the rewarded ads and hands their rewards (hand-off 1) to this screen.</summary>
     public Online.OrrendalManager? _orrendalManager;
     public ManagerSlot? _managerSlot;
     public ManagerHeroes? _managerHeroes;
-    public ManagerTime? _managerTime;
+    public ManagerTime _managerTime = null!;
     public HeroInvitationManager? _heroInvitationManager;
     public ManagerGold? _managerGold;
     public HeroDexCounts? _heroDexCounts;
-    public DeactiveBackgrounds? _deactiveBackgrounds;
-    public GlobalSfx? _globalSfx;
+    public DeactiveBackgrounds _deactiveBackgrounds = null!;
+    public GlobalSfx _globalSfx = null!;
     /// <summary>The dialog bracket every question of this screen goes through.</summary>
     public ManagerScreen? _managerScreen;
     /// <summary>The battle groups hidden behind the screen while it is up.</summary>
-    public ManagerActiveness? _managerActiveness;
+    public ManagerActiveness _managerActiveness = null!;
 
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
     private ManagerHeroes Roster => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
@@ -102,7 +102,7 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     {
         UpdateRankLabel(Engine.Clock.DeltaTime);
         // Between the roulette and the card (and through a chain) the place is not empty: the hint waits.
-        _goEmptyHint?.SetActive(!_isHeroOpen && !_isRecruiting && !_isMultiple);
+        _goEmptyHint.SetActive(!_isHeroOpen && !_isRecruiting && !_isMultiple);
     }
 
     /// <summary>The close button and the play controller's back key: a close that a running action may refuse.</summary>

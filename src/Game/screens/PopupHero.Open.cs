@@ -25,6 +25,7 @@ public sealed partial class PopupHero
     private IEnumerator Opening(float delay, int indexContainer)
     {
         _countOpened++;
+        WatchHeroes();
         _indexContainer = indexContainer;
         var (type, random) = SlotOf(indexContainer);
         _typeSlot = type;

@@ -13,6 +13,21 @@ public sealed partial class PopupHero
 
     private static string F(float value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
 
+    private ManagerHeroes? _watchedHeroes;
+
+    protected override void Start() => WatchHeroes();
+
+    protected override void OnDestroy() => HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
+
+    /// <summary>Binds the popup to the heroes' figures, once: when it starts, at the latest when it first opens.</summary>
+    public void WatchHeroes() => HeroFigureWatch.Bind(ref _watchedHeroes, _managerHeroes, OnHeroFiguresChanged);
+
+    /// <summary>The heroes' damage figures were worked out again: an open popup redraws its figures.</summary>
+    public void OnHeroFiguresChanged(HeroFigure figure)
+    {
+        if (figure == HeroFigure.Damage && _managerPlay._isPopupHeroOpen) RefreshStatus();
+    }
+
     /// <summary>Redraws the figures of the shown (or last shown) container; nothing before the first opening.</summary>
     public void RefreshStatus()
     {

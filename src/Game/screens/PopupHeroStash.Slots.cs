@@ -126,7 +126,7 @@ public sealed partial class PopupHeroStash
             int grade = creature.GetDataCreature(h, Enums.DataCreature.IsG);
             int powerUps = creature.GetDataCreature(h, Enums.DataCreature.CountPowerUp);
             int maxLevel = creature.GetDataCreature(h, Enums.DataCreature.MaxLevel);
-            int items = _dataItem?.CountItemInHero(h) ?? 0;
+            int items = _dataItem.CountItemInHero(h);
             string rank = grade > 0 && record._rank == "S" ? "G" : record._rank;
             _arrayGoBtnDismiss[row].SetActive(items == 0 && rank is not ("X" or "Z"));
             _arrayGoBtnSupporter[row].SetActive(EmptySupporterSlot() != -1);
@@ -174,7 +174,7 @@ public sealed partial class PopupHeroStash
         }
     }
 
-    private int EmptySupporterSlot() => _managerSlot?.GetEmptySupporterSlot() ?? -1;
+    private int EmptySupporterSlot() => _managerSlot.GetEmptySupporterSlot();
 
     private void SetStatus(int row, string value)
     {

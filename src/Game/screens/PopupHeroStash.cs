@@ -30,15 +30,15 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     public static readonly (StashType Type, int Size)[] Layout =
         [(StashType.Gold, 3), (StashType.Coin, 5), (StashType.Money, 10), (StashType.Medal, 6), (StashType.RankX, 18), (StashType.Essence, 12), (StashType.RankX, 10)];
 
-    public GlobalSfx? _globalSfx;
-    public ManagerPlay? _managerPlay;
-    public ManagerSlot? _managerSlot;
+    public GlobalSfx _globalSfx = null!;
+    public ManagerPlay _managerPlay = null!;
+    public ManagerSlot _managerSlot = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerGold? _managerGold;
-    public ManagerEffect? _managerEffect;
+    public ManagerEffect _managerEffect = null!;
     public InAppPurchase? _inAppPurchase;
     public DataPlay? _dataPlay;
-    public DataItem? _dataItem;
+    public DataItem _dataItem = null!;
     public DataString? _dataString;
     public DataCreature? _dataCreature;
 
@@ -89,10 +89,10 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     {
         DisplayTap();
         if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx?.PlaySfx(Enums.Sfx.Popup);
+        _globalSfx.PlaySfx(Enums.Sfx.Popup);
         Scene._isPopupHeroStashOpen = true;
         Object.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        Scene._screenCollider?.EnableCollider();
+        Scene._screenCollider.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
@@ -109,7 +109,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         }
         if (_managerPlay != null) _managerPlay._isPopupHeroStashOpen = false;
         Object.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
-        _managerEffect?.AnimationOnOff(true);
+        _managerEffect.AnimationOnOff(true);
     }
 
     /// <summary>A tab button: shows tab <paramref name="tab"/> (0 to 7).</summary>

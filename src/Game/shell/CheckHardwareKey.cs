@@ -9,7 +9,7 @@ public sealed class CheckHardwareKey : Behaviour
 {
     public Action? _eventEscape, _eventMenu;
     /// <summary>Set by the scene from its context.</summary>
-    public GlobalSfx? _globalSfx;
+    public GlobalSfx _globalSfx = null!;
     /// <summary>The scene's screen overlay, whose idle screen takes the keys while it is up; found by its name.</summary>
     public ManagerScreen? _managerScreen;
 

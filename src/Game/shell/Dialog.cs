@@ -34,19 +34,19 @@ public sealed class Dialog : Behaviour
     public const float ButtonRowWidth = 640f;
 
     /// <summary>The box's object: shown by the dialog bracket; the time-out and the back key count only while it is.</summary>
-    public SceneObject? _goDialog;
+    public SceneObject _goDialog = null!;
     /// <summary>The box itself: scale 0 closed, 1 open.</summary>
     public SceneObject? _transform;
     public Label? _labelQuestion;
     /// <summary>The answer buttons A, B, 1, 2 and 3, in that order.</summary>
     public DialogButton?[] _buttons = new DialogButton?[5];
     public SceneObject? _transformCharacter;
-    public SceneObject? _goSpriteHelper;
+    public SceneObject _goSpriteHelper = null!;
     public Sprite? _spriteHelper;
     public SpriteAtlas?[] _atlasIllust = new SpriteAtlas?[2];
-    public SceneObject? _goName;
+    public SceneObject _goName = null!;
     public Label? _labelCharactername;
-    public TweenAlphaSprite? _tweenAlphaName;
+    public TweenAlphaSprite _tweenAlphaName = null!;
 
     public Enums.DialogCharacter _character = Enums.DialogCharacter.Nothing;
     /// <summary>A dialog is shown or about to be shown.</summary>
@@ -107,7 +107,7 @@ public sealed class Dialog : Behaviour
     }
 
     /// <summary>Shows or hides the box's object (the dialog bracket does).</summary>
-    public void ShowBox(bool show) => _goDialog?.SetActive(show);
+    public void ShowBox(bool show) => _goDialog.SetActive(show);
 
     public void AnswerA() => Answer(Enums.DialogAnswer.AnsweredA);
     public void AnswerB() => Answer(Enums.DialogAnswer.AnsweredB);
@@ -247,20 +247,20 @@ public sealed class Dialog : Behaviour
         var speaker = DialogCast.Get(_character);
         if (_character != Enums.DialogCharacter.Nothing && portrait != null)
         {
-            _goSpriteHelper?.SetActive(true);
+            _goSpriteHelper.SetActive(true);
             _tweenPortrait.Kill();
             if (isTween)
             {
                 _tweenPortrait = portrait.TweenLocalMoveX(PortraitRestX, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
                 {
                     if (!_isOpen) return;
-                    _goName?.SetActive(true);
-                    _tweenAlphaName?.Play(0f, 1f, 0.5f, 0f, true);
+                    _goName.SetActive(true);
+                    _tweenAlphaName.Play(0f, 1f, 0.5f, 0f, true);
                 });
             }
             else
             {
-                _goName?.SetActive(true);
+                _goName.SetActive(true);
             }
             if (speaker is { } s && _spriteHelper != null)
                 _spriteHelper.Set(_atlasIllust.ElementAtOrDefault(s.Atlas), s.Sprite);
@@ -278,7 +278,7 @@ public sealed class Dialog : Behaviour
         {
             if (_transform != null) _transform.LocalScale = Vector3.One;
             SetColliders(true);
-            _tweenAlphaName?.PlayInstant(1f);
+            _tweenAlphaName.PlayInstant(1f);
         }
         if (speaker is { } named && _labelCharactername != null) _labelCharactername.Text = Engine.Text.Get(named.NameKey);
     }
@@ -292,20 +292,20 @@ public sealed class Dialog : Behaviour
         if (_transform != null && isTween)
         {
             _tweenBox = _transform.TweenScale(0f, 0.45f).SetEase(Ease.InBack);
-            _tweenAlphaName?.Play(1f, 0f, 1f, 0f, true);
+            _tweenAlphaName.Play(1f, 0f, 1f, 0f, true);
         }
         else
         {
             if (_transform != null) _transform.LocalScale = new Vector3(0f, 0f, 1f);
-            _tweenAlphaName?.PlayInstant(0f);
+            _tweenAlphaName.PlayInstant(0f);
         }
         if (_character == Enums.DialogCharacter.Nothing || _transformCharacter == null) return;
         _tweenPortrait.Kill();
         _tweenPortrait = _transformCharacter.TweenLocalMoveX(PortraitHiddenX, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
         {
             if (_isOpen) return;
-            _goName?.SetActive(false);
-            _goSpriteHelper?.SetActive(false);
+            _goName.SetActive(false);
+            _goSpriteHelper.SetActive(false);
         });
     }
 

@@ -28,55 +28,58 @@ public static class GameLoads
 {
     public const int Steps = 10;
 
+    // A caller that records nothing.
+    private static readonly Action<string> NoRecord = _ => { };
+
     /// <summary>The title's loads (steps 1-10); the level-up costs of the bootstrap are <see cref="LevelUpCosts"/>.</summary>
     public static IEnumerator Run(BankStores s, LoadHooks hooks)
     {
-        var record = hooks.Record;
+        var record = hooks.Record ?? NoRecord;
         for (int step = 1; step <= Steps; step++)
         {
             if (hooks.Before?.Invoke(step) is { } before) yield return before;
             switch (step)
             {
                 case 1:
-                    record?.Invoke(StartupLoads.TimeStamps);
+                    record(StartupLoads.TimeStamps);
                     yield return s.Time.LoadTimeStamp();
                     break;
                 case 2:
                     CountOnePlay(s.Play, record);
-                    record?.Invoke(StartupLoads.TotalPlayedTime);
+                    record(StartupLoads.TotalPlayedTime);
                     s.Time.LoadTotalPlayedTime();
-                    record?.Invoke(StartupLoads.TimeZone);
+                    record(StartupLoads.TimeZone);
                     s.Time.SetStartTimeZone();
                     break;
                 case 4:
-                    record?.Invoke(StartupLoads.HeroRecords);
+                    record(StartupLoads.HeroRecords);
                     if (!s.Creature.LoadCreature() || s.Creature._records == null)
                     {
                         hooks.Fail?.Invoke("the game data (" + GameDataLoader.AssetFileName + ") could not be read; the log names the record at fault.");
                         yield break;
                     }
-                    record?.Invoke(StartupLoads.HeroPools);
+                    record(StartupLoads.HeroPools);
                     yield return s.Creature.OrganizeHeroRanks();
                     break;
                 case 6:
-                    record?.Invoke(StartupLoads.ItemRecords);
+                    record(StartupLoads.ItemRecords);
                     s.Item.LoadItem(s.Creature._records!);
-                    record?.Invoke(StartupLoads.ItemPools);
+                    record(StartupLoads.ItemPools);
                     yield return Wait.ForJob(s.Item.Engine.RunJob(s.Item.OrganizeItemRanks));
                     break;
                 case 7:
-                    record?.Invoke(StartupLoads.ItemPlaces);
+                    record(StartupLoads.ItemPlaces);
                     s.Item.LoadDataLocal();
                     break;
                 case 8:
                     LocalProgress(s, record);
-                    record?.Invoke(StartupLoads.RandomHeroSkillPools);
+                    record(StartupLoads.RandomHeroSkillPools);
                     s.RandomHero.OrganizePoolSkill();
-                    record?.Invoke(StartupLoads.RandomHeroes);
+                    record(StartupLoads.RandomHeroes);
                     s.RandomHero.LoadDataLocal();
-                    record?.Invoke(StartupLoads.ItemDuplicates);
+                    record(StartupLoads.ItemDuplicates);
                     s.Item.DuplicationChecker();
-                    record?.Invoke(StartupLoads.ItemPlaces);
+                    record(StartupLoads.ItemPlaces);
                     s.Item.LoadDataLocal();
                     break;
             }
@@ -87,14 +90,16 @@ public static class GameLoads
     /// <summary>The level-up cost tables, computed on a worker thread while the bootstrap runs.</summary>
     public static IEnumerator LevelUpCosts(DataPlay play, Action<string>? record)
     {
-        record?.Invoke(StartupLoads.LevelUpCosts);
+        var note = record ?? NoRecord;
+        note(StartupLoads.LevelUpCosts);
         yield return play.SetLevelUpCosts();
     }
 
     /// <summary>Counts one more play under "countPlay".</summary>
     public static void CountOnePlay(DataPlay play, Action<string>? record)
     {
-        record?.Invoke(StartupLoads.CountPlay);
+        var note = record ?? NoRecord;
+        note(StartupLoads.CountPlay);
         play.LoadCountPlay();
         int count = play.GetDataPlay(Enums.DataPlay.CountPlay);
         play.SetDataPlay(Enums.DataPlay.CountPlay, count == int.MaxValue ? count : Math.Max(0, count) + 1);
@@ -103,12 +108,13 @@ public static class GameLoads
     /// <summary>The timed-buff seconds and point stacks, then the local progress with its purchases, then the tutorials.</summary>
     public static void LocalProgress(BankStores s, Action<string>? record)
     {
-        record?.Invoke(StartupLoads.TimeCounters);
+        var note = record ?? NoRecord;
+        note(StartupLoads.TimeCounters);
         s.Time.LoadPlayerPrefs();
-        record?.Invoke(StartupLoads.Progress);
+        note(StartupLoads.Progress);
         s.Play.LoadDataLocal();
         s.Creature.HoldStoredValuesInRange();
-        record?.Invoke(StartupLoads.Tutorials);
+        note(StartupLoads.Tutorials);
         s.Play.LoadDataTutorial();
     }
 

@@ -16,7 +16,7 @@ public sealed class GlobalBgm : Behaviour
 
     public DataPlay? _dataPlay;
     public bool _isBgmOn = true;
-    public AudioSource? _audioSource;
+    public AudioSource _audioSource = null!;
     /// <summary>The four play tracks.</summary>
     public AudioClip?[] _arrayAcBgm = new AudioClip?[4];
     /// <summary>The play track last started; 3 at first, so the first play track is number 0.</summary>
@@ -73,14 +73,14 @@ public sealed class GlobalBgm : Behaviour
     public void StopBgm()
     {
         _isHeld = true;
-        _audioSource?.Stop();
+        _audioSource.Stop();
     }
 
     /// <summary>Plays the source's current track again.</summary>
     public void ResumeBgm()
     {
         _isHeld = false;
-        _audioSource?.Play();
+        _audioSource.Play();
     }
 
     /// <summary>Sets the music switch and stores it (0 on, -1 off); off mutes and stops the source, on plays its track again.</summary>

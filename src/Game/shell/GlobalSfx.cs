@@ -15,7 +15,7 @@ public sealed class GlobalSfx : Behaviour
 
     public DataPlay? _dataPlay;
     public bool _isSfxOn = true;
-    public AudioSource? _audioSource;
+    public AudioSource _audioSource = null!;
 
     public AudioClip? _acBtnPress, _acBtnUp, _acConfig, _acHeroSlotUp, _acHeroSlotDown, _acStash, _acWhoosh,
         _acImpact0, _acImpact1, _acPopup, _acTweenTitle, _acEnemySpawn;
@@ -94,7 +94,7 @@ public sealed class GlobalSfx : Behaviour
 
     private void PlayOnce((AudioClip? Clip, float Volume) sound)
     {
-        if (_isSfxOn) _audioSource?.PlayOneShot(sound.Clip, sound.Volume);
+        if (_isSfxOn) _audioSource.PlayOneShot(sound.Clip, sound.Volume);
     }
 
     /// <summary>Sets the sound switch and stores it (0 on, -1 off); off also mutes what is still sounding.</summary>

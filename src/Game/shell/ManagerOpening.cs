@@ -25,7 +25,7 @@ public sealed partial class ManagerOpening : Behaviour
     public static readonly Vector3 PBarBackRest = new(0f, -27f, 0f);
     public static readonly Vector3 TitleFinal = new(727f, 598f, 0f);
 
-    public Init? _init;
+    public Init _init = null!;
     // Every reference but _init is set when the title builds its controller (TitleWiring): none may be missing.
     public required DataPlay _dataPlay;
     public required DataTime _dataTime;
@@ -79,7 +79,7 @@ public sealed partial class ManagerOpening : Behaviour
 
     private void Sfx(Enums.Sfx sfx) => _globalSfx.PlaySfx(sfx);
 
-    private Enums.Language Language => _init?._dataString?._language ?? Enums.Language.English;
+    private Enums.Language Language => _init._dataString?._language ?? Enums.Language.English;
 
     // ---------- opening ----------
 

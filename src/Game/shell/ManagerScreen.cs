@@ -26,15 +26,15 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     /// <summary>Keys of the idle texts used when the scene's <see cref="DataStringKey"/> names none.</summary>
     public const string DefaultKeyIdleDrag0 = "IdleDrag0", DefaultKeyIdleDrag1 = "IdleDrag1", DefaultKeyIdleCanRebirth = "IdleCanRebirth";
 
-    public DataString? _dataString;
+    public DataString _dataString = null!;
     /// <summary>The play scene's status display, battle switch and options; all absent outside the play scene.</summary>
     public IIdleStage? _managerStatus;
     public IIdleScene? _managerActiveness;
     public IIdleBackground? _managerMisc;
     public IIdleScreenEffects? _managerEffect;
-    public TweenScreenBlack? _tweenScreenBlack, _tweenScreenBlackIdle;
-    public Dialog? _dialog;
-    public TweenAlphaSprite? _tweenAlphalIdle;
+    public TweenScreenBlack _tweenScreenBlack = null!, _tweenScreenBlackIdle = null!;
+    public Dialog _dialog = null!;
+    public TweenAlphaSprite _tweenAlphalIdle = null!;
     public Label? _labelIdle, _labelIdleStage;
     /// <summary>The dark overlay is up for a dialog or a scene change; effects and several displays stay quiet.</summary>
     public bool _isBlackScreen;
@@ -81,7 +81,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
             StartSequence(effects.StopAndClearEnemyEffects(0f));
         }
         _isBlackScreen = true;
-        _dialog?.ShowBox(true);
+        _dialog.ShowBox(true);
         ShellRefs.Live(_managerStatus)?.ReturnFromPause();
     }
 
@@ -98,16 +98,16 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     private IEnumerator CloseBracket(bool isTween)
     {
         int opened = _bracketsOpened;
-        if (!DialogBusy) _tweenScreenBlack?.Tween(0f, DimSeconds, isTween);
-        int fade = _tweenScreenBlack?.FadeCount ?? 0;
+        if (!DialogBusy) _tweenScreenBlack.Tween(0f, DimSeconds, isTween);
+        int fade = _tweenScreenBlack.FadeCount;
         yield return Wait.Seconds(RestoreSeconds);
         if (DialogBusy || opened != _bracketsOpened) yield break;
-        _dialog?.ShowBox(false);
+        _dialog.ShowBox(false);
         // A fade started since (the game start's fade to black) owns the overlay now: leave it, and the dark, alone.
-        if (_tweenScreenBlack != null && _tweenScreenBlack.FadeCount != fade) yield break;
+        if (_tweenScreenBlack.FadeCount != fade) yield break;
         // Cleared first: the effect player does nothing while the screen is black.
         _isBlackScreen = false;
-        _tweenScreenBlack?.Root.SetActive(false);
+        _tweenScreenBlack.Root.SetActive(false);
         var effects = Effects;
         effects?.ResumeAmbience();
         if (!InPlayScene || effects == null) yield break;
@@ -192,11 +192,11 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     {
         _isIdle = false;
         _timerCheckIdle = Enums._timeForIdle;
-        _tweenAlphalIdle?.Object.SetActive(false);
+        _tweenAlphalIdle.Object.SetActive(false);
         if (isDialogEnd) yield break;
         var effects = Effects;
         effects?.ResumeAmbience();
-        _tweenScreenBlackIdle?.Tween(0f, IdleFadeSeconds, true);
+        _tweenScreenBlackIdle.Tween(0f, IdleFadeSeconds, true);
         if (ShellRefs.Live(_managerActiveness) is { } scene)
         {
             scene.SetActiveAll(true);
@@ -212,7 +212,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         }
         yield return Wait.Seconds(RestoreSeconds);
         // Raised again meanwhile: leave the new idle screen up.
-        if (!_isIdle) _tweenScreenBlackIdle?.Root.SetActive(false);
+        if (!_isIdle) _tweenScreenBlackIdle.Root.SetActive(false);
     }
 
     /// <summary>The idle screen's stage line: the stage label's text, with the rebirth note when a rebirth is possible; empty outside the play scene.</summary>
@@ -230,7 +230,7 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     private string IdleText(int which)
     {
-        var keys = _dataString?._keysCommon;
+        var keys = _dataString._keysCommon;
         string? key = which switch { 0 => keys?._keyIdleDrag0, 1 => keys?._keyIdleDrag1, _ => keys?._keyIdleCanRebirth };
         if (string.IsNullOrEmpty(key)) key = which switch { 0 => DefaultKeyIdleDrag0, 1 => DefaultKeyIdleDrag1, _ => DefaultKeyIdleCanRebirth };
         return Engine.Text.Get(key);

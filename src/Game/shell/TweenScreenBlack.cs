@@ -12,7 +12,7 @@ namespace Tapforge.Shell;
 public sealed class TweenScreenBlack : Behaviour
 {
     public SceneObject? _goThis;
-    public TweenAlphaSprite? _tweenAlpha;
+    public TweenAlphaSprite _tweenAlpha = null!;
     public HitArea? _boxColliderScreen;
 
     public SceneObject Root => _goThis ?? Object;

@@ -32,7 +32,7 @@ public sealed partial class ManagerPlay
         _managerMisc.AdjustBackground();
         _managerEffect.PlayAmbience(AmbienceOf(stage));
         _managerStatus.SetStage(stage, false);
-        if (_isOpenInventory) _containerInventoryBase?.UpdateDropBonus();
+        if (_isOpenInventory) _containerInventoryBase.UpdateDropBonus();
         StartSequence(NextWave(true));
     }
 
@@ -134,7 +134,7 @@ public sealed partial class ManagerPlay
         if (_dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) >= s) return false;
         _dataPlay.SetDataPlay(Enums.DataPlay.ClearedStage, s);
         if (_dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) < s) _dataPlay.SetDataPlay(Enums.DataPlay.ClearedStageMax, s);
-        if (_isPopupUpgradeOpen) _popupUpgrade?.RefreshRequireLevel();
+        if (_isPopupUpgradeOpen) _popupUpgrade.RefreshRequireLevel();
         var misc = _managerMisc;
         if (!misc._isActiveBuffStone) misc.CheckActiveBuffStoneBtn();
         if (!misc._isActiveRebirthBtn) misc.CheckActiveRebirthBtn();

@@ -135,15 +135,15 @@ public sealed partial class ManagerPlay
     {
         _popupHero.Object.SetActive(false);
         _popupConfig.Object.SetActive(false);
-        _popupUpgrade?.Object.SetActive(false);
+        _popupUpgrade.Object.SetActive(false);
         _popupHeroStash.Object.SetActive(false);
-        _popupBuffStone?.Object.SetActive(false);
-        _popupForge?.Object.SetActive(false);
-        _popupTemple?.Object.SetActive(false);
-        _popallMarket?.Object.SetActive(false);
+        _popupBuffStone.Object.SetActive(false);
+        _popupForge.Object.SetActive(false);
+        _popupTemple.Object.SetActive(false);
+        _popallMarket.Object.SetActive(false);
         _popallRecruit.Object.SetActive(false);
-        _managerScreen._dialog?.ShowBox(false);
-        _managerScreen._dialog?._goSpriteHelper?.SetActive(false);
+        _managerScreen._dialog.ShowBox(false);
+        _managerScreen._dialog._goSpriteHelper.SetActive(false);
         _managerMisc.CheckActiveBuffStoneBtn();
         _managerMisc.CheckActiveTraining();
         _managerMisc.CheckActiveRebirthBtn();

@@ -90,7 +90,7 @@ public sealed partial class ManagerPlay
         if (IsPage(popup) && popup != PlayPopup.Gold)
         {
             if (_isPopallHire) { _popallRecruit.Close(false); return; }
-            if (_isPopallMarket) { _popallMarket?.RequestClose(); return; }
+            if (_isPopallMarket) { _popallMarket.RequestClose(); return; }
         }
         var (closeFirst, longDelay, shortDelay, guard) = Openings[popup];
         _isOpeningUI = true;
@@ -163,8 +163,8 @@ public sealed partial class ManagerPlay
             });
             return;
         }
-        var target = IsPage(popup) ? _popupUpgrade?.Object : Window(popup)?.Object;
-        if (IsPage(popup)) _popupUpgrade?.Close();
+        var target = IsPage(popup) ? _popupUpgrade.Object : Window(popup)?.Object;
+        if (IsPage(popup)) _popupUpgrade.Close();
         else Window(popup)?.Close();
         _screenCollider.DisableCollider();
         BehaviourUtility.RunAfterDuration(this, CloseSeconds, () =>
@@ -192,8 +192,8 @@ public sealed partial class ManagerPlay
         ClosePopupBuffStone();
         ClosePopupForge();
         ClosePopupTemple();
-        _containerInventoryBase?.CloseInventory();
-        _containerInventoryBase?.CloseItemInfo();
+        _containerInventoryBase.CloseInventory();
+        _containerInventoryBase.CloseItemInfo();
     }
 
     // ---------- the full-screen windows ----------
@@ -249,7 +249,7 @@ public sealed partial class ManagerPlay
         ResumeAfterPopall();
         BehaviourUtility.RunAfterDuration(this, 0.4f, () =>
         {
-            if (!_isPopallMarket) _popallMarket?.Object.SetActive(false);
+            if (!_isPopallMarket) _popallMarket.Object.SetActive(false);
             _boxColliderMarket.Interactable = true;
         });
     }

@@ -49,12 +49,12 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public ScreenCollider _screenCollider = null!;
     public DeactiveBackgrounds _deactiveBackgrounds = null!;
     // The windows as the choreography sees them: PopupsView sets each where it makes the screen.
-    public IUpgradeWindow? _popupUpgrade;
-    public IPlayPopup? _popupBuffStone;
-    public IPlayPopup? _popupTemple;
-    public IPlayPopup? _popupForge;
-    public IPopallWindow? _popallMarket;
-    public IInventoryPanels? _containerInventoryBase;
+    public IUpgradeWindow _popupUpgrade = null!;
+    public IPlayPopup _popupBuffStone = null!;
+    public IPlayPopup _popupTemple = null!;
+    public IPlayPopup _popupForge = null!;
+    public IPopallWindow _popallMarket = null!;
+    public IInventoryPanels _containerInventoryBase = null!;
 
     public SceneObject _containerTop = null!, _containerTopStatic = null!, _containerBtnConfig = null!, _containerVersion = null!,
         _containerGlimraMedal = null!, _panelUIStatic = null!, _containerCenter = null!, _goContainerEnemy = null!, _transformPanelHero = null!;

@@ -14,8 +14,9 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// The status panel of the play screen: the stage caption with its arrows, the wave, the heroes' damage figures,
-/// the lines of their effects on the enemy and the enemy's traits. It computes nothing: the combat, the enemy and
-/// the sequencer push their figures, and it formats them, hides lines with nothing to say and pops changed figures.
+/// the lines of their effects on the enemy and the enemy's traits. It computes nothing: it pulls the heroes' figures
+/// when their notice says they changed, the enemy and the sequencer push theirs, and it formats them, hides lines
+/// with nothing to say and pops changed figures.
 /// </summary>
 public sealed partial class ManagerStatus : Behaviour, IIdleStage
 {
@@ -101,6 +102,45 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         if (type == Enums.InvaderType.Ancient) _labelStage.Text = T("PlayDestroyerName0");
         else if (type == Enums.InvaderType.Future) _labelStage.Text = T("PlayDestroyerName1");
         _labelWave.Text = "";
+    }
+
+    // ---------- bound to the heroes' figures ----------
+
+    private ManagerHeroes? _watchedHeroes;
+
+    protected override void Start() => WatchHeroes();
+
+    protected override void OnDestroy() => HeroFigureWatch.Release(ref _watchedHeroes, OnHeroFiguresChanged);
+
+    /// <summary>Binds the panel to the heroes' figures, once; the panel's start does it.</summary>
+    public void WatchHeroes() => HeroFigureWatch.Bind(ref _watchedHeroes, _managerHeroes, OnHeroFiguresChanged);
+
+    /// <summary>Pulls and shows the figures of the kind the heroes worked out again.</summary>
+    public void OnHeroFiguresChanged(HeroFigure figure)
+    {
+        var h = _managerHeroes;
+        switch (figure)
+        {
+            case HeroFigure.Damage:
+                RefreshStatus(h._dpsTotalPhysical, h._dpsTotalMagical, h._dpsTotalChaos, h._dpc, h.CriticalChance, h.CriticalTimes);
+                break;
+            case HeroFigure.Bonuses:
+                UpdateGoldBonus(_managerGold._bonusGold);
+                break;
+            case HeroFigure.Debuff:
+                UpdateMaxHpBonus(h._reduceMaxHp);
+                UpdateAmplifyP(h._amplifyP);
+                UpdateAmplifyM(h.AmplifyMShown);
+                UpdateAmplifyC(h.AmplifyCShown);
+                UpdateAmplifyChaos(h._amplifyChaos);
+                UpdatePenetration(h._bonusPenetration);
+                UpdatePrecision(h._bonusPrecision);
+                UpdateOvercome(h._bonusTerror);
+                break;
+            case HeroFigure.Curse:
+                if (_labelCurse is { IsDestroyed: false } label) label.Object.SetActive(h.IsEnemyCursed);
+                break;
+        }
     }
 
     /// <summary>The six damage figures; only those that changed are written and popped.</summary>

@@ -68,10 +68,10 @@ public static class ManagersView
             play._managerTutorial, play._managerUpgrade, play._managerBuff, play._managerMisc, play._managerTime, play._managerItems, play._managerAltar);
         var (effect, screen, improve) = (c.Effect, c.Screen, c.Improve);
 
-        (heroes._managerPlay, heroes._managerStatus, heroes._managerEnemy, heroes._managerDestroyer, heroes._managerRandomHeroes, heroes._managerGold,
+        (heroes._managerPlay, heroes._managerEnemy, heroes._managerDestroyer, heroes._managerRandomHeroes, heroes._managerGold,
             heroes._managerSlot, heroes._managerUpgrade, heroes._managerBuff, heroes._managerMisc, heroes._managerTime, heroes._managerItem,
             heroes._managerAltar, heroes._managerHeroesImprove, heroes._managerEffect, heroes._managerScreen)
-            = (play, status, enemy, destroyer, randoms, gold, slots, upgrade, buff, misc, time, items, altar, improve, effect, screen);
+            = (play, enemy, destroyer, randoms, gold, slots, upgrade, buff, misc, time, items, altar, improve, effect, screen);
         (heroes._dataTime, heroes._dataPlay, heroes._dataCreature, heroes._dataItem, heroes._dataString, heroes._dataRandomHero)
             = (c.Time, c.Play, c.Creature, c.Item, c.Strings, c.RandomHero);
         play._managerActiveness._managerHeroes = heroes;

@@ -92,7 +92,7 @@ public static class PopupsView
         gold.Changed += forge.OnWalletChanged;
         var inventory = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
-        play._containerInventoryBase = heroes._containerInventoryBase = play._managerRandomHeroes._containerInventoryBase = inventory;
+        play._containerInventoryBase = inventory;
         hero.AdoptEquips(items._containerEquips);
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
         {

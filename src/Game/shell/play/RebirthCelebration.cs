@@ -48,7 +48,7 @@ public sealed class RebirthCelebration
     }
 
     /// <summary>The text of the leader slot's name label ("Lvl 80 " and the name in its rank colour), as it reads now.</summary>
-    public string LeaderName => _play._managerHeroes._arrayHeroContainer[0]._labelLevelvName?.Text ?? "";
+    public string LeaderName => _play._managerHeroes._arrayHeroContainer[0]._labelLevelvName.Text ?? "";
 
     /// <summary>
     /// Notes the leader (slot 0) and its power-ups, and lifts its model above the dark layer with the boss aura,
