@@ -110,4 +110,29 @@ public sealed class WiringTests
         var miss = Assert.Single(rig.MissingWires(OutsideThePlayScene));
         Assert.Equal(new WiringCheck.Miss(path, component, field), miss);
     }
+
+    // The lasting objects take their part of the play scene when it is built and let it go when it unloads (a visit
+    // to a book leaves the play scene), so none of them points into a destroyed scene.
+    [Theory]
+    [InlineData(GameScenes.HeroDex)]
+    [InlineData(GameScenes.ItemDex)]
+    public void After_the_play_scene_unloads_no_live_component_holds_a_part_of_it(int next)
+    {
+        using var rig = Built(GameScenes.Play);
+        static SceneObject Top(SceneObject o) => o.Parent == null ? o : Top(o.Parent);
+        var lasting = rig.Engine.FindComponents<Behaviour>()
+            .Where(c => c.GetType().Assembly == typeof(GameScenes).Assembly && Top(c.Object).Name != PlayScene.RootName).ToList();
+        Assert.Contains(lasting, c => c is Tapforge.Enemies.ManagerEffect);
+        rig.Load(next);
+        rig.Frames(1);
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var stale = (from component in lasting
+                     where !component.IsDestroyed
+                     let type = component.GetType()
+                     from field in type.GetFields(flags)
+                     let held = field.GetValue(component)
+                     where held is Behaviour { IsDestroyed: true } or SceneObject { IsDestroyed: true }
+                     select $"{type.Name}.{field.Name} -> {held!.GetType().Name}").ToList();
+        Assert.True(stale.Count == 0, string.Join("\n", stale));
+    }
 }

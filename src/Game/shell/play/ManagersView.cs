@@ -95,8 +95,6 @@ public static class ManagersView
             = (heroes, play, gold, screen, c.Creature, c.RandomHero, c.Play);
         (randoms._managerPlay, randoms._managerGold, randoms._managerHeroes, randoms._managerSlot, randoms._managerScreen,
             randoms._dataRandomHero, randoms._dataPlay, randoms._dataString) = (play, gold, heroes, slots, screen, c.RandomHero, c.Play, c.Strings);
-        (improve._managerPlay, improve._managerHeroes, improve._managerGold, improve._managerScreen, improve._managerRandomHeroes)
-            = (play, heroes, gold, screen, randoms);
 
         (gold._managerPlay, gold._managerUpgrade, gold._managerEnemy, gold._dataPlay) = (play, upgrade, enemy, c.Play);
         (time._managerScreen, time._managerHeroes, time._managerBuff, time._managerGold, time._managerEnemy,
@@ -115,14 +113,11 @@ public static class ManagersView
         // The level-up-all button follows the wallet.
         gold.Changed += misc.OnWalletChanged;
 
-        // The lasting objects' side of the scene: the effect player, the overlay, the services and the store.
-        (effect._managerPlay, effect._managerHeroes, effect._managerScreen, effect._globalSfx, effect._isTitle) = (play, heroes, screen, c.Sfx, false);
+        // The lasting objects' side of the scene, let go again when the scene unloads; the overlay and the store's promotion.
+        PlaySceneLinks.Join(c, play, screen);
         (screen._managerStatus, screen._managerActiveness, screen._managerMisc, screen._managerEffect, screen._dataString)
             = (status, play._managerActiveness, misc, effect, c.Strings);
-        c.GameService._managerPlay = play;
-        (c.Purchase._managerPlay, c.Purchase._managerGold, c.Purchase._managerUpgrade, c.Purchase._managerScreen) = (play, gold, upgrade, screen);
         var promotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
         promotion._dataPlay = c.Play;
-        c.Orrendal._managerMisc = misc;
     }
 }
