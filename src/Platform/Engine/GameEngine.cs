@@ -22,11 +22,17 @@ namespace Tapforge.Platform.Engine;
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _objects = new();
+    // Every live component in creation order (so in order of Order); objects likewise, in order of Id.
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
+    private bool _componentSnapshotStale;
+    // The live components whose type has an Update of its own, in creation order: the update list is made from these
+    // alone, so a frame that adds or removes a damage number does not walk every component of the scene.
+    private readonly List<Behaviour> _updaters = new();
     // The components of the snapshot whose type has an Update of its own and that want it now (a label only while
     // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
+    private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
@@ -173,16 +179,39 @@ public sealed partial class GameEngine : IDisposable
     {
         b.Order = ++_nextComponentOrder;
         _components.Add(b);
+        if (HasOwnUpdate.GetOrAdd(b.GetType(), OverridesUpdate)) _updaters.Add(b);
         _componentsChanged = true;
     }
 
     internal void UnregisterComponent(Behaviour b)
     {
-        _components.Remove(b);
+        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
         _componentsChanged = true;
     }
 
-    internal void UnregisterObject(SceneObject o) => _objects.Remove(o);
+    internal void UnregisterObject(SceneObject o) => RemoveInOrder(_objects, o, x => x.Id, o.Id);
+
+    /// <summary>
+    /// Removes <paramref name="item"/> from a list kept in ascending order of <paramref name="key"/> (unique), found by
+    /// halving instead of comparing it with every element before it; the list keeps its order.
+    /// </summary>
+    private static bool RemoveInOrder<T>(List<T> list, T item, Func<T, long> key, long wanted) where T : class
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = key(list[mid]);
+            if (at == wanted)
+            {
+                if (!ReferenceEquals(list[mid], item)) break;
+                list.RemoveAt(mid);
+                return true;
+            }
+            if (at < wanted) lo = mid + 1; else hi = mid - 1;
+        }
+        return list.Remove(item);
+    }
 
     // ---------- scenes ----------
 
@@ -297,22 +326,51 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
-    private Behaviour[] Snapshot()
+    /// <summary>
+    /// The frame's snapshot of the components, taken when any was added or removed since the last: the components
+    /// created up to now are the ones this frame may start, and the update list is made again from them.
+    /// </summary>
+    private void Snapshot()
     {
-        if (_componentsChanged)
+        if (!_componentsChanged) return;
+        _snapshotLastOrder = _nextComponentOrder;
+        _componentsChanged = false;
+        _componentSnapshotStale = true;
+        RefreshUpdateList();
+    }
+
+    /// <summary>Every component as of the last snapshot (taken now when any changed), for the walks that need them all.</summary>
+    private Behaviour[] ComponentSnapshot()
+    {
+        Snapshot();
+        if (_componentSnapshotStale)
         {
             _componentSnapshot = _components.ToArray();
-            _snapshotLastOrder = _nextComponentOrder;
-            _componentsChanged = false;
-            RefreshUpdateList();
+            _componentSnapshotStale = false;
         }
         return _componentSnapshot;
     }
 
+    /// <summary>
+    /// The components of the snapshot whose type has an Update of its own and that want it now, in order. A new
+    /// array only when that list changed: a pass that holds the old one goes on over what it held.
+    /// </summary>
     private Behaviour[] RefreshUpdateList()
     {
         _updateSetChanged = false;
-        return _updateSnapshot = Array.FindAll(_componentSnapshot, c => c.WantsUpdate && HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+        if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
+        int n = 0;
+        foreach (var c in _updaters)
+        {
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate) _updateScratch[n++] = c;
+        }
+        var current = _updateSnapshot;
+        bool same = n == current.Length;
+        for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
+        if (!same) _updateSnapshot = _updateScratch.AsSpan(0, n).ToArray();
+        Array.Clear(_updateScratch, 0, n);
+        return _updateSnapshot;
     }
 
     /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
@@ -421,7 +479,7 @@ public sealed partial class GameEngine : IDisposable
     /// Draws every live widget and other drawable component in depth order (ties in creation order);
     /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
     /// </summary>
-    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, Snapshot());
+    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, ComponentSnapshot());
 
     // ---------- application life ----------
 
@@ -430,7 +488,7 @@ public sealed partial class GameEngine : IDisposable
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
-        foreach (var c in Snapshot())
+        foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
         if (paused)
         {
@@ -447,7 +505,7 @@ public sealed partial class GameEngine : IDisposable
     public void Quit()
     {
         if (_quitHooksRun) return;
-        foreach (var c in Snapshot())
+        foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         Stores.SaveAll();

@@ -176,7 +176,11 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component.GroupsWidgets) PanelCount++;
-        if (component is HitArea area) FirstHitArea ??= area;
+        if (component is HitArea area && FirstHitArea == null)
+        {
+            FirstHitArea = area;
+            FirstHitAreaChanged();
+        }
         Engine.RegisterComponent(component);
         component.RunAwake();
         if (ActiveInHierarchy) component.HandleHierarchyActive(true);
@@ -248,7 +252,14 @@ public sealed class SceneObject
             FirstHitArea = null;
             foreach (var c in _components)
                 if (c is HitArea h && !h.IsDestroyed) { FirstHitArea = h; break; }
+            FirstHitAreaChanged();
         }
+    }
+
+    private void FirstHitAreaChanged()
+    {
+        foreach (var c in _components)
+            if (c is Ui.Widget w) w.HitAreaChanged();
     }
 
     internal void DestroyNow()
