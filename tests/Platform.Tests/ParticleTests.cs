@@ -176,4 +176,71 @@ public sealed class ParticleTests : IDisposable
             Assert.Equal(drawn.Next, other.Next);
         }
     }
+
+    /// <summary>
+    /// A long-lived looping emitter (weather: prewarmed, particles in flight all the time) through what changes the
+    /// step or the particles while nobody sees it: the game's time scale, a stop with its particles cleared, a pool
+    /// made smaller than the peak. Unseen for all of it, for a stretch, or on and off, its counts and random draws are the drawn one's.
+    /// </summary>
+    [Theory]
+    [InlineData("steady")]
+    [InlineData("time scale")]
+    [InlineData("cleared")]
+    [InlineData("smaller pool")]
+    public void An_unseen_weather_emitter_ends_its_particles_on_the_drawn_ones_frames_through_changes_of_step_and_pool(string change)
+    {
+        (List<int> Counts, float Next) Run(Func<int, bool> unseenAt)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
+            var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = 9, LogToConsole = false, LogToFile = false });
+            var e = engine.CreateObject("snow").AddComponent<ParticleEmitter>();
+            e.Shape = EmitShape.Line;
+            e.ShapeSize = new Vector2(1400f, 0f);
+            e.Rate = 140f;
+            e.Duration = 2f;
+            e.Looping = true;
+            e.Prewarm = true; // the prewarm's own steps (a thirtieth of a second) come first
+            e.Lifetime = new ValueRange(0.4f, 3.1f);
+            e.MaxParticles = 300;
+            engine.Unseen = unseenAt(0);
+            e.Play();
+            var counts = new List<int>();
+            for (int f = 0; f < 720; f++)
+            {
+                engine.Unseen = unseenAt(f);
+                switch (change)
+                {
+                    case "time scale":
+                        engine.Clock.TimeScale = f switch { < 100 => 1f, < 170 => 0.5f, < 190 => 0f, < 330 => 1.7f, < 400 => 1f / 3f, _ => 1f };
+                        break;
+                    case "cleared" when f == 260:
+                        e.Stop(clear: true);
+                        break;
+                    case "cleared" when f == 300:
+                        e.Play();
+                        break;
+                    case "smaller pool" when f == 250:
+                        // Above the particles in flight (which of them a cut would keep is the drawn order's), below the run's peak.
+                        e.MaxParticles = 245;
+                        break;
+                    case "smaller pool" when f == 420:
+                        e.MaxParticles = 300;
+                        break;
+                }
+                engine.Step(1f / 60f);
+                counts.Add(e.IsAlive() ? e.ParticleCount : -1);
+            }
+            float next = engine.Particles.Next();
+            engine.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            return (counts, next);
+        }
+        var drawn = Run(_ => false);
+        Assert.True(drawn.Counts.Max() > 200, $"at most {drawn.Counts.Max()} particles in flight");
+        foreach (var other in new[] { Run(_ => true), Run(f => f is >= 40 and < 500), Run(f => f % 97 < 45) })
+        {
+            Assert.Equal(drawn.Counts, other.Counts);
+            Assert.Equal(drawn.Next, other.Next);
+        }
+    }
 }

@@ -303,6 +303,7 @@ public static class Program
         // Then as the headless host runs it, without a draw pass: how much faster than real time it goes.
         rig.Draw = false;
         rig.Engine.Unseen = true; // as the headless host has it: nothing will see the frames
+        rig.Engine.Stores.WriteInBackground = true; // and as the game's headless run saves: on a worker
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();

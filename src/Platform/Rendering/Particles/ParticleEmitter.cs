@@ -38,8 +38,8 @@ public sealed class ParticleEmitter : Widget
 
     private Particle[] _pool = new Particle[64];
     private int _count;
-    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept here side by side.
-    private float[] _ages = [], _lives = [];
+    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept by when it ends.
+    private ParticleLifetimes? _lifetimes;
     private bool _aged;
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
@@ -67,13 +67,12 @@ public sealed class ParticleEmitter : Widget
         {
             int n = Math.Clamp(value, 1, 10000);
             if (n == _pool.Length) return;
+            // Unseen, the particles past the new size go as the drawn ones would: the last born.
+            bool aged = _aged;
+            if (aged) Keep(unseen: false);
             Array.Resize(ref _pool, n);
-            if (_aged)
-            {
-                Array.Resize(ref _ages, n);
-                Array.Resize(ref _lives, n);
-            }
             _count = Math.Min(_count, n);
+            if (aged) Keep(unseen: true);
         }
     }
 
@@ -162,7 +161,11 @@ public sealed class ParticleEmitter : Widget
     public void Pause() => _paused = true;
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _lifetimes?.Clear();
+    }
 
     /// <summary>Emits this many particles now, playing or not.</summary>
     public void Emit(int count)
@@ -191,7 +194,7 @@ public sealed class ParticleEmitter : Widget
         Engine.Particles.Unregister(this);
         _emitting = false;
         _playing = false;
-        _count = 0;
+        Clear();
     }
 
     protected internal override bool CanCull => false;
@@ -238,19 +241,22 @@ public sealed class ParticleEmitter : Widget
     private void Keep(bool unseen)
     {
         if (unseen == _aged) return;
+        var lifetimes = _lifetimes ??= new ParticleLifetimes(Engine.Particles);
         if (unseen)
         {
-            if (_ages.Length != _pool.Length)
-            {
-                _ages = new float[_pool.Length];
-                _lives = new float[_pool.Length];
-            }
-            for (int i = 0; i < _count; i++) (_ages[i], _lives[i]) = (_pool[i].Age, _pool[i].Life);
+            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            for (int i = 0; i < _count; i++) (ages[i], lives[i]) = (_pool[i].Age, _pool[i].Life);
+            lifetimes.Load(ages, lives);
         }
         else
         {
             // Seen again: the particles show where they were when the frames stopped being drawn.
-            for (int i = 0; i < _count; i++) (_pool[i].Age, _pool[i].Life) = (_ages[i], _lives[i]);
+            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            int n = lifetimes.CopyTo(ages, lives);
+            for (int i = 0; i < n; i++) (_pool[i].Age, _pool[i].Life) = (ages[i], lives[i]);
+            lifetimes.Clear();
         }
         _aged = unseen;
     }
@@ -262,18 +268,9 @@ public sealed class ParticleEmitter : Widget
     /// </summary>
     private void Age(float dt)
     {
-        var ages = _ages.AsSpan(0, _count);
-        var lives = _lives.AsSpan(0, ages.Length);
-        int count = 0;
-        for (int i = 0; i < ages.Length; i++)
-        {
-            float age = ages[i] + dt, life = lives[i];
-            if (age >= life) continue;
-            ages[count] = age;
-            lives[count] = life;
-            count++;
-        }
-        _count = count;
+        var lifetimes = _lifetimes!;
+        lifetimes.Step(dt);
+        _count = lifetimes.Count;
         if (_emitting) Emit(Engine.Particles, dt);
         if (!_emitting && _count == 0) _playing = false;
     }
@@ -381,8 +378,8 @@ public sealed class ParticleEmitter : Widget
         sys.Next(); // the size
         sys.Next(); // the rotation
         sys.Next(); // the spin
-        _ages[_count] = 0f;
-        _lives[_count++] = life;
+        _lifetimes!.Add(life);
+        _count++;
     }
 
     private static Vector2 InCircle(ParticleSystem sys)

@@ -54,6 +54,71 @@ public sealed class ParticleSystem : IEngineSystem
         return (x >> 8) / 16777216f;
     }
 
+    // The single-precision sums of one step from nought, as an unseen particle's age grows frame by frame: entry k is
+    // the age after k steps. One table per step the emitters used last (a scaled and an unscaled one, a prewarm's).
+    private readonly float[] _tableSteps = new float[4];
+    private readonly float[][] _tables = [[], [], [], []];
+    private readonly int[] _tableLengths = new int[4];
+    private int _tableNext;
+    /// <summary>The longest table: a particle that lives longer (18 minutes at 60 frames a second) is summed step by step.</summary>
+    private const int MaxTable = 1 << 16;
+
+    private int TableFor(float dt)
+    {
+        for (int t = 0; t < _tableSteps.Length; t++)
+            if (_tableSteps[t] == dt && _tableLengths[t] > 0) return t;
+        int slot = _tableNext;
+        _tableNext = (_tableNext + 1) % _tableSteps.Length;
+        _tableSteps[slot] = dt;
+        if (_tables[slot].Length == 0) _tables[slot] = new float[256];
+        _tables[slot][0] = 0f;
+        _tableLengths[slot] = 1;
+        return slot;
+    }
+
+    /// <summary>Makes the table at least <paramref name="length"/> long (within <see cref="MaxTable"/>); false when it cannot be.</summary>
+    private bool Extend(int slot, long length)
+    {
+        if (length > MaxTable) return false;
+        int have = _tableLengths[slot];
+        if (have >= length) return true;
+        var table = _tables[slot];
+        if (table.Length < length) Array.Resize(ref _tables[slot], (int)Math.Min(MaxTable, Math.Max(length, table.Length * 2L)));
+        table = _tables[slot];
+        float dt = _tableSteps[slot];
+        for (int k = have; k < length; k++) table[k] = table[k - 1] + dt;
+        _tableLengths[slot] = (int)length;
+        return true;
+    }
+
+    /// <summary>The age of a particle born at nought after <paramref name="steps"/> steps of <paramref name="dt"/>; null past the table.</summary>
+    internal float? SumOfSteps(float dt, long steps)
+    {
+        int slot = TableFor(dt);
+        return Extend(slot, steps + 1) ? _tables[slot][steps] : null;
+    }
+
+    /// <summary>The first number of steps of <paramref name="dt"/> after which a particle born at nought is <paramref name="life"/> old; null past the table.</summary>
+    internal long? StepsToReach(float dt, float life)
+    {
+        int slot = TableFor(dt);
+        while (_tables[slot][_tableLengths[slot] - 1] < life)
+        {
+            int have = _tableLengths[slot];
+            if (!Extend(slot, Math.Min(MaxTable, have * 2L))) return null;
+            if (_tableLengths[slot] == have) return null; // at the longest already
+            if (_tables[slot][_tableLengths[slot] - 1] == _tables[slot][have - 1]) return null; // the sum stands still
+        }
+        var table = _tables[slot];
+        int lo = 1, hi = _tableLengths[slot] - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (table[mid] >= life) hi = mid; else lo = mid + 1;
+        }
+        return lo;
+    }
+
     public void Tick(GameEngine engine)
     {
         for (int i = 0; i < _emitters.Count; i++)
