@@ -21,7 +21,19 @@ public class HitArea : Behaviour
     /// <summary>0..1 in each axis; (0.5, 0.5) centres the rectangle on the object.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Higher is on top. Ties go to the area created last (as drawing does).</summary>
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            if (Registered) Engine.Pointer.AreasReordered();
+        }
+    }
+    private int _depth;
+    /// <summary>In the pointer's list of areas that may take a press (enabled and active).</summary>
+    internal bool Registered;
     /// <summary>False makes the area ignore input entirely (as a disabled button does).</summary>
     public bool Interactable { get; set; } = true;
     /// <summary>Does this area want drag events while pressed?</summary>

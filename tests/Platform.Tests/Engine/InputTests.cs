@@ -50,6 +50,31 @@ public class InputTests
     }
 
     [Fact]
+    public void An_area_whose_depth_changes_after_it_came_wins_or_loses_the_next_tap_by_its_new_depth()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var a = Area(h.Engine, "a", 1, Vector2.Zero, log);
+        var b = Area(h.Engine, "b", 2, Vector2.Zero, log);
+        var pointer = h.Engine.Pointer;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        a.Depth = 3;
+        Assert.Same(a, pointer.HitTest(Vector2.Zero));
+        a.Depth = 2; // level again: the later one
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        b.Depth = -1;
+        h.Tap(Vector2.Zero);
+        Assert.Equal("a.press(True)", log[0]);
+        a.Enabled = false; // gone from the areas, and back below b's new depth
+        a.Depth = -5;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        a.Enabled = true;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        b.Depth = -9;
+        Assert.Same(a, pointer.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
     public void Reenabling_an_older_area_does_not_lift_it_above_a_newer_one_at_the_same_depth()
     {
         var log = new List<string>();
