@@ -115,7 +115,32 @@ public sealed partial class GameEngine : IDisposable
     {
         var obj = new SceneObject(this, name, parent) { Scene = parent?.Scene ?? CurrentScene };
         _objects.Add(obj);
+        Named(obj.Name).Add(obj); // the newest object: last in creation order
+        obj.Indexed = true;
         return obj;
+    }
+
+    // The live objects by name, each list in creation order (as _objects): a search by name looks at its own name's.
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+
+    private List<SceneObject> Named(string? name)
+    {
+        name ??= NoName;
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<SceneObject>(1);
+        return list;
+    }
+
+    // Where objects whose name was set to null are listed (no search asks for it).
+    private static readonly string NoName = new('\0', 1);
+
+    /// <summary>An object took another name: it moves to that name's list, in its place by creation order.</summary>
+    internal void Renamed(SceneObject obj, string old)
+    {
+        if (_byName.TryGetValue(old ?? NoName, out var was)) RemoveInOrder(was, obj, x => x.Id, obj.Id);
+        var list = Named(obj.Name);
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Id > obj.Id) at--;
+        list.Insert(at, obj);
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -129,9 +154,10 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject? Find(string name)
     {
         SceneObject? inactive = null;
-        foreach (var o in _objects)
+        if (!_byName.TryGetValue(name ?? NoName, out var named)) return null;
+        foreach (var o in named)
         {
-            if (o.IsDestroyed || o.Name != name) continue;
+            if (o.IsDestroyed) continue;
             if (o.ActiveInHierarchy) return o;
             inactive ??= o;
         }
@@ -189,7 +215,12 @@ public sealed partial class GameEngine : IDisposable
         _componentsChanged = true;
     }
 
-    internal void UnregisterObject(SceneObject o) => RemoveInOrder(_objects, o, x => x.Id, o.Id);
+    internal void UnregisterObject(SceneObject o)
+    {
+        RemoveInOrder(_objects, o, x => x.Id, o.Id);
+        if (o.Indexed && _byName.TryGetValue(o.Name ?? NoName, out var named)) RemoveInOrder(named, o, x => x.Id, o.Id);
+        o.Indexed = false;
+    }
 
     /// <summary>
     /// Removes <paramref name="item"/> from a list kept in ascending order of <paramref name="key"/> (unique), found by

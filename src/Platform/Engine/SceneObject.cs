@@ -18,13 +18,26 @@ public sealed class SceneObject
     internal SceneObject(GameEngine engine, string name, SceneObject? parent)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
         Id = engine.NextObjectId();
         if (parent != null) SetParent(parent);
     }
 
     public GameEngine Engine { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            string old = _name;
+            _name = value;
+            if (Indexed) Engine.Renamed(this, old);
+        }
+    }
+    private string _name;
+    /// <summary>In the engine's lists of objects by name (from its creation until it is destroyed).</summary>
+    internal bool Indexed;
     internal long Id { get; }
     public int Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
