@@ -122,7 +122,8 @@ internal sealed class ParticleLifetimes
     /// <summary>How many steps of <paramref name="dt"/> take a particle of <paramref name="age"/> to its <paramref name="life"/>: the frame-by-frame sum's answer.</summary>
     private long FramesToEnd(float age, float life, float dt)
     {
-        if (float.IsNaN(dt)) return Never; // a drawn particle's age would be no number from then on, never reaching its life
+        // A drawn particle's age that is no number, or a life that is none, never compares as reaching it.
+        if (float.IsNaN(dt) || float.IsNaN(life)) return Never;
         if (age == 0f && _system.StepsToReach(dt, life) is long steps) return steps;
         long k = 0;
         do

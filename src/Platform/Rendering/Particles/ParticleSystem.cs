@@ -101,22 +101,21 @@ public sealed class ParticleSystem : IEngineSystem
     /// <summary>The first number of steps of <paramref name="dt"/> after which a particle born at nought is <paramref name="life"/> old; null past the table.</summary>
     internal long? StepsToReach(float dt, float life)
     {
+        // The sum after k steps is k steps to within a sliver (its rounding), so the count lies next to life / dt:
+        // from there the table is walked to the first sum that reaches the life.
+        double guess = Math.Ceiling(life / (double)dt);
+        if (!(guess < MaxTable - 64)) return null; // also no number, or no end in reach
         int slot = TableFor(dt);
-        while (_tables[slot][_tableLengths[slot] - 1] < life)
+        long k = Math.Max(1L, (long)guess);
+        while (true)
         {
-            int have = _tableLengths[slot];
-            if (!Extend(slot, Math.Min(MaxTable, have * 2L))) return null;
-            if (_tableLengths[slot] == have) return null; // at the longest already
-            if (_tables[slot][_tableLengths[slot] - 1] == _tables[slot][have - 1]) return null; // the sum stands still
+            if (!Extend(slot, k + 2)) return null;
+            var table = _tables[slot];
+            while (k + 1 < _tableLengths[slot] && table[k] < life) k++;
+            if (table[k] < life) continue; // past the table's end: longer
+            while (k > 1 && table[k - 1] >= life) k--;
+            return k;
         }
-        var table = _tables[slot];
-        int lo = 1, hi = _tableLengths[slot] - 1;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (table[mid] >= life) hi = mid; else lo = mid + 1;
-        }
-        return lo;
     }
 
     public void Tick(GameEngine engine)
