@@ -43,6 +43,16 @@ public sealed class ParticleEmitter : Widget
     private bool _aged;
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
+    /// <summary>Its place in the particle system's list while registered there, else -1.</summary>
+    internal int SystemIndex = -1;
+    internal bool Playing => _playing;
+
+    private void SetPlaying(bool playing)
+    {
+        if (_playing == playing) return;
+        _playing = playing;
+        if (SystemIndex >= 0) Engine.Particles.PlayingChanged(this);
+    }
     private SpriteDef? _def;
     private int _defVersion;
     private string _spriteName = "dot";
@@ -137,7 +147,7 @@ public sealed class ParticleEmitter : Widget
     {
         if (_paused) { _paused = false; return; }
         if (_playing && _emitting) return;
-        _playing = true;
+        SetPlaying(true);
         _emitting = true;
         _time = 0f;
         _cycle = 0f;
@@ -155,7 +165,7 @@ public sealed class ParticleEmitter : Widget
         _emitting = false;
         _paused = false;
         if (clear) Clear();
-        if (_count == 0) _playing = false;
+        if (_count == 0) SetPlaying(false);
     }
 
     public void Pause() => _paused = true;
@@ -193,7 +203,7 @@ public sealed class ParticleEmitter : Widget
         base.OnDisable();
         Engine.Particles.Unregister(this);
         _emitting = false;
-        _playing = false;
+        SetPlaying(false);
         Clear();
     }
 
@@ -234,7 +244,7 @@ public sealed class ParticleEmitter : Widget
         }
         _count = count;
         if (_emitting) Emit(Engine.Particles, dt);
-        if (!_emitting && _count == 0) _playing = false;
+        if (!_emitting && _count == 0) SetPlaying(false);
     }
 
     /// <summary>Moves the particles' ages and lives to where a drawn (false) or an unseen (true) emitter keeps them.</summary>
@@ -272,7 +282,7 @@ public sealed class ParticleEmitter : Widget
         lifetimes.Step(dt);
         _count = lifetimes.Count;
         if (_emitting) Emit(Engine.Particles, dt);
-        if (!_emitting && _count == 0) _playing = false;
+        if (!_emitting && _count == 0) SetPlaying(false);
     }
 
     private void Emit(ParticleSystem sys, float dt)

@@ -9,6 +9,8 @@ namespace Tapforge.Platform.Rendering.Particles;
 public sealed class ParticleSystem : IEngineSystem
 {
     private readonly List<ParticleEmitter> _emitters = new();
+    // Beside each emitter in _emitters: is it playing? The frame simulates those alone, in the list's order.
+    private bool[] _playing = new bool[32];
     private readonly GameEngine _engine;
     private uint _random;
 
@@ -41,10 +43,28 @@ public sealed class ParticleSystem : IEngineSystem
 
     internal void Register(ParticleEmitter e)
     {
-        if (!_emitters.Contains(e)) _emitters.Add(e);
+        if (e.SystemIndex >= 0 || _emitters.Contains(e)) return;
+        e.SystemIndex = _emitters.Count;
+        _emitters.Add(e);
+        if (_playing.Length < _emitters.Count) Array.Resize(ref _playing, _playing.Length * 2);
+        _playing[e.SystemIndex] = e.Playing;
     }
 
-    internal void Unregister(ParticleEmitter e) => _emitters.Remove(e);
+    internal void Unregister(ParticleEmitter e)
+    {
+        int i = e.SystemIndex;
+        if (i < 0 || i >= _emitters.Count || !ReferenceEquals(_emitters[i], e)) return;
+        _emitters.RemoveAt(i);
+        Array.Copy(_playing, i + 1, _playing, i, _emitters.Count - i);
+        for (int k = i; k < _emitters.Count; k++) _emitters[k].SystemIndex = k;
+        e.SystemIndex = -1;
+    }
+
+    internal void PlayingChanged(ParticleEmitter e)
+    {
+        int i = e.SystemIndex;
+        if (i >= 0 && i < _emitters.Count && ReferenceEquals(_emitters[i], e)) _playing[i] = e.Playing;
+    }
 
     internal float Next()
     {
@@ -122,6 +142,7 @@ public sealed class ParticleSystem : IEngineSystem
     {
         for (int i = 0; i < _emitters.Count; i++)
         {
+            if (!_playing[i]) continue; // a stopped emitter's frame does nothing
             var e = _emitters[i];
             e.Simulate(e.UnscaledTime ? engine.Clock.UnscaledDeltaTime : engine.Clock.DeltaTime);
         }
