@@ -98,6 +98,8 @@ public sealed class PointerInput
         for (int i = 0; i < _topDownCount; i++)
         {
             var a = _topDown[i];
+            // Most areas are far from the point: their kept rectangles say so without a walk up their objects.
+            if (a.PlainRect && a.OutsideRect(canvasPoint)) continue;
             if (a.AcceptsInput && a.ContainsCanvasPoint(canvasPoint)) return a;
         }
         return null;
