@@ -110,9 +110,13 @@ public class HitArea : Behaviour
     {
         var (min, size) = WorldRect;
         if (Outside(p, min, size)) return false;
+        // Over the list itself, by index: an enumerator through the read-only view would be allocated per object.
         for (var o = Object.Parent; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is IClipRegion clip && !c.IsDestroyed && !clip.ContainsCanvasPoint(p)) return false;
+        {
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IClipRegion clip && !components[i].IsDestroyed && !clip.ContainsCanvasPoint(p)) return false;
+        }
         return true;
     }
 
