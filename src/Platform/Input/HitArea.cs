@@ -110,13 +110,10 @@ public class HitArea : Behaviour
     {
         var (min, size) = WorldRect;
         if (Outside(p, min, size)) return false;
-        // Over the list itself, by index: an enumerator through the read-only view would be allocated per object.
+        // The list's own enumerator: walking through the interface would box one for every parent that has components.
         for (var o = Object.Parent; o != null; o = o.Parent)
-        {
-            var components = o.ComponentList;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IClipRegion clip && !components[i].IsDestroyed && !clip.ContainsCanvasPoint(p)) return false;
-        }
+            foreach (var c in o.ComponentList)
+                if (c is IClipRegion clip && !c.IsDestroyed && !clip.ContainsCanvasPoint(p)) return false;
         return true;
     }
 
