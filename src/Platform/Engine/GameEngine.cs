@@ -44,7 +44,6 @@ public sealed partial class GameEngine : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
     private IEngineSystem[]? _systemSnapshot;
-    private readonly List<Sequence> _sequenceBuffer = new();
     private readonly List<object> _pendingDestroy = new();
     private long _nextObjectId;
     private long _nextComponentOrder;
@@ -323,12 +322,9 @@ public sealed partial class GameEngine : IDisposable
             StartPending();
             RunUpdates();
 
-            // Sequences started while others step wait for the next frame; the buffer is reused to keep frames allocation-free.
-            _sequenceBuffer.Clear();
-            _sequenceBuffer.EnsureCapacity(Sequences.Capacity);
-            _sequenceBuffer.AddRange(Sequences);
-            foreach (var s in _sequenceBuffer) s.Tick();
-            _sequenceBuffer.Clear();
+            // Sequences started while others step wait for the next frame: they are added at the list's end, past the
+            // ones this pass steps (nothing else changes the list until the ended ones leave it below).
+            for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
             Sequences.RemoveAll(s => !s.IsRunning);
 
             _systemSnapshot ??= _systems.ToArray();
