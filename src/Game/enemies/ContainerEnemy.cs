@@ -31,7 +31,7 @@ public sealed partial class ContainerEnemy : Behaviour
     public bool _hasMonster;
     public float _height;
     public bool _isAir;
-    [Optional] // Made when an enemy appears, gone between enemies.
+    [Optional("made when an enemy appears, gone between enemies")]
     public ModelCreature? _modelCreature;
     /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
     public Vector3 _positionSpawn = new(300f, 60f, 0f);

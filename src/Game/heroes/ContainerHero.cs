@@ -51,7 +51,7 @@ public sealed partial class ContainerHero : Behaviour
     public Vector3 _positionText;
 
     public int _index = -1, _indexModel;
-    [Optional] // An empty slot stands no model; the hero's model is made when a hero takes the slot.
+    [Optional("an empty slot stands no model; it is made when a hero takes the slot")]
     public ModelCreature? _modelCreature;
     public string _rank = "E", _rankOriginal = "E", _name = "", _class = "";
     public Enums.AttackType _attackType;

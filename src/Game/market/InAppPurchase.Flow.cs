@@ -23,7 +23,7 @@ public sealed partial class InAppPurchase
     public const string CrashCredited = "purchase-credited", CrashSaved = "purchase-saved", CrashFinished = "purchase-finished";
 
     /// <summary>The step sequence of the last grant started (tests wait for it).</summary>
-    [Optional] public Sequence? _sequenceLast;
+    public Sequence? _sequenceLast;
 
     /// <summary>Asks the store for a payment of the product and sets the purchase state. A coin-bought buff or a value outside the catalogue asks nothing.</summary>
     public void purchase(Enums.Product product)

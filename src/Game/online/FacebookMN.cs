@@ -15,9 +15,9 @@ public sealed class FacebookMN : Behaviour
     public static readonly IReadOnlyList<string> ReadPermissions = ["public_profile", "email"];
 
     /// <summary>The cloud side, which the token is handed to; set where the service objects are made.</summary>
-    [Optional] public FirebaseMN? _fireBaseMN;
+    public FirebaseMN? _fireBaseMN;
     /// <summary>The service layer, whose title controller is released when a login ends without a token.</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
+    public OrrendalManager? _orrendalManager;
     /// <summary>The library reported a finished initialisation; logins are refused until then.</summary>
     public bool _initDone;
     /// <summary>The current login was started for the cloud sign-in: only then is the token handed on.</summary>

@@ -26,8 +26,8 @@ public sealed class FirebaseMN : Behaviour
         MessageNoAnswer = "CloudNoAnswer", MessageLoadFailed = "CloudLoadFailed";
 
     /// <summary>The service layer that answers go back to; set where the service objects are made.</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
-    [Optional] public FacebookMN? _faceBookMN;
+    public OrrendalManager? _orrendalManager;
+    public FacebookMN? _faceBookMN;
     /// <summary>The user as last seen by the state-change handler.</summary>
     public CloudUser? user;
     /// <summary>The database address (the "cloudDatabaseUrl" setting).</summary>

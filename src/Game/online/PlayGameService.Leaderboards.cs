@@ -99,14 +99,14 @@ public sealed partial class PlayGameService
     public const string GameDataNode = "GameData", GameDataVersion = "Android", GameDataVersionChk = "AndroidChk";
 
     /// <summary>The service layer, told the game data's versions when they are read (lasting, like this client).</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
+    public OrrendalManager? _orrendalManager;
 
     /// <summary>A version number of the game data; null for text that is not a finite number.</summary>
     public static float? ReadVersion(string? text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
 
     /// <summary>The play scene's controller; set each time the play scene wires its managers, unset on the title.</summary>
-    [Optional] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
 
     /// <summary>The leaderboard button's operation: nothing before the version is checked; otherwise the batch of reports, then the screen.</summary>
     public void showLeaderBoardsUI()

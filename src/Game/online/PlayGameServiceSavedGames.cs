@@ -28,7 +28,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     /// <summary>The text of the last saved game loaded (the record's UTF-16 text), kept for the record reader.</summary>
     public string? _textLoaded;
     /// <summary>The title controller while the title runs (it registers itself), told when a copy has loaded.</summary>
-    [Optional] public ManagerOpening? _managerOpening;
+    [Optional("only while the title runs")] public ManagerOpening? _managerOpening;
 
     private int _fetchRequest, _loadRequest;
 

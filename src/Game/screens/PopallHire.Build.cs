@@ -46,7 +46,7 @@ public sealed partial class PopallHire
     public readonly Sprite?[] _arraySpriteSkill = new Sprite?[5], _arraySpriteSkillFrame = new Sprite?[5];
     public readonly HitArea?[] _arrayColliderSkill = new HitArea?[5];
     public Label? _labelSkillName, _labelSkillDescription;
-    [Optional] // Made when a recruit's card is shown.
+    [Optional("made when a recruit's card is shown")]
     public ModelCreature? _modelCreature;
 
     public SceneObject _transformShake = null!, _transformLoading = null!, _transformPBarBack = null!, _transformPointTop = null!, _transformPointBottom = null!;

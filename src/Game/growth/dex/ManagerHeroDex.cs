@@ -60,8 +60,8 @@ public sealed partial class ManagerHeroDex : Behaviour
     public bool _isPurchasable, _hasPurchased;
     public int _priceCoin = DefaultPrice, _priceMedal = DefaultPrice, _priceFame = DefaultPrice, _priceEssence = DefaultPrice;
     /// <summary>The selected card's model animator and card; null until a card is selected.</summary>
-    [Optional] public ModelAnimator? _animatorSelected;
-    [Optional] public SceneObject? _transformSelected;
+    [Optional("null until a card is selected")] public ModelAnimator? _animatorSelected;
+    [Optional("null until a card is selected")] public SceneObject? _transformSelected;
     public bool _isOpen;
     public bool _isBusy;
 
