@@ -75,7 +75,7 @@ public sealed partial class ManagerHeroesImprove
     private void ShowResult(int container)
     {
         Heroes.RefreshStatus();
-        _managerRandomHeroes?._screenCollider?.DisableCollider();
+        _managerRandomHeroes?._screenCollider.DisableCollider();
         Popup.Open(0f, container);
     }
 

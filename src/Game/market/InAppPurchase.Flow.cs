@@ -34,7 +34,7 @@ public sealed partial class InAppPurchase
             return;
         }
         _isPurchasing = true;
-        Billing.AddPayment(id, _dataStringInApp?.GetStringPriceText(id));
+        Billing.AddPayment(id, _dataStringInApp.GetStringPriceText(id));
     }
 
     /// <summary>Asks the store to report earlier purchases again; nothing in the game calls it.</summary>
@@ -80,9 +80,9 @@ public sealed partial class InAppPurchase
         SetCart(productId);
         EarnProduct();
         if (MarketCatalogue.TryGetProduct(productId, out var product) && MarketCatalogue.OneTimeFlags.TryGetValue(product, out var flag))
-            _dataPlay?.SetDataProductPurchased(flag, 1);
+            _dataPlay.SetDataProductPurchased(flag, 1);
         if (transactionId != null) RememberCredited(transactionId);
-        _dataPlay?.LoadPurchases();
+        _dataPlay.LoadPurchases();
         Engine.Log.Info($"Store: credited {productId} ({_dicCart.Count} cart entries).");
         CrashPoint.Reach(Engine, CrashCredited);
         Engine.Stores.SaveAll();
@@ -133,7 +133,7 @@ public sealed partial class InAppPurchase
         if (ShellRefs.Live(_managerPlay) == null || ShellRefs.Live(_managerScreen) is not { } screen || screen._dialog is not { } dialog) yield break;
         screen.BeforeOpenDialog(false);
         _stringBuilder.Clear().Append(Engine.Text.Get("InAppPurchase"));
-        if (_dataStringInApp != null) _stringBuilder.Append(_dataStringInApp.GetStringProduct(true, _dicCart));
+        _stringBuilder.Append(_dataStringInApp.GetStringProduct(true, _dicCart));
         string text = _stringBuilder.ToString();
         if (_popallMarket is not Behaviour { IsDestroyed: true }) _popallMarket?.SetTestLabel(text);
         yield return Wait.Seconds(DialogDelay);
@@ -194,7 +194,7 @@ public sealed partial class InAppPurchase
 
     private List<string> CreditedIds()
     {
-        string text = _dataPlay?.SecureStore.GetString(CreditedKey, "") ?? "";
+        string text = _dataPlay.SecureStore.GetString(CreditedKey, "");
         return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 

@@ -18,7 +18,7 @@ public sealed partial class InAppPurchase : Behaviour
     public const string ObjectName = Lasting.InAppPurchaseName;
 
     public TransactionObserver? _observer;
-    public DataStringInApp? _dataStringInApp;
+    public DataStringInApp _dataStringInApp = null!;
     public bool _isInited;
     [Optional("only while the play scene is loaded")] public ManagerScreen? _managerScreen;
     [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
@@ -26,7 +26,7 @@ public sealed partial class InAppPurchase : Behaviour
     [Optional("only while the play scene is loaded")] public ManagerUpgrade? _managerUpgrade;
     /// <summary>The market screen's buttons while it is part of the play scene.</summary>
     [Optional("only while the play scene is loaded")] public IMarketButtons? _popallMarket;
-    public DataPlay? _dataPlay;
+    public DataPlay _dataPlay = null!;
     public GlobalBgm? _globalBgm;
     /// <summary>Set while the title scene runs; the play scene clears it.</summary>
     public bool _isOpening = true;
@@ -41,7 +41,7 @@ public sealed partial class InAppPurchase : Behaviour
     private IBilling Billing => Engine.Services.Billing;
 
     /// <summary>The store identifier of a product in the edition in force; null outside the enumeration.</summary>
-    public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay?._isGlobal ?? false);
+    public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay._isGlobal);
 
     /// <summary>True for the four permanent buffs bought with coins in the market, which the store never sells.</summary>
     public static bool IsCoinBought(Enums.Product product) => MarketCatalogue.IsCoinBought(product);
@@ -66,7 +66,7 @@ public sealed partial class InAppPurchase : Behaviour
     public void AddProduct(Enums.Product product)
     {
         if (GetIdProduct(product) is not { } id) return;
-        Billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString(), price: _dataStringInApp?.GetStringPriceText(id) ?? "");
+        Billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString(), price: _dataStringInApp.GetStringPriceText(id));
     }
 
     /// <summary>Connects the bridge when it is not connected; a failed connection is only logged, the next call tries again.</summary>

@@ -111,7 +111,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                 _textLoaded = GetString(bytes);
                 _resultLoad = Enums.PlayResult.Success;
                 // The copy's facts for the title: parsed once per run, later loads are ignored there.
-                _dataPlay?._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
+                _dataPlay._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
                 if (_managerOpening is { IsDestroyed: false } title) title.ActiveCloudLoad();
             }
             else
