@@ -29,7 +29,7 @@ public sealed partial class ManagerEnemy
             _index = BossUpdateSoon;
             TakeLook(BossRecord(BossUpdateSoon));
             SetEnemyStatus(true, BossUpdateSoon, Difficulty.UpdateSoon);
-            name = Enums.ColorString(_dataString?.GetBossName(BossUpdateSoon) ?? "", Enums.ColorTypeString.Purple);
+            name = BossName(BossUpdateSoon);
         }
         else if (creatures.IsBossStage(_currentStage))
         {
@@ -40,7 +40,7 @@ public sealed partial class ManagerEnemy
             TakeLook(BossRecord(_index));
             SetEnemyStatus(true, _index, band);
             Heroes._cooldownAttackEnemy = 0f;
-            name = Enums.ColorString(_dataString?.GetBossName(_index) ?? "", Enums.ColorTypeString.Purple);
+            name = BossName(_index);
         }
         else
         {
@@ -82,6 +82,9 @@ public sealed partial class ManagerEnemy
         RefreshHp(0.65f);
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
     }
+
+    // The fight showcase has no texts: its enemies go unnamed.
+    private string BossName(int index) => Enums.ColorString(_dataString?.GetBossName(index) ?? "", Enums.ColorTypeString.Purple);
 
     private stage? StageRow(int stage)
     {

@@ -224,9 +224,7 @@ public sealed partial class ContainerHero : Behaviour
             _damageUp = record._damageUpG;
             _damageClickUp = record._damageClickUpG;
         }
-        var text = _dataString;
-        _name = text?.GetHeroName(index, _demiGod) ?? "";
-        _class = text?.GetHeroClass(index, _rankOriginal, _demiGod) ?? "";
+        (_name, _class) = _dataString is { } text ? (text.GetHeroName(index, _demiGod), text.GetHeroClass(index, _rankOriginal, _demiGod)) : ("", "");
         _attackType = Enums.GetAttackType(record._attackType);
         _effectAttack = record._effectAttack;
         for (int k = 0; k < SkillSlots; k++) _indexSkills[k] = record.GetSkill(k);

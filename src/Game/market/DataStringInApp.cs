@@ -18,7 +18,7 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
     private const string FakePremium = "fakePremium";
 
     public InAppPurchase? _inAppPurchase;
-    public DataString _dataString = null!;
+    public DataString? _dataString;
 
     /// <summary>The local product ids of the price table (and the premium tab's four comparison prices), one per row.</summary>
     public string[] _priceIds = [];
@@ -55,7 +55,7 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
         }
     }
 
-    private Enums.Language Language => _dataString._language;
+    private Enums.Language Language => _dataString?._language ?? Enums.Language.English;
 
     private string T(string key) => Engine.Text.Get(key);
 
@@ -150,7 +150,7 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
         return GetStringProduct(false, purchase._dicCart);
     }
 
-    private string Effect(int kind, float value, bool isPercent) => _dataString.GetSkillEffect(kind, value, isPercent, false);
+    private string Effect(int kind, float value, bool isPercent) => _dataString?.GetSkillEffect(kind, value, isPercent, false) ?? "";
 
     // ---------- prices ----------
 

@@ -80,9 +80,9 @@ public sealed partial class InAppPurchase
         SetCart(productId);
         EarnProduct();
         if (MarketCatalogue.TryGetProduct(productId, out var product) && MarketCatalogue.OneTimeFlags.TryGetValue(product, out var flag))
-            _dataPlay.SetDataProductPurchased(flag, 1);
+            _dataPlay?.SetDataProductPurchased(flag, 1);
         if (transactionId != null) RememberCredited(transactionId);
-        _dataPlay.LoadPurchases();
+        _dataPlay?.LoadPurchases();
         Engine.Log.Info($"Store: credited {productId} ({_dicCart.Count} cart entries).");
         CrashPoint.Reach(Engine, CrashCredited);
         Engine.Stores.SaveAll();
@@ -194,7 +194,7 @@ public sealed partial class InAppPurchase
 
     private List<string> CreditedIds()
     {
-        string text = _dataPlay.SecureStore.GetString(CreditedKey, "");
+        string text = _dataPlay?.SecureStore.GetString(CreditedKey, "") ?? "";
         return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 

@@ -26,7 +26,7 @@ public sealed partial class InAppPurchase : Behaviour
     [Optional("only while the play scene is loaded")] public ManagerUpgrade? _managerUpgrade;
     /// <summary>The market screen's buttons while it is part of the play scene.</summary>
     [Optional("only while the play scene is loaded")] public IMarketButtons? _popallMarket;
-    public DataPlay _dataPlay = null!;
+    public DataPlay? _dataPlay;
     public GlobalBgm? _globalBgm;
     /// <summary>Set while the title scene runs; the play scene clears it.</summary>
     public bool _isOpening = true;
@@ -41,7 +41,7 @@ public sealed partial class InAppPurchase : Behaviour
     private IBilling Billing => Engine.Services.Billing;
 
     /// <summary>The store identifier of a product in the edition in force; null outside the enumeration.</summary>
-    public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay._isGlobal);
+    public string? GetIdProduct(Enums.Product product) => Enums.GetProductId(product, _dataPlay?._isGlobal ?? false);
 
     /// <summary>True for the four permanent buffs bought with coins in the market, which the store never sells.</summary>
     public static bool IsCoinBought(Enums.Product product) => MarketCatalogue.IsCoinBought(product);
