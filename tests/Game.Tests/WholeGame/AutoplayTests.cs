@@ -377,6 +377,33 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void The_report_cuts_the_run_at_its_rebirths_and_names_the_hours_with_neither_a_new_best_nor_a_rebirth()
+    {
+        // A first run to 120, a rebirth at 2:00 that climbs back past 120 only at 4:30, a second rebirth at 5:00
+        // that never passes 125 before the end at 6:00. Hour 3 and 4 pass with neither; hour 6 with neither too
+        // (the best stands at 125 and the cycle is still climbing); hour 5 has the new best and the rebirth.
+        var report = Sampled(
+            new Sample(0, 1, 0, 0, 0, 0), new Sample(60, 80, 79, 0, 0, 0), new Sample(110, 121, 120, 0, 0, 0),
+            new Sample(120, 1, 120, 0, 0, 1), new Sample(180, 90, 120, 0, 0, 1), new Sample(240, 119, 120, 0, 0, 1),
+            new Sample(270, 125, 124, 0, 0, 1), new Sample(290, 126, 125, 0, 0, 1), new Sample(300, 1, 125, 0, 0, 2),
+            new Sample(330, 70, 125, 0, 0, 2), new Sample(360, 110, 125, 0, 0, 2));
+
+        Assert.Equal([3, 4, 6], report.HoursWithoutProgress());
+        Assert.Equal(
+        [
+            new Report.Cycle(0, 0, null, 120, 110),
+            new Report.Cycle(110, 120, 160, 125, 290),
+            new Report.Cycle(290, 125, null, 125, 360),
+        ], report.Cycles());
+        Assert.Equal("first run to 120 in 1:50:00; from 1:50:00 past 120 after 2:40:00, 125 after 3:00:00; from 4:50:00 past 125 not yet, 125 after 1:10:00",
+            report.CycleLine());
+        // An hour without a row inside it tells nothing and is left out; so does an empty report.
+        Assert.Equal([], Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(130, 50, 49, 0, 0, 0)).HoursWithoutProgress());
+        Assert.Equal([], Sampled().HoursWithoutProgress());
+        Assert.Equal([], Sampled().Cycles());
+    }
+
+    [Fact]
     public void The_chart_of_an_empty_or_flat_run_is_still_a_drawable_picture()
     {
         foreach (var report in new[] { Sampled(), Sampled(new Sample(0, 1, 0, 0, 0, 0)) })
