@@ -153,8 +153,8 @@ public sealed partial class Autoplayer
                 if (best < 0) break;
                 long before = balance();
                 yield return Names.UpgradeBuy(best);
-                yield return null;
-                // A page that asks before it spends (the medal and essence pages) is answered yes.
+                // The tap is handled before the next beat; a page that asks before it spends (the medal and essence
+                // pages) shows its question by then and is answered yes.
                 foreach (var step in AnswerUntil(() => !View.DialogShown, WindowWait)) yield return step;
                 if (balance() >= before) refused.Add(best);
                 if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
