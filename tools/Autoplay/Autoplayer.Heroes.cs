@@ -10,8 +10,6 @@ public sealed partial class Autoplayer
     private const int HeroesPerVisit = 4;
     /// <summary>How long the player waits for a recruit's draw and animation to end.</summary>
     private const double RecruitWait = 10.0;
-    /// <summary>Longest the level-up button is held for a leap (the popup leaps after 0.8 s).</summary>
-    private const double LeapHold = 2.0;
 
     /// <summary>
     /// The hire screen, when a hero slot stands empty: a recruit point draws a candidate when none waits, and the
@@ -73,15 +71,6 @@ public sealed partial class Autoplayer
                 yield return LearnSkill;
                 foreach (var step in WaitUntil(() => hero._ableSkills.Sum() != learned, 1.0)) yield return step;
                 if (hero._ableSkills.Sum() == learned) break;
-            }
-            // When the gold covers every level to the cap and every skill, the button is held: the popup leaps
-            // there at once, where a tap a level would keep the player from the enemy for many beats.
-            int cap = popup.LevelCap;
-            if (hero._level < cap && View.Gold >= popup.GetLeapPrice(cap) && View.CanPress(LevelUp))
-            {
-                yield return Press(LevelUp);
-                foreach (var step in WaitUntil(() => hero._level >= cap, LeapHold)) yield return step;
-                yield return Release(LevelUp);
             }
             for (int repeat = 0; repeat < MaxRepeats && Affordable(hero) && NextToLevel() == hero; repeat++)
             {

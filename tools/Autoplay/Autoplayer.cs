@@ -61,9 +61,6 @@ public sealed partial class Autoplayer : IEngineSystem
     /// <summary>Taps the centre of the hit area at <paramref name="path"/>, the way a script's <c>tapobj</c> does; false when it could not take a tap.</summary>
     public bool Tap(string path)
     {
-        // A step may press a button down and let it go some beats later (a hold), rather than tap it.
-        bool down = path.StartsWith(PressMark, StringComparison.Ordinal), up = path.StartsWith(ReleaseMark, StringComparison.Ordinal);
-        if (down || up) path = path[1..];
         var area = View.Pressable(path);
         if (area == null)
         {
@@ -71,18 +68,10 @@ public sealed partial class Autoplayer : IEngineSystem
             return false;
         }
         var (min, size) = area.WorldRect;
-        var centre = min + size / 2;
-        if (down) View.Engine.Pointer.InjectDown(centre);
-        else if (up) View.Engine.Pointer.InjectUp(centre);
-        else View.Engine.Pointer.InjectTap(centre);
-        if (!up) Count(Taps, path);
+        View.Engine.Pointer.InjectTap(min + size / 2);
+        Count(Taps, path);
         return true;
     }
-
-    private const string PressMark = "\u2193", ReleaseMark = "\u2191";
-    /// <summary>A step that presses <paramref name="path"/> down and holds it until a <see cref="Release"/> step.</summary>
-    private static string Press(string path) => PressMark + path;
-    private static string Release(string path) => ReleaseMark + path;
 
     private static void Count(Dictionary<string, int> counts, string key) => counts[key] = counts.GetValueOrDefault(key) + 1;
 
