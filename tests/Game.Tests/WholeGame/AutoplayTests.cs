@@ -267,6 +267,38 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Taps.GetValueOrDefault("BtnMarket"));
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(0, false)]
+    public void Gold_finding_is_weighed_at_half_its_price_against_the_other_gold_upgrades(int whetstone, bool findsGold)
+    {
+        // Stage 30, 40,000 gold, no level or hire it could pay: the visit's quarter (10,000) buys one level. Gold
+        // finding's first level costs 8,700; the whetstone and the knuckles at level 10 cost 7,920 (gold finding weighs
+        // 4,350 against them and goes first, though dearer), at level 0 2,200 (cheaper even so: they go first).
+        var up = Tapforge.Data.Enums.Upgrade.BuffDmg;
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 30, Gold = 40_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.RecruitPoint, 0);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.HeroSlot, 5);
+                s.Play.SetDataUpgrade(up, whetstone);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.BuffDmgClick, whetstone);
+            },
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.Taps.GetValueOrDefault("PopupUpgrade/PanelUpgrade/BtnClosePopup") >= 1 && !play._isPopupUpgradeOpen, "a visit to the gold upgrades", 60f);
+
+        var store = player.View.Store!;
+        Assert.Equal(findsGold ? 1 : 0, store.GetDataUpgrade(Tapforge.Data.Enums.Upgrade.GoldFinder));
+        int bought = store.GetDataUpgrade(up) + store.GetDataUpgrade(Tapforge.Data.Enums.Upgrade.BuffDmgClick) - 2 * whetstone;
+        // What the quarter leaves after gold finding (1,300) pays no level of the other two; without it they take it.
+        if (findsGold) Assert.Equal(0, bought);
+        else Assert.True(bought >= 2, $"{bought} levels of the whetstone and the knuckles");
+    }
+
     [Fact]
     public void Medals_go_to_the_cheapest_levels_of_the_medal_page()
     {
