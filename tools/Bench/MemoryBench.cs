@@ -74,6 +74,12 @@ internal static class MemoryBench
         var recorder = new FloorRecorder(quads);
         double playSince = -1;
         string figures = "";
+        bool detail = Environment.GetEnvironmentVariable("BENCH_MEMORY_DETAIL") == "1";
+        double shown = 0;
+        if (detail)
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Console.WriteLine($"  game loads {e.LoadedAssembly.GetName().Name} from " +
+                string.Join(" < ", new System.Diagnostics.StackTrace(1).GetFrames().Select(f => f.GetMethod()).Where(m => m?.DeclaringType != null)
+                    .Take(12).Select(m => m!.DeclaringType!.Name + "." + m.Name)));
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "90", "--script", script], (engine, host) =>
         {
             host.OnWindowReady = r => renderer = r;
@@ -81,12 +87,18 @@ internal static class MemoryBench
             {
                 frame++;
                 double now = engine.Clock.UnscaledTimeAsDouble;
+                if (detail && MemoryProbe.Resident().Now is double rss && rss >= shown + 4)
+                {
+                    shown = rss;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+                }
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;
                 if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
                 else if (recorder.Frame(renderer!, frame))
                 {
                     figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
+                    MemoryProbe.PrintDetail("game");
                     engine.RequestQuit();
                 }
             };
