@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.GameData;
 
@@ -16,7 +16,7 @@ public sealed class DecodedCache<T>(int capacity, bool keepWeakly = false) where
 
     public T GetOrDecode(byte[] bytes, Func<T> decode)
     {
-        string key = Convert.ToHexString(SHA256.HashData(bytes));
+        string key = Convert.ToHexString(Sha256.HashData(bytes));
         if (_byHash.TryGetValue(key, out var entry) && Value(entry) is T known) return known;
         var value = decode();
         if (_byHash.Count >= capacity) _byHash.Clear();

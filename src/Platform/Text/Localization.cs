@@ -128,7 +128,7 @@ public sealed class Localization
 
     private static readonly GameData.DecodedCache<DecodedTable> Decoded = new(1024, keepWeakly: true);
 
-    private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+    private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>
     /// One table file's texts, all decoded before any is used; throws <see cref="JsonException"/> or
@@ -142,7 +142,7 @@ public sealed class Localization
 
     private static List<(string Key, string Text)> Read(byte[] bytes, out List<string> notText)
     {
-        using var doc = JsonDocument.Parse(bytes, TableOptions);
+        using var doc = GameData.StrictJsonDocument.Parse(bytes, TableOptions);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
         var texts = new List<(string, string)>();
         notText = new List<string>();
