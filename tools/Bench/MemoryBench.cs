@@ -9,7 +9,9 @@ namespace Tapforge.Bench;
 /// against a floor, each in a process of its own. The game starts as the player starts it (its own runtime settings),
 /// is tapped into the play screen and plays there for a while; the bench builds its late-run play screen as
 /// <c>play</c> does and draws it. Each records a settled frame's quads, and a floor (a bare raylib window with atlas
-/// pages of the same number and size) draws them. One line per run: the peaks, their ratios, and what held the
+/// pages of the same number and size) draws them. The game's and the bench's peaks are the process's high-water mark
+/// on the recorded frame, before this probe reads its figures and before the run quits and saves (the high-water mark
+/// by the end of the run is printed beside them). One line per run: the peaks, their ratios, and what held the
 /// game's memory on the play screen (the collector's committed heap, the runtime's compiled code, mapped files, the C
 /// allocator's blocks in use and the free ones it kept, other anonymous memory such as the textures).
 /// </summary>
@@ -46,8 +48,8 @@ internal static class MemoryBench
                 var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
                 if (game == null || gameFloor == null || bench == null || benchFloor == null) return 1;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"memory: play screen peak={game["peak"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["peak"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}) " +
-                    $"22-slot bench peak={bench["peak"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["peak"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}); " +
+                    $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
+                    $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
                     $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
                     $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
             }

@@ -110,12 +110,13 @@ internal static class MemoryProbe
     /// <summary>The breakdown as one line's figures (name=value pairs in MB).</summary>
     public static string Figures()
     {
-        var (_, now) = Resident();
+        var (hwm, now) = Resident(); // first, before this probe's own reading allocates
+
         var gc = GC.GetGCMemoryInfo();
         var (inUse, free) = NativeHeap();
         var (jitted, files, mainHeap, anonymous) = Mappings();
         return string.Create(CultureInfo.InvariantCulture,
-            $"rss={now:0.0} gcCommitted={gc.TotalCommittedBytes / 1048576.0:0.0} gcHeap={gc.HeapSizeBytes / 1048576.0:0.0} " +
+            $"hwm={hwm:0.0} rss={now:0.0} gcCommitted={gc.TotalCommittedBytes / 1048576.0:0.0} gcHeap={gc.HeapSizeBytes / 1048576.0:0.0} " +
             $"jitted={jitted:0.0} files={files:0.0} mainHeap={mainHeap:0.0} anonymous={anonymous:0.0} nativeInUse={inUse:0.0} nativeFree={free:0.0}");
     }
 }
