@@ -37,39 +37,10 @@ public sealed class DestroyerPlaySceneRenderTests
     /// machine runs the fight.</param>
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int stage, float seconds, Action<DataPlay>? save = null,
         Func<ManagerPlay, float, bool>? drive = null, float? quitAfterDone = null)
-        => PlayWindow.Run(file, seconds, null,
-            e => PlayWindow.DirectStart(e, (play, creature, _) => Progress(play, creature, stage, save ?? (_ => { }))),
-            e =>
-            {
-                PlayScene.Build(e);
-                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true), _quitAfterDone = quitAfterDone });
-            });
+        => PlayWindow.Play(file, seconds, (play, creature) => Progress(play, creature, stage, save ?? (_ => { })),
+            drive ?? ((_, _) => true), quitAfterDone);
 
-    /// <summary>
-    /// A scripted player: reads the welcome-back report of the start away, then runs one step each frame until
-    /// it reports done.
-    /// </summary>
-    private sealed class Driver : Behaviour
-    {
-        public Func<ManagerPlay, float, bool> _step = null!;
-        public float? _quitAfterDone;
-        private float _since = -1f, _doneAt;
-        private bool _done;
-
-        protected override void Update()
-        {
-            var play = Engine.FindComponent<ManagerPlay>();
-            if (play is { _isGameLoaded: false } && Asking(play)) play._managerScreen._dialog!.AnswerA();
-            if (_done && _quitAfterDone is float after && Engine.Clock.UnscaledTime - _doneAt >= after) Engine.RequestQuit();
-            if (_done || play is not { _isGameLoaded: true }) return;
-            if (_since < 0f) _since = Engine.Clock.Time;
-            _done = _step(play, Engine.Clock.Time - _since);
-            if (_done) _doneAt = Engine.Clock.UnscaledTime;
-        }
-    }
-
-    private static bool Asking(ManagerPlay play)
-        => play._managerScreen._dialog is { } d && d._answer == Enums.DialogAnswer.Unanswered && d._buttons[0] is { } b && b.Collider.Interactable;
+    private static bool Asking(ManagerPlay play) => PlayWindow.Asking(play);
 
     public static readonly TheoryData<int, Enums.Background> Backgrounds = new()
     {
