@@ -8,8 +8,9 @@ namespace Tapforge.Render.Tests;
 
 /// <summary>
 /// The play scene in a real window on each of the seven stage backgrounds, during an invader fight and with the
-/// training result open (background-*.png, destroyer-scene.png, training-scene.png). The fights are started as
-/// the training button starts them and answered as a player answers.
+/// training result open, after a fight of its own and after one of figures in the millions (background-*.png,
+/// destroyer-scene.png, training-scene.png, training-result.png). The fights are started as the training button
+/// starts them and answered as a player answers.
 /// </summary>
 [Collection("Window")]
 public sealed class DestroyerPlaySceneRenderTests
@@ -128,6 +129,54 @@ public sealed class DestroyerPlaySceneRenderTests
         int lit = 0;
         for (float x = -100; x <= 500; x += 4)
             for (float y = -120; y <= 120; y += 4)
+                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
+    }
+
+    [DisplayFact]
+    public void The_training_result_reads_with_its_figures_in_the_millions()
+    {
+        float[] hits = [1_204_000f, 2_950_500f, 884_120f, 412_000f, 95_500f];
+        bool ended = false;
+        var (img, engine, shot) = Run("training-result.png", 12, 40f, quitAfterDone: 1f,
+            drive: (play, t) =>
+            {
+                if (t < 0.5f) return false;
+                var d = play._managerDestroyer;
+                if (!d._isBusy) play.ClickTraining();
+                // Once the dummy stands, a fight of large figures is written down and ended as its timer ends it.
+                else if (!ended && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
+                {
+                    (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
+                    Array.Clear(d._arrayDmgTestClick);
+                    for (int k = 0; k < hits.Length; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
+                    d._arrayDmgTestClick[1] = 12_800f;
+                    d._dmgTestDPS = hits.Sum();
+                    d.StartSequence(d.EndOfTraining());
+                    ended = true;
+                }
+                if (!ended || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
+                question.TypewriterEnabled = false;
+                return true;
+            });
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var dialog = play._managerScreen._dialog!;
+        Assert.True(dialog.IsShown, $"no training result; see {shot}");
+        var d = play._managerDestroyer;
+        string text = dialog._labelQuestion!.Text;
+        float total = d._dmgTestDPS + d._dmgTestClick + d._dmgTestAutoClick + d._dmgTestExtraClick;
+        Assert.Contains(total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), text);
+        // The heroes ranked by what they dealt: the second slot's hero first, the fifth's last.
+        var heroes = play._managerHeroes;
+        int first = text.IndexOf(heroes.GetContainer(1)!._name, StringComparison.Ordinal), last = text.IndexOf(heroes.GetContainer(4)!._name, StringComparison.Ordinal);
+        Assert.True(first >= 0 && last > first, $"the ranking does not lead with slot 1 and end with slot 4: {text}");
+        Assert.Contains("2,950,500", text);
+        // The lines stand out in the dialog's box.
+        var at = dialog._labelQuestion.Object.WorldPosition;
+        var size = dialog._labelQuestion.Size;
+        int lit = 0;
+        for (float x = at.X - size.X / 2; x <= at.X + size.X / 2; x += 4)
+            for (float y = at.Y - size.Y / 2; y <= at.Y + size.Y / 2; y += 4)
                 if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
         Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
     }
