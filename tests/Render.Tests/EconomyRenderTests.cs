@@ -28,13 +28,19 @@ public sealed class EconomyRenderTests
         play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 120);
     }
 
+    // Opens the popup half a second into play (again while the controller refuses) and is done once it has been open
+    // a second of game time, its slide over.
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, Action<DataPlay> save, Action<ManagerPlay> open, Func<ManagerPlay, bool> isOpen)
-        => PlayWindow.Play(file, 12f, (play, _) => save(play), (play, t) =>
+    {
+        float openedAt = -1f;
+        return PlayWindow.Play(file, 20f, (play, _) => save(play), (play, t) =>
         {
             if (t < 0.5f) return false;
             if (!isOpen(play)) { open(play); return false; }
-            return true;
-        }, quitAfterDone: 1f);
+            if (openedAt < 0f) openedAt = t;
+            return t - openedAt >= 1f;
+        }, quitAfterDone: 0.3f);
+    }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 

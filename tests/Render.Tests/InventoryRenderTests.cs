@@ -52,22 +52,28 @@ public sealed class InventoryRenderTests
 
     private static int Stocked(DataItem items, int place) => place * 24 % items._items.Count;
 
-    // The hero popup, then the inventory beside it, then the picked item's info.
-    private static bool Drive(ManagerPlay play, float t)
+    // The hero popup, then the inventory beside it, then the picked item's info, each asked for again while the
+    // controller refuses; done once the info has been open a second of game time, the panels' slides over.
+    private static Func<ManagerPlay, float, bool> Drive()
     {
-        if (t < 0.5f) return false;
-        if (!play._isPopupHeroOpen) { play.OpenPopupHero(0); return false; }
-        if (t < 1.6f) return false;
-        if (!play._isOpenInventory) { play.ClickInventory(); return false; }
-        if (t < 2.2f) return false;
-        play._managerItems.ItemClicked(Enums.ItemState.Inventory, PickedCell);
-        return true;
+        float shownAt = -1f;
+        return (play, t) =>
+        {
+            if (t < 0.5f) return false;
+            if (!play._isPopupHeroOpen) { play.OpenPopupHero(0); return false; }
+            if (t < 1.6f) return false;
+            if (!play._isOpenInventory) { play.ClickInventory(); return false; }
+            if (t < 2.2f) return false;
+            if (!play._isOpenItemInfo) { play._managerItems.ItemClicked(Enums.ItemState.Inventory, PickedCell); return false; }
+            if (shownAt < 0f) shownAt = t;
+            return t - shownAt >= 1f;
+        };
     }
 
     [DisplayFact]
     public void The_inventory_the_item_info_and_the_equipment_draw()
     {
-        var (img, engine, path) = PlayWindow.Play("inventory.png", 12f, Progress, Drive, quitAfterDone: 1f);
+        var (img, engine, path) = PlayWindow.Play("inventory.png", 20f, Progress, Drive(), quitAfterDone: 0.3f);
         using var _ = engine;
         Assert.DoesNotContain(engine.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
         var play = engine.FindComponent<ManagerPlay>()!;
