@@ -100,36 +100,52 @@ public sealed class DestroyerPlaySceneRenderTests
         Assert.True(lit > 40, $"the invader is hardly visible ({lit}); see {shot}");
     }
 
-    [DisplayFact]
-    public void The_training_result_opens_over_the_play_scene()
+    /// <summary>
+    /// A training fight started from its button and answered yes; once the dummy stands and the heroes fight,
+    /// <paramref name="onDummy"/> runs once. Done as soon as the result shows (its button takes presses only once the
+    /// text is typed): read at once, as a player who waited for the whole text.
+    /// </summary>
+    private static (PixelImage Image, GameEngine Engine, string Path, Dialog Dialog) TrainingResult(string file, Action<ManagerPlay> onDummy)
     {
-        bool shortened = false;
-        var (img, engine, shot) = Run("training-scene.png", 12, 40f, quitAfterDone: 1f,
+        bool fought = false;
+        var (img, engine, shot) = Run(file, 12, 40f, quitAfterDone: 1f,
             drive: (play, t) =>
             {
                 if (t < 0.5f) return false;
                 if (!play._managerDestroyer._isBusy) play.ClickTraining();
-                // The dummy's thirty seconds are cut to eight so the window need not stay open for them.
-                else if (!shortened && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
+                else if (!fought && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
                 {
-                    play._containerTimer.SetSecond(8);
-                    shortened = true;
+                    onDummy(play);
+                    fought = true;
                 }
-                // The result, as soon as it shows (its button takes presses only once the text is typed): read at
-                // once, as a player who waited for the whole text.
-                if (!shortened || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
+                if (!fought || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
                 question.TypewriterEnabled = false;
                 return true;
             });
-        var play = engine.FindComponent<ManagerPlay>()!;
-        var dialog = play._managerScreen._dialog!;
+        var dialog = engine.FindComponent<ManagerPlay>()!._managerScreen._dialog!;
         Assert.True(dialog.IsShown, $"no training result; see {shot}");
+        return (img, engine, shot, dialog);
+    }
+
+    // Bright text pixels in a canvas area.
+    private static int LitText(PixelImage img, float x0, float x1, float y0, float y1)
+    {
+        int lit = 0;
+        for (float x = x0; x <= x1; x += 4)
+            for (float y = y0; y <= y1; y += 4)
+                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        return lit;
+    }
+
+    [DisplayFact]
+    public void The_training_result_opens_over_the_play_scene()
+    {
+        // The dummy's thirty seconds are cut to eight so the window need not stay open for them.
+        var (img, engine, shot, dialog) = TrainingResult("training-scene.png", play => play._containerTimer.SetSecond(8));
+        var play = engine.FindComponent<ManagerPlay>()!;
         // The ranking names the heroes that fought.
         Assert.Contains(play._managerHeroes.GetContainer(0)!._name, dialog._labelQuestion!.Text);
-        int lit = 0;
-        for (float x = -100; x <= 500; x += 4)
-            for (float y = -120; y <= 120; y += 4)
-                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        int lit = LitText(img, -100, 500, -120, 120);
         Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
     }
 
@@ -137,31 +153,18 @@ public sealed class DestroyerPlaySceneRenderTests
     public void The_training_result_reads_with_its_figures_in_the_millions()
     {
         float[] hits = [1_204_000f, 2_950_500f, 884_120f, 412_000f, 95_500f];
-        bool ended = false;
-        var (img, engine, shot) = Run("training-result.png", 12, 40f, quitAfterDone: 1f,
-            drive: (play, t) =>
-            {
-                if (t < 0.5f) return false;
-                var d = play._managerDestroyer;
-                if (!d._isBusy) play.ClickTraining();
-                // Once the dummy stands, a fight of large figures is written down and ended as its timer ends it.
-                else if (!ended && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
-                {
-                    (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
-                    Array.Clear(d._arrayDmgTestClick);
-                    for (int k = 0; k < hits.Length; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
-                    d._arrayDmgTestClick[1] = 12_800f;
-                    d._dmgTestDPS = hits.Sum();
-                    d.StartSequence(d.EndOfTraining());
-                    ended = true;
-                }
-                if (!ended || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
-                question.TypewriterEnabled = false;
-                return true;
-            });
+        // Once the dummy stands, a fight of large figures is written down and ended as its timer ends it.
+        var (img, engine, shot, dialog) = TrainingResult("training-result.png", play =>
+        {
+            var d = play._managerDestroyer;
+            (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
+            Array.Clear(d._arrayDmgTestClick);
+            for (int k = 0; k < hits.Length; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
+            d._arrayDmgTestClick[1] = 12_800f;
+            d._dmgTestDPS = hits.Sum();
+            d.StartSequence(d.EndOfTraining());
+        });
         var play = engine.FindComponent<ManagerPlay>()!;
-        var dialog = play._managerScreen._dialog!;
-        Assert.True(dialog.IsShown, $"no training result; see {shot}");
         var d = play._managerDestroyer;
         string text = dialog._labelQuestion!.Text;
         float total = d._dmgTestDPS + d._dmgTestClick + d._dmgTestAutoClick + d._dmgTestExtraClick;
@@ -174,10 +177,7 @@ public sealed class DestroyerPlaySceneRenderTests
         // The lines stand out in the dialog's box.
         var at = dialog._labelQuestion.Object.WorldPosition;
         var size = dialog._labelQuestion.Size;
-        int lit = 0;
-        for (float x = at.X - size.X / 2; x <= at.X + size.X / 2; x += 4)
-            for (float y = at.Y - size.Y / 2; y <= at.Y + size.Y / 2; y += 4)
-                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        int lit = LitText(img, at.X - size.X / 2, at.X + size.X / 2, at.Y - size.Y / 2, at.Y + size.Y / 2);
         Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
     }
 }
