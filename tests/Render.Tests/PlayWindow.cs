@@ -49,12 +49,8 @@ internal static class PlayWindow
     /// (when given), else after <paramref name="seconds"/>.
     /// </summary>
     public static (PixelImage Image, GameEngine Engine, string Path) Play(string file, float seconds, Action<DataPlay, DataCreature> save,
-        Func<ManagerPlay, float, bool> drive, float? quitAfterDone = null, string? language = null)
-        => Run(file, seconds, null, e =>
-        {
-            if (language != null) e.Text.Language = language;
-            DirectStart(e, (play, creature, _) => save(play, creature));
-        }, e =>
+        Func<ManagerPlay, float, bool> drive, float? quitAfterDone = null)
+        => Run(file, seconds, null, e => DirectStart(e, (play, creature, _) => save(play, creature)), e =>
         {
             PlayScene.Build(e);
             e.CreateObject("Driver").AddComponent(new Driver { _step = drive, _quitAfterDone = quitAfterDone });
