@@ -71,7 +71,8 @@ public class PrefsStore : IPrefs
     /// <summary>Where the current contents came from: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
     /// <summary>Why the last save failed; null once a save has succeeded (or none was needed yet).</summary>
-    public string? SaveFailure { get { lock (_gate) return _saveFailure; } }
+    // Read every frame (the save notice asks): a reference read needs no lock; it is written under the lock.
+    public string? SaveFailure => Volatile.Read(ref _saveFailure);
 
     public IEnumerable<string> Keys { get { lock (_gate) return _values.Keys.ToArray(); } }
 
@@ -316,7 +317,7 @@ public class PrefsStore : IPrefs
     /// <summary>Keeps the hash of bytes known to decode: the main file and its two backups are the last three.</summary>
     private void Remember(byte[] bytes)
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        var hash = Sha256.HashData(bytes);
         lock (_sound)
         {
             _sound.Add(hash);
@@ -326,7 +327,7 @@ public class PrefsStore : IPrefs
 
     private bool IsSound(byte[] bytes)
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        var hash = Sha256.HashData(bytes);
         lock (_sound)
             foreach (var known in _sound)
                 if (known.AsSpan().SequenceEqual(hash)) return true;
@@ -432,7 +433,7 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     private static Dictionary<string, PrefValue> ReadValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
     {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
+        using var doc = GameData.StrictJsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {

@@ -23,6 +23,9 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Widget> _widgets = new();
     // The sort key of each widget in _widgets (depth, then creation order), as of the last draw pass.
     private long[] _keys = new long[256];
+    // Beside each widget in _widgets: does it size a hit area on its object (DrivesHitArea, and the object has one)?
+    // The frame's sync looks at these alone, not at every widget, most of which size none.
+    private bool[] _syncs = new bool[256];
     // Tells this frame's object placements from older ones.
     private int _placeStamp;
     private UiFont _font = FixedFont.Instance;
@@ -62,7 +65,18 @@ public sealed class UiSystem : IEngineSystem
         _widgets.Add(w);
         // Its real key is worked out by the next draw pass; until then it sorts after everything (by creation order).
         if (_keys.Length < _widgets.Count) Array.Resize(ref _keys, Math.Max(_widgets.Count, _keys.Length * 2));
+        if (_syncs.Length < _keys.Length) Array.Resize(ref _syncs, _keys.Length);
         _keys[_widgets.Count - 1] = long.MaxValue;
+        _syncs[_widgets.Count - 1] = SizesHitArea(w);
+    }
+
+    private static bool SizesHitArea(Widget w) => w.DrivesHitArea && w.IsAttached && w.Object.FirstHitArea != null;
+
+    /// <summary>The widget's <see cref="Widget.DrivesHitArea"/> or its object's first hit area changed.</summary>
+    internal void HitAreaChanged(Widget w)
+    {
+        int i = w.RegistryIndex;
+        if (i >= 0 && i < _widgets.Count && ReferenceEquals(_widgets[i], w)) _syncs[i] = SizesHitArea(w);
     }
 
     internal void Unregister(Widget w)
@@ -73,6 +87,7 @@ public sealed class UiSystem : IEngineSystem
         // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
         _widgets.RemoveAt(i);
         Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
+        Array.Copy(_syncs, i + 1, _syncs, i, _widgets.Count - i);
         for (int k = i; k < _widgets.Count; k++) _widgets[k].RegistryIndex = k;
         w.RegistryIndex = -1;
     }
@@ -173,6 +188,7 @@ public sealed class UiSystem : IEngineSystem
                 continue;
             }
             _keys[kept] = _keys[i];
+            _syncs[kept] = _syncs[i];
             _widgets[kept] = w;
             w.RegistryIndex = kept++;
         }
@@ -185,7 +201,9 @@ public sealed class UiSystem : IEngineSystem
     {
         Cull();
         if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
-        for (int i = 0; i < _widgets.Count; i++) _widgets[i].SyncHitArea(_syncStamp);
+        var syncs = _syncs;
+        for (int i = 0; i < _widgets.Count; i++)
+            if (syncs[i]) _widgets[i].SyncHitArea(_syncStamp);
     }
 
     /// <summary>
@@ -244,16 +262,19 @@ public sealed class UiSystem : IEngineSystem
             long key = _keys[i];
             if (_keys[i - 1] <= key) continue;
             var w = _widgets[i];
+            bool syncs = _syncs[i];
             int j = i - 1;
             while (j >= 0 && _keys[j] > key)
             {
                 _keys[j + 1] = _keys[j];
+                _syncs[j + 1] = _syncs[j];
                 var moved = _widgets[j];
                 _widgets[j + 1] = moved;
                 moved.RegistryIndex = j + 1;
                 j--;
             }
             _keys[j + 1] = key;
+            _syncs[j + 1] = syncs;
             _widgets[j + 1] = w;
             w.RegistryIndex = j + 1;
         }
