@@ -192,6 +192,19 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
+    public void A_cell_that_stays_in_the_pass_while_rows_before_it_leave_keeps_its_hit_area_synced()
+    {
+        var (view, cells) = LongList();
+        var area = cells[42].Object.AddComponent<Input.HitArea>();
+        view.Offset = new Vector2(0, 1300); // rows 0 to 11 leave the list, row 14 moves up in it
+        _h.Frames(1);
+        Assert.Contains(cells[42], Engine.Ui.Widgets);
+        cells[42].Size = new Vector2(80, 80);
+        _h.Frames(1);
+        Assert.Equal(new Vector2(80, 80), area.Size);
+    }
+
+    [Fact]
     public void A_grid_switched_off_or_a_cell_taken_from_it_puts_those_cells_back()
     {
         var (view, cells) = LongList();
