@@ -17,6 +17,8 @@ public abstract class Widget : Behaviour
     private Color _color = Color.White;
     private Vector2 _size = new(100, 100);
     internal int RegistryIndex = -1;
+    /// <summary>Leaves the widget list at its next compaction (its grid cell went far out of view).</summary>
+    internal bool CulledOut;
     internal WidgetDrawState DrawState;
 
     /// <summary>Tint and alpha. Markup colours of labels and sprite pixels are multiplied by it.</summary>
