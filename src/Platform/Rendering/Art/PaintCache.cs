@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Reflection;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Tapforge.Platform.Engine;
 
@@ -200,5 +199,5 @@ public sealed unsafe class PaintCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
+    private static string Hash(string text) => Convert.ToHexString(Tapforge.Platform.Engine.Sha256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
 }
