@@ -51,12 +51,18 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (!sprite.IsOnPage) Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
+        if (sprite.IsOnPage) return;
+        if (sprite.ArrivesLate)
+        {
+            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late)) Place(sprite, late);
+            return;
+        }
+        Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
     {
-        PaintAndPlace(sprites, def => def.Atlas.Registry.TakeAheadPaint(def) ?? Paint(def, _log));
+        PaintAndPlace(sprites, def => def.Atlas.Registry.TakeLatePaint(def) ?? def.Atlas.Registry.TakeAheadPaint(def) ?? Paint(def, _log));
         NativeHeap.Trim();
     }
 

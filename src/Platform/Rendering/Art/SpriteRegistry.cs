@@ -160,6 +160,51 @@ public sealed class SpriteRegistry
             if (TakeAheadPaint(def) is { } painted) SpriteBaker.Release(painted);
     }
 
+    /// <summary>
+    /// Lets the sprite be drawn a few frames late the first time (one that fades in over what was there before): its
+    /// paint, or its read from the disk cache, then runs on a worker while frames go on, and it shows once placed.
+    /// A screen's first frame painted with <see cref="PaintNow"/> still has it at once.
+    /// </summary>
+    public void ArriveLate(SpriteDef sprite, bool late = true) => sprite.ArrivesLate = late;
+
+    // Paints of late-arriving sprites under way on workers, started by their first draw.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _late = new();
+
+    /// <summary>
+    /// The pixels of a late-arriving sprite once its paint on a worker has ended; the first ask starts it. False while
+    /// it runs (the sprite is not drawn meanwhile). A paint that failed outside its recipe is made here instead.
+    /// </summary>
+    internal bool TryTakeLate(SpriteDef def, out SpriteBaker.Painted painted)
+    {
+        painted = default;
+        if (!_late.TryGetValue(def, out var paint))
+        {
+            _late[def] = Task.Run(() => TakeAheadPaint(def) ?? SpriteBaker.Paint(def, Log));
+            return false;
+        }
+        if (!paint.IsCompleted) return false;
+        painted = TakeLatePaint(def) ?? SpriteBaker.Paint(def, Log);
+        return true;
+    }
+
+    /// <summary>The late paint started for the sprite, waited for if under way; null when there is none or it failed.</summary>
+    internal SpriteBaker.Painted? TakeLatePaint(SpriteDef def)
+    {
+        if (!_late.TryRemove(def, out var paint)) return null;
+        try { return paint.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log?.Warning($"Painting sprite {def} on a worker failed ({e.Message}); it is painted now.");
+            return null;
+        }
+    }
+
+    private void DropLatePaints()
+    {
+        foreach (var def in _late.Keys.ToArray())
+            if (TakeLatePaint(def) is { } painted) SpriteBaker.Release(painted);
+    }
+
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 
@@ -184,6 +229,7 @@ public sealed class SpriteRegistry
     public void ForgetBaked()
     {
         DropAheadPaints();
+        DropLatePaints();
         foreach (var s in AllSprites())
         {
             s.Page = -1;
