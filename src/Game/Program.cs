@@ -32,6 +32,8 @@ public static class Program
         // Large paint buffers and textures are mapped on their own, so that they leave the process when freed.
         if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
         // The code the title runs is compiled on workers while the window opens (the rest is compiled when first run).
+        // The play screen's code runs once while the title waits, in a headless start of its own (PlayRehearsal).
+        if (!options.Headless) Shell.PlayRehearsal.Allow();
         if (!options.Headless)
             Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform");
         InputScript? script = null;

@@ -105,7 +105,9 @@ public sealed class SpriteRegistry
     /// keeps is painted into the cache and its pixels let go (its first draw loads it); a small one is held until its
     /// first draw. Paints already under way are not started again. Without a window, nothing.
     /// </summary>
-    public void PaintAhead(IEnumerable<SpriteDef> sprites)
+    /// <param name="hold">Hold the pixels of large sprites too (read back from the cache when it has them): the next
+    /// screen's first frame shows them, and placing held pixels costs that frame less than reading them.</param>
+    public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false)
     {
         if (_baker == null) return;
         foreach (var def in sprites)
@@ -114,7 +116,7 @@ public sealed class SpriteRegistry
                 // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
                 // not queue behind a whole batch of them.
                 var ahead = new AheadPaint();
-                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def) : default,
+                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def, hold) : default,
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 _aheadChain = ahead.Paint;
                 _ahead[def] = ahead;
@@ -123,11 +125,11 @@ public sealed class SpriteRegistry
 
     private Task _aheadChain = Task.CompletedTask;
 
-    private SpriteBaker.Painted PaintAheadOne(SpriteDef def)
+    private SpriteBaker.Painted PaintAheadOne(SpriteDef def, bool hold)
     {
         var cache = PaintCache;
         // On one worker at a time, so the screen on show keeps the other cores.
-        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
+        if (hold || cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
         if (!cache.Has(def))
         {
             SpriteBaker.Release(SpriteBaker.Paint(def, Log, banded: false));
@@ -135,6 +137,9 @@ public sealed class SpriteRegistry
         }
         return default;
     }
+
+    /// <summary>Whether a paint ahead of its first draw was started for the sprite and not taken by a bake yet.</summary>
+    public bool IsPaintedAhead(SpriteDef def) => _ahead.ContainsKey(def);
 
     /// <summary>The paint started ahead for the sprite, waited for if under way; null when there is none to take or it has not begun.</summary>
     internal SpriteBaker.Painted? TakeAheadPaint(SpriteDef def)
