@@ -132,6 +132,37 @@ public sealed class LazyPaintTests
     }
 
     [Fact]
+    public void Held_paints_ahead_are_put_on_their_pages_by_the_frames_before_their_screen_a_slice_at_a_time()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        var pages = new AtlasPages(256);
+        var baker = new SpriteBaker(pages, art.Log);
+        baker.BakeAll(art);
+        art.AttachBaker(baker);
+        int painted = 0;
+        var first = art.Atlas("next").Add("first", 20, 10, p => { Interlocked.Increment(ref painted); p.Clear(Color.Red); });
+        var second = art.Atlas("next").Add("second", 20, 10, p => { Interlocked.Increment(ref painted); p.Clear(Color.Green); });
+        var plain = art.Atlas("next").Add("plain", 8, 8, p => { Interlocked.Increment(ref painted); p.Clear(Color.White); });
+        art.PaintAhead([first, second], hold: true);
+        art.PaintAhead([plain]);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 3, TimeSpan.FromSeconds(20)), "the workers painted all three");
+        // A frame's slice: one sprite of 200 pixels fills a budget of one pixel.
+        Assert.True(SpinWait.SpinUntil(() => { baker.PlaceHeld(art, 1); return first.IsOnPage; }, TimeSpan.FromSeconds(20)));
+        Assert.False(second.IsOnPage);
+        baker.PlaceHeld(art, 1);
+        Assert.True(second.IsOnPage);
+        // A paint ahead that is not held waits for its draw.
+        baker.PlaceHeld(art, 1_000_000);
+        Assert.False(plain.IsOnPage);
+        Assert.False(art.IsPaintedAhead(first) || art.IsPaintedAhead(second));
+        var bytes = pages.PagePixels(second.Page)!;
+        int at = (((int)second.Source.Y + 5) * pages.PageSize + (int)second.Source.X + 10) * 4;
+        Assert.Equal((0, 255, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        Assert.True(first.IsBaked && second.IsBaked);
+        Assert.Equal(3, Volatile.Read(ref painted));
+    }
+
+    [Fact]
     public void A_sprite_that_arrives_late_is_painted_on_a_worker_and_shows_once_placed()
     {
         var (art, pages) = Window();

@@ -9,10 +9,11 @@ namespace Tapforge.Shell;
 /// <summary>
 /// Plays the game's start once more while the title waits, headless, in an engine of its own on a worker thread: the
 /// bootstrap, the title's loading and its start tap, then the play screen's first second with its draw pass (into the
-/// null renderer). What a first run of the play screen's code costs (its types loaded, its static tables made, the
-/// runtime's first calls bound) is then paid on that worker, not in the frame that opens the real play screen, whose
-/// build then costs what a second build does. It plays a new game on a temporary data directory, removed at the end:
-/// nothing of the real game is read or changed, and a failure costs only the warm-up (one line in the log).
+/// null renderer), the two collection books and the way back. What a first run of that code costs (its types loaded,
+/// its static tables made, the runtime's first calls bound) is then paid on the worker, not in the frame that opens
+/// the real play screen, whose build then costs what a second build does. It plays a new game on a temporary data
+/// directory, removed at the end: nothing of the real game is read or changed, and a failure costs only the warm-up
+/// (one line in the log).
 /// </summary>
 public static class PlayRehearsal
 {
@@ -71,6 +72,12 @@ public static class PlayRehearsal
                 return false;
             }
             for (int i = 0; i < PlayFrames; i++) Frame();
+            // The collection books the play screen opens, and the way back to it.
+            foreach (int scene in new[] { GameScenes.HeroDex, GameScenes.ItemDex, GameScenes.Play })
+            {
+                engine.LoadScene(scene);
+                for (int i = 0; i < PlayFrames; i++) Frame();
+            }
             log.Info($"The play screen's start was rehearsed on a worker in {watch.ElapsedMilliseconds} ms.");
             return true;
         }

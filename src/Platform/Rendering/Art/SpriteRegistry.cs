@@ -105,8 +105,9 @@ public sealed class SpriteRegistry
     /// keeps is painted into the cache and its pixels let go (its first draw loads it); a small one is held until its
     /// first draw. Paints already under way are not started again. Without a window, nothing.
     /// </summary>
-    /// <param name="hold">Hold the pixels of large sprites too (read back from the cache when it has them): the next
-    /// screen's first frame shows them, and placing held pixels costs that frame less than reading them.</param>
+    /// <param name="hold">The next screen's first frame shows them: the pixels of large sprites are held too (read back
+    /// from the cache when it has them), and the frames before that screen put them on their pages a few at a time
+    /// (<see cref="SpriteBaker.PlaceHeld"/>), so that its first paint has nothing left to do.</param>
     public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false)
     {
         if (_baker == null) return;
@@ -125,11 +126,20 @@ public sealed class SpriteRegistry
 
     private Task _aheadChain = Task.CompletedTask;
 
+    // Held paints ahead that have ended, for the frames before their screen to put on pages (a few a frame).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<SpriteDef> _heldReady = new();
+
     private SpriteBaker.Painted PaintAheadOne(SpriteDef def, bool hold)
     {
         var cache = PaintCache;
+        if (hold)
+        {
+            var held = SpriteBaker.Paint(def, Log, banded: false);
+            _heldReady.Enqueue(def);
+            return held;
+        }
         // On one worker at a time, so the screen on show keeps the other cores.
-        if (hold || cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
+        if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
         if (!cache.Has(def))
         {
             SpriteBaker.Release(SpriteBaker.Paint(def, Log, banded: false));
@@ -159,8 +169,22 @@ public sealed class SpriteRegistry
         }
     }
 
+    /// <summary>A held paint ahead that has ended and is still to be placed, with its pixels; false when there is none.</summary>
+    internal bool TryTakeHeldPaint(out SpriteDef def, out SpriteBaker.Painted painted)
+    {
+        while (_heldReady.TryDequeue(out def!))
+            if (TakeAheadPaint(def) is { } held)
+            {
+                painted = held;
+                return true;
+            }
+        painted = default;
+        return false;
+    }
+
     private void DropAheadPaints()
     {
+        _heldReady.Clear();
         foreach (var def in _ahead.Keys.ToArray())
             if (TakeAheadPaint(def) is { } painted) SpriteBaker.Release(painted);
     }
