@@ -38,6 +38,21 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
+    public void The_heroes_models_are_painted_ahead_while_the_slots_fill_one_after_another()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(3f);
+        var bodies = rig.Engine.FindComponents<Tapforge.Heroes.ContainerHero>().Where(c => c._modelCreature is { IsDestroyed: false })
+            .SelectMany(c => c._modelCreature!.Object.GetComponentsInChildren<Sprite>()).Select(s => s.Definition)
+            .Where(d => d.Atlas.Name == Tapforge.Enemies.CreatureArt.AtlasName).Distinct().ToList();
+        Assert.True(bodies.Count > 10, $"only {bodies.Count} model sprites in the slots");
+        Assert.Empty(bodies.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
+    }
+
+    [Fact]
     public void Without_a_window_no_painter_is_added()
     {
         using var rig = new GameRig();
