@@ -9,6 +9,9 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, prepare: null);
 
+    /// <summary>The code the title runs: compiled on workers while the window opens.</summary>
+    public static readonly string[] WarmedNamespaces = ["Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform"];
+
     /// <summary>
     /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host
     /// just before the host runs (the start-up benchmark hooks its frame timings there).
@@ -35,7 +38,7 @@ public static class Program
         // The play screen's code runs once while the title waits, in a headless start of its own (PlayRehearsal).
         if (!options.Headless) Shell.PlayRehearsal.Allow();
         if (!options.Headless)
-            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform");
+            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients);
         InputScript? script = null;
         if (options.ScriptFile != null)
         {

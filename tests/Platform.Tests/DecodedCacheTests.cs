@@ -33,6 +33,24 @@ public sealed class DecodedCacheTests
     }
 
     [Fact]
+    public void A_weakly_kept_value_is_found_again_while_held_and_decoded_again_once_nothing_holds_it()
+    {
+        var cache = new DecodedCache<string>(4, keepWeakly: true);
+        byte[] bytes = "{ \"k\": 1 }"u8.ToArray();
+        string held = cache.GetOrDecode(bytes, () => new string('a', 3));
+        Assert.Same(held, cache.GetOrDecode(bytes, () => "other"));
+        GC.KeepAlive(held);
+
+        DecodeAndDrop(cache, "{ \"k\": 2 }"u8.ToArray());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal("again", cache.GetOrDecode("{ \"k\": 2 }"u8.ToArray(), () => "again"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DecodeAndDrop(DecodedCache<string> cache, byte[] bytes) => cache.GetOrDecode(bytes, () => new string('b', 3));
+
+    [Fact]
     public void Two_engines_over_one_text_folder_each_keep_their_own_texts()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tapforge-texts-" + Guid.NewGuid().ToString("N"));

@@ -46,3 +46,98 @@ public sealed class LocalizationTests
         Assert.Equal(["Nope"], text.MissedKeys);
     }
 }
+
+/// <summary>Only English and the current language are held; another is read from the folder again when chosen.</summary>
+public sealed class LocalizationFolderTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tapforge-lang-" + Guid.NewGuid().ToString("N"));
+
+    public LocalizationFolderTests()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "en.json"), "{ \"Hello\": \"Hello\", \"Bye\": \"Bye\" }");
+        File.WriteAllText(Path.Combine(_folder, "en.shop.json"), "{ \"Buy\": \"Buy\" }");
+        File.WriteAllText(Path.Combine(_folder, "ko.json"), "{ \"Hello\": \"안녕\" }");
+        File.WriteAllText(Path.Combine(_folder, "ko.shop.json"), "{ \"Buy\": \"구매\" }");
+        File.WriteAllText(Path.Combine(_folder, "ja.json"), "{ \"Hello\": \"こんにちは\" }");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private Localization Load(string? language = null)
+    {
+        var text = new Localization(new Logger { ToConsole = false });
+        if (language != null) text.Language = language;
+        text.LoadFolder(_folder);
+        return text;
+    }
+
+    private static string[] Held(Localization text) => text.Held.Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void Switching_languages_shows_each_ones_texts_and_holds_only_english_and_the_current_one()
+    {
+        var text = Load();
+        Assert.Equal(["en"], Held(text));
+        Assert.Equal(["en", "ja", "ko"], text.Languages.Order(StringComparer.Ordinal));
+
+        text.Language = "ko";
+        Assert.Equal(["안녕", "구매", "Bye"], new[] { text.Get("Hello"), text.Get("Buy"), text.Get("Bye") });
+        Assert.Equal(["en", "ko"], Held(text));
+
+        text.Language = "ja";
+        Assert.Equal(["こんにちは", "Buy"], new[] { text.Get("Hello"), text.Get("Buy") });
+        Assert.Equal(["en", "ja"], Held(text));
+
+        // Read again from the folder: a language let go comes back whole, also after its file changed.
+        File.WriteAllText(Path.Combine(_folder, "ko.json"), "{ \"Hello\": \"안녕하세요\" }");
+        text.Language = "ko";
+        Assert.Equal(["안녕하세요", "구매"], new[] { text.Get("Hello"), text.Get("Buy") });
+        text.Language = "en";
+        Assert.Equal(["en"], Held(text));
+        Assert.Equal("Hello", text.Get("Hello"));
+        Assert.Empty(text.MissedKeys);
+        Assert.Empty(text.Damaged);
+    }
+
+    [Fact]
+    public void A_language_chosen_before_the_folder_loads_is_loaded_with_english()
+    {
+        var text = Load("ko");
+        Assert.Equal(["en", "ko"], Held(text));
+        Assert.Equal("안녕", text.Get("Hello"));
+    }
+
+    [Fact]
+    public void A_damaged_file_of_a_language_not_in_use_is_reported_when_the_folder_loads()
+    {
+        File.WriteAllText(Path.Combine(_folder, "ja.json"), "{ \"Hello\": \"こんにちは\", \"Hello\": \"twice\" }");
+        var text = Load();
+        Assert.Contains(text.Damaged, d => d.Contains("ja.json", StringComparison.Ordinal));
+        Assert.DoesNotContain("ja", text.Languages);
+        text.Language = "ja";
+        Assert.Equal("Hello", text.Get("Hello")); // English stands in
+    }
+
+    [Fact]
+    public void A_file_damaged_after_the_start_is_reported_when_its_language_is_chosen_and_english_stands_in()
+    {
+        var text = Load();
+        File.WriteAllText(Path.Combine(_folder, "ko.json"), "{ \"Hello\": ");
+        text.Language = "ko";
+        Assert.Contains(text.Damaged, d => d.Contains("ko.json", StringComparison.Ordinal));
+        Assert.Equal(["Hello", "구매"], new[] { text.Get("Hello"), text.Get("Buy") });
+    }
+
+    [Fact]
+    public void Texts_set_in_code_stay_when_their_language_is_left()
+    {
+        var text = Load();
+        text.Set("ko", "Made", "만든");
+        text.Language = "ko";
+        Assert.Equal(["만든", "안녕"], new[] { text.Get("Made"), text.Get("Hello") });
+        text.Language = "ja";
+        text.Language = "ko";
+        Assert.Equal(["만든", "안녕"], new[] { text.Get("Made"), text.Get("Hello") });
+    }
+}

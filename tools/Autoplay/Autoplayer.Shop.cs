@@ -144,7 +144,7 @@ public sealed partial class Autoplayer
                     // Shown levels count whether or not the balance covers them (a level at its cap is hidden).
                     if (!isFirst && price > 0 && price < cheapestOther && View.Shows(Names.UpgradeBuy(row))) cheapestOther = price;
                     if (price <= 0 || price > balance() || (!isFirst && price > budget) || refused.Contains(row) || !View.CanPress(Names.UpgradeBuy(row))) continue;
-                    if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && price < popup._arrayRequirePrice[best]))
+                    if (best < 0 || (isFirst && !bestFirst) || (isFirst == bestFirst && Weighed(price, kind) < Weighed(popup._arrayRequirePrice[best], popup.KindAt(best))))
                     {
                         best = row;
                         bestFirst = isFirst;
@@ -153,8 +153,8 @@ public sealed partial class Autoplayer
                 if (best < 0) break;
                 long before = balance();
                 yield return Names.UpgradeBuy(best);
-                yield return null;
-                // A page that asks before it spends (the medal and essence pages) is answered yes.
+                // The tap is handled before the next beat; a page that asks before it spends (the medal and essence
+                // pages) shows its question by then and is answered yes.
                 foreach (var step in AnswerUntil(() => !View.DialogShown, WindowWait)) yield return step;
                 if (balance() >= before) refused.Add(best);
                 if (!bestFirst) budget -= Math.Max(before - balance(), popup._arrayRequirePrice[best]);
@@ -165,6 +165,18 @@ public sealed partial class Autoplayer
         yield return UpgradeClose;
         foreach (var step in WaitUntil(() => !Open(), WindowWait)) yield return step;
     }
+
+    /// <summary>
+    /// A price as the player weighs it against the others of its page: gold finding counts at half, since every
+    /// later climb's levels are paid with the gold it finds, and a level of the heroes' level cap at a tenth, since it
+    /// lifts every hero once they all stand at the cap, where a late climb spends most of its time.
+    /// </summary>
+    private static double Weighed(int price, Data.Enums.Upgrade kind) => kind switch
+    {
+        Data.Enums.Upgrade.GoldFinder => price * 0.5,
+        Data.Enums.Upgrade.MaxLevel or Data.Enums.Upgrade.MaxLevelCoin => price * 0.1,
+        _ => price,
+    };
 
     /// <summary>
     /// Kinds that make no hero stronger for this player: the stash sizes (it banks long before the stash fills) and

@@ -33,6 +33,8 @@ public sealed partial class Autoplayer : IEngineSystem
     public Dictionary<string, int> Missed { get; } = new();
     /// <summary>What the player is doing now ("tapping", "hiring", ...), for the progress line.</summary>
     public string Doing { get; private set; } = "starting";
+    /// <summary>Game seconds by what the player was doing in them (<see cref="Doing"/>), beat by beat: where a cycle's time goes.</summary>
+    public Dictionary<string, double> Activity { get; } = new();
     /// <summary>Gets every frame the player moved on, with the player.</summary>
     public Action<Autoplayer>? Sampled { get; set; }
 
@@ -50,13 +52,10 @@ public sealed partial class Autoplayer : IEngineSystem
         if (_plan == null || !_plan.MoveNext())
         {
             _plan = Choose().GetEnumerator();
-            if (!_plan.MoveNext())
-            {
-                _plan = null;
-                return;
-            }
+            if (!_plan.MoveNext()) _plan = null;
         }
-        if (_plan.Current is { } name) Tap(name);
+        if (_plan?.Current is { } name) Tap(name);
+        Activity[Doing] = Activity.GetValueOrDefault(Doing) + Beat;
     }
 
     /// <summary>Taps the centre of the hit area at <paramref name="path"/>, the way a script's <c>tapobj</c> does; false when it could not take a tap.</summary>

@@ -111,6 +111,12 @@ public static class Program
         Console.WriteLine($"Rebirths taken: {run.Player.View.Rebirths}; tries that could not fit the field to the member limit: {run.Player.RebirthsRefused}; heroes dismissed to fit it: {run.Player.HeroesDismissed}; invader fights: {run.Player.InvaderFights} (Destroyer level {run.Player.View.DestroyerLevel}); training fights: {run.Player.TrainingFights}; temple prayers granted: {run.Player.Prayers}.");
         var pl = run.Player;
         Console.WriteLine($"Items: boxes opened {pl.BoxesOpened}, equipped on the leader {pl.ItemsEquipped}, put on the altar {pl.ItemsOnAltar}, sold {pl.ItemsSold} (for {pl.CoinsFromItems:N0} coins); forge steps {pl.ForgeSteps} ({pl.GoldForged:N0} gold); market buffs bought {pl.MarketBuys} ({pl.MarketCoinsSpent:N0} coins; the coin page's cheapest level last seen at {pl.CheapestCoinLevel:N0}); medals spent {pl.MedalsSpent:N0}, essence spent {pl.EssenceSpent:N0}.");
+        Console.WriteLine("Cycles: " + run.Report.CycleLine() + ".");
+        var idle = run.Report.HoursWithoutProgress();
+        Console.WriteLine("Hours with neither a new best stage nor a rebirth: " + (idle.Count == 0 ? "none" : string.Join(", ", idle)) + ".");
+        double played = Math.Max(run.Player.Activity.Values.Sum(), 1e-9);
+        Console.WriteLine("Game time by activity: " + string.Join(", ", run.Player.Activity.OrderByDescending(p => p.Value)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value / 3600:0.00} h ({p.Value / played:P0})"))) + ".");
         Console.WriteLine("Upgrades held: " + UpgradesHeld(run.Player.View) + ".");
         double perHour = real.Elapsed.TotalSeconds / options.Hours;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -39,6 +39,55 @@ public sealed class Report
     }
 
     /// <summary>
+    /// The game hours (1 = the first) in which the best stage did not rise and no rebirth was taken, as far as the
+    /// rows show it: an hour counts from the last row at or before its start to the last row inside it. An hour the
+    /// rows do not reach, or with no row inside it, is left out.
+    /// </summary>
+    public List<int> HoursWithoutProgress()
+    {
+        var hours = new List<int>();
+        if (Samples.Count == 0) return hours;
+        int last = (int)Math.Floor(Samples[^1].Minutes / 60 + 1e-9);
+        for (int hour = 1; hour <= last; hour++)
+        {
+            double start = (hour - 1) * 60, end = hour * 60;
+            int before = Samples.FindLastIndex(x => x.Minutes <= start + 1e-9);
+            var inside = Samples.Where(x => x.Minutes > start + 1e-9 && x.Minutes <= end + 1e-9).ToList();
+            if (before < 0 || inside.Count == 0) continue;
+            var from = Samples[before];
+            if (inside.Max(x => x.BestStage) <= from.BestStage && inside[^1].Rebirths == from.Rebirths) hours.Add(hour);
+        }
+        return hours;
+    }
+
+    /// <summary>One rebirth cycle as the rows show it: when it began, the best stage it had to pass, when it first passed it (null: never), and its best at its end.</summary>
+    public readonly record struct Cycle(double StartMinutes, int BestBefore, double? PassedAfterMinutes, int BestAtEnd, double EndMinutes);
+
+    /// <summary>The run cut at its rebirths (a row whose rebirth count differs from the row before starts a cycle).</summary>
+    public List<Cycle> Cycles()
+    {
+        var cycles = new List<Cycle>();
+        int first = 0;
+        for (int i = 1; i <= Samples.Count; i++)
+        {
+            if (i < Samples.Count && Samples[i].Rebirths == Samples[first].Rebirths) continue;
+            int bestBefore = first == 0 ? 0 : Samples[first - 1].BestStage;
+            double start = first == 0 ? Samples[0].Minutes : Samples[first - 1].Minutes;
+            double? passed = null;
+            for (int k = first; k < i && first > 0; k++)
+                if (Samples[k].BestStage > bestBefore) { passed = Samples[k].Minutes - start; break; }
+            cycles.Add(new Cycle(start, bestBefore, passed, Samples[i - 1].BestStage, Samples[i - 1].Minutes));
+            first = i;
+        }
+        return cycles;
+    }
+
+    /// <summary>The cycles in one line for the console: start, the time to pass the best before it, the best at its end.</summary>
+    public string CycleLine() => string.Join("; ", Cycles().Select((c, i) => i == 0
+        ? string.Create(Inv, $"first run to {c.BestAtEnd} in {Time(c.EndMinutes - c.StartMinutes)}")
+        : string.Create(Inv, $"from {Time(c.StartMinutes)} past {c.BestBefore} {(c.PassedAfterMinutes is { } m ? "after " + Time(m) : "not yet")}, {c.BestAtEnd} after {Time(c.EndMinutes - c.StartMinutes)}")));
+
+    /// <summary>
     /// The stage (and the best stage, dashed) against game minutes, with a grid and labelled axes, and the rebirths
     /// as a green step line on their own scale at the right.
     /// </summary>

@@ -9,7 +9,9 @@ namespace Tapforge.Bench;
 /// against a floor, each in a process of its own. The game starts as the player starts it (its own runtime settings),
 /// is tapped into the play screen and plays there for a while; the bench builds its late-run play screen as
 /// <c>play</c> does and draws it. Each records a settled frame's quads, and a floor (a bare raylib window with atlas
-/// pages of the same number and size) draws them. One line per run: the peaks, their ratios, and what held the
+/// pages of the same number and size) draws them. The game's and the bench's peaks are the process's high-water mark
+/// on the recorded frame, before this probe reads its figures and before the run quits and saves (the high-water mark
+/// by the end of the run is printed beside them). One line per run: the peaks, their ratios, and what held the
 /// game's memory on the play screen (the collector's committed heap, the runtime's compiled code, mapped files, the C
 /// allocator's blocks in use and the free ones it kept, other anonymous memory such as the textures).
 /// </summary>
@@ -46,8 +48,8 @@ internal static class MemoryBench
                 var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
                 if (game == null || gameFloor == null || bench == null || benchFloor == null) return 1;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"memory: play screen peak={game["peak"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["peak"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}) " +
-                    $"22-slot bench peak={bench["peak"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["peak"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}); " +
+                    $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
+                    $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
                     $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
                     $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
             }
@@ -74,6 +76,12 @@ internal static class MemoryBench
         var recorder = new FloorRecorder(quads);
         double playSince = -1;
         string figures = "";
+        bool detail = Environment.GetEnvironmentVariable("BENCH_MEMORY_DETAIL") == "1";
+        double shown = 0;
+        if (detail)
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Console.WriteLine($"  game loads {e.LoadedAssembly.GetName().Name} from " +
+                string.Join(" < ", new System.Diagnostics.StackTrace(1).GetFrames().Select(f => f.GetMethod()).Where(m => m?.DeclaringType != null)
+                    .Take(12).Select(m => m!.DeclaringType!.Name + "." + m.Name)));
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "90", "--script", script], (engine, host) =>
         {
             host.OnWindowReady = r => renderer = r;
@@ -81,12 +89,18 @@ internal static class MemoryBench
             {
                 frame++;
                 double now = engine.Clock.UnscaledTimeAsDouble;
+                if (detail && MemoryProbe.Resident().Now is double rss && rss >= shown + 4)
+                {
+                    shown = rss;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+                }
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;
                 if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
                 else if (recorder.Frame(renderer!, frame))
                 {
                     figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
+                    MemoryProbe.PrintDetail("game");
                     engine.RequestQuit();
                 }
             };

@@ -234,6 +234,7 @@ internal static class StartupBench
         var start = ProcessStart();
         using var early = new EarlyAllocation(start);
         var figures = FloorWindow.Run(args[1], double.Parse(args[2], CultureInfo.InvariantCulture), start);
+        MemoryProbe.PrintDetail("floor");
         Report(string.Create(CultureInfo.InvariantCulture,
             $"firstAt={figures.FirstFrameAtSeconds:0.000} firstBuild={figures.FirstFrameMs:0.00} alloc={early.Bytes} gen2={early.FullCollections}"));
         return 0;

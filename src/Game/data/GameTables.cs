@@ -57,7 +57,7 @@ public sealed class GameTables
     {
         GameDataStore.CheckDecodes(json, source);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray(), GameDataStore.StrictJson); }
+        try { doc = StrictJsonDocument.Parse(json.ToArray(), GameDataStore.StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{source}: not valid JSON ({e.Message})"); }
         using (doc)
         {

@@ -31,7 +31,7 @@ public sealed partial class ManagerBuff : Behaviour
     ];
 
     public readonly Enums.Buff[] _arrayBuff = new Enums.Buff[BarSize];
-    public ContainerBuff?[] _arrayContainerBuff = new ContainerBuff?[BarSize];
+    public ContainerBuff[] _arrayContainerBuff = new ContainerBuff[BarSize];
     public readonly float[] _arrayChancesTimedAd = new float[TimedByPick.Length];
     public int _countPermanentBuff, _countTimedBuff;
 
@@ -81,7 +81,7 @@ public sealed partial class ManagerBuff : Behaviour
         if (_untilRedraw > 0f) return;
         _untilRedraw = 1f;
         for (int i = 0; i < BarSize; i++)
-            if (_arrayBuff[i] is >= Enums.Buff.Dps and <= Enums.Buff.Cooldown) _arrayContainerBuff[i]?.ShowTimeLeft(TimeLeft(_arrayBuff[i]));
+            if (_arrayBuff[i] is >= Enums.Buff.Dps and <= Enums.Buff.Cooldown) _arrayContainerBuff[i].ShowTimeLeft(TimeLeft(_arrayBuff[i]));
     }
 
     /// <summary>Rebuilds the bar: owned permanent buffs, then running timed buffs, then the trophies; and the two counts.</summary>

@@ -41,6 +41,9 @@ public sealed partial class ManagerTime : Behaviour
         return dps;
     }
 
+    /// <summary>What a stage the game data lacks holds: no monsters.</summary>
+    private static readonly stage NoStage = new();
+
     /// <summary>
     /// The offline income of <paramref name="elapsedSeconds"/> away, or null when the damage total is negative or
     /// not a number. The kills are split over the stage's monster kinds in proportion to their weights, the counts
@@ -63,10 +66,8 @@ public sealed partial class ManagerTime : Behaviour
         double earnRaw = (double)(gold * kills * (1f + bonus));
         long earn = double.IsNaN(earnRaw) || earnRaw < 0 ? 0 : earnRaw > IdleGoldMax ? IdleGoldMax : (long)earnRaw;
 
-        var record = stage >= 1 && stage <= creature._stage.Count ? creature._stage[stage - 1] : null;
-        IReadOnlyList<int> monsters = record?._monster ?? [];
-        IReadOnlyList<float> chances = record?._chances ?? [];
-        return new IdleIncome(stage, kills, earn, Tally(kills, chances), monsters);
+        var record = stage >= 1 && stage <= creature._stage.Count ? creature._stage[stage - 1] : NoStage;
+        return new IdleIncome(stage, kills, earn, Tally(kills, record._chances), record._monster);
     }
 
     /// <summary>

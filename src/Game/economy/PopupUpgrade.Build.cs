@@ -24,7 +24,7 @@ public sealed partial class PopupUpgrade : Behaviour
     public Panel[] _arrayContainerBtn = new Panel[SlotCount];
     public Label[] _arrayLabelTap = new Label[SlotCount];
     public Sprite[] _arrayTapSprite = new Sprite[SlotCount];
-    public Sprite?[] _arrayTapTypeSprite = new Sprite?[PageCount];
+    public Sprite[] _arrayTapTypeSprite = new Sprite[PageCount];
     public Label?[] _arrayTapTypeLabel = new Label?[PageCount];
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
@@ -41,7 +41,7 @@ public sealed partial class PopupUpgrade : Behaviour
         {
             int page = i;
             var button = root.AddButton(PageButtonNames[i], "btnGray", " ", new Vector2(104, 40), new Vector2(-232 + i * 108, 270), () => ClickTapType(page), 10, 18);
-            _arrayTapTypeSprite[i] = button.Object.GetComponent<Sprite>();
+            _arrayTapTypeSprite[i] = button.Object.GetRequiredComponent<Sprite>();
             _arrayTapTypeLabel[i] = button.Object.GetComponentInChildren<Label>();
         }
 

@@ -46,7 +46,7 @@ public sealed partial class PopupUpgrade : Behaviour
         ];
         for (int i = 0; i < PageCount; i++)
         {
-            _arrayTapTypeSprite[i]?.Object.SetActive(unlocked[i]);
+            _arrayTapTypeSprite[i].Object.SetActive(unlocked[i]);
             if (_arrayTapTypeLabel[i] is not { } label) continue;
             string name = Engine.Text.Get(PageNameKeys[i]);
             label.Text = i == Page ? Enums.ColorString(name, PageColour[i]) : name;

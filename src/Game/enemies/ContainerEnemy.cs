@@ -31,15 +31,15 @@ public sealed partial class ContainerEnemy : Behaviour
     public bool _hasMonster;
     public float _height;
     public bool _isAir;
-    [Optional] // Made when an enemy appears, gone between enemies.
+    [Optional("made when an enemy appears, gone between enemies")]
     public ModelCreature? _modelCreature;
     /// <summary>Local start point of the spawn slide: off to the right, a little high.</summary>
     public Vector3 _positionSpawn = new(300f, 60f, 0f);
     public SceneObject? _transformShake;
     public Sprite _spriteBossEyeLight1 = null!;
     public Sprite? _spriteBossEyeLight2;
-    public TweenFloatText?[] _tweenFloatTextDmg = new TweenFloatText?[Enums._poolSizeHUDText];
-    public TweenFloatText?[] _tweenFloatTextNormal = new TweenFloatText?[Enums._poolSizeHUDTextNormal];
+    public TweenFloatText[] _tweenFloatTextDmg = new TweenFloatText[Enums._poolSizeHUDText];
+    public TweenFloatText[] _tweenFloatTextNormal = new TweenFloatText[Enums._poolSizeHUDTextNormal];
     public int _indexText = Enums._poolSizeHUDText - 1, _indexTextNormal = Enums._poolSizeHUDTextNormal - 1;
     public bool _isEvasioning;
 
@@ -115,7 +115,7 @@ public sealed partial class ContainerEnemy : Behaviour
     {
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
         _recentTexts.Add(new ShownText(position, text));
-        NextText(isDmg)?.Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
+        NextText(isDmg).Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
     }
 
     // A damage number: written straight into the label, so a hit makes no string.
@@ -123,7 +123,6 @@ public sealed partial class ContainerEnemy : Behaviour
     {
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return null;
         var slot = NextText(isDmg: true);
-        if (slot == null) return null;
         _recentTexts.Add(new ShownText(position, null, value));
         Span<char> buffer = stackalloc char[64];
         if (Numbers.TryWrite(buffer, value, out int written))
@@ -132,9 +131,9 @@ public sealed partial class ContainerEnemy : Behaviour
         return slot;
     }
 
-    private TweenFloatText? NextText(bool isDmg)
+    private TweenFloatText NextText(bool isDmg)
     {
-        TweenFloatText? slot;
+        TweenFloatText slot;
         if (isDmg)
         {
             _indexText = (_indexText + 1) % _tweenFloatTextDmg.Length;
@@ -230,8 +229,8 @@ public sealed partial class ContainerEnemy : Behaviour
         Array.Clear(_openNumbers);
         foreach (var text in _tweenFloatTextDmg)
         {
-            if (text?._label is { } label) label.Alpha = 0f;
-            text?._tweenAlpha?.Stop();
+            if (text._label is { } label) label.Alpha = 0f;
+            text._tweenAlpha?.Stop();
         }
     }
 }

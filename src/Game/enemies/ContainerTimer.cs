@@ -51,8 +51,9 @@ public sealed partial class ContainerTimer : Behaviour
         SetTime();
         if (_second != 0) return;
         var enemy = _managerEnemy!;
-        if (enemy._isTraining) _managerDestroyer?.StartSequence(_managerDestroyer.EndOfTraining());
-        else if (enemy._isDestroyer || enemy._isDestroyerClick) _managerDestroyer?.StartSequence(_managerDestroyer.DestroyerEnd());
+        // Only the invader starts its training and its fights, so it is there when one of them ends.
+        if (enemy._isTraining) _managerDestroyer!.StartSequence(_managerDestroyer.EndOfTraining());
+        else if (enemy._isDestroyer || enemy._isDestroyerClick) _managerDestroyer!.StartSequence(_managerDestroyer.DestroyerEnd());
         else enemy.StartSequence(enemy.Regenerate());
         _second = _secondMax;
         SetTime();

@@ -16,7 +16,7 @@ public sealed class EffectObject : Behaviour
     public SceneObject? _go, _transform;
     public ParticleEmitter _particle = null!;
     // An effect has as many parts as it needs, up to five.
-    [Optional] public SceneObject? _child1, _child2, _child3, _child4, _child5;
+    [Optional("an effect has as many parts as it needs, up to five")] public SceneObject? _child1, _child2, _child3, _child4, _child5;
     public Enums.Effect _effect;
     public Enums.AttachLoop _effectLoop;
 

@@ -11,7 +11,7 @@ namespace Tapforge.Enemies;
 public sealed partial class ManagerEffect
 {
     // The loop effects exist only while one is attached.
-    [Optional] public EffectObject? _attachLoopPowerUp, _attachLoopHire, _attachLoopBat, _attachLoopAura1, _attachLoopAura2, _attachLoopPoison,
+    [Optional("only while that loop effect is attached")] public EffectObject? _attachLoopPowerUp, _attachLoopHire, _attachLoopBat, _attachLoopAura1, _attachLoopAura2, _attachLoopPoison,
         _attachLoopSecret, _attachLoopRing, _attachLoopFairy, _attachLoopFireFly, _attachLoopG;
 
     private ref EffectObject? Holder(Enums.AttachLoop kind)

@@ -16,16 +16,16 @@ public sealed partial class ManagerEffect
     public const int EffectDepth = 240;
 
     // The effect player lives for the whole run; the play scene hands these over when it starts.
-    [Optional] public GlobalSfx? _globalSfx;
-    [Optional] public ManagerPlay? _managerPlay;
-    [Optional] public ManagerHeroes? _managerHeroes;
+    [Optional("handed over by the first play scene; the title plays no effect sounds")] public GlobalSfx? _globalSfx;
+    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public ManagerHeroes? _managerHeroes;
     /// <summary>The enemy's feet: parent of the effects on the enemy.</summary>
-    [Optional] public SceneObject? _containerEnemy;
+    [Optional("only while the play scene is loaded")] public SceneObject? _containerEnemy;
     /// <summary>The enemy widget, whose model carries the enemy's loop effect and animator.</summary>
-    [Optional] public ContainerEnemy? _containerEnemyWidget;
+    [Optional("only while the play scene is loaded")] public ContainerEnemy? _containerEnemyWidget;
 
     // The one-off effects are made from their templates on first use.
-    [Optional] public EffectObject? _effEnemyGuard, _effEnemyRecovery, _effEnemyBlock, _effEnemyDeath, _effHeroSpawn, _effDropGold,
+    [Optional("made from their templates on first use")] public EffectObject? _effEnemyGuard, _effEnemyRecovery, _effEnemyBlock, _effEnemyDeath, _effHeroSpawn, _effDropGold,
         _effLevelUp, _effSkillLearn, _effUpgrade, _effFirework, _effBossAppear;
     public EffectObject?[] _arrayEffClick = new EffectObject?[Enums._poolSizeClick];
     public EffectObject?[] _arrayEffClickCritical = new EffectObject?[Enums._poolSizeClickCritical];

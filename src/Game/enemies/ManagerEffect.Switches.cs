@@ -7,8 +7,8 @@ namespace Tapforge.Enemies;
 public sealed partial class ManagerEffect
 {
     // Handed over by the play scene; the title has neither.
-    [Tapforge.Platform.Engine.Optional] public ManagerMisc? _managerMisc;
-    [Tapforge.Platform.Engine.Optional] public Shell.AdjustScreenRotation? _adjustScreenRotation;
+    [Tapforge.Platform.Engine.Optional("only while the play scene is loaded")] public ManagerMisc? _managerMisc;
+    [Tapforge.Platform.Engine.Optional("handed over by the first play scene's settings")] public Shell.AdjustScreenRotation? _adjustScreenRotation;
     /// <summary>One turning circle per attacking slot, made by the slot containers.</summary>
     public ObjectMagicCircle?[] _arrayObjectMagicCircle = new ObjectMagicCircle?[Enums._totalAttackSlots];
 

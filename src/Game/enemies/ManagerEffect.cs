@@ -17,7 +17,7 @@ public sealed partial class ManagerEffect : Behaviour, IIdleScreenEffects
 
     public ManagerScreen? _managerScreen;
     /// <summary>Where an ambience is placed; the scene root when unset.</summary>
-    [Optional] public SceneObject? _containerCenter;
+    [Optional("the title and the books have none: an ambience goes under the scene root")] public SceneObject? _containerCenter;
     /// <summary>The title scene runs: the ambience plays whatever the settings say.</summary>
     public bool _isTitle = true;
     public bool _isAmbienceOn = true, _isEffectOn = true, _isDamageTextOn = true, _isHeroTextOn = true, _isAnimationOn = true, _isBackgroundOn = true;
@@ -25,7 +25,7 @@ public sealed partial class ManagerEffect : Behaviour, IIdleScreenEffects
 
     public Enums.Ambience _stateAmbience = Enums.Ambience.Nothing;
     /// <summary>The ambience being shown, if any.</summary>
-    [Optional] public EffectObject? _ambience;
+    [Optional("only while an ambience is shown")] public EffectObject? _ambience;
 
     public bool IsAnimationOn => _isAnimationOn;
 

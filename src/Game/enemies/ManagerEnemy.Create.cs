@@ -29,7 +29,7 @@ public sealed partial class ManagerEnemy
             _index = BossUpdateSoon;
             TakeLook(BossRecord(BossUpdateSoon));
             SetEnemyStatus(true, BossUpdateSoon, Difficulty.UpdateSoon);
-            name = Enums.ColorString(_dataString?.GetBossName(BossUpdateSoon) ?? "", Enums.ColorTypeString.Purple);
+            name = BossName(BossUpdateSoon);
         }
         else if (creatures.IsBossStage(_currentStage))
         {
@@ -40,7 +40,7 @@ public sealed partial class ManagerEnemy
             TakeLook(BossRecord(_index));
             SetEnemyStatus(true, _index, band);
             Heroes._cooldownAttackEnemy = 0f;
-            name = Enums.ColorString(_dataString?.GetBossName(_index) ?? "", Enums.ColorTypeString.Purple);
+            name = BossName(_index);
         }
         else
         {
@@ -48,13 +48,11 @@ public sealed partial class ManagerEnemy
             _isBoss = false;
             int f = row._chances.Count == 0 ? 0 : BehaviourUtility.ChooseObj(Engine.Random, row._chances.ToArray());
             _index = row._monster.Count == 0 ? 0 : row._monster[Math.Min(f, row._monster.Count - 1)];
+            // A monster the game data lacks looks like model 0, plain.
             var record = MonsterRecord(_index);
-            _isRunaway = record?._isRunaway ?? false;
-            _model = record?._model ?? 0;
-            _isMirroring = record?._isMirroring ?? false;
-            _color = record?._color ?? 0;
+            (_isRunaway, _model, _isMirroring, _color, _effectAttach) = record is { } m
+                ? (m._isRunaway, m._model, m._isMirroring, m._color, m._effectAttach) : (false, 0, false, 0, 0);
             _alpha = record is { _alpha: > 0f } ? record._alpha : 1f;
-            _effectAttach = record?._effectAttach ?? 0;
             _medal = 0;
             SetEnemyStatus(false, _index, band);
             name = _dataString?.GetMonsterName(_index) ?? "";
@@ -99,6 +97,9 @@ public sealed partial class ManagerEnemy
         Engine.Art.PaintAhead(models.Distinct().SelectMany(m => ModelLibrary.ArtOf(Engine, m)));
     }
 
+    // The fight showcase has no texts: its enemies go unnamed.
+    private string BossName(int index) => Enums.ColorString(_dataString?.GetBossName(index) ?? "", Enums.ColorTypeString.Purple);
+
     private stage? StageRow(int stage)
     {
         var stages = _dataCreature!._stage;
@@ -112,11 +113,8 @@ public sealed partial class ManagerEnemy
 
     private void TakeLook(boss? record)
     {
-        _model = record?._model ?? 0;
-        _isMirroring = record?._isMirroring ?? false;
-        _color = record?._color ?? 0;
+        (_model, _isMirroring, _color, _effectAttach) = record is { } b ? (b._model, b._isMirroring, b._color, b._effectAttach) : (0, false, 0, 0);
         _alpha = record is { _alpha: > 0f } ? record._alpha : 1f;
-        _effectAttach = record?._effectAttach ?? 0;
     }
 
     /// <summary>Copies a record's stats and applies the band (K = 40 in Hell, 64 in Crazy and for the placeholder boss).</summary>
@@ -322,7 +320,7 @@ public sealed partial class ManagerEnemy
     {
         // An overkill leaves the hit points below 0; the number stops at 0.
         float shown = (float)Math.Max(0, _hp);
-        _progressBarHP?.Play(shown, (float)_hpMax, duration, _managerEffect._isAnimationOn);
-        _labelHP?.Play(shown, duration);
+        _progressBarHP.Play(shown, (float)_hpMax, duration, _managerEffect._isAnimationOn);
+        _labelHP.Play(shown, duration);
     }
 }

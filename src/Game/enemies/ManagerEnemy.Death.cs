@@ -103,7 +103,7 @@ public sealed partial class ManagerEnemy
 
         widget.RemoveModel();
         float earnGold = GetGold(_currentStage, _currentWave, false, isFirstClear);
-        if (earnGold != 0f) _managerGold?.EarnGold(earnGold, true, true, false);
+        if (earnGold != 0f) _managerGold.EarnGold(earnGold, true, true, false);
         if (!paysPrizes)
         {
             // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.

@@ -153,8 +153,9 @@ public sealed partial class ManagerEnemy
         bool killed = !(_hp > 0);
         if (killed)
         {
-            if (_isTraining) _managerDestroyer?.StartSequence(_managerDestroyer.EndOfTraining());
-            else if (_isDestroyer || _isDestroyerClick) _managerDestroyer?.StartSequence(_managerDestroyer.DestroyerEnd());
+            // Only the invader starts its training and its fights, so it is there when one of them ends.
+            if (_isTraining) _managerDestroyer!.StartSequence(_managerDestroyer.EndOfTraining());
+            else if (_isDestroyer || _isDestroyerClick) _managerDestroyer!.StartSequence(_managerDestroyer.DestroyerEnd());
             else StartSequence(Death());
         }
         // A killed enemy plays no struck animation.

@@ -39,7 +39,7 @@ public sealed partial class ManagerEnemy
     /// <summary>The essence prize, 0 to 3, rolled around the boss's expectation raised by the essence bonus.</summary>
     public int GetEssence()
     {
-        float a = _essence * (1f + (_managerGold?._bonusEssence ?? 0f));
+        float a = _essence * (1f + _managerGold._bonusEssence);
         return RollUpTo3(a, capAtThree: true);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class ManagerEnemy
     public int GetPiece()
     {
         if (_currentStage <= 500) return 0;
-        float a = (0.025f + 0.0005f * (_currentStage - 500)) * (1f + (_managerGold?._bonusPiece ?? 0f));
+        float a = (0.025f + 0.0005f * (_currentStage - 500)) * (1f + _managerGold._bonusPiece);
         int piece = RollUpTo3(a, capAtThree: false);
         // Each piece later costs this much banked fame; a price below 1 counts as 1.
         int price = Math.Max(1, (int)Heroes._bonusPieceFame);

@@ -26,7 +26,7 @@ public sealed partial class ManagerEnemy : Behaviour
 
     public ManagerPlay? _managerPlay;
     public ManagerHeroes? _managerHeroes;
-    public ManagerGold? _managerGold;
+    public ManagerGold _managerGold = null!;
     public ManagerItems? _managerItems;
     public ManagerEffect _managerEffect = null!;
     public ManagerDestroyer? _managerDestroyer;
@@ -41,8 +41,8 @@ public sealed partial class ManagerEnemy : Behaviour
     public ContainerTimer? _containerTimer;
     /// <summary>Parent of the enemy model.</summary>
     public SceneObject? _goContainer;
-    public TweenProgressBar? _progressBarHP;
-    public TweenLabelNumber? _labelHP;
+    public TweenProgressBar _progressBarHP = null!;
+    public TweenLabelNumber _labelHP = null!;
     public Label? _labelName;
 
     public int _model;

@@ -36,7 +36,7 @@ public sealed partial class ModelCreature : Behaviour
     public int _indexModel;
     public required TweenAlphaSprite _tweenAlpha;
     /// <summary>The loop effect attached to the model, if any (the effect player keeps it).</summary>
-    [Optional] // The loop effect attached to the model (a boss aura, a power-up glow), only while one plays.
+    [Optional("only while a loop effect (a boss aura, a power-up glow) plays on the model")]
     public EffectObject? _effAttached;
     public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
     public int _effectAttackCritical;

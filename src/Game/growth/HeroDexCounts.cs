@@ -15,7 +15,7 @@ public sealed class HeroDexCounts : Behaviour
 {
     public DataCreature? _dataCreature;
     public Label? _labelRankE, _labelRankD, _labelRankC, _labelRankB, _labelRankA, _labelRankS, _labelRankG, _labelRankX;
-    [Optional] // Only the hero collection book counts the H rank; the hire screen has no line for it.
+    [Optional("only the hero book counts the H rank; the hire screen has no line for it")]
     public Label? _labelRankH;
     public Label? _labelRankTotal;
     public Label? _labelDemiGod;

@@ -31,13 +31,13 @@ public sealed partial class ManagerHeroesImprove
 
     // The component lives in the data bank for the whole run; these belong to the play scene, which hands them over
     // when it starts, and the growth actions only run there.
-    [Optional] public ManagerPlay? _managerPlay;
-    [Optional] public ManagerHeroes? _managerHeroes;
-    [Optional] public ManagerGold? _managerGold;
-    [Optional] public PopupHero? _popupHero;
-    [Optional] public ManagerScreen? _managerScreen;
+    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public ManagerHeroes? _managerHeroes;
+    [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
+    [Optional("only while the play scene is loaded")] public PopupHero? _popupHero;
+    [Optional("only while the play scene is loaded")] public ManagerScreen? _managerScreen;
     /// <summary>Holds the tap catcher behind popups, which a successful action switches off.</summary>
-    [Optional] public ManagerRandomHeroes? _managerRandomHeroes;
+    [Optional("only while the play scene is loaded")] public ManagerRandomHeroes? _managerRandomHeroes;
 
     private readonly StringBuilder _stringBuilder = new();
 
@@ -75,7 +75,7 @@ public sealed partial class ManagerHeroesImprove
     private void ShowResult(int container)
     {
         Heroes.RefreshStatus();
-        _managerRandomHeroes?._screenCollider?.DisableCollider();
+        _managerRandomHeroes?._screenCollider.DisableCollider();
         Popup.Open(0f, container);
     }
 

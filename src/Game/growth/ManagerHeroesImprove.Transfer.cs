@@ -54,7 +54,9 @@ public sealed partial class ManagerHeroesImprove
         else Creature.SetDataCreature(p.Index, Enums.DataCreature.CountLastHit, value);
     }
 
-    private int LeaderIndex => Heroes.GetContainer(0)?._index ?? -1;
+    // The play scene stands a container in every slot, the leader's first.
+    private ContainerHero Leader => Heroes._arrayHeroContainer[0];
+    private int LeaderIndex => Leader._index;
 
     private bool RefusedTarget(int slot, int indexHero, Enums.SlotType typeSlot)
         => slot == 0 || LeaderIndex < 0 || (typeSlot != Enums.SlotType.RandomHero && LeaderIndex == indexHero);
@@ -80,7 +82,7 @@ public sealed partial class ManagerHeroesImprove
         try
         {
             var hero = Read(indexHero, indexRandomHero, typeSlot, Heroes.GetContainer(slot)?._demiGod ?? 0);
-            var leader = Read(LeaderIndex, 0, Enums.SlotType.Hero, Heroes.GetContainer(0)?._demiGod ?? 0);
+            var leader = Read(LeaderIndex, 0, Enums.SlotType.Hero, Leader._demiGod);
             var play = Play;
             int medalRefund = (int)(play.GetAwakenRefund(hero.Awaken, true) * AwakenRefundShare);
             int essenceRefund = (int)(play.GetAwakenRefund(hero.Awaken, false) * AwakenRefundShare);
@@ -152,7 +154,7 @@ public sealed partial class ManagerHeroesImprove
         try
         {
             var hero = Read(indexHero, indexRandomHero, typeSlot, Heroes.GetContainer(slot)?._demiGod ?? 0);
-            var leader = Read(LeaderIndex, 0, Enums.SlotType.Hero, Heroes.GetContainer(0)?._demiGod ?? 0);
+            var leader = Read(LeaderIndex, 0, Enums.SlotType.Hero, Leader._demiGod);
             // The leader's stock never goes below 0: a take it cannot cover is refused before anything is asked or charged.
             if (leader.PowerUps < Enums._amountTakePowerUp) yield break;
             var screen = Screen;
@@ -197,7 +199,7 @@ public sealed partial class ManagerHeroesImprove
                 screen.AfterCloseDialog(true);
                 yield break;
             }
-            string question = GrowthDialog.Format(text, "PlayPowerUpMedal", HeroLabel(leader, Heroes.GetContainer(0)?._demiGod ?? 0), Enums._priceMedalPowerUp);
+            string question = GrowthDialog.Format(text, "PlayPowerUpMedal", HeroLabel(leader, Leader._demiGod), Enums._priceMedalPowerUp);
             while (true)
             {
                 var ask = GrowthDialog.Ask(screen, text, Enums.DialogCharacter.Jaina, question);

@@ -51,7 +51,7 @@ public sealed partial class ContainerHero : Behaviour
     public Vector3 _positionText;
 
     public int _index = -1, _indexModel;
-    [Optional] // An empty slot stands no model; the hero's model is made when a hero takes the slot.
+    [Optional("an empty slot stands no model; it is made when a hero takes the slot")]
     public ModelCreature? _modelCreature;
     public string _rank = "E", _rankOriginal = "E", _name = "", _class = "";
     public Enums.AttackType _attackType;
@@ -224,9 +224,7 @@ public sealed partial class ContainerHero : Behaviour
             _damageUp = record._damageUpG;
             _damageClickUp = record._damageClickUpG;
         }
-        var text = _dataString;
-        _name = text?.GetHeroName(index, _demiGod) ?? "";
-        _class = text?.GetHeroClass(index, _rankOriginal, _demiGod) ?? "";
+        (_name, _class) = _dataString is { } text ? (text.GetHeroName(index, _demiGod), text.GetHeroClass(index, _rankOriginal, _demiGod)) : ("", "");
         _attackType = Enums.GetAttackType(record._attackType);
         _effectAttack = record._effectAttack;
         for (int k = 0; k < SkillSlots; k++) _indexSkills[k] = record.GetSkill(k);

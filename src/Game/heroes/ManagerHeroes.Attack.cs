@@ -238,22 +238,23 @@ public sealed partial class ManagerHeroes
         Progress.SetDataPlay(Enums.DataPlay.CountLastHit, Progress.GetDataPlay(Enums.DataPlay.CountLastHit) + 1);
 
         if (!c.MayShowText()) return;
-        BuildLastHitTexts();
-        var floating = _isLastKillTextFirst ? _tweenFloatTextLastHit1 : _tweenFloatTextLastHit2;
+        var (first, second) = LastHitTexts();
+        var floating = _isLastKillTextFirst ? first : second;
         _isLastKillTextFirst = !_isLastKillTextFirst;
-        floating?.Show(Engine.Text.Get("MiscLastHitPlus"), c._positionText, new Color(0.25f, 0.75f, 1f), 2.25f, 199, 0, false);
+        floating.Show(Engine.Text.Get("MiscLastHitPlus"), c._positionText, new Color(0.25f, 0.75f, 1f), 2.25f, 199, 0, false);
     }
 
     /// <summary>
     /// The two alternating last-hit texts, made beside the slots (where <see cref="ContainerHero._positionText"/> is
     /// measured) unless the scene set them.
     /// </summary>
-    private void BuildLastHitTexts()
+    private (TweenFloatText First, TweenFloatText Second) LastHitTexts()
     {
-        if (_tweenFloatTextLastHit1 is { IsDestroyed: false } && _tweenFloatTextLastHit2 is { IsDestroyed: false }) return;
+        if (_tweenFloatTextLastHit1 is { IsDestroyed: false } first && _tweenFloatTextLastHit2 is { IsDestroyed: false } second) return (first, second);
         var parent = GetContainer(0)?.Object.Parent ?? Object;
         _tweenFloatTextLastHit1 = ContainerHero.CreateFloatText(parent, "FxTextLastHit1");
         _tweenFloatTextLastHit2 = ContainerHero.CreateFloatText(parent, "FxTextLastHit2");
+        return (_tweenFloatTextLastHit1, _tweenFloatTextLastHit2);
     }
 
     private float DemiGodFactorOf(int slot) => GetContainer(slot)?._demiGodFactor ?? 1f;

@@ -70,7 +70,7 @@ public sealed partial class ManagerHeroes : Behaviour
     public string _stringOptionMultiple1 = "X", _stringOptionMultiple2 = "X", _stringOptionMultiple3 = "X", _stringOptionMultiple4 = "X", _stringOptionMultiple5 = "X";
     public int _typeSelected = 4;
     public bool _isLastKillTextFirst = true;
-    [Optional] // Made at the first last hit of the scene.
+    [Optional("made at the first last hit of the scene")]
     public TweenFloatText? _tweenFloatTextLastHit1, _tweenFloatTextLastHit2;
 
     /// <summary>

@@ -32,7 +32,7 @@ public sealed partial class ContainerEquipBoxes : Behaviour
     public required ManagerItems _managerItem;
     public required DataPlay _dataPlay;
     public required DataItem _dataItem;
-    [Optional] // Made at the first box opening.
+    [Optional("made at the first box opening")]
     public ParticleEmitter? _effectOpening;
     public required SceneObject _goEffect;
     /// <summary>The box widgets in the order of <see cref="Rows"/>.</summary>

@@ -40,7 +40,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public Label _labelEnchantCostGold = null!, _labelEnchantCostCoin = null!, _labelChainEnchantCostGold = null!, _labelChainEnchantCostCoin = null!, _labelDescriptionLevelUp = null!, _labelLevelUpCostCoin = null!, _labelLevelUpChances = null!;
     public Label? _labelEnchantText;
     /// <summary>The item's option lines, as many as its rank has places.</summary>
-    public Label? _labelOption0, _labelOption1, _labelOption2;
+    public Label _labelOption0 = null!, _labelOption1 = null!, _labelOption2 = null!;
     public Sprite _spriteItem = null!;
     public Sprite? _spriteFrame;
     public TweenColorSprite _tweenColorSprite = null!;
@@ -185,9 +185,9 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _isMedalEnchant = false;
         _stateEnchant = StateEnchant.Nothing;
         if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
-        foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label?.Object.SetActive(false);
+        foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label.Object.SetActive(false);
         foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances.Object, _tweenBtnLevelUpCoin.Object })
-            o?.SetActive(false);
+            o.SetActive(false);
         _spriteItem.Object.SetActive(false);
         if (_spriteFrame != null)
         {

@@ -17,8 +17,8 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
     public const string GlobalPrefix = "glimra_glo_";
     private const string FakePremium = "fakePremium";
 
-    [Optional] public InAppPurchase? _inAppPurchase;
-    [Optional] public DataString? _dataString;
+    public InAppPurchase? _inAppPurchase;
+    public DataString? _dataString;
 
     /// <summary>The local product ids of the price table (and the premium tab's four comparison prices), one per row.</summary>
     public string[] _priceIds = [];

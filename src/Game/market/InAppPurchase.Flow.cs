@@ -23,7 +23,7 @@ public sealed partial class InAppPurchase
     public const string CrashCredited = "purchase-credited", CrashSaved = "purchase-saved", CrashFinished = "purchase-finished";
 
     /// <summary>The step sequence of the last grant started (tests wait for it).</summary>
-    [Optional] public Sequence? _sequenceLast;
+    public Sequence? _sequenceLast;
 
     /// <summary>Asks the store for a payment of the product and sets the purchase state. A coin-bought buff or a value outside the catalogue asks nothing.</summary>
     public void purchase(Enums.Product product)
@@ -34,7 +34,7 @@ public sealed partial class InAppPurchase
             return;
         }
         _isPurchasing = true;
-        Billing.AddPayment(id, _dataStringInApp?.GetStringPriceText(id));
+        Billing.AddPayment(id, _dataStringInApp.GetStringPriceText(id));
     }
 
     /// <summary>Asks the store to report earlier purchases again; nothing in the game calls it.</summary>
@@ -133,7 +133,7 @@ public sealed partial class InAppPurchase
         if (ShellRefs.Live(_managerPlay) == null || ShellRefs.Live(_managerScreen) is not { } screen || screen._dialog is not { } dialog) yield break;
         screen.BeforeOpenDialog(false);
         _stringBuilder.Clear().Append(Engine.Text.Get("InAppPurchase"));
-        if (_dataStringInApp != null) _stringBuilder.Append(_dataStringInApp.GetStringProduct(true, _dicCart));
+        _stringBuilder.Append(_dataStringInApp.GetStringProduct(true, _dicCart));
         string text = _stringBuilder.ToString();
         if (_popallMarket is not Behaviour { IsDestroyed: true }) _popallMarket?.SetTestLabel(text);
         yield return Wait.Seconds(DialogDelay);

@@ -18,16 +18,16 @@ public sealed partial class InAppPurchase : Behaviour
     public const string ObjectName = Lasting.InAppPurchaseName;
 
     public TransactionObserver? _observer;
-    [Optional] public DataStringInApp? _dataStringInApp;
+    public DataStringInApp _dataStringInApp = null!;
     public bool _isInited;
-    [Optional] public ManagerScreen? _managerScreen;
-    [Optional] public ManagerPlay? _managerPlay;
-    [Optional] public ManagerGold? _managerGold;
-    [Optional] public ManagerUpgrade? _managerUpgrade;
+    [Optional("only while the play scene is loaded")] public ManagerScreen? _managerScreen;
+    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
+    [Optional("only while the play scene is loaded")] public ManagerUpgrade? _managerUpgrade;
     /// <summary>The market screen's buttons while it is part of the play scene.</summary>
-    [Optional] public IMarketButtons? _popallMarket;
-    [Optional] public DataPlay? _dataPlay;
-    [Optional] public GlobalBgm? _globalBgm;
+    [Optional("only while the play scene is loaded")] public IMarketButtons? _popallMarket;
+    public DataPlay? _dataPlay;
+    public GlobalBgm? _globalBgm;
     /// <summary>Set while the title scene runs; the play scene clears it.</summary>
     public bool _isOpening = true;
     /// <summary>The desktop test build (copied from the title's test flag).</summary>
@@ -66,7 +66,7 @@ public sealed partial class InAppPurchase : Behaviour
     public void AddProduct(Enums.Product product)
     {
         if (GetIdProduct(product) is not { } id) return;
-        Billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString(), price: _dataStringInApp?.GetStringPriceText(id) ?? "");
+        Billing.AddProduct(id, consumable: true, kind: "inapp", title: product.ToString(), price: _dataStringInApp.GetStringPriceText(id));
     }
 
     /// <summary>Connects the bridge when it is not connected; a failed connection is only logged, the next call tries again.</summary>

@@ -29,7 +29,7 @@ public sealed class ManagerCouponReward : Behaviour
     /// <summary>The code of the request under way (trimmed), for the service layer's answer.</summary>
     public string _codeNow = "";
     /// <summary>The reward dialog last started (tests wait for it).</summary>
-    [Optional] public Sequence? _sequenceLast;
+    public Sequence? _sequenceLast;
 
     private int _request;
 

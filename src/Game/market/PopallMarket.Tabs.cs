@@ -130,7 +130,7 @@ public sealed partial class PopallMarket
         foreach (var caption in _arrayLabelTap)
             if (caption != null) caption.Color = Color.White;
         foreach (var group in new[] { _goTapPremium, _goTapPackages, _goTapPermanentBuff, _goTapGlimraCoin, _goTapCommon, _goTapCoupon })
-            group?.SetActive(false);
+            group.SetActive(false);
 
         switch (_state)
         {

@@ -44,7 +44,7 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
     public bool _isConstTextInited;
 
     /// <summary>The step sequence of the last coin-bought buff's dialog (tests wait for it).</summary>
-    [Optional] public Sequence? _sequenceLast;
+    public Sequence? _sequenceLast;
 
     protected override void Awake()
     {

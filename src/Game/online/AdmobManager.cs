@@ -37,7 +37,7 @@ public sealed class AdmobManager : Behaviour
     public string[] _appID = [];
     public string[] _adRewardId = [];
     /// <summary>The current rewarded ad; every new load replaces it.</summary>
-    [Optional] public IRewardedAd? rewardedAd;
+    [Optional("null until the first ad is asked for")] public IRewardedAd? rewardedAd;
     /// <summary>The ad shown last has paid; consumed when it closes.</summary>
     public bool _rewardSuccess;
 

@@ -15,9 +15,9 @@ public sealed class FacebookMN : Behaviour
     public static readonly IReadOnlyList<string> ReadPermissions = ["public_profile", "email"];
 
     /// <summary>The cloud side, which the token is handed to; set where the service objects are made.</summary>
-    [Optional] public FirebaseMN? _fireBaseMN;
+    public required FirebaseMN _fireBaseMN;
     /// <summary>The service layer, whose title controller is released when a login ends without a token.</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
+    public required OrrendalManager _orrendalManager;
     /// <summary>The library reported a finished initialisation; logins are refused until then.</summary>
     public bool _initDone;
     /// <summary>The current login was started for the cloud sign-in: only then is the token handed on.</summary>
@@ -93,13 +93,13 @@ public sealed class FacebookMN : Behaviour
         if (token == null)
         {
             Engine.Log.Info(result.Cancelled ? "Social login: cancelled." : $"Social login: not logged in ({result.Error}).");
-            _orrendalManager?.ReleaseTitle();
-            _fireBaseMN?.SocialLoginEnded(false);
+            _orrendalManager.ReleaseTitle();
+            _fireBaseMN.SocialLoginEnded(false);
             return;
         }
         Engine.Log.Info($"Social login: user {token.UserId}, permissions {string.Join(", ", token.Permissions)}.");
-        if (_fbUSE && _fireBaseMN != null) _fireBaseMN.FacebookLoginProcess(token.TokenString);
-        else _fireBaseMN?.SocialLoginEnded(false);
+        if (_fbUSE) _fireBaseMN.FacebookLoginProcess(token.TokenString);
+        else _fireBaseMN.SocialLoginEnded(false);
     }
 
     /// <summary>Logs out of the social network.</summary>

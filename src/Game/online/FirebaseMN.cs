@@ -26,8 +26,8 @@ public sealed class FirebaseMN : Behaviour
         MessageNoAnswer = "CloudNoAnswer", MessageLoadFailed = "CloudLoadFailed";
 
     /// <summary>The service layer that answers go back to; set where the service objects are made.</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
-    [Optional] public FacebookMN? _faceBookMN;
+    public required OrrendalManager _orrendalManager;
+    public FacebookMN? _faceBookMN;
     /// <summary>The user as last seen by the state-change handler.</summary>
     public CloudUser? user;
     /// <summary>The database address (the "cloudDatabaseUrl" setting).</summary>
@@ -123,15 +123,13 @@ public sealed class FirebaseMN : Behaviour
     {
         if (_faceBookMN is not { _initDone: true } social)
         {
-            Service?.CloudMessage(MessageLoginNotReady);
-            Service?.ReleaseTitle();
+            RefuseSignIn(MessageLoginNotReady);
             return;
         }
         if (!_isAvailable)
         {
             Engine.Log.Warning("Cloud sign-in: the client library is not available.");
-            Service?.CloudMessage(MessageLoginFailed);
-            Service?.ReleaseTitle();
+            RefuseSignIn(MessageLoginFailed);
             return;
         }
         if (_isSigningIn)
@@ -144,6 +142,13 @@ public sealed class FirebaseMN : Behaviour
         StartSequence(SignInTimeout(attempt));
         social._fbUSE = true;
         social.FacebookLogin();
+    }
+
+    private void RefuseSignIn(string message)
+    {
+        if (Service is not { } service) return;
+        service.CloudMessage(message);
+        service.ReleaseTitle();
     }
 
     // Counts only while the game is shown: the player may take their time on the social network's own screens.

@@ -18,10 +18,10 @@ public sealed partial class OrrendalManager
     /// <summary>The cloud-auth user id of the signed-in player; null while nobody is signed in.</summary>
     public string? _userCode;
     /// <summary>The play scene's options, told when a database save ends (set when the play scene starts).</summary>
-    [Optional] public ManagerMisc? _managerMisc;
+    [Optional("only while the play scene is loaded")] public ManagerMisc? _managerMisc;
     /// <summary>The progress and time stores (they outlive every scene): the record is encoded from them and parsed into them.</summary>
-    [Optional] public DataPlay? _dataPlayCloud;
-    [Optional] public DataTime? _dataTimeCloud;
+    [Optional("set by the scene context, which the start scene does not resolve")] public DataPlay? _dataPlayCloud;
+    [Optional("set by the scene context, which the start scene does not resolve")] public DataTime? _dataTimeCloud;
 
     private ManagerOpening? Title => _managerOpening is ManagerOpening { IsDestroyed: false } title ? title : null;
     private ManagerPlay? PlayScene => _managerMisc is { IsDestroyed: false } misc && misc._managerPlay is { IsDestroyed: false } play ? play : null;

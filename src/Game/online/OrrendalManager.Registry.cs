@@ -12,20 +12,20 @@ namespace Tapforge.Online;
 public sealed partial class OrrendalManager
 {
     /// <summary>The saved-games carrier; lasting like this manager, handed over with the scene context.</summary>
-    [Optional] public PlayGameServiceSavedGames? _gameSave;
+    [Optional("set by the scene context, which the start scene does not resolve")] public PlayGameServiceSavedGames? _gameSave;
     /// <summary>The play scene's coupon manager (null outside the play scene).</summary>
-    [Optional] public ManagerCouponReward? _managerCouponReward;
+    [Optional("only while the play scene is loaded")] public ManagerCouponReward? _managerCouponReward;
     /// <summary>The receiver of buff ad rewards; its controller is the way to the play scene (null outside it).</summary>
-    [Optional] public ManagerBuff? _managerBuff;
+    [Optional("only while the play scene is loaded")] public ManagerBuff? _managerBuff;
     /// <summary>The title controller while the title scene runs (it registers itself when it starts).</summary>
-    [Optional] public ManagerOpening? _managerOpening;
+    [Optional("only while the title runs")] public ManagerOpening? _managerOpening;
     /// <summary>The receiver of hire-screen ad rewards (null outside the play scene).</summary>
-    [Optional] public PopallHire? _popallHire;
+    [Optional("only while the play scene is loaded")] public PopallHire? _popallHire;
     /// <summary>The market screen while the play scene has one, and its coupon tab button, which the game data may hide.</summary>
-    [Optional] public Behaviour? _popAllMarket;
-    [Optional] public SceneObject? _goBtnTapCoupon;
+    [Optional("only while the play scene is loaded")] public Behaviour? _popAllMarket;
+    [Optional("only while the play scene is loaded")] public SceneObject? _goBtnTapCoupon;
     /// <summary>The rewarded-ad client of the play scene (null outside it).</summary>
-    [Optional] public AdmobManager? _admobMN;
+    [Optional("only while the play scene is loaded")] public AdmobManager? _admobMN;
 
     /// <summary>The reference, or null when it is a component or object that has been destroyed.</summary>
     public static T? Live<T>(T? reference) where T : class => reference switch

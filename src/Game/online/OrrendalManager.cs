@@ -35,8 +35,8 @@ public sealed partial class OrrendalManager : Behaviour, IServerClock
     /// <summary>The game data ask for the market's coupon tab to be hidden; done once the market has registered.</summary>
     public bool CouponDisable;
     /// <summary>The service message box and its text, where a scene has one (none of today's scenes has).</summary>
-    [Optional] public SceneObject? _orrendalMSG;
-    [Optional] public Label? _msgText;
+    [Optional("no scene has a service message box today")] public SceneObject? _orrendalMSG;
+    [Optional("no scene has a service message box today")] public Label? _msgText;
 
     private float Timeout => _timeoutServerTime >= 0f ? _timeoutServerTime : Engine.Services.Settings.ServerTimeTimeoutSeconds + 1f;
 

@@ -15,14 +15,14 @@ namespace Tapforge.Online;
 public sealed class OrrendalRegistration : Behaviour
 {
     public required OrrendalManager _orrendalManager;
-    [Optional] public ManagerOpening? _managerOpening;
-    [Optional] public ManagerBuff? _managerBuff;
-    [Optional] public PopallHire? _popallHire;
-    [Optional] public ManagerCouponReward? _managerCouponReward;
-    [Optional] public AdmobManager? _admobManager;
+    [Optional("a title's controller; the play scene, the one scene that registers, has none")] public ManagerOpening? _managerOpening;
+    public ManagerBuff? _managerBuff;
+    public PopallHire? _popallHire;
+    public ManagerCouponReward? _managerCouponReward;
+    public AdmobManager? _admobManager;
     /// <summary>The market screen and its coupon tab button (a scene without a market leaves both null).</summary>
-    [Optional] public Behaviour? _popAllMarket;
-    [Optional] public SceneObject? _goBtnTapCoupon;
+    public Behaviour? _popAllMarket;
+    public SceneObject? _goBtnTapCoupon;
 
     protected override void Start() => _orrendalManager.Register(this);
 

@@ -99,14 +99,14 @@ public sealed partial class PlayGameService
     public const string GameDataNode = "GameData", GameDataVersion = "Android", GameDataVersionChk = "AndroidChk";
 
     /// <summary>The service layer, told the game data's versions when they are read (lasting, like this client).</summary>
-    [Optional] public OrrendalManager? _orrendalManager;
+    public OrrendalManager? _orrendalManager;
 
     /// <summary>A version number of the game data; null for text that is not a finite number.</summary>
     public static float? ReadVersion(string? text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
 
     /// <summary>The play scene's controller; set each time the play scene wires its managers, unset on the title.</summary>
-    [Optional] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
 
     /// <summary>The leaderboard button's operation: nothing before the version is checked; otherwise the batch of reports, then the screen.</summary>
     public void showLeaderBoardsUI()
@@ -122,13 +122,16 @@ public sealed partial class PlayGameService
     /// </summary>
     public IEnumerator SumbitScoresAndShowLeaderBoardsUI()
     {
-        var status = _managerPlay?._managerStatus;
-        var creature = _managerPlay?._dataCreature;
+        // Outside the play scene the damage figures count as 0.
+        var scene = _managerPlay;
+        var creature = scene?._dataCreature;
         var play = _dataPlay;
-        long click = ManagerPlay.ToRecord(status?._damageClick ?? 0f);
-        int physical = ManagerPlay.ToRecord(status?._dpsTotalPhysical ?? 0f);
-        int magical = ManagerPlay.ToRecord(status?._dpsTotalMagical ?? 0f);
-        int chaos = ManagerPlay.ToRecord(status?._dpsTotalChaos ?? 0f);
+        var (tap, dpsPhysical, dpsMagical, dpsChaos) = scene?._managerStatus is { } status
+            ? (status._damageClick, status._dpsTotalPhysical, status._dpsTotalMagical, status._dpsTotalChaos) : (0f, 0f, 0f, 0f);
+        long click = ManagerPlay.ToRecord(tap);
+        int physical = ManagerPlay.ToRecord(dpsPhysical);
+        int magical = ManagerPlay.ToRecord(dpsMagical);
+        int chaos = ManagerPlay.ToRecord(dpsChaos);
         long total = (long)physical + magical + chaos;
         long hired = creature == null ? 0 : (long)creature._countHeroesPhysicalHired + creature._countHeroesMagicHired
             + creature._countHeroesMixedHired + creature._countHeroesChaosHired + creature._countHeroesTrinityHired;

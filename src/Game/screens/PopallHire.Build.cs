@@ -29,11 +29,11 @@ public sealed partial class PopallHire
     public Label _labelSpeech = null!;
     public Label? _labelFame, _labelRecruitTimes, _labelRecruitRemainTime;
     public TweenButton _tweenBtnHire = null!, _tweenBtnRecruit = null!, _tweenBtnRecruitMultiple = null!, _tweenBtnRecruitCoin = null!;
-    public Sprite? _spriteBtnRecruit, _spriteBtnRecruitMultiple;
+    public Sprite _spriteBtnRecruit = null!, _spriteBtnRecruitMultiple = null!;
     public Label? _labelBtnRecruit, _labelBtnRecruitMultiple, _labelBtnRecruitMultiple2;
     public SceneObject _goBtnMultipleRecruit = null!, _goBtnChainType = null!;
     public Label? _labelRecruitMultipleRank;
-    public Sprite? _widgetBtnStop;
+    public Sprite _widgetBtnStop = null!;
     public SceneObject _goCounts = null!;
 
     public SceneObject _transformBoard = null!;
@@ -41,12 +41,12 @@ public sealed partial class PopallHire
     public Label _labelTitle = null!;
     public Label? _labelRank, _labelAttackType, _labelStory, _labelLastHit, _labelHired, _labelPowerUp, _labelPrice, _labelHireOrPromotion;
     public Sprite? _spriteAttackType, _spritePriceGold;
-    public readonly Label?[] _arrayLabelDpsCaption = new Label?[4], _arrayLabelDpsValue = new Label?[4];
+    public readonly Label[] _arrayLabelDpsCaption = new Label[4], _arrayLabelDpsValue = new Label[4];
     public Panel? _widgetInfo, _widgetSkills;
-    public readonly Sprite?[] _arraySpriteSkill = new Sprite?[5], _arraySpriteSkillFrame = new Sprite?[5];
+    public readonly Sprite[] _arraySpriteSkill = new Sprite[5], _arraySpriteSkillFrame = new Sprite[5];
     public readonly HitArea?[] _arrayColliderSkill = new HitArea?[5];
     public Label? _labelSkillName, _labelSkillDescription;
-    [Optional] // Made when a recruit's card is shown.
+    [Optional("made when a recruit's card is shown")]
     public ModelCreature? _modelCreature;
 
     public SceneObject _transformShake = null!, _transformLoading = null!, _transformPBarBack = null!, _transformPointTop = null!, _transformPointBottom = null!;
@@ -128,14 +128,14 @@ public sealed partial class PopallHire
 
         var recruit = HireButton(root, RecruitButtonName, "btn", text.Get("PlayUiRecruitBtnRecruit"), new Vector2(190, 62), new Vector2(ColumnX - 100, 100), ClickRecruit, 22);
         _tweenBtnRecruit = Tweened(recruit);
-        _spriteBtnRecruit = recruit.Object.GetComponent<Sprite>();
+        _spriteBtnRecruit = recruit.Object.GetRequiredComponent<Sprite>();
         _labelBtnRecruit = recruit.Object.GetComponentInChildren<Label>();
         var coin = HireButton(root, CoinButtonName, "btnPurple", text.Get("PlayUiRecruitBtnRecruitCoin"), new Vector2(190, 62), new Vector2(ColumnX + 100, 100), ClickRecruitCoin, 20);
         _tweenBtnRecruitCoin = Tweened(coin);
 
         var chain = HireButton(root, ChainButtonName, "btn", text.Get("PlayUiRecruitBtnRecruitChain"), new Vector2(190, 62), new Vector2(ColumnX - 100, -30), ClickRecruitMultiple, 20);
         _goBtnMultipleRecruit = chain.Object;
-        _spriteBtnRecruitMultiple = chain.Object.GetComponent<Sprite>();
+        _spriteBtnRecruitMultiple = chain.Object.GetRequiredComponent<Sprite>();
         _labelBtnRecruitMultiple = chain.Object.GetComponentInChildren<Label>();
         // A second, small line under the caption, empty unless a layout wants it.
         _labelBtnRecruitMultiple2 = chain.Object.AddLabel("Label2", "", 13, new Vector2(0, -18), new Vector2(174, 18), 12);
@@ -148,7 +148,7 @@ public sealed partial class PopallHire
         type.AddTinted(_labelRecruitMultipleRank);
 
         var stop = root.AddButton(StopButtonName, "btnRed", text.Get("PlayUiRecruitBtnStop"), new Vector2(390, 48), new Vector2(ColumnX, -90), StopMultiple, 10, 22);
-        _widgetBtnStop = stop.Object.GetComponent<Sprite>();
+        _widgetBtnStop = stop.Object.GetRequiredComponent<Sprite>();
         ShowBtnStop(false);
         root.AddButton(AdButtonName, "btnYellow", text.Get("PlayUiRecruitBtnRecruitAd"), new Vector2(390, 52), new Vector2(ColumnX, 36), ClickRecruitAd, 10, 20);
 

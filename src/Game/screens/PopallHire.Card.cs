@@ -111,8 +111,8 @@ public sealed partial class PopallHire
             Value(0, t + (m * _dmg).ToString("N0", CultureInfo.InvariantCulture) + "[-]");
             Value(1, t + (m * _dmgUp).ToString("N0", CultureInfo.InvariantCulture) + "[-]");
             Value(2, _cooldown.ToString(CultureInfo.InvariantCulture));
-            _arrayLabelDpsCaption[3]?.Object.SetActive(false);
-            _arrayLabelDpsValue[3]?.Object.SetActive(false);
+            _arrayLabelDpsCaption[3].Object.SetActive(false);
+            _arrayLabelDpsValue[3].Object.SetActive(false);
             return;
         }
         Caption(0, upg + " DPS");
@@ -123,8 +123,8 @@ public sealed partial class PopallHire
         Value(1, t + PerSecond(m * _dmgUp) + "[-]");
         Value(2, Numbers.Whole(k * _dmgClick));
         Value(3, Numbers.Whole(k * _dmgClickUp));
-        _arrayLabelDpsCaption[3]?.Object.SetActive(true);
-        _arrayLabelDpsValue[3]?.Object.SetActive(true);
+        _arrayLabelDpsCaption[3].Object.SetActive(true);
+        _arrayLabelDpsValue[3].Object.SetActive(true);
     }
 
     // Damage per second; a record without a cooldown shows 0 rather than infinity.
@@ -192,7 +192,7 @@ public sealed partial class PopallHire
             string frame = k == 0
                 ? (skillSelected == 0 ? (passive ? "frameSkillPurple" : "frameSkillOrange") : (passive ? "frameSkillBlue" : "frameSkillGreen"))
                 : k == skillSelected ? "frameSkillOrange" : _maxLevel < Req(k - 1) ? "frameSkillGray" : "frameSkillGreen";
-            _arraySpriteSkillFrame[k]?.Set(atlas, frame);
+            _arraySpriteSkillFrame[k].Set(atlas, frame);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed partial class PopallHire
         {
             float y = 225 - 30 * i;
             _arrayLabelDpsCaption[i] = Left(board, "DpsCaption" + i, "", 17, new Vector2(50, y), 280, CardDepth + 4);
-            _arrayLabelDpsCaption[i]!.Color = Soft;
+            _arrayLabelDpsCaption[i].Color = Soft;
             var value = board.AddLabel("DpsValue" + i, "", 18, new Vector2(240, y), new Vector2(260, 27), CardDepth + 4);
             value.Alignment = TextAlignment.Right;
             _arrayLabelDpsValue[i] = value;
@@ -75,7 +75,7 @@ public sealed partial class PopallHire
             var at = new Vector2(-196 + k * 98, 112);
             _arraySpriteSkill[k] = skills.AddSprite("SkillIcon" + k, "decoLock", new Vector2(62, 62), at, CardDepth + 4, Engine.Art.Atlas(HireArt.Atlas));
             _arraySpriteSkillFrame[k] = skills.AddSprite("SkillFrame" + k, "frameSkillGreen", new Vector2(76, 76), at, CardDepth + 5, Engine.Art.Atlas(HireArt.Atlas));
-            var area = _arraySpriteSkill[k]!.Object.AddComponent<HitArea>();
+            var area = _arraySpriteSkill[k].Object.AddComponent<HitArea>();
             area.Clicked += () => ClickSkill(skill);
             _arrayColliderSkill[k] = area;
         }

@@ -105,7 +105,7 @@ public sealed partial class PopallHire
         _goBtnMultipleRecruit.SetActive(shown);
         // The chain type and the stop button belong to the chain.
         _goBtnChainType.SetActive(shown);
-        _widgetBtnStop?.Object.SetActive(shown);
+        _widgetBtnStop.Object.SetActive(shown);
     }
 
     /// <summary>The ad button.</summary>

@@ -243,7 +243,7 @@ public sealed partial class PopallHire
         if (filter != Growth.HeroInvitationManager.TypeAll)
         {
             _tweenBtnRecruit.Disable(true);
-            _spriteBtnRecruitMultiple?.Set(atlas, "btnPurple");
+            _spriteBtnRecruitMultiple.Set(atlas, "btnPurple");
             if (_labelBtnRecruitMultiple != null) _labelBtnRecruitMultiple.Text = text.Get("PopHireContinueC5");
             _tweenBtnRecruitMultiple.Disable(_isRecruiting || Coins < CoinsForChain5);
         }
@@ -251,10 +251,10 @@ public sealed partial class PopallHire
         {
             bool points = RecruitPoint >= 1;
             bool disabled = _isRecruiting || (!points && Coins < 1);
-            _spriteBtnRecruit?.Set(atlas, points ? "btn" : "btnPurple");
+            _spriteBtnRecruit.Set(atlas, points ? "btn" : "btnPurple");
             if (_labelBtnRecruit != null) _labelBtnRecruit.Text = text.Get(points ? "PopHireNew" : "PopHireNewC");
             _tweenBtnRecruit.Disable(disabled);
-            _spriteBtnRecruitMultiple?.Set(atlas, points ? "btn" : "btnPurple");
+            _spriteBtnRecruitMultiple.Set(atlas, points ? "btn" : "btnPurple");
             if (_labelBtnRecruitMultiple != null) _labelBtnRecruitMultiple.Text = text.Get(points ? "PopHireContinue" : "PopHireContinueC");
             _tweenBtnRecruitMultiple.Disable(disabled);
         }

@@ -229,7 +229,8 @@ public sealed partial class PopupHero
             return;
         }
         // A damaged store can hold a negative count: it reads as none.
-        int a = Math.Max(0, Container?._countAwaken ?? 0), p = Container?._countPowerUp ?? 0;
+        var (awakened, p) = Container is { } c ? (c._countAwaken, c._countPowerUp) : (0, 0);
+        int a = Math.Max(0, awakened);
         _labelAwaken.Text = a < 1 ? Engine.Text.Get("PopAwaken") : Engine.Text.Get("PopAwaken") + a.ToString(CultureInfo.InvariantCulture);
         _spriteAwaken.SpriteName = a < 1 ? PopupHeroArt.BtnAwakenBefore : PopupHeroArt.BtnAwaken;
         if (a > 15) _isAbleAwaken = false;

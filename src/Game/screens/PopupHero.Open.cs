@@ -16,7 +16,7 @@ public sealed partial class PopupHero
     private Tween _tweenSlide;
 
     /// <summary>The popup's model; null while none was made.</summary>
-    [Optional] // Made when the popup opens on a hero.
+    [Optional("made when the popup opens on a hero")]
     public ModelCreature? _modelHero;
 
     /// <summary>The opening sequence for a slot container (0-21), started on the popup; delay 0 refreshes an open popup in place.</summary>

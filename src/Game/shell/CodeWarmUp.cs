@@ -12,13 +12,33 @@ public static class CodeWarmUp
     /// <summary>The warm-up under way, or null when none was started (tests, tools).</summary>
     public static Task? Running { get; private set; }
 
-    /// <summary>Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>.</summary>
-    public static void Start(IEnumerable<Assembly> assemblies, params string[] namespaces)
+    /// <summary>
+    /// The web clients of the online services: used only when services.json gives a server's address, and compiling
+    /// them would load the runtime's whole HTTP stack (sockets, TLS, its telemetry) into every game.
+    /// </summary>
+    public static readonly string[] WebClients = ["HttpCloud", "HttpCloudAuth", "HttpCloudDatabase", "HttpServerTimeRequest", "CloudServerConnection"];
+
+    /// <summary>
+    /// Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>,
+    /// except the types (with those nested in them) named in <paramref name="skip"/>.
+    /// </summary>
+    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
     {
-        var types = assemblies.SelectMany(a => a.GetTypes())
-            .Where(t => !t.ContainsGenericParameters && t.Namespace is string ns && namespaces.Any(n => ns.StartsWith(n, StringComparison.Ordinal)))
-            .ToArray();
+        var types = Selected(assemblies, namespaces, skip);
         Running = Task.Run(() => Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
+    }
+
+    /// <summary>The types <see cref="Start"/> compiles.</summary>
+    public static Type[] Selected(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
+        => assemblies.SelectMany(a => a.GetTypes())
+            .Where(t => !t.ContainsGenericParameters && t.Namespace is string ns && namespaces.Any(n => ns.StartsWith(n, StringComparison.Ordinal))
+                        && !skip.Contains(Outermost(t).Name, StringComparer.Ordinal))
+            .ToArray();
+
+    private static Type Outermost(Type type)
+    {
+        while (type.DeclaringType is { } outer) type = outer;
+        return type;
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

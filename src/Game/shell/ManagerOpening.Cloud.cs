@@ -28,7 +28,8 @@ public sealed partial class ManagerOpening
 
     private bool _shownConnected;
 
-    private DataSave? Save => _dataPlay._dataSave;
+    // The bank always carries the save box (the start makes it with the progress store).
+    private DataSave Save => _dataPlay._dataSave!;
 
     protected override void Update()
     {
@@ -118,9 +119,9 @@ public sealed partial class ManagerOpening
         sb.Clear();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(Engine.Text.Get("OpeningLastTime")).Append(" : ").Append(Format(isFB ? _dateTimeLastSaveFB : _dateTimeLastSave)).Append('\n');
-        sb.Append("Saved Version : ").Append((isFB ? save?._versionSaveFileFB : save?._versionSaveFilePhone)?.ToString(inv) ?? "0").Append('\n');
-        sb.Append("Total Rebirth : ").Append((isFB ? save?._totalRebirthSaveFB : save?._totalRebirthSavePhone)?.ToString(inv) ?? "0").Append('\n');
-        sb.Append("Total Index : ").Append((isFB ? save?._countSaveDataFB : save?._countSaveDataPhone)?.ToString(inv) ?? "0").Append('\n');
+        sb.Append("Saved Version : ").Append((isFB ? save._versionSaveFileFB : save._versionSaveFilePhone).ToString(inv)).Append('\n');
+        sb.Append("Total Rebirth : ").Append((isFB ? save._totalRebirthSaveFB : save._totalRebirthSavePhone).ToString(inv)).Append('\n');
+        sb.Append("Total Index : ").Append((isFB ? save._countSaveDataFB : save._countSaveDataPhone).ToString(inv)).Append('\n');
         sb.Append('\n').Append(Engine.Text.Get("OpeningLoad1"));
         return sb.ToString();
     }
@@ -202,7 +203,7 @@ public sealed partial class ManagerOpening
     public CloudRestoreOutcome Restore(bool isFB)
     {
         _labelLoading.Text = Engine.Text.Get("OpeningStart2");
-        var outcome = Save?.RestoreCopy(isFB) ?? CloudRestoreOutcome.NotParsed;
+        var outcome = Save.RestoreCopy(isFB);
         _labelLoading.Text = Engine.Text.Get(DataSave.MessageKey(outcome));
         _labelLoading.FontSize = RestoreMessageFontSize;
         _dataPlay.SetDataPlay(Enums.DataPlay.CountPlay, _dataPlay.GetDataPlay(Enums.DataPlay.CountPlay) + 1);

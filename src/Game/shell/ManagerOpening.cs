@@ -79,7 +79,7 @@ public sealed partial class ManagerOpening : Behaviour
 
     private void Sfx(Enums.Sfx sfx) => _globalSfx.PlaySfx(sfx);
 
-    private Enums.Language Language => _init._dataString?._language ?? Enums.Language.English;
+    private Enums.Language Language => _init._dataString._language;
 
     // ---------- opening ----------
 
@@ -196,7 +196,7 @@ public sealed partial class ManagerOpening : Behaviour
         if (_init is { _isTest: false, _goBtnCredit: { } credit }) credit.SetActive(true);
         _goContainerPromise.SetActive(true);
         _isBusy = false;
-        foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar?.Object.SetActive(true);
+        foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar.Object.SetActive(true);
         yield return Wait.Seconds(0.25f);
 
         _tweenPBarTitleTop.Play(1f, 1f, 0.4f, true);
@@ -251,23 +251,20 @@ public sealed partial class ManagerOpening : Behaviour
 
     private IEnumerator StartGame(BankStores? stores)
     {
-        foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar?.Play(0f, 1f, 0.4f, true);
+        foreach (var bar in new[] { _tweenPBarTitleTop, _tweenPBarDecoTopLeft, _tweenPBarDecoTopRight }) bar.Play(0f, 1f, 0.4f, true);
         _transformTitle.TweenRotate(-720f, 1f, RotateMode.FullTurns).SetEase(Ease.InBack);
         _transformAxisTitle.TweenRotate(90f, 1f).SetEase(Ease.InBack);
         _transformPBarBack.TweenScale(new Vector3(0.9f, 0.9f, 1f), 0.5f);
         _transformPBar.TweenLocalMoveY(-600f, 0.75f).SetEase(Ease.InBack);
         var black = _managerScreen._tweenScreenBlack;
-        if (black != null)
-        {
-            black.Root.SetActive(true);
-            black.Tween(1f, 1.25f, true);
-        }
+        black.Root.SetActive(true);
+        black.Tween(1f, 1.25f, true);
         yield return Wait.Seconds(1.25f);
 
         _tweenAlphaLableLoading.Stop();
         _managerEffect.SetNullAmbience();
         if (stores != null) GameLoads.BeforePlayScene(stores);
-        black?.Tween(1f, 0f, false);
+        black.Tween(1f, 0f, false);
         _managerScreen._isBlackScreen = true;
         yield return Wait.Seconds(0.25f);
 

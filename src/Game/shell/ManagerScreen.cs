@@ -72,13 +72,15 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
             _tweenScreenBlack.Root.SetActive(true);
             _tweenScreenBlack.Tween(DialogDim, DimSeconds, isTween);
         }
-        var effects = Effects;
-        effects?.StopAmbience();
-        effects?.StopAndClearAllParticales();
-        if (InPlayScene && effects != null)
+        if (Effects is { } effects)
         {
-            StartSequence(effects.StopAndClearSlotEffects(0f));
-            StartSequence(effects.StopAndClearEnemyEffects(0f));
+            effects.StopAmbience();
+            effects.StopAndClearAllParticales();
+            if (InPlayScene)
+            {
+                StartSequence(effects.StopAndClearSlotEffects(0f));
+                StartSequence(effects.StopAndClearEnemyEffects(0f));
+            }
         }
         _isBlackScreen = true;
         _dialog.ShowBox(true);
@@ -108,9 +110,9 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
         // Cleared first: the effect player does nothing while the screen is black.
         _isBlackScreen = false;
         _tweenScreenBlack.Root.SetActive(false);
-        var effects = Effects;
-        effects?.ResumeAmbience();
-        if (!InPlayScene || effects == null) yield break;
+        if (Effects is not { } effects) yield break;
+        effects.ResumeAmbience();
+        if (!InPlayScene) yield break;
         effects.ResumeLoop();
         StartSequence(effects.ResumeSlotEffects(0f));
         StartSequence(effects.ResumeEnemyEffect(0f));

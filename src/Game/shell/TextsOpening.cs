@@ -8,7 +8,7 @@ public sealed class TextsOpening : Behaviour
 {
     public Label? _labelNoDelete, _labelCredit, _labelPromise, _labelIdleMode;
     /// <summary>The labels of the cloud-restore and sign-in boxes, which join the title with the cloud restore.</summary>
-    [Optional] public Label? _labelBtnCloudLoad, _labelFBLogin, _labelFBLoad, _labelFBLogout;
+    public Label? _labelBtnCloudLoad, _labelFBLogin, _labelFBLoad, _labelFBLogout;
 
     public string _keyUiNoDelete = "OpeningUiNoDelete";
     public string _keyUiBtnCloudLoad = "OpeningUiBtnCloudLoad";

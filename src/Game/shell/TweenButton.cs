@@ -25,14 +25,14 @@ public sealed class TweenButton : Behaviour
     public GlobalSfx? _globalSfx;
     public Widget? _spriteBtn, _labelBtn;
     /// <summary>A second label and an overlay sprite, tinted with the button when it has them.</summary>
-    [Optional] public Widget? _labelBtn2, _spriteOverlay;
+    [Optional("only on a button with a second label or an overlay")] public Widget? _labelBtn2, _spriteOverlay;
     /// <summary>The part that is scaled; the button's own object when none is set.</summary>
-    [Optional] public SceneObject? _transformBody;
+    [Optional("the button's own object is scaled when none is set")] public SceneObject? _transformBody;
     public BtnType _btnType = BtnType.Normal;
     public bool _isDowned;
     /// <summary>What makes the button pressable; the hit area on its own object when none is set.</summary>
     public HitArea? _boxCollider;
-    [Optional] public Label? _labelToggle;
+    [Optional("only on a toggle")] public Label? _labelToggle;
     public string _stringToggleUp = "", _stringToggleDown = "";
     public bool _isColorChange = true;
 

@@ -35,6 +35,19 @@ public static class WiringCheck
         => type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => IsWire(f.FieldType) && f.GetCustomAttribute<OptionalAttribute>() == null);
 
+    /// <summary>
+    /// Every field of <paramref name="type"/> (its own and inherited, any access) marked <see cref="OptionalAttribute"/>,
+    /// with its reason and whether the check reads the mark: only on a public instance reference field of a component
+    /// does it excuse a null.
+    /// </summary>
+    public static IEnumerable<(FieldInfo Field, string Reason, bool Read)> OptionalFields(Type type)
+    {
+        const BindingFlags Flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var field in type.GetFields(Flags))
+            if (field.GetCustomAttribute<OptionalAttribute>() is { } mark)
+                yield return (field, mark.Reason, typeof(Behaviour).IsAssignableFrom(type) && field.IsPublic && !field.IsStatic && IsWire(field.FieldType));
+    }
+
     private static bool IsWire(Type t)
         => typeof(Behaviour).IsAssignableFrom(t) || t == typeof(SceneObject) || (t.IsInterface && !IsCollection(t));
 

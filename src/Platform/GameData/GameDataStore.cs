@@ -40,7 +40,7 @@ public sealed class GameDataStore
         var store = new GameDataStore { Source = sourceName };
         CheckDecodes(json, sourceName);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray(), StrictJson); }
+        try { doc = StrictJsonDocument.Parse(json.ToArray(), StrictJson); }
         catch (JsonException e) { throw new GameDataException($"{sourceName}: not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -69,7 +69,7 @@ public sealed class GameDataStore
     }
 
     /// <summary>Content files are read strictly: a member given twice is a fault, not a silent override.</summary>
-    public static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+    public static readonly JsonDocumentOptions StrictJson = new();
 
     /// <summary>
     /// Reads every text and member name of the file once, so bytes that are not UTF-8 or an escaped half of a

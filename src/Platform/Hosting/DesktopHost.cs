@@ -102,6 +102,9 @@ public sealed class DesktopHost
                 continue;
             }
             script?.Apply(engine);
+            // A scene is about to be built: first the garbage of the one going (its loads, its dialogs) is collected,
+            // so the build does not stand on it. The collection's time is not played through either.
+            if (engine.PendingScene != null) lastStep += Collect();
             long t0 = Stopwatch.GetTimestamp();
             float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
@@ -123,8 +126,14 @@ public sealed class DesktopHost
             long t3 = Stopwatch.GetTimestamp();
             renderer.Present(ww, wh); // raylib reads the window's events once here as well
             // The time a scene took to build, and its first draw (which paints what it shows), is not played
-            // through: the next frame starts its clock here.
-            if (built) lastStep = Stopwatch.GetTimestamp();
+            // through: the next frame starts its clock here. What the build left behind (the scene before, the
+            // loads' and the builders' garbage) is collected now, and the collector's free memory handed back,
+            // so the scene plays on in the memory it holds rather than in the build's high water.
+            if (built)
+            {
+                Collect();
+                lastStep = Stopwatch.GetTimestamp();
+            }
             Read(input);
             OnFrameTimed?.Invoke(new FrameTiming(
                 Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
@@ -158,6 +167,14 @@ public sealed class DesktopHost
     }
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
+
+    /// <summary>A full, compacting collection that hands the collector's free memory back to the system; its ticks.</summary>
+    private static long Collect()
+    {
+        long start = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return Stopwatch.GetTimestamp() - start;
+    }
 
     private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
 

@@ -55,8 +55,9 @@ public class HitArea : Behaviour
     {
         var (min, size) = WorldRect;
         if (p.X < min.X || p.Y < min.Y || p.X > min.X + size.X || p.Y > min.Y + size.Y) return false;
+        // The list's own enumerator: walking through the interface would box one for every parent that has components.
         for (var o = Object.Parent; o != null; o = o.Parent)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is IClipRegion clip && !c.IsDestroyed && !clip.ContainsCanvasPoint(p)) return false;
         return true;
     }

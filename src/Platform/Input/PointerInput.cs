@@ -155,7 +155,7 @@ public sealed class PointerInput
         _lastPosition = position;
         if (notches == 0f || !float.IsFinite(notches)) return;
         for (var o = HitTest(position)?.Object; o != null; o = o.Parent)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is IWheelTarget target && c.IsActiveAndEnabled)
                 {
                     target.OnWheel(notches);

@@ -1,25 +1,20 @@
 using System.Globalization;
-using System.Net.Http;
 
 namespace Tapforge.Platform.Services;
 
 /// <summary>
 /// Server time over HTTP: a GET of <see cref="ServiceSettings.ServerTimeUrl"/> with the configured time-out,
 /// reading only the response headers. Without an address the system clock answers. Only absolute http(s)
-/// addresses are used. The earliest year accepted guards against a clock or proxy that reports nonsense.
+/// addresses are used. The earliest year accepted guards against a clock or proxy that reports nonsense. The web
+/// client (<see cref="HttpServerTimeRequest"/>, and with it the runtime's HTTP stack) is made by the first request.
 /// </summary>
 public sealed class HttpServerTime : IServerTime
 {
     public const int LastRefusedYear = 2016;
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 3,
-        UseCookies = false,
-    }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly ServiceContext _ctx;
     private readonly ServerTimeSwitches _switches;
+    private HttpServerTimeRequest? _web;
 
     internal HttpServerTime(ServiceContext ctx)
     {
@@ -28,6 +23,9 @@ public sealed class HttpServerTime : IServerTime
     }
 
     public string Address => _ctx.Settings.ServerTimeUrl;
+
+    /// <summary>Whether a request over the web was made, and with it the web client.</summary>
+    internal bool HasWebClient => _web != null;
 
     public void Fetch(Action<ServerTimeResult> completion)
     {
@@ -42,29 +40,22 @@ public sealed class HttpServerTime : IServerTime
             return;
         }
         var timeout = TimeSpan.FromSeconds(_ctx.Settings.ServerTimeTimeoutSeconds);
+        var web = _web ??= new HttpServerTimeRequest();
         _ = Task.Run(async () =>
         {
-            var result = await Request(uri, timeout).ConfigureAwait(false);
+            var result = Read(await web.DateHeader(uri, timeout).ConfigureAwait(false));
             _ctx.Engine.Post(() => Answer(result));
         });
     }
 
-    private async Task<ServerTimeResult> Request(Uri uri, TimeSpan timeout)
+    private ServerTimeResult Read((string? Header, string? Failure) answer)
     {
-        using var cts = new CancellationTokenSource(timeout);
-        try
-        {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.Headers.NonValidated.TryGetValues("Date", out var values)) return Failure("the response has no Date header");
-            string header = values.FirstOrDefault() ?? "";
-            if (!DateTime.TryParseExact(header.Trim(), "r", CultureInfo.InvariantCulture,
-                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
-                return Failure("the Date header is not an HTTP date", header);
-            return FromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), header);
-        }
-        catch (OperationCanceledException) { return Failure($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s"); }
-        catch (HttpRequestException e) { return Failure(e.Message); }
+        if (answer.Failure != null) return Failure(answer.Failure);
+        string header = answer.Header ?? "";
+        if (!DateTime.TryParseExact(header.Trim(), "r", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+            return Failure("the Date header is not an HTTP date", header);
+        return FromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), header);
     }
 
     private ServerTimeResult FromUtc(DateTime utc, string? header)

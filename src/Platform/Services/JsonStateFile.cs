@@ -24,6 +24,7 @@ internal sealed class JsonStateFile<T> where T : class, new()
         RespectNullableAnnotations = true,
         AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = ServiceJson.Default,
     };
 
     private readonly Logger _log;

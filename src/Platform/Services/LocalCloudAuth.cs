@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Services;
@@ -55,7 +55,7 @@ public sealed class LocalCloudAuth : ICloudAuth
         string userId = _store.GetString(KeyUserOf + socialUser);
         if (userId.Length == 0)
         {
-            userId = RandomNumberGenerator.GetString("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", 28);
+            userId = SecureRandom.GetString("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", 28);
             _store.SetString(KeyUserOf + socialUser, userId);
         }
         var user = new CloudUser(userId, ProviderId, "Local player");

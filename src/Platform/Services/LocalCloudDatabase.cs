@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Services;
 
@@ -73,7 +73,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             _ctx.Log.Error($"{SeedFileName} cannot be read ({e.Message}); the local cloud database keeps what it has.");
             return;
         }
-        string digest = Convert.ToHexString(SHA256.HashData(bytes));
+        string digest = Convert.ToHexString(Sha256.HashData(bytes));
         if (digest == _state.SeedDigest) return;
         JsonObject seed;
         try { seed = CloudTree.ReadSeed(bytes); }

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Services;
@@ -35,7 +35,7 @@ public sealed partial class LocalGameServices : IGameServices
         _state.SavedGameTimes ??= new();
         if (string.IsNullOrEmpty(_state.PlayerId))
         {
-            _state.PlayerId = "g" + RandomNumberGenerator.GetHexString(20, lowercase: true);
+            _state.PlayerId = "g" + SecureRandom.GetHexString(20);
             _state.PlayerName = "Local player";
             _file.Save(_state);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Services;
@@ -36,7 +37,7 @@ public sealed class LocalSocialLogin : ISocialLogin
         if (_store.GetString(KeyAccountId).Length == 0)
         {
             var digits = new StringBuilder("1");
-            for (int i = 0; i < 14; i++) digits.Append((char)('0' + RandomNumberGenerator.GetInt32(10)));
+            for (int i = 0; i < 14; i++) digits.Append((char)('0' + SecureRandom.GetInt32(10)));
             _store.SetString(KeyAccountId, digits.ToString());
             _store.SetString(KeyAccountName, "Local player");
             _store.Save();
@@ -128,7 +129,7 @@ public sealed class LocalSocialLogin : ISocialLogin
         if (refusal != null) { Finish(callback, new SocialLoginResult(false, "Login failed: " + refusal, null)); return; }
 
         var granted = requested.Where(p => KnownPermissions.Contains(p)).Distinct().ToArray();
-        string token = Base64Url(RandomNumberGenerator.GetBytes(32));
+        string token = Base64Url(SecureRandom.GetBytes(32));
         var expires = _ctx.Engine.WallClock.UtcNow + TokenLifetime;
         _store.SetString(KeyToken, token);
         _store.SetString(KeyPermissions, string.Join(",", granted));

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Services;
 
@@ -17,7 +17,7 @@ internal static class SealedBytes
         var sealedBytes = new byte[HeaderLength + data.Length];
         Magic.CopyTo(sealedBytes, 0);
         BitConverter.TryWriteBytes(sealedBytes.AsSpan(4), data.Length);
-        SHA256.HashData(data, sealedBytes.AsSpan(8, 32));
+        Sha256.HashData(data, sealedBytes.AsSpan(8, 32));
         data.CopyTo(sealedBytes.AsSpan(HeaderLength));
         return sealedBytes;
     }
@@ -29,7 +29,7 @@ internal static class SealedBytes
         int length = BitConverter.ToInt32(sealedBytes, 4);
         if (length < 0 || length != sealedBytes.Length - HeaderLength) throw new InvalidDataException("truncated");
         var data = sealedBytes.AsSpan(HeaderLength);
-        if (!SHA256.HashData(data).AsSpan().SequenceEqual(sealedBytes.AsSpan(8, 32))) throw new InvalidDataException("checksum mismatch");
+        if (!Sha256.HashData(data).AsSpan().SequenceEqual(sealedBytes.AsSpan(8, 32))) throw new InvalidDataException("checksum mismatch");
         return data.ToArray();
     }
 }

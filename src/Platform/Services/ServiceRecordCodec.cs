@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Services;
 
@@ -40,7 +40,7 @@ public static class ServiceRecordCodec
         bytes[4] = Version;
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(5), body.Length);
         body.CopyTo(bytes, 9);
-        SHA256.HashData(body, bytes.AsSpan(9 + body.Length));
+        Sha256.HashData(body, bytes.AsSpan(9 + body.Length));
         return bytes;
     }
 
@@ -68,7 +68,7 @@ public static class ServiceRecordCodec
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[5..]);
         if (length < 0 || length > MaxPayload || length > bytes.Length - 9 - 32) throw new InvalidDataException("the service record is truncated");
         var body = bytes.Slice(9, length);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.Slice(9 + length, 32))) throw new InvalidDataException("the service record is damaged");
+        if (!Sha256.HashData(body).AsSpan().SequenceEqual(bytes.Slice(9 + length, 32))) throw new InvalidDataException("the service record is damaged");
 
         var reader = new Reader(body);
         string? uuid = reader.Text(allowNull: true);

@@ -57,6 +57,7 @@ public sealed class ServiceSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        TypeInfoResolver = ServiceJson.Default,
     };
 
     /// <summary>

@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Storage;
 
@@ -17,14 +17,14 @@ public static class ChecksummedJson
     public const string ChecksumMember = "$checksum";
 
     /// <summary>Strict reading: no comments, no trailing commas, no member given twice.</summary>
-    public static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
+    public static readonly JsonDocumentOptions StrictDocument = new(); // duplicates: GameData.StrictJsonDocument
 
     public static byte[] Seal(string format, string bodyMember, ReadOnlySpan<byte> body)
     {
         // Indented one level more, so the file reads as one object; JSON text holds no raw line breaks inside
         // its strings, so every line break in the body is layout. The checksum covers the body as written.
         body = Indent(body);
-        string hex = Convert.ToHexStringLower(SHA256.HashData(body));
+        string hex = Convert.ToHexStringLower(Sha256.HashData(body));
         var head = Encoding.UTF8.GetBytes($"{{\n  \"{FormatMember}\": \"{format}\",\n  \"{ChecksumMember}\": \"{hex}\",\n  \"{bodyMember}\": ");
         var tail = "\n}\n"u8;
         var result = new byte[head.Length + body.Length + tail.Length];
@@ -91,7 +91,7 @@ public static class ChecksummedJson
         }
         if (foundFormat != format) throw new InvalidDataException($"the file's format is '{foundFormat}', not '{format}'");
         var body = bytes.AsMemory(bodyStart, bodyEnd - bodyStart);
-        if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(body.Span)), checksum, StringComparison.Ordinal))
+        if (!string.Equals(Convert.ToHexStringLower(Sha256.HashData(body.Span)), checksum, StringComparison.Ordinal))
             throw new InvalidDataException("checksum mismatch");
         unsealed = false;
         return body;

@@ -316,7 +316,7 @@ public class PrefsStore : IPrefs
     /// <summary>Keeps the hash of bytes known to decode: the main file and its two backups are the last three.</summary>
     private void Remember(byte[] bytes)
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        var hash = Sha256.HashData(bytes);
         lock (_sound)
         {
             _sound.Add(hash);
@@ -326,7 +326,7 @@ public class PrefsStore : IPrefs
 
     private bool IsSound(byte[] bytes)
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(bytes);
+        var hash = Sha256.HashData(bytes);
         lock (_sound)
             foreach (var known in _sound)
                 if (known.AsSpan().SequenceEqual(hash)) return true;
@@ -432,7 +432,7 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     private static Dictionary<string, PrefValue> ReadValues(ReadOnlyMemory<byte> bytes, bool refuseSealMembers)
     {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
+        using var doc = GameData.StrictJsonDocument.Parse(bytes, ChecksummedJson.StrictDocument);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {

@@ -8,28 +8,54 @@ namespace Tapforge.Platform.Text;
 /// (<c>en.json</c>, <c>ko.json</c>, …; several files per language may be split as <c>en.*.json</c>).
 /// Lookup uses the current language, falls back to English, then to the key itself; every key that reached
 /// that last step is kept in <see cref="MissedKeys"/>, so a run can prove that no text was missing.
+/// Only English and the current language are held in memory: every file is checked when the folder is loaded, and
+/// the texts of another language are read again from the folder when it is chosen (the one it replaces is let go,
+/// unless texts were set on it in code).
 /// </summary>
 public sealed class Localization
 {
     public const string Fallback = "en";
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.OrdinalIgnoreCase);
+    // Every language the folder holds texts for, with its files in load order.
+    private readonly Dictionary<string, List<string>> _files = new(StringComparer.OrdinalIgnoreCase);
+    // Languages given texts in code (tests, generated tables): those texts are in no file, so the table is kept.
+    private readonly HashSet<string> _setInCode = new(StringComparer.OrdinalIgnoreCase);
+    // What the held languages' files decoded to, so that the process-wide cache keeps them while they are held.
+    private readonly Dictionary<string, List<DecodedTable>> _decoded = new(StringComparer.OrdinalIgnoreCase);
     private readonly Logger _log;
     private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private readonly List<string> _missedInOrder = new();
     private readonly List<string> _damaged = new();
+    private string _language = Fallback;
 
     public Localization(Logger log) => _log = log;
 
-    public string Language { get; set; } = Fallback;
+    /// <summary>The language looked up first; choosing one reads its texts from the folder when they are not held.</summary>
+    public string Language
+    {
+        get => _language;
+        set
+        {
+            string before = _language;
+            _language = value;
+            Hold(value);
+            if (!before.Equals(value, StringComparison.OrdinalIgnoreCase)) LetGo(before);
+        }
+    }
 
-    public IReadOnlyCollection<string> Languages => _tables.Keys;
+    /// <summary>Every language with texts: those of the folder's sound files and those set in code.</summary>
+    public IReadOnlyCollection<string> Languages => _files.Keys.Union(_tables.Keys, StringComparer.OrdinalIgnoreCase).ToArray();
+
+    /// <summary>The languages whose texts are in memory now (English and the current one, and those set in code).</summary>
+    public IReadOnlyCollection<string> Held => _tables.Keys;
 
     /// <summary>One line per table file that could not be used, naming the file and why; the game stops its start on them.</summary>
     public IReadOnlyList<string> Damaged => _damaged;
 
     /// <summary>
-    /// Loads every <c>*.json</c> table in the folder. A damaged file (not JSON, text that does not decode, a key
-    /// given twice) adds nothing, is logged and listed in <see cref="Damaged"/>.
+    /// Checks every <c>*.json</c> table in the folder and loads those of English and the current language. A damaged
+    /// file (not JSON, text that does not decode, a key given twice) adds nothing, is logged and listed in
+    /// <see cref="Damaged"/>.
     /// </summary>
     public void LoadFolder(string folder)
     {
@@ -40,32 +66,69 @@ public sealed class Localization
         }
         foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
-            string name = Path.GetFileNameWithoutExtension(file);
-            string lang = name.Split('.')[0];
-            try
-            {
-                var bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
-                var (texts, skipped) = Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText));
-                foreach (var key in skipped) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
-                var table = Table(lang);
-                foreach (var (key, text) in texts) table[key] = text;
-            }
-            catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
-            {
-                string why = $"the text file {Path.GetFileName(file)} cannot be used ({e.Message})";
-                _damaged.Add(why);
-                _log.Error($"Localisation: {why}; it was skipped.");
-            }
+            string lang = LanguageOf(file);
+            if (Read(file) is not { } decoded) continue;
+            if (!_files.TryGetValue(lang, out var files)) _files[lang] = files = new List<string>();
+            files.Add(file);
+            if (IsWanted(lang)) Fill(lang, decoded);
         }
     }
 
-    // A table file's texts as read, kept for a process that loads the same folder again (each engine a test starts):
-    // the tables themselves are filled anew every time, so a text set on one engine stays there.
+    private static string LanguageOf(string file) => Path.GetFileNameWithoutExtension(file).Split('.')[0];
+
+    private bool IsWanted(string lang)
+        => lang.Equals(Fallback, StringComparison.OrdinalIgnoreCase) || lang.Equals(_language, StringComparison.OrdinalIgnoreCase) || _setInCode.Contains(lang);
+
+    // A language's texts from its files, when the folder has them and they are not held yet.
+    private void Hold(string lang)
+    {
+        if (_tables.ContainsKey(lang) || !_files.TryGetValue(lang, out var files)) return;
+        foreach (var file in files)
+            if (Read(file) is { } decoded) Fill(lang, decoded);
+    }
+
+    private void LetGo(string lang)
+    {
+        if (IsWanted(lang) || !_files.ContainsKey(lang)) return;
+        _tables.Remove(lang);
+        _decoded.Remove(lang);
+    }
+
+    private void Fill(string lang, DecodedTable decoded)
+    {
+        var table = Table(lang);
+        foreach (var (key, text) in decoded.Texts) table[key] = text;
+        if (!_decoded.TryGetValue(lang, out var kept)) _decoded[lang] = kept = new List<DecodedTable>();
+        kept.Add(decoded);
+    }
+
+    // One file's texts, or null when it cannot be used (logged and listed once).
+    private DecodedTable? Read(string file)
+    {
+        try
+        {
+            var bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
+            var decoded = Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText));
+            foreach (var key in decoded.NotText) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
+            return decoded;
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
+        {
+            string why = $"the text file {Path.GetFileName(file)} cannot be used ({e.Message})";
+            if (!_damaged.Contains(why)) _damaged.Add(why);
+            _log.Error($"Localisation: {why}; it was skipped.");
+            return null;
+        }
+    }
+
+    // A table file's texts as read, found again by a process that loads the same folder again (each engine a test
+    // starts) while anything still holds them: the tables themselves are filled anew every time, so a text set on one
+    // engine stays there, and a language no engine holds any more leaves memory.
     private sealed record DecodedTable(List<(string Key, string Text)> Texts, List<string> NotText);
 
-    private static readonly GameData.DecodedCache<DecodedTable> Decoded = new(1024);
+    private static readonly GameData.DecodedCache<DecodedTable> Decoded = new(1024, keepWeakly: true);
 
-    private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
+    private static readonly JsonDocumentOptions TableOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>
     /// One table file's texts, all decoded before any is used; throws <see cref="JsonException"/> or
@@ -79,7 +142,7 @@ public sealed class Localization
 
     private static List<(string Key, string Text)> Read(byte[] bytes, out List<string> notText)
     {
-        using var doc = JsonDocument.Parse(bytes, TableOptions);
+        using var doc = GameData.StrictJsonDocument.Parse(bytes, TableOptions);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
         var texts = new List<(string, string)>();
         notText = new List<string>();
@@ -97,8 +160,13 @@ public sealed class Localization
         return t;
     }
 
-    /// <summary>Adds or replaces one text (tests and generated tables use it).</summary>
-    public void Set(string lang, string key, string text) => Table(lang)[key] = text;
+    /// <summary>Adds or replaces one text (tests and generated tables use it); the language's table is then kept.</summary>
+    public void Set(string lang, string key, string text)
+    {
+        Hold(lang);
+        _setInCode.Add(lang);
+        Table(lang)[key] = text;
+    }
 
     /// <summary>Every key <see cref="Get"/> found in neither the current language nor English since the start (or the last <see cref="ClearMissed"/>), in order.</summary>
     public IReadOnlyList<string> MissedKeys

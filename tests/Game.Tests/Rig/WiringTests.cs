@@ -1,9 +1,10 @@
+using Xunit.Abstractions;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Rig;
 
-public sealed class WiringTests
+public sealed class WiringTests(ITestOutputHelper output)
 {
     // Each scene as the game builds it: scene 0 from nothing, the title over the data bank the start leaves behind,
     // the play scene as the game start hands it over. A later scene joins Scenes once its builder exists.
@@ -28,6 +29,21 @@ public sealed class WiringTests
     ];
 
     public static TheoryData<int> Scenes => new() { GameScenes.Bootstrap, GameScenes.Title, GameScenes.Play, GameScenes.HeroDex, GameScenes.ItemDex };
+
+    // The references a scene may leave empty, each saying when it is empty; the test's output lists them by reason.
+    // A mark the check does not read (not a public reference of a component) would only mislead the reader.
+    [Fact]
+    public void Every_optional_reference_says_when_it_is_null_and_is_one_the_check_reads()
+    {
+        var marks = typeof(GameScenes).Assembly.GetTypes().SelectMany(WiringCheck.OptionalFields)
+            .Select(m => (Name: m.Field.DeclaringType!.Name + "." + m.Field.Name, m.Reason, m.Read)).ToList();
+        foreach (var group in marks.GroupBy(m => m.Reason).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine($"{group.Key}: {string.Join(", ", group.Select(m => m.Name).Order(StringComparer.Ordinal))}");
+        Assert.Contains(marks, m => m.Name == "ManagerEffect._managerPlay");
+        var faults = marks.Where(m => string.IsNullOrWhiteSpace(m.Reason) || !m.Read)
+            .Select(m => m.Read ? $"{m.Name} gives no reason" : $"{m.Name} is marked but the wiring check never reads it").ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 
     [Theory]
     [MemberData(nameof(Scenes))]

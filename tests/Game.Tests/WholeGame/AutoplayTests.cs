@@ -267,6 +267,38 @@ public sealed class AutoplayTests
         Assert.Equal(1, player.Taps.GetValueOrDefault("BtnMarket"));
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(0, false)]
+    public void Gold_finding_is_weighed_at_half_its_price_against_the_other_gold_upgrades(int whetstone, bool findsGold)
+    {
+        // Stage 30, 40,000 gold, no level or hire it could pay: the visit's quarter (10,000) buys one level. Gold
+        // finding's first level costs 8,700; the whetstone and the knuckles at level 10 cost 7,920 (gold finding weighs
+        // 4,350 against them and goes first, though dearer), at level 0 2,200 (cheaper even so: they go first).
+        var up = Tapforge.Data.Enums.Upgrade.BuffDmg;
+        var (rig, player) = PlayingFrom(new SavedGame
+        {
+            Stage = 30, Gold = 40_000, Roster = new Dictionary<int, int> { [0] = 2 }, Levels = new Dictionary<int, int> { [2] = 70 },
+            More = s =>
+            {
+                s.Play.SetDataPlay(Tapforge.Data.Enums.DataPlay.RecruitPoint, 0);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.HeroSlot, 5);
+                s.Play.SetDataUpgrade(up, whetstone);
+                s.Play.SetDataUpgrade(Tapforge.Data.Enums.Upgrade.BuffDmgClick, whetstone);
+            },
+        });
+        using var _ = rig;
+        var play = player.View.Play!;
+        rig.Until(() => player.Taps.GetValueOrDefault("PopupUpgrade/PanelUpgrade/BtnClosePopup") >= 1 && !play._isPopupUpgradeOpen, "a visit to the gold upgrades", 60f);
+
+        var store = player.View.Store!;
+        Assert.Equal(findsGold ? 1 : 0, store.GetDataUpgrade(Tapforge.Data.Enums.Upgrade.GoldFinder));
+        int bought = store.GetDataUpgrade(up) + store.GetDataUpgrade(Tapforge.Data.Enums.Upgrade.BuffDmgClick) - 2 * whetstone;
+        // What the quarter leaves after gold finding (1,300) pays no level of the other two; without it they take it.
+        if (findsGold) Assert.Equal(0, bought);
+        else Assert.True(bought >= 2, $"{bought} levels of the whetstone and the knuckles");
+    }
+
     [Fact]
     public void Medals_go_to_the_cheapest_levels_of_the_medal_page()
     {
@@ -374,6 +406,33 @@ public sealed class AutoplayTests
         Assert.All(lines.TakeLast(2), l => Assert.Equal(3, l.Attribute("points")!.Value.Split(' ').Length));
         Assert.Equal(5, lines[0].Attribute("points")!.Value.Split(' ').Length);
         Assert.Contains(svg.Descendants().Where(e => e.Name.LocalName == "text"), t => t.Value == "seed 1 <&> chart");
+    }
+
+    [Fact]
+    public void The_report_cuts_the_run_at_its_rebirths_and_names_the_hours_with_neither_a_new_best_nor_a_rebirth()
+    {
+        // A first run to 120, a rebirth at 2:00 that climbs back past 120 only at 4:30, a second rebirth at 5:00
+        // that never passes 125 before the end at 6:00. Hour 3 and 4 pass with neither; hour 6 with neither too
+        // (the best stands at 125 and the cycle is still climbing); hour 5 has the new best and the rebirth.
+        var report = Sampled(
+            new Sample(0, 1, 0, 0, 0, 0), new Sample(60, 80, 79, 0, 0, 0), new Sample(110, 121, 120, 0, 0, 0),
+            new Sample(120, 1, 120, 0, 0, 1), new Sample(180, 90, 120, 0, 0, 1), new Sample(240, 119, 120, 0, 0, 1),
+            new Sample(270, 125, 124, 0, 0, 1), new Sample(290, 126, 125, 0, 0, 1), new Sample(300, 1, 125, 0, 0, 2),
+            new Sample(330, 70, 125, 0, 0, 2), new Sample(360, 110, 125, 0, 0, 2));
+
+        Assert.Equal([3, 4, 6], report.HoursWithoutProgress());
+        Assert.Equal(
+        [
+            new Report.Cycle(0, 0, null, 120, 110),
+            new Report.Cycle(110, 120, 160, 125, 290),
+            new Report.Cycle(290, 125, null, 125, 360),
+        ], report.Cycles());
+        Assert.Equal("first run to 120 in 1:50:00; from 1:50:00 past 120 after 2:40:00, 125 after 3:00:00; from 4:50:00 past 125 not yet, 125 after 1:10:00",
+            report.CycleLine());
+        // An hour without a row inside it tells nothing and is left out; so does an empty report.
+        Assert.Equal([], Sampled(new Sample(0, 1, 0, 0, 0, 0), new Sample(130, 50, 49, 0, 0, 0)).HoursWithoutProgress());
+        Assert.Equal([], Sampled().HoursWithoutProgress());
+        Assert.Equal([], Sampled().Cycles());
     }
 
     [Fact]

@@ -14,13 +14,40 @@ public sealed class WiringCheckTests
         public Peer? _peer;
         public SceneObject? _target;
         public IPeer? _viaInterface;
-        [Optional] public Peer? _maybe;
+        [Optional("left unset by the test")] public Peer? _maybe;
         public string? _text;
         public Action? _callback;
         public Peer?[] _many = new Peer?[2];
         public List<IPeer>? _list;
         private readonly Peer? _private = null;
         public Peer? Private => _private;
+    }
+
+    // Marks the check reads and marks it cannot: on a field it does not treat as a wire, or outside a component.
+    public sealed class Marked : Behaviour
+    {
+        [Optional("read")] public Peer? _peer;
+        [Optional("not a reference")] public string? _text;
+        [Optional("not public")] private readonly Peer? _hidden = null;
+        public Peer? Hidden => _hidden;
+    }
+
+    public sealed class NoComponent
+    {
+        [Optional("not on a component")] public Peer? _peer;
+    }
+
+    [Fact]
+    public void Optional_marks_are_listed_with_their_reasons_and_whether_the_check_reads_them()
+    {
+        var marks = WiringCheck.OptionalFields(typeof(Marked)).Concat(WiringCheck.OptionalFields(typeof(NoComponent)))
+            .Select(m => (m.Field.DeclaringType!.Name + "." + m.Field.Name, m.Reason, m.Read)).OrderBy(m => m.Item1, StringComparer.Ordinal);
+        Assert.Equal(
+        [
+            ("Marked._hidden", "not public", false), ("Marked._peer", "read", true), ("Marked._text", "not a reference", false),
+            ("NoComponent._peer", "not on a component", false),
+        ], marks);
+        Assert.Empty(WiringCheck.OptionalFields(typeof(Peer)));
     }
 
     public static TheoryData<string, string[]> Cases => new()

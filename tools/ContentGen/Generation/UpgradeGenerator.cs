@@ -43,11 +43,14 @@ public static class UpgradeGenerator
     /// </summary>
     public const double DeepLevelShare = 0.001;
 
+    /// <summary>The share of a quadratic kind's first price that each level adds.</summary>
+    public const double LevelShare = 0.25;
+
     /// <summary>The quadratic price parameters of a gold kind that opens at a stage: base, increaser (× L), multiplier (× L²).</summary>
     public static (double Base, double Increaser, double Multiplier) QuadraticPrice(int openingStage)
     {
         double b = Round2(OpeningKills * GameRules.EnemyGold(Math.Max(1, openingStage), 5));
-        return (b, Round2(b / 4), Math.Max(1, Round2(b * DeepLevelShare)));
+        return (b, Round2(b * LevelShare), Math.Max(1, Round2(b * DeepLevelShare)));
     }
 
     public static int FlatPrice(int stage) => (int)Round2(OpeningKills * GameRules.EnemyGold(stage, 5));

@@ -60,8 +60,8 @@ public sealed partial class ManagerHeroDex : Behaviour
     public bool _isPurchasable, _hasPurchased;
     public int _priceCoin = DefaultPrice, _priceMedal = DefaultPrice, _priceFame = DefaultPrice, _priceEssence = DefaultPrice;
     /// <summary>The selected card's model animator and card; null until a card is selected.</summary>
-    [Optional] public ModelAnimator? _animatorSelected;
-    [Optional] public SceneObject? _transformSelected;
+    [Optional("null until a card is selected")] public ModelAnimator? _animatorSelected;
+    [Optional("null until a card is selected")] public SceneObject? _transformSelected;
     public bool _isOpen;
     public bool _isBusy;
 
@@ -97,6 +97,9 @@ public sealed partial class ManagerHeroDex : Behaviour
     }
 
     private creatureBase? Record(int hero) => (uint)hero < (uint)_dataCreature._creatureBase.Count ? _dataCreature._creatureBase[hero] : null;
+
+    /// <summary>A form's attack type; -1 for a form outside the records.</summary>
+    private int AttackTypeOf(int hero) => Record(hero)?._attackType ?? -1;
 
     private int Value(int hero, Enums.DataCreature type) => Record(hero) == null ? 0 : _dataCreature.GetDataCreature(hero, type);
 
@@ -135,23 +138,23 @@ public sealed partial class ManagerHeroDex : Behaviour
     public int ChooseExclusive(int indexDex, int indexHero, int exclusive0, int exclusive1, int exclusive2)
     {
         var card = Card(indexDex)!;
-        card._typeExclusive0 = Record(indexHero)?._attackType ?? -1;
+        card._typeExclusive0 = AttackTypeOf(indexHero);
         int result = indexHero;
         if (exclusive0 != -1)
         {
-            card._typeExclusive1 = Record(exclusive0)?._attackType ?? -1;
+            card._typeExclusive1 = AttackTypeOf(exclusive0);
             if (IsHired(exclusive0))
             {
                 result = exclusive0;
                 if (exclusive1 != -1)
                 {
-                    card._typeExclusive2 = Record(exclusive1)?._attackType ?? -1;
+                    card._typeExclusive2 = AttackTypeOf(exclusive1);
                     if (IsHired(exclusive1))
                     {
                         result = exclusive1;
                         if (exclusive2 != -1)
                         {
-                            card._typeExclusive3 = Record(exclusive2)?._attackType ?? -1;
+                            card._typeExclusive3 = AttackTypeOf(exclusive2);
                             if (IsHired(exclusive2)) result = exclusive2;
                         }
                     }

@@ -29,7 +29,7 @@ public sealed class containerHeroDex : Behaviour
     /// <summary>Where the model stands: the card holds it at (0, -40) under this anchor.</summary>
     public required SceneObject _goModelAnchor;
     /// <summary>Null until the book's first load puts the shown form's model on the card.</summary>
-    [Optional] public ModelCreature? _modelCreature;
+    [Optional("made when the book's first load puts the shown form on the card")] public ModelCreature? _modelCreature;
     public int _indexModel = -1;
     public readonly StringBuilder _stringBuilder = new();
 

@@ -20,8 +20,8 @@ public sealed class ContainerItemDex : Behaviour
     public required Label _labelOption0, _labelOption1, _labelOption2;
     public required Sprite _spriteOption0, _spriteOption1, _spriteOption2;
     /// <summary>Handed over by the book before <see cref="Init"/>.</summary>
-    [Optional] public DataItem? _dataItem;
-    [Optional] public ManagerItemDex? _managerItemDex;
+    public DataItem? _dataItem;
+    public ManagerItemDex? _managerItemDex;
 
     public int _indexDex, _indexItem;
     public string? _rankOriginal, _rank;

@@ -23,7 +23,7 @@ public sealed class PopupConfig : Behaviour, IPlayPopup
     public Label _labelUserCode = null!;
     public SceneObject _goFBLogin = null!, _goFBSave = null!;
     /// <summary>The fan-site button; the global edition has none.</summary>
-    [Optional] // The community links go in the global build.
+    [Optional("the global edition has no fan-site button")]
     public SceneObject? _goComunity;
     public SceneObject _goSfx = null!, _goMusic = null!, _goRotation = null!, _goAutoSave = null!, _goSmartRecruit = null!, _goScreenSaver = null!,
         _goEarlyRebirth = null!, _goStoryAlways = null!, _goAmbience = null!, _goEffect = null!, _goDamageText = null!, _goHeroText = null!,
