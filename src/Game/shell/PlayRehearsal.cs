@@ -45,47 +45,54 @@ public static class PlayRehearsal
     public static bool Run(string contentDirectory, string language, Logger log)
     {
         var watch = Stopwatch.StartNew();
+        string? missed;
         try
         {
             using var harness = new EngineHarness(GameScenes.Register, contentDirectory: contentDirectory, language: language, inlineJobs: true)
             {
                 FrameStep = FrameStep,
             };
-            var engine = harness.Engine;
-            var renderer = new NullRenderer();
-            void Frame()
-            {
-                harness.Seconds(FrameStep);
-                engine.Draw(renderer);
-            }
-
-            engine.LoadScene(GameScenes.Bootstrap);
-            for (int i = 0; i < MaxFrames && engine.CurrentScene != GameScenes.Play; i++)
-            {
-                // The start tap once the title takes it, again every second until the play screen comes.
-                if (i % 20 == 0 && engine.CurrentScene == GameScenes.Title && engine.FindComponent<Init>() is { _loadComplete: true }) TapStart(engine);
-                Frame();
-            }
-            if (engine.CurrentScene != GameScenes.Play)
-            {
-                log.Info($"The play screen's start was not rehearsed (scene {engine.CurrentScene} still ran after {MaxFrames * FrameStep:0} s).");
-                return false;
-            }
-            for (int i = 0; i < PlayFrames; i++) Frame();
-            // The collection books the play screen opens, and the way back to it.
-            foreach (int scene in new[] { GameScenes.HeroDex, GameScenes.ItemDex, GameScenes.Play })
-            {
-                engine.LoadScene(scene);
-                for (int i = 0; i < PlayFrames; i++) Frame();
-            }
-            log.Info($"The play screen's start was rehearsed on a worker in {watch.ElapsedMilliseconds} ms.");
-            return true;
+            missed = Play(harness);
         }
         catch (Exception e)
         {
-            log.Info($"The play screen's start was not rehearsed ({e.GetType().Name}: {e.Message}).");
-            return false;
+            missed = $"{e.GetType().Name}: {e.Message}";
         }
+        // Its engine's memory goes back before the real play screen is built beside what it left.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        log.Info(missed == null
+            ? $"The play screen's start was rehearsed on a worker in {watch.ElapsedMilliseconds} ms."
+            : $"The play screen's start was not rehearsed ({missed}).");
+        return missed == null;
+    }
+
+    /// <summary>The start, the play screen, the books and the way back; null when it got there, else what it missed.</summary>
+    private static string? Play(EngineHarness harness)
+    {
+        var engine = harness.Engine;
+        var renderer = new NullRenderer();
+        void Frame()
+        {
+            harness.Seconds(FrameStep);
+            engine.Draw(renderer);
+        }
+
+        engine.LoadScene(GameScenes.Bootstrap);
+        for (int i = 0; i < MaxFrames && engine.CurrentScene != GameScenes.Play; i++)
+        {
+            // The start tap once the title takes it, again every second until the play screen comes.
+            if (i % 20 == 0 && engine.CurrentScene == GameScenes.Title && engine.FindComponent<Init>() is { _loadComplete: true }) TapStart(engine);
+            Frame();
+        }
+        if (engine.CurrentScene != GameScenes.Play) return $"scene {engine.CurrentScene} still ran after {MaxFrames * FrameStep:0} s";
+        for (int i = 0; i < PlayFrames; i++) Frame();
+        // The collection books the play screen opens, and the way back to it.
+        foreach (int scene in new[] { GameScenes.HeroDex, GameScenes.ItemDex, GameScenes.Play })
+        {
+            engine.LoadScene(scene);
+            for (int i = 0; i < PlayFrames; i++) Frame();
+        }
+        return null;
     }
 
     private static void TapStart(GameEngine engine)
