@@ -118,6 +118,108 @@ public sealed class DrawPassTests : IDisposable
         Assert.Equal(3, Engine.Ui.LastDrawnCount);
     }
 
+    /// <summary>A scroll view 300 × 200 over a grid of 60 cells of 100 × 100, three a row: each cell a probe with a probe inside.</summary>
+    private (ScrollView View, List<Probe> Cells) LongList()
+    {
+        var root = Engine.CreateObject("screen");
+        var view = root.AddScrollView("view", new Vector2(300, 200), Vector2.Zero, depth: 10);
+        view.AddGrid(new Vector2(100, 100), 3);
+        var cells = new List<Probe>();
+        for (int i = 0; i < 60; i++)
+        {
+            var cell = Add(view.Content, "cell" + i, 0);
+            Add(cell.Object, "mark" + i, 1);
+            cells.Add(cell);
+        }
+        _h.Frames(1);
+        return (view, cells);
+    }
+
+    private static string[] Rows(params int[] rows)
+        => rows.SelectMany(r => Enumerable.Range(r * 3, 3)).SelectMany(i => new[] { "cell" + i, "mark" + i }).Order().ToArray();
+
+    [Fact]
+    public void Grid_cells_far_outside_their_scroll_view_leave_the_passes_and_come_back_as_it_scrolls()
+    {
+        var (view, cells) = LongList();
+        // Out already after the step (the hit-area sync skips them too): rows 0 and 1 show, and beyond the row
+        // next to the view nothing is in the pass.
+        Assert.DoesNotContain(cells[40], Engine.Ui.Widgets);
+        Assert.True(Engine.Ui.Widgets.Count < 30, $"{Engine.Ui.Widgets.Count} widgets in the pass");
+        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order());
+
+        view.Offset = new Vector2(0, 1300); // rows 13 and 14, set between the step and the draw
+        Assert.Equal(Rows(13, 14), Draw().Select(d => d.Name).Order());
+        Assert.Contains(cells[40], Engine.Ui.Widgets);
+        Assert.DoesNotContain(cells[0], Engine.Ui.Widgets);
+
+        // A cell switched off and on while out of the pass waits for its row, then draws with the rest.
+        cells[1].Object.SetActive(false);
+        cells[1].Object.SetActive(true);
+        Assert.DoesNotContain(cells[1], Engine.Ui.Widgets);
+        view.Offset = Vector2.Zero;
+        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order());
+        // Stepping back down by odd amounts draws, at each stop, every probe whose rectangle meets the view.
+        var probes = cells.SelectMany(c => new[] { c, c.Object.Children[0].GetComponent<Probe>()! }).ToList();
+        for (float y = 0; y <= 1600; y += 170)
+        {
+            view.Offset = new Vector2(0, y);
+            _h.Frames(1);
+            var seen = view.Panel.WorldRect;
+            Assert.Equal(probes.Where(p => p.WorldRect.Overlaps(seen)).Select(p => p.Name).Order(), Draw().Select(d => d.Name).Order());
+        }
+    }
+
+    [Fact]
+    public void A_cell_back_in_view_takes_taps_on_the_terms_it_changed_to_while_out()
+    {
+        var (view, cells) = LongList();
+        var far = cells[45]; // row 15
+        var area = far.Object.AddComponent<Input.HitArea>();
+        int clicks = 0;
+        area.Clicked += () => clicks++;
+        _h.Frames(1);
+        Assert.DoesNotContain(far, Engine.Ui.Widgets);
+        // Grown and raised while out of the pass: its hit area hears of it when it comes back.
+        far.Size = new Vector2(90, 90);
+        far.Depth = 7;
+        view.Offset = new Vector2(0, 1500); // scrolled between frames: back in at the draw, before the next step's tap
+        Draw();
+        Assert.Equal((new Vector2(90, 90), 17), (area.Size, area.Depth));
+        var (min, size) = area.WorldRect;
+        _h.Tap(min + new Vector2(size.X - 3, 3)); // inside the grown rectangle, outside the old one
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_cell_that_stays_in_the_pass_while_rows_before_it_leave_keeps_its_hit_area_synced()
+    {
+        var (view, cells) = LongList();
+        var area = cells[42].Object.AddComponent<Input.HitArea>();
+        view.Offset = new Vector2(0, 1300); // rows 0 to 11 leave the list, row 14 moves up in it
+        _h.Frames(1);
+        Assert.Contains(cells[42], Engine.Ui.Widgets);
+        cells[42].Size = new Vector2(80, 80);
+        _h.Frames(1);
+        Assert.Equal(new Vector2(80, 80), area.Size);
+    }
+
+    [Fact]
+    public void A_grid_switched_off_or_a_cell_taken_from_it_puts_those_cells_back()
+    {
+        var (view, cells) = LongList();
+        // A cell out of the pass moved out of the grid, into sight: drawn there.
+        var moved = cells[50];
+        moved.Object.SetParent(view.Object.Parent);
+        moved.Object.LocalPosition = new Vector3(400, 0, 0);
+        Assert.Contains(moved.Name, Draw().Select(d => d.Name));
+        Assert.Contains("mark50", Draw().Select(d => d.Name));
+
+        view.Content.GetComponent<Grid>()!.Enabled = false;
+        Assert.Contains(cells[59], Engine.Ui.Widgets);
+        Assert.Equal(Rows(0, 1).Append("cell50").Append("mark50").Order(), Draw().Select(d => d.Name).Order()); // the clip still hides the rest
+    }
+
     [Fact]
     public void A_failing_widget_is_logged_and_the_rest_still_draw()
     {

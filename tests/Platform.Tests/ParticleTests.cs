@@ -138,12 +138,8 @@ public sealed class ParticleTests : IDisposable
     [InlineData(EmitShape.Point, true, false)]
     public void An_unseen_emitter_keeps_the_counts_lives_and_random_draws_of_a_drawn_one(EmitShape shape, bool outward, bool twoColours)
     {
-        (List<int> Counts, float Next) Run(Func<int, bool> unseenAt)
+        (List<int> Counts, float Next) Run(Func<int, bool> unseenAt) => Played(5, 90, unseenAt, e =>
         {
-            // The particles' own generator starts from the engine's seed: the same in both runs.
-            string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
-            var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = 5, LogToConsole = false, LogToFile = false });
-            var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>();
             e.Shape = shape;
             e.ShapeSize = shape == EmitShape.Circle ? new Vector2(0.02f, 0.02f) : new Vector2(30f, 10f); // a circle this small puts some points at its centre
             e.EmitOutward = outward;
@@ -154,19 +150,7 @@ public sealed class ParticleTests : IDisposable
             e.Looping = false;
             e.Lifetime = new ValueRange(0.05f, 0.9f);
             e.MaxParticles = 40;
-            e.Play();
-            var counts = new List<int>();
-            for (int f = 0; f < 90; f++)
-            {
-                engine.Unseen = unseenAt(f);
-                engine.Step(1f / 60f);
-                counts.Add(e.IsAlive() ? e.ParticleCount : -1);
-            }
-            float next = engine.Particles.Next();
-            engine.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-            return (counts, next);
-        }
+        });
         var drawn = Run(_ => false);
         Assert.Contains(-1, drawn.Counts); // it ended within the run
         // Unseen throughout, and unseen for a while with particles in flight when it begins and when it ends.
@@ -175,5 +159,87 @@ public sealed class ParticleTests : IDisposable
             Assert.Equal(drawn.Counts, other.Counts);
             Assert.Equal(drawn.Next, other.Next);
         }
+    }
+
+    /// <summary>
+    /// A long-lived looping emitter (weather: prewarmed, particles in flight all the time) through what changes the
+    /// step or the particles while nobody sees it: the game's time scale, a stop with its particles cleared, a pool
+    /// made smaller than the peak. Unseen for all of it, for a stretch, or on and off, its counts and random draws are the drawn one's.
+    /// </summary>
+    [Theory]
+    [InlineData("steady")]
+    [InlineData("time scale")]
+    [InlineData("cleared")]
+    [InlineData("smaller pool")]
+    public void An_unseen_weather_emitter_ends_its_particles_on_the_drawn_ones_frames_through_changes_of_step_and_pool(string change)
+    {
+        (List<int> Counts, float Next) Run(Func<int, bool> unseenAt) => Played(9, 720, unseenAt, e =>
+        {
+            e.Shape = EmitShape.Line;
+            e.ShapeSize = new Vector2(1400f, 0f);
+            e.Rate = 140f;
+            e.Duration = 2f;
+            e.Looping = true;
+            e.Prewarm = true; // the prewarm's own steps (a thirtieth of a second) come first
+            e.Lifetime = new ValueRange(0.4f, 3.1f);
+            e.MaxParticles = 300;
+        }, (engine, e, f) =>
+        {
+            switch (change)
+            {
+                case "time scale":
+                    engine.Clock.TimeScale = f switch { < 100 => 1f, < 170 => 0.5f, < 190 => 0f, < 330 => 1.7f, < 400 => 1f / 3f, _ => 1f };
+                    break;
+                case "cleared" when f == 260:
+                    e.Stop(clear: true);
+                    break;
+                case "cleared" when f == 300:
+                    e.Play();
+                    break;
+                case "smaller pool" when f == 250:
+                    // Above the particles in flight (which of them a cut would keep is the drawn order's), below the run's peak.
+                    e.MaxParticles = 245;
+                    break;
+                case "smaller pool" when f == 420:
+                    e.MaxParticles = 300;
+                    break;
+            }
+        });
+        var drawn = Run(_ => false);
+        Assert.True(drawn.Counts.Max() > 200, $"at most {drawn.Counts.Max()} particles in flight");
+        foreach (var other in new[] { Run(_ => true), Run(f => f is >= 40 and < 500), Run(f => f % 97 < 45) })
+        {
+            Assert.Equal(drawn.Counts, other.Counts);
+            Assert.Equal(drawn.Next, other.Next);
+        }
+    }
+
+    /// <summary>
+    /// An emitter set up by <paramref name="setUp"/>, played for <paramref name="frames"/> frames of a sixtieth of a
+    /// second on an engine of its own, unseen in the frames <paramref name="unseenAt"/> names: its particle count after
+    /// each frame (-1 once it is no longer alive) and the particles' next random number at the end.
+    /// </summary>
+    private static (List<int> Counts, float Next) Played(int seed, int frames, Func<int, bool> unseenAt, Action<ParticleEmitter> setUp,
+        Action<GameEngine, ParticleEmitter, int>? beforeFrame = null)
+    {
+        // The particles' own generator starts from the engine's seed: the same in every run of one test.
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
+        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = seed, LogToConsole = false, LogToFile = false });
+        var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>();
+        setUp(e);
+        engine.Unseen = unseenAt(0);
+        e.Play();
+        var counts = new List<int>();
+        for (int f = 0; f < frames; f++)
+        {
+            engine.Unseen = unseenAt(f);
+            beforeFrame?.Invoke(engine, e, f);
+            engine.Step(1f / 60f);
+            counts.Add(e.IsAlive() ? e.ParticleCount : -1);
+        }
+        float next = engine.Particles.Next();
+        engine.Dispose();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        return (counts, next);
     }
 }

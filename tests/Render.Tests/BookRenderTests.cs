@@ -89,9 +89,11 @@ public sealed class BookRenderTests
         var (_, top, topPath) = Run($"book-item-top-{language}.png", GameScenes.ItemDex, language, 2.5f, "");
         Assert.Equal(GameScenes.ItemDex, top.CurrentScene);
         Assert.Equal(top.FindComponent<Tapforge.Items.ManagerItemDex>()!._arrayItemDex.Length, top.FindComponents<Tapforge.Items.ContainerItemDex>().Count());
-        var (_, end, endPath) = Run($"book-item-end-{language}.png", GameScenes.ItemDex, language, 3f, "2 wheel 0 0 -1000\n");
+        var (endImg, end, endPath) = Run($"book-item-end-{language}.png", GameScenes.ItemDex, language, 3f, "2 wheel 0 0 -1000\n");
         var view = end.FindComponent<Platform.Ui.ScrollView>()!;
         Assert.Equal(view.MaxOffset.Y, view.Offset.Y, 1f);
+        // The last row is drawn along the bottom of the view: the owner lines under its pictures.
+        Assert.True(PlayWindow.AnyPixel(endImg, new RectF(-620, -345, 1240, 25), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"no last row ({endPath})");
         Assert.True(topPath.Length > 0 && endPath.Length > 0);
     }
 

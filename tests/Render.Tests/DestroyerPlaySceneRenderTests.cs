@@ -8,8 +8,9 @@ namespace Tapforge.Render.Tests;
 
 /// <summary>
 /// The play scene in a real window on each of the seven stage backgrounds, during an invader fight and with the
-/// training result open (background-*.png, destroyer-scene.png, training-scene.png). The fights are started as
-/// the training button starts them and answered as a player answers.
+/// training result open, after a fight of its own and after one of figures in the millions (background-*.png,
+/// destroyer-scene.png, training-scene.png, training-result.png). The fights are started as the training button
+/// starts them and answered as a player answers.
 /// </summary>
 [Collection("Window")]
 public sealed class DestroyerPlaySceneRenderTests
@@ -37,39 +38,10 @@ public sealed class DestroyerPlaySceneRenderTests
     /// machine runs the fight.</param>
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, int stage, float seconds, Action<DataPlay>? save = null,
         Func<ManagerPlay, float, bool>? drive = null, float? quitAfterDone = null)
-        => PlayWindow.Run(file, seconds, null,
-            e => PlayWindow.DirectStart(e, (play, creature, _) => Progress(play, creature, stage, save ?? (_ => { }))),
-            e =>
-            {
-                PlayScene.Build(e);
-                e.CreateObject("Driver").AddComponent(new Driver { _step = drive ?? ((_, _) => true), _quitAfterDone = quitAfterDone });
-            });
+        => PlayWindow.Play(file, seconds, (play, creature) => Progress(play, creature, stage, save ?? (_ => { })),
+            drive ?? ((_, _) => true), quitAfterDone);
 
-    /// <summary>
-    /// A scripted player: reads the welcome-back report of the start away, then runs one step each frame until
-    /// it reports done.
-    /// </summary>
-    private sealed class Driver : Behaviour
-    {
-        public Func<ManagerPlay, float, bool> _step = null!;
-        public float? _quitAfterDone;
-        private float _since = -1f, _doneAt;
-        private bool _done;
-
-        protected override void Update()
-        {
-            var play = Engine.FindComponent<ManagerPlay>();
-            if (play is { _isGameLoaded: false } && Asking(play)) play._managerScreen._dialog!.AnswerA();
-            if (_done && _quitAfterDone is float after && Engine.Clock.UnscaledTime - _doneAt >= after) Engine.RequestQuit();
-            if (_done || play is not { _isGameLoaded: true }) return;
-            if (_since < 0f) _since = Engine.Clock.Time;
-            _done = _step(play, Engine.Clock.Time - _since);
-            if (_done) _doneAt = Engine.Clock.UnscaledTime;
-        }
-    }
-
-    private static bool Asking(ManagerPlay play)
-        => play._managerScreen._dialog is { } d && d._answer == Enums.DialogAnswer.Unanswered && d._buttons[0] is { } b && b.Collider.Interactable;
+    private static bool Asking(ManagerPlay play) => PlayWindow.Asking(play);
 
     public static readonly TheoryData<int, Enums.Background> Backgrounds = new()
     {
@@ -128,36 +100,84 @@ public sealed class DestroyerPlaySceneRenderTests
         Assert.True(lit > 40, $"the invader is hardly visible ({lit}); see {shot}");
     }
 
-    [DisplayFact]
-    public void The_training_result_opens_over_the_play_scene()
+    /// <summary>
+    /// A training fight started from its button and answered yes; once the dummy stands and the heroes fight,
+    /// <paramref name="onDummy"/> runs once. Done as soon as the result shows (its button takes presses only once the
+    /// text is typed): read at once, as a player who waited for the whole text.
+    /// </summary>
+    private static (PixelImage Image, GameEngine Engine, string Path, Dialog Dialog) TrainingResult(string file, Action<ManagerPlay> onDummy)
     {
-        bool shortened = false;
-        var (img, engine, shot) = Run("training-scene.png", 12, 40f, quitAfterDone: 1f,
+        bool fought = false;
+        var (img, engine, shot) = Run(file, 12, 40f, quitAfterDone: 1f,
             drive: (play, t) =>
             {
                 if (t < 0.5f) return false;
                 if (!play._managerDestroyer._isBusy) play.ClickTraining();
-                // The dummy's thirty seconds are cut to eight so the window need not stay open for them.
-                else if (!shortened && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
+                else if (!fought && play._managerEnemy._isTraining && play._managerHeroes._isPlaying)
                 {
-                    play._containerTimer.SetSecond(8);
-                    shortened = true;
+                    onDummy(play);
+                    fought = true;
                 }
-                // The result, as soon as it shows (its button takes presses only once the text is typed): read at
-                // once, as a player who waited for the whole text.
-                if (!shortened || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
+                if (!fought || play._managerScreen._dialog is not { IsShown: true, _labelQuestion: { } question }) return false;
                 question.TypewriterEnabled = false;
                 return true;
             });
-        var play = engine.FindComponent<ManagerPlay>()!;
-        var dialog = play._managerScreen._dialog!;
+        var dialog = engine.FindComponent<ManagerPlay>()!._managerScreen._dialog!;
         Assert.True(dialog.IsShown, $"no training result; see {shot}");
+        return (img, engine, shot, dialog);
+    }
+
+    // Bright text pixels in a canvas area.
+    private static int LitText(PixelImage img, float x0, float x1, float y0, float y1)
+    {
+        int lit = 0;
+        for (float x = x0; x <= x1; x += 4)
+            for (float y = y0; y <= y1; y += 4)
+                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        return lit;
+    }
+
+    [DisplayFact]
+    public void The_training_result_opens_over_the_play_scene()
+    {
+        // The dummy's thirty seconds are cut to eight so the window need not stay open for them.
+        var (img, engine, shot, dialog) = TrainingResult("training-scene.png", play => play._containerTimer.SetSecond(8));
+        var play = engine.FindComponent<ManagerPlay>()!;
         // The ranking names the heroes that fought.
         Assert.Contains(play._managerHeroes.GetContainer(0)!._name, dialog._labelQuestion!.Text);
-        int lit = 0;
-        for (float x = -100; x <= 500; x += 4)
-            for (float y = -120; y <= 120; y += 4)
-                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
+        int lit = LitText(img, -100, 500, -120, 120);
+        Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
+    }
+
+    [DisplayFact]
+    public void The_training_result_reads_with_its_figures_in_the_millions()
+    {
+        float[] hits = [1_204_000f, 2_950_500f, 884_120f, 412_000f, 95_500f];
+        // Once the dummy stands, a fight of large figures is written down and ended as its timer ends it.
+        var (img, engine, shot, dialog) = TrainingResult("training-result.png", play =>
+        {
+            var d = play._managerDestroyer;
+            (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
+            Array.Clear(d._arrayDmgTestClick);
+            for (int k = 0; k < hits.Length; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
+            d._arrayDmgTestClick[1] = 12_800f;
+            d._dmgTestDPS = hits.Sum();
+            d.StartSequence(d.EndOfTraining());
+        });
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var d = play._managerDestroyer;
+        string text = dialog._labelQuestion!.Text;
+        float total = d._dmgTestDPS + d._dmgTestClick + d._dmgTestAutoClick + d._dmgTestExtraClick;
+        Assert.Contains(total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), text);
+        // The heroes ranked by what they dealt: the second slot's hero first, the fifth's last.
+        var heroes = play._managerHeroes;
+        int first = text.IndexOf(heroes.GetContainer(1)!._name, StringComparison.Ordinal), last = text.IndexOf(heroes.GetContainer(4)!._name, StringComparison.Ordinal);
+        Assert.True(first >= 0 && last > first, $"the ranking does not lead with slot 1 and end with slot 4: {text}");
+        Assert.Contains("2,950,500", text);
+        // The lines stand out in the dialog's box.
+        var at = dialog._labelQuestion.Object.WorldPosition;
+        var size = dialog._labelQuestion.Size;
+        int lit = LitText(img, at.X - size.X / 2, at.X + size.X / 2, at.Y - size.Y / 2, at.Y + size.Y / 2);
         Assert.True(lit > 30, $"no text in the result dialog ({lit}); see {shot}");
     }
 }

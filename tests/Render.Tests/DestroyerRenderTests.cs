@@ -2,18 +2,16 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 
 /// <summary>
-/// The seven stage backgrounds as a contact sheet and full-canvas behind an invader fight and the training result,
-/// in a real window. Every background must paint, and no two may look alike.
+/// The seven stage backgrounds as a contact sheet and full-canvas behind an invader and the heroes facing it, in a
+/// real window. Every background must paint, and no two may look alike. The invader fight and the training result
+/// in the play scene itself are <see cref="DestroyerPlaySceneRenderTests"/>.
 /// </summary>
 [Collection("Window")]
 public sealed class DestroyerRenderTests
@@ -122,46 +120,5 @@ public sealed class DestroyerRenderTests
                 if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.25f) lit++;
             }
         Assert.True(lit > 60, $"the invader is hardly visible ({lit}); see {shot}");
-    }
-
-    [DisplayFact]
-    public void The_training_result_reads_over_the_dummy()
-    {
-        var (img, shot) = Run(e =>
-        {
-            var root = e.CreateObject("Battle");
-            Background(e, root, 0, new Vector2(1280, 720), Vector2.Zero);
-            Enemy(e, root, ManagerDestroyer.ModelTraining, Enums.Background.Normal);
-
-            var heroes = root.AddComponent<ManagerHeroes>();
-            string[] names = ["Brann", "Ysolde", "Kettle"];
-            string[] ranks = ["A", "B", "S"];
-            for (int k = 0; k < 22; k++)
-            {
-                var c = e.CreateObject("ContainerHero" + k, root).AddComponent(new ContainerHero { _indexContainer = k });
-                heroes._arrayHeroContainer[k] = c;
-                if (k < 3) (c._stateSlot, c._name, c._rank) = (Enums.SlotState.HasHero, names[k], ranks[k]);
-            }
-            heroes._countHeroes = 3;
-            var d = root.AddComponent(new ManagerDestroyer { _managerHeroes = heroes });
-            (d._dmgTestClick, d._countClickTest, d._dmgTestAutoClick, d._countClickAuto, d._dmgTestExtraClick) = (182_450f, 212, 64_300f, 90, 12_800f);
-            float[] hits = [1_204_000f, 2_950_500f, 884_120f];
-            for (int k = 0; k < 3; k++) (d._arrayDmgTest[k], d._arrayCountAttack[k]) = (hits[k], 28 + 3 * k);
-            d._arrayDmgTestClick[1] = 12_800f;
-            d._dmgTestDPS = hits.Sum();
-            float total = d._dmgTestDPS + d._dmgTestClick + d._dmgTestAutoClick + d._dmgTestExtraClick;
-
-            var screen = ScreenOverlay.Build(e);
-            screen.BeforeOpenDialog(false);
-            screen._dialog!.DialogLoop(Enums.DialogCharacter.Dizod, d.TrainingResultText(d.RankTraining(), total), e.Text.Get("DialogAnswerOk"), null, false, false);
-        }, "training-result.png", seconds: 1.2f, models: true);
-
-        // The result's lines stand out in the dialog box.
-        var question = img.AtCanvas(0, 0);
-        int lit = 0;
-        for (float x = -300; x <= 300; x += 4)
-            for (float y = -120; y <= 120; y += 4)
-                if (img.AtCanvas(x, y) is var p && p.R + p.G + p.B > 2.2f) lit++;
-        Assert.True(lit > 30, $"no text in the result dialog ({lit}, centre {question}); see {shot}");
     }
 }

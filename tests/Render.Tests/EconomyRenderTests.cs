@@ -1,10 +1,6 @@
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Enemies;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
@@ -12,75 +8,46 @@ using Tapforge.Shell;
 namespace Tapforge.Render.Tests;
 
 /// <summary>
-/// The upgrade shop's five pages and the buff stone in a real window, over a plain battlefield with the top bar's
-/// currencies. Screenshots go to screenshots/ beside the binaries.
+/// The upgrade shop's five pages and the buff stone on the play screen in a real window, opened through the play
+/// controller as their buttons open them, with a given purse. Screenshots go to screenshots/ beside the binaries.
 /// </summary>
-
 [Collection("Window")]
 public sealed class EconomyRenderTests
 {
-    private static readonly Color Ground = new(0.32f, 0.45f, 0.38f);
-
-    private sealed record Parts(DataPlay Play, ManagerGold Gold, ManagerUpgrade Upgrade, PopupUpgrade Shop, PopupBuffStone Stone, ManagerPlay Controller);
-
-    // The economy's components as the play scene wires them, with a given purse.
-    private static Parts Build(GameEngine e, long bank, int premium)
+    // A returning player early in a second run, with no hero in the field (so no kill adds to the purse).
+    private static void Progress(DataPlay play, long bank, int premium)
     {
-        var root = e.CreateObject("Game");
-        root.AddSprite("Ground", "white", new Vector2(1280, 720), Vector2.Zero, -10, e.Art.Atlas("system")).Color = Ground;
-        root.AddSprite("TopBar", "panelDark", new Vector2(1280, 40), new Vector2(0, 345), 300);
-
-        var bankObj = e.CreateObject("DataBank");
-        var creature = bankObj.AddComponent<DataCreature>();
-        var text = bankObj.AddComponent<DataString>();
-        var time = bankObj.AddComponent<DataTime>();
-        var play = bankObj.AddComponent(new DataPlay { _dataCreature = creature, _dataTime = time });
-        creature._creatureBase.Add(new creatureBase());
-        time.SetTimeStampLocal();
-        var tables = GameTables.LoadFromContent(e.ContentDirectory);
-        tables.Fill(play);
-        ScreenOverlay.Build(e);
-
-        // The play controller opens the pages with its window choreography; its own start belongs to the play scene.
-        var controller = e.CreateObject("ManagerPlay").AddComponent(new ManagerPlay
-        {
-            _dataPlay = play, _isActiveMedalBtn = true, _isActiveEssenceBtn = true, _isActivePieceBtn = true, _managerEffect = Lasting.Effect(e),
-        });
-        controller.Enabled = false;
-        var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
-        var upgrade = e.CreateObject("ManagerUpgrade").AddComponent(new ManagerUpgrade { _dataPlay = play, _managerPlay = controller, _managerHeroes = heroes });
-        upgrade.LoadSceneValues(tables);
-        var gold = e.CreateObject("ManagerGold").AddComponent(new ManagerGold { _dataPlay = play, _managerPlay = controller, _managerUpgrade = upgrade });
-        gold.Object.LocalPosition = new Vector3(0, 345, 0);
-        upgrade._managerGold = gold;
-        var shop = e.CreateObject("PopupUpgrade").AddComponent(new PopupUpgrade { _dataPlay = play, _dataString = text, _managerPlay = controller, _managerUpgrade = upgrade, _managerGold = gold });
-        tables.Fill(shop);
-        upgrade._popupUpgrade = shop;
-        gold.Changed += shop.OnWalletChanged;
-        controller._popupUpgrade = shop;
-        var buff = e.CreateObject("ManagerBuff").AddComponent(new ManagerBuff { _dataPlay = play, _dataTime = time, _managerPlay = controller });
-        var stone = e.CreateObject("PopupBuffStone").AddComponent(new PopupBuffStone { _dataPlay = play, _dataTime = time, _managerBuff = buff, _managerPlay = controller });
-
+        foreach (var tutorial in Enum.GetValues<Enums.Tutorial>()) play.SetDataTutorial(tutorial);
+        play.SetDataPlay(Enums.DataPlay.Story, 2000);
+        play.SetDataPlay(Enums.DataPlay.StoryMax, 2000);
         play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, bank);
         foreach (var c in new[] { Enums.DataPlay.GlimraCoin, Enums.DataPlay.GlimraMedal, Enums.DataPlay.GlimraEssence, Enums.DataPlay.GlimraPiece })
             play.SetDataPlay(c, premium);
+        play.SetDataPlay(Enums.DataPlay.CurrentStage, 13);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, 12);
         play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 120);
-        gold.UpdateGoldStash();
-        gold.RefreshGoldBank();
-        gold.RefreshGlimraCoin();
-        gold.RefreshGlimraMedal();
-        gold.RefreshMarketBlood();
-        gold.RefreshMarketDark();
-        return new Parts(play, gold, upgrade, shop, stone, controller);
     }
 
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, string file)
-        => Display.RunScene(build, file, 1.2f);
+    // Opens the popup half a second into play (again while the controller refuses) and is done once it has been open
+    // a second of game time, its slide over.
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, Action<DataPlay> save, Action<ManagerPlay> open, Func<ManagerPlay, bool> isOpen)
+    {
+        float openedAt = -1f;
+        return PlayWindow.Play(file, 20f, (play, _) => save(play), (play, t) =>
+        {
+            if (t < 0.5f) return false;
+            if (!isOpen(play)) { open(play); return false; }
+            if (openedAt < 0f) openedAt = t;
+            return t - openedAt >= 1f;
+        }, quitAfterDone: 0.3f);
+    }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    private static float SlotY(int slot) => PopupUpgrade.OpenY + PopupUpgrade.SlotTop - PopupUpgrade.SlotStep * slot;
+    private static float Difference(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    private static void NoErrors(GameEngine engine)
+        => Assert.DoesNotContain(engine.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
 
     public static TheoryData<Enums.UpgradeType, int, int, int> Pages => new()
     {
@@ -92,60 +59,112 @@ public sealed class EconomyRenderTests
         { Enums.UpgradeType.GlimraPiece, 25, 0, 2 },
     };
 
+    private static void Open(ManagerPlay play, Enums.UpgradeType page)
+    {
+        switch (page)
+        {
+            case Enums.UpgradeType.Gold: play.OpenPopupUpgrade(); break;
+            case Enums.UpgradeType.GlimraCoin: play.OpenPopupCoin(); break;
+            case Enums.UpgradeType.GlimraMedal: play.OpenPopupMedal(); break;
+            case Enums.UpgradeType.GlimraEssence: play.OpenPopupEssence(); break;
+            default: play.OpenPopupPiece(); break;
+        }
+    }
+
+    private static bool IsOpen(ManagerPlay play, Enums.UpgradeType page) => page switch
+    {
+        Enums.UpgradeType.Gold => play._isPopupUpgradeOpen,
+        Enums.UpgradeType.GlimraCoin => play._isPopupUpgradeCoinOpen,
+        Enums.UpgradeType.GlimraMedal => play._isPopupUpgradeMedalOpen,
+        Enums.UpgradeType.GlimraEssence => play._isPopupUpgradeEssenceOpen,
+        _ => play._isPopupUpgradePieceOpen,
+    };
+
     [DisplayTheory]
     [MemberData(nameof(Pages))]
     public void Each_upgrade_page_shows_its_slots_with_prices_and_greys_the_buttons_the_purse_cannot_cover(Enums.UpgradeType page, int premium, int affordable, int tooDear)
     {
-        Parts? parts = null;
-        var (img, engine, path) = Run(e =>
+        var (img, engine, path) = Run($"economy-upgrade-{(int)page}-{page}.png", play =>
         {
-            parts = Build(e, bank: 12_000, premium: premium);
-            parts.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
-            parts.Play.SetDataUpgrade(Enums.Upgrade.BuffDmg, 12);
-            parts.Play.SetDataUpgrade(Enums.Upgrade.GoldBag2, 3);
-            parts.Shop._stateTap = 0;
-            switch (page)
-            {
-                case Enums.UpgradeType.Gold: parts.Controller.OpenPopupUpgrade(); break;
-                case Enums.UpgradeType.GlimraCoin: parts.Controller.OpenPopupCoin(); break;
-                case Enums.UpgradeType.GlimraMedal: parts.Controller.OpenPopupMedal(); break;
-                case Enums.UpgradeType.GlimraEssence: parts.Controller.OpenPopupEssence(); break;
-                default: parts.Controller.OpenPopupPiece(); break;
-            }
-        }, $"economy-upgrade-{(int)page}-{page}.png");
+            Progress(play, bank: 12_000, premium: premium);
+            play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 5);
+            play.SetDataUpgrade(Enums.Upgrade.BuffDmg, 12);
+            play.SetDataUpgrade(Enums.Upgrade.GoldBag2, 3);
+        }, play => Open(play, page), play => IsOpen(play, page));
         using var _ = engine;
+        NoErrors(engine);
 
-        var shop = parts!.Shop;
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var shop = engine.FindComponent<PopupUpgrade>()!;
+        Assert.True(IsOpen(play, page), $"the {page} page did not open ({path})");
+        Assert.Equal(0, shop._stateTap);
         Assert.True(shop.IsBuyButtonPressable(affordable), $"slot {affordable} should be affordable ({path})");
         Assert.False(shop.IsBuyButtonPressable(tooDear), $"slot {tooDear} should not be pressable ({path})");
-        float x = PopupUpgrade.PanelX + 222f - 20f;
-        var bright = img.AtCanvas(x, SlotY(affordable) - 19f);
-        var grey = img.AtCanvas(x, SlotY(tooDear) - 19f);
+        // Each slot's price is printed on its button.
+        foreach (int slot in new[] { affordable, tooDear })
+            Assert.Matches("[0-9]", shop._arrayLabelPrice[slot].Text);
+        // Below the price, left of the centre of each button: the one the purse covers is brighter.
+        var bright = ButtonPoint(img, shop, affordable);
+        var grey = ButtonPoint(img, shop, tooDear);
         Assert.True(Brightness(bright) > Brightness(grey) + 0.08f, $"buttons {bright.ToHex()} and {grey.ToHex()} look alike ({path})");
-        var panel = img.AtCanvas(PopupUpgrade.PanelX - 250f, -200f);
-        Assert.True(Math.Abs(panel.G - Ground.G) > 0.1f, $"no panel over the left half: {panel.ToHex()} ({path})");
-        var enemySide = img.AtCanvas(330, 40);
-        Assert.True(Math.Abs(enemySide.G - Ground.G) < 0.05f, $"the panel covers the enemy's side ({path})");
+
+        // The button the purse covers shows in its page's colour, where the panel puts it.
+        Assert.True(MathF.Max(bright.R, MathF.Max(bright.G, bright.B)) - MathF.Min(bright.R, MathF.Min(bright.G, bright.B)) > 0.25f,
+            $"no coloured button at slot {affordable}: {bright.ToHex()} ({path})");
+
+        // The panel stands over the left half and ends short of the enemy: inside its right edge and just outside
+        // it the screen differs, and the enemy's tap area lies right of it.
+        var panel = shop._transformThis.WorldPosition;
+        Assert.Equal(PopupUpgrade.OpenY, panel.Y, 1f);
+        float edge = panel.X + shop._transformThis.GetComponent<Panel>()!.Size.X / 2f;
+        var (enemyMin, _) = play._containerEnemy._hitArea!.WorldRect;
+        Assert.True(edge < enemyMin.X, $"the panel, to {edge}, covers the enemy's tap area from {enemyMin.X} ({path})");
+        int unlike = 0;
+        for (float y = -200f; y <= 200f; y += 20f)
+            if (Difference(img.AtCanvas(edge - 30f, y), img.AtCanvas(edge + 30f, y)) > 0.15f) unlike++;
+        Assert.True(unlike >= 15, $"the screen right of the panel's edge looks like the panel ({unlike} of 21 heights differ) ({path})");
+    }
+
+    private static Color ButtonPoint(PixelImage img, PopupUpgrade shop, int slot)
+    {
+        var at = shop._arrayTweenBtn[slot].Object.WorldPosition;
+        return img.AtCanvas(at.X - 20f, at.Y - 19f);
     }
 
     [DisplayFact]
     public void The_buff_stone_shows_its_points_refill_time_and_watch_button()
     {
-        Parts? parts = null;
-        var (img, engine, path) = Run(e =>
+        var (img, engine, path) = Run("economy-buff-stone.png", play =>
         {
-            parts = Build(e, 0, 0);
-            parts.Play.SetDataPlay(Enums.DataPlay.AdPoint, 4);
-            parts.Stone.StartSequence(parts.Stone.Open(0f));
-        }, "economy-buff-stone.png");
+            Progress(play, 0, 0);
+            play.SetDataPlay(Enums.DataPlay.AdPoint, 4);
+        }, play => play.OpenPopupBuffStone(), play => play._isPopupBuffStoneOpen);
         using var _ = engine;
+        NoErrors(engine);
 
-        Assert.Equal("[00FF7f]4[-]/6", parts!.Stone._labelAdPoint!.Text);
-        var panel = img.AtCanvas(PopupBuffStone.PanelX, -250f);
-        Assert.True(Math.Abs(panel.G - Ground.G) > 0.1f, $"no panel: {panel.ToHex()} ({path})");
-        int green = 0;
-        for (float y = -128; y < -72; y += 2) for (float x = PopupBuffStone.PanelX - 60; x < PopupBuffStone.PanelX + 60; x += 2)
-                if (img.AtCanvas(x, y) is var c && c.G > 0.8f && c.R < 0.5f) green++;
-        Assert.True(green > 10, $"the points are not shown in green ({path})");
+        var stone = engine.FindComponent<PopupBuffStone>()!;
+        Assert.True(engine.FindComponent<ManagerPlay>()!._isPopupBuffStoneOpen, $"the buff stone did not open ({path})");
+        Assert.Equal("[00FF7f]4[-]/6", stone._labelAdPoint!.Text);
+        Assert.False(string.IsNullOrWhiteSpace(stone._labelRemainTime!.Text), $"no refill time ({path})");
+        // The points in green, the refill time in light text below them, the watch button in green under both.
+        Assert.True(Count(img, stone._labelAdPoint, c => c.G > 0.8f && c.R < 0.5f) > 10, $"the points are not shown in green ({path})");
+        Assert.True(Count(img, stone._labelRemainTime, c => c.R + c.G + c.B > 2.2f) > 10, $"the refill time does not show ({path})");
+        var watch = engine.FindPath(PopupBuffStone.WatchAdButtonName)!.WorldPosition;
+        Assert.True(Count(img, watch.X - 120f, watch.Y - 30f, 240f, 60f, c => c.G > c.R + 0.15f && c.G > c.B + 0.1f) > 100, $"no green watch button at {watch} ({path})");
+    }
+
+    private static int Count(PixelImage img, Label label, Func<Color, bool> test)
+    {
+        var at = label.Object.WorldPosition;
+        return Count(img, at.X - label.Size.X / 2, at.Y - label.Size.Y / 2, label.Size.X, label.Size.Y, test);
+    }
+
+    private static int Count(PixelImage img, float x0, float y0, float width, float height, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (float y = y0; y < y0 + height; y += 2)
+            for (float x = x0; x < x0 + width; x += 2)
+                if (test(img.AtCanvas(x, y))) n++;
+        return n;
     }
 }

@@ -43,6 +43,46 @@ internal static class PlayWindow
         return (PixelImage.Load(shot), engine, shot);
     }
 
+    /// <summary>
+    /// The real play scene from the progress <paramref name="save"/> describes, played by a <see cref="Driver"/> running
+    /// <paramref name="drive"/>; the window closes <paramref name="quitAfterDone"/> seconds after the driver is done
+    /// (when given), else after <paramref name="seconds"/>.
+    /// </summary>
+    public static (PixelImage Image, GameEngine Engine, string Path) Play(string file, float seconds, Action<DataPlay, DataCreature> save,
+        Func<ManagerPlay, float, bool> drive, float? quitAfterDone = null)
+        => Run(file, seconds, null, e => DirectStart(e, (play, creature, _) => save(play, creature)), e =>
+        {
+            PlayScene.Build(e);
+            e.CreateObject("Driver").AddComponent(new Driver { _step = drive, _quitAfterDone = quitAfterDone });
+        });
+
+    /// <summary>
+    /// A scripted player: reads the welcome-back report of the start away, then runs one step each frame (with the
+    /// game time since the start was done) until it reports done.
+    /// </summary>
+    public sealed class Driver : Behaviour
+    {
+        public Func<ManagerPlay, float, bool> _step = null!;
+        public float? _quitAfterDone;
+        private float _since = -1f, _doneAt;
+        private bool _done;
+
+        protected override void Update()
+        {
+            var play = Engine.FindComponent<ManagerPlay>();
+            if (play is { _isGameLoaded: false } && Asking(play)) play._managerScreen._dialog!.AnswerA();
+            if (_done && _quitAfterDone is float after && Engine.Clock.UnscaledTime - _doneAt >= after) Engine.RequestQuit();
+            if (_done || play is not { _isGameLoaded: true }) return;
+            if (_since < 0f) _since = Engine.Clock.Time;
+            _done = _step(play, Engine.Clock.Time - _since);
+            if (_done) _doneAt = Engine.Clock.UnscaledTime;
+        }
+    }
+
+    /// <summary>Whether the overlay's dialog waits for an answer and takes presses.</summary>
+    public static bool Asking(ManagerPlay play)
+        => play._managerScreen._dialog is { } d && d._answer == Enums.DialogAnswer.Unanswered && d._buttons[0] is { } b && b.Collider.Interactable;
+
     public static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
     {
         for (float y = area.Y; y < area.Top; y += 2f)

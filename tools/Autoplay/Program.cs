@@ -67,7 +67,10 @@ public static class Program
         double seconds = options.Hours * 3600;
         // The calendar runs with the game and ends the run at about the real time, so a person who opens the same
         // data directory in the game afterwards does not meet stamps from the future.
-        var wallClock = new ManualWallClock(DateTime.UtcNow - TimeSpan.FromSeconds(seconds));
+        // TAPFORGE_AUTOPLAY_START (a UTC instant) fixes where the calendar starts instead: the calendar's day
+        // changes (the temple's daily prayer, the refills) then fall on the same game time in every run, so two runs
+        // of one seed can be compared row for row.
+        var wallClock = new ManualWallClock(CalendarStart() ?? DateTime.UtcNow - TimeSpan.FromSeconds(seconds));
         var run = new AutoplayRun(new EngineOptions
         {
             DataDirectory = dataDirectory,
@@ -75,6 +78,9 @@ public static class Program
             WallClock = wallClock,
             SystemLanguage = "en",
             LogToConsole = false,
+            // As the game's own headless run and its window save: a save point hands the stores' snapshots to a
+            // worker that writes the newest of each, so the fight does not wait for the disk at every first clear.
+            BackgroundSaves = true,
         }, options.Strategy, wallClock);
         using var engine = run.Engine;
         var progress = options.Progress ? new ProgressBar(seconds) : null;
@@ -122,6 +128,15 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
         return 0;
+    }
+
+    private static DateTime? CalendarStart()
+    {
+        string? text = Environment.GetEnvironmentVariable("TAPFORGE_AUTOPLAY_START");
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var start)) return start;
+        Console.Error.WriteLine($"TAPFORGE_AUTOPLAY_START is not a date and time: '{text}'; the calendar starts the run's length before now.");
+        return null;
     }
 
     /// <summary>Every upgrade kind with a level, by currency: what the day's currencies went to (a rebirth keeps them all).</summary>

@@ -303,20 +303,28 @@ public static class Program
         // Then as the headless host runs it, without a draw pass: how much faster than real time it goes.
         rig.Draw = false;
         rig.Engine.Unseen = true; // as the headless host has it: nothing will see the frames
+        rig.Engine.Stores.WriteInBackground = true; // and as the game's headless run saves: on a worker
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
         // Timed in blocks of 250 frames as well: the fastest block is what the frames cost when no other process
         // takes the core, a steadier figure than the whole run's on a shared machine.
+        // BENCH_HEADLESS_FRAMES runs this part longer (for a profiler) without lengthening the parts before it.
+        int headlessFrames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_HEADLESS_FRAMES"), out int hf) && hf > 0 ? hf : frames;
         double best = double.MaxValue;
-        for (int done = 0; done < frames;)
+        var blocks = new List<double>();
+        for (int done = 0; done < headlessFrames;)
         {
-            int block = Math.Min(250, frames - done);
+            int block = Math.Min(250, headlessFrames - done);
             long b0 = Stopwatch.GetTimestamp();
             rig.Frames(block);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(b0).TotalSeconds / block);
+            double perFrame = Stopwatch.GetElapsedTime(b0).TotalSeconds / block;
+            best = Math.Min(best, perFrame);
+            blocks.Add(perFrame);
             done += block;
         }
+        frames = headlessFrames;
+        blocks.Sort();
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         double game = frames * rig.Harness.FrameStep;
@@ -325,7 +333,8 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
             $"frame={wall * 1000.0 / frames:0.000} ms best block={best * 1000.0:0.000} ms ({rig.Harness.FrameStep / best:0}x) " +
-            $"alloc={(double)bytes / frames:0.0} B/frame gen0={GC.CollectionCount(0) - gc0}"));
+            $"alloc={(double)bytes / frames:0.0} B/frame gen0={GC.CollectionCount(0) - gc0} " +
+            $"median block={rig.Harness.FrameStep / blocks[blocks.Count / 2]:0}x slowest block={rig.Harness.FrameStep / blocks[^1]:0}x"));
         if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
         {
             foreach (var l in rig.Engine.Log.Recent.TakeLast(30)) Console.Error.WriteLine(l);

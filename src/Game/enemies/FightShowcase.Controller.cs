@@ -15,72 +15,42 @@ public sealed partial class FightShowcase
     /// Readies a play controller for a fight without its scene: what the fight reaches through it (the wave start,
     /// the stage buttons, first clears and their unlocks, the boss victory, the model factory), taken from the
     /// engine where it exists and made otherwise. The controller's own start is not run, and its tutorials have no
-    /// dialog box, so a wave never waits for a story.
+    /// dialog box, so a wave never waits for a story. The fight's own parts reach these stand-ins when they are
+    /// handed round (<see cref="HandOver"/>); what is given here is only what a stand-in takes from another.
     /// </summary>
-    public static void AttachController(ManagerPlay play, DataPlay data, DataCreature creatures, ManagerEffect effects, ManagerHeroes heroes,
-        ManagerEnemy enemy, ContainerEnemy widget)
+    private static void AttachController(ManagerPlay play, DataPlay data, DataCreature creatures, ManagerEffect effects)
     {
         var engine = play.Engine;
         play.Enabled = false;
         T Find<T>() where T : Behaviour, new() => engine.FindComponent<T>() ?? engine.CreateObject(typeof(T).Name).AddComponent<T>();
 
-        play._dataPlay = data;
-        play._dataCreature = creatures;
+        // The model factory's store and effect player, before the heroes' models are made.
+        (play._dataCreature, play._managerEffect) = (creatures, effects);
         play._dataString = engine.FindComponent<DataString>() ?? data.Object.AddComponent<DataString>();
-        play._managerEffect = effects;
-        play._managerHeroes = heroes;
-        play._managerEnemy = enemy;
-        play._containerEnemy = widget;
-        play._containerTimer = widget._containerTimer!;
-        play._globalBgm = Lasting.Bgm(engine);
-        play._globalSfx = Lasting.Sfx(engine);
         // Without an overlay of its own the fight has no dialog box, idle screen or fades: a bare screen manager answers "awake".
         play._managerScreen = engine.FindComponent<ManagerScreen>() ?? engine.CreateObject("ManagerScreen").AddComponent<ManagerScreen>();
         play._managerDestroyer = Find<ManagerDestroyer>();
         play._managerItems = Find<Items.ManagerItems>();
-        play._managerGold = Find<ManagerGold>();
 
         var misc = play._managerMisc = Find<ManagerMisc>();
-        misc._dataPlay ??= data;
         misc._managerScreen ??= play._managerScreen;
-        misc._dataCreature ??= creatures;
-        misc._managerPlay ??= play;
-        misc._managerHeroes ??= heroes;
-        misc._managerGold ??= play._managerGold;
-        misc._managerUpgrade ??= play._managerGold._managerUpgrade ?? Find<ManagerUpgrade>();
-        misc._managerEffect ??= effects;
-        misc._containerEnemy ??= widget;
+        misc._managerUpgrade ??= Find<ManagerUpgrade>();
 
         var status = play._managerStatus = Find<ManagerStatus>();
         AttachStatus(status, play);
-        status._dataCreature = creatures;
         status._dataString = play._dataString;
-        status._containerEnemy = widget;
-        status._managerEnemy = enemy;
-        status._managerHeroes = heroes;
-        status._managerGold = play._managerGold;
 
         // The invader and training fights run on the same neighbours; their questions need the overlay's box.
         var destroyer = play._managerDestroyer;
-        destroyer._dataPlay ??= data;
         destroyer._dataString ??= play._dataString;
-        destroyer._managerPlay ??= play;
-        destroyer._managerEnemy ??= enemy;
         destroyer._managerStatus ??= status;
-        destroyer._managerHeroes ??= heroes;
-        destroyer._managerEffect ??= effects;
         destroyer._managerScreen ??= play._managerScreen;
-        destroyer._managerGold ??= play._managerGold;
         destroyer._managerMisc ??= misc;
         // The buff bar only where the engine has one: a fight shown on its own draws no bar.
         destroyer._managerBuff ??= engine.FindComponent<ManagerBuff>()!;
-        destroyer._containerEnemy ??= widget;
-        destroyer._containerTimer ??= widget._containerTimer!;
 
         var tutorial = play._managerTutorial = Find<ManagerTutorial>();
-        tutorial._dataPlay ??= data;
         tutorial._dataString ??= play._dataString;
-        tutorial._managerPlay ??= play;
         tutorial._managerMisc ??= misc;
 
         var buttons = engine.CreateObject("StageButtons");
@@ -96,7 +66,7 @@ public sealed partial class FightShowcase
     /// A status display without its panel: an empty, hidden label for each of its lines it lacks, and the
     /// controller whose effect player and overlay its pops read.
     /// </summary>
-    public static void AttachStatus(ManagerStatus status, ManagerPlay play)
+    private static void AttachStatus(ManagerStatus status, ManagerPlay play)
     {
         var lines = status.Engine.CreateObject("StatusLines", status.Object);
         foreach (var field in typeof(ManagerStatus).GetFields(BindingFlags.Public | BindingFlags.Instance))

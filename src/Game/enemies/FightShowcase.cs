@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -44,25 +45,19 @@ public sealed partial class FightShowcase
         data.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
 
         var effects = Lasting.Effect(e);
-        effects._globalSfx = Lasting.Sfx(e);
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
         var play = e.CreateObject("ManagerPlay").AddComponent<ManagerPlay>();
         // The wallet builds its currency displays under its object: at the top bar's height, as on the play screen.
         var goldObject = e.CreateObject("ManagerGold");
         goldObject.LocalPosition = new Vector3(0f, 345f, 0f);
         var gold = goldObject.AddComponent<ManagerGold>();
-        play._dataPlay = heroes._dataPlay = gold._dataPlay = data;
         var widgetObject = e.CreateObject("ContainerEnemy");
         widgetObject.LocalPosition = new Vector3(330f, 40f, 0f);
         var widget = widgetObject.AddComponent<ContainerEnemy>();
         var enemy = e.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
-        // A fight without the overlay, the items, the invaders and the tutorial: the enemy answers to the heroes, the wallet and the effects.
-        (enemy._managerPlay, enemy._managerHeroes, enemy._managerGold, enemy._managerEffect, enemy._dataPlay, enemy._dataCreature)
-            = (play, heroes, gold, effects, data, creatures);
         widget.Join(enemy, effects, play, heroes, gold, null, null, data, null, null);
-        heroes._managerEnemy = play._managerEnemy = enemy;
-        (effects._managerPlay, effects._managerHeroes, effects._managerScreen, effects._isTitle) = (play, heroes, null, false);
-        AttachController(play, data, creatures, effects, heroes, enemy, widget);
+        (effects._managerScreen, effects._isTitle) = (null, false);
+        AttachController(play, data, creatures, effects);
         var centre = e.CreateObject("ContainerCenter");
         centre.LocalPosition = ContainerEnemy.CentreFor(widgetObject.LocalPosition);
         effects._containerCenter = centre;
@@ -77,11 +72,32 @@ public sealed partial class FightShowcase
             heroes._arrayHeroContainer[i] = hero;
         }
         heroes._countHeroes = Math.Min(heroCount, 10);
+        HandOver(e, enemy, widget, widget._containerTimer!, effects, heroes, play, gold, data, creatures, Lasting.Sfx(e), Lasting.Bgm(e));
         for (int i = 0; i < heroCount; i++) effects.AttachHeroEffect(i, i == 0 ? Enums.AttachLoop.G : Enums.AttachLoop.Boss);
 
         var fight = new FightShowcase { Enemy = enemy, Widget = widget, Effects = effects, Heroes = heroes, Play = play, Data = data, Engine = e };
         fight.Start();
         return fight;
+    }
+
+    /// <summary>
+    /// Gives every component of the fight, for each reference it was not given, the fight's own part of that type.
+    /// The play scene has one of each of these parts, so a reference of one of their types is, in the scene, a
+    /// reference to that one part: the fight is wired as the scene is, whatever the scene's views hand to whom, and a
+    /// reference the scene starts giving reaches the fight without a change here. A fight has no overlay, items,
+    /// invaders or tutorial of its own: their stand-ins are not handed out but stay with the controller (see
+    /// <see cref="AttachController"/>), so the enemy answers only to the heroes, the wallet and the effects.
+    /// </summary>
+    private static void HandOver(GameEngine engine, params Behaviour[] parts)
+    {
+        var game = typeof(FightShowcase).Assembly;
+        foreach (var component in engine.FindComponents<Behaviour>().Concat(parts).Distinct().Where(c => c.GetType().Assembly == game))
+            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (field.IsInitOnly || field.GetValue(component) != null) continue;
+                var fitting = parts.Where(p => p.GetType() == field.FieldType).ToArray();
+                if (fitting.Length == 1) field.SetValue(component, fitting[0]);
+            }
     }
 
     public void Start()

@@ -22,11 +22,17 @@ namespace Tapforge.Platform.Engine;
 public sealed partial class GameEngine : IDisposable
 {
     private readonly List<SceneObject> _objects = new();
+    // Every live component in creation order (so in order of Order); objects likewise, in order of Id.
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
+    private bool _componentSnapshotStale;
+    // The live components whose type has an Update of its own, in creation order: the update list is made from these
+    // alone, so a frame that adds or removes a damage number does not walk every component of the scene.
+    private readonly List<Behaviour> _updaters = new();
     // The components of the snapshot whose type has an Update of its own and that want it now (a label only while
     // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
+    private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
@@ -38,7 +44,6 @@ public sealed partial class GameEngine : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<IEngineSystem> _systems = new();
     private IEngineSystem[]? _systemSnapshot;
-    private readonly List<Sequence> _sequenceBuffer = new();
     private readonly List<object> _pendingDestroy = new();
     private long _nextObjectId;
     private long _nextComponentOrder;
@@ -109,7 +114,32 @@ public sealed partial class GameEngine : IDisposable
     {
         var obj = new SceneObject(this, name, parent) { Scene = parent?.Scene ?? CurrentScene };
         _objects.Add(obj);
+        Named(obj.Name).Add(obj); // the newest object: last in creation order
+        obj.Indexed = true;
         return obj;
+    }
+
+    // The live objects by name, each list in creation order (as _objects): a search by name looks at its own name's.
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+
+    private List<SceneObject> Named(string? name)
+    {
+        name ??= NoName;
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<SceneObject>(1);
+        return list;
+    }
+
+    // Where objects whose name was set to null are listed (no search asks for it).
+    private static readonly string NoName = new('\0', 1);
+
+    /// <summary>An object took another name: it moves to that name's list, in its place by creation order.</summary>
+    internal void Renamed(SceneObject obj, string old)
+    {
+        if (_byName.TryGetValue(old ?? NoName, out var was)) RemoveInOrder(was, obj, x => x.Id, obj.Id);
+        var list = Named(obj.Name);
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Id > obj.Id) at--;
+        list.Insert(at, obj);
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -123,9 +153,10 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject? Find(string name)
     {
         SceneObject? inactive = null;
-        foreach (var o in _objects)
+        if (!_byName.TryGetValue(name ?? NoName, out var named)) return null;
+        foreach (var o in named)
         {
-            if (o.IsDestroyed || o.Name != name) continue;
+            if (o.IsDestroyed) continue;
             if (o.ActiveInHierarchy) return o;
             inactive ??= o;
         }
@@ -173,16 +204,44 @@ public sealed partial class GameEngine : IDisposable
     {
         b.Order = ++_nextComponentOrder;
         _components.Add(b);
+        if (HasOwnUpdate.GetOrAdd(b.GetType(), OverridesUpdate)) _updaters.Add(b);
         _componentsChanged = true;
     }
 
     internal void UnregisterComponent(Behaviour b)
     {
-        _components.Remove(b);
+        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
         _componentsChanged = true;
     }
 
-    internal void UnregisterObject(SceneObject o) => _objects.Remove(o);
+    internal void UnregisterObject(SceneObject o)
+    {
+        RemoveInOrder(_objects, o, x => x.Id, o.Id);
+        if (o.Indexed && _byName.TryGetValue(o.Name ?? NoName, out var named)) RemoveInOrder(named, o, x => x.Id, o.Id);
+        o.Indexed = false;
+    }
+
+    /// <summary>
+    /// Removes <paramref name="item"/> from a list kept in ascending order of <paramref name="key"/> (unique), found by
+    /// halving instead of comparing it with every element before it; the list keeps its order.
+    /// </summary>
+    private static bool RemoveInOrder<T>(List<T> list, T item, Func<T, long> key, long wanted) where T : class
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = key(list[mid]);
+            if (at == wanted)
+            {
+                if (!ReferenceEquals(list[mid], item)) break;
+                list.RemoveAt(mid);
+                return true;
+            }
+            if (at < wanted) lo = mid + 1; else hi = mid - 1;
+        }
+        return list.Remove(item);
+    }
 
     // ---------- scenes ----------
 
@@ -272,12 +331,9 @@ public sealed partial class GameEngine : IDisposable
             if (built != 0)
                 Log.Info($"Scene {CurrentScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(built, started).TotalMilliseconds:0} ms, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
-            // Sequences started while others step wait for the next frame; the buffer is reused to keep frames allocation-free.
-            _sequenceBuffer.Clear();
-            _sequenceBuffer.EnsureCapacity(Sequences.Capacity);
-            _sequenceBuffer.AddRange(Sequences);
-            foreach (var s in _sequenceBuffer) s.Tick();
-            _sequenceBuffer.Clear();
+            // Sequences started while others step wait for the next frame: they are added at the list's end, past the
+            // ones this pass steps (nothing else changes the list until the ended ones leave it below).
+            for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
             Sequences.RemoveAll(s => !s.IsRunning);
 
             _systemSnapshot ??= _systems.ToArray();
@@ -306,22 +362,51 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
-    private Behaviour[] Snapshot()
+    /// <summary>
+    /// The frame's snapshot of the components, taken when any was added or removed since the last: the components
+    /// created up to now are the ones this frame may start, and the update list is made again from them.
+    /// </summary>
+    private void Snapshot()
     {
-        if (_componentsChanged)
+        if (!_componentsChanged) return;
+        _snapshotLastOrder = _nextComponentOrder;
+        _componentsChanged = false;
+        _componentSnapshotStale = true;
+        RefreshUpdateList();
+    }
+
+    /// <summary>Every component as of the last snapshot (taken now when any changed), for the walks that need them all.</summary>
+    private Behaviour[] ComponentSnapshot()
+    {
+        Snapshot();
+        if (_componentSnapshotStale)
         {
             _componentSnapshot = _components.ToArray();
-            _snapshotLastOrder = _nextComponentOrder;
-            _componentsChanged = false;
-            RefreshUpdateList();
+            _componentSnapshotStale = false;
         }
         return _componentSnapshot;
     }
 
+    /// <summary>
+    /// The components of the snapshot whose type has an Update of its own and that want it now, in order. A new
+    /// array only when that list changed: a pass that holds the old one goes on over what it held.
+    /// </summary>
     private Behaviour[] RefreshUpdateList()
     {
         _updateSetChanged = false;
-        return _updateSnapshot = Array.FindAll(_componentSnapshot, c => c.WantsUpdate && HasOwnUpdate.GetOrAdd(c.GetType(), OverridesUpdate));
+        if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
+        int n = 0;
+        foreach (var c in _updaters)
+        {
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate) _updateScratch[n++] = c;
+        }
+        var current = _updateSnapshot;
+        bool same = n == current.Length;
+        for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
+        if (!same) _updateSnapshot = _updateScratch.AsSpan(0, n).ToArray();
+        Array.Clear(_updateScratch, 0, n);
+        return _updateSnapshot;
     }
 
     /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
@@ -430,7 +515,7 @@ public sealed partial class GameEngine : IDisposable
     /// Draws every live widget and other drawable component in depth order (ties in creation order);
     /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
     /// </summary>
-    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, Snapshot());
+    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, ComponentSnapshot());
 
     // ---------- application life ----------
 
@@ -439,7 +524,7 @@ public sealed partial class GameEngine : IDisposable
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
-        foreach (var c in Snapshot())
+        foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
         if (paused)
         {
@@ -456,7 +541,7 @@ public sealed partial class GameEngine : IDisposable
     public void Quit()
     {
         if (_quitHooksRun) return;
-        foreach (var c in Snapshot())
+        foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         Stores.SaveAll();

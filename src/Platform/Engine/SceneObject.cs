@@ -18,13 +18,26 @@ public sealed class SceneObject
     internal SceneObject(GameEngine engine, string name, SceneObject? parent)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
         Id = engine.NextObjectId();
         if (parent != null) SetParent(parent);
     }
 
     public GameEngine Engine { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            string old = _name;
+            _name = value;
+            if (Indexed) Engine.Renamed(this, old);
+        }
+    }
+    private string _name;
+    /// <summary>In the engine's lists of objects by name (from its creation until it is destroyed).</summary>
+    internal bool Indexed;
     internal long Id { get; }
     public int Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
@@ -34,10 +47,33 @@ public sealed class SceneObject
     private Vector3 _localPosition, _localScale = Vector3.One;
     private float _localRotation;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Engine.TransformEpoch++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Engine.TransformEpoch++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
     /// <summary>Rotation about the z axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; Engine.TransformEpoch++; } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; Moved(); } }
+
+    /// <summary>Hit areas on this object and below it: only a move of such an object moves a hit area.</summary>
+    internal int HitAreasBelow;
+
+    private void Moved()
+    {
+        Engine.TransformEpoch++;
+        if (HitAreasBelow > 0) HitAreasMoved();
+    }
+
+    /// <summary>The world rectangles the hit areas here and below keep for the hit test are worked out again when next asked.</summary>
+    private void HitAreasMoved()
+    {
+        foreach (var c in _components)
+            if (c is HitArea area) area.RectStale = true;
+        foreach (var child in _children)
+            if (child.HitAreasBelow > 0) child.HitAreasMoved();
+    }
+
+    private void CountHitAreas(int change)
+    {
+        for (var o = this; o != null; o = o.Parent) o.HitAreasBelow += change;
+    }
 
     // The world transform as GetWorld last worked it out, good while no object of the engine has moved since.
     private long _worldEpoch = -1;
@@ -97,9 +133,12 @@ public sealed class SceneObject
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent!.Name}'.");
         bool wasActive = ActiveInHierarchy;
+        int areas = HitAreasBelow;
+        Parent?.CountHitAreas(-areas);
         Parent?._children.Remove(this);
         Parent = parent;
-        Engine.TransformEpoch++;
+        parent?.CountHitAreas(areas);
+        Moved();
         parent?._children.Add(this);
         if (parent != null) { IsKeptAlive = false; Scene = parent.Scene; }
         RefreshActiveTree();
@@ -176,7 +215,15 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component.GroupsWidgets) PanelCount++;
-        if (component is HitArea area) FirstHitArea ??= area;
+        if (component is HitArea area)
+        {
+            CountHitAreas(1);
+            if (FirstHitArea == null)
+            {
+                FirstHitArea = area;
+                FirstHitAreaChanged();
+            }
+        }
         Engine.RegisterComponent(component);
         component.RunAwake();
         if (ActiveInHierarchy) component.HandleHierarchyActive(true);
@@ -243,12 +290,20 @@ public sealed class SceneObject
     {
         if (!_components.Remove(b)) return;
         if (b.GroupsWidgets) PanelCount--;
+        if (b is HitArea) CountHitAreas(-1);
         if (ReferenceEquals(b, FirstHitArea))
         {
             FirstHitArea = null;
             foreach (var c in _components)
                 if (c is HitArea h && !h.IsDestroyed) { FirstHitArea = h; break; }
+            FirstHitAreaChanged();
         }
+    }
+
+    private void FirstHitAreaChanged()
+    {
+        foreach (var c in _components)
+            if (c is Ui.Widget w) w.HitAreaChanged();
     }
 
     internal void DestroyNow()

@@ -16,12 +16,47 @@ public interface IClipRegion
 /// </summary>
 public class HitArea : Behaviour
 {
+    public HitArea() => PlainRect = GetType() == typeof(HitArea);
+
     /// <summary>Size in canvas units before the object's world scale.</summary>
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            RectStale = true;
+        }
+    }
+    private Vector2 _size = new(100, 100);
+
     /// <summary>0..1 in each axis; (0.5, 0.5) centres the rectangle on the object.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            RectStale = true;
+        }
+    }
+    private Vector2 _pivot = new(0.5f, 0.5f);
     /// <summary>Higher is on top. Ties go to the area created last (as drawing does).</summary>
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            if (Registered) Engine.Pointer.AreasReordered();
+        }
+    }
+    private int _depth;
+    /// <summary>In the pointer's list of areas that may take a press (enabled and active).</summary>
+    internal bool Registered;
     /// <summary>False makes the area ignore input entirely (as a disabled button does).</summary>
     public bool Interactable { get; set; } = true;
     /// <summary>Does this area want drag events while pressed?</summary>
@@ -51,10 +86,30 @@ public class HitArea : Behaviour
         }
     }
 
+    // The world rectangle as the hit test last worked it out, good until this area or an object above it moves or
+    // it changes size or pivot (the objects tell it). Only for areas that are plain rectangles, whose test it is.
+    internal bool RectStale = true;
+    private Vector2 _rectMin, _rectSize;
+    internal readonly bool PlainRect;
+
+    /// <summary>The point is outside the world rectangle (the first of <see cref="ContainsCanvasPoint"/>'s tests, from the kept rectangle).</summary>
+    internal bool OutsideRect(Vector2 p)
+    {
+        if (RectStale)
+        {
+            (_rectMin, _rectSize) = WorldRect;
+            RectStale = false;
+        }
+        return Outside(p, _rectMin, _rectSize);
+    }
+
+    private static bool Outside(Vector2 p, Vector2 min, Vector2 size)
+        => p.X < min.X || p.Y < min.Y || p.X > min.X + size.X || p.Y > min.Y + size.Y;
+
     public virtual bool ContainsCanvasPoint(Vector2 p)
     {
         var (min, size) = WorldRect;
-        if (p.X < min.X || p.Y < min.Y || p.X > min.X + size.X || p.Y > min.Y + size.Y) return false;
+        if (Outside(p, min, size)) return false;
         // The list's own enumerator: walking through the interface would box one for every parent that has components.
         for (var o = Object.Parent; o != null; o = o.Parent)
             foreach (var c in o.ComponentList)

@@ -18,6 +18,12 @@ public sealed class PointerInput
     private readonly List<char> _text = new();
     private readonly GameEngine _engine;
     private readonly HashSet<HitArea> _registered = new();
+    // The same areas from the top down (higher depth first, then the one created last), made again after any of them
+    // changed depth or came or went: a hit test stops at the first that takes the point.
+    private HitArea[] _topDown = [];
+    private int _topDownCount;
+    private bool _reordered;
+    private static readonly Comparer<HitArea> TopFirst = Comparer<HitArea>.Create((a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : b.Order.CompareTo(a.Order));
     private HitArea? _pressed;
     private Vector2 _lastPosition;
     private bool _pressedOverTarget;
@@ -60,31 +66,43 @@ public sealed class PointerInput
     {
         if (!_registered.Add(area)) return;
         _areas.Add(area);
+        area.Registered = true;
+        _reordered = true;
     }
+
+    internal void AreasReordered() => _reordered = true;
 
     internal void Unregister(HitArea area)
     {
         if (!_registered.Remove(area)) return;
         _areas.Remove(area);
+        area.Registered = false;
+        _reordered = true;
         if (_pressed == area) { _pressed = null; area.IsPressed = false; }
     }
 
     /// <summary>The topmost area that accepts input at this point, or null.</summary>
     public HitArea? HitTest(Vector2 canvasPoint)
     {
-        HitArea? best = null;
-        long bestOrder = -1;
-        foreach (var a in _areas)
+        // Ties go to the area created last, the same rule the draw pass uses, so the one drawn on top is the one pressed.
+        // From the top down, the first area that takes the point is the one.
+        if (_reordered)
         {
-            // Ties go to the area created last, the same rule the draw pass uses, so the one drawn on top is the one pressed.
-            // An area that could not win over the best so far is not measured at all.
-            long order = a.Order;
-            if (best != null && (a.Depth < best.Depth || (a.Depth == best.Depth && order < bestOrder))) continue;
-            if (!a.AcceptsInput || !a.ContainsCanvasPoint(canvasPoint)) continue;
-            best = a;
-            bestOrder = order;
+            if (_topDown.Length < _areas.Count) _topDown = new HitArea[Math.Max(_areas.Count, _topDown.Length * 2)];
+            Array.Clear(_topDown, 0, _topDownCount);
+            _areas.CopyTo(_topDown);
+            _topDownCount = _areas.Count;
+            Array.Sort(_topDown, 0, _topDownCount, TopFirst);
+            _reordered = false;
         }
-        return best;
+        for (int i = 0; i < _topDownCount; i++)
+        {
+            var a = _topDown[i];
+            // Most areas are far from the point: their kept rectangles say so without a walk up their objects.
+            if (a.PlainRect && a.OutsideRect(canvasPoint)) continue;
+            if (a.AcceptsInput && a.ContainsCanvasPoint(canvasPoint)) return a;
+        }
+        return null;
     }
 
     internal void Dispatch()

@@ -71,7 +71,8 @@ public class PrefsStore : IPrefs
     /// <summary>Where the current contents came from: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
     /// <summary>Why the last save failed; null once a save has succeeded (or none was needed yet).</summary>
-    public string? SaveFailure { get { lock (_gate) return _saveFailure; } }
+    // Read every frame (the save notice asks): a reference read needs no lock; it is written under the lock.
+    public string? SaveFailure => Volatile.Read(ref _saveFailure);
 
     public IEnumerable<string> Keys { get { lock (_gate) return _values.Keys.ToArray(); } }
 

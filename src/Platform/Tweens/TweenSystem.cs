@@ -189,15 +189,21 @@ public sealed class TweenSystem : IEngineSystem
             if (c.TargetDead) { Finish(c, false); continue; }
             Advance(c, c.Unscaled ? engine.Clock.UnscaledDeltaTime : engine.Clock.DeltaTime);
         }
+        // Ended tweens go back to the pool; the running ones close up, each written again only when it moves.
         int w = 0;
         for (int r = 0; r < _active.Count; r++)
         {
             var c = _active[r];
-            if (c.Active) { _active[w++] = c; continue; }
+            if (c.Active)
+            {
+                if (w != r) _active[w] = c;
+                w++;
+                continue;
+            }
             c.Reset();
             _pool.Push(c);
         }
-        _active.RemoveRange(w, _active.Count - w);
+        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
     }
 
     private void Advance(TweenCore c, float dt)

@@ -15,7 +15,9 @@ public enum GridArrangement
 /// Lays out the children of its object as cells of <see cref="CellSize"/>, starting at the object's
 /// position as the top-left corner. Inside a <see cref="ScrollView"/>'s content it sets the view's
 /// content size and makes the cells' hit areas scroll the view. Lays out again by itself when the number
-/// of children changes; call <see cref="Reposition"/> after showing or hiding cells.
+/// of children changes; call <see cref="Reposition"/> after showing or hiding cells. In a scroll view, the cells more
+/// than a cell away from the view are out of the draw pass and the hit-area sync until they scroll back, so a list of
+/// hundreds costs the frame what its visible rows cost.
 /// </summary>
 public sealed class Grid : Behaviour
 {
@@ -36,6 +38,90 @@ public sealed class Grid : Behaviour
     public int CellCount { get; private set; }
 
     protected internal override void Start() => Reposition();
+
+    protected override void OnEnable() => Engine.Ui.AddCuller(this);
+
+    protected override void OnDisable()
+    {
+        Engine.Ui.RemoveCuller(this);
+        ShowAll(Engine.Ui);
+        _known = 0;
+    }
+
+    protected internal override void OnDestroy() => Engine.Ui.RemoveCuller(this);
+
+    // The children as the last cull saw them, and which of them it took out (kept in step with Object.Children).
+    private SceneObject[] _cells = Array.Empty<SceneObject>();
+    private bool[] _cellOut = Array.Empty<bool>();
+    private int _known;
+    private ScrollView? _view;
+
+    /// <summary>
+    /// Takes the cells whose rectangle lies more than a cell outside the scroll view's out of the passes and puts
+    /// the others back; every cell stays in when the view is off, does not clip, or the grid is turned.
+    /// </summary>
+    internal void Cull(UiSystem ui)
+    {
+        var children = Object.Children;
+        if (children.Count != _laidOutChildren) Reposition();
+        if (!SameCells(children)) Relearn(ui, children);
+        var view = _view is { IsDestroyed: false } ? _view : _view = FindScrollView(out _);
+        Object.GetWorld(out var position, out var scale, out float rotation);
+        if (view == null || !view.IsActiveAndEnabled || view.Panel is not { Clipping: true } panel || !panel.IsActiveAndEnabled || rotation != 0f)
+        {
+            ShowAll(ui);
+            return;
+        }
+        var cell = new Vector2(CellSize.X * MathF.Abs(scale.X), CellSize.Y * MathF.Abs(scale.Y));
+        var seen = panel.WorldRect;
+        var keep = new Rendering.RectF(seen.X - cell.X, seen.Y - cell.Y, seen.Width + 2 * cell.X, seen.Height + 2 * cell.Y);
+        for (int i = 0; i < _known; i++)
+        {
+            var at = _cells[i].LocalPosition;
+            var rect = new Rendering.RectF(position.X + at.X * scale.X - cell.X / 2f, position.Y + at.Y * scale.Y - cell.Y / 2f, cell.X, cell.Y);
+            bool outside = !rect.Overlaps(keep);
+            if (outside == _cellOut[i]) continue;
+            _cellOut[i] = outside;
+            ui.SetCulled(_cells[i], outside);
+        }
+    }
+
+    private bool SameCells(IReadOnlyList<SceneObject> children)
+    {
+        if (children.Count != _known) return false;
+        for (int i = 0; i < _known; i++)
+            if (!ReferenceEquals(children[i], _cells[i])) return false;
+        return true;
+    }
+
+    /// <summary>The children changed: cells that left the grid are put back, the list is taken again.</summary>
+    private void Relearn(UiSystem ui, IReadOnlyList<SceneObject> children)
+    {
+        for (int i = 0; i < _known; i++)
+            if (_cellOut[i] && (_cells[i].IsDestroyed || _cells[i].Parent != Object)) ui.SetCulled(_cells[i], false);
+        if (_cells.Length < children.Count)
+        {
+            _cells = new SceneObject[Math.Max(children.Count, _cells.Length * 2)];
+            _cellOut = new bool[_cells.Length];
+        }
+        Array.Clear(_cells);
+        for (int i = 0; i < children.Count; i++)
+        {
+            _cells[i] = children[i];
+            _cellOut[i] = ui.IsCulled(children[i]);
+        }
+        _known = children.Count;
+    }
+
+    private void ShowAll(UiSystem ui)
+    {
+        for (int i = 0; i < _known; i++)
+        {
+            if (!_cellOut[i]) continue;
+            _cellOut[i] = false;
+            ui.SetCulled(_cells[i], false);
+        }
+    }
 
     protected internal override void Update()
     {

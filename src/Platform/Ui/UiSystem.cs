@@ -23,6 +23,9 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Widget> _widgets = new();
     // The sort key of each widget in _widgets (depth, then creation order), as of the last draw pass.
     private long[] _keys = new long[256];
+    // Beside each widget in _widgets: does it size a hit area on its object (DrivesHitArea, and the object has one)?
+    // The frame's sync looks at these alone, not at every widget, most of which size none.
+    private bool[] _syncs = new bool[256];
     // Tells this frame's object placements from older ones.
     private int _placeStamp;
     private UiFont _font = FixedFont.Instance;
@@ -57,31 +60,150 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Register(Widget w)
     {
-        if (w.RegistryIndex >= 0) return;
+        if (w.RegistryIndex >= 0 || IsUnderCulled(w.Object)) return;
         w.RegistryIndex = _widgets.Count;
         _widgets.Add(w);
         // Its real key is worked out by the next draw pass; until then it sorts after everything (by creation order).
         if (_keys.Length < _widgets.Count) Array.Resize(ref _keys, Math.Max(_widgets.Count, _keys.Length * 2));
+        if (_syncs.Length < _keys.Length) Array.Resize(ref _syncs, _keys.Length);
         _keys[_widgets.Count - 1] = long.MaxValue;
+        _syncs[_widgets.Count - 1] = SizesHitArea(w);
+    }
+
+    private static bool SizesHitArea(Widget w) => w.DrivesHitArea && w.IsAttached && w.Object.FirstHitArea != null;
+
+    /// <summary>The widget's <see cref="Widget.DrivesHitArea"/> or its object's first hit area changed.</summary>
+    internal void HitAreaChanged(Widget w)
+    {
+        int i = w.RegistryIndex;
+        if (i >= 0 && i < _widgets.Count && ReferenceEquals(_widgets[i], w)) _syncs[i] = SizesHitArea(w);
     }
 
     internal void Unregister(Widget w)
     {
+        w.CulledOut = false;
         int i = w.RegistryIndex;
         if (i < 0) return;
         // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
         _widgets.RemoveAt(i);
         Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
+        Array.Copy(_syncs, i + 1, _syncs, i, _widgets.Count - i);
         for (int k = i; k < _widgets.Count; k++) _widgets[k].RegistryIndex = k;
         w.RegistryIndex = -1;
+    }
+
+    // ---------- cells out of the passes ----------
+
+    private readonly List<Grid> _cullers = new();
+    // The objects whose widgets (and those below them) are out of the passes.
+    private readonly HashSet<SceneObject> _culled = new();
+    private bool _compact;
+
+    internal void AddCuller(Grid grid)
+    {
+        if (!_cullers.Contains(grid)) _cullers.Add(grid);
+    }
+
+    internal void RemoveCuller(Grid grid) => _cullers.Remove(grid);
+
+    internal bool IsCulled(SceneObject o) => _culled.Contains(o);
+
+    private bool IsUnderCulled(SceneObject? o)
+    {
+        if (_culled.Count == 0) return false;
+        for (; o != null; o = o.Parent)
+            if (_culled.Contains(o)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the widgets of <paramref name="root"/> and below out of the draw pass and the hit-area sync (they keep
+    /// their state and their hit areas, which the clip of their view keeps from being pressed), or puts them back,
+    /// synced. A widget enabled meanwhile under an object out of the passes waits with it.
+    /// </summary>
+    internal void SetCulled(SceneObject root, bool culled)
+    {
+        if (culled)
+        {
+            if (_culled.Add(root)) MarkOut(root);
+            return;
+        }
+        if (!_culled.Remove(root) || IsUnderCulled(root.Parent)) return;
+        PutBack(root);
+    }
+
+    private void MarkOut(SceneObject o)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget { RegistryIndex: >= 0 } w)
+            {
+                w.CulledOut = true;
+                _compact = true;
+            }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) MarkOut(children[i]);
+    }
+
+    private void PutBack(SceneObject o)
+    {
+        if (_culled.Contains(o)) return; // out by a grid of its own
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget w)
+            {
+                if (w.CulledOut)
+                {
+                    // Taken out and back before the list was compacted: still in it.
+                    w.CulledOut = false;
+                    continue;
+                }
+                if (!w.IsActiveAndEnabled) continue;
+                Register(w);
+                w.SyncHitArea();
+            }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) PutBack(children[i]);
+    }
+
+    /// <summary>Lets every grid take its far cells out (and bring the near ones back), then drops those taken out.</summary>
+    private void Cull()
+    {
+        for (int i = 0; i < _cullers.Count; i++) _cullers[i].Cull(this);
+        if (_compact) Compact();
+    }
+
+    /// <summary>Drops the widgets marked out in one walk over the list, keeping the order.</summary>
+    private void Compact()
+    {
+        _compact = false;
+        int kept = 0;
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            var w = _widgets[i];
+            if (w.CulledOut)
+            {
+                w.CulledOut = false;
+                w.RegistryIndex = -1;
+                continue;
+            }
+            _keys[kept] = _keys[i];
+            _syncs[kept] = _syncs[i];
+            _widgets[kept] = w;
+            w.RegistryIndex = kept++;
+        }
+        _widgets.RemoveRange(kept, _widgets.Count - kept);
     }
 
     private int _syncStamp;
 
     public void Tick(GameEngine engine)
     {
+        Cull();
         if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
-        for (int i = 0; i < _widgets.Count; i++) _widgets[i].SyncHitArea(_syncStamp);
+        var syncs = _syncs;
+        for (int i = 0; i < _widgets.Count; i++)
+            if (syncs[i]) _widgets[i].SyncHitArea(_syncStamp);
     }
 
     /// <summary>
@@ -90,6 +212,8 @@ public sealed class UiSystem : IEngineSystem
     /// </summary>
     internal void DrawFrame(IRenderer renderer, Behaviour[] components)
     {
+        // Where everything stands now (a scroll set since the step), the far cells leave the pass, the near come back.
+        Cull();
         var art = _engine.Art;
         int count = _widgets.Count;
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
@@ -138,16 +262,19 @@ public sealed class UiSystem : IEngineSystem
             long key = _keys[i];
             if (_keys[i - 1] <= key) continue;
             var w = _widgets[i];
+            bool syncs = _syncs[i];
             int j = i - 1;
             while (j >= 0 && _keys[j] > key)
             {
                 _keys[j + 1] = _keys[j];
+                _syncs[j + 1] = _syncs[j];
                 var moved = _widgets[j];
                 _widgets[j + 1] = moved;
                 moved.RegistryIndex = j + 1;
                 j--;
             }
             _keys[j + 1] = key;
+            _syncs[j + 1] = syncs;
             _widgets[j + 1] = w;
             w.RegistryIndex = j + 1;
         }

@@ -17,6 +17,8 @@ public abstract class Widget : Behaviour
     private Color _color = Color.White;
     private Vector2 _size = new(100, 100);
     internal int RegistryIndex = -1;
+    /// <summary>Leaves the widget list at its next compaction (its grid cell went far out of view).</summary>
+    internal bool CulledOut;
     internal WidgetDrawState DrawState;
 
     /// <summary>Tint and alpha. Markup colours of labels and sprite pixels are multiplied by it.</summary>
@@ -49,7 +51,23 @@ public abstract class Widget : Behaviour
     public bool Visible { get; set; } = true;
 
     /// <summary>Does a hit area on the same object take this widget's size, pivot and depth every frame?</summary>
-    public bool DrivesHitArea { get; set; } = true;
+    public bool DrivesHitArea
+    {
+        get => _drivesHitArea;
+        set
+        {
+            if (_drivesHitArea == value) return;
+            _drivesHitArea = value;
+            HitAreaChanged();
+        }
+    }
+    private bool _drivesHitArea = true;
+
+    /// <summary>Tells the frame's sync whether this widget now sizes a hit area (registered widgets only).</summary>
+    internal void HitAreaChanged()
+    {
+        if (RegistryIndex >= 0) Engine.Ui.HitAreaChanged(this);
+    }
 
     /// <summary>Panels only group; they draw nothing.</summary>
     protected internal virtual bool IsDrawn => true;

@@ -381,4 +381,31 @@ public sealed class HeroBookTests
         Assert.True(known._modelCreature!._animator.Enabled);
         Assert.Equal(Enums.Animation.Attack, known._modelCreature._playedAnimations[^1]);
     }
+
+    [Fact]
+    public void Scrolled_to_its_end_a_tapped_last_card_opens_its_detail_and_the_cards_in_sight_are_drawn()
+    {
+        using var rig = Open(Hire(Family0));
+        var book = Book(rig);
+        book.Apply(DexState.All);
+        var view = book._scrollView;
+        view.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        rig.Frames(1);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        int lastPlace = Shown(book).Count() - 1;
+        var last = rig.Engine.FindRequired(ManagerHeroDex.CardName(lastPlace));
+        Select(rig, lastPlace);
+        // The detail is that card's; the grid narrowed beside it and kept the card in sight.
+        var card = last.GetComponent<containerHeroDex>()!;
+        Assert.Same(card, Shown(book).ElementAt(book._selectedDex));
+        Assert.Equal(ManagerHeroDex.SelectedScale, card._transform.LocalScale.X, 2);
+        Assert.Equal(ManagerHeroDex.StatusInX, book._transformStatus.LocalPosition.X, 1);
+        Assert.Contains(last.GetComponent<Tapforge.Platform.Ui.Widget>()!, rig.Engine.Ui.Widgets);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        // Back at the top, the first cards show again.
+        view.Offset = System.Numerics.Vector2.Zero;
+        rig.Frames(1);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        Assert.Contains(rig.Engine.FindRequired(ManagerHeroDex.CardName(0)).GetComponent<Tapforge.Platform.Ui.Widget>()!, rig.Engine.Ui.Widgets);
+    }
 }

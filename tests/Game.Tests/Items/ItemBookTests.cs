@@ -150,4 +150,31 @@ public sealed class ItemBookTests
         // Nothing re-laid, the scroll kept.
         Assert.Equal(500f, book._scrollView.Offset.Y);
     }
+
+    [Fact]
+    public void Scrolled_to_its_end_the_entries_in_sight_are_drawn_and_a_drag_on_the_last_one_scrolls_the_book_back()
+    {
+        using var rig = Open();
+        var book = Book(rig);
+        var view = book._scrollView;
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        view.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        rig.Frames(1);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        // The last entry in place order: drawn, and a drag that starts on it reaches the view.
+        var last = book._arrayItemDex.Select(e => e!).OrderBy(e => e.Object.LocalPosition.Y).ThenByDescending(e => e.Object.LocalPosition.X).First();
+        Assert.Contains(last._spriteBackground, rig.Engine.Ui.Widgets);
+        var (min, size) = last.Object.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+        Assert.Same(last.Object, rig.Engine.Pointer.HitTest(min + size / 2)!.Object);
+        float end = view.Offset.Y;
+        view.Inertia = false;
+        ScrolledGrid.Drag(rig, min + size / 2, new System.Numerics.Vector2(0, -250));
+        Assert.Equal(end - 250f, view.Offset.Y, 1f);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        // Back at the top the first entries are in the pass again and the last is out.
+        view.Offset = System.Numerics.Vector2.Zero;
+        rig.Frames(1);
+        ScrolledGrid.AssertPassFollowsView(rig, view);
+        Assert.DoesNotContain(last._spriteBackground, rig.Engine.Ui.Widgets);
+    }
 }

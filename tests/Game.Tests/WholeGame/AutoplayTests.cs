@@ -378,6 +378,45 @@ public sealed class AutoplayTests
         Assert.True(o.Strategy.LevelUp);
     }
 
+    [Fact]
+    public void Runs_from_one_fixed_calendar_start_play_the_same_game_and_leave_the_last_save_on_disk()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tapforge-autoplay-" + Guid.NewGuid().ToString("N"));
+        const string Variable = "TAPFORGE_AUTOPLAY_START";
+        string? was = Environment.GetEnvironmentVariable(Variable);
+        // The calendar's day changes two game minutes in.
+        Environment.SetEnvironmentVariable(Variable, "2026-03-01T23:58:00Z");
+        try
+        {
+            string[] Run(string name)
+            {
+                string csv = Path.Combine(root, name + ".csv");
+                Assert.Equal(0, Tapforge.Autoplay.Program.Main(["--hours", "0.06", "--seed", "4", "--every", "1", "--quiet",
+                    "--data-dir", Path.Combine(root, name), "--csv", csv, "--svg", Path.Combine(root, name + ".svg")]));
+                return File.ReadAllLines(csv);
+            }
+            var first = Run("first");
+            Assert.True(first.Length > 3, $"{first.Length} lines");
+            Assert.Equal(first, Run("second"));
+
+            // The stores were written in the background; what the quit left on disk is the game as it ended.
+            var last = first[^1].Split(',');
+            using var opened = new Startup.StartupRun(dataDirectory: Path.Combine(root, "first"), utcNow: new DateTime(2026, 3, 2, 0, 2, 0, DateTimeKind.Utc)).ToTitle();
+            // The game began where the calendar was told to start.
+            var began = opened.Time._dateTimeStampFirstStart;
+            Assert.True(Math.Abs((began - new DateTime(2026, 3, 1, 23, 58, 0)).TotalMinutes) < 1, $"first start stamped {began:O}");
+            var play = opened.Play;
+            Assert.Equal(int.Parse(last[1], System.Globalization.CultureInfo.InvariantCulture), play.GetDataPlay(Tapforge.Data.Enums.DataPlay.CurrentStage));
+            Assert.Equal(long.Parse(last[3], System.Globalization.CultureInfo.InvariantCulture),
+                play.GetDataPlayLong(Tapforge.Data.Enums.DataPlayLong.GoldBank) + play.GetDataPlayLong(Tapforge.Data.Enums.DataPlayLong.GoldStash));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Variable, was);
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static Report Sampled(params Sample[] samples)
     {
         var report = new Report();

@@ -162,6 +162,35 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Find_follows_renames_and_destruction_and_keeps_to_creation_order_among_objects_of_one_name()
+    {
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        var first = e.CreateObject("card");
+        var renamed = e.CreateObject("spare");
+        var last = e.CreateObject("card");
+        Assert.Same(first, e.Find("card"));
+        Assert.Same(renamed, e.Find("spare"));
+        first.Name = "gone";
+        Assert.Same(last, e.Find("card"));
+        Assert.Same(first, e.Find("gone"));
+        renamed.Name = "card"; // created between the two: now it comes first
+        Assert.Same(renamed, e.Find("card"));
+        Assert.Null(e.Find("spare"));
+        renamed.SetActive(false);
+        Assert.Same(last, e.Find("card"));
+        e.Destroy(last);
+        Assert.Same(renamed, e.Find("card")); // only an inactive one is left
+        e.Destroy(renamed);
+        Assert.Null(e.Find("card"));
+        Assert.Same(first, e.FindPath("gone"));
+        var child = e.CreateObject("button", first);
+        child.Name = "card";
+        Assert.Same(child, e.FindPath("gone/card"));
+        Assert.Same(child, e.Find("card"));
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_sequences()
     {
         var log = new List<string>();

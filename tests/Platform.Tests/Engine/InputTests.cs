@@ -50,6 +50,79 @@ public class InputTests
     }
 
     [Fact]
+    public void An_area_whose_depth_changes_after_it_came_wins_or_loses_the_next_tap_by_its_new_depth()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var a = Area(h.Engine, "a", 1, Vector2.Zero, log);
+        var b = Area(h.Engine, "b", 2, Vector2.Zero, log);
+        var pointer = h.Engine.Pointer;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        a.Depth = 3;
+        Assert.Same(a, pointer.HitTest(Vector2.Zero));
+        a.Depth = 2; // level again: the later one
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        b.Depth = -1;
+        h.Tap(Vector2.Zero);
+        Assert.Equal("a.press(True)", log[0]);
+        a.Enabled = false; // gone from the areas, and back below b's new depth
+        a.Depth = -5;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        a.Enabled = true;
+        Assert.Same(b, pointer.HitTest(Vector2.Zero));
+        b.Depth = -9;
+        Assert.Same(a, pointer.HitTest(Vector2.Zero));
+    }
+
+    /// <summary>An area 100 wide at the origin, under a parent under a root; each change moves it to around x = 300.</summary>
+    [Theory]
+    [InlineData("root moves")]
+    [InlineData("parent moves")]
+    [InlineData("own object moves")]
+    [InlineData("parent turns")]
+    [InlineData("root grows")]
+    [InlineData("taken to another parent")]
+    [InlineData("parent taken to another root")]
+    [InlineData("area grows")]
+    [InlineData("pivot moves")]
+    public void A_hit_test_after_an_area_or_an_object_above_it_changes_finds_the_area_where_it_now_is(string change)
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        var root = e.CreateObject("root");
+        var parent = e.CreateObject("parent", root);
+        var other = e.CreateObject("other");
+        other.LocalPosition = new Vector3(300, 0, 0);
+        var area = Area(e, "area", 1, Vector2.Zero, log, parent);
+        var pointer = e.Pointer;
+        Assert.Same(area, pointer.HitTest(Vector2.Zero)); // its rectangle is kept from here on
+        Assert.Null(pointer.HitTest(new Vector2(300, 0)));
+        switch (change)
+        {
+            case "root moves": root.LocalPosition = new Vector3(300, 0, 0); break;
+            case "parent moves": parent.LocalPosition = new Vector3(300, 0, 0); break;
+            case "own object moves": area.Object.LocalPosition = new Vector3(300, 0, 0); break;
+            case "parent turns":
+                area.Object.LocalPosition = new Vector3(0, 300, 0);
+                Assert.Null(pointer.HitTest(new Vector2(300, 0)));
+                parent.LocalRotation = -90f;
+                break;
+            case "root grows":
+                area.Object.LocalPosition = new Vector3(100, 0, 0);
+                Assert.Null(pointer.HitTest(new Vector2(300, 0)));
+                root.LocalScale = new Vector3(3, 3, 1);
+                break;
+            case "taken to another parent": area.Object.SetParent(other); break;
+            case "parent taken to another root": parent.SetParent(other); break;
+            case "area grows": area.Size = new Vector2(700, 100); break;
+            case "pivot moves": area.Pivot = new Vector2(-2.5f, 0.5f); break;
+        }
+        Assert.Same(area, pointer.HitTest(new Vector2(300, 0)));
+        if (change is not ("area grows" or "root grows")) Assert.Null(pointer.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
     public void Reenabling_an_older_area_does_not_lift_it_above_a_newer_one_at_the_same_depth()
     {
         var log = new List<string>();

@@ -38,11 +38,21 @@ public sealed class ParticleEmitter : Widget
 
     private Particle[] _pool = new Particle[64];
     private int _count;
-    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept here side by side.
-    private float[] _ages = [], _lives = [];
+    // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept by when it ends.
+    private ParticleLifetimes? _lifetimes;
     private bool _aged;
     private float _time, _cycle, _emitDebt;
     private bool _playing, _emitting, _paused;
+    /// <summary>Its place in the particle system's list while registered there, else -1.</summary>
+    internal int SystemIndex = -1;
+    internal bool Playing => _playing;
+
+    private void SetPlaying(bool playing)
+    {
+        if (_playing == playing) return;
+        _playing = playing;
+        if (SystemIndex >= 0) Engine.Particles.PlayingChanged(this);
+    }
     private SpriteDef? _def;
     private int _defVersion;
     private string _spriteName = "dot";
@@ -67,13 +77,12 @@ public sealed class ParticleEmitter : Widget
         {
             int n = Math.Clamp(value, 1, 10000);
             if (n == _pool.Length) return;
+            // Unseen, the particles past the new size go as the drawn ones would: the last born.
+            bool aged = _aged;
+            if (aged) Keep(unseen: false);
             Array.Resize(ref _pool, n);
-            if (_aged)
-            {
-                Array.Resize(ref _ages, n);
-                Array.Resize(ref _lives, n);
-            }
             _count = Math.Min(_count, n);
+            if (aged) Keep(unseen: true);
         }
     }
 
@@ -138,7 +147,7 @@ public sealed class ParticleEmitter : Widget
     {
         if (_paused) { _paused = false; return; }
         if (_playing && _emitting) return;
-        _playing = true;
+        SetPlaying(true);
         _emitting = true;
         _time = 0f;
         _cycle = 0f;
@@ -156,13 +165,17 @@ public sealed class ParticleEmitter : Widget
         _emitting = false;
         _paused = false;
         if (clear) Clear();
-        if (_count == 0) _playing = false;
+        if (_count == 0) SetPlaying(false);
     }
 
     public void Pause() => _paused = true;
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _lifetimes?.Clear();
+    }
 
     /// <summary>Emits this many particles now, playing or not.</summary>
     public void Emit(int count)
@@ -190,8 +203,8 @@ public sealed class ParticleEmitter : Widget
         base.OnDisable();
         Engine.Particles.Unregister(this);
         _emitting = false;
-        _playing = false;
-        _count = 0;
+        SetPlaying(false);
+        Clear();
     }
 
     protected internal override bool CanCull => false;
@@ -231,26 +244,29 @@ public sealed class ParticleEmitter : Widget
         }
         _count = count;
         if (_emitting) Emit(Engine.Particles, dt);
-        if (!_emitting && _count == 0) _playing = false;
+        if (!_emitting && _count == 0) SetPlaying(false);
     }
 
     /// <summary>Moves the particles' ages and lives to where a drawn (false) or an unseen (true) emitter keeps them.</summary>
     private void Keep(bool unseen)
     {
         if (unseen == _aged) return;
+        var lifetimes = _lifetimes ??= new ParticleLifetimes(Engine.Particles);
         if (unseen)
         {
-            if (_ages.Length != _pool.Length)
-            {
-                _ages = new float[_pool.Length];
-                _lives = new float[_pool.Length];
-            }
-            for (int i = 0; i < _count; i++) (_ages[i], _lives[i]) = (_pool[i].Age, _pool[i].Life);
+            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            for (int i = 0; i < _count; i++) (ages[i], lives[i]) = (_pool[i].Age, _pool[i].Life);
+            lifetimes.Load(ages, lives);
         }
         else
         {
             // Seen again: the particles show where they were when the frames stopped being drawn.
-            for (int i = 0; i < _count; i++) (_pool[i].Age, _pool[i].Life) = (_ages[i], _lives[i]);
+            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
+            int n = lifetimes.CopyTo(ages, lives);
+            for (int i = 0; i < n; i++) (_pool[i].Age, _pool[i].Life) = (ages[i], lives[i]);
+            lifetimes.Clear();
         }
         _aged = unseen;
     }
@@ -262,20 +278,11 @@ public sealed class ParticleEmitter : Widget
     /// </summary>
     private void Age(float dt)
     {
-        var ages = _ages.AsSpan(0, _count);
-        var lives = _lives.AsSpan(0, ages.Length);
-        int count = 0;
-        for (int i = 0; i < ages.Length; i++)
-        {
-            float age = ages[i] + dt, life = lives[i];
-            if (age >= life) continue;
-            ages[count] = age;
-            lives[count] = life;
-            count++;
-        }
-        _count = count;
+        var lifetimes = _lifetimes!;
+        lifetimes.Step(dt);
+        _count = lifetimes.Count;
         if (_emitting) Emit(Engine.Particles, dt);
-        if (!_emitting && _count == 0) _playing = false;
+        if (!_emitting && _count == 0) SetPlaying(false);
     }
 
     private void Emit(ParticleSystem sys, float dt)
@@ -381,8 +388,8 @@ public sealed class ParticleEmitter : Widget
         sys.Next(); // the size
         sys.Next(); // the rotation
         sys.Next(); // the spin
-        _ages[_count] = 0f;
-        _lives[_count++] = life;
+        _lifetimes!.Add(life);
+        _count++;
     }
 
     private static Vector2 InCircle(ParticleSystem sys)
