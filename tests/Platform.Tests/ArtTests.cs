@@ -69,6 +69,45 @@ public sealed class ArtTests
         return Color.FromBytes(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
     }
 
+    /// <summary>Keeps what a page on the GPU would be sent.</summary>
+    private sealed class KeptUploads : IAtlasUploader
+    {
+        public readonly Dictionary<int, byte[]> Pages = new();
+
+        public void CreatePage(int page, int size, Span<byte> rgba) => Pages[page] = rgba.ToArray();
+
+        public void UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba)
+        {
+            int size = (int)Math.Sqrt(Pages[page].Length / 4);
+            for (int row = 0; row < height; row++) rgba.Slice(row * width * 4, width * 4).CopyTo(Pages[page].AsSpan(((y + row) * size + x) * 4));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_placed_image_keeps_its_pixels_with_a_ring_of_its_edge_pixels_around_them(bool uploaded)
+    {
+        // Three by two, every pixel its own colour.
+        byte[] image = new byte[3 * 2 * 4];
+        for (int i = 0; i < 6; i++) (image[i * 4], image[i * 4 + 1], image[i * 4 + 2], image[i * 4 + 3]) = ((byte)(10 * i + 1), (byte)(10 * i + 2), (byte)i, 255);
+        var pages = new AtlasPages(64);
+        var uploads = new KeptUploads();
+        if (uploaded) pages.Upload(uploads);
+        pages.Add(5, 5, new byte[5 * 5 * 4]); // something before it
+        var region = pages.Add(3, 2, image);
+        byte[] page = uploaded ? uploads.Pages[region.Page] : pages.PagePixels(region.Page)!;
+        uint At(int x, int y) => BitConverter.ToUInt32(page, ((region.Y + y) * 64 + region.X + x) * 4);
+        uint Pixel(int x, int y) => BitConverter.ToUInt32(image, (Math.Clamp(y, 0, 1) * 3 + Math.Clamp(x, 0, 2)) * 4);
+        for (int y = -1; y <= 2; y++)
+            for (int x = -1; x <= 3; x++)
+                Assert.True(Pixel(x, y) == At(x, y), $"({x}, {y}) holds {At(x, y):x8}, not {Pixel(x, y):x8}");
+        // The gap beyond the ring stays clear.
+        for (int x = -2; x <= 4; x++) Assert.Equal(0u, At(x, -2));
+        Assert.Equal(0u, At(-2, 0));
+        Assert.Equal(0u, At(4, 1));
+    }
+
     [Fact]
     public void A_failing_recipe_bakes_as_the_placeholder_and_late_sprites_are_baked_when_added()
     {

@@ -132,6 +132,105 @@ public sealed class LazyPaintTests
     }
 
     [Fact]
+    public void Held_paints_ahead_are_put_on_their_pages_by_the_frames_before_their_screen_a_slice_at_a_time()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        var pages = new AtlasPages(256);
+        var baker = new SpriteBaker(pages, art.Log);
+        baker.BakeAll(art);
+        art.AttachBaker(baker);
+        int painted = 0;
+        var first = art.Atlas("next").Add("first", 20, 10, p => { Interlocked.Increment(ref painted); p.Clear(Color.Red); });
+        var second = art.Atlas("next").Add("second", 20, 10, p => { Interlocked.Increment(ref painted); p.Clear(Color.Green); });
+        var plain = art.Atlas("next").Add("plain", 8, 8, p => { Interlocked.Increment(ref painted); p.Clear(Color.White); });
+        art.PaintAhead([first, second], hold: true);
+        art.PaintAhead([plain]);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 3, TimeSpan.FromSeconds(20)), "the workers painted all three");
+        // A frame's slice: one sprite of 200 pixels fills a budget of one pixel.
+        Assert.True(SpinWait.SpinUntil(() => { baker.PlaceHeld(art, 1); return first.IsOnPage; }, TimeSpan.FromSeconds(20)));
+        Assert.False(second.IsOnPage);
+        baker.PlaceHeld(art, 1);
+        Assert.True(second.IsOnPage);
+        // A paint ahead that is not held waits for its draw.
+        baker.PlaceHeld(art, 1_000_000);
+        Assert.False(plain.IsOnPage);
+        Assert.False(art.IsPaintedAhead(first) || art.IsPaintedAhead(second));
+        var bytes = pages.PagePixels(second.Page)!;
+        int at = (((int)second.Source.Y + 5) * pages.PageSize + (int)second.Source.X + 10) * 4;
+        Assert.Equal((0, 255, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        Assert.True(first.IsBaked && second.IsBaked);
+        Assert.Equal(3, Volatile.Read(ref painted));
+    }
+
+    [Fact]
+    public void A_sprite_that_arrives_late_is_painted_on_a_worker_and_shows_once_placed()
+    {
+        var (art, pages) = Window();
+        int painted = 0, mainThread = Environment.CurrentManagedThreadId, onMain = 0;
+        using var release = new ManualResetEventSlim();
+        var fade = art.Atlas("stage").Add("fade", 24, 16, p =>
+        {
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            release.Wait(TimeSpan.FromSeconds(20));
+            p.Clear(Color.Blue);
+        });
+        art.ArriveLate(fade);
+        // Its first draws find it off a page while the worker paints: they draw nothing and do not wait.
+        Assert.Equal(-1, fade.Page);
+        Assert.Equal(-1, fade.Page);
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, TimeSpan.FromSeconds(20)), "the late sprite was placed");
+        Assert.Equal((1, 0), (painted, onMain));
+        var bytes = pages.PagePixels(fade.Page)!;
+        int at = (((int)fade.Source.Y + 8) * pages.PageSize + (int)fade.Source.X + 12) * 4;
+        Assert.Equal((0, 0, 255, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+    }
+
+    [Fact]
+    public void A_screen_painted_at_once_takes_a_late_sprite_whose_paint_is_under_way_without_painting_it_twice()
+    {
+        var (art, _) = Window();
+        int painted = 0;
+        using var release = new ManualResetEventSlim();
+        var fade = art.Atlas("stage").Add("fade", 24, 16, p =>
+        {
+            Interlocked.Increment(ref painted);
+            release.Wait(TimeSpan.FromSeconds(20));
+            p.Clear(Color.Red);
+        });
+        var other = art.Atlas("stage").Add("other", 8, 8, p => p.Clear(Color.White));
+        art.ArriveLate(fade);
+        Assert.Equal(-1, fade.Page); // its paint starts on a worker
+        release.Set();
+        art.PaintNow([fade, other]);
+        Assert.True(fade.IsOnPage && other.IsOnPage);
+        Assert.Equal(1, Volatile.Read(ref painted));
+        // Put back in line with every other sprite, it is painted on its draw again.
+        art.ArriveLate(fade, late: false);
+        art.ForgetBaked();
+        Assert.True(fade.IsBaked);
+        Assert.Equal(2, Volatile.Read(ref painted));
+    }
+
+    [Fact]
+    public void A_late_paint_still_under_way_when_the_window_goes_is_let_go()
+    {
+        var (art, _) = Window();
+        int painted = 0;
+        var fade = art.Atlas("stage").Add("fade", 24, 16, p => { Interlocked.Increment(ref painted); p.Clear(Color.Red); });
+        art.ArriveLate(fade);
+        Assert.Equal(-1, fade.Page);
+        art.ForgetBaked(); // waits for the worker and frees its pixels
+        Assert.False(fade.IsOnPage);
+        Assert.Equal(1, Volatile.Read(ref painted));
+        // The next window's first draw starts it again.
+        Assert.Equal(-1, fade.Page);
+        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, TimeSpan.FromSeconds(20)));
+        Assert.Equal(2, Volatile.Read(ref painted));
+    }
+
+    [Fact]
     public void Without_a_window_nothing_is_painted_on_asking()
     {
         var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);

@@ -49,7 +49,9 @@ internal static class GapsBench
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // BENCH_GAPS=keep leaves the game's data folder (its log says what each scene's start cost).
+            if (Environment.GetEnvironmentVariable("BENCH_GAPS") == "keep") Console.WriteLine($"  kept {dir}");
+            else try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             try { File.Delete(quads); } catch (IOException) { }
         }
     }

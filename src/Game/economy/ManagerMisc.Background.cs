@@ -24,6 +24,11 @@ public sealed partial class ManagerMisc
     public void InitBackgrounds(SceneObject container)
     {
         BackgroundArt.Register(Engine.Art);
+        // A new stage's picture fades in over the one before, so it may come a few frames late (read from the art
+        // cache or painted on a worker) rather than hold up the stage change; the scene's first picture is painted
+        // with the scene's first art.
+        for (int i = 0; i < BackgroundArt.SpriteNames.Length; i++)
+            Engine.Art.ArriveLate(Engine.Art.Atlas(BackgroundArt.AtlasName(i)).Get(BackgroundArt.SpriteNames[i]));
         // The stages' other backgrounds are painted on workers meanwhile: a stage change then only shows its own.
         Engine.Art.PaintAhead(BackgroundArt.Sprites(Engine.Art));
         if (_atlasBackgrounds.Length < BackgroundArt.SpriteNames.Length || _atlasBackgrounds.Any(a => a == null))

@@ -83,6 +83,20 @@ public sealed partial class ManagerEnemy
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
     }
 
+    /// <summary>
+    /// Paints ahead, on a worker, the models a stage's enemies wear (its monsters and its boss; one that mirrors wears a
+    /// hero's, painted with the slots), so that their first draws only place them. Without a window, nothing.
+    /// </summary>
+    public void PaintAheadStage(int stage)
+    {
+        if (!Engine.Art.Paints || _dataCreature == null || StageRow(stage) is not { } row) return;
+        var models = new List<int>();
+        foreach (int monster in row._monster)
+            if (MonsterRecord(monster) is { _isMirroring: false } record) models.Add(record._model);
+        if (BossRecord(row._boss) is { _isMirroring: false } boss) models.Add(boss._model);
+        Engine.Art.PaintAhead(models.Distinct().SelectMany(m => ModelLibrary.ArtOf(Engine, m)));
+    }
+
     // The fight showcase has no texts: its enemies go unnamed.
     private string BossName(int index) => Enums.ColorString(_dataString?.GetBossName(index) ?? "", Enums.ColorTypeString.Purple);
 

@@ -17,6 +17,8 @@ public sealed partial class ManagerHeroes
     public IEnumerator InitHeroes()
     {
         yield return null;
+        // The slots fill one after another: their models are painted on workers meanwhile, ahead of their first draws.
+        if (Engine.Art.Paints) Engine.Art.PaintAhead(SlotModels().SelectMany(m => Enemies.ModelLibrary.ArtOf(Engine, m)).Distinct());
         ClearCounters();
         for (int slot = 0; slot < Enums._totalSlots; slot++)
         {
@@ -129,6 +131,19 @@ public sealed partial class ManagerHeroes
             case 4: _countHeroesPure += d; break;
             case 6: _countHeroesTrinity += d; break;
         }
+    }
+
+    /// <summary>The model of each hero the saved roster puts in a slot, in slot order.</summary>
+    private IEnumerable<int> SlotModels()
+    {
+        for (int slot = 0; slot < Enums._totalSlots; slot++)
+        {
+            if (slot == SlotRandomHero0 || slot == SlotRandomHero1) continue;
+            int h = Progress.GetIndexHeroInSlot(slot);
+            if (h >= 0 && IsHeroRecord(h)) yield return _dataCreature._creatureBase[h]._model;
+        }
+        for (int n = 0; n < Enums._totalRandomHeroes; n++)
+            if (_dataRandomHero is { } random && random.isHired(n) && (uint)n < (uint)random._model.Length) yield return random._model[n];
     }
 
     private bool IsHeroRecord(int index) => _dataCreature is { } creature && (uint)index < (uint)creature._creatureBase.Count;

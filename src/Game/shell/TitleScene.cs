@@ -59,8 +59,13 @@ public static class TitleScene
         var cloud = TitleCloudView.Build(root, ctx);
 
         var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, background, name, bar, corners, cloud));
-        // The play screen's stage backgrounds are painted on workers while the title waits, once it is up.
-        BehaviourUtility.RunAfterDuration(opening, 1f, () => engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art)));
+        // What the play screen shows first and its stage backgrounds are painted on workers while the title waits, once it is up.
+        BehaviourUtility.RunAfterDuration(opening, 1f, () =>
+        {
+            if (!engine.Art.Paints) return;
+            engine.Art.PaintAhead(PlayScene.ArtAhead(engine), hold: true);
+            engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
+        });
         var texts = root.AddComponent(new TextsOpening
         {
             _labelNoDelete = corners.NoDelete,

@@ -314,13 +314,22 @@ public sealed partial class GameEngine : IDisposable
         try
         {
             Clock.Advance(unscaledDelta);
-            if (_pendingScene is int scene) RunSceneLoad(scene);
+            long built = 0;
+            if (_pendingScene is int scene)
+            {
+                built = System.Diagnostics.Stopwatch.GetTimestamp();
+                RunSceneLoad(scene);
+            }
             while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
             Pointer.Dispatch();
 
+            long started = built == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             Snapshot();
             StartPending();
             RunUpdates();
+            // What a scene's first frame cost, by phase: the builder, then its components' starts and first updates.
+            if (built != 0)
+                Log.Info($"Scene {CurrentScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(built, started).TotalMilliseconds:0} ms, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
             // Sequences started while others step wait for the next frame: they are added at the list's end, past the
             // ones this pass steps (nothing else changes the list until the ended ones leave it below).

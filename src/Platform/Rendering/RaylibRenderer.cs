@@ -148,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _atlas.Upload(this);
         baker.BakeAll(engine.Art);
         engine.Art.AttachBaker(baker);
+        _baker = baker;
         _white = engine.Art.White;
         engine.Ui.Font = _font;
     }
@@ -205,8 +206,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return new RlColor(B(c.R), B(c.G), B(c.B), _blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
     }
 
+    /// <summary>Pixels of art painted ahead for the next screen that a frame puts on its pages: about one stage background.</summary>
+    private const int HeldPixelsPerFrame = 1024 * 576;
+    private SpriteBaker? _baker;
+
     public void BeginCanvas()
     {
+        if (_engine != null) _baker?.PlaceHeld(_engine.Art, HeldPixelsPerFrame);
         Raylib.BeginTextureMode(_target);
         if (_batch != null) Rlgl.SetRenderBatchActive(_batch);
         // Mirrored sprites and fills wind both ways; nothing on the canvas is a back face.
@@ -595,6 +601,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         {
             // The engine may outlive this window: its sprites must be baked again by the next one.
             _engine.Art.AttachBaker(null);
+            _baker = null;
             _engine.Art.ForgetBaked();
             _engine.Ui.Font = FixedFont.Instance;
             _engine = null;

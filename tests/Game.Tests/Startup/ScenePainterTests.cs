@@ -38,6 +38,47 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
+    public void The_heroes_models_are_painted_ahead_while_the_slots_fill_one_after_another()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(3f);
+        var bodies = rig.Engine.FindComponents<Tapforge.Heroes.ContainerHero>().Where(c => c._modelCreature is { IsDestroyed: false })
+            .SelectMany(c => c._modelCreature!.Object.GetComponentsInChildren<Sprite>()).Select(s => s.Definition)
+            .Where(d => d.Atlas.Name == Tapforge.Enemies.CreatureArt.AtlasName).Distinct().ToList();
+        Assert.True(bodies.Count > 10, $"only {bodies.Count} model sprites in the slots");
+        Assert.Empty(bodies.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
+    }
+
+    [Fact]
+    public void A_stage_change_paints_ahead_the_models_of_that_stage_and_the_next()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(1f);
+        var creatures = rig.Stores.Creature;
+        List<SpriteDef> ArtOf(int stage)
+        {
+            var row = creatures._stage[Tapforge.Data.GameRecords.GetStageRecordIndex(stage)];
+            var models = row._monster.Where(m => (uint)m < (uint)creatures._enemy.Count).Select(m => creatures._enemy[m])
+                .Where(r => !r._isMirroring).Select(r => r._model).ToList();
+            if ((uint)row._boss < (uint)creatures._boss.Count && !creatures._boss[row._boss]._isMirroring) models.Add(creatures._boss[row._boss]._model);
+            return [.. models.SelectMany(m => Tapforge.Enemies.ModelLibrary.ArtOf(rig.Engine, m)).Distinct()];
+        }
+        // A stage, and a next one, whose enemies wear models nothing has painted yet (not the fielded heroes', not stage 40's).
+        List<SpriteDef> Fresh(int stage, int besides) => [.. ArtOf(stage).Except(ArtOf(besides)).Where(d => !rig.Engine.Art.IsPaintedAhead(d))];
+        int to = Enumerable.Range(100, 300).First(s => Fresh(s, s + 1).Count > 0 && Fresh(s + 1, s).Count > 0);
+        var fresh = new[] { to, to + 1 }.ToDictionary(s => s, s => Fresh(s, s == to ? to + 1 : to));
+        rig.Play.NavigatorStage(to);
+        foreach (var (stage, art) in fresh)
+            Assert.Empty(art.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => $"stage {stage}: {d}"));
+    }
+
+    [Fact]
     public void Without_a_window_no_painter_is_added()
     {
         using var rig = new GameRig();

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Rendering.Art;
 using Tapforge.Shell;
@@ -15,6 +16,39 @@ public sealed class TitleArtAheadTests
 
         public void Bake(SpriteDef sprite) => Asked.Add(sprite);
         public void BakeMany(IReadOnlyList<SpriteDef> sprites) => Asked.UnionWith(sprites);
+    }
+
+    /// <summary>A window's baker that places nothing: keeps what each paint of a whole screen asked for, and which of it was not painted ahead then.</summary>
+    private sealed class ScreenPaints(SpriteRegistry art) : ISpriteBaker
+    {
+        public readonly List<(SpriteDef[] Asked, string[] NotAhead)> AtOnce = new();
+
+        public void Bake(SpriteDef sprite) { }
+        public void BakeMany(IReadOnlyList<SpriteDef> sprites)
+            => AtOnce.Add(([.. sprites], [.. sprites.Where(d => !art.IsPaintedAhead(d)).Select(d => d.ToString())]));
+    }
+
+    [Fact]
+    public void The_title_paints_ahead_all_the_play_screen_first_shows_so_that_its_first_paint_only_places_it()
+    {
+        using var rig = new GameRig(draw: true);
+        var engine = rig.Engine;
+        var baker = new ScreenPaints(engine.Art);
+        engine.Art.AttachBaker(baker);
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => engine.FindComponent<Init>() is { _loadComplete: true } && engine.FindComponent<ManagerOpening>() is { _isBusy: false, _boxColliderBtn.Enabled: true },
+            "the title's loading", 40f);
+        Assert.Empty(baker.AtOnce);
+        rig.Tap("BtnStart");
+        rig.Until(() => baker.AtOnce.Count > 0, "the play screen's first paint", 20f);
+        Assert.Equal(GameScenes.Play, engine.CurrentScene);
+        var (first, notAhead) = baker.AtOnce[0];
+        Assert.Contains(first, d => d.Width == BackgroundArt.Width && d.Height == BackgroundArt.Height);
+        Assert.Contains(first, d => d.Atlas.Name == SpriteRegistry.DefaultAtlasName);
+        Assert.Empty(notAhead);
+        // The stage backgrounds a stage change fades to are painted ahead too, and come from workers when they are late.
+        foreach (var background in BackgroundArt.Sprites(engine.Art).Where(d => d.Height == BackgroundArt.Height))
+            Assert.True(engine.Art.IsPaintedAhead(background) && background.ArrivesLate, $"{background} is not painted ahead or not let arrive late");
     }
 
     // The system's language, the rebirths of the save, and what the title shows for them.

@@ -33,6 +33,9 @@ public sealed partial class ManagerPlay
         _managerEffect.PlayAmbience(AmbienceOf(stage));
         _managerStatus.SetStage(stage, false);
         if (_isOpenInventory) _containerInventoryBase.UpdateDropBonus();
+        // This stage's enemies and the next one's are painted on a worker meanwhile.
+        _managerEnemy.PaintAheadStage(stage);
+        _managerEnemy.PaintAheadStage(stage + 1);
         StartSequence(NextWave(true));
     }
 

@@ -1,4 +1,9 @@
+using Tapforge.Economy;
+using Tapforge.Enemies;
+using Tapforge.Items;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Screens;
 
 namespace Tapforge.Shell;
 
@@ -11,6 +16,33 @@ namespace Tapforge.Shell;
 public static class PlayScene
 {
     public const string RootName = "Play";
+
+    /// <summary>
+    /// The art the play screen shows as it opens, for the title to paint on workers while it waits: the chrome of the
+    /// bars, the battle and the status panel (the common atlas, the currency and bar badges, the hire, buff, forge and
+    /// temple art, the hero popup's chrome, the gold upgrades' icons, the first item icon), the first stage background (every start shows it before it fades to the
+    /// stage's own) and the foreground strip. The screen's first paint then only places what it shows; registering the
+    /// recipes early changes nothing.
+    /// </summary>
+    public static IEnumerable<SpriteDef> ArtAhead(GameEngine engine)
+    {
+        var art = engine.Art;
+        EnemyArt.Register(art);
+        MiscIconArt.Register(art);
+        HireArt.Register(art);
+        EconomyArt.Register(art);
+        ForgeArt.Register(art);
+        TempleArt.Register(art);
+        PopupHeroArt.Register(art);
+        BackgroundArt.Register(art);
+        string[] atlases = [SpriteRegistry.DefaultAtlasName, CommonArt.IconAtlas, MiscIconArt.AtlasName, HireArt.Atlas, EconomyArt.AtlasBuff,
+            EconomyArt.AtlasUpgrade[0], ForgeArt.Atlas, TempleArt.Atlas];
+        // The item cells and the box row hold the first icon until an item is set.
+        string equips = engine.Find(BootstrapScene.DataBankName)?.GetComponent<Data.DataItem>()?._atlasEquips[0] ?? "equips0";
+        var firstIcon = art.Atlas(equips).TryGet(ItemIconArt.SpriteName(0), out var icon) ? [icon] : Array.Empty<SpriteDef>();
+        return [.. atlases.SelectMany(a => art.Atlas(a).Sprites), .. firstIcon, art.Atlas(BackgroundArt.AtlasName(0)).Get(BackgroundArt.SpriteNames[0]),
+            art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite)];
+    }
 
     public static void Build(GameEngine engine)
     {

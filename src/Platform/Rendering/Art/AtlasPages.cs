@@ -135,18 +135,16 @@ public sealed unsafe class AtlasPages
     /// <summary>Copies the image to (x + 1, y + 1) of the target and repeats its edge pixels one step outward.</summary>
     private static void Blit(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int dstWidth, int x, int y)
     {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(src[..(w * h * 4)]);
+        var target = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(dst);
         for (int row = -Extrude; row < h + Extrude; row++)
         {
-            int sy = Math.Clamp(row, 0, h - 1);
-            int dy = y + Extrude + row;
-            for (int col = -Extrude; col < w + Extrude; col++)
-            {
-                int sx = Math.Clamp(col, 0, w - 1);
-                int dx = x + Extrude + col;
-                int s = (sy * w + sx) * 4;
-                int d = (dy * dstWidth + dx) * 4;
-                dst[d] = src[s]; dst[d + 1] = src[s + 1]; dst[d + 2] = src[s + 2]; dst[d + 3] = src[s + 3];
-            }
+            var line = pixels.Slice(Math.Clamp(row, 0, h - 1) * w, w);
+            int d = (y + Extrude + row) * dstWidth + x;
+            // The ring: the row's end pixels once more on either side (Extrude is 1), the row itself between them.
+            target[d] = line[0];
+            line.CopyTo(target.Slice(d + Extrude, w));
+            target[d + Extrude + w] = line[w - 1];
         }
     }
 }

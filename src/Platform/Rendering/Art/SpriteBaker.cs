@@ -51,12 +51,31 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     public void Bake(SpriteDef sprite)
     {
-        if (!sprite.IsOnPage) Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
+        if (sprite.IsOnPage) return;
+        if (sprite.ArrivesLate)
+        {
+            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late)) Place(sprite, late);
+            return;
+        }
+        Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
+    }
+
+    /// <summary>
+    /// Puts on their pages the held paints ahead that have ended (<see cref="SpriteRegistry.PaintAhead"/> with hold),
+    /// until about <paramref name="pixels"/> pixels are placed: a frame before their screen does a slice of the uploads.
+    /// </summary>
+    public void PlaceHeld(SpriteRegistry registry, int pixels)
+    {
+        while (pixels > 0 && registry.TryTakeHeldPaint(out var def, out var painted))
+        {
+            Place(def, painted);
+            pixels -= def.Width * def.Height;
+        }
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
     {
-        PaintAndPlace(sprites, def => def.Atlas.Registry.TakeAheadPaint(def) ?? Paint(def, _log));
+        PaintAndPlace(sprites, def => def.Atlas.Registry.TakeLatePaint(def) ?? def.Atlas.Registry.TakeAheadPaint(def) ?? Paint(def, _log));
         NativeHeap.Trim();
     }
 

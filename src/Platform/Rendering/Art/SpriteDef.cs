@@ -58,6 +58,12 @@ public sealed class SpriteDef
     internal bool IsOnPage => _page >= 0;
     /// <summary>Left out of the window-start bake even when registered before it: painted when first drawn.</summary>
     internal bool PaintWhenDrawn { get; set; }
+    /// <summary>
+    /// Fades in where it is shown (a stage's background over the one before): its first draw starts its paint (or its
+    /// read from the disk cache) on a worker and draws nothing until the pixels are placed, a frame or a few later,
+    /// instead of holding up the frame.
+    /// </summary>
+    public bool ArrivesLate { get; internal set; }
 
     public override string ToString() => $"{Atlas.Name}/{Name} ({Width}x{Height})";
 }

@@ -105,7 +105,10 @@ public sealed class SpriteRegistry
     /// keeps is painted into the cache and its pixels let go (its first draw loads it); a small one is held until its
     /// first draw. Paints already under way are not started again. Without a window, nothing.
     /// </summary>
-    public void PaintAhead(IEnumerable<SpriteDef> sprites)
+    /// <param name="hold">The next screen's first frame shows them: the pixels of large sprites are held too (read back
+    /// from the cache when it has them), and the frames before that screen put them on their pages a few at a time
+    /// (<see cref="SpriteBaker.PlaceHeld"/>), so that its first paint has nothing left to do.</param>
+    public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false)
     {
         if (_baker == null) return;
         foreach (var def in sprites)
@@ -114,7 +117,7 @@ public sealed class SpriteRegistry
                 // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
                 // not queue behind a whole batch of them.
                 var ahead = new AheadPaint();
-                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def) : default,
+                ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def, hold) : default,
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 _aheadChain = ahead.Paint;
                 _ahead[def] = ahead;
@@ -123,9 +126,18 @@ public sealed class SpriteRegistry
 
     private Task _aheadChain = Task.CompletedTask;
 
-    private SpriteBaker.Painted PaintAheadOne(SpriteDef def)
+    // Held paints ahead that have ended, for the frames before their screen to put on pages (a few a frame).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<SpriteDef> _heldReady = new();
+
+    private SpriteBaker.Painted PaintAheadOne(SpriteDef def, bool hold)
     {
         var cache = PaintCache;
+        if (hold)
+        {
+            var held = SpriteBaker.Paint(def, Log, banded: false);
+            _heldReady.Enqueue(def);
+            return held;
+        }
         // On one worker at a time, so the screen on show keeps the other cores.
         if (cache == null || !PaintCache.Keeps(def)) return SpriteBaker.Paint(def, Log, banded: false);
         if (!cache.Has(def))
@@ -135,6 +147,9 @@ public sealed class SpriteRegistry
         }
         return default;
     }
+
+    /// <summary>Whether a paint ahead of its first draw was started for the sprite and not taken by a bake yet.</summary>
+    public bool IsPaintedAhead(SpriteDef def) => _ahead.ContainsKey(def);
 
     /// <summary>The paint started ahead for the sprite, waited for if under way; null when there is none to take or it has not begun.</summary>
     internal SpriteBaker.Painted? TakeAheadPaint(SpriteDef def)
@@ -154,10 +169,69 @@ public sealed class SpriteRegistry
         }
     }
 
+    /// <summary>A held paint ahead that has ended and is still to be placed, with its pixels; false when there is none.</summary>
+    internal bool TryTakeHeldPaint(out SpriteDef def, out SpriteBaker.Painted painted)
+    {
+        while (_heldReady.TryDequeue(out def!))
+            if (TakeAheadPaint(def) is { } held)
+            {
+                painted = held;
+                return true;
+            }
+        painted = default;
+        return false;
+    }
+
     private void DropAheadPaints()
     {
+        _heldReady.Clear();
         foreach (var def in _ahead.Keys.ToArray())
             if (TakeAheadPaint(def) is { } painted) SpriteBaker.Release(painted);
+    }
+
+    /// <summary>
+    /// Lets the sprite be drawn a few frames late the first time (one that fades in over what was there before): its
+    /// paint, or its read from the disk cache, then runs on a worker while frames go on, and it shows once placed.
+    /// A screen's first frame painted with <see cref="PaintNow"/> still has it at once.
+    /// </summary>
+    public void ArriveLate(SpriteDef sprite, bool late = true) => sprite.ArrivesLate = late;
+
+    // Paints of late-arriving sprites under way on workers, started by their first draw.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _late = new();
+
+    /// <summary>
+    /// The pixels of a late-arriving sprite once its paint on a worker has ended; the first ask starts it. False while
+    /// it runs (the sprite is not drawn meanwhile). A paint that failed outside its recipe is made here instead.
+    /// </summary>
+    internal bool TryTakeLate(SpriteDef def, out SpriteBaker.Painted painted)
+    {
+        painted = default;
+        if (!_late.TryGetValue(def, out var paint))
+        {
+            _late[def] = Task.Run(() => TakeAheadPaint(def) ?? SpriteBaker.Paint(def, Log));
+            return false;
+        }
+        if (!paint.IsCompleted) return false;
+        painted = TakeLatePaint(def) ?? SpriteBaker.Paint(def, Log);
+        return true;
+    }
+
+    /// <summary>The late paint started for the sprite, waited for if under way; null when there is none or it failed.</summary>
+    internal SpriteBaker.Painted? TakeLatePaint(SpriteDef def)
+    {
+        if (!_late.TryRemove(def, out var paint)) return null;
+        try { return paint.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log?.Warning($"Painting sprite {def} on a worker failed ({e.Message}); it is painted now.");
+            return null;
+        }
+    }
+
+    private void DropLatePaints()
+    {
+        foreach (var def in _late.Keys.ToArray())
+            if (TakeLatePaint(def) is { } painted) SpriteBaker.Release(painted);
     }
 
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
@@ -184,6 +258,7 @@ public sealed class SpriteRegistry
     public void ForgetBaked()
     {
         DropAheadPaints();
+        DropLatePaints();
         foreach (var s in AllSprites())
         {
             s.Page = -1;
