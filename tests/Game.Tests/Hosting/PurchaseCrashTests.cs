@@ -68,7 +68,12 @@ public sealed class PurchaseCrashTests : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         bool killed = false;
-        if (killAfterPaid is { } delay && paid.Wait(TimeSpan.FromSeconds(60)))
+        // A run that ends without a payment (the game quits after its 40 s) is not waited on.
+        using var exited = new ManualResetEventSlim();
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) => exited.Set();
+        if (process.HasExited) exited.Set();
+        if (killAfterPaid is { } delay && WaitHandle.WaitAny([paid.WaitHandle, exited.WaitHandle], TimeSpan.FromSeconds(60)) == 0)
         {
             Thread.Sleep(delay);
             try { process.Kill(); killed = true; } catch (InvalidOperationException) { }
