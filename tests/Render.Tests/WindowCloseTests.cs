@@ -113,8 +113,9 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
             if (Running()) return new WindowManager(null);
             var p = Process.Start(new ProcessStartInfo("openbox", "--sm-disable") { RedirectStandardOutput = true, RedirectStandardError = true })!;
             var wait = Stopwatch.StartNew();
-            while (!Running() && wait.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
-            if (!Running()) output.WriteLine("The window manager did not come up in 10 s.");
+            // A machine busy with other test processes can take many seconds to start it.
+            while (!Running() && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
+            if (!Running()) output.WriteLine("The window manager did not come up in 30 s.");
             return new WindowManager(p);
         }
 
