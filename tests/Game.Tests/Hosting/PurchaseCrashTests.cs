@@ -50,7 +50,7 @@ public sealed class PurchaseCrashTests : IDisposable
         string scriptFile = Path.Combine(_dir, "script.txt");
         File.WriteAllText(scriptFile, script);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--headless", "--seconds", "40",
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tapforge.dll"), "--headless", "--seconds", "120",
                      "--data-dir", _dir, "--seed", "3", "--script", scriptFile })
             start.ArgumentList.Add(a);
         start.Environment["TZ"] = "UTC";
@@ -68,7 +68,8 @@ public sealed class PurchaseCrashTests : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         bool killed = false;
-        // A run that ends without a payment (the game quits after its 40 s) is not waited on.
+        // A run that ends without a payment is not waited on. The headless game plays its 120 s in a fraction of a
+        // second, long enough for a kill up to 40 ms after the payment to land while it still runs.
         using var exited = new ManualResetEventSlim();
         process.EnableRaisingEvents = true;
         process.Exited += (_, _) => exited.Set();
