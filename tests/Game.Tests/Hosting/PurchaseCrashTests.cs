@@ -38,8 +38,8 @@ public sealed class PurchaseCrashTests : IDisposable
             var p = run.Play;
             p.SetDataPlay(Enums.DataPlay.GlimraCoin, 100);
             foreach (var t in Enum.GetValues<Enums.Tutorial>()) p.SetDataTutorial(t);
-            p.SetIndexHeroInSlot(0, 0);
-            p.Object.GetRequiredComponent<DataCreature>().SetDataCreature(0, Enums.DataCreature.Level, 5);
+            // No hero on the field: the runs play long enough for a hero to clear bosses, whose coins would mix
+            // with the bought ones.
         }
         File.WriteAllText(Path.Combine(_dir, "services.json"), """{ "testBuild": true, "switches": { "billing": { "autoAnswer": "buy" } } }""");
     }
