@@ -33,6 +33,12 @@ public sealed class Grid : Behaviour
     /// <summary>Lays the children out in the ordinal order of their names instead of the order they were added.</summary>
     public bool SortByName { get; set; }
 
+    /// <summary>
+    /// A cell left the passes (true) or came back (false): what a cell runs only to be seen (a model's motions) can
+    /// rest meanwhile. Raised in the UI step and before the draw, as the grid looks.
+    /// </summary>
+    public event Action<SceneObject, bool>? CellCulled;
+
     /// <summary>The size of the laid-out cells.</summary>
     public Vector2 Bounds { get; private set; }
     public int CellCount { get; private set; }
@@ -74,6 +80,10 @@ public sealed class Grid : Behaviour
         }
         var cell = new Vector2(CellSize.X * MathF.Abs(scale.X), CellSize.Y * MathF.Abs(scale.Y));
         var seen = panel.WorldRect;
+        // Nothing moved anywhere since the last look, over the same cells and view: every cell is where it was.
+        long epoch = Engine.TransformEpoch;
+        if (epoch == _lookedEpoch && seen == _lookedSeen && cell == _lookedCell) return;
+        (_lookedEpoch, _lookedSeen, _lookedCell) = (epoch, seen, cell);
         var keep = new Rendering.RectF(seen.X - cell.X, seen.Y - cell.Y, seen.Width + 2 * cell.X, seen.Height + 2 * cell.Y);
         for (int i = 0; i < _known; i++)
         {
@@ -83,8 +93,14 @@ public sealed class Grid : Behaviour
             if (outside == _cellOut[i]) continue;
             _cellOut[i] = outside;
             ui.SetCulled(_cells[i], outside);
+            CellCulled?.Invoke(_cells[i], outside);
         }
     }
+
+    // What the last full look saw; a look that puts every cell back, or a change of cells, forgets it.
+    private long _lookedEpoch = -1;
+    private Rendering.RectF _lookedSeen;
+    private Vector2 _lookedCell;
 
     private bool SameCells(IReadOnlyList<SceneObject> children)
     {
@@ -97,8 +113,13 @@ public sealed class Grid : Behaviour
     /// <summary>The children changed: cells that left the grid are put back, the list is taken again.</summary>
     private void Relearn(UiSystem ui, IReadOnlyList<SceneObject> children)
     {
+        _lookedEpoch = -1;
         for (int i = 0; i < _known; i++)
-            if (_cellOut[i] && (_cells[i].IsDestroyed || _cells[i].Parent != Object)) ui.SetCulled(_cells[i], false);
+            if (_cellOut[i] && (_cells[i].IsDestroyed || _cells[i].Parent != Object))
+            {
+                ui.SetCulled(_cells[i], false);
+                CellCulled?.Invoke(_cells[i], false);
+            }
         if (_cells.Length < children.Count)
         {
             _cells = new SceneObject[Math.Max(children.Count, _cells.Length * 2)];
@@ -115,11 +136,13 @@ public sealed class Grid : Behaviour
 
     private void ShowAll(UiSystem ui)
     {
+        _lookedEpoch = -1;
         for (int i = 0; i < _known; i++)
         {
             if (!_cellOut[i]) continue;
             _cellOut[i] = false;
             ui.SetCulled(_cells[i], false);
+            CellCulled?.Invoke(_cells[i], false);
         }
     }
 

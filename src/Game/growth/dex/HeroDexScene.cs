@@ -43,6 +43,8 @@ public static class HeroDexScene
         var detail = HeroDexDetail.Build(root, ctx);
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
         var grid = view.AddGrid(CellSize, PerLineWide);
+        // A card far out of view keeps its model still; it goes on where it was when it scrolls back.
+        grid.CellCulled += (cell, isOut) => cell.GetComponent<containerHeroDex>()?.SetOutOfView(isOut);
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
         var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
