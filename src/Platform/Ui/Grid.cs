@@ -102,6 +102,15 @@ public sealed class Grid : Behaviour
     private Rendering.RectF _lookedSeen;
     private Vector2 _lookedCell;
 
+    /// <summary>
+    /// Takes the far cells out now rather than at the next UI step: a screen just built and laid out leaves them out
+    /// of the widget list before anything else walks it (the painting of its first frame's art). Nothing while off.
+    /// </summary>
+    public void CullNow()
+    {
+        if (IsActiveAndEnabled) Engine.Ui.CullNow(this);
+    }
+
     private bool SameCells(IReadOnlyList<SceneObject> children)
     {
         if (children.Count != _known) return false;

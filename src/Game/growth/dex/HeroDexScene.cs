@@ -54,11 +54,11 @@ public static class HeroDexScene
         HeroDexWiring.Bind(book, header, detail);
     }
 
-    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area.
+    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area. It is made switched
+    // off, so its widgets join the widget list only when the book's filter shows it (most filters show a few cards).
     private static containerHeroDex Card(SceneObject content, ManagerHeroDex book, int i, HeroDexCards.Card c, IReadOnlyList<creatureBase> heroes)
     {
-        var atlas = content.Engine.Art.Atlas(DexArt.Atlas);
-        var back = content.AddSprite(ManagerHeroDex.CardName(i), "cardBackGray", CardSize, Vector2.Zero, 5, atlas);
+        var back = BookScene.Cell(content, ManagerHeroDex.CardName(i), content.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
         var o = back.Object;
         var hit = o.AddComponent(new HitArea { Depth = 50 });
         var anchor = o.Engine.CreateObject("ModelAnchor", o);

@@ -85,12 +85,13 @@ public static class ItemDexScene
         close.Button.Clicked += book.ClickBackToGame;
     }
 
-    /// <summary>The entry template: the back with its top strip, the picture and its owner on the left, the texts and three option rows on the right.</summary>
+    /// <summary>The entry template, switched off: the back with its top strip, the picture and its owner on the left, the texts and three option rows on the right.</summary>
     public static ContainerItemDex Entry(SceneObject content)
     {
         var engine = content.Engine;
         var dex = engine.Art.Atlas(DexArt.Atlas);
-        var back = content.AddSprite("Entry", DexArt.ItemBacks[0], EntrySize, Vector2.Zero, 5, dex);
+        // Switched off until the book's filter shows it.
+        var back = BookScene.Cell(content, "Entry", dex, DexArt.ItemBacks[0], EntrySize, 5);
         var o = back.Object;
         // A hit area of its own, so a drag that starts on an entry scrolls the book.
         o.AddComponent(new HitArea { Depth = 20 });

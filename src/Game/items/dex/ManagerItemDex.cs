@@ -51,6 +51,8 @@ public sealed class ManagerItemDex : Behaviour
         InitDex();
         _itemDexCounts.RefreshCounts();
         InitState();
+        // The entries far below the first rows leave the widget list now: the first frame paints only the art in sight.
+        _grid.CullNow();
         BookScene.Arrive(this, _managerScreen);
     }
 
