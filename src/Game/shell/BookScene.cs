@@ -104,7 +104,13 @@ public static class BookScene
     {
         var o = content.Engine.CreateObject(name, content);
         o.SetActive(false);
-        var back = o.AddComponent<Sprite>();
+        return Back(o, atlas, sprite, size, depth);
+    }
+
+    /// <summary>The back sprite of a book's cell on the cell's own object (sliced where the art has a border).</summary>
+    public static Sprite Back(SceneObject cell, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
+    {
+        var back = cell.AddComponent<Sprite>();
         back.Set(atlas, sprite);
         back.Size = size;
         back.Depth = depth;

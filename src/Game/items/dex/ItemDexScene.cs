@@ -85,14 +85,16 @@ public static class ItemDexScene
         close.Button.Clicked += book.ClickBackToGame;
     }
 
-    /// <summary>The entry template, switched off: the back with its top strip, the picture and its owner on the left, the texts and three option rows on the right.</summary>
-    public static ContainerItemDex Entry(SceneObject content)
+    /// <summary>
+    /// The entry template, built on a cell of the grid: the back with its top strip, the picture and its owner on the
+    /// left, the texts and three option rows on the right.
+    /// </summary>
+    public static ContainerItemDex Entry(SceneObject cell)
     {
-        var engine = content.Engine;
+        var engine = cell.Engine;
         var dex = engine.Art.Atlas(DexArt.Atlas);
-        // Switched off until the book's filter shows it.
-        var back = BookScene.Cell(content, "Entry", dex, DexArt.ItemBacks[0], EntrySize, 5);
-        var o = back.Object;
+        var back = BookScene.Back(cell, dex, DexArt.ItemBacks[0], EntrySize, 5);
+        var o = cell;
         // A hit area of its own, so a drag that starts on an entry scrolls the book.
         o.AddComponent(new HitArea { Depth = 20 });
         var top = o.AddSprite("BackTop", "backTop", new Vector2(EntrySize.X - 40, 3), new Vector2(0, EntrySize.Y / 2 - 6), 6, dex);
