@@ -30,6 +30,11 @@ public sealed class Grid : Behaviour
     /// <summary>Inactive children take no cell.</summary>
     public bool HideInactive { get; set; } = true;
     public bool ForwardDragsToScrollView { get; set; } = true;
+    /// <summary>
+    /// How many cells beyond the view a cell may lie and stay in the passes (1 by default; 0 keeps only the cells that
+    /// meet the view, for a grid whose cells are costly to place and quick to bring back).
+    /// </summary>
+    public float CullMargin { get; set; } = 1f;
     /// <summary>Lays the children out in the ordinal order of their names instead of the order they were added.</summary>
     public bool SortByName { get; set; }
 
@@ -80,11 +85,12 @@ public sealed class Grid : Behaviour
         }
         var cell = new Vector2(CellSize.X * MathF.Abs(scale.X), CellSize.Y * MathF.Abs(scale.Y));
         var seen = panel.WorldRect;
+        var margin = cell * MathF.Max(0f, CullMargin);
         // Nothing moved anywhere since the last look, over the same cells and view: every cell is where it was.
         long epoch = Engine.TransformEpoch;
-        if (epoch == _lookedEpoch && seen == _lookedSeen && cell == _lookedCell) return;
-        (_lookedEpoch, _lookedSeen, _lookedCell) = (epoch, seen, cell);
-        var keep = new Rendering.RectF(seen.X - cell.X, seen.Y - cell.Y, seen.Width + 2 * cell.X, seen.Height + 2 * cell.Y);
+        if (epoch == _lookedEpoch && seen == _lookedSeen && cell == _lookedCell && margin == _lookedMargin) return;
+        (_lookedEpoch, _lookedSeen, _lookedCell, _lookedMargin) = (epoch, seen, cell, margin);
+        var keep = new Rendering.RectF(seen.X - margin.X, seen.Y - margin.Y, seen.Width + 2 * margin.X, seen.Height + 2 * margin.Y);
         for (int i = 0; i < _known; i++)
         {
             var at = _cells[i].LocalPosition;
@@ -100,7 +106,7 @@ public sealed class Grid : Behaviour
     // What the last full look saw; a look that puts every cell back, or a change of cells, forgets it.
     private long _lookedEpoch = -1;
     private Rendering.RectF _lookedSeen;
-    private Vector2 _lookedCell;
+    private Vector2 _lookedCell, _lookedMargin;
 
     /// <summary>
     /// Takes the far cells out now rather than at the next UI step: a screen just built and laid out leaves them out

@@ -43,7 +43,9 @@ public static class HeroDexScene
         var detail = HeroDexDetail.Build(root, ctx);
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
         var grid = view.AddGrid(CellSize, PerLineWide);
-        // A card far out of view keeps its model still; it goes on where it was when it scrolls back.
+        // Only the cards that meet the view are placed and drawn (a card's model makes it costly to place); a card out
+        // of the passes keeps its model still, and it goes on where it was when it scrolls back.
+        grid.CullMargin = 0f;
         grid.CellCulled += (cell, isOut) => cell.GetComponent<containerHeroDex>()?.SetOutOfView(isOut);
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));

@@ -60,6 +60,8 @@ public static class ItemDexScene
         var view = root.AddScrollView("DexScroll", GridSize, GridPlace, depth: 10);
         var grid = view.AddGrid(CellSize, PerLine);
         grid.SortByName = true;
+        // Only the entries that meet the view are placed and drawn (a dozen widgets each).
+        grid.CullMargin = 0f;
         var book = root.AddComponent(new ManagerItemDex
         {
             _dataPlay = ctx.Play,
