@@ -18,11 +18,7 @@ public static class GameScenes
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
-        engine.Scenes.Register(Play, e =>
-        {
-            PlayScene.Build(e);
-            ScenePainter.AddTo(e);
-        });
+        engine.Scenes.RegisterStaged(Play, PlayParts);
         engine.Scenes.Register(HeroDex, e =>
         {
             Growth.HeroDexScene.Build(e);
@@ -33,5 +29,11 @@ public static class GameScenes
             Items.ItemDexScene.Build(e);
             ScenePainter.AddTo(e);
         });
+    }
+
+    private static IEnumerable<string> PlayParts(GameEngine engine)
+    {
+        foreach (string part in PlayScene.Parts(engine)) yield return part;
+        ScenePainter.AddTo(engine);
     }
 }
