@@ -266,9 +266,11 @@ public sealed partial class GameEngine : IDisposable
     public double SceneBuildBudgetMs { get; set; }
 
     /// <summary>
-    /// A scene build spread over frames is under way: the frames until its last part runs only build, with the clock
-    /// standing (they are the loading frame's own), and draw nothing; the frame that runs the last part goes on with
-    /// the rest of the loading frame's order (posted completions, input, starts, updates, sequences, systems).
+    /// A scene build spread over frames is under way: the loading frame of a staged builder
+    /// (<see cref="SceneRegistry.RegisterStaged"/>) destroys the old scene and nothing more, the
+    /// frames after it until the last part runs only build, with the clock standing (they are the loading frame's
+    /// own), and none draws anything; the frame that runs the last part goes on with the rest of the loading frame's
+    /// order (posted completions, input, starts, updates, sequences, systems).
     /// </summary>
     public bool IsBuildingScene => _building != null;
 
@@ -392,6 +394,15 @@ public sealed partial class GameEngine : IDisposable
                 {
                     loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     BeginSceneLoad(scene);
+                    // Spread over frames, a staged build leaves the old scene a frame of its own: while the lasting
+                    // objects alone hold memory, the window collects what the old scene held.
+                    if (SceneBuildBudgetMs > 0 && _building != null && Scenes.IsStaged(scene))
+                    {
+                        _buildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - loadStart;
+                        _buildFrames++;
+                        building = true;
+                        return;
+                    }
                     if (!ContinueSceneBuild(loadStart)) { building = true; return; }
                 }
             }

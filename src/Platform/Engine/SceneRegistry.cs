@@ -10,14 +10,23 @@ namespace Tapforge.Platform.Engine;
 public sealed class SceneRegistry
 {
     private readonly Dictionary<int, Func<GameEngine, IEnumerable<string>>> _builders = new();
+    private readonly HashSet<int> _staged = new();
 
-    public void Register(int number, Action<GameEngine> builder) => _builders[number] = e => Whole(builder, e);
+    public void Register(int number, Action<GameEngine> builder)
+    {
+        _builders[number] = e => Whole(builder, e);
+        _staged.Remove(number);
+    }
 
     /// <summary>
     /// A builder that yields after each part. Its scene is wired only once its last part has run: nothing of it
     /// starts, updates or ticks before then, so a part may leave references for a later part to fill.
     /// </summary>
-    public void RegisterStaged(int number, Func<GameEngine, IEnumerable<string>> parts) => _builders[number] = parts;
+    public void RegisterStaged(int number, Func<GameEngine, IEnumerable<string>> parts)
+    {
+        _builders[number] = parts;
+        _staged.Add(number);
+    }
 
     /// <summary>
     /// Called with the scene's number and the exception when a builder fails, after the failure is logged; the game
@@ -26,6 +35,7 @@ public sealed class SceneRegistry
     public Action<int, Exception>? BuildFailed { get; set; }
     public bool Has(int number) => _builders.ContainsKey(number);
     internal Func<GameEngine, IEnumerable<string>>? Get(int number) => _builders.GetValueOrDefault(number);
+    internal bool IsStaged(int number) => _staged.Contains(number);
 
     private static IEnumerable<string> Whole(Action<GameEngine> builder, GameEngine engine)
     {

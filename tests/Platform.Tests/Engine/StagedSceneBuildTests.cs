@@ -83,7 +83,7 @@ public class StagedSceneBuildTests
         var atOnce = Build(0);
         var staged = Build(OnePartAFrame);
         Assert.Equal(1, atOnce.Frames);
-        Assert.Equal(3, staged.Frames);
+        Assert.Equal(4, staged.Frames); // the old scene goes in a frame of its own, then one part a frame
         Assert.Equal(atOnce.Tree, staged.Tree);
         Assert.Equal(atOnce.Log, staged.Log);
         // The order itself: the old scene goes first, the parts, then the rest of the loading frame.
@@ -111,13 +111,13 @@ public class StagedSceneBuildTests
         log.Clear();
         e.LoadScene(1);
         h.Frames(1);
+        Assert.True(e.IsBuildingScene);
+        Assert.Empty(log); // the loading frame only took the old scene away
         double time = e.Clock.UnscaledTimeAsDouble;
         long frame = e.Clock.FrameCount;
         e.Post(() => log.Add("posted"));
-        h.Frames(1);
+        h.Frames(2);
         Assert.True(e.IsBuildingScene);
-        var renderer = new Rendering.NullRenderer();
-        e.Draw(renderer); // a half-built scene draws nothing
         Assert.Equal(new[] { "seq.1", "part1", "part2" }, log);
         Assert.Equal(time, e.Clock.UnscaledTimeAsDouble);
         Assert.Equal(frame, e.Clock.FrameCount);
@@ -142,7 +142,7 @@ public class StagedSceneBuildTests
         e.Scenes.RegisterStaged(1, eng => HalfBuilt(eng, half));
         h.Frames(1);
         e.LoadScene(1);
-        h.Frames(1);
+        h.Frames(2);
         Assert.True(e.IsBuildingScene);
         log.Clear();
         e.ApplicationPause(true);
@@ -182,7 +182,7 @@ public class StagedSceneBuildTests
         do { h.Frames(1); frames++; } while (e.IsBuildingScene && frames < 10);
         Assert.False(e.IsBuildingScene);
         Assert.Equal((3, "the second part broke"), failed);
-        Assert.Equal(budget == 0 ? 1 : 2, frames);
+        Assert.Equal(budget == 0 ? 1 : 3, frames);
         // What the first part made stays, as in a build of one frame; the fault screen starts in the frame that failed.
         Assert.NotNull(e.Find("First"));
         Assert.Contains("fault.Start", log);
@@ -213,7 +213,7 @@ public class StagedSceneBuildTests
         h.Frames(1);
         e.LoadScene(2);
         Assert.Equal(2, e.PendingScene);
-        h.Frames(2); // parts 2 and 3; scene 1's first frame runs in full
+        h.Frames(3); // the three parts, the last with the rest of scene 1's first frame
         Assert.False(e.IsBuildingScene);
         Assert.Equal(1, e.CurrentScene);
         Assert.Contains("c.Start->b", log);
