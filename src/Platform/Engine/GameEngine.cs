@@ -284,10 +284,11 @@ public sealed partial class GameEngine : IDisposable
     {
         _pendingScene = null;
         ScenesLoaded++;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
             root.DestroyNow();
         CurrentScene = number;
-        Log.Info($"Scene {number} loading.");
+        Log.Info($"Scene {number} loading (the old scene went in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms).");
         _buildAfterOrder = _nextComponentOrder;
         _buildTicks = 0;
         _buildFrames = 0;

@@ -75,6 +75,17 @@ public class StagedSceneBuildTests
         return (log.ToList(), frames, tree); // before the engine quits
     }
 
+    /// <summary>An engine that builds a staged scene one part a frame, with a lasting component that logs its hooks.</summary>
+    private static EngineHarness WithLasting(List<string> log)
+    {
+        var h = new EngineHarness();
+        h.Engine.SceneBuildBudgetMs = OnePartAFrame;
+        var lasting = h.Engine.CreateObject("Bank");
+        h.Engine.KeepAlive(lasting);
+        lasting.AddComponent(new Recorder { Log = log, Tag = "bank" });
+        return h;
+    }
+
     private static IEnumerable<SceneObject> Walk(SceneObject o) => new[] { o }.Concat(o.Children.SelectMany(Walk));
 
     [Fact]
@@ -99,13 +110,9 @@ public class StagedSceneBuildTests
     public void Nothing_runs_between_the_parts_of_a_staged_build_and_its_clock_stands()
     {
         var log = new List<string>();
-        using var h = new EngineHarness();
+        using var h = WithLasting(log);
         var e = h.Engine;
-        e.SceneBuildBudgetMs = OnePartAFrame;
         e.AddSystem(new RecordingSystem(log));
-        var lasting = e.CreateObject("Bank");
-        e.KeepAlive(lasting);
-        lasting.AddComponent(new Recorder { Log = log, Tag = "bank" });
         e.Scenes.RegisterStaged(1, eng => Parts(eng, log));
         h.Frames(1);
         log.Clear();
@@ -132,12 +139,8 @@ public class StagedSceneBuildTests
     public void A_pause_or_a_quit_during_a_staged_build_reaches_the_lasting_components_only()
     {
         var log = new List<string>();
-        using var h = new EngineHarness();
+        using var h = WithLasting(log);
         var e = h.Engine;
-        e.SceneBuildBudgetMs = OnePartAFrame;
-        var lasting = e.CreateObject("Bank");
-        e.KeepAlive(lasting);
-        lasting.AddComponent(new Recorder { Log = log, Tag = "bank" });
         var half = new List<string>();
         e.Scenes.RegisterStaged(1, eng => HalfBuilt(eng, half));
         h.Frames(1);
