@@ -211,15 +211,53 @@ public sealed partial class GameEngine : IDisposable
 
     internal void UnregisterComponent(Behaviour b)
     {
-        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
         _componentsChanged = true;
+        if (_unloading) { _sweepComponents = true; return; }
+        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
     }
 
     internal void UnregisterObject(SceneObject o)
     {
+        if (_unloading)
+        {
+            _sweepObjects = true;
+            if (o.Indexed) _sweepNames.Add(o.Name ?? NoName);
+            o.Indexed = false;
+            return;
+        }
         RemoveInOrder(_objects, o, x => x.Id, o.Id);
         if (o.Indexed && _byName.TryGetValue(o.Name ?? NoName, out var named)) RemoveInOrder(named, o, x => x.Id, o.Id);
         o.Indexed = false;
+    }
+
+    // While a scene unloads, what it destroys leaves the engine's lists in one sweep at the end: one by one, each
+    // removal would move the rest of the scene's part of a list (the item book's 20,000 objects took 0.2 s).
+    // Searches skip destroyed objects and components meanwhile, and the lists keep their order.
+    private bool _unloading, _sweepObjects, _sweepComponents;
+    private readonly HashSet<string> _sweepNames = new(StringComparer.Ordinal);
+
+    private void DestroyScene()
+    {
+        _unloading = true;
+        try
+        {
+            foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
+                root.DestroyNow();
+        }
+        finally
+        {
+            _unloading = false;
+            if (_sweepObjects) _objects.RemoveAll(o => o.IsDestroyed);
+            foreach (string name in _sweepNames)
+                if (_byName.TryGetValue(name, out var named)) named.RemoveAll(o => o.IsDestroyed);
+            if (_sweepComponents)
+            {
+                _components.RemoveAll(c => c.IsDestroyed);
+                _updaters.RemoveAll(c => c.IsDestroyed);
+            }
+            _sweepObjects = _sweepComponents = false;
+            _sweepNames.Clear();
+        }
     }
 
     /// <summary>
@@ -285,8 +323,7 @@ public sealed partial class GameEngine : IDisposable
         _pendingScene = null;
         ScenesLoaded++;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
-            root.DestroyNow();
+        DestroyScene();
         CurrentScene = number;
         Log.Info($"Scene {number} loading (the old scene went in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms).");
         _buildAfterOrder = _nextComponentOrder;

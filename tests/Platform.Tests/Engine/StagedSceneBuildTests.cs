@@ -227,4 +227,47 @@ public class StagedSceneBuildTests
         Assert.NotNull(e.Find("Next"));
         Assert.Equal(new[] { "a.Start->c", "b.Start->a", "c.Start->b" }, log.Where(l => l.Contains("Start")));
     }
+
+    private sealed class Leaving : Behaviour
+    {
+        public Action? OnGone;
+        protected internal override void OnDestroy() => OnGone?.Invoke();
+    }
+
+    [Fact]
+    public void An_unloaded_scene_leaves_every_search_and_what_its_destroy_hooks_make_stays()
+    {
+        var log = new List<string>();
+        using var h = WithLasting(log);
+        var e = h.Engine;
+        var lastingCell = e.CreateObject("Cell");
+        e.KeepAlive(lastingCell);
+        e.Scenes.Register(1, eng =>
+        {
+            var grid = eng.CreateObject("Grid");
+            for (int i = 0; i < 50; i++) eng.CreateObject("Cell", grid).AddComponent(new Recorder { Log = log, Tag = "cell" });
+            // A hook that looks things up and makes an object while the scene goes.
+            grid.AddComponent(new Leaving
+            {
+                OnGone = () =>
+                {
+                    log.Add($"found {(ReferenceEquals(eng.Find("Cell"), lastingCell) ? "the lasting cell" : "another")}");
+                    var note = eng.CreateObject("Note");
+                    eng.KeepAlive(note);
+                    note.AddComponent(new Recorder { Log = log, Tag = "note" });
+                },
+            });
+        });
+        e.Scenes.Register(2, eng => eng.CreateObject("Cell").AddComponent(new Recorder { Log = log, Tag = "next" }));
+        h.LoadScene(1);
+        h.LoadScene(2);
+        Assert.Contains("found the lasting cell", log);
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(new[] { "bank.Update", "note.Update", "next.Update" }, log);
+        Assert.Equal(new[] { "Bank", "Cell", "Note", "Cell" }, e.Roots.Select(o => o.Name));
+        Assert.Same(lastingCell, e.Find("Cell"));
+        Assert.Equal(3, e.FindComponents<Recorder>().Count());
+        Assert.Null(e.Find("Grid"));
+    }
 }
