@@ -188,7 +188,6 @@ public sealed class DesktopHost
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
 
-    /// <summary>A full, compacting collection that hands the collector's free memory back to the system; its ticks.</summary>
     /// <summary>A full, compacting collection that hands the collector's free memory back to the system.</summary>
     private static void FullCollection(GameEngine engine, string when)
     {
