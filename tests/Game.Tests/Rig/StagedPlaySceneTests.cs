@@ -14,7 +14,7 @@ public sealed partial class StagedPlaySceneTests
     [System.Text.RegularExpressions.GeneratedRegex("[0-9a-f]{16,}")]
     private static partial System.Text.RegularExpressions.Regex LocalId();
 
-    private sealed record Outcome(int Parts, int BuildFrames, string Tree, IReadOnlyList<WiringCheck.Miss> AtLastPart, string Stores, string Log);
+    private sealed record Outcome(int Parts, int BuildFrames, string Tree, IReadOnlyList<WiringCheck.Miss> AtLastPart, string Stores, string Log, double GameTime);
 
     // The overlay's play controller and the play displays it reaches exist only in the play scene.
     private static readonly string[] OutsideThePlayScene =
@@ -51,7 +51,7 @@ public sealed partial class StagedPlaySceneTests
             .Select(o => $"{o.Name}[{string.Join(",", o.Components.Select(c => c.GetType().Name))}]{(o.ActiveInHierarchy ? "" : " off")}"));
         string log = string.Join("\n", rig.Engine.Log.Recent.Where(l => !l.Contains(" ms", StringComparison.Ordinal))
             .Select(l => LocalId().Replace(l[(l.IndexOf(' ') + 1)..], "id"))); // the local services' ids are drawn afresh
-        return new Outcome(parts, frames, tree, atLastPart!, Dump(rig.Engine.Prefs) + Dump(rig.Engine.SecurePrefs), log);
+        return new Outcome(parts, frames, tree, atLastPart!, Dump(rig.Engine.Prefs) + Dump(rig.Engine.SecurePrefs), log, rig.Engine.Clock.TimeAsDouble);
     }
 
     private static IEnumerable<SceneObject> Walk(SceneObject o) => new[] { o }.Concat(o.Children.SelectMany(Walk));
@@ -72,5 +72,6 @@ public sealed partial class StagedPlaySceneTests
         Assert.Equal(atOnce.Tree, staged.Tree);
         Assert.Equal(atOnce.Stores, staged.Stores);
         Assert.Equal(atOnce.Log, staged.Log);
+        Assert.Equal(atOnce.GameTime, staged.GameTime); // the build's frames play no time
     }
 }
