@@ -36,30 +36,40 @@ internal static class MemoryBench
             Console.Error.WriteLine("The memory benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        string baseDir = AppContext.BaseDirectory;
         for (int run = 0; run < runs; run++)
         {
-            string gameQuads = TempFile(), benchQuads = TempFile();
-            try
-            {
-                var game = StartupBench.Child(["--runtimeconfig", Path.Combine(baseDir, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
-                var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
-                var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
-                var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
-                if (game == null || gameFloor == null || bench == null || benchFloor == null) return 1;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
-                    $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
-                    $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
-                    $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
-            }
-            finally
-            {
-                foreach (string f in new[] { gameQuads, benchQuads })
-                    try { File.Delete(f); } catch (IOException) { }
-            }
+            if (Measure() is not { } m) return 1;
+            var (game, gameFloor, bench, benchFloor) = m;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
+                $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
+                $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
+                $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// One measurement, each part in a process of its own: the game on the play screen and its floor, the 22-slot
+    /// bench and its floor. The peaks to compare are the game's and the bench's <c>hwm</c> against the floors' <c>peak</c>.
+    /// </summary>
+    internal static (Dictionary<string, double> Game, Dictionary<string, double> GameFloor, Dictionary<string, double> Bench, Dictionary<string, double> BenchFloor)? Measure()
+    {
+        string gameQuads = TempFile(), benchQuads = TempFile();
+        try
+        {
+            var game = StartupBench.Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
+            var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
+            var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
+            var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
+            if (game == null || gameFloor == null || bench == null || benchFloor == null) return null;
+            return (game, gameFloor, bench, benchFloor);
+        }
+        finally
+        {
+            foreach (string f in new[] { gameQuads, benchQuads })
+                try { File.Delete(f); } catch (IOException) { }
+        }
     }
 
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N") + ".bin");
