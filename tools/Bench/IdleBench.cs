@@ -183,11 +183,16 @@ internal static class IdleBench
                 if (engine.CurrentScene != GameScenes.Play && state < 0) return;
                 double now = engine.Clock.UnscaledTimeAsDouble;
                 if (playSince < 0) playSince = now;
+                if (state == States.Length)
+                {
+                    // Last, the floor's frame: the recording loads a raylib batch of its own, which the game never has.
+                    if (!recorder.Asked) recorder.Ask(renderer, frame);
+                    else if (recorder.Frame(renderer, frame)) engine.RequestQuit();
+                    return;
+                }
                 if (state < 0)
                 {
                     if (now - playSince < Settle) return;
-                    if (!recorder.Asked) { recorder.Ask(renderer, frame); return; }
-                    if (!recorder.Frame(renderer, frame) && !recorder.Saved) return;
                     Raylib.SetWindowFocused();
                     state = 0;
                     SetUp(engine, States[0].Name, ref taker);
@@ -205,7 +210,7 @@ internal static class IdleBench
                     TearDown(engine, States[state].Name, ref taker);
                     lead.Start();
                     state++;
-                    if (state == States.Length) { engine.RequestQuit(); return; }
+                    if (state == States.Length) return;
                     SetUp(engine, States[state].Name, ref taker);
                     lead.Start();
                     return;
@@ -234,7 +239,7 @@ internal static class IdleBench
         taker?.Dispose();
         File.Delete(script);
         if (code != 0) return code;
-        if (failed || results.Count != States.Length)
+        if (failed || results.Count != States.Length || !recorder.Saved)
         {
             if (!failed) Console.Error.WriteLine("The game ended before every state was measured.");
             return 1;

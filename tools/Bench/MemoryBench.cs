@@ -10,8 +10,9 @@ namespace Tapforge.Bench;
 /// is tapped into the play screen and plays there for a while; the bench builds its late-run play screen as
 /// <c>play</c> does and draws it. Each records a settled frame's quads, and a floor (a bare raylib window with atlas
 /// pages of the same number and size) draws them. The game's and the bench's peaks are the process's high-water mark
-/// on the recorded frame, before this probe reads its figures and before the run quits and saves (the high-water mark
-/// by the end of the run is printed beside them). One line per run: the peaks, their ratios, and what held the
+/// on the frame before the recording (which loads the raylib batch of a floor drawn in process, a benchmark's own),
+/// before this probe reads its figures and before the run quits and saves (the high-water mark by the end of the run
+/// is printed beside them). One line per run: the peaks, their ratios, and what held the
 /// game's memory on the play screen (the collector's committed heap, the runtime's compiled code, mapped files, the C
 /// allocator's blocks in use and the free ones it kept, other anonymous memory such as the textures).
 /// </summary>
@@ -106,13 +107,17 @@ internal static class MemoryBench
                 }
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;
-                if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
-                else if (recorder.Frame(renderer!, frame))
+                if (!recorder.Asked && now - playSince >= PlaySeconds)
                 {
-                    figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
+                    // On the play screen, before anything is torn down, and before the recording: that loads the
+                    // raylib batch of a floor drawn in process (the benchmarks' own, which the game never makes).
+                    figures = MemoryProbe.Figures();
                     MemoryProbe.PrintDetail("game");
-                    engine.RequestQuit();
+                    // BENCH_MEMORY_EXIT=1: the process ends here, so that a heap profiler's "leaks" are what the play screen holds.
+                    if (Environment.GetEnvironmentVariable("BENCH_MEMORY_EXIT") == "1") { StartupBench.Report(figures); Environment.Exit(0); }
+                    recorder.Ask(renderer!, frame);
                 }
+                else if (recorder.Frame(renderer!, frame)) engine.RequestQuit();
             };
         });
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -142,12 +147,12 @@ internal static class MemoryBench
         host.OnFrameTimed = _ =>
         {
             frame++;
-            if (frame == BenchFrames - 1) recorder.Ask(renderer!, frame);
-            else if (recorder.Frame(renderer!, frame))
+            if (frame == BenchFrames - 1)
             {
-                figures = MemoryProbe.Figures();
-                engine.RequestQuit();
+                figures = MemoryProbe.Figures(); // before the recording, as the game's
+                recorder.Ask(renderer!, frame);
             }
+            else if (recorder.Frame(renderer!, frame)) engine.RequestQuit();
         };
         int code = host.Run(engine, new HostOptions { DataDirectory = rig.Harness.DataDirectory }, script: null, startScene: null);
         if (code != 0) return code;
