@@ -74,6 +74,7 @@ internal static class AllBench
             // Each peak against a floor window holding its own pages, as `memory` measures them.
             if (MemoryBench.Measure() is not var (mGame, mGameFloor, mBench, mBenchFloor)) return 1;
             R("peak memory: window, the game on the play screen", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["hwm"], mGameFloor["peak"]);
+            R("  resident on the play screen itself", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["rss"], mGameFloor["peak"]);
             R("peak memory: the 22-slot play bench", "MB", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(mBench["hwm"], mBenchFloor["peak"]);
             Console.Error.WriteLine($"run {run + 1} of {runs}: idle");
             if (IdleBench.Measure(IdleSeconds) is not { } idle) return 1;
