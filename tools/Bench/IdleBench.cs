@@ -235,8 +235,7 @@ internal static class IdleBench
                 span.Start();
             };
         });
-        try { taker?.Kill(); } catch (InvalidOperationException) { }
-        taker?.Dispose();
+        EndTaker(ref taker);
         File.Delete(script);
         if (code != 0) return code;
         if (failed || results.Count != States.Length || !recorder.Saved)
@@ -259,11 +258,24 @@ internal static class IdleBench
                 taker = FocusProcess();
                 break;
             case "fps30":
-                // As the options keep it: the stored setting, read again.
-                engine.Prefs.SetInt("isFps60", 0);
-                engine.FindComponent<Economy.ManagerMisc>()!.InitFps();
+                SetFps60(engine, false);
                 break;
         }
+    }
+
+    /// <summary>The game's frame-rate option, as the options keep it: the stored setting, read again.</summary>
+    private static void SetFps60(GameEngine engine, bool on)
+    {
+        engine.Prefs.SetInt("isFps60", on ? 1 : 0);
+        engine.FindComponent<Economy.ManagerMisc>()!.InitFps();
+    }
+
+    private static void EndTaker(ref Process? taker)
+    {
+        try { taker?.Kill(); } catch (InvalidOperationException) { }
+        taker?.WaitForExit(5000);
+        taker?.Dispose();
+        taker = null;
     }
 
     private static void TearDown(GameEngine engine, string state, ref Process? taker)
@@ -274,15 +286,11 @@ internal static class IdleBench
                 BenchScreens.Named("market")!.Close(engine);
                 break;
             case "unfocused":
-                try { taker?.Kill(); } catch (InvalidOperationException) { }
-                taker?.WaitForExit(5000);
-                taker?.Dispose();
-                taker = null;
+                EndTaker(ref taker);
                 Raylib.SetWindowFocused();
                 break;
             case "fps30":
-                engine.Prefs.SetInt("isFps60", 1);
-                engine.FindComponent<Economy.ManagerMisc>()!.InitFps();
+                SetFps60(engine, true);
                 break;
         }
     }
