@@ -84,7 +84,7 @@ public sealed partial class ManagerHeroDex : Behaviour
         LoadDexAll();
         _heroDexCounts.RefreshCounts();
         InitState();
-        BookScene.Arrive(this, _managerScreen);
+        BookScene.Arrive(_managerScreen);
     }
 
     // A card that is missing or was taken off the book at the start (an unknown hidden hero).

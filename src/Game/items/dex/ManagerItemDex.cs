@@ -51,7 +51,7 @@ public sealed class ManagerItemDex : Behaviour
         InitDex();
         _itemDexCounts.RefreshCounts();
         InitState();
-        BookScene.Arrive(this, _managerScreen);
+        BookScene.Arrive(_managerScreen);
     }
 
     /// <summary>One entry per item record, entry i for item i, under the grid.</summary>

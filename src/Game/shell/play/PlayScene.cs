@@ -54,6 +54,19 @@ public static class PlayScene
     /// The scene view by view, yielding between them (a window builds it over a few frames, drawn black): the scene is
     /// wired when the last view is built, and nothing of it starts before then.
     /// </summary>
+    /// <summary>
+    /// The scene opens behind the black it was loaded in: until the start has closed its windows and set its buttons
+    /// (<see cref="ManagerPlay.InitActiveness"/>, after the heroes have loaded over several frames), the screen stays
+    /// black, so the windows that are built open and the wallet before its first refresh never show. The start fades it
+    /// clear (<see cref="ManagerScreen.FadeClear"/>). Only the picture: the black-screen flag stays as the overlay left it.
+    /// </summary>
+    private static void HideUntilReady(ManagerScreen screen)
+    {
+        var black = screen._tweenScreenBlack;
+        black.Root.SetActive(true);
+        black.Tween(1f, 0f, false);
+    }
+
     public static IEnumerable<string> Parts(GameEngine engine)
     {
         var lasting = SceneContext.Resolve(engine)
@@ -61,6 +74,7 @@ public static class PlayScene
         var root = engine.CreateObject(RootName);
         var screen = ScreenOverlay.Build(engine, lasting.Sfx);
         screen.Object.SetParent(root);
+        HideUntilReady(screen);
         var ctx = lasting.In(root, screen);
         yield return nameof(ScreenOverlay);
         var play = ManagersView.Build(ctx);
