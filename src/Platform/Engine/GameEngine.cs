@@ -93,7 +93,18 @@ public sealed partial class GameEngine : IDisposable
     /// whose only effect is on the picture (moving particles, posing models), never anything that the game's rules,
     /// its random draws or its saved data see.
     /// </summary>
-    public bool Unseen { get; set; }
+    public bool Unseen
+    {
+        get => _unseen;
+        set
+        {
+            if (_unseen == value) return;
+            _unseen = value;
+            // A component may want its Update only while the frames are drawn (or only while they are not).
+            _updateSetChanged = true;
+        }
+    }
+    private bool _unseen;
 
     /// <summary>Counts every change of an object's local transform or parent: world transforms worked out since the last one still hold.</summary>
     internal long TransformEpoch;
