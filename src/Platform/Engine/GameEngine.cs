@@ -345,7 +345,7 @@ public sealed partial class GameEngine : IDisposable
             // Sequences started while others step wait for the next frame: they are added at the list's end, past the
             // ones this pass steps (nothing else changes the list until the ended ones leave it below).
             for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
-            Sequences.RemoveAll(s => !s.IsRunning);
+            DropStoppedSequences();
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
@@ -359,6 +359,21 @@ public sealed partial class GameEngine : IDisposable
             InFrame = false;
             FlushDestroyed();
         }
+    }
+
+    /// <summary>The stopped sequences leave the list, the others keep their order (a plain pass: no call per sequence).</summary>
+    private void DropStoppedSequences()
+    {
+        var list = Sequences;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var s = list[r];
+            if (!s.IsRunning) continue;
+            if (w != r) list[w] = s;
+            w++;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void FlushDestroyed()
