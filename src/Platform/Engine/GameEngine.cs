@@ -33,6 +33,9 @@ public sealed partial class GameEngine : IDisposable
     // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
     private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
+    private readonly Dictionary<int, Behaviour[]> _spareUpdateLists = new();
+    // The update list the update pass goes over while it runs (it lets go of it when it takes a newer one).
+    private Behaviour[]? _heldByPass;
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
@@ -430,7 +433,20 @@ public sealed partial class GameEngine : IDisposable
         var current = _updateSnapshot;
         bool same = n == current.Length;
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
-        if (!same) _updateSnapshot = _updateScratch.AsSpan(0, n).ToArray();
+        if (!same)
+        {
+            // An array of each length the list has had is kept for the next list of that length: a component that
+            // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
+            // over (a snapshot taken from inside an Update).
+            if (!_spareUpdateLists.Remove(n, out var next)) next = n == 0 ? Array.Empty<Behaviour>() : new Behaviour[n];
+            _updateScratch.AsSpan(0, n).CopyTo(next);
+            if (current.Length > 0 && !ReferenceEquals(current, _heldByPass))
+            {
+                Array.Clear(current);
+                _spareUpdateLists[current.Length] = current;
+            }
+            _updateSnapshot = next;
+        }
         Array.Clear(_updateScratch, 0, n);
         return _updateSnapshot;
     }
@@ -493,6 +509,7 @@ public sealed partial class GameEngine : IDisposable
     private void RunUpdates()
     {
         var list = _updateSetChanged ? RefreshUpdateList() : _updateSnapshot;
+        _heldByPass = list;
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
@@ -502,9 +519,11 @@ public sealed partial class GameEngine : IDisposable
                 catch (Exception e) { LogHookFailure("Update", c, e); }
             }
             if (!_updateSetChanged) continue;
-            list = RefreshUpdateList();
+            _heldByPass = null;
+            _heldByPass = list = RefreshUpdateList();
             i = NextAfter(list, c.Order) - 1;
         }
+        _heldByPass = null;
     }
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
