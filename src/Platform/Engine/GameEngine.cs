@@ -34,6 +34,9 @@ public sealed partial class GameEngine : IDisposable
     // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
     private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
+    private readonly Dictionary<int, Behaviour[]> _spareUpdateLists = new();
+    // The update list the update pass goes over while it runs (it lets go of it when it takes a newer one).
+    private Behaviour[]? _heldByPass;
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
@@ -94,7 +97,18 @@ public sealed partial class GameEngine : IDisposable
     /// whose only effect is on the picture (moving particles, posing models), never anything that the game's rules,
     /// its random draws or its saved data see.
     /// </summary>
-    public bool Unseen { get; set; }
+    public bool Unseen
+    {
+        get => _unseen;
+        set
+        {
+            if (_unseen == value) return;
+            _unseen = value;
+            // A component may want its Update only while the frames are drawn (or only while they are not).
+            _updateSetChanged = true;
+        }
+    }
+    private bool _unseen;
 
     /// <summary>Counts every change of an object's local transform or parent: world transforms worked out since the last one still hold.</summary>
     internal long TransformEpoch;
@@ -459,7 +473,7 @@ public sealed partial class GameEngine : IDisposable
             // Sequences started while others step wait for the next frame: they are added at the list's end, past the
             // ones this pass steps (nothing else changes the list until the ended ones leave it below).
             for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
-            Sequences.RemoveAll(s => !s.IsRunning);
+            DropStoppedSequences();
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
@@ -474,6 +488,21 @@ public sealed partial class GameEngine : IDisposable
             // What the build destroyed goes at the end of the loading frame, after its starts, as in a build of one frame.
             if (!building) FlushDestroyed();
         }
+    }
+
+    /// <summary>The stopped sequences leave the list, the others keep their order (a plain pass: no call per sequence).</summary>
+    private void DropStoppedSequences()
+    {
+        var list = Sequences;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var s = list[r];
+            if (!s.IsRunning) continue;
+            if (w != r) list[w] = s;
+            w++;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void FlushDestroyed()
@@ -530,7 +559,20 @@ public sealed partial class GameEngine : IDisposable
         var current = _updateSnapshot;
         bool same = n == current.Length;
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
-        if (!same) _updateSnapshot = _updateScratch.AsSpan(0, n).ToArray();
+        if (!same)
+        {
+            // An array of each length the list has had is kept for the next list of that length: a component that
+            // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
+            // over (a snapshot taken from inside an Update).
+            if (!_spareUpdateLists.Remove(n, out var next)) next = n == 0 ? Array.Empty<Behaviour>() : new Behaviour[n];
+            _updateScratch.AsSpan(0, n).CopyTo(next);
+            if (current.Length > 0 && !ReferenceEquals(current, _heldByPass))
+            {
+                Array.Clear(current);
+                _spareUpdateLists[current.Length] = current;
+            }
+            _updateSnapshot = next;
+        }
         Array.Clear(_updateScratch, 0, n);
         return _updateSnapshot;
     }
@@ -593,6 +635,7 @@ public sealed partial class GameEngine : IDisposable
     private void RunUpdates()
     {
         var list = _updateSetChanged ? RefreshUpdateList() : _updateSnapshot;
+        _heldByPass = list;
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
@@ -602,9 +645,11 @@ public sealed partial class GameEngine : IDisposable
                 catch (Exception e) { LogHookFailure("Update", c, e); }
             }
             if (!_updateSetChanged) continue;
-            list = RefreshUpdateList();
+            _heldByPass = null;
+            _heldByPass = list = RefreshUpdateList();
             i = NextAfter(list, c.Order) - 1;
         }
+        _heldByPass = null;
     }
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>

@@ -212,7 +212,7 @@ public sealed class Label : Widget
 
     public bool IsTypewriterFinished => !_typewriter || VisibleCharacters >= _layout.PrintableCount;
 
-    internal override bool WantsUpdate => _typewriter;
+    protected internal override bool WantsUpdate => _typewriter;
 
     protected internal override void Update()
     {
