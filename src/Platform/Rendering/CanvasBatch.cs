@@ -19,7 +19,9 @@ internal sealed unsafe class CanvasBatch : IDisposable
 {
     private const float DegToRad = MathF.PI / 180f;
     /// <summary>Corners of a quad, in raylib's order: top-left, bottom-left, bottom-right, top-right.</summary>
-    private const int VerticesPerQuad = 4;
+    internal const int VerticesPerQuad = 4;
+    /// <summary>Floats a quad takes in the positions (x, y a corner), and as many in the texture coordinates.</summary>
+    internal const int FloatsPerQuad = VerticesPerQuad * 2;
     /// <summary>Two triangles a quad, as raylib's batch draws them: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
     private const int IndicesPerQuad = 6;
     private const int GlFloat = 0x1406;
@@ -147,6 +149,42 @@ internal sealed unsafe class CanvasBatch : IDisposable
         uint* k = _colours + v;
         k[0] = c; k[1] = c; k[2] = c; k[3] = c;
         _count++;
+    }
+
+    /// <summary>Keeps the quad just added in a widget's cache, as written, for <see cref="AddCached"/>.</summary>
+    public void CopyLast(QuadCache cache, int page)
+    {
+        int q = cache.AddVertices(page), v = (_count - 1) * VerticesPerQuad;
+        new ReadOnlySpan<float>(_positions + v * 2, FloatsPerQuad).CopyTo(cache.Positions.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
+        new ReadOnlySpan<float>(_texcoords + v * 2, FloatsPerQuad).CopyTo(cache.TexCoords.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
+        new ReadOnlySpan<uint>(_colours + v, VerticesPerQuad).CopyTo(cache.Colours.AsSpan(q * VerticesPerQuad, VerticesPerQuad));
+    }
+
+    /// <summary>
+    /// A cache's quads again, exactly as they were written: copied in runs of one page, with no corner worked out
+    /// again (a replayed widget stands where it stood).
+    /// </summary>
+    public void AddCached(QuadCache cache, List<Texture2D> pages)
+    {
+        int n = cache.VertexCount;
+        var cachedPages = cache.Pages;
+        for (int i = 0; i < n;)
+        {
+            int page = cachedPages[i], end = i + 1;
+            while (end < n && cachedPages[end] == page) end++;
+            uint texture = pages[page].Id;
+            while (i < end)
+            {
+                if (_count == _capacity) Draw();
+                if (_runs == 0 || _runTexture[_runs - 1] != texture) StartRun(texture);
+                int m = Math.Min(end - i, _capacity - _count), v = _count * VerticesPerQuad;
+                cache.Positions.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_positions + v * 2, m * FloatsPerQuad));
+                cache.TexCoords.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_texcoords + v * 2, m * FloatsPerQuad));
+                cache.Colours.AsSpan(i * VerticesPerQuad, m * VerticesPerQuad).CopyTo(new Span<uint>(_colours + v, m * VerticesPerQuad));
+                _count += m;
+                i += m;
+            }
+        }
     }
 
     private void StartRun(uint texture)

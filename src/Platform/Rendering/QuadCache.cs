@@ -10,6 +10,13 @@ public sealed class QuadCache
 {
     internal RecordedQuad[] Quads = Array.Empty<RecordedQuad>();
     internal int Count;
+    // The same quads as the canvas's own batch wrote them (corners, texture coordinates, colours, and the page of
+    // each), copied back into the batch as they are on a replay. Kept for the first VertexCount quads: a recording
+    // made while quads went through raylib's own calls has none, and is replayed quad by quad.
+    internal float[] Positions = Array.Empty<float>(), TexCoords = Array.Empty<float>();
+    internal uint[] Colours = Array.Empty<uint>();
+    internal int[] Pages = Array.Empty<int>();
+    internal int VertexCount;
     internal bool Valid;
     internal object? Owner;
     internal RectF? Clip;
@@ -26,12 +33,29 @@ public sealed class QuadCache
     /// </summary>
     public void Reserve(int quads)
     {
-        if (quads > Quads.Length) Array.Resize(ref Quads, Math.Max(quads, Math.Max(8, Quads.Length * 2)));
+        if (quads > Quads.Length) Grow(Math.Max(quads, Math.Max(8, Quads.Length * 2)));
     }
 
     internal void Add(in RecordedQuad quad)
     {
-        if (Count == Quads.Length) Array.Resize(ref Quads, Math.Max(8, Count * 2));
+        if (Count == Quads.Length) Grow(Math.Max(8, Count * 2));
         Quads[Count++] = quad;
+    }
+
+    /// <summary>Room for the vertices of the quad just added (the batch writes them straight in).</summary>
+    internal int AddVertices(int page)
+    {
+        int q = VertexCount++;
+        Pages[q] = page;
+        return q;
+    }
+
+    private void Grow(int quads)
+    {
+        Array.Resize(ref Quads, quads);
+        Array.Resize(ref Positions, quads * CanvasBatch.FloatsPerQuad);
+        Array.Resize(ref TexCoords, quads * CanvasBatch.FloatsPerQuad);
+        Array.Resize(ref Colours, quads * CanvasBatch.VerticesPerQuad);
+        Array.Resize(ref Pages, quads);
     }
 }

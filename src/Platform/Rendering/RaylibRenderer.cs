@@ -297,7 +297,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (_ownQuads) _quads!.Add(_pages[page], source, dest, origin, rotation, colour);
         else Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
         Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
-        if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+        if (_cache != null)
+        {
+            _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+            if (_ownQuads) _quads!.CopyLast(_cache, page);
+        }
         if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
 
@@ -349,12 +353,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip) return false;
         var quads = cache.Quads;
-        for (int i = 0; i < cache.Count; i++)
-        {
-            ref readonly var q = ref quads[i];
-            if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
-            else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
-        }
+        // As the canvas's own batch wrote them, copied back; quads recorded through raylib's own calls are drawn anew.
+        if (_ownQuads && cache.VertexCount == cache.Count) _quads!.AddCached(cache, _pages);
+        else
+            for (int i = 0; i < cache.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+                else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            }
         // From a span: a segment would be boxed as an enumerable with every replay.
         if (_recordingOn) _recording.AddRange(new ReadOnlySpan<RecordedQuad>(quads, 0, cache.Count));
         // What the recording drew was signed when it was recorded: its number stands for it from then on.
@@ -368,6 +375,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         FrameRecordings++;
         cache.Serial = ++_recordings;
         cache.Count = 0;
+        cache.VertexCount = 0;
         cache.Valid = true;
         cache.Owner = this;
         cache.Clip = _clip;
