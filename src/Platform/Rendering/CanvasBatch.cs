@@ -120,7 +120,8 @@ internal sealed unsafe class CanvasBatch : IDisposable
         }
         else
         {
-            float sin = MathF.Sin(rotation * DegToRad), cos = MathF.Cos(rotation * DegToRad);
+            // Both in one call (the same values as apart: the C library works them out alike).
+            var (sin, cos) = MathF.SinCos(rotation * DegToRad);
             float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
             tlx = x + dx * cos - dy * sin;
             tly = y + dx * sin + dy * cos;

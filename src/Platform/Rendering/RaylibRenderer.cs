@@ -47,15 +47,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     private void Sign(ulong value) => _signature = (_signature ^ value) * 0x100000001B3UL;
     private void Sign(float value) => Sign((ulong)BitConverter.SingleToUInt32Bits(value));
-    private void Sign(in Rectangle r) { Sign(r.X); Sign(r.Y); Sign(r.Width); Sign(r.Height); }
+    private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
+    // Two 32-bit terms a step: each step is a one-to-one map of the digest, so a quad that differs in any term still
+    // signs differently, in half the dependent multiplications of one term a step.
     private void Sign(in RecordedQuad q)
     {
-        Sign((ulong)(uint)q.Page);
-        Sign(q.Source);
-        Sign(q.Dest);
-        Sign(q.Origin.X);
-        Sign(q.Origin.Y);
-        Sign(q.Rotation);
+        Sign((ulong)(uint)q.Page | Bits(q.Source.X) << 32);
+        Sign(Bits(q.Source.Y) | Bits(q.Source.Width) << 32);
+        Sign(Bits(q.Source.Height) | Bits(q.Dest.X) << 32);
+        Sign(Bits(q.Dest.Y) | Bits(q.Dest.Width) << 32);
+        Sign(Bits(q.Dest.Height) | Bits(q.Origin.X) << 32);
+        Sign(Bits(q.Origin.Y) | Bits(q.Rotation) << 32);
         Sign((ulong)q.Colour.R | (ulong)q.Colour.G << 8 | (ulong)q.Colour.B << 16 | (ulong)q.Colour.A << 24);
     }
     public RenderTexture2D Target => _target;
