@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Tapforge.Platform.Rendering;
 
 /// <summary>
@@ -23,6 +26,32 @@ public sealed class QuadCache
     internal BlendMode Blend;
     /// <summary>Which recording this is, for the frame's signature.</summary>
     internal ulong Serial;
+
+    /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>
+    internal unsafe void PrefetchHead()
+    {
+        if (!Sse.IsSupported) return;
+        var self = this;
+        Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref self));
+    }
+
+    /// <summary>Asks the processor to fetch the start of each array a replay copies (the fields must be near by now).</summary>
+    internal unsafe void PrefetchQuads()
+    {
+        if (!Sse.IsSupported || VertexCount == 0) return;
+        Fetch(Positions);
+        Fetch(TexCoords);
+        Fetch(Colours);
+        Fetch(Pages);
+    }
+
+    private static unsafe void Fetch(Array array)
+    {
+        byte* a = *(byte**)Unsafe.AsPointer(ref array);
+        Sse.Prefetch0(a);
+        Sse.Prefetch0(a + 64);
+        Sse.Prefetch0(a + 128);
+    }
 
     /// <summary>Forget the recording: the next draw is drawn afresh.</summary>
     public void Invalidate() => Valid = false;

@@ -219,6 +219,7 @@ public sealed class UiSystem : IEngineSystem
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
         for (int i = 0; i < count; i++)
         {
+            if (i + Ahead < count) Prefetch(_widgets[i + Ahead]);
             var w = _widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
             if (w.DrawState.Placed) _keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
@@ -231,6 +232,8 @@ public sealed class UiSystem : IEngineSystem
         int drawn = 0, o = 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
+            if (i + Ahead < count) _widgets[i + Ahead].DrawnCache?.PrefetchHead();
+            if (i + Ahead / 2 < count) _widgets[i + Ahead / 2].DrawnCache?.PrefetchQuads();
             var w = _widgets[i];
             if (!w.DrawState.Placed) continue;
             long key = _keys[i];
@@ -252,6 +255,23 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         LastDrawnCount = drawn;
+    }
+
+    private const int Ahead = 6;
+
+    private static unsafe void Prefetch(Widget w)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        byte* a = *(byte**)System.Runtime.CompilerServices.Unsafe.AsPointer(ref w);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 64);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 128);
+        var o = w.Object;
+        byte* b = *(byte**)System.Runtime.CompilerServices.Unsafe.AsPointer(ref o);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 64);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 128);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 192);
     }
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
