@@ -10,20 +10,18 @@ namespace Tapforge.Platform.Rendering;
 /// run of quads on the same atlas page when the canvas ends (or before anything else reaches raylib's own batch).
 /// Each quad gets exactly the corners, texture coordinates and colour that raylib's <c>DrawTexturePro</c> gives it,
 /// in the same winding and as the same two triangles, so the picture is the same; what goes is raylib's dozen calls
-/// per quad and the call into the native library for every one. A quad is four corners (two triangles through an
-/// index list made once) of a flat position, texture coordinates and a colour: 80 bytes, against the 144 of raylib's
-/// four corners with depth and normals, since writing the vertices is most of what a quad costs the frame. Drawn
-/// through raylib's default shader with the matrices raylib would use.
+/// per quad and the call into the native library for every one. A quad is two triangles of six corners, each a flat
+/// position (x, y), texture coordinates and a colour: 120 bytes, against the 144 it took with a depth per corner.
+/// (Four corners through an index list would write 80, but the software rasteriser the benchmarks run on then spends
+/// more at the flush than the writes save.) Drawn through raylib's default shader with the matrices raylib would use.
 /// </summary>
 internal sealed unsafe class CanvasBatch : IDisposable
 {
     private const float DegToRad = MathF.PI / 180f;
-    /// <summary>Corners of a quad, in raylib's order: top-left, bottom-left, bottom-right, top-right.</summary>
-    internal const int VerticesPerQuad = 4;
+    /// <summary>Two triangles a quad: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
+    internal const int VerticesPerQuad = 6;
     /// <summary>Floats a quad takes in the positions (x, y a corner), and as many in the texture coordinates.</summary>
     internal const int FloatsPerQuad = VerticesPerQuad * 2;
-    /// <summary>Two triangles a quad, as raylib's batch draws them: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
-    private const int IndicesPerQuad = 6;
     private const int GlFloat = 0x1406;
 
     private RenderBatch _batch;
@@ -33,7 +31,6 @@ internal sealed unsafe class CanvasBatch : IDisposable
     private readonly uint* _colours;
     private readonly uint _shader;
     private readonly int* _locs;
-    private readonly uint _indexBuffer;
     private int _count;
     private uint[] _runTexture = new uint[64];
     private int[] _runStart = new int[64];
@@ -43,10 +40,9 @@ internal sealed unsafe class CanvasBatch : IDisposable
     /// <param name="quads">Quads drawn in one go; a canvas with more draws what it holds and goes on.</param>
     public CanvasBatch(int quads)
     {
-        // The draw reads 16-bit indices: every corner of a full batch must have a number below 65,536.
-        _capacity = Math.Clamp(quads, 1, 65_536 / VerticesPerQuad);
-        // A batch's buffers hold four vertices an element, one quad; only its vertex arrays and buffers are used.
-        _batch = Rlgl.LoadRenderBatch(1, _capacity);
+        _capacity = Math.Max(1, quads);
+        // A batch's buffers hold four vertices an element; only its vertex arrays and buffers are used.
+        _batch = Rlgl.LoadRenderBatch(1, (_capacity * VerticesPerQuad + 3) / 4);
         _loaded = true;
         var vb = _batch.VertexBuffer;
         _positions = vb->Vertices;
@@ -54,23 +50,11 @@ internal sealed unsafe class CanvasBatch : IDisposable
         _colours = (uint*)vb->Colors;
         _shader = Rlgl.GetShaderIdDefault();
         _locs = Rlgl.GetShaderLocsDefault();
-        // Positions are read as x and y alone (the shader's depth is then 0, inside the canvas's view), and the
-        // triangles come from an index list of our own, in the 16-bit numbers the element draw reads.
+        // Positions are read as x and y alone: the shader's depth is then 0, inside the canvas's view (nothing on the
+        // canvas is depth-tested).
         Rlgl.EnableVertexArray(vb->VaoId);
         Rlgl.EnableVertexBuffer(vb->VboId[0]);
         Rlgl.SetVertexAttribute((uint)_locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0, 0);
-        var indices = new ushort[_capacity * IndicesPerQuad];
-        for (int q = 0, i = 0; q < _capacity; q++, i += IndicesPerQuad)
-        {
-            ushort c = (ushort)(q * VerticesPerQuad);
-            indices[i] = c;
-            indices[i + 1] = (ushort)(c + 1);
-            indices[i + 2] = (ushort)(c + 2);
-            indices[i + 3] = c;
-            indices[i + 4] = (ushort)(c + 2);
-            indices[i + 5] = (ushort)(c + 3);
-        }
-        fixed (ushort* ip = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(ip, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -140,15 +124,19 @@ internal sealed unsafe class CanvasBatch : IDisposable
         p[0] = tlx; p[1] = tly;
         p[2] = blx; p[3] = bly;
         p[4] = brx; p[5] = bry;
-        p[6] = trx; p[7] = trY;
+        p[6] = tlx; p[7] = tly;
+        p[8] = brx; p[9] = bry;
+        p[10] = trx; p[11] = trY;
         float* t = _texcoords + v * 2;
         t[0] = uLeft; t[1] = vTop;
         t[2] = uLeft; t[3] = vBottom;
         t[4] = uRight; t[5] = vBottom;
-        t[6] = uRight; t[7] = vTop;
+        t[6] = uLeft; t[7] = vTop;
+        t[8] = uRight; t[9] = vBottom;
+        t[10] = uRight; t[11] = vTop;
         uint c = Unsafe.As<RlColor, uint>(ref tint);
         uint* k = _colours + v;
-        k[0] = c; k[1] = c; k[2] = c; k[3] = c;
+        k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
         _count++;
     }
 
@@ -222,7 +210,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
             int end = r + 1 < _runs ? _runStart[r + 1] : _count;
             Rlgl.EnableTexture(_runTexture[r]);
             // Offset and count in indices (the draw turns the offset into bytes of 16-bit indices).
-            Rlgl.DrawVertexArrayElements(_runStart[r] * IndicesPerQuad, (end - _runStart[r]) * IndicesPerQuad, null);
+            Rlgl.DrawVertexArray(_runStart[r] * VerticesPerQuad, (end - _runStart[r]) * VerticesPerQuad);
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
@@ -235,7 +223,6 @@ internal sealed unsafe class CanvasBatch : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
-        Rlgl.UnloadVertexBuffer(_indexBuffer);
         Rlgl.UnloadRenderBatch(_batch);
         _loaded = false;
     }
