@@ -209,7 +209,6 @@ internal sealed unsafe class CanvasBatch : IDisposable
         {
             int end = r + 1 < _runs ? _runStart[r + 1] : _count;
             Rlgl.EnableTexture(_runTexture[r]);
-            // Offset and count in indices (the draw turns the offset into bytes of 16-bit indices).
             Rlgl.DrawVertexArray(_runStart[r] * VerticesPerQuad, (end - _runStart[r]) * VerticesPerQuad);
             DrawCalls++;
         }

@@ -32,6 +32,7 @@ public sealed class QuadCache
     {
         if (!Sse.IsSupported) return;
         var self = this;
+        // Its address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
         Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref self));
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -257,21 +259,28 @@ public sealed class UiSystem : IEngineSystem
         LastDrawnCount = drawn;
     }
 
+    /// <summary>
+    /// How many widgets ahead of the one it is at each pass asks for the memory it will read. A frame begins with the
+    /// widgets out of the processor's caches (the rasteriser's work on the last frame went through them), and a walk
+    /// from widget to object to cached quads would otherwise wait on each in turn.
+    /// </summary>
     private const int Ahead = 6;
 
+    /// <summary>Asks for the first lines of a widget and of its object (their fields the placement reads).</summary>
     private static unsafe void Prefetch(Widget w)
     {
-        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
-        byte* a = *(byte**)System.Runtime.CompilerServices.Unsafe.AsPointer(ref w);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 64);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 128);
+        if (!Sse.IsSupported) return;
+        // The object's address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
+        byte* a = *(byte**)Unsafe.AsPointer(ref w);
+        Sse.Prefetch0(a);
+        Sse.Prefetch0(a + 64);
+        Sse.Prefetch0(a + 128);
         var o = w.Object;
-        byte* b = *(byte**)System.Runtime.CompilerServices.Unsafe.AsPointer(ref o);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 64);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 128);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(b + 192);
+        byte* b = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(b);
+        Sse.Prefetch0(b + 64);
+        Sse.Prefetch0(b + 128);
+        Sse.Prefetch0(b + 192);
     }
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
