@@ -44,7 +44,17 @@ public static class PlayScene
             art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite)];
     }
 
+    /// <summary>The whole scene at once (render checks and rigs that build it in a builder of their own).</summary>
     public static void Build(GameEngine engine)
+    {
+        foreach (var _ in Parts(engine)) { }
+    }
+
+    /// <summary>
+    /// The scene view by view, yielding between them (a window builds it over a few frames, drawn black): the scene is
+    /// wired when the last view is built, and nothing of it starts before then.
+    /// </summary>
+    public static IEnumerable<string> Parts(GameEngine engine)
     {
         var lasting = SceneContext.Resolve(engine)
             ?? throw new InvalidOperationException("The play scene needs the lasting \"DataBank\" of the bootstrap scene, with every store.");
@@ -52,15 +62,26 @@ public static class PlayScene
         var screen = ScreenOverlay.Build(engine, lasting.Sfx);
         screen.Object.SetParent(root);
         var ctx = lasting.In(root, screen);
+        yield return nameof(ScreenOverlay);
         var play = ManagersView.Build(ctx);
+        yield return nameof(ManagersView);
         BattleView.Build(ctx, play);
+        yield return nameof(BattleView);
         HeroFieldView.Build(ctx, play);
+        yield return nameof(HeroFieldView);
         TopBarView.Build(ctx, play);
+        yield return nameof(TopBarView);
         StatusPanelView.Build(ctx, play);
+        yield return nameof(StatusPanelView);
         BottomBarView.Build(ctx, play);
-        var popups = PopupsView.Build(ctx, play);
-        SettingsPopupView.Build(ctx, play, popups.Popups);
-        Online.OnlineView.Build(ctx, play, popups.Market);
+        yield return nameof(BottomBarView);
+        PopupsView.Made? popups = null;
+        foreach (string window in PopupsView.Parts(ctx, play, made => popups = made)) yield return window;
+        yield return nameof(PopupsView); // its last window
+        SettingsPopupView.Build(ctx, play, popups!.Popups);
+        yield return nameof(SettingsPopupView);
+        Online.OnlineView.Build(ctx, play, popups!.Market);
+        yield return nameof(Online.OnlineView);
         Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }
