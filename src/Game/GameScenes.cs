@@ -18,20 +18,23 @@ public static class GameScenes
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
-        engine.Scenes.Register(Play, e =>
-        {
-            PlayScene.Build(e);
-            ScenePainter.AddTo(e);
-        });
-        engine.Scenes.Register(HeroDex, e =>
-        {
-            Growth.HeroDexScene.Build(e);
-            ScenePainter.AddTo(e);
-        });
-        engine.Scenes.Register(ItemDex, e =>
-        {
-            Items.ItemDexScene.Build(e);
-            ScenePainter.AddTo(e);
-        });
+        engine.Scenes.RegisterStaged(Play, PlayParts);
+        engine.Scenes.RegisterStaged(HeroDex, e => Book(Growth.HeroDexScene.Build, e));
+        engine.Scenes.RegisterStaged(ItemDex, e => Book(Items.ItemDexScene.Build, e));
+    }
+
+    // Staged builders: in a window the old scene goes in a frame of its own before the new one is built (a book is
+    // one part).
+    private static IEnumerable<string> Book(Action<GameEngine> build, GameEngine engine)
+    {
+        build(engine);
+        ScenePainter.AddTo(engine);
+        yield break;
+    }
+
+    private static IEnumerable<string> PlayParts(GameEngine engine)
+    {
+        foreach (string part in PlayScene.Parts(engine)) yield return part;
+        ScenePainter.AddTo(engine);
     }
 }

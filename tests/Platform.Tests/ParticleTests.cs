@@ -164,13 +164,14 @@ public sealed class ParticleTests : IDisposable
     /// <summary>
     /// A long-lived looping emitter (weather: prewarmed, particles in flight all the time) through what changes the
     /// step or the particles while nobody sees it: the game's time scale, a stop with its particles cleared, a pool
-    /// made smaller than the peak. Unseen for all of it, for a stretch, or on and off, its counts and random draws are the drawn one's.
+    /// made smaller than the peak, lives from a moment to many seconds. Unseen for all of it, for a stretch, or on and off, its counts and random draws are the drawn one's.
     /// </summary>
     [Theory]
     [InlineData("steady")]
     [InlineData("time scale")]
     [InlineData("cleared")]
     [InlineData("smaller pool")]
+    [InlineData("long lives")]
     public void An_unseen_weather_emitter_ends_its_particles_on_the_drawn_ones_frames_through_changes_of_step_and_pool(string change)
     {
         (List<int> Counts, float Next) Run(Func<int, bool> unseenAt) => Played(9, 720, unseenAt, e =>
@@ -202,6 +203,10 @@ public sealed class ParticleTests : IDisposable
                     break;
                 case "smaller pool" when f == 420:
                     e.MaxParticles = 300;
+                    break;
+                case "long lives" when f == 0:
+                    // Ends from a fraction of a second to beyond ten seconds ahead: near ones and far ones at once.
+                    e.Lifetime = new ValueRange(0.3f, 11.5f);
                     break;
             }
         });

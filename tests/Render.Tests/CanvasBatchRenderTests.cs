@@ -3,6 +3,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;
@@ -43,12 +44,72 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         }
     }
 
-    private PixelImage Shot(bool raylibQuads, string file)
+    /// <summary>
+    /// Still widgets, so every frame after the first is drawn from their caches: labels with an outline, a shadow and
+    /// markup, sliced, mirrored, turned and filled sprites, a bar, and a clipping panel that crops some of them. With
+    /// <paramref name="changeLate"/> they first show other texts, places and colours and take the final ones a few
+    /// frames in, so what their caches replay must be what they recorded after the change.
+    /// </summary>
+    private static void Widgets(GameEngine engine, bool changeLate)
+    {
+        var root = engine.CreateObject("widgets");
+        root.AddSprite("back", "white", new Vector2(1280, 720), Vector2.Zero, -10, engine.Art.Atlas("system")).Color = new Color(0.12f, 0.1f, 0.2f);
+        var title = root.AddLabel("title", "[FF4040]Forge[-] 1,234,567", 40, new Vector2(-300, 250), new Vector2(600, 60), 1);
+        title.Effect = TextEffect.Outline;
+        var shadow = root.AddLabel("shadow", "Shadowed text, wrapped at the width of its box", 26, new Vector2(250, 250), new Vector2(420, 80), 1);
+        shadow.Effect = TextEffect.Shadow;
+        var button = root.AddSprite("button", "btnGreen", new Vector2(260, 80), new Vector2(-400, 100), 1);
+        var mirrored = root.AddSprite("mirrored", "arrowLeft", new Vector2(64, 64), new Vector2(-200, 100), 1);
+        mirrored.Flip = SpriteFlip.Horizontal;
+        var turned = root.AddSprite("turned", "panel", new Vector2(120, 90), new Vector2(-50, 100), 1);
+        turned.Object.LocalRotation = 25f;
+        var fill = root.AddSprite("fill", "barYellow", new Vector2(300, 30), new Vector2(200, 100), 1);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.6f;
+        root.AddProgressBar("bar", new Vector2(300, 28), new Vector2(200, 40), 0.35f, "barRed", 1);
+        var clip = root.AddPanel("clip", new Vector2(300, 120), new Vector2(-300, -150), 2, clipping: true);
+        var cropped = clip.Object.AddLabel("cropped", "A line far longer than the panel that crops it", 34, new Vector2(60, 30), new Vector2(600, 50));
+        var corner = clip.Object.AddSprite("corner", "btnBlue", new Vector2(200, 90), new Vector2(120, -50));
+        if (!changeLate) return;
+        string text = title.Text;
+        var colour = button.Color;
+        var at = corner.Object.LocalPosition;
+        title.Text = "[40FF40]Other[-] 9";
+        cropped.Text = "Short";
+        button.Color = new Color(0.3f, 0.3f, 1f);
+        corner.Object.LocalPosition = at + new Vector3(-80, 40, 0);
+        fill.FillAmount = 0.2f;
+        root.AddComponent<AtFrame>().Then = () =>
+        {
+            title.Text = text;
+            cropped.Text = "A line far longer than the panel that crops it";
+            button.Color = colour;
+            corner.Object.LocalPosition = at;
+            fill.FillAmount = 0.6f;
+        };
+    }
+
+    /// <summary>Runs its action once, a few frames in (after the widgets were drawn and cached as they first stood).</summary>
+    private sealed class AtFrame : Behaviour
+    {
+        public Action? Then;
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 4) return;
+            Then?.Invoke();
+        }
+    }
+
+    private PixelImage Shot(bool raylibQuads, string file) => Shot(raylibQuads, file, e => e.CreateObject("mixed").AddComponent<Mixed>());
+
+    private PixelImage Shot(bool raylibQuads, string file, Action<GameEngine> build)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
         using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
-        engine.Scenes.Register(0, e => e.CreateObject("mixed").AddComponent<Mixed>());
+        engine.Scenes.Register(0, build);
         var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
         Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot }, script: null));
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
@@ -62,16 +123,32 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         var raylib = Shot(raylibQuads: true, "canvas-raylib-quads.png");
         var own = Shot(raylibQuads: false, "canvas-own-quads.png");
-        Assert.Equal((raylib.Width, raylib.Height), (own.Width, own.Height));
+        AssertSame(raylib, own, "raylib's quads", "the canvas batch's", minCoverage: 0.1f);
+    }
+
+    [Fact]
+    public void Widgets_drawn_from_their_caches_show_what_raylibs_own_quads_show_and_follow_a_change()
+    {
+        if (!Display.Available(output)) return;
+        var raylib = Shot(raylibQuads: true, "cached-raylib-quads.png", e => Widgets(e, changeLate: false));
+        var own = Shot(raylibQuads: false, "cached-own-quads.png", e => Widgets(e, changeLate: false));
+        var changed = Shot(raylibQuads: false, "cached-own-quads-changed.png", e => Widgets(e, changeLate: true));
+        AssertSame(raylib, own, "raylib's quads", "the canvas batch's replays", minCoverage: 0.05f);
+        AssertSame(own, changed, "widgets built as they stand", "widgets changed after their first frames", minCoverage: 0.05f);
+    }
+
+    private static void AssertSame(PixelImage expected, PixelImage actual, string expectedName, string actualName, float minCoverage)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         int differ = 0, coloured = 0;
-        var background = raylib[2, 2];
-        for (int y = 0; y < raylib.Height; y++)
-            for (int x = 0; x < raylib.Width; x++)
+        var background = expected[2, 2];
+        for (int y = 0; y < expected.Height; y++)
+            for (int x = 0; x < expected.Width; x++)
             {
-                if (raylib[x, y] != own[x, y]) differ++;
-                if (raylib[x, y] != background) coloured++;
+                if (expected[x, y] != actual[x, y]) differ++;
+                if (expected[x, y] != background) coloured++;
             }
-        Assert.True(coloured > raylib.Width * raylib.Height / 10, $"the canvas drew little ({coloured} pixels)");
-        Assert.Equal(0, differ);
+        Assert.True(coloured > expected.Width * expected.Height * minCoverage, $"the canvas drew little ({coloured} pixels)");
+        Assert.True(differ == 0, $"{differ} pixels differ between {expectedName} and {actualName}");
     }
 }

@@ -9,14 +9,18 @@ namespace Tapforge.Bench;
 /// the busiest play screen and of the market, forge and books over it (p50 and p95 against the bare quads); the
 /// bytes a window frame allocates; the largest frame gap as the play screen opens, on a stage change and as any
 /// screen opens (against a floor window's gap); the start-up (first frame, the title ready beyond its own waits); the
-/// peak memory of the windowed game through the title into the play screen and of the 22-slot play bench, against
-/// the floor window's; and the headless play screen's speed.
+/// peak memory of the windowed game on the play screen and of the 22-slot play bench, each against a floor window
+/// holding its own pages (as <c>memory</c> measures them); the frames a second and the CPU per wall second of the
+/// window focused and moving, focused and still, without focus and at the game's 30-frames setting, against a floor
+/// window at the same rate (<c>idle</c>); and the headless play screen's speed.
 /// </summary>
 internal static class AllBench
 {
     public const string FrameMarker = "FRAME ";
     public const string HeadlessMarker = "HEADLESS ";
     private static readonly string[] Screens = ["market", "forge", "herobook", "itembook"];
+    /// <summary>Seconds the idle bench holds each state.</summary>
+    private const double IdleSeconds = 10;
 
     private sealed class Row(string figure, string unit, string goal, Func<double, double, bool>? met = null)
     {
@@ -52,7 +56,6 @@ internal static class AllBench
                 R($"frame build p50: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p50"], f["f50"]);
                 R($"frame build p95: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p95"], f["f95"]);
                 R($"bytes per window frame: {name}", "B", "0", (v, _) => v == 0).Add(f["alloc"], double.NaN);
-                if (screen == "play") R("peak memory: the 22-slot play bench", "MB", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(f["peak"], double.NaN);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: gaps");
             if (GapsBench.Measure() is not { } gaps) return 1;
@@ -64,12 +67,25 @@ internal static class AllBench
             }
             R("largest frame gap: worst event", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(worst.Ms, gaps.FloorMs);
             Console.Error.WriteLine($"run {run + 1} of {runs}: start-up");
-            if (StartupBench.Measure(play: true, seconds: 5) is not var (game, floor)) return 1;
+            if (StartupBench.Measure(play: false, seconds: 5) is not var (game, floor)) return 1;
             R("start-up: first frame ends at", "s", "", null).Add(game["firstAt"], floor["firstAt"]);
             R("start-up: title ready, beyond its 8 s of waits", "s", "≤ 1.5 s", (v, _) => v <= 1.5).Add(game["readyAt"] - 8.0, double.NaN);
-            R("peak memory: window, title into play screen", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(game["peak"], floor["peak"]);
-            // The 22-slot bench's peak against the same floor window.
-            rows["peak memory: the 22-slot play bench"].Floors[^1] = floor["peak"];
+            Console.Error.WriteLine($"run {run + 1} of {runs}: memory");
+            // Each peak against a floor window holding its own pages, as `memory` measures them.
+            if (MemoryBench.Measure() is not var (mGame, mGameFloor, mBench, mBenchFloor)) return 1;
+            R("peak memory: window, the game on the play screen", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["hwm"], mGameFloor["peak"]);
+            R("  resident on the play screen itself", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["rss"], mGameFloor["peak"]);
+            R("peak memory: the 22-slot play bench", "MB", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(mBench["hwm"], mBenchFloor["peak"]);
+            Console.Error.WriteLine($"run {run + 1} of {runs}: idle");
+            if (IdleBench.Measure(IdleSeconds) is not { } idle) return 1;
+            foreach (var state in idle)
+            {
+                var (_, label, rate) = IdleBench.States.First(s => s.Name == state.Name);
+                // The game's own rate where it draws freely (as far as the floor keeps it on this machine), at most the pace's cap otherwise.
+                Func<double, double, bool> keeps = state.Name == "changing" ? (v, fl) => v >= Math.Min(rate, fl) * 0.95 : (v, _) => v <= rate + 0.5;
+                R($"idle, frames a second: {label}", "fps", state.Name == "changing" ? $"{rate}" : $"≤ {rate}", keeps).Add(state.Fps, state.FloorFps);
+                R($"idle, CPU seconds per wall second: {label}", "s/s", "", null).Add(state.Cpu, state.FloorCpu);
+            }
             Console.Error.WriteLine($"run {run + 1} of {runs}: headless");
             var h = StartupBench.Child([], ["headless"], HeadlessMarker);
             if (h == null) return 1;
@@ -92,7 +108,8 @@ internal static class AllBench
         {
             var v = values.Where(x => !double.IsNaN(x)).Order().ToArray();
             if (v.Length == 0) return "";
-            string F(double x) => unit == "s" ? x.ToString("0.00", CultureInfo.InvariantCulture) : x.ToString(x < 10 ? "0.00" : "0", CultureInfo.InvariantCulture);
+            string F(double x) => unit is "s" or "s/s" ? x.ToString(unit == "s" ? "0.00" : "0.000", CultureInfo.InvariantCulture)
+                : x.ToString(x < 10 ? "0.00" : unit == "fps" ? "0.0" : "0", CultureInfo.InvariantCulture);
             return (v.Length == 1 ? F(v[0]) : $"{F(v[0])} / {F(v[v.Length / 2])} / {F(v[^1])}") + " " + unit;
         }
         Console.WriteLine($"All figures, {runs} run(s){(runs > 1 ? " (min / median / max)" : "")}:");

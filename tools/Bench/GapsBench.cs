@@ -109,6 +109,10 @@ internal static class GapsBench
         var presents = new long[200_000];
         var timings = new Platform.Hosting.FrameTiming[presents.Length];
         bool detail = Environment.GetEnvironmentVariable("BENCH_GAPS") != null;
+        // BENCH_GAPS_SHOTS=DIR keeps the frames around the play screen's opening as pictures: the last of the title,
+        // the build's (black), the first of the play screen and a few of its fade in.
+        string? shots = Environment.GetEnvironmentVariable("BENCH_GAPS_SHOTS");
+        int shotFrom = -1;
         int count = 0;
         var marks = new List<(string Event, long From, long To)>();
         RaylibRenderer? renderer = null;
@@ -125,6 +129,14 @@ internal static class GapsBench
             {
                 long now = Stopwatch.GetTimestamp();
                 if (count < presents.Length) { timings[count] = t; presents[count++] = now; }
+                if (shots != null && renderer != null)
+                {
+                    if (shotFrom < 0 && (engine.PendingScene == GameScenes.Play || engine.CurrentScene == GameScenes.Play)) shotFrom = count;
+                    int n = shotFrom < 0 ? -1 : count - shotFrom;
+                    if (n is >= 0 and < 16 or 20 or 30 or 45 or 60)
+                        renderer.SaveScreenshot(Path.Combine(shots, string.Create(CultureInfo.InvariantCulture,
+                            $"play-{n:00}-scene{engine.CurrentScene}{(engine.IsBuildingScene ? "-building" : "")}.png")));
+                }
                 double Since(long at) => Stopwatch.GetElapsedTime(at, now).TotalSeconds;
                 if (engine.CurrentScene == GameScenes.Title)
                 {

@@ -10,8 +10,9 @@ namespace Tapforge.Bench;
 /// is tapped into the play screen and plays there for a while; the bench builds its late-run play screen as
 /// <c>play</c> does and draws it. Each records a settled frame's quads, and a floor (a bare raylib window with atlas
 /// pages of the same number and size) draws them. The game's and the bench's peaks are the process's high-water mark
-/// on the recorded frame, before this probe reads its figures and before the run quits and saves (the high-water mark
-/// by the end of the run is printed beside them). One line per run: the peaks, their ratios, and what held the
+/// on the frame before the recording (which loads the raylib batch of a floor drawn in process, a benchmark's own),
+/// before this probe reads its figures and before the run quits and saves (the high-water mark by the end of the run
+/// is printed beside them). One line per run: the peaks, their ratios, and what held the
 /// game's memory on the play screen (the collector's committed heap, the runtime's compiled code, mapped files, the C
 /// allocator's blocks in use and the free ones it kept, other anonymous memory such as the textures).
 /// </summary>
@@ -36,30 +37,40 @@ internal static class MemoryBench
             Console.Error.WriteLine("The memory benchmark needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        string baseDir = AppContext.BaseDirectory;
         for (int run = 0; run < runs; run++)
         {
-            string gameQuads = TempFile(), benchQuads = TempFile();
-            try
-            {
-                var game = StartupBench.Child(["--runtimeconfig", Path.Combine(baseDir, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
-                var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
-                var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
-                var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
-                if (game == null || gameFloor == null || bench == null || benchFloor == null) return 1;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
-                    $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
-                    $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
-                    $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
-            }
-            finally
-            {
-                foreach (string f in new[] { gameQuads, benchQuads })
-                    try { File.Delete(f); } catch (IOException) { }
-            }
+            if (Measure() is not { } m) return 1;
+            var (game, gameFloor, bench, benchFloor) = m;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"memory: play screen peak={game["hwm"]:0} MB floor={gameFloor["peak"]:0} MB ratio={game["hwm"] / gameFloor["peak"]:0.00}x (pages={game["pages"]:0}; by the end of the run {game["peak"]:0}) " +
+                $"22-slot bench peak={bench["hwm"]:0} MB floor={benchFloor["peak"]:0} MB ratio={bench["hwm"] / benchFloor["peak"]:0.00}x (pages={bench["pages"]:0}; by the end {bench["peak"]:0}); " +
+                $"the game on the play screen: rss={game["rss"]:0} gc committed={game["gcCommitted"]:0.0} (heap {game["gcHeap"]:0.0}) jitted code={game["jitted"]:0.0} " +
+                $"mapped files={game["files"]:0.0} native in use={game["nativeInUse"]:0.0} free kept={game["nativeFree"]:0.0} main heap={game["mainHeap"]:0.0} anonymous={game["anonymous"]:0.0} MB"));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// One measurement, each part in a process of its own: the game on the play screen and its floor, the 22-slot
+    /// bench and its floor. The peaks to compare are the game's and the bench's <c>hwm</c> against the floors' <c>peak</c>.
+    /// </summary>
+    internal static (Dictionary<string, double> Game, Dictionary<string, double> GameFloor, Dictionary<string, double> Bench, Dictionary<string, double> BenchFloor)? Measure()
+    {
+        string gameQuads = TempFile(), benchQuads = TempFile();
+        try
+        {
+            var game = StartupBench.Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
+            var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
+            var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
+            var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
+            if (game == null || gameFloor == null || bench == null || benchFloor == null) return null;
+            return (game, gameFloor, bench, benchFloor);
+        }
+        finally
+        {
+            foreach (string f in new[] { gameQuads, benchQuads })
+                try { File.Delete(f); } catch (IOException) { }
+        }
     }
 
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N") + ".bin");
@@ -96,13 +107,17 @@ internal static class MemoryBench
                 }
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;
-                if (!recorder.Asked && now - playSince >= PlaySeconds) recorder.Ask(renderer!, frame);
-                else if (recorder.Frame(renderer!, frame))
+                if (!recorder.Asked && now - playSince >= PlaySeconds)
                 {
-                    figures = MemoryProbe.Figures(); // on the play screen, before anything is torn down
+                    // On the play screen, before anything is torn down, and before the recording: that loads the
+                    // raylib batch of a floor drawn in process (the benchmarks' own, which the game never makes).
+                    figures = MemoryProbe.Figures();
                     MemoryProbe.PrintDetail("game");
-                    engine.RequestQuit();
+                    // BENCH_MEMORY_EXIT=1: the process ends here, so that a heap profiler's "leaks" are what the play screen holds.
+                    if (Environment.GetEnvironmentVariable("BENCH_MEMORY_EXIT") == "1") { StartupBench.Report(figures); Environment.Exit(0); }
+                    recorder.Ask(renderer!, frame);
                 }
+                else if (recorder.Frame(renderer!, frame)) engine.RequestQuit();
             };
         });
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -132,12 +147,12 @@ internal static class MemoryBench
         host.OnFrameTimed = _ =>
         {
             frame++;
-            if (frame == BenchFrames - 1) recorder.Ask(renderer!, frame);
-            else if (recorder.Frame(renderer!, frame))
+            if (frame == BenchFrames - 1)
             {
-                figures = MemoryProbe.Figures();
-                engine.RequestQuit();
+                figures = MemoryProbe.Figures(); // before the recording, as the game's
+                recorder.Ask(renderer!, frame);
             }
+            else if (recorder.Frame(renderer!, frame)) engine.RequestQuit();
         };
         int code = host.Run(engine, new HostOptions { DataDirectory = rig.Harness.DataDirectory }, script: null, startScene: null);
         if (code != 0) return code;

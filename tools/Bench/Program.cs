@@ -30,6 +30,7 @@ public static class Program
         if (args.Length > 0 && args[0].StartsWith("startup", StringComparison.Ordinal)) return StartupBench.Run(args);
         if (args.Length > 0 && args[0].StartsWith("memory", StringComparison.Ordinal)) return MemoryBench.Run(args);
         if (args.Length > 0 && args[0].StartsWith("gaps", StringComparison.Ordinal)) return GapsBench.Run(args);
+        if (args.Length > 0 && args[0].StartsWith("idle", StringComparison.Ordinal)) return IdleBench.Run(args);
         if (args.Length > 0 && args[0] == "all") return AllBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "bonus") return BonusBench.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "save") return SaveBench.Run(args.Skip(1).ToArray());
@@ -37,7 +38,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
+            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | idle [runs] [--seconds S] | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400;

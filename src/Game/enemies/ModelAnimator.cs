@@ -64,6 +64,7 @@ public sealed class ModelAnimator : Behaviour
         Current = trigger;
         LastTrigger = trigger;
         Elapsed = 0f;
+        WantsUpdateAgain();
     }
 
     /// <summary>Ends any motion now, with the body at rest and the tint restored.</summary>
@@ -89,6 +90,9 @@ public sealed class ModelAnimator : Behaviour
         _body.LocalRotation = -lean * _model.Facing;
         if (trigger == ModelCreature.TriggerStruck) Flash(1f - t);
     }
+
+    /// <summary>Unseen, a model at rest has nothing to do once its rest is read: its idle bob only shapes the picture.</summary>
+    protected override bool WantsUpdate => Current != null || !_hasRest || !Engine.Unseen;
 
     protected override void Update()
     {

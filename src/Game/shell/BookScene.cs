@@ -47,18 +47,7 @@ public static class BookScene
     }
 
     /// <summary>Fades the black overlay clear over half a second and hides it when no other fade has begun meanwhile.</summary>
-    public static void Arrive(Behaviour owner, ManagerScreen screen)
-    {
-        var black = screen._tweenScreenBlack!;
-        black.Tween(0f, ArriveFade, true);
-        int fade = black.FadeCount;
-        BehaviourUtility.RunAfterDuration(owner, ArriveFade, () =>
-        {
-            if (black.FadeCount != fade) return;
-            black.Root.SetActive(false);
-            screen._isBlackScreen = false;
-        });
-    }
+    public static void Arrive(ManagerScreen screen) => screen.FadeClear(ArriveFade, () => screen._isBlackScreen = false);
 
     /// <summary>Shows the black overlay, fades it to opaque over 0.25 s, marks the screen black and loads <paramref name="scene"/> 0.5 s later.</summary>
     public static void Leave(Behaviour owner, ManagerScreen screen, int scene)

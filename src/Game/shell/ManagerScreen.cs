@@ -97,6 +97,24 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     private bool DialogBusy => _dialog != null && _dialog.IsBusy();
 
+    /// <summary>
+    /// Fades the black overlay clear over <paramref name="seconds"/> and then hides it and runs
+    /// <paramref name="cleared"/>, unless another fade (a dialog's dim, a scene's leaving) has taken the overlay over
+    /// meanwhile.
+    /// </summary>
+    public void FadeClear(float seconds, Action? cleared = null)
+    {
+        var black = _tweenScreenBlack;
+        black.Tween(0f, seconds, true);
+        int fade = black.FadeCount;
+        BehaviourUtility.RunAfterDuration(this, seconds, () =>
+        {
+            if (black.FadeCount != fade) return;
+            black.Root.SetActive(false);
+            cleared?.Invoke();
+        });
+    }
+
     private IEnumerator CloseBracket(bool isTween)
     {
         int opened = _bracketsOpened;

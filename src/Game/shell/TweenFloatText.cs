@@ -54,6 +54,14 @@ public sealed class TweenFloatText : Behaviour
             label.Color = color with { A = 1f };
         }
         alpha?.Play(1f, 0f, duration, FadeDelay, true);
+        if (Engine.Unseen)
+        {
+            // Nobody sees the swell and the rise (the headless host): the text stands where they would leave it, and
+            // only its fade runs, which ends the show on the frame it always does.
+            body.LocalScale = Vector3.One;
+            body.LocalPosition = position with { Y = position.Y + Rise };
+            return;
+        }
         body.LocalScale = new Vector3(0f, 0f, 1f);
         body.TweenScale(_pop, 0.15f).SetEase(Ease.OutBack);
         body.TweenScale(1f, 0.15f).SetDelay(0.15f);

@@ -69,9 +69,9 @@ public abstract class Behaviour
     /// False while this component's Update has nothing to do, so the frame skips it. A component that turns it
     /// back to true calls <see cref="WantsUpdateAgain"/> at that moment.
     /// </summary>
-    internal virtual bool WantsUpdate => true;
+    protected internal virtual bool WantsUpdate => true;
 
-    internal void WantsUpdateAgain()
+    protected internal void WantsUpdateAgain()
     {
         if (_object != null) Engine.UpdateSetChanged();
     }

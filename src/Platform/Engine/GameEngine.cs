@@ -13,7 +13,8 @@ namespace Tapforge.Platform.Engine;
 /// A host calls <see cref="Step"/> once per frame and <see cref="Draw"/> after it.
 ///
 /// Frame order inside <see cref="Step"/>:
-/// 1. the clock advances; 2. a pending scene load runs (old scene destroyed, builder runs);
+/// 1. the clock advances; 2. a pending scene load runs (old scene destroyed, builder runs; a staged build may
+/// take further frames within <see cref="SceneBuildBudgetMs"/>, the rest of this order waiting for its last part);
 /// 3. completions posted from other threads run; 4. queued input is dispatched to hit areas;
 /// 5. Start of components that have not started; 6. Update of live components in creation order;
 /// 7. step sequences resume (in start order); 8. engine systems tick (tweens, particles, audio);
@@ -33,6 +34,9 @@ public sealed partial class GameEngine : IDisposable
     // it types): the others' Update does nothing.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
     private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
+    private readonly Dictionary<int, Behaviour[]> _spareUpdateLists = new();
+    // The update list the update pass goes over while it runs (it lets go of it when it takes a newer one).
+    private Behaviour[]? _heldByPass;
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
@@ -93,7 +97,18 @@ public sealed partial class GameEngine : IDisposable
     /// whose only effect is on the picture (moving particles, posing models), never anything that the game's rules,
     /// its random draws or its saved data see.
     /// </summary>
-    public bool Unseen { get; set; }
+    public bool Unseen
+    {
+        get => _unseen;
+        set
+        {
+            if (_unseen == value) return;
+            _unseen = value;
+            // A component may want its Update only while the frames are drawn (or only while they are not).
+            _updateSetChanged = true;
+        }
+    }
+    private bool _unseen;
 
     /// <summary>Counts every change of an object's local transform or parent: world transforms worked out since the last one still hold.</summary>
     internal long TransformEpoch;
@@ -210,15 +225,53 @@ public sealed partial class GameEngine : IDisposable
 
     internal void UnregisterComponent(Behaviour b)
     {
-        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
         _componentsChanged = true;
+        if (_unloading) { _sweepComponents = true; return; }
+        if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
     }
 
     internal void UnregisterObject(SceneObject o)
     {
+        if (_unloading)
+        {
+            _sweepObjects = true;
+            if (o.Indexed) _sweepNames.Add(o.Name ?? NoName);
+            o.Indexed = false;
+            return;
+        }
         RemoveInOrder(_objects, o, x => x.Id, o.Id);
         if (o.Indexed && _byName.TryGetValue(o.Name ?? NoName, out var named)) RemoveInOrder(named, o, x => x.Id, o.Id);
         o.Indexed = false;
+    }
+
+    // While a scene unloads, what it destroys leaves the engine's lists in one sweep at the end: one by one, each
+    // removal would move the rest of the scene's part of a list (the item book's 20,000 objects took 0.2 s).
+    // Searches skip destroyed objects and components meanwhile, and the lists keep their order.
+    private bool _unloading, _sweepObjects, _sweepComponents;
+    private readonly HashSet<string> _sweepNames = new(StringComparer.Ordinal);
+
+    private void DestroyScene()
+    {
+        _unloading = true;
+        try
+        {
+            foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
+                root.DestroyNow();
+        }
+        finally
+        {
+            _unloading = false;
+            if (_sweepObjects) _objects.RemoveAll(o => o.IsDestroyed);
+            foreach (string name in _sweepNames)
+                if (_byName.TryGetValue(name, out var named)) named.RemoveAll(o => o.IsDestroyed);
+            if (_sweepComponents)
+            {
+                _components.RemoveAll(c => c.IsDestroyed);
+                _updaters.RemoveAll(c => c.IsDestroyed);
+            }
+            _sweepObjects = _sweepComponents = false;
+            _sweepNames.Clear();
+        }
     }
 
     /// <summary>
@@ -254,24 +307,87 @@ public sealed partial class GameEngine : IDisposable
 
     public int? PendingScene => _pendingScene;
 
-    /// <summary>How many scene loads have run: a host tells by it that a frame built a scene.</summary>
+    /// <summary>How many scene loads have begun: a host tells by it that a frame built a scene (or began to).</summary>
     public long ScenesLoaded { get; private set; }
 
-    private void RunSceneLoad(int number)
+    /// <summary>
+    /// How long a frame may spend on a staged scene build before the rest waits for the next frame, in
+    /// milliseconds; a part once begun runs to its end. 0 (tests, headless runs) builds the whole scene in the frame
+    /// that loads it. A window sets it, so a long build shows as several frames (drawn black) instead of one long one.
+    /// </summary>
+    public double SceneBuildBudgetMs { get; set; }
+
+    /// <summary>
+    /// A scene build spread over frames is under way: the loading frame of a staged builder
+    /// (<see cref="SceneRegistry.RegisterStaged"/>) destroys the old scene and nothing more, the
+    /// frames after it until the last part runs only build, with the clock standing (they are the loading frame's
+    /// own), and none draws anything; the frame that runs the last part goes on with the rest of the loading frame's
+    /// order (posted completions, input, starts, updates, sequences, systems).
+    /// </summary>
+    public bool IsBuildingScene => _building != null;
+
+    // The staged build under way, the components it made (created after this order), its building time and frames.
+    private IEnumerator<string>? _building;
+    private long _buildAfterOrder;
+    private long _buildTicks;
+    private int _buildFrames;
+
+    private void BeginSceneLoad(int number)
     {
         _pendingScene = null;
         ScenesLoaded++;
-        foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
-            root.DestroyNow();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DestroyScene();
         CurrentScene = number;
-        Log.Info($"Scene {number} loading.");
-        try { Scenes.Get(number)!(this); }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene {number} failed: {e}");
-            if (Scenes.BuildFailed is { } failed) Guard(() => failed(number, e), "the scene-failure handler");
-        }
+        Log.Info($"Scene {number} loading (the old scene went in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms).");
+        _buildAfterOrder = _nextComponentOrder;
+        _buildTicks = 0;
+        _buildFrames = 0;
+        try { _building = Scenes.Get(number)!(this).GetEnumerator(); }
+        catch (Exception e) { SceneBuildFailed(e); }
     }
+
+    /// <summary>
+    /// Runs the parts of the build under way until it ends or this frame's budget is spent; true when it ended
+    /// (built, or failed and handed to the scene-failure handler).
+    /// </summary>
+    private bool ContinueSceneBuild(long frameStart)
+    {
+        if (_building == null) return true;
+        _buildFrames++;
+        long partStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            while (_building.MoveNext())
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                Log.Debug($"Scene {CurrentScene}: {_building.Current} built in {System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds:0.0} ms.");
+                partStart = now;
+                if (SceneBuildBudgetMs > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds >= SceneBuildBudgetMs)
+                {
+                    _buildTicks += now - frameStart;
+                    return false;
+                }
+            }
+            _building.Dispose();
+            _building = null;
+        }
+        catch (Exception e) { SceneBuildFailed(e); }
+        _buildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+        return true;
+    }
+
+    private void SceneBuildFailed(Exception e)
+    {
+        try { _building?.Dispose(); }
+        catch (Exception) { /* the build failed already; its clean-up has nothing to add */ }
+        _building = null;
+        Log.Error($"Building scene {CurrentScene} failed: {e}");
+        if (Scenes.BuildFailed is { } failed) Guard(() => failed(CurrentScene, e), "the scene-failure handler");
+    }
+
+    /// <summary>Is this component one of the scene build under way, whose scene is not wired yet?</summary>
+    private bool InSceneBeingBuilt(Behaviour c) => _building != null && c.Order > _buildAfterOrder;
 
     // ---------- systems and threads ----------
 
@@ -306,35 +422,58 @@ public sealed partial class GameEngine : IDisposable
 
     // ---------- the frame ----------
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> seconds. While a staged scene build is under way
+    /// (<see cref="IsBuildingScene"/>) a frame goes on with the loading frame instead: the delta is not played.
+    /// </summary>
     public void Step(float unscaledDelta)
     {
         if (_quitHooksRun) return;
         InFrame = true;
+        bool building = false;
         try
         {
-            Clock.Advance(unscaledDelta);
-            long built = 0;
-            if (_pendingScene is int scene)
+            long loadStart = 0;
+            if (_building != null)
             {
-                built = System.Diagnostics.Stopwatch.GetTimestamp();
-                RunSceneLoad(scene);
+                loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (!ContinueSceneBuild(loadStart)) { building = true; return; }
+            }
+            else
+            {
+                Clock.Advance(unscaledDelta);
+                if (_pendingScene is int scene)
+                {
+                    loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    BeginSceneLoad(scene);
+                    // Spread over frames, a staged build leaves the old scene a frame of its own: while the lasting
+                    // objects alone hold memory, the window collects what the old scene held.
+                    if (SceneBuildBudgetMs > 0 && _building != null && Scenes.IsStaged(scene))
+                    {
+                        _buildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - loadStart;
+                        _buildFrames++;
+                        building = true;
+                        return;
+                    }
+                    if (!ContinueSceneBuild(loadStart)) { building = true; return; }
+                }
             }
             while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
             Pointer.Dispatch();
 
-            long started = built == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            long started = loadStart == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             Snapshot();
             StartPending();
             RunUpdates();
-            // What a scene's first frame cost, by phase: the builder, then its components' starts and first updates.
-            if (built != 0)
-                Log.Info($"Scene {CurrentScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(built, started).TotalMilliseconds:0} ms, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+            // What a scene's first frame cost, by phase: the builder (over the frames it took), then its components'
+            // starts and first updates.
+            if (loadStart != 0)
+                Log.Info($"Scene {CurrentScene} built in {_buildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms{(_buildFrames > 1 ? $" over {_buildFrames} frames" : "")}, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
             // Sequences started while others step wait for the next frame: they are added at the list's end, past the
             // ones this pass steps (nothing else changes the list until the ended ones leave it below).
             for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
-            Sequences.RemoveAll(s => !s.IsRunning);
+            DropStoppedSequences();
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
@@ -346,8 +485,24 @@ public sealed partial class GameEngine : IDisposable
         finally
         {
             InFrame = false;
-            FlushDestroyed();
+            // What the build destroyed goes at the end of the loading frame, after its starts, as in a build of one frame.
+            if (!building) FlushDestroyed();
         }
+    }
+
+    /// <summary>The stopped sequences leave the list, the others keep their order (a plain pass: no call per sequence).</summary>
+    private void DropStoppedSequences()
+    {
+        var list = Sequences;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var s = list[r];
+            if (!s.IsRunning) continue;
+            if (w != r) list[w] = s;
+            w++;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void FlushDestroyed()
@@ -404,7 +559,20 @@ public sealed partial class GameEngine : IDisposable
         var current = _updateSnapshot;
         bool same = n == current.Length;
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
-        if (!same) _updateSnapshot = _updateScratch.AsSpan(0, n).ToArray();
+        if (!same)
+        {
+            // An array of each length the list has had is kept for the next list of that length: a component that
+            // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
+            // over (a snapshot taken from inside an Update).
+            if (!_spareUpdateLists.Remove(n, out var next)) next = n == 0 ? Array.Empty<Behaviour>() : new Behaviour[n];
+            _updateScratch.AsSpan(0, n).CopyTo(next);
+            if (current.Length > 0 && !ReferenceEquals(current, _heldByPass))
+            {
+                Array.Clear(current);
+                _spareUpdateLists[current.Length] = current;
+            }
+            _updateSnapshot = next;
+        }
         Array.Clear(_updateScratch, 0, n);
         return _updateSnapshot;
     }
@@ -467,6 +635,7 @@ public sealed partial class GameEngine : IDisposable
     private void RunUpdates()
     {
         var list = _updateSetChanged ? RefreshUpdateList() : _updateSnapshot;
+        _heldByPass = list;
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
@@ -476,9 +645,11 @@ public sealed partial class GameEngine : IDisposable
                 catch (Exception e) { LogHookFailure("Update", c, e); }
             }
             if (!_updateSetChanged) continue;
-            list = RefreshUpdateList();
+            _heldByPass = null;
+            _heldByPass = list = RefreshUpdateList();
             i = NextAfter(list, c.Order) - 1;
         }
+        _heldByPass = null;
     }
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
@@ -515,7 +686,11 @@ public sealed partial class GameEngine : IDisposable
     /// Draws every live widget and other drawable component in depth order (ties in creation order);
     /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
     /// </summary>
-    public void Draw(IRenderer renderer) => Ui.DrawFrame(renderer, ComponentSnapshot());
+    public void Draw(IRenderer renderer)
+    {
+        if (_building != null) return; // a scene half built shows nothing (the window shows black)
+        Ui.DrawFrame(renderer, ComponentSnapshot());
+    }
 
     // ---------- application life ----------
 
@@ -524,8 +699,9 @@ public sealed partial class GameEngine : IDisposable
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
+        // A scene still being built is not wired yet: its components hear nothing before they start.
         foreach (var c in ComponentSnapshot())
-            if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
         if (paused)
         {
             // The system may end a paused game without a word: the files are written before this returns.
@@ -542,7 +718,7 @@ public sealed partial class GameEngine : IDisposable
     {
         if (_quitHooksRun) return;
         foreach (var c in ComponentSnapshot())
-            if (!c.IsDestroyed && c.IsActiveAndEnabled) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         Stores.SaveAll();
         Stores.WaitForWrites();
@@ -552,6 +728,8 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         Quit();
+        _building?.Dispose();
+        _building = null;
         foreach (var root in _objects.Where(o => o.Parent == null).ToArray()) root.DestroyNow();
         Log.Dispose();
     }

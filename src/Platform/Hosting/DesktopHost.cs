@@ -38,6 +38,12 @@ public sealed class DesktopHost
     /// </summary>
     public Func<RaylibRenderer, bool>? DrawInstead { get; set; }
 
+    /// <summary>
+    /// How long a frame spends on a staged scene build before it presents (black) and goes on in the next: a scene
+    /// opens over a few short frames instead of one long one.
+    /// </summary>
+    public double SceneBuildBudgetMs { get; set; } = 10;
+
     /// <summary>How often the window's events are read while a frame waits for its time.</summary>
     private const double PollSeconds = 0.001;
     /// <summary>How often a window in the background looks whether it is shown again.</summary>
@@ -76,12 +82,14 @@ public sealed class DesktopHost
         engine.Audio.OpenDevice();
         OnWindowReady?.Invoke(renderer);
         if (startScene is int first) engine.LoadScene(first);
+        engine.SceneBuildBudgetMs = SceneBuildBudgetMs;
 
         var input = new WindowInput(engine.Pointer);
         var background = new BackgroundRule();
         var pace = new FramePace();
         long lastStep = Stopwatch.GetTimestamp();
         long frameDue = lastStep;
+        bool collectedForLoad = false; // the scene being built had its full collection in its first frame
         while (!engine.QuitRequested)
         {
             if (input.CloseRequested) break;
@@ -102,36 +110,48 @@ public sealed class DesktopHost
                 continue;
             }
             script?.Apply(engine);
-            // A scene is about to be built: first the garbage of the one going (its loads, its dialogs) is collected,
-            // so the build does not stand on it. The collection's time is not played through either.
-            if (engine.PendingScene != null) lastStep += Collect();
             long t0 = Stopwatch.GetTimestamp();
             float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             long loads = engine.ScenesLoaded;
+            bool wasBuilding = engine.IsBuildingScene;
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
-            bool built = engine.ScenesLoaded != loads;
+            bool began = engine.ScenesLoaded != loads, building = engine.IsBuildingScene;
             long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             renderer.BeginCanvas();
             renderer.Clear(Rendering.Color.Black);
-            engine.Draw(renderer);
+            engine.Draw(renderer); // nothing while a scene is half built: the frame stays black
             OnAfterDraw?.Invoke(renderer);
             long t2 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             renderer.EndCanvas();
             long t3 = Stopwatch.GetTimestamp();
             renderer.Present(ww, wh); // raylib reads the window's events once here as well
-            // The time a scene took to build, and its first draw (which paints what it shows), is not played
-            // through: the next frame starts its clock here. What the build left behind (the scene before, the
-            // loads' and the builders' garbage) is collected now, and the collector's free memory handed back,
-            // so the scene plays on in the memory it holds rather than in the build's high water.
-            if (built)
+            // The time a scene takes to build, over its frames, and its first draw (which paints what it shows) is not
+            // played through: the next frame starts its clock here. Around the build the collector's garbage is
+            // collected and its free memory handed back, so the scene plays on in the memory it holds rather than
+            // in the build's high water.
+            if (began || wasBuilding)
             {
-                Collect();
+                if (began && building)
+                {
+                    // A build spread over frames: the old scene went in a black frame of its own, and only the lasting
+                    // objects hold memory. One full collection now gets the old scene and its loads and dialogs.
+                    FullCollection(engine, "after the old scene went");
+                    collectedForLoad = true;
+                }
+                else if (!building)
+                {
+                    // The scene's first frame: what the build and the starts left is young. A build in one frame (no
+                    // collection while it went on) has the old scene to collect as well.
+                    if (collectedForLoad) YoungCollection(engine);
+                    else FullCollection(engine, "after the scene's first frame");
+                    collectedForLoad = false;
+                }
                 lastStep = Stopwatch.GetTimestamp();
             }
             Read(input);
@@ -168,12 +188,20 @@ public sealed class DesktopHost
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
 
-    /// <summary>A full, compacting collection that hands the collector's free memory back to the system; its ticks.</summary>
-    private static long Collect()
+    /// <summary>A full, compacting collection that hands the collector's free memory back to the system.</summary>
+    private static void FullCollection(GameEngine engine, string when)
     {
         long start = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return Stopwatch.GetTimestamp() - start;
+        engine.Log.Info($"Collected in full {when} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms (the collector holds {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB).");
+    }
+
+    /// <summary>A collection of the young generations only: what a build and its first frame made and let go.</summary>
+    private static void YoungCollection(GameEngine engine)
+    {
+        long start = Stopwatch.GetTimestamp();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        engine.Log.Info($"Collected the young generations after the scene's first frame in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms (the collector holds {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB).");
     }
 
     private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);

@@ -9,14 +9,20 @@ namespace Tapforge.Platform.Rendering;
 /// The canvas's textured quads, written straight into vertex memory of their own and drawn with one draw call per
 /// run of quads on the same atlas page when the canvas ends (or before anything else reaches raylib's own batch).
 /// Each quad gets exactly the corners, texture coordinates and colour that raylib's <c>DrawTexturePro</c> gives it,
-/// in the same winding, so the picture is the same; what goes is raylib's dozen calls per quad and the call into
-/// the native library for every one. Drawn through raylib's default shader with the matrices raylib would use.
+/// in the same winding and as the same two triangles, so the picture is the same; what goes is raylib's dozen calls
+/// per quad and the call into the native library for every one. A quad is two triangles of six corners, each a flat
+/// position (x, y), texture coordinates and a colour: 120 bytes, against the 144 it took with a depth per corner.
+/// (Four corners through an index list would write 80, but the software rasteriser the benchmarks run on then spends
+/// more at the flush than the writes save.) Drawn through raylib's default shader with the matrices raylib would use.
 /// </summary>
 internal sealed unsafe class CanvasBatch : IDisposable
 {
     private const float DegToRad = MathF.PI / 180f;
     /// <summary>Two triangles a quad: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
-    private const int VerticesPerQuad = 6;
+    internal const int VerticesPerQuad = 6;
+    /// <summary>Floats a quad takes in the positions (x, y a corner), and as many in the texture coordinates.</summary>
+    internal const int FloatsPerQuad = VerticesPerQuad * 2;
+    private const int GlFloat = 0x1406;
 
     private RenderBatch _batch;
     private bool _loaded;
@@ -34,9 +40,9 @@ internal sealed unsafe class CanvasBatch : IDisposable
     /// <param name="quads">Quads drawn in one go; a canvas with more draws what it holds and goes on.</param>
     public CanvasBatch(int quads)
     {
-        _capacity = quads;
+        _capacity = Math.Max(1, quads);
         // A batch's buffers hold four vertices an element; only its vertex arrays and buffers are used.
-        _batch = Rlgl.LoadRenderBatch(1, (quads * VerticesPerQuad + 3) / 4);
+        _batch = Rlgl.LoadRenderBatch(1, (_capacity * VerticesPerQuad + 3) / 4);
         _loaded = true;
         var vb = _batch.VertexBuffer;
         _positions = vb->Vertices;
@@ -44,6 +50,13 @@ internal sealed unsafe class CanvasBatch : IDisposable
         _colours = (uint*)vb->Colors;
         _shader = Rlgl.GetShaderIdDefault();
         _locs = Rlgl.GetShaderLocsDefault();
+        // Positions are read as x and y alone: the shader's depth is then 0, inside the canvas's view (nothing on the
+        // canvas is depth-tested).
+        Rlgl.EnableVertexArray(vb->VaoId);
+        Rlgl.EnableVertexBuffer(vb->VboId[0]);
+        Rlgl.SetVertexAttribute((uint)_locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0, 0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 
     /// <summary>Quads waiting to be drawn.</summary>
@@ -91,7 +104,8 @@ internal sealed unsafe class CanvasBatch : IDisposable
         }
         else
         {
-            float sin = MathF.Sin(rotation * DegToRad), cos = MathF.Cos(rotation * DegToRad);
+            // Both in one call (the same values as apart: the C library works them out alike).
+            var (sin, cos) = MathF.SinCos(rotation * DegToRad);
             float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
             tlx = x + dx * cos - dy * sin;
             tly = y + dx * sin + dy * cos;
@@ -106,15 +120,13 @@ internal sealed unsafe class CanvasBatch : IDisposable
         float vTop = sy / height, vBottom = (sy + sh) / height;
 
         int v = _count * VerticesPerQuad;
-        float* p = _positions + v * 3;
-        // The depth does not matter on the canvas (no depth test); any value inside the view keeps the quad.
-        const float Z = -0.5f;
-        p[0] = tlx; p[1] = tly; p[2] = Z;
-        p[3] = blx; p[4] = bly; p[5] = Z;
-        p[6] = brx; p[7] = bry; p[8] = Z;
-        p[9] = tlx; p[10] = tly; p[11] = Z;
-        p[12] = brx; p[13] = bry; p[14] = Z;
-        p[15] = trx; p[16] = trY; p[17] = Z;
+        float* p = _positions + v * 2;
+        p[0] = tlx; p[1] = tly;
+        p[2] = blx; p[3] = bly;
+        p[4] = brx; p[5] = bry;
+        p[6] = tlx; p[7] = tly;
+        p[8] = brx; p[9] = bry;
+        p[10] = trx; p[11] = trY;
         float* t = _texcoords + v * 2;
         t[0] = uLeft; t[1] = vTop;
         t[2] = uLeft; t[3] = vBottom;
@@ -126,6 +138,42 @@ internal sealed unsafe class CanvasBatch : IDisposable
         uint* k = _colours + v;
         k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
         _count++;
+    }
+
+    /// <summary>Keeps the quad just added in a widget's cache, as written, for <see cref="AddCached"/>.</summary>
+    public void CopyLast(QuadCache cache, int page)
+    {
+        int q = cache.AddVertices(page), v = (_count - 1) * VerticesPerQuad;
+        new ReadOnlySpan<float>(_positions + v * 2, FloatsPerQuad).CopyTo(cache.Positions.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
+        new ReadOnlySpan<float>(_texcoords + v * 2, FloatsPerQuad).CopyTo(cache.TexCoords.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
+        new ReadOnlySpan<uint>(_colours + v, VerticesPerQuad).CopyTo(cache.Colours.AsSpan(q * VerticesPerQuad, VerticesPerQuad));
+    }
+
+    /// <summary>
+    /// A cache's quads again, exactly as they were written: copied in runs of one page, with no corner worked out
+    /// again (a replayed widget stands where it stood).
+    /// </summary>
+    public void AddCached(QuadCache cache, List<Texture2D> pages)
+    {
+        int n = cache.VertexCount;
+        var cachedPages = cache.Pages;
+        for (int i = 0; i < n;)
+        {
+            int page = cachedPages[i], end = i + 1;
+            while (end < n && cachedPages[end] == page) end++;
+            uint texture = pages[page].Id;
+            while (i < end)
+            {
+                if (_count == _capacity) Draw();
+                if (_runs == 0 || _runTexture[_runs - 1] != texture) StartRun(texture);
+                int m = Math.Min(end - i, _capacity - _count), v = _count * VerticesPerQuad;
+                cache.Positions.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_positions + v * 2, m * FloatsPerQuad));
+                cache.TexCoords.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_texcoords + v * 2, m * FloatsPerQuad));
+                cache.Colours.AsSpan(i * VerticesPerQuad, m * VerticesPerQuad).CopyTo(new Span<uint>(_colours + v, m * VerticesPerQuad));
+                _count += m;
+                i += m;
+            }
+        }
     }
 
     private void StartRun(uint texture)
@@ -147,7 +195,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         int vertices = _count * VerticesPerQuad;
         var vb = _batch.VertexBuffer;
         Rlgl.EnableVertexArray(vb->VaoId);
-        Rlgl.UpdateVertexBuffer(vb->VboId[0], _positions, vertices * 3 * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(vb->VboId[0], _positions, vertices * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBuffer(vb->VboId[1], _texcoords, vertices * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBuffer(vb->VboId[3], _colours, vertices * 4, 0);
         Rlgl.EnableShader(_shader);

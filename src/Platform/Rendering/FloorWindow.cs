@@ -14,7 +14,7 @@ public readonly record struct FloorFigures(double FirstFrameMs, double FirstFram
 /// Benchmarks: the floor a game window is measured against, in a process of its own. A plain raylib window, set up
 /// as the game's host sets up its own, with atlas pages of the game's number and size, draws quads the game
 /// recorded (<see cref="RaylibRenderer.SaveRecorded"/>) into a canvas texture and presents it, at 60 frames a
-/// second, with nothing else: no engine, no painting, no content.
+/// second (or the rate asked for), with nothing else: no engine, no painting, no content.
 /// </summary>
 public static unsafe class FloorWindow
 {
@@ -45,8 +45,9 @@ public static unsafe class FloorWindow
     /// <summary>
     /// Opens the window, draws the recorded quads every frame for <paramref name="seconds"/> and closes it.
     /// <paramref name="processStart"/> is when the process began, so that the first frame's time is counted alike.
+    /// <paramref name="afterPresent"/> is called after each presented frame with the seconds since the window opened.
     /// </summary>
-    public static FloorFigures Run(string quadsFile, double seconds, DateTime processStart)
+    public static FloorFigures Run(string quadsFile, double seconds, DateTime processStart, int framesPerSecond = 60, Action<double>? afterPresent = null)
     {
         var (pageCount, pageSize, quads) = ReadQuads(quadsFile);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,7 +69,7 @@ public static unsafe class FloorWindow
         double firstMs = -1, firstAt = -1, largestGap = 0;
         long lastPresent = 0;
         int frames = 0;
-        long start = Stopwatch.GetTimestamp(), due = start, frame = Stopwatch.Frequency / 60;
+        long start = Stopwatch.GetTimestamp(), due = start, frame = Stopwatch.Frequency / Math.Max(1, framesPerSecond);
         while (!Raylib.WindowShouldClose() && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
         {
             Raylib.BeginTextureMode(target);
@@ -93,6 +94,7 @@ public static unsafe class FloorWindow
                 firstMs = ms;
                 firstAt = (DateTime.Now - processStart).TotalSeconds;
             }
+            afterPresent?.Invoke(Stopwatch.GetElapsedTime(start, presented).TotalSeconds);
             due += frame;
             while (Stopwatch.GetTimestamp() < due) Thread.Sleep(1);
         }

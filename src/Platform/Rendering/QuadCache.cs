@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Tapforge.Platform.Rendering;
 
 /// <summary>
@@ -10,12 +13,46 @@ public sealed class QuadCache
 {
     internal RecordedQuad[] Quads = Array.Empty<RecordedQuad>();
     internal int Count;
+    // The same quads as the canvas's own batch wrote them (corners, texture coordinates, colours, and the page of
+    // each), copied back into the batch as they are on a replay. Kept for the first VertexCount quads: a recording
+    // made while quads went through raylib's own calls has none, and is replayed quad by quad.
+    internal float[] Positions = Array.Empty<float>(), TexCoords = Array.Empty<float>();
+    internal uint[] Colours = Array.Empty<uint>();
+    internal int[] Pages = Array.Empty<int>();
+    internal int VertexCount;
     internal bool Valid;
     internal object? Owner;
     internal RectF? Clip;
     internal BlendMode Blend;
     /// <summary>Which recording this is, for the frame's signature.</summary>
     internal ulong Serial;
+
+    /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>
+    internal unsafe void PrefetchHead()
+    {
+        if (!Sse.IsSupported) return;
+        var self = this;
+        // Its address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
+        Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref self));
+    }
+
+    /// <summary>Asks the processor to fetch the start of each array a replay copies (the fields must be near by now).</summary>
+    internal unsafe void PrefetchQuads()
+    {
+        if (!Sse.IsSupported || VertexCount == 0) return;
+        Fetch(Positions);
+        Fetch(TexCoords);
+        Fetch(Colours);
+        Fetch(Pages);
+    }
+
+    private static unsafe void Fetch(Array array)
+    {
+        byte* a = *(byte**)Unsafe.AsPointer(ref array);
+        Sse.Prefetch0(a);
+        Sse.Prefetch0(a + 64);
+        Sse.Prefetch0(a + 128);
+    }
 
     /// <summary>Forget the recording: the next draw is drawn afresh.</summary>
     public void Invalidate() => Valid = false;
@@ -26,12 +63,29 @@ public sealed class QuadCache
     /// </summary>
     public void Reserve(int quads)
     {
-        if (quads > Quads.Length) Array.Resize(ref Quads, Math.Max(quads, Math.Max(8, Quads.Length * 2)));
+        if (quads > Quads.Length) Grow(Math.Max(quads, Math.Max(8, Quads.Length * 2)));
     }
 
     internal void Add(in RecordedQuad quad)
     {
-        if (Count == Quads.Length) Array.Resize(ref Quads, Math.Max(8, Count * 2));
+        if (Count == Quads.Length) Grow(Math.Max(8, Count * 2));
         Quads[Count++] = quad;
+    }
+
+    /// <summary>Room for the vertices of the quad just added (the batch writes them straight in).</summary>
+    internal int AddVertices(int page)
+    {
+        int q = VertexCount++;
+        Pages[q] = page;
+        return q;
+    }
+
+    private void Grow(int quads)
+    {
+        Array.Resize(ref Quads, quads);
+        Array.Resize(ref Positions, quads * CanvasBatch.FloatsPerQuad);
+        Array.Resize(ref TexCoords, quads * CanvasBatch.FloatsPerQuad);
+        Array.Resize(ref Colours, quads * CanvasBatch.VerticesPerQuad);
+        Array.Resize(ref Pages, quads);
     }
 }

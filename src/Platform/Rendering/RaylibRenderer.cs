@@ -47,15 +47,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     private void Sign(ulong value) => _signature = (_signature ^ value) * 0x100000001B3UL;
     private void Sign(float value) => Sign((ulong)BitConverter.SingleToUInt32Bits(value));
-    private void Sign(in Rectangle r) { Sign(r.X); Sign(r.Y); Sign(r.Width); Sign(r.Height); }
+    private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
+    // Two 32-bit terms a step: each step is a one-to-one map of the digest, so a quad that differs in any term still
+    // signs differently, in half the dependent multiplications of one term a step.
     private void Sign(in RecordedQuad q)
     {
-        Sign((ulong)(uint)q.Page);
-        Sign(q.Source);
-        Sign(q.Dest);
-        Sign(q.Origin.X);
-        Sign(q.Origin.Y);
-        Sign(q.Rotation);
+        Sign((ulong)(uint)q.Page | Bits(q.Source.X) << 32);
+        Sign(Bits(q.Source.Y) | Bits(q.Source.Width) << 32);
+        Sign(Bits(q.Source.Height) | Bits(q.Dest.X) << 32);
+        Sign(Bits(q.Dest.Y) | Bits(q.Dest.Width) << 32);
+        Sign(Bits(q.Dest.Height) | Bits(q.Origin.X) << 32);
+        Sign(Bits(q.Origin.Y) | Bits(q.Rotation) << 32);
         Sign((ulong)q.Colour.R | (ulong)q.Colour.G << 8 | (ulong)q.Colour.B << 16 | (ulong)q.Colour.A << 24);
     }
     public RenderTexture2D Target => _target;
@@ -297,7 +299,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (_ownQuads) _quads!.Add(_pages[page], source, dest, origin, rotation, colour);
         else Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
         Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
-        if (_cache != null) _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+        if (_cache != null)
+        {
+            _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
+            if (_ownQuads) _quads!.CopyLast(_cache, page);
+        }
         if (_recordingOn) _recording.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
     }
 
@@ -349,12 +355,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip) return false;
         var quads = cache.Quads;
-        for (int i = 0; i < cache.Count; i++)
-        {
-            ref readonly var q = ref quads[i];
-            if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
-            else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
-        }
+        // As the canvas's own batch wrote them, copied back; quads recorded through raylib's own calls are drawn anew.
+        if (_ownQuads && cache.VertexCount == cache.Count) _quads!.AddCached(cache, _pages);
+        else
+            for (int i = 0; i < cache.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                if (_ownQuads) _quads!.Add(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+                else Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+            }
         // From a span: a segment would be boxed as an enumerable with every replay.
         if (_recordingOn) _recording.AddRange(new ReadOnlySpan<RecordedQuad>(quads, 0, cache.Count));
         // What the recording drew was signed when it was recorded: its number stands for it from then on.
@@ -368,6 +377,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         FrameRecordings++;
         cache.Serial = ++_recordings;
         cache.Count = 0;
+        cache.VertexCount = 0;
         cache.Valid = true;
         cache.Owner = this;
         cache.Clip = _clip;

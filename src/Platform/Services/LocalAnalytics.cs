@@ -1,9 +1,7 @@
-using System.Text.RegularExpressions;
-
 namespace Tapforge.Platform.Services;
 
 /// <summary>Local analytics: each event becomes a line in the engine's log; the last events are kept for tests.</summary>
-public sealed partial class LocalAnalytics : IAnalytics
+public sealed class LocalAnalytics : IAnalytics
 {
     private const int Kept = 100;
     private readonly ServiceContext _ctx;
@@ -11,15 +9,12 @@ public sealed partial class LocalAnalytics : IAnalytics
 
     internal LocalAnalytics(ServiceContext ctx) => _ctx = ctx;
 
-    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$")]
-    private static partial Regex EventNamePattern();
-
     /// <summary>The names of the last events sent, oldest first.</summary>
     public IReadOnlyList<string> Events => _events;
 
     public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
     {
-        if (name == null || !EventNamePattern().IsMatch(name))
+        if (!ServiceNames.IsEventName(name))
         {
             _ctx.Log.Warning("Analytics: an event with a malformed name was dropped.");
             return;

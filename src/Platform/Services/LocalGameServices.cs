@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
@@ -9,7 +8,7 @@ namespace Tapforge.Platform.Services;
 /// services/game-services.json, saved games as sealed files in services/saves/, and an in-window table of the
 /// local scores as the leaderboard screen (<see cref="LeaderboardScreen"/>: the boards' names in the current language).
 /// </summary>
-public sealed partial class LocalGameServices : IGameServices
+public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "game-services.json";
     public const string SavesFolder = "saves";
@@ -45,9 +44,6 @@ public sealed partial class LocalGameServices : IGameServices
             ctx.Log.Warning($"The saved-games folder cannot be made ({e.Message}); saving a game will fail.");
         }
     }
-
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]{0,99}$")]
-    private static partial Regex SavedGameNamePattern();
 
     private string SavesPath => Path.Combine(_ctx.Folder, SavesFolder);
     private string SavePathOf(string name) => Path.Combine(SavesPath, name + ".sav");
@@ -158,7 +154,7 @@ public sealed partial class LocalGameServices : IGameServices
         foreach (var path in Directory.EnumerateFiles(SavesPath, "*.sav").Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileNameWithoutExtension(path);
-            if (!SavedGameNamePattern().IsMatch(name)) continue;
+            if (!ServiceNames.IsSavedGameName(name)) continue;
             var info = new FileInfo(path);
             var modified = _state.SavedGameTimes.TryGetValue(name, out var t) ? t : info.LastWriteTimeUtc;
             list.Add(new SavedGameHandle(name, modified, Math.Max(0, info.Length - SealedBytes.HeaderLength)));
@@ -169,7 +165,7 @@ public sealed partial class LocalGameServices : IGameServices
     public void LoadSavedGame(SavedGameHandle handle, Action<ServiceResult, byte[]> completion)
     {
         string? refusal = !IsSignedIn ? "the player is not signed in"
-            : !SavedGameNamePattern().IsMatch(handle.Name) ? "the saved-game name is not valid"
+            : !ServiceNames.IsSavedGameName(handle.Name) ? "the saved-game name is not valid"
             : _faults.Refusal(_ctx.Network);
         _ctx.Answer(_faults, () =>
         {
@@ -197,7 +193,7 @@ public sealed partial class LocalGameServices : IGameServices
     public void SaveGame(string name, byte[] data, Action<ServiceResult>? completion)
     {
         string? refusal = !IsSignedIn ? "the player is not signed in"
-            : name == null || !SavedGameNamePattern().IsMatch(name) ? "the saved-game name is not valid"
+            : !ServiceNames.IsSavedGameName(name) ? "the saved-game name is not valid"
             : data == null ? "there are no data"
             : data.Length > MaxSavedGameBytes ? $"the data are larger than {MaxSavedGameBytes} bytes"
             : _faults.Refusal(_ctx.Network);

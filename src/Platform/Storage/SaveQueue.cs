@@ -12,6 +12,13 @@ internal sealed class SaveQueue
     private Task _worker = Task.CompletedTask;
     private bool _running;
 
+    public SaveQueue()
+    {
+        // The thread pool starts its first threads with its first work item, which takes milliseconds: that happens
+        // now, as background writes are turned on, and not in the frame of the first save point.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+    }
+
     /// <summary>Puts the store in line unless it already waits there; starts the worker when it is idle.</summary>
     public void Enqueue(PrefsStore store)
     {

@@ -105,7 +105,8 @@ internal sealed class TweenCore
 
     public bool SameProperty(TweenCore other)
     {
-        if (PropertyGroup != other.PropertyGroup || TargetObject != other.TargetObject || TargetComponent != other.TargetComponent) return false;
+        // The targets first: a replacing tween looks over every running one, and most drive another object.
+        if (TargetObject != other.TargetObject || TargetComponent != other.TargetComponent || PropertyGroup != other.PropertyGroup) return false;
         if (PropertyGroup != 5) return true;
         if (Id != null || other.Id != null) return Equals(Id, other.Id);
         return Equals((Delegate?)SetFloat ?? (Delegate?)SetVector2 ?? (Delegate?)SetVector3 ?? SetColor,

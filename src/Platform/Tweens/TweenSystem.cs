@@ -267,7 +267,8 @@ public sealed class TweenSystem : IEngineSystem
             Finish(c, false);
             return;
         }
-        Invoke(c.OnUpdate, "update");
+        // Most tweens have no update callback: the call (which cannot be inlined, for its guard) is left out for them.
+        if (c.OnUpdate != null) Invoke(c.OnUpdate, "update");
         if (done && c.Version == version) Finish(c, callComplete: true);
     }
 

@@ -46,6 +46,7 @@ public sealed class Label : Widget
 
     // The quads as last drawn, and what they were drawn from.
     private readonly QuadCache _drawn = new();
+    internal override QuadCache DrawnCache => _drawn;
     private DrawnKey _drawnKey;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,
@@ -212,7 +213,7 @@ public sealed class Label : Widget
 
     public bool IsTypewriterFinished => !_typewriter || VisibleCharacters >= _layout.PrintableCount;
 
-    internal override bool WantsUpdate => _typewriter;
+    protected internal override bool WantsUpdate => _typewriter;
 
     protected internal override void Update()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -226,6 +228,7 @@ public sealed class UiSystem : IEngineSystem
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
         for (int i = 0; i < count; i++)
         {
+            if (i + Ahead < count) Prefetch(_widgets[i + Ahead]);
             var w = _widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
             if (w.DrawState.Placed) _keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
@@ -238,6 +241,8 @@ public sealed class UiSystem : IEngineSystem
         int drawn = 0, o = 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
+            if (i + Ahead < count) _widgets[i + Ahead].DrawnCache?.PrefetchHead();
+            if (i + Ahead / 2 < count) _widgets[i + Ahead / 2].DrawnCache?.PrefetchQuads();
             var w = _widgets[i];
             if (!w.DrawState.Placed) continue;
             long key = _keys[i];
@@ -259,6 +264,30 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         LastDrawnCount = drawn;
+    }
+
+    /// <summary>
+    /// How many widgets ahead of the one it is at each pass asks for the memory it will read. A frame begins with the
+    /// widgets out of the processor's caches (the rasteriser's work on the last frame went through them), and a walk
+    /// from widget to object to cached quads would otherwise wait on each in turn.
+    /// </summary>
+    private const int Ahead = 6;
+
+    /// <summary>Asks for the first lines of a widget and of its object (their fields the placement reads).</summary>
+    private static unsafe void Prefetch(Widget w)
+    {
+        if (!Sse.IsSupported) return;
+        // The object's address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
+        byte* a = *(byte**)Unsafe.AsPointer(ref w);
+        Sse.Prefetch0(a);
+        Sse.Prefetch0(a + 64);
+        Sse.Prefetch0(a + 128);
+        var o = w.Object;
+        byte* b = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(b);
+        Sse.Prefetch0(b + 64);
+        Sse.Prefetch0(b + 128);
+        Sse.Prefetch0(b + 192);
     }
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>

@@ -175,6 +175,9 @@ public abstract class Widget : Behaviour
     /// <summary>Draws the widget; <paramref name="ctx"/> holds its world placement and effective alpha.</summary>
     protected internal abstract void OnDraw(IRenderer renderer, in WidgetDrawContext ctx);
 
+    /// <summary>The quads it keeps from its last draw, if it keeps any (the draw pass fetches them ahead of it).</summary>
+    internal virtual QuadCache? DrawnCache => null;
+
     /// <summary>The part of the local rectangle that is drawn, for culling (labels and emitters may spill over).</summary>
     protected internal virtual RectF DrawBounds => LocalRect;
 }

@@ -164,6 +164,36 @@ public sealed class ModelCreatureTests : IDisposable
         Assert.Equal(0f, body.LocalRotation, 3);
     }
 
+    /// <summary>
+    /// Unseen (the headless host), a model at rest is left out of the frame's updates; a trigger brings it back at once,
+    /// so each motion ends on the same frame as a drawn one, also after the engine turned unseen or drawn meanwhile.
+    /// </summary>
+    [Theory, MemberData(nameof(Triggers))]
+    public void Unseen_a_motion_ends_on_the_frame_a_drawn_one_ends_on(Enums.Animation animation, string trigger)
+    {
+        int FramesOfMotion(bool unseenFirst, bool unseenThen)
+        {
+            var model = Make(3);
+            _h.Frames(5); // drawn while its rest is read
+            _h.Engine.Unseen = unseenFirst;
+            _h.Frames(20); // long at rest: unseen, out of the updates
+            _h.Engine.Unseen = unseenThen;
+            model.PlayAnimation(animation);
+            Assert.Equal(trigger, model._animator.Current);
+            int frames = 0;
+            while (model._animator.Current != null && frames < 600) { _h.Frames(1); frames++; }
+            _h.Engine.Destroy(model.Object);
+            _h.Frames(1);
+            _h.Engine.Unseen = false;
+            return frames;
+        }
+        int drawn = FramesOfMotion(false, false);
+        Assert.InRange(drawn, 2, 599);
+        Assert.Equal(drawn, FramesOfMotion(true, true));
+        Assert.Equal(drawn, FramesOfMotion(true, false));
+        Assert.Equal(drawn, FramesOfMotion(false, true));
+    }
+
     [Fact]
     public void Attack_lunges_towards_the_facing_and_struck_knocks_back_with_a_red_flash()
     {

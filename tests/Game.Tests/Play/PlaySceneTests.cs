@@ -34,6 +34,31 @@ public class PlaySceneTests
     }
 
     [Fact]
+    public void The_windows_built_open_and_the_wallet_before_its_refresh_stay_behind_black_until_the_start_has_closed_them()
+    {
+        using var run = new PlayRun(s => s.SetDataPlay(Enums.DataPlay.CurrentStage, 3), untilLoaded: false);
+        var black = run.Play._managerScreen._tweenScreenBlack;
+        var blackPanel = black.Root.GetComponent<Platform.Ui.Panel>()!;
+        int frames = 0, openSeen = 0;
+        while (!run.Play._isGameLoaded && frames++ < 600)
+        {
+            if (run.Play._popupHeroStash.Object.ActiveInHierarchy)
+            {
+                openSeen++;
+                Assert.True(black.Root.ActiveInHierarchy && blackPanel.Alpha == 1f, $"frame {frames}: a window shows over the field");
+            }
+            run.Harness.Frames(1);
+        }
+        Assert.True(openSeen > 0, "the stash window is built open and closed by the start");
+        Assert.True(run.Play._isGameLoaded);
+        // Then the black is gone: hidden, or dimmed to the dialog bracket's shade behind a dialog the start opens.
+        run.Harness.Seconds(1f);
+        var screen = run.Play._managerScreen;
+        Assert.True(!black.Root.ActiveInHierarchy || (screen._dialog.IsShown && blackPanel.Alpha <= ManagerScreen.DialogDim + 0.001f),
+            $"overlay at {blackPanel.Alpha} with the dialog {(screen._dialog.IsShown ? "shown" : "hidden")}");
+    }
+
+    [Fact]
     public void A_return_from_a_book_runs_the_whole_start_again_without_doubling_the_lasting_objects()
     {
         using var run = new PlayRun(s =>

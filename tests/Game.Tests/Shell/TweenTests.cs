@@ -245,6 +245,38 @@ public sealed class TweenTests : IDisposable
         }
     }
 
+    /// <summary>Unseen (the headless host), a floating text neither swells nor rises: it fades on the frames a drawn one does and stands where its rise ends.</summary>
+    [Fact]
+    public void Unseen_a_floating_text_fades_on_the_drawn_ones_frames_and_stands_at_the_end_of_its_rise()
+    {
+        List<float> Fade(bool unseen, out SceneObject root, out int running)
+        {
+            running = 0;
+            Engine.Unseen = unseen;
+            root = Engine.CreateObject("FloatText");
+            var label = root.AddLabel("Text", "", 24, depth: 3);
+            var fade = label.Object.AddComponent(new TweenAlphaSprite());
+            var text = root.AddComponent(new TweenFloatText { _label = label, _tweenAlpha = fade });
+            var alphas = new List<float>();
+            for (int show = 0; show < 2; show++)
+            {
+                int before = Engine.Tweens.ActiveCount;
+                text.Show("-1,234", new Vector3(10, 40, 0), Color.Red, 1f, 100, 5, false);
+                running = Engine.Tweens.ActiveCount - before;
+                for (int f = 0; f < 100; f++) { _h.Frames(1); alphas.Add(label.Alpha); }
+            }
+            Engine.Unseen = false;
+            return alphas;
+        }
+        var drawn = Fade(false, out var seen, out int drawnTweens);
+        var unseen = Fade(true, out var hidden, out int unseenTweens);
+        Assert.Equal(drawn, unseen);
+        Assert.Equal(0f, drawn[^1]);
+        Assert.Equal(seen.LocalPosition, hidden.LocalPosition);
+        Assert.Equal(seen.LocalScale, hidden.LocalScale);
+        Assert.Equal((4, 1), (drawnTweens, unseenTweens)); // the fade alone, without the swell's two and the rise
+    }
+
     [Fact]
     public void The_settings_icon_spins_back_to_rest_after_an_idle_spin_and_after_a_press()
     {

@@ -110,6 +110,79 @@ public class FrameOrderTests
         Assert.Equal(1, log.Count(l => l == "e.Start"));
     }
 
+    /// <summary>A component that writes its fixed line when updated (no string made), and wants its Update only while <see cref="Wants"/> says so.</summary>
+    private sealed class Sometimes : Behaviour
+    {
+        public List<string> Log = new();
+        public string Line = "";
+        public bool Wants = true;
+        public Action? Then;
+        protected internal override bool WantsUpdate => Wants;
+        protected internal override void Update()
+        {
+            Log.Add(Line);
+            Then?.Invoke();
+        }
+        public void Set(bool wants)
+        {
+            Wants = wants;
+            WantsUpdateAgain();
+        }
+    }
+
+    [Fact]
+    public void A_component_that_comes_and_goes_is_updated_in_its_place_and_the_lists_it_makes_allocate_nothing()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var obj = h.Engine.CreateObject("host");
+        var a = obj.AddComponent(new Sometimes { Log = log, Line = "a.Update" });
+        var t = obj.AddComponent(new Sometimes { Log = log, Line = "t.Update" });
+        obj.AddComponent(new Sometimes { Log = log, Line = "b.Update" });
+        int frame = 0;
+        a.Then = () => t.Set(frame % 3 != 0); // out every third frame, back the next
+        for (frame = 0; frame < 9; frame++) h.Frames(1); // every list once
+        string[] all = ["a.Update", "t.Update", "b.Update"], without = ["a.Update", "b.Update"];
+        long allocated = 0;
+        for (; frame < 60; frame++)
+        {
+            log.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Frames(1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Turned on during the pass, it is updated this frame in its place; turned off, it is not.
+            Assert.Equal(frame % 3 != 0 ? all : without, log);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_snapshot_taken_inside_an_update_leaves_the_pass_its_list()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var obj = h.Engine.CreateObject("host");
+        var a = obj.AddComponent(new Recorder { Log = log, Tag = "a" });
+        obj.AddComponent(new Recorder { Log = log, Tag = "b" });
+        obj.AddComponent(new Recorder { Log = log, Tag = "c" });
+        h.Frames(2);
+        a.OnUpdate = () =>
+        {
+            a.OnUpdate = null;
+            obj.AddComponent(new Recorder { Log = log, Tag = "late" });
+            // A pause in the middle of the pass walks the components as of now: the update list is made again.
+            h.Engine.ApplicationPause(true);
+            h.Engine.ApplicationPause(false);
+        };
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(["a.Update", "late.Awake", "late.OnEnable", "a.Pause(True)", "b.Pause(True)", "c.Pause(True)", "late.Pause(True)",
+            "a.Pause(False)", "b.Pause(False)", "c.Pause(False)", "late.Pause(False)", "b.Update", "c.Update"], log);
+        log.Clear();
+        h.Frames(1);
+        Assert.Equal(["late.Start", "a.Update", "b.Update", "c.Update", "late.Update"], log);
+    }
+
     [Fact]
     public void Failing_update_is_logged_and_the_frame_goes_on()
     {

@@ -13,6 +13,10 @@ public sealed class FramePaceTests
     [InlineData(60, false, true, 20)]
     [InlineData(30, true, true, 30)]   // the game's own 30 fps setting is kept
     [InlineData(30, false, false, 20)]
+    [InlineData(30, false, true, 20)]
+    [InlineData(120, true, false, 120)]
+    [InlineData(120, true, true, 30)]
+    [InlineData(25, true, true, 25)]
     [InlineData(15, false, true, 15)]  // never faster than the game asks
     [InlineData(0, false, true, 0)]    // unpaced (benchmarks) stays unpaced
     public void The_rate_is_the_games_own_capped_when_unfocused_or_still(int target, bool focused, bool still, int expected)

@@ -86,7 +86,7 @@ public sealed partial class ManagerHeroDex : Behaviour
         InitState();
         // The cards far below the first rows leave the widget list now: the first frame paints only the art in sight.
         _grid.CullNow();
-        BookScene.Arrive(this, _managerScreen);
+        BookScene.Arrive(_managerScreen);
     }
 
     // A card that is missing or was taken off the book at the start (an unknown hidden hero).

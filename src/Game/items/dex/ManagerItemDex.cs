@@ -56,7 +56,7 @@ public sealed class ManagerItemDex : Behaviour
         BuildInSight();
         // The entries far below the first rows leave the widget list now: the first frame paints only the art in sight.
         _grid.CullNow();
-        BookScene.Arrive(this, _managerScreen);
+        BookScene.Arrive(_managerScreen);
     }
 
     /// <summary>Entries built a frame beside those in sight, in the grid's order: 345 take a quarter of a second.</summary>

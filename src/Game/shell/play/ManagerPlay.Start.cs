@@ -9,6 +9,8 @@ public sealed partial class ManagerPlay
 {
     /// <summary>Seconds between the three opening tutorials of a new player.</summary>
     public const float TutorialGap = 0.6f;
+    /// <summary>Seconds the black the scene opened behind takes to fade clear once the windows are closed and the stage is open.</summary>
+    public const float OpeningFade = 0.25f;
 
     protected override void Start() => StartSequence(StartPlay());
 
@@ -70,6 +72,7 @@ public sealed partial class ManagerPlay
         _managerMisc.RefreshTrainingBtn();
         _popupConfig.Init();
         NavigatorStage(stage);
+        _managerScreen.FadeClear(OpeningFade);
 
         switch (KindOfPlayer())
         {

@@ -44,23 +44,58 @@ public static class PlayScene
             art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite)];
     }
 
+    /// <summary>The whole scene at once (render checks and rigs that build it in a builder of their own).</summary>
     public static void Build(GameEngine engine)
+    {
+        foreach (var _ in Parts(engine)) { }
+    }
+
+    /// <summary>
+    /// The scene view by view, yielding between them (a window builds it over a few frames, drawn black): the scene is
+    /// wired when the last view is built, and nothing of it starts before then.
+    /// </summary>
+    /// <summary>
+    /// The scene opens behind the black it was loaded in: until the start has closed its windows and set its buttons
+    /// (<see cref="ManagerPlay.InitActiveness"/>, after the heroes have loaded over several frames), the screen stays
+    /// black, so the windows that are built open and the wallet before its first refresh never show. The start fades it
+    /// clear (<see cref="ManagerScreen.FadeClear"/>). Only the picture: the black-screen flag stays as the overlay left it.
+    /// </summary>
+    private static void HideUntilReady(ManagerScreen screen)
+    {
+        var black = screen._tweenScreenBlack;
+        black.Root.SetActive(true);
+        black.Tween(1f, 0f, false);
+    }
+
+    public static IEnumerable<string> Parts(GameEngine engine)
     {
         var lasting = SceneContext.Resolve(engine)
             ?? throw new InvalidOperationException("The play scene needs the lasting \"DataBank\" of the bootstrap scene, with every store.");
         var root = engine.CreateObject(RootName);
         var screen = ScreenOverlay.Build(engine, lasting.Sfx);
         screen.Object.SetParent(root);
+        HideUntilReady(screen);
         var ctx = lasting.In(root, screen);
+        yield return nameof(ScreenOverlay);
         var play = ManagersView.Build(ctx);
+        yield return nameof(ManagersView);
         BattleView.Build(ctx, play);
+        yield return nameof(BattleView);
         HeroFieldView.Build(ctx, play);
+        yield return nameof(HeroFieldView);
         TopBarView.Build(ctx, play);
+        yield return nameof(TopBarView);
         StatusPanelView.Build(ctx, play);
+        yield return nameof(StatusPanelView);
         BottomBarView.Build(ctx, play);
-        var popups = PopupsView.Build(ctx, play);
-        SettingsPopupView.Build(ctx, play, popups.Popups);
-        Online.OnlineView.Build(ctx, play, popups.Market);
+        yield return nameof(BottomBarView);
+        PopupsView.Made? popups = null;
+        foreach (string window in PopupsView.Parts(ctx, play, made => popups = made)) yield return window;
+        yield return nameof(PopupsView); // its last window
+        SettingsPopupView.Build(ctx, play, popups!.Popups);
+        yield return nameof(SettingsPopupView);
+        Online.OnlineView.Build(ctx, play, popups!.Market);
+        yield return nameof(Online.OnlineView);
         Market.TestStoreView.Build(root, ctx.Purchase);
     }
 }

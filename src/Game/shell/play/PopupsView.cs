@@ -39,7 +39,11 @@ public static class PopupsView
     /// </summary>
     public sealed record Made(SceneObject Popups, Market.PopallMarket Market);
 
-    public static Made Build(SceneContext ctx, ManagerPlay play)
+    /// <summary>
+    /// The windows one by one, yielding between them (the play scene's build goes on over frames in a window); the
+    /// last hands over what the later views take.
+    /// </summary>
+    public static IEnumerable<string> Parts(SceneContext ctx, ManagerPlay play, Action<Made> made)
     {
         var (heroes, gold, items, upgrade) = (play._managerHeroes, play._managerGold, play._managerItems, play._managerUpgrade);
         var popups = PlayViews.Group(ctx.Root, Popups);
@@ -59,6 +63,7 @@ public static class PopupsView
         });
         heroes._popupHero = play._managerRandomHeroes._popupHero = ctx.Improve._popupHero = play._managerPlayActions._popupHero = hero;
         gold.Changed += hero.OnWalletChanged;
+        yield return nameof(PopupHero);
         // The skill icons bake with the scene, not at the first tap on a hero.
         PopupHeroArt.RegisterSkillIcons(ctx.Engine.Art, ctx.Creature._skills);
         var stash = play._popupHeroStash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38)).AddComponent(new PopupHeroStash
@@ -68,6 +73,7 @@ public static class PopupsView
             _dataString = ctx.Strings,
         });
         gold.Changed += stash.OnWalletChanged;
+        yield return nameof(PopupHeroStash);
         var shop = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade
         {
             _globalSfx = ctx.Sfx, _managerPlay = play, _managerUpgrade = upgrade, _managerGold = gold, _managerEffect = ctx.Effect,
@@ -76,12 +82,14 @@ public static class PopupsView
         ctx.Tables.Fill(shop);
         play._popupUpgrade = upgrade._popupUpgrade = shop;
         gold.Changed += shop.OnWalletChanged;
+        yield return nameof(PopupUpgrade);
         var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
         {
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
             _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time,
         });
         play._popupBuffStone = play._managerBuff._popupBuffStone = stone;
+        yield return nameof(PopupBuffStone);
 
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
@@ -90,10 +98,12 @@ public static class PopupsView
         });
         play._popupForge = items._popupForge = forge;
         gold.Changed += forge.OnWalletChanged;
+        yield return nameof(PopupForge);
         var inventory = InventoryView.Build(popups, items, play, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._containerInventoryBase = inventory;
         hero.AdoptEquips(items._containerEquips);
+        yield return nameof(InventoryView);
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
         {
             _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
@@ -105,6 +115,7 @@ public static class PopupsView
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
         });
+        yield return nameof(PopupTemple);
 
         var hire = play._popallRecruit = PlayViews.Group(popups, nameof(PopallHire)).AddComponent(new PopallHire
         {
@@ -116,6 +127,7 @@ public static class PopupsView
         hire.WireParts(ctx.Screen, play._containerEnemy);
         heroes._popallHire = hire;
         gold.Changed += hire.OnWalletChanged;
+        yield return nameof(PopallHire);
 
         // The market's coin-bought buffs watch the coins; the permanent buffs' grant redraws the market's cell.
         var market = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
@@ -127,6 +139,6 @@ public static class PopupsView
         play._popallMarket = upgrade._popallMarket = market;
         ctx.Purchase._popallMarket = market;
         gold.Changed += market.OnWalletChanged;
-        return new Made(popups, market);
+        made(new Made(popups, market));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Rendering;
@@ -57,26 +56,15 @@ public static class FontLocator
     private static List<string> List(string pattern, Logger? log)
         => Run("fc-list", log, "-f", "%{file}\n", pattern).Where(IsUsable).OrderBy(f => f, StringComparer.Ordinal).ToList();
 
+    /// <summary>The lines a fontconfig tool printed (trimmed, empty ones left out); none when it cannot be run.</summary>
     internal static IEnumerable<string> Run(string tool, Logger? log, params string[] args)
     {
-        try
+        string? output = ToolOutput.Run(tool, args, 5000, out string? why);
+        if (output == null)
         {
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var process = Process.Start(psi);
-            if (process == null) return Array.Empty<string>();
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(5000))
-            {
-                try { process.Kill(); } catch (InvalidOperationException) { }
-                return Array.Empty<string>();
-            }
-            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log?.Debug($"{tool} is not available: {e.Message}");
+            log?.Debug($"{tool} is not available: {why}");
             return Array.Empty<string>();
         }
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 }

@@ -19,8 +19,13 @@ internal sealed class ParticleLifetimes
     private long[] _from = [], _end = [];
     private float[] _age = [], _life = [];
     private int _entries;
-    // The ends of the live particles whose end is known, smallest first (a binary heap).
+    // How many live particles end on each of the next frames, by frame number modulo its length (the frame after the
+    // present one up to Ring frames ahead); the ends further off, smallest first (a binary heap). A frame then takes
+    // the count of its own place, whatever the number of particles in flight.
+    private const int Ring = 512;
+    private int[] _due = [];
     private long[] _ends = [];
+    private int _far;
     private int _known, _waiting;
     private long _frame;
     private float _step;
@@ -34,8 +39,15 @@ internal sealed class ParticleLifetimes
     public void Clear()
     {
         _entries = 0;
-        _known = 0;
+        ClearEnds();
         _waiting = 0;
+    }
+
+    private void ClearEnds()
+    {
+        if (_known > 0) Array.Clear(_due);
+        _known = 0;
+        _far = 0;
     }
 
     /// <summary>A particle born now, of age nought.</summary>
@@ -53,7 +65,11 @@ internal sealed class ParticleLifetimes
     {
         if (!_stepKnown || !(dt == _step || (float.IsNaN(dt) && float.IsNaN(_step)))) Restep(dt);
         _frame++;
-        while (_known > 0 && _ends[0] <= _frame) PopEnd();
+        if (_known == 0) return;
+        ref int due = ref _due[(int)(_frame & (Ring - 1))];
+        _known -= due;
+        due = 0;
+        while (_far > 0 && _ends[0] <= _frame) PopEnd();
     }
 
     /// <summary>The live particles' ages and lives, in the order they were born; how many.</summary>
@@ -103,7 +119,7 @@ internal sealed class ParticleLifetimes
         _entries = n;
         _step = dt;
         _stepKnown = true;
-        _known = 0;
+        ClearEnds();
         _waiting = 0;
         for (int i = 0; i < n; i++) PushEnd(_end[i] = _frame + FramesToEnd(_age[i], _life[i], dt));
     }
@@ -160,8 +176,15 @@ internal sealed class ParticleLifetimes
 
     private void PushEnd(long end)
     {
-        if (_known == _ends.Length) Array.Resize(ref _ends, Math.Max(16, _ends.Length * 2));
-        int i = _known++;
+        _known++;
+        if (end - _frame <= Ring)
+        {
+            if (_due.Length == 0) _due = new int[Ring];
+            _due[(int)(end & (Ring - 1))]++;
+            return;
+        }
+        if (_far == _ends.Length) Array.Resize(ref _ends, Math.Max(16, _ends.Length * 2));
+        int i = _far++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
@@ -174,17 +197,18 @@ internal sealed class ParticleLifetimes
 
     private void PopEnd()
     {
-        long last = _ends[--_known];
+        _known--;
+        long last = _ends[--_far];
         int i = 0;
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= _known) break;
-            if (child + 1 < _known && _ends[child + 1] < _ends[child]) child++;
+            if (child >= _far) break;
+            if (child + 1 < _far && _ends[child + 1] < _ends[child]) child++;
             if (_ends[child] >= last) break;
             _ends[i] = _ends[child];
             i = child;
         }
-        if (_known > 0) _ends[i] = last;
+        if (_far > 0) _ends[i] = last;
     }
 }
