@@ -171,6 +171,30 @@ public sealed class DrawPassTests : IDisposable
     }
 
     [Fact]
+    public void A_grid_without_a_margin_keeps_only_the_cells_meeting_its_view_and_tells_of_each_cell_leaving_and_coming_back()
+    {
+        var (view, cells) = LongList();
+        var grid = view.Content.GetComponent<Grid>()!;
+        var told = new List<(string, bool)>();
+        grid.CellCulled += (cell, isOut) => told.Add((cell.Name, isOut));
+        grid.CullMargin = 0f;
+        grid.CullNow(); // at once, not at the next step: row 2 only touches the view's bottom edge
+        Assert.Equal([("cell6", true), ("cell7", true), ("cell8", true)], told);
+        Assert.DoesNotContain(cells[6], Engine.Ui.Widgets);
+        Assert.Equal(Rows(0, 1), Draw().Select(d => d.Name).Order());
+
+        told.Clear();
+        view.Offset = new Vector2(0, 100);
+        _h.Frames(1);
+        Assert.Equal([("cell0", true), ("cell1", true), ("cell2", true), ("cell6", false), ("cell7", false), ("cell8", false)], told);
+        Assert.Equal(Rows(1, 2), Draw().Select(d => d.Name).Order());
+        // Nothing moved since: the next looks change nothing and tell nothing.
+        told.Clear();
+        _h.Frames(2);
+        Assert.Empty(told);
+    }
+
+    [Fact]
     public void A_cell_back_in_view_takes_taps_on_the_terms_it_changed_to_while_out()
     {
         var (view, cells) = LongList();

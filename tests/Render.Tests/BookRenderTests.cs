@@ -97,6 +97,17 @@ public sealed class BookRenderTests
         Assert.True(topPath.Length > 0 && endPath.Length > 0);
     }
 
+    [DisplayTheory]
+    [MemberData(nameof(Languages))]
+    public void The_item_book_scrolled_to_its_end_as_it_opens_draws_its_last_row(string language)
+    {
+        // The wheel turns in the book's first frames, long before its last entries' turn to be built.
+        var (img, engine, path) = Run($"book-item-early-end-{language}.png", GameScenes.ItemDex, language, 1f, "0.05 wheel 0 0 -1000\n");
+        var view = engine.FindComponent<Platform.Ui.ScrollView>()!;
+        Assert.Equal(view.MaxOffset.Y, view.Offset.Y, 1f);
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-620, -345, 1240, 25), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"no last row ({path})");
+    }
+
     [DisplayFact]
     public void From_the_settings_to_the_hero_book_and_back_the_battle_shows_again()
     {

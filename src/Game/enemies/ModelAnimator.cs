@@ -28,6 +28,12 @@ public sealed class ModelAnimator : Behaviour
     private bool _hasRest;
     private float _idleTime;
 
+    /// <summary>
+    /// Held where it is while nobody can see the model (its card scrolled far out of its book's view): neither the
+    /// idle bob nor a motion advances, and both go on from there once it is let go, so the look does not jump.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     /// <summary>The trigger of the motion that runs, or null at rest.</summary>
     public string? Current { get; private set; }
     /// <summary>Seconds into the motion that runs.</summary>
@@ -90,6 +96,7 @@ public sealed class ModelAnimator : Behaviour
 
     protected override void Update()
     {
+        if (IsPaused) return;
         EnsureRest();
         float dt = Engine.Clock.DeltaTime;
         _idleTime += dt;

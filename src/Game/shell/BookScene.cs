@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
@@ -82,6 +83,28 @@ public static class BookScene
             _boxCollider = button.HitArea,
         });
         return (button, tween, label);
+    }
+
+    /// <summary>
+    /// A cell of a book's grid: its back sprite (sliced where the art has a border) on an object made switched off,
+    /// so that what is built under it joins the widget list only once the book's filter shows it.
+    /// </summary>
+    public static Sprite Cell(SceneObject content, string name, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
+    {
+        var o = content.Engine.CreateObject(name, content);
+        o.SetActive(false);
+        return Back(o, atlas, sprite, size, depth);
+    }
+
+    /// <summary>The back sprite of a book's cell on the cell's own object (sliced where the art has a border).</summary>
+    public static Sprite Back(SceneObject cell, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
+    {
+        var back = cell.AddComponent<Sprite>();
+        back.Set(atlas, sprite);
+        back.Size = size;
+        back.Depth = depth;
+        if (!back.Definition.Border.IsNone) back.Type = SpriteType.Sliced;
+        return back;
     }
 
     /// <summary>A shadowed label of the books, empty until its owner writes it.</summary>

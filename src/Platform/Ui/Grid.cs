@@ -30,8 +30,19 @@ public sealed class Grid : Behaviour
     /// <summary>Inactive children take no cell.</summary>
     public bool HideInactive { get; set; } = true;
     public bool ForwardDragsToScrollView { get; set; } = true;
+    /// <summary>
+    /// How many cells beyond the view a cell may lie and stay in the passes (1 by default; 0 keeps only the cells that
+    /// meet the view, for a grid whose cells are costly to place and quick to bring back).
+    /// </summary>
+    public float CullMargin { get; set; } = 1f;
     /// <summary>Lays the children out in the ordinal order of their names instead of the order they were added.</summary>
     public bool SortByName { get; set; }
+
+    /// <summary>
+    /// A cell left the passes (true) or came back (false): what a cell runs only to be seen (a model's motions) can
+    /// rest meanwhile. Raised in the UI step and before the draw, as the grid looks.
+    /// </summary>
+    public event Action<SceneObject, bool>? CellCulled;
 
     /// <summary>The size of the laid-out cells.</summary>
     public Vector2 Bounds { get; private set; }
@@ -74,7 +85,12 @@ public sealed class Grid : Behaviour
         }
         var cell = new Vector2(CellSize.X * MathF.Abs(scale.X), CellSize.Y * MathF.Abs(scale.Y));
         var seen = panel.WorldRect;
-        var keep = new Rendering.RectF(seen.X - cell.X, seen.Y - cell.Y, seen.Width + 2 * cell.X, seen.Height + 2 * cell.Y);
+        var margin = cell * MathF.Max(0f, CullMargin);
+        // Nothing moved anywhere since the last look, over the same cells and view: every cell is where it was.
+        long epoch = Engine.TransformEpoch;
+        if (epoch == _lookedEpoch && seen == _lookedSeen && cell == _lookedCell && margin == _lookedMargin) return;
+        (_lookedEpoch, _lookedSeen, _lookedCell, _lookedMargin) = (epoch, seen, cell, margin);
+        var keep = new Rendering.RectF(seen.X - margin.X, seen.Y - margin.Y, seen.Width + 2 * margin.X, seen.Height + 2 * margin.Y);
         for (int i = 0; i < _known; i++)
         {
             var at = _cells[i].LocalPosition;
@@ -83,7 +99,22 @@ public sealed class Grid : Behaviour
             if (outside == _cellOut[i]) continue;
             _cellOut[i] = outside;
             ui.SetCulled(_cells[i], outside);
+            CellCulled?.Invoke(_cells[i], outside);
         }
+    }
+
+    // What the last full look saw; a look that puts every cell back, or a change of cells, forgets it.
+    private long _lookedEpoch = -1;
+    private Rendering.RectF _lookedSeen;
+    private Vector2 _lookedCell, _lookedMargin;
+
+    /// <summary>
+    /// Takes the far cells out now rather than at the next UI step: a screen just built and laid out leaves them out
+    /// of the widget list before anything else walks it (the painting of its first frame's art). Nothing while off.
+    /// </summary>
+    public void CullNow()
+    {
+        if (IsActiveAndEnabled) Engine.Ui.CullNow(this);
     }
 
     private bool SameCells(IReadOnlyList<SceneObject> children)
@@ -97,8 +128,13 @@ public sealed class Grid : Behaviour
     /// <summary>The children changed: cells that left the grid are put back, the list is taken again.</summary>
     private void Relearn(UiSystem ui, IReadOnlyList<SceneObject> children)
     {
+        _lookedEpoch = -1;
         for (int i = 0; i < _known; i++)
-            if (_cellOut[i] && (_cells[i].IsDestroyed || _cells[i].Parent != Object)) ui.SetCulled(_cells[i], false);
+            if (_cellOut[i] && (_cells[i].IsDestroyed || _cells[i].Parent != Object))
+            {
+                ui.SetCulled(_cells[i], false);
+                CellCulled?.Invoke(_cells[i], false);
+            }
         if (_cells.Length < children.Count)
         {
             _cells = new SceneObject[Math.Max(children.Count, _cells.Length * 2)];
@@ -115,11 +151,13 @@ public sealed class Grid : Behaviour
 
     private void ShowAll(UiSystem ui)
     {
+        _lookedEpoch = -1;
         for (int i = 0; i < _known; i++)
         {
             if (!_cellOut[i]) continue;
             _cellOut[i] = false;
             ui.SetCulled(_cells[i], false);
+            CellCulled?.Invoke(_cells[i], false);
         }
     }
 

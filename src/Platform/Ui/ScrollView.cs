@@ -195,9 +195,12 @@ public sealed class ScrollView : Behaviour, IWheelTarget
         return new Vector3(-view.X * pivot.X - offset.X, view.Y * (1f - pivot.Y) + offset.Y, 0f);
     }
 
+    // Only a real move is written: a write marks every hit area of every cell for a new world rectangle.
     private void PlaceContent()
     {
-        if (Content != null) Content.LocalPosition = ContentPosition(_offset);
+        if (Content == null) return;
+        var at = ContentPosition(_offset);
+        if (Content.LocalPosition != at) Content.LocalPosition = at;
     }
 
     private void SyncArea()

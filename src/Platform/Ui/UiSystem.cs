@@ -168,6 +168,13 @@ public sealed class UiSystem : IEngineSystem
         for (int i = 0; i < children.Count; i++) PutBack(children[i]);
     }
 
+    /// <summary>One grid looks now, outside the UI step and the draw, and those it took out leave the list at once.</summary>
+    internal void CullNow(Grid grid)
+    {
+        grid.Cull(this);
+        if (_compact) Compact();
+    }
+
     /// <summary>Lets every grid take its far cells out (and bring the near ones back), then drops those taken out.</summary>
     private void Cull()
     {

@@ -408,4 +408,37 @@ public sealed class HeroBookTests
         ScrolledGrid.AssertPassFollowsView(rig, view);
         Assert.Contains(rig.Engine.FindRequired(ManagerHeroDex.CardName(0)).GetComponent<Tapforge.Platform.Ui.Widget>()!, rig.Engine.Ui.Widgets);
     }
+
+    [Fact]
+    public void A_card_scrolled_far_out_of_view_holds_its_models_motion_and_goes_on_from_there_when_it_scrolls_back()
+    {
+        using var rig = Open(Hire(Family0));
+        var book = Book(rig);
+        book.Apply(DexState.All);
+        rig.Frames(1);
+        var first = rig.Engine.FindRequired(ManagerHeroDex.CardName(0)).GetComponent<containerHeroDex>()!._modelCreature!._animator;
+        var last = rig.Engine.FindRequired(ManagerHeroDex.CardName(Shown(book).Count() - 1)).GetComponent<containerHeroDex>()!._modelCreature!._animator;
+        foreach (var animator in new[] { first, last })
+        {
+            animator.Enabled = true;
+            animator.SetTrigger(Tapforge.Enemies.ModelCreature.TriggerStruck);
+        }
+        var body = last._body.LocalPosition;
+        rig.Frames(3);
+        Assert.True(first.Elapsed > 0f);
+        Assert.Equal((0f, body), (last.Elapsed, last._body.LocalPosition));
+
+        // At the end the last card moves on from where it stood (back in the pass at the frame's UI step, it moves
+        // from the next frame on); the first card holds in its turn.
+        book._scrollView.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        rig.Frames(1);
+        float held = first.Elapsed;
+        Assert.Equal(body, last._body.LocalPosition);
+        rig.Frames(1);
+        Assert.Equal(rig.Engine.Clock.DeltaTime, last.Elapsed, 5);
+        Assert.Equal(Tapforge.Enemies.ModelCreature.TriggerStruck, last.Current);
+        rig.Frames(2);
+        Assert.Equal(held, first.Elapsed);
+        Assert.True(first.Enabled && last.Enabled);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class ItemBookTests
         var rig = new GameRig().StartPlay(save ?? new SavedGame());
         rig.Load(GameScenes.ItemDex);
         rig.Frames(2);
+        // The entries out of sight are built over the frames after the opening.
+        rig.Until(() => Book(rig).IsComplete, "every entry built");
         return rig;
     }
 
@@ -134,6 +136,7 @@ public sealed class ItemBookTests
 
         rig.Load(GameScenes.ItemDex);
         rig.Frames(2);
+        rig.Until(() => Book(rig).IsComplete, "every entry built");
         Assert.Equal(DexState.S, Book(rig)._state);
         Assert.Equal(35, Shown(Book(rig)).Count());
     }
@@ -176,5 +179,47 @@ public sealed class ItemBookTests
         rig.Frames(1);
         ScrolledGrid.AssertPassFollowsView(rig, view);
         Assert.DoesNotContain(last._spriteBackground, rig.Engine.Ui.Widgets);
+    }
+
+    [Fact]
+    public void Scrolled_to_its_end_straight_after_opening_the_last_entries_are_built_and_show_their_items()
+    {
+        // The item last in the grid's order (by main type, rank and index), held in inventory place 0.
+        int lastItem;
+        using (var probe = new GameRig().StartPlay(new SavedGame()))
+        {
+            var records = probe.Stores.Item._items;
+            lastItem = Enumerable.Range(0, records.Count).MaxBy(i => ContainerItemDex.NameOf(records[i].mainType, records[i].rank, i), StringComparer.Ordinal);
+        }
+        using var rig = new GameRig().StartPlay(new SavedGame { Inventory = new Dictionary<int, int> { [0] = lastItem } });
+        rig.Load(GameScenes.ItemDex);
+        rig.Frames(1);
+        var book = Book(rig);
+        Assert.False(book.IsComplete);
+        var view = book._scrollView;
+        view.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        rig.Frames(1);
+        // Every cell in sight has its entry, in the draw pass; the last in place order is that item's, filled from its record.
+        var seen = view.Panel.WorldRect;
+        var size = ItemDexScene.CellSize;
+        var inSight = Enumerable.Range(0, book._cells.Length).Where(i =>
+        {
+            var at = book._cells[i].WorldPosition;
+            return new Tapforge.Platform.Rendering.RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y).Overlaps(seen);
+        }).ToList();
+        Assert.True(inSight.Count >= 9, $"{inSight.Count} entries in sight");
+        Assert.All(inSight, i => Assert.Contains(book._arrayItemDex[i]!._spriteBackground, rig.Engine.Ui.Widgets));
+        var last = book._cells.OrderBy(c => c.LocalPosition.Y).ThenByDescending(c => c.LocalPosition.X).First();
+        Assert.Same(book._cells[lastItem], last);
+        var entry = book._arrayItemDex[lastItem]!;
+        Assert.Equal(rig.Engine.Text.Get("DexItemInventory") + " : [64FF64]1[-]", entry._labelOwner.Text);
+        Assert.Equal(entry._name, entry._labelName.Text);
+        Assert.Equal(1f, entry._spriteItem.Color.R);
+        Assert.False(book.IsComplete);
+
+        // The rest arrive over the next frames, in the grid's order; the counts never change meanwhile.
+        rig.Until(() => book.IsComplete, "every entry built");
+        Assert.Equal(345, rig.Engine.FindComponents<ContainerItemDex>().Count());
+        Assert.Equal("[64FF64]1[-]/345", book._itemDexCounts._labelRankTotal.Text);
     }
 }

@@ -43,6 +43,10 @@ public static class HeroDexScene
         var detail = HeroDexDetail.Build(root, ctx);
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
         var grid = view.AddGrid(CellSize, PerLineWide);
+        // Only the cards that meet the view are placed and drawn (a card's model makes it costly to place); a card out
+        // of the passes keeps its model still, and it goes on where it was when it scrolls back.
+        grid.CullMargin = 0f;
+        grid.CellCulled += (cell, isOut) => cell.GetComponent<containerHeroDex>()?.SetOutOfView(isOut);
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
         var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
@@ -52,11 +56,11 @@ public static class HeroDexScene
         HeroDexWiring.Bind(book, header, detail);
     }
 
-    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area.
+    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area. It is made switched
+    // off, so its widgets join the widget list only when the book's filter shows it (most filters show a few cards).
     private static containerHeroDex Card(SceneObject content, ManagerHeroDex book, int i, HeroDexCards.Card c, IReadOnlyList<creatureBase> heroes)
     {
-        var atlas = content.Engine.Art.Atlas(DexArt.Atlas);
-        var back = content.AddSprite(ManagerHeroDex.CardName(i), "cardBackGray", CardSize, Vector2.Zero, 5, atlas);
+        var back = BookScene.Cell(content, ManagerHeroDex.CardName(i), content.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
         var o = back.Object;
         var hit = o.AddComponent(new HitArea { Depth = 50 });
         var anchor = o.Engine.CreateObject("ModelAnchor", o);

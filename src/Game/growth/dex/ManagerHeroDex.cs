@@ -84,6 +84,8 @@ public sealed partial class ManagerHeroDex : Behaviour
         LoadDexAll();
         _heroDexCounts.RefreshCounts();
         InitState();
+        // The cards far below the first rows leave the widget list now: the first frame paints only the art in sight.
+        _grid.CullNow();
         BookScene.Arrive(_managerScreen);
     }
 

@@ -48,6 +48,8 @@ public sealed class containerHeroDex : Behaviour
     public bool _hasPurchased;
     public int _priceCoin, _priceMedal, _priceEssence, _priceFame;
     public bool _isBusy;
+    /// <summary>The card's cell is far out of the book's view: its model's motions rest until it scrolls back.</summary>
+    public bool _isOutOfView;
 
     /// <summary>Form k's hero index (-1 for none), rank mark and data attack-type code.</summary>
     public int ExclusiveId(int k) => k switch { 0 => _exclusiveId0, 1 => _exclusiveId1, 2 => _exclusiveId2, 3 => _exclusiveId3, _ => -1 };
@@ -118,9 +120,17 @@ public sealed class containerHeroDex : Behaviour
             Enums.SlotType.Hero, Enums.Background.Normal, _managerHeroDex._managerEffect);
         model.Object.LocalPosition = new Vector3(0f, ModelY, 0f);
         model._animator.Enabled = isAnimatorOn;
+        model._animator.IsPaused = _isOutOfView;
         model.FadeIn(true);
         _modelCreature = model;
         _indexModel = model._indexModel;
+    }
+
+    /// <summary>The grid took the card's cell out of its passes, or put it back: the model's motions rest or go on where they were.</summary>
+    public void SetOutOfView(bool isOut)
+    {
+        _isOutOfView = isOut;
+        if (_modelCreature is { IsDestroyed: false } model) model._animator.IsPaused = isOut;
     }
 
     /// <summary>Initialises a model the scene placed on the card before any load.</summary>

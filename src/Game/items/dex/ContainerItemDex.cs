@@ -46,7 +46,7 @@ public sealed class ContainerItemDex : Behaviour
         _labelOwner.Text = _owner ?? "";
         _labelSpecial.Text = _special ?? "";
         _spriteItem.Set(Engine.Art.Atlas(items._atlasEquips[_icon > Enums._atlasEquipIndex0 ? 1 : 0]), _icon.ToString("000", CultureInfo.InvariantCulture));
-        Object.Name = (_type * 10000 + GetNumberRank(_rankOriginal) * 1000 + _indexDex).ToString("00000000", CultureInfo.InvariantCulture);
+        Object.Name = NameOf(_type, _rankOriginal, _indexDex);
         _spriteItem.Color = _owner == Engine.Text.Get("DexItemNoOwner") ? new Color(0f, 0f, 0f) : new Color(1f, 1f, 1f);
         int rows = OptionRows(_rank);
         if (rows >= 0)
@@ -59,6 +59,10 @@ public sealed class ContainerItemDex : Behaviour
         if (rows >= 2) Option(items, _labelOption1, _spriteOption1, _option1, q);
         if (rows >= 3) Option(items, _labelOption2, _spriteOption2, _option2, q);
     }
+
+    /// <summary>The name of an entry's object, which orders the grid: main type, record rank and index.</summary>
+    public static string NameOf(int type, string? rankOriginal, int index)
+        => (type * 10000 + GetNumberRank(rankOriginal) * 1000 + index).ToString("00000000", CultureInfo.InvariantCulture);
 
     /// <summary>Option rows a shown rank has: 1 for E and D, 2 for C and B, 3 from A up; -1 for another rank (rows as the template left them).</summary>
     public static int OptionRows(string? rank) => rank switch

@@ -60,6 +60,8 @@ public static class ItemDexScene
         var view = root.AddScrollView("DexScroll", GridSize, GridPlace, depth: 10);
         var grid = view.AddGrid(CellSize, PerLine);
         grid.SortByName = true;
+        // Only the entries that meet the view are placed and drawn (a dozen widgets each).
+        grid.CullMargin = 0f;
         var book = root.AddComponent(new ManagerItemDex
         {
             _dataPlay = ctx.Play,
@@ -85,13 +87,16 @@ public static class ItemDexScene
         close.Button.Clicked += book.ClickBackToGame;
     }
 
-    /// <summary>The entry template: the back with its top strip, the picture and its owner on the left, the texts and three option rows on the right.</summary>
-    public static ContainerItemDex Entry(SceneObject content)
+    /// <summary>
+    /// The entry template, built on a cell of the grid: the back with its top strip, the picture and its owner on the
+    /// left, the texts and three option rows on the right.
+    /// </summary>
+    public static ContainerItemDex Entry(SceneObject cell)
     {
-        var engine = content.Engine;
+        var engine = cell.Engine;
         var dex = engine.Art.Atlas(DexArt.Atlas);
-        var back = content.AddSprite("Entry", DexArt.ItemBacks[0], EntrySize, Vector2.Zero, 5, dex);
-        var o = back.Object;
+        var back = BookScene.Back(cell, dex, DexArt.ItemBacks[0], EntrySize, 5);
+        var o = cell;
         // A hit area of its own, so a drag that starts on an entry scrolls the book.
         o.AddComponent(new HitArea { Depth = 20 });
         var top = o.AddSprite("BackTop", "backTop", new Vector2(EntrySize.X - 40, 3), new Vector2(0, EntrySize.Y / 2 - 6), 6, dex);

@@ -38,6 +38,8 @@ public sealed class ManagerItemDex : Behaviour
     public required Func<SceneObject, ContainerItemDex> _itemDex;
 
     public ContainerItemDex?[] _arrayItemDex = [];
+    /// <summary>The grid's cell of item i, named by main type, record rank and index; its entry is built on it when first needed.</summary>
+    public SceneObject[] _cells = [];
     public DexState _state = DexState.All;
     /// <summary>While set, the filter buttons do nothing; nothing in the book sets it.</summary>
     public bool _isBusy;
@@ -48,48 +50,107 @@ public sealed class ManagerItemDex : Behaviour
         _globalBgm.PlayBgm(Enums.Bgm.Title);
         _textDexItem.InitTexts();
         CreateItems();
-        InitDex();
         _itemDexCounts.RefreshCounts();
         InitState();
+        // The first view's entries now; the rest over the next frames (those scrolled into sight first).
+        BuildInSight();
+        // The entries far below the first rows leave the widget list now: the first frame paints only the art in sight.
+        _grid.CullNow();
         BookScene.Arrive(_managerScreen);
     }
 
-    /// <summary>One entry per item record, entry i for item i, under the grid.</summary>
+    /// <summary>Entries built a frame beside those in sight, in the grid's order: 345 take a quarter of a second.</summary>
+    public const int EntriesPerFrame = 24;
+    // The cells in the grid's order (by name), and how far the frames' building has gone along it.
+    private int[] _order = [];
+    private int _built;
+
+    /// <summary>Every entry is built: the book is whole.</summary>
+    public bool IsComplete => _built >= _order.Length;
+
+    /// <summary>
+    /// One cell per item record, cell i for item i, under the grid: switched off, named as its entry orders it, and
+    /// empty; its entry is built on it when it comes in sight or in its turn (<see cref="Build"/>).
+    /// </summary>
     public void CreateItems()
     {
-        _arrayItemDex = new ContainerItemDex?[_dataItem._items.Count];
-        for (int i = 0; i < _arrayItemDex.Length; i++) _arrayItemDex[i] = _itemDex(_grid.Object);
+        int n = _dataItem._items.Count;
+        _arrayItemDex = new ContainerItemDex?[n];
+        _cells = new SceneObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            var record = _dataItem._items[i];
+            var cell = Engine.CreateObject(ContainerItemDex.NameOf(record.mainType, record.rank, i), _grid.Object);
+            cell.SetActive(false);
+            _cells[i] = cell;
+        }
+        _order = [.. Enumerable.Range(0, n).OrderBy(i => _cells[i].Name, StringComparer.Ordinal)];
+        _built = 0;
         _grid.Reposition();
     }
 
-    /// <summary>Fills every entry from the records and the item store, and draws it.</summary>
-    public void InitDex()
+    protected override void Update()
     {
-        for (int i = 0; i < _arrayItemDex.Length && i < _dataItem._items.Count; i++)
+        if (IsComplete) return;
+        BuildInSight();
+        for (int k = 0; k < EntriesPerFrame && _built < _order.Length; _built++)
+            if (Build(_order[_built])) k++;
+    }
+
+    /// <summary>Builds the entries of the shown cells in the view or within a row of it, so a cell is never seen empty.</summary>
+    private void BuildInSight()
+    {
+        float top = _scrollView.Offset.Y - ItemDexScene.CellSize.Y, bottom = _scrollView.Offset.Y + _scrollView.ViewSize.Y + ItemDexScene.CellSize.Y;
+        for (int i = 0; i < _cells.Length; i++)
         {
-            if (_arrayItemDex[i] is not { IsDestroyed: false } e) continue;
-            var record = _dataItem._items[i];
-            e._indexDex = i;
-            e._indexItem = i;
-            string r = record.rank;
-            e._rankOriginal = r;
-            e._isUpgraded = _dataItem.IsItemUpgraded(i);
-            e._rank = e._isUpgraded ? "G" : r;
-            int level = _dataItem.GetItemOption(i, 3) + 1;
-            e._icon = record.icon;
-            e._name = _dataItem.GetStringItemName(i, r, level);
-            e._type = record.mainType;
-            e._powerUp = level;
-            e._option0 = _dataItem.GetItemOption(i, 0);
-            e._option1 = _dataItem.GetItemOption(i, 1);
-            e._option2 = _dataItem.GetItemOption(i, 2);
-            e._effect = _dataItem.GetItemMainEffectString(i, -1, e._type, level, Enums.ItemState.Nothing, e._isUpgraded);
-            e._owner = GetStringOwner(i < _dataItem._arrayItemOwner.Length ? _dataItem._arrayItemOwner[i] : -1);
-            e._special = GetStringSpecial(i);
-            e._managerItemDex = this;
-            e._dataItem = _dataItem;
-            e.Init();
+            var cell = _cells[i];
+            if (_arrayItemDex[i] != null || !cell.ActiveSelf) continue;
+            float y = -cell.LocalPosition.Y;
+            if (y + ItemDexScene.CellSize.Y / 2 >= top && y - ItemDexScene.CellSize.Y / 2 <= bottom) Build(i);
         }
+    }
+
+    /// <summary>Builds and fills entry i on its cell when it has none yet; false when it had one.</summary>
+    public bool Build(int i)
+    {
+        if ((uint)i >= (uint)_cells.Length || _arrayItemDex[i] != null || _cells[i].IsDestroyed) return false;
+        var e = _itemDex(_cells[i]);
+        _arrayItemDex[i] = e;
+        InitDex(i, e);
+        _scrollView.ForwardDrags(_cells[i]);
+        return true;
+    }
+
+    /// <summary>Builds every entry still to build at once.</summary>
+    public void BuildAll()
+    {
+        for (; _built < _order.Length; _built++) Build(_order[_built]);
+    }
+
+    /// <summary>Fills entry i from the records and the item store, and draws it.</summary>
+    public void InitDex(int i, ContainerItemDex e)
+    {
+        var record = _dataItem._items[i];
+        e._indexDex = i;
+        e._indexItem = i;
+        string r = record.rank;
+        e._rankOriginal = r;
+        e._isUpgraded = _dataItem.IsItemUpgraded(i);
+        e._rank = e._isUpgraded ? "G" : r;
+        int level = _dataItem.GetItemOption(i, 3) + 1;
+        e._icon = record.icon;
+        e._name = _dataItem.GetStringItemName(i, r, level);
+        e._type = record.mainType;
+        e._powerUp = level;
+        e._option0 = _dataItem.GetItemOption(i, 0);
+        e._option1 = _dataItem.GetItemOption(i, 1);
+        e._option2 = _dataItem.GetItemOption(i, 2);
+        e._effect = _dataItem.GetItemMainEffectString(i, -1, e._type, level, Enums.ItemState.Nothing, e._isUpgraded);
+        e._owner = GetStringOwner(i < _dataItem._arrayItemOwner.Length ? _dataItem._arrayItemOwner[i] : -1);
+        e._special = GetStringSpecial(i);
+        e._managerItemDex = this;
+        e._dataItem = _dataItem;
+        e.Init();
     }
 
     /// <summary>Where an item's copy is: a random hero, an altar or inventory place (counted from 1), a hero by name, or nowhere.</summary>
@@ -150,8 +211,8 @@ public sealed class ManagerItemDex : Behaviour
         _state = state;
         bool all = state == DexState.All || state > DexState.All;
         string letter = state.ToString();
-        foreach (var e in _arrayItemDex)
-            if (e is { IsDestroyed: false }) e.Object.SetActive(all || e._rankOriginal == letter);
+        for (int i = 0; i < _cells.Length; i++)
+            if (!_cells[i].IsDestroyed) _cells[i].SetActive(all || _dataItem._items[i].rank == letter);
         Engine.Prefs.SetInt(StateKey, all ? (int)DexState.All : (int)state);
         _grid.Reposition();
         _scrollView.Offset = Vector2.Zero;
