@@ -65,9 +65,17 @@ public sealed class PlaySceneDestroyerTests
         Assert.True(front.Object.ActiveInHierarchy);
         Assert.Same(run.Play.Object.Parent!.FindChild(BattleView.Background), front.Object.Parent);
         Assert.Equal(background != Enums.Background.Void, misc._goBackgroundFront!.ActiveSelf);
-        // Nothing but the backgrounds draws beneath the front layer.
-        int lowest = run.Engine.FindComponents<Sprite>().Where(s => s.Object.ActiveInHierarchy && !misc._spriteBackgrounds.Contains(s)).Min(s => s.Depth);
+        // Nothing but the backgrounds draws beneath the front layer (the screen overlay, still fading from the opening's
+        // black, draws above everything by its own panel's depth).
+        var overlay = run.Play._managerScreen.Object;
+        int lowest = run.Engine.FindComponents<Sprite>().Where(s => s.Object.ActiveInHierarchy && !misc._spriteBackgrounds.Contains(s) && !Under(s.Object, overlay)).Min(s => s.Depth);
         Assert.True(lowest > front.Depth, $"a sprite at depth {lowest} is under the background");
+    }
+
+    private static bool Under(Platform.Engine.SceneObject o, Platform.Engine.SceneObject root)
+    {
+        for (var at = o; at != null; at = at.Parent) if (at == root) return true;
+        return false;
     }
 
     public static readonly TheoryData<int, long, bool> LevelUpAll = new()

@@ -21,7 +21,7 @@ public static class PlayScene
     /// The art the play screen shows as it opens, for the title to paint on workers while it waits: the chrome of the
     /// bars, the battle and the status panel (the common atlas, the currency and bar badges, the hire, buff, forge and
     /// temple art, the hero popup's chrome, the gold upgrades' icons, the first item icon), the first stage background (every start shows it before it fades to the
-    /// stage's own) and the foreground strip. The screen's first paint then only places what it shows; registering the
+    /// stage's own), the foreground strip and the overlay's black it opens behind. The screen's first paint then only places what it shows; registering the
     /// recipes early changes nothing.
     /// </summary>
     public static IEnumerable<SpriteDef> ArtAhead(GameEngine engine)
@@ -41,7 +41,7 @@ public static class PlayScene
         string equips = engine.Find(BootstrapScene.DataBankName)?.GetComponent<Data.DataItem>()?._atlasEquips[0] ?? "equips0";
         var firstIcon = art.Atlas(equips).TryGet(ItemIconArt.SpriteName(0), out var icon) ? [icon] : Array.Empty<SpriteDef>();
         return [.. atlases.SelectMany(a => art.Atlas(a).Sprites), .. firstIcon, art.Atlas(BackgroundArt.AtlasName(0)).Get(BackgroundArt.SpriteNames[0]),
-            art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite)];
+            art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite), art.Atlas("system").Get("white")];
     }
 
     /// <summary>The whole scene at once (render checks and rigs that build it in a builder of their own).</summary>
