@@ -91,7 +91,7 @@ internal sealed class CloudServerConnection
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(Timeout);
         var backOff = FirstBackOff;
-        string lastError = "no attempt was made";
+        string lastError = "the first attempt had no answer yet";
         while (true)
         {
             try

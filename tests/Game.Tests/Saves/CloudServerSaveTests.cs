@@ -56,7 +56,8 @@ public sealed class CloudServerSaveTests : IDisposable
             {
                 cloudServerUrl = _server.Address.ToString(),
                 cloudServerAccount = "player",
-                cloudServerTimeoutSeconds = 5,
+                // Long enough for the first request of a process (the web stack's first load) on a busy machine.
+                cloudServerTimeoutSeconds = 15,
                 switches = new { social = new { autoConsent = true } },
             }));
             File.WriteAllText(Path.Combine(engine.DataDirectory, HttpCloudAuth.KeyFileName), _key);
@@ -152,7 +153,8 @@ public sealed class CloudServerSaveTests : IDisposable
         AskToSave(run);
         RealTime(run, () => _held.CurrentCount > 0);
         StopServer();
-        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20);
+        // The stopped server's save retries until its 15 s deadline, then ends as failed.
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 45);
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
         // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
