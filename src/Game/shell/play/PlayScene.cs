@@ -58,13 +58,15 @@ public static class PlayScene
     /// The scene opens behind the black it was loaded in: until the start has closed its windows and set its buttons
     /// (<see cref="ManagerPlay.InitActiveness"/>, after the heroes have loaded over several frames), the screen stays
     /// black, so the windows that are built open and the wallet before its first refresh never show. The start fades it
-    /// clear (<see cref="ManagerScreen.FadeClear"/>). Only the picture: the black-screen flag stays as the overlay left it.
+    /// clear (<see cref="ManagerScreen.FadeClear"/>). Only the picture: the black-screen flag stays as the overlay left it, and touches are not held.
     /// </summary>
     private static void HideUntilReady(ManagerScreen screen)
     {
         var black = screen._tweenScreenBlack;
         black.Root.SetActive(true);
         black.Tween(1f, 0f, false);
+        // Touches pass as they did before the black was kept up: the scene takes them from its first frame.
+        if (black._boxColliderScreen != null) black._boxColliderScreen.Interactable = false;
     }
 
     public static IEnumerable<string> Parts(GameEngine engine)
