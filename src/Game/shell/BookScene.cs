@@ -39,10 +39,7 @@ public static class BookScene
         screen._managerEffect = lasting.Effect;
         screen._dataString = lasting.Strings;
         lasting.Effect._managerScreen = screen;
-        var black = screen._tweenScreenBlack!;
-        black.Root.SetActive(true);
-        black.Tween(1f, 0f, false);
-        screen._isBlackScreen = true;
+        screen.ShowBlackAtFull(markBlack: true);
         return lasting.In(root, screen);
     }
 
