@@ -82,17 +82,6 @@ public static class BookScene
         return (button, tween, label);
     }
 
-    /// <summary>
-    /// A cell of a book's grid: its back sprite (sliced where the art has a border) on an object made switched off,
-    /// so that what is built under it joins the widget list only once the book's filter shows it.
-    /// </summary>
-    public static Sprite Cell(SceneObject content, string name, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
-    {
-        var o = content.Engine.CreateObject(name, content);
-        o.SetActive(false);
-        return Back(o, atlas, sprite, size, depth);
-    }
-
     /// <summary>The back sprite of a book's cell on the cell's own object (sliced where the art has a border).</summary>
     public static Sprite Back(SceneObject cell, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
     {

@@ -56,12 +56,36 @@ public static class HeroDexScene
         HeroDexWiring.Bind(book, header, detail);
     }
 
-    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area. It is made switched
-    // off, so its widgets join the widget list only when the book's filter shows it (most filters show a few cards).
+    // One card in the grid: its cell, made switched off, so what is built under it joins the widget list only when the
+    // book's filter shows it (most filters show a few cards), and what the book knows of it. Its face is built when it
+    // first comes in sight or in its turn (BuildFace).
     private static containerHeroDex Card(SceneObject content, ManagerHeroDex book, int i, HeroDexCards.Card c, IReadOnlyList<creatureBase> heroes)
     {
-        var back = BookScene.Cell(content, ManagerHeroDex.CardName(i), content.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
-        var o = back.Object;
+        var o = content.Engine.CreateObject(ManagerHeroDex.CardName(i), content);
+        o.SetActive(false);
+        string Rank(int hero) => hero >= 0 && hero < heroes.Count ? heroes[hero]._rank : "";
+        return o.AddComponent(new containerHeroDex
+        {
+            _transform = o,
+            _managerHeroDex = book,
+            _indexDex = i,
+            _indexHero = c.Hero,
+            _exclusiveId0 = c.Hero, _exclusiveId1 = c.Form1, _exclusiveId2 = c.Form2, _exclusiveId3 = c.Form3,
+            _rankExclusive0 = Rank(c.Hero), _rankExclusive1 = c.Form1 < 0 ? null : Rank(c.Form1),
+            _rankExclusive2 = c.Form2 < 0 ? null : Rank(c.Form2), _rankExclusive3 = c.Form3 < 0 ? null : Rank(c.Form3),
+            _isPurchasable = c.IsPurchasable,
+            _priceCoin = c.Coin, _priceMedal = c.Medal, _priceEssence = c.Essence, _priceFame = c.Fame,
+        });
+    }
+
+    /// <summary>
+    /// A card's face on its cell: the card back is the cell's own sprite, so it sizes the tap area; the model anchor,
+    /// the rank letter, the attack type's mark, the name and the level cap with the class. Empty until the book loads it.
+    /// </summary>
+    public static void BuildFace(containerHeroDex card)
+    {
+        var o = card.Object;
+        var back = BookScene.Back(o, o.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
         var hit = o.AddComponent(new HitArea { Depth = 50 });
         var anchor = o.Engine.CreateObject("ModelAnchor", o);
         anchor.LocalPosition = new Vector3(0, 38, 0);
@@ -75,27 +99,13 @@ public static class HeroDexScene
         var level = o.AddLabel("LabelMaxLevelAndClass", "", 12, new Vector2(0, -78), new Vector2(140, 18), 130);
         level.MaxLines = 1;
         level.Effect = TextEffect.Shadow;
-        string Rank(int hero) => hero >= 0 && hero < heroes.Count ? heroes[hero]._rank : "";
-        var card = o.AddComponent(new containerHeroDex
-        {
-            _transform = o,
-            _managerHeroDex = book,
-            _labelRank = rank,
-            _labelName = name,
-            _labelMaxLevelAndClass = level,
-            _spriteBackground = back,
-            _spriteAttackType = deco,
-            _goModelAnchor = anchor,
-            _indexDex = i,
-            _indexHero = c.Hero,
-            _exclusiveId0 = c.Hero, _exclusiveId1 = c.Form1, _exclusiveId2 = c.Form2, _exclusiveId3 = c.Form3,
-            _rankExclusive0 = Rank(c.Hero), _rankExclusive1 = c.Form1 < 0 ? null : Rank(c.Form1),
-            _rankExclusive2 = c.Form2 < 0 ? null : Rank(c.Form2), _rankExclusive3 = c.Form3 < 0 ? null : Rank(c.Form3),
-            _isPurchasable = c.IsPurchasable,
-            _priceCoin = c.Coin, _priceMedal = c.Medal, _priceEssence = c.Essence, _priceFame = c.Fame,
-        });
+        card._spriteBackground = back;
+        card._goModelAnchor = anchor;
+        card._labelRank = rank;
+        card._spriteAttackType = deco;
+        card._labelMaxLevelAndClass = level;
+        card._labelName = name;
         hit.Clicked += card.OnClick;
-        return card;
     }
 
     internal static int Depth => DetailDepth;
