@@ -26,12 +26,23 @@ public static class HeroDexScene
     public static readonly Vector2 GridPlaceWide = new(0, -52), GridSizeWide = new(1136, 600);
     private const int DetailDepth = 400;
 
+    /// <summary>Builds the whole book at once.</summary>
     public static void Build(GameEngine engine)
+    {
+        foreach (string _ in Parts(engine)) { }
+    }
+
+    /// <summary>
+    /// The book in three parts, each named as it is built: the pages with the header and the detail, the cards read
+    /// from the tables and checked, the grid of their cells with the book's components. A window gives each its frame
+    /// when the one before has used the frame's budget.
+    /// </summary>
+    public static IEnumerable<string> Parts(GameEngine engine)
     {
         if (SceneContext.Resolve(engine) is not { } lasting)
         {
             StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            return;
+            yield break;
         }
         PopupHeroArt.Register(engine.Art);
         HireArt.Register(engine.Art);
@@ -41,6 +52,9 @@ public static class HeroDexScene
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);
         var detail = HeroDexDetail.Build(root, ctx);
+        yield return "pages";
+        var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
+        yield return "cards";
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
         var grid = view.AddGrid(CellSize, PerLineWide);
         // Only the cards that meet the view are placed and drawn (a card's model makes it costly to place); a card out
@@ -50,7 +64,6 @@ public static class HeroDexScene
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
         var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
-        var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
         book._arrayHeroDex = new containerHeroDex?[cards.Count];
         for (int i = 0; i < cards.Count; i++) book._arrayHeroDex[i] = Card(grid.Object, book, i, cards[i], ctx.Creature._creatureBase);
         HeroDexWiring.Bind(book, header, detail);
