@@ -60,6 +60,8 @@ public sealed partial class ManagerHeroDex
         _held = 0f;
         _gridAlpha = _scrollView.Panel.Alpha;
         _scrollView.Panel.Alpha = 0f;
+        // Touches pass as they do while the black fades: the book takes them from its first frame.
+        if (_managerScreen._tweenScreenBlack._boxColliderScreen is { } blocker) blocker.Interactable = false;
         return true;
     }
 
