@@ -280,7 +280,14 @@ public sealed class ManagerItemDex : Behaviour
         label.Object.LocalScale = new Vector3(s, s, s);
     }
 
-    public void ClickBackToGame() => BookScene.Leave(this, _managerScreen, GameScenes.Play);
+    public void ClickBackToGame() => Leave(GameScenes.Play);
 
-    public void ClickDex() => BookScene.Leave(this, _managerScreen, GameScenes.HeroDex);
+    public void ClickDex() => Leave(GameScenes.HeroDex);
+
+    // A way out taken while the grid still waits for its first art: the black stays for the next scene.
+    private void Leave(int scene)
+    {
+        _hold = null;
+        BookScene.Leave(this, _managerScreen, scene);
+    }
 }
