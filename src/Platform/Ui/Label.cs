@@ -48,6 +48,8 @@ public sealed class Label : Widget
     private readonly QuadCache _drawn = new();
     internal override QuadCache DrawnCache => _drawn;
 
+    internal override void PrefetchForPlacement() => Prefetch.Lines(_layout, 1);
+
     internal override void PrefetchForDraw()
     {
         _drawn.PrefetchHead();

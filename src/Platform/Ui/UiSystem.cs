@@ -230,9 +230,16 @@ public sealed class UiSystem : IEngineSystem
         var keys = _keys;
         for (int i = 0; i < widgets.Length; i++)
         {
-            // Two steps ahead: the widget first, then (once it is near) its object, whose address is in the widget.
+            // In steps ahead, each fetch once the one before it is near: the widget, then its object (whose address is
+            // in the widget) and what its bounds read, then the object's parent.
             if (i + 2 * Ahead < widgets.Length) PrefetchWidget(widgets[i + 2 * Ahead]);
-            if (i + Ahead < widgets.Length) PrefetchObject(widgets[i + Ahead].Object);
+            if (i + Ahead < widgets.Length)
+            {
+                var next = widgets[i + Ahead];
+                PrefetchObject(next.Object);
+                next.PrefetchForPlacement();
+            }
+            if (i + Ahead / 2 < widgets.Length) PrefetchObject(widgets[i + Ahead / 2].Object.Parent);
             var w = widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
             if (w.DrawState.Placed) keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
@@ -284,7 +291,7 @@ public sealed class UiSystem : IEngineSystem
     private static void PrefetchWidget(Widget w) => Prefetch.Lines(w, 6);
 
     /// <summary>Asks for the lines of a scene object that its placement reads and writes.</summary>
-    private static void PrefetchObject(SceneObject o) => Prefetch.Lines(o, 4);
+    private static void PrefetchObject(SceneObject? o) => Prefetch.Lines(o, 5);
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
     private void SortWidgets(int count)
