@@ -7,6 +7,12 @@ namespace Tapforge.Render.Tests;
 /// <summary>Render checks need a display; without one they pass with a note instead of opening a window.</summary>
 internal static class Display
 {
+    /// <summary>
+    /// The game time each frame of a screen check steps: a frame's own length on a busy machine would move the
+    /// moment a fleeting effect or a timed tap is caught at.
+    /// </summary>
+    public const float Step = 1f / 60f;
+
     public static bool Available(Xunit.Abstractions.ITestOutputHelper output)
     {
         if (DesktopHost.HasDisplay()) return true;
@@ -33,7 +39,7 @@ internal static class Display
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = seed });
         art?.Invoke(engine);
         engine.Scenes.Register(0, build);
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null);
+        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot, FixedStep = Step }, script: null);
         Assert.Equal(0, code);
         return (PixelImage.Load(shot), engine, shot);
     }

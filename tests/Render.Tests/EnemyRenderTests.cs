@@ -101,9 +101,10 @@ public sealed class EnemyRenderTests
     [DisplayFact]
     public void A_boss_entrance_flashes_its_ring_over_the_boss()
     {
-        var (img, engine, path) = Run(5, _ => Nothing(), 0.72f, "enemy-boss-entrance.png");
+        var (img, engine, path) = Run(5, _ => Nothing(), 0.62f, "enemy-boss-entrance.png");
         using var _ = engine;
-        // The ring's violet, over the creature model or the dusk behind it; nothing else in the area is violet.
+        // The ring's violet, over the creature model or the dusk behind it; nothing else in the area is violet. The ring
+        // turns from violet to red over its life: at this game time (the frames step evenly) it is in its violet part.
         Assert.True(Count(img, new RectF(180, -60, 300, 320), c => c.B > 0.5f && c.B > c.R && c.R > 0.4f && c.G < 0.4f) > 20, $"no entrance ring ({path})");
         NoErrors(engine);
 

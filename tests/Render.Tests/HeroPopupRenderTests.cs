@@ -56,7 +56,7 @@ public sealed class HeroPopupRenderTests
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         GameScenes.Register(engine);
         engine.Scenes.Register(GameScenes.Bootstrap, e => DirectStart(e, more));
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, InputScript.Parse(script)));
+        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot, FixedStep = Display.Step }, InputScript.Parse(script)));
         return (PixelImage.Load(shot), engine, shot);
     }
 

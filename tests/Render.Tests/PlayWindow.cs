@@ -39,7 +39,7 @@ internal static class PlayWindow
         engine.Scenes.Register(GameScenes.Bootstrap, bootstrap);
         if (playScene != null) engine.Scenes.Register(GameScenes.Play, playScene);
         var input = script == null ? null : InputScript.Parse(script);
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, input));
+        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot, FixedStep = Display.Step }, input));
         return (PixelImage.Load(shot), engine, shot);
     }
 

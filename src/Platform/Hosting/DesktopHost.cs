@@ -111,7 +111,7 @@ public sealed class DesktopHost
             }
             script?.Apply(engine);
             long t0 = Stopwatch.GetTimestamp();
-            float delta = (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
+            float delta = options.FixedStep ?? (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             long loads = engine.ScenesLoaded;

@@ -12,6 +12,11 @@ public sealed class HostOptions
     public int WindowHeight { get; set; } = 720;
     public bool Headless { get; set; }
     public float? Seconds { get; set; }
+    /// <summary>
+    /// When set, every windowed frame steps the game by this many seconds instead of the time it took, so that a
+    /// render check's picture at a given game time does not depend on how busy the machine is (checks only).
+    /// </summary>
+    public float? FixedStep { get; set; }
     public string? ScriptFile { get; set; }
     public string? ScreenshotFile { get; set; }
     public string? Language { get; set; }
