@@ -18,13 +18,13 @@ public static class GameScenes
         engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
-        engine.Scenes.RegisterStaged(Play, PlayParts);
-        engine.Scenes.RegisterStaged(HeroDex, e => Book(Growth.HeroDexScene.Build, e));
+        engine.Scenes.RegisterStaged(Play, e => Painted(PlayScene.Parts, e));
+        engine.Scenes.RegisterStaged(HeroDex, e => Painted(Growth.HeroDexScene.Parts, e));
         engine.Scenes.RegisterStaged(ItemDex, e => Book(Items.ItemDexScene.Build, e));
     }
 
-    // Staged builders: in a window the old scene goes in a frame of its own before the new one is built (a book is
-    // one part).
+    // Staged builders: in a window the old scene goes in a frame of its own before the new one is built (the item book
+    // is one part, the hero book three).
     private static IEnumerable<string> Book(Action<GameEngine> build, GameEngine engine)
     {
         build(engine);
@@ -32,9 +32,9 @@ public static class GameScenes
         yield break;
     }
 
-    private static IEnumerable<string> PlayParts(GameEngine engine)
+    private static IEnumerable<string> Painted(Func<GameEngine, IEnumerable<string>> parts, GameEngine engine)
     {
-        foreach (string part in PlayScene.Parts(engine)) yield return part;
+        foreach (string part in parts(engine)) yield return part;
         ScenePainter.AddTo(engine);
     }
 }

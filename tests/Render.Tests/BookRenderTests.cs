@@ -65,6 +65,24 @@ public sealed class BookRenderTests
 
     [DisplayTheory]
     [MemberData(nameof(Languages))]
+    public void The_hero_book_scrolled_to_its_end_as_it_opens_draws_its_last_row(string language)
+    {
+        // Every card shown; the wheel turns in the book's first frames, long before most cards' turn to be built.
+        var (img, engine, path) = PlayWindow.Run($"book-hero-early-end-{language}.png", 1.2f, "0.05 wheel 300 0 -3000\n", e => PlayWindow.DirectStart(e, (play, creature, _) =>
+        {
+            e.Text.Language = language;
+            e.Prefs.SetInt(ManagerHeroDex.StateKey, (int)ManagerHeroDex.DexState.All);
+            Veteran(play, creature, e.FindComponent<DataItem>()!);
+        }, GameScenes.HeroDex));
+        var view = engine.FindComponent<Platform.Ui.ScrollView>()!;
+        Assert.True(view.MaxOffset.Y > 0, path);
+        Assert.Equal(view.MaxOffset.Y, view.Offset.Y, 1f);
+        // The last row's first card is drawn at the bottom left of the view: its back, its name.
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-560, -330, 140, 40), c => c.R + c.G + c.B > 1.2f), $"no last row ({path})");
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Languages))]
     public void A_tapped_card_slides_its_detail_in(string language)
     {
         var (_, engine, path) = Run($"book-hero-detail-{language}.png", GameScenes.HeroDex, language, 3.5f, "1.5 tapobj DexCard1\n");

@@ -39,10 +39,7 @@ public static class BookScene
         screen._managerEffect = lasting.Effect;
         screen._dataString = lasting.Strings;
         lasting.Effect._managerScreen = screen;
-        var black = screen._tweenScreenBlack!;
-        black.Root.SetActive(true);
-        black.Tween(1f, 0f, false);
-        screen._isBlackScreen = true;
+        screen.ShowBlackAtFull(markBlack: true);
         return lasting.In(root, screen);
     }
 
@@ -83,17 +80,6 @@ public static class BookScene
             _boxCollider = button.HitArea,
         });
         return (button, tween, label);
-    }
-
-    /// <summary>
-    /// A cell of a book's grid: its back sprite (sliced where the art has a border) on an object made switched off,
-    /// so that what is built under it joins the widget list only once the book's filter shows it.
-    /// </summary>
-    public static Sprite Cell(SceneObject content, string name, SpriteAtlas atlas, string sprite, Vector2 size, int depth)
-    {
-        var o = content.Engine.CreateObject(name, content);
-        o.SetActive(false);
-        return Back(o, atlas, sprite, size, depth);
     }
 
     /// <summary>The back sprite of a book's cell on the cell's own object (sliced where the art has a border).</summary>

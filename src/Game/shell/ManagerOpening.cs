@@ -264,8 +264,7 @@ public sealed partial class ManagerOpening : Behaviour
         _tweenAlphaLableLoading.Stop();
         _managerEffect.SetNullAmbience();
         if (stores != null) GameLoads.BeforePlayScene(stores);
-        black.Tween(1f, 0f, false);
-        _managerScreen._isBlackScreen = true;
+        _managerScreen.ShowBlackAtFull(markBlack: true);
         yield return Wait.Seconds(0.25f);
 
         Engine.LoadScene(GameScenes.Play);

@@ -98,6 +98,19 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     private bool DialogBusy => _dialog != null && _dialog.IsBusy();
 
     /// <summary>
+    /// Shows the black overlay at full at once, over whatever tween it had; <paramref name="markBlack"/> also marks the
+    /// screen black (<see cref="_isBlackScreen"/>: effects and several displays stay quiet), as a scene change does.
+    /// </summary>
+    public TweenScreenBlack ShowBlackAtFull(bool markBlack)
+    {
+        var black = _tweenScreenBlack;
+        black.Root.SetActive(true);
+        black.Tween(1f, 0f, false);
+        if (markBlack) _isBlackScreen = true;
+        return black;
+    }
+
+    /// <summary>
     /// Fades the black overlay clear over <paramref name="seconds"/> and then hides it and runs
     /// <paramref name="cleared"/>, unless another fade (a dialog's dim, a scene's leaving) has taken the overlay over
     /// meanwhile.

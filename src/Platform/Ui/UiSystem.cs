@@ -28,6 +28,8 @@ public sealed class UiSystem : IEngineSystem
     // Beside each widget in _widgets: does it size a hit area on its object (DrivesHitArea, and the object has one)?
     // The frame's sync looks at these alone, not at every widget, most of which size none.
     private bool[] _syncs = new bool[256];
+    // The widgets marked in _syncs (a handful of the scene's hundreds), put in the list's order when the sync walks them.
+    private readonly List<Widget> _syncing = new();
     // Tells this frame's object placements from older ones.
     private int _placeStamp;
     private UiFont _font = FixedFont.Instance;
@@ -69,7 +71,9 @@ public sealed class UiSystem : IEngineSystem
         if (_keys.Length < _widgets.Count) Array.Resize(ref _keys, Math.Max(_widgets.Count, _keys.Length * 2));
         if (_syncs.Length < _keys.Length) Array.Resize(ref _syncs, _keys.Length);
         _keys[_widgets.Count - 1] = long.MaxValue;
-        _syncs[_widgets.Count - 1] = SizesHitArea(w);
+        bool syncs = SizesHitArea(w);
+        _syncs[_widgets.Count - 1] = syncs;
+        if (syncs) _syncing.Add(w);
     }
 
     private static bool SizesHitArea(Widget w) => w.DrivesHitArea && w.IsAttached && w.Object.FirstHitArea != null;
@@ -78,7 +82,12 @@ public sealed class UiSystem : IEngineSystem
     internal void HitAreaChanged(Widget w)
     {
         int i = w.RegistryIndex;
-        if (i >= 0 && i < _widgets.Count && ReferenceEquals(_widgets[i], w)) _syncs[i] = SizesHitArea(w);
+        if (i < 0 || i >= _widgets.Count || !ReferenceEquals(_widgets[i], w)) return;
+        bool syncs = SizesHitArea(w);
+        if (syncs == _syncs[i]) return;
+        _syncs[i] = syncs;
+        if (syncs) _syncing.Add(w);
+        else _syncing.Remove(w);
     }
 
     internal void Unregister(Widget w)
@@ -86,6 +95,7 @@ public sealed class UiSystem : IEngineSystem
         w.CulledOut = false;
         int i = w.RegistryIndex;
         if (i < 0) return;
+        if (_syncs[i]) _syncing.Remove(w);
         // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
         _widgets.RemoveAt(i);
         Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
@@ -192,6 +202,7 @@ public sealed class UiSystem : IEngineSystem
             var w = _widgets[i];
             if (w.CulledOut)
             {
+                if (_syncs[i]) _syncing.Remove(w);
                 w.CulledOut = false;
                 w.RegistryIndex = -1;
                 continue;
@@ -210,9 +221,17 @@ public sealed class UiSystem : IEngineSystem
     {
         Cull();
         if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
-        var syncs = _syncs;
-        for (int i = 0; i < _widgets.Count; i++)
-            if (syncs[i]) _widgets[i].SyncHitArea(_syncStamp);
+        // In the widget list's order, as a walk over the whole list would meet them (two widgets may size one area:
+        // the later one's size holds). The draw pass moves widgets in the list; the few here are sorted again in place.
+        var syncing = _syncing;
+        for (int i = 1; i < syncing.Count; i++)
+        {
+            var w = syncing[i];
+            int j = i - 1;
+            for (; j >= 0 && syncing[j].RegistryIndex > w.RegistryIndex; j--) syncing[j + 1] = syncing[j];
+            syncing[j + 1] = w;
+        }
+        for (int i = 0; i < syncing.Count; i++) syncing[i].SyncHitArea(_syncStamp);
     }
 
     /// <summary>

@@ -64,7 +64,7 @@ public sealed class HeroBookTests
         Assert.Equal(hired.Contains(Family1) ? 1 : -1, card._typeExclusive2);
         Assert.Equal(hired.Contains(Family1) && hired.Contains(Family2) ? 1 : -1, card._typeExclusive3);
         bool known = hired.Contains(shown);
-        Assert.Equal(known, !card._labelName.Text.Contains("????"));
+        Assert.Equal(known, !card._labelName!.Text.Contains("????"));
         Assert.Equal(known ? Enums.Colors.Original : Enums.Colors.Hidden, card._modelCreature!._color);
     }
 
@@ -79,7 +79,7 @@ public sealed class HeroBookTests
         var book = Book(rig);
         var card = CardOf(book, SingleS);
         Assert.Equal(("S", "G", 2), (card._rankOriginal, card._rank, card._demiGod));
-        Assert.Equal("cardBackOrange", card._spriteBackground.SpriteName);
+        Assert.Equal("cardBackOrange", card._spriteBackground!.SpriteName);
         book.Apply(DexState.DemiGod);
         Assert.Equal([SingleS], Shown(book).Select(c => c._indexHero));
     }
@@ -100,7 +100,7 @@ public sealed class HeroBookTests
         var withOne = Book(one);
         withOne.Apply(DexState.H);
         Assert.Equal([Hidden], Shown(withOne).Select(c => c._indexHero));
-        Assert.Equal("cardBackH", CardOf(withOne, Hidden)._spriteBackground.SpriteName);
+        Assert.Equal("cardBackH", CardOf(withOne, Hidden)._spriteBackground!.SpriteName);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class HeroBookTests
         rig.Tap(HeroDexScene.FormButtonPrefix + 3);
         rig.Until(() => book is { _isOpen: true, _isBusy: false }, "the detail with form 3");
         Assert.Equal((Family3, Family3), (card._indexHero, book._selectedHero));
-        Assert.Contains("????", card._labelName.Text);
+        Assert.Contains("????", card._labelName!.Text);
 
         rig.Tap(HeroDexScene.FilterPrefix + DexState.All);
         Assert.False(book._isOpen);
@@ -295,7 +295,7 @@ public sealed class HeroBookTests
         rig.Load(GameScenes.HeroDex);
         rig.Frames(2);
         Assert.True(CardOf(Book(rig), Legend)._hasPurchased);
-        Assert.DoesNotContain("????", CardOf(Book(rig), Legend)._labelName.Text);
+        Assert.DoesNotContain("????", CardOf(Book(rig), Legend)._labelName!.Text);
     }
 
     public static TheoryData<string> Refusals => new() { "coins short", "fame short", "legend waiting", "hired before", "answered no" };

@@ -26,12 +26,23 @@ public static class HeroDexScene
     public static readonly Vector2 GridPlaceWide = new(0, -52), GridSizeWide = new(1136, 600);
     private const int DetailDepth = 400;
 
+    /// <summary>Builds the whole book at once.</summary>
     public static void Build(GameEngine engine)
+    {
+        foreach (string _ in Parts(engine)) { }
+    }
+
+    /// <summary>
+    /// The book in three parts, each named as it is built: the pages with the header and the detail, the cards read
+    /// from the tables and checked, the grid of their cells with the book's components. A window gives each its frame
+    /// when the one before has used the frame's budget.
+    /// </summary>
+    public static IEnumerable<string> Parts(GameEngine engine)
     {
         if (SceneContext.Resolve(engine) is not { } lasting)
         {
             StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            return;
+            yield break;
         }
         PopupHeroArt.Register(engine.Art);
         HireArt.Register(engine.Art);
@@ -41,6 +52,9 @@ public static class HeroDexScene
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);
         var detail = HeroDexDetail.Build(root, ctx);
+        yield return "pages";
+        var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
+        yield return "cards";
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
         var grid = view.AddGrid(CellSize, PerLineWide);
         // Only the cards that meet the view are placed and drawn (a card's model makes it costly to place); a card out
@@ -50,18 +64,41 @@ public static class HeroDexScene
 
         var texts = root.AddComponent(HeroDexWiring.Texts(header, detail));
         var book = root.AddComponent(HeroDexWiring.Book(ctx, texts, header, detail, view, grid));
-        var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
         book._arrayHeroDex = new containerHeroDex?[cards.Count];
         for (int i = 0; i < cards.Count; i++) book._arrayHeroDex[i] = Card(grid.Object, book, i, cards[i], ctx.Creature._creatureBase);
         HeroDexWiring.Bind(book, header, detail);
     }
 
-    // One card in the grid: the card back is the card's object, so its sprite sizes the tap area. It is made switched
-    // off, so its widgets join the widget list only when the book's filter shows it (most filters show a few cards).
+    // One card in the grid: its cell, made switched off, so what is built under it joins the widget list only when the
+    // book's filter shows it (most filters show a few cards), and what the book knows of it. Its face is built when it
+    // first comes in sight or in its turn (BuildFace).
     private static containerHeroDex Card(SceneObject content, ManagerHeroDex book, int i, HeroDexCards.Card c, IReadOnlyList<creatureBase> heroes)
     {
-        var back = BookScene.Cell(content, ManagerHeroDex.CardName(i), content.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
-        var o = back.Object;
+        var o = content.Engine.CreateObject(ManagerHeroDex.CardName(i), content);
+        o.SetActive(false);
+        string Rank(int hero) => hero >= 0 && hero < heroes.Count ? heroes[hero]._rank : "";
+        return o.AddComponent(new containerHeroDex
+        {
+            _transform = o,
+            _managerHeroDex = book,
+            _indexDex = i,
+            _indexHero = c.Hero,
+            _exclusiveId0 = c.Hero, _exclusiveId1 = c.Form1, _exclusiveId2 = c.Form2, _exclusiveId3 = c.Form3,
+            _rankExclusive0 = Rank(c.Hero), _rankExclusive1 = c.Form1 < 0 ? null : Rank(c.Form1),
+            _rankExclusive2 = c.Form2 < 0 ? null : Rank(c.Form2), _rankExclusive3 = c.Form3 < 0 ? null : Rank(c.Form3),
+            _isPurchasable = c.IsPurchasable,
+            _priceCoin = c.Coin, _priceMedal = c.Medal, _priceEssence = c.Essence, _priceFame = c.Fame,
+        });
+    }
+
+    /// <summary>
+    /// A card's face on its cell: the card back is the cell's own sprite, so it sizes the tap area; the model anchor,
+    /// the rank letter, the attack type's mark, the name and the level cap with the class. Empty until the book loads it.
+    /// </summary>
+    public static void BuildFace(containerHeroDex card)
+    {
+        var o = card.Object;
+        var back = BookScene.Back(o, o.Engine.Art.Atlas(DexArt.Atlas), "cardBackGray", CardSize, 5);
         var hit = o.AddComponent(new HitArea { Depth = 50 });
         var anchor = o.Engine.CreateObject("ModelAnchor", o);
         anchor.LocalPosition = new Vector3(0, 38, 0);
@@ -75,27 +112,13 @@ public static class HeroDexScene
         var level = o.AddLabel("LabelMaxLevelAndClass", "", 12, new Vector2(0, -78), new Vector2(140, 18), 130);
         level.MaxLines = 1;
         level.Effect = TextEffect.Shadow;
-        string Rank(int hero) => hero >= 0 && hero < heroes.Count ? heroes[hero]._rank : "";
-        var card = o.AddComponent(new containerHeroDex
-        {
-            _transform = o,
-            _managerHeroDex = book,
-            _labelRank = rank,
-            _labelName = name,
-            _labelMaxLevelAndClass = level,
-            _spriteBackground = back,
-            _spriteAttackType = deco,
-            _goModelAnchor = anchor,
-            _indexDex = i,
-            _indexHero = c.Hero,
-            _exclusiveId0 = c.Hero, _exclusiveId1 = c.Form1, _exclusiveId2 = c.Form2, _exclusiveId3 = c.Form3,
-            _rankExclusive0 = Rank(c.Hero), _rankExclusive1 = c.Form1 < 0 ? null : Rank(c.Form1),
-            _rankExclusive2 = c.Form2 < 0 ? null : Rank(c.Form2), _rankExclusive3 = c.Form3 < 0 ? null : Rank(c.Form3),
-            _isPurchasable = c.IsPurchasable,
-            _priceCoin = c.Coin, _priceMedal = c.Medal, _priceEssence = c.Essence, _priceFame = c.Fame,
-        });
+        card._spriteBackground = back;
+        card._goModelAnchor = anchor;
+        card._labelRank = rank;
+        card._spriteAttackType = deco;
+        card._labelMaxLevelAndClass = level;
+        card._labelName = name;
         hit.Clicked += card.OnClick;
-        return card;
     }
 
     internal static int Depth => DetailDepth;

@@ -66,11 +66,12 @@ public sealed partial class ManagerHeroDex
         FitGrid(wide: true);
         _grid.Reposition();
         _scrollView.Offset = Vector2.Zero;
+        BuildInSight();
     }
 
     /// <summary>
     /// Lays the grid over both pages (no detail in) or on the right page beside the detail; narrowed, the selected
-    /// card is scrolled into view, so the card the detail describes stays in sight.
+    /// card is scrolled into view, so the card the detail describes stays in sight. Cards laid into sight get their faces.
     /// </summary>
     public void FitGrid(bool wide)
     {
@@ -80,13 +81,17 @@ public sealed partial class ManagerHeroDex
         _scrollView.Panel.Size = wide ? HeroDexScene.GridSizeWide : HeroDexScene.GridSize;
         _scrollView.Object.LocalPosition = new Vector3(wide ? HeroDexScene.GridPlaceWide : HeroDexScene.GridPlace, 0f);
         _grid.Reposition();
-        if (wide || Card(_selectedDex) is not { } card) return;
-        // The whole cell of the card inside the view, moving as little as will do.
-        float cell = HeroDexScene.CellSize.Y, top = -card.Object.LocalPosition.Y - cell / 2, view = _scrollView.ViewSize.Y;
-        var offset = _scrollView.Offset;
-        if (top < offset.Y) offset.Y = top;
-        else if (top + cell > offset.Y + view) offset.Y = top + cell - view;
-        _scrollView.Offset = offset;
+        if (!wide && Card(_selectedDex) is { } card)
+        {
+            // The whole cell of the card inside the view, moving as little as will do.
+            float cell = HeroDexScene.CellSize.Y, top = -card.Object.LocalPosition.Y - cell / 2, view = _scrollView.ViewSize.Y;
+            var offset = _scrollView.Offset;
+            if (top < offset.Y) offset.Y = top;
+            else if (top + cell > offset.Y + view) offset.Y = top + cell - view;
+            _scrollView.Offset = offset;
+        }
+        // The cards that moved into sight show their faces in the frame they move.
+        BuildInSight();
     }
 
     public static string CardName(int shown) => "DexCard" + shown;

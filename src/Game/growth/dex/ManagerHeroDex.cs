@@ -84,9 +84,10 @@ public sealed partial class ManagerHeroDex : Behaviour
         LoadDexAll();
         _heroDexCounts.RefreshCounts();
         InitState();
+        BeginBuilding();
         // The cards far below the first rows leave the widget list now: the first frame paints only the art in sight.
         _grid.CullNow();
-        BookScene.Arrive(_managerScreen);
+        if (!HoldsCardsBack()) BookScene.Arrive(_managerScreen);
     }
 
     // A card that is missing or was taken off the book at the start (an unknown hidden hero).
@@ -114,7 +115,6 @@ public sealed partial class ManagerHeroDex : Behaviour
         int hero = isInit ? ChooseExclusive(i, card._indexHero, card._exclusiveId1, card._exclusiveId2, card._exclusiveId3) : card._indexHero;
         if (Record(hero) is not { } record) return;
         int hired = Value(hero, Enums.DataCreature.CountHired);
-        int awaken = Value(hero, Enums.DataCreature.CountAwaken);
         string rank = record._rank;
         int demiGod = Value(hero, Enums.DataCreature.IsG);
         if (isInit && hired <= 0 && rank == "Z")
@@ -129,8 +129,16 @@ public sealed partial class ManagerHeroDex : Behaviour
         card._demiGod = demiGod;
         card._name = _dataString.GetHeroName(hero, demiGod);
         card._class = _dataString.GetHeroClass(hero, rank, demiGod);
-        card.LoadModel(record._model, !isInit);
-        card.Load(card._name, card._class, Value(hero, Enums.DataCreature.MaxLevel), Enums.GetAttackType(record._attackType), awaken);
+        Draw(card, record, isAnimatorOn: !isInit);
+    }
+
+    // The card's model (once its face is built) and what it shows of the hero the fields hold.
+    private void Draw(containerHeroDex card, creatureBase record, bool isAnimatorOn)
+    {
+        int hero = card._indexHero;
+        card.LoadModel(record._model, isAnimatorOn);
+        card.Load(card._name, card._class, Value(hero, Enums.DataCreature.MaxLevel), Enums.GetAttackType(record._attackType),
+            Value(hero, Enums.DataCreature.CountAwaken));
     }
 
     /// <summary>

@@ -23,11 +23,12 @@ public sealed class containerHeroDex : Behaviour
 
     public required SceneObject _transform;
     public required ManagerHeroDex _managerHeroDex;
-    public required Label _labelRank, _labelName, _labelMaxLevelAndClass;
-    public required Sprite _spriteBackground;
-    public required Sprite _spriteAttackType;
+    [Optional(Built)] public Label? _labelRank, _labelName, _labelMaxLevelAndClass;
+    [Optional(Built)] public Sprite? _spriteBackground;
+    [Optional(Built)] public Sprite? _spriteAttackType;
     /// <summary>Where the model stands: the card holds it at (0, -40) under this anchor.</summary>
-    public required SceneObject _goModelAnchor;
+    [Optional(Built)] public SceneObject? _goModelAnchor;
+    private const string Built = "made when the card first comes in sight or in its turn after the book opens";
     /// <summary>Null until the book's first load puts the shown form's model on the card.</summary>
     [Optional("made when the book's first load puts the shown form on the card")] public ModelCreature? _modelCreature;
     public int _indexModel = -1;
@@ -51,41 +52,45 @@ public sealed class containerHeroDex : Behaviour
     /// <summary>The card's cell is far out of the book's view: its model's motions rest until it scrolls back.</summary>
     public bool _isOutOfView;
 
+    /// <summary>The card's face (back, texts, model anchor) is built: until then the book holds only what it knows of the card.</summary>
+    public bool IsBuilt => _labelName != null;
+
     /// <summary>Form k's hero index (-1 for none), rank mark and data attack-type code.</summary>
     public int ExclusiveId(int k) => k switch { 0 => _exclusiveId0, 1 => _exclusiveId1, 2 => _exclusiveId2, 3 => _exclusiveId3, _ => -1 };
     public string? RankExclusive(int k) => k switch { 0 => _rankExclusive0, 1 => _rankExclusive1, 2 => _rankExclusive2, 3 => _rankExclusive3, _ => null };
     public int TypeExclusive(int k) => k switch { 0 => _typeExclusive0, 1 => _typeExclusive1, 2 => _typeExclusive2, 3 => _typeExclusive3, _ => -1 };
 
-    /// <summary>Draws the card for the hero the book has put into its fields.</summary>
+    /// <summary>
+    /// Takes the hero the book has put into its fields (its attack type and whether it was bought) and, once the card
+    /// is built, draws it.
+    /// </summary>
     public void Load(string name, string className, int maxLevel, Enums.AttackType attackType, int countAwaken)
     {
-        _labelMaxLevelAndClass.Text = _stringBuilder.Clear().Append("Lv ").Append(maxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ')
-            .Append(Enums.GetRankColor(_rank)).Append(className).Append(Enums.ColorEnd).ToString();
         _attackType = attackType;
-        if (CardBackOf(_rank) is { } back) _spriteBackground.SpriteName = back;
-        _labelRank.Text = Enums.GetRankString(_rank) ?? "";
-        if (DecorationOf(attackType) is { } deco) _spriteAttackType.SpriteName = deco;
+        bool known = _countHired > 0 || _isPurchasable;
+        if (_countHired > 0) { if (_isPurchasable) _hasPurchased = true; }
+        else if (_isPurchasable) { if (_indexHero == _managerHeroDex._currentRecruitedHero) _hasPurchased = true; }
+        else _hasPurchased = false;
+        if (!IsBuilt) return;
+
+        _labelMaxLevelAndClass!.Text = _stringBuilder.Clear().Append("Lv ").Append(maxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ')
+            .Append(Enums.GetRankColor(_rank)).Append(className).Append(Enums.ColorEnd).ToString();
+        if (CardBackOf(_rank) is { } back) _spriteBackground!.SpriteName = back;
+        _labelRank!.Text = Enums.GetRankString(_rank) ?? "";
+        if (DecorationOf(attackType) is { } deco) _spriteAttackType!.SpriteName = deco;
 
         var b = _stringBuilder.Clear().Append(Enums.GetRankColor(_rank));
-        if (_countHired > 0)
+        if (known)
         {
             b.Append(name).Append(Enums.ColorEnd).Append(' ').Append(Enums.GetAwakenString(countAwaken, 1));
-            if (_isPurchasable) _hasPurchased = true;
-            Reveal();
-        }
-        else if (_isPurchasable)
-        {
-            b.Append(name).Append(Enums.ColorEnd).Append(' ').Append(Enums.GetAwakenString(countAwaken, 1));
-            if (_indexHero == _managerHeroDex._currentRecruitedHero) _hasPurchased = true;
             Reveal();
         }
         else
         {
             b.Append("????").Append(Enums.ColorEnd);
             _modelCreature?.ChangeColor(Enums.Colors.Hidden, 1f);
-            _hasPurchased = false;
         }
-        _labelName.Text = b.ToString().TrimEnd();
+        _labelName!.Text = b.ToString().TrimEnd();
     }
 
     // A card that was drawn hidden and now shows a known hero (a form change) takes the model's own colours back.
@@ -111,10 +116,10 @@ public sealed class containerHeroDex : Behaviour
     /// <summary>The decoration of an attack type, as on the hero popup; null leaves the sprite as it was.</summary>
     public static string? DecorationOf(Enums.AttackType type) => Screens.PopupHero.AttackTypeSprite(type);
 
-    /// <summary>Puts model template <paramref name="indexModel"/> on the card; the same template leaves the model in place.</summary>
+    /// <summary>Puts model template <paramref name="indexModel"/> on the built card; the same template leaves the model in place.</summary>
     public void LoadModel(int indexModel, bool isAnimatorOn)
     {
-        if (indexModel == _indexModel && _modelCreature is { IsDestroyed: false }) return;
+        if (_goModelAnchor == null || (indexModel == _indexModel && _modelCreature is { IsDestroyed: false })) return;
         if (_modelCreature is { IsDestroyed: false } old) Engine.Destroy(old.Object);
         var model = ModelLibrary.Instantiate(_managerHeroDex._dataCreature, _goModelAnchor, indexModel, Enums.ModelOwner.Hero, ModelDepth,
             Enums.SlotType.Hero, Enums.Background.Normal, _managerHeroDex._managerEffect);

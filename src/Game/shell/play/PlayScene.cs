@@ -62,9 +62,7 @@ public static class PlayScene
     /// </summary>
     private static void HideUntilReady(ManagerScreen screen)
     {
-        var black = screen._tweenScreenBlack;
-        black.Root.SetActive(true);
-        black.Tween(1f, 0f, false);
+        var black = screen.ShowBlackAtFull(markBlack: false);
         // Touches pass as they did before the black was kept up: the scene takes them from its first frame.
         if (black._boxColliderScreen != null) black._boxColliderScreen.Interactable = false;
     }

@@ -1,0 +1,147 @@
+using Tapforge.Data;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+
+namespace Tapforge.Growth;
+
+// Building the cards' faces. The book knows every card from its start (the filters and the counts need no face); a
+// face, with its model, is built when the card comes in sight and otherwise in its turn, a few a frame, while a window
+// spreads scene builds over frames. The window also holds the grid back, the screen black, until the art of the
+// first view is painted on workers and placed, so that no frame of the opening paints it.
+public sealed partial class ManagerHeroDex
+{
+    /// <summary>Card faces built a frame beside those in sight: the 263 authored cards take eleven frames.</summary>
+    public const int CardsPerFrame = 24;
+    /// <summary>Seconds the grid waits for the workers to paint its first art before each frame paints one sprite of it itself.</summary>
+    public const float WorkerSeconds = 0.3f;
+    /// <summary>Seconds the grid is held back at most, whatever is left to paint (its first draw paints that).</summary>
+    public const float MaxHoldSeconds = 1f;
+
+    // The live cards in the order their faces are built, the shown ones first, and how far the frames have gone.
+    private int[] _order = [];
+    private int _built;
+    // The frame of the start, which builds only what is in sight.
+    private long _startFrame = -1;
+    // While the grid waits, transparent, for its first art: that art, how long it has waited, and the alpha the grid
+    // goes back to.
+    private SpriteDef[]? _firstArt;
+    private float _held;
+    private float _gridAlpha = 1f;
+
+    /// <summary>The book has started and every live card has its face: the book is whole.</summary>
+    public bool IsComplete => _startFrame >= 0 && _built >= _order.Length;
+
+    /// <summary>The book's start has run: it knows its cards and shows those in sight.</summary>
+    public bool HasStarted => _startFrame >= 0;
+
+    /// <summary>The grid is held back for its first art (only in a window); the black overlay fades once it shows.</summary>
+    public bool IsHoldingCards => _firstArt != null;
+
+    // At the start, once the filter has built the faces in sight: the rest over the next frames, or at once where scene
+    // builds are not spread (tests, headless runs), as the whole scene is built then.
+    private void BeginBuilding()
+    {
+        _startFrame = Engine.Clock.FrameCount;
+        var live = Enumerable.Range(0, _arrayHeroDex.Length).Where(i => Card(i) != null).ToArray();
+        _order = [.. live.Where(i => _arrayHeroDex[i]!.Object.ActiveSelf), .. live.Where(i => !_arrayHeroDex[i]!.Object.ActiveSelf)];
+        _built = 0;
+        if (Engine.SceneBuildBudgetMs <= 0) BuildAll();
+    }
+
+    // In a window, the grid turns transparent until the art of the first view is on its pages: painted on workers and
+    // placed a slice a frame, a frame painting one sprite of it itself only when the workers are slow (PaintFirstArt).
+    // False shows the grid at once.
+    private bool HoldsCardsBack()
+    {
+        if (!Engine.Art.Paints || Engine.SceneBuildBudgetMs <= 0) return false;
+        _firstArt = [.. FirstArt().Where(d => !IsPlaced(d)).Distinct()];
+        Engine.Art.PaintAhead(_firstArt, hold: true);
+        _held = 0f;
+        _gridAlpha = _scrollView.Panel.Alpha;
+        _scrollView.Panel.Alpha = 0f;
+        // Touches pass as they do while the black fades: the book takes them from its first frame.
+        if (_managerScreen._tweenScreenBlack._boxColliderScreen is { } blocker) blocker.Interactable = false;
+        return true;
+    }
+
+    // A sprite put on its page has its place there.
+    private static bool IsPlaced(SpriteDef d) => d.Source.Width > 0f;
+
+    protected override void Update()
+    {
+        // The start's frame has built the first view; the building goes on from the next.
+        if (Engine.Clock.FrameCount == _startFrame) return;
+        if (IsHoldingCards) PaintFirstArt();
+        if (IsComplete) return;
+        if (_built == 0) PaintAheadModels();
+        BuildInSight();
+        for (int k = 0; k < CardsPerFrame && _built < _order.Length; _built++)
+            if (Build(_order[_built])) k++;
+    }
+
+    // The models of every card, after the first view's art: a card scrolled into sight later only places its model.
+    private void PaintAheadModels()
+    {
+        if (!Engine.Art.Paints) return;
+        Engine.Art.PaintAhead(_order.Select(i => Record(_arrayHeroDex[i]!._indexHero)).OfType<creatureBase>()
+            .SelectMany(r => Enemies.ModelLibrary.ArtOf(Engine, r._model)).Distinct());
+    }
+
+    // Once the first view's art is placed, or the wait is over, the grid shows and the black fades; after a while
+    // without, a frame paints the last sprite still to paint itself (the workers go from the front of the list).
+    private void PaintFirstArt()
+    {
+        _held += Engine.Clock.UnscaledDeltaTime;
+        var left = _firstArt!.Where(d => !IsPlaced(d)).ToArray();
+        _firstArt = left;
+        if (left.Length > 0 && _held < MaxHoldSeconds)
+        {
+            if (_held >= WorkerSeconds) Engine.Art.PaintNow(left[^1..]);
+            return;
+        }
+        _firstArt = null;
+        _scrollView.Panel.Alpha = _gridAlpha;
+        BookScene.Arrive(_managerScreen);
+    }
+
+    // The sprites of the shown cards in the view or within a row of it.
+    private IEnumerable<SpriteDef> FirstArt()
+    {
+        for (int i = 0; i < _arrayHeroDex.Length; i++)
+            if (Card(i) is { IsBuilt: true } card && IsInSight(card))
+                foreach (var sprite in card.Object.GetComponentsInChildren<Sprite>())
+                    if (!sprite.Definition.IsPlaceholder) yield return sprite.Definition;
+    }
+
+    /// <summary>Builds the faces of the shown cards in the view or within a row of it, so a card is never seen empty.</summary>
+    public void BuildInSight()
+    {
+        for (int i = 0; i < _arrayHeroDex.Length; i++)
+            if (Card(i) is { IsBuilt: false } card && IsInSight(card)) Build(i);
+    }
+
+    private bool IsInSight(containerHeroDex card)
+    {
+        if (!card.Object.ActiveSelf) return false;
+        float cell = HeroDexScene.CellSize.Y, top = _scrollView.Offset.Y - cell, bottom = _scrollView.Offset.Y + _scrollView.ViewSize.Y + cell;
+        float y = -card.Object.LocalPosition.Y;
+        return y + cell / 2 >= top && y - cell / 2 <= bottom;
+    }
+
+    /// <summary>Builds card i's face and draws the hero it holds on it, when it has none yet; false when it had one.</summary>
+    public bool Build(int i)
+    {
+        if (Card(i) is not { IsBuilt: false } card) return false;
+        HeroDexScene.BuildFace(card);
+        if (Record(card._indexHero) is { } record) Draw(card, record, isAnimatorOn: false);
+        _scrollView.ForwardDrags(card.Object);
+        return true;
+    }
+
+    /// <summary>Builds every face still to build at once.</summary>
+    public void BuildAll()
+    {
+        for (; _built < _order.Length; _built++) Build(_order[_built]);
+    }
+}
