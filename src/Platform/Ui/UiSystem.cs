@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
+using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -245,12 +245,23 @@ public sealed class UiSystem : IEngineSystem
         var art = _engine.Art;
         int count = _widgets.Count;
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
-        for (int i = 0; i < count; i++)
+        var widgets = CollectionsMarshal.AsSpan(_widgets);
+        var keys = _keys;
+        for (int i = 0; i < widgets.Length; i++)
         {
-            if (i + Ahead < count) Prefetch(_widgets[i + Ahead]);
-            var w = _widgets[i];
+            // In steps ahead, each fetch once the one before it is near: the widget, then its object (whose address is
+            // in the widget) and what its bounds read, then the object's parent.
+            if (i + 2 * Ahead < widgets.Length) PrefetchWidget(widgets[i + 2 * Ahead]);
+            if (i + Ahead < widgets.Length)
+            {
+                var next = widgets[i + Ahead];
+                PrefetchObject(next.Object);
+                next.PrefetchForPlacement();
+            }
+            if (i + Ahead / 2 < widgets.Length) PrefetchObject(widgets[i + Ahead / 2].Object.Parent);
+            var w = widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
-            if (w.DrawState.Placed) _keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
+            if (w.DrawState.Placed) keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
         }
         SortWidgets(count);
         int others = GatherOthers(components);
@@ -260,7 +271,7 @@ public sealed class UiSystem : IEngineSystem
         int drawn = 0, o = 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
-            if (i + Ahead < count) _widgets[i + Ahead].DrawnCache?.PrefetchHead();
+            if (i + Ahead < count) _widgets[i + Ahead].PrefetchForDraw();
             if (i + Ahead / 2 < count) _widgets[i + Ahead / 2].DrawnCache?.PrefetchQuads();
             var w = _widgets[i];
             if (!w.DrawState.Placed) continue;
@@ -292,22 +303,14 @@ public sealed class UiSystem : IEngineSystem
     /// </summary>
     private const int Ahead = 6;
 
-    /// <summary>Asks for the first lines of a widget and of its object (their fields the placement reads).</summary>
-    private static unsafe void Prefetch(Widget w)
-    {
-        if (!Sse.IsSupported) return;
-        // The object's address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
-        byte* a = *(byte**)Unsafe.AsPointer(ref w);
-        Sse.Prefetch0(a);
-        Sse.Prefetch0(a + 64);
-        Sse.Prefetch0(a + 128);
-        var o = w.Object;
-        byte* b = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(b);
-        Sse.Prefetch0(b + 64);
-        Sse.Prefetch0(b + 128);
-        Sse.Prefetch0(b + 192);
-    }
+    /// <summary>
+    /// Asks for a widget's lines: the first ones the placement reads, and the rest (the key a widget keeps of its last
+    /// draw sits towards the end of a label or a sprite) for the draw that follows.
+    /// </summary>
+    private static void PrefetchWidget(Widget w) => Prefetch.Lines(w, 6);
+
+    /// <summary>Asks for the lines of a scene object that its placement reads and writes.</summary>
+    private static void PrefetchObject(SceneObject? o) => Prefetch.Lines(o, 5);
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
     private void SortWidgets(int count)
