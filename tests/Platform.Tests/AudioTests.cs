@@ -78,6 +78,44 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Voices_end_on_their_own_frames_whatever_ends_around_them_and_sound_plays_again_after_only_the_music_was_left()
+    {
+        var music = Clip("music", 1f);
+        var shortHit = Clip("short", 0.25f); // 16 frames of 1/64 s
+        var longHit = Clip("long", 0.5f); // 32 frames
+        var backend = (SilentAudioBackend)Engine.Audio.Backend;
+        var player = Source();
+        player.Loop = true;
+        player.Play(music);
+        var a = Source();
+        var b = Source();
+        var c = Source();
+        a.PlayOneShot(longHit);
+        b.PlayOneShot(shortHit);
+        c.PlayOneShot(longHit);
+        _h.Frames(8);
+        b.Object.SetActive(false); // the short one stopped early: the others keep their count
+        _h.Frames(23);
+        Assert.Equal((1, 1), (a.OneShotsPlaying, c.OneShotsPlaying));
+        _h.Frames(1);
+        Assert.Equal((0, 0), (a.OneShotsPlaying, c.OneShotsPlaying));
+        Assert.Equal(1, backend.VoiceCount); // the music alone
+        _h.Seconds(3f);
+        Assert.True(player.IsPlaying);
+
+        a.PlayOneShot(shortHit);
+        _h.Frames(4);
+        Engine.ApplicationPause(true);
+        _h.Frames(30); // paused: no time passes for it
+        Engine.ApplicationPause(false);
+        _h.Frames(11);
+        Assert.Equal(1, a.OneShotsPlaying);
+        _h.Frames(1);
+        Assert.Equal(0, a.OneShotsPlaying);
+        Assert.True(player.IsPlaying);
+    }
+
+    [Fact]
     public void Missing_clips_are_null_and_logged_once()
     {
         Assert.Null(Engine.Audio.Clips.Get("nothing"));

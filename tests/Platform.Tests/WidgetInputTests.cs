@@ -80,6 +80,43 @@ public sealed class WidgetInputTests : IDisposable
         Assert.Equal((100, 101), (popupArea.Depth, high.HitArea.Depth));
     }
 
+    [Fact]
+    public void A_button_takes_its_taps_where_it_is_now_through_moves_resizes_a_hidden_spell_and_widgets_coming_and_going()
+    {
+        var root = Engine.CreateObject("screen");
+        var noise = new List<Sprite>();
+        for (int i = 0; i < 6; i++) noise.Add(root.AddSprite("noise" + i, "white", new Vector2(10, 10), new Vector2(-600, 300), depth: 20 - i));
+        int clicks = 0;
+        var button = root.AddButton("b", "btnGreen", "", new Vector2(100, 40), Vector2.Zero, () => clicks++, depth: 5);
+        var sprite = button.Object.GetComponent<Sprite>()!;
+        var renderer = new NullRenderer();
+        var steps = new (string What, Action Change, Vector2 Tap, bool Takes)[]
+        {
+            ("where it was made", () => { }, new(0, 0), true),
+            ("moved: the new place", () => button.Object.LocalPosition = new Vector3(300, 0, 0), new(300, 0), true),
+            ("moved: not the old place", () => { }, new(0, 0), false),
+            ("widgets before it gone, a draw pass between", () => { foreach (var n in noise.Take(4)) Engine.Destroy(n.Object); Engine.Draw(renderer); }, new(300, 0), true),
+            ("grown while hidden, shown again", () =>
+            {
+                button.Object.SetActive(false);
+                sprite.Size = new Vector2(200, 40);
+                button.Object.SetActive(true);
+            }, new(390, 0), true),
+            ("grown again once back", () => sprite.Size = new Vector2(260, 40), new(425, 0), true),
+            ("no longer sizing its area", () => { sprite.DrivesHitArea = false; sprite.Size = new Vector2(100, 40); }, new(425, 0), true),
+            ("sizing it again", () => sprite.DrivesHitArea = true, new(425, 0), false),
+            ("new widgets after it, a draw pass between", () => { root.AddSprite("late", "white", new Vector2(10, 10), depth: 1); Engine.Draw(renderer); }, new(340, 0), true),
+        };
+        foreach (var (what, change, tap, takes) in steps)
+        {
+            change();
+            _h.Frames(1);
+            int before = clicks;
+            _h.Tap(tap);
+            Assert.True(takes == (clicks > before), $"{what}: the tap at {tap} was {(clicks > before ? "" : "not ")}taken");
+        }
+    }
+
     private (ScrollView View, List<HitArea> Cells, List<int> Clicks) InventoryGrid()
     {
         var root = Engine.CreateObject("screen");

@@ -79,6 +79,16 @@ public sealed partial class PopallHire
     }
 
     /// <summary>A button in one of the screen's own colours ("btn", "btnPurple"), which the recruit buttons switch between.</summary>
+    /// <summary>
+    /// A button's action that does nothing once a close has been asked: the screen stays tappable while it fades, and
+    /// a recruit, ticket or question started then would be cut off when the scene switches the screen off (a question
+    /// cut off so would keep the dark over the battle).
+    /// </summary>
+    private Action IfOpen(Action click) => () =>
+    {
+        if (!_isClose) click();
+    };
+
     private Button HireButton(SceneObject parent, string name, string sprite, string caption, Vector2 size, Vector2 at, Action click, float fontSize)
     {
         var button = parent.AddButton(name, "btnGray", caption, size, at, click, 10, fontSize);
@@ -168,7 +178,7 @@ public sealed partial class PopallHire
         for (int i = 0; i < kinds.Length; i++)
         {
             var (rank, click, colour) = kinds[i];
-            var button = root.AddButton("btnInvitation" + rank, "frameSlot", "", new Vector2(72, 60), new Vector2(ColumnX - 160 + i * 80, -152), click, 10);
+            var button = root.AddButton("btnInvitation" + rank, "frameSlot", "", new Vector2(72, 60), new Vector2(ColumnX - 160 + i * 80, -152), IfOpen(click), 10);
             var letter = button.Object.AddLabel("LabelRank", colour + rank + "[-]", 24, new Vector2(0, 10), new Vector2(64, 30), 12);
             letter.Effect = TextEffect.Outline;
             var amount = button.Object.AddLabel("amount" + rank, "", 14, new Vector2(0, -17), new Vector2(66, 22), 12);

@@ -42,7 +42,7 @@ public sealed partial class PopallHire
             _isChainNext = true;
             return;
         }
-        if (ChainKind(out var kind)) Run(RecruitLoop(kind));
+        if (!_isClose && ChainKind(out var kind)) Run(RecruitLoop(kind));
     }
 
     /// <summary>

@@ -35,7 +35,14 @@ public sealed partial class PopallHire
     }
 
     /// <summary>The opening, the wait for a close request and the closing, as one step sequence on the screen.</summary>
-    public Sequence PopallLoop() => StartSequence(Loop());
+    public Sequence PopallLoop()
+    {
+        // The scene switches a closed screen off a moment after its close; an opening asked for in those frames (a tap on
+        // an empty slot) comes a frame after it and finds the screen off: it comes back on rather than the scene taking
+        // a screen for open that is not there.
+        if (!Object.ActiveSelf) Object.SetActive(true);
+        return StartSequence(Loop());
+    }
 
     private IEnumerator Loop()
     {
@@ -93,10 +100,13 @@ public sealed partial class PopallHire
         _isClosing = false;
     }
 
-    /// <summary>Asks the screen to close; unless <paramref name="isForce"/>, refused while anything runs or it already closes.</summary>
+    /// <summary>
+    /// Asks the screen to close; unless <paramref name="isForce"/>, refused while anything runs, one of its questions
+    /// waits or it already closes. From then on its buttons start nothing (see <see cref="IfOpen"/>).
+    /// </summary>
     public void Close(bool isForce)
     {
-        if (!isForce && (_isBusy || _isHiring || _isRecruiting || _isClosing)) return;
+        if (!isForce && (_isBusy || _isHiring || _isRecruiting || _isClosing || _question != null)) return;
         if (_colliderClose != null) _colliderClose.Interactable = false;
         _isClose = true;
         // A forced close comes from a hire, which places the hero at once: the field must be live to take it.

@@ -26,7 +26,7 @@ public sealed partial class PopallHire
     /// <summary>The hire button: the heroes manager checks, pays and hires; a refusal leaves the screen free again.</summary>
     public void ClickHire()
     {
-        if (_isBusy || _isHiring) return;
+        if (_isClose || _isBusy || _isHiring || _question != null) return;
         _isHiring = true;
         Roster.CheckAndHire(_requireGold, _indexHero, _isRankUp);
         // The hire runs to its end within the call; a refused one must not leave the screen locked.
@@ -36,7 +36,7 @@ public sealed partial class PopallHire
     /// <summary>The recruit button: a recruit point, else one coin.</summary>
     public void ClickRecruit()
     {
-        if (_isBusy || _isHiring || _isRecruiting || IsLockedRank(_rankOriginal)) return;
+        if (_isClose || _isBusy || _isHiring || _isRecruiting || IsLockedRank(_rankOriginal)) return;
         if (RecruitPoint >= 1) Run(RecruitLoop(Enums.RankRecruit.Random));
         else if (Coins >= 1) Run(RecruitLoop(Enums.RankRecruit.Coin1));
     }
@@ -158,7 +158,8 @@ public sealed partial class PopallHire
 
     private string Format(string key, params object[] args) => string.Format(Numbers.Culture, Engine.Text.Get(key), args);
 
-    // One question of this screen through the dialog bracket, spoken by Dizod; only the first answer is a yes.
+    // One question of this screen through the dialog bracket, spoken by Dizod; only the first answer is a yes. While
+    // it waits the screen neither closes nor hires (see also OnDisable).
     private IEnumerator Ask(string question, bool[] yes)
     {
         yes[0] = false;
@@ -166,9 +167,22 @@ public sealed partial class PopallHire
         if (screen is not { _dialog: { } dialog }) yield break;
         screen.BeforeOpenDialog(true);
         var ticket = dialog.DialogLoop(Enums.DialogCharacter.Dizod, question, Engine.Text.Get("DialogAnswerYes"), Engine.Text.Get("DialogAnswerNo"), true, true);
+        (_question, _questionScreen) = (ticket, screen);
         yield return ticket;
+        (_question, _questionScreen) = (null, null);
         screen.AfterCloseDialog(true);
         yes[0] = ticket.IsYes;
+    }
+
+    // A question of the screen still waiting when the screen is switched off (its sequence stops there, so its own end
+    // never runs): answered no, and its bracket closed, so the dark does not stay over the battle.
+    private void WithdrawQuestion()
+    {
+        var (ticket, screen) = (_question, _questionScreen);
+        (_question, _questionScreen) = (null, null);
+        if (ticket is not { IsDone: false } || screen is not { IsDestroyed: false, _dialog: { IsDestroyed: false } dialog }) return;
+        if (ticket.Answer == Enums.DialogAnswer.Unanswered) dialog.AnswerB();
+        screen.AfterCloseDialog(true);
     }
 
     /// <summary>Uses one invitation of the kind's rank, never below 0, and redraws its ticket button.</summary>

@@ -52,6 +52,9 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public float[] _arrayChances = new float[8];
     public int _typeRecruitMultiple;
     public bool _isStopMultiple;
+    /// <summary>The screen's own question that waits for an answer, and the overlay it was asked through; null when none waits.</summary>
+    public DialogTicket? _question;
+    private ManagerScreen? _questionScreen;
 
     // ---- references: given where the play scene makes the screen (PopupsView) ----
     public DataCreature? _dataCreature;
@@ -90,6 +93,7 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     // Left up, the screen would refuse to recruit or close when it opens next, and hold the battle for good.
     protected override void OnDisable()
     {
+        WithdrawQuestion();
         _isRecruiting = false;
         _isMultiple = false;
         _isBusy = false;

@@ -75,8 +75,14 @@ public sealed class Dialog : Behaviour
     public static readonly Vector2 FrameSize = new(720, 320), FramePlace = new(150, -10);
     public static readonly Vector2 QuestionSize = new(660, 190), QuestionPlace = new(0, 42);
     public const float ButtonY = -106f;
+    /// <summary>
+    /// The portrait stands behind the box, the box's frame, text and buttons at 0 to 3 and the name plate at 8: where
+    /// the two meet (the portrait's slide overshoots its rest a little), the box is whole and on top.
+    /// </summary>
+    public const int PortraitDepth = -1;
     private static readonly BoxLayout Usual = new(FrameSize, FramePlace, QuestionSize, QuestionPlace, ButtonY);
-    private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(150, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
+    // Both boxes keep their left edge at x -210, clear of the portrait's right edge at rest (-225) and of the name plate.
+    private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(200, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
 
     private bool _tallNext;
 

@@ -87,7 +87,7 @@ public static class ScreenOverlay
         var character = engine.CreateObject("DialogCharacter", box);
         character.LocalPosition = new Vector3(Dialog.PortraitHiddenX, 40, 0);
         dialog._transformCharacter = character;
-        var portrait = character.AddSprite("DialogPortrait", "dizod", new Vector2(300, 300), Vector2.Zero, 5, dialog._atlasIllust[0]);
+        var portrait = character.AddSprite("DialogPortrait", "dizod", new Vector2(300, 300), Vector2.Zero, Dialog.PortraitDepth, dialog._atlasIllust[0]);
         dialog._spriteHelper = portrait;
         dialog._goSpriteHelper = portrait.Object;
         portrait.Object.SetActive(false);

@@ -28,12 +28,16 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private sealed class Voice
     {
+        public int Id;
         public float Remaining, Length;
         public bool Loop, Paused;
+        public int Ticking = -1; // its place among the voices that count down, -1 when it does not
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
+    // The voices that end by themselves (every one but a loop), the only ones a frame counts down: with nothing
+    // playing but the music, a frame does nothing.
+    private readonly List<Voice> _ticking = new();
     // Ended voices, used again: a sound every few frames (each hit's) makes no new one.
     private readonly Stack<Voice> _spare = new();
     private int _next;
@@ -51,16 +55,33 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         int id = ++_next;
         var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Id = id;
         v.Remaining = v.Length = clip.Duration;
+        // A loop never ends by itself and nothing reads how far into its clip it is: no frame needs to count it.
         v.Loop = loop && clip.Duration > 0f;
         v.Paused = false;
         _voices[id] = v;
+        if (!v.Loop)
+        {
+            v.Ticking = _ticking.Count;
+            _ticking.Add(v);
+        }
         return id;
     }
 
     private void End(int voice)
     {
-        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+        if (!_voices.Remove(voice, out var v)) return;
+        if (v.Ticking >= 0)
+        {
+            // The last one takes its place: the order of the countdown is no one's business.
+            var last = _ticking[^1];
+            _ticking[v.Ticking] = last;
+            last.Ticking = v.Ticking;
+            _ticking.RemoveAt(_ticking.Count - 1);
+            v.Ticking = -1;
+        }
+        _spare.Push(v);
     }
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.Remaining > 0f);
@@ -74,16 +95,19 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Update(float deltaTime)
     {
-        _ended.Clear();
-        foreach (var (id, v) in _voices)
+        // From the end, so that a voice that ends hands its place to one already counted.
+        for (int i = _ticking.Count - 1; i >= 0; i--)
         {
+            var v = _ticking[i];
             if (v.Paused) continue;
             v.Remaining -= deltaTime;
-            if (v.Loop) while (v.Remaining <= 0f) v.Remaining += v.Length;
-            if (v.Remaining <= 0f) _ended.Add(id);
+            if (v.Remaining <= 0f) End(v.Id);
         }
-        foreach (int id in _ended) End(id);
     }
 
-    public void Dispose() => _voices.Clear();
+    public void Dispose()
+    {
+        _voices.Clear();
+        _ticking.Clear();
+    }
 }

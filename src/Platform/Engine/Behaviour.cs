@@ -15,6 +15,8 @@ public abstract class Behaviour
     private bool _isLive; // enabled and active in hierarchy, as last propagated
     internal bool Started;
     internal long Order;
+    // Kept by the engine's update list: on the list as last made, and said to want its Update again since.
+    internal bool InUpdateList, UpdateNoticed;
     internal readonly List<Sequence> Sequences = new();
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
@@ -73,7 +75,7 @@ public abstract class Behaviour
 
     protected internal void WantsUpdateAgain()
     {
-        if (_object != null) Engine.UpdateSetChanged();
+        if (_object != null) Engine.UpdateSetChanged(this);
     }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }

@@ -40,6 +40,14 @@ public sealed partial class GameEngine : IDisposable
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private bool _componentsChanged;
     private bool _updateSetChanged;
+    // The update list is made again from the one before: the components created since it was made (up to
+    // _listedUpTo), the ones that said they want their Update again (_noticed), and the listed ones that still want it.
+    // A component's wish turns true only with that word, so nothing else can have joined. A change that reaches
+    // every component's wish at once (Unseen) walks every updater instead.
+    private long _listedUpTo;
+    private readonly List<Behaviour> _noticed = new();
+    private readonly List<Behaviour> _noticedBatch = new();
+    private bool _walkEveryUpdater = true;
     // Components that went live and have not started: only those can start, so the frame looks at no other.
     private readonly List<Behaviour> _startCandidates = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -106,6 +114,7 @@ public sealed partial class GameEngine : IDisposable
             _unseen = value;
             // A component may want its Update only while the frames are drawn (or only while they are not).
             _updateSetChanged = true;
+            _walkEveryUpdater = true;
         }
     }
     private bool _unseen;
@@ -550,17 +559,18 @@ public sealed partial class GameEngine : IDisposable
     {
         _updateSetChanged = false;
         if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
-        int n = 0;
-        foreach (var c in _updaters)
-        {
-            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
-            if (c.WantsUpdate) _updateScratch[n++] = c;
-        }
         var current = _updateSnapshot;
+        int n = _walkEveryUpdater ? ListEveryUpdater() : ListFromLast(current);
+        _walkEveryUpdater = false;
+        _listedUpTo = _snapshotLastOrder;
+        foreach (var c in _noticed) c.UpdateNoticed = false;
+        _noticed.Clear();
         bool same = n == current.Length;
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
         if (!same)
         {
+            foreach (var c in current) c.InUpdateList = false;
+            for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
             // An array of each length the list has had is kept for the next list of that length: a component that
             // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
             // over (a snapshot taken from inside an Update).
@@ -577,8 +587,56 @@ public sealed partial class GameEngine : IDisposable
         return _updateSnapshot;
     }
 
+    /// <summary>Every updater of the snapshot that wants its Update, into the scratch list; returns how many.</summary>
+    private int ListEveryUpdater()
+    {
+        int n = 0;
+        foreach (var c in _updaters)
+        {
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate) _updateScratch[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The same list as <see cref="ListEveryUpdater"/>, made from the last one: its members that still want their
+    /// Update and are not destroyed, merged in order with the noticed ones not on it, then the updaters created since.
+    /// </summary>
+    private int ListFromLast(Behaviour[] last)
+    {
+        var batch = _noticedBatch;
+        foreach (var c in _noticed)
+            if (!c.InUpdateList && !c.IsDestroyed && c.Order <= _listedUpTo) batch.Add(c); // later ones come with the new
+        if (batch.Count > 1) batch.Sort(ByOrder);
+        int n = 0, j = 0;
+        foreach (var c in last)
+        {
+            for (; j < batch.Count && batch[j].Order < c.Order; j++)
+                if (batch[j].WantsUpdate) _updateScratch[n++] = batch[j];
+            if (!c.IsDestroyed && c.WantsUpdate) _updateScratch[n++] = c;
+        }
+        for (; j < batch.Count; j++)
+            if (batch[j].WantsUpdate) _updateScratch[n++] = batch[j];
+        batch.Clear();
+        var updaters = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_updaters);
+        for (int k = NextAfter(updaters, _listedUpTo); k < updaters.Length; k++)
+        {
+            var c = updaters[k];
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate) _updateScratch[n++] = c;
+        }
+        return n;
+    }
+
     /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
-    internal void UpdateSetChanged() => _updateSetChanged = true;
+    internal void UpdateSetChanged(Behaviour b)
+    {
+        _updateSetChanged = true;
+        if (b.UpdateNoticed || b.InUpdateList) return;
+        b.UpdateNoticed = true;
+        _noticed.Add(b);
+    }
 
     /// <summary>
     /// A component went live and has not started. It starts in the start phase of this frame when it is in this
@@ -653,7 +711,7 @@ public sealed partial class GameEngine : IDisposable
     }
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
-    private static int NextAfter(Behaviour[] list, long order)
+    private static int NextAfter(ReadOnlySpan<Behaviour> list, long order)
     {
         int lo = 0, hi = list.Length;
         while (lo < hi)

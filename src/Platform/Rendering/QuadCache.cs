@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
-
 namespace Tapforge.Platform.Rendering;
 
 /// <summary>
@@ -28,30 +25,16 @@ public sealed class QuadCache
     internal ulong Serial;
 
     /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>
-    internal unsafe void PrefetchHead()
-    {
-        if (!Sse.IsSupported) return;
-        var self = this;
-        // Its address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
-        Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref self));
-    }
+    internal void PrefetchHead() => Prefetch.Lines(this, 2);
 
     /// <summary>Asks the processor to fetch the start of each array a replay copies (the fields must be near by now).</summary>
-    internal unsafe void PrefetchQuads()
+    internal void PrefetchQuads()
     {
-        if (!Sse.IsSupported || VertexCount == 0) return;
-        Fetch(Positions);
-        Fetch(TexCoords);
-        Fetch(Colours);
-        Fetch(Pages);
-    }
-
-    private static unsafe void Fetch(Array array)
-    {
-        byte* a = *(byte**)Unsafe.AsPointer(ref array);
-        Sse.Prefetch0(a);
-        Sse.Prefetch0(a + 64);
-        Sse.Prefetch0(a + 128);
+        if (VertexCount == 0) return;
+        Prefetch.Lines(Positions, 3);
+        Prefetch.Lines(TexCoords, 3);
+        Prefetch.Lines(Colours, 2);
+        Prefetch.Lines(Pages, 1);
     }
 
     /// <summary>Forget the recording: the next draw is drawn afresh.</summary>

@@ -201,12 +201,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public static Vector2 ToScreen(Vector2 canvas) => new(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y);
 
     /// <summary>A colour as premultiplied vertex bytes; additive light keeps its colour and has no alpha.</summary>
-    private RlColor Vertex(Color c)
+    private RlColor Vertex(Color c) => VertexColour(c, _blend);
+
+    internal static RlColor VertexColour(Color c, BlendMode blend)
     {
-        float a = Math.Clamp(c.A, 0f, 1f);
-        byte B(float v) => (byte)Math.Clamp((int)(v * a * 255f + 0.5f), 0, 255);
-        return new RlColor(B(c.R), B(c.G), B(c.B), _blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
+        // Min and max, not Math.Clamp: that one is not inlined (its check of the bounds throws), and this runs for every
+        // quad drawn afresh.
+        float a = MathF.Min(MathF.Max(c.A, 0f), 1f);
+        return new RlColor(VertexByte(c.R * a), VertexByte(c.G * a), VertexByte(c.B * a),
+            blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
     }
+
+    private static byte VertexByte(float premultiplied) => (byte)Math.Min(Math.Max((int)(premultiplied * 255f + 0.5f), 0), 255);
 
     /// <summary>Pixels of art painted ahead for the next screen that a frame puts on its pages: about one stage background.</summary>
     private const int HeldPixelsPerFrame = 1024 * 576;

@@ -47,6 +47,14 @@ public sealed class Label : Widget
     // The quads as last drawn, and what they were drawn from.
     private readonly QuadCache _drawn = new();
     internal override QuadCache DrawnCache => _drawn;
+
+    internal override void PrefetchForPlacement() => Prefetch.Lines(_layout, 1);
+
+    internal override void PrefetchForDraw()
+    {
+        _drawn.PrefetchHead();
+        Prefetch.Lines(_layout, 1);
+    }
     private DrawnKey _drawnKey;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,

@@ -40,6 +40,12 @@ public sealed class Sprite : Widget
     // The quads as last drawn, and what they were drawn from (slice geometry included).
     private readonly QuadCache _drawn = new();
     internal override QuadCache DrawnCache => _drawn;
+
+    internal override void PrefetchForDraw()
+    {
+        _drawn.PrefetchHead();
+        Prefetch.Lines(_def, 1);
+    }
     private DrawnKey _drawnKey;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, Color Colour, SpriteDef Def, int Page, RectF Source,

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
+using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -28,6 +28,8 @@ public sealed class UiSystem : IEngineSystem
     // Beside each widget in _widgets: does it size a hit area on its object (DrivesHitArea, and the object has one)?
     // The frame's sync looks at these alone, not at every widget, most of which size none.
     private bool[] _syncs = new bool[256];
+    // The widgets marked in _syncs (a handful of the scene's hundreds), put in the list's order when the sync walks them.
+    private readonly List<Widget> _syncing = new();
     // Tells this frame's object placements from older ones.
     private int _placeStamp;
     private UiFont _font = FixedFont.Instance;
@@ -69,7 +71,9 @@ public sealed class UiSystem : IEngineSystem
         if (_keys.Length < _widgets.Count) Array.Resize(ref _keys, Math.Max(_widgets.Count, _keys.Length * 2));
         if (_syncs.Length < _keys.Length) Array.Resize(ref _syncs, _keys.Length);
         _keys[_widgets.Count - 1] = long.MaxValue;
-        _syncs[_widgets.Count - 1] = SizesHitArea(w);
+        bool syncs = SizesHitArea(w);
+        _syncs[_widgets.Count - 1] = syncs;
+        if (syncs) _syncing.Add(w);
     }
 
     private static bool SizesHitArea(Widget w) => w.DrivesHitArea && w.IsAttached && w.Object.FirstHitArea != null;
@@ -78,7 +82,12 @@ public sealed class UiSystem : IEngineSystem
     internal void HitAreaChanged(Widget w)
     {
         int i = w.RegistryIndex;
-        if (i >= 0 && i < _widgets.Count && ReferenceEquals(_widgets[i], w)) _syncs[i] = SizesHitArea(w);
+        if (i < 0 || i >= _widgets.Count || !ReferenceEquals(_widgets[i], w)) return;
+        bool syncs = SizesHitArea(w);
+        if (syncs == _syncs[i]) return;
+        _syncs[i] = syncs;
+        if (syncs) _syncing.Add(w);
+        else _syncing.Remove(w);
     }
 
     internal void Unregister(Widget w)
@@ -86,6 +95,7 @@ public sealed class UiSystem : IEngineSystem
         w.CulledOut = false;
         int i = w.RegistryIndex;
         if (i < 0) return;
+        if (_syncs[i]) _syncing.Remove(w);
         // Order-keeping removal: the list stays sorted from the last draw pass, so the next sort has little to do.
         _widgets.RemoveAt(i);
         Array.Copy(_keys, i + 1, _keys, i, _widgets.Count - i);
@@ -192,6 +202,7 @@ public sealed class UiSystem : IEngineSystem
             var w = _widgets[i];
             if (w.CulledOut)
             {
+                if (_syncs[i]) _syncing.Remove(w);
                 w.CulledOut = false;
                 w.RegistryIndex = -1;
                 continue;
@@ -210,9 +221,17 @@ public sealed class UiSystem : IEngineSystem
     {
         Cull();
         if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
-        var syncs = _syncs;
-        for (int i = 0; i < _widgets.Count; i++)
-            if (syncs[i]) _widgets[i].SyncHitArea(_syncStamp);
+        // In the widget list's order, as a walk over the whole list would meet them (two widgets may size one area:
+        // the later one's size holds). The draw pass moves widgets in the list; the few here are sorted again in place.
+        var syncing = _syncing;
+        for (int i = 1; i < syncing.Count; i++)
+        {
+            var w = syncing[i];
+            int j = i - 1;
+            for (; j >= 0 && syncing[j].RegistryIndex > w.RegistryIndex; j--) syncing[j + 1] = syncing[j];
+            syncing[j + 1] = w;
+        }
+        for (int i = 0; i < syncing.Count; i++) syncing[i].SyncHitArea(_syncStamp);
     }
 
     /// <summary>
@@ -226,12 +245,23 @@ public sealed class UiSystem : IEngineSystem
         var art = _engine.Art;
         int count = _widgets.Count;
         if (++_placeStamp == 0) _placeStamp = 1; // 0 is never placed
-        for (int i = 0; i < count; i++)
+        var widgets = CollectionsMarshal.AsSpan(_widgets);
+        var keys = _keys;
+        for (int i = 0; i < widgets.Length; i++)
         {
-            if (i + Ahead < count) Prefetch(_widgets[i + Ahead]);
-            var w = _widgets[i];
+            // In steps ahead, each fetch once the one before it is near: the widget, then its object (whose address is
+            // in the widget) and what its bounds read, then the object's parent.
+            if (i + 2 * Ahead < widgets.Length) PrefetchWidget(widgets[i + 2 * Ahead]);
+            if (i + Ahead < widgets.Length)
+            {
+                var next = widgets[i + Ahead];
+                PrefetchObject(next.Object);
+                next.PrefetchForPlacement();
+            }
+            if (i + Ahead / 2 < widgets.Length) PrefetchObject(widgets[i + Ahead / 2].Object.Parent);
+            var w = widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);
-            if (w.DrawState.Placed) _keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
+            if (w.DrawState.Placed) keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
         }
         SortWidgets(count);
         int others = GatherOthers(components);
@@ -241,7 +271,7 @@ public sealed class UiSystem : IEngineSystem
         int drawn = 0, o = 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
-            if (i + Ahead < count) _widgets[i + Ahead].DrawnCache?.PrefetchHead();
+            if (i + Ahead < count) _widgets[i + Ahead].PrefetchForDraw();
             if (i + Ahead / 2 < count) _widgets[i + Ahead / 2].DrawnCache?.PrefetchQuads();
             var w = _widgets[i];
             if (!w.DrawState.Placed) continue;
@@ -273,22 +303,14 @@ public sealed class UiSystem : IEngineSystem
     /// </summary>
     private const int Ahead = 6;
 
-    /// <summary>Asks for the first lines of a widget and of its object (their fields the placement reads).</summary>
-    private static unsafe void Prefetch(Widget w)
-    {
-        if (!Sse.IsSupported) return;
-        // The object's address as it stands: should the collector move it meanwhile, the fetch is merely wasted.
-        byte* a = *(byte**)Unsafe.AsPointer(ref w);
-        Sse.Prefetch0(a);
-        Sse.Prefetch0(a + 64);
-        Sse.Prefetch0(a + 128);
-        var o = w.Object;
-        byte* b = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(b);
-        Sse.Prefetch0(b + 64);
-        Sse.Prefetch0(b + 128);
-        Sse.Prefetch0(b + 192);
-    }
+    /// <summary>
+    /// Asks for a widget's lines: the first ones the placement reads, and the rest (the key a widget keeps of its last
+    /// draw sits towards the end of a label or a sprite) for the draw that follows.
+    /// </summary>
+    private static void PrefetchWidget(Widget w) => Prefetch.Lines(w, 6);
+
+    /// <summary>Asks for the lines of a scene object that its placement reads and writes.</summary>
+    private static void PrefetchObject(SceneObject? o) => Prefetch.Lines(o, 5);
 
     /// <summary>Insertion sort of the widget list by key: linear when the order held since the last frame.</summary>
     private void SortWidgets(int count)

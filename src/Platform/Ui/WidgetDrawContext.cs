@@ -55,15 +55,35 @@ public readonly ref struct WidgetDrawContext
     }
 
     /// <summary>Local point (unscaled, relative to the object) to canvas coordinates.</summary>
+    public Vector2 ToCanvas(Vector2 local) => Placement.ToCanvas(local);
+
+    /// <summary>The same placement with its turn worked out once, for a widget that places many points (particles).</summary>
+    public CanvasPlacement Placement => new(Anchor, Scale, Rotation);
+}
+
+/// <summary>A widget's world placement with the sine and cosine of its turn worked out once.</summary>
+public readonly struct CanvasPlacement
+{
+    private readonly Vector2 _anchor, _scale;
+    private readonly float _cos, _sin;
+    private readonly bool _turned;
+
+    public CanvasPlacement(Vector2 anchor, Vector2 scale, float rotation)
+    {
+        _anchor = anchor;
+        _scale = scale;
+        _turned = rotation != 0f;
+        if (!_turned) return;
+        float rad = rotation * MathF.PI / 180f;
+        _cos = MathF.Cos(rad);
+        _sin = MathF.Sin(rad);
+    }
+
+    /// <summary>Local point (unscaled, relative to the object) to canvas coordinates.</summary>
     public Vector2 ToCanvas(Vector2 local)
     {
-        var p = local * Scale;
-        if (Rotation != 0f)
-        {
-            float rad = Rotation * MathF.PI / 180f;
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
-            p = new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
-        }
-        return Anchor + p;
+        var p = local * _scale;
+        if (_turned) p = new Vector2(p.X * _cos - p.Y * _sin, p.X * _sin + p.Y * _cos);
+        return _anchor + p;
     }
 }

@@ -254,4 +254,37 @@ public sealed class DialogTests
         Assert.Equal(new[] { "StopAmbience", "StopAndClearAllParticales", "ResumeAmbience" }, rig.Effects.Calls);
         Assert.True(rig.Screen._managerStatus is null && rig.Screen._managerActiveness is null && rig.Screen._managerMisc is null);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_box_stands_whole_above_the_portrait_through_its_opening_and_its_button_takes_the_tap(bool tall)
+    {
+        using var rig = new ShellRig();
+        var answers = new List<Enums.DialogAnswer>();
+        if (tall) rig.Dialog.UseTallBoxForNext();
+        rig.Ask(answers, answerB: null, question: string.Join("\n", Enumerable.Repeat("A long report of a fight's figures.", 10)));
+        var d = rig.Dialog;
+        var frame = d._transform!.GetComponent<Platform.Ui.Sprite>()!;
+        var portrait = d._spriteHelper!;
+        var plate = d._goName.GetComponentInChildren<Platform.Ui.Sprite>()!;
+        var ok = d._buttons[0]!;
+        Platform.Ui.Widget[] box = [frame, d._labelQuestion!, ok.Sprite, ok.Label];
+        // Every frame of the portrait's slide (which overshoots its rest) and of the box's growth, then at rest.
+        for (int f = 0; f < 60; f++)
+        {
+            foreach (var w in box)
+                Assert.True(w.EffectiveDepth > portrait.EffectiveDepth, $"frame {f}: '{w.Object.Name}' at {w.EffectiveDepth} under the portrait at {portrait.EffectiveDepth}");
+            rig.Harness.Frames(1);
+        }
+        Assert.Equal(Dialog.PortraitRestX, d._transformCharacter!.LocalPosition.X, 1);
+        // At rest the box keeps clear of the portrait and its name plate.
+        Assert.False(frame.WorldRect.Overlaps(portrait.WorldRect), $"the box {frame.WorldRect} reaches under the portrait {portrait.WorldRect}");
+        Assert.False(frame.WorldRect.Overlaps(plate.WorldRect), $"the box {frame.WorldRect} reaches under the name plate {plate.WorldRect}");
+        var (min, size) = ok.Collider.WorldRect;
+        Assert.Same(ok.Collider, rig.Engine.Pointer.HitTest(min + size / 2));
+        rig.TapButton(0);
+        rig.Harness.Frames(1);
+        Assert.Equal(new[] { A }, answers);
+    }
 }

@@ -116,8 +116,9 @@ public class FrameOrderTests
         public List<string> Log = new();
         public string Line = "";
         public bool Wants = true;
+        public bool OnlySeen; // wants it only while the frames are drawn
         public Action? Then;
-        protected internal override bool WantsUpdate => Wants;
+        protected internal override bool WantsUpdate => Wants && !(OnlySeen && Engine.Unseen);
         protected internal override void Update()
         {
             Log.Add(Line);
@@ -154,6 +155,41 @@ public class FrameOrderTests
             Assert.Equal(frame % 3 != 0 ? all : without, log);
         }
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_sleeping_component_wakes_in_its_place_and_the_list_follows_adds_destroys_and_the_unseen_switch()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var obj = h.Engine.CreateObject("host");
+        var a = obj.AddComponent(new Sometimes { Log = log, Line = "a" });
+        var s = obj.AddComponent(new Sometimes { Log = log, Line = "s", Wants = false });
+        var b = obj.AddComponent(new Sometimes { Log = log, Line = "b", OnlySeen = true });
+        Sometimes? c = null;
+        h.Frames(2);
+        var steps = new (string What, Action Act, string[] Updated)[]
+        {
+            ("asleep", () => { }, ["a", "b"]),
+            ("woken between frames", () => s.Set(true), ["a", "s", "b"]),
+            ("asleep again", () => s.Set(false), ["a", "b"]),
+            ("woken as a later one is added", () => { c = obj.AddComponent(new Sometimes { Log = log, Line = "c" }); s.Set(true); }, ["a", "s", "b", "c"]),
+            ("asked twice", () => { s.Set(true); s.Set(true); }, ["a", "s", "b", "c"]),
+            ("the first sleeps", () => a.Set(false), ["s", "b", "c"]),
+            ("unseen: b's wish ends without a word", () => h.Engine.Unseen = true, ["s", "c"]),
+            ("the first wakes while unseen", () => a.Set(true), ["a", "s", "c"]),
+            ("seen again: b is back", () => h.Engine.Unseen = false, ["a", "s", "b", "c"]),
+            ("a listed one destroyed", () => h.Engine.Destroy(s), ["a", "b", "c"]),
+            ("a destroyed one asks", () => s.Set(true), ["a", "b", "c"]),
+            ("the last sleeps, the first is destroyed", () => { c!.Set(false); h.Engine.Destroy(a); }, ["b"]),
+        };
+        foreach (var (what, act, updated) in steps)
+        {
+            act();
+            log.Clear();
+            h.Frames(1);
+            Assert.True(updated.SequenceEqual(log), $"{what}: updated {string.Join(", ", log)}, expected {string.Join(", ", updated)}");
+        }
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public static class StatusPanelView
     public static readonly Vector2 Centre = new(-440, 228);
     public const int Depth = 330;
     public const float LineStep = 44f;
+    /// <summary>Where the enemy's column of traits starts: left of the enemy, below its hit-point bar.</summary>
+    public static readonly Vector2 EnemyLinesTop = new(150, 136);
 
     public static void Build(SceneContext ctx, ManagerPlay play)
     {
@@ -59,7 +61,9 @@ public static class StatusPanelView
             "LabelAmplifyChaos", "LabelPenetration", "LabelPrecision", "LabelOvercome"]);
         (s._labelMaxHpBonus, s._labelAmplifyP, s._labelAmplifyM, s._labelAmplifyC, s._labelAmplifyChaos, s._labelPenetration, s._labelPrecision, s._labelOvercome) =
             (heroes[0], heroes[1], heroes[2], heroes[3], heroes[4], heroes[5], heroes[6], heroes[7]);
-        Label[] enemy = Column(lines, new Vector2(112, 250), ["LabelEnemyAmplifyP", "LabelEnemyAmplifyM", "LabelEnemyAmplifyC", "LabelEnemyBlock",
+        // The enemy's traits start under the band of the area and boss banners (ContainerEnemy.BannerAreaY and the boss
+        // line below it), which the longest names fill from x -190 to 310, and stand right of the leader's name plate.
+        Label[] enemy = Column(lines, EnemyLinesTop, ["LabelEnemyAmplifyP", "LabelEnemyAmplifyM", "LabelEnemyAmplifyC", "LabelEnemyBlock",
             "LabelEnemyEvasion", "LabelEnemyAttack", "LabelEnemyTerror", "LabelEssenceChance"]);
         (s._labelEnemyAmplifyP, s._labelEnemyAmplifyM, s._labelEnemyAmplifyC, s._labelEnemyBlock, s._labelEnemyEvasion, s._labelEnemyAttack,
             s._labelEnemyTerror, s._labelEssenceChance) = (enemy[0], enemy[1], enemy[2], enemy[3], enemy[4], enemy[5], enemy[6], enemy[7]);

@@ -399,37 +399,57 @@ public sealed class ParticleEmitter : Widget
         return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
     }
 
+    // The particle art's atlas when none is set, and the registry it was looked up in.
+    private SpriteAtlas? _fxAtlas;
+    private SpriteRegistry? _fxAtlasOf;
+
+    private SpriteAtlas FxAtlas(SpriteRegistry art)
+    {
+        if (!ReferenceEquals(_fxAtlasOf, art))
+        {
+            _fxAtlas = art.Atlas(ParticleArt.AtlasName);
+            _fxAtlasOf = art;
+        }
+        return _fxAtlas!;
+    }
+
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
         Keep(unseen: false);
-        var atlas = _atlas ?? ctx.Art.Atlas(ParticleArt.AtlasName);
+        var atlas = _atlas ?? FxAtlas(ctx.Art);
         if (_def == null || _defVersion != atlas.Version)
         {
             _def = atlas.Get(_spriteName);
             _defVersion = atlas.Version;
         }
-        if (_def.Page < 0) return;
+        int page = _def.Page;
+        if (page < 0) return;
         var src = _def.Source;
         float aspect = _def.Height / (float)Math.Max(1, _def.Width);
         float scale = WorldSpace ? 1f : ctx.PixelScale;
         var tint = Color;
         if (Blend != BlendMode.Alpha) renderer.SetBlend(Blend);
+        // The object's turn worked out once for all its particles.
+        var placement = ctx.Placement;
+        float alpha = ctx.Alpha;
+        var colours = ColorOverLife;
+        var sizes = SizeOverLife;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _pool[i];
             float life = p.Age / p.Life;
-            var c = p.Tint * ColorOverLife.Evaluate(life) * tint;
-            c = c with { A = c.A * ctx.Alpha };
+            var c = p.Tint * colours.Evaluate(life) * tint;
+            c = c with { A = c.A * alpha };
             if (c.A <= 0.002f) continue;
-            float size = p.Size * SizeOverLife.Evaluate(life) * scale;
+            float size = p.Size * sizes.Evaluate(life) * scale;
             if (size <= 0.05f) continue;
-            var at = WorldSpace ? p.Position : ctx.ToCanvas(p.Position);
+            var at = WorldSpace ? p.Position : placement.ToCanvas(p.Position);
             float rot = p.Rotation + (WorldSpace ? 0f : ctx.Rotation);
             if (AlignToVelocity && p.Velocity.LengthSquared() > 1e-4f)
                 rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + (WorldSpace ? 0f : ctx.Rotation);
             float h = size * aspect;
-            renderer.DrawQuad(_def.Page, src, at, new RectF(-size * 0.5f, -h * 0.5f, size, h), rot, c);
+            renderer.DrawQuad(page, src, at, new RectF(-size * 0.5f, -h * 0.5f, size, h), rot, c);
         }
         if (Blend != BlendMode.Alpha) renderer.SetBlend(BlendMode.Alpha);
     }

@@ -1,0 +1,26 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Tapforge.Platform.Rendering;
+
+/// <summary>
+/// Asks the processor for an object's memory ahead of its use. A frame's draw begins with the widgets out of the
+/// processor's caches (the rasteriser's work on the last frame went through them), and a walk from widget to object to
+/// cached quads would otherwise wait on each in turn.
+/// </summary>
+internal static class Prefetch
+{
+    private const int Line = 64;
+
+    /// <summary>The first <paramref name="lines"/> cache lines of <paramref name="o"/> (nothing for null).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines(object? o, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        // The object's address as it stands: should the collector move it meanwhile, the fetch is merely wasted. A null
+        // asks for address 0, which a prefetch never faults on, but there is no point in it.
+        byte* a = *(byte**)Unsafe.AsPointer(ref o);
+        if (a == null) return;
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(a + i * Line);
+    }
+}
