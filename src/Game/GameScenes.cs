@@ -20,18 +20,10 @@ public static class GameScenes
         TitleScene.RegisterArtForStart(engine);
         engine.Scenes.RegisterStaged(Play, e => Painted(PlayScene.Parts, e));
         engine.Scenes.RegisterStaged(HeroDex, e => Painted(Growth.HeroDexScene.Parts, e));
-        engine.Scenes.RegisterStaged(ItemDex, e => Book(Items.ItemDexScene.Build, e));
+        engine.Scenes.RegisterStaged(ItemDex, e => Painted(Items.ItemDexScene.Parts, e));
     }
 
-    // Staged builders: in a window the old scene goes in a frame of its own before the new one is built (the item book
-    // is one part, the hero book three).
-    private static IEnumerable<string> Book(Action<GameEngine> build, GameEngine engine)
-    {
-        build(engine);
-        ScenePainter.AddTo(engine);
-        yield break;
-    }
-
+    // Staged builders: in a window the old scene goes in a frame of its own before the new one is built in its parts.
     private static IEnumerable<string> Painted(Func<GameEngine, IEnumerable<string>> parts, GameEngine engine)
     {
         foreach (string part in parts(engine)) yield return part;

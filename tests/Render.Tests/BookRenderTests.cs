@@ -117,6 +117,28 @@ public sealed class BookRenderTests
 
     [DisplayTheory]
     [MemberData(nameof(Languages))]
+    public void The_item_book_just_opened_shows_its_first_view_whole(string language)
+    {
+        // Past the longest the grid may wait under the black for its first art, and the fade after it.
+        var (img, engine, path) = Run($"book-item-open-{language}.png", GameScenes.ItemDex, language, 1.7f, "");
+        var book = engine.FindComponent<Tapforge.Items.ManagerItemDex>()!;
+        Assert.False(book.IsHoldingEntries, path);
+        Assert.Equal(1f, book._scrollView.Panel.Alpha);
+        var seen = book._scrollView.Panel.WorldRect;
+        var size = Tapforge.Items.ItemDexScene.CellSize;
+        var inSight = Enumerable.Range(0, book._cells.Length).Where(i =>
+        {
+            var at = book._cells[i].WorldPosition;
+            return new RectF(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y).Overlaps(seen);
+        }).ToList();
+        Assert.True(inSight.Count >= 12, $"{inSight.Count} entries in sight ({path})");
+        Assert.All(inSight, i => Assert.Contains(book._arrayItemDex[i]!._spriteBackground, engine.Ui.Widgets));
+        // The first entry's picture frame at the top left, clear of the black.
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(-605, 140, 95, 95), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"no first entry ({path})");
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Languages))]
     public void The_item_book_scrolled_to_its_end_as_it_opens_draws_its_last_row(string language)
     {
         // The wheel turns in the book's first frames, long before its last entries' turn to be built.

@@ -106,6 +106,75 @@ public static class BookScene
 }
 
 /// <summary>
+/// A book's grid held back, transparent under the black (which takes no touches meanwhile, as while it fades), until
+/// the art of its first view is painted on workers and on its pages, so that no frame of the opening paints it. A frame
+/// paints one sprite of it itself once the workers have had <see cref="WorkerSeconds"/>; after
+/// <see cref="MaxHoldSeconds"/> the grid shows whatever is left (its first draw paints that). The black fades then.
+/// </summary>
+public sealed class FirstArtHold
+{
+    /// <summary>Seconds the grid waits for the workers to paint its first art before each frame paints one sprite of it itself.</summary>
+    public const float WorkerSeconds = 0.3f;
+    /// <summary>Seconds the grid is held back at most once its first art is known.</summary>
+    public const float MaxHoldSeconds = 1f;
+
+    private readonly SpriteRegistry _art;
+    private readonly Widget _grid;
+    private readonly ManagerScreen _screen;
+    private readonly float _alpha;
+    private SpriteDef[]? _left;
+    private float _held;
+
+    private FirstArtHold(SpriteRegistry art, Widget grid, ManagerScreen screen)
+    {
+        _art = art;
+        _grid = grid;
+        _screen = screen;
+        _alpha = grid.Alpha;
+        grid.Alpha = 0f;
+        if (screen._tweenScreenBlack._boxColliderScreen is { } blocker) blocker.Interactable = false;
+    }
+
+    /// <summary>Holds the grid back in a window whose scene builds are spread over frames; null elsewhere (the grid shows at once).</summary>
+    public static FirstArtHold? Begin(GameEngine engine, Widget grid, ManagerScreen screen)
+        => engine.Art.Paints && engine.SceneBuildBudgetMs > 0 ? new FirstArtHold(engine.Art, grid, screen) : null;
+
+    /// <summary>The first view's art is known: the sprites of it not on their pages are painted on workers and placed a few a frame.</summary>
+    public void Paint(IEnumerable<SpriteDef> art)
+    {
+        _left = [.. art.Where(d => !IsPlaced(d)).Distinct()];
+        _art.PaintAhead(_left, hold: true);
+        _held = 0f;
+    }
+
+    /// <summary>Whether the first art is known (<see cref="Paint"/>).</summary>
+    public bool IsPainting => _left != null;
+
+    /// <summary>
+    /// A frame of the wait, once the art is known; true when the grid shows, the art placed or the wait over, and the black
+    /// fades (<see cref="BookScene.Arrive"/>).
+    /// </summary>
+    public bool Step(float unscaledDelta)
+    {
+        if (_left == null) return false;
+        _held += unscaledDelta;
+        _left = [.. _left.Where(d => !IsPlaced(d))];
+        if (_left.Length > 0 && _held < MaxHoldSeconds)
+        {
+            // The workers go from the front of the list: a slow frame paints the last one still to paint.
+            if (_held >= WorkerSeconds) _art.PaintNow(_left[^1..]);
+            return false;
+        }
+        _grid.Alpha = _alpha;
+        BookScene.Arrive(_screen);
+        return true;
+    }
+
+    // A sprite put on its page has its place there.
+    private static bool IsPlaced(SpriteDef d) => d.Source.Width > 0f;
+}
+
+/// <summary>
 /// Keeps a book visit honest about time: the application sent to the background while a book is open is time away,
 /// so the play scene's next start measures it as it measures any return, offline gold included.
 /// </summary>

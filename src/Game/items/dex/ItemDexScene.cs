@@ -22,12 +22,22 @@ public static class ItemDexScene
     public const int PerLine = 3;
     public static readonly Vector2 GridPlace = new(0, -52), GridSize = new(1242, 600);
 
+    /// <summary>Builds the whole book at once.</summary>
     public static void Build(GameEngine engine)
+    {
+        foreach (string _ in Parts(engine)) { }
+    }
+
+    /// <summary>
+    /// The book in two parts, each named as it is built: the pages with the header, the grid with the book and one
+    /// empty cell per item record. A window gives each its frame when the one before has used the frame's budget.
+    /// </summary>
+    public static IEnumerable<string> Parts(GameEngine engine)
     {
         if (SceneContext.Resolve(engine) is not { } lasting)
         {
             StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            return;
+            yield break;
         }
         DexArt.Register(engine.Art);
         ItemIconArt.Register(engine);
@@ -56,6 +66,7 @@ public static class ItemDexScene
         var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(435, 306), 30, 16);
         var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(565, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
+        yield return "pages";
 
         var view = root.AddScrollView("DexScroll", GridSize, GridPlace, depth: 10);
         var grid = view.AddGrid(CellSize, PerLine);
@@ -85,6 +96,7 @@ public static class ItemDexScene
         }
         hero.Button.Clicked += book.ClickDex;
         close.Button.Clicked += book.ClickBackToGame;
+        book.CreateItems();
     }
 
     /// <summary>

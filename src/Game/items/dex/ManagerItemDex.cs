@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
@@ -46,14 +47,18 @@ public sealed class ManagerItemDex : Behaviour
 
     protected override void Start()
     {
-        // The counts, the overlay and the effect player were given each other where the scene was built.
+        // The counts, the overlay and the effect player were given each other where the scene was built; the cells
+        // were made there.
+        _startFrame = Engine.Clock.FrameCount;
         _globalBgm.PlayBgm(Enums.Bgm.Title);
         _textDexItem.InitTexts();
-        CreateItems();
         _itemDexCounts.RefreshCounts();
         InitState();
-        // The first view's entries now; the rest over the next frames (those scrolled into sight first).
-        BuildInSight();
+        // In a window the first view's entries are built over the next frames, the grid held back under the black
+        // until their art is painted; elsewhere now, and the rest over the next frames (those scrolled into sight first).
+        _hold = FirstArtHold.Begin(Engine, _scrollView.Panel, _managerScreen);
+        if (_hold != null) return;
+        BuildInSight(int.MaxValue);
         // The entries far below the first rows leave the widget list now: the first frame paints only the art in sight.
         _grid.CullNow();
         BookScene.Arrive(_managerScreen);
@@ -61,12 +66,20 @@ public sealed class ManagerItemDex : Behaviour
 
     /// <summary>Entries built a frame beside those in sight, in the grid's order: 345 take a quarter of a second.</summary>
     public const int EntriesPerFrame = 24;
+    /// <summary>Entries in sight built a frame while the grid is held back for its first art (the first view has about 18).</summary>
+    public const int FirstEntriesPerFrame = 6;
     // The cells in the grid's order (by name), and how far the frames' building has gone along it.
     private int[] _order = [];
     private int _built;
+    // The frame of the start, which builds no entry in a window; the grid's wait for its first art while it lasts.
+    private long _startFrame = -1;
+    private FirstArtHold? _hold;
 
     /// <summary>Every entry is built: the book is whole.</summary>
     public bool IsComplete => _built >= _order.Length;
+
+    /// <summary>The grid is held back for its first art (only in a window); the black overlay fades once it shows.</summary>
+    public bool IsHoldingEntries => _hold != null;
 
     /// <summary>
     /// One cell per item record, cell i for item i, under the grid: switched off, named as its entry orders it, and
@@ -91,23 +104,56 @@ public sealed class ManagerItemDex : Behaviour
 
     protected override void Update()
     {
+        if (Engine.Clock.FrameCount == _startFrame) return;
+        if (_hold != null && HoldFirstView()) return;
         if (IsComplete) return;
-        BuildInSight();
+        BuildInSight(int.MaxValue);
         for (int k = 0; k < EntriesPerFrame && _built < _order.Length; _built++)
             if (Build(_order[_built])) k++;
     }
 
-    /// <summary>Builds the entries of the shown cells in the view or within a row of it, so a cell is never seen empty.</summary>
-    private void BuildInSight()
+    // While the grid is held back: the entries in sight a few a frame, then their art on workers; true while this frame
+    // builds the first view (the others wait for the frames after it).
+    private bool HoldFirstView()
     {
-        float top = _scrollView.Offset.Y - ItemDexScene.CellSize.Y, bottom = _scrollView.Offset.Y + _scrollView.ViewSize.Y + ItemDexScene.CellSize.Y;
-        for (int i = 0; i < _cells.Length; i++)
+        var hold = _hold!;
+        if (!hold.IsPainting)
         {
-            var cell = _cells[i];
-            if (_arrayItemDex[i] != null || !cell.ActiveSelf) continue;
-            float y = -cell.LocalPosition.Y;
-            if (y + ItemDexScene.CellSize.Y / 2 >= top && y - ItemDexScene.CellSize.Y / 2 <= bottom) Build(i);
+            if (BuildInSight(FirstEntriesPerFrame) > 0) return true;
+            _grid.CullNow();
+            hold.Paint(FirstArt());
         }
+        if (hold.Step(Engine.Clock.UnscaledDeltaTime)) _hold = null;
+        return false;
+    }
+
+    // The sprites of the built entries in the view or within a row of it.
+    private IEnumerable<SpriteDef> FirstArt()
+    {
+        for (int i = 0; i < _cells.Length; i++)
+            if (_arrayItemDex[i] is { } e && IsInSight(_cells[i]))
+                foreach (var sprite in e.Object.GetComponentsInChildren<Sprite>())
+                    if (!sprite.Definition.IsPlaceholder) yield return sprite.Definition;
+    }
+
+    /// <summary>
+    /// Builds up to <paramref name="most"/> entries of the shown cells in the view or within a row of it, so a cell is
+    /// never seen empty; how many it built.
+    /// </summary>
+    private int BuildInSight(int most)
+    {
+        int built = 0;
+        for (int i = 0; i < _cells.Length && built < most; i++)
+            if (_arrayItemDex[i] == null && IsInSight(_cells[i]) && Build(i)) built++;
+        return built;
+    }
+
+    private bool IsInSight(SceneObject cell)
+    {
+        if (!cell.ActiveSelf) return false;
+        float size = ItemDexScene.CellSize.Y, top = _scrollView.Offset.Y - size, bottom = _scrollView.Offset.Y + _scrollView.ViewSize.Y + size;
+        float y = -cell.LocalPosition.Y;
+        return y + size / 2 >= top && y - size / 2 <= bottom;
     }
 
     /// <summary>Builds and fills entry i on its cell when it has none yet; false when it had one.</summary>
@@ -234,7 +280,14 @@ public sealed class ManagerItemDex : Behaviour
         label.Object.LocalScale = new Vector3(s, s, s);
     }
 
-    public void ClickBackToGame() => BookScene.Leave(this, _managerScreen, GameScenes.Play);
+    public void ClickBackToGame() => Leave(GameScenes.Play);
 
-    public void ClickDex() => BookScene.Leave(this, _managerScreen, GameScenes.HeroDex);
+    public void ClickDex() => Leave(GameScenes.HeroDex);
+
+    // A way out taken while the grid still waits for its first art: the black stays for the next scene.
+    private void Leave(int scene)
+    {
+        _hold = null;
+        BookScene.Leave(this, _managerScreen, scene);
+    }
 }
