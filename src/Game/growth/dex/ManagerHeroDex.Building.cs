@@ -13,21 +13,14 @@ public sealed partial class ManagerHeroDex
 {
     /// <summary>Card faces built a frame beside those in sight: the 263 authored cards take eleven frames.</summary>
     public const int CardsPerFrame = 24;
-    /// <summary>Seconds the grid waits for the workers to paint its first art before each frame paints one sprite of it itself.</summary>
-    public const float WorkerSeconds = 0.3f;
-    /// <summary>Seconds the grid is held back at most, whatever is left to paint (its first draw paints that).</summary>
-    public const float MaxHoldSeconds = 1f;
 
     // The live cards in the order their faces are built, the shown ones first, and how far the frames have gone.
     private int[] _order = [];
     private int _built;
     // The frame of the start, which builds only what is in sight.
     private long _startFrame = -1;
-    // While the grid waits, transparent, for its first art: that art, how long it has waited, and the alpha the grid
-    // goes back to.
-    private SpriteDef[]? _firstArt;
-    private float _held;
-    private float _gridAlpha = 1f;
+    // While the grid waits, transparent, for its first art (in a window only).
+    private FirstArtHold? _hold;
 
     /// <summary>The book has started and every live card has its face: the book is whole.</summary>
     public bool IsComplete => _startFrame >= 0 && _built >= _order.Length;
@@ -36,7 +29,7 @@ public sealed partial class ManagerHeroDex
     public bool HasStarted => _startFrame >= 0;
 
     /// <summary>The grid is held back for its first art (only in a window); the black overlay fades once it shows.</summary>
-    public bool IsHoldingCards => _firstArt != null;
+    public bool IsHoldingCards => _hold != null;
 
     // At the start, once the filter has built the faces in sight: the rest over the next frames, or at once where scene
     // builds are not spread (tests, headless runs), as the whole scene is built then.
@@ -50,23 +43,13 @@ public sealed partial class ManagerHeroDex
     }
 
     // In a window, the grid turns transparent until the art of the first view is on its pages: painted on workers and
-    // placed a slice a frame, a frame painting one sprite of it itself only when the workers are slow (PaintFirstArt).
-    // False shows the grid at once.
+    // placed a slice a frame (FirstArtHold). False shows the grid at once.
     private bool HoldsCardsBack()
     {
-        if (!Engine.Art.Paints || Engine.SceneBuildBudgetMs <= 0) return false;
-        _firstArt = [.. FirstArt().Where(d => !IsPlaced(d)).Distinct()];
-        Engine.Art.PaintAhead(_firstArt, hold: true);
-        _held = 0f;
-        _gridAlpha = _scrollView.Panel.Alpha;
-        _scrollView.Panel.Alpha = 0f;
-        // Touches pass as they do while the black fades: the book takes them from its first frame.
-        if (_managerScreen._tweenScreenBlack._boxColliderScreen is { } blocker) blocker.Interactable = false;
-        return true;
+        _hold = FirstArtHold.Begin(Engine, _scrollView.Panel, _managerScreen);
+        _hold?.Paint(FirstArt());
+        return _hold != null;
     }
-
-    // A sprite put on its page has its place there.
-    private static bool IsPlaced(SpriteDef d) => d.Source.Width > 0f;
 
     protected override void Update()
     {
@@ -88,21 +71,17 @@ public sealed partial class ManagerHeroDex
             .SelectMany(r => Enemies.ModelLibrary.ArtOf(Engine, r._model)).Distinct());
     }
 
-    // Once the first view's art is placed, or the wait is over, the grid shows and the black fades; after a while
-    // without, a frame paints the last sprite still to paint itself (the workers go from the front of the list).
+    // Once the first view's art is placed, or the wait is over, the grid shows and the black fades.
     private void PaintFirstArt()
     {
-        _held += Engine.Clock.UnscaledDeltaTime;
-        var left = _firstArt!.Where(d => !IsPlaced(d)).ToArray();
-        _firstArt = left;
-        if (left.Length > 0 && _held < MaxHoldSeconds)
-        {
-            if (_held >= WorkerSeconds) Engine.Art.PaintNow(left[^1..]);
-            return;
-        }
-        _firstArt = null;
-        _scrollView.Panel.Alpha = _gridAlpha;
-        BookScene.Arrive(_managerScreen);
+        if (_hold!.Step(Engine.Clock.UnscaledDeltaTime)) _hold = null;
+    }
+
+    // A way out taken while the grid still waits for its first art: the black stays for the next scene.
+    private void Leave(int scene)
+    {
+        _hold = null;
+        BookScene.Leave(this, _managerScreen, scene);
     }
 
     // The sprites of the shown cards in the view or within a row of it.

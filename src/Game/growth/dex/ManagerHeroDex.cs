@@ -177,7 +177,7 @@ public sealed partial class ManagerHeroDex : Behaviour
 
     // ---------- leaving ----------
 
-    public void ClickBackToGame() => BookScene.Leave(this, _managerScreen, GameScenes.Play);
+    public void ClickBackToGame() => Leave(GameScenes.Play);
 
-    public void ClickDexItem() => BookScene.Leave(this, _managerScreen, GameScenes.ItemDex);
+    public void ClickDexItem() => Leave(GameScenes.ItemDex);
 }
