@@ -139,10 +139,14 @@ public sealed class FirstArtHold
     public static FirstArtHold? Begin(GameEngine engine, Widget grid, ManagerScreen screen)
         => engine.Art.Paints && engine.SceneBuildBudgetMs > 0 ? new FirstArtHold(engine.Art, grid, screen) : null;
 
-    /// <summary>The first view's art is known: the sprites of it not on their pages are painted on workers and placed a few a frame.</summary>
-    public void Paint(IEnumerable<SpriteDef> art)
+    /// <summary>
+    /// The first view is known (the cells in it): the sprites on them that are not on their pages yet are painted on
+    /// workers and placed a few a frame.
+    /// </summary>
+    public void Paint(IEnumerable<SceneObject> inSight)
     {
-        _left = [.. art.Where(d => !IsPlaced(d)).Distinct()];
+        _left = [.. inSight.SelectMany(o => o.GetComponentsInChildren<Sprite>()).Select(s => s.Definition)
+            .Where(d => !d.IsPlaceholder && !IsPlaced(d)).Distinct()];
         _art.PaintAhead(_left, hold: true);
         _held = 0f;
     }

@@ -1,5 +1,5 @@
 using Tapforge.Data;
-using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
@@ -47,7 +47,7 @@ public sealed partial class ManagerHeroDex
     private bool HoldsCardsBack()
     {
         _hold = FirstArtHold.Begin(Engine, _scrollView.Panel, _managerScreen);
-        _hold?.Paint(FirstArt());
+        _hold?.Paint(FirstView());
         return _hold != null;
     }
 
@@ -84,13 +84,11 @@ public sealed partial class ManagerHeroDex
         BookScene.Leave(this, _managerScreen, scene);
     }
 
-    // The sprites of the shown cards in the view or within a row of it.
-    private IEnumerable<SpriteDef> FirstArt()
+    // The shown cards in the view or within a row of it.
+    private IEnumerable<SceneObject> FirstView()
     {
         for (int i = 0; i < _arrayHeroDex.Length; i++)
-            if (Card(i) is { IsBuilt: true } card && IsInSight(card))
-                foreach (var sprite in card.Object.GetComponentsInChildren<Sprite>())
-                    if (!sprite.Definition.IsPlaceholder) yield return sprite.Definition;
+            if (Card(i) is { IsBuilt: true } card && IsInSight(card)) yield return card.Object;
     }
 
     /// <summary>Builds the faces of the shown cards in the view or within a row of it, so a card is never seen empty.</summary>

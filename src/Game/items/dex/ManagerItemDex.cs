@@ -121,19 +121,17 @@ public sealed class ManagerItemDex : Behaviour
         {
             if (BuildInSight(FirstEntriesPerFrame) > 0) return true;
             _grid.CullNow();
-            hold.Paint(FirstArt());
+            hold.Paint(FirstView());
         }
         if (hold.Step(Engine.Clock.UnscaledDeltaTime)) _hold = null;
         return false;
     }
 
-    // The sprites of the built entries in the view or within a row of it.
-    private IEnumerable<SpriteDef> FirstArt()
+    // The built entries in the view or within a row of it.
+    private IEnumerable<SceneObject> FirstView()
     {
         for (int i = 0; i < _cells.Length; i++)
-            if (_arrayItemDex[i] is { } e && IsInSight(_cells[i]))
-                foreach (var sprite in e.Object.GetComponentsInChildren<Sprite>())
-                    if (!sprite.Definition.IsPlaceholder) yield return sprite.Definition;
+            if (_arrayItemDex[i] is { } e && IsInSight(_cells[i])) yield return e.Object;
     }
 
     /// <summary>
