@@ -696,8 +696,11 @@ public sealed partial class GameEngine : IDisposable
         _heldByPass = list;
         for (int i = 0; i < list.Length; i++)
         {
+            // The frame begins with the components out of the caches (the picture's rasteriser went through them
+            // last): the ones a few places on are asked for while this one runs.
+            if (i + UpdateAhead < list.Length) Prefetch.Lines(list[i + UpdateAhead], 2);
             var c = list[i];
-            if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+            if (_liveUncertain ? c.Started && !c.IsDestroyed && c.IsActiveAndEnabled : c.Runs)
             {
                 try { c.Update(); }
                 catch (Exception e) { LogHookFailure("Update", c, e); }
@@ -709,6 +712,14 @@ public sealed partial class GameEngine : IDisposable
         }
         _heldByPass = null;
     }
+
+    private const int UpdateAhead = 6;
+
+    // A component's own word on whether it runs (Runs) follows every switch of it and of its object, unless a switch
+    // broke off half-way (an OnEnable or OnDisable threw): from then on the pass asks each component's object again.
+    private bool _liveUncertain;
+
+    internal void LiveStateUncertain() => _liveUncertain = true;
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
     private static int NextAfter(ReadOnlySpan<Behaviour> list, long order)
