@@ -48,6 +48,11 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Behaviour> _noticed = new();
     private readonly List<Behaviour> _noticedBatch = new();
     private bool _walkEveryUpdater = true;
+    // The listed components destroyed since the list was made. While the frames are drawn the list is made from
+    // these, the noticed ones and the new ones alone (see ListByChanges); past this many, by a walk of the last list.
+    private readonly List<Behaviour> _leftList = new();
+    private readonly List<Behaviour> _removals = new();
+    private const int MostLeftByChanges = 64;
     // Components that went live and have not started: only those can start, so the frame looks at no other.
     private readonly List<Behaviour> _startCandidates = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -235,6 +240,7 @@ public sealed partial class GameEngine : IDisposable
     internal void UnregisterComponent(Behaviour b)
     {
         _componentsChanged = true;
+        if (b.InUpdateList) _leftList.Add(b);
         if (_unloading) { _sweepComponents = true; return; }
         if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
     }
@@ -560,8 +566,13 @@ public sealed partial class GameEngine : IDisposable
         _updateSetChanged = false;
         if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
         var current = _updateSnapshot;
-        int n = _walkEveryUpdater ? ListEveryUpdater() : ListFromLast(current);
+        bool flagged = false;
+        int n;
+        if (_walkEveryUpdater) n = ListEveryUpdater();
+        else if (!_unseen && _leftList.Count <= MostLeftByChanges) { n = ListByChanges(current); flagged = true; }
+        else n = ListFromLast(current);
         _walkEveryUpdater = false;
+        _leftList.Clear();
         _listedUpTo = _snapshotLastOrder;
         foreach (var c in _noticed) c.UpdateNoticed = false;
         _noticed.Clear();
@@ -569,8 +580,11 @@ public sealed partial class GameEngine : IDisposable
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
         if (!same)
         {
-            foreach (var c in current) c.InUpdateList = false;
-            for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
+            if (!flagged)
+            {
+                foreach (var c in current) c.InUpdateList = false;
+                for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
+            }
             // An array of each length the list has had is kept for the next list of that length: a component that
             // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
             // over (a snapshot taken from inside an Update).
@@ -629,11 +643,83 @@ public sealed partial class GameEngine : IDisposable
         return n;
     }
 
-    /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
+    /// <summary>
+    /// The list as <see cref="ListFromLast"/> makes it, while the frames are drawn, from what changed alone: the last
+    /// list without the listed ones destroyed since and those that said a word and no longer want their Update, with
+    /// the noticed ones that want it put in their places and the updaters created since at the end; only those
+    /// components are read, and only theirs is marked on or off the list. A listed one whose wish ended without a word
+    /// stays on it until it speaks (its Update has nothing to do); unseen, ListFromLast leaves it out at once.
+    /// </summary>
+    private int ListByChanges(Behaviour[] last)
+    {
+        var removals = _removals;
+        var batch = _noticedBatch;
+        foreach (var c in _leftList) if (c.InUpdateList) removals.Add(c);
+        foreach (var c in _noticed)
+        {
+            if (c.InUpdateList)
+            {
+                if (!c.IsDestroyed && !c.WantsUpdate) removals.Add(c);
+            }
+            else if (!c.IsDestroyed && c.Order <= _listedUpTo && c.WantsUpdate) batch.Add(c); // later ones come with the new
+        }
+        if (removals.Count > 1) removals.Sort(ByOrder);
+        if (batch.Count > 1) batch.Sort(ByOrder);
+        var scratch = _updateScratch;
+        int n = 0, from = 0, r = 0, j = 0;
+        while (true)
+        {
+            if (r < removals.Count && r > 0 && ReferenceEquals(removals[r], removals[r - 1])) { r++; continue; }
+            int at = r < removals.Count ? IndexOfListed(last, removals[r]) : last.Length;
+            if (at < 0) { r++; continue; }
+            int before = j < batch.Count ? NextAfter(last, batch[j].Order) : last.Length;
+            int upTo = Math.Min(at, before);
+            last.AsSpan(from, upTo - from).CopyTo(scratch.AsSpan(n));
+            n += upTo - from;
+            from = upTo;
+            if (j < batch.Count && before <= at)
+            {
+                batch[j].InUpdateList = true;
+                scratch[n++] = batch[j++];
+            }
+            else if (r < removals.Count)
+            {
+                removals[r++].InUpdateList = false;
+                from = at + 1;
+            }
+            else break;
+        }
+        removals.Clear();
+        batch.Clear();
+        var updaters = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_updaters);
+        for (int k = NextAfter(updaters, _listedUpTo); k < updaters.Length; k++)
+        {
+            var c = updaters[k];
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate)
+            {
+                c.InUpdateList = true;
+                scratch[n++] = c;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Where <paramref name="c"/> stands in the update list <paramref name="list"/> (in order), -1 if not on it.</summary>
+    private static int IndexOfListed(Behaviour[] list, Behaviour c)
+    {
+        int at = NextAfter(list, c.Order) - 1;
+        return at >= 0 && ReferenceEquals(list[at], c) ? at : -1;
+    }
+
+    /// <summary>
+    /// A component began to want its Update (a label started typing): it joins the update list now. One on the list
+    /// is noticed too: its word may be that its wish ended.
+    /// </summary>
     internal void UpdateSetChanged(Behaviour b)
     {
         _updateSetChanged = true;
-        if (b.UpdateNoticed || b.InUpdateList) return;
+        if (b.UpdateNoticed) return;
         b.UpdateNoticed = true;
         _noticed.Add(b);
     }
