@@ -149,7 +149,7 @@ public abstract class Behaviour
     private void Begin(Sequence seq)
     {
         Sequences.Add(seq);
-        Engine.Sequences.Add(seq);
+        Engine.AddSequence(seq);
         if (_object!.ActiveInHierarchy)
         {
             seq.RunFirst();
@@ -183,7 +183,7 @@ public abstract class Behaviour
         var spare = _spareSequences ??= new Queue<Sequence>();
         for (int k = 0; k < count; k++) spare.Enqueue(Sequence.Spare(this));
         Sequences.EnsureCapacity(Sequences.Count + count);
-        Engine.Sequences.EnsureCapacity(Engine.Sequences.Count + count);
+        Engine.ReserveSequenceRoom(count);
     }
 
     public void StopSequence(Sequence? seq) => seq?.Stop();

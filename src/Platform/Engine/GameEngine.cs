@@ -133,8 +133,6 @@ public sealed partial class GameEngine : IDisposable
     private bool _quitRequested;
     public bool HasQuit => _quitHooksRun;
 
-    internal List<Sequence> Sequences { get; } = new();
-
     internal long NextObjectId() => ++_nextObjectId;
 
     // ---------- objects ----------
@@ -485,10 +483,7 @@ public sealed partial class GameEngine : IDisposable
             if (loadStart != 0)
                 Log.Info($"Scene {CurrentScene} built in {_buildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms{(_buildFrames > 1 ? $" over {_buildFrames} frames" : "")}, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
-            // Sequences started while others step wait for the next frame: they are added at the list's end, past the
-            // ones this pass steps (nothing else changes the list until the ended ones leave it below).
-            for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
-            DropStoppedSequences();
+            TickSequences();
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
@@ -503,21 +498,6 @@ public sealed partial class GameEngine : IDisposable
             // What the build destroyed goes at the end of the loading frame, after its starts, as in a build of one frame.
             if (!building) FlushDestroyed();
         }
-    }
-
-    /// <summary>The stopped sequences leave the list, the others keep their order (a plain pass: no call per sequence).</summary>
-    private void DropStoppedSequences()
-    {
-        var list = Sequences;
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var s = list[r];
-            if (!s.IsRunning) continue;
-            if (w != r) list[w] = s;
-            w++;
-        }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void FlushDestroyed()
