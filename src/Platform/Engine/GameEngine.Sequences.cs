@@ -14,12 +14,14 @@ public sealed partial class GameEngine
     // A wait of seconds that a place in the list keeps was set again from outside its sequence's step: the next
     // phase looks at every sequence, and their places keep what they wait on anew.
     private bool _sequenceWaitMoved;
+    private long _sequencesAdded;
 
     /// <summary>A sequence started: it goes at the end of the list (a phase under way does not reach it).</summary>
     internal void AddSequence(Sequence s)
     {
         if (_sequenceCount == _sequenceSlots.Length) Array.Resize(ref _sequenceSlots, _sequenceSlots.Length * 2);
-        _sequenceSlots[_sequenceCount++] = new SequenceSlot { Sequence = s };
+        s.ListNumber = ++_sequencesAdded;
+        _sequenceSlots[_sequenceCount++] = new SequenceSlot { Sequence = s, Number = s.ListNumber };
     }
 
     /// <summary>Room for <paramref name="count"/> more sequences running (and stopping) at once.</summary>
@@ -65,13 +67,23 @@ public sealed partial class GameEngine
         foreach (var s in _stoppedSequences)
         {
             if (s.IsRunning) continue; // stopped and started again before it left (never done: kept for safety)
-            for (int i = 0; i < count; i++)
-                if (ReferenceEquals(slots[i].Sequence, s))
+            // The list is in the order the sequences were added, so by their numbers: halved to find it.
+            int lo = 0, hi = count - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                long at = slots[mid].Number;
+                if (at == s.ListNumber)
                 {
-                    slots[i].Sequence = null;
-                    dropped++;
+                    if (ReferenceEquals(slots[mid].Sequence, s))
+                    {
+                        slots[mid].Sequence = null;
+                        dropped++;
+                    }
                     break;
                 }
+                if (at < s.ListNumber) lo = mid + 1; else hi = mid - 1;
+            }
         }
         _stoppedSequences.Clear();
         if (dropped == 0) return;
@@ -95,6 +107,8 @@ internal struct SequenceSlot
 {
     public const byte AskEveryFrame = 0, Scaled = 1, Unscaled = 2;
     public Sequence? Sequence;
+    /// <summary>The sequence's <see cref="Engine.Sequence.ListNumber"/>: the list is in its order.</summary>
+    public long Number;
     public double From, Need;
     public byte Clock;
 }

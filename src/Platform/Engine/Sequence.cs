@@ -20,6 +20,8 @@ public sealed class Sequence
     private readonly GameEngine? _engine;
     // The wait of seconds whose end its place in the engine's list keeps, between two of its steps.
     private SecondsWait? _held;
+    /// <summary>Its number in the engine's list, given as it was added (the list is in this order).</summary>
+    internal long ListNumber;
 
     internal Sequence(Behaviour owner, IEnumerator routine, bool reusable = false)
     {
