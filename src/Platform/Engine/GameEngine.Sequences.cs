@@ -10,7 +10,7 @@ public sealed partial class GameEngine
     private SequenceSlot[] _sequenceSlots = new SequenceSlot[16];
     private int _sequenceCount;
     // The sequences stopped since the list was last closed up; only they can leave it.
-    private readonly List<Sequence> _stoppedSequences = new();
+    private readonly List<Sequence> _stoppedSequences = new(32);
     // A wait of seconds that a place in the list keeps was set again from outside its sequence's step: the next
     // phase looks at every sequence, and their places keep what they wait on anew.
     private bool _sequenceWaitMoved;

@@ -50,8 +50,8 @@ public sealed partial class GameEngine : IDisposable
     private bool _walkEveryUpdater = true;
     // The listed components destroyed since the list was made. While the frames are drawn the list is made from
     // these, the noticed ones and the new ones alone (see ListByChanges); past this many, by a walk of the last list.
-    private readonly List<Behaviour> _leftList = new();
-    private readonly List<Behaviour> _removals = new();
+    private readonly List<Behaviour> _leftList = new(MostLeftByChanges);
+    private readonly List<Behaviour> _removals = new(16);
     private const int MostLeftByChanges = 64;
     // Components that went live and have not started: only those can start, so the frame looks at no other.
     private readonly List<Behaviour> _startCandidates = new();
