@@ -116,6 +116,32 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_voice_asked_about_again_and_again_ends_on_its_frame_and_its_reused_runner_answers_for_the_new_voice_only()
+    {
+        var backend = (SilentAudioBackend)Engine.Audio.Backend;
+        var hit = Clip("hit", 0.25f); // 16 frames of 1/64 s
+        int first = backend.PlayOneShot(hit, 1f);
+        for (int k = 0; k < 15; k++)
+        {
+            Assert.True(backend.IsPlaying(first));
+            _h.Frames(1);
+        }
+        Assert.True(backend.IsPlaying(first));
+        _h.Frames(1);
+        Assert.False(backend.IsPlaying(first));
+        // The next voice takes the ended one's runner: the old number stays silent, the new one plays, and each
+        // asked in turn answers for itself.
+        int second = backend.PlayOneShot(hit, 1f);
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.False(backend.IsPlaying(first));
+            Assert.True(backend.IsPlaying(second));
+        }
+        backend.Stop(second);
+        Assert.False(backend.IsPlaying(second));
+    }
+
+    [Fact]
     public void Missing_clips_are_null_and_logged_once()
     {
         Assert.Null(Engine.Audio.Clips.Get("nothing"));

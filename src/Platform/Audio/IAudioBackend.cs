@@ -72,6 +72,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private void End(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
+        if (ReferenceEquals(_asked, v)) _asked = null;
         if (v.Ticking >= 0)
         {
             // The last one takes its place: the order of the countdown is no one's business.
@@ -84,7 +85,19 @@ public sealed class SilentAudioBackend : IAudioBackend
         _spare.Push(v);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || v.Remaining > 0f);
+    public bool IsPlaying(int voice)
+    {
+        var v = _asked;
+        if (v == null || v.Id != voice)
+        {
+            if (!_voices.TryGetValue(voice, out v)) return false;
+            _asked = v;
+        }
+        return v.Loop || v.Remaining > 0f;
+    }
+
+    // The voice asked about last (the music is asked after every frame): asked again, it is not looked up.
+    private Voice? _asked;
     public void Stop(int voice) => End(voice);
     public void SetVolume(int voice, float volume) { }
 
@@ -107,6 +120,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Dispose()
     {
+        _asked = null;
         _voices.Clear();
         _ticking.Clear();
     }

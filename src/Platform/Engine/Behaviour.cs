@@ -13,7 +13,15 @@ public abstract class Behaviour
     private SceneObject? _object;
     private bool _enabled = true;
     private bool _isLive; // enabled and active in hierarchy, as last propagated
-    internal bool Started;
+    private bool _started;
+    // Started and live: what the update pass asks of each component, kept in the component itself so the pass reads
+    // no object of the hierarchy (see GameEngine.RunUpdates for when it does).
+    internal bool Runs;
+    internal bool Started
+    {
+        get => _started;
+        set { _started = value; Runs = value && _isLive; }
+    }
     internal long Order;
     // Kept by the engine's update list: on the list as last made, and said to want its Update again since.
     internal bool InUpdateList, UpdateNoticed;
@@ -57,8 +65,19 @@ public abstract class Behaviour
         bool live = IsActiveAndEnabled;
         if (live == _isLive) return;
         _isLive = live;
+        Runs = live && _started;
         if (live && !Started) Engine.StartCandidate(this);
-        if (live) OnEnable(); else OnDisable();
+        try
+        {
+            if (live) OnEnable(); else OnDisable();
+        }
+        catch
+        {
+            // The switch of a whole object stops at this component: the ones after it keep their old state while
+            // their object's has changed, and the update pass no longer trusts what they keep.
+            Engine.LiveStateUncertain();
+            throw;
+        }
     }
 
     protected virtual void Awake() { }
@@ -130,7 +149,7 @@ public abstract class Behaviour
     private void Begin(Sequence seq)
     {
         Sequences.Add(seq);
-        Engine.Sequences.Add(seq);
+        Engine.AddSequence(seq);
         if (_object!.ActiveInHierarchy)
         {
             seq.RunFirst();
@@ -164,7 +183,7 @@ public abstract class Behaviour
         var spare = _spareSequences ??= new Queue<Sequence>();
         for (int k = 0; k < count; k++) spare.Enqueue(Sequence.Spare(this));
         Sequences.EnsureCapacity(Sequences.Count + count);
-        Engine.Sequences.EnsureCapacity(Engine.Sequences.Count + count);
+        Engine.ReserveSequenceRoom(count);
     }
 
     public void StopSequence(Sequence? seq) => seq?.Stop();
@@ -182,8 +201,10 @@ public abstract class Behaviour
     {
         if (IsDestroyed) return;
         StopAllSequences();
+        Runs = false;
         if (_isLive) { _isLive = false; OnDisable(); }
         IsDestroyed = true;
+        Runs = false; // even if its OnDisable switched it on again
         try { OnDestroy(); }
         catch (Exception e) { Engine.Log.Error($"OnDestroy of {GetType().Name} on '{_object?.Name}' failed: {e}"); }
         _object?.RemoveComponent(this);

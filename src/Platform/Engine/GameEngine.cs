@@ -48,6 +48,11 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Behaviour> _noticed = new();
     private readonly List<Behaviour> _noticedBatch = new();
     private bool _walkEveryUpdater = true;
+    // The listed components destroyed since the list was made. While the frames are drawn the list is made from
+    // these, the noticed ones and the new ones alone (see ListByChanges); past this many, by a walk of the last list.
+    private readonly List<Behaviour> _leftList = new(MostLeftByChanges);
+    private readonly List<Behaviour> _removals = new(16);
+    private const int MostLeftByChanges = 64;
     // Components that went live and have not started: only those can start, so the frame looks at no other.
     private readonly List<Behaviour> _startCandidates = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -127,8 +132,6 @@ public sealed partial class GameEngine : IDisposable
     public bool QuitRequested { get => Volatile.Read(ref _quitRequested); private set => Volatile.Write(ref _quitRequested, value); }
     private bool _quitRequested;
     public bool HasQuit => _quitHooksRun;
-
-    internal List<Sequence> Sequences { get; } = new();
 
     internal long NextObjectId() => ++_nextObjectId;
 
@@ -235,6 +238,7 @@ public sealed partial class GameEngine : IDisposable
     internal void UnregisterComponent(Behaviour b)
     {
         _componentsChanged = true;
+        if (b.InUpdateList) _leftList.Add(b);
         if (_unloading) { _sweepComponents = true; return; }
         if (RemoveInOrder(_components, b, c => c.Order, b.Order)) RemoveInOrder(_updaters, b, c => c.Order, b.Order);
     }
@@ -479,10 +483,7 @@ public sealed partial class GameEngine : IDisposable
             if (loadStart != 0)
                 Log.Info($"Scene {CurrentScene} built in {_buildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms{(_buildFrames > 1 ? $" over {_buildFrames} frames" : "")}, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
-            // Sequences started while others step wait for the next frame: they are added at the list's end, past the
-            // ones this pass steps (nothing else changes the list until the ended ones leave it below).
-            for (int i = 0, n = Sequences.Count; i < n; i++) Sequences[i].Tick();
-            DropStoppedSequences();
+            TickSequences();
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
@@ -497,21 +498,6 @@ public sealed partial class GameEngine : IDisposable
             // What the build destroyed goes at the end of the loading frame, after its starts, as in a build of one frame.
             if (!building) FlushDestroyed();
         }
-    }
-
-    /// <summary>The stopped sequences leave the list, the others keep their order (a plain pass: no call per sequence).</summary>
-    private void DropStoppedSequences()
-    {
-        var list = Sequences;
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var s = list[r];
-            if (!s.IsRunning) continue;
-            if (w != r) list[w] = s;
-            w++;
-        }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void FlushDestroyed()
@@ -560,8 +546,13 @@ public sealed partial class GameEngine : IDisposable
         _updateSetChanged = false;
         if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
         var current = _updateSnapshot;
-        int n = _walkEveryUpdater ? ListEveryUpdater() : ListFromLast(current);
+        bool flagged = false;
+        int n;
+        if (_walkEveryUpdater) n = ListEveryUpdater();
+        else if (!_unseen && _leftList.Count <= MostLeftByChanges) { n = ListByChanges(current); flagged = true; }
+        else n = ListFromLast(current);
         _walkEveryUpdater = false;
+        _leftList.Clear();
         _listedUpTo = _snapshotLastOrder;
         foreach (var c in _noticed) c.UpdateNoticed = false;
         _noticed.Clear();
@@ -569,8 +560,11 @@ public sealed partial class GameEngine : IDisposable
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
         if (!same)
         {
-            foreach (var c in current) c.InUpdateList = false;
-            for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
+            if (!flagged)
+            {
+                foreach (var c in current) c.InUpdateList = false;
+                for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
+            }
             // An array of each length the list has had is kept for the next list of that length: a component that
             // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
             // over (a snapshot taken from inside an Update).
@@ -629,11 +623,83 @@ public sealed partial class GameEngine : IDisposable
         return n;
     }
 
-    /// <summary>A component began to want its Update (a label started typing): it joins the update list now.</summary>
+    /// <summary>
+    /// The list as <see cref="ListFromLast"/> makes it, while the frames are drawn, from what changed alone: the last
+    /// list without the listed ones destroyed since and those that said a word and no longer want their Update, with
+    /// the noticed ones that want it put in their places and the updaters created since at the end; only those
+    /// components are read, and only theirs is marked on or off the list. A listed one whose wish ended without a word
+    /// stays on it until it speaks (its Update has nothing to do); unseen, ListFromLast leaves it out at once.
+    /// </summary>
+    private int ListByChanges(Behaviour[] last)
+    {
+        var removals = _removals;
+        var batch = _noticedBatch;
+        foreach (var c in _leftList) if (c.InUpdateList) removals.Add(c);
+        foreach (var c in _noticed)
+        {
+            if (c.InUpdateList)
+            {
+                if (!c.IsDestroyed && !c.WantsUpdate) removals.Add(c);
+            }
+            else if (!c.IsDestroyed && c.Order <= _listedUpTo && c.WantsUpdate) batch.Add(c); // later ones come with the new
+        }
+        if (removals.Count > 1) removals.Sort(ByOrder);
+        if (batch.Count > 1) batch.Sort(ByOrder);
+        var scratch = _updateScratch;
+        int n = 0, from = 0, r = 0, j = 0;
+        while (true)
+        {
+            if (r < removals.Count && r > 0 && ReferenceEquals(removals[r], removals[r - 1])) { r++; continue; }
+            int at = r < removals.Count ? IndexOfListed(last, removals[r]) : last.Length;
+            if (at < 0) { r++; continue; }
+            int before = j < batch.Count ? NextAfter(last, batch[j].Order) : last.Length;
+            int upTo = Math.Min(at, before);
+            last.AsSpan(from, upTo - from).CopyTo(scratch.AsSpan(n));
+            n += upTo - from;
+            from = upTo;
+            if (j < batch.Count && before <= at)
+            {
+                batch[j].InUpdateList = true;
+                scratch[n++] = batch[j++];
+            }
+            else if (r < removals.Count)
+            {
+                removals[r++].InUpdateList = false;
+                from = at + 1;
+            }
+            else break;
+        }
+        removals.Clear();
+        batch.Clear();
+        var updaters = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_updaters);
+        for (int k = NextAfter(updaters, _listedUpTo); k < updaters.Length; k++)
+        {
+            var c = updaters[k];
+            if (c.Order > _snapshotLastOrder) break; // created after the snapshot: next frame's
+            if (c.WantsUpdate)
+            {
+                c.InUpdateList = true;
+                scratch[n++] = c;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Where <paramref name="c"/> stands in the update list <paramref name="list"/> (in order), -1 if not on it.</summary>
+    private static int IndexOfListed(Behaviour[] list, Behaviour c)
+    {
+        int at = NextAfter(list, c.Order) - 1;
+        return at >= 0 && ReferenceEquals(list[at], c) ? at : -1;
+    }
+
+    /// <summary>
+    /// A component began to want its Update (a label started typing): it joins the update list now. One on the list
+    /// is noticed too: its word may be that its wish ended.
+    /// </summary>
     internal void UpdateSetChanged(Behaviour b)
     {
         _updateSetChanged = true;
-        if (b.UpdateNoticed || b.InUpdateList) return;
+        if (b.UpdateNoticed) return;
         b.UpdateNoticed = true;
         _noticed.Add(b);
     }
@@ -696,8 +762,11 @@ public sealed partial class GameEngine : IDisposable
         _heldByPass = list;
         for (int i = 0; i < list.Length; i++)
         {
+            // The frame begins with the components out of the caches (the picture's rasteriser went through them
+            // last): the ones a few places on are asked for while this one runs.
+            if (i + UpdateAhead < list.Length) Prefetch.Lines(list[i + UpdateAhead], 2);
             var c = list[i];
-            if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+            if (_liveUncertain ? c.Started && !c.IsDestroyed && c.IsActiveAndEnabled : c.Runs)
             {
                 try { c.Update(); }
                 catch (Exception e) { LogHookFailure("Update", c, e); }
@@ -709,6 +778,14 @@ public sealed partial class GameEngine : IDisposable
         }
         _heldByPass = null;
     }
+
+    private const int UpdateAhead = 6;
+
+    // A component's own word on whether it runs (Runs) follows every switch of it and of its object, unless a switch
+    // broke off half-way (an OnEnable or OnDisable threw): from then on the pass asks each component's object again.
+    private bool _liveUncertain;
+
+    internal void LiveStateUncertain() => _liveUncertain = true;
 
     /// <summary>The index of the first component of <paramref name="list"/> (in order) that came after <paramref name="order"/>.</summary>
     private static int NextAfter(ReadOnlySpan<Behaviour> list, long order)

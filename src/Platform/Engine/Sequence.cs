@@ -16,10 +16,17 @@ public sealed class Sequence
     private long _lastStepFrame = -1;
     // Started by Behaviour.Launch: no handle went out, so once it has left the engine's list it runs another routine.
     private readonly bool _reusable;
+    // The engine whose list holds it (none for one refused before it started).
+    private readonly GameEngine? _engine;
+    // The wait of seconds whose end its place in the engine's list keeps, between two of its steps.
+    private SecondsWait? _held;
+    /// <summary>Its number in the engine's list, given as it was added (the list is in this order).</summary>
+    internal long ListNumber;
 
     internal Sequence(Behaviour owner, IEnumerator routine, bool reusable = false)
     {
         Owner = owner;
+        _engine = owner.IsAttached ? owner.Engine : null;
         _reusable = reusable;
         _stack.Push(routine);
     }
@@ -38,6 +45,8 @@ public sealed class Sequence
         Waiting = false;
         _stack.Clear();
         _waitingOn = null;
+        Release();
+        _engine?.SequenceStopped(this);
         Owner.Sequences.Remove(this);
         if (_reusable && !Owner.IsDestroyed)
         {
@@ -52,6 +61,7 @@ public sealed class Sequence
     private Sequence(Behaviour owner)
     {
         Owner = owner;
+        _engine = owner.IsAttached ? owner.Engine : null;
         _reusable = true;
         IsRunning = false;
         StoppedFrame = long.MinValue / 2;
@@ -94,9 +104,35 @@ public sealed class Sequence
         Step();
     }
 
+    /// <summary>
+    /// Writes into its place in the engine's list what it waits on now: the end of a wait of seconds (which the wait
+    /// then reports a change of, until this sequence steps again), or nothing, to be asked every frame.
+    /// </summary>
+    internal void Keep(ref SequenceSlot slot)
+    {
+        if (IsRunning && !Waiting && _waitingOn is SecondsWait w)
+        {
+            if (!ReferenceEquals(_held, w))
+            {
+                Release();
+                w.Hold(_engine!);
+                _held = w;
+            }
+            w.Kept(ref slot);
+        }
+        else slot.Clock = SequenceSlot.AskEveryFrame;
+    }
+
+    private void Release()
+    {
+        _held?.Let();
+        _held = null;
+    }
+
     private void Step()
     {
         var engine = Owner.Engine;
+        Release(); // its own steps may set its wait again
         _waitingOn = null;
         while (IsRunning && _stack.Count > 0)
         {

@@ -50,14 +50,41 @@ public sealed class SecondsWait(bool realtime = false) : WaitInstruction
     private double _start;
     private float _seconds;
 
+    // The sequences whose places in the engine's list keep this wait's end (one, as it is meant to be used), and
+    // the engine: set again from outside their steps, it tells the engine.
+    private int _holds;
+    private GameEngine? _heldIn;
+
     /// <summary>Sets the length of the next wait and returns this wait to be yielded. Zero or less still waits one frame.</summary>
     public SecondsWait For(float seconds)
     {
         _seconds = seconds;
+        if (_holds > 0) _heldIn!.SequenceWaitMoved();
         return this;
     }
 
-    internal override void Begin(GameEngine engine) => _start = Now(engine);
+    internal override void Begin(GameEngine engine)
+    {
+        _start = Now(engine);
+        if (_holds > 0) engine.SequenceWaitMoved();
+    }
+
+    internal void Hold(GameEngine engine)
+    {
+        _holds++;
+        _heldIn = engine;
+    }
+
+    internal void Let() => _holds--;
+
+    /// <summary>When this wait is done, as <see cref="IsDone"/> works it out.</summary>
+    internal void Kept(ref SequenceSlot slot)
+    {
+        slot.From = _start;
+        slot.Need = _seconds - Tolerance;
+        slot.Clock = realtime ? SequenceSlot.Unscaled : SequenceSlot.Scaled;
+    }
+
     internal override bool IsDone(GameEngine engine) => Now(engine) - _start >= _seconds - Tolerance;
     private double Now(GameEngine engine) => realtime ? engine.Clock.UnscaledTimeAsDouble : engine.Clock.TimeAsDouble;
 }

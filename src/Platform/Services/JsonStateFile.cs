@@ -44,7 +44,17 @@ internal sealed class JsonStateFile<T> where T : class, new()
 
     public string Path { get; }
     /// <summary>Why the last write failed; null once one has succeeded.</summary>
-    public string? SaveFailure { get; private set; }
+    public string? SaveFailure
+    {
+        get => _saveFailure;
+        private set
+        {
+            if (_saveFailure == value) return;
+            _saveFailure = value;
+            Storage.SaveFailureChanges.Changed();
+        }
+    }
+    private string? _saveFailure;
     /// <summary>Writes that reached the disk (tests check that bursts of changes are written once).</summary>
     public int WriteCount { get; private set; }
 

@@ -40,6 +40,7 @@ internal sealed class ServiceContext
     public T Watch<T>(T file, Func<T, string?> failure)
     {
         _saveFailures.Add(() => failure(file));
+        Storage.SaveFailureChanges.Changed(); // one more to ask, which may have failed already
         return file;
     }
 

@@ -249,7 +249,7 @@ public class PrefsStore : IPrefs
                 _dirty = false;
             }
             lock (_fileGate) WriteFile(bytes);
-            lock (_gate) { _saveCount++; _saveFailure = null; }
+            lock (_gate) { _saveCount++; ClearFailure(); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -286,7 +286,7 @@ public class PrefsStore : IPrefs
                 _spare = snapshot;
             }
             lock (_fileGate) WriteFile(bytes);
-            lock (_gate) { _saveCount++; _saveFailure = null; }
+            lock (_gate) { _saveCount++; ClearFailure(); }
         }
         catch (Exception e)
         {
@@ -306,11 +306,20 @@ public class PrefsStore : IPrefs
         Remember(bytes);
     }
 
+    // Under _gate: the save worked, and a failure told before is over.
+    private void ClearFailure()
+    {
+        if (_saveFailure == null) return;
+        _saveFailure = null;
+        SaveFailureChanges.Changed();
+    }
+
     private void Failed(Exception e)
     {
         string why = Describe(e);
         bool first;
         lock (_gate) { _dirty = true; first = _saveFailure != why; _saveFailure = why; }
+        if (first) SaveFailureChanges.Changed();
         if (first) _log.Error($"Could not save {Path.GetFileName(FilePath)}: {why}");
     }
 

@@ -30,9 +30,21 @@ internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
     /// <summary>How many times the notice was put on screen (tests).</summary>
     public int TimesShown { get; private set; }
 
+    // The failure as last asked of the stores and services, and the count of changes it was asked at: it is asked
+    // again only once some store or service file has changed its failure since.
+    private string? _failure;
+    private int _askedAt = -1;
+
     public void Tick(GameEngine e)
     {
-        string? failure = engine.Stores.SaveFailure ?? engine.ServicesSaveFailure;
+        int changes = SaveFailureChanges.Count;
+        if (changes != _askedAt)
+        {
+            _askedAt = changes;
+            _failure = engine.Stores.SaveFailure ?? engine.ServicesSaveFailure;
+        }
+        string? failure = _failure;
+        if (failure == null && _reason == null && _notice is not { IsDestroyed: false, ActiveSelf: true }) return;
         double now = engine.Clock.UnscaledTimeAsDouble;
         if (failure == null)
         {
@@ -82,4 +94,19 @@ internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
         _label.Overflow = TextOverflow.Shrink;
         _label.Color = new Color(1f, 0.95f, 0.9f);
     }
+}
+
+/// <summary>
+/// Counts the changes of every save failure the notice reports (each store's, the data directory's, each service
+/// file's, and a service file newly watched), so the notice asks them all only after one changed. A change may come
+/// from the background writer: the failure is set before the count moves on, so a notice that sees the new count
+/// sees the new failure too.
+/// </summary>
+internal static class SaveFailureChanges
+{
+    private static int _count;
+
+    public static int Count => Volatile.Read(ref _count);
+
+    public static void Changed() => Interlocked.Increment(ref _count);
 }

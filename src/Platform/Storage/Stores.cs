@@ -85,13 +85,18 @@ public sealed class Stores
                 if (Directory.Exists(store.FilePath)) throw new IOException($"a folder is where {Path.GetFileName(store.FilePath)} should be");
             File.WriteAllBytes(probe, new byte[] { 1 });
             File.Delete(probe);
+            if (_directoryFailure != null) SaveFailureChanges.Changed();
             _directoryFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string why = PrefsStore.Describe(e);
-            if (_directoryFailure != why) _log.Error($"The data directory {DataDirectory} cannot be written: {why}");
-            _directoryFailure = why;
+            if (_directoryFailure != why)
+            {
+                _log.Error($"The data directory {DataDirectory} cannot be written: {why}");
+                _directoryFailure = why;
+                SaveFailureChanges.Changed();
+            }
         }
     }
 }

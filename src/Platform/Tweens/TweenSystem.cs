@@ -184,6 +184,14 @@ public sealed class TweenSystem : IEngineSystem
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
+            // The tweens and what they move come to this pass out of the caches (the picture's rasteriser went
+            // through them last): a tween a few on, and the target of a nearer one, are asked for meanwhile.
+            if (i + CoreAhead < count) Prefetch.Lines(_active[i + CoreAhead], CoreLines);
+            if (i + TargetAhead < count)
+            {
+                var soon = _active[i + TargetAhead];
+                Prefetch.Lines(soon.TargetObject ?? (object?)soon.TargetComponent, 2);
+            }
             var c = _active[i];
             if (!c.Active || c.Paused || c.CreatedFrame == frame) continue;
             if (c.TargetDead) { Finish(c, false); continue; }
@@ -205,6 +213,8 @@ public sealed class TweenSystem : IEngineSystem
         }
         if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
     }
+
+    private const int CoreAhead = 6, TargetAhead = 3, CoreLines = 5;
 
     private void Advance(TweenCore c, float dt)
     {

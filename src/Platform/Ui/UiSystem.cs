@@ -226,13 +226,29 @@ public sealed class UiSystem : IEngineSystem
         var syncing = _syncing;
         for (int i = 1; i < syncing.Count; i++)
         {
+            // Out of the caches at the frame's start, as in the draw: the widgets some places on are asked for.
+            if (i + 2 * Ahead < syncing.Count) Prefetch.Lines(syncing[i + 2 * Ahead], SyncWidgetLines);
             var w = syncing[i];
             int j = i - 1;
             for (; j >= 0 && syncing[j].RegistryIndex > w.RegistryIndex; j--) syncing[j + 1] = syncing[j];
             syncing[j + 1] = w;
         }
-        for (int i = 0; i < syncing.Count; i++) syncing[i].SyncHitArea(_syncStamp);
+        for (int i = 0; i < syncing.Count; i++)
+        {
+            // Then each one's object, and the hit area and the parent that object names.
+            if (i + Ahead < syncing.Count) Prefetch.Lines(syncing[i + Ahead].Object, 2);
+            if (i + Ahead / 2 < syncing.Count)
+            {
+                var o = syncing[i + Ahead / 2].Object;
+                Prefetch.Lines(o.FirstHitArea, 2);
+                Prefetch.Lines(o.Parent, 2);
+            }
+            syncing[i].SyncHitArea(_syncStamp);
+        }
     }
+
+    /// <summary>The lines of a widget its hit-area sync reads (its place in the list, size, pivot, depth).</summary>
+    private const int SyncWidgetLines = 4;
 
     /// <summary>
     /// Draws one frame: widgets and other drawables in depth order. The widget list itself is kept in the order of

@@ -209,14 +209,26 @@ public sealed class ParticleEmitter : Widget
 
     protected internal override bool CanCull => false;
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt) => Simulate(dt, Engine.Particles, Engine.Unseen);
+
+    /// <summary>Asks for the memory a frame's move reads: the emitter's settings and its first particles.</summary>
+    internal void PrefetchForSimulate()
+    {
+        Prefetch.Lines(this, SettingLines);
+        Prefetch.Lines(_pool, 4);
+    }
+
+    // The lines of this object its settings and state take, counted from its start (the widget's fields come first).
+    private const int SettingLines = 8;
+
+    /// <summary>One frame of <paramref name="dt"/> seconds, moved by <paramref name="sys"/>, whose engine is unseen or not.</summary>
+    internal void Simulate(float dt, ParticleSystem sys, bool unseen)
     {
         if (!_playing || _paused || dt <= 0f) return;
-        bool unseen = Engine.Particles.Unseen;
         Keep(unseen);
         if (unseen)
         {
-            Age(dt);
+            Age(dt, sys);
             return;
         }
         // The same sums as one particle at a time, with what is the same for all of them worked out once.
@@ -243,7 +255,7 @@ public sealed class ParticleEmitter : Widget
             i++;
         }
         _count = count;
-        if (_emitting) Emit(Engine.Particles, dt);
+        if (_emitting) Emit(sys, dt);
         if (!_emitting && _count == 0) SetPlaying(false);
     }
 
@@ -276,12 +288,12 @@ public sealed class ParticleEmitter : Widget
     /// without moving. The ones left are kept in their order (a drawn frame moves the last one into an ended one's
     /// place): only how many there are, their ages and their lives matter while nobody sees them.
     /// </summary>
-    private void Age(float dt)
+    private void Age(float dt, ParticleSystem sys)
     {
         var lifetimes = _lifetimes!;
         lifetimes.Step(dt);
         _count = lifetimes.Count;
-        if (_emitting) Emit(Engine.Particles, dt);
+        if (_emitting) Emit(sys, dt);
         if (!_emitting && _count == 0) SetPlaying(false);
     }
 

@@ -140,13 +140,27 @@ public sealed class ParticleSystem : IEngineSystem
 
     public void Tick(GameEngine engine)
     {
+        float scaled = engine.Clock.DeltaTime, unscaled = engine.Clock.UnscaledDeltaTime;
+        bool unseen = engine.Unseen;
+        var playing = _playing;
         for (int i = 0; i < _emitters.Count; i++)
         {
-            if (!_playing[i]) continue; // a stopped emitter's frame does nothing
+            if (!playing[i]) continue; // a stopped emitter's frame does nothing
+            // The emitters come to this pass out of the caches (the picture's rasteriser went through them last): the
+            // next playing one and its particles are asked for while this one moves.
+            for (int k = i + 1; k < _emitters.Count && k <= i + PrefetchReach; k++)
+            {
+                if (!playing[k]) continue;
+                _emitters[k].PrefetchForSimulate();
+                break;
+            }
             var e = _emitters[i];
-            e.Simulate(e.UnscaledTime ? engine.Clock.UnscaledDeltaTime : engine.Clock.DeltaTime);
+            e.Simulate(e.UnscaledTime ? unscaled : scaled, this, unseen);
         }
     }
+
+    /// <summary>How far down the list the pass looks for the next playing emitter to ask its memory for.</summary>
+    private const int PrefetchReach = 8;
 
     /// <summary>Stops every emitter and removes its particles (the emitters stay and can play again).</summary>
     public void StopAndClearAll()
