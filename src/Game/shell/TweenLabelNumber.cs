@@ -62,6 +62,7 @@ public sealed class TweenLabelNumber : Behaviour
             .SetSnapping()
             .SetTarget(Object);
         _duration = duration + 0.1f;
+        WantsUpdateAgain();
         bool idle = _managerScreen is { IsDestroyed: false, _isIdle: true };
         bool animate = _managerEffect is not { IsAnimationOn: false };
         var body = _transform ?? Target?.Object;
@@ -82,6 +83,9 @@ public sealed class TweenLabelNumber : Behaviour
         _previous = 0f;
         Target?.SetNumber(target, Format, _prefix, _suffix);
     }
+
+    /// <summary>Only while a count is being written: a label left alone costs the frame nothing.</summary>
+    protected override bool WantsUpdate => _duration >= 0f;
 
     protected override void Update()
     {

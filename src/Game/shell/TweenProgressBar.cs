@@ -39,9 +39,13 @@ public sealed class TweenProgressBar : Behaviour
             .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
             .SetTarget(Object);
         _duration = duration + 0.05f;
+        WantsUpdateAgain();
     }
 
     private float Fraction => _max > 0f ? Math.Clamp(_current / _max, 0f, 1f) : 0f;
+
+    /// <summary>Only while the bar is being written: a bar at rest costs the frame nothing.</summary>
+    protected override bool WantsUpdate => _duration >= 0f;
 
     protected override void Update()
     {
