@@ -135,9 +135,10 @@ public sealed class Label : Widget
 
     /// <summary>
     /// As the value's own formatting in the invariant culture. A whole number in "N0" (the counting labels' format,
-    /// written every frame of a count) is grouped here: the same characters, without the general formatter's work.
+    /// written every frame of a count, and the damage numbers') is grouped here: the same characters, without the
+    /// general formatter's work.
     /// </summary>
-    internal static bool TryFormatNumber<T>(T value, Span<char> destination, out int written, string format) where T : ISpanFormattable
+    public static bool TryFormatNumber<T>(T value, Span<char> destination, out int written, string format) where T : ISpanFormattable
     {
         if (format == "N0" && WholeNumber(value, out long whole)) return TryFormatGrouped(whole, destination, out written);
         return value.TryFormat(destination, out written, format, CultureInfo.InvariantCulture);
