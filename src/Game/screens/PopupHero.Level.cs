@@ -30,6 +30,7 @@ public sealed partial class PopupHero
         _isLevelUpPressed = true;
         _flagLevelUp = false;
         _timerForPress = HoldSeconds;
+        WantsUpdateAgain();
     }
 
     public void LevelUpUp()
