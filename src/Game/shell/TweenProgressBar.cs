@@ -38,8 +38,10 @@ public sealed class TweenProgressBar : Behaviour
         _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, target, duration)
             .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
             .SetTarget(Object);
+        // A move over a running one (a hit every frame) is already in the frame's updates.
+        bool moving = _duration >= 0f;
         _duration = duration + 0.05f;
-        WantsUpdateAgain();
+        if (!moving) WantsUpdateAgain();
     }
 
     private float Fraction => _max > 0f ? Math.Clamp(_current / _max, 0f, 1f) : 0f;
