@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapforge.Platform.Ui;
 
 namespace Tapforge.Data;
 
@@ -28,7 +29,7 @@ public sealed class Numbers : IFormatProvider, ICustomFormatter
     /// <summary>As <see cref="Whole(double)"/>, into characters (no string is made); false when they do not fit.</summary>
     public static bool TryWrite(Span<char> destination, double value, out int written)
         => double.IsFinite(value)
-            ? Round(value).TryFormat(destination, out written, Grouped, Invariant)
+            ? Label.TryFormatNumber(Round(value), destination, out written, Grouped)
             : value.TryFormat(destination, out written, default, Invariant);
 
     // Adding zero turns a negative zero into zero.

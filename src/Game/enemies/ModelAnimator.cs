@@ -27,6 +27,20 @@ public sealed class ModelAnimator : Behaviour
     private Vector3 _rest;
     private bool _hasRest;
     private float _idleTime;
+    // The running motion as read from its trigger once, when it starts, and its length for this model.
+    private Motion _motion;
+    private float _length;
+
+    private enum Motion { Attack, Struck, Critical, Double, Attack2 }
+
+    private static Motion MotionOf(string trigger) => trigger switch
+    {
+        ModelCreature.TriggerStruck => Motion.Struck,
+        ModelCreature.TriggerCritical => Motion.Critical,
+        ModelCreature.TriggerDouble => Motion.Double,
+        ModelCreature.TriggerAttack2 => Motion.Attack2,
+        _ => Motion.Attack,
+    };
 
     /// <summary>
     /// Held where it is while nobody can see the model (its card scrolled far out of its book's view): neither the
@@ -44,27 +58,33 @@ public sealed class ModelAnimator : Behaviour
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>The length of a trigger's motion for this model.</summary>
-    public float DurationOf(string trigger)
+    public float DurationOf(string trigger) => DurationOf(MotionOf(trigger));
+
+    private float DurationOf(Motion motion)
     {
         float a = MathF.Max(0.05f, _model._durationAttack);
-        return trigger switch
+        return motion switch
         {
-            ModelCreature.TriggerStruck => StruckDuration,
-            ModelCreature.TriggerCritical => a * 1.75f,
-            ModelCreature.TriggerDouble => a * 2f,
-            ModelCreature.TriggerAttack2 => a * 1.5f,
+            Motion.Struck => StruckDuration,
+            Motion.Critical => a * 1.75f,
+            Motion.Double => a * 2f,
+            Motion.Attack2 => a * 1.5f,
             _ => a,
         };
     }
 
     public void SetTrigger(string trigger)
     {
+        // Off the update list only when unseen and at rest: a model hit every frame does not make the list again each time.
+        bool wanted = WantsUpdate;
         EnsureRest();
-        if (Current == ModelCreature.TriggerStruck) RestoreTint();
+        if (Current != null && _motion == Motion.Struck) RestoreTint();
         Current = trigger;
         LastTrigger = trigger;
+        _motion = MotionOf(trigger);
+        _length = DurationOf(_motion);
         Elapsed = 0f;
-        WantsUpdateAgain();
+        if (!wanted) WantsUpdateAgain();
     }
 
     /// <summary>Ends any motion now, with the body at rest and the tint restored.</summary>
@@ -88,7 +108,7 @@ public sealed class ModelAnimator : Behaviour
         _body.LocalPosition = _rest + new Vector3(move.X * _model.Facing, move.Y + (_model._isAir ? 14f : 0f), 0f);
         _body.LocalScale = new Vector3(scale, scale, 1f);
         _body.LocalRotation = -lean * _model.Facing;
-        if (trigger == ModelCreature.TriggerStruck) Flash(1f - t);
+        if (MotionOf(trigger) == Motion.Struck) Flash(1f - t);
     }
 
     /// <summary>Unseen, a model at rest has nothing to do once its rest is read: its idle bob only shapes the picture.</summary>
@@ -103,7 +123,7 @@ public sealed class ModelAnimator : Behaviour
         if (Engine.Unseen)
         {
             // Nobody sees the pose: only the motion's own time goes on.
-            if (Current != null && (Elapsed += dt) >= DurationOf(Current)) Current = null;
+            if (Current != null && (Elapsed += dt) >= _length) Current = null;
             return;
         }
         float phase = _model._indexModel * 0.37f;
@@ -114,16 +134,16 @@ public sealed class ModelAnimator : Behaviour
         if (Current != null)
         {
             Elapsed += dt;
-            float length = DurationOf(Current);
+            float length = _length;
             float t = Math.Clamp(Elapsed / length, 0f, 1f);
-            var (move, extraScale, turn) = Pose(Current, t);
+            var (move, extraScale, turn) = Pose(_motion, t);
             offset += new Vector3(move.X * _model.Facing, move.Y, 0f);
             scale *= extraScale;
             rotation = turn * _model.Facing;
-            if (Current == ModelCreature.TriggerStruck) Flash(1f - t);
+            if (_motion == Motion.Struck) Flash(1f - t);
             if (Elapsed >= length)
             {
-                if (Current == ModelCreature.TriggerStruck) RestoreTint();
+                if (_motion == Motion.Struck) RestoreTint();
                 Current = null;
             }
         }
@@ -133,12 +153,14 @@ public sealed class ModelAnimator : Behaviour
     }
 
     /// <summary>The body's offset (x towards the facing), scale and lean of a motion at <paramref name="t"/> in 0..1.</summary>
-    public static (Vector2 Move, float Scale, float Lean) Pose(string trigger, float t) => trigger switch
+    public static (Vector2 Move, float Scale, float Lean) Pose(string trigger, float t) => Pose(MotionOf(trigger), t);
+
+    private static (Vector2 Move, float Scale, float Lean) Pose(Motion motion, float t) => motion switch
     {
-        ModelCreature.TriggerStruck => (new Vector2(-10f * Hump(t, 0.25f), 0f), 1f, -6f * Hump(t, 0.25f)),
-        ModelCreature.TriggerCritical => (new Vector2(LungeDistance * 1.5f * Hump(t, 0.45f), 0f), 1f + 0.22f * Hump(t, 0.45f), 8f * Hump(t, 0.45f)),
-        ModelCreature.TriggerDouble => (new Vector2(LungeDistance * Hump(t < 0.5f ? t * 2f : t * 2f - 1f, 0.4f), 0f), 1f, 6f * Hump(t < 0.5f ? t * 2f : t * 2f - 1f, 0.4f)),
-        ModelCreature.TriggerAttack2 => (new Vector2(LungeDistance * 1.2f * Hump(t, 0.55f), 14f * MathF.Sin(MathF.PI * t)), 1f, 10f * Hump(t, 0.55f)),
+        Motion.Struck => (new Vector2(-10f * Hump(t, 0.25f), 0f), 1f, -6f * Hump(t, 0.25f)),
+        Motion.Critical => (new Vector2(LungeDistance * 1.5f * Hump(t, 0.45f), 0f), 1f + 0.22f * Hump(t, 0.45f), 8f * Hump(t, 0.45f)),
+        Motion.Double => (new Vector2(LungeDistance * Hump(t < 0.5f ? t * 2f : t * 2f - 1f, 0.4f), 0f), 1f, 6f * Hump(t < 0.5f ? t * 2f : t * 2f - 1f, 0.4f)),
+        Motion.Attack2 => (new Vector2(LungeDistance * 1.2f * Hump(t, 0.55f), 14f * MathF.Sin(MathF.PI * t)), 1f, 10f * Hump(t, 0.55f)),
         _ => (new Vector2(LungeDistance * Hump(t, 0.4f), 0f), 1f, 7f * Hump(t, 0.4f)),
     };
 

@@ -27,9 +27,11 @@ public sealed partial class PopupHero
     public void LevelUpPress()
     {
         if (IsSceneBusy) return;
+        bool held = _isLevelUpPressed;
         _isLevelUpPressed = true;
         _flagLevelUp = false;
         _timerForPress = HoldSeconds;
+        if (!held) WantsUpdateAgain();
     }
 
     public void LevelUpUp()

@@ -119,6 +119,9 @@ public sealed partial class PopupHero : Behaviour
         equips.Object.LocalPosition = new System.Numerics.Vector3(0f, EquipsY, 0f);
     }
 
+    /// <summary>Only while the level button is held: the screen's other work comes from its buttons.</summary>
+    protected override bool WantsUpdate => _isLevelUpPressed;
+
     protected override void Update()
     {
         if (!_isLevelUpPressed || IsSceneBusy) return;

@@ -61,7 +61,10 @@ public sealed class TweenLabelNumber : Behaviour
             .SetEase(to >= _current ? _easeTypeUp : _easeTypeDown)
             .SetSnapping()
             .SetTarget(Object);
+        // A count over a running one (a hit every frame) is already in the frame's updates.
+        bool counting = _duration >= 0f;
         _duration = duration + 0.1f;
+        if (!counting) WantsUpdateAgain();
         bool idle = _managerScreen is { IsDestroyed: false, _isIdle: true };
         bool animate = _managerEffect is not { IsAnimationOn: false };
         var body = _transform ?? Target?.Object;
@@ -82,6 +85,9 @@ public sealed class TweenLabelNumber : Behaviour
         _previous = 0f;
         Target?.SetNumber(target, Format, _prefix, _suffix);
     }
+
+    /// <summary>Only while a count is being written: a label left alone costs the frame nothing.</summary>
+    protected override bool WantsUpdate => _duration >= 0f;
 
     protected override void Update()
     {

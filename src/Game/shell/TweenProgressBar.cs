@@ -38,10 +38,16 @@ public sealed class TweenProgressBar : Behaviour
         _tween = Engine.Tweens.To(_get ??= () => _current, _set ??= v => _current = v, target, duration)
             .SetEase(target >= _current ? _easeTypeUp : _easeTypeDown)
             .SetTarget(Object);
+        // A move over a running one (a hit every frame) is already in the frame's updates.
+        bool moving = _duration >= 0f;
         _duration = duration + 0.05f;
+        if (!moving) WantsUpdateAgain();
     }
 
     private float Fraction => _max > 0f ? Math.Clamp(_current / _max, 0f, 1f) : 0f;
+
+    /// <summary>Only while the bar is being written: a bar at rest costs the frame nothing.</summary>
+    protected override bool WantsUpdate => _duration >= 0f;
 
     protected override void Update()
     {

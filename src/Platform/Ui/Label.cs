@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -96,17 +97,89 @@ public sealed class Label : Widget
 
     /// <summary>
     /// Writes a number (invariant culture, e.g. "N0" groups thousands) between an optional prefix and
-    /// suffix of up to 32 characters each, without allocating.
+    /// suffix of up to 32 characters each, without allocating. The same number written again with the same
+    /// format, prefix and suffix, the text untouched since, costs a comparison.
     /// </summary>
     public void SetNumber<T>(T value, string format = "N0", string? prefix = null, string? suffix = null) where T : ISpanFormattable
     {
+        bool known = NumberBits(value, out byte kind, out ulong bits);
+        if (known && _numberKind == kind && _numberBits == bits && ReferenceEquals(_numberFormat, format)
+            && ReferenceEquals(_numberPrefix, prefix) && ReferenceEquals(_numberSuffix, suffix)) return;
         Span<char> buffer = stackalloc char[128];
         int n = 0;
         if (prefix != null && prefix.Length <= 32) { prefix.AsSpan().CopyTo(buffer); n = prefix.Length; }
-        if (!value.TryFormat(buffer[n..96], out int written, format, CultureInfo.InvariantCulture)) written = 0;
+        if (!TryFormatNumber(value, buffer[n..96], out int written, format)) written = 0;
         n += written;
         if (suffix != null && suffix.Length <= 32) { suffix.AsSpan().CopyTo(buffer[n..]); n += suffix.Length; }
         SetText(buffer[..n], null);
+        if (!known) return;
+        (_numberKind, _numberBits, _numberFormat, _numberPrefix, _numberSuffix) = (kind, bits, format, prefix, suffix);
+    }
+
+    // The number the text was last written from (kind 0: none, or the text changed since).
+    private byte _numberKind;
+    private ulong _numberBits;
+    private string? _numberFormat, _numberPrefix, _numberSuffix;
+
+    /// <summary>The kind and exact bits of the numbers labels show; false for any other type.</summary>
+    private static bool NumberBits<T>(T value, out byte kind, out ulong bits)
+    {
+        if (typeof(T) == typeof(int)) { kind = 1; bits = (ulong)Unsafe.As<T, int>(ref value); return true; }
+        if (typeof(T) == typeof(long)) { kind = 2; bits = (ulong)Unsafe.As<T, long>(ref value); return true; }
+        if (typeof(T) == typeof(float)) { kind = 3; bits = BitConverter.SingleToUInt32Bits(Unsafe.As<T, float>(ref value)); return true; }
+        if (typeof(T) == typeof(double)) { kind = 4; bits = BitConverter.DoubleToUInt64Bits(Unsafe.As<T, double>(ref value)); return true; }
+        kind = 0;
+        bits = 0;
+        return false;
+    }
+
+    /// <summary>
+    /// As the value's own formatting in the invariant culture. A whole number in "N0" (the counting labels' format,
+    /// written every frame of a count, and the damage numbers') is grouped here: the same characters, without the
+    /// general formatter's work.
+    /// </summary>
+    public static bool TryFormatNumber<T>(T value, Span<char> destination, out int written, string format) where T : ISpanFormattable
+    {
+        if (format == "N0" && WholeNumber(value, out long whole)) return TryFormatGrouped(whole, destination, out written);
+        return value.TryFormat(destination, out written, format, CultureInfo.InvariantCulture);
+    }
+
+    // Below 2^53 every double (and float) that is a whole number is that integer exactly.
+    private const double MaxExactWhole = 9007199254740992d;
+
+    private static bool WholeNumber<T>(T value, out long whole)
+    {
+        double d;
+        if (typeof(T) == typeof(int)) { whole = Unsafe.As<T, int>(ref value); return true; }
+        if (typeof(T) == typeof(long)) { whole = Unsafe.As<T, long>(ref value); return whole != long.MinValue; }
+        if (typeof(T) == typeof(float)) d = Unsafe.As<T, float>(ref value);
+        else if (typeof(T) == typeof(double)) d = Unsafe.As<T, double>(ref value);
+        else { whole = 0; return false; }
+        // A negative zero shows its sign ("-0"): left to the general formatter, as are fractions and huge values.
+        if (!(Math.Abs(d) < MaxExactWhole) || d != Math.Floor(d) || (d == 0d && double.IsNegative(d))) { whole = 0; return false; }
+        whole = (long)d;
+        return true;
+    }
+
+    /// <summary>An integer with its thousands grouped by commas and a leading minus, as "N0" in the invariant culture writes it.</summary>
+    private static bool TryFormatGrouped(long value, Span<char> destination, out int written)
+    {
+        ulong magnitude = value < 0 ? (ulong)(-value) : (ulong)value;
+        int digits = 1;
+        for (ulong m = magnitude; m >= 10; m /= 10) digits++;
+        int length = digits + (digits - 1) / 3 + (value < 0 ? 1 : 0);
+        written = 0;
+        if (length > destination.Length) return false;
+        int at = length;
+        for (int k = 0; k < digits; k++)
+        {
+            if (k > 0 && k % 3 == 0) destination[--at] = ',';
+            destination[--at] = (char)('0' + (int)(magnitude % 10));
+            magnitude /= 10;
+        }
+        if (value < 0) destination[0] = '-';
+        written = length;
+        return true;
     }
 
     private void SetText(ReadOnlySpan<char> text, string? asString)
@@ -119,6 +192,7 @@ public sealed class Label : Widget
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         text.CopyTo(_chars);
         _length = text.Length;
+        _numberKind = 0;
         _text = asString;
         _dirty = true;
         if (_typewriter) RestartTypewriter();

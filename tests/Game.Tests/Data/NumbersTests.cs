@@ -31,6 +31,11 @@ public sealed partial class NumbersTests
     [InlineData(-0.4, "0")]
     [InlineData(1e12, "1,000,000,000,000")]
     [InlineData(double.NaN, "NaN")]
+    [InlineData(-2_500_000.5, "-2,500,001")]
+    [InlineData(-0.0, "0")]
+    [InlineData(999_999.5, "1,000,000")]
+    [InlineData(1.5e17, "150,000,000,000,000,000")]
+    [InlineData(double.NegativeInfinity, "-Infinity")]
     public void Whole_numbers_round_halves_away_from_zero_and_write_the_same_into_characters(double value, string expected)
     {
         Assert.Equal(expected, Numbers.Whole(value));

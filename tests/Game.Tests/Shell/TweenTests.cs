@@ -224,6 +224,33 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_counting_label_and_a_bar_left_alone_after_their_counts_take_up_the_next_one()
+    {
+        var number = Number();
+        var label = number._label!;
+        var bar = Engine.CreateObject("Bar").AddComponent<ProgressBar>();
+        var tween = bar.Object.AddComponent(new TweenProgressBar());
+        _h.Frames(1);
+        for (int round = 1; round <= 3; round++)
+        {
+            number.Play(round * 1000f, 0.3f);
+            tween.Play(round * 25f, 100f, 0.3f, true);
+            _h.Frames(2);
+            Assert.NotEqual($"{round * 1000:N0} G", label.Text); // still counting
+            _h.Seconds(0.5f);
+            Assert.Equal($"{round * 1000:N0} G", label.Text);
+            Assert.Equal(round * 0.25f, bar.Value, 4);
+
+            // Between counts neither is written: what another hand put there stays.
+            label.Text = "set by hand";
+            bar.Value = 0.9f;
+            _h.Seconds(2f);
+            Assert.Equal("set by hand", label.Text);
+            Assert.Equal(0.9f, bar.Value);
+        }
+    }
+
+    [Fact]
     public void A_pooled_floating_text_rises_fades_late_and_keeps_its_depth_from_show_to_show()
     {
         var root = Engine.CreateObject("FloatText");
