@@ -32,9 +32,12 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Behaviour> _updaters = new();
     // The components of the snapshot whose type has an Update of its own and that want it now (a label only while
     // it types): the others' Update does nothing.
+    // The update list is the first _updateCount of _updateSnapshot; the next one is made in _updateScratch and the
+    // two change places. Both have room for every updater, grown when one registers (a moment that allocates anyway),
+    // so making the list again never allocates, whatever its length.
     private Behaviour[] _updateSnapshot = Array.Empty<Behaviour>();
+    private int _updateCount;
     private Behaviour[] _updateScratch = Array.Empty<Behaviour>();
-    private readonly Dictionary<int, Behaviour[]> _spareUpdateLists = new();
     // The update list the update pass goes over while it runs (it lets go of it when it takes a newer one).
     private Behaviour[]? _heldByPass;
     private static readonly ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
@@ -231,7 +234,11 @@ public sealed partial class GameEngine : IDisposable
     {
         b.Order = ++_nextComponentOrder;
         _components.Add(b);
-        if (HasOwnUpdate.GetOrAdd(b.GetType(), OverridesUpdate)) _updaters.Add(b);
+        if (HasOwnUpdate.GetOrAdd(b.GetType(), OverridesUpdate))
+        {
+            _updaters.Add(b);
+            RoomForUpdaters();
+        }
         _componentsChanged = true;
     }
 
@@ -538,14 +545,31 @@ public sealed partial class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// The components of the snapshot whose type has an Update of its own and that want it now, in order. A new
-    /// array only when that list changed: a pass that holds the old one goes on over what it held.
+    /// Both update lists with room for every updater. The list in force moves to a larger array as it stands; a pass
+    /// going over the old one goes on over what it held.
+    /// </summary>
+    private void RoomForUpdaters()
+    {
+        int need = _updaters.Count;
+        if (_updateScratch.Length < need) _updateScratch = new Behaviour[Math.Max(need, _updateScratch.Length * 2)];
+        if (_updateSnapshot.Length < need)
+        {
+            var larger = new Behaviour[Math.Max(need, _updateSnapshot.Length * 2)];
+            _updateSnapshot.AsSpan(0, _updateCount).CopyTo(larger);
+            _updateSnapshot = larger;
+        }
+    }
+
+    /// <summary>
+    /// The components of the snapshot whose type has an Update of its own and that want it now, in order, as the
+    /// first <see cref="_updateCount"/> of the array returned. Made in the spare array, which takes the place of the
+    /// old list when the two differ: a pass that holds the old one goes on over what it held.
     /// </summary>
     private Behaviour[] RefreshUpdateList()
     {
         _updateSetChanged = false;
-        if (_updateScratch.Length < _updaters.Count) _updateScratch = new Behaviour[Math.Max(_updaters.Count, _updateScratch.Length * 2)];
-        var current = _updateSnapshot;
+        RoomForUpdaters();
+        ReadOnlySpan<Behaviour> current = _updateSnapshot.AsSpan(0, _updateCount);
         bool flagged = false;
         int n;
         if (_walkEveryUpdater) n = ListEveryUpdater();
@@ -558,26 +582,28 @@ public sealed partial class GameEngine : IDisposable
         _noticed.Clear();
         bool same = n == current.Length;
         for (int i = 0; same && i < n; i++) same = ReferenceEquals(_updateScratch[i], current[i]);
-        if (!same)
+        if (same)
         {
-            if (!flagged)
-            {
-                foreach (var c in current) c.InUpdateList = false;
-                for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
-            }
-            // An array of each length the list has had is kept for the next list of that length: a component that
-            // comes and goes (an unseen model's motions) makes no new one. Never the one an update pass still goes
-            // over (a snapshot taken from inside an Update).
-            if (!_spareUpdateLists.Remove(n, out var next)) next = n == 0 ? Array.Empty<Behaviour>() : new Behaviour[n];
-            _updateScratch.AsSpan(0, n).CopyTo(next);
-            if (current.Length > 0 && !ReferenceEquals(current, _heldByPass))
-            {
-                Array.Clear(current);
-                _spareUpdateLists[current.Length] = current;
-            }
-            _updateSnapshot = next;
+            Array.Clear(_updateScratch, 0, n);
+            return _updateSnapshot;
         }
-        Array.Clear(_updateScratch, 0, n);
+        if (!flagged)
+        {
+            foreach (var c in current) c.InUpdateList = false;
+            for (int i = 0; i < n; i++) _updateScratch[i].InUpdateList = true;
+        }
+        var old = _updateSnapshot;
+        int oldCount = _updateCount;
+        _updateSnapshot = _updateScratch;
+        _updateCount = n;
+        // The old list is the next spare, unless an update pass still goes over it (a snapshot taken from inside an
+        // Update): then the pass keeps it as it is and the next list is made in an array of its own.
+        if (ReferenceEquals(old, _heldByPass)) _updateScratch = new Behaviour[Math.Max(old.Length, _updaters.Count)];
+        else
+        {
+            Array.Clear(old, 0, oldCount);
+            _updateScratch = old.Length >= _updaters.Count ? old : new Behaviour[Math.Max(_updaters.Count, old.Length * 2)];
+        }
         return _updateSnapshot;
     }
 
@@ -597,7 +623,7 @@ public sealed partial class GameEngine : IDisposable
     /// The same list as <see cref="ListEveryUpdater"/>, made from the last one: its members that still want their
     /// Update and are not destroyed, merged in order with the noticed ones not on it, then the updaters created since.
     /// </summary>
-    private int ListFromLast(Behaviour[] last)
+    private int ListFromLast(ReadOnlySpan<Behaviour> last)
     {
         var batch = _noticedBatch;
         foreach (var c in _noticed)
@@ -630,7 +656,7 @@ public sealed partial class GameEngine : IDisposable
     /// components are read, and only theirs is marked on or off the list. A listed one whose wish ended without a word
     /// stays on it until it speaks (its Update has nothing to do); unseen, ListFromLast leaves it out at once.
     /// </summary>
-    private int ListByChanges(Behaviour[] last)
+    private int ListByChanges(ReadOnlySpan<Behaviour> last)
     {
         var removals = _removals;
         var batch = _noticedBatch;
@@ -654,7 +680,7 @@ public sealed partial class GameEngine : IDisposable
             if (at < 0) { r++; continue; }
             int before = j < batch.Count ? NextAfter(last, batch[j].Order) : last.Length;
             int upTo = Math.Min(at, before);
-            last.AsSpan(from, upTo - from).CopyTo(scratch.AsSpan(n));
+            last.Slice(from, upTo - from).CopyTo(scratch.AsSpan(n));
             n += upTo - from;
             from = upTo;
             if (j < batch.Count && before <= at)
@@ -686,7 +712,7 @@ public sealed partial class GameEngine : IDisposable
     }
 
     /// <summary>Where <paramref name="c"/> stands in the update list <paramref name="list"/> (in order), -1 if not on it.</summary>
-    private static int IndexOfListed(Behaviour[] list, Behaviour c)
+    private static int IndexOfListed(ReadOnlySpan<Behaviour> list, Behaviour c)
     {
         int at = NextAfter(list, c.Order) - 1;
         return at >= 0 && ReferenceEquals(list[at], c) ? at : -1;
@@ -759,12 +785,13 @@ public sealed partial class GameEngine : IDisposable
     private void RunUpdates()
     {
         var list = _updateSetChanged ? RefreshUpdateList() : _updateSnapshot;
+        int count = _updateCount;
         _heldByPass = list;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             // The frame begins with the components out of the caches (the picture's rasteriser went through them
             // last): the ones a few places on are asked for while this one runs.
-            if (i + UpdateAhead < list.Length) Prefetch.Lines(list[i + UpdateAhead], 2);
+            if (i + UpdateAhead < count) Prefetch.Lines(list[i + UpdateAhead], 2);
             var c = list[i];
             if (_liveUncertain ? c.Started && !c.IsDestroyed && c.IsActiveAndEnabled : c.Runs)
             {
@@ -774,7 +801,8 @@ public sealed partial class GameEngine : IDisposable
             if (!_updateSetChanged) continue;
             _heldByPass = null;
             _heldByPass = list = RefreshUpdateList();
-            i = NextAfter(list, c.Order) - 1;
+            count = _updateCount;
+            i = NextAfter(list.AsSpan(0, count), c.Order) - 1;
         }
         _heldByPass = null;
     }

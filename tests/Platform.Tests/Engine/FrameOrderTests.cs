@@ -157,6 +157,47 @@ public class FrameOrderTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_update_list_of_a_length_it_never_had_allocates_nothing(bool unseen)
+    {
+        var log = new List<string>(capacity: 64);
+        using var h = new EngineHarness();
+        h.Engine.Unseen = unseen;
+        var obj = h.Engine.CreateObject("host");
+        var all = new List<Sometimes>();
+        for (int k = 0; k < 40; k++) all.Add(obj.AddComponent(new Sometimes { Log = log, Line = "u" }));
+        h.Frames(3); // every one listed
+        // One asleep for a frame, so the engine's own lists of changes have been used once: 39 and 40 are the only
+        // lengths the update list has had.
+        all[0].Set(false);
+        h.Frames(1);
+        all[0].Set(true);
+        h.Frames(1);
+        // One more asleep each frame, then awake again one by one: 38 lengths the list never had, each made once.
+        var updated = new int[2 * all.Count];
+        var (bytes, runs) = Allocations.QuietestRun(() =>
+        {
+            for (int k = 0; k < all.Count; k++)
+            {
+                all[k].Set(false);
+                log.Clear();
+                h.Frames(1);
+                updated[k] = log.Count;
+            }
+            for (int k = 0; k < all.Count; k++)
+            {
+                all[k].Set(true);
+                log.Clear();
+                h.Frames(1);
+                updated[all.Count + k] = log.Count;
+            }
+        }, tries: 1);
+        Assert.Equal(Enumerable.Range(0, all.Count).Select(k => all.Count - k - 1).Concat(Enumerable.Range(1, all.Count)), updated);
+        Assert.True(bytes == 0, $"the lists allocated {runs}");
+    }
+
     [Fact]
     public void A_sleeping_component_wakes_in_its_place_and_the_list_follows_adds_destroys_and_the_unseen_switch()
     {
