@@ -48,13 +48,11 @@ public sealed class Label : Widget
     private readonly QuadCache _drawn = new();
     internal override QuadCache DrawnCache => _drawn;
 
-    internal override void PrefetchForPlacement() => Prefetch.Lines(_layout, 1);
-
-    internal override void PrefetchForDraw()
-    {
-        _drawn.PrefetchHead();
-        Prefetch.Lines(_layout, 1);
-    }
+    // What the draw pass reads of the layout every frame, kept here: a label replayed as it was never reads its layout,
+    // whose memory is then one line fewer to wait on for each label of the frame.
+    private Vector2 _printedSize;
+    private float _laidFontSize;
+    private int _laidGlyphs;
     private DrawnKey _drawnKey;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,
@@ -266,6 +264,9 @@ public sealed class Label : Widget
             MaxLines = _maxLines,
         };
         _layout.Build(_runs, ResolveFont(), settings);
+        _printedSize = _layout.PrintedSize;
+        _laidFontSize = _layout.FontSize;
+        _laidGlyphs = _layout.GlyphCount;
         if (_overflow == TextOverflow.ResizeFreely) base.Size = _layout.PrintedSize;
         else if (_overflow == TextOverflow.ResizeHeight) base.Size = new Vector2(base.Size.X, _layout.PrintedSize.Y);
         _layoutVersion++;
@@ -278,7 +279,7 @@ public sealed class Label : Widget
             EnsureLayout();
             var r = LocalRect;
             // Text wider than the box (clamped lines, long words) may spill over its sides.
-            float extra = MathF.Max(0f, _layout.PrintedSize.X - r.Width) + _fontSize;
+            float extra = MathF.Max(0f, _printedSize.X - r.Width) + _fontSize;
             return r.Inflate(extra);
         }
     }
@@ -287,8 +288,8 @@ public sealed class Label : Widget
     {
         EnsureLayout();
         var font = ResolveFont();
-        if (!font.HasImages || _layout.GlyphCount == 0) return;
-        int tier = font.TierFor(_layout.FontSize * ctx.PixelScale);
+        if (!font.HasImages || _laidGlyphs == 0) return;
+        int tier = font.TierFor(_laidFontSize * ctx.PixelScale);
         var size = base.Size;
         if (tier != _quadTier || _quadLayoutVersion != _layoutVersion || size != _quadSize || Pivot != _quadPivot || !ReferenceEquals(font, _quadFont))
             BuildQuads(font, tier, size);
