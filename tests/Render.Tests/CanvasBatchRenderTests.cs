@@ -45,6 +45,44 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Particles' quads of one sprite, turned and upright, mirrored by a negative size, too thin to show, in both blends
+    /// and partly under a clip: handed over in one call each, or each quad on its own.
+    /// </summary>
+    private sealed class Centred : Behaviour, IDrawable
+    {
+        public bool OneCall;
+        public int DrawDepth => 0;
+        public void Draw(IRenderer r)
+        {
+            r.Clear(new Color(0.12f, 0.1f, 0.2f));
+            var sprite = Engine.Art.AllSprites().First(s => s.Width >= 16 && s.Height >= 16 && s.Page >= 0);
+            var quads = new CentredQuad[120];
+            for (int i = 0; i < quads.Length; i++)
+                quads[i] = new CentredQuad
+                {
+                    Centre = new Vector2(-600f + i % 12 * 100f, 300f - i / 12 * 62f),
+                    Width = i % 11 == 7 ? -50f : 30f + i % 5 * 9f,
+                    Height = i % 13 == 5 ? 0f : 24f + i % 7 * 6f,
+                    Rotation = i % 4 == 0 ? 0f : i * 23.7f,
+                    Colour = new Color(1f, 0.5f + i % 3 * 0.2f, 0.7f, 0.4f + i % 5 * 0.12f),
+                };
+            Draw(r, sprite, quads.AsSpan(0, 40));
+            r.SetBlend(BlendMode.Additive);
+            Draw(r, sprite, quads.AsSpan(40, 40));
+            r.SetBlend(BlendMode.Alpha);
+            r.SetClip(new RectF(-300f, -300f, 500f, 160f));
+            Draw(r, sprite, quads.AsSpan(80));
+            r.SetClip(null);
+        }
+
+        private void Draw(IRenderer r, SpriteDef sprite, ReadOnlySpan<CentredQuad> quads)
+        {
+            if (OneCall) r.DrawCentredQuads(sprite.Page, sprite.Source, quads);
+            else foreach (var q in quads) r.DrawQuad(sprite.Page, sprite.Source, q.Centre, q.Local, q.Rotation, q.Colour);
+        }
+    }
+
+    /// <summary>
     /// Still widgets, so every frame after the first is drawn from their caches: labels with an outline, a shadow and
     /// markup, sliced, mirrored, turned and filled sprites, a bar, and a clipping panel that crops some of them. With
     /// <paramref name="changeLate"/> they first show other texts, places and colours and take the final ones a few
@@ -124,6 +162,17 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         var raylib = Shot(raylibQuads: true, "canvas-raylib-quads.png");
         var own = Shot(raylibQuads: false, "canvas-own-quads.png");
         AssertSame(raylib, own, "raylib's quads", "the canvas batch's", minCoverage: 0.1f);
+    }
+
+    [Fact]
+    public void Particles_handed_over_in_one_call_draw_what_each_quad_drawn_alone_draws()
+    {
+        if (!Display.Available(output)) return;
+        var alone = Shot(raylibQuads: false, "centred-alone.png", e => e.CreateObject("centred").AddComponent<Centred>());
+        var one = Shot(raylibQuads: false, "centred-one-call.png", e => e.CreateObject("centred").AddComponent<Centred>().OneCall = true);
+        var raylib = Shot(raylibQuads: true, "centred-raylib-quads.png", e => e.CreateObject("centred").AddComponent<Centred>().OneCall = true);
+        AssertSame(alone, one, "each quad alone", "one call", minCoverage: 0.02f);
+        AssertSame(alone, raylib, "each quad alone", "one call through raylib's quads", minCoverage: 0.02f);
     }
 
     [Fact]
