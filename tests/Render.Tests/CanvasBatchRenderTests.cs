@@ -108,6 +108,10 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         var clip = root.AddPanel("clip", new Vector2(300, 120), new Vector2(-300, -150), 2, clipping: true);
         var cropped = clip.Object.AddLabel("cropped", "A line far longer than the panel that crops it", 34, new Vector2(60, 30), new Vector2(600, 50));
         var corner = clip.Object.AddSprite("corner", "btnBlue", new Vector2(200, 90), new Vector2(120, -50));
+        var glow = clip.Object.AddSprite("glow", "btnGreen", new Vector2(160, 60), new Vector2(-90, -40));
+        glow.Type = SpriteType.Sliced;
+        var fading = root.AddLabel("fading", "[FFD040]+12,345[-] dmg", 36, new Vector2(250, -100), new Vector2(400, 60), 1);
+        fading.Effect = TextEffect.Outline;
         if (!changeLate) return;
         string text = title.Text;
         var colour = button.Color;
@@ -117,8 +121,20 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         button.Color = new Color(0.3f, 0.3f, 1f);
         corner.Object.LocalPosition = at + new Vector3(-80, 40, 0);
         fill.FillAmount = 0.2f;
+        // Colour and alpha alone: drawn again from the quads as they stand, in the new colours.
+        var faded = fading.Color;
+        fading.Color = new Color(0.5f, 1f, 0.5f, 0.3f);
+        fading.EffectColor = new Color(0.8f, 0f, 0f, 0.5f);
+        shadow.Alpha = 0.45f;
+        cropped.Color = new Color(1f, 0.8f, 0.2f);
+        glow.Color = new Color(1f, 1f, 1f, 0.2f);
         root.AddComponent<AtFrame>().Then = () =>
         {
+            fading.Color = faded;
+            fading.EffectColor = new Color(0f, 0f, 0f, 0.85f);
+            shadow.Alpha = 1f;
+            cropped.Color = Color.White;
+            glow.Color = Color.White;
             title.Text = text;
             cropped.Text = "A line far longer than the panel that crops it";
             button.Color = colour;

@@ -59,6 +59,14 @@ public interface IRenderer
     /// </summary>
     bool Replay(QuadCache cache) => false;
 
+    /// <summary>
+    /// Gives what <paramref name="cache"/> recorded new colours, one for each <see cref="DrawQuad"/> call of the
+    /// recording, in order (the colour each call would be given now), so that a <see cref="Replay"/> draws what those
+    /// calls would draw: for a widget whose colour or alpha alone changed. False when it cannot (the same terms as a
+    /// replay, and as many colours as calls), and the caller draws afresh.
+    /// </summary>
+    bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours) => false;
+
     /// <summary>The draws up to <see cref="EndRecording"/> are also kept in <paramref name="cache"/>.</summary>
     void BeginRecording(QuadCache cache) { }
 

@@ -22,6 +22,9 @@ public sealed class QuadCache
     internal float[] Vertices = Array.Empty<float>();
     internal int Room;
     internal RecordedQuad[] Quads = Array.Empty<RecordedQuad>();
+    /// <summary>The renderer's quad calls the recording made, and for each quad kept which of them drew it (a call may draw nothing).</summary>
+    internal int Calls;
+    internal int[] CallOf = Array.Empty<int>();
     /// <summary>Which recording this is, for the frame's signature.</summary>
     internal ulong Serial;
 
@@ -64,6 +67,7 @@ public sealed class QuadCache
     internal void Add(in RecordedQuad quad)
     {
         if (Count == Quads.Length) Grow(Math.Max(8, Count * 2));
+        CallOf[Count] = Calls - 1;
         Quads[Count++] = quad;
     }
 
@@ -78,6 +82,7 @@ public sealed class QuadCache
     private void Grow(int quads)
     {
         Array.Resize(ref Quads, quads);
+        Array.Resize(ref CallOf, quads);
         // Each part moves to its place in the larger allocation; the quads written so far of a recording in progress go along.
         var vertices = new float[quads * (2 * CanvasBatch.FloatsPerQuad + CanvasBatch.VerticesPerQuad + 1)];
         int n = VertexCount, oldRoom = Room;

@@ -267,6 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
+        if (_cache != null) _cache.Calls++;
         if ((uint)page >= (uint)_pages.Count) return;
         float x = local.X, y = local.Y, w = local.Width, h = local.Height;
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
@@ -437,10 +438,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
+    public bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours)
+    {
+        if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip || colours.Length != cache.Calls)
+            return false;
+        bool vertices = cache.VertexCount == cache.Count;
+        var quads = cache.Quads;
+        var calls = cache.CallOf;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            var colour = VertexColour(colours[calls[i]], cache.Blend);
+            quads[i] = quads[i] with { Colour = colour };
+            if (vertices) cache.Colours(i, 1).Fill(System.Runtime.CompilerServices.Unsafe.As<RlColor, uint>(ref colour));
+        }
+        // Other quads than were signed: a recording of its own from now on.
+        cache.Serial = ++_recordings;
+        return true;
+    }
+
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
         cache.Serial = ++_recordings;
+        cache.Calls = 0;
         cache.Count = 0;
         cache.VertexCount = 0;
         cache.Valid = true;

@@ -299,14 +299,34 @@ public sealed class Label : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
             _layoutVersion, size, Pivot, font);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
+        // Only the colours changed (a number fading): the quads as they stand, given the colours they would be drawn in.
+        if (key with { Alpha = _drawnKey.Alpha, Tint = _drawnKey.Tint, EffectColor = _drawnKey.EffectColor } == _drawnKey
+            && _drawn.Calls <= MaxRecoloured)
+        {
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
+            if (renderer.Recolour(_drawn, colours[..n]) && renderer.Replay(_drawn))
+            {
+                _drawnKey = key;
+                return;
+            }
+        }
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
-        try { DrawQuads(renderer, ctx, visible, tint, alpha); }
+        try { DrawQuads(renderer, ctx, visible, tint, alpha, default); }
         finally { renderer.EndRecording(_drawn); }
     }
 
-    private void DrawQuads(IRenderer renderer, in WidgetDrawContext ctx, int visible, Color tint, float alpha)
+    /// <summary>Quad calls of one draw whose colours a label works out for a replay in new colours; a longer text is drawn afresh.</summary>
+    private const int MaxRecoloured = 128;
+
+    /// <summary>
+    /// Draws the glyphs (their shadows or outlines first); without a renderer, writes into <paramref name="colours"/>
+    /// the colour of each quad call the draw would make, in order, and returns how many.
+    /// </summary>
+    private int DrawQuads(IRenderer? renderer, in WidgetDrawContext ctx, int visible, Color tint, float alpha, Span<Color> colours)
     {
+        int n = 0;
         if (_effect != TextEffect.None)
         {
             var ec = EffectColor;
@@ -317,8 +337,8 @@ public sealed class Label : Widget
                 ref readonly var q = ref _quads[i];
                 if (q.Index >= visible) break;
                 var c = shade with { A = shade.A * q.Colour.A };
-                if (_effect == TextEffect.Outline) ctx.Quad(renderer, q.OutlinePage, q.OutlineSource, q.OutlineLocal, c);
-                else ctx.Quad(renderer, q.Page, q.Source, new RectF(q.Local.X + d, q.Local.Y - d, q.Local.Width, q.Local.Height), c);
+                if (_effect == TextEffect.Outline) Put(renderer, ctx, q.OutlinePage, q.OutlineSource, q.OutlineLocal, c, colours, ref n);
+                else Put(renderer, ctx, q.Page, q.Source, new RectF(q.Local.X + d, q.Local.Y - d, q.Local.Width, q.Local.Height), c, colours, ref n);
             }
         }
         for (int i = 0; i < _quadCount; i++)
@@ -326,8 +346,17 @@ public sealed class Label : Widget
             ref readonly var q = ref _quads[i];
             if (q.Index >= visible) break;
             var c = new Color(q.Colour.R * tint.R, q.Colour.G * tint.G, q.Colour.B * tint.B, q.Colour.A * alpha);
-            ctx.Quad(renderer, q.Page, q.Source, q.Local, c);
+            Put(renderer, ctx, q.Page, q.Source, q.Local, c, colours, ref n);
         }
+        return n;
+    }
+
+    private static void Put(IRenderer? renderer, in WidgetDrawContext ctx, int page, in RectF source, in RectF local, Color c, Span<Color> colours,
+        ref int n)
+    {
+        if (renderer != null) ctx.Quad(renderer, page, source, local, c);
+        // A quad of no page makes no call (see WidgetDrawContext.Quad).
+        else if (page >= 0 && n < colours.Length) colours[n++] = c;
     }
 
     private void BuildQuads(UiFont font, int tier, Vector2 size)
