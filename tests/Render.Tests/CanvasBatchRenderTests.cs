@@ -86,7 +86,8 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     /// Still widgets, so every frame after the first is drawn from their caches: labels with an outline, a shadow and
     /// markup, sliced, mirrored, turned and filled sprites, a bar, and a clipping panel that crops some of them. With
     /// <paramref name="changeLate"/> they first show other texts, places and colours and take the final ones a few
-    /// frames in, so what their caches replay must be what they recorded after the change.
+    /// frames in (some their colours or their clip alone), so what their caches replay must be what they recorded, or
+    /// were recoloured to, after the change.
     /// </summary>
     private static void Widgets(GameEngine engine, bool changeLate)
     {
@@ -128,6 +129,9 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         shadow.Alpha = 0.45f;
         cropped.Color = new Color(1f, 0.8f, 0.2f);
         glow.Color = new Color(1f, 1f, 1f, 0.2f);
+        // The clip alone: what the widgets under it recorded under the first is not theirs to replay under the last.
+        var size = clip.Size;
+        clip.Size = new Vector2(220, 90);
         root.AddComponent<AtFrame>().Then = () =>
         {
             fading.Color = faded;
@@ -135,6 +139,7 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
             shadow.Alpha = 1f;
             cropped.Color = Color.White;
             glow.Color = Color.White;
+            clip.Size = size;
             title.Text = text;
             cropped.Text = "A line far longer than the panel that crops it";
             button.Color = colour;
