@@ -45,10 +45,49 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Particles' quads of one sprite, turned and upright, mirrored by a negative size, too thin to show, in both blends
+    /// and partly under a clip: handed over in one call each, or each quad on its own.
+    /// </summary>
+    private sealed class Centred : Behaviour, IDrawable
+    {
+        public bool OneCall;
+        public int DrawDepth => 0;
+        public void Draw(IRenderer r)
+        {
+            r.Clear(new Color(0.12f, 0.1f, 0.2f));
+            var sprite = Engine.Art.AllSprites().First(s => s.Width >= 16 && s.Height >= 16 && s.Page >= 0);
+            var quads = new CentredQuad[120];
+            for (int i = 0; i < quads.Length; i++)
+                quads[i] = new CentredQuad
+                {
+                    Centre = new Vector2(-600f + i % 12 * 100f, 300f - i / 12 * 62f),
+                    Width = i % 11 == 7 ? -50f : 30f + i % 5 * 9f,
+                    Height = i % 13 == 5 ? 0f : 24f + i % 7 * 6f,
+                    Rotation = i % 4 == 0 ? 0f : i * 23.7f,
+                    Colour = new Color(1f, 0.5f + i % 3 * 0.2f, 0.7f, 0.4f + i % 5 * 0.12f),
+                };
+            Draw(r, sprite, quads.AsSpan(0, 40));
+            r.SetBlend(BlendMode.Additive);
+            Draw(r, sprite, quads.AsSpan(40, 40));
+            r.SetBlend(BlendMode.Alpha);
+            r.SetClip(new RectF(-300f, -300f, 500f, 160f));
+            Draw(r, sprite, quads.AsSpan(80));
+            r.SetClip(null);
+        }
+
+        private void Draw(IRenderer r, SpriteDef sprite, ReadOnlySpan<CentredQuad> quads)
+        {
+            if (OneCall) r.DrawCentredQuads(sprite.Page, sprite.Source, quads);
+            else foreach (var q in quads) r.DrawQuad(sprite.Page, sprite.Source, q.Centre, q.Local, q.Rotation, q.Colour);
+        }
+    }
+
+    /// <summary>
     /// Still widgets, so every frame after the first is drawn from their caches: labels with an outline, a shadow and
     /// markup, sliced, mirrored, turned and filled sprites, a bar, and a clipping panel that crops some of them. With
     /// <paramref name="changeLate"/> they first show other texts, places and colours and take the final ones a few
-    /// frames in, so what their caches replay must be what they recorded after the change.
+    /// frames in (some their colours or their clip alone), so what their caches replay must be what they recorded, or
+    /// were recoloured to, after the change.
     /// </summary>
     private static void Widgets(GameEngine engine, bool changeLate)
     {
@@ -70,6 +109,10 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         var clip = root.AddPanel("clip", new Vector2(300, 120), new Vector2(-300, -150), 2, clipping: true);
         var cropped = clip.Object.AddLabel("cropped", "A line far longer than the panel that crops it", 34, new Vector2(60, 30), new Vector2(600, 50));
         var corner = clip.Object.AddSprite("corner", "btnBlue", new Vector2(200, 90), new Vector2(120, -50));
+        var glow = clip.Object.AddSprite("glow", "btnGreen", new Vector2(160, 60), new Vector2(-90, -40));
+        glow.Type = SpriteType.Sliced;
+        var fading = root.AddLabel("fading", "[FFD040]+12,345[-] dmg", 36, new Vector2(250, -100), new Vector2(400, 60), 1);
+        fading.Effect = TextEffect.Outline;
         if (!changeLate) return;
         string text = title.Text;
         var colour = button.Color;
@@ -79,8 +122,24 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         button.Color = new Color(0.3f, 0.3f, 1f);
         corner.Object.LocalPosition = at + new Vector3(-80, 40, 0);
         fill.FillAmount = 0.2f;
+        // Colour and alpha alone: drawn again from the quads as they stand, in the new colours.
+        var faded = fading.Color;
+        fading.Color = new Color(0.5f, 1f, 0.5f, 0.3f);
+        fading.EffectColor = new Color(0.8f, 0f, 0f, 0.5f);
+        shadow.Alpha = 0.45f;
+        cropped.Color = new Color(1f, 0.8f, 0.2f);
+        glow.Color = new Color(1f, 1f, 1f, 0.2f);
+        // The clip alone: what the widgets under it recorded under the first is not theirs to replay under the last.
+        var size = clip.Size;
+        clip.Size = new Vector2(220, 90);
         root.AddComponent<AtFrame>().Then = () =>
         {
+            fading.Color = faded;
+            fading.EffectColor = new Color(0f, 0f, 0f, 0.85f);
+            shadow.Alpha = 1f;
+            cropped.Color = Color.White;
+            glow.Color = Color.White;
+            clip.Size = size;
             title.Text = text;
             cropped.Text = "A line far longer than the panel that crops it";
             button.Color = colour;
@@ -124,6 +183,17 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         var raylib = Shot(raylibQuads: true, "canvas-raylib-quads.png");
         var own = Shot(raylibQuads: false, "canvas-own-quads.png");
         AssertSame(raylib, own, "raylib's quads", "the canvas batch's", minCoverage: 0.1f);
+    }
+
+    [Fact]
+    public void Particles_handed_over_in_one_call_draw_what_each_quad_drawn_alone_draws()
+    {
+        if (!Display.Available(output)) return;
+        var alone = Shot(raylibQuads: false, "centred-alone.png", e => e.CreateObject("centred").AddComponent<Centred>());
+        var one = Shot(raylibQuads: false, "centred-one-call.png", e => e.CreateObject("centred").AddComponent<Centred>().OneCall = true);
+        var raylib = Shot(raylibQuads: true, "centred-raylib-quads.png", e => e.CreateObject("centred").AddComponent<Centred>().OneCall = true);
+        AssertSame(alone, one, "each quad alone", "one call", minCoverage: 0.02f);
+        AssertSame(alone, raylib, "each quad alone", "one call through raylib's quads", minCoverage: 0.02f);
     }
 
     [Fact]

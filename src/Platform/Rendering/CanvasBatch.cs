@@ -144,9 +144,9 @@ internal sealed unsafe class CanvasBatch : IDisposable
     public void CopyLast(QuadCache cache, int page)
     {
         int q = cache.AddVertices(page), v = (_count - 1) * VerticesPerQuad;
-        new ReadOnlySpan<float>(_positions + v * 2, FloatsPerQuad).CopyTo(cache.Positions.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
-        new ReadOnlySpan<float>(_texcoords + v * 2, FloatsPerQuad).CopyTo(cache.TexCoords.AsSpan(q * FloatsPerQuad, FloatsPerQuad));
-        new ReadOnlySpan<uint>(_colours + v, VerticesPerQuad).CopyTo(cache.Colours.AsSpan(q * VerticesPerQuad, VerticesPerQuad));
+        new ReadOnlySpan<float>(_positions + v * 2, FloatsPerQuad).CopyTo(cache.Positions(q, 1));
+        new ReadOnlySpan<float>(_texcoords + v * 2, FloatsPerQuad).CopyTo(cache.TexCoords(q, 1));
+        new ReadOnlySpan<uint>(_colours + v, VerticesPerQuad).CopyTo(cache.Colours(q, 1));
     }
 
     /// <summary>
@@ -167,9 +167,9 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 if (_count == _capacity) Draw();
                 if (_runs == 0 || _runTexture[_runs - 1] != texture) StartRun(texture);
                 int m = Math.Min(end - i, _capacity - _count), v = _count * VerticesPerQuad;
-                cache.Positions.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_positions + v * 2, m * FloatsPerQuad));
-                cache.TexCoords.AsSpan(i * FloatsPerQuad, m * FloatsPerQuad).CopyTo(new Span<float>(_texcoords + v * 2, m * FloatsPerQuad));
-                cache.Colours.AsSpan(i * VerticesPerQuad, m * VerticesPerQuad).CopyTo(new Span<uint>(_colours + v, m * VerticesPerQuad));
+                cache.Positions(i, m).CopyTo(new Span<float>(_positions + v * 2, m * FloatsPerQuad));
+                cache.TexCoords(i, m).CopyTo(new Span<float>(_texcoords + v * 2, m * FloatsPerQuad));
+                cache.Colours(i, m).CopyTo(new Span<uint>(_colours + v, m * VerticesPerQuad));
                 _count += m;
                 i += m;
             }

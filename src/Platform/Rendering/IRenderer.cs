@@ -32,6 +32,16 @@ public interface IRenderer
     void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color);
 
     /// <summary>
+    /// Draws many quads of one part of a page, each centred on its own point: for each, what <see cref="DrawQuad"/>
+    /// draws with that point as the anchor and <see cref="CentredQuad.Local"/> as the rectangle. An emitter's particles
+    /// go in one call, and a renderer that writes quads itself works through them without a call for each.
+    /// </summary>
+    void DrawCentredQuads(int page, in RectF source, ReadOnlySpan<CentredQuad> quads)
+    {
+        foreach (ref readonly var q in quads) DrawQuad(page, source, q.Centre, q.Local, q.Rotation, q.Colour);
+    }
+
+    /// <summary>
     /// Draws a convex polygon (a fan around the first point) from an atlas page: canvas positions and the
     /// matching page-pixel texture coordinates. Used for radial fills.
     /// </summary>
@@ -49,10 +59,29 @@ public interface IRenderer
     /// </summary>
     bool Replay(QuadCache cache) => false;
 
+    /// <summary>
+    /// Gives what <paramref name="cache"/> recorded new colours, one for each <see cref="DrawQuad"/> call of the
+    /// recording, in order (the colour each call would be given now), so that a <see cref="Replay"/> draws what those
+    /// calls would draw: for a widget whose colour or alpha alone changed. False when it cannot (the same terms as a
+    /// replay, and as many colours as calls), and the caller draws afresh.
+    /// </summary>
+    bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours) => false;
+
     /// <summary>The draws up to <see cref="EndRecording"/> are also kept in <paramref name="cache"/>.</summary>
     void BeginRecording(QuadCache cache) { }
 
     void EndRecording(QuadCache cache) { }
+}
+
+/// <summary>One quad of <see cref="IRenderer.DrawCentredQuads"/>: its centre on the canvas, its size, turn (degrees counter-clockwise) and tint.</summary>
+public struct CentredQuad
+{
+    public Vector2 Centre;
+    public float Width, Height, Rotation;
+    public Color Colour;
+
+    /// <summary>The rectangle around the centre that <see cref="IRenderer.DrawQuad"/> would be given.</summary>
+    public readonly RectF Local => new(-Width * 0.5f, -Height * 0.5f, Width, Height);
 }
 
 /// <summary>Drawn by the engine each frame, lowest <see cref="DrawDepth"/> first (ties in creation order).</summary>

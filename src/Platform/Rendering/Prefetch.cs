@@ -23,4 +23,13 @@ internal static class Prefetch
         if (a == null) return;
         for (int i = 0; i < lines; i++) Sse.Prefetch0(a + i * Line);
     }
+
+    /// <summary>The <paramref name="lines"/> cache lines from element <paramref name="index"/> of <paramref name="array"/> on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void At(float[] array, int index, int lines)
+    {
+        if (!Sse.IsSupported || (uint)index >= (uint)array.Length) return;
+        byte* a = (byte*)Unsafe.AsPointer(ref array[index]);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(a + i * Line);
+    }
 }

@@ -267,37 +267,97 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
+        if (_cache != null) _cache.Calls++;
         if ((uint)page >= (uint)_pages.Count) return;
         float x = local.X, y = local.Y, w = local.Width, h = local.Height;
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
-        // A negative size (a mirrored world scale) becomes a mirrored source.
-        if (w < 0f) { x += w; w = -w; sw = -sw; }
-        if (h < 0f) { y += h; h = -h; sh = -sh; }
-        if (w <= 0f || h <= 0f) return;
+        if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh)) return;
+        if (_clip is not RectF c)
+        {
+            Unclipped(anchor, x, y, w, h, rotation, out var dest, out var origin, out float turn);
+            EmitQuad(page, new Rectangle(sx, sy, sw, sh), dest, origin, turn, Vertex(color));
+            return;
+        }
         if (rotation != 0f)
         {
-            if (_clip == null)
-            {
-                var at = ToScreen(anchor);
-                EmitQuad(page, new Rectangle(sx, sy, sw, sh), new Rectangle(at.X, at.Y, w, h), new Vector2(-x, y + h), -rotation, Vertex(color));
-            }
-            else ClipRotated(page, sx, sy, sw, sh, anchor, x, y, w, h, rotation, color);
+            ClipRotated(page, sx, sy, sw, sh, anchor, x, y, w, h, rotation, color);
             return;
         }
         float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
-        if (_clip is RectF c)
-        {
-            // Crop the quad and its source alike (a mirrored source is cropped from its other end).
-            float cx0 = MathF.Max(x0, c.X), cx1 = MathF.Min(x1, c.Right), cy0 = MathF.Max(y0, c.Y), cy1 = MathF.Min(y1, c.Top);
-            if (cx1 <= cx0 || cy1 <= cy0) return;
-            float f0 = (cx0 - x0) / w, f1 = (cx1 - x0) / w, g0 = (y1 - cy1) / h, g1 = (y1 - cy0) / h;
-            float aw = MathF.Abs(sw), ah = MathF.Abs(sh);
-            if (sw >= 0f) { sx += f0 * aw; sw = (f1 - f0) * aw; } else { sx += (1f - f1) * aw; sw = -(f1 - f0) * aw; }
-            if (sh >= 0f) { sy += g0 * ah; sh = (g1 - g0) * ah; } else { sy += (1f - g1) * ah; sh = -(g1 - g0) * ah; }
-            x0 = cx0; x1 = cx1; y0 = cy0; y1 = cy1;
-        }
+        // Crop the quad and its source alike (a mirrored source is cropped from its other end).
+        float cx0 = MathF.Max(x0, c.X), cx1 = MathF.Min(x1, c.Right), cy0 = MathF.Max(y0, c.Y), cy1 = MathF.Min(y1, c.Top);
+        if (cx1 <= cx0 || cy1 <= cy0) return;
+        float f0 = (cx0 - x0) / w, f1 = (cx1 - x0) / w, g0 = (y1 - cy1) / h, g1 = (y1 - cy0) / h;
+        float aw = MathF.Abs(sw), ah = MathF.Abs(sh);
+        if (sw >= 0f) { sx += f0 * aw; sw = (f1 - f0) * aw; } else { sx += (1f - f1) * aw; sw = -(f1 - f0) * aw; }
+        if (sh >= 0f) { sy += g0 * ah; sh = (g1 - g0) * ah; } else { sy += (1f - g1) * ah; sh = -(g1 - g0) * ah; }
+        x0 = cx0; x1 = cx1; y0 = cy0; y1 = cy1;
         EmitQuad(page, new Rectangle(sx, sy, sw, sh),
             new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0), Vector2.Zero, 0f, Vertex(color));
+    }
+
+    /// <summary>
+    /// A negative size (a mirrored world scale) becomes a mirrored source, so the rectangle's size is positive. False
+    /// when it has no area.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Upright(ref float x, ref float y, ref float w, ref float h, ref float sw, ref float sh)
+    {
+        if (w < 0f) { x += w; w = -w; sw = -sw; }
+        if (h < 0f) { y += h; h = -h; sh = -sh; }
+        return w > 0f && h > 0f;
+    }
+
+    /// <summary>Where raylib's quad call puts an upright rectangle about its anchor with no clip: its target, origin and turn.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Unclipped(Vector2 anchor, float x, float y, float w, float h, float rotation, out Rectangle dest, out Vector2 origin, out float turn)
+    {
+        if (rotation != 0f)
+        {
+            var at = ToScreen(anchor);
+            dest = new Rectangle(at.X, at.Y, w, h);
+            origin = new Vector2(-x, y + h);
+            turn = -rotation;
+            return;
+        }
+        float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
+        dest = new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0);
+        origin = Vector2.Zero;
+        turn = 0f;
+    }
+
+    /// <summary>
+    /// An emitter's particles: straight into the canvas's own batch, each quad signed by what places it (its centre,
+    /// size, turn and colour) rather than by its corners. Under a clip, inside a recording or through raylib's own
+    /// calls, quad by quad as <see cref="DrawQuad"/> draws them.
+    /// </summary>
+    public void DrawCentredQuads(int page, in RectF source, ReadOnlySpan<CentredQuad> quads)
+    {
+        if ((uint)page >= (uint)_pages.Count) return;
+        if (!_ownQuads || _clip != null || _cache != null)
+        {
+            foreach (ref readonly var q in quads) DrawQuad(page, source, q.Centre, q.Local, q.Rotation, q.Colour);
+            return;
+        }
+        var texture = _pages[page];
+        var batch = _quads!;
+        Sign((ulong)(uint)page | Bits(source.X) << 32 | 1UL << 31);
+        Sign(Bits(source.Y) | Bits(source.Width) << 32);
+        Sign(Bits(source.Height) | (ulong)(uint)quads.Length << 32);
+        foreach (ref readonly var q in quads)
+        {
+            var local = q.Local;
+            float x = local.X, y = local.Y, w = local.Width, h = local.Height, sw = source.Width, sh = source.Height;
+            if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh)) continue;
+            Unclipped(q.Centre, x, y, w, h, q.Rotation, out var dest, out var origin, out float turn);
+            var src = new Rectangle(source.X, source.Y, sw, sh);
+            var colour = Vertex(q.Colour);
+            batch.Add(texture, src, dest, origin, turn, colour);
+            Sign(Bits(q.Centre.X) | Bits(q.Centre.Y) << 32);
+            Sign(Bits(w) | Bits(h) << 32);
+            Sign(Bits(turn) | (ulong)colour.R << 32 | (ulong)colour.G << 40 | (ulong)colour.B << 48 | (ulong)colour.A << 56);
+            if (_recordingOn) _recording.Add(new RecordedQuad(page, src, dest, origin, turn, colour));
+        }
     }
 
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
@@ -378,10 +438,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
+    public bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours)
+    {
+        if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip || colours.Length != cache.Calls)
+            return false;
+        bool vertices = cache.VertexCount == cache.Count;
+        var quads = cache.Quads;
+        var calls = cache.CallOf;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            var colour = VertexColour(colours[calls[i]], cache.Blend);
+            quads[i] = quads[i] with { Colour = colour };
+            if (vertices) cache.Colours(i, 1).Fill(System.Runtime.CompilerServices.Unsafe.As<RlColor, uint>(ref colour));
+        }
+        // Other quads than were signed: a recording of its own from now on.
+        cache.Serial = ++_recordings;
+        return true;
+    }
+
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
         cache.Serial = ++_recordings;
+        cache.Calls = 0;
         cache.Count = 0;
         cache.VertexCount = 0;
         cache.Valid = true;

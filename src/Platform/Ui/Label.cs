@@ -49,13 +49,11 @@ public sealed class Label : Widget
     private readonly QuadCache _drawn = new();
     internal override QuadCache DrawnCache => _drawn;
 
-    internal override void PrefetchForPlacement() => Prefetch.Lines(_layout, 1);
-
-    internal override void PrefetchForDraw()
-    {
-        _drawn.PrefetchHead();
-        Prefetch.Lines(_layout, 1);
-    }
+    // What the draw pass reads of the layout every frame, kept here: a label replayed as it was never reads its layout,
+    // whose memory is then one line fewer to wait on for each label of the frame.
+    private Vector2 _printedSize;
+    private float _laidFontSize;
+    private int _laidGlyphs;
     private DrawnKey _drawnKey;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,
@@ -340,6 +338,9 @@ public sealed class Label : Widget
             MaxLines = _maxLines,
         };
         _layout.Build(_runs, ResolveFont(), settings);
+        _printedSize = _layout.PrintedSize;
+        _laidFontSize = _layout.FontSize;
+        _laidGlyphs = _layout.GlyphCount;
         if (_overflow == TextOverflow.ResizeFreely) base.Size = _layout.PrintedSize;
         else if (_overflow == TextOverflow.ResizeHeight) base.Size = new Vector2(base.Size.X, _layout.PrintedSize.Y);
         _layoutVersion++;
@@ -352,7 +353,7 @@ public sealed class Label : Widget
             EnsureLayout();
             var r = LocalRect;
             // Text wider than the box (clamped lines, long words) may spill over its sides.
-            float extra = MathF.Max(0f, _layout.PrintedSize.X - r.Width) + _fontSize;
+            float extra = MathF.Max(0f, _printedSize.X - r.Width) + _fontSize;
             return r.Inflate(extra);
         }
     }
@@ -361,8 +362,8 @@ public sealed class Label : Widget
     {
         EnsureLayout();
         var font = ResolveFont();
-        if (!font.HasImages || _layout.GlyphCount == 0) return;
-        int tier = font.TierFor(_layout.FontSize * ctx.PixelScale);
+        if (!font.HasImages || _laidGlyphs == 0) return;
+        int tier = font.TierFor(_laidFontSize * ctx.PixelScale);
         var size = base.Size;
         if (tier != _quadTier || _quadLayoutVersion != _layoutVersion || size != _quadSize || Pivot != _quadPivot || !ReferenceEquals(font, _quadFont))
             BuildQuads(font, tier, size);
@@ -372,14 +373,34 @@ public sealed class Label : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
             _layoutVersion, size, Pivot, font);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
+        // Only the colours changed (a number fading): the quads as they stand, given the colours they would be drawn in.
+        if (key with { Alpha = _drawnKey.Alpha, Tint = _drawnKey.Tint, EffectColor = _drawnKey.EffectColor } == _drawnKey
+            && _drawn.Calls <= MaxRecoloured)
+        {
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
+            if (renderer.Recolour(_drawn, colours[..n]) && renderer.Replay(_drawn))
+            {
+                _drawnKey = key;
+                return;
+            }
+        }
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
-        try { DrawQuads(renderer, ctx, visible, tint, alpha); }
+        try { DrawQuads(renderer, ctx, visible, tint, alpha, default); }
         finally { renderer.EndRecording(_drawn); }
     }
 
-    private void DrawQuads(IRenderer renderer, in WidgetDrawContext ctx, int visible, Color tint, float alpha)
+    /// <summary>Quad calls of one draw whose colours a label works out for a replay in new colours; a longer text is drawn afresh.</summary>
+    private const int MaxRecoloured = 128;
+
+    /// <summary>
+    /// Draws the glyphs (their shadows or outlines first); without a renderer, writes into <paramref name="colours"/>
+    /// the colour of each quad call the draw would make, in order, and returns how many.
+    /// </summary>
+    private int DrawQuads(IRenderer? renderer, in WidgetDrawContext ctx, int visible, Color tint, float alpha, Span<Color> colours)
     {
+        int n = 0;
         if (_effect != TextEffect.None)
         {
             var ec = EffectColor;
@@ -390,8 +411,8 @@ public sealed class Label : Widget
                 ref readonly var q = ref _quads[i];
                 if (q.Index >= visible) break;
                 var c = shade with { A = shade.A * q.Colour.A };
-                if (_effect == TextEffect.Outline) ctx.Quad(renderer, q.OutlinePage, q.OutlineSource, q.OutlineLocal, c);
-                else ctx.Quad(renderer, q.Page, q.Source, new RectF(q.Local.X + d, q.Local.Y - d, q.Local.Width, q.Local.Height), c);
+                if (_effect == TextEffect.Outline) Put(renderer, ctx, q.OutlinePage, q.OutlineSource, q.OutlineLocal, c, colours, ref n);
+                else Put(renderer, ctx, q.Page, q.Source, new RectF(q.Local.X + d, q.Local.Y - d, q.Local.Width, q.Local.Height), c, colours, ref n);
             }
         }
         for (int i = 0; i < _quadCount; i++)
@@ -399,8 +420,17 @@ public sealed class Label : Widget
             ref readonly var q = ref _quads[i];
             if (q.Index >= visible) break;
             var c = new Color(q.Colour.R * tint.R, q.Colour.G * tint.G, q.Colour.B * tint.B, q.Colour.A * alpha);
-            ctx.Quad(renderer, q.Page, q.Source, q.Local, c);
+            Put(renderer, ctx, q.Page, q.Source, q.Local, c, colours, ref n);
         }
+        return n;
+    }
+
+    private static void Put(IRenderer? renderer, in WidgetDrawContext ctx, int page, in RectF source, in RectF local, Color c, Span<Color> colours,
+        ref int n)
+    {
+        if (renderer != null) ctx.Quad(renderer, page, source, local, c);
+        // A quad of no page makes no call (see WidgetDrawContext.Quad).
+        else if (page >= 0 && n < colours.Length) colours[n++] = c;
     }
 
     private void BuildQuads(UiFont font, int tier, Vector2 size)

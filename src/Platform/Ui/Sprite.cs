@@ -121,11 +121,25 @@ public sealed class Sprite : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, colour, def, def.Page, def.Source, rect, Type, Flip, FillMethod, _fill,
             FillInvert, FillClockwise, FillCentre);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
+        // Only the colour changed (a glow pulsing): the pieces as they stand, in the new colour.
+        if (key with { Colour = _drawnKey.Colour } == _drawnKey && _drawn.Calls <= MaxRecoloured)
+        {
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            colours.Fill(colour);
+            if (renderer.Recolour(_drawn, colours[.._drawn.Calls]) && renderer.Replay(_drawn))
+            {
+                _drawnKey = key;
+                return;
+            }
+        }
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
         try { DrawPieces(renderer, ctx, def, rect, colour); }
         finally { renderer.EndRecording(_drawn); }
     }
+
+    /// <summary>Quad calls of one draw (a sliced sprite makes nine) that a replay in a new colour takes.</summary>
+    private const int MaxRecoloured = 16;
 
     private void DrawPieces(IRenderer renderer, in WidgetDrawContext ctx, SpriteDef def, in RectF rect, Color colour)
     {

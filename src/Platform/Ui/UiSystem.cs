@@ -266,14 +266,9 @@ public sealed class UiSystem : IEngineSystem
         for (int i = 0; i < widgets.Length; i++)
         {
             // In steps ahead, each fetch once the one before it is near: the widget, then its object (whose address is
-            // in the widget) and what its bounds read, then the object's parent.
+            // in the widget), then the object's parent.
             if (i + 2 * Ahead < widgets.Length) PrefetchWidget(widgets[i + 2 * Ahead]);
-            if (i + Ahead < widgets.Length)
-            {
-                var next = widgets[i + Ahead];
-                PrefetchObject(next.Object);
-                next.PrefetchForPlacement();
-            }
+            if (i + Ahead < widgets.Length) PrefetchObject(widgets[i + Ahead].Object);
             if (i + Ahead / 2 < widgets.Length) PrefetchObject(widgets[i + Ahead / 2].Object.Parent);
             var w = widgets[i];
             w.DrawState.Placed = w.Visible && w.IsDrawn && !w.IsDestroyed && Place(w, ref w.DrawState);

@@ -178,9 +178,6 @@ public abstract class Widget : Behaviour
     /// <summary>The quads it keeps from its last draw, if it keeps any (the draw pass fetches them ahead of it).</summary>
     internal virtual QuadCache? DrawnCache => null;
 
-    /// <summary>Asks for the memory its bounds read besides its own fields, a few widgets ahead of its placement.</summary>
-    internal virtual void PrefetchForPlacement() { }
-
     /// <summary>Asks for the memory its draw reads besides its own fields, a few widgets ahead of its turn.</summary>
     internal virtual void PrefetchForDraw() => DrawnCache?.PrefetchHead();
 

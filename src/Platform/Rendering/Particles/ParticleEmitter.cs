@@ -425,6 +425,10 @@ public sealed class ParticleEmitter : Widget
         return _fxAtlas!;
     }
 
+    // The quads of the emitter being drawn, handed to the renderer in one call (draws run one at a time): as large as
+    // the largest pool drawn so far.
+    private static CentredQuad[] _centred = new CentredQuad[64];
+
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
@@ -447,6 +451,9 @@ public sealed class ParticleEmitter : Widget
         float alpha = ctx.Alpha;
         var colours = ColorOverLife;
         var sizes = SizeOverLife;
+        if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
+        var quads = _centred;
+        int n = 0;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _pool[i];
@@ -460,9 +467,14 @@ public sealed class ParticleEmitter : Widget
             float rot = p.Rotation + (WorldSpace ? 0f : ctx.Rotation);
             if (AlignToVelocity && p.Velocity.LengthSquared() > 1e-4f)
                 rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + (WorldSpace ? 0f : ctx.Rotation);
-            float h = size * aspect;
-            renderer.DrawQuad(page, src, at, new RectF(-size * 0.5f, -h * 0.5f, size, h), rot, c);
+            ref var q = ref quads[n++];
+            q.Centre = at;
+            q.Width = size;
+            q.Height = size * aspect;
+            q.Rotation = rot;
+            q.Colour = c;
         }
+        renderer.DrawCentredQuads(page, src, quads.AsSpan(0, n));
         if (Blend != BlendMode.Alpha) renderer.SetBlend(BlendMode.Alpha);
     }
 }
