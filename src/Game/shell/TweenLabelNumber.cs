@@ -80,7 +80,6 @@ public sealed class TweenLabelNumber : Behaviour
     public void SetLabel(long target)
     {
         _tween.Kill();
-        if (_duration >= 0f) WantsUpdateAgain();
         _duration = -1f;
         // The next count writes from its first frame, even where it starts on the value last counted.
         _previous = 0f;
@@ -101,7 +100,6 @@ public sealed class TweenLabelNumber : Behaviour
         if (!_tween.IsActive || _duration < 0f)
         {
             _duration = -1f;
-            WantsUpdateAgain(); // off the frame's updates until the next count
             if (_target == 0d && !_showZero) label.Text = "";
             else label.SetNumber(_target, Format, _prefix, _suffix);
             return;

@@ -54,7 +54,6 @@ public sealed class TweenProgressBar : Behaviour
         if (_duration < 0f) return;
         _duration -= Engine.Clock.DeltaTime;
         SetValue(Fraction);
-        if (_duration < 0f) WantsUpdateAgain(); // off the frame's updates until the next move
     }
 
     /// <summary>Sets the bar at once.</summary>
@@ -64,11 +63,7 @@ public sealed class TweenProgressBar : Behaviour
     }
 
     /// <summary>Stops writing the bar; it stays where it is.</summary>
-    public void StopTween()
-    {
-        if (_duration >= 0f) WantsUpdateAgain();
-        _duration = -1f;
-    }
+    public void StopTween() => _duration = -1f;
 
     protected override void OnDestroy() => _tween.Kill();
 }
