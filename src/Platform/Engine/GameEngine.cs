@@ -596,13 +596,14 @@ public sealed partial class GameEngine : IDisposable
         int oldCount = _updateCount;
         _updateSnapshot = _updateScratch;
         _updateCount = n;
-        // The old list is the next spare, unless an update pass still goes over it (a snapshot taken from inside an
-        // Update): then the pass keeps it as it is and the next list is made in an array of its own.
-        if (ReferenceEquals(old, _heldByPass)) _updateScratch = new Behaviour[Math.Max(old.Length, _updaters.Count)];
+        // The old list (with room for every updater, as made above) is the next spare, unless an update pass still
+        // goes over it (a snapshot taken from inside an Update): then the pass keeps it as it is and the next list is
+        // made in an array of its own.
+        if (ReferenceEquals(old, _heldByPass)) _updateScratch = new Behaviour[old.Length];
         else
         {
             Array.Clear(old, 0, oldCount);
-            _updateScratch = old.Length >= _updaters.Count ? old : new Behaviour[Math.Max(_updaters.Count, old.Length * 2)];
+            _updateScratch = old;
         }
         return _updateSnapshot;
     }
