@@ -34,40 +34,23 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
         using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         engine.Scenes.Register(0, e => e.CreateObject("Target").AddComponent<HitArea>().Size = new Vector2(300, 200));
 
-        int frame = 0, keysSent = 0;
+        int frame = 0;
         double closedAt = -1;
-        string? windowId = null;
         Process? sender = null;
         Task? message = null;
         var host = new DesktopHost
         {
             OnFrameTimed = _ =>
             {
-                // The window manager acts on a key only once it has grabbed its bindings, which on a busy machine can
-                // come after the window is up: a key it let pass is pressed again, and the time the window may stay
-                // open counts from the press it acted on. A close it did act on and the host missed still shows.
-                if (how == CloseBy.AltF4 && keysSent is > 0 and < 3 && sender is { HasExited: true }
-                    && engine.Clock.UnscaledTimeAsDouble - closedAt > 3)
-                {
-                    sender.Dispose();
-                    closedAt = engine.Clock.UnscaledTimeAsDouble;
-                    sender = SendClose(how, windowId!);
-                    keysSent++;
-                    output.WriteLine($"Alt+F4 pressed again ({keysSent}).");
-                }
                 // A few frames in, so the window manager has taken the window and given it the focus.
                 if (++frame != 30) return;
                 engine.Prefs.SetInt("WindowCloseCheck", 7);
                 closedAt = engine.Clock.UnscaledTimeAsDouble;
-                string id = windowId = GameWindowId() ?? throw new InvalidOperationException("The game's window was not found by its title.");
+                string id = GameWindowId() ?? throw new InvalidOperationException("The game's window was not found by its title.");
                 if (how == CloseBy.DeleteMessage)
                     // From outside the game, while a frame waits for its time, as a desktop's message comes.
                     message = Task.Run(() => { Thread.Sleep(100); X11.SendDeleteWindow(Convert.ToUInt64(id, 16)); });
-                else
-                {
-                    sender = SendClose(how, id);
-                    keysSent++;
-                }
+                else sender = SendClose(how, id);
             },
         };
         try
