@@ -446,27 +446,34 @@ public sealed class ParticleEmitter : Widget
         float scale = WorldSpace ? 1f : ctx.PixelScale;
         var tint = Color;
         if (Blend != BlendMode.Alpha) renderer.SetBlend(Blend);
-        // The object's turn worked out once for all its particles.
+        // The object's turn worked out once for all its particles, and a colour or size that does not change over a
+        // life (a single key) once for all of them.
         var placement = ctx.Placement;
         float alpha = ctx.Alpha;
         var colours = ColorOverLife;
         var sizes = SizeOverLife;
+        bool fixedColour = colours.IsConstant, fixedSize = sizes.IsConstant;
+        var colourAlways = colours.Evaluate(0f);
+        float sizeAlways = sizes.Evaluate(0f);
+        bool world = WorldSpace, align = AlignToVelocity;
+        float turn = world ? 0f : ctx.Rotation;
         if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
         var quads = _centred;
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        var pool = _pool;
+        int count = _count, n = 0;
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var p = ref _pool[i];
-            float life = p.Age / p.Life;
-            var c = p.Tint * colours.Evaluate(life) * tint;
+            ref readonly var p = ref pool[i];
+            float life = fixedColour && fixedSize ? 0f : p.Age / p.Life;
+            var c = p.Tint * (fixedColour ? colourAlways : colours.Evaluate(life)) * tint;
             c = c with { A = c.A * alpha };
             if (c.A <= 0.002f) continue;
-            float size = p.Size * sizes.Evaluate(life) * scale;
+            float size = p.Size * (fixedSize ? sizeAlways : sizes.Evaluate(life)) * scale;
             if (size <= 0.05f) continue;
-            var at = WorldSpace ? p.Position : placement.ToCanvas(p.Position);
-            float rot = p.Rotation + (WorldSpace ? 0f : ctx.Rotation);
-            if (AlignToVelocity && p.Velocity.LengthSquared() > 1e-4f)
-                rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + (WorldSpace ? 0f : ctx.Rotation);
+            var at = world ? p.Position : placement.ToCanvas(p.Position);
+            float rot = p.Rotation + turn;
+            if (align && p.Velocity.LengthSquared() > 1e-4f)
+                rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + turn;
             ref var q = ref quads[n++];
             q.Centre = at;
             q.Width = size;
