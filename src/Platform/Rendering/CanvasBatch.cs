@@ -86,15 +86,37 @@ internal sealed unsafe class CanvasBatch : IDisposable
     {
         if (_count == _capacity) Draw();
         if (_runs == 0 || _runTexture[_runs - 1] != texture.Id) StartRun(texture.Id);
-        Texels(texture.Width, texture.Height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
+        int v = _count * VerticesPerQuad;
+        Write(texture.Width, texture.Height, source, dest, origin, rotation, Unsafe.As<RlColor, uint>(ref tint),
+            _positions + v * 2, _texcoords + v * 2, _colours + v);
+        _count++;
+    }
+
+    /// <summary>The vertices of one quad of <see cref="Add"/>, on a page of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Write(float width, float height, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, uint colour,
+        float* positions, float* texcoords, uint* colours)
+    {
+        Texels(width, height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
         float sin = 0f, cos = 1f;
         // Both in one call (the same values as apart: the C library works them out alike).
         if (rotation != 0f) (sin, cos) = MathF.SinCos(rotation * DegToRad);
-        int v = _count * VerticesPerQuad;
-        Corners(dest, origin, rotation, sin, cos, _positions + v * 2);
-        Put(_texcoords + v * 2, uLeft, uRight, vTop, vBottom);
-        Put(_colours + v, Unsafe.As<RlColor, uint>(ref tint));
-        _count++;
+        Corners(dest, origin, rotation, sin, cos, positions);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
+        Put(texcoords, t0, t1, t2);
+        Put(colours, colour);
+    }
+
+    /// <summary>Tests: <see cref="Write"/> into one quad's room in each span.</summary>
+    internal static void WriteQuad(float width, float height, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor tint,
+        Span<float> positions, Span<float> texcoords, Span<uint> colours)
+    {
+        if (positions.Length < FloatsPerQuad || texcoords.Length < FloatsPerQuad || colours.Length < VerticesPerQuad)
+            throw new ArgumentException("room for one quad is needed");
+        fixed (float* p = positions)
+        fixed (float* t = texcoords)
+        fixed (uint* k = colours)
+            Write(width, height, source, dest, origin, rotation, Unsafe.As<RlColor, uint>(ref tint), p, t, k);
     }
 
     /// <summary>The texture coordinates a quad of <paramref name="source"/> gets on a page of this size (a negative width mirrors).</summary>
@@ -150,21 +172,29 @@ internal sealed unsafe class CanvasBatch : IDisposable
         p[10] = trx; p[11] = trY;
     }
 
+    /// <summary>A quad's twelve texture coordinates (its six corners in <see cref="Corners"/>' order) as three rows of four.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Put(float* t, float uLeft, float uRight, float vTop, float vBottom)
+    private static void TexelRows(float uLeft, float uRight, float vTop, float vBottom, out Vector128<float> t0, out Vector128<float> t1, out Vector128<float> t2)
     {
-        t[0] = uLeft; t[1] = vTop;
-        t[2] = uLeft; t[3] = vBottom;
-        t[4] = uRight; t[5] = vBottom;
-        t[6] = uLeft; t[7] = vTop;
-        t[8] = uRight; t[9] = vBottom;
-        t[10] = uRight; t[11] = vTop;
+        t0 = Vector128.Create(uLeft, vTop, uLeft, vBottom);
+        t1 = Vector128.Create(uRight, vBottom, uLeft, vTop);
+        t2 = Vector128.Create(uRight, vBottom, uRight, vTop);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(float* t, Vector128<float> t0, Vector128<float> t1, Vector128<float> t2)
+    {
+        t0.Store(t);
+        t1.Store(t + 4);
+        t2.Store(t + 8);
+    }
+
+    /// <summary>One colour for all six corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Put(uint* k, uint c)
     {
-        k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
+        Vector128.Create(c).Store(k);
+        *(ulong*)(k + 4) = c | (ulong)c << 32;
     }
 
     /// <summary>
@@ -226,6 +256,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         float* positions, float* texcoords, uint* colours, int room, ref ulong signature, out int written)
     {
         Texels(width, height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
         float* sines = stackalloc float[TurnChunk];
         float* cosines = stackalloc float[TurnChunk];
         float lastTurn = 0f, lastSin = 0f, lastCos = 1f;
@@ -269,7 +300,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 }
                 int v = n * VerticesPerQuad;
                 Corners(dest, origin, turn, sines[i - start], cosines[i - start], positions + v * 2);
-                Put(texcoords + v * 2, uLeft, uRight, vTop, vBottom);
+                Put(texcoords + v * 2, t0, t1, t2);
                 Put(colours + v, lastVertex);
                 n++;
                 sig = (sig ^ (Bits(q.Centre.X) | Bits(q.Centre.Y) << 32)) * SignPrime;
@@ -281,6 +312,17 @@ internal sealed unsafe class CanvasBatch : IDisposable
         signature = sig;
         written = n;
         return i;
+    }
+
+    /// <summary>Tests: <see cref="WriteCentred"/> into spans, with room for as many quads as the shortest holds.</summary>
+    internal static int WriteCentred(ReadOnlySpan<CentredQuad> quads, float width, float height, in Rectangle source, BlendMode blend,
+        Span<float> positions, Span<float> texcoords, Span<uint> colours, ref ulong signature, out int written)
+    {
+        int room = Math.Min(Math.Min(positions.Length, texcoords.Length) / FloatsPerQuad, colours.Length / VerticesPerQuad);
+        fixed (float* p = positions)
+        fixed (float* t = texcoords)
+        fixed (uint* k = colours)
+            return WriteCentred(quads, width, height, source, blend, p, t, k, room, ref signature, out written);
     }
 
     private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Ui;
 
@@ -429,6 +431,8 @@ public sealed class ParticleEmitter : Widget
     // the largest pool drawn so far.
     private static CentredQuad[] _centred = new CentredQuad[64];
 
+    private static Vector128<float> Four(Color c) => Unsafe.As<Color, Vector128<float>>(ref c);
+
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
@@ -457,6 +461,8 @@ public sealed class ParticleEmitter : Widget
         float sizeAlways = sizes.Evaluate(0f);
         bool world = WorldSpace, align = AlignToVelocity;
         float turn = world ? 0f : ctx.Rotation;
+        var tints = Four(tint);
+        var fade = Vector128.Create(1f, 1f, 1f, alpha);
         if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
         var quads = _centred;
         var pool = _pool;
@@ -465,9 +471,9 @@ public sealed class ParticleEmitter : Widget
         {
             ref readonly var p = ref pool[i];
             float life = fixedColour && fixedSize ? 0f : p.Age / p.Life;
-            var c = p.Tint * (fixedColour ? colourAlways : colours.Evaluate(life)) * tint;
-            c = c with { A = c.A * alpha };
-            if (c.A <= 0.002f) continue;
+            // Channel by channel as the colours' own products, four at once; the alpha alone is faded.
+            var c = Four(p.Tint) * Four(fixedColour ? colourAlways : colours.Evaluate(life)) * tints * fade;
+            if (c.GetElement(3) <= 0.002f) continue;
             float size = p.Size * (fixedSize ? sizeAlways : sizes.Evaluate(life)) * scale;
             if (size <= 0.05f) continue;
             var at = world ? p.Position : placement.ToCanvas(p.Position);
@@ -479,7 +485,7 @@ public sealed class ParticleEmitter : Widget
             q.Width = size;
             q.Height = size * aspect;
             q.Rotation = rot;
-            q.Colour = c;
+            q.Colour = Unsafe.As<Vector128<float>, Color>(ref c);
         }
         renderer.DrawCentredQuads(page, src, quads.AsSpan(0, n));
         if (Blend != BlendMode.Alpha) renderer.SetBlend(BlendMode.Alpha);
