@@ -247,3 +247,92 @@ public sealed class ParticleQuadTests
         Assert.NotEqual(oneKey, fading);
     }
 }
+
+/// <summary>A frame's move of an emitter's particles, array by array, against a walk from the first particle to the last.</summary>
+public sealed class ParticleStoreTests
+{
+    private record struct Particle(float X, float Y, float VelocityX, float VelocityY, float Age, float Life, float Size, float Rotation, float Spin, Color Tint);
+
+    /// <summary>The move one particle at a time: an ended one is replaced by the last, which is then moved in its place.</summary>
+    private static List<Particle> Walked(List<Particle> particles, float dt, Vector2 pull, float keep)
+    {
+        var pool = particles.ToList();
+        for (int i = 0; i < pool.Count;)
+        {
+            var p = pool[i];
+            float age = p.Age + dt;
+            if (age >= p.Life)
+            {
+                pool[i] = pool[^1];
+                pool.RemoveAt(pool.Count - 1);
+                continue;
+            }
+            float u = (p.VelocityX + pull.X) * keep, v = (p.VelocityY + pull.Y) * keep;
+            pool[i] = p with { Age = age, VelocityX = u, VelocityY = v, X = p.X + u * dt, Y = p.Y + v * dt, Rotation = p.Rotation + p.Spin * dt };
+            i++;
+        }
+        return pool;
+    }
+
+    /// <summary>Particles whose ends fall first, last, in runs and everywhere, and one whose age is not a number (it lives on).</summary>
+    private static List<Particle> Fixture(int count, string ends)
+    {
+        var list = new List<Particle>();
+        for (int i = 0; i < count; i++)
+        {
+            bool ending = ends switch
+            {
+                "none" => false,
+                "all" => true,
+                "edges" => i == 0 || i == count - 1,
+                "runs" => i % 11 < 4,
+                _ => i % 3 == 1,
+            };
+            float age = i == 5 ? float.NaN : 0.1f + i * 0.013f;
+            list.Add(new Particle(i * 3.7f - 50f, 20f - i * 1.3f, 40f + i % 7 * 9.1f, -30f + i % 5 * 17.3f, age,
+                ending ? age + 0.01f : age + 1f, 5f + i, i * 11f, i % 2 == 0 ? -90f : 45.5f, new Color(1f, i / 100f, 0.5f, 1f)));
+        }
+        return list;
+    }
+
+    public static TheoryData<int, string, float> Cases()
+    {
+        var data = new TheoryData<int, string, float>();
+        foreach (int count in new[] { 0, 1, 7, 8, 9, 17, 33, 70 })
+            foreach (string ends in new[] { "none", "all", "edges", "runs", "thirds" })
+                foreach (float keep in new[] { 1f, 0.93f })
+                    data.Add(count, ends, keep);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_frame_moves_and_ends_the_particles_as_a_walk_one_at_a_time_does(int count, string ends, float keep)
+    {
+        var particles = Fixture(count, ends);
+        const float dt = 1f / 60f;
+        var pull = new Vector2(0.5f, -2.75f);
+        var store = new ParticleStore(80);
+        for (int i = 0; i < count; i++)
+        {
+            var p = particles[i];
+            store.Set(i, new Vector2(p.X, p.Y), new Vector2(p.VelocityX, p.VelocityY), p.Life, p.Size, p.Rotation, p.Spin, p.Tint);
+            store.Age[i] = p.Age;
+        }
+        int left = store.Step(count, dt, pull, keep);
+        var moved = Enumerable.Range(0, left).Select(i => new Particle(store.X[i], store.Y[i], store.VelocityX[i], store.VelocityY[i],
+            store.Age[i], store.Life[i], store.Size[i], store.Rotation[i], store.Spin[i], store.Tint[i])).ToList();
+        var expected = Walked(particles, dt, pull, keep);
+        Assert.Equal(expected.Count, left);
+        for (int i = 0; i < left; i++)
+            Assert.True(Same(expected[i], moved[i]), $"particle {i}: {moved[i]}, walked {expected[i]}");
+    }
+
+    private static bool Same(Particle a, Particle b)
+    {
+        static uint B(float f) => BitConverter.SingleToUInt32Bits(f);
+        return B(a.X) == B(b.X) && B(a.Y) == B(b.Y) && B(a.VelocityX) == B(b.VelocityX) && B(a.VelocityY) == B(b.VelocityY)
+            && B(a.Age) == B(b.Age) && B(a.Life) == B(b.Life) && B(a.Size) == B(b.Size) && B(a.Rotation) == B(b.Rotation)
+            && B(a.Spin) == B(b.Spin) && a.Tint == b.Tint;
+    }
+}

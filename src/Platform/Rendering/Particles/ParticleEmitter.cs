@@ -31,14 +31,7 @@ public readonly record struct Burst(float Time, int Count);
 /// </summary>
 public sealed class ParticleEmitter : Widget
 {
-    private struct Particle
-    {
-        public Vector2 Position, Velocity;
-        public float Age, Life, Size, Rotation, Spin;
-        public Color Tint;
-    }
-
-    private Particle[] _pool = new Particle[64];
+    private readonly ParticleStore _pool = new(64);
     private int _count;
     // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept by when it ends.
     private ParticleLifetimes? _lifetimes;
@@ -74,15 +67,15 @@ public sealed class ParticleEmitter : Widget
 
     public int MaxParticles
     {
-        get => _pool.Length;
+        get => _pool.Capacity;
         set
         {
             int n = Math.Clamp(value, 1, 10000);
-            if (n == _pool.Length) return;
+            if (n == _pool.Capacity) return;
             // Unseen, the particles past the new size go as the drawn ones would: the last born.
             bool aged = _aged;
             if (aged) Keep(unseen: false);
-            Array.Resize(ref _pool, n);
+            _pool.Resize(n);
             _count = Math.Min(_count, n);
             if (aged) Keep(unseen: true);
         }
@@ -129,7 +122,7 @@ public sealed class ParticleEmitter : Widget
     public int ParticleCount => _count;
     /// <summary>Where a live particle is: local units from the emitter (canvas units when in world space).</summary>
     public Vector2 GetParticlePosition(int index)
-        => (uint)index < (uint)_count ? _pool[index].Position : throw new ArgumentOutOfRangeException(nameof(index));
+        => (uint)index < (uint)_count ? _pool.Position(index) : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Seconds since it started playing.</summary>
     public float Time => _time;
@@ -184,7 +177,7 @@ public sealed class ParticleEmitter : Widget
     {
         var sys = Engine.Particles;
         var origin = WorldSpace ? Object.WorldPosition : Vector3.Zero;
-        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, new Vector2(origin.X, origin.Y));
+        for (int i = 0; i < count && _count < _pool.Capacity; i++) Spawn(sys, new Vector2(origin.X, origin.Y));
     }
 
     protected override void OnEnable()
@@ -217,7 +210,9 @@ public sealed class ParticleEmitter : Widget
     internal void PrefetchForSimulate()
     {
         Prefetch.Lines(this, SettingLines);
-        Prefetch.Lines(_pool, 4);
+        Prefetch.At(_pool.Age, 0, 1);
+        Prefetch.At(_pool.VelocityX, 0, 1);
+        Prefetch.At(_pool.X, 0, 1);
     }
 
     // The lines of this object its settings and state take, counted from its start (the widget's fields come first).
@@ -233,30 +228,10 @@ public sealed class ParticleEmitter : Widget
             Age(dt, sys);
             return;
         }
-        // The same sums as one particle at a time, with what is the same for all of them worked out once.
-        var pull = Gravity * dt;
-        bool drag = Drag > 0f;
-        float keep = MathF.Max(0f, 1f - Drag * dt);
-        var pool = _pool;
-        int count = _count;
-        for (int i = 0; i < count;)
-        {
-            ref var p = ref pool[i];
-            float age = p.Age + dt;
-            if (age >= p.Life)
-            {
-                p = pool[--count];
-                continue;
-            }
-            p.Age = age;
-            var v = p.Velocity + pull;
-            if (drag) v *= keep;
-            p.Velocity = v;
-            p.Position += v * dt;
-            p.Rotation += p.Spin * dt;
-            i++;
-        }
-        _count = count;
+        // The same sums as one particle at a time, with what is the same for all of them worked out once (no drag keeps
+        // the whole velocity: a product by one is the velocity itself).
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        _count = _pool.Step(_count, dt, Gravity * dt, keep);
         if (_emitting) Emit(sys, dt);
         if (!_emitting && _count == 0) SetPlaying(false);
     }
@@ -268,18 +243,12 @@ public sealed class ParticleEmitter : Widget
         var lifetimes = _lifetimes ??= new ParticleLifetimes(Engine.Particles);
         if (unseen)
         {
-            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            for (int i = 0; i < _count; i++) (ages[i], lives[i]) = (_pool[i].Age, _pool[i].Life);
-            lifetimes.Load(ages, lives);
+            lifetimes.Load(_pool.Age.AsSpan(0, _count), _pool.Life.AsSpan(0, _count));
         }
         else
         {
             // Seen again: the particles show where they were when the frames stopped being drawn.
-            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            int n = lifetimes.CopyTo(ages, lives);
-            for (int i = 0; i < n; i++) (_pool[i].Age, _pool[i].Life) = (ages[i], lives[i]);
+            lifetimes.CopyTo(_pool.Age.AsSpan(0, _count), _pool.Life.AsSpan(0, _count));
             lifetimes.Clear();
         }
         _aged = unseen;
@@ -314,7 +283,7 @@ public sealed class ParticleEmitter : Widget
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;
-            if (_count < _pool.Length) Spawn(sys, o);
+            if (_count < _pool.Capacity) Spawn(sys, o);
         }
         float from = _cycle;
         _cycle += run;
@@ -335,7 +304,7 @@ public sealed class ParticleEmitter : Widget
 
     private void Fire(ParticleSystem sys, Vector2 origin, int count)
     {
-        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, origin);
+        for (int i = 0; i < count && _count < _pool.Capacity; i++) Spawn(sys, origin);
     }
 
     private void Spawn(ParticleSystem sys, Vector2 origin)
@@ -360,17 +329,13 @@ public sealed class ParticleEmitter : Widget
         float rad = angle * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var tint = StartColorAlt is Color alt ? Color.Lerp(StartColor, alt, sys.Next()) : StartColor;
-        _pool[_count++] = new Particle
-        {
-            Position = origin + pos,
-            Velocity = dir * Speed.Pick(sys.Next()),
-            Age = 0f,
-            Life = MathF.Max(0.01f, Lifetime.Pick(sys.Next())),
-            Size = StartSize.Pick(sys.Next()),
-            Rotation = StartRotation.Pick(sys.Next()),
-            Spin = AngularVelocity.Pick(sys.Next()),
-            Tint = tint,
-        };
+        // In the order the random numbers are drawn.
+        var velocity = dir * Speed.Pick(sys.Next());
+        float life = MathF.Max(0.01f, Lifetime.Pick(sys.Next()));
+        float size = StartSize.Pick(sys.Next());
+        float rotation = StartRotation.Pick(sys.Next());
+        float spin = AngularVelocity.Pick(sys.Next());
+        _pool.Set(_count++, origin + pos, velocity, life, size, rotation, spin, tint);
     }
 
     /// <summary>
@@ -466,20 +431,26 @@ public sealed class ParticleEmitter : Widget
         if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
         var quads = _centred;
         var pool = _pool;
+        float[] xs = pool.X, ys = pool.Y, ages = pool.Age, lives = pool.Life, sizeOf = pool.Size, turns = pool.Rotation;
+        float[] vxs = pool.VelocityX, vys = pool.VelocityY;
+        var tintOf = pool.Tint;
         int count = _count, n = 0;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var p = ref pool[i];
-            float life = fixedColour && fixedSize ? 0f : p.Age / p.Life;
+            float life = fixedColour && fixedSize ? 0f : ages[i] / lives[i];
             // Channel by channel as the colours' own products, four at once; the alpha alone is faded.
-            var c = Four(p.Tint) * Four(fixedColour ? colourAlways : colours.Evaluate(life)) * tints * fade;
+            var c = Four(tintOf[i]) * Four(fixedColour ? colourAlways : colours.Evaluate(life)) * tints * fade;
             if (c.GetElement(3) <= 0.002f) continue;
-            float size = p.Size * (fixedSize ? sizeAlways : sizes.Evaluate(life)) * scale;
+            float size = sizeOf[i] * (fixedSize ? sizeAlways : sizes.Evaluate(life)) * scale;
             if (size <= 0.05f) continue;
-            var at = world ? p.Position : placement.ToCanvas(p.Position);
-            float rot = p.Rotation + turn;
-            if (align && p.Velocity.LengthSquared() > 1e-4f)
-                rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + turn;
+            var position = new Vector2(xs[i], ys[i]);
+            var at = world ? position : placement.ToCanvas(position);
+            float rot = turns[i] + turn;
+            if (align)
+            {
+                var velocity = new Vector2(vxs[i], vys[i]);
+                if (velocity.LengthSquared() > 1e-4f) rot = MathF.Atan2(velocity.Y, velocity.X) * 180f / MathF.PI - 90f + turn;
+            }
             ref var q = ref quads[n++];
             q.Centre = at;
             q.Width = size;
