@@ -177,22 +177,11 @@ public sealed class ParticleQuadTests
     }
 
     /// <summary>Captures the quads each emitter hands over.</summary>
-    private sealed class QuadCapture : IRenderer
+    private sealed class QuadCapture : BlankRenderer, IRenderer
     {
         public readonly List<CentredQuad> Quads = new();
-        public bool IsReal => true;
-        public void Clear(Color color) { }
-        public void FillRect(Vector2 min, Vector2 size, Color color) { }
-        public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void FillCircle(Vector2 centre, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public Vector2 MeasureText(string text, float fontSize) => Vector2.Zero;
-        public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color) { }
+        public override bool IsReal => true;
         public void DrawCentredQuads(int page, in RectF source, ReadOnlySpan<CentredQuad> quads) => Quads.AddRange(quads);
-        public void DrawPolygon(int page, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texels, Color color) { }
-        public void SetClip(RectF? clip) { }
-        public void SetBlend(BlendMode mode) { }
     }
 
     /// <summary>The quads of a turned, tinted, half-faded emitter after a second of spinning and aligned particles.</summary>
