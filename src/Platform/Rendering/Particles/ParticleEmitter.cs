@@ -31,7 +31,7 @@ public readonly record struct Burst(float Time, int Count);
 /// </summary>
 public sealed class ParticleEmitter : Widget
 {
-    private readonly ParticleStore _pool = new(64);
+    private ParticleStore _pool = new(64);
     private int _count;
     // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept by when it ends.
     private ParticleLifetimes? _lifetimes;
@@ -210,9 +210,7 @@ public sealed class ParticleEmitter : Widget
     internal void PrefetchForSimulate()
     {
         Prefetch.Lines(this, SettingLines);
-        Prefetch.At(_pool.Age, 0, 1);
-        Prefetch.At(_pool.VelocityX, 0, 1);
-        Prefetch.At(_pool.X, 0, 1);
+        _pool.Prefetch();
     }
 
     // The lines of this object its settings and state take, counted from its start (the widget's fields come first).
@@ -243,12 +241,12 @@ public sealed class ParticleEmitter : Widget
         var lifetimes = _lifetimes ??= new ParticleLifetimes(Engine.Particles);
         if (unseen)
         {
-            lifetimes.Load(_pool.Age.AsSpan(0, _count), _pool.Life.AsSpan(0, _count));
+            lifetimes.Load(_pool.Age[.._count], _pool.Life[.._count]);
         }
         else
         {
             // Seen again: the particles show where they were when the frames stopped being drawn.
-            lifetimes.CopyTo(_pool.Age.AsSpan(0, _count), _pool.Life.AsSpan(0, _count));
+            lifetimes.CopyTo(_pool.Age[.._count], _pool.Life[.._count]);
             lifetimes.Clear();
         }
         _aged = unseen;
@@ -430,11 +428,11 @@ public sealed class ParticleEmitter : Widget
         var fade = Vector128.Create(1f, 1f, 1f, alpha);
         if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
         var quads = _centred;
-        var pool = _pool;
-        float[] xs = pool.X, ys = pool.Y, ages = pool.Age, lives = pool.Life, sizeOf = pool.Size, turns = pool.Rotation;
-        float[] vxs = pool.VelocityX, vys = pool.VelocityY;
-        var tintOf = pool.Tint;
         int count = _count, n = 0;
+        Span<float> xs = _pool.X[..count], ys = _pool.Y[..count], ages = _pool.Age[..count], lives = _pool.Life[..count];
+        Span<float> sizeOf = _pool.Size[..count], turns = _pool.Rotation[..count];
+        Span<float> vxs = _pool.VelocityX[..count], vys = _pool.VelocityY[..count];
+        var tintOf = _pool.Tint.AsSpan(0, count);
         for (int i = 0; i < count; i++)
         {
             float life = fixedColour && fixedSize ? 0f : ages[i] / lives[i];

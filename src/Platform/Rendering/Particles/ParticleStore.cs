@@ -1,50 +1,65 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tapforge.Platform.Rendering.Particles;
 
 /// <summary>
-/// An emitter's particles, one array for each of their numbers: a frame's move walks each array straight through,
-/// as many particles at a time as the processor's vectors hold, and only then takes out the particles that ended.
-/// The sums are the ones a particle-by-particle move makes, lane by lane, so every particle lands where it would.
+/// An emitter's particles, one run of each of their numbers in one array (all the places' x, then all their y, ...):
+/// a frame's move walks each run straight through, as many particles at a time as the processor's vectors hold, and
+/// only then takes out the particles that ended. The sums are the ones a particle-by-particle move makes, lane by
+/// lane, so every particle lands where it would. Kept in a field of its emitter (a struct), so that the emitter's
+/// own memory leads straight to the numbers.
 /// </summary>
-internal sealed class ParticleStore
+internal struct ParticleStore
 {
-    public float[] X, Y, VelocityX, VelocityY, Age, Life, Size, Rotation, Spin;
+    private const int Runs = 9;
+    private const int RunX = 0, RunY = 1, RunVelocityX = 2, RunVelocityY = 3, RunAge = 4, RunLife = 5, RunSize = 6, RunRotation = 7, RunSpin = 8;
+
+    private float[] _numbers;
     public Color[] Tint;
 
     public ParticleStore(int capacity)
     {
-        X = new float[capacity];
-        Y = new float[capacity];
-        VelocityX = new float[capacity];
-        VelocityY = new float[capacity];
-        Age = new float[capacity];
-        Life = new float[capacity];
-        Size = new float[capacity];
-        Rotation = new float[capacity];
-        Spin = new float[capacity];
+        Capacity = capacity;
+        _numbers = new float[capacity * Runs];
         Tint = new Color[capacity];
     }
 
-    public int Capacity => X.Length;
+    public int Capacity { get; private set; }
+
+    public readonly Span<float> X => Run(RunX);
+    public readonly Span<float> Y => Run(RunY);
+    public readonly Span<float> VelocityX => Run(RunVelocityX);
+    public readonly Span<float> VelocityY => Run(RunVelocityY);
+    public readonly Span<float> Age => Run(RunAge);
+    public readonly Span<float> Life => Run(RunLife);
+    public readonly Span<float> Size => Run(RunSize);
+    public readonly Span<float> Rotation => Run(RunRotation);
+    public readonly Span<float> Spin => Run(RunSpin);
+
+    private readonly Span<float> Run(int run) => _numbers.AsSpan(run * Capacity, Capacity);
 
     /// <summary>Room for <paramref name="capacity"/> particles; the ones past it go.</summary>
     public void Resize(int capacity)
     {
-        Array.Resize(ref X, capacity);
-        Array.Resize(ref Y, capacity);
-        Array.Resize(ref VelocityX, capacity);
-        Array.Resize(ref VelocityY, capacity);
-        Array.Resize(ref Age, capacity);
-        Array.Resize(ref Life, capacity);
-        Array.Resize(ref Size, capacity);
-        Array.Resize(ref Rotation, capacity);
-        Array.Resize(ref Spin, capacity);
+        var numbers = new float[capacity * Runs];
+        int keep = Math.Min(capacity, Capacity);
+        for (int run = 0; run < Runs; run++) Run(run)[..keep].CopyTo(numbers.AsSpan(run * capacity, keep));
+        _numbers = numbers;
+        Capacity = capacity;
         Array.Resize(ref Tint, capacity);
     }
 
+    /// <summary>Asks for the first line of each run the frame's move reads.</summary>
+    public readonly void Prefetch()
+    {
+        var numbers = _numbers;
+        for (int run = RunX; run <= RunRotation; run++) Rendering.Prefetch.At(numbers, run * Capacity, 1);
+    }
+
     /// <summary>A particle born now, at age nought, in place <paramref name="i"/>.</summary>
-    public void Set(int i, Vector2 position, Vector2 velocity, float life, float size, float rotation, float spin, Color tint)
+    public readonly void Set(int i, Vector2 position, Vector2 velocity, float life, float size, float rotation, float spin, Color tint)
     {
         X[i] = position.X;
         Y[i] = position.Y;
@@ -58,26 +73,29 @@ internal sealed class ParticleStore
         Tint[i] = tint;
     }
 
-    public Vector2 Position(int i) => new(X[i], Y[i]);
-    public Vector2 Velocity(int i) => new(VelocityX[i], VelocityY[i]);
+    public readonly Vector2 Position(int i) => new(X[i], Y[i]);
 
     /// <summary>
-    /// One frame of <paramref name="dt"/> seconds for the first <paramref name="count"/> particles: each ages; its velocity gains <paramref name="pull"/> and is
-    /// then multiplied by <paramref name="keep"/>; it moves by its velocity over the frame and turns by its spin. A
-    /// particle whose age reaches its life ends, and the last particle takes its place (and is looked at there), as a
-    /// walk from the first particle to the last would leave them. Returns how many are left.
+    /// One frame of <paramref name="dt"/> seconds for the first <paramref name="count"/> particles: each ages; its
+    /// velocity gains <paramref name="pull"/> and is then multiplied by <paramref name="keep"/>; it moves by its velocity
+    /// over the frame and turns by its spin. A particle whose age reaches its life ends, and the last particle takes its
+    /// place (and is looked at there), as a walk from the first particle to the last would leave them. Returns how
+    /// many are left.
     /// </summary>
-    public int Step(int count, float dt, Vector2 pull, float keep)
+    public readonly int Step(int count, float dt, Vector2 pull, float keep)
     {
-        int n = count, i = 0;
-        if (Vector.IsHardwareAccelerated && n >= Vector<float>.Count)
+        int n = Math.Min(count, Capacity), i = 0, cap = Capacity;
+        ref float b = ref MemoryMarshal.GetArrayDataReference(_numbers);
+        ref float x = ref Unsafe.Add(ref b, RunX * cap), y = ref Unsafe.Add(ref b, RunY * cap);
+        ref float vx = ref Unsafe.Add(ref b, RunVelocityX * cap), vy = ref Unsafe.Add(ref b, RunVelocityY * cap);
+        ref float age = ref Unsafe.Add(ref b, RunAge * cap), life = ref Unsafe.Add(ref b, RunLife * cap);
+        ref float rotation = ref Unsafe.Add(ref b, RunRotation * cap), spin = ref Unsafe.Add(ref b, RunSpin * cap);
+        if (Vector.IsHardwareAccelerated)
         {
             var step = new Vector<float>(dt);
             var pullX = new Vector<float>(pull.X);
             var pullY = new Vector<float>(pull.Y);
             var kept = new Vector<float>(keep);
-            ref float x = ref X[0], y = ref Y[0], vx = ref VelocityX[0], vy = ref VelocityY[0];
-            ref float age = ref Age[0], rotation = ref Rotation[0], spin = ref Spin[0];
             for (int last = n - Vector<float>.Count; i <= last; i += Vector<float>.Count)
             {
                 nuint at = (nuint)i;
@@ -93,35 +111,26 @@ internal sealed class ParticleStore
         }
         for (; i < n; i++)
         {
-            Age[i] += dt;
-            float u = (VelocityX[i] + pull.X) * keep, v = (VelocityY[i] + pull.Y) * keep;
-            VelocityX[i] = u;
-            VelocityY[i] = v;
-            X[i] += u * dt;
-            Y[i] += v * dt;
-            Rotation[i] += Spin[i] * dt;
+            Unsafe.Add(ref age, i) += dt;
+            float u = (Unsafe.Add(ref vx, i) + pull.X) * keep, v = (Unsafe.Add(ref vy, i) + pull.Y) * keep;
+            Unsafe.Add(ref vx, i) = u;
+            Unsafe.Add(ref vy, i) = v;
+            Unsafe.Add(ref x, i) += u * dt;
+            Unsafe.Add(ref y, i) += v * dt;
+            Unsafe.Add(ref rotation, i) += Unsafe.Add(ref spin, i) * dt;
         }
-        var ages = Age;
-        var lives = Life;
         for (int k = 0; k < n;)
         {
-            if (ages[k] >= lives[k]) Move(--n, k);
+            if (Unsafe.Add(ref age, k) >= Unsafe.Add(ref life, k)) Move(--n, k);
             else k++;
         }
         return n;
     }
 
-    private void Move(int from, int to)
+    private readonly void Move(int from, int to)
     {
-        X[to] = X[from];
-        Y[to] = Y[from];
-        VelocityX[to] = VelocityX[from];
-        VelocityY[to] = VelocityY[from];
-        Age[to] = Age[from];
-        Life[to] = Life[from];
-        Size[to] = Size[from];
-        Rotation[to] = Rotation[from];
-        Spin[to] = Spin[from];
+        var numbers = _numbers;
+        for (int run = 0, at = 0; run < Runs; run++, at += Capacity) numbers[at + to] = numbers[at + from];
         Tint[to] = Tint[from];
     }
 }
