@@ -206,11 +206,25 @@ public sealed class ParticleEmitter : Widget
 
     internal void Simulate(float dt) => Simulate(dt, Engine.Particles, Engine.Unseen);
 
-    /// <summary>Asks for the memory a frame's move reads: the emitter's settings and its first particles.</summary>
-    internal void PrefetchForSimulate()
+    /// <summary>
+    /// Asks for the memory of an emitter's settings and state that a frame's move reads (static: a call on the emitter
+    /// would touch it first, waiting for the very memory asked for).
+    /// </summary>
+    internal static void PrefetchSettings(ParticleEmitter e) => Prefetch.Lines(e, SettingLines);
+
+    /// <summary>Asks for the first particles of each number, and the bursts, a frame's move reads (the settings should be here by then).</summary>
+    internal void PrefetchParticles()
     {
-        Prefetch.Lines(this, SettingLines);
-        _pool.Prefetch();
+        _pool.Prefetch(tints: false);
+        Prefetch.Lines(Bursts, 1);
+    }
+
+    /// <summary>The draw pass, a few widgets ahead: the sprite's definition and the first particles of each number.</summary>
+    internal override void PrefetchForDraw()
+    {
+        if (_count == 0) return;
+        Prefetch.Lines(_def, 2);
+        _pool.Prefetch(tints: true);
     }
 
     // The lines of this object its settings and state take, counted from its start (the widget's fields come first).

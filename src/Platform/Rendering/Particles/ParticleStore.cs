@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tapforge.Platform.Rendering.Particles;
 
@@ -51,11 +52,17 @@ internal struct ParticleStore
         Array.Resize(ref Tint, capacity);
     }
 
-    /// <summary>Asks for the first line of each run the frame's move reads.</summary>
-    public readonly void Prefetch()
+    /// <summary>Asks for the first line of each run, and of the tints when <paramref name="tints"/> (the move does not read them).</summary>
+    public readonly unsafe void Prefetch(bool tints)
     {
         var numbers = _numbers;
-        for (int run = RunX; run <= RunRotation; run++) Rendering.Prefetch.At(numbers, run * Capacity, 1);
+        if (!Sse.IsSupported || numbers is null) return;
+        // From the array's start, without reading its length: that read would wait for the very memory asked for. Should
+        // the collector move the array meanwhile, the fetch is merely wasted.
+        byte* at = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(numbers));
+        int stride = Capacity * sizeof(float);
+        for (int run = 0; run < Runs; run++) Sse.Prefetch0(at + run * stride);
+        if (tints) Rendering.Prefetch.Lines(Tint, 1);
     }
 
     /// <summary>A particle born now, at age nought, in place <paramref name="i"/>.</summary>
