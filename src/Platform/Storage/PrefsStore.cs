@@ -251,10 +251,11 @@ public class PrefsStore : IPrefs
                 var buffer = _pending ?? TakeIdle();
                 if (buffer == null || buffer.Length < count)
                 {
+                    // The store has outgrown the pair: both are made again now, in the frame that allocates anyway (a
+                    // smaller one the worker gives back later is let go).
                     buffer = SnapshotBuffer(count);
-                    // An idle one is as small: it is made again now, in the frame that allocates anyway.
-                    if (_idleA is { } a && a.Length < count) _idleA = SnapshotBuffer(count);
-                    if (_idleB is { } b && b.Length < count) _idleB = SnapshotBuffer(count);
+                    _idleA = SnapshotBuffer(count);
+                    _idleB = null;
                 }
                 else if (ReferenceEquals(buffer, _pending) && _pendingCount > count)
                     Array.Clear(buffer, count, _pendingCount - count); // values deleted since: let go of their texts
@@ -308,10 +309,11 @@ public class PrefsStore : IPrefs
         return buffer;
     }
 
-    // Under _gate: a buffer whose snapshot is encoded goes back to the pair (one made while the worker held the
-    // last one, before the store outgrew it, is let go when both places are taken).
+    // Under _gate: a buffer whose snapshot is encoded goes back to the pair, unless the store has outgrown it (the
+    // pair was made again meanwhile).
     private void GiveBackIdle(KeyValuePair<string, PrefValue>[] buffer)
     {
+        if (buffer.Length < _values.Count) return;
         if (_idleA == null) _idleA = buffer;
         else if (_idleB == null) _idleB = buffer;
     }
@@ -331,7 +333,11 @@ public class PrefsStore : IPrefs
         try
         {
             byte[] bytes;
-            try { bytes = _codec.Encode(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count)); }
+            try
+            {
+                bytes = _codec.Encode(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count));
+                FaultHook?.Invoke("snapshot-encoded");
+            }
             finally
             {
                 lock (_gate)
