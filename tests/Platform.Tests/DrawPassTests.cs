@@ -29,21 +29,10 @@ public sealed class DrawPassTests : IDisposable
         public void Draw(IRenderer renderer) => Probe.Drawn.Add((Name, 1f, null));
     }
 
-    private sealed class RecordingRenderer : IRenderer
+    private sealed class RecordingRenderer : BlankRenderer
     {
         public RectF? Clip;
-        public bool IsReal => false;
-        public void Clear(Color color) { }
-        public void FillRect(Vector2 min, Vector2 size, Color color) { }
-        public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color color) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void FillCircle(Vector2 centre, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public Vector2 MeasureText(string text, float fontSize) => Vector2.Zero;
-        public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color) { }
-        public void DrawPolygon(int page, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texels, Color color) { }
-        public void SetClip(RectF? clip) => Clip = clip;
-        public void SetBlend(BlendMode mode) { }
+        public override void SetClip(RectF? clip) => Clip = clip;
     }
 
     private Probe Add(SceneObject parent, string name, int depth, Vector2 at = default)

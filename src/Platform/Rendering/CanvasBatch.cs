@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -85,11 +86,60 @@ internal sealed unsafe class CanvasBatch : IDisposable
     {
         if (_count == _capacity) Draw();
         if (_runs == 0 || _runTexture[_runs - 1] != texture.Id) StartRun(texture.Id);
-        float width = texture.Width, height = texture.Height;
+        int v = _count * VerticesPerQuad;
+        Write(texture.Width, texture.Height, source, dest, origin, rotation, Unsafe.As<RlColor, uint>(ref tint),
+            _positions + v * 2, _texcoords + v * 2, _colours + v);
+        _count++;
+    }
+
+    /// <summary>The vertices of one quad of <see cref="Add"/>, on a page of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Write(float width, float height, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, uint colour,
+        float* positions, float* texcoords, uint* colours)
+    {
+        Texels(width, height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
+        float sin = 0f, cos = 1f;
+        // Both in one call (the same values as apart: the C library works them out alike).
+        if (rotation != 0f) (sin, cos) = MathF.SinCos(rotation * DegToRad);
+        Corners(dest, origin, rotation, sin, cos, positions);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
+        Put(texcoords, t0, t1, t2);
+        Put(colours, colour);
+    }
+
+    /// <summary>Tests: <see cref="Write"/> into one quad's room in each span.</summary>
+    internal static void WriteQuad(float width, float height, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor tint,
+        Span<float> positions, Span<float> texcoords, Span<uint> colours)
+    {
+        if (positions.Length < FloatsPerQuad || texcoords.Length < FloatsPerQuad || colours.Length < VerticesPerQuad)
+            throw new ArgumentException("room for one quad is needed");
+        fixed (float* p = positions)
+        fixed (float* t = texcoords)
+        fixed (uint* k = colours)
+            Write(width, height, source, dest, origin, rotation, Unsafe.As<RlColor, uint>(ref tint), p, t, k);
+    }
+
+    /// <summary>The texture coordinates a quad of <paramref name="source"/> gets on a page of this size (a negative width mirrors).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Texels(float width, float height, in Rectangle source, out float uLeft, out float uRight, out float vTop, out float vBottom)
+    {
         bool flipX = false;
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
         if (sw < 0) { flipX = true; sw *= -1; }
         if (sh < 0) sy -= sh;
+        uLeft = flipX ? (sx + sw) / width : sx / width;
+        uRight = flipX ? sx / width : (sx + sw) / width;
+        vTop = sy / height;
+        vBottom = (sy + sh) / height;
+    }
+
+    /// <summary>
+    /// The six corners (x, y each) of <paramref name="dest"/> turned by <paramref name="rotation"/> degrees about
+    /// <paramref name="origin"/>, whose sine and cosine are given (unused when it is nought), as raylib works them out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Corners(in Rectangle dest, Vector2 origin, float rotation, float sin, float cos, float* p)
+    {
         float dw = dest.Width, dh = dest.Height;
         if (dw < 0) dw *= -1;
         if (dh < 0) dh *= -1;
@@ -104,8 +154,6 @@ internal sealed unsafe class CanvasBatch : IDisposable
         }
         else
         {
-            // Both in one call (the same values as apart: the C library works them out alike).
-            var (sin, cos) = MathF.SinCos(rotation * DegToRad);
             float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
             tlx = x + dx * cos - dy * sin;
             tly = y + dx * sin + dy * cos;
@@ -116,29 +164,168 @@ internal sealed unsafe class CanvasBatch : IDisposable
             brx = x + (dx + dw) * cos - (dy + dh) * sin;
             bry = y + (dx + dw) * sin + (dy + dh) * cos;
         }
-        float uLeft = flipX ? (sx + sw) / width : sx / width, uRight = flipX ? sx / width : (sx + sw) / width;
-        float vTop = sy / height, vBottom = (sy + sh) / height;
-
-        int v = _count * VerticesPerQuad;
-        float* p = _positions + v * 2;
         p[0] = tlx; p[1] = tly;
         p[2] = blx; p[3] = bly;
         p[4] = brx; p[5] = bry;
         p[6] = tlx; p[7] = tly;
         p[8] = brx; p[9] = bry;
         p[10] = trx; p[11] = trY;
-        float* t = _texcoords + v * 2;
-        t[0] = uLeft; t[1] = vTop;
-        t[2] = uLeft; t[3] = vBottom;
-        t[4] = uRight; t[5] = vBottom;
-        t[6] = uLeft; t[7] = vTop;
-        t[8] = uRight; t[9] = vBottom;
-        t[10] = uRight; t[11] = vTop;
-        uint c = Unsafe.As<RlColor, uint>(ref tint);
-        uint* k = _colours + v;
-        k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
-        _count++;
     }
+
+    /// <summary>A quad's twelve texture coordinates (its six corners in <see cref="Corners"/>' order) as three rows of four.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TexelRows(float uLeft, float uRight, float vTop, float vBottom, out Vector128<float> t0, out Vector128<float> t1, out Vector128<float> t2)
+    {
+        t0 = Vector128.Create(uLeft, vTop, uLeft, vBottom);
+        t1 = Vector128.Create(uRight, vBottom, uLeft, vTop);
+        t2 = Vector128.Create(uRight, vBottom, uRight, vTop);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(float* t, Vector128<float> t0, Vector128<float> t1, Vector128<float> t2)
+    {
+        t0.Store(t);
+        t1.Store(t + 4);
+        t2.Store(t + 8);
+    }
+
+    /// <summary>One colour for all six corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(uint* k, uint c)
+    {
+        Vector128.Create(c).Store(k);
+        *(ulong*)(k + 4) = c | (ulong)c << 32;
+    }
+
+    /// <summary>
+    /// Where raylib's quad call puts a rectangle (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>,
+    /// <paramref name="h"/>, positive in size) about its canvas anchor with no clip: its target, origin and turn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Unclipped(Vector2 anchor, float x, float y, float w, float h, float rotation, out Rectangle dest, out Vector2 origin, out float turn)
+    {
+        if (rotation != 0f)
+        {
+            var at = RaylibRenderer.ToScreen(anchor);
+            dest = new Rectangle(at.X, at.Y, w, h);
+            origin = new Vector2(-x, y + h);
+            turn = -rotation;
+            return;
+        }
+        float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
+        dest = new Rectangle(x0 + RaylibRenderer.CanvasWidth / 2f, RaylibRenderer.CanvasHeight / 2f - y1, x1 - x0, y1 - y0);
+        origin = Vector2.Zero;
+        turn = 0f;
+    }
+
+    /// <summary>
+    /// Quads of one part of a page each centred on its own point (an emitter's particles): what <see cref="Add"/>
+    /// writes for each with the place <see cref="Unclipped"/> gives it, in one stretch of the batch. Quads with no
+    /// area are left out; a mirrored one (a negative size) and those after it are left to the caller, who draws it
+    /// the general way. Signs each quad written into <paramref name="signature"/> by its centre, size, turn and
+    /// vertex colour. Returns how many quads it took.
+    /// </summary>
+    public int AddCentred(in Texture2D texture, in Rectangle source, ReadOnlySpan<CentredQuad> quads, BlendMode blend, ref ulong signature)
+    {
+        int taken = 0;
+        while (taken < quads.Length)
+        {
+            if (_count == _capacity) Draw();
+            if (_runs == 0 || _runTexture[_runs - 1] != texture.Id) StartRun(texture.Id);
+            int v = _count * VerticesPerQuad, room = _capacity - _count;
+            taken += WriteCentred(quads[taken..], texture.Width, texture.Height, source, blend,
+                _positions + v * 2, _texcoords + v * 2, _colours + v, room, ref signature, out int written);
+            _count += written;
+            if (written < room) break; // all taken, or a mirrored one next
+        }
+        return taken;
+    }
+
+    /// <summary>Quads <see cref="WriteCentred"/> finds the turns of in one go, before it writes them.</summary>
+    private const int TurnChunk = 64;
+    private const ulong SignPrime = 0x100000001B3UL;
+
+    /// <summary>
+    /// The writes of <see cref="AddCentred"/> into vertex memory with room for <paramref name="room"/> quads, on a page
+    /// of <paramref name="width"/> by <paramref name="height"/>: returns the quads taken, and the quads
+    /// <paramref name="written"/>. The sines and cosines of a stretch of quads are found first (one call for a run of
+    /// the same turn), so that the writes after them call nothing; a vertex colour is converted once for a run of the
+    /// same colour.
+    /// </summary>
+    internal static int WriteCentred(ReadOnlySpan<CentredQuad> quads, float width, float height, in Rectangle source, BlendMode blend,
+        float* positions, float* texcoords, uint* colours, int room, ref ulong signature, out int written)
+    {
+        Texels(width, height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
+        float* sines = stackalloc float[TurnChunk];
+        float* cosines = stackalloc float[TurnChunk];
+        float lastTurn = 0f, lastSin = 0f, lastCos = 1f;
+        var lastColour = Vector128<uint>.Zero;
+        uint lastVertex = 0;
+        bool coloured = false;
+        ulong sig = signature;
+        int n = 0, i = 0;
+        while (i < quads.Length)
+        {
+            int start = i, end = Math.Min(quads.Length, i + TurnChunk);
+            for (int j = start; j < end; j++)
+            {
+                float rotation = quads[j].Rotation;
+                if (rotation == 0f) continue;
+                float turn = -rotation; // the turn raylib is given (see Unclipped)
+                if (turn != lastTurn)
+                {
+                    (lastSin, lastCos) = MathF.SinCos(turn * DegToRad);
+                    lastTurn = turn;
+                }
+                sines[j - start] = lastSin;
+                cosines[j - start] = lastCos;
+            }
+            for (; i < end; i++)
+            {
+                if (n == room) goto Done;
+                ref readonly var q = ref quads[i];
+                var local = q.Local;
+                float x = local.X, y = local.Y, w = local.Width, h = local.Height;
+                if (w < 0f || h < 0f) goto Done;
+                if (!(w > 0f && h > 0f)) continue;
+                Unclipped(q.Centre, x, y, w, h, q.Rotation, out var dest, out var origin, out float turn);
+                var colour = Unsafe.As<Color, Vector128<uint>>(ref Unsafe.AsRef(in q.Colour));
+                if (!coloured || colour != lastColour)
+                {
+                    var vertex = RaylibRenderer.VertexColour(q.Colour, blend);
+                    lastVertex = Unsafe.As<RlColor, uint>(ref vertex);
+                    lastColour = colour;
+                    coloured = true;
+                }
+                int v = n * VerticesPerQuad;
+                Corners(dest, origin, turn, sines[i - start], cosines[i - start], positions + v * 2);
+                Put(texcoords + v * 2, t0, t1, t2);
+                Put(colours + v, lastVertex);
+                n++;
+                sig = (sig ^ (Bits(q.Centre.X) | Bits(q.Centre.Y) << 32)) * SignPrime;
+                sig = (sig ^ (Bits(w) | Bits(h) << 32)) * SignPrime;
+                sig = (sig ^ (Bits(turn) | (ulong)lastVertex << 32)) * SignPrime;
+            }
+        }
+    Done:
+        signature = sig;
+        written = n;
+        return i;
+    }
+
+    /// <summary>Tests: <see cref="WriteCentred"/> into spans, with room for as many quads as the shortest holds.</summary>
+    internal static int WriteCentred(ReadOnlySpan<CentredQuad> quads, float width, float height, in Rectangle source, BlendMode blend,
+        Span<float> positions, Span<float> texcoords, Span<uint> colours, ref ulong signature, out int written)
+    {
+        int room = Math.Min(Math.Min(positions.Length, texcoords.Length) / FloatsPerQuad, colours.Length / VerticesPerQuad);
+        fixed (float* p = positions)
+        fixed (float* t = texcoords)
+        fixed (uint* k = colours)
+            return WriteCentred(quads, width, height, source, blend, p, t, k, room, ref signature, out written);
+    }
+
+    private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
 
     /// <summary>Keeps the quad just added in a widget's cache, as written, for <see cref="AddCached"/>.</summary>
     public void CopyLast(QuadCache cache, int page)
@@ -208,6 +395,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         for (int r = 0; r < _runs; r++)
         {
             int end = r + 1 < _runs ? _runStart[r + 1] : _count;
+            if (end == _runStart[r]) continue; // a run begun for quads that all had no area
             Rlgl.EnableTexture(_runTexture[r]);
             Rlgl.DrawVertexArray(_runStart[r] * VerticesPerQuad, (end - _runStart[r]) * VerticesPerQuad);
             DrawCalls++;

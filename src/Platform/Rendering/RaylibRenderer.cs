@@ -274,7 +274,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh)) return;
         if (_clip is not RectF c)
         {
-            Unclipped(anchor, x, y, w, h, rotation, out var dest, out var origin, out float turn);
+            CanvasBatch.Unclipped(anchor, x, y, w, h, rotation, out var dest, out var origin, out float turn);
             EmitQuad(page, new Rectangle(sx, sy, sw, sh), dest, origin, turn, Vertex(color));
             return;
         }
@@ -308,24 +308,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return w > 0f && h > 0f;
     }
 
-    /// <summary>Where raylib's quad call puts an upright rectangle about its anchor with no clip: its target, origin and turn.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Unclipped(Vector2 anchor, float x, float y, float w, float h, float rotation, out Rectangle dest, out Vector2 origin, out float turn)
-    {
-        if (rotation != 0f)
-        {
-            var at = ToScreen(anchor);
-            dest = new Rectangle(at.X, at.Y, w, h);
-            origin = new Vector2(-x, y + h);
-            turn = -rotation;
-            return;
-        }
-        float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
-        dest = new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0);
-        origin = Vector2.Zero;
-        turn = 0f;
-    }
-
     /// <summary>
     /// An emitter's particles: straight into the canvas's own batch, each quad signed by what places it (its centre,
     /// size, turn and colour) rather than by its corners. Under a clip, inside a recording or through raylib's own
@@ -340,24 +322,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
             return;
         }
         var texture = _pages[page];
-        var batch = _quads!;
         Sign((ulong)(uint)page | Bits(source.X) << 32 | 1UL << 31);
         Sign(Bits(source.Y) | Bits(source.Width) << 32);
         Sign(Bits(source.Height) | (ulong)(uint)quads.Length << 32);
-        foreach (ref readonly var q in quads)
+        var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
+        for (int i = 0; i < quads.Length; i++)
         {
-            var local = q.Local;
-            float x = local.X, y = local.Y, w = local.Width, h = local.Height, sw = source.Width, sh = source.Height;
-            if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh)) continue;
-            Unclipped(q.Centre, x, y, w, h, q.Rotation, out var dest, out var origin, out float turn);
-            var src = new Rectangle(source.X, source.Y, sw, sh);
-            var colour = Vertex(q.Colour);
-            batch.Add(texture, src, dest, origin, turn, colour);
-            Sign(Bits(q.Centre.X) | Bits(q.Centre.Y) << 32);
-            Sign(Bits(w) | Bits(h) << 32);
-            Sign(Bits(turn) | (ulong)colour.R << 32 | (ulong)colour.G << 40 | (ulong)colour.B << 48 | (ulong)colour.A << 56);
-            if (_recordingOn) _recording.Add(new RecordedQuad(page, src, dest, origin, turn, colour));
+            if (!_recordingOn)
+            {
+                i += _quads!.AddCentred(texture, src, quads[i..], _blend, ref _signature);
+                if (i == quads.Length) break;
+            }
+            // A mirrored quad, or a benchmark's recording: one at a time.
+            DrawCentred(page, texture, source, quads[i]);
         }
+    }
+
+    /// <summary>One quad of <see cref="DrawCentredQuads"/> the general way, signed as the batch signs those it writes.</summary>
+    private void DrawCentred(int page, in Texture2D texture, in RectF source, in CentredQuad q)
+    {
+        var local = q.Local;
+        float x = local.X, y = local.Y, w = local.Width, h = local.Height, sw = source.Width, sh = source.Height;
+        if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh)) return;
+        CanvasBatch.Unclipped(q.Centre, x, y, w, h, q.Rotation, out var dest, out var origin, out float turn);
+        var src = new Rectangle(source.X, source.Y, sw, sh);
+        var colour = Vertex(q.Colour);
+        _quads!.Add(texture, src, dest, origin, turn, colour);
+        Sign(Bits(q.Centre.X) | Bits(q.Centre.Y) << 32);
+        Sign(Bits(w) | Bits(h) << 32);
+        Sign(Bits(turn) | (ulong)colour.R << 32 | (ulong)colour.G << 40 | (ulong)colour.B << 48 | (ulong)colour.A << 56);
+        if (_recordingOn) _recording.Add(new RecordedQuad(page, src, dest, origin, turn, colour));
     }
 
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)

@@ -26,6 +26,9 @@ public sealed class ColorGradient
         => new((0f, from), (1f, fadeOut ? to.WithAlpha(0f) : to));
 
     public Color Evaluate(float t) => Art.Paint.Stops(_keys, t);
+
+    /// <summary>One key: the same colour all life long.</summary>
+    internal bool IsConstant => _keys.Length == 1;
 }
 
 /// <summary>A number over a particle's life (its size factor): keys at times 0..1, straight lines between.</summary>
@@ -41,6 +44,9 @@ public sealed class FloatCurve
 
     public static readonly FloatCurve One = new((0f, 1f));
     public static FloatCurve Linear(float from, float to) => new((0f, from), (1f, to));
+
+    /// <summary>One key: the same value all life long.</summary>
+    internal bool IsConstant => _keys.Length == 1;
 
     public float Evaluate(float t)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Ui;
 
@@ -29,14 +31,7 @@ public readonly record struct Burst(float Time, int Count);
 /// </summary>
 public sealed class ParticleEmitter : Widget
 {
-    private struct Particle
-    {
-        public Vector2 Position, Velocity;
-        public float Age, Life, Size, Rotation, Spin;
-        public Color Tint;
-    }
-
-    private Particle[] _pool = new Particle[64];
+    private ParticleStore _pool = new(64);
     private int _count;
     // While nothing is drawn (GameEngine.Unseen) a particle is only its age and its life, kept by when it ends.
     private ParticleLifetimes? _lifetimes;
@@ -72,15 +67,15 @@ public sealed class ParticleEmitter : Widget
 
     public int MaxParticles
     {
-        get => _pool.Length;
+        get => _pool.Capacity;
         set
         {
             int n = Math.Clamp(value, 1, 10000);
-            if (n == _pool.Length) return;
+            if (n == _pool.Capacity) return;
             // Unseen, the particles past the new size go as the drawn ones would: the last born.
             bool aged = _aged;
             if (aged) Keep(unseen: false);
-            Array.Resize(ref _pool, n);
+            _pool.Resize(n);
             _count = Math.Min(_count, n);
             if (aged) Keep(unseen: true);
         }
@@ -127,7 +122,7 @@ public sealed class ParticleEmitter : Widget
     public int ParticleCount => _count;
     /// <summary>Where a live particle is: local units from the emitter (canvas units when in world space).</summary>
     public Vector2 GetParticlePosition(int index)
-        => (uint)index < (uint)_count ? _pool[index].Position : throw new ArgumentOutOfRangeException(nameof(index));
+        => (uint)index < (uint)_count ? _pool.Position(index) : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Seconds since it started playing.</summary>
     public float Time => _time;
@@ -182,7 +177,7 @@ public sealed class ParticleEmitter : Widget
     {
         var sys = Engine.Particles;
         var origin = WorldSpace ? Object.WorldPosition : Vector3.Zero;
-        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, new Vector2(origin.X, origin.Y));
+        for (int i = 0; i < count && _count < _pool.Capacity; i++) Spawn(sys, new Vector2(origin.X, origin.Y));
     }
 
     protected override void OnEnable()
@@ -211,11 +206,25 @@ public sealed class ParticleEmitter : Widget
 
     internal void Simulate(float dt) => Simulate(dt, Engine.Particles, Engine.Unseen);
 
-    /// <summary>Asks for the memory a frame's move reads: the emitter's settings and its first particles.</summary>
-    internal void PrefetchForSimulate()
+    /// <summary>
+    /// Asks for the memory of an emitter's settings and state that a frame's move reads (static: a call on the emitter
+    /// would touch it first, waiting for the very memory asked for).
+    /// </summary>
+    internal static void PrefetchSettings(ParticleEmitter e) => Prefetch.Lines(e, SettingLines);
+
+    /// <summary>Asks for the first particles of each number, and the bursts, a frame's move reads (the settings should be here by then).</summary>
+    internal void PrefetchParticles()
     {
-        Prefetch.Lines(this, SettingLines);
-        Prefetch.Lines(_pool, 4);
+        _pool.Prefetch(tints: false);
+        Prefetch.Lines(Bursts, 1);
+    }
+
+    /// <summary>The draw pass, a few widgets ahead: the sprite's definition and the first particles of each number.</summary>
+    internal override void PrefetchForDraw()
+    {
+        if (_count == 0) return;
+        Prefetch.Lines(_def, 2);
+        _pool.Prefetch(tints: true);
     }
 
     // The lines of this object its settings and state take, counted from its start (the widget's fields come first).
@@ -231,30 +240,10 @@ public sealed class ParticleEmitter : Widget
             Age(dt, sys);
             return;
         }
-        // The same sums as one particle at a time, with what is the same for all of them worked out once.
-        var pull = Gravity * dt;
-        bool drag = Drag > 0f;
-        float keep = MathF.Max(0f, 1f - Drag * dt);
-        var pool = _pool;
-        int count = _count;
-        for (int i = 0; i < count;)
-        {
-            ref var p = ref pool[i];
-            float age = p.Age + dt;
-            if (age >= p.Life)
-            {
-                p = pool[--count];
-                continue;
-            }
-            p.Age = age;
-            var v = p.Velocity + pull;
-            if (drag) v *= keep;
-            p.Velocity = v;
-            p.Position += v * dt;
-            p.Rotation += p.Spin * dt;
-            i++;
-        }
-        _count = count;
+        // The same sums as one particle at a time, with what is the same for all of them worked out once (no drag keeps
+        // the whole velocity: a product by one is the velocity itself).
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        _count = _pool.Step(_count, dt, Gravity * dt, keep);
         if (_emitting) Emit(sys, dt);
         if (!_emitting && _count == 0) SetPlaying(false);
     }
@@ -266,18 +255,12 @@ public sealed class ParticleEmitter : Widget
         var lifetimes = _lifetimes ??= new ParticleLifetimes(Engine.Particles);
         if (unseen)
         {
-            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            for (int i = 0; i < _count; i++) (ages[i], lives[i]) = (_pool[i].Age, _pool[i].Life);
-            lifetimes.Load(ages, lives);
+            lifetimes.Load(_pool.Age[.._count], _pool.Life[.._count]);
         }
         else
         {
             // Seen again: the particles show where they were when the frames stopped being drawn.
-            Span<float> ages = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            Span<float> lives = _count <= 256 ? stackalloc float[_count] : new float[_count];
-            int n = lifetimes.CopyTo(ages, lives);
-            for (int i = 0; i < n; i++) (_pool[i].Age, _pool[i].Life) = (ages[i], lives[i]);
+            lifetimes.CopyTo(_pool.Age[.._count], _pool.Life[.._count]);
             lifetimes.Clear();
         }
         _aged = unseen;
@@ -312,7 +295,7 @@ public sealed class ParticleEmitter : Widget
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;
-            if (_count < _pool.Length) Spawn(sys, o);
+            if (_count < _pool.Capacity) Spawn(sys, o);
         }
         float from = _cycle;
         _cycle += run;
@@ -333,7 +316,7 @@ public sealed class ParticleEmitter : Widget
 
     private void Fire(ParticleSystem sys, Vector2 origin, int count)
     {
-        for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(sys, origin);
+        for (int i = 0; i < count && _count < _pool.Capacity; i++) Spawn(sys, origin);
     }
 
     private void Spawn(ParticleSystem sys, Vector2 origin)
@@ -358,17 +341,13 @@ public sealed class ParticleEmitter : Widget
         float rad = angle * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var tint = StartColorAlt is Color alt ? Color.Lerp(StartColor, alt, sys.Next()) : StartColor;
-        _pool[_count++] = new Particle
-        {
-            Position = origin + pos,
-            Velocity = dir * Speed.Pick(sys.Next()),
-            Age = 0f,
-            Life = MathF.Max(0.01f, Lifetime.Pick(sys.Next())),
-            Size = StartSize.Pick(sys.Next()),
-            Rotation = StartRotation.Pick(sys.Next()),
-            Spin = AngularVelocity.Pick(sys.Next()),
-            Tint = tint,
-        };
+        // In the order the random numbers are drawn.
+        var velocity = dir * Speed.Pick(sys.Next());
+        float life = MathF.Max(0.01f, Lifetime.Pick(sys.Next()));
+        float size = StartSize.Pick(sys.Next());
+        float rotation = StartRotation.Pick(sys.Next());
+        float spin = AngularVelocity.Pick(sys.Next());
+        _pool.Set(_count++, origin + pos, velocity, life, size, rotation, spin, tint);
     }
 
     /// <summary>
@@ -429,6 +408,8 @@ public sealed class ParticleEmitter : Widget
     // the largest pool drawn so far.
     private static CentredQuad[] _centred = new CentredQuad[64];
 
+    private static Vector128<float> Four(Color c) => Unsafe.As<Color, Vector128<float>>(ref c);
+
     protected internal override void OnDraw(IRenderer renderer, in WidgetDrawContext ctx)
     {
         if (_count == 0) return;
@@ -446,33 +427,48 @@ public sealed class ParticleEmitter : Widget
         float scale = WorldSpace ? 1f : ctx.PixelScale;
         var tint = Color;
         if (Blend != BlendMode.Alpha) renderer.SetBlend(Blend);
-        // The object's turn worked out once for all its particles.
+        // The object's turn worked out once for all its particles, and a colour or size that does not change over a
+        // life (a single key) once for all of them.
         var placement = ctx.Placement;
         float alpha = ctx.Alpha;
         var colours = ColorOverLife;
         var sizes = SizeOverLife;
+        bool fixedColour = colours.IsConstant, fixedSize = sizes.IsConstant;
+        var colourAlways = colours.Evaluate(0f);
+        float sizeAlways = sizes.Evaluate(0f);
+        bool world = WorldSpace, align = AlignToVelocity;
+        float turn = world ? 0f : ctx.Rotation;
+        var tints = Four(tint);
+        var fade = Vector128.Create(1f, 1f, 1f, alpha);
         if (_centred.Length < _count) _centred = new CentredQuad[Math.Max(_count, _centred.Length * 2)];
         var quads = _centred;
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        int count = _count, n = 0;
+        Span<float> xs = _pool.X[..count], ys = _pool.Y[..count], ages = _pool.Age[..count], lives = _pool.Life[..count];
+        Span<float> sizeOf = _pool.Size[..count], turns = _pool.Rotation[..count];
+        Span<float> vxs = _pool.VelocityX[..count], vys = _pool.VelocityY[..count];
+        var tintOf = _pool.Tint.AsSpan(0, count);
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var p = ref _pool[i];
-            float life = p.Age / p.Life;
-            var c = p.Tint * colours.Evaluate(life) * tint;
-            c = c with { A = c.A * alpha };
-            if (c.A <= 0.002f) continue;
-            float size = p.Size * sizes.Evaluate(life) * scale;
+            float life = fixedColour && fixedSize ? 0f : ages[i] / lives[i];
+            // Channel by channel as the colours' own products, four at once; the alpha alone is faded.
+            var c = Four(tintOf[i]) * Four(fixedColour ? colourAlways : colours.Evaluate(life)) * tints * fade;
+            if (c.GetElement(3) <= 0.002f) continue;
+            float size = sizeOf[i] * (fixedSize ? sizeAlways : sizes.Evaluate(life)) * scale;
             if (size <= 0.05f) continue;
-            var at = WorldSpace ? p.Position : placement.ToCanvas(p.Position);
-            float rot = p.Rotation + (WorldSpace ? 0f : ctx.Rotation);
-            if (AlignToVelocity && p.Velocity.LengthSquared() > 1e-4f)
-                rot = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI - 90f + (WorldSpace ? 0f : ctx.Rotation);
+            var position = new Vector2(xs[i], ys[i]);
+            var at = world ? position : placement.ToCanvas(position);
+            float rot = turns[i] + turn;
+            if (align)
+            {
+                var velocity = new Vector2(vxs[i], vys[i]);
+                if (velocity.LengthSquared() > 1e-4f) rot = MathF.Atan2(velocity.Y, velocity.X) * 180f / MathF.PI - 90f + turn;
+            }
             ref var q = ref quads[n++];
             q.Centre = at;
             q.Width = size;
             q.Height = size * aspect;
             q.Rotation = rot;
-            q.Colour = c;
+            q.Colour = Unsafe.As<Vector128<float>, Color>(ref c);
         }
         renderer.DrawCentredQuads(page, src, quads.AsSpan(0, n));
         if (Blend != BlendMode.Alpha) renderer.SetBlend(BlendMode.Alpha);

@@ -142,25 +142,34 @@ public sealed class ParticleSystem : IEngineSystem
     {
         float scaled = engine.Clock.DeltaTime, unscaled = engine.Clock.UnscaledDeltaTime;
         bool unseen = engine.Unseen;
-        var playing = _playing;
-        for (int i = 0; i < _emitters.Count; i++)
+        // The emitters come to this pass out of the caches (the picture's rasteriser went through them last). Only the
+        // playing ones are moved (a stopped emitter's frame does nothing), and their memory is asked for in two steps
+        // ahead of each move: the settings of the playing emitter after next, and the particles of the next one, whose
+        // settings (which lead to the particles) were asked for a move ago.
+        int next = NextPlaying(-1), after = NextPlaying(next);
+        if (next < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[next]);
+        if (after < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[after]);
+        if (next < _emitters.Count) _emitters[next].PrefetchParticles();
+        while (next < _emitters.Count)
         {
-            if (!playing[i]) continue; // a stopped emitter's frame does nothing
-            // The emitters come to this pass out of the caches (the picture's rasteriser went through them last): the
-            // next playing one and its particles are asked for while this one moves.
-            for (int k = i + 1; k < _emitters.Count && k <= i + PrefetchReach; k++)
-            {
-                if (!playing[k]) continue;
-                _emitters[k].PrefetchForSimulate();
-                break;
-            }
-            var e = _emitters[i];
+            var e = _emitters[next];
+            next = after;
+            after = NextPlaying(after);
+            if (after < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[after]);
+            if (next < _emitters.Count) _emitters[next].PrefetchParticles();
             e.Simulate(e.UnscaledTime ? unscaled : scaled, this, unseen);
         }
     }
 
-    /// <summary>How far down the list the pass looks for the next playing emitter to ask its memory for.</summary>
-    private const int PrefetchReach = 8;
+    /// <summary>The first playing emitter after place <paramref name="i"/>; the count of emitters when there is none.</summary>
+    private int NextPlaying(int i)
+    {
+        var playing = _playing;
+        int n = _emitters.Count;
+        for (i++; i < n; i++)
+            if (playing[i]) return i;
+        return n;
+    }
 
     /// <summary>Stops every emitter and removes its particles (the emitters stay and can play again).</summary>
     public void StopAndClearAll()
