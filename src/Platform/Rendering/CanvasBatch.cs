@@ -90,6 +90,31 @@ internal sealed unsafe class CanvasBatch : IDisposable
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
         if (sw < 0) { flipX = true; sw *= -1; }
         if (sh < 0) sy -= sh;
+        float uLeft = flipX ? (sx + sw) / width : sx / width, uRight = flipX ? sx / width : (sx + sw) / width;
+        float vTop = sy / height, vBottom = (sy + sh) / height;
+
+        int v = _count * VerticesPerQuad;
+        WriteCorners(_positions + v * 2, dest, origin, rotation);
+        float* t = _texcoords + v * 2;
+        t[0] = uLeft; t[1] = vTop;
+        t[2] = uLeft; t[3] = vBottom;
+        t[4] = uRight; t[5] = vBottom;
+        t[6] = uLeft; t[7] = vTop;
+        t[8] = uRight; t[9] = vBottom;
+        t[10] = uRight; t[11] = vTop;
+        uint c = Unsafe.As<RlColor, uint>(ref tint);
+        uint* k = _colours + v;
+        k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
+        _count++;
+    }
+
+    /// <summary>
+    /// The six corners (x, y each) that <c>DrawTexturePro</c> gives a quad of this target, origin and turn, in the order
+    /// the batch draws them: one piece of arithmetic for a quad written now and for a recorded one placed again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteCorners(float* p, in Rectangle dest, Vector2 origin, float rotation)
+    {
         float dw = dest.Width, dh = dest.Height;
         if (dw < 0) dw *= -1;
         if (dh < 0) dh *= -1;
@@ -116,28 +141,12 @@ internal sealed unsafe class CanvasBatch : IDisposable
             brx = x + (dx + dw) * cos - (dy + dh) * sin;
             bry = y + (dx + dw) * sin + (dy + dh) * cos;
         }
-        float uLeft = flipX ? (sx + sw) / width : sx / width, uRight = flipX ? sx / width : (sx + sw) / width;
-        float vTop = sy / height, vBottom = (sy + sh) / height;
-
-        int v = _count * VerticesPerQuad;
-        float* p = _positions + v * 2;
         p[0] = tlx; p[1] = tly;
         p[2] = blx; p[3] = bly;
         p[4] = brx; p[5] = bry;
         p[6] = tlx; p[7] = tly;
         p[8] = brx; p[9] = bry;
         p[10] = trx; p[11] = trY;
-        float* t = _texcoords + v * 2;
-        t[0] = uLeft; t[1] = vTop;
-        t[2] = uLeft; t[3] = vBottom;
-        t[4] = uRight; t[5] = vBottom;
-        t[6] = uLeft; t[7] = vTop;
-        t[8] = uRight; t[9] = vBottom;
-        t[10] = uRight; t[11] = vTop;
-        uint c = Unsafe.As<RlColor, uint>(ref tint);
-        uint* k = _colours + v;
-        k[0] = c; k[1] = c; k[2] = c; k[3] = c; k[4] = c; k[5] = c;
-        _count++;
     }
 
     /// <summary>Keeps the quad just added in a widget's cache, as written, for <see cref="AddCached"/>.</summary>

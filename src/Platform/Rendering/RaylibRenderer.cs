@@ -265,9 +265,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _clip = clip;
     }
 
+    public void DrawScaledQuad(int page, in RectF source, Vector2 anchor, in RectF local, Vector2 scale, float rotation, Color color)
+    {
+        if (_cache is { } cache)
+        {
+            // Kept for a replay at another place: one anchor and scale for the whole recording, no turn, the room there is.
+            if (rotation != 0f || cache.Calls >= cache.Locals.Length || (cache.Calls > 0 && (anchor != cache.Anchor || scale != cache.Scale)))
+                cache.Placeable = false;
+            else
+            {
+                cache.Locals[cache.Calls] = local;
+                cache.Anchor = anchor;
+                cache.Scale = scale;
+            }
+            _scaledCall = true;
+        }
+        DrawQuad(page, source, anchor, IRenderer.Scaled(local, scale), rotation, color);
+        _scaledCall = false;
+    }
+
+    // The quad call under way came through DrawScaledQuad (its rectangle before the scale is in the recording).
+    private bool _scaledCall;
+
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
-        if (_cache != null) _cache.Calls++;
+        if (_cache != null)
+        {
+            if (!_scaledCall) _cache.Placeable = false;
+            _cache.Calls++;
+        }
         if ((uint)page >= (uint)_pages.Count) return;
         float x = local.X, y = local.Y, w = local.Width, h = local.Height;
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
@@ -456,10 +482,44 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
+    public bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale)
+    {
+        if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || !cache.Placeable || cache.Blend != _blend || cache.Clip != null || _clip != null
+            || !_ownQuads || cache.VertexCount != cache.Count || cache.Count != cache.Calls
+            || !SameSide(scale.X, cache.Scale.X) || !SameSide(scale.Y, cache.Scale.Y))
+            return false;
+        var locals = cache.Locals;
+        var quads = cache.Quads;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            // What DrawScaledQuad and DrawQuad work out for this call at the new placement, step by step.
+            var r = IRenderer.Scaled(locals[i], scale);
+            float x = r.X, y = r.Y, w = r.Width, h = r.Height, sw = 1f, sh = 1f;
+            if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh))
+            {
+                // Too thin to draw there: a fresh draw would leave the quad out.
+                cache.Valid = false;
+                return false;
+            }
+            Unclipped(anchor, x, y, w, h, 0f, out var dest, out var origin, out float turn);
+            quads[i] = quads[i] with { Dest = dest, Origin = origin, Rotation = turn };
+            fixed (float* p = cache.Positions(i, 1)) CanvasBatch.WriteCorners(p, dest, origin, turn);
+        }
+        cache.Anchor = anchor;
+        cache.Scale = scale;
+        // Other quads than were signed: a recording of its own from now on.
+        cache.Serial = ++_recordings;
+        return true;
+    }
+
+    /// <summary>Both non-zero and of one sign: a quad of the one is mirrored as at the other (its source as recorded).</summary>
+    private static bool SameSide(float a, float b) => (a > 0f && b > 0f) || (a < 0f && b < 0f);
+
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
         cache.Serial = ++_recordings;
+        cache.Placeable = true;
         cache.Calls = 0;
         cache.Count = 0;
         cache.VertexCount = 0;

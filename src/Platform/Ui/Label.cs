@@ -373,22 +373,39 @@ public sealed class Label : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
             _layoutVersion, size, Pivot, font);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
-        // Only the colours changed (a number fading): the quads as they stand, given the colours they would be drawn in.
-        if (key with { Alpha = _drawnKey.Alpha, Tint = _drawnKey.Tint, EffectColor = _drawnKey.EffectColor } == _drawnKey
-            && _drawn.Calls <= MaxRecoloured)
-        {
-            Span<Color> colours = stackalloc Color[MaxRecoloured];
-            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
-            if (renderer.Recolour(_drawn, colours[..n]) && renderer.Replay(_drawn))
-            {
-                _drawnKey = key;
-                return;
-            }
-        }
+        if (ReplayChanged(renderer, ctx, key, visible, tint, alpha)) return;
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
         try { DrawQuads(renderer, ctx, visible, tint, alpha, default); }
         finally { renderer.EndRecording(_drawn); }
+    }
+
+    /// <summary>
+    /// The quads as they stand, when only the colours (a number fading) or the placement (a number rising and swelling)
+    /// changed, or both: given the colours they would be drawn in and moved to where they would be drawn, then replayed.
+    /// False when the renderer cannot, and the label draws afresh.
+    /// </summary>
+    private bool ReplayChanged(IRenderer renderer, in WidgetDrawContext ctx, in DrawnKey key, int visible, Color tint, float alpha)
+    {
+        var last = _drawnKey;
+        if (key with { Anchor = last.Anchor, Scale = last.Scale, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor } != last)
+            return false;
+        bool recoloured = key.Alpha != last.Alpha || key.Tint != last.Tint || key.EffectColor != last.EffectColor;
+        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale;
+        if (!recoloured && !placed) return false;
+        // A shadow falls a fixed distance on the canvas, so its offset in the label's units follows the scale.
+        if (placed && _effect == TextEffect.Shadow && key.Scale != last.Scale) return false;
+        if (recoloured)
+        {
+            if (_drawn.Calls > MaxRecoloured) return false;
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
+            if (!renderer.Recolour(_drawn, colours[..n])) return false;
+        }
+        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale)) return false;
+        if (!renderer.Replay(_drawn)) return false;
+        _drawnKey = key;
+        return true;
     }
 
     /// <summary>Quad calls of one draw whose colours a label works out for a replay in new colours; a longer text is drawn afresh.</summary>
