@@ -149,10 +149,10 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Widgets that move, swell and fade every frame, as damage numbers rise and bodies bob: labels with an outline and a
-    /// shadow, plain, sliced, mirrored and filled sprites, and the cases a replay at the new place must not take (a
-    /// shadow whose scale changes, a sprite turned, one under a clip, one whose scale passes through nought to a
-    /// mirror, a label popping up from nought). Each frame's placement follows the frame's number alone.
+    /// Widgets that move, swell, turn and fade every frame, as damage numbers rise, bodies bob and circles spin: labels
+    /// with an outline and a shadow, plain, sliced, mirrored, filled and turning sprites, and the cases a replay at the
+    /// new place must not take (a shadow whose scale changes, a sprite under a clip, one whose scale passes through
+    /// nought to a mirror, a label popping up from nought). Each frame's placement follows the frame's number alone.
     /// </summary>
     private static void Moving(GameEngine engine)
     {
@@ -183,7 +183,10 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         mover.Add(fill.Object, move: new Vector2(-0.33f, -0.77f), swell: 0.009f);
         var turned = root.AddSprite("turned", "panel", new Vector2(120, 90), new Vector2(420, -150), 1);
         turned.Object.LocalRotation = 25f;
-        mover.Add(turned.Object, move: new Vector2(-0.5f, 0.5f), swell: 0.01f);
+        mover.Add(turned.Object, move: new Vector2(-0.5f, 0.5f), swell: 0.01f, spin: 7.3f);
+        var spun = root.AddLabel("spun", "Turning 42", 26, new Vector2(0, 300), new Vector2(300, 40), 1);
+        spun.Effect = TextEffect.Outline;
+        mover.Add(spun.Object, move: new Vector2(0.4f, -0.6f), swell: 0.006f, spin: -3.1f);
         var clip = root.AddPanel("clip", new Vector2(260, 120), new Vector2(-100, -280), 2, clipping: true);
         var cropped = clip.Object.AddSprite("cropped", "btnBlue", new Vector2(200, 90), new Vector2(90, 20));
         mover.Add(cropped.Object, move: new Vector2(-0.9f, 0.13f), swell: 0.005f);
@@ -197,17 +200,18 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     /// <summary>Places its objects every frame from the frame's number (the same frames under either way of drawing).</summary>
     private sealed class Mover : Behaviour
     {
-        private readonly List<(SceneObject Target, Vector3 At, Vector3 Scale, Vector2 Move, float Swell, Widget? Fade, bool Pass, bool Pop)> _items = new();
+        private readonly List<(SceneObject Target, Vector3 At, Vector3 Scale, Vector2 Move, float Swell, float Spin, Widget? Fade, bool Pass, bool Pop)> _items = new();
         private int _frame;
 
-        public void Add(SceneObject target, Vector2 move, float swell, Widget? fade = null, bool pass = false, bool pop = false) =>
-            _items.Add((target, target.LocalPosition, target.LocalScale, move, swell, fade, pass, pop));
+        public void Add(SceneObject target, Vector2 move, float swell, float spin = 0f, Widget? fade = null, bool pass = false, bool pop = false) =>
+            _items.Add((target, target.LocalPosition, target.LocalScale, move, swell, spin, fade, pass, pop));
 
         protected override void Update()
         {
             _frame++;
-            foreach (var (target, at, scale, move, swell, fade, pass, pop) in _items)
+            foreach (var (target, at, scale, move, swell, spin, fade, pass, pop) in _items)
             {
+                if (spin != 0f) target.LocalRotation = 25f + spin * _frame;
                 target.LocalPosition = at + new Vector3(move.X * _frame, move.Y * _frame, 0f);
                 float k = 1f + swell * _frame;
                 // Through nought to a mirror and back; or up from nought over the first frames, then at rest in size.
@@ -288,12 +292,12 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         int replays = 0, recordings = 0;
         var placed = Shot(raylibQuads: false, "moving-own-quads.png", Moving, r => (replays, recordings) = (r.FrameReplays, r.FrameRecordings), 1f / 60f);
         AssertSame(fresh, placed, "moving widgets drawn afresh", "moving widgets placed again", minCoverage: 0.05f);
-        // The last frame: the shadow swelling, the turned sprite and the one under the clip are drawn afresh (the one
-        // passing through nought as well, on its way to a mirror), the popping label on its frames up from nought; the
-        // background and the other movers are replayed.
+        // The last frame: the shadow swelling, the sprite under the clip and the popping label (growing into the next
+        // tier of glyphs) are drawn afresh; the background and the other movers are replayed, the one that passes
+        // through nought at a scale of the same signs as the frame before.
         output.WriteLine($"last frame: {replays} replayed, {recordings} drawn afresh");
-        Assert.InRange(recordings, 3, 5);
-        Assert.True(replays >= 7, $"only {replays} widgets were replayed");
+        Assert.Equal(3, recordings);
+        Assert.Equal(10, replays);
     }
 
     private static void AssertSame(PixelImage expected, PixelImage actual, string expectedName, string actualName, float minCoverage)

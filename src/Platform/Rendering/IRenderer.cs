@@ -34,7 +34,7 @@ public interface IRenderer
     /// <summary>
     /// <see cref="DrawQuad"/> of <paramref name="local"/> scaled by <paramref name="scale"/> (a widget's rectangle in its own
     /// units and its world scale): a renderer that keeps recordings keeps the rectangle before the scale as well, so that
-    /// <see cref="Replace"/> can place the recording again at another anchor or scale.
+    /// <see cref="Replace"/> can place the recording again at another anchor, scale or turn.
     /// </summary>
     void DrawScaledQuad(int page, in RectF source, Vector2 anchor, in RectF local, Vector2 scale, float rotation, Color color) =>
         DrawQuad(page, source, anchor, Scaled(local, scale), rotation, color);
@@ -79,12 +79,13 @@ public interface IRenderer
     bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours) => false;
 
     /// <summary>
-    /// Moves what <paramref name="cache"/> recorded to another anchor and scale, so that a <see cref="Replay"/> draws exactly
-    /// what its calls would draw there (a widget that only moved or scaled: a damage number rising, a body bobbing). False
-    /// when it cannot: the same terms as a replay, a recording made of <see cref="DrawScaledQuad"/> calls alone, each of
-    /// which drew one quad, unturned and unclipped, and a scale of the same signs; the caller then draws afresh.
+    /// Moves what <paramref name="cache"/> recorded to another anchor, scale and turn, so that a <see cref="Replay"/> draws
+    /// exactly what its calls would draw there (a widget that only moved, scaled or turned: a damage number rising, a body
+    /// bobbing, a circle spinning). False when it cannot: the same terms as a replay, a recording made of
+    /// <see cref="DrawScaledQuad"/> calls alone from one placement, each of which drew one quad, unclipped, and a scale
+    /// of the same signs; the caller then draws afresh.
     /// </summary>
-    bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale) => false;
+    bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale, float rotation) => false;
 
     /// <summary>The draws up to <see cref="EndRecording"/> are also kept in <paramref name="cache"/>.</summary>
     void BeginRecording(QuadCache cache) { }

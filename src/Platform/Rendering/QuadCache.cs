@@ -29,10 +29,11 @@ public sealed class QuadCache
     internal int[] CallOf = Array.Empty<int>();
     /// <summary>Which recording this is, for the frame's signature.</summary>
     internal ulong Serial;
-    // For a replay at another place or scale: every call of the recording came with its rectangle before the scale
-    // (one for each call, in order), from one anchor and one scale, upright and unclipped. Read only by such a replay.
+    // For a replay at another place, scale or turn: every call of the recording came with its rectangle before the scale
+    // (one for each call, in order), from one anchor, scale and turn, unclipped. Read only by such a replay.
     internal bool Placeable;
     internal Vector2 Anchor, Scale;
+    internal float Rotation;
     internal RectF[] Locals = Array.Empty<RectF>();
 
     /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>

@@ -269,14 +269,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         if (_cache is { } cache)
         {
-            // Kept for a replay at another place: one anchor and scale for the whole recording, no turn, the room there is.
-            if (rotation != 0f || cache.Calls >= cache.Locals.Length || (cache.Calls > 0 && (anchor != cache.Anchor || scale != cache.Scale)))
+            // Kept for a replay at another place: one anchor, scale and turn for the whole recording, the room there is.
+            if (cache.Calls >= cache.Locals.Length
+                || (cache.Calls > 0 && (anchor != cache.Anchor || scale != cache.Scale || rotation != cache.Rotation)))
                 cache.Placeable = false;
             else
             {
                 cache.Locals[cache.Calls] = local;
                 cache.Anchor = anchor;
                 cache.Scale = scale;
+                cache.Rotation = rotation;
             }
             _scaledCall = true;
         }
@@ -482,7 +484,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
-    public bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale)
+    public bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale, float rotation)
     {
         if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || !cache.Placeable || cache.Blend != _blend || cache.Clip != null || _clip != null
             || !_ownQuads || cache.VertexCount != cache.Count || cache.Count != cache.Calls
@@ -501,12 +503,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
                 cache.Valid = false;
                 return false;
             }
-            Unclipped(anchor, x, y, w, h, 0f, out var dest, out var origin, out float turn);
+            Unclipped(anchor, x, y, w, h, rotation, out var dest, out var origin, out float turn);
             quads[i] = quads[i] with { Dest = dest, Origin = origin, Rotation = turn };
             fixed (float* p = cache.Positions(i, 1)) CanvasBatch.WriteCorners(p, dest, origin, turn);
         }
         cache.Anchor = anchor;
         cache.Scale = scale;
+        cache.Rotation = rotation;
         // Other quads than were signed: a recording of its own from now on.
         cache.Serial = ++_recordings;
         return true;

@@ -388,10 +388,11 @@ public sealed class Label : Widget
     private bool ReplayChanged(IRenderer renderer, in WidgetDrawContext ctx, in DrawnKey key, int visible, Color tint, float alpha)
     {
         var last = _drawnKey;
-        if (key with { Anchor = last.Anchor, Scale = last.Scale, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor } != last)
+        if (key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor }
+            != last)
             return false;
         bool recoloured = key.Alpha != last.Alpha || key.Tint != last.Tint || key.EffectColor != last.EffectColor;
-        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale;
+        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale || key.Rotation != last.Rotation;
         if (!recoloured && !placed) return false;
         // A shadow falls a fixed distance on the canvas, so its offset in the label's units follows the scale.
         if (placed && _effect == TextEffect.Shadow && key.Scale != last.Scale) return false;
@@ -402,7 +403,7 @@ public sealed class Label : Widget
             int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
             if (!renderer.Recolour(_drawn, colours[..n])) return false;
         }
-        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale)) return false;
+        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale, key.Rotation)) return false;
         if (!renderer.Replay(_drawn)) return false;
         _drawnKey = key;
         return true;

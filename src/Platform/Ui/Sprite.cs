@@ -129,15 +129,16 @@ public sealed class Sprite : Widget
     }
 
     /// <summary>
-    /// The pieces as they stand, when only the colour (a glow pulsing) or the placement (a body bobbing) changed, or both:
-    /// in the new colour, moved to where they would be drawn, then replayed. False when the renderer cannot, and the
-    /// sprite draws afresh.
+    /// The pieces as they stand, when only the colour (a glow pulsing) or the placement (a body bobbing, a circle spinning)
+    /// changed, or both: in the new colour, moved to where they would be drawn, then replayed. False when the renderer
+    /// cannot, and the sprite draws afresh.
     /// </summary>
     private bool ReplayChanged(IRenderer renderer, in DrawnKey key)
     {
         var last = _drawnKey;
-        if (key with { Anchor = last.Anchor, Scale = last.Scale, Colour = last.Colour } != last) return false;
-        bool recoloured = key.Colour != last.Colour, placed = key.Anchor != last.Anchor || key.Scale != last.Scale;
+        if (key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Colour = last.Colour } != last) return false;
+        bool recoloured = key.Colour != last.Colour;
+        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale || key.Rotation != last.Rotation;
         if (!recoloured && !placed) return false;
         if (recoloured)
         {
@@ -146,7 +147,7 @@ public sealed class Sprite : Widget
             colours.Fill(key.Colour);
             if (!renderer.Recolour(_drawn, colours[.._drawn.Calls])) return false;
         }
-        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale)) return false;
+        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale, key.Rotation)) return false;
         if (!renderer.Replay(_drawn)) return false;
         _drawnKey = key;
         return true;
