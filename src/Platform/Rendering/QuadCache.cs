@@ -34,6 +34,8 @@ public sealed class QuadCache
     internal bool Placeable;
     internal Vector2 Anchor, Scale;
     internal float Rotation;
+    /// <summary>Placed again since <see cref="Quads"/> were written: only the corners in <see cref="Vertices"/> stand where it is now.</summary>
+    internal bool QuadsStale;
     internal RectF[] Locals = Array.Empty<RectF>();
 
     /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>

@@ -23,6 +23,12 @@ public sealed class Label : Widget
     private readonly TextRuns _runs = new();
     private readonly TextLayout _layout = new();
     private bool _dirty = true;
+    // Something besides the characters changed since the last layout (a setting, the size, the font).
+    private bool _reshaped = true;
+    // The last full layout was of text without markup: its runs are its characters, all in the one colour.
+    private bool _laidPlain;
+    /// <summary>Full layouts so far (a text whose glyphs only changed into others of the same widths takes none).</summary>
+    internal int FullLayouts;
     private int _fontVersion = -1;
     private int _layoutVersion;
     private float _fontSize = 24f;
@@ -211,7 +217,7 @@ public sealed class Label : Widget
     /// <summary>At most this many lines (0: no limit).</summary>
     public int MaxLines { get => _maxLines; set => Set(ref _maxLines, Math.Max(0, value)); }
     /// <summary>The font; null uses the engine's.</summary>
-    public UiFont? Font { get => _font; set { _font = value; _dirty = true; } }
+    public UiFont? Font { get => _font; set { _font = value; _dirty = true; _reshaped = true; } }
 
     /// <summary>A shadow (one offset copy) or an outline (a baked mask about 7 % of the font size thick) behind the text.</summary>
     public TextEffect Effect
@@ -230,6 +236,7 @@ public sealed class Label : Widget
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
+        _reshaped = true;
     }
 
     public override Vector2 Size
@@ -243,7 +250,7 @@ public sealed class Label : Widget
         {
             var old = base.Size;
             base.Size = value;
-            if (base.Size != old) _dirty = true;
+            if (base.Size != old) _dirty = _reshaped = true;
         }
     }
 
@@ -323,9 +330,20 @@ public sealed class Label : Widget
     {
         var ui = Engine.Ui;
         if (!_dirty && _fontVersion == ui.FontVersion) return;
+        bool sameShape = !_reshaped && _fontVersion == ui.FontVersion;
         _dirty = false;
+        _reshaped = false;
+        if (sameShape && TryRecode())
+        {
+            // The glyphs stand where they stood; only which they are changed (a count's digits).
+            _layoutVersion++;
+            return;
+        }
         _fontVersion = ui.FontVersion;
-        TextMarkup.Parse(_chars.AsSpan(0, _length), _markup, _runs);
+        FullLayouts++;
+        var text = _chars.AsSpan(0, _length);
+        _laidPlain = !_markup || !text.Contains('[');
+        TextMarkup.Parse(text, _markup, _runs);
         var settings = new TextLayout.Settings
         {
             FontSize = _fontSize,
@@ -345,6 +363,34 @@ public sealed class Label : Widget
         else if (_overflow == TextOverflow.ResizeHeight) base.Size = new Vector2(base.Size.X, _layout.PrintedSize.Y);
         _layoutVersion++;
     }
+
+    /// <summary>
+    /// The new characters into the last layout when it stays the same but for the glyphs: one line of plain text at the
+    /// size asked, nothing cut, as many characters, and each changed one a plain, narrow character in place of another
+    /// of the same advance (neither a space nor one that breaks lines its own way). The layout of the new text would
+    /// place every glyph where the last one did, so only their codepoints change. False when a full layout is needed.
+    /// </summary>
+    private bool TryRecode()
+    {
+        if (!_laidPlain || _layout.LineCount != 1 || _layout.IsEllipsised || _layout.FontSize != MathF.Max(1f, _fontSize)) return false;
+        var text = _chars.AsSpan(0, _length);
+        var laid = _runs.Codepoints;
+        if (text.Length != laid.Length) return false;
+        var font = ResolveFont();
+        float size = _layout.FontSize;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int now = text[i], was = laid[i];
+            if (now < ' ') return false;
+            if (now == was) continue;
+            if (!Narrow(now) || !Narrow(was) || (_markup && now == '[') || font.GetAdvance(now, size) != font.GetAdvance(was, size)) return false;
+        }
+        _runs.Recode(text);
+        _layout.Recode(text);
+        return true;
+    }
+
+    private static bool Narrow(int c) => c > ' ' && c < 0xD800 && !UiFont.IsWide(c);
 
     protected internal override RectF DrawBounds
     {

@@ -114,6 +114,16 @@ public sealed class TextLayout
         Align(blockWidth, s.Alignment);
     }
 
+    /// <summary>
+    /// Gives each glyph of a one-line layout the character of <paramref name="text"/> at its place in reading order: the
+    /// layout of a text whose characters changed only into others of the same advance.
+    /// </summary>
+    internal void Recode(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < GlyphCount; i++)
+            if ((uint)_glyphs[i].Index < (uint)text.Length) _glyphs[i].Codepoint = text[_glyphs[i].Index];
+    }
+
     private bool Fits(Vector2 box, bool wrap)
         => PrintedSize.Y <= box.Y + 0.01f && (wrap || PrintedSize.X <= box.X + 0.01f);
 
