@@ -300,6 +300,41 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         Assert.Equal(10, replays);
     }
 
+    [Fact]
+    public void A_benchmarks_floor_draws_the_quads_of_widgets_placed_again_where_they_were_drawn()
+    {
+        if (!Display.Available(output)) return;
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string drawn = Display.ShotPath("moving-drawn.png"), floor = Display.ShotPath("moving-floor.png");
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        engine.Scenes.Register(0, Moving);
+        // Frames in twos: one the engine draws while its quads are recorded, then the recording drawn with bare raylib
+        // calls, each kept as a picture.
+        int iteration = 0;
+        var host = new DesktopHost
+        {
+            DrawInstead = r =>
+            {
+                if (iteration++ % 2 == 0)
+                {
+                    r.StartRecording();
+                    return false;
+                }
+                r.StopRecording();
+                Assert.True(r.SaveScreenshot(drawn));
+                r.BeginCanvas();
+                r.Clear(Color.Black);
+                r.DrawRecordedBare();
+                r.EndCanvas();
+                Assert.True(r.SaveScreenshot(floor));
+                return true;
+            },
+        };
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, FixedStep = 1f / 60f }, script: null));
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        AssertSame(PixelImage.Load(drawn), PixelImage.Load(floor), "the engine's frame", "its floor", minCoverage: 0.05f);
+    }
+
     private static void AssertSame(PixelImage expected, PixelImage actual, string expectedName, string actualName, float minCoverage)
     {
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
