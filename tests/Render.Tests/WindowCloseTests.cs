@@ -42,11 +42,13 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
         {
             OnFrameTimed = _ =>
             {
-                // A few frames in, so the window manager has taken the window and given it the focus.
-                if (++frame != 30) return;
+                // A few frames in, and once the window manager lists the window among those it manages (on a busy
+                // machine it can take a while), so its close action and key bindings reach the window.
+                if (closedAt >= 0 || ++frame < 30 || frame % 10 != 0) return;
+                string id = GameWindowId() ?? throw new InvalidOperationException("The game's window was not found by its title.");
+                if (!wm.Manages(id)) return;
                 engine.Prefs.SetInt("WindowCloseCheck", 7);
                 closedAt = engine.Clock.UnscaledTimeAsDouble;
-                string id = GameWindowId() ?? throw new InvalidOperationException("The game's window was not found by its title.");
                 if (how == CloseBy.DeleteMessage)
                     // From outside the game, while a frame waits for its time, as a desktop's message comes.
                     message = Task.Run(() => { Thread.Sleep(100); X11.SendDeleteWindow(Convert.ToUInt64(id, 16)); });
@@ -58,10 +60,10 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
             Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = Backstop }, script: null));
             sender?.WaitForExit(5000);
             message?.Wait(5000);
-            Assert.True(closedAt >= 0, "the window never ran 30 frames");
+            Assert.True(closedAt >= 0, $"the window manager never took the window in {Backstop} s ({frame} frames); {wm.Describe()}");
             Assert.True(sender is null or { ExitCode: 0 }, $"the close could not be sent ({how})");
             double open = engine.Clock.UnscaledTimeAsDouble - closedAt;
-            Assert.True(open < 5, $"the window stayed open {open:0.0} s after the close ({how})");
+            Assert.True(open < 5, $"the window stayed open {open:0.0} s after the close ({how}); {wm.Describe()}");
             Assert.True(engine.HasQuit);
             string saved = Path.Combine(dir, Stores.PlainFileName);
             Assert.True(File.Exists(saved) && File.ReadAllText(saved).Contains("WindowCloseCheck"), "the value set before the close was not saved");
@@ -78,10 +80,10 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
         ? Process.Start(new ProcessStartInfo("wmctrl", $"-i -c {id}") { RedirectStandardError = true })
         : Process.Start(new ProcessStartInfo("xdotool", $"windowactivate --sync {id} key --clearmodifiers alt+F4") { RedirectStandardError = true });
 
-    /// <summary>The X window of the game ("0x..."), found by its title.</summary>
+    /// <summary>The X window of the game ("0x..."), found by its title among this process's windows.</summary>
     private static string? GameWindowId()
     {
-        using var p = Process.Start(new ProcessStartInfo("xdotool", "search --name ^Tapforge$") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        using var p = Process.Start(new ProcessStartInfo("xdotool", $"search --all --pid {Environment.ProcessId} --name ^Tapforge$") { RedirectStandardOutput = true, RedirectStandardError = true })!;
         string text = p.StandardOutput.ReadToEnd();
         p.WaitForExit(5000);
         var first = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
@@ -105,25 +107,59 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
     private sealed class WindowManager : IDisposable
     {
         private readonly Process? _process;
+        // What the manager printed, read as it comes so a full pipe never stalls it, and told when a check fails.
+        private readonly System.Text.StringBuilder _said = new();
 
-        private WindowManager(Process? process) => _process = process;
+        private WindowManager(Process? process)
+        {
+            _process = process;
+            if (process == null) return;
+            DataReceivedEventHandler keep = (_, e) => { if (e.Data != null) lock (_said) _said.AppendLine(e.Data); };
+            process.OutputDataReceived += keep;
+            process.ErrorDataReceived += keep;
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        /// <summary>Which manager runs and what it said, for a failed check's message.</summary>
+        public string Describe()
+        {
+            if (_process == null) return "a window manager that ran before the test";
+            lock (_said) return $"openbox {(_process.HasExited ? $"ended ({_process.ExitCode})" : "running")}, said: {_said}";
+        }
 
         public static WindowManager Start(ITestOutputHelper output)
         {
             if (Running()) return new WindowManager(null);
             var p = Process.Start(new ProcessStartInfo("openbox", "--sm-disable") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var manager = new WindowManager(p);
             var wait = Stopwatch.StartNew();
             // A machine busy with other test processes can take many seconds to start it.
             while (!Running() && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
             if (!Running()) output.WriteLine("The window manager did not come up in 30 s.");
-            return new WindowManager(p);
+            return manager;
         }
 
         // A running manager names its check window on the root window.
-        private static bool Running()
+        private static bool Running() => Wmctrl("-m", out _);
+
+        /// <summary>Whether the manager lists the window ("0x...") among the windows it manages.</summary>
+        public bool Manages(string id)
         {
-            using var p = Process.Start(new ProcessStartInfo("wmctrl", "-m") { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            p.StandardOutput.ReadToEnd();
+            if (!Wmctrl("-l", out string list)) return false;
+            ulong window = Convert.ToUInt64(id, 16);
+            foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string first = line.Split(' ', 2)[0];
+                if (first.StartsWith("0x") && Convert.ToUInt64(first, 16) == window) return true;
+            }
+            return false;
+        }
+
+        private static bool Wmctrl(string arguments, out string output)
+        {
+            using var p = Process.Start(new ProcessStartInfo("wmctrl", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            output = p.StandardOutput.ReadToEnd();
             p.WaitForExit(5000);
             return p.ExitCode == 0;
         }
@@ -134,6 +170,10 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
             if (!_process.HasExited) _process.Kill();
             _process.WaitForExit(5000);
             _process.Dispose();
+            // The X server forgets the killed manager a moment later; until then the next test would take the
+            // manager's check window, left on the root window, for a running manager and start none.
+            var wait = Stopwatch.StartNew();
+            while (Running() && wait.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
         }
     }
 

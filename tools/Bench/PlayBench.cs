@@ -40,6 +40,8 @@ internal static class PlayBench
     {
         var rig = new GameRig(draw: draw);
         rig.StartPlay(save ?? LateRun);
+        // As the game saves: the periodic save's snapshot on the main thread, its encode and write on a worker.
+        rig.Engine.Stores.WriteInBackground = true;
         rig.Seconds(3f); // the roster loads a slot every few frames
         var engine = rig.Engine;
         engine.FindComponent<ManagerEffect>()!.PlayAmbience(Enums.Ambience.SnowStorm);

@@ -153,14 +153,15 @@ public sealed partial class DataTime : Behaviour
     /// <summary>Stores the total played time as text (also a negative one, which holds 7200 in memory).</summary>
     public void SetTotalPlayedTime(long seconds)
     {
-        Engine.Prefs.SetString(KeyTotalPlayed, seconds.ToString(CultureInfo.InvariantCulture));
+        Engine.Prefs.SetNumberText(KeyTotalPlayed, seconds);
         _timeStackTotalPlayed = seconds < 0 ? TotalPlayedWhenNegative : seconds;
     }
 
     public void RefreshTotalPlayedTime(int elapsedTime)
     {
         _timeStackTotalPlayed += Math.Max(0, elapsedTime);
-        Engine.Prefs.SetString(KeyTotalPlayed, _timeStackTotalPlayed.ToString(CultureInfo.InvariantCulture));
+        // Stored as text, written only when saved: the clock check makes no string.
+        Engine.Prefs.SetNumberText(KeyTotalPlayed, _timeStackTotalPlayed);
     }
 
     /// <summary>Seconds since the last rebirth, in memory: 0 until set or refreshed in this run.</summary>

@@ -24,7 +24,10 @@ public sealed partial class DataTime : Behaviour
     public const int MaxIdleGapLocalSeconds = 300;
 
     private const int StampKinds = 5;
+    // A stamp's text, and its moment. A stamp set to now keeps its moment alone (its text is written the first time
+    // it is read), so the clock check every few minutes makes no string.
     private readonly string?[] _stampTexts = new string?[StampKinds];
+    private readonly bool[] _stampSet = new bool[StampKinds];
     private readonly DateTime[] _stampTimes = new DateTime[StampKinds];
 
     /// <summary>Where the web time comes from; the wall clock answers when nothing else is set.</summary>
@@ -52,11 +55,11 @@ public sealed partial class DataTime : Behaviour
     /// </summary>
     public float _periodicSaveIn = float.PositiveInfinity;
 
-    public string? _timeStampFirstStart => _stampTexts[(int)Enums.DataTimeStamp.FirstStart];
-    public string? _timeStampServer => _stampTexts[(int)Enums.DataTimeStamp.Server];
-    public string? _timeStampLocal => _stampTexts[(int)Enums.DataTimeStamp.Local];
-    public string? _timeStampPowerUpDaily => _stampTexts[(int)Enums.DataTimeStamp.PowerUpDaily];
-    public string? _timeStampFBSave => _stampTexts[(int)Enums.DataTimeStamp.FBSave];
+    public string? _timeStampFirstStart => StampText(Enums.DataTimeStamp.FirstStart);
+    public string? _timeStampServer => StampText(Enums.DataTimeStamp.Server);
+    public string? _timeStampLocal => StampText(Enums.DataTimeStamp.Local);
+    public string? _timeStampPowerUpDaily => StampText(Enums.DataTimeStamp.PowerUpDaily);
+    public string? _timeStampFBSave => StampText(Enums.DataTimeStamp.FBSave);
     public DateTime _dateTimeStampFirstStart => _stampTimes[(int)Enums.DataTimeStamp.FirstStart];
     public DateTime _dateTimeStampServer => _stampTimes[(int)Enums.DataTimeStamp.Server];
     public DateTime _dateTimeStampLocal => _stampTimes[(int)Enums.DataTimeStamp.Local];
@@ -88,7 +91,14 @@ public sealed partial class DataTime : Behaviour
     };
 
     /// <summary>The stamp text of a kind; null for a stamp never set or an unknown kind.</summary>
-    public string? GetDataTimeStamp(Enums.DataTimeStamp kind) => IsKind(kind) ? _stampTexts[(int)kind] : null;
+    public string? GetDataTimeStamp(Enums.DataTimeStamp kind) => IsKind(kind) ? StampText(kind) : null;
+
+    private string? StampText(Enums.DataTimeStamp kind)
+    {
+        int at = (int)kind;
+        if (_stampSet[at] && _stampTexts[at] == null) _stampTexts[at] = FormatStamp(_stampTimes[at]);
+        return _stampTexts[at];
+    }
 
     /// <summary>
     /// Sets a stamp from its text: when the text parses and the kind is known, text and moment are kept and the
@@ -98,11 +108,26 @@ public sealed partial class DataTime : Behaviour
     {
         if (!IsKind(kind) || !TryParseStamp(text, out DateTime time)) return;
         _stampTexts[(int)kind] = text;
+        _stampSet[(int)kind] = true;
         _stampTimes[(int)kind] = time;
         StoreOf(kind).SetString(KeyOf(kind), text!);
     }
 
-    public void SetDataTimeStampNow(Enums.DataTimeStamp kind) => SetDataTimeStamp(kind, FormatStamp(Now));
+    /// <summary>
+    /// Sets a stamp to now, to the whole second, as <see cref="SetDataTimeStamp"/> with the text of now would: the
+    /// same moment and, when read or saved, the same text, which is not made before then.
+    /// </summary>
+    public void SetDataTimeStampNow(Enums.DataTimeStamp kind)
+    {
+        if (!IsKind(kind)) return;
+        DateTime now = Now;
+        // What the stamp's text gives back when parsed: whole seconds, of no particular zone.
+        var time = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Unspecified);
+        _stampTexts[(int)kind] = null;
+        _stampSet[(int)kind] = true;
+        _stampTimes[(int)kind] = time;
+        StoreOf(kind).SetTimeText(KeyOf(kind), time, StampFormat);
+    }
 
     public void SetTimeStampLocal() => SetDataTimeStampNow(Enums.DataTimeStamp.Local);
 

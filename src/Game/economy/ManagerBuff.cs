@@ -144,13 +144,16 @@ public sealed partial class ManagerBuff : Behaviour
 
     // ---------- timed buffs ----------
 
+    private static readonly Enums.Buff[] CheckOrder =
+        [Enums.Buff.Dps, Enums.Buff.Cooldown, Enums.Buff.Click, Enums.Buff.CriticalChance, Enums.Buff.MaxHp, Enums.Buff.Gold];
+
     /// <summary>
     /// Counts every timed buff down by the elapsed seconds; a buff that has just run out (or was not running) has
     /// what it feeds recomputed. Then the bar is rebuilt.
     /// </summary>
     public void BuffChecker(int elapsedTime)
     {
-        foreach (var kind in new[] { Enums.Buff.Dps, Enums.Buff.Cooldown, Enums.Buff.Click, Enums.Buff.CriticalChance, Enums.Buff.MaxHp, Enums.Buff.Gold })
+        foreach (var kind in CheckOrder)
             if (!Time.BuffChecker(kind, elapsedTime)) Recompute(kind);
         RefreshBuff();
     }

@@ -281,7 +281,7 @@ public sealed partial class ManagerHeroes
     /// <summary>With <paramref name="isRefresh"/> only shows the points; otherwise adds those earned over <paramref name="elapsedTime"/> seconds.</summary>
     public void RefreshRecruitPoint(bool isRefresh, int elapsedTime)
     {
-        Trace($"{nameof(RefreshRecruitPoint)}({elapsedTime})");
+        if (_traceOperations != null) Trace($"{nameof(RefreshRecruitPoint)}({elapsedTime})"); // not made at every clock check
         int max = GetMaxRecruitPoint();
         if (isRefresh)
         {

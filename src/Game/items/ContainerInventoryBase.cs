@@ -147,9 +147,19 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     }
 
     public void UpdateDropBonus()
-        => _labelDropChance.Text = string.Format(Numbers.Culture, Engine.Text.Get("PlayContainerInventory1"),
-            _managerItem.CalDropChance().ToString("#,0.##", CultureInfo.InvariantCulture),
-            Numbers.Whole(_managerItem._bonusItemDrop * 100f));
+    {
+        string template = Engine.Text.Get("PlayContainerInventory1");
+        var chance = _managerItem.CalDropChance();
+        float bonus = _managerItem._bonusItemDrop;
+        // The bonuses are worked out again at every clock check, mostly to the same figures: the line is built only
+        // when it would read otherwise.
+        if (ReferenceEquals(template, _dropShown.Template) && chance.Equals(_dropShown.Chance) && bonus.Equals(_dropShown.Bonus)) return;
+        _dropShown = (template, chance, bonus);
+        _labelDropChance.Text = string.Format(Numbers.Culture, template, chance.ToString("#,0.##", CultureInfo.InvariantCulture),
+            Numbers.Whole(bonus * 100f));
+    }
+
+    private (string? Template, float Chance, float Bonus) _dropShown;
 
     /// <summary>The press behind the panels: closes them (not on release, nor while an item action or the play scene is busy).</summary>
     public void OnPress(bool isDown)

@@ -747,7 +747,9 @@ public sealed partial class GameEngine : IDisposable
         else _startCandidates.Add(b);
     }
 
-    private static readonly Comparer<Behaviour> ByOrder = Comparer<Behaviour>.Create((a, b) => a.Order.CompareTo(b.Order));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of its Compare at every sort (64 B each
+    // time two components said a word in the same frame).
+    private static readonly Comparison<Behaviour> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     /// <summary>Starts the live components of this frame's snapshot that have not started, in order.</summary>
     private void StartPending()

@@ -15,6 +15,17 @@ public interface IPrefs
     void SetLong(string key, long value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>
+    /// Stores the number as text, read back and saved exactly as <c>SetString(key, value.ToString(CultureInfo.InvariantCulture))</c>
+    /// would be, without making the string: the text is written when it is read or saved.
+    /// </summary>
+    void SetNumberText(string key, long value);
+    /// <summary>
+    /// Stores the moment as text in <paramref name="format"/> (invariant culture), read back and saved exactly as
+    /// <c>SetString(key, moment.ToString(format, CultureInfo.InvariantCulture))</c> would be, without making the
+    /// string. A pattern that does not format, or gives more than 128 characters, is refused (an exception).
+    /// </summary>
+    void SetTimeText(string key, DateTime moment, string format);
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

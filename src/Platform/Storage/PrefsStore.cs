@@ -38,9 +38,13 @@ public class PrefsStore : IPrefs
     internal FileFlush? Flush;
     private readonly SaveNotes _notes;
 
-    // Background saves: the newest snapshot not yet written, and whether the queue holds this store already.
+    // Background saves: the newest snapshot not yet written, and whether the queue holds this store already. Two
+    // snapshot buffers go round: the one the worker encodes and the one a save copies into (the pending one, or an
+    // idle one), so a save while the worker writes still has a buffer and a steady save allocates nothing. They are
+    // made when the queue is switched on, with room for the store as loaded and some to spare, and made again only
+    // when the store has outgrown them.
     private SaveQueue? _queue;
-    private KeyValuePair<string, PrefValue>[]? _pending, _spare;
+    private KeyValuePair<string, PrefValue>[]? _pending, _idleA, _idleB;
     private int _pendingCount;
     internal bool Waiting;
     // Serialises the file writes of the worker and of a save on the calling thread.
@@ -147,13 +151,27 @@ public class PrefsStore : IPrefs
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return _values.TryGetValue(WellFormed(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+            return _values.TryGetValue(WellFormed(key), out var v) && v.IsText ? v.AsText()! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
     public void SetLong(string key, long value) => Set(key, PrefValue.OfLong(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.OfFloat(value));
     public void SetString(string key, string value) => Set(key, PrefValue.OfString(WellFormed(value ?? "")));
+    public void SetNumberText(string key, long value) => Set(key, PrefValue.OfNumberText(value));
+
+    public void SetTimeText(string key, DateTime moment, string format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        // Refused now, not at the save: a pattern that does not format (or gives a long text) could never be written.
+        Span<char> probe = stackalloc char[MaxFormattedLength];
+        if (!moment.TryFormat(probe, out _, format, CultureInfo.InvariantCulture))
+            throw new ArgumentException($"The time pattern '{Clip(format)}' gives a text longer than {MaxFormattedLength} characters (key '{Clip(key ?? "")}').");
+        Set(key!, PrefValue.OfTimeText(moment, format));
+    }
+
+    /// <summary>Longest text of a number or a moment kept as what it is made from (a save writes it from a stack buffer).</summary>
+    internal const int MaxFormattedLength = 128;
 
     // A plain loop: every read looks its key over, and the span range search allocates until the JIT has optimised it.
     private static bool HasSurrogate(string text)
@@ -227,13 +245,23 @@ public class PrefsStore : IPrefs
             lock (_gate)
             {
                 if (!_dirty) return;
-                // Into the buffer the worker last gave back (or the one a newer save replaces), so a flush allocates nothing.
-                var buffer = _pending ?? _spare;
-                if (buffer == null || buffer.Length < _values.Count) buffer = new KeyValuePair<string, PrefValue>[_values.Count + _values.Count / 4 + 16];
-                _spare = null;
+                int count = _values.Count;
+                // Over the snapshot still waiting (this save's values are newer), else into an idle buffer; the worker
+                // may hold the other one.
+                var buffer = _pending ?? TakeIdle();
+                if (buffer == null || buffer.Length < count)
+                {
+                    // The store has outgrown the pair: both are made again now, in the frame that allocates anyway (a
+                    // smaller one the worker gives back later is let go).
+                    buffer = SnapshotBuffer(count);
+                    _idleA = SnapshotBuffer(count);
+                    _idleB = null;
+                }
+                else if (ReferenceEquals(buffer, _pending) && _pendingCount > count)
+                    Array.Clear(buffer, count, _pendingCount - count); // values deleted since: let go of their texts
                 ((ICollection<KeyValuePair<string, PrefValue>>)_values).CopyTo(buffer, 0);
                 _pending = buffer;
-                _pendingCount = _values.Count;
+                _pendingCount = count;
                 _dirty = false;
             }
             queue.Enqueue(this);
@@ -261,7 +289,33 @@ public class PrefsStore : IPrefs
     internal void UseQueue(SaveQueue? queue)
     {
         if (queue == null) _queue?.WaitIdle();
-        _queue = queue;
+        lock (_gate)
+        {
+            _queue = queue;
+            if (queue == null) { _pending = _idleA = _idleB = null; return; }
+            int count = _values.Count;
+            if (_idleA == null || _idleA.Length < count) _idleA = SnapshotBuffer(count);
+            if (_idleB == null || _idleB.Length < count) _idleB = SnapshotBuffer(count);
+        }
+    }
+
+    private static KeyValuePair<string, PrefValue>[] SnapshotBuffer(int count) => new KeyValuePair<string, PrefValue>[count + count / 4 + 16];
+
+    // Under _gate: an idle snapshot buffer, taken out of the pair (null when the worker holds one and the other waits).
+    private KeyValuePair<string, PrefValue>[]? TakeIdle()
+    {
+        var buffer = _idleA ?? _idleB;
+        if (ReferenceEquals(buffer, _idleA)) _idleA = null; else _idleB = null;
+        return buffer;
+    }
+
+    // Under _gate: a buffer whose snapshot is encoded goes back to the pair, unless the store has outgrown it (the
+    // pair was made again meanwhile).
+    private void GiveBackIdle(KeyValuePair<string, PrefValue>[] buffer)
+    {
+        if (buffer.Length < _values.Count) return;
+        if (_idleA == null) _idleA = buffer;
+        else if (_idleB == null) _idleB = buffer;
     }
 
     /// <summary>The worker's part: encodes and writes the newest snapshot, if one is still waiting.</summary>
@@ -278,12 +332,20 @@ public class PrefsStore : IPrefs
         if (snapshot == null) return;
         try
         {
-            byte[] bytes = _codec.Encode(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count));
-            lock (_gate)
+            byte[] bytes;
+            try
             {
-                // The values are encoded: the buffer may take the next snapshot (its strings are let go with it).
-                Array.Clear(snapshot, 0, count);
-                _spare = snapshot;
+                bytes = _codec.Encode(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count));
+                FaultHook?.Invoke("snapshot-encoded");
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    // The values are encoded (or cannot be): the buffer may take the next snapshot, its texts let go.
+                    Array.Clear(snapshot, 0, count);
+                    if (_queue != null) GiveBackIdle(snapshot);
+                }
             }
             lock (_fileGate) WriteFile(bytes);
             lock (_gate) { _saveCount++; ClearFailure(); }
@@ -393,6 +455,7 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     public static byte[] EncodeValues(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
         using var ms = new MemoryStream();
+        Span<char> text = stackalloc char[PrefsStore.MaxFormattedLength];
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
@@ -413,6 +476,11 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
                     case PrefKind.Float:
                         w.WritePropertyName(kv.Key);
                         w.WriteRawValue(FormatFloat(kv.Value.Single));
+                        break;
+                    case PrefKind.NumberText or PrefKind.TimeText:
+                        // The same text a string value would write, made on the stack.
+                        if (kv.Value.TryFormatText(text, out int length)) w.WriteString(kv.Key, text[..length]);
+                        else w.WriteString(kv.Key, kv.Value.AsText());
                         break;
                     default: w.WriteString(kv.Key, kv.Value.Text); break;
                 }

@@ -3,13 +3,13 @@ namespace Tapforge.Platform.Storage;
 /// <summary>
 /// Writes the stores' snapshots on one worker, in the order their saves were asked for, so a frame never waits for
 /// a disk. A store asked to save again before its turn comes is written once, with its newest snapshot.
-/// <see cref="WaitIdle"/> returns when every write asked for so far has ended (quitting, pausing).
+/// <see cref="WaitIdle"/> returns when every write asked for so far has ended (quitting, pausing). The worker is
+/// this queue itself, put on the thread pool when it has work and none runs: starting it allocates nothing.
 /// </summary>
-internal sealed class SaveQueue
+internal sealed class SaveQueue : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
-    private readonly Queue<PrefsStore> _waiting = new();
-    private Task _worker = Task.CompletedTask;
+    private readonly Queue<PrefsStore> _waiting = new(2); // the two stores: never grown in a save
     private bool _running;
 
     public SaveQueue()
@@ -29,22 +29,30 @@ internal sealed class SaveQueue
             _waiting.Enqueue(store);
             if (_running) return;
             _running = true;
-            _worker = Task.Run(Run);
         }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    private void Run()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
             PrefsStore store;
             lock (_gate)
             {
-                if (_waiting.Count == 0) { _running = false; return; }
+                if (_waiting.Count == 0)
+                {
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
                 store = _waiting.Dequeue();
                 store.Waiting = false;
             }
-            store.WritePending();
+            // The store reports its own failures and marks itself unsaved before anything can escape here (its log
+            // line failing): the next save point writes it again, and the stores behind it in line are still written.
+            try { store.WritePending(); }
+            catch (Exception) { }
         }
     }
 
@@ -54,15 +62,7 @@ internal sealed class SaveQueue
     /// <summary>Blocks until every write asked for so far has ended.</summary>
     public void WaitIdle()
     {
-        while (true)
-        {
-            Task worker;
-            lock (_gate)
-            {
-                if (!_running) return;
-                worker = _worker;
-            }
-            worker.Wait();
-        }
+        lock (_gate)
+            while (_running) Monitor.Wait(_gate);
     }
 }

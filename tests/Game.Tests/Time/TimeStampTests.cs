@@ -1,6 +1,7 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Time;
 
@@ -49,6 +50,25 @@ public sealed class TimeStampTests : IDisposable
         Time.SetDataTimeStampNow(Enums.DataTimeStamp.FBSave);
         Assert.Equal("2026-03-14 13:00:00", Time.GetDataTimeStamp(Enums.DataTimeStamp.FBSave));
         Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0), Time._dateTimeStampFBSave);
+    }
+
+    [Theory]
+    [InlineData(Enums.DataTimeStamp.Local, "timeStampLocal", true)]
+    [InlineData(Enums.DataTimeStamp.FBSave, "timeStampFBSave", false)]
+    public void A_stamp_of_now_reads_and_saves_as_the_text_of_the_whole_second(Enums.DataTimeStamp kind, string key, bool isSecure)
+    {
+        _store.MoveClock(59.875); // a fraction past 13:00:59
+        Time.SetDataTimeStampNow(kind);
+
+        var moment = new DateTime(2026, 3, 14, 13, 0, 59);
+        var store = isSecure ? Engine.SecurePrefs : Engine.Prefs;
+        Assert.Equal(moment, kind == Enums.DataTimeStamp.Local ? Time._dateTimeStampLocal : Time._dateTimeStampFBSave);
+        Assert.Equal("2026-03-14 13:00:59", store.GetString(key));
+        Assert.Equal("2026-03-14 13:00:59", Time.GetDataTimeStamp(kind));
+        Engine.Stores.SaveAll();
+        using var log = new Logger { ToConsole = false };
+        var reopened = new Stores(Engine.DataDirectory, log);
+        Assert.Equal("2026-03-14 13:00:59", (isSecure ? reopened.Obfuscated : reopened.Plain).GetString(key));
     }
 
     [Fact]

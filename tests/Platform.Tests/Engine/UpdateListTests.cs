@@ -108,4 +108,52 @@ public class UpdateListTests
         h.Frames(1);
         Assert.Equal([first, last, elsewhere], log);
     }
+
+    /// <summary>A count that runs a few frames and says its word when it starts and when it ends, as a counting label does.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Left, Updates;
+        protected internal override bool WantsUpdate => Left > 0;
+        protected internal override void Update()
+        {
+            Updates++;
+            if (--Left == 0) WantsUpdateAgain();
+        }
+
+        public void Count(int frames)
+        {
+            bool counting = Left > 0;
+            Left = frames;
+            if (!counting) WantsUpdateAgain();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Counts_starting_and_ending_together_leave_and_join_the_list_without_allocating(bool unseen)
+    {
+        using var h = new EngineHarness();
+        h.Engine.Unseen = unseen;
+        var objects = Enumerable.Range(0, 3).Select(i => h.Engine.CreateObject($"o{i}")).ToList();
+        var counters = Enumerable.Range(0, 9).Select(i => objects[i % 3].AddComponent(new Counter())).ToList();
+        void Cycles()
+        {
+            // Several start in one frame (outside the pass) and several end in one frame (each in its own Update).
+            for (int cycle = 0; cycle < 20; cycle++)
+            {
+                for (int i = 0; i < counters.Count; i++) counters[i].Count(1 + (i + cycle) % 3);
+                h.Frames(4);
+            }
+        }
+        Cycles();
+        var (bytes, runs) = Allocations.QuietestRun(Cycles);
+        Assert.True(bytes == 0, $"counts leaving and joining the update list allocated {runs}");
+
+        // Each ran exactly its frames and no more: an ended count is off the list.
+        foreach (var c in counters) c.Updates = 0;
+        for (int i = 0; i < counters.Count; i++) counters[i].Count(1 + i % 3);
+        h.Frames(5);
+        Assert.Equal(Enumerable.Range(0, counters.Count).Select(i => 1 + i % 3), counters.Select(c => c.Updates));
+    }
 }

@@ -84,6 +84,57 @@ public sealed class BackgroundSaveTests : IDisposable
     }
 
     [Fact]
+    public void Saves_while_the_worker_holds_a_snapshot_allocate_nothing_and_the_newest_values_are_written()
+    {
+        var stores = new Stores(_dir, _log) { WriteInBackground = true };
+        var store = stores.Plain;
+        for (int k = 0; k < 200; k++) store.SetInt("key" + k, k);
+        store.Save();
+        stores.WaitForWrites();
+        // The worker stops with each snapshot encoded (its buffer still held) until the test lets it go on.
+        using var encoded = new SemaphoreSlim(0);
+        using var goOn = new SemaphoreSlim(0);
+        store.FaultHook = stage =>
+        {
+            if (stage != "snapshot-encoded") return;
+            encoded.Release();
+            if (!goOn.Wait(Patience)) throw new TimeoutException("the test never let the worker go on");
+        };
+        int gold = 0;
+        void SavesWhileHeld(int saves)
+        {
+            store.SetInt("gold", ++gold);
+            store.Save();
+            Assert.True(encoded.Wait(Patience), "the worker never encoded the snapshot");
+            // Each over the last, in the buffer the worker does not hold.
+            for (int k = 0; k < saves; k++)
+            {
+                store.SetInt("gold", ++gold);
+                store.Save();
+            }
+            goOn.Release();
+            Assert.True(encoded.Wait(Patience), "the worker never encoded the newest snapshot");
+            goOn.Release();
+            stores.WaitForWrites();
+        }
+
+        var (bytes, runs) = Engine.Allocations.QuietestRun(() => SavesWhileHeld(4));
+        Assert.True(bytes == 0, $"saves while the worker held a snapshot allocated {runs}");
+        Assert.Equal(gold, Reopen().Plain.GetInt("gold"));
+
+        // A store grown past the buffers' room has every value written, and the pair made again goes round as before.
+        for (int k = 200; k < 1200; k++) store.SetInt("key" + k, k);
+        SavesWhileHeld(1);
+        var reopened = Reopen().Plain;
+        Assert.Equal(gold, reopened.GetInt("gold"));
+        Assert.Equal(1201, reopened.Keys.Count());
+        Assert.Equal(1199, reopened.GetInt("key1199"));
+        (bytes, runs) = Engine.Allocations.QuietestRun(() => SavesWhileHeld(2));
+        Assert.True(bytes == 0, $"saves of the grown store while the worker held a snapshot allocated {runs}");
+        Assert.Equal(gold, Reopen().Plain.GetInt("gold"));
+    }
+
+    [Fact]
     public void A_write_that_fails_on_the_worker_is_reported_and_written_at_the_next_save()
     {
         var stores = new Stores(_dir, _log) { WriteInBackground = true };

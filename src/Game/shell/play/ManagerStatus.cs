@@ -167,7 +167,20 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     public void UpdateGoldBonus(float bonus)
     {
         _labelGoldBonus.Object.SetActive(true);
-        _labelGoldBonus.Text = T("PlayStatus2") + " + " + Percent(bonus, "0") + "%";
+        string title = T("PlayStatus2");
+        if (Shows(_labelGoldBonus, title, bonus)) return;
+        _labelGoldBonus.Text = title + " + " + Percent(bonus, "0") + "%";
+    }
+
+    // What each effect line was last written from. The clock check has the heroes work their bonuses out again every
+    // few minutes, mostly to the same figures: a line that would read the same is not built again.
+    private readonly Dictionary<Label, (string Title, float Value)> _linesShown = new();
+
+    private bool Shows(Label label, string title, float value)
+    {
+        if (_linesShown.TryGetValue(label, out var shown) && ReferenceEquals(shown.Title, title) && shown.Value.Equals(value)) return true;
+        _linesShown[label] = (title, value);
+        return false;
     }
 
     public void UpdateMaxHpBonus(float bonus) => Line(_labelMaxHpBonus, bonus > 0f, "PlayStatus3", "\n-", bonus);
@@ -182,7 +195,9 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     private void Line(Label label, bool isShown, string key, string separator, float value)
     {
         label.Object.SetActive(isShown);
-        if (isShown) label.Text = T(key) + separator + Percent(value, "0.##") + "%";
+        if (!isShown) return;
+        string title = T(key);
+        if (!Shows(label, title, value)) label.Text = title + separator + Percent(value, "0.##") + "%";
     }
 
     /// <summary>A fraction as a percentage in the given format, in the invariant culture.</summary>
