@@ -365,29 +365,51 @@ public sealed class Label : Widget
     }
 
     /// <summary>
-    /// The new characters into the last layout when it stays the same but for the glyphs: one line of plain text at the
-    /// size asked, nothing cut, as many characters, and each changed one a plain, narrow character in place of another
-    /// of the same advance (neither a space nor one that breaks lines its own way). The layout of the new text would
-    /// place every glyph where the last one did, so only their codepoints change. False when a full layout is needed.
+    /// The new characters into the last layout when it stays the same but for the glyphs: one line of plain text, nothing
+    /// cut, as many characters, and each changed one a plain, narrow character in place of another of the same advance
+    /// at every size the layout tried (the size asked, then each step a shrink took; neither a space nor one that breaks
+    /// lines its own way). The layout of the new text would make the same choices and place every glyph where the last
+    /// one did, so only their codepoints change. False when a full layout is needed.
     /// </summary>
     private bool TryRecode()
     {
-        if (!_laidPlain || _layout.LineCount != 1 || _layout.IsEllipsised || _layout.FontSize != MathF.Max(1f, _fontSize)) return false;
+        if (!_laidPlain || _layout.LineCount != 1 || _layout.IsEllipsised) return false;
         var text = _chars.AsSpan(0, _length);
         var laid = _runs.Codepoints;
         if (text.Length != laid.Length) return false;
         var font = ResolveFont();
-        float size = _layout.FontSize;
         for (int i = 0; i < text.Length; i++)
         {
             int now = text[i], was = laid[i];
             if (now < ' ') return false;
             if (now == was) continue;
-            if (!Narrow(now) || !Narrow(was) || (_markup && now == '[') || font.GetAdvance(now, size) != font.GetAdvance(was, size)) return false;
+            if (!Narrow(now) || !Narrow(was) || (_markup && now == '[') || !SameAdvance(font, now, was)) return false;
         }
         _runs.Recode(text);
         _layout.Recode(text);
         return true;
+    }
+
+    /// <summary>The same advance at each size the last layout was placed at, in the steps <see cref="TextLayout.Build"/> takes.</summary>
+    private bool SameAdvance(UiFont font, int a, int b)
+    {
+        float size = MathF.Max(1f, _fontSize), laid = _layout.FontSize;
+        if (font.GetAdvance(a, size) != font.GetAdvance(b, size)) return false;
+        if (size == laid) return true;
+        float min = _overflow switch
+        {
+            TextOverflow.Shrink => size * TextLayout.ShrinkMinScale,
+            TextOverflow.Ellipsis => size * TextLayout.EllipsisMinScale,
+            _ => float.NaN,
+        };
+        for (int step = 0; step < 64; step++)
+        {
+            if (!(size > min)) return false;
+            size = MathF.Max(min, size * TextLayout.ShrinkStep);
+            if (font.GetAdvance(a, size) != font.GetAdvance(b, size)) return false;
+            if (size == laid) return true;
+        }
+        return false;
     }
 
     private static bool Narrow(int c) => c > ' ' && c < 0xD800 && !UiFont.IsWide(c);
