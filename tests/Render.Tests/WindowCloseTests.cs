@@ -106,38 +106,51 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
     /// <summary>A window manager on the test's display for one test, unless one already runs there.</summary>
     private sealed class WindowManager : IDisposable
     {
-        private readonly Process? _process;
+        private Process? _process;
+        // An X connection of our own for the test's length. A virtual X server resets itself whenever its last
+        // client leaves (the previous case's window, a wmctrl query), and a manager that connects meanwhile fails
+        // to open the display; with this one held the server never resets under the test.
+        private readonly nint _hold;
         // What the manager printed, read as it comes so a full pipe never stalls it, and told when a check fails.
         private readonly System.Text.StringBuilder _said = new();
+        private int _starts;
 
-        private WindowManager(Process? process)
-        {
-            _process = process;
-            if (process == null) return;
-            DataReceivedEventHandler keep = (_, e) => { if (e.Data != null) lock (_said) _said.AppendLine(e.Data); };
-            process.OutputDataReceived += keep;
-            process.ErrorDataReceived += keep;
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
+        private WindowManager(nint hold) => _hold = hold;
 
         /// <summary>Which manager runs and what it said, for a failed check's message.</summary>
         public string Describe()
         {
             if (_process == null) return "a window manager that ran before the test";
-            lock (_said) return $"openbox {(_process.HasExited ? $"ended ({_process.ExitCode})" : "running")}, said: {_said}";
+            lock (_said) return $"openbox started {_starts} time(s), {(_process.HasExited ? $"ended ({_process.ExitCode})" : "running")}, said: {_said}";
         }
 
         public static WindowManager Start(ITestOutputHelper output)
         {
-            if (Running()) return new WindowManager(null);
-            var p = Process.Start(new ProcessStartInfo("openbox", "--sm-disable") { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            var manager = new WindowManager(p);
+            var manager = new WindowManager(X11.Hold());
+            if (Running()) return manager;
             var wait = Stopwatch.StartNew();
-            // A machine busy with other test processes can take many seconds to start it.
-            while (!Running() && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
-            if (!Running()) output.WriteLine("The window manager did not come up in 30 s.");
+            // A machine busy with other test processes can take many seconds to start it; one that could not
+            // start is started again.
+            while (!Running() && wait.Elapsed.TotalSeconds < 30)
+            {
+                if (manager._process is not { HasExited: false } && manager._starts < 3) manager.Launch();
+                Thread.Sleep(50);
+            }
+            if (!Running()) output.WriteLine($"The window manager did not come up in 30 s: {manager.Describe()}");
             return manager;
+        }
+
+        private void Launch()
+        {
+            _process?.Dispose();
+            var p = Process.Start(new ProcessStartInfo("openbox", "--sm-disable") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            _starts++;
+            DataReceivedEventHandler keep = (_, e) => { if (e.Data != null) lock (_said) _said.AppendLine(e.Data); };
+            p.OutputDataReceived += keep;
+            p.ErrorDataReceived += keep;
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            _process = p;
         }
 
         // A running manager names its check window on the root window.
@@ -166,14 +179,17 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
 
         public void Dispose()
         {
-            if (_process == null) return;
-            if (!_process.HasExited) _process.Kill();
-            _process.WaitForExit(5000);
-            _process.Dispose();
-            // The X server forgets the killed manager a moment later; until then the next test would take the
-            // manager's check window, left on the root window, for a running manager and start none.
-            var wait = Stopwatch.StartNew();
-            while (Running() && wait.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
+            if (_process != null)
+            {
+                if (!_process.HasExited) _process.Kill();
+                _process.WaitForExit(5000);
+                _process.Dispose();
+                // The X server forgets the killed manager a moment later; until then the next test would take the
+                // manager's check window, left on the root window, for a running manager and start none.
+                var wait = Stopwatch.StartNew();
+                while (Running() && wait.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
+            }
+            X11.Release(_hold);
         }
     }
 
@@ -207,6 +223,23 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
         [DllImport(Lib)] private static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
         [DllImport(Lib)] private static extern int XSendEvent(nint display, nuint window, bool propagate, nint mask, ref XEvent e);
         [DllImport(Lib)] private static extern int XFlush(nint display);
+
+        /// <summary>A connection to the display, tried for a while (a server resetting refuses one); 0 when none came.</summary>
+        public static nint Hold()
+        {
+            var wait = Stopwatch.StartNew();
+            while (true)
+            {
+                nint display = XOpenDisplay(0);
+                if (display != 0 || wait.Elapsed.TotalSeconds > 10) return display;
+                Thread.Sleep(50);
+            }
+        }
+
+        public static void Release(nint display)
+        {
+            if (display != 0) XCloseDisplay(display);
+        }
 
         public static void SendDeleteWindow(ulong window)
         {

@@ -48,8 +48,10 @@ public sealed class PeriodicSaveAllocationTests
                 time._periodicSaveIn = SaveEvery;
                 bytes += PlayBench.Allocated(rig, FramesPerSave, tapping: s % 2 == 1, culprits);
                 found.AddRange(culprits.Where(c => c.Bytes != 0).Select(c => $"save {s + 1}, frame {c.Frame}: {c.Bytes} B"));
+                // Between the measured stretches: on a busy machine the worker may not have written the first save
+                // yet when the second comes, and a store asked again before its turn is written once.
+                engine.Stores.WaitForWrites();
             }
-            engine.Stores.WaitForWrites();
             Assert.Equal(plain + SavesPerWindow, engine.Stores.Plain.SaveCount);
             Assert.Equal(secure + SavesPerWindow, engine.Stores.Obfuscated.SaveCount);
             Assert.True(time.GetTotalPlayedTime() > played, "the clock checks counted no played time");
