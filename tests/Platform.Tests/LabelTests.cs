@@ -175,4 +175,51 @@ public sealed class LabelTests : IDisposable
         Assert.Equal("", l.Text);
         Assert.Equal(Vector2.Zero, l.PrintedSize);
     }
+
+    /// <summary>
+    /// A label whose text changes is laid out as a label made with the new text: the same glyphs, places, lines, colours,
+    /// size and shrink. Where only characters of the same advance changed on one plain line (a count's digits, shrunk to
+    /// fit or not; the one line a clamp keeps), the layout is not made again; anything else (a length, markup, a space,
+    /// a second line, a cut, a setting changed with the text) is.
+    /// </summary>
+    [Theory]
+    [InlineData("1,234,567", "1,234,566", 200f, TextOverflow.Shrink, false, true)]
+    [InlineData("HP 98 / 100", "HP 97 / 100", 300f, TextOverflow.Shrink, false, true)]
+    [InlineData("999", "1,000", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("[FF0000]12[-]", "[FF0000]13[-]", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("12", "1[", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("ab cd", "abxcd", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("abxcd", "ab cd", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("가12", "가13", 200f, TextOverflow.Shrink, false, true)]
+    [InlineData("12가", "12나", 200f, TextOverflow.Shrink, false, false)]
+    [InlineData("aaaa bbbb cccc", "aaaa bbbb cccd", 90f, TextOverflow.ResizeHeight, false, false)]
+    [InlineData("aaaa bbbb cccc", "aaab bbbb cccd", 90f, TextOverflow.Clamp, false, true)]
+    [InlineData("123456789012", "123456789013", 90f, TextOverflow.Shrink, false, true)]
+    [InlineData("4,812,267", "4,810,731", 230f, TextOverflow.Shrink, false, true, 24f)]
+    [InlineData("4,812,267", "4,810,731 ", 230f, TextOverflow.Shrink, false, false, 24f)]
+    [InlineData("123456789012", "123456789013", 90f, TextOverflow.Ellipsis, false, false)]
+    [InlineData("123456789012", "123456789013", 90f, TextOverflow.Clamp, false, true)]
+    [InlineData("12345", "12346", 200f, TextOverflow.Shrink, true, false)]
+    public void A_changed_text_is_laid_out_as_a_fresh_label_lays_it_out(string before, string after, float width, TextOverflow overflow,
+        bool resize, bool kept, float height = 30f)
+    {
+        var l = Make(before, 20, new Vector2(width, height));
+        l.Overflow = overflow;
+        l.Wrap = overflow != TextOverflow.Clamp || before.Contains(' ');
+        _ = l.Layout;
+        int layouts = l.FullLayouts;
+        if (resize) l.Size = new Vector2(width - 20f, 30);
+        l.Text = after;
+        var fresh = Make(after, 20, l.Size);
+        fresh.Overflow = overflow;
+        fresh.Wrap = l.Wrap;
+        Assert.Equal(Describe(fresh.Layout), Describe(l.Layout));
+        Assert.Equal(fresh.PlainText, l.PlainText);
+        Assert.Equal(fresh.VisibleCharacters, l.VisibleCharacters);
+        Assert.Equal(kept, l.FullLayouts == layouts);
+    }
+
+    private static string Describe(TextLayout layout) =>
+        $"{layout.LineCount} lines at {layout.FontSize} {layout.PrintedSize} {layout.PrintableCount} {layout.IsEllipsised}: "
+        + string.Join(" ", layout.Glyphs.ToArray().Select(g => $"{g.Codepoint:x}@{g.X},{g.Y},{g.Line},{g.Index},{g.Colour}"));
 }

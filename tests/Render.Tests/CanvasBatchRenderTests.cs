@@ -148,6 +148,81 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         };
     }
 
+    /// <summary>
+    /// Widgets that move, swell, turn and fade every frame, as damage numbers rise, bodies bob and circles spin: labels
+    /// with an outline and a shadow, plain, sliced, mirrored, filled and turning sprites, and the cases a replay at the
+    /// new place must not take (a shadow whose scale changes, a sprite under a clip, one whose scale passes through
+    /// nought to a mirror, a label popping up from nought). Each frame's placement follows the frame's number alone.
+    /// </summary>
+    private static void Moving(GameEngine engine)
+    {
+        var root = engine.CreateObject("moving");
+        root.AddSprite("back", "white", new Vector2(1280, 720), Vector2.Zero, -10, engine.Art.Atlas("system")).Color = new Color(0.12f, 0.1f, 0.2f);
+        var mover = root.AddComponent<Mover>();
+        var rising = root.AddLabel("rising", "[FFD040]12,345[-] dmg", 34, new Vector2(-380, 120), new Vector2(400, 60), 1);
+        rising.Effect = TextEffect.Outline;
+        mover.Add(rising.Object, move: new Vector2(0.37f, 1.13f), swell: 0.013f, fade: rising);
+        var shadowed = root.AddLabel("shadowed", "Shadow moving", 28, new Vector2(250, 250), new Vector2(360, 50), 1);
+        shadowed.Effect = TextEffect.Shadow;
+        mover.Add(shadowed.Object, move: new Vector2(-0.71f, 0.29f), swell: 0f);
+        var swollen = root.AddLabel("swollen", "Shadow swelling", 28, new Vector2(250, 150), new Vector2(360, 50), 1);
+        swollen.Effect = TextEffect.Shadow;
+        mover.Add(swollen.Object, move: new Vector2(0.21f, 0f), swell: 0.011f);
+        var plain = root.AddLabel("plain", "Plain 0123456789", 24, new Vector2(-380, -40), new Vector2(420, 40), 1);
+        mover.Add(plain.Object, move: new Vector2(1.3f, -0.17f), swell: -0.004f);
+        var body = root.AddSprite("body", "btnGreen", new Vector2(180, 70), new Vector2(-420, -160), 1);
+        body.Type = SpriteType.Sliced;
+        mover.Add(body.Object, move: new Vector2(0.05f, 0.61f), swell: 0.017f);
+        var mirrored = root.AddSprite("mirrored", "arrowLeft", new Vector2(64, 64), new Vector2(-150, -160), 1);
+        mirrored.Flip = SpriteFlip.Horizontal;
+        mirrored.Object.LocalScale = new Vector3(-1f, 1f, 1f);
+        mover.Add(mirrored.Object, move: new Vector2(0.83f, -0.41f), swell: 0.007f);
+        var fill = root.AddSprite("fill", "barYellow", new Vector2(300, 30), new Vector2(150, -60), 1);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.6f;
+        mover.Add(fill.Object, move: new Vector2(-0.33f, -0.77f), swell: 0.009f);
+        var turned = root.AddSprite("turned", "panel", new Vector2(120, 90), new Vector2(420, -150), 1);
+        turned.Object.LocalRotation = 25f;
+        mover.Add(turned.Object, move: new Vector2(-0.5f, 0.5f), swell: 0.01f, spin: 7.3f);
+        var spun = root.AddLabel("spun", "Turning 42", 26, new Vector2(0, 300), new Vector2(300, 40), 1);
+        spun.Effect = TextEffect.Outline;
+        mover.Add(spun.Object, move: new Vector2(0.4f, -0.6f), swell: 0.006f, spin: -3.1f);
+        var clip = root.AddPanel("clip", new Vector2(260, 120), new Vector2(-100, -280), 2, clipping: true);
+        var cropped = clip.Object.AddSprite("cropped", "btnBlue", new Vector2(200, 90), new Vector2(90, 20));
+        mover.Add(cropped.Object, move: new Vector2(-0.9f, 0.13f), swell: 0.005f);
+        var flipping = root.AddSprite("flipping", "arrowLeft", new Vector2(80, 80), new Vector2(300, -280), 1);
+        mover.Add(flipping.Object, move: new Vector2(0.1f, 0.2f), swell: 0f, pass: true);
+        var popping = root.AddLabel("popping", "[FF6060]987[-]", 30, new Vector2(480, 60), new Vector2(200, 50), 1);
+        popping.Effect = TextEffect.Outline;
+        mover.Add(popping.Object, move: new Vector2(0f, 0.9f), swell: 0f, pop: true);
+    }
+
+    /// <summary>Places its objects every frame from the frame's number (the same frames under either way of drawing).</summary>
+    private sealed class Mover : Behaviour
+    {
+        private readonly List<(SceneObject Target, Vector3 At, Vector3 Scale, Vector2 Move, float Swell, float Spin, Widget? Fade, bool Pass, bool Pop)> _items = new();
+        private int _frame;
+
+        public void Add(SceneObject target, Vector2 move, float swell, float spin = 0f, Widget? fade = null, bool pass = false, bool pop = false) =>
+            _items.Add((target, target.LocalPosition, target.LocalScale, move, swell, spin, fade, pass, pop));
+
+        protected override void Update()
+        {
+            _frame++;
+            foreach (var (target, at, scale, move, swell, spin, fade, pass, pop) in _items)
+            {
+                if (spin != 0f) target.LocalRotation = 25f + spin * _frame;
+                target.LocalPosition = at + new Vector3(move.X * _frame, move.Y * _frame, 0f);
+                float k = 1f + swell * _frame;
+                // Through nought to a mirror and back; or up from nought over the first frames, then at rest in size.
+                if (pass) k = MathF.Cos(_frame * 0.35f);
+                if (pop) k = MathF.Min(1f, (_frame % 12) / 6f);
+                target.LocalScale = new Vector3(scale.X * k, scale.Y * k, 1f);
+                if (fade != null) fade.Alpha = 1f - (_frame % 40) / 50f;
+            }
+        }
+    }
+
     /// <summary>Runs its action once, a few frames in (after the widgets were drawn and cached as they first stood).</summary>
     private sealed class AtFrame : Behaviour
     {
@@ -163,14 +238,15 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
 
     private PixelImage Shot(bool raylibQuads, string file) => Shot(raylibQuads, file, e => e.CreateObject("mixed").AddComponent<Mixed>());
 
-    private PixelImage Shot(bool raylibQuads, string file, Action<GameEngine> build)
+    private PixelImage Shot(bool raylibQuads, string file, Action<GameEngine> build, Action<RaylibRenderer>? afterDraw = null, float? fixedStep = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
         using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, build);
-        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
-        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot }, script: null));
+        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads, OnAfterDraw = afterDraw };
+        var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = fixedStep };
+        Assert.Equal(0, host.Run(engine, options, script: null));
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         output.WriteLine($"Screenshot: {shot}");
         return PixelImage.Load(shot);
@@ -205,6 +281,58 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         var changed = Shot(raylibQuads: false, "cached-own-quads-changed.png", e => Widgets(e, changeLate: true));
         AssertSame(raylib, own, "raylib's quads", "the canvas batch's replays", minCoverage: 0.05f);
         AssertSame(own, changed, "widgets built as they stand", "widgets changed after their first frames", minCoverage: 0.05f);
+    }
+
+    [Fact]
+    public void Widgets_that_move_swell_and_fade_every_frame_replay_what_a_fresh_draw_draws()
+    {
+        if (!Display.Available(output)) return;
+        // Through raylib's own quads nothing is placed again: every moving widget is drawn afresh each frame.
+        var fresh = Shot(raylibQuads: true, "moving-raylib-quads.png", Moving, fixedStep: 1f / 60f);
+        int replays = 0, recordings = 0;
+        var placed = Shot(raylibQuads: false, "moving-own-quads.png", Moving, r => (replays, recordings) = (r.FrameReplays, r.FrameRecordings), 1f / 60f);
+        AssertSame(fresh, placed, "moving widgets drawn afresh", "moving widgets placed again", minCoverage: 0.05f);
+        // The last frame: the shadow swelling, the sprite under the clip and the popping label (growing into the next
+        // tier of glyphs) are drawn afresh; the background and the other movers are replayed, the one that passes
+        // through nought at a scale of the same signs as the frame before.
+        output.WriteLine($"last frame: {replays} replayed, {recordings} drawn afresh");
+        Assert.Equal(3, recordings);
+        Assert.Equal(10, replays);
+    }
+
+    [Fact]
+    public void A_benchmarks_floor_draws_the_quads_of_widgets_placed_again_where_they_were_drawn()
+    {
+        if (!Display.Available(output)) return;
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string drawn = Display.ShotPath("moving-drawn.png"), floor = Display.ShotPath("moving-floor.png");
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        engine.Scenes.Register(0, Moving);
+        // Frames in twos: one the engine draws while its quads are recorded, then the recording drawn with bare raylib
+        // calls, each kept as a picture.
+        int iteration = 0;
+        var host = new DesktopHost
+        {
+            DrawInstead = r =>
+            {
+                if (iteration++ % 2 == 0)
+                {
+                    r.StartRecording();
+                    return false;
+                }
+                r.StopRecording();
+                Assert.True(r.SaveScreenshot(drawn));
+                r.BeginCanvas();
+                r.Clear(Color.Black);
+                r.DrawRecordedBare();
+                r.EndCanvas();
+                Assert.True(r.SaveScreenshot(floor));
+                return true;
+            },
+        };
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, FixedStep = 1f / 60f }, script: null));
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        AssertSame(PixelImage.Load(drawn), PixelImage.Load(floor), "the engine's frame", "its floor", minCoverage: 0.05f);
     }
 
     private static void AssertSame(PixelImage expected, PixelImage actual, string expectedName, string actualName, float minCoverage)

@@ -134,6 +134,18 @@ internal sealed unsafe class CanvasBatch : IDisposable
     }
 
     /// <summary>
+    /// The six corners (x, y each) that <c>DrawTexturePro</c> gives a quad of this target, origin and turn, in the order
+    /// the batch draws them: the arithmetic of <see cref="Add"/>, for a recorded quad placed again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteCorners(float* p, in Rectangle dest, Vector2 origin, float rotation)
+    {
+        float sin = 0f, cos = 1f;
+        if (rotation != 0f) (sin, cos) = MathF.SinCos(rotation * DegToRad);
+        Corners(dest, origin, rotation, sin, cos, p);
+    }
+
+    /// <summary>
     /// The six corners (x, y each) of <paramref name="dest"/> turned by <paramref name="rotation"/> degrees about
     /// <paramref name="origin"/>, whose sine and cosine are given (unused when it is nought), as raylib works them out.
     /// </summary>

@@ -32,6 +32,17 @@ public interface IRenderer
     void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color);
 
     /// <summary>
+    /// <see cref="DrawQuad"/> of <paramref name="local"/> scaled by <paramref name="scale"/> (a widget's rectangle in its own
+    /// units and its world scale): a renderer that keeps recordings keeps the rectangle before the scale as well, so that
+    /// <see cref="Replace"/> can place the recording again at another anchor, scale or turn.
+    /// </summary>
+    void DrawScaledQuad(int page, in RectF source, Vector2 anchor, in RectF local, Vector2 scale, float rotation, Color color) =>
+        DrawQuad(page, source, anchor, Scaled(local, scale), rotation, color);
+
+    /// <summary>The rectangle <see cref="DrawScaledQuad"/> hands to <see cref="DrawQuad"/>.</summary>
+    static RectF Scaled(in RectF local, Vector2 scale) => new(local.X * scale.X, local.Y * scale.Y, local.Width * scale.X, local.Height * scale.Y);
+
+    /// <summary>
     /// Draws many quads of one part of a page, each centred on its own point: for each, what <see cref="DrawQuad"/>
     /// draws with that point as the anchor and <see cref="CentredQuad.Local"/> as the rectangle. An emitter's particles
     /// go in one call, and a renderer that writes quads itself works through them without a call for each.
@@ -66,6 +77,15 @@ public interface IRenderer
     /// replay, and as many colours as calls), and the caller draws afresh.
     /// </summary>
     bool Recolour(QuadCache cache, ReadOnlySpan<Color> colours) => false;
+
+    /// <summary>
+    /// Moves what <paramref name="cache"/> recorded to another anchor, scale and turn, so that a <see cref="Replay"/> draws
+    /// exactly what its calls would draw there (a widget that only moved, scaled or turned: a damage number rising, a body
+    /// bobbing, a circle spinning). False when it cannot: the same terms as a replay, a recording made of
+    /// <see cref="DrawScaledQuad"/> calls alone from one placement, each of which drew one quad, unclipped, and a scale
+    /// of the same signs; the caller then draws afresh.
+    /// </summary>
+    bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale, float rotation) => false;
 
     /// <summary>The draws up to <see cref="EndRecording"/> are also kept in <paramref name="cache"/>.</summary>
     void BeginRecording(QuadCache cache) { }

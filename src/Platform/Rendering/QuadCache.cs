@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tapforge.Platform.Rendering;
 
 /// <summary>
@@ -27,6 +29,14 @@ public sealed class QuadCache
     internal int[] CallOf = Array.Empty<int>();
     /// <summary>Which recording this is, for the frame's signature.</summary>
     internal ulong Serial;
+    // For a replay at another place, scale or turn: every call of the recording came with its rectangle before the scale
+    // (one for each call, in order), from one anchor, scale and turn, unclipped. Read only by such a replay.
+    internal bool Placeable;
+    internal Vector2 Anchor, Scale;
+    internal float Rotation;
+    /// <summary>Placed again since <see cref="Quads"/> were written: only the corners in <see cref="Vertices"/> stand where it is now.</summary>
+    internal bool QuadsStale;
+    internal RectF[] Locals = Array.Empty<RectF>();
 
     /// <summary>Asks the processor to fetch this cache's own fields, ahead of a replay.</summary>
     internal void PrefetchHead() => Prefetch.Lines(this, 2);
@@ -83,6 +93,7 @@ public sealed class QuadCache
     {
         Array.Resize(ref Quads, quads);
         Array.Resize(ref CallOf, quads);
+        Array.Resize(ref Locals, quads);
         // Each part moves to its place in the larger allocation; the quads written so far of a recording in progress go along.
         var vertices = new float[quads * (2 * CanvasBatch.FloatsPerQuad + CanvasBatch.VerticesPerQuad + 1)];
         int n = VertexCount, oldRoom = Room;

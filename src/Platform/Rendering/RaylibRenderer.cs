@@ -265,9 +265,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _clip = clip;
     }
 
+    public void DrawScaledQuad(int page, in RectF source, Vector2 anchor, in RectF local, Vector2 scale, float rotation, Color color)
+    {
+        if (_cache is { } cache)
+        {
+            // Kept for a replay at another place: one anchor, scale and turn for the whole recording, the room there is.
+            if (cache.Calls >= cache.Locals.Length
+                || (cache.Calls > 0 && (anchor != cache.Anchor || scale != cache.Scale || rotation != cache.Rotation)))
+                cache.Placeable = false;
+            else
+            {
+                cache.Locals[cache.Calls] = local;
+                cache.Anchor = anchor;
+                cache.Scale = scale;
+                cache.Rotation = rotation;
+            }
+            _scaledCall = true;
+        }
+        DrawQuad(page, source, anchor, IRenderer.Scaled(local, scale), rotation, color);
+        _scaledCall = false;
+    }
+
+    // The quad call under way came through DrawScaledQuad (its rectangle before the scale is in the recording).
+    private bool _scaledCall;
+
     public void DrawQuad(int page, in RectF source, Vector2 anchor, in RectF local, float rotation, Color color)
     {
-        if (_cache != null) _cache.Calls++;
+        if (_cache != null)
+        {
+            if (!_scaledCall) _cache.Placeable = false;
+            _cache.Calls++;
+        }
         if ((uint)page >= (uint)_pages.Count) return;
         float x = local.X, y = local.Y, w = local.Width, h = local.Height;
         float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
@@ -414,6 +442,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public bool Replay(QuadCache cache)
     {
         if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || cache.Blend != _blend || cache.Clip != _clip) return false;
+        if (cache.QuadsStale && (_recordingOn || !_ownQuads || cache.VertexCount != cache.Count)) Freshen(cache);
         var quads = cache.Quads;
         // As the canvas's own batch wrote them, copied back; quads recorded through raylib's own calls are drawn anew.
         if (_ownQuads && cache.VertexCount == cache.Count) _quads!.AddCached(cache, _pages);
@@ -450,10 +479,67 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
+    public bool Replace(QuadCache cache, Vector2 anchor, Vector2 scale, float rotation)
+    {
+        if (!cache.Valid || !ReferenceEquals(cache.Owner, this) || !cache.Placeable || cache.Blend != _blend || cache.Clip != null || _clip != null
+            || !_ownQuads || cache.VertexCount != cache.Count || cache.Count != cache.Calls
+            || !SameSide(scale.X, cache.Scale.X) || !SameSide(scale.Y, cache.Scale.Y))
+            return false;
+        var locals = cache.Locals;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            if (!Placed(locals[i], anchor, scale, rotation, out var dest, out var origin, out float turn))
+            {
+                // Too thin to draw there: a fresh draw would leave the quad out.
+                cache.Valid = false;
+                return false;
+            }
+            fixed (float* p = cache.Positions(i, 1)) CanvasBatch.WriteCorners(p, dest, origin, turn);
+        }
+        cache.Anchor = anchor;
+        cache.Scale = scale;
+        cache.Rotation = rotation;
+        // The quads as raylib would be asked to draw them follow only when something reads them (raylib's own quads, a
+        // benchmark's floor): the canvas batch replays the corners.
+        cache.QuadsStale = true;
+        // Other quads than were signed: a recording of its own from now on.
+        cache.Serial = ++_recordings;
+        return true;
+    }
+
+    /// <summary>What DrawScaledQuad and DrawQuad work out for a call of this rectangle at this placement, unclipped, step by step.</summary>
+    private static bool Placed(in RectF local, Vector2 anchor, Vector2 scale, float rotation, out Rectangle dest, out Vector2 origin, out float turn)
+    {
+        var r = IRenderer.Scaled(local, scale);
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height, sw = 1f, sh = 1f;
+        if (!Upright(ref x, ref y, ref w, ref h, ref sw, ref sh))
+        {
+            (dest, origin, turn) = (default, default, 0f);
+            return false;
+        }
+        CanvasBatch.Unclipped(anchor, x, y, w, h, rotation, out dest, out origin, out turn);
+        return true;
+    }
+
+    /// <summary>The quads of a recording placed again, as raylib would be asked to draw them there.</summary>
+    private static void Freshen(QuadCache cache)
+    {
+        var quads = cache.Quads;
+        for (int i = 0; i < cache.Count; i++)
+            if (Placed(cache.Locals[i], cache.Anchor, cache.Scale, cache.Rotation, out var dest, out var origin, out float turn))
+                quads[i] = quads[i] with { Dest = dest, Origin = origin, Rotation = turn };
+        cache.QuadsStale = false;
+    }
+
+    /// <summary>Both non-zero and of one sign: a quad of the one is mirrored as at the other (its source as recorded).</summary>
+    private static bool SameSide(float a, float b) => (a > 0f && b > 0f) || (a < 0f && b < 0f);
+
     public void BeginRecording(QuadCache cache)
     {
         FrameRecordings++;
         cache.Serial = ++_recordings;
+        cache.Placeable = true;
+        cache.QuadsStale = false;
         cache.Calls = 0;
         cache.Count = 0;
         cache.VertexCount = 0;

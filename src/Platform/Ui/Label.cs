@@ -23,6 +23,12 @@ public sealed class Label : Widget
     private readonly TextRuns _runs = new();
     private readonly TextLayout _layout = new();
     private bool _dirty = true;
+    // Something besides the characters changed since the last layout (a setting, the size, the font).
+    private bool _reshaped = true;
+    // The last full layout was of text without markup: its runs are its characters, all in the one colour.
+    private bool _laidPlain;
+    /// <summary>Full layouts so far (a text whose glyphs only changed into others of the same widths takes none).</summary>
+    internal int FullLayouts;
     private int _fontVersion = -1;
     private int _layoutVersion;
     private float _fontSize = 24f;
@@ -211,7 +217,7 @@ public sealed class Label : Widget
     /// <summary>At most this many lines (0: no limit).</summary>
     public int MaxLines { get => _maxLines; set => Set(ref _maxLines, Math.Max(0, value)); }
     /// <summary>The font; null uses the engine's.</summary>
-    public UiFont? Font { get => _font; set { _font = value; _dirty = true; } }
+    public UiFont? Font { get => _font; set { _font = value; _dirty = true; _reshaped = true; } }
 
     /// <summary>A shadow (one offset copy) or an outline (a baked mask about 7 % of the font size thick) behind the text.</summary>
     public TextEffect Effect
@@ -230,6 +236,7 @@ public sealed class Label : Widget
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
+        _reshaped = true;
     }
 
     public override Vector2 Size
@@ -243,7 +250,7 @@ public sealed class Label : Widget
         {
             var old = base.Size;
             base.Size = value;
-            if (base.Size != old) _dirty = true;
+            if (base.Size != old) _dirty = _reshaped = true;
         }
     }
 
@@ -323,9 +330,20 @@ public sealed class Label : Widget
     {
         var ui = Engine.Ui;
         if (!_dirty && _fontVersion == ui.FontVersion) return;
+        bool sameShape = !_reshaped && _fontVersion == ui.FontVersion;
         _dirty = false;
+        _reshaped = false;
+        if (sameShape && TryRecode())
+        {
+            // The glyphs stand where they stood; only which they are changed (a count's digits).
+            _layoutVersion++;
+            return;
+        }
         _fontVersion = ui.FontVersion;
-        TextMarkup.Parse(_chars.AsSpan(0, _length), _markup, _runs);
+        FullLayouts++;
+        var text = _chars.AsSpan(0, _length);
+        _laidPlain = !_markup || !text.Contains('[');
+        TextMarkup.Parse(text, _markup, _runs);
         var settings = new TextLayout.Settings
         {
             FontSize = _fontSize,
@@ -345,6 +363,56 @@ public sealed class Label : Widget
         else if (_overflow == TextOverflow.ResizeHeight) base.Size = new Vector2(base.Size.X, _layout.PrintedSize.Y);
         _layoutVersion++;
     }
+
+    /// <summary>
+    /// The new characters into the last layout when it stays the same but for the glyphs: one line of plain text, nothing
+    /// cut, as many characters, and each changed one a plain, narrow character in place of another of the same advance
+    /// at every size the layout tried (the size asked, then each step a shrink took; neither a space nor one that breaks
+    /// lines its own way). The layout of the new text would make the same choices and place every glyph where the last
+    /// one did, so only their codepoints change. False when a full layout is needed.
+    /// </summary>
+    private bool TryRecode()
+    {
+        if (!_laidPlain || _layout.LineCount != 1 || _layout.IsEllipsised) return false;
+        var text = _chars.AsSpan(0, _length);
+        var laid = _runs.Codepoints;
+        if (text.Length != laid.Length) return false;
+        var font = ResolveFont();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int now = text[i], was = laid[i];
+            if (now < ' ') return false;
+            if (now == was) continue;
+            if (!Narrow(now) || !Narrow(was) || (_markup && now == '[') || !SameAdvance(font, now, was)) return false;
+        }
+        _runs.Recode(text);
+        _layout.Recode(text);
+        return true;
+    }
+
+    /// <summary>The same advance at each size the last layout was placed at, in the steps <see cref="TextLayout.Build"/> takes.</summary>
+    private bool SameAdvance(UiFont font, int a, int b)
+    {
+        float size = MathF.Max(1f, _fontSize), laid = _layout.FontSize;
+        if (font.GetAdvance(a, size) != font.GetAdvance(b, size)) return false;
+        if (size == laid) return true;
+        float min = _overflow switch
+        {
+            TextOverflow.Shrink => size * TextLayout.ShrinkMinScale,
+            TextOverflow.Ellipsis => size * TextLayout.EllipsisMinScale,
+            _ => float.NaN,
+        };
+        for (int step = 0; step < 64; step++)
+        {
+            if (!(size > min)) return false;
+            size = MathF.Max(min, size * TextLayout.ShrinkStep);
+            if (font.GetAdvance(a, size) != font.GetAdvance(b, size)) return false;
+            if (size == laid) return true;
+        }
+        return false;
+    }
+
+    private static bool Narrow(int c) => c > ' ' && c < 0xD800 && !UiFont.IsWide(c);
 
     protected internal override RectF DrawBounds
     {
@@ -373,22 +441,40 @@ public sealed class Label : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
             _layoutVersion, size, Pivot, font);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
-        // Only the colours changed (a number fading): the quads as they stand, given the colours they would be drawn in.
-        if (key with { Alpha = _drawnKey.Alpha, Tint = _drawnKey.Tint, EffectColor = _drawnKey.EffectColor } == _drawnKey
-            && _drawn.Calls <= MaxRecoloured)
-        {
-            Span<Color> colours = stackalloc Color[MaxRecoloured];
-            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
-            if (renderer.Recolour(_drawn, colours[..n]) && renderer.Replay(_drawn))
-            {
-                _drawnKey = key;
-                return;
-            }
-        }
+        if (ReplayChanged(renderer, ctx, key, visible, tint, alpha)) return;
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
         try { DrawQuads(renderer, ctx, visible, tint, alpha, default); }
         finally { renderer.EndRecording(_drawn); }
+    }
+
+    /// <summary>
+    /// The quads as they stand, when only the colours (a number fading) or the placement (a number rising and swelling)
+    /// changed, or both: given the colours they would be drawn in and moved to where they would be drawn, then replayed.
+    /// False when the renderer cannot, and the label draws afresh.
+    /// </summary>
+    private bool ReplayChanged(IRenderer renderer, in WidgetDrawContext ctx, in DrawnKey key, int visible, Color tint, float alpha)
+    {
+        var last = _drawnKey;
+        if (key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor }
+            != last)
+            return false;
+        bool recoloured = key.Alpha != last.Alpha || key.Tint != last.Tint || key.EffectColor != last.EffectColor;
+        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale || key.Rotation != last.Rotation;
+        if (!recoloured && !placed) return false;
+        // A shadow falls a fixed distance on the canvas, so its offset in the label's units follows the scale.
+        if (placed && _effect == TextEffect.Shadow && key.Scale != last.Scale) return false;
+        if (recoloured)
+        {
+            if (_drawn.Calls > MaxRecoloured) return false;
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            int n = DrawQuads(null, ctx, visible, tint, alpha, colours);
+            if (!renderer.Recolour(_drawn, colours[..n])) return false;
+        }
+        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale, key.Rotation)) return false;
+        if (!renderer.Replay(_drawn)) return false;
+        _drawnKey = key;
+        return true;
     }
 
     /// <summary>Quad calls of one draw whose colours a label works out for a replay in new colours; a longer text is drawn afresh.</summary>

@@ -121,21 +121,36 @@ public sealed class Sprite : Widget
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, colour, def, def.Page, def.Source, rect, Type, Flip, FillMethod, _fill,
             FillInvert, FillClockwise, FillCentre);
         if (key == _drawnKey && renderer.Replay(_drawn)) return;
-        // Only the colour changed (a glow pulsing): the pieces as they stand, in the new colour.
-        if (key with { Colour = _drawnKey.Colour } == _drawnKey && _drawn.Calls <= MaxRecoloured)
-        {
-            Span<Color> colours = stackalloc Color[MaxRecoloured];
-            colours.Fill(colour);
-            if (renderer.Recolour(_drawn, colours[.._drawn.Calls]) && renderer.Replay(_drawn))
-            {
-                _drawnKey = key;
-                return;
-            }
-        }
+        if (ReplayChanged(renderer, key)) return;
         _drawnKey = key;
         renderer.BeginRecording(_drawn);
         try { DrawPieces(renderer, ctx, def, rect, colour); }
         finally { renderer.EndRecording(_drawn); }
+    }
+
+    /// <summary>
+    /// The pieces as they stand, when only the colour (a glow pulsing) or the placement (a body bobbing, a circle spinning)
+    /// changed, or both: in the new colour, moved to where they would be drawn, then replayed. False when the renderer
+    /// cannot, and the sprite draws afresh.
+    /// </summary>
+    private bool ReplayChanged(IRenderer renderer, in DrawnKey key)
+    {
+        var last = _drawnKey;
+        if (key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Colour = last.Colour } != last) return false;
+        bool recoloured = key.Colour != last.Colour;
+        bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale || key.Rotation != last.Rotation;
+        if (!recoloured && !placed) return false;
+        if (recoloured)
+        {
+            if (_drawn.Calls > MaxRecoloured) return false;
+            Span<Color> colours = stackalloc Color[MaxRecoloured];
+            colours.Fill(key.Colour);
+            if (!renderer.Recolour(_drawn, colours[.._drawn.Calls])) return false;
+        }
+        if (placed && !renderer.Replace(_drawn, key.Anchor, key.Scale, key.Rotation)) return false;
+        if (!renderer.Replay(_drawn)) return false;
+        _drawnKey = key;
+        return true;
     }
 
     /// <summary>Quad calls of one draw (a sliced sprite makes nine) that a replay in a new colour takes.</summary>

@@ -64,6 +64,8 @@ public sealed class TextLayout
     /// <summary>How far <see cref="TextOverflow.Ellipsis"/> shrinks the font before it cuts the line.</summary>
     public const float EllipsisMinScale = 0.8f;
     public const int EllipsisCodepoint = 0x2026;
+    /// <summary>A shrink's steps (5 % each) and how far it goes: never below a third of the size asked for.</summary>
+    public const float ShrinkStep = 0.95f, ShrinkMinScale = 0.33f;
 
     /// <summary>Whether the last layout cut a line and ended it in "…".</summary>
     public bool IsEllipsised { get; private set; }
@@ -94,7 +96,7 @@ public sealed class TextLayout
             float min = size * EllipsisMinScale;
             while (size > min && !Fits(s.Box, wrap: false))
             {
-                size = MathF.Max(min, size * 0.95f);
+                size = MathF.Max(min, size * ShrinkStep);
                 Place(runs, font, size, width, s);
             }
             if (PrintedSize.X > s.Box.X + 0.01f) Ellipsise(font, s.Box.X, s.SpacingX);
@@ -102,16 +104,26 @@ public sealed class TextLayout
         if (s.Overflow == TextOverflow.Shrink && runs.Count > 0)
         {
             // Shrink in 5 % steps until the block fits the box (never below a third of the size asked for).
-            float min = size * 0.33f;
+            float min = size * ShrinkMinScale;
             while (size > min && !Fits(s.Box, wrap))
             {
-                size = MathF.Max(min, size * 0.95f);
+                size = MathF.Max(min, size * ShrinkStep);
                 Place(runs, font, size, width, s);
             }
         }
         if (s.Overflow == TextOverflow.Clamp) ClampTo(s.Box, wrap);
         float blockWidth = freely ? PrintedSize.X : s.Box.X;
         Align(blockWidth, s.Alignment);
+    }
+
+    /// <summary>
+    /// Gives each glyph of a one-line layout the character of <paramref name="text"/> at its place in reading order: the
+    /// layout of a text whose characters changed only into others of the same advance.
+    /// </summary>
+    internal void Recode(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < GlyphCount; i++)
+            if ((uint)_glyphs[i].Index < (uint)text.Length) _glyphs[i].Codepoint = text[_glyphs[i].Index];
     }
 
     private bool Fits(Vector2 box, bool wrap)

@@ -129,6 +129,12 @@ public sealed class TextRuns
         Count++;
     }
 
+    /// <summary>Other characters in the same places and colours (plain text of as many characters, one codepoint each).</summary>
+    internal void Recode(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < Count && i < text.Length; i++) _codepoints[i] = text[i];
+    }
+
     public override string ToString()
     {
         var sb = new StringBuilder(Count);

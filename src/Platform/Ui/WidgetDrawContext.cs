@@ -50,8 +50,7 @@ public readonly ref struct WidgetDrawContext
     public void Quad(IRenderer renderer, int page, in RectF source, in RectF local, Color color)
     {
         if (page < 0) return;
-        var scaled = new RectF(local.X * Scale.X, local.Y * Scale.Y, local.Width * Scale.X, local.Height * Scale.Y);
-        renderer.DrawQuad(page, source, Anchor, scaled, Rotation, color);
+        renderer.DrawScaledQuad(page, source, Anchor, local, Scale, Rotation, color);
     }
 
     /// <summary>Local point (unscaled, relative to the object) to canvas coordinates.</summary>
