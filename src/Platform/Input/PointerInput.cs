@@ -23,7 +23,8 @@ public sealed class PointerInput
     private HitArea[] _topDown = [];
     private int _topDownCount;
     private bool _reordered;
-    private static readonly Comparer<HitArea> TopFirst = Comparer<HitArea>.Create((a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : b.Order.CompareTo(a.Order));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of its Compare at every sort.
+    private static readonly Comparison<HitArea> TopFirst = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : b.Order.CompareTo(a.Order);
     private HitArea? _pressed;
     private Vector2 _lastPosition;
     private bool _pressedOverTarget;
@@ -92,7 +93,7 @@ public sealed class PointerInput
             Array.Clear(_topDown, 0, _topDownCount);
             _areas.CopyTo(_topDown);
             _topDownCount = _areas.Count;
-            Array.Sort(_topDown, 0, _topDownCount, TopFirst);
+            _topDown.AsSpan(0, _topDownCount).Sort(TopFirst);
             _reordered = false;
         }
         for (int i = 0; i < _topDownCount; i++)

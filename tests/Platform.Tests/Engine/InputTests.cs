@@ -74,6 +74,29 @@ public class InputTests
         Assert.Same(a, pointer.HitTest(Vector2.Zero));
     }
 
+    [Fact]
+    public void Putting_the_areas_in_order_again_after_a_depth_change_allocates_nothing()
+    {
+        var log = new List<string>();
+        using var h = new EngineHarness();
+        var areas = Enumerable.Range(0, 8).Select(i => Area(h.Engine, $"a{i}", i % 3, Vector2.Zero, log)).ToArray();
+        var pointer = h.Engine.Pointer;
+        pointer.HitTest(Vector2.Zero);
+        int flips = 0;
+        var (bytes, runs) = Allocations.QuietestRun(() =>
+        {
+            for (int k = 0; k < 200; k++)
+            {
+                areas[k % areas.Length].Depth = 10 + flips++ % 7;
+                pointer.HitTest(Vector2.Zero);
+            }
+        });
+        Assert.True(bytes == 0, $"hit tests after depth changes allocated {runs}");
+        // Still in order: the deepest area wins, ties to the later one.
+        var top = areas.OrderByDescending(a => a.Depth).ThenByDescending(a => Array.IndexOf(areas, a)).First();
+        Assert.Same(top, pointer.HitTest(Vector2.Zero));
+    }
+
     /// <summary>An area 100 wide at the origin, under a parent under a root; each change moves it to around x = 300.</summary>
     [Theory]
     [InlineData("root moves")]
