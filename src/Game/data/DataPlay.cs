@@ -143,7 +143,8 @@ public sealed partial class DataPlay : Behaviour
         if (type == Enums.DataPlayLong.GoldBank)
         {
             value = Math.Clamp(value, 0, MaxGoldBank);
-            Secure.SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Stored as text, made only when saved or read: a bank that moves makes no string.
+            Secure.SetNumberText(key, value);
         }
         else Secure.SetLong(key, value);
         _valuesLong[(int)type] = value;
