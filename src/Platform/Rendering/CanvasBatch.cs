@@ -257,6 +257,19 @@ internal sealed unsafe class CanvasBatch : IDisposable
     private const int TurnChunk = 64;
     private const ulong SignPrime = 0x100000001B3UL;
 
+    /// <summary>One step of the frame's signature: a one-to-one map of the digest for each value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ulong SignStep(ulong signature, ulong value) => (signature ^ value) * SignPrime;
+
+    /// <summary>What a particle's quad adds to the frame's signature: its centre, size, turn and vertex colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ulong SignCentred(ulong signature, Vector2 centre, float w, float h, float turn, uint vertex)
+    {
+        signature = SignStep(signature, Bits(centre.X) | Bits(centre.Y) << 32);
+        signature = SignStep(signature, Bits(w) | Bits(h) << 32);
+        return SignStep(signature, Bits(turn) | (ulong)vertex << 32);
+    }
+
     /// <summary>
     /// The writes of <see cref="AddCentred"/> into vertex memory with room for <paramref name="room"/> quads, on a page
     /// of <paramref name="width"/> by <paramref name="height"/>: returns the quads taken, and the quads
@@ -315,9 +328,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 Put(texcoords + v * 2, t0, t1, t2);
                 Put(colours + v, lastVertex);
                 n++;
-                sig = (sig ^ (Bits(q.Centre.X) | Bits(q.Centre.Y) << 32)) * SignPrime;
-                sig = (sig ^ (Bits(w) | Bits(h) << 32)) * SignPrime;
-                sig = (sig ^ (Bits(turn) | (ulong)lastVertex << 32)) * SignPrime;
+                sig = SignCentred(sig, q.Centre, w, h, turn, lastVertex);
             }
         }
     Done:

@@ -45,7 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public ulong FrameSignature => _signature;
     private ulong _signature;
 
-    private void Sign(ulong value) => _signature = (_signature ^ value) * 0x100000001B3UL;
+    private void Sign(ulong value) => _signature = CanvasBatch.SignStep(_signature, value);
     private void Sign(float value) => Sign((ulong)BitConverter.SingleToUInt32Bits(value));
     private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
     // Two 32-bit terms a step: each step is a one-to-one map of the digest, so a quad that differs in any term still
@@ -376,9 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         var src = new Rectangle(source.X, source.Y, sw, sh);
         var colour = Vertex(q.Colour);
         _quads!.Add(texture, src, dest, origin, turn, colour);
-        Sign(Bits(q.Centre.X) | Bits(q.Centre.Y) << 32);
-        Sign(Bits(w) | Bits(h) << 32);
-        Sign(Bits(turn) | (ulong)colour.R << 32 | (ulong)colour.G << 40 | (ulong)colour.B << 48 | (ulong)colour.A << 56);
+        _signature = CanvasBatch.SignCentred(_signature, q.Centre, w, h, turn, System.Runtime.CompilerServices.Unsafe.As<RlColor, uint>(ref colour));
         if (_recordingOn) _recording.Add(new RecordedQuad(page, src, dest, origin, turn, colour));
     }
 
