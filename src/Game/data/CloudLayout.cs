@@ -193,8 +193,9 @@ public static class CloudLayout
         b.At(5270); b.Guard(5271); b.HeroSlot(10); b.HeroSlot(11); b.HeroSlot(12); b.Play(P.StashSupportCoin, P.StashSupportMedal); b.Purchase(Pu.SupporterSlot);
         b.At(5276); b.Guard(5277, CloudGuardMode.DefaultsGoOn); b.Upgrade(U.AmplifyChaosCoin); b.Purchase(Pu.Event0);
         b.Add(new CloudSlot { Kind = CloudValueKind.Text, Name = "application version", GetText = p => p.Engine.App.Version });
-        b.Constant(1);
-        b.At(5280); b.Guard(5280, CloudGuardMode.DefaultsGoOn); b.Upgrade(U.CoinSupporterSlot, U.MedalSupporterSlot);
+        // The test of the supporter-slot upgrades compares with 5280 itself, so it stands before the retired constant
+        // at 5279: a record that ends with the version text still takes the defaults from here on.
+        b.At(5279); b.Guard(5280, CloudGuardMode.DefaultsGoOn); b.Constant(1); b.Upgrade(U.CoinSupporterSlot, U.MedalSupporterSlot);
         b.At(5282); b.Guard(5283, CloudGuardMode.DefaultsGoOn); b.Upgrade(U.SupporterSlot);
         b.At(5283); b.Guard(5284, CloudGuardMode.DefaultsGoOn); b.Items(200, 224, b.I4);
         b.At(5383); b.Guard(5384, CloudGuardMode.DefaultsGoOn); b.Upgrade(U.Click2Dmg, U.Click2DmgCoin, U.Click2DmgMedal);

@@ -236,15 +236,19 @@ public sealed partial class DataPlay
     /// <summary>
     /// Deletes every key of both preference stores except the tutorial flags (the record does not carry them, and
     /// a restored game must not replay the opening), then sets to 0 the values that records of older versions lack.
+    /// The play count is this device's and the record does not carry it either: it keeps its value, in memory and
+    /// in its key.
     /// </summary>
     public void PrepareDecoding()
     {
         var tutorials = new int[TutorialKeys.Length];
         for (int i = 0; i < TutorialKeys.Length; i++) tutorials[i] = Plain.GetInt(TutorialKeys[i], 0);
+        int countPlay = GetDataPlay(Enums.DataPlay.CountPlay);
         Plain.DeleteAll();
         Secure.DeleteAll();
         for (int i = 0; i < TutorialKeys.Length; i++)
             if (tutorials[i] != 0) Plain.SetInt(TutorialKeys[i], tutorials[i]);
+        SetDataPlay(Enums.DataPlay.CountPlay, countPlay);
         foreach (var m in new[]
                  {
                      Enums.DataPlay.StashSupportAll0, Enums.DataPlay.StashSupportAll1, Enums.DataPlay.StashSupportFame, Enums.DataPlay.StashSupportCoin,

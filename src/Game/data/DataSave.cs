@@ -115,6 +115,7 @@ public sealed class DataSave : Behaviour
     {
         CloudRestoreOutcome.Restored => "OpeningStart5",
         CloudRestoreOutcome.NewerVersion => "OpeningStart6",
+        CloudRestoreOutcome.Tampered => "OpeningStart4",
         CloudRestoreOutcome.Failed => "OpeningStartFailed",
         _ => "OpeningStartRefused",
     };

@@ -203,7 +203,10 @@ public sealed partial class ManagerOpening
     public CloudRestoreOutcome Restore(bool isFB)
     {
         _labelLoading.Text = Engine.Text.Get("OpeningStart2");
-        var outcome = Save.RestoreCopy(isFB);
+        _dataPlay._onDecodeStep = ShowDecodeStep;
+        CloudRestoreOutcome outcome;
+        try { outcome = Save.RestoreCopy(isFB); }
+        finally { _dataPlay._onDecodeStep = null; }
         _labelLoading.Text = Engine.Text.Get(DataSave.MessageKey(outcome));
         _labelLoading.FontSize = RestoreMessageFontSize;
         _dataPlay.SetDataPlay(Enums.DataPlay.CountPlay, _dataPlay.GetDataPlay(Enums.DataPlay.CountPlay) + 1);
@@ -211,6 +214,9 @@ public sealed partial class ManagerOpening
         EndChain();
         return outcome;
     }
+
+    // The reader's progress while it reads the copy: "DataPlaySave0" and the last step it passed.
+    private void ShowDecodeStep(int step) => _labelLoading.Text = Engine.Text.Get("DataPlaySave0") + step.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The loading label's size for a restore's outcome, which can run to two lines.</summary>
     public const float RestoreMessageFontSize = 24f;

@@ -266,19 +266,187 @@ public sealed class CloudRecordTests : IDisposable
     public void Each_position_holds_the_value_of_the_layout(int position, string meaning)
         => Assert.Equal(meaning, CloudLayout.Slots[position].Name);
 
+    // Every length test of the layout: the first and last position it covers, the count it compares with, and what
+    // a record too short for it gets. The supporter-slot test compares with 5280 and so covers the constant at 5279.
+    public static TheoryData<int, int, int, CloudGuardMode> LengthTests => new()
+    {
+        { 1040, 1043, 1041, CloudGuardMode.Stop },
+        { 1044, 1637, 1045, CloudGuardMode.Stop },
+        { 1638, 1652, 1639, CloudGuardMode.Stop },
+        { 1653, 1722, 1654, CloudGuardMode.Stop },
+        { 1723, 1725, 1724, CloudGuardMode.Stop },
+        { 1726, 1765, 1727, CloudGuardMode.Stop },
+        { 1766, 1837, 1767, CloudGuardMode.Stop },
+        { 1838, 1867, 1839, CloudGuardMode.Stop },
+        { 1868, 1870, 1869, CloudGuardMode.Stop },
+        { 1871, 1960, 1872, CloudGuardMode.Stop },
+        { 1961, 2050, 1962, CloudGuardMode.Stop },
+        { 2091, 2094, 2092, CloudGuardMode.Stop },
+        { 2191, 2198, 2192, CloudGuardMode.Stop },
+        { 2199, 2202, 2200, CloudGuardMode.Stop },
+        { 2251, 2252, 2252, CloudGuardMode.Stop },
+        { 2303, 2305, 2304, CloudGuardMode.Stop },
+        { 2306, 2312, 2307, CloudGuardMode.Stop },
+        { 2361, 2364, 2362, CloudGuardMode.Stop },
+        { 2397, 2397, 2398, CloudGuardMode.Stop },
+        { 2398, 2401, 2399, CloudGuardMode.Stop },
+        { 2410, 2413, 2411, CloudGuardMode.Stop },
+        { 2478, 2478, 2479, CloudGuardMode.Stop },
+        { 3055, 3057, 3056, CloudGuardMode.Stop },
+        { 3058, 3073, 3059, CloudGuardMode.Stop },
+        { 3074, 3074, 3075, CloudGuardMode.Stop },
+        { 3075, 3080, 3076, CloudGuardMode.Stop },
+        { 3081, 3128, 3082, CloudGuardMode.Stop },
+        { 3129, 3152, 3130, CloudGuardMode.Stop },
+        { 3153, 3192, 3154, CloudGuardMode.Stop },
+        { 3193, 3197, 3194, CloudGuardMode.Stop },
+        { 3198, 3207, 3199, CloudGuardMode.Stop },
+        { 3210, 3211, 3211, CloudGuardMode.Stop },
+        { 3245, 3260, 3246, CloudGuardMode.Stop },
+        { 3261, 3263, 3262, CloudGuardMode.Stop },
+        { 3280, 3283, 3281, CloudGuardMode.Stop },
+        { 3292, 3323, 3293, CloudGuardMode.Stop },
+        { 3324, 3371, 3325, CloudGuardMode.Stop },
+        { 3374, 3405, 3375, CloudGuardMode.Stop },
+        { 3406, 3406, 3407, CloudGuardMode.Stop },
+        { 3487, 3488, 3488, CloudGuardMode.Stop },
+        { 3489, 3500, 3490, CloudGuardMode.DefaultsGoOn },
+        { 3501, 3501, 3502, CloudGuardMode.Stop },
+        { 3670, 3670, 3671, CloudGuardMode.Stop },
+        { 3673, 3674, 3674, CloudGuardMode.DefaultsGoOn },
+        { 3715, 3721, 3716, CloudGuardMode.Stop },
+        { 3723, 3728, 3724, CloudGuardMode.Stop },
+        { 3729, 3729, 3730, CloudGuardMode.DefaultsGoOn },
+        { 3730, 4097, 3731, CloudGuardMode.Skip },
+        { 4098, 4100, 4099, CloudGuardMode.DefaultsThenStop },
+        { 4101, 4101, 4102, CloudGuardMode.DefaultsThenStop },
+        { 4102, 4105, 4103, CloudGuardMode.Stop },
+        { 4106, 4106, 4107, CloudGuardMode.DefaultsThenStop },
+        { 4107, 4306, 4108, CloudGuardMode.Stop },
+        { 4307, 4307, 4308, CloudGuardMode.Stop },
+        { 4310, 4310, 4311, CloudGuardMode.Stop },
+        { 4311, 4314, 4312, CloudGuardMode.Stop },
+        { 4315, 5164, 4316, CloudGuardMode.Stop },
+        { 5165, 5168, 5166, CloudGuardMode.Stop },
+        { 5169, 5268, 5170, CloudGuardMode.DefaultsGoOn },
+        { 5269, 5269, 5270, CloudGuardMode.Stop },
+        { 5270, 5272, 5271, CloudGuardMode.Stop },
+        { 5276, 5277, 5277, CloudGuardMode.DefaultsGoOn },
+        { 5279, 5281, 5280, CloudGuardMode.DefaultsGoOn },
+        { 5282, 5282, 5283, CloudGuardMode.DefaultsGoOn },
+        { 5283, 5382, 5284, CloudGuardMode.DefaultsGoOn },
+        { 5383, 5385, 5384, CloudGuardMode.DefaultsGoOn },
+        { 5386, 5635, 5387, CloudGuardMode.DefaultsGoOn },
+        { 5736, 5736, 5737, CloudGuardMode.Stop },
+        { 5749, 5751, 5750, CloudGuardMode.DefaultsGoOn },
+        { 5752, 5752, 5753, CloudGuardMode.DefaultsGoOn },
+        { 5795, 5795, 5796, CloudGuardMode.DefaultsGoOn },
+        { 5810, 5816, 5811, CloudGuardMode.DefaultsGoOn },
+        { 5817, 6066, 5818, CloudGuardMode.DefaultsGoOn },
+        { 6067, 7216, 6068, CloudGuardMode.Skip },
+        { 7217, 7219, 7218, CloudGuardMode.Stop },
+        { 7221, 7225, 7222, CloudGuardMode.Stop },
+        { 7226, 7226, 7227, CloudGuardMode.Stop },
+        { 7227, 7228, 7228, CloudGuardMode.DefaultsThenStop },
+        { 7231, 7231, 7232, CloudGuardMode.Stop },
+        { 7232, 7237, 7233, CloudGuardMode.Stop },
+        { 7238, 7239, 7239, CloudGuardMode.Stop },
+        { 7240, 7251, 7241, CloudGuardMode.Stop },
+        { 7252, 7254, 7253, CloudGuardMode.Stop },
+        { 7255, 7258, 7256, CloudGuardMode.Stop },
+        { 7259, 7259, 7260, CloudGuardMode.Stop },
+        { 7260, 7260, 7261, CloudGuardMode.Stop },
+        { 7261, 7261, 7262, CloudGuardMode.Stop },
+        { 7270, 7270, 7271, CloudGuardMode.Stop },
+        { 7273, 7273, 7274, CloudGuardMode.Stop },
+        { 7274, 7274, 7275, CloudGuardMode.Stop },
+        { 7275, 7276, 7276, CloudGuardMode.Stop },
+        { 7277, 7279, 7278, CloudGuardMode.Stop },
+        { 7285, 7285, 7286, CloudGuardMode.Stop },
+        { 7286, 7286, 7287, CloudGuardMode.Stop },
+        { 7287, 7287, 7288, CloudGuardMode.Stop },
+        { 7338, 7339, 7339, CloudGuardMode.Stop },
+        { 7371, 7371, 7372, CloudGuardMode.Stop },
+        { 7372, 7372, 7373, CloudGuardMode.Stop },
+        { 7373, 7373, 7374, CloudGuardMode.Stop },
+        { 7374, 7375, 7375, CloudGuardMode.Stop },
+        { 7376, 7376, 7377, CloudGuardMode.Stop },
+        { 7387, 7388, 7388, CloudGuardMode.Stop },
+        { 7390, 8289, 7391, CloudGuardMode.Stop },
+        { 8290, 8292, 8291, CloudGuardMode.Stop },
+        { 8296, 8314, 8297, CloudGuardMode.Stop },
+        { 8334, 8334, 8335, CloudGuardMode.Stop },
+        { 8337, 8339, 8338, CloudGuardMode.Stop },
+        { 8351, 8351, 8352, CloudGuardMode.Stop },
+        { 8352, 8352, 8353, CloudGuardMode.Stop },
+        { 8353, 8353, 8354, CloudGuardMode.Stop },
+        { 8354, 8356, 8355, CloudGuardMode.Stop },
+        { 8360, 8360, 8361, CloudGuardMode.Stop },
+        { 8361, 8460, 8362, CloudGuardMode.Stop },
+        { 8461, 8463, 8462, CloudGuardMode.Stop },
+        { 8484, 8485, 8485, CloudGuardMode.Stop },
+        { 8500, 8500, 8501, CloudGuardMode.Stop },
+        { 8514, 8515, 8515, CloudGuardMode.Stop },
+        { 8517, 8518, 8518, CloudGuardMode.Stop },
+        { 8531, 8549, 8532, CloudGuardMode.Stop },
+        { 8571, 8580, 8572, CloudGuardMode.Stop },
+        { 8581, 8581, 8582, CloudGuardMode.Stop },
+        { 8582, 8681, 8583, CloudGuardMode.Stop },
+        { 8682, 8696, 8683, CloudGuardMode.Stop },
+        { 8697, 8700, 8698, CloudGuardMode.Stop },
+        { 8701, 8703, 8702, CloudGuardMode.Stop },
+        { 8727, 8727, 8728, CloudGuardMode.Stop },
+        { 8728, 8729, 8729, CloudGuardMode.Stop },
+    };
+
+    [Fact]
+    public void The_older_lengths_are_tested_where_the_layout_says()
+    {
+        var expected = LengthTests.Select(row => new CloudGuard((int)row[0], (int)row[2], (CloudGuardMode)row[3])).ToList();
+        Assert.All(expected, guard => Assert.Contains(guard, CloudLayout.Guards));
+        // The others are the tests inside a run of heroes or items, one per element, which end the restore there.
+        Assert.All(CloudLayout.Guards.Except(expected), guard => Assert.Equal(new CloudGuard(guard.Position, guard.Position + 1, CloudGuardMode.Stop), guard));
+    }
+
+    // The positions the reader stores (read or set to a default) for a record of the first `entries` positions.
+    private static SortedSet<int> Stored(BankStores s, int entries)
+    {
+        var stored = new SortedSet<int>();
+        s.Play._objCloudData = CloudRecord.Parse(s.Play.EncodeRecord(entries));
+        s.Play.DecodeFault = p => stored.Add(p);
+        s.Play.DecodeCloudData();
+        s.Play.DecodeFault = null;
+        return stored;
+    }
+
     [Theory]
-    [InlineData(1040, 1041, CloudGuardMode.Stop)]
-    [InlineData(2061, 2062, CloudGuardMode.Stop)]
-    [InlineData(2252 - 1, 2252, CloudGuardMode.Stop)]
-    [InlineData(3489, 3490, CloudGuardMode.DefaultsGoOn)]
-    [InlineData(3730, 3731, CloudGuardMode.Skip)]
-    [InlineData(4098, 4099, CloudGuardMode.DefaultsThenStop)]
-    [InlineData(5280, 5280, CloudGuardMode.DefaultsGoOn)]
-    [InlineData(6067, 6068, CloudGuardMode.Skip)]
-    [InlineData(7227, 7228, CloudGuardMode.DefaultsThenStop)]
-    [InlineData(8728, 8729, CloudGuardMode.Stop)]
-    public void The_older_lengths_are_tested_where_the_layout_says(int position, int below, CloudGuardMode mode)
-        => Assert.Contains(new CloudGuard(position, below, mode), CloudLayout.Guards);
+    [MemberData(nameof(LengthTests))]
+    public void Each_length_test_holds_one_entry_short_and_lets_the_reader_in_one_entry_over(int first, int last, int below, CloudGuardMode mode)
+    {
+        var (_, s, _) = Device();
+        var covered = Enumerable.Range(first, last - first + 1).ToList();
+
+        var shortOne = Stored(s, below - 1);
+        switch (mode)
+        {
+            case CloudGuardMode.Stop:
+                Assert.DoesNotContain(shortOne, p => p >= first);
+                break;
+            case CloudGuardMode.Skip:
+                Assert.DoesNotContain(shortOne, p => p >= first && p <= last);
+                break;
+            default:
+                var defaults = covered.Where(p => CloudLayout.Slots[p].Default != null).ToList();
+                Assert.NotEmpty(defaults);
+                Assert.All(defaults, p => Assert.Contains(p, shortOne));
+                Assert.DoesNotContain(shortOne, p => p >= below - 1 && CloudLayout.Slots[p].Default == null);
+                break;
+        }
+
+        var overOne = Stored(s, below);
+        Assert.All(covered.Where(p => p < below && CloudLayout.Slots[p].IsRead), p => Assert.Contains(p, overOne));
+        Assert.DoesNotContain(overOne, p => p >= below && CloudLayout.Slots[p].Default == null);
+    }
 
     [Fact]
     public void The_loading_steps_stand_after_their_positions()
@@ -340,6 +508,29 @@ public sealed class CloudRecordTests : IDisposable
         if (entries < 8296) Assert.Equal(DataRandomHero.DefaultCooldown, b.RandomHero._attackCooldown[0]);
         Assert.Equal(CloudLayout.EntryCount, record.Count);
         Assert.NotNull(b.Play._objCloudData);
+    }
+
+    [Fact]
+    public void A_record_that_ends_with_the_version_text_gives_the_later_upgrades_and_items_their_new_game_values()
+    {
+        var (_, a, _) = Device();
+        FillRich(a);
+        var (_, b, _) = Device();
+        FillRich(b);
+        Enums.Upgrade[] later = [Enums.Upgrade.CoinSupporterSlot, Enums.Upgrade.MedalSupporterSlot, Enums.Upgrade.SupporterSlot, Enums.Upgrade.Click2Dmg, Enums.Upgrade.Click2DmgCoin, Enums.Upgrade.Click2DmgMedal];
+        foreach (var u in later) b.Play.SetDataUpgrade(u, 2);
+        Assert.NotEqual(-1, b.Item.GetItemOption(210, 2));
+        Assert.NotEqual(-1, b.Item.GetItemOption(230, 1));
+        Assert.NotEqual(0, b.Item.GetItemUpgraded(3));
+
+        b.Play._objCloudData = CloudRecord.Parse(a.Play.EncodeRecord(CloudLayout.VersionPosition + 1));
+        b.Play.DecodeCloudData();
+
+        Assert.All(later, u => Assert.Equal(0, b.Play.GetDataUpgrade(u)));
+        Assert.Equal(-1, b.Item.GetItemOption(210, 2));
+        Assert.Equal(-1, b.Item.GetItemOption(230, 1));
+        Assert.Equal(0, b.Item.GetItemUpgraded(3));
+        Assert.Equal(a.Play.GetDataUpgrade(Enums.Upgrade.AmplifyChaosCoin), b.Play.GetDataUpgrade(Enums.Upgrade.AmplifyChaosCoin));
     }
 
     [Theory]

@@ -64,7 +64,9 @@ public sealed class TitleCloudRestoreTests
         if (questions.Count > 1) Assert.Equal(run.Engine.Text.Get("OpeningLoad4"), questions[1]);
         if (questions.Count > 2) Assert.Equal(run.Engine.Text.Get("OpeningLoad5"), questions[2]);
         Assert.Equal(restored ? CopyGold : DeviceGold, run.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
-        if (!restored) Assert.Equal(plays, run.Play.GetDataPlay(Enums.DataPlay.CountPlay));
+        // The record does not carry the play count: a restore counts one more play of this device's.
+        Assert.Equal(restored ? plays + 1 : plays, run.Play.GetDataPlay(Enums.DataPlay.CountPlay));
+        Assert.Equal(restored ? plays + 1 : plays, run.Engine.Prefs.GetInt("countPlay", 0));
         Assert.Equal(!restored, opening._goContainerSave.ActiveSelf);
         if (restored) Assert.Equal(run.Engine.Text.Get("OpeningStart5"), opening._labelLoading.Text);
     }
@@ -110,8 +112,26 @@ public sealed class TitleCloudRestoreTests
         Assert.Equal(CloudRestoreOutcome.Tampered, run.Opening!.Restore(isFB: false));
         Assert.Equal(DeviceGold, run.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
         Assert.Equal(plays + 1, run.Play.GetDataPlay(Enums.DataPlay.CountPlay));
+        Assert.Equal(run.Engine.Text.Get("OpeningStart4"), run.Opening._labelLoading.Text);
         Assert.False(run.Opening._goContainerSave.ActiveSelf);
         Assert.False(run.Opening._isBusy);
+    }
+
+    [Fact]
+    public void While_the_copy_is_read_the_loading_label_shows_the_last_step_passed()
+    {
+        using var run = WithPlatformCopy();
+        var opening = run.Opening!;
+        var shown = new Dictionary<int, string>();
+        run.Play.DecodeFault = p => { if (p is 1100 or 3100 or 8600) shown[p] = opening._labelLoading.Text; };
+        Assert.Equal(CloudRestoreOutcome.Restored, opening.Restore(isFB: false));
+        run.Play.DecodeFault = null;
+        string restoring = run.Engine.Text.Get("DataPlaySave0");
+        Assert.Equal(restoring + "3", shown[1100]);
+        Assert.Equal(restoring + "5", shown[3100]);
+        Assert.Equal(restoring + "10", shown[8600]);
+        Assert.Null(run.Play._onDecodeStep);
+        Assert.Equal(run.Engine.Text.Get("OpeningStart5"), opening._labelLoading.Text);
     }
 
     public static TheoryData<long, string> Stamps => new()
