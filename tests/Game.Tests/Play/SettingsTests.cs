@@ -126,6 +126,55 @@ public class SettingsTests
         Assert.False(play._popupConfig.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void The_fan_site_button_opens_the_community_page()
+    {
+        using var run = WithPrefs();
+        run.Engine.App.SuppressOpenUrl = true;
+        var config = run.Play._popupConfig;
+        Assert.NotNull(config._goComunity);
+        run.Play.OpenPopupConfig();
+        run.Seconds(0.6f);
+        run.Harness.Tap("BtnFansite");
+        Assert.Equal(config._urlCommunity, run.Engine.App.LastOpenedUrl);
+        Assert.Null(run.Engine.FindComponent<Platform.Ui.AlertBox>());
+    }
+
+    public static readonly TheoryData<string?, string, bool> Unopenable = new()
+    {
+        // the page's address, the opener (null: the system's) → the alert's message key, and whether the address is shown
+        { "https://tapforge.example/community", "no-such-opener", true },
+        { "", "", false },
+        { "   ", "", false },
+        { "file:///etc/passwd", "", true },
+    };
+
+    [Theory, MemberData(nameof(Unopenable))]
+    public void A_community_page_that_cannot_be_opened_is_told_in_an_alert(string? url, string opener, bool addressShown)
+    {
+        using var run = WithPrefs();
+        if (opener.Length > 0) run.Engine.App.Opener = Path.Combine(run.Harness.DataDirectory, opener);
+        else run.Engine.App.SuppressOpenUrl = true;
+        var config = run.Play._popupConfig;
+        config._urlCommunity = url!;
+        config.ClickFansite();
+        var alert = run.Engine.FindComponent<Platform.Ui.AlertBox>();
+        Assert.NotNull(alert);
+        Assert.Equal(run.Engine.Text.Get(PopupConfig.FansiteTitleKey), alert.Title.Text);
+        string key = url!.Trim().Length == 0 ? PopupConfig.FansiteNoAddressKey : PopupConfig.FansiteUnopenedKey;
+        Assert.StartsWith(run.Engine.Text.Get(key), alert.Message.Text);
+        Assert.Equal(addressShown, alert.Message.Text.EndsWith("\n" + url, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_the_global_edition_the_popup_has_no_fan_site_button()
+    {
+        using var run = new PlayRun(save: s => s._isGlobal = true);
+        Assert.Null(run.Play._popupConfig._goComunity);
+        run.Seconds(0.1f);
+        Assert.Null(run.Engine.Find("BtnFansite"));
+    }
+
     public static readonly TheoryData<float, float, float, float, float> Scales = new()
     {
         // screen width, height, standard width, height → scale

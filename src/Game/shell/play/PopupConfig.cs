@@ -25,6 +25,8 @@ public sealed class PopupConfig : Behaviour, IPlayPopup
     /// <summary>The fan-site button; the global edition has none.</summary>
     [Optional("the global edition has no fan-site button")]
     public SceneObject? _goComunity;
+    /// <summary>The community page the fan-site button opens (a scene value, like the terms page's).</summary>
+    public string _urlCommunity = "https://tapforge.example/community";
     public SceneObject _goSfx = null!, _goMusic = null!, _goRotation = null!, _goAutoSave = null!, _goSmartRecruit = null!, _goScreenSaver = null!,
         _goEarlyRebirth = null!, _goStoryAlways = null!, _goAmbience = null!, _goEffect = null!, _goDamageText = null!, _goHeroText = null!,
         _goAnimation = null!, _goBackground = null!;
@@ -62,6 +64,19 @@ public sealed class PopupConfig : Behaviour, IPlayPopup
         _goFBSave.SetActive(signedIn);
         if (signedIn) _labelUserCode.Text = "User Code : " + online._userCode;
     }
+
+    /// <summary>
+    /// The fan-site button: opens the community page in the system browser. Without an address, or when the page
+    /// cannot be opened (no browser on this machine), an alert says so and shows the address.
+    /// </summary>
+    public void ClickFansite()
+    {
+        string title = Engine.Text.Get(FansiteTitleKey);
+        if (string.IsNullOrWhiteSpace(_urlCommunity)) AlertBox.Show(Engine, title, Engine.Text.Get(FansiteNoAddressKey));
+        else if (!Engine.App.OpenUrl(_urlCommunity, Engine.Log)) AlertBox.Show(Engine, title, Engine.Text.Get(FansiteUnopenedKey) + "\n" + _urlCommunity);
+    }
+
+    public const string FansiteTitleKey = "PlayUiConfigFansite", FansiteUnopenedKey = "PlayConfigFansiteUnopened", FansiteNoAddressKey = "PlayConfigFansiteNoAddress";
 
     public Sequence Open(float delay) => StartSequence(Opening(delay));
 

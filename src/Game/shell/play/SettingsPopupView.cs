@@ -73,6 +73,8 @@ public static class SettingsPopupView
         ];
         for (int i = 0; i < links.Length; i++)
             PlayViews.Button(texts, ctx.Sfx, frame, links[i].Name, "btnPurple", links[i].Caption, new Vector2(132, 42), new Vector2(-213 + 142 * i, -205), links[i].Click, D + 2, 15);
+        // Below the display switches: the community page (Init removes it in the global edition).
+        config._goComunity = PlayViews.Button(texts, ctx.Sfx, frame, "BtnFansite", "btnPurple", "ConfigFansite", new Vector2(200, 40), new Vector2(150, -95), config.ClickFansite, D + 2, 15).Button.Object;
         config._goFBLogin = PlayViews.Button(texts, ctx.Sfx, frame, "BtnFBLogin", "btnBlue", "ConfigFBLogin", new Vector2(150, 40), new Vector2(-200, -252), play.ClickFBLogin, D + 2, 15).Button.Object;
         config._goFBSave = PlayViews.Button(texts, ctx.Sfx, frame, "BtnFBSave", "btnGreen", "ConfigFBSave", new Vector2(150, 40), new Vector2(-200, -252), play.ClickFBSave, D + 2, 15).Button.Object;
         config._labelUserCode = PlayViews.Text(frame, "LabelUserCode", 15, new Vector2(5, -252), new Vector2(190, 24), D + 2, color: PlayViews.Muted);
