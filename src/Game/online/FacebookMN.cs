@@ -39,7 +39,7 @@ public sealed class FacebookMN : Behaviour
             _initDone = true;
             return;
         }
-        Social.Init(InitCallback, OnHideUnity);
+        Social.Init(InitCallback, HideCallback);
     }
 
     /// <summary>The end of the library's initialisation: activation and <see cref="_initDone"/>, or a log line and no logins this run.</summary>
@@ -54,7 +54,7 @@ public sealed class FacebookMN : Behaviour
     }
 
     /// <summary>The library's screens cover the game (false) or uncover it (true): the game's clock stops and runs again.</summary>
-    public void OnHideUnity(bool isGameShown)
+    public void HideCallback(bool isGameShown)
     {
         var clock = Engine.Clock;
         if (!isGameShown)
@@ -87,7 +87,7 @@ public sealed class FacebookMN : Behaviour
     {
         _isLoggingIn = false;
         // A login that ends while the library still covers the game gives the clock back.
-        OnHideUnity(true);
+        HideCallback(true);
         // A cancel is honoured even when an older login is still remembered.
         var token = result.Cancelled ? null : result.AccessToken ?? (Social.IsLoggedIn ? Social.CurrentAccessToken : null);
         if (token == null)

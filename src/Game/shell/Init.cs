@@ -67,6 +67,14 @@ public sealed class Init : Behaviour
 
     private static IEnumerator Empty() { yield break; }
 
+    /// <summary>
+    /// The version check, a step sequence the third loading step starts beside its own steps: the game services read
+    /// the game data's version from the cloud database and open the leaderboards (<see cref="DataPlay._versionChecked"/>)
+    /// for a build at least that new; a read that fails or comes too late leaves them shut
+    /// (<see cref="PlayGameService.StartVersionCheck"/>, which owns the database client).
+    /// </summary>
+    public Sequence CheckVersion() => _playGameService.StartVersionCheck();
+
     // The title's part of each loading step before its store loads: the display, the services.
     private IEnumerator? BeforeLoads(int step)
     {
@@ -87,7 +95,7 @@ public sealed class Init : Behaviour
             case 3:
                 SetLoading(_textsOpening._keyLoading1);
                 _playGameService.Connect();
-                _playGameService.StartVersionCheck();
+                CheckVersion();
                 break;
             case 4:
                 Progress(0.5f);

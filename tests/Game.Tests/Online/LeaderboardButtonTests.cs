@@ -22,6 +22,9 @@ public sealed class LeaderboardButtonTests : IDisposable
             s.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 24);
             s.Play.SetDataPlay(Enums.DataPlay.RebirthCount, 2);
             s.Play.SetDataPlay(Enums.DataPlay.CountLastHit, 321);
+            // Both heroes on the field were hired once; neither is a pure one, so both count as hired.
+            s.Creature.SetDataCreature(0, Enums.DataCreature.CountHired, 1);
+            s.Creature.SetDataCreature(1, Enums.DataCreature.CountHired, 1);
         },
     };
 
@@ -61,7 +64,7 @@ public sealed class LeaderboardButtonTests : IDisposable
         // The heroes go on fighting meanwhile, so the last hits are at least the saved ones.
         Assert.True(Best(LeaderboardIds.Kills) >= 321);
         Assert.True(Best(LeaderboardIds.TotalDps) > 0);
-        Assert.True(Best(LeaderboardIds.TotalMercenaries) >= 0);
+        Assert.Equal(2, Best(LeaderboardIds.TotalMercenaries));
         Assert.Equal("Highest stage cleared", Line(LeaderboardIds.Stage, "Name"));
         Assert.Equal("24", Line(LeaderboardIds.Stage, "Score"));
         Assert.Equal(Best(LeaderboardIds.Kills)!.Value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Line(LeaderboardIds.Kills, "Score"));

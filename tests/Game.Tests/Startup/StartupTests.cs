@@ -84,6 +84,12 @@ public sealed class StartupTests
         offline.Engine.Services.Switches.Cloud.Unreachable = true;
         offline.ToTitle();
         Assert.False(offline.Play._versionChecked);
+
+        // The check can run again once the database answers.
+        offline.Engine.Services.Switches.Cloud.Unreachable = false;
+        var check = offline.Init!.CheckVersion();
+        offline.Harness.Until(() => !check.IsRunning, 10f);
+        Assert.True(offline.Play._versionChecked);
     }
 
     public static TheoryData<string> ServerTimeFaults => new() { "fail", "unreachable", "no network", "no answer" };

@@ -19,25 +19,22 @@ public sealed class UnreadableServiceFileTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    // A file of the data directory (by default in its services folder) made unreadable; false where links to /proc cannot be made.
-    private bool MakeUnreadable(string fileName, out string path, string folderName = "services")
+    // A file of the data directory (by default in its services folder) made unreadable.
+    private string MakeUnreadable(string fileName, string folderName = "services")
     {
         string folder = Path.Combine(_dir, folderName);
         Directory.CreateDirectory(folder);
-        path = Path.Combine(folder, fileName);
-        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem")) return false;
-        File.CreateSymbolicLink(path, "/proc/self/mem");
-        try { File.ReadAllBytes(path); }
-        catch (IOException) { return true; }
-        return false;
+        string path = Path.Combine(folder, fileName);
+        Assert.True(UnreadableFile.TryMake(path), $"{path} could not be made unreadable: {UnreadableFile.Unavailable}");
+        return path;
     }
 
-    [Theory]
+    [UnreadableFileTheory]
     [InlineData(LocalBilling.FileName)]
     [InlineData(LocalGameServices.FileName)]
     public void The_start_stops_with_the_file_named_on_screen_and_in_the_log(string fileName)
     {
-        if (!MakeUnreadable(fileName, out string path)) return;
+        string path = MakeUnreadable(fileName);
         using var run = new StartupRun(dataDirectory: _dir);
         run.Harness.LoadScene(GameScenes.Bootstrap);
         run.Harness.Until(() => run.Engine.Find(StartupFault.ObjectName) != null, 20f);
@@ -53,10 +50,10 @@ public sealed class UnreadableServiceFileTests : IDisposable
         Assert.True(run.Engine.QuitRequested);
     }
 
-    [Fact]
+    [UnreadableFileFact]
     public async Task A_real_game_process_shows_the_fault_instead_of_a_black_screen_and_ends_cleanly()
     {
-        if (!MakeUnreadable(LocalBilling.FileName, out string path)) return;
+        string path = MakeUnreadable(LocalBilling.FileName);
         var (_, stderr) = await GameProcess.RunAsync(["--headless", "--seconds", "3", "--data-dir", _dir]);
         string log = File.ReadAllText(Path.Combine(_dir, "tapforge.log"));
         Assert.Contains("The start stopped", log);
@@ -67,13 +64,63 @@ public sealed class UnreadableServiceFileTests : IDisposable
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
     }
 
-    [Fact]
+    [UnreadableFileFact]
     public async Task An_unreadable_progress_store_ends_the_process_before_the_window_with_the_file_named()
     {
-        if (!MakeUnreadable(Platform.Storage.Stores.PlainFileName, out string path, folderName: ".")) return;
+        string path = MakeUnreadable(Platform.Storage.Stores.PlainFileName, folderName: ".");
         var (exitCode, stderr) = await GameProcess.RunAsync(["--headless", "--seconds", "3", "--data-dir", _dir]);
         Assert.Equal(74, exitCode);
         Assert.Contains(Platform.Storage.Stores.PlainFileName + " cannot be read", stderr);
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+    }
+}
+
+/// <summary>
+/// Unreadable files made as links to the process's memory map: a read of one fails with an I/O error. Where such a
+/// link cannot be made or read differently (not Linux, no /proc), the tests that need one are skipped with the reason.
+/// </summary>
+internal static class UnreadableFile
+{
+    private static readonly Lazy<string?> Probe = new(() =>
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem")) return "this system has no /proc/self/mem to link to";
+        string path = Path.Combine(Path.GetTempPath(), "tapforge-unreadable-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (!TryMake(path)) return "a link to /proc/self/mem reads without an error here";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "no link to /proc/self/mem can be made here (" + e.Message + ")"; }
+        finally { File.Delete(path); }
+    });
+
+    /// <summary>Why no unreadable file can be made on this machine; null when one can.</summary>
+    public static string? Unavailable => Probe.Value;
+
+    /// <summary>Makes <paramref name="path"/> a link whose read fails; false when the read does not fail.</summary>
+    public static bool TryMake(string path)
+    {
+        File.CreateSymbolicLink(path, "/proc/self/mem");
+        try { File.ReadAllBytes(path); }
+        catch (IOException) { return true; }
+        return false;
+    }
+}
+
+/// <summary>A fact that needs an unreadable file: skipped, with the reason, where none can be made.</summary>
+internal sealed class UnreadableFileFactAttribute : FactAttribute
+{
+    public UnreadableFileFactAttribute()
+    {
+        if (UnreadableFile.Unavailable is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A theory that needs an unreadable file: skipped, with the reason, where none can be made.</summary>
+internal sealed class UnreadableFileTheoryAttribute : TheoryAttribute
+{
+    public UnreadableFileTheoryAttribute()
+    {
+        if (UnreadableFile.Unavailable is { } reason) Skip = reason;
     }
 }
