@@ -108,14 +108,14 @@ public sealed partial class ManagerTime : Behaviour
         return counts;
     }
 
+    /// <summary>The report's colours: light on the dialog's dark slate (the time away, the monsters' names).</summary>
+    public const string ReportTime = "[8FD0FF]", ReportMonster = "[FFB08A]";
+
     /// <summary>
     /// Pays the offline gold into the stash and shows the report: the time away, the monsters slain, the gold
     /// received, and what a full stash could not take. When the damage is unusable nothing is paid or shown, and the
     /// dialog bracket is closed, so a dimmed screen comes back. A step sequence.
     /// </summary>
-    /// <summary>The report's colours: light on the dialog's dark slate (the time away, the monsters' names).</summary>
-    public const string ReportTime = "[8FD0FF]", ReportMonster = "[FFB08A]";
-
     public IEnumerator GetIdleGold()
     {
         int elapsed = Time._elapsedSeconds;

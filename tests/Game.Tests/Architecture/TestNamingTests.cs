@@ -5,7 +5,7 @@ namespace Tapforge.Game.Tests.Architecture;
 /// <summary>Every test of every test project is named as a sentence: its first word capitalised, words joined by underscores.</summary>
 public sealed partial class TestNamingTests
 {
-    [GeneratedRegex(@"\[(?:Fact|Theory|DisplayFact)\b[^\]]*\](?:\s*\[[^\]]*\])*\s*public\s+(?:async\s+Task|void)\s+(\w+)\s*\(")]
+    [GeneratedRegex(@"\[(?:\w*Fact|\w*Theory)\b[^\]]*\](?:\s*\[[^\]]*\])*\s*public\s+(?:async\s+Task|void)\s+(\w+)\s*\(")]
     private static partial Regex TestMethod();
 
     [GeneratedRegex(@"^[A-Z][a-z0-9]*(_[A-Za-z0-9]+)+$")]

@@ -51,10 +51,6 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// The scene view by view, yielding between them (a window builds it over a few frames, drawn black): the scene is
-    /// wired when the last view is built, and nothing of it starts before then.
-    /// </summary>
-    /// <summary>
     /// The scene opens behind the black it was loaded in: until the start has closed its windows and set its buttons
     /// (<see cref="ManagerPlay.InitActiveness"/>, after the heroes have loaded over several frames), the screen stays
     /// black, so the windows that are built open and the wallet before its first refresh never show. The start fades it
@@ -67,6 +63,10 @@ public static class PlayScene
         if (black._boxColliderScreen != null) black._boxColliderScreen.Interactable = false;
     }
 
+    /// <summary>
+    /// The scene view by view, yielding between them (a window builds it over a few frames, drawn black): the scene is
+    /// wired when the last view is built, and nothing of it starts before then.
+    /// </summary>
     public static IEnumerable<string> Parts(GameEngine engine)
     {
         var lasting = SceneContext.Resolve(engine)
