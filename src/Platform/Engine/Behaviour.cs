@@ -52,6 +52,12 @@ public abstract class Behaviour
 
     /// <summary>Panels: their depth, alpha and clip reach the widgets below them.</summary>
     internal virtual bool GroupsWidgets => false;
+    /// <summary>Hit areas: their object counts them and tells them when it or an object above it moves.</summary>
+    internal virtual bool IsHitArea => false;
+    /// <summary>A hit area's object or an object above it moved (hit areas only).</summary>
+    internal virtual void ObjectMoved() { }
+    /// <summary>The first hit area of its object changed (widgets, which size it).</summary>
+    internal virtual void FirstHitAreaChanged() { }
     internal void RunAwake() => Awake();
 
     internal void HandleHierarchyActive(bool active)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Platform.Engine;
 
@@ -65,7 +64,7 @@ public sealed class SceneObject
     private void HitAreasMoved()
     {
         foreach (var c in _components)
-            if (c is HitArea area) area.RectStale = true;
+            if (c.IsHitArea) c.ObjectMoved();
         foreach (var child in _children)
             if (child.HitAreasBelow > 0) child.HitAreasMoved();
     }
@@ -88,7 +87,7 @@ public sealed class SceneObject
     /// <summary>How many of its components group the widgets below them (panels): the draw pass skips objects with none.</summary>
     internal int PanelCount { get; private set; }
     /// <summary>The first hit area among its components: the one its widgets size, without a search every frame.</summary>
-    internal HitArea? FirstHitArea { get; private set; }
+    internal Behaviour? FirstHitArea { get; private set; }
     /// <summary>The depth the panels on it and above it add, as the hit-area sync of one frame worked it out.</summary>
     internal int PanelDepthSum;
     internal int PanelDepthStamp;
@@ -215,12 +214,12 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component.GroupsWidgets) PanelCount++;
-        if (component is HitArea area)
+        if (component.IsHitArea)
         {
             CountHitAreas(1);
             if (FirstHitArea == null)
             {
-                FirstHitArea = area;
+                FirstHitArea = component;
                 FirstHitAreaChanged();
             }
         }
@@ -290,12 +289,12 @@ public sealed class SceneObject
     {
         if (!_components.Remove(b)) return;
         if (b.GroupsWidgets) PanelCount--;
-        if (b is HitArea) CountHitAreas(-1);
+        if (b.IsHitArea) CountHitAreas(-1);
         if (ReferenceEquals(b, FirstHitArea))
         {
             FirstHitArea = null;
             foreach (var c in _components)
-                if (c is HitArea h && !h.IsDestroyed) { FirstHitArea = h; break; }
+                if (c.IsHitArea && !c.IsDestroyed) { FirstHitArea = c; break; }
             FirstHitAreaChanged();
         }
     }
@@ -303,7 +302,7 @@ public sealed class SceneObject
     private void FirstHitAreaChanged()
     {
         foreach (var c in _components)
-            if (c is Ui.Widget w) w.HitAreaChanged();
+            c.FirstHitAreaChanged();
     }
 
     internal void DestroyNow()

@@ -89,6 +89,8 @@ public class HitArea : Behaviour
     // The world rectangle as the hit test last worked it out, good until this area or an object above it moves or
     // it changes size or pivot (the objects tell it). Only for areas that are plain rectangles, whose test it is.
     internal bool RectStale = true;
+    internal override bool IsHitArea => true;
+    internal override void ObjectMoved() => RectStale = true;
     private Vector2 _rectMin, _rectSize;
     internal readonly bool PlainRect;
 

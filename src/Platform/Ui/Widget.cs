@@ -69,6 +69,8 @@ public abstract class Widget : Behaviour
         if (RegistryIndex >= 0) Engine.Ui.HitAreaChanged(this);
     }
 
+    internal override void FirstHitAreaChanged() => HitAreaChanged();
+
     /// <summary>Panels only group; they draw nothing.</summary>
     protected internal virtual bool IsDrawn => true;
 
@@ -141,7 +143,7 @@ public abstract class Widget : Behaviour
     /// </summary>
     internal void SyncHitArea(int stamp)
     {
-        if (!DrivesHitArea || IsDestroyed || Object.FirstHitArea is not { } area) return;
+        if (!DrivesHitArea || IsDestroyed || Object.FirstHitArea is not HitArea area) return;
         area.Size = Size;
         area.Pivot = Pivot;
         if (stamp == 0) area.Depth = EffectiveDepth;

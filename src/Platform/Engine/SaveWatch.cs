@@ -1,15 +1,17 @@
 using System.Numerics;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Storage;
 using Tapforge.Platform.Ui;
 
-namespace Tapforge.Platform.Storage;
+namespace Tapforge.Platform.Engine;
 
 /// <summary>
 /// Tells the player when progress cannot be saved, in the stores or the service files (a read-only or
 /// foreign-owned data directory, a full disk, a folder where a file should be): a strip across the top of the screen with the reason, shown when saving
 /// first fails and again every <see cref="RepeatSeconds"/> while it lasts (with the latest reason), and gone once
-/// a save works again. It sits above every scene and is kept across scene loads.
+/// a save works again. It sits above every scene and is kept across scene loads. The stores and the service files
+/// only tell what failed and count each change (<see cref="SaveFailureChanges"/>); the strip is built here, where the
+/// engine wires its parts together, so saving needs no widgets.
 /// </summary>
 internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
 {
@@ -94,19 +96,4 @@ internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
         _label.Overflow = TextOverflow.Shrink;
         _label.Color = new Color(1f, 0.95f, 0.9f);
     }
-}
-
-/// <summary>
-/// Counts the changes of every save failure the notice reports (each store's, the data directory's, each service
-/// file's, and a service file newly watched), so the notice asks them all only after one changed. A change may come
-/// from the background writer: the failure is set before the count moves on, so a notice that sees the new count
-/// sees the new failure too.
-/// </summary>
-internal static class SaveFailureChanges
-{
-    private static int _count;
-
-    public static int Count => Volatile.Read(ref _count);
-
-    public static void Changed() => Interlocked.Increment(ref _count);
 }
