@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Platform.Engine;
 
@@ -13,5 +12,6 @@ internal struct WorldPlacement
     public float Alpha;
     public int Depth;
     public bool HasClip;
-    public RectF Clip;
+    /// <summary>The clip rectangle, as x, y, width and height (the draw pass reads it as a rectangle).</summary>
+    public Vector4 Clip;
 }

@@ -406,7 +406,7 @@ public sealed class UiSystem : IEngineSystem
         s.Alpha = w.Alpha * o.Alpha;
         s.Depth = w.Depth + o.Depth;
         s.HasClip = o.HasClip;
-        s.Clip = o.Clip;
+        s.Clip = ClipOf(o);
         if (s.Alpha <= 0.002f) return false;
         if (s.HasClip && s.Clip.IsEmpty) return false;
         if (!w.CanCull) return true;
@@ -459,13 +459,16 @@ public sealed class UiSystem : IEngineSystem
                 var size = p.Size;
                 var sz = new Vector2(size.X * MathF.Abs(s.Scale.X), size.Y * MathF.Abs(s.Scale.Y));
                 var rect = new RectF(s.Position.X - sz.X * p.Pivot.X, s.Position.Y - sz.Y * p.Pivot.Y, sz.X, sz.Y);
-                s.Clip = s.HasClip ? s.Clip.Intersect(rect) : rect;
+                s.Clip = ClipBox(s.HasClip ? ClipOf(s).Intersect(rect) : rect);
                 s.HasClip = true;
             }
         }
         s.Stamp = _placeStamp;
         return ref s;
     }
+
+    private static RectF ClipOf(in WorldPlacement p) => new(p.Clip.X, p.Clip.Y, p.Clip.Z, p.Clip.W);
+    private static Vector4 ClipBox(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static RectF WorldBounds(in RectF local, in WidgetDrawState s)
     {
