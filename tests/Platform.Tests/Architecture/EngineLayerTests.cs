@@ -45,6 +45,8 @@ public sealed class EngineLayerTests
                 foreach (var lower in Layers[low])
                     foreach (var higher in Layers[high])
                         if (higher != Facade && !Kept.Contains((lower, higher))) rows.Add(lower, higher);
+        // The data readers, the texts and the stores are not even handed the engine.
+        foreach (var lower in new[] { "GameData", "Text", "Storage" }) rows.Add(lower, Facade);
         return rows;
     }
 
