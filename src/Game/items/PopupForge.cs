@@ -176,6 +176,18 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _labelDescriptionLevelUp.SetText(sb);
     }
 
+    /// <summary>
+    /// What the forge says with no item chosen: where to choose one, and before the inventory has its button, how that
+    /// button comes (the gold upgrades that bring the first inventory place or equipment slot, by their shown names).
+    /// </summary>
+    public string NothingText()
+    {
+        var text = Engine.Text;
+        if (_managerPlay?._managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
+        return string.Format(Numbers.Culture, text.Get("PopForgeNoInventory"), text.Get("PlayUiInventory"), text.Get("PlayUiUpgrade"),
+            text.Get("PopUpg1"), text.Get("ugn8"), text.Get("ugn9"));
+    }
+
     // Opened from the bottom bar with no inventory item in the item panel: a hint, and nothing to press.
     private void ShowNothing()
     {
@@ -184,7 +196,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _levelEnchant = 0;
         _isMedalEnchant = false;
         _stateEnchant = StateEnchant.Nothing;
-        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
+        if (_labelEnchantText != null) _labelEnchantText.Text = NothingText();
         foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label.Object.SetActive(false);
         foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances.Object, _tweenBtnLevelUpCoin.Object })
             o.SetActive(false);
