@@ -43,7 +43,7 @@ public sealed class PureLeaderStatusTests
         Assert.Equal(beside ? ManagerStatus.GoldBeside.Size : ManagerStatus.GoldAlone.Size, status._labelGoldBonus.Size);
         if (!beside) return;
         Assert.Equal(("0", "0", "0"), (status._labelDpsTotalPhysical.Text, status._labelDpsTotalMagical.Text, status._labelDpsTotalChaos.Text));
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, rig.Engine.Text.Get("StatusDpsOther"), dps.ToString("N0", CultureInfo.InvariantCulture)), label.Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, rig.Engine.Text.Get("StatusDpsOther"), Numbers.Whole(dps)), label.Text);
         Assert.True(label.PrintedSize.X <= label.Size.X + 0.5f, $"'{label.Text}' does not fit");
     }
 }

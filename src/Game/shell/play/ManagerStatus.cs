@@ -183,7 +183,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         _labelGoldBonus.Object.LocalPosition = new Vector3(at, 0f);
         _labelGoldBonus.Size = size;
         if (!shown) return;
-        _labelDpsOther.Text = string.Format(Invariant, T("StatusDpsOther"), dps.ToString("N0", Invariant));
+        _labelDpsOther.Text = string.Format(Numbers.Culture, T("StatusDpsOther"), Numbers.Whole(dps));
         Pop(_labelDpsOther);
     }
 
