@@ -61,7 +61,7 @@ public sealed class TitleCloudRenderTests
             if (summary)
             {
                 var question = engine.FindComponent<Dialog>()!._labelQuestion!;
-                Assert.Contains("Total Index : ", question.Text);
+                Assert.EndsWith(engine.Text.Get("OpeningLoad1"), question.Text);
                 Assert.True(question.PrintedSize.Y <= question.Size.Y + 0.5f, "the summary runs out of its box");
             }
             else

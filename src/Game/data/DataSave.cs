@@ -44,6 +44,9 @@ public sealed class DataSave : Behaviour
     // Each copy keeps its own parsed record, so a restore reads the copy whose facts the player was shown.
     private CloudRecord? _recordFB, _recordPhone;
 
+    /// <summary>The parsed record of one copy (null before it is parsed or when it was no record).</summary>
+    public CloudRecord? RecordOf(bool isFB) => isFB ? _recordFB : _recordPhone;
+
     /// <summary>The last backup a restore took (its two files are in the data directory).</summary>
     public PrefsBackup? LastBackup { get; private set; }
 

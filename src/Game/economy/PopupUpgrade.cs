@@ -139,10 +139,25 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        SetOpenFlag(_upgradeType, true);
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider.EnableCollider();
+        var page = _upgradeType;
+        SetOpenFlag(page, true);
+        // The dimmed battle closes the window only once it has arrived: a click while it slides in (a page switch
+        // slides the old page out and the new one in) is no click beside a window.
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            if (_upgradeType == page && IsOpenFlag(page)) _screenCollider.EnableCollider();
+        });
     }
+
+    private bool IsOpenFlag(Enums.UpgradeType page) => _managerPlay is { } play && page switch
+    {
+        Enums.UpgradeType.Gold => play._isPopupUpgradeOpen,
+        Enums.UpgradeType.GlimraCoin => play._isPopupUpgradeCoinOpen,
+        Enums.UpgradeType.GlimraMedal => play._isPopupUpgradeMedalOpen,
+        Enums.UpgradeType.GlimraEssence => play._isPopupUpgradeEssenceOpen,
+        Enums.UpgradeType.GlimraPiece => play._isPopupUpgradePieceOpen,
+        _ => false,
+    };
 
     // The play controller's window choreography starts the opening on the window itself, so it stops with it.
     Sequence IUpgradeWindow.Open(float delay) => StartSequence(Open(delay));

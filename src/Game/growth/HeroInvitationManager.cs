@@ -31,6 +31,8 @@ public sealed class HeroInvitationManager : Behaviour
     public SceneObject? _goInvitationG, _goInvitationS, _goInvitationA, _goInvitationB, _goInvitationC;
     public Label? _amountG, _amountS, _amountA, _amountB, _amountC;
     public Label? _labelSelectType;
+    /// <summary>The line naming the ticket row (what a ticket does); shown while any ticket button is, and not under the chain's stop button.</summary>
+    public Label? _labelInvitations;
     public readonly StringBuilder _stringBuilder = new();
     /// <summary>The highest cleared stage as last read; <see cref="RefreshAll"/> reads it once for the five buttons.</summary>
     public int _clearedStageMax;
@@ -74,6 +76,16 @@ public sealed class HeroInvitationManager : Behaviour
         button?.SetActive(shown);
         if (shown && amount != null)
             amount.Text = _stringBuilder.Clear().Append("X ").Append(Numbers.Whole(Math.Max(0, count))).ToString();
+        RefreshCaption();
+    }
+
+    /// <summary>Shows the ticket row's caption while a ticket button shows and the chain's stop button does not.</summary>
+    public void RefreshCaption()
+    {
+        if (_labelInvitations == null) return;
+        bool anyTicket = _goInvitationG is { ActiveSelf: true } || _goInvitationS is { ActiveSelf: true } || _goInvitationA is { ActiveSelf: true }
+                         || _goInvitationB is { ActiveSelf: true } || _goInvitationC is { ActiveSelf: true };
+        _labelInvitations.Object.SetActive(anyTicket && _popallHire is not { IsBtnStopShown: true });
     }
 
     public void ClickInvitationG() => Click(G);

@@ -10,6 +10,8 @@ public sealed partial class ManagerHeroes : Behaviour
     public float[] _arrayDamageClick = new float[Enums._totalAttackSlots];
 
     public float _dpsTotalPhysical, _dpsTotalMagical, _dpsTotalChaos, _dpc;
+    /// <summary>The damage per second of the heroes whose kind the three totals leave out (pure and holy heroes).</summary>
+    public float _dpsTotalOther;
 
     private ContainerHero Slot(int s) => _arrayHeroContainer[s];
 
@@ -141,7 +143,7 @@ public sealed partial class ManagerHeroes : Behaviour
     /// <summary>Stores the physical, magical and chaos damage-per-second totals of the occupied attack slots and the tap figure.</summary>
     public void CalDpsTotal()
     {
-        float p = 0f, m = 0f, c = 0f;
+        float p = 0f, m = 0f, c = 0f, other = 0f;
         for (int s = 0; s < Enums._totalAttackSlots; s++)
         {
             var h = Slot(s);
@@ -154,11 +156,13 @@ public sealed partial class ManagerHeroes : Behaviour
                 case Enums.AttackType.Mixed: p += 0.5f * v; m += 0.5f * v; break;
                 case Enums.AttackType.Chaos: c += v; break;
                 case Enums.AttackType.Trinity: p += 0.3333f * v; m += 0.3333f * v; c += 0.3333f * v; break;
+                default: other += v; break;
             }
         }
         _dpsTotalPhysical = p;
         _dpsTotalMagical = m;
         _dpsTotalChaos = c;
+        _dpsTotalOther = other;
         _dpc = CalDpc();
     }
 

@@ -148,7 +148,11 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _labelChainEnchantCostCoin.SetNumber(_costEnchantCoin);
 
         string name = items.GetStringItemName(item, _rank, _levelEnchant);
-        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForge0") + name;
+        if (_labelEnchantText != null)
+        {
+            PlaceEnchantText(hint: false);
+            _labelEnchantText.Text = Engine.Text.Get("PopForge0") + name;
+        }
         ShowOptions(items, item);
         ShowIcon(items, item);
 
@@ -176,6 +180,31 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _labelDescriptionLevelUp.SetText(sb);
     }
 
+    /// <summary>
+    /// What the forge says with no item chosen: where to choose one, and before the inventory has its button, how that
+    /// button comes (the gold upgrades that bring the first inventory place or equipment slot, by their shown names).
+    /// </summary>
+    public string NothingText()
+    {
+        var text = Engine.Text;
+        if (_managerPlay?._managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
+        return string.Format(Numbers.Culture, text.Get("PopForgeNoInventory"), text.Get("PlayUiInventory"), text.Get("PlayUiUpgrade"),
+            text.Get("PopUpg1"), text.Get("ugn8"), text.Get("ugn9"));
+    }
+
+    /// <summary>The item's line: one line above its three options, or for the hint the room of all four (the options are hidden then).</summary>
+    public static readonly (Vector2 At, Vector2 Size, float Font) ItemLine = (new(80, 204), new(380, 34), 24f), HintLines = (new(80, 162), new(380, 118), 19f);
+
+    private void PlaceEnchantText(bool hint)
+    {
+        var (at, size, font) = hint ? HintLines : ItemLine;
+        var label = _labelEnchantText!;
+        label.Object.LocalPosition = new Vector3(at, 0f);
+        label.Size = size;
+        label.FontSize = font;
+        label.VerticalAlignment = hint ? VerticalAlignment.Top : VerticalAlignment.Middle;
+    }
+
     // Opened from the bottom bar with no inventory item in the item panel: a hint, and nothing to press.
     private void ShowNothing()
     {
@@ -184,7 +213,11 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _levelEnchant = 0;
         _isMedalEnchant = false;
         _stateEnchant = StateEnchant.Nothing;
-        if (_labelEnchantText != null) _labelEnchantText.Text = Engine.Text.Get("PopForgeNone");
+        if (_labelEnchantText != null)
+        {
+            PlaceEnchantText(hint: true);
+            _labelEnchantText.Text = NothingText();
+        }
         foreach (var label in new[] { _labelOption0, _labelOption1, _labelOption2 }) label.Object.SetActive(false);
         foreach (var o in new[] { _goBtnMedalEnchant, _goBtnMedalUpgrade, _goBtnOptionChange, _goBtnResetLevelUp, _labelLevelUpChances.Object, _tweenBtnLevelUpCoin.Object })
             o.SetActive(false);

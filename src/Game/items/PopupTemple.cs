@@ -42,6 +42,8 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     public Label _labelSwordName = null!, _labelSwordDescription = null!;
     public Sprite _spriteJewel = null!;
     public TweenButton _btnPrayer = null!;
+    /// <summary>Under the greyed prayer button: how long until the next prayer (the next day on this device's clock).</summary>
+    public Label _labelNextPrayer = null!;
 
     public static readonly Vector2 PanelSize = new(620, 600);
     public static readonly Vector2 SwordAt = new(0, 62), SwordSize = new(84, 224);
@@ -78,6 +80,8 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
 
         (_, _btnPrayer) = PlayViews.Button(_textsPlay, _globalSfx, root, PrayButtonName, "btnGreen", "TemplePrayer", new Vector2(260, 68), new Vector2(0, -224),
             () => _managerTemple.ClickPrayer(), 4, 28);
+        _labelNextPrayer = PlayViews.Text(root, "LabelNextPrayer", 17, new Vector2(0, -278), new Vector2(540, 24), 4);
+        _labelNextPrayer.Object.SetActive(false);
         root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
     }
 
@@ -122,7 +126,43 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         _labelSwordName.Text = text.Get(blessed ? "PopTempleSwordT" : "PopTempleSword");
         _labelSwordDescription.Text = string.Format(Numbers.Culture, text.Get("PopTemplePray"), Numbers.Whole(ManagerTemple.AmountFor(_dataPlay)));
         _spriteJewel.SpriteName = blessed ? TempleArt.JewelPurple : TempleArt.JewelRed;
-        _btnPrayer.Disable(!_managerTime.IsReadyForPowerUpDailyLocal());
+        bool ready = _managerTime.IsReadyForPowerUpDailyLocal();
+        _btnPrayer.Disable(!ready);
+        ShowNextPrayer(!ready);
+    }
+
+    private float _nextPrayerCheck;
+
+    // While the prayer waits for tomorrow, the line under its button counts down; when the day turns, the button wakes.
+    private void ShowNextPrayer(bool waiting)
+    {
+        _labelNextPrayer.Object.SetActive(waiting);
+        _nextPrayerCheck = 1f;
+        if (!waiting) return;
+        // The prayer comes back with the day after the one the game's clock has last noted.
+        var next = _dataTime._dateTimeStampLocal.Date.AddDays(1);
+        _labelNextPrayer.Text = string.Format(Numbers.Culture, Engine.Text.Get("TempleNextPrayer"), WaitText(Engine.Text, next - Engine.WallClock.Now));
+    }
+
+    /// <summary>A wait as hours and minutes ("5 h 12 min"), or minutes alone under the hour (at least 1).</summary>
+    public static string WaitText(Platform.Text.Localization text, TimeSpan wait)
+    {
+        int minutes = Math.Max(1, (int)Math.Ceiling(wait.TotalMinutes));
+        return minutes >= 60
+            ? string.Format(Numbers.Culture, text.Get("TempleWaitHours"), Numbers.Whole(minutes / 60), Numbers.Whole(minutes % 60))
+            : string.Format(Numbers.Culture, text.Get("TempleWaitMinutes"), Numbers.Whole(minutes));
+    }
+
+    protected override void Update()
+    {
+        if (!_managerPlay._isPopupTempleOpen) return;
+        _nextPrayerCheck -= Engine.Clock.UnscaledDeltaTime;
+        if (_nextPrayerCheck > 0f) return;
+        _nextPrayerCheck = 1f;
+        // After a prayer the stamp says today: the countdown shows from then on, as it does on the next opening.
+        bool waiting = !_managerTime.IsReadyForPowerUpDailyLocal();
+        if (waiting) ShowNextPrayer(true);
+        else if (_labelNextPrayer.Object.ActiveSelf) RefreshSword(); // the day has turned while the temple was open
     }
 
     /// <summary>Greys the prayer button (the prayer greys it while it runs and after a refusal, until the next opening).</summary>

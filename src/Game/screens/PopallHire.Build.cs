@@ -192,6 +192,9 @@ public sealed partial class PopallHire
                 default: tickets._goInvitationC = button.Object; tickets._amountC = amount; break;
             }
         }
+        var caption = root.AddLabel("LabelInvitations", Engine.Text.Get("HireInvitationsCaption"), 14, new Vector2(ColumnX, -108), new Vector2(390, 22), 3);
+        caption.Color = Soft;
+        tickets._labelInvitations = caption;
         var filter = root.AddButton(TypeButtonName, "btnGray", "", new Vector2(390, 36), new Vector2(ColumnX, -206), tickets.ChangeType, 10);
         tickets._labelSelectType = filter.Object.AddLabel("LabelSelectType", "", 17, new Vector2(0, 2), new Vector2(370, 32), 12);
         filter.AddTinted(tickets._labelSelectType);

@@ -73,6 +73,7 @@ public sealed partial class PopallHire
         _widgetBtnStop.Alpha = isShown ? 1f : 0f;
         foreach (var label in _widgetBtnStop.Object.GetComponentsInChildren<Platform.Ui.Label>()) label.Alpha = _widgetBtnStop.Alpha;
         if (_widgetBtnStop.Object.GetComponent<Platform.Input.HitArea>() is { } area) area.Interactable = isShown;
+        _heroInvitationManager?.RefreshCaption();
     }
 
     /// <summary>Whether the stop button shows.</summary>

@@ -254,6 +254,7 @@ public sealed partial class PopallHire
         var text = Engine.Text;
         int filter = Roster._typeSelected;
         var atlas = Engine.Art.Atlas(HireArt.Atlas);
+        SetSpeech(filter != Growth.HeroInvitationManager.TypeAll ? "HireReasonTypeFilter" : "PlayUiRecruitSpeech");
         if (filter != Growth.HeroInvitationManager.TypeAll)
         {
             _tweenBtnRecruit.Disable(true);
@@ -277,5 +278,18 @@ public sealed partial class PopallHire
             _tweenBtnRecruit.Disable(true);
             _tweenBtnRecruitMultiple.Disable(true);
         }
+    }
+
+    private string? _speechKey;
+
+    // Dodev says why the recruit button is greyed while a type is chosen (points recruit only with every type allowed),
+    // and his greeting again once it is not; a new line is typed out afresh.
+    private void SetSpeech(string key)
+    {
+        if (_speechKey == key || _labelSpeech == null) return;
+        bool first = _speechKey == null;
+        _speechKey = key;
+        _labelSpeech.Text = Engine.Text.Get(key);
+        if (!first) _labelSpeech.RestartTypewriter();
     }
 }

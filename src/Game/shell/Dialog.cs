@@ -40,6 +40,8 @@ public sealed class Dialog : Behaviour
     public Label? _labelQuestion;
     /// <summary>The answer buttons A, B, 1, 2 and 3, in that order.</summary>
     public DialogButton?[] _buttons = new DialogButton?[5];
+    /// <summary>The box's own hit area: a press on it while the text is typed shows the rest. Pressable with the buttons.</summary>
+    public HitArea? _boxCollider;
     public SceneObject? _transformCharacter;
     public SceneObject _goSpriteHelper = null!;
     public Sprite? _spriteHelper;
@@ -85,6 +87,23 @@ public sealed class Dialog : Behaviour
     private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(200, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
 
     private bool _tallNext;
+    private bool _finishTypingFirstNext, _finishTypingFirst;
+
+    /// <summary>
+    /// The next dialog shown takes a press while its text is still being typed as "show me the rest": the text is
+    /// completed and only a press after that answers. The lines the characters tell (tutorials, the story) use it, so a
+    /// click meant for the screen below, landing as a line appears, never closes the line unread.
+    /// </summary>
+    public void FinishTypingFirstForNext() => _finishTypingFirstNext = true;
+
+    /// <summary>The question is still being typed out.</summary>
+    public bool IsTyping => _labelQuestion is { IsTypewriterFinished: false };
+
+    /// <summary>A press on the box itself: while the text is typed, it shows the rest at once.</summary>
+    public void PressBox()
+    {
+        if (_isOpen && IsTyping) _labelQuestion!.FinishTypewriter();
+    }
 
     /// <summary>The next dialog shown uses the tall box, so a long text (the credits) keeps a readable size; the one after is usual again.</summary>
     public void UseTallBoxForNext() => _tallNext = true;
@@ -121,6 +140,27 @@ public sealed class Dialog : Behaviour
     public void Answer2() => Answer(Enums.DialogAnswer.Answered2);
     public void Answer3() => Answer(Enums.DialogAnswer.Answered3);
 
+    /// <summary>
+    /// A press on one of the answer buttons (0 to 4: A, B, 1, 2, 3). On a dialog that finishes its typing first, a
+    /// press while the text is typed completes it instead; otherwise it answers as the button's Answer does.
+    /// </summary>
+    public void PressAnswer(int button)
+    {
+        if (_finishTypingFirst && IsTyping)
+        {
+            _labelQuestion!.FinishTypewriter();
+            return;
+        }
+        Answer(button switch
+        {
+            0 => Enums.DialogAnswer.AnsweredA,
+            1 => Enums.DialogAnswer.AnsweredB,
+            2 => Enums.DialogAnswer.Answered1,
+            3 => Enums.DialogAnswer.Answered2,
+            _ => Enums.DialogAnswer.Answered3,
+        });
+    }
+
     // Only the dialog that waits takes an answer: a press or key during a take-over lands nowhere.
     private void Answer(Enums.DialogAnswer answer)
     {
@@ -155,12 +195,14 @@ public sealed class Dialog : Behaviour
             ? new[] { colorBtnA, colorBtnB, colorBtn1, colorBtn2, colorBtn3 }
             : new string?[] { DefaultSpriteA, DefaultSpriteB, null, null, null };
         _running.Add(ticket);
-        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null));
+        bool finishTypingFirst = _finishTypingFirstNext;
+        _finishTypingFirstNext = false;
+        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null, finishTypingFirst));
         return ticket;
     }
 
     private IEnumerator Loop(DialogTicket ticket, Enums.DialogCharacter character, string question, string?[] answers,
-        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours)
+        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours, bool finishTypingFirst)
     {
         _isBusy = true;
         var previous = _current;
@@ -183,6 +225,7 @@ public sealed class Dialog : Behaviour
         _character = character;
         ApplyBox(_tallNext ? Tall : Usual);
         _tallNext = false;
+        _finishTypingFirst = finishTypingFirst;
         SetQuestion(question, isTypewriter);
         LayOutButtons(answers, colours, keepNumberedColours);
         Open(isTween);
@@ -240,6 +283,7 @@ public sealed class Dialog : Behaviour
     {
         foreach (var b in _buttons)
             if (b != null) b.Collider.Interactable = on;
+        if (_boxCollider != null) _boxCollider.Interactable = on;
     }
 
     /// <summary>Opens the box: the portrait slides in, then the name plate fades in; the buttons take presses once the box has grown.</summary>

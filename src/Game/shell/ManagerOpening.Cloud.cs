@@ -111,18 +111,20 @@ public sealed partial class ManagerOpening
         if (isSuccess) ActiveFBLogin();
     }
 
-    /// <summary>The first question of a restore: the copy's save time, saved version, rebirths and entries.</summary>
+    /// <summary>
+    /// The first question of a restore: when the copy was saved, then what the player will find in it (best stage,
+    /// heroes, gold, coins, rebirths), read from the copy itself.
+    /// </summary>
     public string BuildSummary(bool isFB)
     {
-        var save = Save;
+        var facts = CloudCopyFacts.Of(Save.RecordOf(isFB));
         StringBuilder sb = _stringBuilder;
         sb.Clear();
-        var inv = CultureInfo.InvariantCulture;
-        sb.Append(Engine.Text.Get("OpeningLastTime")).Append(" : ").Append(Format(isFB ? _dateTimeLastSaveFB : _dateTimeLastSave)).Append('\n');
-        sb.Append("Saved Version : ").Append((isFB ? save._versionSaveFileFB : save._versionSaveFilePhone).ToString(inv)).Append('\n');
-        sb.Append("Total Rebirth : ").Append((isFB ? save._totalRebirthSaveFB : save._totalRebirthSavePhone).ToString(inv)).Append('\n');
-        sb.Append("Total Index : ").Append((isFB ? save._countSaveDataFB : save._countSaveDataPhone).ToString(inv)).Append('\n');
-        sb.Append('\n').Append(Engine.Text.Get("OpeningLoad1"));
+        var text = Engine.Text;
+        sb.Append(text.Get("OpeningLastTime")).Append(" : ").Append(Format(isFB ? _dateTimeLastSaveFB : _dateTimeLastSave)).Append('\n');
+        sb.Append(string.Format(Numbers.Culture, text.Get("CopySummaryProgress"), Numbers.Whole(facts.BestStage), Numbers.Whole(facts.Heroes), Numbers.Whole(facts.Rebirths))).Append('\n');
+        sb.Append(string.Format(Numbers.Culture, text.Get("CopySummaryWallet"), Numbers.Whole(facts.Gold), Numbers.Whole(facts.Coins))).Append('\n');
+        sb.Append('\n').Append(text.Get("OpeningLoad1"));
         return sb.ToString();
     }
 

@@ -116,11 +116,15 @@ public static class ScreenOverlay
         question.CharactersPerSecond = 45f;
         dialog._labelQuestion = question;
 
-        Action[] answers = { dialog.AnswerA, dialog.AnswerB, dialog.Answer1, dialog.Answer2, dialog.Answer3 };
+        // A press on the box while its text is typed shows the rest (the answer buttons above it take their own presses).
+        var boxCollider = frame.AddComponent(new HitArea { Interactable = false });
+        boxCollider.Clicked += dialog.PressBox;
+        dialog._boxCollider = boxCollider;
         string[] sprites = { Dialog.DefaultSpriteA, Dialog.DefaultSpriteB, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered };
-        for (int i = 0; i < answers.Length; i++)
+        for (int i = 0; i < ButtonNames.Length; i++)
         {
-            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), answers[i], 3, 28);
+            int index = i;
+            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), () => dialog.PressAnswer(index), 3, 28);
             button.TintOnPress = false;
             button.HitArea.Interactable = false;
             var label = button.Object.GetComponentInChildren<Label>()!;

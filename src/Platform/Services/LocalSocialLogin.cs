@@ -111,11 +111,22 @@ public sealed class LocalSocialLogin : ISocialLogin
         {
             new OverlayRow($"Continue as {AccountName}?", FontSize: 28f, Emphasis: true),
             new OverlayRow($"The game asks for: {string.Join(", ", requested)}."),
-            new OverlayRow("Local account: nothing leaves this computer.", FontSize: 20f),
+            new OverlayRow(WhereSavesGo(_ctx.Settings), FontSize: 20f),
         });
         dialog.AddButton(CancelButton, "Cancel", () => Decide(false, requested, callback));
         dialog.AddButton(ContinueButton, "Continue", () => Decide(true, requested, callback));
         _dialog = dialog;
+    }
+
+    /// <summary>
+    /// The consent box's line on where the account's online saves go: with a cloud server set they are sent to it, so
+    /// the box must not promise that nothing leaves the computer.
+    /// </summary>
+    public static string WhereSavesGo(ServiceSettings settings)
+    {
+        if (settings.CloudServerUrl.Length == 0) return "Local account: nothing leaves this computer.";
+        string server = Uri.TryCreate(settings.CloudServerUrl, UriKind.Absolute, out var uri) ? uri.Authority : settings.CloudServerUrl;
+        return $"Local account. Online saves are sent to the cloud server {server}.";
     }
 
     private void Decide(bool allow, string[] requested, Action<SocialLoginResult> callback)

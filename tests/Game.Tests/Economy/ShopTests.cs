@@ -25,6 +25,24 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_click_beside_the_window_while_a_page_switch_slides_it_in_leaves_it_open_and_one_after_closes_it()
+    {
+        OpenPage(Enums.UpgradeType.Gold);
+        var play = _rig.ManagerPlay;
+        _rig.Harness.Tap(PopupUpgrade.PageButtonNames[1]);
+        _rig.Harness.Until(() => play._isPopupUpgradeCoinOpen, 2f);
+        // Beside the window, on the dimmed battle, as the coin page comes down.
+        var beside = new System.Numerics.Vector2(400, 0);
+        _rig.Engine.Pointer.InjectTap(beside);
+        _rig.Harness.Seconds(1f);
+        Assert.True(play._isPopupUpgradeCoinOpen, "a click during the slide closed the window");
+
+        _rig.Engine.Pointer.InjectTap(beside);
+        _rig.Harness.Seconds(1f);
+        Assert.False(play._isPopupUpgradeCoinOpen);
+    }
+
+    [Fact]
     public void Each_page_lists_every_kind_of_its_own_currency_once()
     {
         var seen = new HashSet<Enums.Upgrade>();

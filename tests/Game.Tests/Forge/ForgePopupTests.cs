@@ -157,10 +157,35 @@ public sealed class ForgePopupTests
         Assert.Equal((10_000_000L, 100), (rig.Gold, rig.Coins));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_forge_without_an_item_says_how_to_reach_the_inventory_before_its_button_is_there(bool inventoryButton)
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank["E"], open: false);
+        var store = rig.Rig.Stores.Play;
+        foreach (var u in new[] { Enums.Upgrade.ItemSlot, Enums.Upgrade.ItemSlotCoin, Enums.Upgrade.Inventory, Enums.Upgrade.InventoryCoin })
+            store.SetDataUpgrade(u, 0);
+        if (inventoryButton) store.SetDataUpgrade(Enums.Upgrade.Inventory, 1);
+        Assert.Equal(inventoryButton, rig.Play._managerMisc.CheckActiveInventoryBtn());
+
+        rig.Tap("BtnForge");
+        rig.Rig.Until(() => rig.Play._isPopupForgeOpen && !rig.Forge._isBusy, "the forge to open");
+        string hint = rig.Forge._labelEnchantText!.Text;
+        var text = rig.Engine.Text;
+        if (inventoryButton) Assert.Equal(text.Get("PopForgeNone"), hint);
+        else
+            foreach (var key in new[] { "PlayUiInventory", "PlayUiUpgrade", "PopUpg1", "ugn8", "ugn9" })
+                Assert.Contains(text.Get(key), hint);
+    }
+
     [Fact]
     public void The_bottom_bar_forge_without_an_item_in_the_item_panel_shows_a_hint_and_nothing_to_press()
     {
         using var rig = new ForgeRig(ForgeRig.ItemOfRank["E"], gold: 10_000_000, coins: 100, open: false);
+        // A player who has the inventory's button (without it the forge says how it comes, below).
+        rig.Rig.Stores.Play.SetDataUpgrade(Enums.Upgrade.Inventory, 1);
+        rig.Play._managerMisc.CheckActiveInventoryBtn();
         rig.Tap("BtnForge");
         rig.Rig.Until(() => rig.Play._isPopupForgeOpen && !rig.Forge._isBusy, "the forge to open");
         var f = rig.Forge;

@@ -82,6 +82,39 @@ public sealed class TempleTests : IDisposable
 
     private void UntilSettled() => Rig.Until(() => !Temple._isBusy && !Dialog.IsShown && !Play._managerScreen._isBlackScreen, "the prayer to end", 10f);
 
+    [Fact]
+    public void A_greyed_prayer_button_says_when_the_next_prayer_comes_and_wakes_when_the_day_turns()
+    {
+        Start("2026-03-05 23:40:00", "2026-03-05 08:00:00");
+        OpenTemple();
+        Assert.False(CanTap(PopupTemple.PrayButtonName));
+        var line = Popup._labelNextPrayer;
+        Assert.True(line.Object.ActiveInHierarchy);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("TempleNextPrayer"), "20 min"), line.Text);
+        Assert.Equal("4 h 0 min", PopupTemple.WaitText(Rig.Engine.Text, TimeSpan.FromHours(4)));
+
+        // The minutes run down as the evening goes on; with the new day the button wakes and the line goes.
+        for (int minutes = 16; minutes > 0; minutes -= 4)
+        {
+            Rig.Harness.Clock.Advance(TimeSpan.FromMinutes(4));
+            Rig.Seconds(1.2f);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("TempleNextPrayer"), minutes + " min"), line.Text);
+        }
+        Rig.Harness.Clock.Advance(TimeSpan.FromMinutes(4));
+        Rig.Seconds(1.2f);
+        Assert.False(line.Object.ActiveSelf);
+        Assert.True(CanTap(PopupTemple.PrayButtonName));
+    }
+
+    [Fact]
+    public void A_prayer_that_may_be_made_has_no_waiting_line()
+    {
+        Start("2026-03-05 10:00:00");
+        OpenTemple();
+        Assert.True(CanTap(PopupTemple.PrayButtonName));
+        Assert.False(Popup._labelNextPrayer.Object.ActiveSelf);
+    }
+
     public static TheoryData<string, string?, bool, bool, bool, string?, int> Prayers_by_the_server_clock => new()
     {
         // server now, stamp of the last prayer, network, prayer product → the button pressable (by the phone's clock),

@@ -58,8 +58,7 @@ public sealed class TitleCloudRestoreTests
         var questions = answers.Select(yes => Answer(run.Harness, yes)).ToList();
         run.Harness.Until(() => !opening._isBusy, 5f);
 
-        Assert.Contains("Total Index : " + CloudLayout.EntryCount, questions[0]);
-        Assert.Contains("Saved Version : " + run.Play._versionApp, questions[0]);
+        Assert.Contains(string.Format(Numbers.Culture, run.Engine.Text.Get("CopySummaryWallet"), Numbers.Whole(CopyGold), Numbers.Whole(run.Play.GetDataPlay(Enums.DataPlay.GlimraCoin))), questions[0]);
         Assert.EndsWith(run.Engine.Text.Get("OpeningLoad1"), questions[0]);
         if (questions.Count > 1) Assert.Equal(run.Engine.Text.Get("OpeningLoad4"), questions[1]);
         if (questions.Count > 2) Assert.Equal(run.Engine.Text.Get("OpeningLoad5"), questions[2]);
@@ -79,7 +78,7 @@ public sealed class TitleCloudRestoreTests
         run.Harness.Frames(2);
         run.Harness.Tap("BtnLoadSave");
         Assert.Equal(run.Engine.Text.Get("OpeningLoad0a"), Answer(run.Harness, yes: true));
-        Assert.Contains("Total Index : ", Answer(run.Harness, yes: false));
+        Assert.EndsWith(run.Engine.Text.Get("OpeningLoad1"), Answer(run.Harness, yes: false));
         run.Harness.Until(() => !run.Opening!._isBusy, 5f);
         Assert.True(run.Engine.Services.GameServices.IsSignedIn);
         Assert.Equal(DeviceGold, run.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
@@ -179,7 +178,7 @@ public sealed class TitleCloudRestoreTests
         run.Harness.Tap("BtnCredit");
         run.Harness.Seconds(4f);
         Assert.Contains("Special Thanks!", Answer(run.Harness, yes: true));
-        Assert.Contains("Total Index : ", Answer(run.Harness, yes: false));
+        Assert.EndsWith(run.Engine.Text.Get("OpeningLoad1"), Answer(run.Harness, yes: false));
         run.Harness.Until(() => !run.Opening!._isBusy, 5f);
         Assert.Equal(DeviceGold, run.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank));
     }

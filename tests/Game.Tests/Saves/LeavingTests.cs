@@ -184,6 +184,27 @@ public class LeavingTests
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 3f);
     }
 
+    [Theory]
+    // where the last write went, where the copy goes now, the question shown
+    [InlineData("", "", "WarnFBSavePeriod")]
+    [InlineData("", "http://saves.example:8080/", "PlaySaveloopFB")]
+    [InlineData("http://saves.example:8080/", "", "PlaySaveloopFB")]
+    [InlineData("http://saves.example:8080/", "http://saves.example:8080/", "WarnFBSavePeriod")]
+    public void The_hour_between_cloud_database_writes_is_kept_for_each_place_the_copy_goes_to(string before, string now, string question)
+    {
+        using var run = new PlayRun();
+        var settings = run.Engine.Services.Settings;
+        settings.CloudServerUrl = before;
+        run.Play.NoteFBSaveStarted();
+        run.Harness.Clock.Advance(TimeSpan.FromMinutes(10));
+        settings.CloudServerUrl = now;
+        run.Play.ClickFBSave();
+        var dialog = run.Play._managerScreen._dialog!;
+        run.Until(() => dialog.IsShown && dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable, 10f);
+        Assert.Equal(run.Engine.Text.Get(question), dialog._labelQuestion!.Text);
+        settings.CloudServerUrl = "";
+    }
+
     [Fact]
     public void A_save_question_whose_sign_in_fails_ends_without_a_message()
     {

@@ -209,6 +209,46 @@ public sealed class HireScreenTests : IDisposable
         Assert.Equal("", Hire._labelHireReason.Text);
     }
 
+    [Theory]
+    // type filter (4: all), what Dodev says
+    [InlineData(4, "PlayUiRecruitSpeech")]
+    [InlineData(0, "HireReasonTypeFilter")]
+    [InlineData(3, "HireReasonTypeFilter")]
+    public void A_recruit_button_greyed_by_the_type_filter_says_why(int filter, string speech)
+    {
+        Balances(3, 0);
+        _rig.Manager._typeSelected = filter;
+        Hire.RefreshRecruitBtn();
+        Assert.Equal(filter == 4, Enabled(Hire._tweenBtnRecruit));
+        Assert.Equal(Text(speech), Hire._labelSpeech.Text);
+
+        // Back to every type, the greeting comes back with the button.
+        _rig.Manager._typeSelected = 4;
+        Hire.RefreshRecruitBtn();
+        Assert.Equal(Text("PlayUiRecruitSpeech"), Hire._labelSpeech.Text);
+    }
+
+    [Fact]
+    public void The_ticket_row_is_named_while_a_ticket_shows_and_not_under_the_chain_s_stop_button()
+    {
+        var tickets = Hire._heroInvitationManager!;
+        var caption = tickets._labelInvitations!;
+        _rig.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 1);
+        tickets.RefreshAll();
+        Assert.False(caption.Object.ActiveSelf);
+
+        _rig.Play.SetDataPlay(Enums.DataPlay.HeroInvitationC, 1);
+        tickets.RefreshC(true);
+        Assert.True(tickets._goInvitationC!.ActiveSelf);
+        Assert.True(caption.Object.ActiveInHierarchy);
+        Assert.Equal(Text("HireInvitationsCaption"), caption.Text);
+
+        Hire.ShowBtnStop(true);
+        Assert.False(caption.Object.ActiveSelf);
+        Hire.ShowBtnStop(false);
+        Assert.True(caption.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_empty_place_text_never_shows_between_the_roulette_and_the_card()
     {

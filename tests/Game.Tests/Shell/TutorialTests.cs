@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
@@ -20,11 +22,19 @@ public sealed class TutorialTests : IDisposable
 
     private Dialog Dialog => _rig.Dialog;
 
+    // A line still being typed takes the first press as "show the rest": the press after that answers it.
     private void Answer()
     {
         _rig.UntilPressable();
         _rig.TapButton(0);
+        if (Dialog._answer == Enums.DialogAnswer.Unanswered) _rig.TapButton(0);
         _rig.Seconds(1f);
+    }
+
+    private static Vector2 Centre(HitArea area)
+    {
+        var (min, size) = area.WorldRect;
+        return min + size / 2;
     }
 
     [Theory]
@@ -160,6 +170,70 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(_rig.Engine.Text.Get("story12"), Dialog._labelQuestion!.Text);
         Answer();
         Assert.False(_tutorial._isStory);
+    }
+
+    [Theory]
+    [InlineData("DialogBtnA")]
+    [InlineData("DialogFrame")]
+    public void A_press_on_a_line_still_typing_shows_the_rest_and_only_the_next_press_on_the_answer_closes_it(string pressed)
+    {
+        _store.SetDataPlay(Enums.DataPlay.Story, 2);
+        _store.SetDataPlay(Enums.DataPlay.StoryMax, 2);
+        _tutorial.Story(3, false);
+        _rig.UntilPressable();
+        Assert.True(Dialog.IsTyping);
+
+        _rig.Harness.Tap(pressed);
+        Assert.False(Dialog.IsTyping);
+        Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
+        _rig.Seconds(2f);
+        Assert.True(Dialog.IsBusy());
+
+        _rig.TapButton(0);
+        Assert.Equal(Enums.DialogAnswer.AnsweredA, Dialog._answer);
+        _rig.Seconds(1f);
+        Assert.False(Dialog.IsBusy());
+        Assert.False(_tutorial._isStory);
+    }
+
+    [Fact]
+    public void An_ordinary_question_still_answers_at_the_first_press_while_it_is_typed()
+    {
+        var answers = new List<Enums.DialogAnswer>();
+        _rig.Ask(answers, question: new string('a', 400));
+        _rig.UntilPressable();
+        Assert.True(Dialog.IsTyping);
+        _rig.TapButton(0);
+        _rig.Seconds(1f);
+        Assert.Equal([Enums.DialogAnswer.AnsweredA], answers);
+    }
+
+    [Fact]
+    public void A_click_begun_before_a_line_showed_lands_where_it_began_and_the_line_stays_until_it_is_read()
+    {
+        var play = _rig.Rig.Play;
+        play.OpenPopupUpgrade();
+        _rig.Seconds(1.5f);
+        var window = (Tapforge.Economy.PopupUpgrade)play._popupUpgrade;
+        var tab = Centre(_rig.Engine.Find("BtnTap2")!.GetComponent<HitArea>()!);
+        var ok = Centre(Dialog._buttons[0]!.Collider);
+        _rig.Engine.Pointer.InjectDown(tab);
+        _rig.Harness.Frames(1);
+        _tutorial.Tutorial(Enums.Tutorial.Skill, false);
+        _rig.UntilPressable();
+        _rig.Engine.Pointer.InjectUp(tab);
+        _rig.Harness.Frames(1);
+        Assert.Equal(1, window._stateTap);
+        Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
+
+        // Held from before the line over the place its answer came to: released there, it answers nothing.
+        _rig.Engine.Pointer.InjectDown(ok);
+        _rig.Harness.Frames(1);
+        _rig.Engine.Pointer.InjectUp(ok);
+        _rig.Harness.Frames(1);
+        Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
+        Answer();
+        Assert.False(Dialog.IsBusy());
     }
 
     [Fact]

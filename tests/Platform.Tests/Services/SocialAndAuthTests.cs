@@ -84,6 +84,17 @@ public sealed class SocialAndAuthTests : IDisposable
         Assert.Equal(new[] { false, true }, _shown);
     }
 
+    [Theory]
+    [InlineData("", "nothing leaves this computer")]
+    [InlineData("http://saves.example:8080/", "cloud server saves.example:8080")]
+    public void The_consent_box_says_where_online_saves_go(string server, string said)
+    {
+        var settings = new ServiceSettings { CloudServerUrl = server };
+        string line = LocalSocialLogin.WhereSavesGo(settings);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        if (server.Length > 0) Assert.DoesNotContain("nothing leaves", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_initialisation_nothing_can_log_in()
     {

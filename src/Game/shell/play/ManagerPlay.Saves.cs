@@ -123,8 +123,29 @@ public sealed partial class ManagerPlay
         _isCloudSavedEnded = true;
     }
 
-    /// <summary>Seconds since the last cloud-database write was started (a missing stamp counts as long ago).</summary>
-    public double SecondsSinceFBSave() => _dataTime.DifferenceSecondTimeStampNow(_dataTime._dateTimeStampFBSave);
+    /// <summary>The plain key naming where the last cloud-database write went (the cloud server's address; empty: the local file).</summary>
+    public const string FBSaveDestinationKey = "timeStampFBSaveTo";
+
+    /// <summary>Where the cloud-database copy is written on this run: the cloud server's address, or "" for the local file.</summary>
+    public string FBSaveDestination => Engine.Services.Settings.CloudServerUrl;
+
+    /// <summary>
+    /// Seconds since the last cloud-database write was started (a missing stamp counts as long ago). The hour is kept
+    /// for each place the copy goes to: a write to the local file does not hold back the first one to a cloud server, nor
+    /// the other way round. A stamp from before the place was noted keeps its hour wherever the copy goes now.
+    /// </summary>
+    public double SecondsSinceFBSave()
+    {
+        if (Engine.Prefs.HasKey(FBSaveDestinationKey) && Engine.Prefs.GetString(FBSaveDestinationKey) != FBSaveDestination) return double.MaxValue;
+        return _dataTime.DifferenceSecondTimeStampNow(_dataTime._dateTimeStampFBSave);
+    }
+
+    /// <summary>A cloud-database write starts now: the hour counts from here, for the place it goes to.</summary>
+    public void NoteFBSaveStarted()
+    {
+        _dataTime.SetDataTimeStampNow(Enums.DataTimeStamp.FBSave);
+        Engine.Prefs.SetString(FBSaveDestinationKey, FBSaveDestination);
+    }
 
     /// <summary>Writes the cloud-database copy when the hour since the last write has passed; otherwise says how long to wait.</summary>
     public void FBSave()
@@ -132,7 +153,7 @@ public sealed partial class ManagerPlay
         if (SecondsSinceFBSave() > FBSavePeriodSeconds)
         {
             ShowCloudLabel(Engine.Text.Get("PlaySaving"), true);
-            _dataTime.SetDataTimeStampNow(Enums.DataTimeStamp.FBSave);
+            NoteFBSaveStarted();
             Lasting.Orrendal(Engine).SaveToFireBaseSave();
             return;
         }

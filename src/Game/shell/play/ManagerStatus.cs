@@ -38,6 +38,9 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         _labelPrecision = null!, _labelOvercome = null!, _labelEnemyAttack = null!, _labelEnemyAmplifyP = null!, _labelEnemyAmplifyM = null!,
         _labelEnemyAmplifyC = null!, _labelEnemyBlock = null!, _labelEnemyEvasion = null!, _labelEnemyTerror = null!, _labelEssenceChance = null!,
         _labelCurse = null!;
+    /// <summary>Beside the gold line while heroes of a kind the three totals leave out (pure, holy) fight: their damage per second.</summary>
+    public Label _labelDpsOther = null!;
+    public float _dpsTotalOther = -1f;
 
     public float _dpsTotalPhysical = -1f, _dpsTotalMagical = -1f, _dpsTotalChaos = -1f, _damageClick = -1f, _criticalChance = -1f, _criticalTimes = -1f;
     public string? stageName;
@@ -123,6 +126,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         {
             case HeroFigure.Damage:
                 RefreshStatus(h._dpsTotalPhysical, h._dpsTotalMagical, h._dpsTotalChaos, h._dpc, h.CriticalChance, h.CriticalTimes);
+                UpdateDpsOther(h._dpsTotalOther);
                 break;
             case HeroFigure.Bonuses:
                 UpdateGoldBonus(_managerGold._bonusGold);
@@ -160,6 +164,27 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         last = value;
         label.Text = (value * scale).ToString(format, Invariant) + suffix;
         Pop(label);
+    }
+
+    /// <summary>Where the gold line stands alone, and where it stands beside the other heroes' damage.</summary>
+    public static readonly (Vector2 At, Vector2 Size) GoldAlone = (new(0, -84), new(340, 22)), GoldBeside = (new(-88, -84), new(164, 22));
+
+    /// <summary>
+    /// The damage of the heroes the physical, magical and chaos totals do not count (a pure leader's, at the start of a
+    /// game): shown beside the gold line while there is some, so a hero that fights never reads as doing nothing.
+    /// </summary>
+    public void UpdateDpsOther(float dps)
+    {
+        if (dps == _dpsTotalOther || _labelDpsOther == null) return;
+        _dpsTotalOther = dps;
+        bool shown = dps > 0f;
+        _labelDpsOther.Object.SetActive(shown);
+        var (at, size) = shown ? GoldBeside : GoldAlone;
+        _labelGoldBonus.Object.LocalPosition = new Vector3(at, 0f);
+        _labelGoldBonus.Size = size;
+        if (!shown) return;
+        _labelDpsOther.Text = string.Format(Numbers.Culture, T("StatusDpsOther"), Numbers.Whole(dps));
+        Pop(_labelDpsOther);
     }
 
     // ---------- the heroes' effect lines ----------

@@ -50,7 +50,9 @@ public static class StatusPanelView
         // The critical multiplier under the chance, as "x3".
         PlayViews.Text(panel, "LabelCriticalTimesSign", 15, new Vector2(129, -56), new Vector2(16, 22), Depth + 2, TextAlignment.Right, PlayViews.Muted).Text = "x";
         s._labelCriticalTimes = PlayViews.Text(panel, "LabelCriticalTimes", 17, new Vector2(157, -56), new Vector2(40, 24), Depth + 2, TextAlignment.Left);
-        s._labelGoldBonus = PlayViews.Text(panel, "LabelGoldBonus", 16, new Vector2(0, -84), new Vector2(340, 22), Depth + 2, color: PlayViews.Gold);
+        s._labelGoldBonus = PlayViews.Text(panel, "LabelGoldBonus", 16, ManagerStatus.GoldAlone.At, ManagerStatus.GoldAlone.Size, Depth + 2, color: PlayViews.Gold);
+        s._labelDpsOther = PlayViews.Text(panel, "LabelDpsOther", 16, new Vector2(88, -84), new Vector2(164, 22), Depth + 2);
+        s._labelDpsOther.Object.SetActive(false);
         play._labelPowerUp = PlayViews.Text(panel, "LabelPowerUp", 14, new Vector2(-100, -112), new Vector2(170, 20), Depth + 2);
         play._labelRebirthStastics = PlayViews.Text(panel, "LabelRebirthStastics", 14, new Vector2(100, -112), new Vector2(170, 20), Depth + 2);
         play._labelPowerUp.Object.SetActive(false);
