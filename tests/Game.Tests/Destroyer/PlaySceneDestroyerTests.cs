@@ -71,6 +71,14 @@ public sealed class PlaySceneDestroyerTests
         Assert.False(misc.CheckActiveHeroStash());
         AssertPacked("the stash hidden again");
         Assert.Equal(before, buffStone.LocalPosition.X, 0.01f);
+
+        // A caption keeps to one line, shrunk to the button rather than broken inside a word.
+        var label = buffStone.GetComponentInChildren<Label>()!;
+        foreach (string caption in new[] { "バフストーン", "エッセンス", "업그레이드", "Buff Stone" })
+        {
+            label.Text = caption;
+            Assert.Equal(1, label.LineCount);
+        }
     }
 
     public static readonly TheoryData<int, Enums.Background, string> Stages = new()

@@ -19,4 +19,22 @@ public sealed class PlayWordTests(ContentFixture c)
         foreach (string key in new[] { "PlayRebirth11", "PlayUiGoToShelter", "PopHeroShelter" })
             Assert.True(t[key].Contains(stash, StringComparison.OrdinalIgnoreCase), $"{code} {key} \"{t[key]}\" does not say \"{stash}\"");
     }
+
+    // The texts the game writes " : " after (a label and its value).
+    public static TheoryData<string, string> Labelled()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string code in LanguageChecks.Codes)
+            foreach (string key in new[] { "PlayTime1", "PlayTime3", "OpeningLastTime", "PopForge1", "PopForge2", "PopForge5", "PopForge6", "DexHeroDemiGod", "DexItemAltar", "DexItemHero", "DexItemInventory", "RandomClass" })
+                data.Add(code, key);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Labelled))]
+    public void A_text_the_game_follows_with_a_colon_has_none_of_its_own(string code, string key)
+    {
+        string text = _tables[code][key];
+        Assert.False(text.TrimEnd().EndsWith(':') || text.TrimEnd().EndsWith('：') || text != text.TrimEnd(),
+            $"{code} {key} \"{text}\" reads \"{text} : \"");
+    }
 }

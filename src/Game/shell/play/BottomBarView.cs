@@ -57,6 +57,8 @@ public static class BottomBarView
             // The bar takes taps above the popups' catcher: a window opens beside an open popup (the inventory beside the
             // hero popup, where its items are equipped) or in its place, as the window table says, rather than the tap
             // only closing the popup. The bar lies below the popups' panels, so no popup widget loses a tap to it.
+            // A caption stays on one line, shrunk to the button's width: a long word ("バフストーン") is not broken in two.
+            if (button.Object.GetComponentInChildren<Label>() is { } captionLabel) captionLabel.Wrap = false;
             var body = button.Object.GetComponent<Sprite>()!;
             body.DrivesHitArea = false;
             button.HitArea.Size = body.Size;
