@@ -156,4 +156,27 @@ public sealed class FieldLayoutTests
         AssertClear(name.WorldRect, "the enemy's name", [(timer.WorldRect, "the wave timer")]);
         AssertClear(timer.WorldRect, "the wave timer", []);
     }
+
+    private static float Brightness(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [Fact]
+    public void The_caption_of_the_place_to_hire_into_reads_against_its_bright_platform_and_names_keep_white_on_the_field()
+    {
+        using var rig = Start(new SavedGame
+        {
+            Roster = new Dictionary<int, int> { [0] = 0 },
+            More = s => s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 1),
+        });
+        var slots = Slots(rig);
+        var open = slots.First(s => s._typeSlot == Enums.SlotType.Hero && s._stateSlot == Enums.SlotState.Opened);
+        var caption = open._labelLevelvName;
+        Assert.Equal(rig.Engine.Text.Get("PlayContainerHero1"), caption.Text);
+        float platform = Brightness(open._spritePlatform.Color);
+        Assert.True(Math.Abs(Brightness(caption.Color) - platform) >= 0.5f, $"caption {caption.Color} on platform {open._spritePlatform.Color}");
+        Assert.True(Math.Abs(Brightness(caption.EffectColor) - Brightness(caption.Color)) >= 0.5f, "the rim does not stand off the letters");
+
+        var leader = slots[0]._labelLevelvName;
+        Assert.Equal(Color.White, leader.Color);
+        Assert.True(Brightness(leader.EffectColor) < 0.2f);
+    }
 }
