@@ -24,7 +24,6 @@ public sealed partial class ManagerGold : Behaviour
     /// <summary>The stash was full when last shown: its bar turns red and its label says so, since gold beyond it is lost.</summary>
     public bool _isStashFullShown;
     public const string KeyStashFull = "GoldStashFull";
-    private static readonly Color FullText = new(1f, 0.55f, 0.5f);
     public Label _labelGlimraCoin = null!, _labelGlimraMedal = null!, _labelBlood = null!, _labelDark = null!;
     public TweenButton _tweenBtnBank = null!;
 
@@ -118,7 +117,6 @@ public sealed partial class ManagerGold : Behaviour
         if (_tweenPBarGoldStash._progressBar is { } bar) bar.ForegroundSprite = full ? "barRed" : "barYellow";
         if (_tweenLabelGoldStash is not { } label) return;
         label._prefix = full ? Engine.Text.Get(KeyStashFull) + " " : "";
-        if (label._label is { } text) text.Color = full ? FullText : Color.White;
         label.SetLabel(Stash);
     }
 
