@@ -72,9 +72,15 @@ internal static class ItemIconPainter
     private static void Sword(Ink ink, Color metal, Color gem)
     {
         ink.Part(Shape.Polygon(new(28, 20), new(36, 20), new(34, 58), new(32, 62), new(30, 58)), metal, 0.7f);
-        ink.Part(Shape.RoundedRect(18, 16, 46, 21, 2), Ink.Darken(metal, 0.3f));
-        ink.Part(Shape.RoundedRect(29, 4, 35, 17, 2), Leather);
-        Gem(ink, new(32, 18.5f), 3.5f, gem);
+        Hilt(ink, metal, gem, 16, 14);
+    }
+
+    // A blade's cross-guard from its height up, the leather grip below it and the rank's gem where they meet.
+    private static void Hilt(Ink ink, Color metal, Color gem, float guard, float halfWidth)
+    {
+        ink.Part(Shape.RoundedRect(32 - halfWidth, guard, 32 + halfWidth, guard + 5, 2), Ink.Darken(metal, 0.3f));
+        ink.Part(Shape.RoundedRect(29, guard - 12, 35, guard + 1, 2), Leather);
+        Gem(ink, new(32, guard + 2.5f), 3.5f, gem);
     }
 
     private static void Axe(Ink ink, Color metal, Color gem)
@@ -129,9 +135,7 @@ internal static class ItemIconPainter
     private static void Dagger(Ink ink, Color metal, Color gem)
     {
         ink.Part(Shape.Polygon(new(28.5f, 26), new(35.5f, 26), new(34, 46), new(32, 52), new(30, 46)), metal, 0.7f);
-        ink.Part(Shape.RoundedRect(22, 22, 42, 26.5f, 2), Ink.Darken(metal, 0.3f));
-        ink.Part(Shape.RoundedRect(29, 10, 35, 22.5f, 2), Leather);
-        Gem(ink, new(32, 9), 3.5f, gem);
+        Hilt(ink, metal, gem, 22, 10);
     }
 
     private static void Hammer(Ink ink, Color metal, Color gem)
@@ -146,9 +150,7 @@ internal static class ItemIconPainter
     {
         ink.Part(Shape.Polygon(new(28, 20), new(36, 20), new(43, 31), new(47, 43), new(48, 53), new(44, 62), new(42, 52),
             new(38, 41), new(33, 30)), metal, 0.7f);
-        ink.Part(Shape.RoundedRect(19, 16, 45, 21, 2), Ink.Darken(metal, 0.3f));
-        ink.Part(Shape.RoundedRect(29, 4, 35, 17, 2), Leather);
-        Gem(ink, new(32, 18.5f), 3.5f, gem);
+        Hilt(ink, metal, gem, 16, 13);
     }
 
     private static void Staff(Ink ink, Color gem)
