@@ -57,7 +57,7 @@ public static class ContentGenerator
             local.Add((GeneratedContent.EconomyFile(w.Code), JsonText.Table(UpgradeGenerator.Texts(w).Select(t => KeyValuePair.Create(t.Key, t.Text)))));
         }
         return new GeneratedContent(catalog, JsonText.Asset(data), ContentTable.Json(tables), JsonText.Table(texts), ModelDesignGenerator.Json(catalog),
-            IconDesignGenerator.Json(itemInfos, items))
+            IconDesignGenerator.Json(itemInfos, items, texts))
         {
             EconomyTextsJson = JsonText.Table(UpgradeGenerator.Texts().Select(t => KeyValuePair.Create(t.Key, t.Text))),
             LocalTexts = local,

@@ -21,6 +21,9 @@ public sealed partial class ManagerGold : Behaviour
     public TweenLabelNumber _tweenLabelGoldStash = null!;
     public TweenLabelNumber? _tweenLabelGoldBank;
     public TweenProgressBar _tweenPBarGoldStash = null!;
+    /// <summary>The stash was full when last shown: its bar turns red and its label says so, since gold beyond it is lost.</summary>
+    public bool _isStashFullShown;
+    public const string KeyStashFull = "GoldStashFull";
     public Label _labelGlimraCoin = null!, _labelGlimraMedal = null!, _labelBlood = null!, _labelDark = null!;
     public TweenButton _tweenBtnBank = null!;
 
@@ -98,9 +101,23 @@ public sealed partial class ManagerGold : Behaviour
     {
         long stored = value <= 0 ? 0 : value;
         Play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, stored);
+        ShowStashFull();
         _tweenLabelGoldStash.Play(stored, DisplaySeconds);
         _tweenPBarGoldStash.Play(stored, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
         RefreshBankBtn();
+    }
+
+    // A full stash says so on the top bar (the bar red, "Full" before the count): what it earns from now on is lost
+    // until the gold is banked or the stash grows.
+    private void ShowStashFull()
+    {
+        bool full = _stashSizeCurrent > 0 && Stash >= _stashSizeCurrent;
+        if (full == _isStashFullShown) return;
+        _isStashFullShown = full;
+        if (_tweenPBarGoldStash._progressBar is { } bar) bar.ForegroundSprite = full ? "barRed" : "barYellow";
+        if (_tweenLabelGoldStash is not { } label) return;
+        label._prefix = full ? Engine.Text.Get(KeyStashFull) + " " : "";
+        label.SetLabel(Stash);
     }
 
     private void RedrawStash()
@@ -110,6 +127,7 @@ public sealed partial class ManagerGold : Behaviour
             label._suffix = " / " + _stashSizeCurrent.ToString("N0", CultureInfo.InvariantCulture);
             label.SetLabel(Stash);
         }
+        ShowStashFull();
         _tweenPBarGoldStash.Play(Stash, _stashSizeCurrent, DisplaySeconds, IsAnimationOn);
         RefreshBankBtn();
     }

@@ -118,28 +118,54 @@ public sealed partial class PopupUpgrade : Behaviour
         var sb = _stringBuilder.Clear();
         sb.Append(_dataString.GetUpgradeStory(p, _upgradeType)).Append('\n')
           .Append(Engine.Text.Get(isMax ? "MiscEffect" : "MiscNow")).Append(" : [00FF7f]");
-        AppendValue(sb, upgrades.GetUpgradeEffect(kind, level), format);
+        float now = upgrades.GetUpgradeEffect(kind, level);
+        float next = isMax ? now : upgrades.GetUpgradeEffect(kind, level + 1);
+        int extra = ExtraDecimals(now, next, format);
+        AppendValue(sb, now, format, extra);
         if (!isMax)
         {
             sb.Append("[-], ").Append(Engine.Text.Get("MiscNext")).Append(" [00FF7f]");
-            AppendValue(sb, upgrades.GetUpgradeEffect(kind, level + 1), format);
+            AppendValue(sb, next, format, extra);
         }
         _arrayLabelDescription[index].SetText(sb);
     }
 
-    /// <summary>How an effect value reads; the two point formats print one and two decimals of the percentage.</summary>
-    public static void AppendValue(System.Text.StringBuilder sb, float effect, FormatType format)
+    /// <summary>
+    /// How an effect value reads; the two point formats print one and two decimals of the percentage, and
+    /// <paramref name="extraDecimals"/> more where a row needs them to show its gain.
+    /// </summary>
+    public static void AppendValue(System.Text.StringBuilder sb, float effect, FormatType format, int extraDecimals = 0)
     {
         var c = CultureInfo.InvariantCulture;
+        string more = new('0', Math.Clamp(extraDecimals, 0, MaxExtraDecimals));
         switch (format)
         {
             case FormatType.Int: sb.Append(effect.ToString("N0", c)).Append("[-]"); break;
             case FormatType.DPS: sb.Append((effect * Enums._dpsMultiplier).ToString("#,0.###", c)).Append("[-]"); break;
             case FormatType.Float: sb.Append(effect.ToString("#,0.###", c)).Append("[-]"); break;
-            case FormatType.Percent: sb.Append((effect * 100f).ToString("#,0.##", c)).Append("%[-]"); break;
-            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("#,0.0", c)).Append("%[-]"); break;
-            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("#,0.00", c)).Append("%[-]"); break;
+            case FormatType.Percent: sb.Append((effect * 100f).ToString("#,0.##" + new string('#', more.Length), c)).Append("%[-]"); break;
+            case FormatType.PercentPointOne: sb.Append((effect * 100f).ToString("#,0.0" + more, c)).Append("%[-]"); break;
+            case FormatType.PercentPointTwo: sb.Append((effect * 100f).ToString("#,0.00" + more, c)).Append("%[-]"); break;
         }
+    }
+
+    private const int MaxExtraDecimals = 4;
+
+    /// <summary>
+    /// The decimals a percentage row adds so that its value now and its value at the next level read differently:
+    /// a gain of a thousandth of a percent a level shows as one ("0.0010%, next 0.0020%"), not as "0.0%, next 0.0%".
+    /// </summary>
+    public static int ExtraDecimals(float now, float next, FormatType format)
+    {
+        int shown = format switch { FormatType.Percent or FormatType.PercentPointTwo => 2, FormatType.PercentPointOne => 1, _ => -1 };
+        if (shown < 0 || now == next) return 0;
+        var c = CultureInfo.InvariantCulture;
+        for (int extra = 0; extra < MaxExtraDecimals; extra++)
+        {
+            string f = "F" + (shown + extra).ToString(c);
+            if ((now * 100f).ToString(f, c) != (next * 100f).ToString(f, c)) return extra;
+        }
+        return MaxExtraDecimals;
     }
 
     /// <summary>The wallet's change: the open page priced in that value refreshes its buy buttons.</summary>

@@ -103,7 +103,8 @@ public sealed partial class ContainerHero
                     if (_indexContainer != 0) platform.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
                     platform.Object.TweenLocalMoveY(_fTweenUp, 0.2f);
                     SetPressable(true);
-                    SetLabel("PlayContainerHero1", -15f);
+                    // The caption sits over the bright platform of a place ready to hire into: dark letters, light rim.
+                    SetLabel("PlayContainerHero1", -15f, onLight: true);
                     if (_managerHeroes != null && _indexContainer == _managerHeroes._countHeroes)
                         _managerEffect.AttachLoopEffect(platform.Object, Enums.AttachLoop.Hire, false);
                     break;
@@ -132,6 +133,7 @@ public sealed partial class ContainerHero
     private void ShowSupporterCaption()
     {
         if (_labelLevelvName is not { } caption) return;
+        Ink(caption, false);
         if (_typeSlot == Enums.SlotType.Supporter)
             caption.Text = _stateSlot switch
             {
@@ -148,17 +150,28 @@ public sealed partial class ContainerHero
         if (_collider != null) _collider.Interactable = isOn;
     }
 
-    private void SetLabel(string key, float y)
+    private void SetLabel(string key, float y, bool onLight = false)
     {
         if (_labelLevelvName is not { } label) return;
+        Ink(label, onLight);
         label.Text = Engine.Text.Get(key);
         label.Object.LocalPosition = new Vector3(0f, y, 0f);
+    }
+
+    public static readonly Color InkOnLight = new(0.1f, 0.08f, 0.14f), RimOnLight = new(1f, 1f, 1f, 0.9f), RimOnField = new(0f, 0f, 0f, 0.85f);
+
+    // White letters with a dark rim on the field; dark letters with a light rim over a bright platform.
+    private static void Ink(Label label, bool onLight)
+    {
+        label.Color = onLight ? InkOnLight : Color.White;
+        label.EffectColor = onLight ? RimOnLight : RimOnField;
     }
 
     /// <summary>"Lvl 12 " and the name in its rank's colour, under the slot.</summary>
     public void UpdateLvName()
     {
         if (_labelLevelvName is not { } label) return;
+        Ink(label, false);
         label.Object.LocalPosition = new Vector3(0f, -30f, 0f);
         var sb = _stringBuilder.Clear();
         sb.Append("Lvl ").Append(Numbers.Whole(_level)).Append(' ').Append(Enums.GetRankColor(_rank)).Append(_name).Append(Enums.ColorEnd);

@@ -12,8 +12,8 @@ namespace Tapforge.Items;
 /// <summary>
 /// The item icons, painted from <c>content/icons.json</c> into the two item atlases (icon numbers up to 255 in the
 /// first, the rest in the second; sprite names are the number in three digits), plus the cell frames and page
-/// arrows of the item views. Each icon shows its kind of item — blades, armour, rings, amulets, charms, gloves,
-/// boots, tomes, banners, crowns — with a gem in its rank's colour.
+/// arrows of the item views. Each icon shows the thing its item's name says — a sword, a longbow, a scimitar, a robe,
+/// a ring, a scroll, a warhorn … (the list's "look") — with a gem in its rank's colour.
 /// </summary>
 public static class ItemIconArt
 {
@@ -21,7 +21,8 @@ public static class ItemIconArt
     public const int IconSize = 64;
     public const string FrameBack = "itemBack", FrameBackG = "itemBackG", ArrowRight = "sliderArrowRight", ArrowRed = "sliderArrowRed";
 
-    public sealed record IconDesign(int Icon, string Kind, string Rank, int MainType);
+    /// <summary>One icon: its kind of item, the thing it shows (a bow, a scimitar, a robe …), its rank and main type.</summary>
+    public sealed record IconDesign(int Icon, string Kind, string Look, string Rank, int MainType);
 
     /// <summary>The icon list of the content folder; a missing or damaged file gives icons by number alone, with a log line.</summary>
     public static IReadOnlyList<IconDesign> Load(string contentDirectory, Logger? log)
@@ -32,8 +33,11 @@ public static class ItemIconArt
             using var doc = JsonDocument.Parse(BoundedFile.ReadAll(path, GameDataStore.MaxFileBytes));
             var list = new List<IconDesign>();
             foreach (var e in doc.RootElement.GetProperty("items").EnumerateArray())
-                list.Add(new IconDesign(e.GetProperty("icon").GetInt32(), e.GetProperty("kind").GetString() ?? "charm",
-                    e.GetProperty("rank").GetString() ?? "E", e.GetProperty("mainType").GetInt32()));
+            {
+                string kind = e.GetProperty("kind").GetString() ?? "charm";
+                string look = e.TryGetProperty("look", out var l) && l.GetString() is { Length: > 0 } named ? named : ItemIconPainter.LookOfKind(kind);
+                list.Add(new IconDesign(e.GetProperty("icon").GetInt32(), kind, look, e.GetProperty("rank").GetString() ?? "E", e.GetProperty("mainType").GetInt32()));
+            }
             return list;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException
@@ -41,7 +45,7 @@ public static class ItemIconArt
         {
             log?.Warning($"Cannot read {path} ({e.Message}); item icons are drawn from their numbers.");
             string[] kinds = ["weapon", "armour", "ring", "amulet", "charm", "gloves", "boots", "tome", "banner", "crown"];
-            return [.. Enumerable.Range(0, 345).Select(i => new IconDesign(i, kinds[i % kinds.Length], "E", 0))];
+            return [.. Enumerable.Range(0, 345).Select(i => new IconDesign(i, kinds[i % kinds.Length], ItemIconPainter.LookOfKind(kinds[i % kinds.Length]), "E", 0))];
         }
     }
 

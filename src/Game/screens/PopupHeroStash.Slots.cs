@@ -61,7 +61,10 @@ public sealed partial class PopupHeroStash
     /// <summary>The owned rank-X heroes: hired ones of ranks X and Z and the random heroes of rank X; each opens a place.</summary>
     public int CountRankX() => Creature._countHiredRankX + Creature._countHiredRankH + (Creature._dataRandomHero?.CountRankX() ?? 0);
 
-    /// <summary>Shows or hides a row and marks its place open or closed: the bought places and the next one to buy show.</summary>
+    /// <summary>
+    /// Shows or hides a row and marks its place open or closed: the bought places and the next one to buy show, packed
+    /// from the top.
+    /// </summary>
     public void RefreshSlot(int row)
     {
         if (row is < 0 or >= Rows) return;
@@ -92,9 +95,23 @@ public sealed partial class PopupHeroStash
                 break;
         }
         _arrayGoSlot[row].SetActive(shown);
+        PackRows();
         if (!shown) return;
         AdjustSlot(row);
         RefreshSlotBtn(row);
+    }
+
+    // The shown rows stand one under the other from the top, so the places still to come leave no gaps between them.
+    private void PackRows()
+    {
+        int shown = 0;
+        foreach (var slot in _arrayGoSlot)
+        {
+            if (slot is null || !slot.ActiveSelf) continue;
+            var at = slot.LocalPosition;
+            float y = RowTop - RowStep * shown++;
+            if (at.Y != y) slot.LocalPosition = at with { Y = y };
+        }
     }
 
     /// <summary>The row's icon, status text, price and captions for its place.</summary>

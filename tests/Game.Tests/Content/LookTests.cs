@@ -7,7 +7,10 @@ using Tapforge.Tools.ContentGen.Texts;
 
 namespace Tapforge.Game.Tests.Content;
 
-/// <summary>What a name says is what the player sees: creature words on models of their kind, weapon words on models that hold that weapon.</summary>
+/// <summary>
+/// What a name says is what the player sees: creature words on models of their kind, weapon words on models that hold
+/// that weapon, item nouns on icons that show that thing.
+/// </summary>
 [Collection(ContentCollection.Name)]
 public sealed class LookTests(ContentFixture c)
 {
@@ -65,6 +68,35 @@ public sealed class LookTests(ContentFixture c)
         Assert.All(LookDesign.RoleWeapons.Values, w => Assert.Contains(w.Weapon, LookDesign.Weapons));
     }
 
+    private readonly string _iconsText = File.ReadAllText(Path.Combine(c.ContentDir, GeneratedContent.IconsFile));
+
+    [Theory]
+    [InlineData("Longbow", "bow")]
+    [InlineData("Sword", "sword")]
+    [InlineData("Mace", "mace")]
+    [InlineData("Scimitar", "scimitar")]
+    [InlineData("Crossbow", "crossbow")]
+    [InlineData("Aegis", "shield")]
+    [InlineData("Robe", "robe")]
+    [InlineData("Helm", "helmet")]
+    [InlineData("Warhorn", "horn")]
+    public void An_item_icon_shows_the_thing_its_name_says(string noun, string look)
+    {
+        var icons = Tapforge.Items.ItemIconArt.Load(c.ContentDir, null).ToDictionary(d => d.Icon);
+        var named = Enumerable.Range(0, c.Count("item")).Where(i => LookDesign.ItemNounIn(c.Text("in" + i)) == noun).ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, i => Assert.Equal(look, icons[c.Record("item", i).GetProperty("icon").GetInt32()].Look));
+    }
+
+    [Fact]
+    public void Every_item_noun_has_a_look_the_icon_painter_paints()
+    {
+        var nouns = Words.ItemNouns.Values.SelectMany(n => n).Concat(TextGenerator.Heirlooms).ToList();
+        Assert.All(nouns, n => Assert.True(LookDesign.ItemNounLooks.ContainsKey(n), n));
+        Assert.Equal(LookDesign.ItemLooks.Order(), Tapforge.Items.ItemIconPainter.Looks.Order());
+        Assert.All(LookDesign.ItemNounLooks.Values, l => Assert.Contains(l, LookDesign.ItemLooks));
+    }
+
     [Theory]
     [InlineData("Swordhand", true)]
     [InlineData("Ronan Kingsblade", true)]
@@ -74,7 +106,7 @@ public sealed class LookTests(ContentFixture c)
     public void A_weapon_word_counts_at_the_start_or_end_of_a_word(string text, bool showsBlade)
         => Assert.Equal(showsBlade, LookDesign.Shows(text, "sword") || LookDesign.Shows(text, "blade") || LookDesign.Shows(text, "bow"));
 
-    public static TheoryData<string> Breaks => new() { "boar-on-hare-model", "boar-model-drawn-as-wolf", "swordhand-on-bow-model", "shield-bearer-without-shield", "name-without-creature" };
+    public static TheoryData<string> Breaks => new() { "boar-on-hare-model", "boar-model-drawn-as-wolf", "swordhand-on-bow-model", "shield-bearer-without-shield", "name-without-creature", "longbow-on-axe-icon", "icon-without-look" };
 
     [Theory]
     [MemberData(nameof(Breaks))]
@@ -83,6 +115,9 @@ public sealed class LookTests(ContentFixture c)
         var asset = JsonNode.Parse(c.AssetText)!;
         var models = JsonNode.Parse(_modelsText)!;
         var texts = JsonNode.Parse(c.TextsText)!;
+        var icons = JsonNode.Parse(_iconsText)!;
+        int longbow = Enumerable.Range(0, c.Count("item")).First(i => LookDesign.ItemNounIn(c.Text("in" + i)) == "Longbow");
+        JsonNode IconOf(int item) => icons["items"]!.AsArray().First(e => e!["icon"]!.GetValue<int>() == asset["item"]![item]!["icon"]!.GetValue<int>())!;
         int boar = Monster("Dew Boar"), hare = Monster("Dew Hare");
         int swordhand = HeroOfClass("Swordhand");
         int bearer = HeroOfClass("Shieldbearer");
@@ -107,14 +142,23 @@ public sealed class LookTests(ContentFixture c)
                 asset["creatureBase"]![bearer]!["_model"] = noShieldModel;
                 where = $"schema 'creatureBase', record {bearer}, field '_model'";
                 break;
+            case "longbow-on-axe-icon":
+                IconOf(longbow)["look"] = "axe";
+                where = $"schema 'item', record {longbow}, field 'icon'";
+                break;
+            case "icon-without-look":
+                IconOf(longbow).AsObject().Remove("look");
+                where = $"schema 'item', record {longbow}, field 'icon'";
+                break;
             default:
                 texts["mn" + boar] = "Dew Thing";
                 where = $"text 'mn{boar}'";
                 break;
         }
-        var unbroken = ContentChecker.Check(ContentFiles.FromText(c.AssetText, c.TablesText, c.TextsText, models: _modelsText));
+        var unbroken = ContentChecker.Check(ContentFiles.FromText(c.AssetText, c.TablesText, c.TextsText, models: _modelsText, icons: _iconsText));
         Assert.Empty(unbroken);
-        var problems = ContentChecker.Check(ContentFiles.FromText(asset.ToJsonString(), c.TablesText, texts.ToJsonString(), models: models.ToJsonString()));
+        var problems = ContentChecker.Check(ContentFiles.FromText(asset.ToJsonString(), c.TablesText, texts.ToJsonString(), models: models.ToJsonString(),
+            icons: icons.ToJsonString()));
         Assert.Contains(problems, p => p.Where == where);
     }
 }

@@ -37,6 +37,50 @@ public sealed class PlaySceneDestroyerTests
         MissedTexts.AssertNone(run.Engine);
     }
 
+    [Fact]
+    public void The_bottom_bar_keeps_its_shown_buttons_side_by_side_as_buttons_show_and_hide()
+    {
+        using var run = new PlayRun(s =>
+        {
+            s.SetDataPlay(Enums.DataPlay.ClearedStageMax, 100);
+            s.SetDataPlay(Enums.DataPlay.ClearedStage, 2);
+        });
+        var bar = run.Play._panelUIStatic.FindChild(BottomBarView.Bar)!;
+        void AssertPacked(string when)
+        {
+            var shown = bar.Children.Where(c => c.Name.StartsWith("Btn", StringComparison.Ordinal) && c.ActiveSelf).ToList();
+            for (int i = 0; i < shown.Count; i++)
+                Assert.True(Math.Abs(shown[i].LocalPosition.X - (BottomBarView.FirstX + i * BottomBarView.Step)) < 0.01f,
+                    $"{when}: {shown[i].Name} stands at {shown[i].LocalPosition.X}, place {i} of {string.Join(", ", shown.Select(b => b.Name))}");
+        }
+        Assert.False(Shown(run, "BtnInventory"));
+        Assert.False(Shown(run, "BtnStash"));
+        AssertPacked("at the start");
+        var misc = run.Play._managerMisc;
+        var buffStone = misc._goBtnBuffStone!;
+        float before = buffStone.LocalPosition.X;
+
+        // The stash opens with the member upgrade at its top level: its button takes the place before the buff stone's.
+        run.Store.SetDataUpgrade(Enums.Upgrade.RebirthMember, 9);
+        Assert.True(misc.CheckActiveHeroStash());
+        AssertPacked("the stash shown");
+        Assert.Equal(before + BottomBarView.Step, buffStone.LocalPosition.X, 0.01f);
+
+        // Empty and closed again, it leaves no hole.
+        run.Store.SetDataUpgrade(Enums.Upgrade.RebirthMember, 0);
+        Assert.False(misc.CheckActiveHeroStash());
+        AssertPacked("the stash hidden again");
+        Assert.Equal(before, buffStone.LocalPosition.X, 0.01f);
+
+        // A caption keeps to one line, shrunk to the button rather than broken inside a word.
+        var label = buffStone.GetComponentInChildren<Label>()!;
+        foreach (string caption in new[] { "バフストーン", "エッセンス", "업그레이드", "Buff Stone" })
+        {
+            label.Text = caption;
+            Assert.Equal(1, label.LineCount);
+        }
+    }
+
     public static readonly TheoryData<int, Enums.Background, string> Stages = new()
     {
         // The shipped stages: each landscape's first stage, the forest drawn as the meadow, and the burning bands.

@@ -75,6 +75,23 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 0.0001f, PopupUpgrade.FormatType.PercentPointOne, "0.00%[-] 0.01%[-]")]
+    [InlineData(0.00012f, 0.00024f, PopupUpgrade.FormatType.PercentPointOne, "0.01%[-] 0.02%[-]")]
+    [InlineData(0.0011f, 0.00112f, PopupUpgrade.FormatType.PercentPointTwo, "0.110%[-] 0.112%[-]")]
+    [InlineData(0.015f, 0.02f, PopupUpgrade.FormatType.PercentPointOne, "1.5%[-] 2.0%[-]")]
+    [InlineData(0.5f, 0.50001f, PopupUpgrade.FormatType.Percent, "50%[-] 50.001%[-]")]
+    [InlineData(0.25f, 0.25f, PopupUpgrade.FormatType.PercentPointTwo, "25.00%[-] 25.00%[-]")]
+    public void A_row_prints_its_value_now_and_next_with_the_decimals_that_tell_them_apart(float now, float next, PopupUpgrade.FormatType format, string text)
+    {
+        int extra = PopupUpgrade.ExtraDecimals(now, next, format);
+        var sb = new StringBuilder();
+        PopupUpgrade.AppendValue(sb, now, format, extra);
+        sb.Append(' ');
+        PopupUpgrade.AppendValue(sb, next, format, extra);
+        Assert.Equal(text, sb.ToString());
+    }
+
+    [Theory]
     [InlineData(Enums.UpgradeType.GlimraCoin, 4)]
     [InlineData(Enums.UpgradeType.GlimraPiece, 1)]
     [InlineData(Enums.UpgradeType.GlimraMedal, 3)]

@@ -80,6 +80,40 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void A_full_stash_says_so_on_the_top_bar_until_gold_leaves_it_or_it_grows()
+    {
+        var label = Gold._tweenLabelGoldStash._label!;
+        var bar = Gold._tweenPBarGoldStash._progressBar!;
+        string full = _rig.Engine.Text.Get(ManagerGold.KeyStashFull);
+        long size = Gold._stashSizeCurrent;
+        SetGold(0, size - 10);
+        Gold.EarnGold(5f, false, false, false);
+        _rig.Rig.Seconds(1f);
+        Assert.DoesNotContain(full, label.PlainText);
+        Assert.Equal("barYellow", bar.ForegroundSprite);
+
+        Gold.EarnGold(1000f, false, false, false);
+        _rig.Rig.Seconds(1f);
+        Assert.StartsWith(full + " ", label.PlainText);
+        Assert.EndsWith(size.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), label.PlainText);
+        Assert.Equal("barRed", bar.ForegroundSprite);
+
+        // Banked, the stash has room again.
+        Gold.BankGold();
+        _rig.Rig.Seconds(1f);
+        Assert.DoesNotContain(full, label.PlainText);
+        Assert.Equal("barYellow", bar.ForegroundSprite);
+
+        // Full again, then grown past what it holds.
+        SetGold(0, size);
+        Gold.UpdateGoldStash();
+        Assert.StartsWith(full, label.PlainText);
+        Gold._bonusStashUp = 1f;
+        Gold.UpdateGoldStash();
+        Assert.DoesNotContain(full, label.PlainText);
+    }
+
+    [Fact]
     public void Banking_past_the_bank_cap_stops_at_the_cap_and_empties_the_stash()
     {
         SetGold(ManagerGold.GoldBankMax - 100, 5000);

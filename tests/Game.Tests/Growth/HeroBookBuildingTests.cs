@@ -128,4 +128,26 @@ public sealed class HeroBookBuildingTests
         Assert.Equal(card._indexHero, book._selectedHero);
         AssertInSightBuilt(rig, book);
     }
+
+    [Fact]
+    public void A_card_writes_its_name_and_class_over_a_dark_plate_not_on_its_back_of_the_same_colour()
+    {
+        using var rig = Open(spread: false);
+        static Platform.Rendering.RectF Rect(Widget w) => w.WorldRect;
+        static float Brightness(Platform.Rendering.Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        var cards = Live(Book(rig)).Where(c => c.IsBuilt && c.Object.ActiveSelf).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            var plate = card.Object.FindChild(HeroDexScene.NamePlateName)!.GetComponent<Sprite>()!;
+            Assert.True(Brightness(plate.Color) < 0.15f && plate.Color.A > 0.8f, $"{card.Object.Name}: plate {plate.Color}");
+            foreach (var label in new[] { card._labelName!, card._labelMaxLevelAndClass! })
+            {
+                var r = Rect(label);
+                var under = Rect(plate);
+                Assert.True(r.X >= under.X && r.Right <= under.Right && r.Y >= under.Y && r.Top <= under.Top, $"{card.Object.Name}: {label.Object.Name} {r} leaves the plate {under}");
+                Assert.True(plate.Depth < label.Depth);
+            }
+        }
+    }
 }

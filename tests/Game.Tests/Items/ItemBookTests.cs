@@ -222,4 +222,27 @@ public sealed class ItemBookTests
         Assert.Equal(345, rig.Engine.FindComponents<ContainerItemDex>().Count());
         Assert.Equal("[64FF64]1[-]/345", book._itemDexCounts._labelRankTotal.Text);
     }
+
+    [Theory]
+    [InlineData(GameScenes.ItemDex, ItemDexScene.RootName)]
+    [InlineData(GameScenes.HeroDex, Tapforge.Growth.HeroDexScene.RootName)]
+    public void The_header_buttons_and_filters_of_a_book_sit_apart_inside_the_canvas(int scene, string root)
+    {
+        using var rig = new GameRig().StartPlay(new SavedGame());
+        rig.Load(scene);
+        rig.Frames(2);
+        var header = rig.Engine.Find(root)!.Children.First(c => c.Name == "Header");
+        // At rest size: the chosen filter swells a little to show it is chosen.
+        var areas = header.GetComponentsInChildren<Tapforge.Platform.Input.HitArea>().Where(a => a.Object.ActiveInHierarchy)
+            .Select(a => (a.Object.Name, Rect: new Tapforge.Platform.Rendering.RectF(
+                a.Object.WorldPosition.X - a.Size.X * a.Pivot.X, a.Object.WorldPosition.Y - a.Size.Y * a.Pivot.Y, a.Size.X, a.Size.Y)))
+            .ToList();
+        Assert.Contains(areas, a => a.Name == BookScene.CloseButtonName);
+        foreach (var (name, rect) in areas)
+        {
+            Assert.True(rect.X >= -640 && rect.Right <= 640 && rect.Y >= -360 && rect.Top <= 360, $"{name} {rect} leaves the canvas");
+            foreach (var (other, otherRect) in areas)
+                if (!ReferenceEquals(name, other) && name != other) Assert.False(rect.Overlaps(otherRect), $"{name} {rect} overlaps {other} {otherRect}");
+        }
+    }
 }

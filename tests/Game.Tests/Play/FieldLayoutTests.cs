@@ -156,4 +156,51 @@ public sealed class FieldLayoutTests
         AssertClear(name.WorldRect, "the enemy's name", [(timer.WorldRect, "the wave timer")]);
         AssertClear(timer.WorldRect, "the wave timer", []);
     }
+
+    private static float Brightness(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [Fact]
+    public void The_caption_of_the_place_to_hire_into_reads_against_its_bright_platform_and_names_keep_white_on_the_field()
+    {
+        using var rig = Start(new SavedGame
+        {
+            Roster = new Dictionary<int, int> { [0] = 0 },
+            More = s => s.Play.SetDataUpgrade(Enums.Upgrade.HeroSlot, 1),
+        });
+        var slots = Slots(rig);
+        var open = slots.First(s => s._typeSlot == Enums.SlotType.Hero && s._stateSlot == Enums.SlotState.Opened);
+        var caption = open._labelLevelvName;
+        Assert.Equal(rig.Engine.Text.Get("PlayContainerHero1"), caption.Text);
+        float platform = Brightness(open._spritePlatform.Color);
+        Assert.True(Math.Abs(Brightness(caption.Color) - platform) >= 0.5f, $"caption {caption.Color} on platform {open._spritePlatform.Color}");
+        Assert.True(Math.Abs(Brightness(caption.EffectColor) - Brightness(caption.Color)) >= 0.5f, "the rim does not stand off the letters");
+
+        var leader = slots[0]._labelLevelvName;
+        Assert.Equal(Color.White, leader.Color);
+        Assert.True(Brightness(leader.EffectColor) < 0.2f);
+    }
+
+    public static TheoryData<string> Languages => [.. Tapforge.Tools.ContentGen.Checks.LanguageChecks.Codes];
+
+    [Theory, MemberData(nameof(Languages))]
+    public void An_empty_supporter_place_keeps_each_line_of_its_caption_whole_in_every_language(string code)
+    {
+        var tables = Tapforge.Tools.ContentGen.Checks.LanguageChecks.LoadFolder(
+            Path.Combine(Tapforge.Game.Tests.Content.ContentFixture.RepositoryRoot(), "content", "lang"), []);
+        using var rig = Start(FullField);
+        var caption = Slots(rig).First(c => c._typeSlot == Enums.SlotType.Supporter)._labelLevelvName!;
+        foreach (string key in new[] { "ScreensSupporterLocked", "ScreensSupporterFree" })
+        {
+            string text = tables[code][key];
+            caption.Text = text;
+            Assert.True(caption.LineCount <= 2, $"{code} {key}: {caption.LineCount} lines");
+            // The label breaks only where the text has a space or a line break of its own: no word or bracket is cut.
+            var printable = Enumerable.Range(0, text.Length).Where(i => text[i] is not (' ' or '\n')).ToArray();
+            var glyphs = caption.Layout.Glyphs.ToArray().OrderBy(g => g.Index).ToArray();
+            Assert.Equal(printable.Length, glyphs.Length);
+            for (int k = 0; k + 1 < glyphs.Length; k++)
+                if (glyphs[k].Line != glyphs[k + 1].Line)
+                    Assert.True(text[(printable[k] + 1)..printable[k + 1]].Length > 0, $"{code} {key}: \"{text}\" is broken between '{text[printable[k]]}' and '{text[printable[k + 1]]}'");
+        }
+    }
 }

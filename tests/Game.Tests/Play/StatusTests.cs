@@ -115,6 +115,25 @@ public class StatusTests : IClassFixture<StatusTests.Scene>
     }
 
     [Fact]
+    public void The_trait_lines_over_the_sky_stand_on_dark_plates_of_their_own()
+    {
+        _run.Store.SetDataPlay(Enums.DataPlay.ClearedStageMax, 100);
+        var enemy = _run.Play._managerEnemy;
+        (enemy._resistPhysical, enemy._block, enemy._evasion) = (0.72f, 0.2f, 0.1f);
+        Status.UpdateEnemyAmplify(50);
+        foreach (var line in new[] { Status._labelEnemyAmplifyP, Status._labelEnemyBlock, Status._labelEnemyEvasion })
+        {
+            Assert.True(line.Object.ActiveInHierarchy);
+            var plate = line.Object.FindChild(StatusPanelView.LinePlate)!.GetComponent<Platform.Ui.Sprite>()!;
+            Assert.True(plate.Object.ActiveInHierarchy && plate.Depth < line.Depth);
+            Assert.True(0.299f * plate.Color.R + 0.587f * plate.Color.G + 0.114f * plate.Color.B < 0.15f && plate.Color.A >= 0.5f, $"{line.Object.Name}: {plate.Color}");
+            var text = line.WorldRect;
+            var under = plate.WorldRect;
+            Assert.True(under.X <= text.X && under.Right >= text.Right && under.Y <= text.Y && under.Top >= text.Top, $"{line.Object.Name}: {text} leaves {under}");
+        }
+    }
+
+    [Fact]
     public void An_enemy_above_the_best_stage_shows_none_of_its_traits()
     {
         _run.Store.SetDataPlay(Enums.DataPlay.ClearedStageMax, 10);

@@ -90,6 +90,9 @@ public sealed class StashScreenTests : IDisposable
         _stash.ClickTap(tab);
 
         Assert.Equal(rows, Rows());
+        // The shown rows stand one under the other from the top, in their order, with no gap for a hidden place.
+        var shown = _stash._arrayGoSlot.Where(s => s!.ActiveSelf).Select(s => s!.LocalPosition.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, shown.Count).Select(i => PopupHeroStash.RowTop - PopupHeroStash.RowStep * i), shown);
         MissedTexts.AssertNone(_rig.Engine);
     }
 

@@ -23,6 +23,7 @@ public static class ContentChecker
         else CheckTexts(texts, files.Asset is { } a2 ? new AssetView(a2) : null, p);
         if (files.Tables is { } upgradeTables) UpgradeChecks.Check(upgradeTables, files.EconomyTexts, p);
         if (files is { Asset: { } lookAsset, Texts: { } lookTexts, Models: { } models }) LookChecks.Check(new AssetView(lookAsset), lookTexts, models, p);
+        if (files is { Asset: { } iconAsset, Texts: { } iconTexts, Icons: { } icons }) LookChecks.CheckIcons(new AssetView(iconAsset), iconTexts, icons, p);
         foreach (string code in LanguageChecks.Codes.Skip(1))
         {
             if (!files.LocalRecords.TryGetValue(code, out var local))

@@ -22,22 +22,26 @@ public sealed class ContentFiles
     public string? GlyphNote { get; init; }
     /// <summary>The model list (models.json); the check of the names against the models is skipped when absent.</summary>
     public JsonElement? Models { get; init; }
+    /// <summary>The icon list (icons.json); the check of the item names against their icons is skipped when absent.</summary>
+    public JsonElement? Icons { get; init; }
 
     private static JsonElement? Parse(string? text)
         => text is null ? null : JsonDocument.Parse(text).RootElement.Clone();
 
     public static ContentFiles FromText(string? asset, string? tables, string? texts, string? economyTexts = null, string? models = null,
-        IEnumerable<(string Code, string Json)>? localRecords = null)
+        IEnumerable<(string Code, string Json)>? localRecords = null, string? icons = null)
         => new()
         {
             Asset = Parse(asset), Tables = Parse(tables), Texts = Parse(texts), EconomyTexts = Parse(economyTexts), Models = Parse(models),
+            Icons = Parse(icons),
             LocalRecords = (localRecords ?? []).ToDictionary(r => r.Code, r => Parse(r.Json)!.Value),
         };
 
     /// <summary>The generated files of a fresh run, checked before they are written.</summary>
     public static ContentFiles FromGenerated(GeneratedContent g)
         => FromText(g.AssetJson, g.TablesJson, g.TextsJson, g.EconomyTextsJson, g.ModelsJson,
-            LanguageChecks.Codes.Skip(1).Select(code => (code, g.LocalTexts.First(t => t.RelativePath == GeneratedContent.RecordsFile(code)).Text)));
+            LanguageChecks.Codes.Skip(1).Select(code => (code, g.LocalTexts.First(t => t.RelativePath == GeneratedContent.RecordsFile(code)).Text)),
+            g.IconsJson);
 
     /// <summary>
     /// Reads the files under a content folder, the tables of every language and, unless told not to, what the
@@ -62,7 +66,7 @@ public sealed class ContentFiles
         return new ContentFiles
         {
             Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = files.EconomyTexts, Models = files.Models,
-            LocalRecords = local, LangTables = tables, LangProblems = langProblems, Glyphs = glyphs, GlyphNote = glyphs is null ? why : null,
+            Icons = files.Icons, LocalRecords = local, LangTables = tables, LangProblems = langProblems, Glyphs = glyphs, GlyphNote = glyphs is null ? why : null,
         };
     }
 
@@ -76,14 +80,18 @@ public sealed class ContentFiles
         }
         string? asset = Read(GeneratedContent.AssetFile), tables = Read(GeneratedContent.TablesFile), texts = Read(GeneratedContent.TextsFile);
         string? economy = Read(Generation.UpgradeGenerator.TextsFile), models = Read(GeneratedContent.ModelsFile);
+        string? icons = Read(GeneratedContent.IconsFile);
         ContentFiles files;
         try { files = new ContentFiles { Asset = Parse(asset) }.With(tables, texts); }
         catch (JsonException e) { throw new JsonException($"{Path.Combine(contentDir, GeneratedContent.AssetFile)}: not valid JSON ({e.Message})"); }
         JsonElement? economyTexts;
         try { economyTexts = Parse(economy); }
         catch (JsonException e) { throw new JsonException($"{Generation.UpgradeGenerator.TextsFile}: not valid JSON ({e.Message})"); }
-        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = economyTexts, Models = Parse(models) }; }
+        JsonElement? modelList;
+        try { modelList = Parse(models); }
         catch (JsonException e) { throw new JsonException($"{GeneratedContent.ModelsFile}: not valid JSON ({e.Message})"); }
+        try { return new ContentFiles { Asset = files.Asset, Tables = files.Tables, Texts = files.Texts, EconomyTexts = economyTexts, Models = modelList, Icons = Parse(icons) }; }
+        catch (JsonException e) { throw new JsonException($"{GeneratedContent.IconsFile}: not valid JSON ({e.Message})"); }
     }
 
     private ContentFiles With(string? tables, string? texts)

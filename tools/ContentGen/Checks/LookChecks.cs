@@ -8,7 +8,8 @@ namespace Tapforge.Tools.ContentGen.Checks;
 /// <summary>
 /// The names keep the promise of the models: each monster name's creature word is a kind whose form its model is
 /// drawn as ("Dew Boar" on a boar), and no word of a hero's name or class shows a weapon its model does not hold
-/// ("Swordhand" on a model with a sword, "Shieldbearer" on one with a shield).
+/// ("Swordhand" on a model with a sword, "Shieldbearer" on one with a shield); each item name's noun is the thing its
+/// icon shows ("Iron Longbow" on a bow, "Bone Scimitar" on a curved blade).
 /// </summary>
 public static class LookChecks
 {
@@ -53,6 +54,34 @@ public static class LookChecks
                 if (LookDesign.Shows(text, LookDesign.ShieldWord) && !shield)
                     p.Add(Problem.Field(Schema.CreatureBase.Name, h, "_model", $"\"{text}\" ({key}{h}) shows a shield: model {model} bears none"));
             }
+        }
+    }
+
+    public static void CheckIcons(AssetView asset, JsonElement texts, JsonElement icons, List<Problem> p)
+    {
+        if (texts.ValueKind != JsonValueKind.Object) return;
+        if (icons.ValueKind != JsonValueKind.Object || !icons.TryGetProperty("items", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            p.Add(new Problem(GeneratedContent.IconsFile, "must be one object with the list \"items\""));
+            return;
+        }
+        var looks = new Dictionary<int, string>();
+        foreach (var e in list.EnumerateArray())
+            if (e.ValueKind == JsonValueKind.Object) looks.TryAdd(Int(e, "icon", -1), Str(e, "look"));
+        var items = asset.Records(Schema.Item);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!texts.TryGetProperty("in" + i, out var v) || v.GetString() is not { } name) continue;
+            int icon = Int(items[i], "icon", -1);
+            if (LookDesign.ItemNounIn(name) is not { } noun)
+            {
+                p.Add(Problem.Text("in" + i, $"\"{name}\" names no thing the item icons know ({nameof(LookDesign)}.{nameof(LookDesign.ItemNounLooks)})"));
+                continue;
+            }
+            string look = LookDesign.ItemNounLooks[noun];
+            string drawn = looks.GetValueOrDefault(icon, "");
+            if (drawn != look)
+                p.Add(Problem.Field(Schema.Item.Name, i, "icon", $"\"{name}\" is a {look}: icon {icon} shows {(drawn.Length > 0 ? "a " + drawn : "no look")}"));
         }
     }
 

@@ -2,8 +2,8 @@ namespace Tapforge.Tools.ContentGen.Design;
 
 /// <summary>
 /// What the names promise the eye: the animal or thing each creature word is painted as, and the weapon each hero
-/// role carries. The model list (models.json) takes its forms and weapons from here, and the checker holds every
-/// name to them: a "Boar" is drawn as a boar, a "Swordhand" holds a sword.
+/// role carries, and the thing each item noun is drawn as. The model list (models.json) takes its forms and weapons from here, and the checker holds every
+/// name to them: a "Boar" is drawn as a boar, a "Swordhand" holds a sword, a "Longbow" is a bow.
 /// </summary>
 public static class LookDesign
 {
@@ -72,6 +72,47 @@ public static class LookDesign
         ("fist", ["fists"]), ("knuckle", ["fists"]), ("staff", ["staff"]), ("hammer", ["hammer"]), ("mace", ["hammer"]),
         ("scythe", ["scythe"]), ("banner", ["banner"]),
     ];
+
+    /// <summary>The item looks the icon painter knows: one per thing an item's name can be (a kind's own look where its names share one).</summary>
+    public static readonly string[] ItemLooks =
+    [
+        "sword", "axe", "spear", "mace", "polearm", "bow", "dagger", "hammer", "scimitar", "staff", "crossbow",
+        "breastplate", "robe", "shield", "helmet", "ring", "amulet", "charm", "coin", "gloves", "boots", "tome", "scroll",
+        "banner", "horn", "drum", "crown",
+    ];
+
+    /// <summary>
+    /// The look of every item noun (<see cref="Texts.Words.ItemNouns"/>) and of the heirloom names: a "Longbow" is drawn
+    /// as a bow, a "Scimitar" as a curved blade, an "Aegis" as a shield. The icon list (icons.json) takes each item's
+    /// look from its English name through here, and the checker holds every name to its icon.
+    /// </summary>
+    public static readonly Dictionary<string, string> ItemNounLooks = new(StringComparer.Ordinal)
+    {
+        ["Sword"] = "sword", ["Axe"] = "axe", ["Spear"] = "spear", ["Mace"] = "mace", ["Glaive"] = "polearm", ["Longbow"] = "bow",
+        ["Dagger"] = "dagger", ["Warhammer"] = "hammer", ["Scimitar"] = "scimitar", ["Halberd"] = "polearm", ["Staff"] = "staff",
+        ["Crossbow"] = "crossbow", ["Heirloom Blade"] = "sword", ["Oathblade"] = "sword", ["First Edge"] = "sword",
+        ["Breastplate"] = "breastplate", ["Hauberk"] = "breastplate", ["Cuirass"] = "breastplate", ["Brigandine"] = "breastplate",
+        ["Scale Coat"] = "breastplate", ["Mantle"] = "robe", ["Robe"] = "robe", ["Aegis"] = "shield",
+        ["Ring"] = "ring", ["Signet"] = "ring", ["Band"] = "ring", ["Loop"] = "ring", ["Seal"] = "ring",
+        ["Amulet"] = "amulet", ["Pendant"] = "amulet", ["Torc"] = "amulet", ["Locket"] = "amulet", ["Talisman"] = "amulet",
+        ["Charm"] = "charm", ["Idol"] = "charm", ["Coin"] = "coin", ["Fetish"] = "charm", ["Trinket"] = "charm", ["Relic"] = "charm",
+        ["Gauntlets"] = "gloves", ["Gloves"] = "gloves", ["Grips"] = "gloves", ["Bracers"] = "gloves", ["Knuckles"] = "gloves",
+        ["Boots"] = "boots", ["Greaves"] = "boots", ["Sabatons"] = "boots", ["Striders"] = "boots", ["Sandals"] = "boots",
+        ["Tome"] = "tome", ["Grimoire"] = "tome", ["Codex"] = "tome", ["Scroll"] = "scroll", ["Libram"] = "tome", ["Folio"] = "tome",
+        ["Banner"] = "banner", ["Standard"] = "banner", ["Pennant"] = "banner", ["Warhorn"] = "horn", ["Drum"] = "drum",
+        ["Crown"] = "crown", ["Circlet"] = "crown", ["Diadem"] = "crown", ["Helm"] = "helmet", ["Coronet"] = "crown",
+    };
+
+    /// <summary>The longest item noun that stands in <paramref name="name"/> as whole words, or null.</summary>
+    public static string? ItemNounIn(string name)
+    {
+        string padded = " " + name.Replace("'s ", " ", StringComparison.Ordinal) + " ";
+        string? best = null;
+        foreach (var noun in ItemNounLooks.Keys)
+            if (padded.Contains(" " + noun + " ", StringComparison.Ordinal) && (best is null || noun.Length > best.Length))
+                best = noun;
+        return best;
+    }
 
     /// <summary>The word of the texts that promises a shield.</summary>
     public const string ShieldWord = "shield";

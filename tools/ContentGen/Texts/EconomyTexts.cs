@@ -10,7 +10,7 @@ public static class EconomyTexts
         ("PlayGoldPurchase1", "Done! Another coin for another [FFD700]{0}[-] gold?"),
         ("PlayGoldPurchase2", "You have no coins left to trade. Come back when your purse is heavier."),
         ("PlayTime0", "I could not reach the time server, so the time you were away cannot be counted. Nothing was lost but the wait."),
-        ("PlayTime1", "Welcome back! You were away for"),
+        ("PlayTime1", "Welcome back! Time away"),
         ("PlayTime2", "While you were gone, your heroes kept fighting and defeated:"),
         ("PlayTime3", "Gold gathered"),
         ("PlayTime4", " gold"),

@@ -261,7 +261,7 @@ public static class TextGenerator
         return names;
     }
 
-    private static readonly string[] Heirlooms = ["Heirloom Blade", "Oathblade", "First Edge"];
+    public static readonly string[] Heirlooms = ["Heirloom Blade", "Oathblade", "First Edge"];
 
     private static string[] ItemNames(ulong seed, Catalog c, ItemInfo[] items, string[] baseNames, TextPlan plan)
     {

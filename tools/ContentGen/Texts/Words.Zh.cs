@@ -511,7 +511,7 @@ public static class WordsZh
         ["PlayGoldPurchase1"] = "完成！再用一枚硬币换[FFD700]{0}[-]金币吗？",
         ["PlayGoldPurchase2"] = "你已经没有可交易的硬币了。等钱袋重一点再来吧。",
         ["PlayTime0"] = "无法连上时间服务器，因此无法计算你离开的时间。损失的只有等待而已。",
-        ["PlayTime1"] = "欢迎回来！你离开了",
+        ["PlayTime1"] = "欢迎回来！离开的时间",
         ["PlayTime2"] = "你不在的时候，英雄们持续战斗，击败了：",
         ["PlayTime3"] = "收集的金币",
         ["PlayTime4"] = " 金币",

@@ -511,7 +511,7 @@ public static class WordsZhTw
         ["PlayGoldPurchase1"] = "完成！再用一枚硬幣換[FFD700]{0}[-]金幣嗎？",
         ["PlayGoldPurchase2"] = "你已經沒有可交易的硬幣了。等錢袋重一點再來吧。",
         ["PlayTime0"] = "無法連上時間伺服器，因此無法計算你離開的時間。損失的只有等待而已。",
-        ["PlayTime1"] = "歡迎回來！你離開了",
+        ["PlayTime1"] = "歡迎回來！離開的時間",
         ["PlayTime2"] = "你不在的時候，英雄們持續戰鬥，擊敗了：",
         ["PlayTime3"] = "收集的金幣",
         ["PlayTime4"] = " 金幣",

@@ -106,6 +106,10 @@ public static class HeroDexScene
         var rank = o.AddLabel("LabelRank", "", 26, new Vector2(-54, 74), new Vector2(40, 34), 130);
         rank.Effect = TextEffect.Outline;
         var deco = o.AddSprite("SpriteAttackType", "decoSword", new Vector2(28, 28), new Vector2(54, 74), 130);
+        // The name and the class are written in the rank's colour, which is the card's own: a dark plate under them
+        // keeps them readable on every card back.
+        var plate = o.AddSprite(NamePlateName, "panelDark", NamePlateSize, NamePlatePlace, 120);
+        plate.Color = NamePlateColour;
         var name = o.AddLabel("LabelName", "", 15, new Vector2(0, -56), new Vector2(140, 22), 130);
         name.MaxLines = 1;
         name.Effect = TextEffect.Shadow;
@@ -122,4 +126,8 @@ public static class HeroDexScene
     }
 
     internal static int Depth => DetailDepth;
+
+    public const string NamePlateName = "NamePlate";
+    public static readonly Vector2 NamePlateSize = new(142, 46), NamePlatePlace = new(0, -67);
+    public static readonly Color NamePlateColour = new(0.07f, 0.06f, 0.09f, 0.88f);
 }

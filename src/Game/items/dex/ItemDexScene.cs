@@ -18,6 +18,7 @@ public static class ItemDexScene
 {
     public const string RootName = "ItemDex";
     public const float HeaderHeight = 104f;
+    private const float FilterWidth = 102f;
     public static readonly Vector2 EntrySize = new(404, 132), CellSize = new(413, 140);
     public const int PerLine = 3;
     public static readonly Vector2 GridPlace = new(0, -52), GridSize = new(1242, 600);
@@ -49,22 +50,23 @@ public static class ItemDexScene
         var filters = new Dictionary<DexState, HitArea>();
         Label Filter(DexState state, float x)
         {
-            var label = header.AddLabel("BtnDexFilter" + state, "", 18, new Vector2(x, 306), new Vector2(108, 30), 30);
+            var label = header.AddLabel("BtnDexFilter" + state, "", 18, new Vector2(x, 306), new Vector2(FilterWidth, 30), 30);
             label.Effect = TextEffect.Shadow;
             label.Overflow = TextOverflow.Shrink;
             filters[state] = label.Object.AddComponent(new HitArea { Depth = 30 });
             return label;
         }
         var r = new Label[9];
-        for (int i = 0; i < 9; i++) r[i] = Filter((DexState)i, -570 + 112 * i);
+        // The nine filters from the left edge, then the two buttons side by side with room between them.
+        for (int i = 0; i < 9; i++) r[i] = Filter((DexState)i, -584 + (FilterWidth + 4) * i);
         var counts = header.AddComponent(new ItemDexCounts
         {
             _dataItem = ctx.Item,
             _labelRankE = r[0], _labelRankD = r[1], _labelRankC = r[2], _labelRankB = r[3], _labelRankA = r[4],
             _labelRankS = r[5], _labelRankG = r[6], _labelRankX = r[7], _labelRankTotal = r[8],
         });
-        var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(435, 306), 30, 16);
-        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(565, 306), 30, 16);
+        var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
+        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
         yield return "pages";
 

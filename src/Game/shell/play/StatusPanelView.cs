@@ -16,6 +16,9 @@ public static class StatusPanelView
     public static readonly Vector2 Centre = new(-440, 228);
     public const int Depth = 330;
     public const float LineStep = 44f;
+    public const string LinePlate = "Plate";
+    public static readonly Vector2 LineBox = new(148, 40);
+    public static readonly Color LinePlateColour = new(0.05f, 0.04f, 0.08f, 0.6f);
     /// <summary>Where the enemy's column of traits starts: left of the enemy, below its hit-point bar.</summary>
     public static readonly Vector2 EnemyLinesTop = new(150, 136);
 
@@ -77,8 +80,11 @@ public static class StatusPanelView
         var labels = new Label[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            labels[i] = PlayViews.Text(parent, names[i], 14, top - new Vector2(0, LineStep * i), new Vector2(148, 40), Depth);
-            // Over the open background: an outline keeps them readable on the bright parts of every stage.
+            labels[i] = PlayViews.Text(parent, names[i], 14, top - new Vector2(0, LineStep * i), LineBox, Depth);
+            // Over the open background: a dark plate and an outline keep them readable on the bright and the grey skies
+            // of every stage. The plate is the line's own child, so it shows and hides with it.
+            var plate = labels[i].Object.AddSprite(LinePlate, "panelDark", LineBox + new Vector2(8, 2), Vector2.Zero, Depth - 1);
+            plate.Color = LinePlateColour;
             labels[i].Effect = TextEffect.Outline;
             labels[i].EffectColor = new Color(0.05f, 0.04f, 0.08f, 0.9f);
             labels[i].Object.SetActive(false);
