@@ -52,6 +52,33 @@ public class LeavingTests
         Assert.Equal(adAfter, play._isWatchingAd);
     }
 
+    public static TheoryData<string> Holds => new() { "nothing", "purchase", "starting", "tutorial", "rebirth", "market", "ad" };
+
+    [Theory, MemberData(nameof(Holds))]
+    public void Going_to_the_background_writes_both_store_files_whatever_holds_the_play_scene(string hold)
+    {
+        using var run = new PlayRun();
+        var play = run.Play;
+        switch (hold)
+        {
+            case "purchase": play._inAppPurchase._isPurchasing = true; break;
+            case "starting": play._isGameLoaded = false; break;
+            case "tutorial": play._isPausing = true; break;
+            case "rebirth": play._isRebirthing = true; break;
+            case "market": play._isPopallMarket = true; break;
+            case "ad": play._isWatchingAd = true; break;
+        }
+        play._managerGold.SetGoldBank(123_457);
+        run.Engine.Prefs.SetInt("BackgroundCheck", 3);
+
+        run.Engine.ApplicationPause(true);
+
+        var stores = new Tapforge.Platform.Storage.Stores(run.Harness.DataDirectory, run.Engine.Log);
+        Assert.Equal(3, stores.Plain.GetInt("BackgroundCheck"));
+        Assert.Equal("123457", stores.Obfuscated.GetString("goldBankLong"));
+        run.Engine.ApplicationPause(false);
+    }
+
     [Fact]
     public void Closing_the_game_keeps_the_gold_the_levels_and_the_time_of_leaving()
     {
