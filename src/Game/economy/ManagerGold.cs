@@ -96,8 +96,12 @@ public sealed partial class ManagerGold : Behaviour
         }
         else SetGoldBank(Bank - spendingGold);
         RefreshBtns();
+        SaveSoon();
         return true;
     }
+
+    /// <summary>A spend is a big move: the stores are saved a few seconds after it.</summary>
+    private void SaveSoon() => _managerPlay?._managerTime?.SaveSoon();
 
     public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
 
