@@ -131,6 +131,15 @@ public sealed partial class ManagerGold : Behaviour
         RedrawStash();
     }
 
+    /// <summary>After a restore: a stash above the capacity of the restored upgrades and bonuses is held to it.</summary>
+    public void HoldRestoredStash()
+    {
+        long stash = Stash;
+        if (stash <= _stashSizeCurrent) return;
+        Engine.Log.Warning($"Restored game: the stash of {stash} gold is past its capacity of {_stashSizeCurrent}; held to it.");
+        SetGoldStash(_stashSizeCurrent);
+    }
+
     /// <summary>Coins spent with checking since the last true answer passed 800: answers true once and starts counting again.</summary>
     public bool IsSaveSpending()
     {
