@@ -86,8 +86,14 @@ public sealed partial class ManagerTime : Behaviour
     /// </summary>
     public void SaveSoon()
     {
-        if (_moveSaveIn < 0f) _moveSaveIn = MoveSaveDelay;
+        if (_moveSaveIn >= 0f) return;
+        _moveSaveIn = MoveSaveDelay;
+        // The first move the stores do not hold yet (the kill probe reads it); later ones share its save.
+        Engine.Log.Debug(MoveSaveLine);
     }
+
+    /// <summary>The log line of a big move that asks for a save.</summary>
+    public const string MoveSaveLine = "A big move: both stores are saved in a few seconds.";
 
     private void MoveSave()
     {
