@@ -10,11 +10,11 @@ namespace Tapforge.KillProbe;
 /// What one kill found: how far the run got, how far each store on the device had got, the first big move (a spend, a
 /// hire, a level) the stores did not hold yet, and the restart.
 /// </summary>
-public sealed record KillOutcome(double KilledAt, double PlainSavedAt, double SecureSavedAt, double? FirstUnsavedMove, string? RestartProblem)
+public sealed record KillOutcome(double KilledAt, double PlainSavedAt, double SecureSavedAt, double? FirstUnsavedMove, double? LastMove, string? RestartProblem)
 {
     /// <summary>Seconds of play the restart no longer has: from the older of the two stores to the kill.</summary>
     public double Loss => KilledAt - Math.Min(PlainSavedAt, SecureSavedAt);
-    /// <summary>Seconds of play lost after a big move: from the first move the stores do not hold to the kill (0 when they hold every one).</summary>
+    /// <summary>Seconds of play lost after a big move: from the first move secure.dat does not hold to the kill (0 when it holds every one).</summary>
     public double LossAfterMove => FirstUnsavedMove is { } m ? KilledAt - m : 0;
 }
 
@@ -43,7 +43,7 @@ public static class KillRun
         for (double t = FirstVisit; t < seconds; t += VisitEvery)
         {
             if (spends)
-                for (double at = t + 6.5; at < t + VisitEvery - 4; at += 15)
+                foreach (double at in SpendsOf(t))
                 {
                     lines.Add((at, "tapobj ContainerHero0"));
                     lines.Add((at + 0.7, "tapobj BtnLevelUp"));
@@ -63,6 +63,21 @@ public static class KillRun
         foreach (var (time, line) in lines.OrderBy(l => l.Time))
             text.Append(time.ToString("0.###", CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
         return text.ToString();
+    }
+
+    // The spend case's visits to the leader's popup between two hire visits, the first at visit time t.
+    private static IEnumerable<double> SpendsOf(double t)
+    {
+        for (double at = t + 6.5; at < t + VisitEvery - 4; at += 15) yield return at;
+    }
+
+    /// <summary>The times the spend case's script presses the leader's level-up button first, each a spend when the gold covers it.</summary>
+    public static List<double> SpendTimes(double seconds)
+    {
+        var times = new List<double>();
+        for (double t = FirstVisit; t < seconds; t += VisitEvery)
+            times.AddRange(SpendsOf(t).Where(at => at + 0.7 < seconds - 15).Select(at => at + 0.7));
+        return times;
     }
 
     /// <summary>
@@ -104,9 +119,15 @@ public static class KillRun
             return at;
         }
         double plain = SavedAt(Stores.PlainFileName), secure = SavedAt(Stores.ObfuscatedFileName);
-        double? firstUnsaved = null;
+        double? firstUnsaved = null, lastMove = null;
+        // What the moves change (gold, the heroes, their levels) lives in secure.dat; prefs.json is written with it
+        // whenever it has anything new, and keeps its older time when it has not.
         foreach (double move in ReadMoves(log, marks))
-            if (move > Math.Min(plain, secure) && move <= killed) { firstUnsaved = move; break; }
+        {
+            if (move > killed) break;
+            if (move > secure) firstUnsaved ??= move;
+            lastMove = move;
+        }
 
         long before = new FileInfo(log).Length;
         string? problem;
@@ -127,7 +148,7 @@ public static class KillRun
             restartLog = new StreamReader(s).ReadToEnd();
         }
         problem ??= RestartSigns(restartLog);
-        return new KillOutcome(killed, plain, secure, firstUnsaved, problem);
+        return new KillOutcome(killed, plain, secure, firstUnsaved, lastMove, problem);
     }
 
     private static string? RestartSigns(string restartLog)
@@ -165,24 +186,31 @@ public static class KillRun
     public static CouponOutcome RunCoupon(string gameDll, string dataDirectory, string opening, int seed, Random random, string? kill)
     {
         Directory.CreateDirectory(dataDirectory);
-        const double First = 130, Again = 40;
+        const double First = 130, Again = 40, BeforeCoupon = 92;
         // Paused and resumed first: both stores are written, so their coins are the count before the grant.
-        // The story and tutorial dialogs that come up meanwhile are answered first.
-        string script = Timed(opening, new[]
-        {
-            (88.0, "tapobj DialogBtnA"), (89.0, "tapobj DialogBtnA"), (90.0, "pause"), (90.5, "resume"), (91.0, "mark coupon-baseline"),
-            (91.5, "tapobj DialogBtnA"),
-        }.Concat(Redeem(92)), First);
+        // The story and tutorial dialogs that come up meanwhile are answered first; a redemption the dialogs kept from
+        // going through is tried again.
+        string script = Timed(opening, new[] { (88.0, "tapobj DialogBtnA"), (89.0, "tapobj DialogBtnA"), (91.0, "tapobj DialogBtnA") }
+            .Concat(Redeem(BeforeCoupon)).Concat(Redeem(104)), First);
         string scriptFile = Path.Combine(dataDirectory, "kill-script.txt");
         File.WriteAllText(scriptFile, script);
         string log = Path.Combine(dataDirectory, "tapforge.log");
         string secure = Path.Combine(dataDirectory, Stores.ObfuscatedFileName);
-        int? baseline = null;
+        // A headless run does the same on every run of a seed and script: the same run quit just before the coupon
+        // tells the coins before it.
+        using (var reference = Start(gameDll, dataDirectory, seed, BeforeCoupon, scriptFile, null))
+            if (!reference.WaitForExit(120_000)) { reference.Kill(); throw new InvalidOperationException("The run before the coupon did not end."); }
+        int? baseline = Coins(secure);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(dataDirectory))
+            if (Path.GetFileName(entry) != "kill-script.txt")
+            {
+                if (Directory.Exists(entry)) Directory.Delete(entry, recursive: true);
+                else File.Delete(entry);
+            }
         var granted = new ManualResetEventSlim();
         var environment = kill == null ? null : new Dictionary<string, string> { [Tapforge.Shell.CrashPoint.Variable] = kill };
         using (var game = Start(gameDll, dataDirectory, seed, First, scriptFile, line =>
                {
-                   if (line.Contains("coupon-baseline", StringComparison.Ordinal)) baseline = Coins(secure);
                    if (line.Contains(GrantSign, StringComparison.Ordinal)) granted.Set();
                }, environment))
         {

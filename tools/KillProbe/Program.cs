@@ -49,21 +49,25 @@ finally
 int Kills()
 {
     string script = KillRun.Script(opening, seconds, spends: kind == "spend");
+    var spends = KillRun.SpendTimes(seconds);
     var outcomes = new List<KillOutcome>();
     for (int k = 1; k <= kills; k++)
     {
-        double at = KillRun.FirstVisit + 30 + random.NextDouble() * (seconds - KillRun.FirstVisit - 40);
+        // The spend case kills within 12 s after a press of the level-up button, where a loss after a spend would show.
+        double at = kind == "spend"
+            ? spends[random.Next(spends.Count)] + random.NextDouble() * 12
+            : KillRun.FirstVisit + 30 + random.NextDouble() * (seconds - KillRun.FirstVisit - 40);
         string dir = Path.Combine(root, k.ToString(CultureInfo.InvariantCulture));
         var o = KillRun.Run(game, dir, script, at, seconds, seed + k, random, kind == "spend" ? SpendPace : null);
         outcomes.Add(o);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"kill {k,3}: at {o.KilledAt,7:0} s; prefs.json holds {o.PlainSavedAt,7:0} s, secure.dat {o.SecureSavedAt,7:0} s; lost {o.Loss,6:0} s, after a big move {o.LossAfterMove,4:0} s{(o.RestartProblem is { } p ? "; " + p : "")}"));
+            $"kill {k,3}: at {o.KilledAt,7:0} s; prefs.json holds {o.PlainSavedAt,7:0} s, secure.dat {o.SecureSavedAt,7:0} s; lost {o.Loss,6:0} s, after a big move {o.LossAfterMove,4:0} s (the last {(o.LastMove is { } m ? (o.KilledAt - m).ToString("0", CultureInfo.InvariantCulture) + " s" : "none")} before){(o.RestartProblem is { } p ? "; " + p : "")}"));
         Directory.Delete(dir, recursive: true);
     }
     var losses = outcomes.Select(o => o.Loss).OrderBy(l => l).ToList();
     var afterMoves = outcomes.Select(o => o.LossAfterMove).OrderBy(l => l).ToList();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{outcomes.Count} kills: worst loss {losses[^1]:0} s of play, median {losses[losses.Count / 2]:0} s; over 300 s: {losses.Count(l => l > 300)}; over 360 s: {losses.Count(l => l > 360)}; after a big move: worst {afterMoves[^1]:0} s, median {afterMoves[afterMoves.Count / 2]:0} s, over 10 s: {afterMoves.Count(l => l > 10)}; restarts with a problem: {outcomes.Count(o => o.RestartProblem != null)}"));
+        $"{outcomes.Count} kills: worst loss {losses[^1]:0} s of play, median {losses[losses.Count / 2]:0} s; over 300 s: {losses.Count(l => l > 300)}; over 360 s: {losses.Count(l => l > 360)}; after a big move: worst {afterMoves[^1]:0} s, median {afterMoves[afterMoves.Count / 2]:0} s, over 10 s: {afterMoves.Count(l => l > 10)}, kills within 12 s of a move {outcomes.Count(o => o.LastMove is { } m && o.KilledAt - m <= 12)}; restarts with a problem: {outcomes.Count(o => o.RestartProblem != null)}"));
     return outcomes.Any(o => o.RestartProblem != null) ? 1 : 0;
 }
 
