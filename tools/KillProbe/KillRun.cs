@@ -129,9 +129,17 @@ public static class KillRun
             lastMove = move;
         }
 
+        var (problem, _) = Restart(gameDll, dataDirectory, seed, 3, null);
+        return new KillOutcome(killed, plain, secure, firstUnsaved, lastMove, problem);
+    }
+
+    /// <summary>Starts the game again on the device, to its end: what went wrong (or null) and what it logged.</summary>
+    private static (string? Problem, string Log) Restart(string gameDll, string dataDirectory, int seed, double seconds, string? scriptFile)
+    {
+        string log = Path.Combine(dataDirectory, "tapforge.log");
         long before = new FileInfo(log).Length;
         string? problem;
-        using (var again = Start(gameDll, dataDirectory, seed, 3, null, null))
+        using (var again = Start(gameDll, dataDirectory, seed, seconds, scriptFile, null))
         {
             if (!again.WaitForExit(120_000))
             {
@@ -147,8 +155,7 @@ public static class KillRun
             s.Seek(before, SeekOrigin.Begin);
             restartLog = new StreamReader(s).ReadToEnd();
         }
-        problem ??= RestartSigns(restartLog);
-        return new KillOutcome(killed, plain, secure, firstUnsaved, lastMove, problem);
+        return (problem ?? RestartSigns(restartLog), restartLog);
     }
 
     private static string? RestartSigns(string restartLog)
@@ -226,28 +233,10 @@ public static class KillRun
         }
         if (baseline is not { } before) return new CouponOutcome(kill ?? "0-40 ms", 0, false, "the coins before the grant were not read");
 
-        long start = new FileInfo(log).Length;
         string again = Timed("14 tapobj BtnStart\n16 tapobj BtnStart\n18 tapobj DialogBtnA\n19 tapobj DialogBtnA\n20 tapobj DialogBtnA",
             Redeem(22), Again);
         File.WriteAllText(scriptFile, again);
-        string? problem;
-        using (var restart = Start(gameDll, dataDirectory, seed, Again, scriptFile, null, null))
-        {
-            if (!restart.WaitForExit(120_000))
-            {
-                restart.Kill();
-                throw new InvalidOperationException("The restart did not end.");
-            }
-            restart.WaitForExit();
-            problem = restart.ExitCode != 0 ? $"the restart exited with {restart.ExitCode}" : null;
-        }
-        string restartLog;
-        using (var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            s.Seek(start, SeekOrigin.Begin);
-            restartLog = new StreamReader(s).ReadToEnd();
-        }
-        problem ??= RestartSigns(restartLog);
+        var (problem, restartLog) = Restart(gameDll, dataDirectory, seed, Again, scriptFile);
         bool refused = restartLog.Contains(RefusedSign, StringComparison.Ordinal);
         if (!refused && !restartLog.Contains(GrantSign, StringComparison.Ordinal)) problem ??= "the restart's redemption was neither granted nor refused as used";
         int credits = (int)Math.Round(((Coins(secure) ?? before) - before) / (double)CouponCoins);

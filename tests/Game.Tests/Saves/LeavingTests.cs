@@ -24,12 +24,8 @@ public class LeavingTests
         { "ad", false, false, false },
     };
 
-    [Theory, MemberData(nameof(Gates))]
-    public void Pausing_and_resuming_do_their_work_only_when_nothing_holds_the_play_scene(string hold, bool checksClock, bool countsTimeAway, bool adAfter)
+    private static void Hold(ManagerPlay play, string hold)
     {
-        using var run = new PlayRun();
-        var play = run.Play;
-        play._isWatchingAd = hold is "ad" or "purchase" or "starting" or "tutorial";
         switch (hold)
         {
             case "purchase": play._inAppPurchase._isPurchasing = true; break;
@@ -38,6 +34,15 @@ public class LeavingTests
             case "rebirth": play._isRebirthing = true; break;
             case "market": play._isPopallMarket = true; break;
         }
+    }
+
+    [Theory, MemberData(nameof(Gates))]
+    public void Pausing_and_resuming_do_their_work_only_when_nothing_holds_the_play_scene(string hold, bool checksClock, bool countsTimeAway, bool adAfter)
+    {
+        using var run = new PlayRun();
+        var play = run.Play;
+        play._isWatchingAd = hold is "ad" or "purchase" or "starting" or "tutorial";
+        Hold(play, hold);
         string before = Time(run)._timeStampLocal!;
         run.Harness.Clock.Advance(TimeSpan.FromSeconds(20));
         string paused = Stamp(run);
@@ -59,15 +64,8 @@ public class LeavingTests
     {
         using var run = new PlayRun();
         var play = run.Play;
-        switch (hold)
-        {
-            case "purchase": play._inAppPurchase._isPurchasing = true; break;
-            case "starting": play._isGameLoaded = false; break;
-            case "tutorial": play._isPausing = true; break;
-            case "rebirth": play._isRebirthing = true; break;
-            case "market": play._isPopallMarket = true; break;
-            case "ad": play._isWatchingAd = true; break;
-        }
+        Hold(play, hold);
+        if (hold == "ad") play._isWatchingAd = true;
         play._managerGold.SetGoldBank(123_457);
         run.Engine.Prefs.SetInt("BackgroundCheck", 3);
 
