@@ -71,21 +71,14 @@ public static class KillRun
         for (double at = t + 6.5; at < t + VisitEvery - 4; at += 15) yield return at;
     }
 
-    /// <summary>The times the spend case's script presses the leader's level-up button first, each a spend when the gold covers it.</summary>
-    public static List<double> SpendTimes(double seconds)
-    {
-        var times = new List<double>();
-        for (double t = FirstVisit; t < seconds; t += VisitEvery)
-            times.AddRange(SpendsOf(t).Where(at => at + 0.7 < seconds - 15).Select(at => at + 0.7));
-        return times;
-    }
-
     /// <summary>
     /// Starts the game on <paramref name="dataDirectory"/> with the script, kills it once the log shows game time
-    /// <paramref name="killAt"/> (plus a random pause of up to a few milliseconds, so the kill lands anywhere in a frame or
-    /// a write), then restarts it briefly and checks what it loads.
+    /// <paramref name="killAt"/> (with <paramref name="afterMove"/>: that many seconds after the first big move from then
+    /// on), plus a random pause of up to a few milliseconds, so the kill lands anywhere in a frame or a write; then
+    /// restarts it briefly and checks what it loads.
     /// </summary>
-    public static KillOutcome Run(string gameDll, string dataDirectory, string script, double killAt, double seconds, int seed, Random random, double? pace = null)
+    public static KillOutcome Run(string gameDll, string dataDirectory, string script, double killAt, double seconds, int seed, Random random,
+        double? pace = null, double? afterMove = null)
     {
         Directory.CreateDirectory(dataDirectory);
         string scriptFile = Path.Combine(dataDirectory, "kill-script.txt");
@@ -93,13 +86,24 @@ public static class KillRun
         string log = Path.Combine(dataDirectory, "tapforge.log");
 
         var reached = new ManualResetEventSlim();
+        double lastMark = 0;
+        double? firstMove = null;
         using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile, line =>
                {
-                   if (MarkOf(line) is { } t && t >= killAt) reached.Set();
+                   if (MarkOf(line) is not { } t) return;
+                   lastMark = t;
+                   if (afterMove is { } d ? firstMove is { } m && t >= m + d : t >= killAt) reached.Set();
                }, pace: pace))
         {
+            // The big moves' lines are the log's own (below the console's level): read from the file as it grows.
+            using var follow = new StreamReader(new FileStream(log, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
             while (!reached.Wait(50))
+            {
                 if (game.HasExited) throw new InvalidOperationException($"The game ended (exit {game.ExitCode}) before game time {killAt:0} s; see {log}.");
+                // With afterMove: the first big move from killAt on, then that many seconds more.
+                while (afterMove != null && firstMove == null && follow.ReadLine() is { } line)
+                    if (lastMark >= killAt && line.Contains(Tapforge.Economy.ManagerTime.MoveSaveLine, StringComparison.Ordinal)) firstMove = lastMark;
+            }
             Thread.Sleep(random.Next(0, 8));
             game.Kill(); // SIGKILL
             game.WaitForExit();

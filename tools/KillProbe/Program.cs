@@ -49,16 +49,15 @@ finally
 int Kills()
 {
     string script = KillRun.Script(opening, seconds, spends: kind == "spend");
-    var spends = KillRun.SpendTimes(seconds);
     var outcomes = new List<KillOutcome>();
     for (int k = 1; k <= kills; k++)
     {
-        // The spend case kills within 12 s after a press of the level-up button, where a loss after a spend would show.
-        double at = kind == "spend"
-            ? spends[random.Next(spends.Count)] + random.NextDouble() * 12
-            : KillRun.FirstVisit + 30 + random.NextDouble() * (seconds - KillRun.FirstVisit - 40);
+        // The spend case kills 0 to 12 s after the first big move from a random moment on, where a loss after a
+        // spend would show.
+        bool spend = kind == "spend";
+        double at = KillRun.FirstVisit + 30 + random.NextDouble() * (seconds - KillRun.FirstVisit - (spend ? 120 : 40));
         string dir = Path.Combine(root, k.ToString(CultureInfo.InvariantCulture));
-        var o = KillRun.Run(game, dir, script, at, seconds, seed + k, random, kind == "spend" ? SpendPace : null);
+        var o = KillRun.Run(game, dir, script, at, seconds, seed + k, random, spend ? SpendPace : null, spend ? random.NextDouble() * 12 : null);
         outcomes.Add(o);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"kill {k,3}: at {o.KilledAt,7:0} s; prefs.json holds {o.PlainSavedAt,7:0} s, secure.dat {o.SecureSavedAt,7:0} s; lost {o.Loss,6:0} s, after a big move {o.LossAfterMove,4:0} s (the last {(o.LastMove is { } m ? (o.KilledAt - m).ToString("0", CultureInfo.InvariantCulture) + " s" : "none")} before){(o.RestartProblem is { } p ? "; " + p : "")}"));
