@@ -9,6 +9,7 @@ using Tapforge.KillProbe;
 int kills = 40, seed = 7;
 double seconds = 3600;
 string kind = "hire";
+double? pace = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -18,19 +19,21 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--case": kind = Next(); break;
+        case "--pace": pace = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("Usage: Tapforge.KillProbe [--case hire|spend|coupon] [--kills N (1-200)] [--seed N] [--seconds GAME_SECONDS (300-3600)]");
+            Console.Error.WriteLine("Usage: Tapforge.KillProbe [--case hire|spend|coupon] [--kills N (1-200)] [--seed N] [--seconds GAME_SECONDS (300-3600)] [--pace TIMES_REAL_TIME]");
             return 64;
     }
 }
-if (kills is < 1 or > 200 || seconds is < 300 or > 3600 || kind is not ("hire" or "spend" or "coupon"))
+if (kills is < 1 or > 200 || seconds is < 300 or > 3600 || kind is not ("hire" or "spend" or "coupon") || pace is <= 0)
 {
-    Console.Error.WriteLine("--kills takes 1 to 200, --seconds 300 to 3600 and --case hire, spend or coupon.");
+    Console.Error.WriteLine("--kills takes 1 to 200, --seconds 300 to 3600, --case hire, spend or coupon and --pace a number above 0.");
     return 64;
 }
 
-// The spend case measures seconds after a move: the game runs at most this many times real time, so the background
-// writer's few milliseconds on the disk stay a fraction of a game second (at full speed they would be several).
+// The spend case measures seconds after a move: the game runs at most this many times real time (unless --pace says
+// otherwise), so the background writer's few milliseconds on the disk stay a fraction of a game second (at full speed,
+// some 400 times real time, they would be several, and more on a busy machine).
 const double SpendPace = 20;
 
 string game = Path.Combine(AppContext.BaseDirectory, "Tapforge.dll");
@@ -57,7 +60,7 @@ int Kills()
         bool spend = kind == "spend";
         double at = KillRun.FirstVisit + 30 + random.NextDouble() * (seconds - KillRun.FirstVisit - (spend ? 120 : 40));
         string dir = Path.Combine(root, k.ToString(CultureInfo.InvariantCulture));
-        var o = KillRun.Run(game, dir, script, at, seconds, seed + k, random, spend ? SpendPace : null, spend ? random.NextDouble() * 12 : null);
+        var o = KillRun.Run(game, dir, script, at, seconds, seed + k, random, pace ?? (spend ? SpendPace : null), spend ? random.NextDouble() * 12 : null);
         outcomes.Add(o);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"kill {k,3}: at {o.KilledAt,7:0} s; prefs.json holds {o.PlainSavedAt,7:0} s, secure.dat {o.SecureSavedAt,7:0} s; lost {o.Loss,6:0} s, after a big move {o.LossAfterMove,4:0} s (the last {(o.LastMove is { } m ? (o.KilledAt - m).ToString("0", CultureInfo.InvariantCulture) + " s" : "none")} before){(o.RestartProblem is { } p ? "; " + p : "")}"));
