@@ -109,6 +109,15 @@ public sealed partial class ManagerTime : Behaviour
         Engine.Stores.Obfuscated.Save();
     }
 
+    // A play scene that goes (a book, a restart) writes the save a move still waits for.
+    protected override void OnDestroy()
+    {
+        if (_moveSaveIn < 0f) return;
+        _moveSaveIn = -1f;
+        Engine.Stores.Plain.Save();
+        Engine.Stores.Obfuscated.Save();
+    }
+
     protected override void Update()
     {
         MoveSave();

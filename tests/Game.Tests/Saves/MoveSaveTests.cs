@@ -76,4 +76,23 @@ public sealed class MoveSaveTests
         Assert.Equal(run.Engine.SecurePrefs.GetString("goldBankLong"), new Stores(run.Harness.DataDirectory, run.Engine.Log).Obfuscated.GetString("goldBankLong"));
         Assert.Null(stores.SaveFailure);
     }
+
+    [Fact]
+    public void A_move_just_before_the_play_scene_goes_is_saved_as_it_goes()
+    {
+        using var run = new PlayRun(save: p => p.SetDataPlayLong(Enums.DataPlayLong.GoldBank, 1_000_000));
+        run.UntilFighting();
+        var time = run.Engine.FindComponent<ManagerTime>()!;
+        time._time = 100_000f;
+        time._dataTime!._periodicSaveIn = 100_000f;
+        run.Seconds(ManagerTime.MoveSaveGap + 1f);
+        int secure = run.Engine.Stores.Obfuscated.SaveCount;
+
+        Assert.True(run.Play._managerGold.SpendGold(10));
+        run.Play.ClickCreatureDex();
+        run.Until(() => run.Engine.CurrentScene == GameScenes.HeroDex);
+
+        Assert.True(run.Engine.Stores.Obfuscated.SaveCount > secure, "the move's save was dropped with the play scene");
+        Assert.Equal(run.Engine.SecurePrefs.GetString("goldBankLong"), new Stores(run.Harness.DataDirectory, run.Engine.Log).Obfuscated.GetString("goldBankLong"));
+    }
 }
