@@ -280,6 +280,8 @@ public static class KillRun
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (name, value) in environment ?? new()) start.Environment[name] = value;
+        // The game logs the big moves that ask for a save (the spend case reads them).
+        start.Environment[Tapforge.Economy.ManagerTime.MoveLogVariable] = "1";
         var args = new List<string> { gameDll, "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDirectory,
             "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (script != null) args.AddRange(["--script", script]);

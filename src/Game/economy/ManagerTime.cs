@@ -88,12 +88,14 @@ public sealed partial class ManagerTime : Behaviour
     {
         if (_moveSaveIn >= 0f) return;
         _moveSaveIn = MoveSaveDelay;
-        // The first move the stores do not hold yet (the kill probe reads it); later ones share its save.
-        Engine.Log.Debug(MoveSaveLine);
+        // The first move the stores do not hold yet, for the kill probe (a line would allocate: only when it asks).
+        if (LogsMoves) Engine.Log.Debug(MoveSaveLine);
     }
 
-    /// <summary>The log line of a big move that asks for a save.</summary>
+    /// <summary>The log line of a big move that asks for a save, written when <see cref="MoveLogVariable"/> is "1".</summary>
     public const string MoveSaveLine = "A big move: both stores are saved in a few seconds.";
+    public const string MoveLogVariable = "TAPFORGE_LOG_MOVES";
+    private static readonly bool LogsMoves = Environment.GetEnvironmentVariable(MoveLogVariable) == "1";
 
     private void MoveSave()
     {
