@@ -95,7 +95,7 @@ public static class Program
         if (!options.Headless) engine.Art.PaintBeforeWindow();
         if (options.Headless && options.ScreenshotFile != null)
             engine.Log.Warning("--screenshot needs a window; no screenshot is written in a headless run.");
-        if (options.Headless) return new HeadlessHost().Run(engine, options.Seconds, script);
+        if (options.Headless) return new HeadlessHost { Pace = options.Pace }.Run(engine, options.Seconds, script);
         var host = new DesktopHost();
         prepare?.Invoke(engine, host);
         return host.Run(engine, options, script);

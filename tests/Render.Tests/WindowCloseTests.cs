@@ -12,6 +12,7 @@ namespace Tapforge.Render.Tests;
 /// <summary>
 /// Closing the game's window from the desktop: through the window manager (its close action, its Alt+F4 binding) and
 /// by the close message a desktop sends a window. The window closes, the stores are saved, and the host returns.
+/// Minimising it through the window manager is going to the background: the stores are written while it is away.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowCloseTests(ITestOutputHelper output)
@@ -74,6 +75,75 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    [DisplayFact]
+    public void Minimising_the_window_through_the_window_manager_writes_the_stores_while_it_is_away_and_restoring_plays_on()
+    {
+        foreach (var tool in new[] { "xdotool", "wmctrl", "openbox" })
+            if (!Installed(tool)) { output.WriteLine($"SKIPPED: {tool} is not installed (.ci/run installs it)."); return; }
+        using var wm = WindowManager.Start(output);
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-minimise-" + Guid.NewGuid().ToString("N"));
+        string saved = Path.Combine(dir, Stores.PlainFileName);
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        engine.Scenes.Register(0, e => e.CreateObject("Target").AddComponent<HitArea>().Size = new Vector2(300, 200));
+
+        int frame = 0, framesBack = 0;
+        Task<(bool Written, bool Paused)>? away = null;
+        var host = new DesktopHost
+        {
+            OnFrameTimed = _ =>
+            {
+                if (away != null)
+                {
+                    // Back from the background: a few frames played, then the run ends.
+                    if (away.IsCompleted && ++framesBack == 5) engine.RequestQuit();
+                    return;
+                }
+                if (++frame < 30 || frame % 10 != 0) return;
+                string id = GameWindowId() ?? throw new InvalidOperationException("The game's window was not found by its title.");
+                if (!wm.Manages(id)) return;
+                engine.Prefs.SetInt("WindowMinimiseCheck", 7);
+                away = Task.Run(() =>
+                {
+                    Tool("xdotool", $"windowminimize {id}");
+                    // While the window is away the files must show the value; a generous limit for a busy machine.
+                    var wait = Stopwatch.StartNew();
+                    bool written;
+                    while (!(written = Holds(saved, "WindowMinimiseCheck")) && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(50);
+                    bool paused = engine.IsPaused;
+                    Tool("wmctrl", $"-i -a {id}");
+                    return (written, paused);
+                });
+            },
+        };
+        try
+        {
+            Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 90 }, script: null));
+            Assert.True(away != null, $"the window manager never took the window ({frame} frames); {wm.Describe()}");
+            var (written, paused) = away.Result;
+            Assert.True(written, "the value set before minimising was not on the disk while the window was minimised");
+            Assert.True(paused, "the game did not hear that it went to the background");
+            Assert.True(framesBack >= 5, "the game did not play on once the window was restored");
+            Assert.False(engine.IsPaused);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static bool Holds(string path, string key)
+    {
+        try { return File.Exists(path) && File.ReadAllText(path).Contains(key, StringComparison.Ordinal); }
+        catch (IOException) { return false; }
+    }
+
+    private static void Tool(string tool, string arguments)
+    {
+        using var p = Process.Start(new ProcessStartInfo(tool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        p.WaitForExit(10_000);
     }
 
     private static Process? SendClose(CloseBy how, string id) => how == CloseBy.WindowManagerAction

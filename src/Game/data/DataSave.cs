@@ -156,6 +156,7 @@ public sealed class DataSave : Behaviour
             play._objCloudData = record;
             play.PrepareDecoding();
             play.DecodeCloudData();
+            play.AskRestoredStashCheck();
             // Values the record lacks are at their new-game defaults in the stores; memory follows the stores.
             play.ReloadStores();
             Engine.Stores.SaveAll();

@@ -68,6 +68,7 @@ public sealed partial class ManagerGold : Behaviour
         SetGlimraCoin(Balance(Enums.DataPlay.GlimraCoin) - price, false);
         if (isChecking) _spentCoinForSave = (int)Math.Min((long)_spentCoinForSave + price, int.MaxValue);
         RefreshCoinBtns();
+        SaveSoon();
         return true;
     }
 
@@ -76,6 +77,7 @@ public sealed partial class ManagerGold : Behaviour
         if (!CanSpend(Enums.DataPlay.GlimraMedal, price, "medals")) return false;
         SetGlimraMedal(Balance(Enums.DataPlay.GlimraMedal) - price, false);
         RefreshMedalBtns();
+        SaveSoon();
         return true;
     }
 
@@ -84,6 +86,7 @@ public sealed partial class ManagerGold : Behaviour
         if (!CanSpend(Enums.DataPlay.GlimraEssence, price, "essence")) return false;
         SetBlood(Balance(Enums.DataPlay.GlimraEssence) - price, false);
         RefreshEssenceBtns();
+        SaveSoon();
         return true;
     }
 
@@ -92,6 +95,7 @@ public sealed partial class ManagerGold : Behaviour
         if (!CanSpend(Enums.DataPlay.GlimraPiece, price, "pieces")) return false;
         SetDark(Balance(Enums.DataPlay.GlimraPiece) - price, false);
         RefreshPieceBtns();
+        SaveSoon();
         return true;
     }
 

@@ -96,8 +96,12 @@ public sealed partial class ManagerGold : Behaviour
         }
         else SetGoldBank(Bank - spendingGold);
         RefreshBtns();
+        SaveSoon();
         return true;
     }
+
+    /// <summary>A spend is a big move: the stores are saved a few seconds after it.</summary>
+    private void SaveSoon() => _managerPlay?._managerTime?.SaveSoon();
 
     public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
 
@@ -125,6 +129,15 @@ public sealed partial class ManagerGold : Behaviour
         float factor = (((E(Enums.Upgrade.GoldBag2) + 1f) + E(Enums.Upgrade.AnusGoldStash)) + permanent) + _bonusStashUp;
         _stashSizeCurrent = (long)(sizeBase * factor);
         RedrawStash();
+    }
+
+    /// <summary>After a restore: a stash above the capacity of the restored upgrades and bonuses is held to it.</summary>
+    public void HoldRestoredStash()
+    {
+        long stash = Stash;
+        if (stash <= _stashSizeCurrent) return;
+        Engine.Log.Warning($"Restored game: the stash of {stash} gold is past its capacity of {_stashSizeCurrent}; held to it.");
+        SetGoldStash(_stashSizeCurrent);
     }
 
     /// <summary>Coins spent with checking since the last true answer passed 800: answers true once and starts counting again.</summary>

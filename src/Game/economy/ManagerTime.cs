@@ -11,7 +11,8 @@ namespace Tapforge.Economy;
 /// The clock keeper of the play scene, on "ManagerTime". While the game runs, a countdown runs a clock check every
 /// 300 s (90 s while a timed buff runs): the seconds since the last check refill recruit and ad points, advance the
 /// played-time counters and count the timed buffs down, and both stores are saved after it; the saves keep a countdown
-/// of their own, so a check asked for elsewhere never puts the next save off. On coming back (scene start, resume) the time away is
+/// of their own, so a check asked for elsewhere never puts the next save off. A big move (a spend, a hire, a level, a
+/// rebirth) asks for one more save a few seconds later (<see cref="SaveSoon"/>). On coming back (scene start, resume) the time away is
 /// measured, checked against the web time when long, and from 30 s on paid as offline gold with a report. The
 /// stamps and counters belong to the time store; this decides when they are consulted and what follows.
 /// </summary>
@@ -70,8 +71,58 @@ public sealed partial class ManagerTime : Behaviour
         if (isPaused) _isBackFromBook = false;
     }
 
+    /// <summary>A big move's save (gold or coins spent, a hero hired, levelled or reborn) comes this many seconds after it, so a run of moves shares one.</summary>
+    public const float MoveSaveDelay = 3f;
+    /// <summary>Two saves of big moves are at least this many seconds of play apart.</summary>
+    public const float MoveSaveGap = 5f;
+    /// <summary>Seconds until the save a big move asked for; below 0 when none is asked.</summary>
+    public float _moveSaveIn = -1f;
+    private float _sinceMoveSave = MoveSaveGap;
+
+    /// <summary>
+    /// A big move happened: both stores are saved <see cref="MoveSaveDelay"/> s from the first move not yet saved, and
+    /// never sooner than <see cref="MoveSaveGap"/> s after the last such save. The save is each store's own, written by
+    /// the background writer; the periodic save goes on as it was.
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (_moveSaveIn >= 0f) return;
+        _moveSaveIn = MoveSaveDelay;
+        // The first move the stores do not hold yet, for the kill probe (a line would allocate: only when it asks).
+        if (LogsMoves) Engine.Log.Debug(MoveSaveLine);
+    }
+
+    /// <summary>The log line of a big move that asks for a save, written when <see cref="MoveLogVariable"/> is "1".</summary>
+    public const string MoveSaveLine = "A big move: both stores are saved in a few seconds.";
+    public const string MoveLogVariable = "TAPFORGE_LOG_MOVES";
+    private static readonly bool LogsMoves = Environment.GetEnvironmentVariable(MoveLogVariable) == "1";
+
+    private void MoveSave()
+    {
+        float delta = Engine.Clock.UnscaledDeltaTime;
+        _sinceMoveSave += delta;
+        if (_moveSaveIn < 0f) return;
+        // Held at 0 once due, while the gap since the last such save runs out.
+        _moveSaveIn = MathF.Max(0f, _moveSaveIn - delta);
+        if (_moveSaveIn > 0f || _sinceMoveSave < MoveSaveGap) return;
+        _moveSaveIn = -1f;
+        _sinceMoveSave = 0f;
+        Engine.Stores.Plain.Save();
+        Engine.Stores.Obfuscated.Save();
+    }
+
+    // A play scene that goes (a book, a restart) writes the save a move still waits for.
+    protected override void OnDestroy()
+    {
+        if (_moveSaveIn < 0f) return;
+        _moveSaveIn = -1f;
+        Engine.Stores.Plain.Save();
+        Engine.Stores.Obfuscated.Save();
+    }
+
     protected override void Update()
     {
+        MoveSave();
         // The clock check restarts its countdown whenever a screen asks for one (the hire screen, the buff stone, an
         // ad point, a book), so the save counts down on its own, on the lasting time store: both stores are written at
         // least once a check period of play, whatever the player opens. A new play scene never puts a save off.

@@ -17,6 +17,8 @@ public sealed class ManagerCouponReward : Behaviour
 {
     public const int MaxCodeLength = 32;
     public const float TimeoutSeconds = 15f;
+    /// <summary>Crash points a test run can kill the game at: after the credit in memory, after its save.</summary>
+    public const string CrashCredited = "coupon-credited", CrashSaved = "coupon-saved";
 
     public ManagerPlay? _managerPlay;
     /// <summary>The service layer, which looks the codes up and counts a used coupon down.</summary>
@@ -141,10 +143,13 @@ public sealed class ManagerCouponReward : Behaviour
         Engine.Log.Info("쿠폰 사용 가능 : 보상 지급 코드 : " + code.ToString(CultureInfo.InvariantCulture) + "수량 : " + value.ToString(CultureInfo.InvariantCulture));
         if (CartKeyOf(code) is { } key) _dicCart[key] = value;
         EarnProduct();
+        // The code goes into the store that holds the goods, in the same save: credited once, whenever a crash comes.
+        Services.NoteCouponCredited(_codeNow);
         var play = ShellRefs.Live(_managerPlay);
         play?._dataPlay.LoadPurchases();
-        // The code is recorded as used once this returns: the goods reach the device first.
+        CrashPoint.Reach(Engine, CrashCredited);
         Engine.Stores.SaveAll();
+        CrashPoint.Reach(Engine, CrashSaved);
         if (play != null)
         {
             play._managerGold.RefreshGlimraCoin();

@@ -7,10 +7,16 @@ namespace Tapforge.Online;
 
 // The service side of coupon redemption. The code is looked up under "Coupon" / code of the cloud database; a
 // usable coupon is granted by the registered coupon manager, counted down in the database and remembered in the
-// service record (plain key "OrrendalSave"), so this device refuses it after.
+// service record (plain key "OrrendalSave"), so this device refuses it after. The grant itself also writes the code
+// into the obfuscated store beside the goods ("couponsCredited"), in the one save that credits them: a crash before
+// the service record reaches the disk still finds the code there, and the coupon is refused as used.
 public sealed partial class OrrendalManager
 {
     public const string ServiceRecordKey = "OrrendalSave";
+    /// <summary>Obfuscated key: the codes whose goods were credited on this device, one a line, newest last.</summary>
+    public const string CouponsCreditedKey = "couponsCredited";
+    /// <summary>How many credited codes the obfuscated store keeps.</summary>
+    public const int CouponsCreditedKept = 200;
 
     public string _couponCodeNow = "";
     public int _couponCodeNowAmount;
@@ -55,11 +61,31 @@ public sealed partial class OrrendalManager
         }
     }
 
+    private string[] CouponsCredited() => Engine.SecurePrefs.GetString(CouponsCreditedKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>True when the code was redeemed on this device: in the service record, or credited in the obfuscated store.</summary>
+    public bool IsCouponUsed(string code)
+        => ServiceRecord.CouponSave.Contains(code, StringComparer.Ordinal) || CouponsCredited().Contains(code, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Notes the code as credited in the obfuscated store, where the coupon's goods go: the grant's save writes both
+    /// at once, so no crash can leave the goods without the note.
+    /// </summary>
+    public void NoteCouponCredited(string code)
+    {
+        if (code.Length == 0 || code.Contains('\n')) return;
+        var codes = CouponsCredited().ToList();
+        if (codes.Contains(code, StringComparer.Ordinal)) return;
+        codes.Add(code);
+        if (codes.Count > CouponsCreditedKept) codes.RemoveRange(0, codes.Count - CouponsCreditedKept);
+        Engine.SecurePrefs.SetString(CouponsCreditedKey, string.Join('\n', codes));
+    }
+
     /// <summary>Starts the check of a code: refused at once when redeemed on this device, else read from the database.</summary>
     public void CouponCheck(string code)
     {
         _couponCodeNow = code;
-        if (ServiceRecord.CouponSave.Contains(code, StringComparer.Ordinal))
+        if (IsCouponUsed(code))
         {
             Live(_managerCouponReward)?.CouponErrMsg(4);
             return;

@@ -31,6 +31,9 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     [Optional("only while the title runs")] public ManagerOpening? _managerOpening;
 
     private int _fetchRequest, _loadRequest;
+    // The last fetch's result as logged (none yet: null).
+    private bool? _lastFetchSuccess;
+    private string? _lastFetchError;
 
     /// <summary>
     /// When the player is signed in, fetches the saved-game list and loads "MySave" from it. A failed fetch or a
@@ -52,7 +55,14 @@ public sealed class PlayGameServiceSavedGames : Behaviour
         {
             if (request != _fetchRequest) { Engine.Log.Info("FetchSavedGames: a late answer is ignored."); return; }
             _fetchRequest++;
-            Engine.Log.Info($"FetchSavedGames : {(listed.Success ? "True" : "False")}");
+            // The title fetches again every little while: the log hears a result when it differs from the last.
+            if (_lastFetchSuccess != listed.Success || (!listed.Success && _lastFetchError != listed.Error))
+            {
+                Engine.Log.Info($"FetchSavedGames : {(listed.Success ? "True" : "False")}");
+                if (!listed.Success) Engine.Log.Info($"Saved game not loaded: {listed.Error}.");
+            }
+            _lastFetchSuccess = listed.Success;
+            _lastFetchError = listed.Error;
             if (listed.Success)
                 foreach (var handle in handles)
                     if (string.Equals(handle.Name, SaveName, StringComparison.Ordinal))
@@ -60,7 +70,6 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                         _mySave = handle;
                         LoadGame();
                     }
-            if (!listed.Success) Engine.Log.Info($"Saved game not loaded: {listed.Error}.");
             _isLoading = false;
         });
     }

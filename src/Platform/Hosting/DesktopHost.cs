@@ -62,7 +62,10 @@ public sealed class DesktopHost
         NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Raylib left alone would block a minimised window's frame in its event wait until the window shows again:
+        // the loop would never see the minimise, so the game would not hear its pause nor save. It runs on, and the
+        // background rule below pauses, saves and waits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Tapforge");
         if (!Raylib.IsWindowReady())
         {

@@ -10,6 +10,9 @@ public sealed class HeadlessHost
     /// <summary>How long a frame waits for the worker jobs it started before going on regardless.</summary>
     public static readonly TimeSpan JobWait = TimeSpan.FromSeconds(30);
 
+    /// <summary>At most this many game seconds a second of real time (none: as fast as it goes).</summary>
+    public float? Pace { get; init; }
+
     /// <summary>The number of fixed steps a run of <paramref name="seconds"/> of game time takes (an hour when none is given).</summary>
     public static long StepsFor(float? seconds) => (long)Math.Ceiling((seconds ?? 3600f) * 60.0 - 1e-6);
 
@@ -27,7 +30,7 @@ public sealed class HeadlessHost
         engine.Unseen = true;
         try
         {
-            Steps(engine, steps, script, calendar);
+            Steps(engine, steps, script, calendar, Pace);
         }
         finally
         {
@@ -37,10 +40,17 @@ public sealed class HeadlessHost
         return 0;
     }
 
-    private static void Steps(GameEngine engine, long steps, InputScript? script, SteppedWallClock? calendar)
+    private static void Steps(GameEngine engine, long steps, InputScript? script, SteppedWallClock? calendar, float? pace)
     {
+        var started = System.Diagnostics.Stopwatch.StartNew();
         for (long i = 0; i < steps && !engine.QuitRequested; i++)
         {
+            if (pace is { } p)
+            {
+                // Ahead of the pace: wait until real time has caught up with this step.
+                double ahead = i * (double)Step / p - started.Elapsed.TotalSeconds;
+                if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
             script?.Apply(engine);
             // No draw pass: nothing would see it, and it would cost more than the step. Tests that want the draw
             // code run through it with the rig's null renderer.

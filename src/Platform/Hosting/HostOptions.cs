@@ -12,6 +12,8 @@ public sealed class HostOptions
     public int WindowHeight { get; set; } = 720;
     public bool Headless { get; set; }
     public float? Seconds { get; set; }
+    /// <summary>A headless run at most this many times faster than real time (the kill probe's timing of the background writes); none: as fast as it goes.</summary>
+    public float? Pace { get; set; }
     /// <summary>
     /// When set, every windowed frame steps the game by this many seconds instead of the time it took, so that a
     /// render check's picture at a given game time does not depend on how busy the machine is (checks only).
@@ -30,6 +32,7 @@ public sealed class HostOptions
           --window WxH       window size (default 1280x720; the canvas is always 1280x720, letterboxed)
           --headless         no window: fixed 60 steps per game second, as fast as possible
           --seconds N        quit cleanly after N seconds of game time
+          --pace N           a headless run at most N times faster than real time
           --script FILE      play timed input events from FILE (see docs/architecture.md)
           --screenshot FILE  write a PNG of the canvas at exit (needs a window)
           --lang CODE        the language the system reports (en, ko, ja, zh-TW, zh)
@@ -64,6 +67,10 @@ public sealed class HostOptions
                 case "--seconds":
                     o.Seconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s)
                         ? s : throw new ArgumentException("--seconds needs a number of seconds.");
+                    break;
+                case "--pace":
+                    o.Pace = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float pace) && pace > 0 && float.IsFinite(pace)
+                        ? pace : throw new ArgumentException("--pace needs a number above 0.");
                     break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--screenshot": o.ScreenshotFile = Next(); break;

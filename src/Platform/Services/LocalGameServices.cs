@@ -16,6 +16,8 @@ public sealed class LocalGameServices : IGameServices
     public const string CloseButton = "ServiceLeaderboardsClose";
     /// <summary>Largest saved game accepted, as on the phone platform.</summary>
     public const int MaxSavedGameBytes = 3 * 1024 * 1024;
+    /// <summary>Largest saved-game file read: the sealed form of the largest saved game. A larger file is refused unread.</summary>
+    private const int MaxSealedBytes = MaxSavedGameBytes + SealedBytes.HeaderLength;
 
     private readonly ServiceContext _ctx;
     private readonly ServiceFaults _faults;
@@ -178,7 +180,7 @@ public sealed class LocalGameServices : IGameServices
                 {
                     try
                     {
-                        var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game");
+                        var loaded = DurableFile.Load(path, SealedBytes.Open, _ctx.Log, "Saved game", maxBytes: MaxSealedBytes);
                         if (loaded.Value == null) refusal = $"saved game '{handle.Name}' is damaged";
                         else data = loaded.Value;
                     }
@@ -205,7 +207,7 @@ public sealed class LocalGameServices : IGameServices
                 string path = SavePathOf(name!);
                 try
                 {
-                    DurableFile.Write(path, SealedBytes.Seal(copy), SealedBytes.Open);
+                    DurableFile.Write(path, SealedBytes.Seal(copy), SealedBytes.Open, read: p => GameData.BoundedFile.ReadAll(p, MaxSealedBytes));
                     _state.SavedGameTimes[name!] = _ctx.Engine.WallClock.UtcNow;
                     _file.Save(_state);
                     _ctx.Log.Info($"Game services: saved game '{name}' written ({copy.Length} bytes).");

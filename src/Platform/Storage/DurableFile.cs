@@ -210,7 +210,9 @@ public static class DurableFile
     private static Found Check<T>(string path, Func<byte[], T> decode, FileReader read, Func<byte[], bool>? known)
     {
         if (known == null) return Inspect(path, decode, read, out _, out _);
-        byte[]? bytes = ReadWithRetry(path, read);
+        byte[]? bytes;
+        try { bytes = ReadWithRetry(path, read); }
+        catch (GameData.FileTooLargeException) { return Found.Damaged; }
         if (bytes == null) return Found.Missing;
         if (known(bytes)) return Found.Good;
         try
@@ -235,7 +237,9 @@ public static class DurableFile
     {
         value = default;
         why = null;
-        byte[]? bytes = ReadWithRetry(path, read);
+        byte[]? bytes;
+        try { bytes = ReadWithRetry(path, read); }
+        catch (GameData.FileTooLargeException e) { why = e.Message; return Found.Damaged; }
         if (bytes == null) { why = "missing"; return Found.Missing; }
         try
         {
@@ -257,6 +261,8 @@ public static class DurableFile
             if (!File.Exists(path)) return null;
             try { return read(path); }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+            // A file past the size its reader takes is refused unread, every time alike: not a failed read to retry.
+            catch (GameData.FileTooLargeException) { throw; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (attempt >= ReadAttempts) throw new DurableReadException(path, e);
@@ -271,9 +277,9 @@ public static class DurableFile
     /// file exists but is damaged, so it should be rewritten at the next save. Throws <see cref="DurableReadException"/>
     /// when a file that matters cannot be read: starting from defaults then would put the player's game at risk.
     /// </summary>
-    public static DurableLoad<T> Load<T>(string path, Func<byte[], T> decode, Logger log, string kind, FileReader? read = null)
+    public static DurableLoad<T> Load<T>(string path, Func<byte[], T> decode, Logger log, string kind, FileReader? read = null, long? maxBytes = null)
     {
-        read ??= File.ReadAllBytes;
+        read ??= maxBytes is { } limit ? p => GameData.BoundedFile.ReadAll(p, limit) : File.ReadAllBytes;
         string name = Path.GetFileName(path);
         var main = Inspect(path, decode, read, out var value, out string? why);
         if (main == Found.Good) return new(value, DurableSource.File, false);
@@ -281,8 +287,10 @@ public static class DurableFile
         if (damaged)
         {
             log.Warning($"{kind} {name} is damaged ({why}); trying the backup.");
-            KeepAside(path, log);
+            KeepAside(path, log, maxBytes);
         }
+        if (FinishCutShort(path, decode, read, log, kind, out value, out bool moved))
+            return new(value, DurableSource.File, !moved);
         foreach (string backup in new[] { BackupPathOf(path), OlderBackupPathOf(path) })
         {
             var found = Inspect(backup, decode, read, out value, out string? whyBackup);
@@ -294,15 +302,42 @@ public static class DurableFile
             if (found == Found.Damaged)
             {
                 log.Error($"Backup {Path.GetFileName(backup)} of {name} is damaged too ({whyBackup}).");
-                KeepAside(backup, log);
+                KeepAside(backup, log, maxBytes);
             }
         }
         if (damaged || File.Exists(BackupPathOf(path))) log.Error($"{kind} {name} has no good copy left; starting from defaults.");
         return new(default, DurableSource.Defaults, damaged);
     }
 
-    private static void KeepAside(string path, Logger log)
+    /// <summary>
+    /// A save cut short after its temporary file was written and flushed, and before that file was renamed into place
+    /// (the current file already moved into the backups): the temporary file is complete and newer than the backup.
+    /// When it decodes it is the newest good copy: it is renamed into place and taken. False when there is none such.
+    /// </summary>
+    private static bool FinishCutShort<T>(string path, Func<byte[], T> decode, FileReader read, Logger log, string kind, out T? value, out bool moved)
     {
+        value = default;
+        moved = false;
+        string temp = TempPathOf(path), backup = BackupPathOf(path);
+        if (!File.Exists(temp)) return false;
+        if (File.Exists(backup) && File.GetLastWriteTimeUtc(temp) < File.GetLastWriteTimeUtc(backup)) return false;
+        Found found;
+        try { found = Inspect(temp, decode, read, out value, out _); }
+        catch (DurableReadException) { return false; }
+        if (found != Found.Good) return false;
+        moved = TryMove(temp, path, overwrite: true, note: m => log.Warning(m));
+        log.Info($"{kind} {Path.GetFileName(path)}: a save cut short before its last step was completed from {Path.GetFileName(temp)}, newer than the backup.");
+        return true;
+    }
+
+    private static void KeepAside(string path, Logger log, long? oversized = null)
+    {
+        // One too large to read is moved aside, not copied: a copy would double what is already too much.
+        if (oversized is { } limit && new FileInfo(path) is { Exists: true } info && info.Length > limit)
+        {
+            if (!TryMove(path, DamagedPathOf(path), overwrite: true, note: m => log.Warning(m))) log.Warning($"Could not move the oversized {path} aside.");
+            return;
+        }
         try { File.Copy(path, DamagedPathOf(path), overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Could not keep a copy of damaged {path}: {e.Message}"); }
     }

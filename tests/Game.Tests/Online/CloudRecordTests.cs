@@ -641,6 +641,36 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_restored_stash_past_what_the_restored_upgrades_hold_is_held_to_the_capacity_when_the_game_opens()
+    {
+        var (_, a, _) = Device();
+        a.Play.SetDataUpgrade(Enums.Upgrade.GoldBag, 3);
+        a.Play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, DataPlay.MaxGoldBank);
+        a.Play.SetDataPlay(Enums.DataPlay.ClearedStageMax, 2);
+        a.Play.SetDataPlay(Enums.DataPlay.ClearedStage, 2);
+        string written = Encode(a);
+        var (rig, b, save) = Device();
+        b.Play.SetDataTutorial(Enums.Tutorial.Beginning); // this device has played: no opening tutorial
+        save.ParsingCloudData(isFB: false, written);
+        Assert.Equal(CloudRestoreOutcome.Restored, save.RestoreCopy(isFB: false));
+        rig.Harness.Restart();
+        rig.StartPlay();
+        rig.Until(() => rig.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true }, "the play start");
+
+        var gold = rig.Engine.FindComponent<ManagerPlay>()!._managerGold;
+        Assert.InRange(gold._stashSizeCurrent, 1, DataPlay.MaxGoldBank - 1);
+        Assert.Equal(gold._stashSizeCurrent, rig.Stores.Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash));
+        Assert.Equal(3, rig.Stores.Play.GetDataUpgrade(Enums.Upgrade.GoldBag));
+
+        // Only the restore's stash: one above a capacity that shrank in play stays, as it always did.
+        rig.Stores.Play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, gold._stashSizeCurrent + 500);
+        rig.Harness.Restart();
+        rig.StartPlay();
+        rig.Until(() => rig.Engine.FindComponent<ManagerPlay>() is { _isGameLoaded: true }, "the second play start");
+        Assert.Equal(gold._stashSizeCurrent + 500, rig.Stores.Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash));
+    }
+
+    [Fact]
     public void Bad_values_are_held_to_their_ranges_or_left_empty_with_a_log_line()
     {
         // Built by hand: slot 0 names a hero past the records, the stage is text, the coin balance is too large.

@@ -71,6 +71,23 @@ public sealed class SavedGamesCarrierTests : IDisposable
     }
 
     [Fact]
+    public void The_fetch_result_is_logged_when_it_changes_and_not_at_every_fetch()
+    {
+        SignIn();
+        Save(PlayGameServiceSavedGames.SaveName, PlayGameServiceSavedGames.GetBytes("record"));
+        int Lines(string text) => _harness.Engine.Log.Recent.Count(l => l.EndsWith(text, StringComparison.Ordinal));
+        var switches = _harness.Engine.Services.Switches.GameServices;
+        foreach (bool fails in new[] { false, false, false, true, true, false, false })
+        {
+            switches.Fail = fails;
+            PreloadToEnd();
+        }
+        Assert.Equal(2, Lines("FetchSavedGames : True"));
+        Assert.Equal(1, Lines("FetchSavedGames : False"));
+        Assert.Equal(1, _harness.Engine.Log.Recent.Count(l => l.Contains("Saved game not loaded:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_failed_fetch_keeps_the_last_result_and_a_later_preload_fetches_again()
     {
         SignIn();

@@ -84,6 +84,52 @@ public sealed class CouponTests
         Assert.Equal(4, AmountLeft(m, "ONCE"));
     }
 
+    // A crash once the grant's save is on the disk, before the service record's: the device as the crash leaves it
+    // is the data directory with the plain store from before the redemption.
+    [Fact]
+    public void A_coupon_credited_just_before_a_crash_keeps_its_goods_and_is_refused_after_the_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-coupon-" + Guid.NewGuid().ToString("N"));
+        string crashed = dir + "-crashed";
+        int coins;
+        try
+        {
+            using (var m = new MarketRig(dataDirectory: dir))
+            {
+                Seed(m, "CRASH", 0, amount: 5, value: 10);
+                m.Rig.Engine.Stores.SaveAll();
+                byte[] plainBefore = File.ReadAllBytes(m.Rig.Engine.Stores.Plain.FilePath);
+                int before = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+                Redeem(m, "CRASH");
+                coins = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+                Assert.Equal(before + 10, coins);
+                m.Rig.Engine.Stores.WaitForWrites();
+                CopyDirectory(dir, crashed);
+                File.WriteAllBytes(Path.Combine(crashed, Path.GetFileName(m.Rig.Engine.Stores.Plain.FilePath)), plainBefore);
+            }
+
+            using var again = new MarketRig(dataDirectory: crashed, asFound: true);
+            Assert.Equal(coins, again.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+            Redeem(again, "CRASH");
+            Assert.True(Said(again, "CouponError3"));
+            Assert.Equal(coins, again.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        }
+        finally
+        {
+            foreach (string d in new[] { dir, crashed })
+                if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
+        }
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            if (!f.EndsWith(".lock", StringComparison.Ordinal)) File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
     [Theory]
     [InlineData("NOSUCH", "CouponError1")]
     [InlineData("USEDUP", "CouponError2")]

@@ -15,11 +15,12 @@ internal sealed class MarketRig : IDisposable
 {
     private readonly bool _recordMarket;
 
-    public MarketRig(bool isGlobal = false, string? dataDirectory = null, Action<GameRig>? before = null, bool recordMarket = false)
+    /// <param name="asFound">Starts on the stores <paramref name="dataDirectory"/> holds (a device after a crash) instead of the described save.</param>
+    public MarketRig(bool isGlobal = false, string? dataDirectory = null, Action<GameRig>? before = null, bool recordMarket = false, bool asFound = false)
     {
         _recordMarket = recordMarket;
         Rig = new GameRig(dataDirectory: dataDirectory);
-        Rig.StartPlay(new SavedGame { Stage = 12, Gold = 5_000, Coins = 100, Roster = new Dictionary<int, int> { [0] = 2 } });
+        Rig.StartPlay(asFound ? null : new SavedGame { Stage = 12, Gold = 5_000, Coins = 100, Roster = new Dictionary<int, int> { [0] = 2 } });
         // Before the play start's end, which connects the store.
         before?.Invoke(Rig);
         Settle(isGlobal);

@@ -24,12 +24,8 @@ public class LeavingTests
         { "ad", false, false, false },
     };
 
-    [Theory, MemberData(nameof(Gates))]
-    public void Pausing_and_resuming_do_their_work_only_when_nothing_holds_the_play_scene(string hold, bool checksClock, bool countsTimeAway, bool adAfter)
+    private static void Hold(ManagerPlay play, string hold)
     {
-        using var run = new PlayRun();
-        var play = run.Play;
-        play._isWatchingAd = hold is "ad" or "purchase" or "starting" or "tutorial";
         switch (hold)
         {
             case "purchase": play._inAppPurchase._isPurchasing = true; break;
@@ -38,6 +34,15 @@ public class LeavingTests
             case "rebirth": play._isRebirthing = true; break;
             case "market": play._isPopallMarket = true; break;
         }
+    }
+
+    [Theory, MemberData(nameof(Gates))]
+    public void Pausing_and_resuming_do_their_work_only_when_nothing_holds_the_play_scene(string hold, bool checksClock, bool countsTimeAway, bool adAfter)
+    {
+        using var run = new PlayRun();
+        var play = run.Play;
+        play._isWatchingAd = hold is "ad" or "purchase" or "starting" or "tutorial";
+        Hold(play, hold);
         string before = Time(run)._timeStampLocal!;
         run.Harness.Clock.Advance(TimeSpan.FromSeconds(20));
         string paused = Stamp(run);
@@ -50,6 +55,26 @@ public class LeavingTests
         run.Harness.Frames(3);
         Assert.Equal(countsTimeAway, Time(run)._timeStampLocal == resumed);
         Assert.Equal(adAfter, play._isWatchingAd);
+    }
+
+    public static TheoryData<string> Holds => new() { "nothing", "purchase", "starting", "tutorial", "rebirth", "market", "ad" };
+
+    [Theory, MemberData(nameof(Holds))]
+    public void Going_to_the_background_writes_both_store_files_whatever_holds_the_play_scene(string hold)
+    {
+        using var run = new PlayRun();
+        var play = run.Play;
+        Hold(play, hold);
+        if (hold == "ad") play._isWatchingAd = true;
+        play._managerGold.SetGoldBank(123_457);
+        run.Engine.Prefs.SetInt("BackgroundCheck", 3);
+
+        run.Engine.ApplicationPause(true);
+
+        var stores = new Tapforge.Platform.Storage.Stores(run.Harness.DataDirectory, run.Engine.Log);
+        Assert.Equal(3, stores.Plain.GetInt("BackgroundCheck"));
+        Assert.Equal("123457", stores.Obfuscated.GetString("goldBankLong"));
+        run.Engine.ApplicationPause(false);
     }
 
     [Fact]

@@ -112,6 +112,59 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("later", Open(obfuscated).GetString("gold"));
     }
 
+    public static TheoryData<bool, string> LeftTemporaryFiles()
+    {
+        var data = new TheoryData<bool, string>();
+        foreach (bool ob in new[] { false, true })
+            foreach (var left in new[] { "complete and newer", "complete and older", "cut short" })
+                data.Add(ob, left);
+        return data;
+    }
+
+    /// <summary>
+    /// A kill after the current file went into the backups and before the new one was renamed in leaves a complete,
+    /// flushed temporary file: that one holds the newest game and is taken, without a word of damage. One older than
+    /// the backup, or one cut short, is not.
+    /// </summary>
+    [Theory, MemberData(nameof(LeftTemporaryFiles))]
+    public void A_save_killed_before_its_rename_loads_its_temporary_file_only_when_complete_and_newer_than_the_backup(bool obfuscated, string left)
+    {
+        var s = Open(obfuscated);
+        s.SetString("gold", "old");
+        s.Save();
+        s.SetString("gold", "older-than-new");
+        s.Save();
+        s.SetString("gold", "new");
+        s.FaultHook = st => { if (st == "after-backup") throw new SimulatedCrash(); };
+        Assert.Throws<SimulatedCrash>(() => s.Save());
+        Assert.False(File.Exists(s.FilePath));
+        Assert.True(File.Exists(s.TempPath));
+        if (left == "complete and older") File.SetLastWriteTimeUtc(s.TempPath, File.GetLastWriteTimeUtc(s.BackupPath).AddMinutes(-1));
+        if (left == "cut short")
+        {
+            var bytes = File.ReadAllBytes(s.TempPath);
+            File.WriteAllBytes(s.TempPath, bytes[..(bytes.Length / 2)]);
+        }
+        int warnings = _log.Recent.Count;
+
+        var reopened = Open(obfuscated);
+        if (left == "complete and newer")
+        {
+            Assert.Equal("new", reopened.GetString("gold"));
+            Assert.Equal("file", reopened.LoadedFrom);
+            Assert.DoesNotContain(_log.Recent.Skip(warnings), l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains("ERROR", StringComparison.Ordinal));
+            Assert.True(File.Exists(reopened.FilePath));
+        }
+        else
+        {
+            Assert.Equal("older-than-new", reopened.GetString("gold"));
+            Assert.Equal("backup", reopened.LoadedFrom);
+        }
+        reopened.SetString("gold", "later");
+        reopened.Save();
+        Assert.Equal("later", Open(obfuscated).GetString("gold"));
+    }
+
     private sealed class SimulatedCrash : Exception;
 
     [Theory, MemberData(nameof(Kinds))]

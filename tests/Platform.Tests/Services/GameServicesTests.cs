@@ -153,6 +153,30 @@ public sealed class GameServicesTests : IDisposable
         Assert.False(Load(new SavedGameHandle("MySave", default, 0)).Result.Success);
     }
 
+    [Fact]
+    public void A_saved_game_file_past_the_size_limit_is_refused_unread_and_its_backup_is_loaded()
+    {
+        SignIn();
+        Save("MySave", new byte[] { 1, 2, 3 });
+        Save("MySave", new byte[] { 4, 5, 6 });
+        string path = Path.Combine(_f.ServicesFolder, LocalGameServices.SavesFolder, "MySave.sav");
+        // 64 MiB, sparse: nothing is on the disk but its length.
+        using (var big = new FileStream(path, FileMode.Create)) big.SetLength(64L << 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var (result, data) = Load(new SavedGameHandle("MySave", default, 0));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(result.Success, result.Error);
+        Assert.Equal(new byte[] { 1, 2, 3 }, data);
+        Assert.True(allocated < LocalGameServices.MaxSavedGameBytes, $"{allocated:N0} B allocated for the load");
+        Assert.Contains(_f.Engine.Log.Recent, l => l.Contains("MySave.sav is damaged", StringComparison.Ordinal) && l.Contains("at most", StringComparison.Ordinal));
+
+        // The next save is not read whole either, and writes a sound file.
+        Assert.True(Save("MySave", new byte[] { 7 }).Success);
+        Assert.Equal(new byte[] { 7 }, Load(new SavedGameHandle("MySave", default, 0)).Data);
+    }
+
     private static int Line(string board) => LeaderboardIds.All.ToList().IndexOf(board);
 
     [Theory]

@@ -53,6 +53,7 @@ public sealed partial class ManagerPlay
         _managerHeroes.RefreshDebuff();
         _managerHeroes.RefreshGoldBonus();
         _managerGold.UpdateGoldStash();
+        if (_dataPlay.TakeRestoredStashCheck()) _managerGold.HoldRestoredStash();
         _managerBuff.RefreshBuff();
         _managerHeroes.UpdateDoubleDelay();
         _managerHeroes.UpdateBonusDestroyer();

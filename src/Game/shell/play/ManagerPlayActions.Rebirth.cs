@@ -111,6 +111,7 @@ public sealed partial class ManagerPlayActions
         _dataPlay.SetDataPlay(Enums.DataPlay.DestroyerClickAble, 1);
         RebirthJournal.Close(Engine);
         CrashPoint.Reach(Engine, CrashPoint.RebirthClosed);
+        play._managerTime.SaveSoon();
         _managerMisc.RefreshRebirthBtn(true);
         _managerMisc.RefreshTrainingBtn();
         play.CloudSave(Enums.CloudSaveType.Rebirth);
