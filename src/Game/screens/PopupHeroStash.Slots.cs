@@ -101,7 +101,7 @@ public sealed partial class PopupHeroStash
         RefreshSlotBtn(row);
     }
 
-    // The shown rows stand one under the other from the top, so the places still to come leave no gaps between them.
+    // The shown rows stand one under the other from the top, so the places not yet bought leave no gaps between them.
     private void PackRows()
     {
         int shown = 0;
