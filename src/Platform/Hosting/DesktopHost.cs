@@ -230,7 +230,13 @@ public sealed class DesktopHost
         // Raylib's close flag holds only until its next poll of the window's events, and the host polls many times a
         // frame: a close (the window manager's button, Alt+F4, a close message) is kept here as soon as it is seen.
         if (Raylib.WindowShouldClose()) input.CloseRequested = true;
-        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed()) input.KeyPressed((KeyboardKey)key);
+        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            if (WindowInput.IsPaste((KeyboardKey)key, control, shift)) input.Paste(Raylib.GetClipboardText_());
+            else input.KeyPressed((KeyboardKey)key);
+        }
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);

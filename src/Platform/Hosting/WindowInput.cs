@@ -71,6 +71,21 @@ public sealed class WindowInput
 
     private static bool IsTyping(KeyboardKey key) => (int)key is >= 32 and <= 126 or >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual;
 
+    /// <summary>Is this key, with these modifiers held, the desktop's paste (Ctrl+V, Shift+Insert)?</summary>
+    public static bool IsPaste(KeyboardKey key, bool control, bool shift)
+        => (key == KeyboardKey.V && control) || (key == KeyboardKey.Insert && shift && !control);
+
+    /// <summary>
+    /// The clipboard's text pasted into the game: it arrives as typed characters, in order, so the focused field takes
+    /// it under its own rules (length, accepted characters). Line breaks and other control characters are left out.
+    /// </summary>
+    public void Paste(string? text)
+    {
+        if (Muted || string.IsNullOrEmpty(text)) return;
+        foreach (char c in text)
+            if (!char.IsControl(c) && !char.IsSurrogate(c)) _pointer.InjectText(c);
+    }
+
     /// <summary>One typed character; codepoints beyond the basic plane are dropped (texts hold single code units).</summary>
     public void Text(int codepoint)
     {

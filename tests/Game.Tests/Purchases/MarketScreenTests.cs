@@ -228,6 +228,38 @@ public sealed class MarketScreenTests : IDisposable
         Assert.All(_market._arrayLabelTap.Where(l => l != null), l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
     }
 
+    [Fact]
+    public void The_coupon_field_shows_what_is_typed_pasted_and_erased_over_itself_and_Enter_redeems_it()
+    {
+        Start(coins: 100);
+        _rig.Engine.Services.Cloud.Database.SetValue(CloudPath.Root.Child("Coupon").Child("GIFT25"),
+            new Dictionary<string, object?> { ["Code"] = 0, ["Amount"] = 5, ["Value"] = 25 });
+        Open();
+        Tab(State.Coupon);
+        var field = _market._inputCoupon;
+        var background = field.Object.GetComponent<Sprite>()!;
+        // The field lies above the market's art, and its text and caret above the field.
+        Assert.True(field.TextLabel.EffectiveDepth > background.EffectiveDepth && field.Caret.EffectiveDepth > background.EffectiveDepth);
+
+        _rig.Tap(PopallMarket.CouponInputName);
+        Assert.True(field.IsFocused);
+        foreach (char c in "GIX") _rig.Engine.Pointer.InjectText(c);
+        _rig.Frames(1);
+        _rig.Key(Platform.Input.Key.Backspace);
+        foreach (char c in "FT25") _rig.Engine.Pointer.InjectText(c); // a paste arrives as typed text
+        _rig.Frames(1);
+        Assert.Equal("GIFT25", field.Value);
+        Assert.Equal("GIFT25", field.TextLabel.Text);
+        Assert.Equal(Platform.Rendering.Color.White, field.TextLabel.Color);
+
+        // Enter hands the code over as the submit button does.
+        _rig.Key(Platform.Input.Key.Enter);
+        Assert.False(field.IsFocused);
+        _rig.Until(() => !_play._managerCouponReward._isBusy, "the coupon's answer");
+        Assert.Equal(125, Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal("GIFT25", field.Value); // the market neither checks nor clears the text
+    }
+
     // ---------- buttons while a purchase runs ----------
 
     [Fact]

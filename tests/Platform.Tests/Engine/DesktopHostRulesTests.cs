@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests.Engine;
 
@@ -119,6 +120,45 @@ public sealed class DesktopHostRulesTests : IDisposable
         foreach (int cp in new[] { 'h', 0x1F600, 'i', 0xD55C }) input.Text(cp);
         _h.Frames(1);
         Assert.Equal("hi\uD55C", new string(Engine.Pointer.TextThisFrame.ToArray()));
+    }
+
+    public static TheoryData<KeyboardKey, bool, bool, bool> Pastes => new()
+    {
+        { KeyboardKey.V, true, false, true },
+        { KeyboardKey.V, true, true, true },
+        { KeyboardKey.V, false, false, false },      // a plain v types a v
+        { KeyboardKey.Insert, false, true, true },
+        { KeyboardKey.Insert, true, true, false },   // Ctrl+Shift+Insert is no paste
+        { KeyboardKey.Insert, false, false, false },
+        { KeyboardKey.C, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pastes))]
+    public void Ctrl_V_and_Shift_Insert_are_the_paste_keys(KeyboardKey key, bool control, bool shift, bool paste)
+        => Assert.Equal(paste, WindowInput.IsPaste(key, control, shift));
+
+    [Fact]
+    public void A_paste_reaches_a_focused_field_as_typed_text_within_its_rules_and_nothing_while_muted()
+    {
+        var field = Engine.CreateObject("screen").AddTextInput("code", new Vector2(300, 50), Vector2.Zero, "", 26f, 1);
+        field.MaxLength = 8;
+        _h.Tap("screen/code");
+        var input = new WindowInput(Engine.Pointer);
+        input.Text('x');
+        input.Paste("ab\r\ncd\tE\uD83D\uDE00F");
+        input.Paste(null);
+        _h.Frames(1);
+        Assert.Equal("xabcdEF", field.Value);
+
+        input.Paste("0123456789");
+        _h.Frames(1);
+        Assert.Equal("xabcdEF0", field.Value);
+
+        input.Muted = true;
+        input.Paste("zz");
+        _h.Frames(1);
+        Assert.Empty(Engine.Pointer.TextThisFrame);
     }
 
     private sealed class Watcher : Behaviour
