@@ -3,6 +3,7 @@ using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
@@ -16,7 +17,7 @@ public static class ItemInfoView
         var engine = parent.Engine;
         var panel = parent.AddPanel("ItemInfo", size, centre, depth);
         var o = panel.Object;
-        o.AddSprite("Back", "panel", size, Vector2.Zero, 0);
+        PlayViews.WindowBack(o, size);
         o.AddSprite("Border", "frame", size, Vector2.Zero, 1);
         // Lines start at the panel's left margin; x is the left edge.
         Label Line(string name, float y, float fontSize, Color colour, float x = -250, float width = 300)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 
@@ -27,6 +28,17 @@ public static class PlayViews
         label.Color = color ?? Parchment;
         label.Effect = TextEffect.Shadow;
         return label;
+    }
+
+    /// <summary>
+    /// A window's back: the panel art, which takes every press that nothing on the window takes (its art, its texts, the
+    /// space between its buttons), so a press inside a window never reaches the catcher behind it that closes the windows.
+    /// </summary>
+    public static Sprite WindowBack(SceneObject window, Vector2 size, Vector2 position = default, int depth = 0)
+    {
+        var back = window.AddSprite("Back", "panel", size, position, depth);
+        back.Object.AddComponent<HitArea>();
+        return back;
     }
 
     /// <summary>A caption label bound to the registry, written when the scene starts.</summary>
