@@ -282,6 +282,37 @@ public sealed class MarketScreenTests : IDisposable
         Assert.Equal(State.PermanentBuff, _market._state);
     }
 
+    public static TheoryData<State, int> SheetCells => new()
+    {
+        { State.GlimraCoin, 0 }, { State.GlimraCoin, 4 }, { State.GlimraCoin, 11 }, { State.GlimraMedal, 0 }, { State.Package, 1 },
+        { State.GlimraEssence, 3 }, { State.Dwarf, 0 }, { State.Janus, 1 },
+    };
+
+    [Theory, MemberData(nameof(SheetCells))]
+    public void The_payment_sheet_names_the_product_and_what_it_grants_as_the_market_shows_them(State tab, int cell)
+    {
+        Start();
+        Open();
+        Tab(tab);
+        bool grid = tab == State.GlimraCoin;
+        string Plain(Label? l) => TextMarkup.Strip(l!.Text).Trim();
+        string name = grid ? Plain(_market._arrayLabelBuffDescription[cell]).Split('\n')[0].Trim() : Plain(_market._arrayLabelTitlePackage[cell]);
+        string price = Plain(grid ? _market._arrayLabelPriceCommon[cell] : _market._arrayLabelPackage[cell]);
+        string? grants = grid ? null : Plain(_market._arrayLabelDescriptionPackage[cell]);
+
+        _rig.Tap(PopallMarket.ProductButtonPrefix + cell);
+        Assert.True(Billing.IsPaymentSheetOpen);
+        var lines = Billing.PaymentSheetLines;
+        Assert.Equal(name + "\t" + price, lines[0]);
+        if (grants != null) Assert.Equal(grants, lines[1]);
+        // Nothing of the registration: no member name ("Coin0"), no store id ("coin_5").
+        string id = grid ? PopallMarket.CoinCells[cell] : PopallMarket.PackageTabs[tab].Products[cell];
+        var product = Billing.Products.Single(p => DataStringInApp.LocalId(p.ProductId) == id);
+        Assert.DoesNotContain(lines, l => l.Contains(product.ProductId, StringComparison.Ordinal) || l.Contains(product.Title, StringComparison.Ordinal));
+        _rig.Tap(LocalBilling.CancelButton);
+        _rig.Until(() => !_play._inAppPurchase._isPurchasing, "the cancelled payment's report");
+    }
+
     [Theory]
     [InlineData(4, true)]
     [InlineData(7, true)]
