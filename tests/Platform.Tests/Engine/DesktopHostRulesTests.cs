@@ -161,6 +161,34 @@ public sealed class DesktopHostRulesTests : IDisposable
         Assert.Empty(Engine.Pointer.TextThisFrame);
     }
 
+    // (the keys of one read of the window's queue, whether Ctrl is down when the read is made) → pasted?
+    public static TheoryData<KeyboardKey[], bool, bool> QueuedPastes => new()
+    {
+        { [KeyboardKey.LeftControl, KeyboardKey.V], false, true }, // pressed and let go before the read
+        { [KeyboardKey.V], true, true },                           // Ctrl held from an earlier read
+        { [KeyboardKey.V], false, false },
+        { [KeyboardKey.V, KeyboardKey.LeftControl], false, false }, // Ctrl after the V
+        { [KeyboardKey.LeftShift, KeyboardKey.Insert], false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QueuedPastes))]
+    public void A_paste_is_heard_when_its_Ctrl_came_in_the_same_read_even_if_already_let_go(KeyboardKey[] keys, bool controlDown, bool pasted)
+    {
+        var field = Engine.CreateObject("screen").AddTextInput("code", new Vector2(300, 50), Vector2.Zero, "", 26f, 1);
+        _h.Tap("screen/code");
+        var input = new WindowInput(Engine.Pointer);
+        input.BeginKeys();
+        foreach (var key in keys) input.QueuedKey(key, controlDown, false, () => "CODE7");
+        _h.Frames(1);
+        Assert.Equal(pasted ? "CODE7" : "", field.Value);
+        // The next read starts without the Ctrl of this one.
+        input.BeginKeys();
+        input.QueuedKey(KeyboardKey.V, false, false, () => "X");
+        _h.Frames(1);
+        Assert.Equal(pasted ? "CODE7" : "", field.Value);
+    }
+
     private sealed class Watcher : Behaviour
     {
         public readonly List<bool> Pauses = new();
