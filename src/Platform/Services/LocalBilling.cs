@@ -164,15 +164,16 @@ public sealed class LocalBilling : IBilling
         {
             rows.Add(new OverlayRow(product.Title, priceText, 30f, Emphasis: true));
             rows.Add(new OverlayRow("Product: " + product.ProductId));
+            rows.Add(new OverlayRow(product.IsConsumable ? "Can be bought again." : "Bought once, kept for good."));
         }
         else
         {
-            // The first line is the product's name beside its price; the lines after it, what it grants.
+            // The first line is the product's name beside its price; the lines after it, what it grants. How often it
+            // may be bought is the game's to say (its market does), not the registration's.
             var lines = text.Replace("\r", "").Split('\n', 2);
             rows.Add(new OverlayRow(lines[0].Trim(), priceText, 30f, Emphasis: true));
             if (lines.Length > 1 && lines[1].Trim().Length > 0) rows.Add(new OverlayRow(lines[1].Trim(), FontSize: 22f));
         }
-        rows.Add(new OverlayRow(product.IsConsumable ? "Can be bought again." : "Bought once, kept for good."));
         rows.Add(new OverlayRow("Local test store: no money is charged.", FontSize: 20f));
         return rows.ToArray();
     }

@@ -305,10 +305,12 @@ public sealed class MarketScreenTests : IDisposable
         var lines = Billing.PaymentSheetLines;
         Assert.Equal(name + "\t" + price, lines[0]);
         if (grants != null) Assert.Equal(grants, lines[1]);
-        // Nothing of the registration: no member name ("Coin0"), no store id ("coin_5").
+        // Nothing of the registration: no member name ("Coin0"), no store id ("coin_5"), no word on its consumable flag
+        // (the market says which are once only).
         string id = grid ? PopallMarket.CoinCells[cell] : PopallMarket.PackageTabs[tab].Products[cell];
         var product = Billing.Products.Single(p => DataStringInApp.LocalId(p.ProductId) == id);
-        Assert.DoesNotContain(lines, l => l.Contains(product.ProductId, StringComparison.Ordinal) || l.Contains(product.Title, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(product.ProductId, StringComparison.Ordinal) || l.Contains(product.Title, StringComparison.Ordinal)
+                                          || l.Contains("bought again", StringComparison.Ordinal));
         _rig.Tap(LocalBilling.CancelButton);
         _rig.Until(() => !_play._inAppPurchase._isPurchasing, "the cancelled payment's report");
     }
