@@ -37,7 +37,7 @@ public sealed partial class PopupForge
         var panel = Object.AddPanel("PanelForge", PanelSize, new Vector2(PanelX, ClosedY), PanelDepth);
         _transformThis = panel.Object;
         var root = panel.Object;
-        PlayViews.WindowBack(root, PanelSize);
+        PlayViews.WindowBack(root, PanelSize, () => IsOpen);
         var title = PlayViews.Text(root, "LabelTitle", 30, new Vector2(0, 262), new Vector2(420, 44), 2, color: PlayViews.Gold);
         title.Text = text.Get("PlayUiForge");
         title.Effect = TextEffect.Outline;

@@ -101,6 +101,10 @@ public sealed class WindowPressTests
         var beside = new Vector2(rect.Right + 40 < 600 ? rect.Right + 40 : rect.X - 40, rect.Y + rect.Height / 2);
         Assert.False(Within(pointer.HitTest(beside)?.Object, root));
         rig.Tap(beside);
+        // A window that slides away no longer holds presses on its way (the bottom bar's buttons it passes over take
+        // them); the hero popup and the settings hold them to the end as they always did, and the item panels fade.
+        rig.Frames(2);
+        if (name is not ("hero" or "settings" or "inventory" or "item panel")) Assert.NotSame(back, pointer.HitTest(onBack.Value)?.Object);
         rig.Seconds(1f);
         Assert.False(window.IsOpen(play), $"a press beside the {name} window left it open");
     }

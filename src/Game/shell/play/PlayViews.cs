@@ -32,12 +32,15 @@ public static class PlayViews
 
     /// <summary>
     /// A window's back: the panel art, which takes every press that nothing on the window takes (its art, its texts, the
-    /// space between its buttons), so a press inside a window never reaches the catcher behind it that closes the windows.
+    /// space between its buttons), so a press inside a window never reaches the catchers behind it that close the
+    /// windows. With <paramref name="isOpen"/> it takes them only while the window is open: one sliding away after its
+    /// close lets a press through to what it passes over (the bottom bar's buttons).
     /// </summary>
-    public static Sprite WindowBack(SceneObject window, Vector2 size, Vector2 position = default, int depth = 0)
+    public static Sprite WindowBack(SceneObject window, Vector2 size, Func<bool>? isOpen, Vector2 position = default, int depth = 0)
     {
         var back = window.AddSprite("Back", "panel", size, position, depth);
-        back.Object.AddComponent<HitArea>();
+        var area = back.Object.AddComponent<HitArea>();
+        if (isOpen != null) back.Object.AddComponent(new WindowBackCatch { _area = area, _isOpen = isOpen });
         return back;
     }
 
@@ -66,4 +69,17 @@ public static class PlayViews
         });
         return (button, tween);
     }
+}
+
+/// <summary>Keeps a window back's hit area taking presses exactly while its window is open.</summary>
+public sealed class WindowBackCatch : Behaviour
+{
+    public HitArea _area = null!;
+    public Func<bool> _isOpen = null!;
+
+    protected override void OnEnable() => Follow();
+
+    protected override void Update() => Follow();
+
+    private void Follow() => _area.Interactable = _isOpen();
 }
