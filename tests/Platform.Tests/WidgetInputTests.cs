@@ -294,6 +294,33 @@ public sealed class WidgetInputTests : IDisposable
         Assert.Null(Engine.Ui.Focused);
     }
 
+    // Only panels add their depth to what lies under them, so a field made at a depth above its window's others must
+    // still lift its text and caret over its own background (the market's coupon field is made at 3 in a window panel).
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(3, 500)]
+    [InlineData(12, 500)]
+    public void A_text_field_draws_its_text_and_caret_over_its_background_at_any_depth(int depth, int windowDepth)
+    {
+        var window = Engine.CreateObject("screen").AddPanel("window", new Vector2(800, 600), depth: windowDepth);
+        window.Object.AddSprite("art", "roundRect", new Vector2(800, 600), Vector2.Zero, depth - 1);
+        var input = window.Object.AddTextInput("coupon", new Vector2(300, 50), Vector2.Zero, "", 26f, depth);
+        _h.Tap("screen/window/coupon");
+        Engine.Pointer.InjectText('A');
+        _h.Frames(1);
+        Assert.True(input.IsFocused && input.Caret.Visible && input.TextLabel.Text == "A");
+
+        Engine.Draw(new NullRenderer());
+        var order = Engine.Ui.Widgets.Where(w => w.DrawState.Placed).ToList();
+        int background = order.IndexOf(input.Object.GetComponent<Sprite>()!);
+        Assert.True(background >= 0);
+        Assert.True(order.IndexOf(input.TextLabel) > background, $"the text is drawn under the field at depth {depth}");
+        Assert.True(order.IndexOf(input.Caret) > background, $"the caret is drawn under the field at depth {depth}");
+        // And a press on the field still reaches the field, not its text.
+        Assert.Same(input.HitArea, Engine.Pointer.HitTest(Vector2.Zero));
+    }
+
     [Fact]
     public void An_alert_swallows_presses_until_ok_and_survives_scene_loads()
     {

@@ -118,6 +118,24 @@ public sealed class ForgeRenderTests
         Assert.True(play.GetDataPlayLong(Enums.DataPlayLong.GoldBank) < 12_000_000, $"the imbue did not run ({path})");
     }
 
+    [DisplayTheory]
+    [InlineData("en", "A")]
+    [InlineData("ja", "A")]
+    [InlineData("ja", "E")]
+    public void An_imbue_step_says_what_it_did_between_the_options_and_the_buttons(string language, string rank)
+    {
+        var (img, engine, path) = Run(rank, $"forge-outcome-{language}-{rank}.png", language, tap: PopupForge.ImbueGoldName, seconds: 5.5f);
+        using var _ = engine;
+        Check(img, engine, path, Items[rank].Item);
+        var said = engine.FindComponent<PopupForge>()!._labelImbueOutcome;
+        Assert.True(said.Object.ActiveInHierarchy && said.Text.Length > 0, $"the step said nothing ({path})");
+        // The line is drawn (bright text on the panel) and stays clear of the imbue buttons below it.
+        var line = said.WorldRect;
+        Assert.True(PlayWindow.AnyPixel(img, line, c => c.R + c.G + c.B > 1.6f), $"the line is not seen ({path})");
+        var (buttonMin, buttonSize) = engine.Find(PopupForge.ImbueGoldName)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+        Assert.True(line.Y >= buttonMin.Y + buttonSize.Y - 0.5f, $"the line overlaps the imbue buttons ({path})");
+    }
+
     private static void Check(PixelImage img, GameEngine engine, string path, int item)
     {
         var play = engine.FindComponent<ManagerPlay>()!;

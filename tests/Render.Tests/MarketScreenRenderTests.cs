@@ -68,4 +68,28 @@ public sealed class MarketScreenRenderTests
         // The battle is back: bright captions along the bottom bar.
         Assert.True(PlayWindow.AnyPixel(img, new RectF(-600, -335, 1200, 20), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.8f), $"no bottom bar ({path})");
     }
+
+    // The coupon tab, the field pressed, a code typed with a slip mended by Backspace.
+    private const string Typing = "1.5 tapobj BtnMarket\n2.5 tapobj BtnMarketTab9\n3.2 tapobj " + PopallMarket.CouponInputName
+        + "\n3.5 text LOCALTESX\n3.8 key backspace\n4 text T\n";
+
+    [DisplayTheory, MemberData(nameof(Languages))]
+    public void The_coupon_field_shows_the_code_typed_into_it(Enums.Language language)
+    {
+        var (img, engine, path) = Run($"market-coupon-{language}.png", 4.6f, Typing, language);
+        var field = engine.FindComponent<PopallMarket>()!._inputCoupon;
+        Assert.Equal("LOCALTEST", field.Value);
+        // White text on the field's dark inside: drawn over the field, not under it.
+        var inside = field.Object.GetComponent<Platform.Ui.Sprite>()!.WorldRect;
+        Assert.True(PlayWindow.AnyPixel(img, new RectF(inside.X + 8, inside.Y + 8, inside.Width - 16, inside.Height - 16), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f),
+            $"the typed code is not seen in the field ({path})");
+    }
+
+    [DisplayFact]
+    public void Enter_in_the_coupon_field_redeems_the_code()
+    {
+        var (_, engine, path) = Run("market-coupon-redeemed.png", 7.5f, Typing + "4.3 key enter\n", Enums.Language.English);
+        var data = engine.FindComponent<PopallMarket>()!._dataPlay;
+        Assert.True(data.GetDataPlay(Enums.DataPlay.GlimraCoin) == 700, $"the coupon's 100 coins were not credited ({path})");
+    }
 }

@@ -61,7 +61,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         var panel = Object.AddPanel("PanelBuffStone", new Vector2(620, 600), new Vector2(PanelX, ClosedY), PanelDepth);
         _transformThis = panel.Object;
         var root = panel.Object;
-        root.AddSprite("Back", "panel", new Vector2(620, 600), Vector2.Zero, 0);
+        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay is { _isPopupBuffStoneOpen: true });
         var title = root.AddLabel("LabelTitle", text.Get("PopAdTitle"), 34, new Vector2(0, 250), new Vector2(520, 50), 2);
         title.Color = new Color(1f, 0.86f, 0.45f);
         title.Effect = TextEffect.Outline;

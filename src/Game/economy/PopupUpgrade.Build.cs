@@ -34,7 +34,7 @@ public sealed partial class PopupUpgrade : Behaviour
         var panel = Object.AddPanel("PanelUpgrade", new Vector2(620, 600), new Vector2(PanelX, -HiddenY), PanelDepth);
         _transformThis = panel.Object;
         var root = panel.Object;
-        root.AddSprite("Back", "panel", new Vector2(620, 600), Vector2.Zero, 0);
+        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay is { AnyPageOpen: true });
         root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), ClickClose, 40);
 
         for (int i = 0; i < PageCount; i++)

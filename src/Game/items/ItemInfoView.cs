@@ -3,6 +3,7 @@ using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
@@ -11,12 +12,13 @@ public static class ItemInfoView
 {
     public sealed record Parts(Panel Panel, SceneObject Buttons, ContainerItemInfo Info);
 
-    public static Parts Build(SceneObject parent, ManagerItems rules, InventoryView.Stores s, Vector2 centre, Vector2 size, int depth)
+    /// <param name="isOpen">whether the item panel is open (its back takes presses only then)</param>
+    public static Parts Build(SceneObject parent, ManagerItems rules, InventoryView.Stores s, Vector2 centre, Vector2 size, int depth, Func<bool> isOpen)
     {
         var engine = parent.Engine;
         var panel = parent.AddPanel("ItemInfo", size, centre, depth);
         var o = panel.Object;
-        o.AddSprite("Back", "panel", size, Vector2.Zero, 0);
+        PlayViews.WindowBack(o, size, isOpen);
         o.AddSprite("Border", "frame", size, Vector2.Zero, 1);
         // Lines start at the panel's left margin; x is the left edge.
         Label Line(string name, float y, float fontSize, Color colour, float x = -250, float width = 300)

@@ -237,14 +237,20 @@ public sealed partial class ManagerItems
         var forge = _popupForge;
         forge.DisableImbueButtons(isChain);
         int places = ImbuedOptions(rank);
+        var before = new int[places];
+        var after = new int[places];
         while (true)
         {
             if (!PayImbue(isCoin, forge)) break;
+            for (int k = 0; k < places; k++) before[k] = _dataItem.GetItemOption(item, k);
             _dataItem.SetItemOption(item, 0, EnchantValue(isCoin, _enchantOption0));
             if (places >= 2) _dataItem.SetItemOption(item, 1, EnchantValue(isCoin, _enchantOption1));
             if (places >= 3) _dataItem.SetItemOption(item, 2, EnchantValue(isCoin, _enchantOption2));
             SaveStep();
             yield return ForgeBeat(item, ForgeStepSeconds, maul: true);
+            // A step that rolled "stay" changes no line: the forge says what the step did, so paid coins never pass unseen.
+            for (int k = 0; k < places; k++) after[k] = _dataItem.GetItemOption(item, k);
+            forge.ShowImbueOutcome(item, CompareImbue(before, after));
             if (!isChain) break;
             bool stop = IsStopEnchant(isCoin, rank) || !CanPayImbue(isCoin, forge) || _isChainEnchantCanceled;
             yield return Wait.Seconds(ForgeStepSeconds);
@@ -253,6 +259,31 @@ public sealed partial class ManagerItems
         if (isChain) forge.ShowChainButtons(true);
         EndForgeWork();
         if (isCoin) _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
+    }
+
+    /// <summary>What one imbue step did to the item's options, as the forge tells the player.</summary>
+    public enum ImbueOutcome { Same, Better, Worse, Changed }
+
+    /// <summary>
+    /// Compares the option values of the imbued places before and after one step: nothing moved; only gains and level
+    /// rises (a new kind beside them counts as better too); only level falls or a lost option; anything else (a new
+    /// kind at the same level, rises beside falls).
+    /// </summary>
+    public static ImbueOutcome CompareImbue(ReadOnlySpan<int> before, ReadOnlySpan<int> after)
+    {
+        bool up = false, down = false, changed = false;
+        for (int k = 0; k < before.Length && k < after.Length; k++)
+        {
+            if (before[k] == after[k]) continue;
+            changed = true;
+            int was = Split(before[k]).Level, now = Split(after[k]).Level;
+            if (now > was) up = true;
+            else if (now < was) down = true;
+        }
+        if (!changed) return ImbueOutcome.Same;
+        if (up && !down) return ImbueOutcome.Better;
+        if (down && !up) return ImbueOutcome.Worse;
+        return ImbueOutcome.Changed;
     }
 
     // The end of every operation that ran: the busy flag down, the buttons redrawn; and when the item panel closed

@@ -37,7 +37,7 @@ public sealed partial class PopupForge
         var panel = Object.AddPanel("PanelForge", PanelSize, new Vector2(PanelX, ClosedY), PanelDepth);
         _transformThis = panel.Object;
         var root = panel.Object;
-        root.AddSprite("Back", "panel", PanelSize, Vector2.Zero, 0);
+        PlayViews.WindowBack(root, PanelSize, () => IsOpen);
         var title = PlayViews.Text(root, "LabelTitle", 30, new Vector2(0, 262), new Vector2(420, 44), 2, color: PlayViews.Gold);
         title.Text = text.Get("PlayUiForge");
         title.Effect = TextEffect.Outline;
@@ -74,6 +74,10 @@ public sealed partial class PopupForge
         _labelOption0 = PlayViews.Text(root, "LabelOption0", 19, new Vector2(80, 170), new Vector2(380, 26), 3, TextAlignment.Left);
         _labelOption1 = PlayViews.Text(root, "LabelOption1", 19, new Vector2(80, 143), new Vector2(380, 26), 3, TextAlignment.Left);
         _labelOption2 = PlayViews.Text(root, "LabelOption2", 19, new Vector2(80, 116), new Vector2(380, 26), 3, TextAlignment.Left);
+        // Across the panel between the options and the imbue buttons.
+        _labelImbueOutcome = PlayViews.Text(root, "LabelImbueOutcome", 17, new Vector2(0, 93), new Vector2(580, 20), 3);
+        _labelImbueOutcome.Overflow = TextOverflow.Shrink;
+        _labelImbueOutcome.Object.SetActive(false);
     }
 
     private void BuildImbue(SceneObject root)

@@ -41,6 +41,9 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public Label? _labelEnchantText;
     /// <summary>The item's option lines, as many as its rank has places.</summary>
     public Label _labelOption0 = null!, _labelOption1 = null!, _labelOption2 = null!;
+    /// <summary>What the last imbue step did, for the item it was done to (hidden for another item and at each opening).</summary>
+    public Label _labelImbueOutcome = null!;
+    private int _outcomeItem = -1;
     public Sprite _spriteItem = null!;
     public Sprite? _spriteFrame;
     public TweenColorSprite _tweenColorSprite = null!;
@@ -80,6 +83,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public IEnumerator Open(float delay)
     {
         if (_managerItem != null) _managerItem._hasAnsweredForCoin = false;
+        HideImbueOutcome();
         RefreshItem();
         ShowChainButtons(true);
         RefreshForgeBtnsGold();
@@ -127,6 +131,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     {
         if (_managerItem is not { } rules || _dataItem is not { } items) return;
         int item = _indexItem = rules.ForgeableItem;
+        if (item != _outcomeItem) HideImbueOutcome();
         if (item < 0)
         {
             ShowNothing();
@@ -245,6 +250,31 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         "X" => (Enums._priceGoldEnchantX, Enums._priceCoinEnchantX),
         _ => null,
     };
+
+    private static readonly Color OutcomeSame = new(0.80f, 0.80f, 0.86f), OutcomeBetter = new(0.45f, 1f, 0.45f),
+        OutcomeWorse = new(1f, 0.45f, 0.4f), OutcomeChanged = new(1f, 0.86f, 0.45f);
+
+    /// <summary>Says under the options what the imbue step just done to <paramref name="item"/> did.</summary>
+    public void ShowImbueOutcome(int item, ManagerItems.ImbueOutcome outcome)
+    {
+        var (key, colour) = outcome switch
+        {
+            ManagerItems.ImbueOutcome.Better => ("ForgeImbueBetter", OutcomeBetter),
+            ManagerItems.ImbueOutcome.Worse => ("ForgeImbueWorse", OutcomeWorse),
+            ManagerItems.ImbueOutcome.Changed => ("ForgeImbueChanged", OutcomeChanged),
+            _ => ("ForgeImbueSame", OutcomeSame),
+        };
+        _outcomeItem = item;
+        _labelImbueOutcome.Text = Engine.Text.Get(key);
+        _labelImbueOutcome.Color = colour;
+        _labelImbueOutcome.Object.SetActive(true);
+    }
+
+    private void HideImbueOutcome()
+    {
+        _outcomeItem = -1;
+        _labelImbueOutcome.Object.SetActive(false);
+    }
 
     private void ShowOptions(DataItem items, int item)
     {

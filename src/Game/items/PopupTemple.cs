@@ -62,7 +62,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         var art = Engine.Art.Atlas(TempleArt.Atlas);
         var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PopupsView.PopupDepth);
         var root = _transformThis = panel.Object;
-        root.AddSprite("Back", "panel", PanelSize, Vector2.Zero, 0);
+        PlayViews.WindowBack(root, PanelSize, () => _managerPlay._isPopupTempleOpen);
         var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);
         title.Effect = TextEffect.Outline;
         root.AddSprite("Divider", "barFill", new Vector2(480, 6), new Vector2(0, 218), 1).Color = new Color(0.80f, 0.64f, 0.32f, 0.8f);

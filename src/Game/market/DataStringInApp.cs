@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Ui;
 using Tapforge.Platform.GameData;
 
 namespace Tapforge.Market;
@@ -148,6 +149,32 @@ public sealed class DataStringInApp : Behaviour, ITakesTables
         if (_inAppPurchase is not { } purchase) return "";
         purchase.SetCart(idProduct);
         return GetStringProduct(false, purchase._dicCart);
+    }
+
+    /// <summary>
+    /// The product as the market shows it, for the store's payment screen, as plain text: its name on the market (a box,
+    /// an expansion, a buff) over what it grants or does; a product the market shows by its cart alone (the coin packs,
+    /// the premium steps) is its cart. Null for an id the market has no words for.
+    /// </summary>
+    public string? GetStringListing(string idProduct)
+    {
+        string local = LocalId(idProduct);
+        string? name = null, body = null;
+        foreach (var tab in PopallMarket.PackageTabs.Values)
+        {
+            int i = Array.IndexOf(tab.Products, local);
+            if (i < 0) continue;
+            name = T(tab.Titles[i]);
+            if (tab.Descriptions is { } keys) body = T(keys[i]);
+            break;
+        }
+        if (name == null)
+            foreach (var cell in PopallMarket.BuffCells)
+                if (cell.Product == local) name = T(cell.Title);
+        body ??= GetStringDescription(idProduct);
+        string text = name == null ? body : body.Length == 0 ? name : name + "\n" + body;
+        text = TextMarkup.Strip(text).Trim();
+        return text.Length == 0 ? null : text;
     }
 
     private string Effect(int kind, float value, bool isPercent) => _dataString?.GetSkillEffect(kind, value, isPercent, false) ?? "";

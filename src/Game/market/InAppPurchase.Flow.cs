@@ -34,7 +34,8 @@ public sealed partial class InAppPurchase
             return;
         }
         _isPurchasing = true;
-        Billing.AddPayment(id, _dataStringInApp.GetStringPriceText(id));
+        // The payment screen names the product in the market's words ("Coins x 25"), not by its registration.
+        Billing.AddPayment(id, _dataStringInApp.GetStringPriceText(id), _dataStringInApp.GetStringListing(id));
     }
 
     /// <summary>Asks the store to report earlier purchases again; nothing in the game calls it.</summary>

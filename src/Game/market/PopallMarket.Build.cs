@@ -272,6 +272,7 @@ public sealed partial class PopallMarket
         _labelInputCoupon = g.AddLabel("LabelInputCoupon", "", 22, new Vector2(WaresX, 110), new Vector2(700, 40), 3);
         _labelInputCoupon.Color = Gold;
         _inputCoupon = g.AddTextInput(CouponInputName, new Vector2(520, 64), new Vector2(WaresX, 30), "", 28, 3);
+        _inputCoupon.Submitted += _ => SubmitCoupon(); // Enter in the field is the submit button
         var submit = g.AddButton(CouponSubmitName, "btnGreen", T("PlayUiShopBtnSubmit"), new Vector2(260, 60), new Vector2(WaresX, -70), SubmitCoupon, 10, 22);
         Tweened(submit, submit.Object.GetComponent<Sprite>()!, submit.Object.GetComponentInChildren<Label>());
     }

@@ -49,9 +49,7 @@ public sealed partial class PopupHero
         var text = Engine.Text;
         _panelHero = Object.AddPanel("PanelHero", PanelSize, Vector2.Zero, PanelDepth);
         var root = _panelHero.Object;
-        var back = root.AddSprite("Back", "panel", PanelSize, Vector2.Zero, 0);
-        // The panel swallows taps, so a tap on it never reaches the catcher behind that closes the popups.
-        back.Object.AddComponent<HitArea>();
+        PlayViews.WindowBack(root, PanelSize, null);
         root.AddSprite("Border", "frame", PanelSize, Vector2.Zero, 1);
         root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), () => _managerPlay.ClosePopupHero(), 40);
 

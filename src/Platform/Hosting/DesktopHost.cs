@@ -190,6 +190,7 @@ public sealed class DesktopHost
     }
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
+    private static readonly Func<string?> Clipboard = () => Raylib.GetClipboardText_();
 
     /// <summary>A full, compacting collection that hands the collector's free memory back to the system.</summary>
     private static void FullCollection(GameEngine engine, string when)
@@ -233,7 +234,13 @@ public sealed class DesktopHost
         // Raylib's close flag holds only until its next poll of the window's events, and the host polls many times a
         // frame: a close (the window manager's button, Alt+F4, a close message) is kept here as soon as it is seen.
         if (Raylib.WindowShouldClose()) input.CloseRequested = true;
-        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed()) input.KeyPressed((KeyboardKey)key);
+        input.BeginKeys();
+        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            input.QueuedKey((KeyboardKey)key, control, shift, Clipboard);
+        }
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);

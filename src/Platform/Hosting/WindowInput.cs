@@ -71,6 +71,40 @@ public sealed class WindowInput
 
     private static bool IsTyping(KeyboardKey key) => (int)key is >= 32 and <= 126 or >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual;
 
+    private bool _controlInRead, _shiftInRead;
+
+    /// <summary>Starts one read of the window's queue of pressed keys.</summary>
+    public void BeginKeys() => _controlInRead = _shiftInRead = false;
+
+    /// <summary>
+    /// One key from the window's queue of pressed keys, with the modifiers' state as the window has it now. A Ctrl or
+    /// Shift pressed earlier in the same read counts as held: a quick Ctrl+V can be pressed and let go between two reads,
+    /// and the state read afterwards no longer shows the Ctrl. The paste keys read the clipboard through
+    /// <paramref name="clipboard"/>; every other key is <see cref="KeyPressed"/>.
+    /// </summary>
+    public void QueuedKey(KeyboardKey key, bool controlDown, bool shiftDown, Func<string?> clipboard)
+    {
+        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) _controlInRead = true;
+        if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) _shiftInRead = true;
+        if (IsPaste(key, controlDown || _controlInRead, shiftDown || _shiftInRead)) Paste(clipboard());
+        else KeyPressed(key);
+    }
+
+    /// <summary>Is this key, with these modifiers held, the desktop's paste (Ctrl+V, Shift+Insert)?</summary>
+    public static bool IsPaste(KeyboardKey key, bool control, bool shift)
+        => (key == KeyboardKey.V && control) || (key == KeyboardKey.Insert && shift && !control);
+
+    /// <summary>
+    /// The clipboard's text pasted into the game: it arrives as typed characters, in order, so the focused field takes
+    /// it under its own rules (length, accepted characters). Line breaks and other control characters are left out.
+    /// </summary>
+    public void Paste(string? text)
+    {
+        if (Muted || string.IsNullOrEmpty(text)) return;
+        foreach (char c in text)
+            if (!char.IsControl(c) && !char.IsSurrogate(c)) _pointer.InjectText(c);
+    }
+
     /// <summary>One typed character; codepoints beyond the basic plane are dropped (texts hold single code units).</summary>
     public void Text(int codepoint)
     {

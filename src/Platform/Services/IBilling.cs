@@ -20,8 +20,12 @@ public interface IBilling
     /// <summary>Connects to the store; the completion carries the success flag. Does nothing more when connected.</summary>
     void Connect(Action<ServiceResult>? completion);
     void SetTransactionObserver(ITransactionObserver? observer);
-    /// <summary>Starts a payment; the outcome comes as an observer report. <paramref name="displayPrice"/> overrides the registered price text.</summary>
-    void AddPayment(string productId, string? displayPrice = null);
+    /// <summary>
+    /// Starts a payment; the outcome comes as an observer report. <paramref name="displayPrice"/> overrides the registered
+    /// price text, and <paramref name="displayText"/> is what the payment screen says the product is (the game's own words
+    /// for it; without it the screen names the product by its registered title and id).
+    /// </summary>
+    void AddPayment(string productId, string? displayPrice = null, string? displayText = null);
     /// <summary>Finishes a reported transaction (consuming a consumable). Finishing twice, or a Failed one, does nothing.</summary>
     void FinishTransaction(BillingTransaction transaction);
     /// <summary>Reports every finished non-consumable purchase as Restored, then calls the observer's restore completion.</summary>

@@ -53,6 +53,9 @@ public sealed class LocalBilling : IBilling
     public IReadOnlyList<BillingProduct> Products => _products;
     public bool IsConnected { get; private set; }
     public bool IsPaymentSheetOpen => _sheet is { IsOpen: true };
+    /// <summary>What the open payment sheet says, a row a line (a row's right column after a tab); empty without one.</summary>
+    public IReadOnlyList<string> PaymentSheetLines
+        => _sheet is { IsOpen: true } sheet ? sheet.Rows.Select(r => r.Right.Length > 0 ? r.Text + "\t" + r.Right : r.Text).ToArray() : [];
     /// <summary>Deferred payments awaiting approval (see <see cref="ResolveDeferred"/>).</summary>
     public IReadOnlyList<BillingTransaction> DeferredTransactions
         => _state.Pending.Where(t => t.State == TransactionState.Deferred).Select(t => t.ToTransaction()).ToArray();
@@ -132,7 +135,7 @@ public sealed class LocalBilling : IBilling
     private void ReportFailure(string productId, string why)
         => ReportLater(new BillingTransaction(Guid.NewGuid().ToString("N"), productId, TransactionState.Failed, _ctx.Engine.WallClock.UtcNow, why));
 
-    public void AddPayment(string productId, string? displayPrice = null)
+    public void AddPayment(string productId, string? displayPrice = null, string? displayText = null)
     {
         var product = GetProduct(productId);
         string? refusal = !IsConnected ? "the store is not connected"
@@ -149,20 +152,37 @@ public sealed class LocalBilling : IBilling
             Answer(product, auto);
             return;
         }
-        OpenSheet(product, displayPrice ?? product.Price);
+        OpenSheet(product, displayPrice ?? product.Price, displayText);
     }
 
-    private void OpenSheet(BillingProduct product, string price)
+    /// <summary>What the payment sheet says, row by row: the product (in the game's words when given) and its price, then the terms.</summary>
+    internal static OverlayRow[] SheetRows(BillingProduct product, string price, string? text)
+    {
+        string priceText = price.Length > 0 ? price : "price not given";
+        var rows = new List<OverlayRow>();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            rows.Add(new OverlayRow(product.Title, priceText, 30f, Emphasis: true));
+            rows.Add(new OverlayRow("Product: " + product.ProductId));
+            rows.Add(new OverlayRow(product.IsConsumable ? "Can be bought again." : "Bought once, kept for good."));
+        }
+        else
+        {
+            // The first line is the product's name beside its price; the lines after it, what it grants. How often it
+            // may be bought is the game's to say (its market does), not the registration's.
+            var lines = text.Replace("\r", "").Split('\n', 2);
+            rows.Add(new OverlayRow(lines[0].Trim(), priceText, 30f, Emphasis: true));
+            if (lines.Length > 1 && lines[1].Trim().Length > 0) rows.Add(new OverlayRow(lines[1].Trim(), FontSize: 22f));
+        }
+        rows.Add(new OverlayRow("Local test store: no money is charged.", FontSize: 20f));
+        return rows.ToArray();
+    }
+
+    private void OpenSheet(BillingProduct product, string price, string? text)
     {
         _foreground.Begin();
         var sheet = ServiceOverlay.Open(_ctx.Engine, SheetName, "Confirm purchase", new Vector2(720, 420));
-        sheet.SetRows(new[]
-        {
-            new OverlayRow(product.Title, price.Length > 0 ? price : "price not given", 30f, Emphasis: true),
-            new OverlayRow("Product: " + product.ProductId),
-            new OverlayRow(product.IsConsumable ? "Can be bought again." : "Bought once, kept for good."),
-            new OverlayRow("Local test store: no money is charged.", FontSize: 20f),
-        });
+        sheet.SetRows(SheetRows(product, price, text));
         sheet.AddButton(CancelButton, "Cancel", () => Answer(product, PaymentAnswer.Cancel));
         sheet.AddButton(BuyButton, "Buy", () => Answer(product, PaymentAnswer.Buy));
         if (_ctx.Settings.TestBuild)

@@ -108,7 +108,9 @@ public static class UiFactory
     {
         var bg = parent.AddSprite(name, background, size, position, depth);
         var input = bg.Object.AddComponent<TextInput>();
-        var viewport = bg.Object.AddPanel("Viewport", new Vector2(size.X - 24, size.Y - 8), Vector2.Zero, 1, clipping: true);
+        // Only panels add their depth to what lies under them: the viewport stands one above the background's own depth,
+        // so the text and the caret are drawn over the field at whatever depth it is made.
+        var viewport = bg.Object.AddPanel("Viewport", new Vector2(size.X - 24, size.Y - 8), Vector2.Zero, depth + 1, clipping: true);
         var label = viewport.Object.AddLabel("Text", "", fontSize, Vector2.Zero, null, 0);
         label.Overflow = TextOverflow.ResizeFreely;
         label.Pivot = new Vector2(0f, 0.5f);

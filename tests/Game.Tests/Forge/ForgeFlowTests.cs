@@ -294,4 +294,47 @@ public sealed class ForgeFlowTests
         Assert.False(rig.Play._isOpenItemInfo);
         Assert.False(rig.Play._isPopupForgeOpen);
     }
+
+    [Fact]
+    public void Each_imbue_step_says_what_it_did_shows_it_in_both_panels_and_a_press_beside_its_button_closes_nothing()
+    {
+        // A D item of a new game: its one option place starts empty, and a coin step may leave it so.
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank["D"], coins: 100, stage: 2);
+        var info = rig.Items._containerItemInfo;
+        // The gap between the two imbue buttons: a press that just misses a button lands there.
+        var (gold, goldSize) = rig.Engine.Find(PopupForge.ImbueGoldName)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+        var (coin, _) = rig.Engine.Find(PopupForge.ImbueCoinName)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
+        var gap = new System.Numerics.Vector2((gold.X + goldSize.X + coin.X) / 2, gold.Y + goldSize.Y / 2);
+        var seen = new HashSet<ManagerItems.ImbueOutcome>();
+        for (int step = 0; step < 8; step++)
+        {
+            int before = rig.Option(0), coins = rig.Coins;
+            rig.Tap(PopupForge.ImbueCoinName);
+            if (step == 0) rig.Answer(0);
+            rig.UntilIdle();
+            // A press beside the button, once the step is done, is the forge's, not the catchers' behind it.
+            rig.Rig.Tap(gap);
+            rig.Rig.Seconds(0.5f);
+            Assert.True(rig.Play._isPopupForgeOpen && rig.Play._isOpenItemInfo, $"step {step} closed the windows");
+            Assert.Equal(coins - Enums._priceCoinEnchantD, rig.Coins);
+
+            var outcome = ManagerItems.CompareImbue([before], [rig.Option(0)]);
+            seen.Add(outcome);
+            var said = rig.Forge._labelImbueOutcome;
+            Assert.True(said.Object.ActiveInHierarchy, $"step {step} said nothing");
+            Assert.Equal(rig.Engine.Text.Get("ForgeImbue" + outcome), said.Text);
+            string shown = rig.Data.GetOptionString(rig.Option(0), Enums.ItemOptionRank.Nothing) ?? rig.Engine.Text.Get(DataItem.KeyOptionNone);
+            Assert.Equal(shown, rig.Forge._labelOption0.Text);
+            Assert.Equal(shown, info._labelOption0!.Text);
+        }
+        // The seeded steps include one that left the option as it was, the case that went unseen.
+        Assert.Contains(ManagerItems.ImbueOutcome.Same, seen);
+
+        // Another item, or the forge opened again, starts without the last step's words.
+        rig.Play.ClosePopupForge();
+        rig.Rig.Seconds(0.8f);
+        rig.Play.OpenPopupForge();
+        rig.Rig.Until(() => !rig.Forge._isBusy, "the forge to open");
+        Assert.False(rig.Forge._labelImbueOutcome.Object.ActiveInHierarchy);
+    }
 }

@@ -149,4 +149,22 @@ public sealed class ForgeRuleTests : IClassFixture<ForgeRuleTests.Scene>
         Assert.Contains(_rig.Engine.Log.Recent, l => l.Contains("enchant value 44", StringComparison.Ordinal));
         for (int k = 0; k < 4; k++) _rig.Data.SetItemOption(_rig.Item, k, -1);
     }
+
+    public static TheoryData<int[], int[], ManagerItems.ImbueOutcome> Outcomes => new()
+    {
+        // option values before → after (kind × 7 + level, -1 empty) → what the step did
+        { [-1], [-1], ManagerItems.ImbueOutcome.Same },
+        { [3 * 7 + 2, -1], [3 * 7 + 2, -1], ManagerItems.ImbueOutcome.Same },
+        { [-1], [5 * 7], ManagerItems.ImbueOutcome.Better },
+        { [2 * 7 + 1, 2 * 7 + 3], [2 * 7 + 2, 2 * 7 + 3], ManagerItems.ImbueOutcome.Better },
+        { [2 * 7 + 1], [6 * 7 + 2], ManagerItems.ImbueOutcome.Better }, // a gold step: a new kind one level up
+        { [4 * 7 + 3], [4 * 7 + 2], ManagerItems.ImbueOutcome.Worse },
+        { [4 * 7], [-1], ManagerItems.ImbueOutcome.Worse },
+        { [4 * 7 + 2], [1 * 7 + 2], ManagerItems.ImbueOutcome.Changed }, // a new kind at the same level
+        { [7 + 1, 7 + 3, 7], [7 + 2, 7 + 2, 7], ManagerItems.ImbueOutcome.Changed },
+    };
+
+    [Theory, MemberData(nameof(Outcomes))]
+    public void An_imbue_step_is_told_as_no_change_better_worse_or_changed(int[] before, int[] after, ManagerItems.ImbueOutcome outcome)
+        => Assert.Equal(outcome, ManagerItems.CompareImbue(before, after));
 }

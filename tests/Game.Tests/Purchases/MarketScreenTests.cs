@@ -231,6 +231,38 @@ public sealed class MarketScreenTests : IDisposable
             l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
     }
 
+    [Fact]
+    public void The_coupon_field_shows_what_is_typed_pasted_and_erased_over_itself_and_Enter_redeems_it()
+    {
+        Start(coins: 100);
+        _rig.Engine.Services.Cloud.Database.SetValue(CloudPath.Root.Child("Coupon").Child("GIFT25"),
+            new Dictionary<string, object?> { ["Code"] = 0, ["Amount"] = 5, ["Value"] = 25 });
+        Open();
+        Tab(State.Coupon);
+        var field = _market._inputCoupon;
+        var background = field.Object.GetComponent<Sprite>()!;
+        // The field lies above the market's art, and its text and caret above the field.
+        Assert.True(field.TextLabel.EffectiveDepth > background.EffectiveDepth && field.Caret.EffectiveDepth > background.EffectiveDepth);
+
+        _rig.Tap(PopallMarket.CouponInputName);
+        Assert.True(field.IsFocused);
+        foreach (char c in "GIX") _rig.Engine.Pointer.InjectText(c);
+        _rig.Frames(1);
+        _rig.Key(Platform.Input.Key.Backspace);
+        foreach (char c in "FT25") _rig.Engine.Pointer.InjectText(c); // a paste arrives as typed text
+        _rig.Frames(1);
+        Assert.Equal("GIFT25", field.Value);
+        Assert.Equal("GIFT25", field.TextLabel.Text);
+        Assert.Equal(Platform.Rendering.Color.White, field.TextLabel.Color);
+
+        // Enter hands the code over as the submit button does.
+        _rig.Key(Platform.Input.Key.Enter);
+        Assert.False(field.IsFocused);
+        _rig.Until(() => !_play._managerCouponReward._isBusy, "the coupon's answer");
+        Assert.Equal(125, Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal("GIFT25", field.Value); // the market neither checks nor clears the text
+    }
+
     // ---------- buttons while a purchase runs ----------
 
     [Fact]
@@ -251,6 +283,39 @@ public sealed class MarketScreenTests : IDisposable
         Assert.True(Enabled(_market._tweenBtnClose) && _market._arrayTweenBtnPack.All(Enabled));
         _market.ClickTapPermanentBuff();
         Assert.Equal(State.PermanentBuff, _market._state);
+    }
+
+    public static TheoryData<State, int> SheetCells => new()
+    {
+        { State.GlimraCoin, 0 }, { State.GlimraCoin, 4 }, { State.GlimraCoin, 11 }, { State.GlimraMedal, 0 }, { State.Package, 1 },
+        { State.GlimraEssence, 3 }, { State.Dwarf, 0 }, { State.Janus, 1 },
+    };
+
+    [Theory, MemberData(nameof(SheetCells))]
+    public void The_payment_sheet_names_the_product_and_what_it_grants_as_the_market_shows_them(State tab, int cell)
+    {
+        Start();
+        Open();
+        Tab(tab);
+        bool grid = tab == State.GlimraCoin;
+        string Plain(Label? l) => TextMarkup.Strip(l!.Text).Trim();
+        string name = grid ? Plain(_market._arrayLabelBuffDescription[cell]).Split('\n')[0].Trim() : Plain(_market._arrayLabelTitlePackage[cell]);
+        string price = Plain(grid ? _market._arrayLabelPriceCommon[cell] : _market._arrayLabelPackage[cell]);
+        string? grants = grid ? null : Plain(_market._arrayLabelDescriptionPackage[cell]);
+
+        _rig.Tap(PopallMarket.ProductButtonPrefix + cell);
+        Assert.True(Billing.IsPaymentSheetOpen);
+        var lines = Billing.PaymentSheetLines;
+        Assert.Equal(name + "\t" + price, lines[0]);
+        if (grants != null) Assert.Equal(grants, lines[1]);
+        // Nothing of the registration: no member name ("Coin0"), no store id ("coin_5"), no word on its consumable flag
+        // (the market says which are once only).
+        string id = grid ? PopallMarket.CoinCells[cell] : PopallMarket.PackageTabs[tab].Products[cell];
+        var product = Billing.Products.Single(p => DataStringInApp.LocalId(p.ProductId) == id);
+        Assert.DoesNotContain(lines, l => l.Contains(product.ProductId, StringComparison.Ordinal) || l.Contains(product.Title, StringComparison.Ordinal)
+                                          || l.Contains("bought again", StringComparison.Ordinal));
+        _rig.Tap(LocalBilling.CancelButton);
+        _rig.Until(() => !_play._inAppPurchase._isPurchasing, "the cancelled payment's report");
     }
 
     [Theory]

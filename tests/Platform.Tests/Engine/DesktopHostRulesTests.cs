@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests.Engine;
 
@@ -119,6 +120,73 @@ public sealed class DesktopHostRulesTests : IDisposable
         foreach (int cp in new[] { 'h', 0x1F600, 'i', 0xD55C }) input.Text(cp);
         _h.Frames(1);
         Assert.Equal("hi\uD55C", new string(Engine.Pointer.TextThisFrame.ToArray()));
+    }
+
+    public static TheoryData<KeyboardKey, bool, bool, bool> Pastes => new()
+    {
+        { KeyboardKey.V, true, false, true },
+        { KeyboardKey.V, true, true, true },
+        { KeyboardKey.V, false, false, false },      // a plain v types a v
+        { KeyboardKey.Insert, false, true, true },
+        { KeyboardKey.Insert, true, true, false },   // Ctrl+Shift+Insert is no paste
+        { KeyboardKey.Insert, false, false, false },
+        { KeyboardKey.C, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pastes))]
+    public void Ctrl_V_and_Shift_Insert_are_the_paste_keys(KeyboardKey key, bool control, bool shift, bool paste)
+        => Assert.Equal(paste, WindowInput.IsPaste(key, control, shift));
+
+    [Fact]
+    public void A_paste_reaches_a_focused_field_as_typed_text_within_its_rules_and_nothing_while_muted()
+    {
+        var field = Engine.CreateObject("screen").AddTextInput("code", new Vector2(300, 50), Vector2.Zero, "", 26f, 1);
+        field.MaxLength = 8;
+        _h.Tap("screen/code");
+        var input = new WindowInput(Engine.Pointer);
+        input.Text('x');
+        input.Paste("ab\r\ncd\tE\uD83D\uDE00F");
+        input.Paste(null);
+        _h.Frames(1);
+        Assert.Equal("xabcdEF", field.Value);
+
+        input.Paste("0123456789");
+        _h.Frames(1);
+        Assert.Equal("xabcdEF0", field.Value);
+
+        input.Muted = true;
+        input.Paste("zz");
+        _h.Frames(1);
+        Assert.Empty(Engine.Pointer.TextThisFrame);
+    }
+
+    // (the keys of one read of the window's queue, whether Ctrl is down when the read is made) → pasted?
+    public static TheoryData<KeyboardKey[], bool, bool> QueuedPastes => new()
+    {
+        { [KeyboardKey.LeftControl, KeyboardKey.V], false, true }, // pressed and let go before the read
+        { [KeyboardKey.V], true, true },                           // Ctrl held from an earlier read
+        { [KeyboardKey.V], false, false },
+        { [KeyboardKey.V, KeyboardKey.LeftControl], false, false }, // Ctrl after the V
+        { [KeyboardKey.LeftShift, KeyboardKey.Insert], false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QueuedPastes))]
+    public void A_paste_is_heard_when_its_Ctrl_came_in_the_same_read_even_if_already_let_go(KeyboardKey[] keys, bool controlDown, bool pasted)
+    {
+        var field = Engine.CreateObject("screen").AddTextInput("code", new Vector2(300, 50), Vector2.Zero, "", 26f, 1);
+        _h.Tap("screen/code");
+        var input = new WindowInput(Engine.Pointer);
+        input.BeginKeys();
+        foreach (var key in keys) input.QueuedKey(key, controlDown, false, () => "CODE7");
+        _h.Frames(1);
+        Assert.Equal(pasted ? "CODE7" : "", field.Value);
+        // The next read starts without the Ctrl of this one.
+        input.BeginKeys();
+        input.QueuedKey(KeyboardKey.V, false, false, () => "X");
+        _h.Frames(1);
+        Assert.Equal(pasted ? "CODE7" : "", field.Value);
     }
 
     private sealed class Watcher : Behaviour

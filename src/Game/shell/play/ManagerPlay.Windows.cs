@@ -71,7 +71,8 @@ public sealed partial class ManagerPlay
 
     private static bool IsPage(PlayPopup popup) => popup is >= PlayPopup.Gold and <= PlayPopup.Piece;
 
-    private bool AnyPageOpen => _isPopupUpgradeOpen || _isPopupUpgradeCoinOpen || _isPopupUpgradeMedalOpen || _isPopupUpgradeEssenceOpen || _isPopupUpgradePieceOpen;
+    /// <summary>Any of the upgrade screen's five pages is open.</summary>
+    public bool AnyPageOpen => _isPopupUpgradeOpen || _isPopupUpgradeCoinOpen || _isPopupUpgradeMedalOpen || _isPopupUpgradeEssenceOpen || _isPopupUpgradePieceOpen;
 
     private bool IsBoss => _managerEnemy._isBoss;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
+using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 
@@ -29,6 +30,20 @@ public static class PlayViews
         return label;
     }
 
+    /// <summary>
+    /// A window's back: the panel art, which takes every press that nothing on the window takes (its art, its texts, the
+    /// space between its buttons), so a press inside a window never reaches the catchers behind it that close the
+    /// windows. With <paramref name="isOpen"/> it takes them only while the window is open: one sliding away after its
+    /// close lets a press through to what it passes over (the bottom bar's buttons).
+    /// </summary>
+    public static Sprite WindowBack(SceneObject window, Vector2 size, Func<bool>? isOpen, Vector2 position = default, int depth = 0)
+    {
+        var back = window.AddSprite("Back", "panel", size, position, depth);
+        var area = back.Object.AddComponent<HitArea>();
+        if (isOpen != null) back.Object.AddComponent(new WindowBackCatch { _area = area, _isOpen = isOpen });
+        return back;
+    }
+
     /// <summary>A caption label bound to the registry, written when the scene starts.</summary>
     public static Label Caption(TextsPlay texts, SceneObject parent, string caption, float size, Vector2 position, Vector2 box, int depth,
         TextAlignment alignment = TextAlignment.Center, Color? color = null)
@@ -54,4 +69,17 @@ public static class PlayViews
         });
         return (button, tween);
     }
+}
+
+/// <summary>Keeps a window back's hit area taking presses exactly while its window is open.</summary>
+public sealed class WindowBackCatch : Behaviour
+{
+    public HitArea _area = null!;
+    public Func<bool> _isOpen = null!;
+
+    protected override void OnEnable() => Follow();
+
+    protected override void Update() => Follow();
+
+    private void Follow() => _area.Interactable = _isOpen();
 }
