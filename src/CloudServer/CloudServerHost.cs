@@ -138,7 +138,8 @@ public sealed class CloudServerHost : IAsyncDisposable
             options.Log($"The database has no {Access.GameData} and there is no seed file{(options.SeedFile == null ? "" : " " + options.SeedFile)}: the game keeps its leaderboards shut until the admin command sets it.");
             return;
         }
-        options.Log($"The database has no {Access.GameData}: {new Admin(store).Seed(File.ReadAllBytes(file), onlyGameData: true)} from {file}.");
+        string done = new Admin(store).Seed(File.ReadAllBytes(file), onlyGameData: true);
+        options.Log($"The database had no {Access.GameData}; it is seeded from {file} ({done.TrimEnd('.')}).");
     }
 
     /// <summary>Stops taking requests; requests still running get <paramref name="grace"/> to end, then their connections are cut.</summary>
@@ -212,8 +213,8 @@ public sealed class CloudServerHost : IAsyncDisposable
         long now = Environment.TickCount64, last = Interlocked.Read(ref _lastBusyLog);
         if (now - last > 10_000 && Interlocked.CompareExchange(ref _lastBusyLog, now, last) == last)
             _options.Log($"Busy: {_options.MaxRequestsInFlight} requests or {_options.MaxBodyBytesInFlight} body bytes at once reached; those beyond are told to try again in {BusyRetrySeconds} s.");
+        // The body is left unread: the web server drains it past the answer without keeping it.
         ctx.Response.Headers.RetryAfter = BusyRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ctx.Response.Headers.Connection = "close";
         await Error(StatusCodes.Status503ServiceUnavailable, $"the server is busy; try again in {BusyRetrySeconds} s").ExecuteAsync(ctx).ConfigureAwait(false);
     }
 

@@ -49,7 +49,8 @@ internal sealed class TreeStore : IDisposable
             """);
         // Earlier servers kept each transaction's whole answer, new value and all, for a day; a replay now needs only
         // the request's id, player and path, and those old rows are what let one player grow the file without bound.
-        Exec(c, "DROP TABLE IF EXISTS applied;");
+        try { Exec(c, "DROP TABLE IF EXISTS applied;"); }
+        catch (SqliteException e) when (IsDiskFull(e)) { /* dropped at a start with room on the disk */ }
         MakeReserve();
         _writeLoop = Task.Run(WriteLoop);
     }
