@@ -45,6 +45,7 @@ internal sealed class TreeStore : IDisposable
             CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT NOT NULL PRIMARY KEY, account TEXT NOT NULL, uid TEXT NOT NULL, expires INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS replays (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, path TEXT NOT NULL, bytes INTEGER NOT NULL, at INTEGER NOT NULL);
             CREATE INDEX IF NOT EXISTS replays_by_user ON replays (uid, at);
+            CREATE INDEX IF NOT EXISTS replays_by_time ON replays (at);
             CREATE TABLE IF NOT EXISTS redeemed (uid TEXT NOT NULL, code TEXT NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (uid, code)) WITHOUT ROWID;
             """);
         // Earlier servers kept each transaction's whole answer, new value and all, for a day; a replay now needs only
@@ -62,8 +63,8 @@ internal sealed class TreeStore : IDisposable
     /// <summary>How long a transaction's id is remembered, so a request sent again after a lost answer is not applied twice.</summary>
     public const long ReplaySeconds = 86_400;
     public const long DefaultReserveBytes = 16L * 1024 * 1024;
-    /// <summary>Bytes a replay row is counted as beyond its id and path (its other columns and its index entry).</summary>
-    public const int ReplayRowBytes = 64;
+    /// <summary>Bytes a replay row is counted as beyond its id, player and path (its other columns and its index entries).</summary>
+    public const int ReplayRowBytes = 128;
     private readonly long _reserveBytes;
     private long _reserveTried;
 
@@ -344,7 +345,7 @@ internal sealed class TreeStore : IDisposable
             Exec(c, "DELETE FROM replays WHERE at < $old", tx, ("$old", at - ReplaySeconds));
             string path = Join(keys);
             Exec(c, "INSERT OR REPLACE INTO replays (request_id, uid, path, bytes, at) VALUES ($r, $u, $p, $b, $n)", tx,
-                ("$r", requestId), ("$u", uid), ("$p", path), ("$b", ReplayRowBytes + Encoding.UTF8.GetByteCount(requestId) + Encoding.UTF8.GetByteCount(path)), ("$n", at));
+                ("$r", requestId), ("$u", uid), ("$p", path), ("$b", ReplayRowBytes + Encoding.UTF8.GetByteCount(requestId) + Encoding.UTF8.GetByteCount(uid) + Encoding.UTF8.GetByteCount(path)), ("$n", at));
         }
 
         /// <summary>Bytes the player's remembered transactions hold, counted against the player's quota.</summary>
