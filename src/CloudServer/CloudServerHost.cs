@@ -226,8 +226,13 @@ public sealed class CloudServerHost : IAsyncDisposable
     {
         var (bytes, length, cut, status) = await RequestBody.ReadAll(ctx, _options.MaxBodyBytes).ConfigureAwait(false);
         if (cut != null) return (null, 0, Error(status, cut));
-        var (body, refusal) = RequestBody.Parse<T>(bytes.AsSpan(0, length), what);
-        return refusal != null ? (null, length, Error(400, refusal)) : (body, length, null);
+        try
+        {
+            // The nodes read copy what they hold, so the buffer goes back to the pool at once.
+            var (body, refusal) = RequestBody.Parse<T>(bytes.AsSpan(0, length), what);
+            return refusal != null ? (null, length, Error(400, refusal)) : (body, length, null);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(bytes!); }
     }
 
     private static string Digest(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
@@ -324,10 +329,23 @@ public sealed class CloudServerHost : IAsyncDisposable
         return Ok(new ReadAnswer(value, version));
     }
 
-    /// <summary>Null when the player may write now; else the 429 that tells it when it may (the body's bytes count too).</summary>
-    private IResult? TooFast(HttpContext ctx, string uid, int bytes)
+    /// <summary>
+    /// Null when the player may write now; else the 429 that tells it when it may. A write counts once and its body's
+    /// bytes too, taken before the body is read when the request gives its length (so a refused body is never read),
+    /// else once it has been read (<paramref name="read"/>).
+    /// </summary>
+    private IResult? TooFast(HttpContext ctx, string uid, int? read = null)
     {
-        if ((_writes.Take(uid, 1) ?? _bytes.Take(uid, bytes)) is not TimeSpan wait) return null;
+        long? declared = ctx.Request.ContentLength;
+        var wait = read is int bytes
+            ? declared == null ? _bytes.Take(uid, bytes) : null
+            : _writes.Take(uid, 1) ?? (declared is long d ? _bytes.Take(uid, d) : null);
+        if (wait is not TimeSpan due) return null;
+        return TooFastAnswer(ctx, due);
+    }
+
+    private static IResult TooFastAnswer(HttpContext ctx, TimeSpan wait)
+    {
         int seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
         ctx.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Error(StatusCodes.Status429TooManyRequests, $"this player writes faster than the server takes; try again in {seconds} s");
@@ -336,6 +354,7 @@ public sealed class CloudServerHost : IAsyncDisposable
     private async Task<IResult> Write(HttpContext ctx)
     {
         if (User(ctx) is not (_, string uid)) return Error(401, "sign in first");
+        if (TooFast(ctx, uid) is { } tooFast) return tooFast;
         var (body, bytes, refusal) = await Body<WriteRequest>(ctx, "write").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if (body!.Writes == null || body.Writes.Length == 0) return Error(400, "nothing to write");
@@ -346,7 +365,7 @@ public sealed class CloudServerHost : IAsyncDisposable
             if ((CheckPath(item.Path) ?? CheckValue(item.Value, item.Path.Length)) is string bad) return Error(400, bad);
             if (!Access.IsOwn(uid, item.Path)) return Refuse(uid, "write", item.Path);
         }
-        if (TooFast(ctx, uid, bytes) is { } slow) return slow;
+        if (TooFast(ctx, uid, read: bytes) is { } slow) return slow;
         if (_options.BeforeAnswer is { } hold) await hold(ctx).ConfigureAwait(false);
         return await Apply(ctx, uid, body.Writes.All(item => item.Value == null), w =>
         {
@@ -358,13 +377,14 @@ public sealed class CloudServerHost : IAsyncDisposable
     private async Task<IResult> Transaction(HttpContext ctx)
     {
         if (User(ctx) is not (_, string uid)) return Error(401, "sign in first");
+        if (TooFast(ctx, uid) is { } tooFast) return tooFast;
         var (body, bytes, refusal) = await Body<TransactionRequest>(ctx, "transaction").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if ((CheckPath(body!.Path) ?? CheckValue(body.Value, body.Path.Length)) is string bad) return Error(400, bad);
         if (body.RequestId is not { Length: >= 8 and <= 64 } id || !id.All(char.IsAsciiLetterOrDigit)) return Error(400, "the request id is not 8 to 64 letters and digits");
         bool coupon = Access.IsCouponAmount(body.Path);
         if (!Access.IsOwn(uid, body.Path) && !coupon) return Refuse(uid, "transaction", body.Path);
-        if (TooFast(ctx, uid, bytes) is { } slow) return slow;
+        if (TooFast(ctx, uid, read: bytes) is { } slow) return slow;
         if (_options.BeforeAnswer is { } hold) await hold(ctx).ConfigureAwait(false);
         var now = _options.Time.GetUtcNow();
         string path = string.Join('/', body.Path);

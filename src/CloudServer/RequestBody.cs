@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Tapforge.Platform.Services;
@@ -13,19 +14,48 @@ internal static class RequestBody
     /// <summary>Deeper than any request needs: a stored value reaches <see cref="CloudPath.MaxDepth"/> keys, and a body wraps it in three more.</summary>
     public const int MaxNesting = 48;
 
-    /// <summary>The body's bytes, or the refusal (too large, cut off).</summary>
+    /// <summary>
+    /// The body's bytes in a buffer rented from the shared pool (the caller gives it back once the body is read), or
+    /// the refusal (too large, cut off).
+    /// </summary>
     public static async Task<(byte[]? Bytes, int Length, string? Refusal, int Status)> ReadAll(HttpContext ctx, int maxBytes)
     {
         long? declared = ctx.Request.ContentLength;
         if (declared > maxBytes) return (null, 0, "the body is larger than the server takes", StatusCodes.Status413PayloadTooLarge);
-        using var buffer = new MemoryStream(declared is long n ? (int)n : 16 * 1024);
-        try { await ctx.Request.Body.CopyToAsync(buffer, ctx.RequestAborted).ConfigureAwait(false); }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(declared is long n ? Math.Max((int)n, 1) : 16 * 1024);
+        int length = 0;
+        try
         {
-            return (null, 0, "the body is larger than the server takes", StatusCodes.Status413PayloadTooLarge);
+            while (true)
+            {
+                // The web server ends a body at its given length.
+                if (declared is long given && length == given) return (buffer, length, null, 0);
+                if (length == buffer.Length)
+                {
+                    // Only a body of no given length outgrows its buffer; the web server stops it past the limit.
+                    byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, maxBytes + 1));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                int read = await ctx.Request.Body.ReadAsync(buffer.AsMemory(length), ctx.RequestAborted).ConfigureAwait(false);
+                if (read == 0) return (buffer, length, null, 0);
+                length += read;
+                if (length > maxBytes) throw new BadHttpRequestException("too large", StatusCodes.Status413PayloadTooLarge);
+            }
         }
-        catch (BadHttpRequestException) { return (null, 0, "the body was cut off", StatusCodes.Status400BadRequest); }
-        return (buffer.GetBuffer(), (int)buffer.Length, null, 0);
+        catch (BadHttpRequestException e)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            return e.StatusCode == StatusCodes.Status413PayloadTooLarge
+                ? (null, 0, "the body is larger than the server takes", StatusCodes.Status413PayloadTooLarge)
+                : (null, 0, "the body was cut off", StatusCodes.Status400BadRequest);
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
     }
 
     /// <summary>Null when the bytes are one JSON value nested no deeper than <see cref="MaxNesting"/>; else what is wrong.</summary>

@@ -28,7 +28,7 @@ internal static class Flood
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = writers, PooledConnectionLifetime = TimeSpan.FromMinutes(5) }) { Timeout = TimeSpan.FromSeconds(60) };
         try
         {
-            var signIn = Post(http, host.Address, "v1/sign-in", $$"""{"account":"flooder","key":"{{key}}"}""", null).GetAwaiter().GetResult();
+            var signIn = Post(http, host.Address, "v1/sign-in", new StringContent($$"""{"account":"flooder","key":"{{key}}"}"""), null).GetAwaiter().GetResult();
             var who = JsonNode.Parse(signIn.Body)!;
             string token = who["token"]!.GetValue<string>(), uid = who["userId"]!.GetValue<string>();
             long filesBefore = Files(database);
@@ -39,23 +39,24 @@ internal static class Flood
             var okTimes = new List<double>();
             int sent = 0;
             var clock = Stopwatch.StartNew();
-            string filler = new('f', kb * 1024 - 200);
+            // One filler for every body: the flooding clients hold a few bytes each, so the memory is the server's.
+            byte[] filler = Encoding.ASCII.GetBytes(new string('f', kb * 1024 - 200));
+            long before = Process.GetCurrentProcess().WorkingSet64;
             var tasks = Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
             {
                 for (int n = 0; clock.Elapsed.TotalSeconds < seconds && Interlocked.Increment(ref sent) <= MaxRequests; n++)
                 {
                     // Half transactions (each with a new id, so each would be remembered), half plain writes.
                     string path = $"[\"UserData\",\"{uid}\",\"w{w % 8}\"]";
-                    string value = $"\"{w}-{n}-{filler}\"";
                     string id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-                    (string route, string body) = n % 2 == 0
-                        ? ("v1/transaction", $$"""{"path":{{path}},"version":"","value":{{value}},"requestId":"{{id}}"}""")
-                        : ("v1/write", $$"""{"writes":[{"path":{{path}},"value":{{value}}}]}""");
+                    (string route, string head, string tail) = n % 2 == 0
+                        ? ("v1/transaction", "{\"path\":" + path + $",\"version\":\"\",\"value\":\"{w}-{n}-", $"\",\"requestId\":\"{id}\"}}")
+                        : ("v1/write", "{\"writes\":[{\"path\":" + path + $",\"value\":\"{w}-{n}-", "\"}]}");
                     long started = Stopwatch.GetTimestamp();
                     string status;
                     try
                     {
-                        var answer = await Post(http, host.Address, route, body, token).ConfigureAwait(false);
+                        var answer = await Post(http, host.Address, route, new Pieces(Encoding.ASCII.GetBytes(head), filler, Encoding.ASCII.GetBytes(tail)), token).ConfigureAwait(false);
                         status = answer.Status.ToString(System.Globalization.CultureInfo.InvariantCulture);
                         if (answer.Status == 200) lock (okTimes) okTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                     }
@@ -75,7 +76,7 @@ internal static class Flood
             long kept = Kept(database, uid), grown = Files(database) - filesBefore;
             Console.WriteLine($"Requests: {times.Count} in {wall:0.0} s; answers: {string.Join(", ", statuses.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} x{p.Value}"))}.");
             Console.WriteLine($"Answer time, all: median {Program.Percentile(times, 0.5):0.0} ms, 99th percentile {Program.Percentile(times, 0.99):0.0} ms; stored (200): {okTimes.Count}, median {Program.Percentile(okTimes, 0.5):0.0} ms, 99th percentile {Program.Percentile(okTimes, 0.99):0.0} ms.");
-            Console.WriteLine($"The player keeps {kept / 1e6:0.00} MB (quota {options.UserQuotaBytes / 1e6:0.00} MB); database files grew {grown / 1e6:0.0} MB; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576} MiB; machine load average {Program.LoadAverage()} on {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"The player keeps {kept / 1e6:0.00} MB (quota {options.UserQuotaBytes / 1e6:0.00} MB); database files grew {grown / 1e6:0.0} MB; memory {before / 1048576} MiB before the flood, peak {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576} MiB; machine load average {Program.LoadAverage()} on {Environment.ProcessorCount} cores.");
             return kept <= options.UserQuotaBytes ? 0 : 1;
         }
         finally
@@ -87,13 +88,31 @@ internal static class Flood
 
     private readonly record struct Answer(int Status, string Body);
 
-    private static async Task<Answer> Post(HttpClient http, Uri server, string route, string body, string? token)
+    private static async Task<Answer> Post(HttpClient http, Uri server, string route, HttpContent content, string? token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, route)) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, route)) { Content = content };
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await http.SendAsync(request).ConfigureAwait(false);
         string text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
         return new Answer((int)response.StatusCode, text);
+    }
+
+    /// <summary>A body sent as its pieces, the large middle one shared by every request.</summary>
+    private sealed class Pieces(byte[] head, byte[] middle, byte[] tail) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            await stream.WriteAsync(head).ConfigureAwait(false);
+            await stream.WriteAsync(middle).ConfigureAwait(false);
+            await stream.WriteAsync(tail).ConfigureAwait(false);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = head.Length + middle.Length + tail.Length;
+            return true;
+        }
     }
 
     /// <summary>The database file and its write-ahead log together.</summary>
