@@ -70,7 +70,7 @@ public sealed class CloudServerHost : IAsyncDisposable
     private readonly WriteRate _writes, _bytes;
     private readonly ConcurrentDictionary<string, (string Account, string UserId, DateTimeOffset Expires)> _sessions = new(StringComparer.Ordinal);
     private int _disposed, _inFlight, _diskFull;
-    private long _bytesInFlight, _lastBusyLog;
+    private long _bytesInFlight, _lastBusyLog, _prunes;
 
     private CloudServerHost(WebApplication app, TreeStore store, AccountList accounts, ServerOptions options)
     {
@@ -246,9 +246,11 @@ public sealed class CloudServerHost : IAsyncDisposable
         var now = _options.Time.GetUtcNow();
         if (!_sessions.TryGetValue(hash, out var s))
         {
+            long prunes = Interlocked.Read(ref _prunes);
             if (_store.Session(hash, now) is not { } found) return null;
             s = found;
-            _sessions[hash] = s;
+            // A session read while a sign-in pruned some is used this once but not kept: it may be one of them.
+            if (Interlocked.Read(ref _prunes) == prunes) _sessions[hash] = s;
         }
         if (s.Expires <= now)
         {
@@ -271,13 +273,20 @@ public sealed class CloudServerHost : IAsyncDisposable
         string token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var now = _options.Time.GetUtcNow();
         var expires = now + _options.SessionLifetime;
-        return await Commit(ctx, removesOnly: false, w =>
+        var pruned = new List<string>();
+        var answer = await Commit(ctx, removesOnly: false, w =>
         {
             string id = w.UserIdOf(body.Account);
-            // A session pruned from the file ends here too, not when the server's memory of it runs out.
-            foreach (var pruned in w.AddSession(Digest(token), body.Account, id, expires, now)) _sessions.TryRemove(pruned, out _);
+            pruned.AddRange(w.AddSession(Digest(token), body.Account, id, expires, now));
             return Ok(new SignInAnswer(token, id, body.Account));
         }).ConfigureAwait(false);
+        // A session pruned from the file ends here too, not when the server's memory of it runs out.
+        if (pruned.Count > 0)
+        {
+            Interlocked.Increment(ref _prunes);
+            foreach (var hash in pruned) _sessions.TryRemove(hash, out _);
+        }
+        return answer;
     }
 
     /// <summary>Null when every key may name a child and the path is not too deep; else why not.</summary>
