@@ -72,7 +72,8 @@ internal sealed class TreeStore : IDisposable
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
-        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF;");
+        // The write-ahead log is cut back to 32 MB after a checkpoint, so a burst of large writes leaves no large file.
+        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF; PRAGMA journal_size_limit=33554432;");
         return c;
     }
 

@@ -116,7 +116,7 @@ internal static class Flood
     }
 
     /// <summary>The database file and its write-ahead log together.</summary>
-    private static long Files(string database)
+    internal static long Files(string database)
         => new[] { database, database + "-wal" }.Sum(f => File.Exists(f) ? new FileInfo(f).Length : 0);
 
     /// <summary>What the player keeps: its node's rows and its remembered transactions, as the quota counts them.</summary>
