@@ -199,6 +199,12 @@ public sealed class CloudServerHost : IAsyncDisposable
             if (admitted) await next(ctx).ConfigureAwait(false);
             else await Busy(ctx).ConfigureAwait(false);
         }
+        catch (Exception e) when (e is not OperationCanceledException && !ctx.RequestAborted.IsCancellationRequested)
+        {
+            // Nothing goes unanswered or unsaid: the web server's own logging is off.
+            _options.Log($"A request to {ctx.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+            if (!ctx.Response.HasStarted) await Error(StatusCodes.Status500InternalServerError, "the server could not answer this request").ExecuteAsync(ctx).ConfigureAwait(false);
+        }
         finally
         {
             if (admitted) Interlocked.Add(ref _bytesInFlight, -want);

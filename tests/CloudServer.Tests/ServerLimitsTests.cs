@@ -145,6 +145,17 @@ public sealed class ServerLimitsTests
         lock (rig.ServerLog) Assert.Contains(rig.ServerLog, line => line.Contains("has room again", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_request_that_fails_inside_the_server_is_answered_with_a_reason_and_logged()
+    {
+        using var rig = new ServerRig(o => o.BeforeAnswer = _ => throw new InvalidOperationException("a fault for the test"));
+        var (token, _) = rig.RawSignIn();
+        var failed = rig.Post(CloudWire.ReadRoute, """{"path":["GameData"]}""", token);
+        Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+        Assert.Equal("the server could not answer this request", JsonNode.Parse(ServerRig.Text(failed))!["error"]!.GetValue<string>());
+        lock (rig.ServerLog) Assert.Contains(rig.ServerLog, line => line.Contains("/v1/read failed: InvalidOperationException: a fault for the test", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("requests")]
     [InlineData("bytes")]
