@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Tapforge.CloudServer;
@@ -6,8 +7,8 @@ namespace Tapforge.CloudServer;
 /// <summary>
 /// What a signed-in player may touch. Reading: "GameData" and below, one coupon ("Coupon" / code and below; the list of
 /// all codes is not the player's to see), and the player's own node ("UserData" / own id and below). Writing: only the
-/// player's own node. The one exception is the game's count-down of a coupon it has just granted: "Coupon" / code /
-/// "Amount" may be set to its current whole number less one (or left as it is), nothing else; the operators write
+/// player's own node. The one exception is the player's redemption of a coupon: a transaction that counts "Coupon" /
+/// code / "Amount" down from its whole number to that number less one, once per player and code; the operators write
 /// "GameData" and "Coupon" with the server's admin command.
 /// </summary>
 internal static class Access
@@ -26,17 +27,17 @@ internal static class Access
 
     public static bool IsCouponAmount(IReadOnlyList<string> keys) => keys.Count == 3 && keys[0] == Coupon && keys[2] == Amount;
 
-    /// <summary>Whether setting a coupon's "Amount" from <paramref name="current"/> to <paramref name="next"/> is the game's count-down.</summary>
-    public static bool IsCountDown(JsonNode? current, JsonNode? next)
+    /// <summary>Null when setting a coupon's "Amount" from <paramref name="current"/> to <paramref name="next"/> counts one use down; else why not.</summary>
+    public static string? CountDownRefusal(JsonNode? current, JsonNode? next)
     {
-        if (Whole(current) is not long was || Whole(next) is not long now) return false;
-        return now == was || (was >= 1 && now == was - 1);
+        if (WholeNumber(current) is not long was) return "the coupon has no count of uses";
+        if (WholeNumber(next) is not long now) return "a coupon's uses are counted down with a whole number";
+        if (was < 1) return "the coupon is used up";
+        return now == was - 1 ? null : "a coupon's uses may only be counted down by one";
     }
 
-    private static long? Whole(JsonNode? node)
-    {
-        if (node is not JsonValue v) return null;
-        string text = v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
-        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : null;
-    }
+    /// <summary>A JSON number without a fraction (text that looks like one is not one).</summary>
+    public static long? WholeNumber(JsonNode? node)
+        => node is JsonValue v && v.GetValueKind() == JsonValueKind.Number
+            && long.TryParse(v.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : null;
 }

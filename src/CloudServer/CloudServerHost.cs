@@ -26,12 +26,30 @@ public sealed class ServerOptions
     public string DatabaseFile { get; set; } = "tapforge-cloud.db";
     /// <summary>The allowed accounts (see <see cref="AccountList"/>); none given allows nobody.</summary>
     public string? AccountsFile { get; set; }
+    /// <summary>Where a database without "GameData" takes it from at the start (the seed's "GameData" node only); null: nowhere.</summary>
+    public string? SeedFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "cloud-seed.json");
     public int MaxBodyBytes { get; set; } = CloudWire.DefaultMaxBodyBytes;
-    /// <summary>The most one player's node may hold, keys and values together.</summary>
+    /// <summary>The most one player may keep: its node (keys and values) and the transactions it made in the last day.</summary>
     public long UserQuotaBytes { get; set; } = 8L * 1024 * 1024;
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(30);
-    /// <summary>Lines the server reports (start, refusals of the rules); the console by default.</summary>
+    /// <summary>Connections taken at once; the web server closes those beyond at once.</summary>
+    public int MaxConnections { get; set; } = 1024;
+    /// <summary>Requests worked on at once; those beyond are answered 503 with a time to try again.</summary>
+    public int MaxRequestsInFlight { get; set; } = 256;
+    /// <summary>Request bytes held in memory at once (each request counts its length, or the body limit when it gives none).</summary>
+    public long MaxBodyBytesInFlight { get; set; } = 16L * CloudWire.DefaultMaxBodyBytes;
+    /// <summary>Writes and transactions one player may make: so many a second, and so many at once after a pause.</summary>
+    public double PlayerWritesPerSecond { get; set; } = 10;
+    public double PlayerWriteBurst { get; set; } = 60;
+    /// <summary>Bytes one player may send in writes and transactions: so many a second, and so many at once after a pause.</summary>
+    public double PlayerBytesPerSecond { get; set; } = 256 * 1024;
+    public double PlayerByteBurst { get; set; } = 8 * 1024 * 1024;
+    /// <summary>Disk held back beside the database so that removals still go through once the disk is full.</summary>
+    public long DiskReserveBytes { get; set; } = TreeStore.DefaultReserveBytes;
+    /// <summary>Lines the server reports (start, refusals of the rules, a full disk); the console by default.</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>The clock of sessions, transaction ids and the write rates (tests move it by hand).</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
     /// <summary>Runs before each database request is answered (tests hold a request here to stop the server under it).</summary>
     internal Func<HttpContext, Task>? BeforeAnswer { get; set; }
 }
@@ -44,12 +62,15 @@ public sealed class ServerOptions
 public sealed class CloudServerHost : IAsyncDisposable
 {
     public const int MaxWritesPerRequest = 256;
+    public const string DiskFullMessage = "the server's disk is full";
     private readonly WebApplication _app;
     private readonly TreeStore _store;
     private readonly AccountList _accounts;
     private readonly ServerOptions _options;
+    private readonly WriteRate _writes, _bytes;
     private readonly ConcurrentDictionary<string, (string Account, string UserId, DateTimeOffset Expires)> _sessions = new(StringComparer.Ordinal);
-    private int _disposed;
+    private int _disposed, _inFlight, _diskFull;
+    private long _bytesInFlight, _lastBusyLog, _prunes;
 
     private CloudServerHost(WebApplication app, TreeStore store, AccountList accounts, ServerOptions options)
     {
@@ -57,6 +78,8 @@ public sealed class CloudServerHost : IAsyncDisposable
         _store = store;
         _accounts = accounts;
         _options = options;
+        _writes = new WriteRate(options.PlayerWritesPerSecond, Math.Max(1, options.PlayerWriteBurst), options.Time);
+        _bytes = new WriteRate(options.PlayerBytesPerSecond, Math.Max(options.PlayerByteBurst, options.MaxBodyBytes), options.Time);
     }
 
     /// <summary>The address clients use (http://bind:port/).</summary>
@@ -68,7 +91,15 @@ public sealed class CloudServerHost : IAsyncDisposable
         if (!IPAddress.TryParse(options.Bind, out var ip)) throw new ArgumentException($"'{options.Bind}' is not an IP address to listen on");
         if (options.Port is < 0 or > 65535) throw new ArgumentException($"{options.Port} is not a port");
         if (options.MaxBodyBytes < 1024) throw new ArgumentException("the body limit is below 1 KiB");
-        var store = new TreeStore(options.DatabaseFile);
+        if (options.MaxConnections < 1 || options.MaxRequestsInFlight < 1) throw new ArgumentException("the connection and request limits must be at least 1");
+        if (options.MaxBodyBytesInFlight < options.MaxBodyBytes) throw new ArgumentException("the bytes in flight must take at least one body of the largest size");
+        var store = new TreeStore(options.DatabaseFile, options.DiskReserveBytes);
+        try { SeedGameData(store, options); }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         var accounts = new AccountList(options.AccountsFile, options.Log);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -78,6 +109,7 @@ public sealed class CloudServerHost : IAsyncDisposable
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(15);
+            k.Limits.MaxConcurrentConnections = options.MaxConnections;
             k.Listen(ip, options.Port);
         });
         var app = builder.Build();
@@ -95,6 +127,19 @@ public sealed class CloudServerHost : IAsyncDisposable
         if (!IPAddress.IsLoopback(ip)) options.Log($"Listening on {ip} beyond this machine: keys and tokens cross the network in plain HTTP unless a TLS proxy fronts the server.");
         options.Log($"Cloud server on {host.Address} with {store.FilePath}; {accounts.Names.Count} allowed account(s).");
         return host;
+    }
+
+    /// <summary>A database without "GameData" (a new one) takes the seed file's, so the game's version check finds its numbers.</summary>
+    private static void SeedGameData(TreeStore store, ServerOptions options)
+    {
+        if (store.Read([Access.GameData]).Value != null) return;
+        if (options.SeedFile is not { } file || !File.Exists(file))
+        {
+            options.Log($"The database has no {Access.GameData} and there is no seed file{(options.SeedFile == null ? "" : " " + options.SeedFile)}: the game keeps its leaderboards shut until the admin command sets it.");
+            return;
+        }
+        string done = new Admin(store).Seed(File.ReadAllBytes(file), onlyGameData: true);
+        options.Log($"The database had no {Access.GameData}; it is seeded from {file} ({done.TrimEnd('.')}).");
     }
 
     /// <summary>Stops taking requests; requests still running get <paramref name="grace"/> to end, then their connections are cut.</summary>
@@ -121,6 +166,7 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     private void Map(WebApplication app)
     {
+        app.Use(Admit);
         app.MapGet(CloudWire.HealthRoute, () => Results.Text("ok"));
         app.MapPost(CloudWire.SignInRoute, (Func<HttpContext, Task<IResult>>)SignIn);
         app.MapPost(CloudWire.ReadRoute, (Func<HttpContext, Task<IResult>>)Read);
@@ -128,46 +174,94 @@ public sealed class CloudServerHost : IAsyncDisposable
         app.MapPost(CloudWire.TransactionRoute, (Func<HttpContext, Task<IResult>>)Transaction);
     }
 
+    /// <summary>
+    /// Lets a request in while the server has room for it: at most <see cref="ServerOptions.MaxRequestsInFlight"/>
+    /// requests and <see cref="ServerOptions.MaxBodyBytesInFlight"/> body bytes at once (a request counts the length
+    /// it gives, or the body limit). Beyond that it is answered 503 with a time to try again, before its body is read.
+    /// </summary>
+    private async Task Admit(HttpContext ctx, RequestDelegate next)
+    {
+        if (!HttpMethods.IsPost(ctx.Request.Method))
+        {
+            await next(ctx).ConfigureAwait(false);
+            return;
+        }
+        long want = Math.Min(ctx.Request.ContentLength ?? _options.MaxBodyBytes, _options.MaxBodyBytes);
+        bool admitted = Interlocked.Increment(ref _inFlight) <= _options.MaxRequestsInFlight;
+        if (admitted && Interlocked.Add(ref _bytesInFlight, want) > _options.MaxBodyBytesInFlight)
+        {
+            Interlocked.Add(ref _bytesInFlight, -want);
+            admitted = false;
+            want = 0;
+        }
+        try
+        {
+            if (admitted) await next(ctx).ConfigureAwait(false);
+            else await Busy(ctx).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException && !ctx.RequestAborted.IsCancellationRequested)
+        {
+            // Nothing goes unanswered or unsaid: the web server's own logging is off.
+            _options.Log($"A request to {ctx.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+            if (!ctx.Response.HasStarted) await Error(StatusCodes.Status500InternalServerError, "the server could not answer this request").ExecuteAsync(ctx).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (admitted) Interlocked.Add(ref _bytesInFlight, -want);
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    private const int BusyRetrySeconds = 1;
+
+    private async Task Busy(HttpContext ctx)
+    {
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _lastBusyLog);
+        if (now - last > 10_000 && Interlocked.CompareExchange(ref _lastBusyLog, now, last) == last)
+            _options.Log($"Busy: {_options.MaxRequestsInFlight} requests or {_options.MaxBodyBytesInFlight} body bytes at once reached; those beyond are told to try again in {BusyRetrySeconds} s.");
+        // The body is left unread: the web server drains it past the answer without keeping it.
+        ctx.Response.Headers.RetryAfter = BusyRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await Error(StatusCodes.Status503ServiceUnavailable, $"the server is busy; try again in {BusyRetrySeconds} s").ExecuteAsync(ctx).ConfigureAwait(false);
+    }
+
     private static IResult Error(int status, string why) => Results.Json(new ErrorAnswer(why), CloudWire.Json, statusCode: status);
     private static IResult Ok<T>(T answer) => Results.Json(answer, CloudWire.Json);
 
-    /// <summary>The request's body as <typeparamref name="T"/>, or the answer that refuses it (malformed, too large).</summary>
-    private static async Task<(T? Body, IResult? Refusal)> Body<T>(HttpContext ctx) where T : class
+    /// <summary>The request's body as <typeparamref name="T"/> and its length, or the answer that refuses it (malformed, too large).</summary>
+    private async Task<(T? Body, int Bytes, IResult? Refusal)> Body<T>(HttpContext ctx, string what) where T : class
     {
+        var (bytes, length, cut, status) = await RequestBody.ReadAll(ctx, _options.MaxBodyBytes).ConfigureAwait(false);
+        if (cut != null) return (null, 0, Error(status, cut));
         try
         {
-            var body = await JsonSerializer.DeserializeAsync<T>(ctx.Request.Body, CloudWire.Json, ctx.RequestAborted).ConfigureAwait(false);
-            return body == null ? (null, Error(400, "the body is empty")) : (body, null);
+            // The nodes read copy what they hold, so the buffer goes back to the pool at once.
+            var (body, refusal) = RequestBody.Parse<T>(bytes.AsSpan(0, length), what);
+            return refusal != null ? (null, length, Error(400, refusal)) : (body, length, null);
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-        {
-            return (null, Error(413, "the body is larger than the server takes"));
-        }
-        catch (JsonException e) { return (null, Error(400, "the body is not a request of this kind: " + e.Message)); }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
-        {
-            return (null, Error(400, "the body cannot be read: " + e.Message));
-        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(bytes!); }
     }
 
     private static string Digest(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    /// <summary>The signed-in user of the request's bearer token, or null.</summary>
+    /// <summary>The signed-in user of the request's bearer token, or null; a session's end is checked on every request.</summary>
     private (string Account, string UserId)? User(HttpContext ctx)
     {
         string header = ctx.Request.Headers.Authorization.ToString();
         if (!header.StartsWith("Bearer ", StringComparison.Ordinal) || header.Length > 200) return null;
         string hash = Digest(header["Bearer ".Length..].Trim());
+        var now = _options.Time.GetUtcNow();
         if (!_sessions.TryGetValue(hash, out var s))
         {
-            if (_store.Session(hash) is not (string account, string uid)) return null;
-            s = (account, uid, DateTimeOffset.UtcNow + TimeSpan.FromMinutes(5));
-            _sessions[hash] = s;
+            long prunes = Interlocked.Read(ref _prunes);
+            if (_store.Session(hash, now) is not { } found) return null;
+            s = found;
+            // A session read while a sign-in pruned some is used this once but not kept: it may be one of them.
+            if (Interlocked.Read(ref _prunes) == prunes) _sessions[hash] = s;
         }
-        if (s.Expires < DateTimeOffset.UtcNow)
+        if (s.Expires <= now)
         {
             _sessions.TryRemove(hash, out _);
-            return _store.Session(hash) is (string a2, string u2) ? (a2, u2) : null;
+            return null;
         }
         // An account taken off the list loses its sessions at once.
         return _accounts.IsAllowed(s.Account) ? (s.Account, s.UserId) : null;
@@ -175,7 +269,7 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     private async Task<IResult> SignIn(HttpContext ctx)
     {
-        var (body, refusal) = await Body<SignInRequest>(ctx).ConfigureAwait(false);
+        var (body, _, refusal) = await Body<SignInRequest>(ctx, "sign-in").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if (!AccountList.IsValidName(body!.Account) || !_accounts.Check(body.Account, body.Key))
         {
@@ -183,14 +277,22 @@ public sealed class CloudServerHost : IAsyncDisposable
             return Error(401, "the account or its key is not known");
         }
         string token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        var expires = DateTimeOffset.UtcNow + _options.SessionLifetime;
-        string uid = await _store.WriteAsync(w =>
+        var now = _options.Time.GetUtcNow();
+        var expires = now + _options.SessionLifetime;
+        var pruned = new List<string>();
+        var answer = await Commit(ctx, removesOnly: false, w =>
         {
             string id = w.UserIdOf(body.Account);
-            w.AddSession(Digest(token), body.Account, id, expires);
-            return id;
+            pruned.AddRange(w.AddSession(Digest(token), body.Account, id, expires, now));
+            return Ok(new SignInAnswer(token, id, body.Account));
         }).ConfigureAwait(false);
-        return Ok(new SignInAnswer(token, uid, body.Account));
+        // A session pruned from the file ends here too, not when the server's memory of it runs out.
+        if (pruned.Count > 0)
+        {
+            Interlocked.Increment(ref _prunes);
+            foreach (var hash in pruned) _sessions.TryRemove(hash, out _);
+        }
+        return answer;
     }
 
     /// <summary>Null when every key may name a child and the path is not too deep; else why not.</summary>
@@ -209,6 +311,7 @@ public sealed class CloudServerHost : IAsyncDisposable
     {
         if (CloudTree.Check(value) is string why) return why;
         if (depth + Depth(value) > CloudPath.MaxDepth) return $"the value reaches deeper than {CloudPath.MaxDepth} keys";
+        if (NotFinite(value) is string number) return $"the number {number} is too large to be stored";
         return TextTooLong(value) ? $"a text value is longer than {CloudTree.MaxTextLength} characters" : null;
 
         static int Depth(JsonNode? n) => n is JsonObject o && o.Count > 0 ? 1 + o.Max(kv => Depth(kv.Value)) : 0;
@@ -220,10 +323,19 @@ public sealed class CloudServerHost : IAsyncDisposable
         };
     }
 
+    /// <summary>The first number of the tree that a double cannot hold (it would read back as infinity), or null.</summary>
+    internal static string? NotFinite(JsonNode? node) => node switch
+    {
+        JsonObject o => o.Select(kv => NotFinite(kv.Value)).FirstOrDefault(n => n != null),
+        JsonValue v when v.GetValueKind() == JsonValueKind.Number => v.ToJsonString() is var text
+            && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) ? null : v.ToJsonString(),
+        _ => null,
+    };
+
     private async Task<IResult> Read(HttpContext ctx)
     {
         if (User(ctx) is not (_, string uid)) return Error(401, "sign in first");
-        var (body, refusal) = await Body<ReadRequest>(ctx).ConfigureAwait(false);
+        var (body, _, refusal) = await Body<ReadRequest>(ctx, "read").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if (CheckPath(body!.Path) is string bad) return Error(400, bad);
         if (!Access.CanRead(uid, body.Path)) return Error(403, "this player may not read there");
@@ -232,10 +344,33 @@ public sealed class CloudServerHost : IAsyncDisposable
         return Ok(new ReadAnswer(value, version));
     }
 
+    /// <summary>
+    /// Null when the player may write now; else the 429 that tells it when it may. A write counts once and its body's
+    /// bytes too, taken before the body is read when the request gives its length (so a refused body is never read),
+    /// else once it has been read (<paramref name="read"/>).
+    /// </summary>
+    private IResult? TooFast(HttpContext ctx, string uid, int? read = null)
+    {
+        long? declared = ctx.Request.ContentLength;
+        var wait = read is int bytes
+            ? declared == null ? _bytes.Take(uid, bytes) : null
+            : _writes.Take(uid, 1) ?? (declared is long d ? _bytes.Take(uid, d) : null);
+        if (wait is not TimeSpan due) return null;
+        return TooFastAnswer(ctx, due);
+    }
+
+    private static IResult TooFastAnswer(HttpContext ctx, TimeSpan wait)
+    {
+        int seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
+        ctx.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Error(StatusCodes.Status429TooManyRequests, $"this player writes faster than the server takes; try again in {seconds} s");
+    }
+
     private async Task<IResult> Write(HttpContext ctx)
     {
         if (User(ctx) is not (_, string uid)) return Error(401, "sign in first");
-        var (body, refusal) = await Body<WriteRequest>(ctx).ConfigureAwait(false);
+        if (TooFast(ctx, uid) is { } tooFast) return tooFast;
+        var (body, bytes, refusal) = await Body<WriteRequest>(ctx, "write").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if (body!.Writes == null || body.Writes.Length == 0) return Error(400, "nothing to write");
         if (body.Writes.Length > MaxWritesPerRequest) return Error(400, $"more than {MaxWritesPerRequest} writes at once");
@@ -243,18 +378,13 @@ public sealed class CloudServerHost : IAsyncDisposable
         {
             if (item == null) return Error(400, "a write is missing");
             if ((CheckPath(item.Path) ?? CheckValue(item.Value, item.Path.Length)) is string bad) return Error(400, bad);
-            if (!Access.IsOwn(uid, item.Path) && !(Access.IsCouponAmount(item.Path) && body.Writes.Length == 1))
-                return Refuse(uid, "write", item.Path);
+            if (!Access.IsOwn(uid, item.Path)) return Refuse(uid, "write", item.Path);
         }
+        if (TooFast(ctx, uid, read: bytes) is { } slow) return slow;
         if (_options.BeforeAnswer is { } hold) await hold(ctx).ConfigureAwait(false);
-        return await Apply(ctx, uid, w =>
+        return await Apply(ctx, uid, body.Writes.All(item => item.Value == null), w =>
         {
-            foreach (var item in body.Writes)
-            {
-                if (Access.IsCouponAmount(item.Path) && !Access.IsCountDown(w.Read(item.Path).Value, item.Value))
-                    throw new TreeStore.Refused("a coupon's uses may only be counted down by one");
-                w.Set(item.Path, item.Value);
-            }
+            foreach (var item in body.Writes) w.Set(item.Path, item.Value);
             return Ok(new { ok = true });
         }).ConfigureAwait(false);
     }
@@ -262,25 +392,44 @@ public sealed class CloudServerHost : IAsyncDisposable
     private async Task<IResult> Transaction(HttpContext ctx)
     {
         if (User(ctx) is not (_, string uid)) return Error(401, "sign in first");
-        var (body, refusal) = await Body<TransactionRequest>(ctx).ConfigureAwait(false);
+        if (TooFast(ctx, uid) is { } tooFast) return tooFast;
+        var (body, bytes, refusal) = await Body<TransactionRequest>(ctx, "transaction").ConfigureAwait(false);
         if (refusal != null) return refusal;
         if ((CheckPath(body!.Path) ?? CheckValue(body.Value, body.Path.Length)) is string bad) return Error(400, bad);
         if (body.RequestId is not { Length: >= 8 and <= 64 } id || !id.All(char.IsAsciiLetterOrDigit)) return Error(400, "the request id is not 8 to 64 letters and digits");
-        if (!Access.IsOwn(uid, body.Path) && !Access.IsCouponAmount(body.Path)) return Refuse(uid, "transaction", body.Path);
+        bool coupon = Access.IsCouponAmount(body.Path);
+        if (!Access.IsOwn(uid, body.Path) && !coupon) return Refuse(uid, "transaction", body.Path);
+        if (TooFast(ctx, uid, read: bytes) is { } slow) return slow;
         if (_options.BeforeAnswer is { } hold) await hold(ctx).ConfigureAwait(false);
-        return await Apply(ctx, uid, w =>
+        var now = _options.Time.GetUtcNow();
+        string path = string.Join('/', body.Path);
+        return await Apply(ctx, uid, body.Value == null, w =>
         {
-            if (w.AppliedAnswer(id, uid) is string replay)
-                return Ok(JsonSerializer.Deserialize<TransactionAnswer>(replay, CloudWire.Json)!);
+            // A request sent again after its answer was lost: applied once, answered with what the node holds now.
+            if (w.ReplayOf(id, uid, now) is string applied)
+            {
+                if (applied != path) throw new TreeStore.Refused("the request id was used for another path", StatusCodes.Status409Conflict);
+                var (held, heldVersion) = w.Read(body.Path);
+                return Ok(new TransactionAnswer(true, held, heldVersion));
+            }
             var (current, version) = w.Read(body.Path);
+            if (coupon && w.HasRedeemed(uid, body.Path[1]))
+            {
+                // The player's one use is counted already (a game that credits a recorded code on its next start may
+                // ask again): nothing more is taken, and the answer says the use stands.
+                _options.Log($"User {uid} counted coupon {body.Path[1]} down again; its one use was counted before.");
+                return Ok(new TransactionAnswer(true, current, version));
+            }
             if (version != body.Version) return Ok(new TransactionAnswer(false, current, version));
-            if (Access.IsCouponAmount(body.Path) && !Access.IsCountDown(current, body.Value))
-                throw new TreeStore.Refused("a coupon's uses may only be counted down by one");
+            if (coupon)
+            {
+                if (Access.CountDownRefusal(current, body.Value) is string why) throw new TreeStore.Refused(why);
+                w.RecordRedeemed(uid, body.Path[1], now);
+            }
             w.Set(body.Path, body.Value);
+            w.RecordReplay(id, uid, body.Path, now);
             var (left, leftVersion) = w.Read(body.Path);
-            var answer = new TransactionAnswer(true, left, leftVersion);
-            w.RecordApplied(id, uid, JsonSerializer.Serialize(answer, CloudWire.Json));
-            return Ok(answer);
+            return Ok(new TransactionAnswer(true, left, leftVersion));
         }).ConfigureAwait(false);
     }
 
@@ -290,19 +439,50 @@ public sealed class CloudServerHost : IAsyncDisposable
         return Error(403, "this player may not write there");
     }
 
-    /// <summary>Runs a writer's work and holds the player's node within its limit; a refusal rolls everything back.</summary>
-    private async Task<IResult> Apply(HttpContext ctx, string uid, Func<TreeStore.Writer, IResult> work)
-    {
-        try
+    /// <summary>
+    /// Runs a writer's work and holds what the player keeps (its node and its remembered transactions) within its
+    /// quota: work that would leave more than the quota, and more than before, is refused and rolled back.
+    /// </summary>
+    private Task<IResult> Apply(HttpContext ctx, string uid, bool removesOnly, Func<TreeStore.Writer, IResult> work)
+        => Commit(ctx, removesOnly, w =>
         {
-            return await _store.WriteAsync(w =>
+            long before = Kept(w, uid);
+            var result = work(w);
+            long after = Kept(w, uid);
+            if (after > _options.UserQuotaBytes && after > before)
+                throw new TreeStore.Refused($"the player would keep more than {_options.UserQuotaBytes} bytes");
+            return result;
+        });
+
+    private static long Kept(TreeStore.Writer w, string uid) => w.Size([Access.UserData, uid]) + w.ReplayBytes(uid);
+
+    /// <summary>
+    /// Stores a writer's work and answers for it: a refusal of the rules with its status, a full disk with 507 (logged
+    /// once until writes go through again). Work that only removes gets the disk's reserve when the disk is full.
+    /// </summary>
+    private async Task<IResult> Commit(HttpContext ctx, bool removesOnly, Func<TreeStore.Writer, IResult> work)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
             {
-                var result = work(w);
-                if (w.Size([Access.UserData, uid]) > _options.UserQuotaBytes)
-                    throw new TreeStore.Refused($"the player's node would hold more than {_options.UserQuotaBytes} bytes");
+                var result = await _store.WriteAsync(work).ConfigureAwait(false);
+                if (Interlocked.Exchange(ref _diskFull, 0) == 1) _options.Log($"The disk of {_store.FilePath} has room again: writes go through.");
                 return result;
-            }).ConfigureAwait(false);
+            }
+            catch (TreeStore.Refused e) { return Error(e.Status, e.Message); }
+            catch (Exception e) when (TreeStore.IsDiskFull(e))
+            {
+                if (removesOnly && attempt == 0 && _store.FreeReserve())
+                {
+                    _options.Log($"The disk of {_store.FilePath} is full: its reserve is given back so that a removal goes through.");
+                    continue;
+                }
+                if (Interlocked.Exchange(ref _diskFull, 1) == 0)
+                    _options.Log($"The disk of {_store.FilePath} is full: writes are answered 507 until there is room (removals still go through while the reserve lasts).");
+                ctx.Response.Headers.RetryAfter = "60";
+                return Error(StatusCodes.Status507InsufficientStorage, DiskFullMessage);
+            }
         }
-        catch (TreeStore.Refused e) { return Error(403, e.Message); }
     }
 }

@@ -8,6 +8,7 @@ namespace Tapforge.CloudServer;
 /// The cloud server's commands:
 /// <code>
 /// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
+///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
 /// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once)
 /// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
 /// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
@@ -45,6 +46,7 @@ public static class Program
         Console.Error.WriteLine("""
             Usage:
               serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
+                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
               account add|remove NAME [--accounts accounts.json]
               admin [--db FILE] seed FILE | coupon CODE REWARDCODE AMOUNT VALUE | gamedata KEY=NUMBER... | show PATH
             """);
@@ -80,8 +82,14 @@ public static class Program
                 case "db": o.DatabaseFile = value; break;
                 case "accounts": o.AccountsFile = value; break;
                 case "bind": o.Bind = value; break;
-                case "max-body-kb": o.MaxBodyBytes = Number(name, value, 1, 64 * 1024) * 1024; break;
+                case "max-body-kb":
+                    o.MaxBodyBytes = Number(name, value, 1, 64 * 1024) * 1024;
+                    o.MaxBodyBytesInFlight = 16L * o.MaxBodyBytes;
+                    break;
                 case "quota-kb": o.UserQuotaBytes = Number(name, value, 1, 1024 * 1024) * 1024L; break;
+                case "seed": o.SeedFile = value == "none" ? null : value; break;
+                case "max-connections": o.MaxConnections = Number(name, value, 1, 100_000); break;
+                case "max-requests": o.MaxRequestsInFlight = Number(name, value, 1, 100_000); break;
                 default: throw new ArgumentException($"Unknown setting --{name}.");
             }
         }
@@ -164,19 +172,30 @@ public static class Program
 /// <summary>The operators' writes: "GameData" and "Coupon", which players can only read.</summary>
 internal sealed class Admin(TreeStore store)
 {
-    /// <summary>Replaces each node under the seed's "GameData" and "Coupon"; anything else in the seed is refused.</summary>
-    public string Seed(byte[] bytes)
+    /// <summary>
+    /// Replaces each node under the seed's "GameData" and "Coupon" (only "GameData" when <paramref name="onlyGameData"/>);
+    /// anything else in the seed is refused, and so are numbers too large to store and coupons whose counts are not numbers.
+    /// </summary>
+    public string Seed(byte[] bytes, bool onlyGameData = false)
     {
         JsonObject seed;
         try { seed = CloudTree.ReadSeed(bytes); }
         catch (InvalidDataException e) { throw new ArgumentException($"The seed cannot be used: {e.Message}."); }
-        foreach (var (key, _) in seed)
+        foreach (var (key, node) in seed)
+        {
             if (key is not (Access.GameData or Access.Coupon)) throw new ArgumentException($"The seed names '{key}'; only {Access.GameData} and {Access.Coupon} are the operators'.");
+            if (CloudServerHost.NotFinite(node) is string number) throw new ArgumentException($"The seed's {key} holds {number}, a number too large to store.");
+        }
+        if (seed[Access.Coupon] is JsonObject coupons)
+            foreach (var (code, coupon) in coupons)
+                foreach (var field in (string[])["Code", Access.Amount, "Value"])
+                    if (Access.WholeNumber((coupon as JsonObject)?[field]) == null) throw new ArgumentException($"The seed's coupon {code} has no whole number as its {field}.");
         int count = store.Write(w =>
         {
             int n = 0;
             foreach (var (key, node) in seed)
             {
+                if (onlyGameData && key != Access.GameData) continue;
                 if (node is JsonObject children)
                     foreach (var (childKey, child) in children) { w.Set([key, childKey], child?.DeepClone()); n++; }
                 else { w.Set([key], node?.DeepClone()); n++; }

@@ -12,7 +12,9 @@ namespace Tapforge.CloudServer;
 /// keys joined by '/' (no key may hold '/'), and its JSON value. A node is the set of rows at or below its path, found
 /// by one range of the primary key. Every statement takes its values as parameters; no text from a request is ever
 /// part of SQL. Writes go one at a time through one writer, so a transaction's compare and set are never split, and
-/// those that queue up meanwhile share one commit; reads run beside them on their own connections.
+/// those that queue up meanwhile share one commit; reads run beside them on their own connections. A reserve file
+/// beside the database holds back a little of the disk, so that once the disk is full a write that only removes
+/// can still go through (<see cref="FreeReserve"/>).
 /// </summary>
 internal sealed class TreeStore : IDisposable
 {
@@ -20,9 +22,11 @@ internal sealed class TreeStore : IDisposable
     private readonly System.Threading.Channels.Channel<Job> _jobs = System.Threading.Channels.Channel.CreateUnbounded<Job>(new() { SingleReader = true });
     private readonly Task _writeLoop;
 
-    public TreeStore(string file)
+    public TreeStore(string file, long reserveBytes = DefaultReserveBytes)
     {
         FilePath = Path.GetFullPath(file);
+        ReserveFile = FilePath + ".reserve";
+        _reserveBytes = reserveBytes;
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         _connectionString = new SqliteConnectionStringBuilder
@@ -39,19 +43,37 @@ internal sealed class TreeStore : IDisposable
             CREATE TABLE IF NOT EXISTS nodes (path TEXT NOT NULL PRIMARY KEY, bytes INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS accounts (account TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL UNIQUE);
             CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT NOT NULL PRIMARY KEY, account TEXT NOT NULL, uid TEXT NOT NULL, expires INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS applied (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, answer TEXT NOT NULL, at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS replays (request_id TEXT NOT NULL PRIMARY KEY, uid TEXT NOT NULL, path TEXT NOT NULL, bytes INTEGER NOT NULL, at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS replays_by_user ON replays (uid, at);
+            CREATE INDEX IF NOT EXISTS replays_by_time ON replays (at);
+            CREATE TABLE IF NOT EXISTS redeemed (uid TEXT NOT NULL, code TEXT NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (uid, code)) WITHOUT ROWID;
             """);
+        // Earlier servers kept each transaction's whole answer, new value and all, for a day; a replay now needs only
+        // the request's id, player and path, and those old rows are what let one player grow the file without bound.
+        try { Exec(c, "DROP TABLE IF EXISTS applied;"); }
+        catch (SqliteException e) when (IsDiskFull(e)) { /* dropped at a start with room on the disk */ }
+        MakeReserve();
         _writeLoop = Task.Run(WriteLoop);
     }
 
     public string FilePath { get; }
+    /// <summary>The file that keeps <see cref="DefaultReserveBytes"/> of the disk for removals once it is full.</summary>
+    public string ReserveFile { get; }
     public const int MaxSessionsPerAccount = 16;
+    /// <summary>How long a transaction's id is remembered, so a request sent again after a lost answer is not applied twice.</summary>
+    public const long ReplaySeconds = 86_400;
+    public const long DefaultReserveBytes = 16L * 1024 * 1024;
+    /// <summary>Bytes a replay row is counted as beyond its id, player and path (its other columns and its index entries).</summary>
+    public const int ReplayRowBytes = 128;
+    private readonly long _reserveBytes;
+    private long _reserveTried;
 
     private SqliteConnection Open()
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
-        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF;");
+        // The write-ahead log is cut back to 32 MB after a checkpoint, so a burst of large writes leaves no large file.
+        Exec(c, "PRAGMA synchronous=FULL; PRAGMA foreign_keys=OFF; PRAGMA journal_size_limit=33554432;");
         return c;
     }
 
@@ -154,7 +176,11 @@ internal sealed class TreeStore : IDisposable
     // ---- writing ----
 
     /// <summary>A write the rules turned down inside the store (its reason is the answer's).</summary>
-    public sealed class Refused(string reason) : Exception(reason);
+    public sealed class Refused(string reason, int status = 403) : Exception(reason)
+    {
+        /// <summary>The HTTP status the refusal is answered with.</summary>
+        public int Status { get; } = status;
+    }
 
     /// <summary>
     /// Runs <paramref name="work"/> as the only writer. Writes that arrive while one is being stored wait and then go
@@ -223,6 +249,7 @@ internal sealed class TreeStore : IDisposable
                 tx.Commit();
             }
             catch (Exception e) { failure = e; }
+            if (failure == null) MakeReserve();
             foreach (var job in batch) job.Finish(failure);
         }
     }
@@ -277,50 +304,124 @@ internal sealed class TreeStore : IDisposable
             return made;
         }
 
-        public void AddSession(string tokenHash, string account, string uid, DateTimeOffset expires)
+        /// <summary>Adds a session and prunes the account's oldest beyond <see cref="MaxSessionsPerAccount"/>; returns the pruned ones.</summary>
+        public List<string> AddSession(string tokenHash, string account, string uid, DateTimeOffset expires, DateTimeOffset now)
         {
-            Exec(c, "DELETE FROM sessions WHERE expires < $now", tx, ("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            Exec(c, "DELETE FROM sessions WHERE expires <= $now", tx, ("$now", now.ToUnixTimeSeconds()));
             Exec(c, "INSERT INTO sessions (token_hash, account, uid, expires) VALUES ($t, $a, $u, $e)", tx,
                 ("$t", tokenHash), ("$a", account), ("$u", uid), ("$e", expires.ToUnixTimeSeconds()));
             // An account keeps its newest sessions only (one per device it is used on, and then some).
-            Exec(c, """
-                DELETE FROM sessions WHERE account = $a AND token_hash NOT IN
-                  (SELECT token_hash FROM sessions WHERE account = $a ORDER BY expires DESC LIMIT $keep)
-                """, tx, ("$a", account), ("$keep", MaxSessionsPerAccount));
+            var pruned = new List<string>();
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "SELECT token_hash FROM sessions WHERE account = $a ORDER BY expires DESC, rowid DESC LIMIT -1 OFFSET $keep";
+                cmd.Parameters.AddWithValue("$a", account);
+                cmd.Parameters.AddWithValue("$keep", MaxSessionsPerAccount);
+                using var r = cmd.ExecuteReader();
+                while (r.Read()) pruned.Add(r.GetString(0));
+            }
+            foreach (var hash in pruned) Exec(c, "DELETE FROM sessions WHERE token_hash = $t", tx, ("$t", hash));
+            return pruned;
         }
 
         public void DropSessions(string account) => Exec(c, "DELETE FROM sessions WHERE account = $a", tx, ("$a", account));
 
-        public string? AppliedAnswer(string requestId, string uid)
+        /// <summary>The path of the player's transaction <paramref name="requestId"/> applied within the last day, or null.</summary>
+        public string? ReplayOf(string requestId, string uid, DateTimeOffset now)
         {
             using var cmd = c.CreateCommand();
             cmd.Transaction = tx;
-            cmd.CommandText = "SELECT answer FROM applied WHERE request_id = $r AND uid = $u";
+            cmd.CommandText = "SELECT path FROM replays WHERE request_id = $r AND uid = $u AND at >= $old";
             cmd.Parameters.AddWithValue("$r", requestId);
             cmd.Parameters.AddWithValue("$u", uid);
+            cmd.Parameters.AddWithValue("$old", now.ToUnixTimeSeconds() - ReplaySeconds);
             return cmd.ExecuteScalar() as string;
         }
 
-        public void RecordApplied(string requestId, string uid, string answer)
+        /// <summary>Remembers an applied transaction by its id, player and path only; the answer is made again from the node.</summary>
+        public void RecordReplay(string requestId, string uid, IReadOnlyList<string> keys, DateTimeOffset now)
         {
-            long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            Exec(c, "DELETE FROM applied WHERE at < $old", tx, ("$old", now - 86_400));
-            Exec(c, "INSERT OR REPLACE INTO applied (request_id, uid, answer, at) VALUES ($r, $u, $a, $n)", tx,
-                ("$r", requestId), ("$u", uid), ("$a", answer), ("$n", now));
+            long at = now.ToUnixTimeSeconds();
+            Exec(c, "DELETE FROM replays WHERE at < $old", tx, ("$old", at - ReplaySeconds));
+            string path = Join(keys);
+            Exec(c, "INSERT OR REPLACE INTO replays (request_id, uid, path, bytes, at) VALUES ($r, $u, $p, $b, $n)", tx,
+                ("$r", requestId), ("$u", uid), ("$p", path), ("$b", ReplayRowBytes + Encoding.UTF8.GetByteCount(requestId) + Encoding.UTF8.GetByteCount(uid) + Encoding.UTF8.GetByteCount(path)), ("$n", at));
         }
+
+        /// <summary>Bytes the player's remembered transactions hold, counted against the player's quota.</summary>
+        public long ReplayBytes(string uid)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "SELECT COALESCE(SUM(bytes), 0) FROM replays WHERE uid = $u";
+            cmd.Parameters.AddWithValue("$u", uid);
+            return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>Whether the player has counted the coupon down once already.</summary>
+        public bool HasRedeemed(string uid, string code)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "SELECT 1 FROM redeemed WHERE uid = $u AND code = $c";
+            cmd.Parameters.AddWithValue("$u", uid);
+            cmd.Parameters.AddWithValue("$c", code);
+            return cmd.ExecuteScalar() != null;
+        }
+
+        public void RecordRedeemed(string uid, string code, DateTimeOffset now)
+            => Exec(c, "INSERT INTO redeemed (uid, code, at) VALUES ($u, $c, $n)", tx, ("$u", uid), ("$c", code), ("$n", now.ToUnixTimeSeconds()));
     }
 
-    /// <summary>The account and user id of an unexpired session, or null.</summary>
-    public (string Account, string UserId)? Session(string tokenHash)
+    /// <summary>The account, user id and end of a session unexpired at <paramref name="now"/>, or null.</summary>
+    public (string Account, string UserId, DateTimeOffset Expires)? Session(string tokenHash, DateTimeOffset now)
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT account, uid FROM sessions WHERE token_hash = $t AND expires >= $now";
+        cmd.CommandText = "SELECT account, uid, expires FROM sessions WHERE token_hash = $t AND expires > $now";
         cmd.Parameters.AddWithValue("$t", tokenHash);
-        cmd.Parameters.AddWithValue("$now", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        cmd.Parameters.AddWithValue("$now", now.ToUnixTimeSeconds());
         using var r = cmd.ExecuteReader();
-        return r.Read() ? (r.GetString(0), r.GetString(1)) : null;
+        return r.Read() ? (r.GetString(0), r.GetString(1), DateTimeOffset.FromUnixTimeSeconds(r.GetInt64(2))) : null;
     }
+
+    // ---- the disk's reserve ----
+
+    /// <summary>Makes the reserve file when it is missing and the disk has the room (tried at most every 30 s).</summary>
+    private void MakeReserve()
+    {
+        if (_reserveBytes <= 0 || File.Exists(ReserveFile)) return;
+        long now = Environment.TickCount64;
+        if (_reserveTried != 0 && now - _reserveTried < 30_000) return;
+        _reserveTried = now;
+        try
+        {
+            // Allocated for real (not a sparse file), so freeing it gives the disk back that much.
+            using var fs = new FileStream(ReserveFile, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, PreallocationSize = _reserveBytes });
+            fs.Write(new byte[1]);
+        }
+        catch (IOException)
+        {
+            try { File.Delete(ReserveFile); } catch (IOException) { }
+        }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Gives the reserve back to the disk; true when there was one to give.</summary>
+    public bool FreeReserve()
+    {
+        try
+        {
+            if (!File.Exists(ReserveFile)) return false;
+            File.Delete(ReserveFile);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Whether an exception of a write is the disk being full (SQLite's "database or disk is full").</summary>
+    public static bool IsDiskFull(Exception e) => e is SqliteException { SqliteErrorCode: 13 };
 
     /// <summary>Ends every session of an account that is no longer allowed.</summary>
     public void DropSessions(string account) => Write(w => { w.DropSessions(account); return 0; });

@@ -63,33 +63,73 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("3", d.Read(CloudPath.Parse("GameData/Android")).Snapshot!.ValueText);
         Assert.False(d.Read(Coupon("FREE")).Snapshot!.Exists);
 
-        // The one write the game makes there: counting a granted coupon down by one, atomically, never below 0.
+        // The one write the game makes there: counting a granted coupon down by one, atomically, once per player.
         var first = d.CountDown(Coupon("GIFT").Child("Amount"));
         Assert.True(first.Committed);
         Assert.Equal("1", first.Snapshot!.ValueText);
-        Assert.True(d.CountDown(Coupon("GIFT").Child("Amount")).Committed);
+        var again = d.CountDown(Coupon("GIFT").Child("Amount"));
+        Assert.True(again.Committed, again.Error);
+        Assert.Equal("1", again.Snapshot!.ValueText);
+        var other = _rig.Device("bob");
+        other.SignIn();
+        Assert.True(other.CountDown(Coupon("GIFT").Child("Amount")).Committed);
         Assert.Equal("0", d.Read(Coupon("GIFT").Child("Amount")).Snapshot!.ValueText);
         Assert.Equal("500", d.Read(Coupon("GIFT")).Snapshot!.ChildText("Value"));
     }
 
     [Fact]
-    public void Two_devices_counting_one_coupon_down_together_lose_no_use()
+    public void Players_counting_one_coupon_down_together_lose_no_use_and_each_takes_one()
     {
-        _rig.Admin(a => a.Coupon("MANY", 0, 40, 10));
-        var a = _rig.Device("alice");
-        var b = _rig.Device("bob");
-        a.SignIn();
-        b.SignIn();
+        string[] names = [.. Enumerable.Range(0, 8).Select(i => "player" + i)];
+        using var rig = new ServerRig(null, names);
+        rig.Admin(a => a.Coupon("MANY", 0, 8, 10));
+        var devices = names.Select(n => rig.Device(n)).ToList();
+        devices.ForEach(d => d.SignIn());
         var results = new List<CloudTransactionResult>();
         var path = Coupon("MANY").Child("Amount");
-        for (int i = 0; i < 20; i++)
-        {
-            foreach (var d in new[] { a, b })
-                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!) - 1), r => results.Add(r));
-        }
-        a.Until(() => { b.Harness.Frames(); return results.Count == 40; }, 60);
+        // Each player asks twice at once, as a game that redeems and then credits again after a crash might.
+        for (int i = 0; i < 2; i++)
+            foreach (var d in devices)
+                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!, System.Globalization.CultureInfo.InvariantCulture) - 1), r => results.Add(r));
+        devices[0].Until(() => { devices.Skip(1).ToList().ForEach(d => d.Harness.Frames()); return results.Count == 16; }, 60);
         Assert.All(results, r => Assert.True(r.Committed, r.Error));
-        Assert.Equal("0", a.Read(path).Snapshot!.ValueText);
+        Assert.Equal("0", devices[0].Read(path).Snapshot!.ValueText);
+    }
+
+    [Fact]
+    public void A_coupon_is_counted_down_only_by_a_players_redemption_once_and_with_a_number()
+    {
+        _rig.Admin(a => a.Coupon("GIFT", 0, 3, 100));
+        var (alice, _) = RawSignIn("alice");
+        var (bob, _) = RawSignIn("bob");
+        string amount = Text(Post(CloudWire.ReadRoute, """{"path":["Coupon","GIFT","Amount"]}""", alice));
+        string version = JsonNode.Parse(amount)!["version"]!.GetValue<string>();
+        string Transaction(string value, string id) => $$"""{"path":["Coupon","GIFT","Amount"],"version":"{{version}}","value":{{value}},"requestId":"{{id}}"}""";
+        string Left() => JsonNode.Parse(Text(Post(CloudWire.ReadRoute, """{"path":["Coupon","GIFT","Amount"]}""", alice)))!["value"]!.ToJsonString();
+
+        // Not by a plain write, not with text for a number, not by more than one.
+        foreach (var (route, body) in new[]
+        {
+            (CloudWire.WriteRoute, """{"writes":[{"path":["Coupon","GIFT","Amount"],"value":2}]}"""),
+            (CloudWire.TransactionRoute, Transaction("\"2\"", "text00000001")),
+            (CloudWire.TransactionRoute, Transaction("2.5", "fraction0001")),
+            (CloudWire.TransactionRoute, Transaction("1", "bytwo0000001")),
+        })
+        {
+            var refused = Post(route, body, alice);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+            Assert.Equal("3", Left());
+        }
+
+        // The player's redemption counts one use; asking again takes no second one, and another player takes the next.
+        var redeemed = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("2", "alice0000001"), alice)))!;
+        Assert.True(redeemed["committed"]!.GetValue<bool>());
+        version = redeemed["version"]!.GetValue<string>();
+        var twice = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "alice0000002"), alice)))!;
+        Assert.Equal(("true", "2"), (twice["committed"]!.ToJsonString(), twice["value"]!.ToJsonString()));
+        Assert.Equal("2", Left());
+        Assert.True(JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "bob000000001"), bob)))!["committed"]!.GetValue<bool>());
+        Assert.Equal("1", Left());
     }
 
     [Fact]
@@ -131,22 +171,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal(HttpStatusCode.Unauthorized, Post(CloudWire.ReadRoute, """{"path":["GameData"]}""", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA").StatusCode);
     }
 
-    private HttpResponseMessage Post(string route, string body, string? token)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_rig.Address, route.TrimStart('/'))) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return Http.Send(request);
-    }
+    private HttpResponseMessage Post(string route, string body, string? token) => _rig.Post(route, body, token);
 
-    private static string Text(HttpResponseMessage m) => m.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    private static string Text(HttpResponseMessage m) => ServerRig.Text(m);
 
-    private (string Token, string Uid) RawSignIn(string account = "alice")
-    {
-        var answer = Post(CloudWire.SignInRoute, $$"""{"account":"{{account}}","key":"{{_rig.Keys[account]}}"}""", null);
-        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        var json = JsonNode.Parse(Text(answer))!;
-        return (json["token"]!.GetValue<string>(), json["userId"]!.GetValue<string>());
-    }
+    private (string Token, string Uid) RawSignIn(string account = "alice") => _rig.RawSignIn(account);
 
     public static TheoryData<string, string> Malformed => new()
     {

@@ -1,4 +1,8 @@
 extern alias server;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
 using server::Tapforge.CloudServer;
 using Tapforge.CloudLoad;
 using Tapforge.Platform.Services;
@@ -72,12 +76,46 @@ public sealed class ServerRig : IDisposable
         return d;
     }
 
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+
+    /// <summary>A request straight at the server (no game client), with a session token or none.</summary>
+    public HttpResponseMessage Post(string route, string body, string? token)
+        => PostAsync(route, body, token).GetAwaiter().GetResult();
+
+    public Task<HttpResponseMessage> PostAsync(string route, string body, string? token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, route.TrimStart('/'))) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return Http.SendAsync(request);
+    }
+
+    public static string Text(HttpResponseMessage m) => m.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+
+    /// <summary>Signs in straight at the server: the session token and the user id.</summary>
+    public (string Token, string Uid) RawSignIn(string account = "alice")
+    {
+        var answer = Post("/v1/sign-in", $$"""{"account":"{{account}}","key":"{{Keys[account]}}"}""", null);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        var json = JsonNode.Parse(Text(answer))!;
+        return (json["token"]!.GetValue<string>(), json["userId"]!.GetValue<string>());
+    }
+
     public void Dispose()
     {
         foreach (var d in _devices) d.Dispose();
         try { Stop(); } catch (ObjectDisposedException) { }
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>A clock moved by hand, for sessions, transaction ids and write rates.</summary>
+public sealed class ManualTime : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
+    public void Advance(TimeSpan by) => Now += by;
+    public override DateTimeOffset GetUtcNow() => Now;
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public override long GetTimestamp() => Now.UtcTicks;
 }
 
 /// <summary>One game install on the rig's server, with requests that check the answer rules as they wait.</summary>

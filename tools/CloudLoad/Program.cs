@@ -18,13 +18,20 @@ namespace Tapforge.CloudLoad;
 /// every player reads its save back. Prints the median, 99th-percentile and slowest answer times (request made to
 /// answer handed to the game on its main thread), failed answers, and lost writes: saves answered as done whose
 /// record is not the one the player reads back last, or whose last record is not there.
+/// <para>
+/// <c>--flood SECONDS [--writers 128] [--kb 1800]</c> is one player instead, flooding the same server straight over
+/// HTTP: that many writers at once, each sending writes and transactions of that size to its own node one after
+/// another, as fast as the answers come, for at most that long (and at most 100,000 requests). It prints the answers
+/// by status, the answer times, what the player keeps against its quota, how much the database files grew and the
+/// process's peak memory (the flooding clients' buffers included).
+/// </para>
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int players = 200;
-        double minutes = 3, speed = 6, timeout = 10;
+        int players = 200, writers = 128, kb = 1800;
+        double minutes = 3, speed = 6, timeout = 10, flood = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -36,16 +43,19 @@ public static class Program
                 "--minutes" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes is > 0 and <= 600,
                 "--speed" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out speed) && speed is >= 1 and <= 600,
                 "--timeout" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out timeout) && timeout is > 0 and <= 120,
+                "--flood" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out flood) && flood is > 0 and <= 300,
+                "--writers" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out writers) && writers is > 0 and <= 1000,
+                "--kb" => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out kb) && kb is > 0 and <= 64 * 1024,
                 _ => false,
             };
             if (!ok) return Usage($"'{a} {v}' is not understood");
         }
-        return Run(players, minutes, speed, (float)timeout);
+        return flood > 0 ? Flood.Run(flood, writers, kb) : Run(players, minutes, speed, (float)timeout);
     }
 
     private static int Usage(string why)
     {
-        Console.Error.WriteLine($"{why}. Usage: Tapforge.CloudLoad [--players 200] [--minutes 3] [--speed 6] [--timeout 10]");
+        Console.Error.WriteLine($"{why}. Usage: Tapforge.CloudLoad [--players 200] [--minutes 3] [--speed 6] [--timeout 10] | --flood SECONDS [--writers 128] [--kb 1800]");
         return 64;
     }
 
@@ -136,7 +146,7 @@ public static class Program
             int saves = made.Sum();
             Console.WriteLine($"Saves made: {saves} in {wall:0.0} s ({saves / wall:0.0}/s); answered: {times.Count}; failed: {failed}; lost writes: {lost}.");
             Console.WriteLine($"Answer time: median {Percentile(times, 0.5):0.0} ms, 99th percentile {Percentile(times, 0.99):0.0} ms, slowest {times.LastOrDefault():0.0} ms.");
-            Console.WriteLine($"Database file: {new FileInfo(host.DatabaseFile).Length / 1e6:0.0} MB; machine load average {LoadAverage()} on {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"Database files (with the write-ahead log): {Flood.Files(host.DatabaseFile) / 1e6:0.0} MB; machine load average {LoadAverage()} on {Environment.ProcessorCount} cores.");
             return failed == 0 && lost == 0 && times.Count == saves ? 0 : 1;
         }
         finally
@@ -159,12 +169,12 @@ public static class Program
     }
 
     /// <summary>The one-minute load average where the system tells it (the figures depend on what else runs).</summary>
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
-    private static double Percentile(List<double> sorted, double q)
+    internal static double Percentile(List<double> sorted, double q)
         => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 }

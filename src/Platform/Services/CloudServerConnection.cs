@@ -10,7 +10,8 @@ namespace Tapforge.Platform.Services;
 /// One device's line to the cloud server. Requests go one after another, in the order the game made them (so an
 /// older save can never land after a newer one), each within the time-out setting, retries included: a request that
 /// could not reach the server (refused, reset, no answer) is sent again after 0.1 s, 0.2 s, 0.4 s... up to 2 s apart
-/// until the time-out; an answer from the server, even a refusal, is never sent again. Nothing here throws.
+/// until the time-out, and so is one the server turned away as busy (503, after the wait it names when that is longer);
+/// any other answer from the server, even a refusal, is never sent again. Nothing here throws.
 /// </summary>
 internal sealed class CloudServerConnection
 {
@@ -103,9 +104,12 @@ internal sealed class CloudServerConnection
                 using var response = await Client.SendAsync(request, deadline.Token).ConfigureAwait(false);
                 string text = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
                 int status = (int)response.StatusCode;
-                // A proxy in front that has lost the server answers these; the server itself never does.
+                // A proxy in front that has lost the server answers these; the server itself answers 503 when it is busy.
                 if (status is (int)HttpStatusCode.BadGateway or (int)HttpStatusCode.ServiceUnavailable or (int)HttpStatusCode.GatewayTimeout)
-                    lastError = $"the server answered {status}";
+                {
+                    lastError = new Reply(status, text, null).Error;
+                    if (response.Headers.RetryAfter?.Delta is { } wait && wait > backOff) backOff = wait < LastBackOff * 2 ? wait : LastBackOff * 2;
+                }
                 else return new Reply(status, text, null);
             }
             catch (OperationCanceledException) when (deadline.IsCancellationRequested) { return TimedOut(lastError); }

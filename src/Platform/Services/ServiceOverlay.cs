@@ -156,22 +156,51 @@ internal sealed class ServiceOverlay : Behaviour, IDrawable
         }
     }
 
-    /// <summary>Greedy word wrap; explicit line breaks are kept, a word longer than the width stands alone.</summary>
-    private static List<string> Wrap(IRenderer renderer, string text, float fontSize, float width)
+    /// <summary>
+    /// Greedy word wrap; explicit line breaks are kept. A word wider than the line (text written without spaces, as
+    /// Japanese and Chinese are) is cut between its characters, going on from where the line stands.
+    /// </summary>
+    private const string NoLineStart = "、。，．,.・：；:;？！?!ー～）」』】〕〉》’”ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
+
+    internal static List<string> Wrap(IRenderer renderer, string text, float fontSize, float width)
     {
         var lines = new List<string>();
+        bool Fits(string s) => renderer.MeasureText(s, fontSize).X <= width;
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
             string line = "";
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && renderer.MeasureText(candidate, fontSize).X > width)
+                if (Fits(candidate)) line = candidate;
+                else if (Fits(word))
                 {
                     lines.Add(line);
                     line = word;
                 }
-                else line = candidate;
+                else
+                {
+                    var elements = System.Globalization.StringInfo.GetTextElementEnumerator(word);
+                    line = line.Length == 0 ? "" : line + " ";
+                    while (elements.MoveNext())
+                    {
+                        string element = elements.GetTextElement();
+                        if (line.Trim().Length > 0 && !Fits(line + element))
+                        {
+                            // A mark that may not begin a line (a stop, a closing bracket, a long-vowel or small kana)
+                            // takes the character before it along.
+                            string carried = "";
+                            if (NoLineStart.Contains(element, StringComparison.Ordinal) && line.TrimEnd().Length > 1)
+                            {
+                                carried = line.TrimEnd()[^1..];
+                                line = line.TrimEnd()[..^1];
+                            }
+                            lines.Add(line.TrimEnd());
+                            line = carried;
+                        }
+                        line += element;
+                    }
+                }
             }
             lines.Add(line);
         }

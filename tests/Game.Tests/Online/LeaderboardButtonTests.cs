@@ -105,4 +105,26 @@ public sealed class LeaderboardButtonTests : IDisposable
         Assert.Null(_rig.Engine.Find(LocalGameServices.TableName));
         Assert.Null(Best(LeaderboardIds.Stage));
     }
+
+    [Theory]
+    [InlineData("unreachable", "LeaderboardGateNoData")]
+    [InlineData("newer build asked for", "LeaderboardGateOldVersion")]
+    public void A_shut_gate_tells_the_player_why_and_still_reports_nothing(string cause, string message)
+    {
+        StartSignedIn(versionChecked: false);
+        var cloud = _rig.Engine.Services;
+        if (cause == "unreachable") cloud.Switches.Cloud.Unreachable = true;
+        else cloud.Cloud.Database.SetValue(CloudPath.Parse("GameData/Android"), 1_000_000);
+        var service = _rig.Engine.FindComponent<Tapforge.Shell.ManagerPlay>()!._playGameService;
+        var check = service.StartVersionCheck();
+        _rig.Until(() => !check.IsRunning, "the version check", 20f);
+        Assert.False(_rig.Stores.Play._versionChecked);
+
+        PressRankings();
+        _rig.Until(() => cloud.Alert.IsShowing, "the message box", 3f);
+        Assert.Contains(_rig.Engine.Log.Recent, l => l.Contains($"message box '{message}'", StringComparison.Ordinal));
+        _rig.Seconds(3f);
+        Assert.Null(_rig.Engine.Find(LocalGameServices.TableName));
+        Assert.Null(Best(LeaderboardIds.Stage));
+    }
 }

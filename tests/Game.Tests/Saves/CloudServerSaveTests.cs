@@ -159,4 +159,32 @@ public sealed class CloudServerSaveTests : IDisposable
         // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
     }
+
+    [Fact]
+    public void The_games_coupon_redemption_counts_the_coupon_down_on_the_server_once_for_the_player()
+    {
+        using (var store = new TreeStore(_server.DatabaseFile)) new Admin(store).Coupon("GIFT", 1, 3, 4);
+        using var run = Start();
+        var coupons = run.Play._managerCouponReward;
+        long Left()
+        {
+            using var store = new TreeStore(_server.DatabaseFile);
+            return store.Read(["Coupon", "GIFT", "Amount"]).Value!.GetValue<long>();
+        }
+
+        coupons.UseCoupon("GIFT");
+        RealTime(run, () => !coupons._isBusy && Left() == 2, 30);
+        Assert.NotNull(coupons._sequenceLast);
+
+        // However the device comes to ask again (here its record of used codes is gone), the player's use stays one.
+        run.Engine.Prefs.DeleteKey(OrrendalManager.ServiceRecordKey);
+        Lasting.Orrendal(run.Engine).LoadProcess();
+        coupons.UseCoupon("GIFT");
+        RealTime(run, () => !coupons._isBusy, 30);
+        // The device's requests are answered in order: this read's answer comes once the count-down has ended.
+        string? seen = null;
+        run.Engine.Services.Cloud.Database.GetValue(CloudPath.Parse("Coupon/GIFT/Amount"), r => seen = r.Snapshot?.ValueText ?? r.Error);
+        RealTime(run, () => seen != null, 30);
+        Assert.Equal(("2", 2L), (seen, Left()));
+    }
 }

@@ -45,4 +45,20 @@ public sealed class NativeAlertTests : IDisposable
         Assert.Equal(0, taps);
         Assert.True(_f.Services.Alert.IsShowing);
     }
+
+    [Theory]
+    [InlineData("This coupon has been used up.", "This|coupon|has been|used up.")]
+    [InlineData("このバージョンのゲームではランキングを利用できません。", "このバージョンの|ゲームではランキ|ングを利用できま|せん。")]
+    [InlineData("OK: 無法開啟排行榜：未能讀取", "OK: 無法開啟|排行榜：未能讀取")]
+    [InlineData("1234567ゲーム", "1234567|ゲーム")]
+    [InlineData("あいうえおかきく。", "あいうえおかき|く。")]
+    public void A_message_wraps_within_its_box_also_where_it_has_no_spaces(string text, string expected)
+    {
+        // The stand-in renderer's glyphs are all one width: 8 of them fit the line.
+        var renderer = new Tapforge.Platform.Rendering.NullRenderer();
+        float width = renderer.MeasureText("12345678", 20f).X;
+        var lines = ServiceOverlay.Wrap(renderer, text, 20f, width);
+        Assert.Equal(expected, string.Join('|', lines));
+        Assert.All(lines, l => Assert.True(renderer.MeasureText(l, 20f).X <= width, l));
+    }
 }
