@@ -314,6 +314,35 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"title: frames={frames} alloc={bytesTitle} B in all ({(double)bytesTitle / frames:0.0} B/frame)"));
         }
+        using (var one = PlayBench.Start(draw: true, PlayBench.LateRun with { Roster = new Dictionary<int, int> { [0] = 3 } }))
+        {
+            // One filled slot, with the draw pass: the fight's effects and numbers of a single hero.
+            PlayBench.WarmUp(one);
+            using var oneSampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+            var culprits = new (int Frame, long Bytes)[8];
+            long untouched = PlayBench.Allocated(one, frames, tapping: false, culprits);
+            long tappedOne = PlayBench.Allocated(one, frames, tapping: true);
+            oneSampler?.Print();
+            string firsts = culprits[0].Bytes > 0
+                ? "; first allocating frames: " + string.Join(", ", culprits.Where(c => c.Bytes > 0).Select(c => $"{c.Frame}: {c.Bytes} B"))
+                : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"one slot: frames={frames} untouched alloc={untouched} B ({(double)untouched / frames:0.0} B/frame) tapped alloc={tappedOne} B ({(double)tappedOne / frames:0.0} B/frame){firsts}"));
+        }
+        using (var early = PlayBench.Start(draw: true, new SavedGame { Roster = new Dictionary<int, int> { [0] = 0 } }))
+        {
+            // A first run's one hero, the fight going on: enemies fall, waves and stages follow one another.
+            var tap = early.Engine.FindComponent<PlayBench.Tapper>()!;
+            tap.KeepEnemy = false;
+            early.Frames(PlayBench.WarmUpFrames);
+            using var earlySampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+            var culprits = new (int Frame, long Bytes)[12];
+            int stage0 = early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage);
+            long fighting = PlayBench.Allocated(early, frames, tapping: true, culprits);
+            earlySampler?.Print();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"one slot, the fight going on: frames={frames} alloc={fighting} B ({(double)fighting / frames:0.0} B/frame) stages {stage0} to {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)}; first allocating frames: {string.Join(", ", culprits.Where(c => c.Bytes > 0).Select(c => $"{c.Frame}: {c.Bytes} B"))}"));
+        }
         using var rig = PlayBench.Start(draw: true);
         int filled = PlayBench.FilledSlots(rig.Engine);
         if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
