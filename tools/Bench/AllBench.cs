@@ -19,6 +19,7 @@ internal static class AllBench
 {
     public const string FrameMarker = "FRAME ";
     public const string HeadlessMarker = "HEADLESS ";
+    public const string EarlyMarker = "EARLY ";
     private static readonly string[] Screens = ["market", "forge", "herobook", "itembook"];
     /// <summary>Seconds the idle bench holds each state.</summary>
     private const double IdleSeconds = 10;
@@ -97,10 +98,11 @@ internal static class AllBench
                 R($"idle, CPU seconds per wall second: {label}", "s/s", "", null).Add(state.Cpu, state.FloorCpu);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: headless");
-            var h = StartupBench.Child([], ["headless"], HeadlessMarker);
+            var h = StartupBench.Child([], ["headless"], HeadlessMarker, EarlyMarker);
             if (h == null) return 1;
             R("headless speed, full play screen", "× real time", "≥ 2,500×", (v, _) => v >= 2500).Add(h["speed"], double.NaN);
             R("headless speed, fastest block of 250 frames", "× real time", "", null).Add(h["best"], double.NaN);
+            R("headless speed, a first run's one hero (stages 1 on)", "× real time", "", null).Add(h["early"], double.NaN);
         }
         Print(rows.Values, runs);
         return 0;

@@ -342,6 +342,16 @@ public static class Program
             earlySampler?.Print();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"one slot, the fight going on: frames={frames} alloc={fighting} B ({(double)fighting / frames:0.0} B/frame) stages {stage0} to {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)}; first allocating frames: {string.Join(", ", culprits.Where(c => c.Bytes > 0).Select(c => $"{c.Frame}: {c.Bytes} B"))}"));
+            // And as the headless host runs it: the early run's speed, beside the late run's below.
+            early.Draw = false;
+            early.Engine.Unseen = true;
+            long e0 = Stopwatch.GetTimestamp();
+            early.Frames(frames);
+            double earlyWall = Stopwatch.GetElapsedTime(e0).TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{AllBench.EarlyMarker}speed={frames * early.Harness.FrameStep / earlyWall}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"headless, a first run's one hero: frames={frames} speed={frames * early.Harness.FrameStep / earlyWall:0}x real time (stage {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)} at the end)"));
         }
         using var rig = PlayBench.Start(draw: true);
         int filled = PlayBench.FilledSlots(rig.Engine);
