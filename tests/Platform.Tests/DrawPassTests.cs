@@ -272,4 +272,40 @@ public sealed class DrawPassTests : IDisposable
         sprite.MakePixelPerfect();
         Assert.Equal(new Vector2(48, 48), sprite.Size);
     }
+
+    private sealed class Plain : Behaviour;
+
+    [Fact]
+    public void A_frame_drawn_after_components_came_or_went_allocates_nothing()
+    {
+        // A screen of many components, one of them a drawable that is not a widget; then an enemy's or an effect's
+        // objects come and go between frames, as in a fight.
+        var root = Engine.CreateObject("root");
+        for (int i = 0; i < 300; i++) Engine.CreateObject("part" + i, root).AddComponent<Plain>();
+        Add(root, "widget", 1);
+        Engine.CreateObject("legacy").AddComponent<Legacy>().DrawDepth = 2;
+        var comers = Enumerable.Range(0, 24).Select(i => Engine.CreateObject("comer" + i)).ToArray();
+        var renderer = new RecordingRenderer();
+        Engine.Step(1f / 60f);
+        Draw();
+        int next = 0;
+        // Only the draws are counted (a component made allocates itself), in the quietest of a few runs: the runtime
+        // may allocate once on this thread on a busy machine, an allocation of the pass comes back in every run.
+        var runs = new List<long>();
+        for (int run = 0; run < 4 && (runs.Count == 0 || runs[^1] != 0); run++)
+        {
+            long drawing = 0;
+            for (int k = 0; k < 6; k++)
+            {
+                comers[next++ % comers.Length].AddComponent<Plain>();
+                Probe.Drawn.Clear();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Engine.Draw(renderer);
+                drawing += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            runs.Add(drawing);
+        }
+        Assert.True(runs.Min() == 0, $"the draw pass allocated after components changed: {string.Join(", ", runs)} B");
+        Assert.Equal(new[] { "widget", "legacy" }, Draw().Select(d => d.Name));
+    }
 }

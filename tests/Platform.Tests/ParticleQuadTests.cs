@@ -142,10 +142,13 @@ public sealed class ParticleQuadTests
             Screen(-w / 2.0, h / 2.0), Screen(-w / 2.0, -h / 2.0), Screen(w / 2.0, -h / 2.0), // top-left, bottom-left, bottom-right
             Screen(-w / 2.0, h / 2.0), Screen(w / 2.0, -h / 2.0), Screen(w / 2.0, h / 2.0), // top-left, bottom-right, top-right
         };
+        // The two triangles as the batch's index list draws them from the corners written.
+        var indices = new ushort[6];
+        CanvasBatch.QuadIndices(indices);
         for (int v = 0; v < 6; v++)
         {
-            Assert.Equal(expected[v].X, written.Positions[v * 2], 3);
-            Assert.Equal(expected[v].Y, written.Positions[v * 2 + 1], 3);
+            Assert.Equal(expected[v].X, written.Positions[indices[v] * 2], 3);
+            Assert.Equal(expected[v].Y, written.Positions[indices[v] * 2 + 1], 3);
         }
     }
 

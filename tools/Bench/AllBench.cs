@@ -6,7 +6,8 @@ namespace Tapforge.Bench;
 /// <c>all [runs]</c>: every figure of the game's performance against its floor in one table. Each measurement runs in
 /// a process of its own (the benchmark's own modes), the whole set <c>runs</c> times one after another, so that a
 /// busy machine spreads over all of them alike; each cell is then min / median / max. The figures: the frame build of
-/// the busiest play screen and of the market, forge and books over it (p50 and p95 against the bare quads); the
+/// the busiest play screen and of the market, forge and books over it (p50 and p95 against the bare quads), and the
+/// frame whole (build and flush, then with its present) of those and of the busy canvas beside the floor's; the
 /// bytes a window frame allocates; the largest frame gap as the play screen opens, on a stage change and as any
 /// screen opens (against a floor window's gap); the start-up (first frame, the title ready beyond its own waits); the
 /// peak memory of the windowed game on the play screen and of the 22-slot play bench, each against a floor window
@@ -18,6 +19,7 @@ internal static class AllBench
 {
     public const string FrameMarker = "FRAME ";
     public const string HeadlessMarker = "HEADLESS ";
+    public const string EarlyMarker = "EARLY ";
     private static readonly string[] Screens = ["market", "forge", "herobook", "itembook"];
     /// <summary>Seconds the idle bench holds each state.</summary>
     private const double IdleSeconds = 10;
@@ -47,15 +49,24 @@ internal static class AllBench
         for (int run = 0; run < runs; run++)
         {
             Console.Error.WriteLine($"run {run + 1} of {runs}: frame build");
-            foreach (string screen in (string[])["play", .. Screens])
+            foreach (string screen in (string[])["play", .. Screens, "busy"])
             {
-                string[] bench = screen == "play" ? ["play"] : ["play", "--screen", screen];
+                string[] bench = screen switch { "play" => ["play"], "busy" => ["render"], _ => ["play", "--screen", screen] };
                 var f = StartupBench.Child([], bench, FrameMarker);
                 if (f == null) return 1;
-                string name = screen == "play" ? "play screen (22 slots)" : screen + " over it";
-                R($"frame build p50: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p50"], f["f50"]);
-                R($"frame build p95: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p95"], f["f95"]);
-                R($"bytes per window frame: {name}", "B", "0", (v, _) => v == 0).Add(f["alloc"], double.NaN);
+                string name = screen switch { "play" => "play screen (22 slots)", "busy" => "busy canvas", _ => screen + " over it" };
+                if (screen != "busy")
+                {
+                    R($"frame build p50: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p50"], f["f50"]);
+                    R($"frame build p95: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p95"], f["f95"]);
+                    R($"bytes per window frame: {name}", "B", "0", (v, _) => v == 0).Add(f["alloc"], double.NaN);
+                }
+                // The frame whole: the build and the flush (the driver taking and drawing the vertices), then with its present.
+                var (goal, ratio) = screen switch { "play" => ("≤ 1.15× floor", 1.15), "busy" => ("≤ 1.3× floor", 1.3), _ => ("", 0.0) };
+                Func<double, double, bool>? within = ratio > 0 ? (v, fl) => Within(v, fl, ratio) : null;
+                R($"whole frame p50 (build + flush): {name}", "ms", goal, within).Add(f["w50"], f["wf50"]);
+                R($"whole frame p95 (build + flush): {name}", "ms", goal, within).Add(f["w95"], f["wf95"]);
+                R($"  with its present, p50: {name}", "ms", "", null).Add(f["pp50"], f["pf50"]);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: gaps");
             if (GapsBench.Measure() is not { } gaps) return 1;
@@ -87,10 +98,11 @@ internal static class AllBench
                 R($"idle, CPU seconds per wall second: {label}", "s/s", "", null).Add(state.Cpu, state.FloorCpu);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: headless");
-            var h = StartupBench.Child([], ["headless"], HeadlessMarker);
+            var h = StartupBench.Child([], ["headless"], HeadlessMarker, EarlyMarker);
             if (h == null) return 1;
             R("headless speed, full play screen", "× real time", "≥ 2,500×", (v, _) => v >= 2500).Add(h["speed"], double.NaN);
             R("headless speed, fastest block of 250 frames", "× real time", "", null).Add(h["best"], double.NaN);
+            R("headless speed, a first run's one hero (stages 1 on)", "× real time", "", null).Add(h["early"], double.NaN);
         }
         Print(rows.Values, runs);
         return 0;

@@ -191,6 +191,19 @@ internal static class GapsBench
         if (code != 0 || failed || !recorded) return code != 0 ? code : 1;
         if (detail)
             foreach (var (e, from, to) in marks)
+            {
+                // The frame of the most own work in the span, by its parts.
+                int most = -1;
+                for (int i = 1; i < count; i++)
+                    if (presents[i] > from && presents[i] <= to
+                        && (most < 0 || timings[i].StepMs + timings[i].DrawMs + timings[i].FlushMs > timings[most].StepMs + timings[most].DrawMs + timings[most].FlushMs))
+                        most = i;
+                if (most >= 0)
+                {
+                    var m = timings[most];
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  {e}: most own work at +{Stopwatch.GetElapsedTime(from, presents[most]).TotalSeconds:0.00} s: step {m.StepMs:0.0} draw {m.DrawMs:0.0} flush {m.FlushMs:0.0} present {m.PresentMs:0.0} ms"));
+                }
                 for (int i = 1; i < count; i++)
                     if (presents[i] > from && presents[i] <= to && presents[i] - presents[i - 1] > Ticks(0.05))
                     {
@@ -198,6 +211,7 @@ internal static class GapsBench
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"  {e}: +{Stopwatch.GetElapsedTime(from, presents[i]).TotalSeconds:0.00} s gap {(presents[i] - presents[i - 1]) * 1000.0 / Stopwatch.Frequency:0} ms step {t.StepMs:0} draw {t.DrawMs:0} flush {t.FlushMs:0} present {t.PresentMs:0}"));
                     }
+            }
         var figures = marks.Select(m => string.Create(CultureInfo.InvariantCulture,
             $"{m.Event}={LargestGap(presents, count, m.From, m.To):0.0} {m.Event}.build={LongestBuild(presents, timings, count, m.From, m.To):0.0}"));
         StartupBench.Report(string.Join(" ", figures), Marker);

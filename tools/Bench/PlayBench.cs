@@ -123,13 +123,15 @@ internal static class PlayBench
         public ManagerTime? Clock;
         /// <summary>Off: the enemy is still kept alive, but nothing is tapped (the screen left alone).</summary>
         public bool Tapping = true;
+        /// <summary>Off: the enemy falls to the taps and the heroes, and the waves and stages go on as in play.</summary>
+        public bool KeepEnemy = true;
         private int _frame;
 
         protected override void Update()
         {
             var enemy = Enemy!;
             _frame++;
-            if (enemy._hp < enemy._hpMax * 0.2) enemy._hp = enemy._hpMax;
+            if (KeepEnemy && enemy._hp < enemy._hpMax * 0.2) enemy._hp = enemy._hpMax;
             // A player watching: the idle screen does not cover the fight.
             Screen!._timerCheckIdle = Enums._timeForIdle;
             // Nor do the events between fights: the wave's countdown never runs out (no healing, no new wave) and the

@@ -13,9 +13,10 @@ namespace Tapforge.Bench;
 /// window: the busy canvas, a fight, or the real play screen late in a run. Every third frame is a floor frame: the
 /// quads (sprites and glyphs, from the same atlas pages) that the engine drew the frame before are drawn again with
 /// plain raylib calls and nothing else. The run ends with the median and 95th-percentile CPU time to build an engine
-/// frame (engine step plus draw pass, which fills raylib's vertex batch; the driver's rasterising at the flush is
-/// not counted), the same for the floor over the same span, their ratio, the managed bytes allocated per frame and
-/// the process's peak memory. <c>--detail</c> first prints the parts (step, draw, flush) and where the bytes were
+/// frame (engine step plus draw pass, which fills the vertex batch), the same for the floor over the same span, their
+/// ratio; then the frame whole (the build and the flush, in which the driver takes and draws the vertices) and with
+/// its present, each beside the floor's same parts; the managed bytes allocated per frame and the process's peak
+/// memory. <c>--detail</c> first prints the parts (step, draw, flush) and where the bytes were
 /// allocated; <c>--screenshot FILE</c> saves the last frame. <c>headless [frames]</c> runs the play screen without
 /// a window and prints how much faster than real time it goes and what a frame allocates.
 /// </summary>
@@ -185,29 +186,47 @@ public static class Program
     {
         var timings = new FrameTiming[frames];
         var floor = new double[frames];
+        var floorFlush = new double[frames];
+        var floorPresent = new double[frames];
+        long floorPresentFrom = 0;
+        int floorPresentAt = -1;
         int quads = 0, replays = 0, recordings = 0;
         double firstFrame = -1, firstFloor = -1;
         int iteration = -1, measured = 0, floors = 0;
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
         var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
-        int drawCalls = 0;
+        int drawCalls = 0, uploads = 0;
         host.DrawInstead = renderer =>
         {
             iteration++;
             int phase = iteration % 3;
+            if (floorPresentAt >= 0)
+            {
+                // The floor frame before this one was presented in the meantime (and the window's events read), as
+                // the game's present is timed.
+                floorPresent[floorPresentAt] = Stopwatch.GetElapsedTime(floorPresentFrom).TotalMilliseconds;
+                floorPresentAt = -1;
+            }
             if (phase == 0) { renderer.StartRecording(); return false; }
             if (phase == 2) return false;
-            (replays, recordings, drawCalls) = (renderer.FrameReplays, renderer.FrameRecordings, renderer.QuadDrawCalls);
+            (replays, recordings, drawCalls, uploads) = (renderer.FrameReplays, renderer.FrameRecordings, renderer.QuadDrawCalls, renderer.QuadUploads);
             quads = renderer.StopRecording();
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginCanvas();
             renderer.Clear(Color.Black);
             renderer.DrawRecordedBare();
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long t1 = Stopwatch.GetTimestamp();
             renderer.EndCanvas();
+            double ms = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             if (firstFloor < 0) firstFloor = ms;
             int i = floors++ - WarmUp;
-            if (i >= 0 && i < frames) floor[i] = ms;
+            if (i >= 0 && i < frames)
+            {
+                floor[i] = ms;
+                floorFlush[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+                floorPresentAt = i;
+                floorPresentFrom = Stopwatch.GetTimestamp();
+            }
             return true;
         };
         host.OnFrameTimed = t =>
@@ -247,19 +266,36 @@ public static class Program
             }
             if (count > 0) Console.WriteLine($"{count} of {n} measured frames allocated: {string.Join("; ", allocating)}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} draw calls={drawCalls} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
+                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} draw calls={drawCalls} uploads={uploads} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
                 $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
                 $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
         }
         double p50 = Percentile(span, t => t.BuildMs, 0.5), p95 = Percentile(span, t => t.BuildMs, 0.95);
         var floorSpan = floor.AsSpan(0, nf);
         double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
+        // The frame whole: its build and the flush, in which the driver takes the vertices and draws them (the
+        // software rasteriser's threads may finish the drawing while the frame is presented: with the present too).
+        double w50 = Percentile(span, t => t.BuildMs + t.FlushMs, 0.5), w95 = Percentile(span, t => t.BuildMs + t.FlushMs, 0.95);
+        double p50p = Percentile(span, t => t.BuildMs + t.FlushMs + t.PresentMs, 0.5);
+        var wholeFloor = new double[nf];
+        var presentedFloor = new double[nf];
+        for (int k = 0; k < nf; k++)
+        {
+            wholeFloor[k] = floor[k] + floorFlush[k];
+            presentedFloor[k] = wholeFloor[k] + floorPresent[k];
+        }
+        double wf50 = Percentile<double>(wholeFloor, x => x, 0.5), wf95 = Percentile<double>(wholeFloor, x => x, 0.95);
+        double pf50 = Percentile<double>(presentedFloor, x => x, 0.5);
+        double flush50 = Percentile(span, t => t.FlushMs, 0.5), floorFlush50 = Percentile<double>(floorFlush.AsSpan(0, nf), x => x, 0.5);
         // For the one-table run (all), which runs this in a process of its own.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} alloc={(double)allocated / n} peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)}"));
+            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} w50={w50} w95={w95} wf50={wf50} wf95={wf95} pp50={p50p} pf50={pf50} alloc={(double)allocated / n} peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
             $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole frame (build + flush) p50={w50:0.00} ms p95={w95:0.00} ms floor p50={wf50:0.00} ms p95={wf95:0.00} ms ratio p50={w50 / wf50:0.00}x p95={w95 / wf95:0.00}x " +
+            $"(flush p50={flush50:0.00} ms, floor's {floorFlush50:0.00} ms); presented p50={p50p:0.00} ms floor {pf50:0.00} ms ratio {p50p / pf50:0.00}x"));
         return 0;
     }
 
@@ -277,6 +313,45 @@ public static class Program
             long bytesTitle = GC.GetAllocatedBytesForCurrentThread() - t0a;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"title: frames={frames} alloc={bytesTitle} B in all ({(double)bytesTitle / frames:0.0} B/frame)"));
+        }
+        using (var one = PlayBench.Start(draw: true, PlayBench.LateRun with { Roster = new Dictionary<int, int> { [0] = 3 } }))
+        {
+            // One filled slot, with the draw pass: the fight's effects and numbers of a single hero.
+            PlayBench.WarmUp(one);
+            using var oneSampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+            var culprits = new (int Frame, long Bytes)[8];
+            long untouched = PlayBench.Allocated(one, frames, tapping: false, culprits);
+            long tappedOne = PlayBench.Allocated(one, frames, tapping: true);
+            oneSampler?.Print();
+            string firsts = culprits[0].Bytes > 0
+                ? "; first allocating frames: " + string.Join(", ", culprits.Where(c => c.Bytes > 0).Select(c => $"{c.Frame}: {c.Bytes} B"))
+                : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"one slot: frames={frames} untouched alloc={untouched} B ({(double)untouched / frames:0.0} B/frame) tapped alloc={tappedOne} B ({(double)tappedOne / frames:0.0} B/frame){firsts}"));
+        }
+        using (var early = PlayBench.Start(draw: true, new SavedGame { Roster = new Dictionary<int, int> { [0] = 0 } }))
+        {
+            // A first run's one hero, the fight going on: enemies fall, waves and stages follow one another.
+            var tap = early.Engine.FindComponent<PlayBench.Tapper>()!;
+            tap.KeepEnemy = false;
+            early.Frames(PlayBench.WarmUpFrames);
+            using var earlySampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
+            var culprits = new (int Frame, long Bytes)[12];
+            int stage0 = early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage);
+            long fighting = PlayBench.Allocated(early, frames, tapping: true, culprits);
+            earlySampler?.Print();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"one slot, the fight going on: frames={frames} alloc={fighting} B ({(double)fighting / frames:0.0} B/frame) stages {stage0} to {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)}; first allocating frames: {string.Join(", ", culprits.Where(c => c.Bytes > 0).Select(c => $"{c.Frame}: {c.Bytes} B"))}"));
+            // And as the headless host runs it: the early run's speed, beside the late run's below.
+            early.Draw = false;
+            early.Engine.Unseen = true;
+            long e0 = Stopwatch.GetTimestamp();
+            early.Frames(frames);
+            double earlyWall = Stopwatch.GetElapsedTime(e0).TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{AllBench.EarlyMarker}speed={frames * early.Harness.FrameStep / earlyWall}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"headless, a first run's one hero: frames={frames} speed={frames * early.Harness.FrameStep / earlyWall:0}x real time (stage {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)} at the end)"));
         }
         using var rig = PlayBench.Start(draw: true);
         int filled = PlayBench.FilledSlots(rig.Engine);

@@ -92,7 +92,8 @@ internal static class StartupBench
     }
 
     /// <summary>Runs this program again as a child and reads its figures (the line after <see cref="Marker"/>).</summary>
-    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args, string marker = Marker)
+    /// <param name="also">A second line of figures, whose keys are its marker's first word in lower case (its "speed" as "early").</param>
+    internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args, string marker = Marker, string? also = null)
     {
         string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -102,9 +103,10 @@ internal static class StartupBench
         foreach (string a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        string? figures = null;
+        string? figures = null, more = null;
         for (string? line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
             if (line.StartsWith(marker, StringComparison.Ordinal)) figures = line[marker.Length..];
+            else if (also != null && line.StartsWith(also, StringComparison.Ordinal)) more = line[also.Length..];
             else if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line); // --detail
         process.WaitForExit();
         if (process.ExitCode != 0 || figures == null)
@@ -112,8 +114,12 @@ internal static class StartupBench
             Console.Error.WriteLine($"{args[0]} ended with {process.ExitCode}: {stderr.Result}");
             return null;
         }
-        return figures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+        var result = figures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
             .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+        if (more != null)
+            result[also!.Trim().ToLowerInvariant()] = more.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+                .Where(kv => kv[0] == "speed").Select(kv => double.Parse(kv[1], CultureInfo.InvariantCulture)).FirstOrDefault(double.NaN);
+        return result;
     }
 
     private static DateTime ProcessStart() => Process.GetCurrentProcess().StartTime;

@@ -27,6 +27,9 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Behaviour> _components = new();
     private Behaviour[] _componentSnapshot = Array.Empty<Behaviour>();
     private bool _componentSnapshotStale;
+    // Counts the snapshots that found the components changed: the draw pass reads the list itself, and this tells it
+    // when what it gathered from the list is out of date.
+    private long _snapshotSerial;
     // The live components whose type has an Update of its own, in creation order: the update list is made from these
     // alone, so a frame that adds or removes a damage number does not walk every component of the scene.
     private readonly List<Behaviour> _updaters = new();
@@ -529,6 +532,7 @@ public sealed partial class GameEngine : IDisposable
         _snapshotLastOrder = _nextComponentOrder;
         _componentsChanged = false;
         _componentSnapshotStale = true;
+        _snapshotSerial++;
         RefreshUpdateList();
     }
 
@@ -855,7 +859,10 @@ public sealed partial class GameEngine : IDisposable
     public void Draw(IRenderer renderer)
     {
         if (_building != null) return; // a scene half built shows nothing (the window shows black)
-        Ui.DrawFrame(renderer, ComponentSnapshot());
+        // The components as a snapshot would hold them, read in place: a copy each time any came or went would be a
+        // few kilobytes whenever an enemy or an effect does.
+        Snapshot();
+        Ui.DrawFrame(renderer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components), _snapshotSerial);
     }
 
     // ---------- application life ----------

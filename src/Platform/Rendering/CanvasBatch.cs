@@ -11,16 +11,20 @@ namespace Tapforge.Platform.Rendering;
 /// run of quads on the same atlas page when the canvas ends (or before anything else reaches raylib's own batch).
 /// Each quad gets exactly the corners, texture coordinates and colour that raylib's <c>DrawTexturePro</c> gives it,
 /// in the same winding and as the same two triangles, so the picture is the same; what goes is raylib's dozen calls
-/// per quad and the call into the native library for every one. A quad is two triangles of six corners, each a flat
-/// position (x, y), texture coordinates and a colour: 120 bytes, against the 144 it took with a depth per corner.
-/// (Four corners through an index list would write 80, but the software rasteriser the benchmarks run on then spends
-/// more at the flush than the writes save.) Drawn through raylib's default shader with the matrices raylib would use.
+/// per quad and the call into the native library for every one. A quad is four corners, each a flat position (x, y),
+/// texture coordinates and a colour (80 bytes), drawn as two triangles through a fixed list of indices, as raylib's
+/// own batch draws them: the driver then takes and shades four corners a quad, not six. Drawn through raylib's
+/// default shader with the matrices raylib would use.
 /// </summary>
 internal sealed unsafe class CanvasBatch : IDisposable
 {
     private const float DegToRad = MathF.PI / 180f;
-    /// <summary>Two triangles a quad: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
-    internal const int VerticesPerQuad = 6;
+    /// <summary>Four corners a quad: top-left, bottom-left, bottom-right, top-right (raylib's order).</summary>
+    internal const int VerticesPerQuad = 4;
+    /// <summary>Its two triangles: top-left, bottom-left, bottom-right and top-left, bottom-right, top-right.</summary>
+    private const int IndicesPerQuad = 6;
+    /// <summary>The most quads whose corners a 16-bit index reaches (raylib draws indexed arrays with those).</summary>
+    internal const int MaxQuads = 65_536 / VerticesPerQuad;
     /// <summary>Floats a quad takes in the positions (x, y a corner), and as many in the texture coordinates.</summary>
     internal const int FloatsPerQuad = VerticesPerQuad * 2;
     private const int GlFloat = 0x1406;
@@ -32,6 +36,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
     private readonly uint* _colours;
     private readonly uint _shader;
     private readonly int* _locs;
+    private readonly uint _indices;
     private int _count;
     private uint[] _runTexture = new uint[64];
     private int[] _runStart = new int[64];
@@ -41,9 +46,10 @@ internal sealed unsafe class CanvasBatch : IDisposable
     /// <param name="quads">Quads drawn in one go; a canvas with more draws what it holds and goes on.</param>
     public CanvasBatch(int quads)
     {
-        _capacity = Math.Max(1, quads);
-        // A batch's buffers hold four vertices an element; only its vertex arrays and buffers are used.
-        _batch = Rlgl.LoadRenderBatch(1, (_capacity * VerticesPerQuad + 3) / 4);
+        _capacity = Math.Clamp(quads, 1, MaxQuads);
+        // A batch's buffers hold four vertices an element, a quad; its vertex arrays and buffers are used, and an
+        // index list of its own (raylib draws indexed arrays with 16-bit indices, its batch keeps 32-bit ones).
+        _batch = Rlgl.LoadRenderBatch(1, _capacity);
         _loaded = true;
         var vb = _batch.VertexBuffer;
         _positions = vb->Vertices;
@@ -56,14 +62,35 @@ internal sealed unsafe class CanvasBatch : IDisposable
         Rlgl.EnableVertexArray(vb->VaoId);
         Rlgl.EnableVertexBuffer(vb->VboId[0]);
         Rlgl.SetVertexAttribute((uint)_locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0, 0);
+        var indices = new ushort[_capacity * IndicesPerQuad];
+        QuadIndices(indices);
+        fixed (ushort* ip = indices)
+            _indices = Rlgl.LoadVertexBufferElement(ip, indices.Length * sizeof(ushort), false); // bound to the array
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>The two triangles of each quad by its corners: 0, 1, 2 and 0, 2, 3 from its first corner.</summary>
+    internal static void QuadIndices(Span<ushort> indices)
+    {
+        for (int q = 0; q < indices.Length / IndicesPerQuad; q++)
+        {
+            int i = q * IndicesPerQuad, v = q * VerticesPerQuad;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
     }
 
     /// <summary>Quads waiting to be drawn.</summary>
     public int Count => _count;
     /// <summary>Draw calls since the canvas began (benchmark detail).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Times the vertices went to the driver since the canvas began (benchmark detail).</summary>
+    public int Uploads { get; private set; }
 
     /// <summary>
     /// The canvas begins: takes the matrices raylib's batch would be drawn with. False when something moved the
@@ -74,6 +101,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         _count = 0;
         _runs = 0;
         DrawCalls = 0;
+        Uploads = 0;
         if (Rlgl.GetMatrixModelview() != Matrix4x4.Identity) return false;
         // Raylib multiplies model-view by projection; by identity that is the projection as it stands.
         _mvp = Rlgl.GetMatrixProjection();
@@ -102,8 +130,8 @@ internal sealed unsafe class CanvasBatch : IDisposable
         // Both in one call (the same values as apart: the C library works them out alike).
         if (rotation != 0f) (sin, cos) = MathF.SinCos(rotation * DegToRad);
         Corners(dest, origin, rotation, sin, cos, positions);
-        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
-        Put(texcoords, t0, t1, t2);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1);
+        Put(texcoords, t0, t1);
         Put(colours, colour);
     }
 
@@ -134,7 +162,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
     }
 
     /// <summary>
-    /// The six corners (x, y each) that <c>DrawTexturePro</c> gives a quad of this target, origin and turn, in the order
+    /// The four corners (x, y each) that <c>DrawTexturePro</c> gives a quad of this target, origin and turn, in the order
     /// the batch draws them: the arithmetic of <see cref="Add"/>, for a recorded quad placed again.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -146,7 +174,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
     }
 
     /// <summary>
-    /// The six corners (x, y each) of <paramref name="dest"/> turned by <paramref name="rotation"/> degrees about
+    /// The four corners (x, y each) of <paramref name="dest"/> turned by <paramref name="rotation"/> degrees about
     /// <paramref name="origin"/>, whose sine and cosine are given (unused when it is nought), as raylib works them out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -179,35 +207,27 @@ internal sealed unsafe class CanvasBatch : IDisposable
         p[0] = tlx; p[1] = tly;
         p[2] = blx; p[3] = bly;
         p[4] = brx; p[5] = bry;
-        p[6] = tlx; p[7] = tly;
-        p[8] = brx; p[9] = bry;
-        p[10] = trx; p[11] = trY;
+        p[6] = trx; p[7] = trY;
     }
 
-    /// <summary>A quad's twelve texture coordinates (its six corners in <see cref="Corners"/>' order) as three rows of four.</summary>
+    /// <summary>A quad's eight texture coordinates (its four corners in <see cref="Corners"/>' order) as two rows of four.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void TexelRows(float uLeft, float uRight, float vTop, float vBottom, out Vector128<float> t0, out Vector128<float> t1, out Vector128<float> t2)
+    private static void TexelRows(float uLeft, float uRight, float vTop, float vBottom, out Vector128<float> t0, out Vector128<float> t1)
     {
         t0 = Vector128.Create(uLeft, vTop, uLeft, vBottom);
-        t1 = Vector128.Create(uRight, vBottom, uLeft, vTop);
-        t2 = Vector128.Create(uRight, vBottom, uRight, vTop);
+        t1 = Vector128.Create(uRight, vBottom, uRight, vTop);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Put(float* t, Vector128<float> t0, Vector128<float> t1, Vector128<float> t2)
+    private static void Put(float* t, Vector128<float> t0, Vector128<float> t1)
     {
         t0.Store(t);
         t1.Store(t + 4);
-        t2.Store(t + 8);
     }
 
-    /// <summary>One colour for all six corners.</summary>
+    /// <summary>One colour for all four corners.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Put(uint* k, uint c)
-    {
-        Vector128.Create(c).Store(k);
-        *(ulong*)(k + 4) = c | (ulong)c << 32;
-    }
+    private static void Put(uint* k, uint c) => Vector128.Create(c).Store(k);
 
     /// <summary>
     /// Where raylib's quad call puts a rectangle (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>,
@@ -281,7 +301,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         float* positions, float* texcoords, uint* colours, int room, ref ulong signature, out int written)
     {
         Texels(width, height, source, out float uLeft, out float uRight, out float vTop, out float vBottom);
-        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1, out var t2);
+        TexelRows(uLeft, uRight, vTop, vBottom, out var t0, out var t1);
         float* sines = stackalloc float[TurnChunk];
         float* cosines = stackalloc float[TurnChunk];
         float lastTurn = 0f, lastSin = 0f, lastCos = 1f;
@@ -325,7 +345,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 }
                 int v = n * VerticesPerQuad;
                 Corners(dest, origin, turn, sines[i - start], cosines[i - start], positions + v * 2);
-                Put(texcoords + v * 2, t0, t1, t2);
+                Put(texcoords + v * 2, t0, t1);
                 Put(colours + v, lastVertex);
                 n++;
                 sig = SignCentred(sig, q.Centre, w, h, turn, lastVertex);
@@ -408,6 +428,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         Rlgl.UpdateVertexBuffer(vb->VboId[0], _positions, vertices * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBuffer(vb->VboId[1], _texcoords, vertices * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBuffer(vb->VboId[3], _colours, vertices * 4, 0);
+        Uploads++;
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniformMatrix(_locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
         var white = Vector4.One;
@@ -420,7 +441,8 @@ internal sealed unsafe class CanvasBatch : IDisposable
             int end = r + 1 < _runs ? _runStart[r + 1] : _count;
             if (end == _runStart[r]) continue; // a run begun for quads that all had no area
             Rlgl.EnableTexture(_runTexture[r]);
-            Rlgl.DrawVertexArray(_runStart[r] * VerticesPerQuad, (end - _runStart[r]) * VerticesPerQuad);
+            // The offset counts indices into the bound list (no client memory).
+            Rlgl.DrawVertexArrayElements(_runStart[r] * IndicesPerQuad, (end - _runStart[r]) * IndicesPerQuad, null);
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
@@ -433,6 +455,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
+        Rlgl.UnloadVertexBuffer(_indices);
         Rlgl.UnloadRenderBatch(_batch);
         _loaded = false;
     }

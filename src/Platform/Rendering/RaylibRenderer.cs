@@ -408,6 +408,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     /// <summary>Draw calls the canvas's own batch made in the last canvas (benchmark detail).</summary>
     public int QuadDrawCalls => _quads?.DrawCalls ?? 0;
+    /// <summary>Times the canvas's own batch handed its vertices to the driver in the last canvas (benchmark detail).</summary>
+    public int QuadUploads => _quads?.Uploads ?? 0;
 
     /// <summary>Something is about to go into raylib's batch: the quads before it are drawn first, so the order holds.</summary>
     private void ToRaylib()

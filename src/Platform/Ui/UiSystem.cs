@@ -254,7 +254,9 @@ public sealed class UiSystem : IEngineSystem
     /// Draws one frame: widgets and other drawables in depth order. The widget list itself is kept in the order of
     /// the last frame and sorted again by insertion, which costs a pass when little changed depth.
     /// </summary>
-    internal void DrawFrame(IRenderer renderer, Behaviour[] components)
+    /// <param name="components">Every component, in order.</param>
+    /// <param name="componentsSerial">Changes whenever <paramref name="components"/> did since the last frame.</param>
+    internal void DrawFrame(IRenderer renderer, ReadOnlySpan<Behaviour> components, long componentsSerial)
     {
         // Where everything stands now (a scroll set since the step), the far cells leave the pass, the near come back.
         Cull();
@@ -275,7 +277,7 @@ public sealed class UiSystem : IEngineSystem
             if (w.DrawState.Placed) keys[i] = ((long)w.DrawState.Depth << 32) | (uint)w.Order;
         }
         SortWidgets(count);
-        int others = GatherOthers(components);
+        int others = GatherOthers(components, componentsSerial);
         RectF? clip = null;
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
@@ -350,16 +352,16 @@ public sealed class UiSystem : IEngineSystem
     }
 
     // Drawable components that are not widgets (overlays): few, found again only when the components change.
-    private Behaviour[]? _othersFrom;
+    private long _othersFrom = -1;
     private readonly List<Behaviour> _otherDrawables = new();
     private object[] _others = new object[4];
     private long[] _otherKeys = new long[4];
 
-    private int GatherOthers(Behaviour[] components)
+    private int GatherOthers(ReadOnlySpan<Behaviour> components, long serial)
     {
-        if (!ReferenceEquals(components, _othersFrom))
+        if (serial != _othersFrom)
         {
-            _othersFrom = components;
+            _othersFrom = serial;
             _otherDrawables.Clear();
             foreach (var c in components)
                 if (c is not Widget && c is IDrawable) _otherDrawables.Add(c);
