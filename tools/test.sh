@@ -20,15 +20,36 @@ summary() {
        END { printf "tests: %d passed, %d failed\n", p, f }' "$@"
 }
 
+skipped() {
+  # One line over the result files (.trx) of all projects: the checks skipped, or passed with a note that they could
+  # not run ("SKIPPED: ..." in their output), grouped by the reason they give.
+  awk '
+    function unxml(t) { gsub(/&quot;/, "\"", t); gsub(/&apos;/, "\047", t); gsub(/&lt;/, "<", t); gsub(/&gt;/, ">", t); gsub(/&amp;/, "\\&", t); return t }
+    function note(reason) { reason = unxml(reason); if (!(reason in count)) order[++n] = reason; count[reason]++; total++ }
+    /<UnitTestResult / { skip = ($0 ~ /outcome="NotExecuted"/) }
+    skip && /<Message>/ { m = $0; sub(/.*<Message>/, "", m); sub(/<\/Message>.*/, "", m); note(m); skip = 0 }
+    /SKIPPED: / { m = $0; sub(/.*SKIPPED: /, "", m); sub(/<\/StdOut>.*/, "", m); note(m) }
+    END {
+      if (total == 0) { print "skipped: nothing"; exit }
+      line = "skipped: " total " ("
+      for (i = 1; i <= n; i++) line = line (i > 1 ? "; " : "") count[order[i]] " x " order[i]
+      print line ")"
+    }' "$@" 2>/dev/null
+}
+
 virtual=0
+# The shards' X servers start looking for a free display at TEST_DISPLAY_FIRST, TEST_DISPLAY_FIRST + TEST_DISPLAY_STEP, ...
+# (move them where other X servers on the machine are not).
+display_first=${TEST_DISPLAY_FIRST:-40} display_step=${TEST_DISPLAY_STEP:-10}
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then virtual=1; fi
 
 if [ $# -gt 0 ]; then
-  cmd=(dotnet test Tapforge.slnx --nologo "$@")
-  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -s "-screen 0 1280x720x24" "${cmd[@]}")
+  cmd=(dotnet test Tapforge.slnx --nologo --logger trx --results-directory "$logs" "$@")
+  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n "$display_first" -s "-screen 0 1280x720x24" "${cmd[@]}")
   "${cmd[@]}" 2>&1 | tee "$logs/all"
   rc=${PIPESTATUS[0]}
   summary "$logs/all"
+  skipped "$logs"/*.trx
   exit "$rc"
 fi
 
@@ -57,18 +78,18 @@ done
 shards+=("$rest")
 
 for i in "${!shards[@]}"; do
-  cmd=(dotnet test tests/Render.Tests --no-build --nologo --filter "${shards[$i]}")
+  cmd=(dotnet test tests/Render.Tests --no-build --nologo --filter "${shards[$i]}" --logger "trx;LogFileName=render$i.trx" --results-directory "$logs")
   # Each X server looks for a free display number from its own start, so the servers never race for one.
-  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n $((90 - 10 * i)) -s "-screen 0 1280x720x24" "${cmd[@]}")
+  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n $((display_first + display_step * i)) -s "-screen 0 1280x720x24" "${cmd[@]}")
   "${cmd[@]}" >"$logs/render$i" 2>&1 &
   pids+=($!)
 done
-dotnet test tests/Platform.Tests --no-build --nologo 2>&1 | tee "$logs/platform"
+dotnet test tests/Platform.Tests --no-build --nologo --logger "trx;LogFileName=platform.trx" --results-directory "$logs" 2>&1 | tee "$logs/platform"
 rc=${PIPESTATUS[0]}
 # The cloud server's checks start it in this process on free loopback ports; they run beside the game's.
-dotnet test tests/CloudServer.Tests --no-build --nologo >"$logs/cloud" 2>&1 &
+dotnet test tests/CloudServer.Tests --no-build --nologo --logger "trx;LogFileName=cloud.trx" --results-directory "$logs" >"$logs/cloud" 2>&1 &
 cloud=$!
-dotnet test tests/Game.Tests --no-build --nologo 2>&1 | tee "$logs/game"
+dotnet test tests/Game.Tests --no-build --nologo --logger "trx;LogFileName=game.trx" --results-directory "$logs" 2>&1 | tee "$logs/game"
 [ "${PIPESTATUS[0]}" = 0 ] || rc=1
 wait "$cloud" || rc=1
 cat "$logs/cloud"
@@ -76,5 +97,6 @@ for i in "${!pids[@]}"; do
   wait "${pids[$i]}" || rc=1
   cat "$logs/render$i"
 done
-summary "$logs/platform" "$logs/cloud" "$logs/game" "$logs"/render*
+summary "$logs/platform" "$logs/cloud" "$logs/game" "$logs"/render?
+skipped "$logs"/*.trx
 exit "$rc"

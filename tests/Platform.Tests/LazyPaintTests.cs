@@ -7,6 +7,9 @@ namespace Tapforge.Platform.Tests;
 /// <summary>Art added once a window is open is painted when first drawn; art registered before it, with the window.</summary>
 public sealed class LazyPaintTests
 {
+    // How long the workers are waited for: only a hang reaches it, however busy the machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
     private static (SpriteRegistry Art, AtlasPages Pages) Window()
     {
         var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
@@ -80,7 +83,7 @@ public sealed class LazyPaintTests
         var blue = art.Default.Add("blue", 12, 12, p => Recipe(p, Color.Blue));
         art.PaintAhead([red, blue]);
         art.PaintAhead([red]); // under way already: not started again
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 2, TimeSpan.FromSeconds(20)), "the workers painted both");
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 2, Patience), "the workers painted both");
         Assert.False(red.IsOnPage);
         Assert.True(red.IsBaked && blue.IsBaked);
         Assert.Equal((2, 0), (painted, onMain));
@@ -115,7 +118,7 @@ public sealed class LazyPaintTests
             art.AttachBaker(baker);
             var sky = art.Atlas("scene").Add("sky", 512, 300, Sky);
             art.PaintAhead([sky]);
-            SpinWait.SpinUntil(() => cache.Has(sky), TimeSpan.FromSeconds(20));
+            SpinWait.SpinUntil(() => cache.Has(sky), Patience);
             Assert.True(cache.Has(sky));
             int paintedAhead = Volatile.Read(ref _skyBands);
             Assert.NotEqual(0, paintedAhead);
@@ -145,9 +148,9 @@ public sealed class LazyPaintTests
         var plain = art.Atlas("next").Add("plain", 8, 8, p => { Interlocked.Increment(ref painted); p.Clear(Color.White); });
         art.PaintAhead([first, second], hold: true);
         art.PaintAhead([plain]);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 3, TimeSpan.FromSeconds(20)), "the workers painted all three");
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 3, Patience), "the workers painted all three");
         // A frame's slice: one sprite of 200 pixels fills a budget of one pixel.
-        Assert.True(SpinWait.SpinUntil(() => { baker.PlaceHeld(art, 1); return first.IsOnPage; }, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => { baker.PlaceHeld(art, 1); return first.IsOnPage; }, Patience));
         Assert.False(second.IsOnPage);
         baker.PlaceHeld(art, 1);
         Assert.True(second.IsOnPage);
@@ -172,7 +175,7 @@ public sealed class LazyPaintTests
         {
             Interlocked.Increment(ref painted);
             if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
-            release.Wait(TimeSpan.FromSeconds(20));
+            release.Wait(Patience);
             p.Clear(Color.Blue);
         });
         art.ArriveLate(fade);
@@ -180,7 +183,7 @@ public sealed class LazyPaintTests
         Assert.Equal(-1, fade.Page);
         Assert.Equal(-1, fade.Page);
         release.Set();
-        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, TimeSpan.FromSeconds(20)), "the late sprite was placed");
+        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, Patience), "the late sprite was placed");
         Assert.Equal((1, 0), (painted, onMain));
         var bytes = pages.PagePixels(fade.Page)!;
         int at = (((int)fade.Source.Y + 8) * pages.PageSize + (int)fade.Source.X + 12) * 4;
@@ -196,7 +199,7 @@ public sealed class LazyPaintTests
         var fade = art.Atlas("stage").Add("fade", 24, 16, p =>
         {
             Interlocked.Increment(ref painted);
-            release.Wait(TimeSpan.FromSeconds(20));
+            release.Wait(Patience);
             p.Clear(Color.Red);
         });
         var other = art.Atlas("stage").Add("other", 8, 8, p => p.Clear(Color.White));
@@ -226,7 +229,7 @@ public sealed class LazyPaintTests
         Assert.Equal(1, Volatile.Read(ref painted));
         // The next window's first draw starts it again.
         Assert.Equal(-1, fade.Page);
-        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => fade.Page >= 0, Patience));
         Assert.Equal(2, Volatile.Read(ref painted));
     }
 

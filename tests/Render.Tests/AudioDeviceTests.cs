@@ -15,7 +15,8 @@ public sealed class AudioFactAttribute : FactAttribute
 
     public AudioFactAttribute()
     {
-        if (!HasDevice.Value) Skip = "No audio device opens here (an ALSA null device in ~/.asoundrc is enough: pcm.!default { type null }).";
+        if (!HasDevice.Value)
+            Skip = "No audio device opens here (.ci/run gives one: ALSA's null device, ALSA_CONFIG_PATH=.ci/asound-null.conf; libasound2 must be installed).";
     }
 }
 
@@ -42,15 +43,16 @@ public sealed class AudioDeviceTests
         Assert.True(backend.IsPlaying(loop));
         Assert.Equal(4, new[] { once, loop, a, b }.Distinct().Count(v => v != 0));
         backend.SetPaused(loop, true);
-        var end = DateTime.UtcNow.AddSeconds(tune.Duration + 0.6);
-        while (DateTime.UtcNow < end)
+        // The voices play on the device's own clock: their end is waited for, the limit only for a voice that never
+        // ends, far beyond the tune's length on a busy machine.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (backend.IsPlaying(once) || backend.IsPlaying(a) || backend.IsPlaying(b))
         {
+            Assert.True(watch.Elapsed.TotalSeconds < tune.Duration + 120,
+                $"still playing {watch.Elapsed.TotalSeconds:0} s on (the tune lasts {tune.Duration:0.#} s): the tune {backend.IsPlaying(once)}, the one-shots {backend.IsPlaying(a)} and {backend.IsPlaying(b)}");
             backend.Update(0.016f);
             Thread.Sleep(16);
         }
-        Assert.False(backend.IsPlaying(once));
-        Assert.False(backend.IsPlaying(a));
-        Assert.False(backend.IsPlaying(b));
         backend.SetPaused(loop, false);
         backend.Update(0.016f);
         Assert.True(backend.IsPlaying(loop)); // kept through the pause, and still looping

@@ -69,7 +69,7 @@ public sealed class CjkTextTests(ITestOutputHelper output)
         };
         try
         {
-            Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot }, script: null));
+            Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = Display.Step }, script: null));
         }
         finally
         {

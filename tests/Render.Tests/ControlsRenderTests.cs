@@ -54,7 +54,7 @@ public sealed class ControlsRenderTests
         GameScenes.Register(engine);
         engine.Scenes.Register(GameScenes.Bootstrap, bootstrap);
         var host = new DesktopHost { OnFrameTimed = _ => act(engine, engine.Clock.UnscaledTime) };
-        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot }, script: null));
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot, FixedStep = Display.Step }, script: null));
         return (PixelImage.Load(shot), engine, shot);
     }
 

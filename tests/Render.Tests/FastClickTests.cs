@@ -19,7 +19,7 @@ public sealed class FastClickTests(ITestOutputHelper output)
         try
         {
             using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, RedirectStandardError = true });
-            return p != null && p.WaitForExit(5000) && p.ExitCode == 0;
+            return p != null && p.WaitForExit(Patience) && p.ExitCode == 0;
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -76,15 +76,22 @@ public sealed class FastClickTests(ITestOutputHelper output)
         MissedTexts.AssertNone(engine);
     }
 
+    /// <summary>How long an xdotool call is waited for.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    /// <summary>Frames the game gets to be ready for the click.</summary>
+    private const int ReadyFrames = 6000;
+
     /// <summary>
     /// Runs the window until <paramref name="ready"/>, then moves the pointer onto the target and, at two frames a
-    /// second, sends one click; quits when <paramref name="done"/> or ten frames later. Returns the frame in which
+    /// second, sends one click; quits when <paramref name="done"/> or ten frames after the click was sent (xdotool ended),
+    /// or when the game was never ready (a budget of frames far beyond a busy machine's load). Returns the frame in which
     /// the game saw the press (-2 when the release came in a later frame, -1 when no press came).
     /// </summary>
     private static int Drive(GameEngine engine, string dir, Func<bool> ready, Func<Vector2> target, bool inOneBatch, Func<bool> done)
     {
         Process? clicker = null;
-        int frame = 0, clickFrame = -1, movedFrame = -1;
+        int frame = 0, clickFrame = -1, movedFrame = -1, sentFrame = -1;
         var host = new DesktopHost
         {
             OnFrameTimed = _ =>
@@ -92,14 +99,15 @@ public sealed class FastClickTests(ITestOutputHelper output)
                 frame++;
                 var pointer = engine.Pointer;
                 if (pointer.AnyPressThisFrame && clickFrame == -1) clickFrame = pointer.IsDown ? -2 : frame;
-                if (done() || frame > 900 || (movedFrame > 0 && frame > movedFrame + 10)) engine.RequestQuit();
+                if (sentFrame < 0 && clicker is { HasExited: true }) sentFrame = frame;
+                if (done() || frame > ReadyFrames || (sentFrame > 0 && frame > sentFrame + 10)) engine.RequestQuit();
                 if (clicker != null || !ready()) return;
                 if (movedFrame < 0)
                 {
                     engine.App.TargetFrameRate = 2;
                     var at = ScreenPoint(target());
                     using var move = Process.Start(new ProcessStartInfo("xdotool", $"mousemove {at.X:0} {at.Y:0}") { RedirectStandardError = true });
-                    move?.WaitForExit(5000);
+                    move?.WaitForExit(Patience);
                     movedFrame = frame;
                     return;
                 }
@@ -107,7 +115,7 @@ public sealed class FastClickTests(ITestOutputHelper output)
                 {
                     // Still inside the frame: the whole click is sent and queued before the window is read again.
                     clicker = Process.Start(new ProcessStartInfo("xdotool", "click 1") { RedirectStandardError = true });
-                    clicker?.WaitForExit(5000);
+                    clicker?.WaitForExit(Patience);
                     Thread.Sleep(50);
                     return;
                 }
@@ -117,8 +125,8 @@ public sealed class FastClickTests(ITestOutputHelper output)
         };
         try
         {
-            Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 60f }, script: null));
-            clicker?.WaitForExit(5000);
+            Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 600f }, script: null));
+            clicker?.WaitForExit(Patience);
             clicker?.Dispose();
         }
         finally

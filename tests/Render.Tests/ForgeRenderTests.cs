@@ -14,33 +14,24 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class ForgeRenderTests
 {
-    // Opens the inventory, picks the first place and presses the item panel's forge button, a moment apart.
-    private sealed class Driver : Behaviour
+    // Opens the inventory, picks the first place and presses the item panel's forge button, each once the screen
+    // before is there, then (when given) taps a button of the forge once it takes presses.
+    private static PlayWindow.Steps Player(string? tapAfterOpening)
     {
-        public string? _tapAfterOpening;
-
-        protected override void Start() => StartSequence(Drive());
-
-        private System.Collections.IEnumerator Drive()
-        {
-            yield return Wait.Seconds(1f);
-            var play = Engine.FindComponent<ManagerPlay>()!;
-            play.ClickInventory();
-            yield return Wait.Seconds(0.7f);
-            play._managerItems.ItemClicked(Enums.ItemState.Inventory, 0);
-            yield return Wait.Seconds(0.4f);
-            Tap("BtnItemForge");
-            if (_tapAfterOpening == null) yield break;
-            yield return Wait.Seconds(0.9f);
-            Tap(_tapAfterOpening);
-        }
-
-        private void Tap(string name)
-        {
-            var (min, size) = Engine.FindPath(name)!.GetComponent<Tapforge.Platform.Input.HitArea>()!.WorldRect;
-            Engine.Pointer.InjectTap(min + size / 2);
-        }
+        PlayWindow.Step[] steps =
+        [
+            new("the play screen", (_, _) => true, e => e.FindComponent<ManagerPlay>()!.ClickInventory()),
+            PlayWindow.Step.After(0.7f, "the inventory's opening",
+                e => e.FindComponent<ManagerPlay>()!._managerItems.ItemClicked(Enums.ItemState.Inventory, 0)),
+            PlayWindow.Step.Tap("BtnItemForge"),
+            .. tapAfterOpening == null ? [] : new[] { PlayWindow.Step.Tap(tapAfterOpening, "the open forge", Resting) },
+        ];
+        return new PlayWindow.Steps(steps);
     }
+
+    // The forge has slid in and takes presses.
+    private static bool Resting(GameEngine e)
+        => e.FindComponent<ManagerPlay>() is { _isPopupForgeOpen: true } && e.FindComponent<PopupForge>() is { _isBusy: false };
 
     // Per rank: the item, its three options, its stored enchant value and its upgrade state (see DataItem).
     private static readonly Dictionary<string, (int Item, int[] Options, int Enchant, int Upgraded)> Items = new()
@@ -55,11 +46,18 @@ public sealed class ForgeRenderTests
         ["X"] = (330, [7 * 7 + 4, 7 * 7 + 4, 7 * 7 + 4], 19, 5),     // option rank X at enchant level 20
     };
 
+    /// <summary>
+    /// Opens the forge on the item of <paramref name="rank"/>, taps <paramref name="tap"/> in it when given, and takes the
+    /// screenshot when <paramref name="then"/> holds (by default two seconds after the forge came to rest, its glow in its
+    /// orange half).
+    /// </summary>
     private static (PixelImage Image, GameEngine Engine, string Path) Run(string rank, string file, string? language = null,
-        string? tap = null, float seconds = 4.6f)
+        string? tap = null, Until? then = null)
     {
         var (item, options, enchant, upgraded) = Items[rank];
-        return PlayWindow.Run(file, seconds, null, e =>
+        var player = Player(tap);
+        var done = then ?? new Until("the forge at rest", Resting).For(2f);
+        return PlayWindow.Run(file, 60f, null, e =>
         {
             if (language != null) e.Text.Language = language;
             PlayWindow.DirectStart(e, (play, creature, _) =>
@@ -83,8 +81,8 @@ public sealed class ForgeRenderTests
         }, e =>
         {
             PlayScene.Build(e);
-            e.CreateObject("ForgeDriver").AddComponent(new Driver { _tapAfterOpening = tap });
-        });
+            e.CreateObject("ForgePlayer").AddComponent(player);
+        }, player.Then(done.What, done.Holds));
     }
 
     public static TheoryData<string> Ranks => new() { "E", "D", "C", "B", "A", "S", "G", "X" };
@@ -110,12 +108,20 @@ public sealed class ForgeRenderTests
     [DisplayFact]
     public void The_hammer_strikes_the_item_during_an_imbue()
     {
-        var (img, engine, path) = Run("C", "forge-hammer.png", tap: PopupForge.ImbueGoldName, seconds: 3.15f);
+        // The shot is of a frame with the hammer swung down, more than halfway from raised to striking.
+        var (img, engine, path) = Run("C", "forge-hammer.png", tap: PopupForge.ImbueGoldName,
+            then: new Until("the hammer swung down over the item", e => e.FindComponent<PopupForge>() is { _goMaul.ActiveSelf: true } f
+                && f._transformMaul!.LocalRotation <= (PopupForge.MaulRaised + PopupForge.MaulDown) / 2f));
         using var _ = engine;
-        // The shot is timed for the hammer's swing; a loaded machine may take it a little later, so the check is that
-        // the imbue was paid for (the hammer itself is checked headless).
         var play = engine.FindComponent<DataPlay>()!;
         Assert.True(play.GetDataPlayLong(Enums.DataPlayLong.GoldBank) < 12_000_000, $"the imbue did not run ({path})");
+        // The hammer's wooden handle reaches out to the left of the item, over the panel's blue-grey (and not the glow's
+        // orange, which has more blue in it).
+        int wood = 0;
+        for (float x = -610; x < -580; x += 2f)
+            for (float y = 184; y < 200; y += 2f)
+                if (img.AtCanvas(x, y) is var c && c.R > 0.35f && c.B < 0.15f && c.R > 2.5f * c.B) wood++;
+        Assert.True(wood >= 4, $"no hammer handle beside the item ({wood} points; {path})");
     }
 
     [DisplayTheory]

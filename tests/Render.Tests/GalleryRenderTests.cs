@@ -1,5 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
 
@@ -12,17 +11,8 @@ namespace Tapforge.Render.Tests;
 [Collection("Window")]
 public sealed class GalleryRenderTests
 {
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, float seconds, string file)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
-        engine.Scenes.Register(0, build);
-        var options = new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot };
-        int code = new DesktopHost().Run(engine, options, script: null);
-        Assert.Equal(0, code);
-        return (PixelImage.Load(shot), engine, shot);
-    }
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(Action<GameEngine> build, float seconds, string file, Until? until = null)
+        => Display.RunScene(build, file, seconds, until: until);
 
     private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test)
     {
@@ -79,17 +69,27 @@ public sealed class GalleryRenderTests
     [DisplayFact]
     public void Alert_covers_the_screen_above_everything()
     {
-        var (img, engine, _) = Run(e =>
+        AlertBox? alert = null;
+        var (img, engine, path) = Run(e =>
         {
             Gallery.Build(e);
-            AlertBox.Show(e, "Coupon", "This code has already been used.", okText: "OK");
-        }, 0.5f, "alert.png");
+            alert = AlertBox.Show(e, "Coupon", "This code has already been used.", okText: "OK");
+        }, 5f, "alert.png", new Until("the alert open for half a second", e => alert is { IsOpen: true } && e.Clock.UnscaledTime >= 0.5f));
         using var __ = engine;
-        // The dimmed gallery behind, and the alert's green OK button in front of it.
-        var dimmed = img.AtCanvas(-630, 350);
-        Assert.True(dimmed.R < Gallery.Background.R && dimmed.B < Gallery.Background.B, $"background was not dimmed: {dimmed.ToHex()}");
+        // The dimmed gallery behind: the snow drifts across the corner, so most of it (not each point) is darker than the
+        // gallery's background, where undimmed none of it is; and the alert's green OK button in front of it.
+        var corner = new RectF(-636, 300, 60, 54);
+        int points = 0, dimmed = 0;
+        for (float y = corner.Y; y < corner.Top; y += 3f)
+            for (float x = corner.X; x < corner.Right; x += 3f)
+            {
+                var c = img.AtCanvas(x, y);
+                points++;
+                if (c.R < Gallery.Background.R && c.B < Gallery.Background.B) dimmed++;
+            }
+        Assert.True(dimmed * 2 > points, $"background was not dimmed: {dimmed} of {points} points darker than the gallery's, {img.AtCanvas(-630, 350).ToHex()} at its corner ({path})");
         var ok = img.AtCanvas(-50, -98);
-        Assert.True(ok.G > ok.R + 0.2f, $"OK button pixel was {ok.ToHex()}");
+        Assert.True(ok.G > ok.R + 0.2f, $"OK button pixel was {ok.ToHex()} ({path})");
     }
 }
 

@@ -49,25 +49,38 @@ public sealed class HeroPopupRenderTests
         e.LoadScene(GameScenes.Play);
     }
 
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script, Action<DataPlay, DataCreature, DataItem>? more = null)
+    /// <summary>
+    /// Plays <paramref name="steps"/> on the play screen, then waits (within <paramref name="seconds"/> of game time) for
+    /// the popup to rest in its place and <paramref name="holds"/>, and takes the screenshot of that frame.
+    /// </summary>
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, PlayWindow.Step[] steps, string what,
+        Func<PopupHero, bool> holds, Action<DataPlay, DataCreature, DataItem>? more = null)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
-        GameScenes.Register(engine);
-        engine.Scenes.Register(GameScenes.Bootstrap, e => DirectStart(e, more));
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = seconds, ScreenshotFile = shot, FixedStep = Display.Step }, InputScript.Parse(script)));
-        return (PixelImage.Load(shot), engine, shot);
+        var player = new PlayWindow.Steps(steps);
+        return PlayWindow.Run(file, seconds, null, e => DirectStart(e, more), e =>
+        {
+            PlayScene.Build(e);
+            e.CreateObject("Player").AddComponent(player);
+        }, player.Then(what, e => e.FindComponent<PopupHero>() is { } popup && Resting(popup) && holds(popup)));
     }
 
-    private static string LevelUps(float start, int count)
-        => string.Concat(Enumerable.Range(0, count).Select(i => FormattableString.Invariant($"{start + i * 0.3f:0.0#} tapobj {PopupHero.LevelUpButtonName}\n")));
+    // The popup's slide overshoots its place and settles back: it rests once the slide is over.
+    private static bool Resting(PopupHero popup)
+        => popup._managerPlay._isPopupHeroOpen && popup.Object.LocalPosition.X == PopupHero.RestX;
+
+    // Taps on the level-up button 0.3 s apart, as a player's.
+    private static PlayWindow.Step[] LevelUps(int count)
+        => [.. Enumerable.Range(0, count).Select(i => new PlayWindow.Step($"level-up {i + 1} of {count}",
+            (e, t) => t >= 0.3f && PlayWindow.Tappable(e, PopupHero.LevelUpButtonName), e => PlayWindow.TapObject(e, PopupHero.LevelUpButtonName)))];
+
+    private static DataCreature Creature(PopupHero popup) => popup.Engine.Find("DataBank")!.GetComponent<DataCreature>()!;
 
     [DisplayFact]
     public void Ten_level_ups_and_a_learned_skill_show_in_the_popup()
     {
-        string script = "1.5 tapobj ContainerHero0\n" + LevelUps(2.6f, 10) + $"6.0 tapobj {PopupHero.LearnButtonName}\n";
-        var (img, engine, path) = Run("hero-popup.png", 7.5f, script);
+        PlayWindow.Step[] steps = [PlayWindow.Step.Tap("ContainerHero0"), .. LevelUps(10), PlayWindow.Step.Tap(PopupHero.LearnButtonName)];
+        var (img, engine, path) = Run("hero-popup.png", 30f, steps, "the ten levels and the learned skill",
+            popup => Creature(popup).GetDataCreature(Hero, Enums.DataCreature.Skill0) == 1 && popup._skillSelected == 1);
         var popup = engine.FindComponent<PopupHero>()!;
         var creature = engine.Find("DataBank")!.GetComponent<DataCreature>()!;
         Assert.True(engine.FindComponent<ManagerPlay>()!._isPopupHeroOpen, $"the popup did not open ({path})");
@@ -83,8 +96,8 @@ public sealed class HeroPopupRenderTests
     [DisplayFact]
     public void The_info_page_shows_the_story_and_the_counters()
     {
-        string script = "1.5 tapobj ContainerHero0\n" + $"2.8 tapobj {PopupHero.ToggleButtonName}\n";
-        var (_, engine, path) = Run("hero-popup-info.png", 4f, script);
+        var (_, engine, path) = Run("hero-popup-info.png", 30f, [PlayWindow.Step.Tap("ContainerHero0"), PlayWindow.Step.Tap(PopupHero.ToggleButtonName)],
+            "the info page", popup => popup._isToggleInfoOn);
         var popup = engine.FindComponent<PopupHero>()!;
         Assert.True(popup._isToggleInfoOn, $"the page did not switch ({path})");
         Assert.Equal("1", popup._labelHired.PlainText);
@@ -94,8 +107,20 @@ public sealed class HeroPopupRenderTests
     public void A_grown_hero_at_its_cap_shows_the_growth_buttons_its_lines_and_its_equipment()
     {
         const int grown = 0;
-        // The level-up button is held from 2.3 s to 3.4 s: the hold leaps to the cap.
-        var (img, engine, path) = Run("hero-popup-grown.png", 4.5f, "1.5 tapobj ContainerHero0\n2.3 down -98 10\n3.4 up -98 10\n", (play, creature, items) =>
+        // The level-up button is held for 1.1 s: the hold leaps to the cap.
+        System.Numerics.Vector2 button = default;
+        PlayWindow.Step[] steps =
+        [
+            PlayWindow.Step.Tap("ContainerHero0"),
+            new("the level-up button to take a press", (e, _) => PlayWindow.Tappable(e, PopupHero.LevelUpButtonName), e =>
+            {
+                button = PlayWindow.Centre(e.FindPath(PopupHero.LevelUpButtonName)!.GetComponent<HitArea>()!);
+                e.Pointer.InjectDown(button);
+            }),
+            PlayWindow.Step.After(1.1f, "the hold's end", e => e.Pointer.InjectUp(button)),
+        ];
+        var (img, engine, path) = Run("hero-popup-grown.png", 30f, steps, "the hero at its cap with its growth buttons and banner",
+            popup => popup._isMaxLevel && popup._goBtnAwaken.ActiveSelf && popup._goBtnG.ActiveSelf && popup._goPowerUpBanner.ActiveSelf, (play, creature, items) =>
         {
             play.SetIndexHeroInSlot(0, grown);
             foreach (var (kind, value) in new[] { (Enums.DataCreature.Level, 40), (Enums.DataCreature.MaxLevel, 40), (Enums.DataCreature.CountAwaken, 3),
@@ -115,7 +140,8 @@ public sealed class HeroPopupRenderTests
     [DisplayFact]
     public void A_random_hero_shows_its_re_roll_buttons_and_its_coin_price()
     {
-        var (_, engine, path) = Run("hero-popup-random.png", 4f, "1.5 tapobj ContainerHero10\n", (play, creature, items) =>
+        var (_, engine, path) = Run("hero-popup-random.png", 30f, [PlayWindow.Step.Tap("ContainerHero10")], "the random hero's page",
+            popup => popup._typeSlot == Enums.SlotType.RandomHero, (play, creature, items) =>
         {
             var r = play.Engine.Find("DataBank")!.GetRequiredComponent<DataRandomHero>();
             (Enums.DataRandomHero Kind, int Value)[] values =
@@ -137,7 +163,7 @@ public sealed class HeroPopupRenderTests
     [DisplayFact]
     public void Every_skill_icon_paints_with_its_grey_twin()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string dir = Display.DataDirectory();
         string shot = Display.ShotPath("skill-icons.png");
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         int[] icons = [];
@@ -157,7 +183,7 @@ public sealed class HeroPopupRenderTests
                 root.AddSprite("Icon" + icon, PopupHeroArt.SkillSpriteName(icon), new Vector2(50, 50), at, 0, e.Art.Atlas(PopupHeroArt.SkillAtlas(icon, i % 7 == 6)));
             }
         });
-        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f, ScreenshotFile = shot }, script: null));
+        Display.Show(engine, dir, shot, 0.6f, script: null, until: null);
         Assert.NotEmpty(icons);
         Assert.DoesNotContain(engine.Log.Recent, l => l.Contains("placeholder", StringComparison.Ordinal));
     }

@@ -40,7 +40,7 @@ public sealed class HeroSlotRenderTests
             leader._positionText = leader.Object.LocalPosition + new Vector3(0, 120, 0);
             leader.FxText(Enums.FxTextType.Bash, 0, 2f, 0f);
         });
-        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f, ScreenshotFile = shot }, script: null);
+        int code = new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f, ScreenshotFile = shot, FixedStep = Display.Step }, script: null);
         Assert.Equal(0, code);
         var img = PixelImage.Load(shot);
 

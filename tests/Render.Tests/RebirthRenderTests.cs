@@ -29,15 +29,26 @@ public sealed class RebirthRenderTests
         time.SetTimeStampLocal();
     });
 
-    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, string script)
-        => PlayWindow.Run(file, seconds, script, DirectStart);
+    /// <summary>Plays <paramref name="steps"/>, then waits within <paramref name="seconds"/> of game time for what <paramref name="then"/> asks.</summary>
+    private static (PixelImage Image, GameEngine Engine, string Path) Run(string file, float seconds, PlayWindow.Step[] steps, Func<PlayWindow.Steps, Until> then)
+    {
+        var player = new PlayWindow.Steps(steps);
+        return PlayWindow.Run(file, seconds, null, DirectStart, e =>
+        {
+            PlayScene.Build(e);
+            e.CreateObject("Player").AddComponent(player);
+        }, then(player));
+    }
 
     private static bool AnyPixel(PixelImage img, RectF area, Func<Color, bool> test) => PlayWindow.AnyPixel(img, area, test);
 
     [DisplayFact]
     public void The_summary_asks_with_both_answers_over_the_dark_battle()
     {
-        var (img, engine, path) = Run("rebirth.png", 9f, "2 tapobj BtnRebirth\n");
+        // Once the whole summary is typed.
+        var (img, engine, path) = Run("rebirth.png", 40f, [PlayWindow.Step.Tap("BtnRebirth")],
+            player => player.Then("the summary typed in full", e => e.FindComponent<ManagerPlay>() is { _isRebirthing: true } play && PlayWindow.Asking(play)
+                && play._managerScreen._dialog!._labelQuestion is { IsTypewriterFinished: true }).For(0.5f));
         var play = engine.FindComponent<ManagerPlay>()!;
         Assert.True(play._isRebirthing, "the rebirth did not start");
         Assert.True(play._managerScreen._dialog!._buttons[1]!.Object.ActiveSelf, "no second answer");
@@ -49,7 +60,10 @@ public sealed class RebirthRenderTests
     [DisplayFact]
     public void The_celebration_shows_the_leader_and_its_power_up_above_the_dark_layer()
     {
-        var (img, engine, path) = Run("rebirth-celebration.png", 8f, "2 tapobj BtnRebirth\n6 tapobj DialogBtnA\n");
+        // Two seconds into the celebration: the dark layer is down and the first fireworks are up.
+        var (img, engine, path) = Run("rebirth-celebration.png", 40f, [PlayWindow.Step.Tap("BtnRebirth"), PlayWindow.Step.Tap("DialogBtnA")],
+            player => player.Then("the celebration", e => e.FindComponent<ManagerPlay>() is { _labelPowerUp.Object.ActiveInHierarchy: true } play
+                && play._managerScreen._isBlackScreen).For(2f));
         var play = engine.FindComponent<ManagerPlay>()!;
         Assert.True(play._labelPowerUp.Object.ActiveInHierarchy, "the celebration is not on screen");
         Assert.True(play._managerScreen._isBlackScreen);

@@ -19,7 +19,7 @@ public class SaveNoticeRenderTests(ITestOutputHelper output)
         {
             using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
             engine.Scenes.Register(0, _ => { });
-            Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.5f, ScreenshotFile = shot }, script: null));
+            Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.5f, ScreenshotFile = shot, FixedStep = Display.Step }, script: null));
 
             var image = Screenshot.Load(shot);
             var strip = image.AtCanvas(-600, 320);

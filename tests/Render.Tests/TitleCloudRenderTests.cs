@@ -1,7 +1,5 @@
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
@@ -39,7 +37,7 @@ public sealed class TitleCloudRenderTests
     [MemberData(nameof(Shots))]
     public void The_restore_boxes_and_the_summary_fit_their_frames(string language, bool summary)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string dir = Display.DataDirectory();
         string shot = Display.ShotPath($"title-cloud-{(summary ? "summary-" : "")}{language}.png");
         File.Delete(shot);
         try
@@ -51,10 +49,14 @@ public sealed class TitleCloudRenderTests
             {
                 TitleScene.Build(e);
                 e.FindRequired(ScreenOverlay.ObjectName).GetComponentInChildren<Dialog>()!._labelQuestion!.CharactersPerSecond = 5000f;
+                e.CreateObject("Player").AddComponent(new PlayWindow.Steps(PlayWindow.Step.Tap(summary ? "BtnLoadSave" : "BtnFBLogin", "the finished title", PlayWindow.TitleFinished))
+                    { OnPlayScreen = false });
             });
-            string steps = summary ? "13 tapobj BtnLoadSave\n" : "13 tapobj BtnFBLogin\n";
-            var options = new HostOptions { DataDirectory = dir, Seconds = 16f, ScreenshotFile = shot };
-            Assert.Equal(0, new DesktopHost().Run(engine, options, InputScript.Parse(steps)));
+            // A moment after the answer: the summary asked, or the sign-in box switched to its load button.
+            var done = summary
+                ? new Until("the summary's question", e => e.FindComponent<Dialog>()?._labelQuestion?.Text?.Contains("Total Index : ", StringComparison.Ordinal) == true)
+                : new Until("the sign-in's load button", e => e.FindComponent<ManagerOpening>() is { _goFBLoad.ActiveSelf: true });
+            Display.Show(engine, dir, shot, 90f, script: null, done.For(1f));
             var opening = engine.FindComponent<ManagerOpening>()!;
             Assert.True(opening._goContainerSave.ActiveSelf, "the platform copy's box did not show");
             Assert.StartsWith(engine.Text.Get("OpeningLastTime"), opening._labelSaveDate.Text);

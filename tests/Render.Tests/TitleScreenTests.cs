@@ -1,5 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
@@ -18,10 +17,13 @@ public sealed class TitleScreenTests
         return false;
     }
 
+    // The title's loading has ended and it takes the player's taps.
+    private static readonly Until Finished = new("the finished title", PlayWindow.TitleFinished);
+
     [DisplayFact]
     public void The_finished_title_shows_the_logo_the_bar_and_the_start_prompt()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string dir = Display.DataDirectory();
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "title.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
@@ -29,8 +31,8 @@ public sealed class TitleScreenTests
         {
             using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
             GameScenes.Register(engine);
-            var options = new HostOptions { DataDirectory = dir, Seconds = 14f, ScreenshotFile = shot };
-            Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));
+            // Two seconds after the loading ended, the bar's last stretch filled and the start prompt up.
+            Display.Show(engine, dir, shot, 90f, script: null, Finished.For(2f));
             Assert.True(engine.FindComponent<Init>()?._loadComplete, "the loading did not finish");
             Assert.False(engine.FindComponent<ManagerOpening>()!._isBusy);
             MissedTexts.AssertNone(engine);
@@ -57,7 +59,7 @@ public sealed class TitleScreenTests
     [DisplayFact]
     public void The_credits_are_shown_in_the_tall_box_at_a_size_a_player_can_read()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        string dir = Display.DataDirectory();
         string shot = Display.ShotPath("title-credits.png");
         File.Delete(shot);
         float fontSize;
@@ -70,10 +72,10 @@ public sealed class TitleScreenTests
                 TitleScene.Build(e);
                 // The credits typed out at once, so the screenshot shows the whole text.
                 e.FindRequired(ScreenOverlay.ObjectName).GetComponentInChildren<Dialog>()!._labelQuestion!.CharactersPerSecond = 5000f;
+                e.CreateObject("Player").AddComponent(new PlayWindow.Steps(PlayWindow.Step.Tap("BtnCredit", "the finished title", Finished.Holds)) { OnPlayScreen = false });
             });
-            var script = Tapforge.Platform.Input.InputScript.Parse("12.5 tapobj BtnCredit\n");
-            var options = new HostOptions { DataDirectory = dir, Seconds = 15f, ScreenshotFile = shot };
-            Assert.Equal(0, new DesktopHost().Run(engine, options, script));
+            Display.Show(engine, dir, shot, 90f, script: null,
+                new Until("the credits", e => e.FindComponent<Dialog>()?._labelQuestion?.Text?.Contains("Special Thanks!", StringComparison.Ordinal) == true).For(1f));
             var question = engine.FindComponent<Dialog>()!._labelQuestion!;
             Assert.Contains("Special Thanks!", question.Text);
             fontSize = question.EffectiveFontSize;

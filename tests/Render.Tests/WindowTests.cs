@@ -29,7 +29,7 @@ public class WindowTests(ITestOutputHelper output)
         string shot = Display.ShotPath("window-shapes.png");
         using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, e => e.CreateObject("shapes").AddComponent<Shapes>());
-        var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot };
+        var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = Display.Step };
         Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));
 
         var image = Screenshot.Load(shot);
@@ -68,7 +68,7 @@ public class WindowTests(ITestOutputHelper output)
         engine.Scenes.Register(0, e => mover = e.CreateObject("mover").AddComponent<Mover>());
         var signatures = new List<(int Frame, ulong Signature)>();
         var host = new DesktopHost { OnAfterDraw = r => signatures.Add((mover!.Frame, r.FrameSignature)) };
-        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f }, script: null));
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.6f, FixedStep = Display.Step }, script: null));
 
         var moving = signatures.Where(s => s.Frame is >= 1 and <= 9).Select(s => s.Signature).ToList();
         var still = signatures.Where(s => s.Frame >= 10).Select(s => s.Signature).ToList();

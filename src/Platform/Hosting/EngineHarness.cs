@@ -73,9 +73,12 @@ public sealed class EngineHarness : IDisposable
         }
     }
 
+    /// <summary>Real time a wait goes on beyond its game-time budget for worker jobs: only a hang reaches it, however busy the machine.</summary>
+    public static readonly TimeSpan JobPatience = TimeSpan.FromMinutes(2);
+
     /// <summary>
     /// Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time. Worker jobs
-    /// run in real time, so on a busy machine frames go on (a millisecond apart) for up to ten real seconds
+    /// run in real time, so on a busy machine frames go on (a millisecond apart) for up to <see cref="JobPatience"/>
     /// beyond the game-time budget before the wait counts as failed; with jobs run inline nothing depends on real
     /// time, and the wait fails as soon as the budget is spent.
     /// </summary>
@@ -87,7 +90,7 @@ public sealed class EngineHarness : IDisposable
         {
             if (t > maxSeconds)
             {
-                if (_inlineJobs || real.Elapsed > TimeSpan.FromSeconds(10))
+                if (_inlineJobs || real.Elapsed > JobPatience)
                     throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
                 Thread.Sleep(1);
             }

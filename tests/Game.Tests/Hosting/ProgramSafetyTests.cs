@@ -50,14 +50,9 @@ public sealed class ProgramSafetyTests : IDisposable
         try
         {
             string log = Path.Combine(_dir, "tapforge.log");
-            var wait = Stopwatch.StartNew();
-            while (!LogHas(log, "Scene 1 loading"))
-            {
-                Assert.True(wait.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited, "the game did not reach the title");
-                Thread.Sleep(50);
-            }
+            GameProcess.WaitFor(process, () => LogHas(log, "Scene 1 loading"), "the title's loading in the game's log");
             using (var kill = Process.Start("kill", new[] { "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
-            Assert.True(process.WaitForExit(30_000), "the game did not end after the signal");
+            GameProcess.WaitForEnd(process, "the game's end after SIG" + signal);
             Assert.Equal(0, process.ExitCode);
             Assert.True(LogHas(log, "Stores saved; quitting."));
             Assert.True(File.Exists(Path.Combine(_dir, Stores.PlainFileName)));

@@ -74,16 +74,12 @@ public sealed class PurchaseCrashTests : IDisposable
         process.EnableRaisingEvents = true;
         process.Exited += (_, _) => exited.Set();
         if (process.HasExited) exited.Set();
-        if (killAfterPaid is { } delay && WaitHandle.WaitAny([paid.WaitHandle, exited.WaitHandle], TimeSpan.FromSeconds(60)) == 0)
+        if (killAfterPaid is { } delay && WaitHandle.WaitAny([paid.WaitHandle, exited.WaitHandle], GameProcess.Patience) == 0)
         {
             Thread.Sleep(delay);
             try { process.Kill(); killed = true; } catch (InvalidOperationException) { }
         }
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill();
-            Assert.Fail("the game did not end");
-        }
+        GameProcess.WaitForEnd(process, "the headless run's end");
         process.WaitForExit();
         lock (lines) return (killed || process.ExitCode != 0, [.. lines]);
     }

@@ -79,11 +79,7 @@ public sealed class RebirthCrashTests : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill();
-            Assert.Fail("the game did not end");
-        }
+        GameProcess.WaitForEnd(process, "the headless run's end");
         string log = File.ReadAllText(Path.Combine(_dir, "tapforge.log"));
         return (process.ExitCode, log);
     }

@@ -78,23 +78,13 @@ public sealed class CloudServerSaveTests : IDisposable
         run.Until(() => login != null);
         CloudSignInResult? signIn = null;
         services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
-        RealTime(run, () => signIn != null, 30);
+        RealTime(run, () => signIn != null, "the cloud sign-in");
         Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
         // The service layer takes the signed-in user over as the sign-in completion does.
         Lasting.Orrendal(run.Engine).SignedIn(signIn.User!.UserId);
     }
 
-    /// <summary>Frames in real time until the condition holds (the answers come from a real socket).</summary>
-    private static void RealTime(PlayRun run, Func<bool> condition, double seconds = 15)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"Not done within {seconds} s.");
-            run.Harness.Frames();
-            Thread.Sleep(2);
-        }
-    }
+    private static void RealTime(PlayRun run, Func<bool> condition, string what) => global::Tapforge.Tests.Shared.RealTime.Until(run.Harness, condition, what);
 
     /// <summary>Stops the server; a request still held gets 0.1 s and then its connection is cut.</summary>
     private void StopServer() => _server.StopAsync(TimeSpan.FromMilliseconds(100)).GetAwaiter().GetResult();
@@ -125,7 +115,7 @@ public sealed class CloudServerSaveTests : IDisposable
         run.Startup.Time.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.FormatStamp(clock.Now.AddHours(-2)));
 
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
-        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"));
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"), "the first save's \"complete\"");
         string first = DataTime.FormatStamp(clock.Now);
         Assert.Equal(first, StoredStamp(uid));
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
@@ -140,7 +130,7 @@ public sealed class CloudServerSaveTests : IDisposable
         clock.Advance(TimeSpan.FromMinutes(2));
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
         run.Play._labelCloud.Text = "";
-        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"));
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveComplete"), "the save an hour later's \"complete\"");
         Assert.Equal(DataTime.FormatStamp(clock.Now), StoredStamp(uid));
     }
 
@@ -151,10 +141,10 @@ public sealed class CloudServerSaveTests : IDisposable
         run.Startup.Time.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.FormatStamp(run.Harness.Clock.Now.AddHours(-2)));
         _hold = true;
         AskToSave(run);
-        RealTime(run, () => _held.CurrentCount > 0);
+        RealTime(run, () => _held.CurrentCount > 0, "the save's request at the server");
         StopServer();
         // The stopped server's save retries until its 15 s deadline, then ends as failed.
-        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 45);
+        RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), "the save's \"failed\" after the server stopped");
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
         // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
         Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));

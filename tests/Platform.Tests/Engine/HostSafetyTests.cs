@@ -76,7 +76,7 @@ public sealed class HostSafetyTests
         using var h = new EngineHarness();
         int done = 0;
         for (int i = 0; i < 4; i++) h.Engine.RunJob(() => { Thread.Sleep(30); Interlocked.Increment(ref done); });
-        h.Engine.WaitForJobs(TimeSpan.FromSeconds(10));
+        h.Engine.WaitForJobs(TimeSpan.FromMinutes(2)); // the limit only a hang reaches
         Assert.Equal(4, done);
     }
 

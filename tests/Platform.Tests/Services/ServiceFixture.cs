@@ -55,17 +55,8 @@ public sealed class ServiceFixture : IDisposable
         return Services;
     }
 
-    /// <summary>Steps frames in real time until the condition holds (for answers that come from a real socket).</summary>
-    public void RealTimeUntil(Func<bool> condition, double maxSeconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException($"Not done within {maxSeconds} s.");
-            Frames();
-            Thread.Sleep(5);
-        }
-    }
+    /// <summary>Steps frames, the game's clock never ahead of the real one, until the condition holds (for answers that come from a real socket).</summary>
+    public void RealTimeUntil(Func<bool> condition, string what = "the answer") => global::Tapforge.Tests.Shared.RealTime.Until(Harness, condition, what);
 
     public bool LogContains(string text) => Engine.Log.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
 

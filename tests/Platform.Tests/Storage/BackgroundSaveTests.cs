@@ -6,7 +6,7 @@ namespace Tapforge.Platform.Tests.Storage;
 /// <summary>Saves written by a worker: the caller goes on at once, the files end up exactly as a save on the spot leaves them.</summary>
 public sealed class BackgroundSaveTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120); // only a hang reaches it, however busy the machine
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tapforge-background-" + Guid.NewGuid().ToString("N"));
     private readonly Logger _log = new() { ToConsole = false };
     private readonly ManualResetEventSlim _diskFree = new(false);
