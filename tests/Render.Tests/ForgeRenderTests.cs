@@ -130,7 +130,9 @@ public sealed class ForgeRenderTests
     [InlineData("ja", "E")]
     public void An_imbue_step_says_what_it_did_between_the_options_and_the_buttons(string language, string rank)
     {
-        var (img, engine, path) = Run(rank, $"forge-outcome-{language}-{rank}.png", language, tap: PopupForge.ImbueGoldName, seconds: 5.5f);
+        var (img, engine, path) = Run(rank, $"forge-outcome-{language}-{rank}.png", language, tap: PopupForge.ImbueGoldName,
+            then: new Until("the imbue step's line under the options, the forge at rest", e => Resting(e)
+                && e.FindComponent<PopupForge>() is { _labelImbueOutcome: { Object.ActiveInHierarchy: true, Text.Length: > 0 } }).For(1f));
         using var _ = engine;
         Check(img, engine, path, Items[rank].Item);
         var said = engine.FindComponent<PopupForge>()!._labelImbueOutcome;

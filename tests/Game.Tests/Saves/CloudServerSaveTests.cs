@@ -163,18 +163,18 @@ public sealed class CloudServerSaveTests : IDisposable
         }
 
         coupons.UseCoupon("GIFT");
-        RealTime(run, () => !coupons._isBusy && Left() == 2, 30);
+        RealTime(run, () => !coupons._isBusy && Left() == 2, "the coupon counted down once");
         Assert.NotNull(coupons._sequenceLast);
 
         // However the device comes to ask again (here its record of used codes is gone), the player's use stays one.
         run.Engine.Prefs.DeleteKey(OrrendalManager.ServiceRecordKey);
         Lasting.Orrendal(run.Engine).LoadProcess();
         coupons.UseCoupon("GIFT");
-        RealTime(run, () => !coupons._isBusy, 30);
+        RealTime(run, () => !coupons._isBusy, "the second ask answered");
         // The device's requests are answered in order: this read's answer comes once the count-down has ended.
         string? seen = null;
         run.Engine.Services.Cloud.Database.GetValue(CloudPath.Parse("Coupon/GIFT/Amount"), r => seen = r.Snapshot?.ValueText ?? r.Error);
-        RealTime(run, () => seen != null, 30);
+        RealTime(run, () => seen != null, "the read of the coupon's count");
         Assert.Equal(("2", 2L), (seen, Left()));
     }
 }
