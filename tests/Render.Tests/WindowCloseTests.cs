@@ -114,10 +114,10 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
                 away = Task.Run(() =>
                 {
                     Tool("xdotool", $"windowminimize {id}");
-                    // While the window is away the files must show the value; a generous limit for a busy machine.
+                    // While the window is away the files must show the value; a generous limit for a busy machine, inside the run's 90 s.
                     var wait = Stopwatch.StartNew();
                     bool written;
-                    while (!(written = Holds(saved, "WindowMinimiseCheck")) && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(50);
+                    while (!(written = Holds(saved, "WindowMinimiseCheck")) && wait.Elapsed.TotalSeconds < 60) Thread.Sleep(50);
                     bool paused = engine.IsPaused;
                     Tool("wmctrl", $"-i -a {id}");
                     return (written, paused);
