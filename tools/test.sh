@@ -37,6 +37,9 @@ skipped() {
     }' "$@" 2>/dev/null
 }
 
+# -noreset: a virtual X server left alone resets whenever its last client leaves (a check's window closing), and a
+# window opened during that reset finds no display; the servers here never reset under the checks.
+xvfb_args="-screen 0 1280x720x24 -noreset"
 virtual=0
 # The shards' X servers start looking for a free display at TEST_DISPLAY_FIRST, TEST_DISPLAY_FIRST + TEST_DISPLAY_STEP, ...
 # (move them where other X servers on the machine are not).
@@ -45,7 +48,7 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then virtual=1;
 
 if [ $# -gt 0 ]; then
   cmd=(dotnet test Tapforge.slnx --nologo --logger trx --results-directory "$logs" "$@")
-  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n "$display_first" -s "-screen 0 1280x720x24" "${cmd[@]}")
+  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n "$display_first" -s "$xvfb_args" "${cmd[@]}")
   "${cmd[@]}" 2>&1 | tee "$logs/all"
   rc=${PIPESTATUS[0]}
   summary "$logs/all"
@@ -80,7 +83,7 @@ shards+=("$rest")
 for i in "${!shards[@]}"; do
   cmd=(dotnet test tests/Render.Tests --no-build --nologo --filter "${shards[$i]}" --logger "trx;LogFileName=render$i.trx" --results-directory "$logs")
   # Each X server looks for a free display number from its own start, so the servers never race for one.
-  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n $((display_first + display_step * i)) -s "-screen 0 1280x720x24" "${cmd[@]}")
+  [ "$virtual" = 1 ] && cmd=(xvfb-run -a -n $((display_first + display_step * i)) -s "$xvfb_args" "${cmd[@]}")
   "${cmd[@]}" >"$logs/render$i" 2>&1 &
   pids+=($!)
 done

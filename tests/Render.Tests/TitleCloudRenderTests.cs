@@ -54,7 +54,7 @@ public sealed class TitleCloudRenderTests
             });
             // A moment after the answer: the summary asked, or the sign-in box switched to its load button.
             var done = summary
-                ? new Until("the summary's question", e => e.FindComponent<Dialog>()?._labelQuestion?.Text?.Contains("Total Index : ", StringComparison.Ordinal) == true)
+                ? new Until("the summary's question", e => e.FindComponent<Dialog>()?._labelQuestion?.Text?.EndsWith(e.Text.Get("OpeningLoad1"), StringComparison.Ordinal) == true)
                 : new Until("the sign-in's load button", e => e.FindComponent<ManagerOpening>() is { _goFBLoad.ActiveSelf: true });
             Display.Show(engine, dir, shot, 90f, script: null, done.For(1f));
             var opening = engine.FindComponent<ManagerOpening>()!;
