@@ -107,8 +107,7 @@ public sealed partial class ManagerTime : Behaviour
         if (_moveSaveIn > 0f || _sinceMoveSave < MoveSaveGap) return;
         _moveSaveIn = -1f;
         _sinceMoveSave = 0f;
-        Engine.Stores.Plain.Save();
-        Engine.Stores.Obfuscated.Save();
+        SaveStores();
     }
 
     // A play scene that goes (a book, a restart) writes the save a move still waits for.
@@ -116,6 +115,12 @@ public sealed partial class ManagerTime : Behaviour
     {
         if (_moveSaveIn < 0f) return;
         _moveSaveIn = -1f;
+        SaveStores();
+    }
+
+    // Each store's own save: with background writes the frame goes on while the worker writes.
+    private void SaveStores()
+    {
         Engine.Stores.Plain.Save();
         Engine.Stores.Obfuscated.Save();
     }
@@ -136,9 +141,7 @@ public sealed partial class ManagerTime : Behaviour
         {
             // The check first, so the save holds the points and counters up to now.
             CheckLocalTime();
-            // Each store's own save: with background writes the frame goes on while the worker writes.
-            Engine.Stores.Plain.Save();
-            Engine.Stores.Obfuscated.Save();
+            SaveStores();
             if (time != null) time._periodicSaveIn = _time;
         }
         else
