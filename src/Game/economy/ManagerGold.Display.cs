@@ -80,8 +80,18 @@ public sealed partial class ManagerGold : Behaviour
 
     // ---------- gold displays ----------
 
-    /// <summary>Stores the bank and shows it: at once from 2,147,483,647 on, else counting over 0.5 s.</summary>
+    /// <summary>
+    /// Stores the bank, shows it (at once from 2,147,483,647 on, else counting over 0.5 s) and tells the watchers
+    /// (<see cref="Changed"/>). Every write of the bank from outside the wallet comes through here.
+    /// </summary>
     public void SetGoldBank(long value)
+    {
+        WriteBank(value);
+        RefreshBtns();
+    }
+
+    // The bank stored and shown; the wallet's own moves tell the watchers once, after the stash has moved too.
+    private void WriteBank(long value)
     {
         Play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, value);
         ShowBank(Bank);

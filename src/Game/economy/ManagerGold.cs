@@ -58,7 +58,7 @@ public sealed partial class ManagerGold : Behaviour
         long e = (long)earning;
         if (isShow && _managerPlay is not { _isOpenInventory: true } && _managerPlay is not { _isOpenItemInfo: true })
             ShowEarning(e);
-        if (directBank) SetGoldBank(AddToBank(Bank, e));
+        if (directBank) WriteBank(AddToBank(Bank, e));
         else
         {
             long s = Stash + e;
@@ -91,10 +91,10 @@ public sealed partial class ManagerGold : Behaviour
         if (spendingGold < stash) SetGoldStash(stash - spendingGold);
         else if (stash != 0)
         {
-            SetGoldBank(Bank + stash - spendingGold);
+            WriteBank(Bank + stash - spendingGold);
             SetGoldStash(0);
         }
-        else SetGoldBank(Bank - spendingGold);
+        else WriteBank(Bank - spendingGold);
         RefreshBtns();
         SaveSoon();
         return true;
@@ -110,8 +110,9 @@ public sealed partial class ManagerGold : Behaviour
     /// <summary>Moves the whole stash into the bank (what passes the bank's cap is lost).</summary>
     public void BankGold()
     {
-        SetGoldBank(AddToBank(Bank, Stash));
+        WriteBank(AddToBank(Bank, Stash));
         SetGoldStash(0);
+        RefreshBtns();
         _globalSfx.PlaySfx(Enums.Sfx.Stash);
     }
 

@@ -57,7 +57,8 @@ public sealed partial class FightShowcase
         var enemy = e.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         widget.Join(enemy, effects, play, heroes, gold, null, null, data, null, null);
         (effects._managerScreen, effects._isTitle) = (null, false);
-        AttachController(play, data, creatures, effects);
+        var sfx = Lasting.Sfx(e);
+        AttachController(play, data, creatures, effects, sfx);
         var centre = e.CreateObject("ContainerCenter");
         centre.LocalPosition = ContainerEnemy.CentreFor(widgetObject.LocalPosition);
         effects._containerCenter = centre;
@@ -72,7 +73,7 @@ public sealed partial class FightShowcase
             heroes._arrayHeroContainer[i] = hero;
         }
         heroes._countHeroes = Math.Min(heroCount, 10);
-        HandOver(e, enemy, widget, widget._containerTimer!, effects, heroes, play, gold, data, creatures, Lasting.Sfx(e), Lasting.Bgm(e));
+        HandOver(e, enemy, widget, widget._containerTimer!, effects, heroes, play, gold, data, creatures, sfx, Lasting.Bgm(e));
         for (int i = 0; i < heroCount; i++) effects.AttachHeroEffect(i, i == 0 ? Enums.AttachLoop.G : Enums.AttachLoop.Boss);
 
         var fight = new FightShowcase { Enemy = enemy, Widget = widget, Effects = effects, Heroes = heroes, Play = play, Data = data, Engine = e };

@@ -50,8 +50,7 @@ public sealed partial class InAppPurchase : Behaviour
     public void InitManager()
     {
         SetInappProductsList();
-        _observer = new TransactionObserver();
-        _observer.Init(Engine);
+        _observer = new TransactionObserver { _inAppManager = this };
         Billing.SetTransactionObserver(_observer);
     }
 

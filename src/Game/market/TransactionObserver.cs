@@ -1,4 +1,3 @@
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
 
 namespace Tapforge.Market;
@@ -6,10 +5,8 @@ namespace Tapforge.Market;
 /// <summary>The bridge's transaction observer: hands each report to the "InAppPurchase" component.</summary>
 public sealed class TransactionObserver : ITransactionObserver
 {
+    /// <summary>The store-purchase client that made this observer.</summary>
     public InAppPurchase? _inAppManager;
-
-    /// <summary>Finds the lasting "InAppPurchase" object and keeps its component.</summary>
-    public void Init(GameEngine engine) => _inAppManager = engine.Find(InAppPurchase.ObjectName)?.GetComponent<InAppPurchase>();
 
     public void OnTransactionUpdated(BillingTransaction transaction)
     {

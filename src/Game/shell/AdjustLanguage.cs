@@ -16,7 +16,7 @@ public sealed class AdjustLanguage : Behaviour
     public Label? _uiLabel;
     public string? _textKorean;
     public bool _onlyForKorean;
-    /// <summary>The text store whose chosen language decides; found on "DataBank" when unset.</summary>
+    /// <summary>The text store whose chosen language decides, given by the builder; without one nothing is Korean.</summary>
     public DataString? _dataString;
 
     protected override void Start() => StartSequence(Adjust());
@@ -24,8 +24,7 @@ public sealed class AdjustLanguage : Behaviour
     private IEnumerator Adjust()
     {
         yield return Wait.Seconds(0.2f);
-        var strings = _dataString ?? Lasting.Get<DataString>(Engine, Lasting.DataBankName);
-        if (strings?._language == Enums.Language.Korean)
+        if (_dataString?._language == Enums.Language.Korean)
         {
             if (_uiSprite != null) _uiSprite.SpriteName += "Kor";
             if (_uiLabel != null && _textKorean != null) _uiLabel.Text = _textKorean;

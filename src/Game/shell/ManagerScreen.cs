@@ -46,13 +46,15 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
     // Counts bracket openings, so a closing bracket tears nothing down once a newer one has opened.
     private int _bracketsOpened;
 
-    /// <summary>The overlay of the running scene, if there is one.</summary>
+    /// <summary>
+    /// The overlay of the running scene, if there is one: for the tools and checks that drive the game from outside.
+    /// The game's own components are handed their scene's overlay by the builder.
+    /// </summary>
     public static ManagerScreen? Find(GameEngine engine) => engine.Find(ScreenOverlay.ObjectName)?.GetComponent<ManagerScreen>();
 
     private bool InPlayScene => ShellRefs.Live(_managerActiveness) != null;
-    // The scene builders hand the effect player over; an overlay built before any scene has one finds the lasting one.
-    private IIdleScreenEffects? Effects => ShellRefs.Live(_managerEffect)
-        ?? (_managerEffect = Lasting.Get<Enemies.ManagerEffect>(Engine, Lasting.ManagerEffectName));
+    // The scene builders hand the effect player over; an overlay without one (a check's bare overlay) quiets nothing.
+    private IIdleScreenEffects? Effects => ShellRefs.Live(_managerEffect);
 
     protected override void Start() => Engine.Pointer.GlobalListener = this;
 

@@ -15,16 +15,13 @@ namespace Tapforge.Shell;
 public static class ScreenOverlay
 {
     public const string ObjectName = "panelScreen";
-    /// <summary>The lasting object of the effect player that the overlay and the number tweens look for.</summary>
+    /// <summary>The name of the effect player's lasting object.</summary>
     public const string EffectObjectName = Lasting.ManagerEffectName;
     public const int OverlayDepth = 5000;
     /// <summary>Names of the answer buttons' objects, in the order A, B, 1, 2, 3.</summary>
     public static readonly string[] ButtonNames = { "DialogBtnA", "DialogBtnB", "DialogBtn1", "DialogBtn2", "DialogBtn3" };
 
     private static readonly Vector2 Canvas = new(1280, 720);
-
-    /// <summary>The overlay of the running scene when there is one, else a new one.</summary>
-    public static ManagerScreen FindOrBuild(GameEngine engine) => ManagerScreen.Find(engine) ?? Build(engine);
 
     /// <summary>
     /// A new overlay, all closed: no dim, no dialog, no idle screen, its answer buttons sounding through

@@ -63,7 +63,7 @@ public static class TitleScene
         BehaviourUtility.RunAfterDuration(opening, 1f, () =>
         {
             if (!engine.Art.Paints) return;
-            engine.Art.PaintAhead(PlayScene.ArtAhead(engine), hold: true);
+            engine.Art.PaintAhead(PlayScene.ArtAhead(engine, ctx.Item), hold: true);
             engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
         });
         var texts = root.AddComponent(new TextsOpening
@@ -78,7 +78,7 @@ public static class TitleScene
             _labelFBLogout = cloud.FBLogout.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
         });
         opening._init = root.AddComponent(TitleWiring.Loading(ctx, opening, screen, texts, background, bar, corners));
-        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx });
+        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx, _managerScreen = screen });
 
         corners.Start.Clicked += opening.Skip;
         corners.Credit.Clicked += opening.ClickCredit;

@@ -19,6 +19,7 @@ public sealed class TweenLabelNumber : Behaviour
     public const string Format = "N0";
 
     public IAnimationSwitch? _managerEffect;
+    /// <summary>The scene's overlay, handed over by the label's builder: while its idle screen is up the label does not pop.</summary>
     public ManagerScreen? _managerScreen;
     /// <summary>What pops; the label's object when none is set.</summary>
     public SceneObject? _transform;
@@ -36,11 +37,7 @@ public sealed class TweenLabelNumber : Behaviour
 
     private Label? Target => _label ??= Object.GetComponent<Label>();
 
-    protected override void Start()
-    {
-        _label ??= Object.GetComponent<Label>();
-        _managerScreen ??= ManagerScreen.Find(Engine);
-    }
+    protected override void Start() => _label ??= Object.GetComponent<Label>();
 
     /// <summary>Counts from the value shown to <paramref name="target"/> over <paramref name="duration"/> seconds.</summary>
     public void Play(float target, float duration) => Count(target, duration);

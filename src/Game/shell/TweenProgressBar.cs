@@ -11,6 +11,7 @@ public sealed class TweenProgressBar : Behaviour
     private Func<float>? _get;
     private Action<float>? _set;
 
+    /// <summary>The scene's overlay, handed over by the bar's builder: while its idle screen is up the bar moves at once.</summary>
     public ManagerScreen? _managerScreen;
     public ProgressBar? _progressBar;
     public float _current, _max;
@@ -21,8 +22,6 @@ public sealed class TweenProgressBar : Behaviour
     private Tween _tween;
 
     private ProgressBar? Bar => _progressBar ??= Object.GetComponent<ProgressBar>();
-
-    protected override void Start() => _managerScreen ??= ManagerScreen.Find(Engine);
 
     /// <summary>Moves the bar to <paramref name="target"/> / <paramref name="max"/> (0 when max is not above 0).</summary>
     public void Play(float target, float max, float duration, bool isAnimationOn)

@@ -70,6 +70,32 @@ internal static class TypeReferences
         foreach (var nested in type.GetNestedTypes(Everything)) Scan(nested, found);
     }
 
+    /// <summary>
+    /// Every method a type's bodies call (or take as a delegate), with the method whose body holds the call; the
+    /// bodies of its nested and compiler-made types (lambdas, local functions, iterators) are included.
+    /// </summary>
+    public static IEnumerable<(MethodBase Caller, MethodBase Callee)> Calls(Type type)
+    {
+        foreach (var m in type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)))
+            foreach (var member in BodyReferences(m))
+                if (member is MethodBase callee) yield return (m, callee);
+        foreach (var nested in type.GetNestedTypes(Everything))
+            foreach (var call in Calls(nested)) yield return call;
+    }
+
+    /// <summary>
+    /// The name of the method a body was written in: a lambda's, a local function's or an iterator's outer method
+    /// ("&lt;Start&gt;b__3_0" and "&lt;Adjust&gt;d__5" give "Start" and "Adjust"), else the method's own.
+    /// </summary>
+    public static string WrittenIn(MethodBase method)
+    {
+        static string? Inner(string name) => name.StartsWith('<') && name.IndexOf('>') is > 1 and var end ? name[1..end] : null;
+        if (Inner(method.Name) is { } own) return own;
+        for (var t = method.DeclaringType; t != null; t = t.DeclaringType)
+            if (Inner(t.Name) is { } outer) return outer;
+        return method.Name;
+    }
+
     private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
     {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Shell;
 using Xunit;
@@ -60,5 +61,23 @@ public class RebirthJournalTests
         // The slots show the finished levels, and the recruit points are full for the new run.
         Assert.StartsWith("Lvl 30 ", r.Play._managerHeroes._arrayHeroContainer[0]._labelLevelvName!.Text);
         Assert.Equal(r.Play._managerHeroes.GetMaxRecruitPoint(), r.Get(Enums.DataPlay.RecruitPoint));
+    }
+
+    [Fact]
+    public void A_journal_finished_writes_the_gold_through_the_wallet_so_its_watchers_and_the_top_bar_follow()
+    {
+        const long bank = 4_321_000;
+        var journal = new RebirthJournal(1, 0, 1, 60, 0, 0, 0, 0, 55, 3, 0, 0, bank, RebirthRun.Leader, 31, 30);
+        using var r = new RebirthRun();
+        var gold = r.Play._managerGold;
+        var heard = new List<WalletValue>();
+        gold.Changed += heard.Add;
+        r.Run.Engine.SecurePrefs.SetString(RebirthJournal.Key, journal.ToText());
+
+        Assert.True(r.Play.FinishCutOffRebirth());
+        Assert.Equal((bank, 0L), (r.Store.GetDataPlayLong(Enums.DataPlayLong.GoldBank), r.Store.GetDataPlayLong(Enums.DataPlayLong.GoldStash)));
+        Assert.Contains(WalletValue.Gold, heard);
+        var label = gold._tweenLabelGoldBank!._label!;
+        r.Run.Until(() => label.Text == "4,321,000");
     }
 }

@@ -112,7 +112,7 @@ public sealed class IdleScreenTests
     {
         using var rig = new ShellRig();
         int escapes = 0;
-        rig.Engine.CreateObject("Keys").AddComponent(new CheckHardwareKey { _eventEscape = () => escapes++ });
+        rig.Engine.CreateObject("Keys").AddComponent(new CheckHardwareKey { _eventEscape = () => escapes++, _managerScreen = rig.Screen });
         rig.Screen.StartForcedIdle();
         rig.Seconds(1f);
         rig.Harness.Key(Key.Back);

@@ -197,6 +197,7 @@ public sealed class TweenTests : IDisposable
     {
         var screen = ScreenOverlay.Build(Engine);
         var number = Number();
+        number._managerScreen = screen;
         number.Play(5f, 0.2f);
         Assert.Equal(0.85f, number._label!.Object.LocalScale.X);
         _h.Seconds(0.3f);

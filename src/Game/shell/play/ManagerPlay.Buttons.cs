@@ -88,5 +88,5 @@ public sealed partial class ManagerPlay
 
     public void ClickPurchaseGold() => _managerGold.PurchaseGold();
 
-    public void ClickFBLogin() => Lasting.Orrendal(Engine).LoginToFaceBook();
+    public void ClickFBLogin() => _orrendalManager.LoginToFaceBook();
 }

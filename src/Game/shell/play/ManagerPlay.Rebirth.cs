@@ -21,9 +21,9 @@ public sealed partial class ManagerPlay
     /// </summary>
     public bool FinishCutOffRebirth()
     {
-        if (RebirthJournal.Find(Engine) is not { } journal) return false;
+        if (RebirthJournal.Read(Engine) is not { } journal) return false;
         Engine.Log.Warning("The last rebirth was cut off during its reset; it is finished now.");
-        journal.Apply(Engine, _dataPlay, _dataCreature, _dataTime);
+        journal.Apply(Engine, _dataPlay, _dataCreature, _dataTime, _managerGold);
         return true;
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class ManagerPlay
     public const float CloudSaveTimeout = 30f;
     public const float CloudPollSeconds = 1f, CloudMessageSeconds = 1.5f;
 
+    /// <summary>The service layer (the cloud database and the social sign-in), lasting; handed over with the scene's managers.</summary>
+    public OrrendalManager _orrendalManager = null!;
+
     /// <summary>Whether a cloud save of this kind is written once the player is signed in. The spending count is only
     /// asked when the played time allows it, since asking resets it.</summary>
     public static bool IsCloudSaveDue(Enums.CloudSaveType type, bool isAutoSave, long totalPlayedSeconds, Func<bool> isSaveSpending) => type switch
@@ -154,7 +157,7 @@ public sealed partial class ManagerPlay
         {
             ShowCloudLabel(Engine.Text.Get("PlaySaving"), true);
             NoteFBSaveStarted();
-            Lasting.Orrendal(Engine).SaveToFireBaseSave();
+            _orrendalManager.SaveToFireBaseSave();
             return;
         }
         _managerMisc.WarningFBSavePeriod();

@@ -25,6 +25,7 @@ public static class ManagersView
             _dataCreature = ctx.Creature, _dataTime = ctx.Time, _dataItem = ctx.Item, _dataRandomHero = ctx.RandomHero,
             _dataPlay = ctx.Play, _dataString = ctx.Strings, _managerEffect = ctx.Effect, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
             _playGameService = ctx.GameService, _playGameServiceSavedGames = ctx.SavedGames, _managerScreen = ctx.Screen,
+            _orrendalManager = ctx.Orrendal,
         });
         play._textsPlay = play.Object.AddComponent<TextsPlay>();
         play._managerActiveness = play.Object.AddComponent<ManagerActiveness>();

@@ -24,7 +24,7 @@ public static class PlayScene
     /// stage's own), the foreground strip and the overlay's black it opens behind. The screen's first paint then only places what it shows; registering the
     /// recipes early changes nothing.
     /// </summary>
-    public static IEnumerable<SpriteDef> ArtAhead(GameEngine engine)
+    public static IEnumerable<SpriteDef> ArtAhead(GameEngine engine, Data.DataItem items)
     {
         var art = engine.Art;
         EnemyArt.Register(art);
@@ -38,7 +38,7 @@ public static class PlayScene
         string[] atlases = [SpriteRegistry.DefaultAtlasName, CommonArt.IconAtlas, MiscIconArt.AtlasName, HireArt.Atlas, EconomyArt.AtlasBuff,
             EconomyArt.AtlasUpgrade[0], ForgeArt.Atlas, TempleArt.Atlas];
         // The item cells and the box row hold the first icon until an item is set.
-        string equips = engine.Find(BootstrapScene.DataBankName)?.GetComponent<Data.DataItem>()?._atlasEquips[0] ?? "equips0";
+        string equips = items._atlasEquips.FirstOrDefault() ?? "equips0";
         var firstIcon = art.Atlas(equips).TryGet(ItemIconArt.SpriteName(0), out var icon) ? [icon] : Array.Empty<SpriteDef>();
         return [.. atlases.SelectMany(a => art.Atlas(a).Sprites), .. firstIcon, art.Atlas(BackgroundArt.AtlasName(0)).Get(BackgroundArt.SpriteNames[0]),
             art.Atlas(BackgroundArt.FrontAtlas).Get(BackgroundArt.FrontSprite), art.Atlas("system").Get("white")];

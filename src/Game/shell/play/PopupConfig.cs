@@ -19,6 +19,8 @@ public sealed class PopupConfig : Behaviour, IPlayPopup
 
     public ManagerPlay _managerPlay = null!;
     public AdjustScreenRotation _adjustScreenRotation = null!;
+    /// <summary>The service layer, lasting: whether the player is signed in, and the user code.</summary>
+    public OrrendalManager _orrendalManager = null!;
     public SceneObject _transformThis = null!, _trnsformFrame = null!;
     public Label _labelUserCode = null!;
     public SceneObject _goFBLogin = null!, _goFBSave = null!;
@@ -58,7 +60,7 @@ public sealed class PopupConfig : Behaviour, IPlayPopup
     public void CheckActive()
     {
         _goContainerEarlyRebirth.SetActive(P._managerHeroes._bonusRebirthStage > 0f);
-        var online = Lasting.Orrendal(Engine);
+        var online = _orrendalManager;
         bool signedIn = online.CheckFacebookLogin();
         _goFBLogin.SetActive(!signedIn);
         _goFBSave.SetActive(signedIn);

@@ -54,8 +54,8 @@ public sealed record RebirthJournal(
         engine.Stores.SaveAll();
     }
 
-    /// <summary>The journal a cut-off rebirth left, if any; a damaged one is reported and dropped.</summary>
-    public static RebirthJournal? Find(GameEngine engine)
+    /// <summary>The journal a cut-off rebirth left in the store, if any; a damaged one is reported and dropped.</summary>
+    public static RebirthJournal? Read(GameEngine engine)
     {
         if (!engine.SecurePrefs.HasKey(Key)) return null;
         var journal = Parse(engine.SecurePrefs.GetString(Key));
@@ -67,8 +67,11 @@ public sealed record RebirthJournal(
         return journal;
     }
 
-    /// <summary>Writes every end value of the reset: the stages, the counters, the rewards, the gold, every hero's level and skills.</summary>
-    public void Apply(GameEngine engine, DataPlay play, DataCreature creature, DataTime time)
+    /// <summary>
+    /// Writes every end value of the reset: the stages, the counters, the rewards, the gold (through the wallet, so
+    /// its watchers hear of it), every hero's level and skills.
+    /// </summary>
+    public void Apply(GameEngine engine, DataPlay play, DataCreature creature, DataTime time, Economy.ManagerGold gold)
     {
         play.SetDataPlay(Enums.DataPlay.CurrentStage, CurrentStage);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, ClearedStage);
@@ -85,8 +88,8 @@ public sealed record RebirthJournal(
         engine.SecurePrefs.SetInt(KeyBloodGlory, BloodGlory);
         engine.SecurePrefs.SetInt(KeyBloodBath, BloodBath);
         play.SetDataPlay(Enums.DataPlay.GlimraEssence, GlimraEssence);
-        play.SetDataPlayLong(Enums.DataPlayLong.GoldBank, GoldBank);
-        play.SetDataPlayLong(Enums.DataPlayLong.GoldStash, 0);
+        gold.SetGoldStash(0);
+        gold.SetGoldBank(GoldBank);
         play.SetDataPlay(Enums.DataPlay.GlimraCoin, GlimraCoin);
         play.SetDataPlay(Enums.DataPlay.HeroInvitationC, HeroInvitationC);
         play.SetDataPlay(Enums.DataPlay.HeroInvitationB, HeroInvitationB);

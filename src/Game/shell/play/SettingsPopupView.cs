@@ -18,7 +18,10 @@ public static class SettingsPopupView
     {
         var texts = play._textsPlay;
         var holder = PlayViews.Group(popups, nameof(PopupConfig), PopupsView.PopupPosition);
-        var config = play._popupConfig = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation });
+        var config = play._popupConfig = holder.AddComponent(new PopupConfig
+        {
+            _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation, _orrendalManager = ctx.Orrendal,
+        });
         ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         holder.LocalScale = new Vector3(0f, 0f, 1f);
         var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
