@@ -74,7 +74,7 @@ public static class Program
         }
 
         GameEngine engine;
-        try { engine = new GameEngine(options.ToEngineOptions()); }
+        try { engine = EngineSetup.Create(options.ToEngineOptions()); }
         catch (DurableReadException e)
         {
             Console.Error.WriteLine($"Cannot start: {e.Message}");

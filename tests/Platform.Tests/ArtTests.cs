@@ -221,7 +221,7 @@ public sealed class PagePremultiplyTests
             int a = expected[i + 3];
             for (int c = 0; c < 3; c++) expected[i + c] = (byte)((expected[i + c] * a + 127) / 255);
         }
-        Tapforge.Platform.Rendering.RaylibRenderer.Premultiply(rgba);
+        Tapforge.Platform.Rendering.Backend.RaylibRenderer.Premultiply(rgba);
         Assert.Equal(expected, rgba);
     }
 }

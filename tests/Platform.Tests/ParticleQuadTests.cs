@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Rendering.Backend;
 using Tapforge.Platform.Rendering.Particles;
 using Tapforge.Platform.Ui;
 using Rectangle = Raylib_cs.Rectangle;
@@ -192,7 +193,7 @@ public sealed class ParticleQuadTests
     {
         // The particles' own generator starts from the engine's seed: the same particles in every run.
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = 5, LogToConsole = false, LogToFile = false });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, Seed = 5, LogToConsole = false, LogToFile = false });
         var def = engine.Art.Atlas(ParticleArt.AtlasName).Get("spark");
         def.Page = 0;
         def.Source = new RectF(8f, 8f, 16f, 24f);

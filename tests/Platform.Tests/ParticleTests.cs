@@ -229,7 +229,7 @@ public sealed class ParticleTests : IDisposable
     {
         // The particles' own generator starts from the engine's seed: the same in every run of one test.
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-test-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, Seed = seed, LogToConsole = false, LogToFile = false });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, Seed = seed, LogToConsole = false, LogToFile = false });
         var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>();
         setUp(e);
         engine.Unseen = unseenAt(0);

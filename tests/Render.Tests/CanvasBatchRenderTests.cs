@@ -3,6 +3,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Rendering.Backend;
 using Tapforge.Platform.Ui;
 using Xunit.Abstractions;
 
@@ -242,7 +243,7 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, build);
         var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads, OnAfterDraw = afterDraw };
         var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = fixedStep };
@@ -306,7 +307,7 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string drawn = Display.ShotPath("moving-drawn.png"), floor = Display.ShotPath("moving-floor.png");
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, Moving);
         // Frames in twos: one the engine draws while its quads are recorded, then the recording drawn with bare raylib
         // calls, each kept as a picture.

@@ -38,7 +38,7 @@ public sealed class CjkTextTests(ITestOutputHelper output)
         var lines = Lines.Select(row => ((string)row[0], (string)row[1])).ToArray();
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-cjk-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath("cjk.png");
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 3 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 3 });
         engine.Scenes.Register(0, e =>
         {
             var root = e.CreateObject("Lines");

@@ -50,7 +50,7 @@ public sealed class ControlsRenderTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         GameScenes.Register(engine);
         engine.Scenes.Register(GameScenes.Bootstrap, bootstrap);
         var host = new DesktopHost { OnFrameTimed = _ => act(engine, engine.Clock.UnscaledTime) };

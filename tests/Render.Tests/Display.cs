@@ -37,7 +37,7 @@ internal static class Display
     {
         string dir = DataDirectory();
         string shot = ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = seed });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = seed });
         art?.Invoke(engine);
         engine.Scenes.Register(0, build);
         Show(engine, dir, shot, seconds, script: null, until);

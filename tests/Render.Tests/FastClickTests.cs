@@ -33,7 +33,7 @@ public sealed class FastClickTests(ITestOutputHelper output)
     {
         if (!HasXdotool()) { output.WriteLine("SKIPPED: xdotool is not installed (.ci/run installs it)."); return; }
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-click-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         int clicks = 0;
         engine.Scenes.Register(0, e =>
         {
@@ -56,7 +56,7 @@ public sealed class FastClickTests(ITestOutputHelper output)
     {
         if (!HasXdotool()) { output.WriteLine("SKIPPED: xdotool is not installed (.ci/run installs it)."); return; }
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-click-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         GameScenes.Register(engine);
         int playLoads = 0;
         engine.Scenes.Register(GameScenes.Play, _ => playLoads++);

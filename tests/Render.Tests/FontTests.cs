@@ -1,6 +1,7 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Render.Tests;
 
@@ -62,7 +63,7 @@ public sealed class FontTests
     public void Without_any_font_file_raylibs_built_in_font_still_draws_text()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-font-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
         engine.Scenes.Register(0, _ => { });
         (float Advance, bool Glyph, string Source) seen = default;
         var host = new Tapforge.Platform.Hosting.DesktopHost

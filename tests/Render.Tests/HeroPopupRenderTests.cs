@@ -165,7 +165,7 @@ public sealed class HeroPopupRenderTests
     {
         string dir = Display.DataDirectory();
         string shot = Display.ShotPath("skill-icons.png");
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         int[] icons = [];
         engine.Scenes.Register(0, e =>
         {

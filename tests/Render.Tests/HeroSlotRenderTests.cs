@@ -19,7 +19,7 @@ public sealed class HeroSlotRenderTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath("hero-slots.png");
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 7 });
         engine.Scenes.Register(0, e =>
         {
             var root = e.CreateObject("Field");

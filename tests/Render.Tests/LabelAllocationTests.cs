@@ -38,7 +38,7 @@ public sealed class LabelAllocationTests
     public void A_label_whose_number_gains_digits_draws_without_allocating(TextEffect effect)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, e =>
         {
             var root = e.CreateObject("Root");

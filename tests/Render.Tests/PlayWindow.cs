@@ -38,7 +38,7 @@ internal static class PlayWindow
     {
         string dir = Display.DataDirectory();
         string shot = Display.ShotPath(file);
-        var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         GameScenes.Register(engine);
         if (script != null)
         {

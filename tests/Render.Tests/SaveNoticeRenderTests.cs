@@ -17,7 +17,7 @@ public class SaveNoticeRenderTests(ITestOutputHelper output)
         string shot = Display.ShotPath("save-notice.png");
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+            using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
             engine.Scenes.Register(0, _ => { });
             Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { DataDirectory = dir, Seconds = 0.5f, ScreenshotFile = shot, FixedStep = Display.Step }, script: null));
 

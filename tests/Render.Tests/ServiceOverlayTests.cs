@@ -65,7 +65,7 @@ public sealed class ServiceOverlayTests
         File.Delete(shot);
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataDirectory = data, ContentDirectory = data, LogToConsole = false });
+            using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = data, ContentDirectory = data, LogToConsole = false });
             engine.Scenes.Register(0, e => Open(e.Services, surface));
             var options = new HostOptions { DataDirectory = data, Seconds = 0.75f, ScreenshotFile = shot, FixedStep = Display.Step };
             Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));

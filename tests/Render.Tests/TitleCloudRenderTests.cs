@@ -24,7 +24,7 @@ public sealed class TitleCloudRenderTests
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "services.json"), """{ "switches": { "social": { "autoConsent": true } } }""");
-        using var pre = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false });
+        using var pre = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false });
         bool saved = false;
         var games = pre.Services.GameServices;
         var record = PlayGameServiceSavedGames.GetBytes("""{"TimeStampSave":1766059200,"1":1,"2":1}""");
@@ -43,7 +43,7 @@ public sealed class TitleCloudRenderTests
         try
         {
             SeedDevice(dir);
-            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11, SystemLanguage = language });
+            using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11, SystemLanguage = language });
             GameScenes.Register(engine);
             engine.Scenes.Register(GameScenes.Title, e =>
             {

@@ -29,7 +29,7 @@ public sealed class TitleScreenTests
         File.Delete(shot);
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
+            using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
             GameScenes.Register(engine);
             // Two seconds after the loading ended, the bar's last stretch filled and the start prompt up.
             Display.Show(engine, dir, shot, 90f, script: null, Finished.For(2f));
@@ -65,7 +65,7 @@ public sealed class TitleScreenTests
         float fontSize;
         try
         {
-            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
+            using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 11 });
             GameScenes.Register(engine);
             engine.Scenes.Register(GameScenes.Title, e =>
             {

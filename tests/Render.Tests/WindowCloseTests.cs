@@ -39,7 +39,7 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
             if (!Installed(tool)) { output.WriteLine($"SKIPPED: {tool} is not installed (.ci/run installs it)."); return; }
         using var wm = WindowManager.Start(output);
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-close-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         engine.Scenes.Register(0, e => e.CreateObject("Target").AddComponent<HitArea>().Size = new Vector2(300, 200));
 
         int frame = 0;
@@ -92,7 +92,7 @@ public sealed class WindowCloseTests(ITestOutputHelper output)
         using var wm = WindowManager.Start(output);
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-minimise-" + Guid.NewGuid().ToString("N"));
         string saved = Path.Combine(dir, Stores.PlainFileName);
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 5 });
         engine.Scenes.Register(0, e => e.CreateObject("Target").AddComponent<HitArea>().Size = new Vector2(300, 200));
 
         int frame = 0, framesBack = 0;

@@ -27,7 +27,7 @@ public class WindowTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath("window-shapes.png");
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, e => e.CreateObject("shapes").AddComponent<Shapes>());
         var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = Display.Step };
         Assert.Equal(0, new DesktopHost().Run(engine, options, script: null));
@@ -63,7 +63,7 @@ public class WindowTests(ITestOutputHelper output)
     {
         if (!Display.Available(output)) return;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         Mover? mover = null;
         engine.Scenes.Register(0, e => mover = e.CreateObject("mover").AddComponent<Mover>());
         var signatures = new List<(int Frame, ulong Signature)>();

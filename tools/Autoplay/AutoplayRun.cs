@@ -9,7 +9,7 @@ public sealed class AutoplayRun
 {
     public AutoplayRun(EngineOptions options, Strategy strategy, ManualWallClock? wallClock)
     {
-        Engine = new GameEngine(options);
+        Engine = EngineSetup.Create(options);
         GameScenes.Register(Engine);
         ModelLibrary.RegisterArt(Engine);
         ItemIconArt.Register(Engine);

@@ -1,4 +1,5 @@
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;
 

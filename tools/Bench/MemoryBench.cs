@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;
 

@@ -100,7 +100,7 @@ public static class Program
         Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N"));
         int code;
-        using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
+        using (var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
             engine.Scenes.Register(0, scene);
             code = Render(engine, dir, startScene: 0, frames, detail, screenshot, raylibQuads);

@@ -1,16 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Tapforge.Platform.GameData;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Storage;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Engine;
 
 /// <summary>
-/// One running game: clock, objects and components, scenes, sequences, input, stores, texts and data.
-/// A host calls <see cref="Step"/> once per frame and <see cref="Draw"/> after it.
+/// One running game: clock, objects and components, scenes, sequences and worker jobs, with a slot for each of
+/// its subsystems (input, stores, texts, widgets, art, tweens, particles, audio, services), which it knows by slot
+/// alone (GameEngine.Parts.cs). The engine's setup (<c>EngineSetup.Create</c>) makes one with its parts.
+/// A host calls <see cref="Step"/> once per frame and draws it after it (<c>engine.Draw(renderer)</c>, the widgets' pass).
 ///
 /// Frame order inside <see cref="Step"/>:
 /// 1. the clock advances; 2. a pending scene load runs (old scene destroyed, builder runs; a staged build may
@@ -74,7 +71,8 @@ public sealed partial class GameEngine : IDisposable
     private bool _quitHooksRun;
     private readonly int _mainThreadId;
 
-    public GameEngine(EngineOptions options)
+    /// <summary>The engine alone, with no part yet: the engine's setup gives it its parts.</summary>
+    internal GameEngine(EngineOptions options)
     {
         Options = options;
         _mainThreadId = Environment.CurrentManagedThreadId;
@@ -83,11 +81,6 @@ public sealed partial class GameEngine : IDisposable
         if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "tapforge.log"));
         Random = options.Random ?? new SeededRandom(options.Seed);
         WallClock = options.WallClock ?? new SystemWallClock();
-        Pointer = new PointerInput(this);
-        Stores = new Stores(options.DataDirectory, Log) { WriteInBackground = options.BackgroundSaves };
-        AddSystem(new SaveWatch(this));
-        Text = new Localization(Log);
-        Text.LoadFolder(Path.Combine(options.ContentDirectory, "lang"));
         App = new AppInfo { SystemLanguage = options.SystemLanguage };
     }
 
@@ -97,13 +90,6 @@ public sealed partial class GameEngine : IDisposable
     public IWallClock WallClock { get; }
     public IRandom Random { get; }
     public SceneRegistry Scenes { get; } = new();
-    public PointerInput Pointer { get; }
-    public Stores Stores { get; }
-    /// <summary>The plain preference store.</summary>
-    public IPrefs Prefs => Stores.Plain;
-    /// <summary>The obfuscated preference store.</summary>
-    public IPrefs SecurePrefs => Stores.Obfuscated;
-    public Localization Text { get; }
     public AppInfo App { get; }
     public string ContentDirectory => Options.ContentDirectory;
     public string DataDirectory => Options.DataDirectory;
@@ -482,7 +468,7 @@ public sealed partial class GameEngine : IDisposable
                 }
             }
             while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
-            Pointer.Dispatch();
+            _input?.Dispatch();
 
             long started = loadStart == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             Snapshot();
@@ -853,16 +839,24 @@ public sealed partial class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// Draws every live widget and other drawable component in depth order (ties in creation order);
-    /// the widget draw pass of <see cref="Tapforge.Platform.Ui.UiSystem"/> does the work.
+    /// What a frame's picture is drawn from: every live component in creation order, and the count of snapshots that
+    /// found them changed (what a draw pass gathered from the list holds until it changes). False while a scene is
+    /// half built: it shows nothing (the window shows black).
     /// </summary>
-    public void Draw(IRenderer renderer)
+    internal bool ComponentsToDraw(out ReadOnlySpan<Behaviour> components, out long serial)
     {
-        if (_building != null) return; // a scene half built shows nothing (the window shows black)
+        if (_building != null)
+        {
+            components = default;
+            serial = 0;
+            return false;
+        }
         // The components as a snapshot would hold them, read in place: a copy each time any came or went would be a
         // few kilobytes whenever an enemy or an effect does.
         Snapshot();
-        Ui.DrawFrame(renderer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components), _snapshotSerial);
+        components = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components);
+        serial = _snapshotSerial;
+        return true;
     }
 
     // ---------- application life ----------
@@ -875,12 +869,8 @@ public sealed partial class GameEngine : IDisposable
         // A scene still being built is not wired yet: its components hear nothing before they start.
         foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
-        if (paused)
-        {
-            // The system may end a paused game without a word: the files are written before this returns.
-            Stores.SaveAll();
-            Stores.WaitForWrites();
-        }
+        // The system may end a paused game without a word: the files are written before this returns.
+        if (paused) SaveAndWait();
     }
 
     /// <summary>Asks the host to end the run (the game's quit button). The host then calls <see cref="Quit"/>.</summary>
@@ -893,8 +883,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var c in ComponentSnapshot())
             if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
-        Stores.SaveAll();
-        Stores.WaitForWrites();
+        SaveAndWait();
         Log.Info("Stores saved; quitting.");
     }
 

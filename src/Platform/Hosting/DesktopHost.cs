@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Backend;
+using Tapforge.Platform.Ui;
 using RlColor = Raylib_cs.Color;
 
 namespace Tapforge.Platform.Hosting;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
+using Tapforge.Platform.Setup;
 
 namespace Tapforge.Platform.Hosting;
 
@@ -42,7 +43,7 @@ public sealed class EngineHarness : IDisposable
 
     private GameEngine Create()
     {
-        var engine = new GameEngine(new EngineOptions
+        var engine = EngineSetup.Create(new EngineOptions
         {
             DataDirectory = DataDirectory,
             ContentDirectory = ContentDirectory,

@@ -7,7 +7,7 @@ namespace Tapforge.Platform.Input;
 /// Pointer and key input for one engine. Hosts and tests queue events; the engine dispatches them in the
 /// input phase of the next frame, so a test that injects a tap and steps one frame sees the handlers run.
 /// </summary>
-public sealed class PointerInput
+public sealed class PointerInput : IFrameInput
 {
     private enum EventKind { Down, Up, Move, Key, Text, Wheel }
     private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, char Char, float Amount = 0f);
@@ -105,6 +105,8 @@ public sealed class PointerInput
         }
         return null;
     }
+
+    void IFrameInput.Dispatch() => Dispatch();
 
     internal void Dispatch()
     {

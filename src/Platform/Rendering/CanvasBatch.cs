@@ -28,6 +28,8 @@ internal sealed unsafe class CanvasBatch : IDisposable
     /// <summary>Floats a quad takes in the positions (x, y a corner), and as many in the texture coordinates.</summary>
     internal const int FloatsPerQuad = VerticesPerQuad * 2;
     private const int GlFloat = 0x1406;
+    /// <summary>The canvas the quads are drawn on, in canvas units: the origin at its centre, y up.</summary>
+    internal const int CanvasWidth = 1280, CanvasHeight = 720;
 
     private RenderBatch _batch;
     private bool _loaded;
@@ -229,6 +231,21 @@ internal sealed unsafe class CanvasBatch : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Put(uint* k, uint c) => Vector128.Create(c).Store(k);
 
+    /// <summary>A canvas point (origin at the centre, y up) as raylib's screen point (origin at the top left, y down).</summary>
+    internal static Vector2 ToScreen(Vector2 canvas) => new(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y);
+
+    /// <summary>A colour as premultiplied vertex bytes; additive light keeps its colour and has no alpha.</summary>
+    internal static RlColor VertexColour(Color c, BlendMode blend)
+    {
+        // Min and max, not Math.Clamp: that one is not inlined (its check of the bounds throws), and this runs for every
+        // quad drawn afresh.
+        float a = MathF.Min(MathF.Max(c.A, 0f), 1f);
+        return new RlColor(VertexByte(c.R * a), VertexByte(c.G * a), VertexByte(c.B * a),
+            blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
+    }
+
+    private static byte VertexByte(float premultiplied) => (byte)Math.Min(Math.Max((int)(premultiplied * 255f + 0.5f), 0), 255);
+
     /// <summary>
     /// Where raylib's quad call puts a rectangle (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>,
     /// <paramref name="h"/>, positive in size) about its canvas anchor with no clip: its target, origin and turn.
@@ -238,14 +255,14 @@ internal sealed unsafe class CanvasBatch : IDisposable
     {
         if (rotation != 0f)
         {
-            var at = RaylibRenderer.ToScreen(anchor);
+            var at = ToScreen(anchor);
             dest = new Rectangle(at.X, at.Y, w, h);
             origin = new Vector2(-x, y + h);
             turn = -rotation;
             return;
         }
         float x0 = anchor.X + x, y0 = anchor.Y + y, x1 = x0 + w, y1 = y0 + h;
-        dest = new Rectangle(x0 + RaylibRenderer.CanvasWidth / 2f, RaylibRenderer.CanvasHeight / 2f - y1, x1 - x0, y1 - y0);
+        dest = new Rectangle(x0 + CanvasWidth / 2f, CanvasHeight / 2f - y1, x1 - x0, y1 - y0);
         origin = Vector2.Zero;
         turn = 0f;
     }
@@ -338,7 +355,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 var colour = Unsafe.As<Color, Vector128<uint>>(ref Unsafe.AsRef(in q.Colour));
                 if (!coloured || colour != lastColour)
                 {
-                    var vertex = RaylibRenderer.VertexColour(q.Colour, blend);
+                    var vertex = VertexColour(q.Colour, blend);
                     lastVertex = Unsafe.As<RlColor, uint>(ref vertex);
                     lastColour = colour;
                     coloured = true;

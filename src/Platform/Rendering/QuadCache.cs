@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Rendering;
 

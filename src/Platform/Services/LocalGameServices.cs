@@ -1,5 +1,6 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
+using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Services;
 

@@ -3,7 +3,7 @@ using Tapforge.Platform.Engine;
 namespace Tapforge.Platform.Storage;
 
 /// <summary>The two preference stores of the game, both files in the data directory.</summary>
-public sealed class Stores
+public sealed class Stores : ISavedOnExit
 {
     public const string PlainFileName = "prefs.json";
     public const string ObfuscatedFileName = "secure.dat";
@@ -70,6 +70,13 @@ public sealed class Stores
         Obfuscated.Save();
         WaitForWrites();
         if (_directoryFailure != null && Plain.SaveFailure == null && Obfuscated.SaveFailure == null) CheckWritable();
+    }
+
+    // When the application pauses or ends.
+    void ISavedOnExit.SaveAndWait()
+    {
+        SaveAll();
+        WaitForWrites();
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Platform.Ui;
 

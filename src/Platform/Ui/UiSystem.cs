@@ -4,13 +4,14 @@ using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Platform.Ui;
 
 /// <summary>
 /// The widget side of one engine: the list of live widgets, the font labels lay out with, keyboard
 /// focus for text fields, the per-frame hit-area sync and the draw pass that
-/// <see cref="GameEngine.Draw"/> runs.
+/// <see cref="EngineUi"/>'s <c>engine.Draw</c> runs.
 ///
 /// Draw pass: every live, visible widget gets its world placement, effective depth, alpha and clip
 /// from one walk up its hierarchy; widgets outside their clip or without alpha are skipped; the rest

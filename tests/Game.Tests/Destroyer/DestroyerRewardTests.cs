@@ -252,7 +252,7 @@ public sealed class DestroyerRewardTests : IDisposable
         try
         {
             File.WriteAllText(Path.Combine(dir, "tables.json"), "{\"tables\": [{\"name\": \"_destroyerBuff\", \"store\": \"ManagerDestroyer\", \"values\": [1]}]}");
-            using var engine = new Tapforge.Platform.Engine.GameEngine(new Tapforge.Platform.Engine.EngineOptions
+            using var engine = EngineSetup.Create(new Tapforge.Platform.Engine.EngineOptions
             {
                 DataDirectory = Path.Combine(dir, "data"), ContentDirectory = dir, LogToConsole = false, LogToFile = false,
             });

@@ -197,7 +197,7 @@ public sealed class TimeStampTests : IDisposable
     {
         var clock = new ZoneClock();
         string data = Path.Combine(Path.GetTempPath(), "tapforge-zone-" + Guid.NewGuid().ToString("N"));
-        using (var engine = new GameEngine(new EngineOptions { DataDirectory = data, WallClock = clock, LogToConsole = false, LogToFile = false }))
+        using (var engine = EngineSetup.Create(new EngineOptions { DataDirectory = data, WallClock = clock, LogToConsole = false, LogToFile = false }))
         {
             var time = engine.CreateObject("DataBank").AddComponent<DataTime>();
             time.SetStartTimeZone();

@@ -1,41 +1,33 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Tapforge.Game.Tests.Architecture;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Platform.Tests.Architecture;
 
 /// <summary>
-/// The engine's layers, checked on the compiled engine: the primitives (components, scene objects, sequences, the
-/// clocks, the log, hashing) and the data readers at the bottom, the subsystems on them, the engine's facade over the
-/// subsystems (<see cref="GameEngine"/> and the parts it wires together), the hosts on top. The facade shares its
-/// namespace with the primitives, so it is told apart by its types. Every component and subsystem is handed the engine
-/// it runs in (<see cref="Behaviour.Engine"/>, the subsystems' constructors): those references to the facade are the
-/// engine handle, set aside here; every other reference goes down.
+/// The engine's layers, checked on the compiled engine with every reference counted: the primitives (the engine's
+/// core, components, scene objects, sequences, the clocks, the log, hashing) at the bottom, the subsystems on them,
+/// the setup that makes an engine with its subsystems above those, the hosts on top. Each subsystem's accessor on the
+/// engine is declared in the subsystem's own namespace, so naming the engine is a reference down, from anywhere.
 /// </summary>
 public sealed class EngineLayerTests
 {
     private const string Platform = "Tapforge.Platform.";
-    private const string Facade = "the facade";
     private static readonly Assembly EngineAssembly = typeof(GameEngine).Assembly;
-
-    // The facade's own types: the engine and the save notice it builds from what the stores tell.
-    private static readonly HashSet<string> FacadeTypes = ["Tapforge.Platform.Engine.GameEngine", "Tapforge.Platform.Engine.SaveWatch"];
 
     // Each part of the engine by its layer, lowest first; a part may refer to its own layer and to those below.
     private static readonly string[][] Layers =
     [
-        ["Engine", "GameData"],
+        ["Engine"],
+        ["GameData"],
         ["Text", "Storage"],
         ["Input", "Audio", "Rendering", "Rendering.Art"],
         ["Ui"],
-        ["Tweens", "Rendering.Particles", "Services"],
-        [Facade],
+        ["Tweens", "Rendering.Particles", "Services", "Rendering.Backend"],
+        ["Setup"],
         ["Hosting"],
     ];
-
-    // References up that stay, each with its reason: the renderer gives the widgets back their fixed font when its
-    // window closes (the widgets' font is the renderer's to set).
-    private static readonly HashSet<(string From, string To)> Kept = [("Rendering", "Ui")];
 
     public static TheoryData<string, string> LowerAndHigher()
     {
@@ -44,9 +36,7 @@ public sealed class EngineLayerTests
             for (int high = low + 1; high < Layers.Length; high++)
                 foreach (var lower in Layers[low])
                     foreach (var higher in Layers[high])
-                        if (higher != Facade && !Kept.Contains((lower, higher))) rows.Add(lower, higher);
-        // The data readers, the texts and the stores are not even handed the engine.
-        foreach (var lower in new[] { "GameData", "Text", "Storage" }) rows.Add(lower, Facade);
+                        rows.Add(lower, higher);
         return rows;
     }
 
@@ -66,25 +56,35 @@ public sealed class EngineLayerTests
     }
 
     [Fact]
-    public void What_the_facade_wires_is_named_by_nothing_below_it()
+    public void Every_layer_names_parts_the_engine_has()
     {
-        var offenders = References().Where(r => r.To == Facade && r.From != Facade && r.Target != typeof(GameEngine)).Select(r => r.Detail).Distinct();
+        var parts = EngineAssembly.GetTypes().Where(t => t.Namespace != null).Select(PartOf).ToHashSet();
+        Assert.All(Layers.SelectMany(l => l), p => Assert.Contains(p, parts));
+    }
+
+    [Fact]
+    public void No_part_of_the_engine_is_in_a_cycle()
+    {
+        var inCycles = Cycles(References().Select(r => (r.From, r.To))).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal)));
+        Assert.Empty(inCycles);
+    }
+
+    [Fact]
+    public void The_data_readers_the_texts_and_the_stores_know_the_engine_by_their_accessor_alone()
+    {
+        // Their types are handed a log, never the engine: only the extensions that read the engine's slots name it.
+        var offenders = References()
+            .Where(r => r.From is "GameData" or "Text" or "Storage" && r.Target == typeof(GameEngine) && !r.Source.IsDefined(typeof(ExtensionAttribute)))
+            .Select(r => r.Detail);
         Assert.Empty(offenders);
     }
 
     [Fact]
-    public void No_part_of_the_engine_is_in_a_cycle_but_the_renderer_its_art_and_the_widgets()
+    public void The_engine_names_no_subsystem_and_its_setup_and_its_save_notice_sit_above_the_subsystems()
     {
-        // The engine handle aside. The renderer and its sprite art share their colours and rectangles both ways.
-        var edges = References().Where(r => r.To != Facade).Select(r => (r.From, r.To)).ToHashSet();
-        var inCycles = Cycles(edges).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal))).ToList();
-        Assert.Equal(["Rendering, Rendering.Art, Ui"], inCycles);
-    }
-
-    [Fact]
-    public void The_facade_is_found()
-    {
-        Assert.All(FacadeTypes, name => Assert.NotNull(EngineAssembly.GetType(name)));
+        Assert.Equal("Setup", PartOf(EngineAssembly.GetType("Tapforge.Platform.Setup.EngineSetup")!));
+        Assert.Equal("Setup", PartOf(EngineAssembly.GetType("Tapforge.Platform.Setup.SaveWatch")!));
+        Assert.DoesNotContain(References(), r => r.Source == typeof(GameEngine));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class EngineLayerTests
         Assert.Equal(["a", "b", "c"], Assert.Single(found).Order(StringComparer.Ordinal));
     }
 
-    private sealed record Reference(string From, string To, Type Target, string Detail);
+    private sealed record Reference(string From, string To, Type Source, Type Target, string Detail);
 
     private static List<Reference>? _references;
 
@@ -104,13 +104,11 @@ public sealed class EngineLayerTests
         .SelectMany(t => TypeReferences.Of(t).Where(r => r.Assembly == EngineAssembly)
             .Select(TypeReferences.Outer)
             .Where(r => r.Namespace != null && PartOf(r) != PartOf(t))
-            .Select(r => new Reference(PartOf(t), PartOf(r), r, $"{t.FullName} -> {r.FullName}")))
+            .Select(r => new Reference(PartOf(t), PartOf(r), t, r, $"{t.FullName} -> {r.FullName}")))
         .ToList();
 
     private static string PartOf(Type t) =>
-        FacadeTypes.Contains(t.FullName!) ? Facade
-        : t.Namespace!.StartsWith(Platform, StringComparison.Ordinal) ? t.Namespace[Platform.Length..]
-        : t.Namespace;
+        t.Namespace!.StartsWith(Platform, StringComparison.Ordinal) ? t.Namespace[Platform.Length..] : t.Namespace;
 
     /// <summary>The strongly connected groups of more than one part (Tarjan's walk).</summary>
     private static List<List<string>> Cycles(IEnumerable<(string From, string To)> edges)

@@ -155,7 +155,7 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void Quitting_waits_for_the_last_write()
     {
-        var engine = new GameEngine(new EngineOptions { DataDirectory = _dir, LogToConsole = false, LogToFile = false, BackgroundSaves = true });
+        var engine = EngineSetup.Create(new EngineOptions { DataDirectory = _dir, LogToConsole = false, LogToFile = false, BackgroundSaves = true });
         Assert.True(engine.Stores.WriteInBackground);
         engine.SecurePrefs.SetLong("goldBank", 123_456_789_012);
         engine.Prefs.Save();

@@ -46,7 +46,7 @@ public sealed class FullDiskTests
     {
         using var disk = new TinyDisk();
         disk.Fill();
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = disk.Path, LogToConsole = false });
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = disk.Path, LogToConsole = false });
         engine.Log.Info("still running");
         Assert.NotNull(engine.Stores.SaveFailure);
     }

@@ -1,5 +1,6 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
+using Tapforge.Platform.Setup;
 using Tapforge.Platform.Storage;
 using Tapforge.Platform.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Ui;
 

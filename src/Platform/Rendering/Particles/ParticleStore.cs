@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Tapforge.Platform.Engine;
 using System.Runtime.Intrinsics.X86;
 
 namespace Tapforge.Platform.Rendering.Particles;
@@ -62,7 +63,7 @@ internal struct ParticleStore
         byte* at = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(numbers));
         int stride = Capacity * sizeof(float);
         for (int run = 0; run < Runs; run++) Sse.Prefetch0(at + run * stride);
-        if (tints) Rendering.Prefetch.Lines(Tint, 1);
+        if (tints) Engine.Prefetch.Lines(Tint, 1);
     }
 
     /// <summary>A particle born now, at age nought, in place <paramref name="i"/>.</summary>

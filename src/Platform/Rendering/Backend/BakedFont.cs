@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering.Art;
 
-namespace Tapforge.Platform.Rendering;
+namespace Tapforge.Platform.Rendering.Backend;
 
 /// <summary>
 /// A font whose glyphs are rasterised into the shared atlas pages at a few pixel sizes (tiers). Each

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Services;
 using Tapforge.Platform.Storage;
+using Tapforge.Platform.Text;
 using Tapforge.Platform.Ui;
 
-namespace Tapforge.Platform.Engine;
+namespace Tapforge.Platform.Setup;
 
 /// <summary>
 /// Tells the player when progress cannot be saved, in the stores or the service files (a read-only or
@@ -11,7 +15,7 @@ namespace Tapforge.Platform.Engine;
 /// first fails and again every <see cref="RepeatSeconds"/> while it lasts (with the latest reason), and gone once
 /// a save works again. It sits above every scene and is kept across scene loads. The stores and the service files
 /// only tell what failed and count each change (<see cref="SaveFailureChanges"/>); the strip is built here, where the
-/// engine wires its parts together, so saving needs no widgets.
+/// engine's setup wires its parts together, so saving needs no widgets.
 /// </summary>
 internal sealed class SaveWatch(GameEngine engine) : IEngineSystem
 {

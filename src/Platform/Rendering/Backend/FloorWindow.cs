@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Tapforge.Platform.Rendering;
+namespace Tapforge.Platform.Rendering.Backend;
 
 /// <summary>What a bare window measured: its first frame and how long the process took to show it.</summary>
 /// <param name="LargestGapMs">The longest time between two presented frames after the first second.</param>

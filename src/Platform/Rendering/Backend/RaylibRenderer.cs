@@ -2,13 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering.Art;
+using Tapforge.Platform.Ui;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 
-namespace Tapforge.Platform.Rendering;
-
-/// <summary>One textured quad as the renderer handed it to raylib.</summary>
-internal readonly record struct RecordedQuad(int Page, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, RlColor Colour);
+namespace Tapforge.Platform.Rendering.Backend;
 
 /// <summary>
 /// Draws the canvas into a 1280 × 720 render texture through raylib; the desktop host scales that texture
@@ -21,8 +19,8 @@ internal readonly record struct RecordedQuad(int Page, Rectangle Source, Rectang
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUploader
 {
-    public const int CanvasWidth = 1280;
-    public const int CanvasHeight = 720;
+    public const int CanvasWidth = CanvasBatch.CanvasWidth;
+    public const int CanvasHeight = CanvasBatch.CanvasHeight;
 
 
     private RenderTexture2D _target;
@@ -198,21 +196,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
     }
 
-    public static Vector2 ToScreen(Vector2 canvas) => new(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y);
+    public static Vector2 ToScreen(Vector2 canvas) => CanvasBatch.ToScreen(canvas);
 
     /// <summary>A colour as premultiplied vertex bytes; additive light keeps its colour and has no alpha.</summary>
-    private RlColor Vertex(Color c) => VertexColour(c, _blend);
+    private RlColor Vertex(Color c) => CanvasBatch.VertexColour(c, _blend);
 
-    internal static RlColor VertexColour(Color c, BlendMode blend)
-    {
-        // Min and max, not Math.Clamp: that one is not inlined (its check of the bounds throws), and this runs for every
-        // quad drawn afresh.
-        float a = MathF.Min(MathF.Max(c.A, 0f), 1f);
-        return new RlColor(VertexByte(c.R * a), VertexByte(c.G * a), VertexByte(c.B * a),
-            blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
-    }
-
-    private static byte VertexByte(float premultiplied) => (byte)Math.Min(Math.Max((int)(premultiplied * 255f + 0.5f), 0), 255);
+    /// <inheritdoc cref="CanvasBatch.VertexColour"/>
+    internal static RlColor VertexColour(Color c, BlendMode blend) => CanvasBatch.VertexColour(c, blend);
 
     /// <summary>Pixels of art painted ahead for the next screen that a frame puts on its pages: about one stage background.</summary>
     private const int HeldPixelsPerFrame = 1024 * 576;
@@ -470,7 +460,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         var calls = cache.CallOf;
         for (int i = 0; i < cache.Count; i++)
         {
-            var colour = VertexColour(colours[calls[i]], cache.Blend);
+            var colour = CanvasBatch.VertexColour(colours[calls[i]], cache.Blend);
             quads[i] = quads[i] with { Colour = colour };
             if (vertices) cache.Colours(i, 1).Fill(System.Runtime.CompilerServices.Unsafe.As<RlColor, uint>(ref colour));
         }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Tapforge.Platform.Rendering;
+namespace Tapforge.Platform.Engine;
 
 /// <summary>
 /// Asks the processor for an object's memory ahead of its use. A frame's draw begins with the widgets out of the
