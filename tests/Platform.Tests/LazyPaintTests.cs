@@ -12,12 +12,18 @@ public sealed class LazyPaintTests
 
     private static (SpriteRegistry Art, AtlasPages Pages) Window()
     {
+        var (art, pages, _) = WindowWithBaker(256);
+        return (art, pages);
+    }
+
+    private static (SpriteRegistry Art, AtlasPages Pages, SpriteBaker Baker) WindowWithBaker(int pageSize)
+    {
         var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
-        var pages = new AtlasPages(256);
+        var pages = new AtlasPages(pageSize);
         var baker = new SpriteBaker(pages, art.Log);
         baker.BakeAll(art);
         art.AttachBaker(baker);
-        return (art, pages);
+        return (art, pages, baker);
     }
 
     [Fact]
@@ -193,11 +199,7 @@ public sealed class LazyPaintTests
     [Fact]
     public void A_large_late_sprite_goes_to_its_page_a_slice_of_rows_a_frame_and_shows_after_the_last()
     {
-        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
-        var pages = new AtlasPages(512);
-        var baker = new SpriteBaker(pages, art.Log);
-        baker.BakeAll(art);
-        art.AttachBaker(baker);
+        var (art, pages, baker) = WindowWithBaker(512);
         // A stage background's kind: large enough to be sent in slices (300 x 220 pixels, 222 rows with its ring).
         var fade = art.Atlas("stage").Add("fade", 300, 220, p => p.Clear(Color.Blue));
         art.ArriveLate(fade);
@@ -226,11 +228,7 @@ public sealed class LazyPaintTests
     [Fact]
     public void A_large_held_sprite_whose_slices_are_under_way_is_finished_at_once_when_drawn()
     {
-        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
-        var pages = new AtlasPages(512);
-        var baker = new SpriteBaker(pages, art.Log);
-        baker.BakeAll(art);
-        art.AttachBaker(baker);
+        var (art, pages, baker) = WindowWithBaker(512);
         int painted = 0;
         var next = art.Atlas("next").Add("next", 300, 220, p => { Interlocked.Increment(ref painted); p.Clear(Color.Green); });
         art.PaintAhead([next], hold: true);
