@@ -24,7 +24,10 @@ public sealed class DesktopHost
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
-    /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
+    /// <summary>
+    /// Called once the window and its GL context exist, before the first frame (the atlases and the font are baked
+    /// by then, unless the start scene is staged: its first frame draws nothing, and they follow it).
+    /// </summary>
     public Action<RaylibRenderer>? OnWindowReady { get; set; }
     /// <summary>Called after the engine draws each frame, still inside the canvas (overlays such as the frame timer).</summary>
     public Action<RaylibRenderer>? OnAfterDraw { get; set; }
@@ -83,8 +86,8 @@ public sealed class DesktopHost
 
         using var renderer = new RaylibRenderer();
         renderer.Load();
-        // A staged start scene's first frame is its loading frame, which draws nothing: the art is put on its pages
-        // once that frame is shown.
+        // A staged start scene's first frame is its loading frame, which draws nothing: the font and the art are
+        // put on their pages once that frame is shown.
         renderer.LoadResources(engine, bakeArtLater: startScene is int opening && engine.Scenes.IsStaged(opening));
         engine.Audio.OpenDevice();
         OnWindowReady?.Invoke(renderer);
@@ -169,8 +172,8 @@ public sealed class DesktopHost
 
             if (!renderer.StartArtBaked)
             {
-                // The first frame is up: the start's art (painted on workers while the window opened) goes on its
-                // pages before the next frame, whose time starts after it.
+                // The first frame is up: the font and the start's art (painted on workers while the window opened)
+                // go on their pages before the next frame, whose time starts after it.
                 renderer.BakeStartArt();
                 lastStep = Stopwatch.GetTimestamp();
             }

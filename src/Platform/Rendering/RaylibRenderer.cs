@@ -138,32 +138,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// Bakes the engine's sprites and a font from the system's font files into atlas pages, uploads
     /// them, and gives the engine's widgets the baked font. Sprites added later are baked as they come.
     /// </summary>
-    /// <param name="bakeArtLater">Only the font now: the art registered so far (painted on workers meanwhile) waits
-    /// for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
+    /// <param name="bakeArtLater">Nothing is baked now: the font and the art registered so far (painted on workers
+    /// meanwhile) wait for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
     public void LoadResources(GameEngine engine, bool bakeArtLater = false)
     {
         _engine = engine;
         _atlas = new AtlasPages();
-        // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
-        var chain = FontLocator.FindChain(engine.Log);
-        _font = BakedFont.Create(chain, _atlas, engine.Log);
-        // The pages go to the GPU before the sprites are baked: each sprite is then sent as it is placed, and no page
-        // waits in memory beside its texture.
-        _atlas.Upload(this);
-        engine.Ui.Font = _font;
         if (!bakeArtLater) BakeStartArt();
     }
 
-    /// <summary>Whether the art registered before the window opened is on its pages (<see cref="BakeStartArt"/>).</summary>
+    /// <summary>Whether the font and the art registered before the window opened are on their pages (<see cref="BakeStartArt"/>).</summary>
     public bool StartArtBaked => _baker != null;
 
     /// <summary>
-    /// Puts the art registered before the window opened on the pages (its paints, begun on workers before the
-    /// window, are waited for), and from then on paints every sprite added later when it is first drawn. Once.
+    /// Bakes the font and puts the art registered before the window opened on the pages (its paints, begun on
+    /// workers before the window, are waited for); from then on every sprite added later is painted when it is
+    /// first drawn. Once.
     /// </summary>
     public void BakeStartArt()
     {
         if (_baker != null || _engine == null || _atlas == null) return;
+        // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
+        _font = BakedFont.Create(FontLocator.FindChain(_engine.Log), _atlas, _engine.Log);
+        // The pages go to the GPU before the sprites are baked: each sprite is then sent as it is placed, and no page
+        // waits in memory beside its texture.
+        _atlas.Upload(this);
+        _engine.Ui.Font = _font;
         var baker = new SpriteBaker(_atlas, _engine.Log);
         baker.BakeAll(_engine.Art);
         _engine.Art.AttachBaker(baker);
