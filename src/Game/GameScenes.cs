@@ -15,7 +15,9 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         engine.Scenes.BuildFailed = (scene, e) => StartupFault.Show(engine, $"scene {scene} could not be built ({e.Message})");
-        engine.Scenes.Register(Bootstrap, BootstrapScene.Build);
+        // Staged, so that a window presents its first frame (black, as the bootstrap draws nothing) before the stores
+        // and tables are read, rather than after them.
+        engine.Scenes.RegisterStaged(Bootstrap, BootstrapScene.Parts);
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
         engine.Scenes.RegisterStaged(Play, e => Painted(PlayScene.Parts, e));

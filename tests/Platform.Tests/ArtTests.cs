@@ -84,6 +84,59 @@ public sealed class ArtTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 4)]
+    [InlineData(true, 1)]
+    [InlineData(true, 3)]
+    [InlineData(true, 100)]
+    public void An_image_written_a_slice_of_rows_at_a_time_leaves_the_page_as_one_written_whole(bool uploaded, int rowsPerSlice)
+    {
+        byte[] image = new byte[7 * 5 * 4];
+        for (int i = 0; i < image.Length; i++) image[i] = (byte)(i * 7 + 3);
+        byte[] Page(bool sliced, out List<int> sent)
+        {
+            var pages = new AtlasPages(64);
+            var uploads = new SlicedUploads();
+            if (uploaded) pages.Upload(uploads);
+            pages.Add(5, 5, new byte[5 * 5 * 4]); // something before it
+            AtlasRegion region;
+            if (!sliced) region = pages.Add(7, 5, image);
+            else
+            {
+                region = pages.Reserve(7, 5, out bool newPage);
+                Assert.False(newPage);
+                for (int row = 0; row < AtlasPages.BlockRows(region); row += rowsPerSlice) pages.WriteRows(region, image, row, rowsPerSlice);
+            }
+            sent = uploads.Heights;
+            return uploaded ? uploads.Pages[region.Page] : pages.PagePixels(region.Page)!;
+        }
+        var whole = Page(sliced: false, out _);
+        var slices = Page(sliced: true, out var heights);
+        Assert.Equal(whole, slices);
+        if (uploaded) Assert.All(heights.Skip(1), h => Assert.True(h <= rowsPerSlice, $"a slice of {h} rows was sent"));
+    }
+
+    /// <summary>Keeps what a page on the GPU would be sent, and the height of each rectangle sent.</summary>
+    private sealed class SlicedUploads : IAtlasUploader
+    {
+        public readonly Dictionary<int, byte[]> Pages = new();
+        public readonly List<int> Heights = new();
+        private readonly KeptUploads _kept = new();
+
+        public void CreatePage(int page, int size, Span<byte> rgba)
+        {
+            _kept.CreatePage(page, size, rgba);
+            Pages[page] = _kept.Pages[page];
+        }
+
+        public void UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba)
+        {
+            Heights.Add(height);
+            _kept.UpdateRegion(page, x, y, width, height, rgba);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_placed_image_keeps_its_pixels_with_a_ring_of_its_edge_pixels_around_them(bool uploaded)

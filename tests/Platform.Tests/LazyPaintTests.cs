@@ -12,12 +12,18 @@ public sealed class LazyPaintTests
 
     private static (SpriteRegistry Art, AtlasPages Pages) Window()
     {
+        var (art, pages, _) = WindowWithBaker(256);
+        return (art, pages);
+    }
+
+    private static (SpriteRegistry Art, AtlasPages Pages, SpriteBaker Baker) WindowWithBaker(int pageSize)
+    {
         var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
-        var pages = new AtlasPages(256);
+        var pages = new AtlasPages(pageSize);
         var baker = new SpriteBaker(pages, art.Log);
         baker.BakeAll(art);
         art.AttachBaker(baker);
-        return (art, pages);
+        return (art, pages, baker);
     }
 
     [Fact]
@@ -188,6 +194,52 @@ public sealed class LazyPaintTests
         var bytes = pages.PagePixels(fade.Page)!;
         int at = (((int)fade.Source.Y + 8) * pages.PageSize + (int)fade.Source.X + 12) * 4;
         Assert.Equal((0, 0, 255, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+    }
+
+    [Fact]
+    public void A_large_late_sprite_goes_to_its_page_a_slice_of_rows_a_frame_and_shows_after_the_last()
+    {
+        var (art, pages, baker) = WindowWithBaker(512);
+        // A stage background's kind: large enough to be sent in slices (300 x 220 pixels, 222 rows with its ring).
+        var fade = art.Atlas("stage").Add("fade", 300, 220, p => p.Clear(Color.Blue));
+        art.ArriveLate(fade);
+        var small = art.Atlas("stage").Add("small", 20, 10, p => p.Clear(Color.Red));
+        art.ArriveLate(small);
+        // Its draws start the paint; once it has ended, a draw reserves its place and it stays off its page.
+        Assert.True(SpinWait.SpinUntil(() => fade.Page < 0 && baker.IsBeingPlaced(fade), Patience), "its place was reserved");
+        Assert.Equal(-1, fade.Page);
+        int frames = 0;
+        while (fade.Page < 0 && frames < 100)
+        {
+            baker.PlaceHeld(art, 302 * 50); // a frame's budget: 50 rows of it
+            frames++;
+        }
+        Assert.Equal(5, frames);
+        var bytes = pages.PagePixels(fade.Page)!;
+        foreach (int y in new[] { 0, 110, 219 })
+        {
+            int at = (((int)fade.Source.Y + y) * pages.PageSize + (int)fade.Source.X + 150) * 4;
+            Assert.Equal((0, 0, 255, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
+        }
+        // A small late sprite is placed whole as soon as its paint has ended.
+        Assert.True(SpinWait.SpinUntil(() => small.Page >= 0, Patience));
+    }
+
+    [Fact]
+    public void A_large_held_sprite_whose_slices_are_under_way_is_finished_at_once_when_drawn()
+    {
+        var (art, pages, baker) = WindowWithBaker(512);
+        int painted = 0;
+        var next = art.Atlas("next").Add("next", 300, 220, p => { Interlocked.Increment(ref painted); p.Clear(Color.Green); });
+        art.PaintAhead([next], hold: true);
+        Assert.True(SpinWait.SpinUntil(() => { baker.PlaceHeld(art, 302 * 10); return !art.IsPaintedAhead(next); }, Patience));
+        Assert.False(next.IsOnPage); // ten rows of 222 sent
+        // Its screen draws it: the rest goes now, from the same paint.
+        Assert.True(next.Page >= 0);
+        Assert.Equal(1, Volatile.Read(ref painted));
+        var bytes = pages.PagePixels(next.Page)!;
+        int at = (((int)next.Source.Y + 200) * pages.PageSize + (int)next.Source.X + 10) * 4;
+        Assert.Equal((0, 255, 0, 255), (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]));
     }
 
     [Fact]

@@ -14,6 +14,13 @@ public static class BootstrapScene
 {
     public const string DataBankName = Lasting.DataBankName;
 
+    /// <summary>The scene as a staged build of one part: a window's loading frame comes first, the build in the next.</summary>
+    public static IEnumerable<string> Parts(GameEngine engine)
+    {
+        Build(engine);
+        yield break;
+    }
+
     public static void Build(GameEngine engine)
     {
         var stores = BuildStores(engine, out string? fault);

@@ -24,8 +24,9 @@ public static class CodeWarmUp
     /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
     {
-        var types = Selected(assemblies, namespaces, skip);
-        Running = Task.Run(() => Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
+        // The types are looked for on the worker as well: the start goes on meanwhile.
+        Running = Task.Run(() => Parallel.ForEach(Selected(assemblies, namespaces, skip),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
     }
 
     /// <summary>The types <see cref="Start"/> compiles.</summary>

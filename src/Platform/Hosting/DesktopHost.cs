@@ -27,7 +27,10 @@ public sealed class DesktopHost
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
-    /// <summary>Called once the window and its GL context exist, before the first frame (bake atlases, load fonts).</summary>
+    /// <summary>
+    /// Called once the window and its GL context exist, before the first frame (the atlases and the font are baked
+    /// by then, unless the start scene is staged: its first frame draws nothing, and they follow it).
+    /// </summary>
     public Action<RaylibRenderer>? OnWindowReady { get; set; }
     /// <summary>Called after the engine draws each frame, still inside the canvas (overlays such as the frame timer).</summary>
     public Action<RaylibRenderer>? OnAfterDraw { get; set; }
@@ -65,6 +68,8 @@ public sealed class DesktopHost
         NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
+        // The font files are looked for while the window opens.
+        FontLocator.FindAhead(engine.Log);
         // Raylib left alone would block a minimised window's frame in its event wait until the window shows again:
         // the loop would never see the minimise, so the game would not hear its pause nor save. It runs on, and the
         // background rule below pauses, saves and waits.
@@ -84,7 +89,9 @@ public sealed class DesktopHost
 
         using var renderer = new RaylibRenderer();
         renderer.Load();
-        renderer.LoadResources(engine);
+        // A staged start scene's first frame is its loading frame, which draws nothing: the font and the art are
+        // put on their pages once that frame is shown.
+        renderer.LoadResources(engine, bakeArtLater: startScene is int opening && engine.Scenes.IsStaged(opening));
         engine.Audio.OpenDevice();
         OnWindowReady?.Invoke(renderer);
         if (startScene is int first) engine.LoadScene(first);
@@ -166,6 +173,13 @@ public sealed class DesktopHost
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
                 allocStep - alloc0, alloc1 - allocStep));
 
+            if (!renderer.StartArtBaked)
+            {
+                // The first frame is up: the font and the start's art (painted on workers while the window opened)
+                // go on their pages before the next frame, whose time starts after it.
+                renderer.BakeStartArt();
+                lastStep = Stopwatch.GetTimestamp();
+            }
             if (options.Seconds is float limit && engine.Clock.UnscaledTime >= limit) break;
 
             pace.Observe(renderer.FrameSignature, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);

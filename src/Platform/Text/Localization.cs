@@ -64,10 +64,15 @@ public sealed class Localization
             _log.Warning($"No localisation folder at {folder}; texts will show their keys.");
             return;
         }
-        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        var found = Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        // Reading and decoding the files is most of the work: done on all cores, then taken in the files' order.
+        var read = new (DecodedTable? Table, string? Why)[found.Length];
+        Parallel.For(0, found.Length, i => read[i] = Decode(found[i]));
+        for (int i = 0; i < found.Length; i++)
         {
+            string file = found[i];
             string lang = LanguageOf(file);
-            if (Read(file) is not { } decoded) continue;
+            if (Report(file, read[i]) is not { } decoded) continue;
             if (!_files.TryGetValue(lang, out var files)) _files[lang] = files = new List<string>();
             files.Add(file);
             if (IsWanted(lang)) Fill(lang, decoded);
@@ -103,22 +108,33 @@ public sealed class Localization
     }
 
     // One file's texts, or null when it cannot be used (logged and listed once).
-    private DecodedTable? Read(string file)
+    private DecodedTable? Read(string file) => Report(file, Decode(file));
+
+    // A file's texts, or why it cannot be used; touches nothing of this instance, so files may be decoded at once.
+    private static (DecodedTable? Table, string? Why) Decode(string file)
     {
         try
         {
             var bytes = GameData.BoundedFile.ReadAll(file, GameData.GameDataStore.MaxFileBytes);
-            var decoded = Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText));
-            foreach (var key in decoded.NotText) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
-            return decoded;
+            return (Decoded.GetOrDecode(bytes, () => new DecodedTable(ReadTable(bytes, out var notText), notText)), null);
         }
         catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
-            string why = $"the text file {Path.GetFileName(file)} cannot be used ({e.Message})";
-            if (!_damaged.Contains(why)) _damaged.Add(why);
-            _log.Error($"Localisation: {why}; it was skipped.");
-            return null;
+            return (null, $"the text file {Path.GetFileName(file)} cannot be used ({e.Message})");
         }
+    }
+
+    private DecodedTable? Report(string file, (DecodedTable? Table, string? Why) read)
+    {
+        if (read.Table is { } decoded)
+        {
+            foreach (var key in decoded.NotText) _log.Warning($"Localisation {Path.GetFileName(file)}: '{key}' is not text; skipped.");
+            return decoded;
+        }
+        string why = read.Why!;
+        if (!_damaged.Contains(why)) _damaged.Add(why);
+        _log.Error($"Localisation: {why}; it was skipped.");
+        return null;
     }
 
     // A table file's texts as read, found again by a process that loads the same folder again (each engine a test

@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
@@ -31,6 +32,22 @@ public sealed class StartupTests
         Assert.True(Before("itemPlaces").ItemPoolsTotal > 0, "the drop pools are built before the places load");
         Assert.True(Before("progress").ItemRecords > 0);
         MissedTexts.AssertNone(run.Engine);
+    }
+
+    [Fact]
+    public void A_window_shows_its_first_frame_before_the_bootstrap_reads_the_stores_and_reaches_the_title_as_before()
+    {
+        using var rig = new GameRig();
+        rig.Engine.SceneBuildBudgetMs = 10; // as a window builds
+        rig.Harness.LoadScene(GameScenes.Bootstrap);
+        // The first frame is the loading frame alone: black, quick, and nothing of the bank read yet.
+        Assert.True(rig.Engine.IsBuildingScene);
+        Assert.Null(rig.Engine.Find(BootstrapScene.DataBankName));
+        rig.Harness.Frames(1);
+        Assert.False(rig.Engine.IsBuildingScene);
+        Assert.NotNull(rig.Engine.Find(BootstrapScene.DataBankName));
+        rig.Harness.Until(() => rig.Engine.FindComponent<Init>() is { _loadComplete: true }, 40f);
+        MissedTexts.AssertNone(rig.Engine);
     }
 
     [Fact]

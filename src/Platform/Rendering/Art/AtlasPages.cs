@@ -70,10 +70,22 @@ public sealed unsafe class AtlasPages
     public AtlasRegion Add(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Image data is shorter than its size.");
+        var region = Reserve(width, height, out _);
+        WriteRows(region, rgba, 0, BlockRows(region));
+        return region;
+    }
+
+    /// <summary>
+    /// Finds a place for an image of that size without writing it (<see cref="WriteRows"/> fills it, in as many steps
+    /// as wanted); <paramref name="newPage"/> tells that a page was opened for it (sent whole to the uploader).
+    /// </summary>
+    public AtlasRegion Reserve(int width, int height, out bool newPage)
+    {
         int pad = Extrude + Gap;
         int w = width + pad * 2, h = height + pad * 2;
         if (w > PageSize || h > PageSize) throw new ArgumentException($"An image of {width}x{height} does not fit a page of {PageSize}.");
         int page = -1, px = 0, py = 0;
+        newPage = false;
         for (int i = 0; i < _pages.Count; i++)
             if (_pages[i].Packer.TryPack(w, h, out px, out py)) { page = i; break; }
         if (page < 0)
@@ -81,6 +93,7 @@ public sealed unsafe class AtlasPages
             var state = new PageState(PageSize);
             _pages.Add(state);
             page = _pages.Count - 1;
+            newPage = true;
             if (!state.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
             if (_uploader != null)
             {
@@ -89,30 +102,43 @@ public sealed unsafe class AtlasPages
                 state.Pixels = null;
             }
         }
-        var region = new AtlasRegion(page, px + pad, py + pad, width, height);
-        var target = _pages[page].Pixels;
+        return new AtlasRegion(page, px + pad, py + pad, width, height);
+    }
+
+    /// <summary>The rows an image's block has on its page: its own and the copied edge rows above and below.</summary>
+    public static int BlockRows(AtlasRegion region) => region.Height + 2 * Extrude;
+
+    /// <summary>
+    /// Writes rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/> of the reserved
+    /// image's block (its <see cref="BlockRows"/>: the copied edge row above, the image's rows, the one below) from the
+    /// image (RGBA rows from the top, the whole image); on the GPU already, those rows are sent on their own.
+    /// </summary>
+    public void WriteRows(AtlasRegion region, ReadOnlySpan<byte> rgba, int firstRow, int rows)
+    {
+        int width = region.Width, height = region.Height;
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Image data is shorter than its size.");
+        rows = Math.Min(rows, BlockRows(region) - firstRow);
+        if (rows <= 0) return;
+        var target = _pages[region.Page].Pixels;
         if (target != null)
         {
-            Blit(rgba, width, height, target.Span, PageSize, region.X - Extrude, region.Y - Extrude);
+            Blit(rgba, width, height, target.Span, PageSize, region.X - Extrude, region.Y - Extrude, firstRow, rows);
+            return;
         }
-        else
+        // Already on the GPU: send the extruded rows on their own, from a buffer that lives only for the upload
+        // (a background's block would otherwise stay with the pages as long as they live).
+        int bw = width + 2 * Extrude, length = bw * rows * 4;
+        byte* block = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+        try
         {
-            // Already on the GPU: send the extruded block on its own, from a buffer that lives only for the upload
-            // (a background's block would otherwise stay with the pages as long as they live).
-            int bw = width + 2 * Extrude, bh = height + 2 * Extrude, length = bw * bh * 4;
-            byte* block = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
-            try
-            {
-                var span = new Span<byte>(block, length);
-                Blit(rgba, width, height, span, bw, 0, 0);
-                _uploader!.UpdateRegion(page, region.X - Extrude, region.Y - Extrude, bw, bh, span);
-            }
-            finally
-            {
-                System.Runtime.InteropServices.NativeMemory.Free(block);
-            }
+            var span = new Span<byte>(block, length);
+            Blit(rgba, width, height, span, bw, 0, -firstRow, firstRow, rows);
+            _uploader!.UpdateRegion(region.Page, region.X - Extrude, region.Y - Extrude + firstRow, bw, rows, span);
         }
-        return region;
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(block);
+        }
     }
 
     /// <summary>Hands every page to the uploader; from now on additions go straight to it.</summary>
@@ -132,15 +158,20 @@ public sealed unsafe class AtlasPages
     /// <summary>A copy of a page's pixels while it is still in memory (before upload); null afterwards.</summary>
     public byte[]? PagePixels(int page) => _pages[page].Pixels?.Span.ToArray();
 
-    /// <summary>Copies the image to (x + 1, y + 1) of the target and repeats its edge pixels one step outward.</summary>
-    private static void Blit(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int dstWidth, int x, int y)
+    /// <summary>
+    /// Copies rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/> of the image's
+    /// block to the target, the block's top-left at (x, y): the image sits at (x + 1, y + 1) and its edge pixels are
+    /// repeated one step outward.
+    /// </summary>
+    private static void Blit(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int dstWidth, int x, int y, int firstRow, int rows)
     {
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(src[..(w * h * 4)]);
         var target = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(dst);
-        for (int row = -Extrude; row < h + Extrude; row++)
+        for (int blockRow = firstRow; blockRow < firstRow + rows; blockRow++)
         {
+            int row = blockRow - Extrude;
             var line = pixels.Slice(Math.Clamp(row, 0, h - 1) * w, w);
-            int d = (y + Extrude + row) * dstWidth + x;
+            int d = (y + blockRow) * dstWidth + x;
             // The ring: the row's end pixels once more on either side (Extrude is 1), the row itself between them.
             target[d] = line[0];
             line.CopyTo(target.Slice(d + Extrude, w));

@@ -52,25 +52,105 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     public void Bake(SpriteDef sprite)
     {
         if (sprite.IsOnPage) return;
+        if (_placing.Find(p => p.Def == sprite) is { } begun)
+        {
+            // Its rows are being sent a slice a frame: a late one waits for them, any other is drawn now.
+            if (!sprite.ArrivesLate) Finish(begun);
+            return;
+        }
         if (sprite.ArrivesLate)
         {
-            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late)) Place(sprite, late);
+            // A late sprite comes when its paint has ended and it is on its page: a large one's rows a slice a frame.
+            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late))
+            {
+                if (IsSliced(sprite)) Begin(sprite, late);
+                else Place(sprite, late);
+            }
             return;
         }
         Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
     }
 
     /// <summary>
-    /// Puts on their pages the held paints ahead that have ended (<see cref="SpriteRegistry.PaintAhead"/> with hold),
-    /// until about <paramref name="pixels"/> pixels are placed: a frame before their screen does a slice of the uploads.
+    /// Goes on sending the rows of the sprites being placed a slice a frame (late arrivals), then puts on their pages
+    /// the held paints ahead that have ended (<see cref="SpriteRegistry.PaintAhead"/> with hold), until about
+    /// <paramref name="pixels"/> pixels are sent: a frame does a bounded slice of the uploads. A page opened for a
+    /// sprite ends the frame's slice.
     /// </summary>
     public void PlaceHeld(SpriteRegistry registry, int pixels)
     {
-        while (pixels > 0 && registry.TryTakeHeldPaint(out var def, out var painted))
+        while (pixels > 0)
         {
-            Place(def, painted);
-            pixels -= def.Width * def.Height;
+            if (_placing.Count == 0)
+            {
+                if (!registry.TryTakeHeldPaint(out var def, out var painted)) return;
+                if (Begin(def, painted) is not { } begun || begun.NewPage) return;
+            }
+            var placing = _placing[0];
+            int rows = IsSliced(placing.Def) ? Math.Max(1, pixels / (placing.Def.Width + 2)) : AtlasPages.BlockRows(placing.Region);
+            pixels -= Send(placing, rows) * (placing.Def.Width + 2);
         }
+    }
+
+    /// <summary>Sprites with at least this many pixels go to their pages in slices of rows (<see cref="PlaceHeld"/>); smaller ones whole.</summary>
+    internal const int SlicedPixels = BandedPixels;
+
+    private static bool IsSliced(SpriteDef def) => def.Width * def.Height >= SlicedPixels;
+
+    /// <summary>Rows of a sprite's block not sent to its page yet; it is on the page once the last are.</summary>
+    private sealed class Placing(SpriteDef def, Painted image, AtlasRegion region, bool newPage)
+    {
+        public readonly SpriteDef Def = def;
+        public readonly Painted Image = image;
+        public readonly AtlasRegion Region = region;
+        public readonly bool NewPage = newPage;
+        public int NextRow;
+    }
+
+    // Sprites whose rows go to their pages a slice a frame, in the order they came.
+    private readonly List<Placing> _placing = new();
+
+    /// <summary>Reserves the sprite's place; its rows follow a slice a frame (<see cref="PlaceHeld"/>).</summary>
+    private Placing? Begin(SpriteDef def, Painted image)
+    {
+        if (def.IsOnPage)
+        {
+            Release(image);
+            return null;
+        }
+        var region = _pages.Reserve(def.Width, def.Height, out bool newPage);
+        var placing = new Placing(def, image, region, newPage);
+        _placing.Add(placing);
+        return placing;
+    }
+
+    /// <summary>Sends up to <paramref name="rows"/> more rows of the sprite; returns how many it sent.</summary>
+    private int Send(Placing placing, int rows)
+    {
+        int total = AtlasPages.BlockRows(placing.Region);
+        rows = Math.Min(rows, total - placing.NextRow);
+        _pages.WriteRows(placing.Region, placing.Image.Rgba, placing.NextRow, rows);
+        placing.NextRow += rows;
+        if (placing.NextRow >= total)
+        {
+            placing.Def.Page = placing.Region.Page;
+            placing.Def.Source = placing.Region.Source;
+            _placing.Remove(placing);
+            Release(placing.Image);
+        }
+        return rows;
+    }
+
+    private void Finish(Placing placing) => Send(placing, AtlasPages.BlockRows(placing.Region));
+
+    /// <summary>Whether the sprite has its place on a page and its rows are still being sent.</summary>
+    internal bool IsBeingPlaced(SpriteDef def) => _placing.Exists(p => p.Def == def);
+
+    /// <summary>Lets go of the sprites still being placed (the window and its pages are going).</summary>
+    public void DropPlacing()
+    {
+        foreach (var placing in _placing) Release(placing.Image);
+        _placing.Clear();
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
@@ -115,6 +195,12 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
         if (def.IsOnPage)
         {
             Release(image);
+            return;
+        }
+        if (_placing.Find(p => p.Def == def) is { } begun)
+        {
+            Release(image);
+            Finish(begun);
             return;
         }
         var region = _pages.Add(def.Width, def.Height, image.Rgba);

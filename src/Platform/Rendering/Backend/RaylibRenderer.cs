@@ -136,21 +136,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// Bakes the engine's sprites and a font from the system's font files into atlas pages, uploads
     /// them, and gives the engine's widgets the baked font. Sprites added later are baked as they come.
     /// </summary>
-    public void LoadResources(GameEngine engine)
+    /// <param name="bakeArtLater">Nothing is baked now: the font and the art registered so far (painted on workers
+    /// meanwhile) wait for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
+    public void LoadResources(GameEngine engine, bool bakeArtLater = false)
     {
         _engine = engine;
         _atlas = new AtlasPages();
-        var baker = new SpriteBaker(_atlas, engine.Log);
+        if (!bakeArtLater) BakeStartArt();
+    }
+
+    /// <summary>Whether the font and the art registered before the window opened are on their pages (<see cref="BakeStartArt"/>).</summary>
+    public bool StartArtBaked => _baker != null;
+
+    /// <summary>
+    /// Bakes the font and puts the art registered before the window opened on the pages (its paints, begun on
+    /// workers before the window, are waited for); from then on every sprite added later is painted when it is
+    /// first drawn. Once.
+    /// </summary>
+    public void BakeStartArt()
+    {
+        if (_baker != null || _engine == null || _atlas == null) return;
         // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
-        _font = BakedFont.Create(FontLocator.FindChain(engine.Log), _atlas, engine.Log);
+        _font = BakedFont.Create(FontLocator.FindChain(_engine.Log), _atlas, _engine.Log);
         // The pages go to the GPU before the sprites are baked: each sprite is then sent as it is placed, and no page
         // waits in memory beside its texture.
         _atlas.Upload(this);
-        baker.BakeAll(engine.Art);
-        engine.Art.AttachBaker(baker);
+        _engine.Ui.Font = _font;
+        var baker = new SpriteBaker(_atlas, _engine.Log);
+        baker.BakeAll(_engine.Art);
+        _engine.Art.AttachBaker(baker);
         _baker = baker;
-        _white = engine.Art.White;
-        engine.Ui.Font = _font;
+        _white = _engine.Art.White;
     }
 
     void IAtlasUploader.CreatePage(int page, int size, Span<byte> rgba)
@@ -204,8 +220,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// <inheritdoc cref="CanvasBatch.VertexColour"/>
     internal static RlColor VertexColour(Color c, BlendMode blend) => CanvasBatch.VertexColour(c, blend);
 
-    /// <summary>Pixels of art painted ahead for the next screen that a frame puts on its pages: about one stage background.</summary>
-    private const int HeldPixelsPerFrame = 1024 * 576;
+    /// <summary>
+    /// Pixels of art a frame sends to its pages before it is drawn (painted ahead for the next screen, or arriving
+    /// late): a stage background goes in about four slices.
+    /// </summary>
+    private const int HeldPixelsPerFrame = 1024 * 160;
     private SpriteBaker? _baker;
 
     public void BeginCanvas()
@@ -766,6 +785,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         {
             // The engine may outlive this window: its sprites must be baked again by the next one.
             _engine.Art.AttachBaker(null);
+            _baker?.DropPlacing();
             _baker = null;
             _engine.Art.ForgetBaked();
             _engine.Ui.Font = FixedFont.Instance;

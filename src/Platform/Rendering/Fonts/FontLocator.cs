@@ -20,9 +20,40 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\arial.ttf",
     };
 
+    // The chain looked for ahead (FindAhead), for the next FindChain to take.
+    private static readonly object Gate = new();
+    private static Task<IReadOnlyList<string>>? _ahead;
+
+    /// <summary>
+    /// Starts looking for the chain on a worker (a window about to open: the fontconfig runs then overlap its
+    /// creation); the next <see cref="FindChain"/> takes that answer instead of running them again.
+    /// </summary>
+    public static void FindAhead(Logger? log)
+    {
+        lock (Gate) _ahead ??= Task.Run(() => Find(log));
+    }
+
     /// <summary>Font files to try in order; empty when none is found (the caller falls back further).</summary>
     public static IReadOnlyList<string> FindChain(Logger? log)
     {
+        Task<IReadOnlyList<string>>? ahead;
+        lock (Gate)
+        {
+            ahead = _ahead;
+            _ahead = null;
+        }
+        // The worker's look-up fails only where this one would: it is run again here, on this thread, to log why.
+        if (ahead != null && ahead.Wait(TimeSpan.FromSeconds(30)) && ahead.IsCompletedSuccessfully) return ahead.Result;
+        return Find(log);
+    }
+
+    private static IReadOnlyList<string> Find(Logger? log)
+    {
+        // Each language's two fontconfig runs go at once with the others' (each run is a process of its own).
+        var latin = Task.Run(() => Match("sans-serif:lang=en:style=Regular", log));
+        var languages = FallbackLanguages
+            .Select(lang => Task.Run(() => (Covering: List($":lang={lang}", log), Best: Match($"sans-serif:lang={lang}", log))))
+            .ToArray();
         var chain = new List<string>();
         void Add(string? file)
         {
@@ -30,14 +61,13 @@ public static class FontLocator
             chain.Add(file);
         }
 
-        Add(Match("sans-serif:lang=en:style=Regular", log));
+        Add(latin.GetAwaiter().GetResult());
         if (chain.Count == 0) Add(KnownPaths.FirstOrDefault(File.Exists));
-        foreach (string lang in FallbackLanguages)
+        foreach (var language in languages)
         {
             // fc-match always answers with something; only take it when a font really covers the language.
-            var covering = List($":lang={lang}", log);
+            var (covering, best) = language.GetAwaiter().GetResult();
             if (covering.Count == 0) continue;
-            string? best = Match($"sans-serif:lang={lang}", log);
             Add(best != null && covering.Contains(best) ? best : covering.FirstOrDefault(IsUsable));
         }
         return chain;
