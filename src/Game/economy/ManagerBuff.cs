@@ -36,6 +36,8 @@ public sealed partial class ManagerBuff : Behaviour
     public int _countPermanentBuff, _countTimedBuff;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The watching flag an ad's end clears.</summary>
+    public IStageFlow? _stageFlow;
     /// <summary>The service layer, which shows the rewarded ads.</summary>
     public Online.OrrendalManager? _orrendalManager;
     public ManagerGold? _managerGold;

@@ -29,6 +29,9 @@ public sealed partial class ManagerGold : Behaviour
     public int _spentCoinForSave;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The premium-currency buttons a credit shows once due.</summary>
+    public IGlimraButtons? _glimraButtons;
+    public ManagerTime? _managerTime;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
@@ -101,7 +104,7 @@ public sealed partial class ManagerGold : Behaviour
     }
 
     /// <summary>A spend is a big move: the stores are saved a few seconds after it.</summary>
-    private void SaveSoon() => _managerPlay?._managerTime?.SaveSoon();
+    private void SaveSoon() => _managerTime?.SaveSoon();
 
     public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
 

@@ -56,6 +56,7 @@ public sealed partial class FightShowcase
         var widget = widgetObject.AddComponent<ContainerEnemy>();
         var enemy = e.CreateObject("ManagerEnemy").AddComponent<ManagerEnemy>();
         widget.Join(enemy, effects, play, heroes, gold, null, null, data, null, null);
+        play._containerTimer = widget._containerTimer!;
         (effects._managerScreen, effects._isTitle) = (null, false);
         AttachController(play, data, creatures, effects);
         var centre = e.CreateObject("ContainerCenter");
@@ -95,10 +96,13 @@ public sealed partial class FightShowcase
             foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (field.IsInitOnly || field.GetValue(component) != null) continue;
-                var fitting = parts.Where(p => p.GetType() == field.FieldType).ToArray();
+                var fitting = parts.Where(p => p.GetType() == field.FieldType || (IsControllerRole(field.FieldType) && field.FieldType.IsInstanceOfType(p))).ToArray();
                 if (fitting.Length == 1) field.SetValue(component, fitting[0]);
             }
     }
+
+    // What the parts reach the play controller through: its stage flow, cloud saves, premium buttons and model placer.
+    private static bool IsControllerRole(Type t) => t == typeof(IStageFlow) || t == typeof(ICloudSaves) || t == typeof(IGlimraButtons) || t == typeof(IModelPlacer);
 
     public void Start()
     {

@@ -21,6 +21,8 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     public required ManagerItems _managerItem;
     public required ManagerPlay _managerPlay;
+    /// <summary>The heroes whose bonuses the drop line shows; none where the panel is shown without the play scene's heroes.</summary>
+    public Heroes.ManagerHeroes? _managerHeroes;
     public ManagerEffect? _managerEffect;
     public required SceneObject _goItemInfo, _goItemInfoBtns, _goInventory;
     public required ContainerInventory _containerInventory;
@@ -137,7 +139,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     public void WatchHeroes()
     {
         // A panel shown without the play scene's heroes (the item rules' own views) has no bonuses to follow.
-        if (_managerPlay._managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
+        if (_managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
     }
 
     /// <summary>The heroes' bonuses were worked out again: the drop line follows them.</summary>

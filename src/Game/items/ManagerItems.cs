@@ -19,6 +19,7 @@ public sealed partial class ManagerItems : Behaviour
     public DataCreature _dataCreature = null!;
     public DataRandomHero _dataRandomHero = null!;
     public ManagerPlay _managerPlay = null!;
+    public ICloudSaves _cloudSaves = null!;
     public ManagerGold _managerGold = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerAltar _managerAltar = null!;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tapforge.Data;
 using Tapforge.Economy;
+using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
@@ -21,6 +22,10 @@ public sealed class ManagerTemple : Behaviour
     public const float AfterReadySeconds = 0.7f, CelebrationSeconds = 3f, AfterGrantSeconds = 0.5f, SettleSeconds = 1f;
 
     public required ManagerPlay _managerPlay;
+    public required IStageFlow _stageFlow;
+    public required ICloudSaves _cloudSaves;
+    public required ManagerEnemy _managerEnemy;
+    public required MemoryOptimizer _memoryOptimzer;
     public required ManagerHeroes _managerHeroes;
     public required ManagerTime _managerTime;
     public required ManagerScreen _managerScreen;
@@ -44,8 +49,8 @@ public sealed class ManagerTemple : Behaviour
         get
         {
             var play = _managerPlay;
-            var enemy = play._managerEnemy;
-            return _isBusy || play._isBusy || play._isRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
+            var enemy = _managerEnemy;
+            return _isBusy || play._isBusy || _stageFlow.IsRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
         }
     }
 
@@ -90,8 +95,8 @@ public sealed class ManagerTemple : Behaviour
         yield return celebration.EndAndReload();
         yield return Wait.Seconds(SettleSeconds);
 
-        play.CloudSave(Enums.CloudSaveType.Rebirth);
-        play._memoryOptimzer.InitVersionOnPlay();
+        _cloudSaves.CloudSave(Enums.CloudSaveType.Rebirth);
+        _memoryOptimzer.InitVersionOnPlay();
         Hold(false);
         yield return Wait.Seconds(SettleSeconds);
         yield return Say(string.Format(Numbers.Culture, Engine.Text.Get("PlayTemple3"), celebration.LeaderName));
@@ -114,7 +119,7 @@ public sealed class ManagerTemple : Behaviour
     private void Hold(bool on)
     {
         _isBusy = on;
-        _managerPlay._isRebirthing = on;
+        _stageFlow.IsRebirthing = on;
         _managerPlay._isBusy = on;
     }
 

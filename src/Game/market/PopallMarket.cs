@@ -22,6 +22,7 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
 
     // ---- references, all handed over where the play scene makes the market ----
     public required ManagerPlay _managerPlay;
+    public required ManagerCouponReward _managerCouponReward;
     public required ManagerGold _managerGold;
     public required ManagerUpgrade _managerUpgrade;
     public required DataPlay _dataPlay;
@@ -73,5 +74,5 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
     }
 
     /// <summary>Hands the coupon field's text, as typed, to the play scene's coupon manager.</summary>
-    public void SubmitCoupon() => _managerPlay._managerCouponReward.UseCoupon(_inputCoupon.Value);
+    public void SubmitCoupon() => _managerCouponReward.UseCoupon(_inputCoupon.Value);
 }

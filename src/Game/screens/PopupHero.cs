@@ -62,6 +62,7 @@ public sealed partial class PopupHero : Behaviour
     public int _countRefreshStatus, _countRefreshLevelUpBtn, _countRefreshLearnSkillBtn, _countRefreshSaveSkill, _countOpened;
 
     public ManagerPlay _managerPlay = null!;
+    public IModelPlacer _modelPlacer = null!;
     public ManagerPlayActions _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;

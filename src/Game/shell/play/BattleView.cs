@@ -33,6 +33,7 @@ public static class BattleView
         var widget = play._containerEnemy = enemy.AddComponent<ContainerEnemy>();
         // Joined to the fight at once; the heroes, the status panel, the unlocks, the wallet and the invaders show or hit it.
         widget.Join(play._managerEnemy, ctx.Effect, play, play._managerHeroes, play._managerGold, play._managerDestroyer, ctx.Screen, ctx.Play, ctx.Item, ctx.Strings);
+        play._containerTimer = widget._containerTimer!;
         play._managerHeroes._containerEnemy = play._managerStatus._containerEnemy = play._managerMisc._containerEnemy = play._managerGold._containerEnemy = widget;
         (play._managerDestroyer._containerEnemy, play._managerDestroyer._containerTimer) = (widget, play._containerTimer);
 

@@ -63,7 +63,7 @@ public static class HeroFieldView
                 _indexRandomHero = Math.Max(0, i - 10),
                 _typeSupporterSlot = SupporterOf(i),
                 _depthBase = depth,
-                _managerHeroes = heroes, _managerPlay = play, _managerEffect = ctx.Effect, _managerSlot = play._managerSlot,
+                _managerHeroes = heroes, _managerPlay = play, _modelPlacer = play, _managerEffect = ctx.Effect, _managerSlot = play._managerSlot,
                 _managerRandomHeros = play._managerRandomHeroes, _globalSfx = ctx.Sfx,
                 _dataCreature = ctx.Creature, _dataPlay = ctx.Play, _dataItem = ctx.Item, _dataString = ctx.Strings, _dataRandomHero = ctx.RandomHero,
             });

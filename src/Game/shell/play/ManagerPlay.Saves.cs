@@ -18,7 +18,7 @@ public sealed partial class ManagerPlay
     /// keep the game from quitting.
     /// </summary>
     public const float CloudSaveTimeout = 30f;
-    public const float CloudPollSeconds = 1f, CloudMessageSeconds = 1.5f;
+    public const float CloudPollSeconds = 1f, CloudMessageSeconds = ICloudSaves.MessageSeconds;
 
     /// <summary>Whether a cloud save of this kind is written once the player is signed in. The spending count is only
     /// asked when the played time allows it, since asking resets it.</summary>

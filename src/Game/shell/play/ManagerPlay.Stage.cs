@@ -127,6 +127,8 @@ public sealed partial class ManagerPlay
         RefreshStageBtns(false);
     }
 
+    public Sequence StartNextWave(bool isAddWave) => StartSequence(NextWave(isAddWave));
+
     /// <summary>A training or Destroyer fight holds the enemy slot; the wave sequence leaves it to that fight.</summary>
     private bool SpecialFight => _managerEnemy._isTraining || _managerEnemy._isDestroyer || _managerEnemy._isDestroyerClick;
 

@@ -181,20 +181,11 @@ public sealed partial class ManagerPlay
     {
         var h = _managerHeroes;
         float total = h._dpsTotalChaos + h._dpsTotalPhysical + h._dpsTotalMagical;
-        _dataPlay.SetDataPlay(Enums.DataPlay.DpsTotalMax, ToRecord(total));
-        _dataPlay.SetDataPlay(Enums.DataPlay.DpsPMax, ToRecord(h._dpsTotalPhysical));
-        _dataPlay.SetDataPlay(Enums.DataPlay.DpsMMax, ToRecord(h._dpsTotalMagical));
-        _dataPlay.SetDataPlay(Enums.DataPlay.DpsCMax, ToRecord(h._dpsTotalChaos));
-        _dataPlay.SetDataPlay(Enums.DataPlay.DmgClickMax, ToRecord(h._dpc));
-    }
-
-    /// <summary>Truncated toward zero and held within the 32-bit range; not a number records 0.</summary>
-    public static int ToRecord(float value)
-    {
-        if (float.IsNaN(value)) return 0;
-        if (value >= int.MaxValue) return int.MaxValue;
-        if (value <= int.MinValue) return int.MinValue;
-        return (int)value;
+        _dataPlay.SetDataPlay(Enums.DataPlay.DpsTotalMax, DataPlay.ToRecord(total));
+        _dataPlay.SetDataPlay(Enums.DataPlay.DpsPMax, DataPlay.ToRecord(h._dpsTotalPhysical));
+        _dataPlay.SetDataPlay(Enums.DataPlay.DpsMMax, DataPlay.ToRecord(h._dpsTotalMagical));
+        _dataPlay.SetDataPlay(Enums.DataPlay.DpsCMax, DataPlay.ToRecord(h._dpsTotalChaos));
+        _dataPlay.SetDataPlay(Enums.DataPlay.DmgClickMax, DataPlay.ToRecord(h._dpc));
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ namespace Tapforge.Shell;
 /// each field where they make the part, and read the parts of earlier views from here), the start sequence, the
 /// stage and wave sequencer and the choreography of the play scene's windows.
 /// </summary>
-public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
+public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, IStageFlow, ICloudSaves, IGlimraButtons, IModelPlacer
 {
     // ---------- set on the scene ----------
     public TextsPlay _textsPlay = null!;
@@ -97,4 +97,11 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser
     public bool IsBattleCovered => _isPopallHire || _isPopallMarket;
 
     public bool IsBusyWithAction => _isBusy || _managerItems._isBusy;
+
+    int IStageFlow.CurrentWave => _currentWave;
+    bool IStageFlow.IsRebirthing { get => _isRebirthing; set => _isRebirthing = value; }
+    bool IStageFlow.IsWatchingAd { get => _isWatchingAd; set => _isWatchingAd = value; }
+    bool IGlimraButtons.IsActiveMedalBtn => _isActiveMedalBtn;
+    bool IGlimraButtons.IsActiveEssenceBtn => _isActiveEssenceBtn;
+    bool IGlimraButtons.IsActivePieceBtn => _isActivePieceBtn;
 }

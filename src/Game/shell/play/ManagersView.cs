@@ -109,7 +109,13 @@ public static class ManagersView
         (altar._managerUpgrade, altar._managerHeroes, altar._dataItem, altar._dataPlay) = (upgrade, heroes, c.Item, c.Play);
         (tutorial._managerPlay, tutorial._managerMisc, tutorial._managerScreen, tutorial._dataPlay, tutorial._dataString) = (play, misc, screen, c.Play, c.Strings);
         (play._memoryOptimzer._dataCreature, play._memoryOptimzer._dataRandomHero, play._memoryOptimzer._dataPlay) = (c.Creature, c.RandomHero, c.Play);
-        play._managerCouponReward._managerPlay = play;
+        (play._managerCouponReward._dataPlay, play._managerCouponReward._dataStringInApp, play._managerCouponReward._managerGold,
+            play._managerCouponReward._managerScreen, play._managerCouponReward._glimraButtons) = (c.Play, play._dataStringInApp, gold, screen, play);
+        // The stage flow, the cloud saves, the premium buttons and the model placer, as each part reaches them.
+        (enemy._stageFlow, enemy._modelPlacer, destroyer._stageFlow, destroyer._modelPlacer, heroes._stageFlow, heroes._cloudSaves)
+            = (play, play, play, play, play, play);
+        (items._cloudSaves, randoms._cloudSaves, misc._cloudSaves, buff._stageFlow) = (play, play, play, play);
+        (gold._glimraButtons, gold._managerTime, slots._glimraButtons) = (play, time, play);
         // The level-up-all button follows the wallet.
         gold.Changed += misc.OnWalletChanged;
 

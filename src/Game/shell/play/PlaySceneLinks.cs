@@ -29,8 +29,9 @@ public sealed class PlaySceneLinks : Behaviour
         (effect._managerPlay, effect._managerHeroes, effect._managerScreen, effect._globalSfx, effect._isTitle) = (play, heroes, screen, c.Sfx, false);
         (improve._managerPlay, improve._managerHeroes, improve._managerGold, improve._managerScreen, improve._managerRandomHeroes)
             = (play, heroes, gold, screen, play._managerRandomHeroes);
-        c.GameService._managerPlay = play;
+        c.GameService._managerStatus = play._managerStatus;
         (c.Purchase._managerPlay, c.Purchase._managerGold, c.Purchase._managerUpgrade, c.Purchase._managerScreen) = (play, gold, upgrade, screen);
+        (c.Purchase._managerSlot, c.Purchase._glimraButtons) = (play._managerSlot, play);
         c.Orrendal._managerMisc = misc;
         c.Root.AddComponent(new PlaySceneLinks
         {

@@ -56,7 +56,7 @@ public static class PopupsView
         // The screens with prices watch the wallet.
         var hero = play._popupHero = PlayViews.Group(popups, nameof(PopupHero), PopupPosition).AddComponent(new PopupHero
         {
-            _globalSfx = ctx.Sfx, _managerPlay = play, _managerPlayActions = play._managerPlayActions, _managerHeroes = heroes, _managerItems = items,
+            _globalSfx = ctx.Sfx, _managerPlay = play, _modelPlacer = play, _managerPlayActions = play._managerPlayActions, _managerHeroes = heroes, _managerItems = items,
             _managerSlot = play._managerSlot, _managerRandomHeroes = play._managerRandomHeroes, _managerGold = gold, _managerEffect = ctx.Effect,
             _managerTutorial = play._managerTutorial, _managerHeroesImprove = ctx.Improve, _dataCreature = ctx.Creature, _dataItem = ctx.Item,
             _dataRandomHero = ctx.RandomHero, _dataPlay = ctx.Play, _dataString = ctx.Strings,
@@ -77,7 +77,7 @@ public static class PopupsView
         var shop = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade
         {
             _globalSfx = ctx.Sfx, _managerPlay = play, _managerUpgrade = upgrade, _managerGold = gold, _managerEffect = ctx.Effect,
-            _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings,
+            _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings, _glimraButtons = play,
         });
         ctx.Tables.Fill(shop);
         play._popupUpgrade = upgrade._popupUpgrade = shop;
@@ -86,7 +86,7 @@ public static class PopupsView
         var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
         {
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
-            _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time,
+            _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time, _stageFlow = play,
         });
         play._popupBuffStone = play._managerBuff._popupBuffStone = stone;
         yield return nameof(PopupBuffStone);
@@ -94,12 +94,12 @@ public static class PopupsView
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
-            _managerItem = items, _screenCollider = collider,
+            _managerItem = items, _managerMisc = play._managerMisc, _screenCollider = collider,
         });
         play._popupForge = items._popupForge = forge;
         gold.Changed += forge.OnWalletChanged;
         yield return nameof(PopupForge);
-        var inventory = InventoryView.Build(popups, items, play, play._managerAltar,
+        var inventory = InventoryView.Build(popups, items, play, heroes, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._containerInventoryBase = inventory;
         hero.AdoptEquips(items._containerEquips);
@@ -114,6 +114,7 @@ public static class PopupsView
         {
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
+            _stageFlow = play, _cloudSaves = play, _managerEnemy = play._managerEnemy, _memoryOptimzer = play._memoryOptimzer,
         });
         yield return nameof(PopupTemple);
 
@@ -122,7 +123,7 @@ public static class PopupsView
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerHeroes = heroes, _managerSlot = play._managerSlot,
             _managerTime = play._managerTime, _managerGold = gold, _managerEffect = ctx.Effect, _managerActiveness = play._managerActiveness,
             _deactiveBackgrounds = play._deactiveBackgrounds, _dataCreature = ctx.Creature, _dataPlay = ctx.Play, _dataString = ctx.Strings,
-            _dataTime = ctx.Time,
+            _dataTime = ctx.Time, _stageFlow = play, _modelPlacer = play,
         });
         hire.WireParts(ctx.Screen, play._containerEnemy);
         heroes._popallHire = hire;
@@ -132,7 +133,7 @@ public static class PopupsView
         // The market's coin-bought buffs watch the coins; the permanent buffs' grant redraws the market's cell.
         var market = PlayViews.Group(popups, nameof(Market.PopallMarket)).AddComponent(new Market.PopallMarket
         {
-            _managerPlay = play, _managerGold = gold, _managerUpgrade = upgrade, _dataPlay = ctx.Play,
+            _managerPlay = play, _managerCouponReward = play._managerCouponReward, _managerGold = gold, _managerUpgrade = upgrade, _dataPlay = ctx.Play,
             _dataStringInApp = ctx.PurchaseTexts, _inAppPurchase = ctx.Purchase, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
             _managerActiveness = play._managerActiveness, _deactiveBackgrounds = play._deactiveBackgrounds,
         });
