@@ -42,7 +42,7 @@ public sealed partial class FightShowcase
             creatures._stage.Add(new stage { _isBoss = s % 5 == 0, _boss = s % 30, _monster = [0], _chances = [1f] });
         var data = e.CreateObject("DataBank").AddComponent<DataPlay>();
         data._dataCreature = creatures;
-        data.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
+        data.SetCurrentStage(stage);
 
         var effects = Lasting.Effect(e);
         var heroes = e.CreateObject("ManagerHeroes").AddComponent<ManagerHeroes>();
@@ -74,6 +74,7 @@ public sealed partial class FightShowcase
         }
         heroes._countHeroes = Math.Min(heroCount, 10);
         HandOver(e, enemy, widget, widget._containerTimer!, effects, heroes, play, gold, data, creatures, Lasting.Sfx(e), Lasting.Bgm(e));
+        ManagersView.FollowStage(play);
         for (int i = 0; i < heroCount; i++) effects.AttachHeroEffect(i, i == 0 ? Enums.AttachLoop.G : Enums.AttachLoop.Boss);
 
         var fight = new FightShowcase { Enemy = enemy, Widget = widget, Effects = effects, Heroes = heroes, Play = play, Data = data, Engine = e };

@@ -83,6 +83,13 @@ public sealed partial class ManagerEnemy
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
     }
 
+    /// <summary>An opened stage: its enemies and the next one's are painted on a worker meanwhile.</summary>
+    public void OnStageChanged(int stage)
+    {
+        PaintAheadStage(stage);
+        PaintAheadStage(stage + 1);
+    }
+
     /// <summary>
     /// Paints ahead, on a worker, the models a stage's enemies wear (its monsters and its boss; one that mirrors wears a
     /// hero's, painted with the slots), so that their first draws only place them. Without a window, nothing.

@@ -148,6 +148,12 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
         if (figure == Heroes.HeroFigure.Bonuses) UpdateDropBonus();
     }
 
+    /// <summary>An opened stage changes the drop chances: the open panel's line follows.</summary>
+    public void OnStageChanged(int stage)
+    {
+        if (_managerPlay._isOpenInventory) UpdateDropBonus();
+    }
+
     public void UpdateDropBonus()
     {
         string template = Engine.Text.Get("PlayContainerInventory1");

@@ -13,6 +13,15 @@ public interface IStageFlow
     /// <summary>The wave of the current stage: 0 while a stage opens, then 1 up.</summary>
     int CurrentWave { get; }
 
+    /// <summary>
+    /// A stage was opened (stored, its wave back at 0), with its number: the background, the ambience, the stage
+    /// caption, the painting ahead and the drop line follow it, in the order they subscribed.
+    /// </summary>
+    event Action<int>? StageChanged;
+
+    /// <summary>A wave is shown as the one being fought, with its stage and number, just before its timer starts.</summary>
+    event Action<int, int>? WaveChanged;
+
     /// <summary>A rebirth (or a temple prayer's reset) is under way: the fight and the long actions stand.</summary>
     bool IsRebirthing { get; set; }
 

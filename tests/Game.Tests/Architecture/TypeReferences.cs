@@ -70,6 +70,14 @@ internal static class TypeReferences
         foreach (var nested in type.GetNestedTypes(Everything)) Scan(nested, found);
     }
 
+    /// <summary>Every field and method the method bodies of a type (its nested and compiler-made types included) use.</summary>
+    public static IEnumerable<MemberInfo> MembersUsed(Type type)
+    {
+        var methods = type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything));
+        return methods.SelectMany(BodyReferences).Where(m => m is FieldInfo or MethodBase)
+            .Concat(type.GetNestedTypes(Everything).SelectMany(MembersUsed));
+    }
+
     private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
     {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();

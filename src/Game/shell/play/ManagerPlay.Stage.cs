@@ -27,17 +27,17 @@ public sealed partial class ManagerPlay
             _managerDestroyer._isBusy = false;
         }
         stage = Math.Clamp(stage, 1, _dataCreature.GetMaxStage() + 1);
-        _dataPlay.SetDataPlay(Enums.DataPlay.CurrentStage, stage);
+        _dataPlay.SetCurrentStage(stage);
         _currentWave = 0;
-        _managerMisc.AdjustBackground();
-        _managerEffect.PlayAmbience(AmbienceOf(stage));
-        _managerStatus.SetStage(stage, false);
-        if (_isOpenInventory) _containerInventoryBase.UpdateDropBonus();
-        // This stage's enemies and the next one's are painted on a worker meanwhile.
-        _managerEnemy.PaintAheadStage(stage);
-        _managerEnemy.PaintAheadStage(stage + 1);
+        StageChanged?.Invoke(stage);
         StartSequence(NextWave(true));
     }
+
+    public event Action<int>? StageChanged;
+    public event Action<int, int>? WaveChanged;
+
+    /// <summary>The opened stage's ambience.</summary>
+    public void PlayAmbienceOf(int stage) => _managerEffect.PlayAmbience(AmbienceOf(stage));
 
     /// <summary>The ambience of a stage: the record of its place in its band; the placeholder stage beyond the last rains fire.</summary>
     public Enums.Ambience AmbienceOf(int stage)
@@ -110,7 +110,7 @@ public sealed partial class ManagerPlay
         yield return Wait.Seconds(d);
 
         if (SpecialFight) { _isStartingWave = false; yield break; }
-        _managerStatus.SetWave(s, _currentWave);
+        WaveChanged?.Invoke(s, _currentWave);
         yield return Wait.Seconds(d);
 
         if (SpecialFight) { _isStartingWave = false; yield break; }

@@ -172,7 +172,7 @@ public sealed partial class ManagerPlayActions
         plan.Open(Engine);
         CrashPoint.Reach(Engine, CrashPoint.RebirthJournaled);
 
-        p.SetDataPlay(Enums.DataPlay.CurrentStage, v.StartStage);
+        p.SetCurrentStage(v.StartStage);
         p.SetDataPlay(Enums.DataPlay.ClearedStage, plan.ClearedStage);
         p.SetDataPlay(Enums.DataPlay.Story, 1);
         play._dataCreature.InitPlayerPrefs();

@@ -60,6 +60,20 @@ public static class ManagersView
         return play;
     }
 
+    /// <summary>
+    /// The parts that follow the stage and the wave, in the order they react to an opened stage: the background, the
+    /// ambience, the stage caption, the painting ahead of its enemies (the open inventory's drop line subscribes where
+    /// the panel is made). Each reads the controller's part when it is told, as the fight showcase hands them round later.
+    /// </summary>
+    public static void FollowStage(ManagerPlay play)
+    {
+        play.StageChanged += _ => play._managerMisc.AdjustBackground();
+        play.StageChanged += play.PlayAmbienceOf;
+        play.StageChanged += stage => play._managerStatus.SetStage(stage, false);
+        play.StageChanged += stage => play._managerEnemy.OnStageChanged(stage);
+        play.WaveChanged += (stage, wave) => play._managerStatus.SetWave(stage, wave);
+    }
+
     // The managers' references to each other, to the stores and to the lasting objects, given once each.
     private static void Connect(SceneContext c, ManagerPlay play)
     {
@@ -116,6 +130,7 @@ public static class ManagersView
             = (play, play, play, play, play, play);
         (items._cloudSaves, randoms._cloudSaves, misc._cloudSaves, buff._stageFlow) = (play, play, play, play);
         (gold._glimraButtons, gold._managerTime, slots._glimraButtons) = (play, time, play);
+        FollowStage(play);
         // The level-up-all button follows the wallet.
         gold.Changed += misc.OnWalletChanged;
 

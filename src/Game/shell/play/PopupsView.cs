@@ -102,6 +102,7 @@ public static class PopupsView
         var inventory = InventoryView.Build(popups, items, play, heroes, play._managerAltar,
             new InventoryView.Stores(ctx.Item, ctx.Play, ctx.Creature, ctx.Strings, ctx.RandomHero), ctx.Effect);
         play._containerInventoryBase = inventory;
+        play.StageChanged += inventory.OnStageChanged;
         hero.AdoptEquips(items._containerEquips);
         yield return nameof(InventoryView);
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple

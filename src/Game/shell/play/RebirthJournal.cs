@@ -70,7 +70,7 @@ public sealed record RebirthJournal(
     /// <summary>Writes every end value of the reset: the stages, the counters, the rewards, the gold, every hero's level and skills.</summary>
     public void Apply(GameEngine engine, DataPlay play, DataCreature creature, DataTime time)
     {
-        play.SetDataPlay(Enums.DataPlay.CurrentStage, CurrentStage);
+        play.SetCurrentStage(CurrentStage);
         play.SetDataPlay(Enums.DataPlay.ClearedStage, ClearedStage);
         play.SetDataPlay(Enums.DataPlay.Story, 1);
         creature.InitPlayerPrefs();
