@@ -38,7 +38,7 @@ public sealed partial class FightShowcase
 
         var status = play._managerStatus = Find<ManagerStatus>();
         AttachStatus(status, play);
-        status._dataString = play._dataString;
+        (status._dataString, status._dataPlay) = (play._dataString, data);
 
         // The invader and training fights run on the same neighbours; their questions need the overlay's box.
         var destroyer = play._managerDestroyer;
@@ -73,9 +73,10 @@ public sealed partial class FightShowcase
             if (field.FieldType == typeof(Label) && field.GetValue(status) == null)
                 field.SetValue(status, lines.AddLabel(field.Name, ""));
         lines.SetActive(false);
-        status._managerPlay = play;
+        status._stageFlow = play;
         var engine = status.Engine;
         play._managerEffect ??= Lasting.Effect(engine);
         play._managerScreen ??= engine.FindComponent<ManagerScreen>() ?? engine.CreateObject("ManagerScreen").AddComponent<ManagerScreen>();
+        (status._managerEffect, status._managerScreen) = (play._managerEffect, play._managerScreen);
     }
 }

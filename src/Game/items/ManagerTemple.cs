@@ -26,6 +26,8 @@ public sealed class ManagerTemple : Behaviour
     public required ICloudSaves _cloudSaves;
     public required ManagerEnemy _managerEnemy;
     public required MemoryOptimizer _memoryOptimzer;
+    /// <summary>What the prayer's celebration shows on, as the play scene has it when the prayer is granted.</summary>
+    public required Func<RebirthCelebration.Parts> _celebrationParts;
     public required ManagerHeroes _managerHeroes;
     public required ManagerTime _managerTime;
     public required ManagerScreen _managerScreen;
@@ -82,7 +84,7 @@ public sealed class ManagerTemple : Behaviour
         play.CloseAll();
         screen.BeforeOpenDialog(true);
         yield return Wait.Seconds(AfterReadySeconds);
-        var celebration = new RebirthCelebration(play, screen);
+        var celebration = new RebirthCelebration(_celebrationParts(), screen);
         celebration.LiftLeader();
         int hero = celebration.IndexHero, before = celebration.LevelPowerUp, add = AmountFor(_dataPlay);
         int after = (int)Math.Min((long)before + add, int.MaxValue);

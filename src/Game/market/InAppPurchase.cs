@@ -16,7 +16,7 @@ namespace Tapforge.Market;
 /// </summary>
 public sealed partial class InAppPurchase : Behaviour
 {
-    public const string ObjectName = Lasting.InAppPurchaseName;
+    public const string ObjectName = "InAppPurchase";
 
     public TransactionObserver? _observer;
     public DataStringInApp _dataStringInApp = null!;

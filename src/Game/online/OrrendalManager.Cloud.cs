@@ -23,7 +23,7 @@ public sealed partial class OrrendalManager
     [Optional("set by the scene context, which the start scene does not resolve")] public DataPlay? _dataPlayCloud;
     [Optional("set by the scene context, which the start scene does not resolve")] public DataTime? _dataTimeCloud;
 
-    private ManagerOpening? Title => _managerOpening is ManagerOpening { IsDestroyed: false } title ? title : null;
+    private ITitleCloud? Title => _managerOpening is Behaviour { IsDestroyed: false } ? _managerOpening : null;
     private ManagerPlay? PlayScene => _managerMisc is { IsDestroyed: false } misc && misc._managerPlay is { IsDestroyed: false } play ? play : null;
 
     /// <summary>The settings popup's test: somebody is signed in to the cloud database.</summary>
@@ -78,11 +78,7 @@ public sealed partial class OrrendalManager
         {
             case CloudCopyAnswer.Copy:
                 _dataPlayCloud?._dataSave?.ParsingCloudData(isFB: true, data);
-                if (Title is { } title)
-                {
-                    title._dateTimeLastSaveFB = stamp ?? default;
-                    title.FBLoad();
-                }
+                Title?.FBLoad(stamp ?? default);
                 break;
             case CloudCopyAnswer.None:
                 Title?.WarningFBSaveNone();

@@ -63,7 +63,7 @@ public sealed partial class PopupHero : Behaviour
 
     public ManagerPlay _managerPlay = null!;
     public IModelPlacer _modelPlacer = null!;
-    public ManagerPlayActions _managerPlayActions = null!;
+    public IHeroSummary _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerItems _managerItems = null!;

@@ -42,5 +42,10 @@ public interface IStageFlow
 
     void RefreshStageBtns(bool isForcedDisable);
 
+    /// <summary>Opens a stage: stores it, resets the wave, tells the followers and starts its first wave.</summary>
+    void NavigatorStage(int stage);
+
+    void NavigatorStageForward();
+
     void NavigatorStageBackward();
 }

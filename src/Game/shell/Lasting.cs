@@ -15,10 +15,10 @@ public static class Lasting
     public const string DataBankName = "DataBank";
     public const string GlobalSfxName = "GlobalSFX";
     public const string GlobalBgmName = "GlobalBGM";
-    public const string PlayGameServiceName = "PlayGameService";
-    public const string InAppPurchaseName = "InAppPurchase";
+    public const string PlayGameServiceName = PlayGameService.ObjectName;
+    public const string InAppPurchaseName = InAppPurchase.ObjectName;
     public const string ManagerEffectName = "ManagerEffect";
-    public const string OrrendalManagerName = "OrrendalManager";
+    public const string OrrendalManagerName = OrrendalManager.ObjectName;
 
     /// <summary>The component on the lasting object of that name, or null when there is none.</summary>
     public static T? Get<T>(GameEngine engine, string name) where T : class => engine.Find(name)?.GetComponent<T>();

@@ -162,6 +162,12 @@ public sealed partial class ManagerOpening
     /// <summary>The database copy has arrived and been parsed: the three questions, then the restore.</summary>
     public Sequence FBLoad() => StartSequence(ConfirmFB());
 
+    public Sequence FBLoad(DateTime savedAt)
+    {
+        _dateTimeLastSaveFB = savedAt;
+        return FBLoad();
+    }
+
     private IEnumerator ConfirmFB()
     {
         if (_managerScreen._dialog is not { } dialog) yield break;

@@ -18,7 +18,7 @@ namespace Tapforge.Shell;
 /// credits and the terms page, and the game start with the store fix-ups the play scene relies on.
 /// Every title action is refused while <see cref="_isBusy"/> is set.
 /// </summary>
-public sealed partial class ManagerOpening : Behaviour
+public sealed partial class ManagerOpening : Behaviour, ITitleCloud
 {
     public static readonly Color GreyLight = new(0.8f, 0.8f, 0.8f, 1f);
     public static readonly Color GreyDark = new(0.35f, 0.35f, 0.35f, 1f);

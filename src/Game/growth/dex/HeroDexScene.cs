@@ -47,7 +47,7 @@ public static class HeroDexScene
         PopupHeroArt.Register(engine.Art);
         HireArt.Register(engine.Art);
         DexArt.Register(engine.Art);
-        var ctx = BookScene.Enter(lasting, RootName);
+        var ctx = BookEntry.Enter(lasting, RootName);
         var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);

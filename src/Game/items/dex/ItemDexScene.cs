@@ -42,7 +42,7 @@ public static class ItemDexScene
         }
         DexArt.Register(engine.Art);
         ItemIconArt.Register(engine);
-        var ctx = BookScene.Enter(lasting, RootName);
+        var ctx = BookEntry.Enter(lasting, RootName);
         var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = engine.CreateObject("Header", root);
@@ -65,8 +65,8 @@ public static class ItemDexScene
             _labelRankE = r[0], _labelRankD = r[1], _labelRankC = r[2], _labelRankB = r[3], _labelRankA = r[4],
             _labelRankS = r[5], _labelRankG = r[6], _labelRankX = r[7], _labelRankTotal = r[8],
         });
-        var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
-        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
+        var hero = BookScene.Button(ctx.Sfx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
+        var close = BookScene.Button(ctx.Sfx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
         yield return "pages";
 

@@ -63,7 +63,7 @@ public static class BottomBarView
             body.DrivesHitArea = false;
             button.HitArea.Size = body.Size;
             button.HitArea.Pivot = body.Pivot;
-            button.HitArea.Depth = PopupsView.CatcherDepth + 1;
+            button.HitArea.Depth = PlayViews.CatcherDepth + 1;
             x += Step;
             row._buttons[n++] = button.Object;
             button.Object.AddComponent(new BottomBarSlot { _row = row });

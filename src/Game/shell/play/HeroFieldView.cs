@@ -15,8 +15,6 @@ public static class HeroFieldView
     public const string Panel = "PanelHero";
     public const int SlotDepth = 60;
 
-    /// <summary>Slots of a row stand this far apart: a slot's name fits in this width, less a small gap.</summary>
-    public const float RowStep = 130f, SupporterStep = 70f;
 
     /// <summary>
     /// Where each slot stands on the canvas. The rows are far enough apart that the back row's names sit under its
@@ -25,11 +23,11 @@ public static class HeroFieldView
     /// </summary>
     public static Vector2 SlotPosition(int slot) => slot switch
     {
-        < 10 when slot % 2 == 0 => new Vector2(10 - RowStep * (slot / 2), -105),
-        < 10 => new Vector2(-55 - RowStep * (slot / 2), 30),
+        < 10 when slot % 2 == 0 => new Vector2(10 - ContainerHero.RowStep * (slot / 2), -105),
+        < 10 => new Vector2(-55 - ContainerHero.RowStep * (slot / 2), 30),
         10 => new Vector2(10, 165),
         11 => new Vector2(-120, 165),
-        _ => new Vector2(-590 + SupporterStep * (slot - 12), -215),
+        _ => new Vector2(-590 + ContainerHero.SupporterStep * (slot - 12), -215),
     };
 
     public static Enums.SlotType TypeOf(int slot) => slot < 10 ? Enums.SlotType.Hero : slot < 12 ? Enums.SlotType.RandomHero : Enums.SlotType.Supporter;

@@ -98,6 +98,10 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
 
     public bool IsBusyWithAction => _isBusy || _managerItems._isBusy;
 
+    /// <summary>What a rebirth's or a prayer's celebration shows on, as the scene has it now.</summary>
+    public RebirthCelebration.Parts CelebrationParts()
+        => new(this, _managerHeroes, _managerSlot, _managerEffect, _globalBgm, _dataCreature, _dataTime, _labelPowerUp, _labelRebirthStastics);
+
     int IStageFlow.CurrentWave => _currentWave;
     bool IStageFlow.IsRebirthing { get => _isRebirthing; set => _isRebirthing = value; }
     bool IStageFlow.IsWatchingAd { get => _isWatchingAd; set => _isWatchingAd = value; }

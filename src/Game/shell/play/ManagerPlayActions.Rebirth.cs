@@ -95,7 +95,7 @@ public sealed partial class ManagerPlayActions
 
         play._managerTime.CheckLocalTime();
         yield return Wait.Seconds(AfterYesSeconds);
-        var celebration = new RebirthCelebration(play, _managerScreen);
+        var celebration = new RebirthCelebration(play.CelebrationParts(), _managerScreen);
         celebration.Begin();
         yield return Wait.Seconds(CelebrationSeconds);
 

@@ -8,7 +8,7 @@ using Tapforge.Screens;
 namespace Tapforge.Shell;
 
 /// <summary>The long play actions: the rebirth, the bonus summary, and the exit and save questions.</summary>
-public sealed partial class ManagerPlayActions : Behaviour
+public sealed partial class ManagerPlayActions : Behaviour, IHeroSummary
 {
     public ManagerPlay _managerPlay = null!;
     public ManagerHeroes _managerHeroes = null!;

@@ -18,7 +18,7 @@ public sealed partial class ManagerStatus
         _flagGoingBack = false;
         _isTweeningBack = false;
         _isStageBackPressed = true;
-        _maxStage = _managerPlay._dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) + 1;
+        _maxStage = _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) + 1;
     }
 
     public void StageForwardPress()
@@ -26,7 +26,7 @@ public sealed partial class ManagerStatus
         _flagGoingForward = false;
         _isTweeningForward = false;
         _isStageNextPressed = true;
-        _maxStage = _managerPlay._dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) + 1;
+        _maxStage = _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStage) + 1;
     }
 
     protected override void Update()
@@ -77,16 +77,16 @@ public sealed partial class ManagerStatus
     {
         if (!_isStageBackPressed) return;
         _isStageBackPressed = false;
-        if (_flagGoingBack && _isTweeningBack) _managerPlay.NavigatorStage(_tweenStage);
-        else _managerPlay.NavigatorStageBackward();
+        if (_flagGoingBack && _isTweeningBack) _stageFlow.NavigatorStage(_tweenStage);
+        else _stageFlow.NavigatorStageBackward();
     }
 
     public void StageForwardUp()
     {
         if (!_isStageNextPressed) return;
         _isStageNextPressed = false;
-        if (_flagGoingForward && _isTweeningForward) _managerPlay.NavigatorStage(_tweenStage);
-        else _managerPlay.NavigatorStageForward();
+        if (_flagGoingForward && _isTweeningForward) _stageFlow.NavigatorStage(_tweenStage);
+        else _stageFlow.NavigatorStageForward();
     }
 
     /// <summary>A pause or a dialog ends a hold as a release would.</summary>

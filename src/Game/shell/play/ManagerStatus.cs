@@ -25,7 +25,11 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         Green = new(0f, 1f, 0f, 1f), Blue = new(0f, 0f, 1f, 1f);
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public ManagerPlay _managerPlay = null!;
+    /// <summary>The stage navigator the arrows drive.</summary>
+    public IStageFlow _stageFlow = null!;
+    public DataPlay _dataPlay = null!;
+    public ManagerEffect _managerEffect = null!;
+    public ManagerScreen _managerScreen = null!;
     public ManagerEnemy _managerEnemy = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerGold _managerGold = null!;
@@ -54,7 +58,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     /// <summary>A changed figure pops: shrunk to 0.85 and grown back over 0.15 s, while animations run and the screen is awake.</summary>
     public void Pop(Label label)
     {
-        if (!_managerPlay._managerEffect._isAnimationOn || _managerPlay._managerScreen._isIdle) return;
+        if (!_managerEffect._isAnimationOn || _managerScreen._isIdle) return;
         label.Object.LocalScale = new Vector3(PopScale, PopScale, 1f);
         label.Object.TweenScale(new Vector3(1f, 1f, 1f), PopSeconds);
     }
@@ -83,7 +87,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
         sb.Append(name);
         _labelStage.SetText(sb);
         Pop(_labelStage);
-        if (_managerPlay._managerScreen._isIdle) _managerPlay._managerScreen.RefreshIdleStage();
+        if (_managerScreen._isIdle) _managerScreen.RefreshIdleStage();
     }
 
     public void SetWave(int stage, int wave)
@@ -234,7 +238,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     public void UpdateEnemyAmplify(int currentStage)
     {
         Label[] traits = [_labelEnemyAmplifyP, _labelEnemyAmplifyM, _labelEnemyAmplifyC, _labelEnemyBlock, _labelEnemyAttack, _labelEnemyEvasion, _labelEnemyTerror];
-        if (currentStage > _managerPlay._dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax))
+        if (currentStage > _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax))
         {
             foreach (var label in traits) label.Object.SetActive(false);
             return;

@@ -89,8 +89,9 @@ public static class ManagersView
         (heroes._dataTime, heroes._dataPlay, heroes._dataCreature, heroes._dataItem, heroes._dataString, heroes._dataRandomHero)
             = (c.Time, c.Play, c.Creature, c.Item, c.Strings, c.RandomHero);
         play._managerActiveness._managerHeroes = heroes;
-        (status._managerPlay, status._managerEnemy, status._managerHeroes, status._managerGold, status._dataCreature, status._dataString)
+        (status._stageFlow, status._managerEnemy, status._managerHeroes, status._managerGold, status._dataCreature, status._dataString)
             = (play, enemy, heroes, gold, c.Creature, c.Strings);
+        (status._dataPlay, status._managerEffect, status._managerScreen) = (c.Play, effect, screen);
         var actions = play._managerPlayActions;
         (actions._managerPlay, actions._managerHeroes, actions._managerMisc, actions._managerUpgrade, actions._dataPlay, actions._dataString,
             actions._managerScreen) = (play, heroes, misc, upgrade, c.Play, c.Strings, screen);

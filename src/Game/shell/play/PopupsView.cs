@@ -16,22 +16,7 @@ namespace Tapforge.Shell;
 public static class PopupsView
 {
     public const string Popups = "ContainerPopups";
-    public const int CatcherDepth = 490, PopupDepth = 500, FullScreenDepth = 1000;
     public static readonly Vector2 PopupPosition = new(-320, 10);
-
-    /// <summary>
-    /// The body of a full-screen window (the hire screen, the market) on <paramref name="owner"/>: a canvas-sized panel
-    /// with its fade, the dark back, and a catcher that, while the window is open, takes every press that misses the
-    /// window's own buttons, so nothing of the battle behind is reached.
-    /// </summary>
-    public static (Panel Panel, TweenAlphaSprite Fade, HitArea Catcher) FullScreen(SceneObject owner, string name)
-    {
-        var panel = owner.AddPanel(name, new Vector2(1280, 720), Vector2.Zero, FullScreenDepth);
-        var fade = panel.Object.AddComponent(new TweenAlphaSprite { _widget = panel });
-        var catcher = panel.Object.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = FullScreenDepth, Interactable = false });
-        panel.Object.AddSprite("Back", "panel", new Vector2(1280, 720), Vector2.Zero, 0);
-        return (panel, fade, catcher);
-    }
 
     /// <summary>
     /// What the later steps take from the windows: their group (the settings popup joins it) and the market, whose
@@ -48,7 +33,7 @@ public static class PopupsView
         var (heroes, gold, items, upgrade) = (play._managerHeroes, play._managerGold, play._managerItems, play._managerUpgrade);
         var popups = PlayViews.Group(ctx.Root, Popups);
         var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
-        var area = catcher.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = CatcherDepth, Interactable = false });
+        var area = catcher.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = PlayViews.CatcherDepth, Interactable = false });
         var collider = play._screenCollider = catcher.AddComponent(new ScreenCollider { _goThis = catcher, _collider = area, _managerPlay = play });
         // The item rules run the forge's operations on the catcher; a random hero's roll holds it.
         items._screenCollider = play._managerRandomHeroes._screenCollider = collider;
@@ -116,6 +101,7 @@ public static class PopupsView
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
             _stageFlow = play, _cloudSaves = play, _managerEnemy = play._managerEnemy, _memoryOptimzer = play._memoryOptimzer,
+            _celebrationParts = play.CelebrationParts,
         });
         yield return nameof(PopupTemple);
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
+using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
@@ -26,11 +28,16 @@ public sealed class RebirthCelebration
     public static readonly Vector2 LabelBox = new(1000, 44);
     public const float PowerUpFontSize = 30f, StatisticsFontSize = 22f;
 
-    private readonly ManagerPlay _play;
+    /// <summary>What the celebration shows on and with: the sequences' host, the heroes and their slots, the effects and
+    /// music, the leader's records and the two labels of the play screen's top.</summary>
+    public sealed record Parts(Behaviour Host, ManagerHeroes Heroes, ManagerSlot Slots, ManagerEffect Effects, GlobalBgm Bgm,
+        DataCreature Creature, DataTime Time, Label PowerUp, Label Statistics);
+
+    private readonly Parts _parts;
     private readonly ManagerScreen _screen;
     private readonly List<Action> _restore = new();
 
-    public RebirthCelebration(ManagerPlay play, ManagerScreen screen) => (_play, _screen) = (play, screen);
+    public RebirthCelebration(Parts parts, ManagerScreen screen) => (_parts, _screen) = (parts, screen);
 
     public int IndexHero { get; private set; } = -1;
     public int LevelPowerUp { get; private set; }
@@ -40,15 +47,15 @@ public sealed class RebirthCelebration
     public void Begin()
     {
         LiftLeader();
-        var text = _play.Engine.Text;
+        var text = _parts.Host.Engine.Text;
         ShowPowerUp(string.Format(Numbers.Culture, text.Get("PlayRebirth13"), LeaderName, Numbers.Whole(LevelPowerUp), Numbers.Whole((long)LevelPowerUp + 1)));
-        ShowLabel(_play._labelRebirthStastics, _screen.Object, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(Numbers.Culture,
-            text.Get("PlayRebirth14"), Enums.DateString(_play._dataTime.GetRebirthTime(), text)));
+        ShowLabel(_parts.Statistics, _screen.Object, StatisticsAt, StatisticsFontSize, PlayViews.Parchment, string.Format(Numbers.Culture,
+            text.Get("PlayRebirth14"), Enums.DateString(_parts.Time.GetRebirthTime(), text)));
         PlayFireworks();
     }
 
     /// <summary>The text of the leader slot's name label ("Lvl 80 " and the name in its rank colour), as it reads now.</summary>
-    public string LeaderName => _play._managerHeroes._arrayHeroContainer[0]._labelLevelvName.Text ?? "";
+    public string LeaderName => _parts.Heroes._arrayHeroContainer[0]._labelLevelvName.Text ?? "";
 
     /// <summary>
     /// Notes the leader (slot 0) and its power-ups, and lifts its model above the dark layer with the boss aura,
@@ -56,10 +63,10 @@ public sealed class RebirthCelebration
     /// </summary>
     public void LiftLeader()
     {
-        var play = _play;
-        var leader = play._managerHeroes._arrayHeroContainer[0];
+        var parts = _parts;
+        var leader = parts.Heroes._arrayHeroContainer[0];
         IndexHero = leader._index;
-        LevelPowerUp = IndexHero >= 0 ? play._dataCreature.GetDataCreature(IndexHero, Enums.DataCreature.CountPowerUp) : 0;
+        LevelPowerUp = IndexHero >= 0 ? parts.Creature.GetDataCreature(IndexHero, Enums.DataCreature.CountPowerUp) : 0;
         if (leader._modelCreature is { IsDestroyed: false } model)
         {
             ModelLeader = model;
@@ -67,27 +74,27 @@ public sealed class RebirthCelebration
             Lift(model.Object, _screen.Object);
             model.AdjustDepthParts(ModelDepth);
             _restore.Add(() => { if (!model.IsDestroyed) model.AdjustDepthParts(depth); });
-            play._managerEffect.AttachLoopEffect(model.Object, Enums.AttachLoop.Boss, true);
+            parts.Effects.AttachLoopEffect(model.Object, Enums.AttachLoop.Boss, true);
         }
     }
 
     /// <summary>The play screen's power-up label, lifted above the dark layer as the title line, with this text.</summary>
-    public void ShowPowerUp(string text) => ShowLabel(_play._labelPowerUp, _screen.Object, PowerUpAt, PowerUpFontSize, PlayViews.Gold, text);
+    public void ShowPowerUp(string text) => ShowLabel(_parts.PowerUp, _screen.Object, PowerUpAt, PowerUpFontSize, PlayViews.Gold, text);
 
     /// <summary>Victory music and six fireworks at random places over the battle, half a second apart, above the dark layer too.</summary>
     public void PlayFireworks()
     {
-        var play = _play;
+        var parts = _parts;
         var overlay = _screen.Object;
-        play._globalBgm.PlayBgm(Enums.Bgm.Victory);
-        var fx = play._managerEffect;
+        parts.Bgm.PlayBgm(Enums.Bgm.Victory);
+        var fx = parts.Effects;
         fx._effFirework ??= fx.CreateEffect(Enums.Effect.Firework);
         if (fx._effFirework is { IsDestroyed: false } firework) Lift(firework.Object, overlay, keepPlace: false);
-        var random = play.Engine.Random;
+        var random = parts.Host.Engine.Random;
         foreach (float delay in FireworkDelays)
         {
             var at = new Vector3(random.Range(FireworkMinX, FireworkMaxX), random.Range(FireworkMinY, FireworkMaxY), 0f);
-            play.StartSequence(fx.PlayEffect(Enums.Effect.Firework, at, delay, 0));
+            parts.Host.StartSequence(fx.PlayEffect(Enums.Effect.Firework, at, delay, 0));
         }
     }
 
@@ -96,8 +103,8 @@ public sealed class RebirthCelebration
     {
         for (int i = _restore.Count - 1; i >= 0; i--) _restore[i]();
         _restore.Clear();
-        _play._labelPowerUp.Object.SetActive(false);
-        _play._labelRebirthStastics.Object.SetActive(false);
+        _parts.PowerUp.Object.SetActive(false);
+        _parts.Statistics.Object.SetActive(false);
     }
 
     /// <summary>
@@ -107,13 +114,13 @@ public sealed class RebirthCelebration
     public IEnumerator EndAndReload()
     {
         End();
-        var heroes = _play._managerHeroes;
+        var heroes = _parts.Heroes;
         yield return heroes.InitHeroes();
-        _play._managerSlot.RefreshSlots();
+        _parts.Slots.RefreshSlots();
         heroes.RefreshStatus();
         heroes.RefreshGoldBonus();
         heroes.RefreshDebuff();
-        _play._managerEffect.DestroyLoopEffect(Enums.AttachLoop.Boss);
+        _parts.Effects.DestroyLoopEffect(Enums.AttachLoop.Boss);
     }
 
     // Moves an object under the overlay; with keepPlace it stays where it is on the screen, at the same size.

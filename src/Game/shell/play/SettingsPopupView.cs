@@ -12,7 +12,7 @@ public static class SettingsPopupView
 {
     public static readonly Vector2 Size = new(620, 580);
     public const float RowStep = 42f;
-    private const int D = PopupsView.PopupDepth;
+    private const int D = PlayViews.PopupDepth;
 
     public static void Build(SceneContext ctx, ManagerPlay play, SceneObject popups)
     {
