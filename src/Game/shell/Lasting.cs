@@ -13,11 +13,11 @@ namespace Tapforge.Shell;
 public static class Lasting
 {
     public const string DataBankName = "DataBank";
-    public const string GlobalSfxName = "GlobalSFX";
-    public const string GlobalBgmName = "GlobalBGM";
+    public const string GlobalSfxName = GlobalSfx.ObjectName;
+    public const string GlobalBgmName = GlobalBgm.ObjectName;
     public const string PlayGameServiceName = PlayGameService.ObjectName;
     public const string InAppPurchaseName = InAppPurchase.ObjectName;
-    public const string ManagerEffectName = "ManagerEffect";
+    public const string ManagerEffectName = ScreenOverlay.EffectObjectName;
     public const string OrrendalManagerName = OrrendalManager.ObjectName;
 
     /// <summary>The component on the lasting object of that name, or null when there is none.</summary>
