@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Growth;

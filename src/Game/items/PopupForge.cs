@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;

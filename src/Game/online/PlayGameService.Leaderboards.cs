@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
 using Tapforge.Shell;

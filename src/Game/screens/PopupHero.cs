@@ -1,4 +1,5 @@
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;

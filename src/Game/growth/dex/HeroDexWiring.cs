@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using F = Tapforge.Growth.HeroDexDetail.Figures;
