@@ -77,7 +77,7 @@ public sealed class EngineLayerTests
     {
         // The engine handle aside. The renderer and its sprite art share their colours and rectangles both ways.
         var edges = References().Where(r => r.To != Facade).Select(r => (r.From, r.To)).ToHashSet();
-        var inCycles = Cycles(edges).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal))).ToList();
+        var inCycles = TypeReferences.Cycles(edges).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal))).ToList();
         Assert.Equal(["Rendering, Rendering.Art, Ui"], inCycles);
     }
 
@@ -90,7 +90,7 @@ public sealed class EngineLayerTests
     [Fact]
     public void The_cycle_check_finds_a_cycle_and_leaves_a_chain_alone()
     {
-        var found = Cycles([("a", "b"), ("b", "c"), ("c", "a"), ("c", "d"), ("d", "e")]);
+        var found = TypeReferences.Cycles([("a", "b"), ("b", "c"), ("c", "a"), ("c", "d"), ("d", "e")]);
         Assert.Equal(["a", "b", "c"], Assert.Single(found).Order(StringComparer.Ordinal));
     }
 
@@ -111,37 +111,4 @@ public sealed class EngineLayerTests
         FacadeTypes.Contains(t.FullName!) ? Facade
         : t.Namespace!.StartsWith(Platform, StringComparison.Ordinal) ? t.Namespace[Platform.Length..]
         : t.Namespace;
-
-    /// <summary>The strongly connected groups of more than one part (Tarjan's walk).</summary>
-    private static List<List<string>> Cycles(IEnumerable<(string From, string To)> edges)
-    {
-        var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).ToList());
-        var nodes = next.Keys.Concat(next.Values.SelectMany(v => v)).Distinct().Order(StringComparer.Ordinal).ToList();
-        var index = new Dictionary<string, int>();
-        var low = new Dictionary<string, int>();
-        var stack = new Stack<string>();
-        var onStack = new HashSet<string>();
-        var groups = new List<List<string>>();
-
-        void Visit(string v)
-        {
-            index[v] = low[v] = index.Count;
-            stack.Push(v);
-            onStack.Add(v);
-            foreach (var w in next.GetValueOrDefault(v) ?? [])
-            {
-                if (!index.ContainsKey(w)) { Visit(w); low[v] = Math.Min(low[v], low[w]); }
-                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
-            }
-            if (low[v] != index[v]) return;
-            var group = new List<string>();
-            string x;
-            do { x = stack.Pop(); onStack.Remove(x); group.Add(x); } while (x != v);
-            if (group.Count > 1) groups.Add(group);
-        }
-
-        foreach (var n in nodes)
-            if (!index.ContainsKey(n)) Visit(n);
-        return groups;
-    }
 }
