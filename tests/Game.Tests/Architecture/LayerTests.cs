@@ -67,22 +67,14 @@ public sealed class LayerTests
     // controller (ManagerPlay) is its window and busy state, kept to that by the check below, until the window host
     // (PlayWindows behind IPlayWindows) takes those members over.
     private const string ThePlayController = "Tapforge.Composition.ManagerPlay";
-    private static readonly Dictionary<string, string> Pending = new()
-    {
-        // The run-time look-ups of the lasting objects, which go when each component is given them where it is made.
-        ["Tapforge.Shell.ManagerScreen -> Tapforge.Composition.Lasting"] = "look-up",
-        ["Tapforge.Shell.AdjustLanguage -> Tapforge.Composition.Lasting"] = "look-up",
-        ["Tapforge.Shell.ManagerScreen -> Tapforge.Enemies.ManagerEffect"] = "look-up",
-        ["Tapforge.Online.OrrendalManager -> Tapforge.Composition.PopupConfig"] = "look-up",
-        // The two books still build their scenes in their subsystems, over the lasting objects' context.
-        ["Tapforge.Growth.HeroDexScene -> Tapforge.Composition.SceneContext"] = "books",
-        ["Tapforge.Growth.HeroDexScene -> Tapforge.Composition.BookEntry"] = "books",
-        ["Tapforge.Growth.HeroDexHeader -> Tapforge.Composition.SceneContext"] = "books",
-        ["Tapforge.Growth.HeroDexDetail -> Tapforge.Composition.SceneContext"] = "books",
-        ["Tapforge.Growth.HeroDexWiring -> Tapforge.Composition.SceneContext"] = "books",
-        ["Tapforge.Items.ItemDexScene -> Tapforge.Composition.SceneContext"] = "books",
-        ["Tapforge.Items.ItemDexScene -> Tapforge.Composition.BookEntry"] = "books",
-    };
+    // The others are the run-time look-ups of the lasting objects, which go when each component is given them where it is made.
+    private static readonly HashSet<string> Pending =
+    [
+        "Tapforge.Shell.ManagerScreen -> Tapforge.Composition.Lasting",
+        "Tapforge.Shell.AdjustLanguage -> Tapforge.Composition.Lasting",
+        "Tapforge.Shell.ManagerScreen -> Tapforge.Enemies.ManagerEffect",
+        "Tapforge.Online.OrrendalManager -> Tapforge.Composition.PopupConfig",
+    ];
 
     private sealed record Reference(string From, string To, string Detail);
 
@@ -94,7 +86,7 @@ public sealed class LayerTests
         .SelectMany(t => TypeReferences.Of(t).Where(r => r.Assembly == GameAssembly).Select(TypeReferences.Outer)
             .Where(r => r.Namespace != null && r.Namespace != t.Namespace)
             .Select(r => new Reference(t.Namespace!, r.Namespace!, $"{t.FullName} -> {r.FullName}")))
-        .Where(r => !Pending.ContainsKey(r.Detail) && !(Subsystems.Contains(r.From) && r.Detail.EndsWith(" -> " + ThePlayController, StringComparison.Ordinal)))
+        .Where(r => !Pending.Contains(r.Detail) && !(Subsystems.Contains(r.From) && r.Detail.EndsWith(" -> " + ThePlayController, StringComparison.Ordinal)))
         .Distinct().ToList();
 
     public static TheoryData<string, string> LowerAndHigher()
@@ -122,7 +114,7 @@ public sealed class LayerTests
         var all = GameAssembly.GetTypes().Where(t => t.DeclaringType == null && t.Namespace != null)
             .SelectMany(t => TypeReferences.Of(t).Where(r => r.Assembly == GameAssembly).Select(TypeReferences.Outer)
                 .Where(r => r.Namespace != null).Select(r => $"{t.FullName} -> {r.FullName}")).ToHashSet();
-        Assert.DoesNotContain(Pending.Keys, k => !all.Contains(k));
+        Assert.DoesNotContain(Pending, k => !all.Contains(k));
         var namespaces = GameAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Tapforge", StringComparison.Ordinal)).Distinct();
         Assert.DoesNotContain(namespaces, n => !GameLayers.Any(l => l.Contains(n)));
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
@@ -27,7 +26,7 @@ public sealed record HeroDexHeader
 
     public const float RankRowY = 330f, TypeRowY = 284f;
 
-    public static HeroDexHeader Build(SceneObject root, SceneContext ctx)
+    public static HeroDexHeader Build(SceneObject root, BookContext ctx)
     {
         var header = root.Engine.CreateObject("Header", root);
         var filters = new Dictionary<DexState, HitArea>();
@@ -119,7 +118,7 @@ public sealed record HeroDexDetail
 
     public const float StatusY = 146f, SkillsY = 30f, FormsY = -272f, PurchaseY = -325f;
 
-    public static HeroDexDetail Build(SceneObject root, SceneContext ctx)
+    public static HeroDexDetail Build(SceneObject root, BookContext ctx)
     {
         var engine = root.Engine;
         int d = HeroDexScene.Depth;

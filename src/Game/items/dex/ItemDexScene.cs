@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
@@ -24,26 +23,20 @@ public static class ItemDexScene
     public const int PerLine = 3;
     public static readonly Vector2 GridPlace = new(0, -52), GridSize = new(1242, 600);
 
-    /// <summary>Builds the whole book at once.</summary>
-    public static void Build(GameEngine engine)
+    /// <summary>The art the book draws: its own and the item icons.</summary>
+    public static void RegisterArt(GameEngine engine)
     {
-        foreach (string _ in Parts(engine)) { }
+        DexArt.Register(engine.Art);
+        ItemIconArt.Register(engine);
     }
 
     /// <summary>
     /// The book in two parts, each named as it is built: the pages with the header, the grid with the book and one
     /// empty cell per item record. A window gives each its frame when the one before has used the frame's budget.
     /// </summary>
-    public static IEnumerable<string> Parts(GameEngine engine)
+    public static IEnumerable<string> Parts(BookContext ctx)
     {
-        if (SceneContext.Resolve(engine) is not { } lasting)
-        {
-            StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            yield break;
-        }
-        DexArt.Register(engine.Art);
-        ItemIconArt.Register(engine);
-        var ctx = BookEntry.Enter(lasting, RootName);
+        var engine = ctx.Engine;
         var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = engine.CreateObject("Header", root);
