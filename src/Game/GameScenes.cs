@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
@@ -21,8 +22,8 @@ public static class GameScenes
         engine.Scenes.Register(Title, TitleScene.Build);
         TitleScene.RegisterArtForStart(engine);
         engine.Scenes.RegisterStaged(Play, e => Painted(PlayScene.Parts, e));
-        engine.Scenes.RegisterStaged(HeroDex, e => Painted(Growth.HeroDexScene.Parts, e));
-        engine.Scenes.RegisterStaged(ItemDex, e => Painted(Items.ItemDexScene.Parts, e));
+        engine.Scenes.RegisterStaged(HeroDex, e => Painted(BookScenes.HeroDex, e));
+        engine.Scenes.RegisterStaged(ItemDex, e => Painted(BookScenes.ItemDex, e));
     }
 
     // Staged builders: in a window the old scene goes in a frame of its own before the new one is built in its parts.

@@ -10,7 +10,7 @@ public static class Program
     public static int Main(string[] args) => Run(args, prepare: null);
 
     /// <summary>The code the title runs: compiled on workers while the window opens.</summary>
-    public static readonly string[] WarmedNamespaces = ["Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform"];
+    public static readonly string[] WarmedNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform"];
 
     /// <summary>
     /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host

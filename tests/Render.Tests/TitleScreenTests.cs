@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;

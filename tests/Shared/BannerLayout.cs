@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tapforge.Composition;
+using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Text;
 using Tapforge.Platform.Ui;

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Shell;
 
@@ -114,7 +115,7 @@ public sealed partial class Autoplayer
         var play = View.Play;
         if (play == null || !View.CanPress(pageButton)) yield break;
         yield return pageButton;
-        bool Open() => play.IsOpen(Shell.PlayPopup.Gold + (int)page);
+        bool Open() => play.IsOpen(PlayPopup.Gold + (int)page);
         foreach (var step in WaitUntil(Open, WindowWait)) yield return step;
         if (!Open() || play._popupUpgrade is not PopupUpgrade popup) yield break;
         long budget = (long)(balance() * share);

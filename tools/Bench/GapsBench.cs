@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;

@@ -196,7 +196,7 @@ internal static class StartupBench
                 }
                 float now = engine.Clock.UnscaledTime;
                 // The title takes its start tap once its loading sequence is done.
-                if (readyAt < 0 && engine.FindComponent<Tapforge.Shell.Init>() is { _loadComplete: true }) readyAt = (DateTime.Now - start).TotalSeconds;
+                if (readyAt < 0 && engine.FindComponent<Tapforge.Composition.Init>() is { _loadComplete: true }) readyAt = (DateTime.Now - start).TotalSeconds;
                 if (titleAt < 0 && engine.CurrentScene == GameScenes.Title)
                 {
                     titleAt = (DateTime.Now - start).TotalSeconds;

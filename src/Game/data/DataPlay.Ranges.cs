@@ -15,6 +15,16 @@ public sealed partial class DataPlay
     /// </summary>
     public int[] _upgradeLevelCaps = [];
 
+    /// <summary>A damage figure as a stored record (and a leaderboard score): truncated toward zero and held within the
+    /// 32-bit range; not a number records 0.</summary>
+    public static int ToRecord(float value)
+    {
+        if (float.IsNaN(value)) return 0;
+        if (value >= int.MaxValue) return int.MaxValue;
+        if (value <= int.MinValue) return int.MinValue;
+        return (int)value;
+    }
+
     /// <summary>The stage one above the last playable one, which the stage navigator still opens.</summary>
     private int HighestStage => (_dataCreature?._stageMax ?? GameRecords.LastBandStage) + 1;
 

@@ -88,6 +88,13 @@ public sealed partial class DataPlay : Behaviour
     // ---------- integer values ----------
 
     /// <summary>
+    /// Stores the stage being played. Every part that sets the current stage (the stage navigator, a rebirth's reset,
+    /// the journal that finishes a cut-off rebirth, a fight shown on its own) writes it here; the play scene tells its
+    /// parts when a stage opens (<c>IStageFlow.StageChanged</c>).
+    /// </summary>
+    public void SetCurrentStage(int stage) => SetDataPlay(Enums.DataPlay.CurrentStage, stage);
+
+    /// <summary>
     /// Stores a progress value and writes it through to its key. Currencies are kept within 0 and
     /// <see cref="MaxCurrency"/>; a recruited hero above the last hero index becomes the last hero index.
     /// Currencies, item boxes and invitations then save both stores. A member outside the enumeration does nothing.

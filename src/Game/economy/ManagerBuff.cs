@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Online;
@@ -36,6 +37,8 @@ public sealed partial class ManagerBuff : Behaviour
     public int _countPermanentBuff, _countTimedBuff;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The watching flag an ad's end clears.</summary>
+    public IStageFlow? _stageFlow;
     /// <summary>The service layer, which shows the rewarded ads.</summary>
     public Online.OrrendalManager? _orrendalManager;
     public ManagerGold? _managerGold;

@@ -52,7 +52,7 @@ public sealed partial class ManagerDestroyer
         // Both flags while asking: every other play button and popup refuses until the question is answered.
         _managerEnemy._isDestroyer = true;
         _managerEnemy._isDestroyerClick = true;
-        _managerPlay.RefreshStageBtns(true);
+        _stageFlow.RefreshStageBtns(true);
         _managerPlay.CloseAll();
         _managerScreen.BeforeOpenDialog(true);
 
@@ -81,13 +81,13 @@ public sealed partial class ManagerDestroyer
         _managerScreen.AfterCloseDialog(true);
         if (!ticket.IsYes)
         {
-            _managerPlay.RefreshStageBtns(false);
+            _stageFlow.RefreshStageBtns(false);
             _managerPlay._isBusy = false;
             _managerEnemy._isDestroyer = false;
             _managerEnemy._isDestroyerClick = false;
             _managerHeroes._isPlaying = true;
-            _managerPlay.RefreshStageBtns(false);
-            if (_managerEnemy._hp <= 0) _managerPlay.StartSequence(_managerPlay.NextWave(false));
+            _stageFlow.RefreshStageBtns(false);
+            if (_managerEnemy._hp <= 0) _stageFlow.StartNextWave(false);
             else _containerTimer.TimerStart();
             _isBusy = false;
             yield break;
@@ -102,7 +102,7 @@ public sealed partial class ManagerDestroyer
         yield return Wait.Seconds(0.25f);
         StartFightTimer();
         _managerPlay._isBusy = false;
-        _managerPlay.RefreshStageBtns(false);
+        _stageFlow.RefreshStageBtns(false);
         _dataPlay.SetDataPlay(AbleKey(type), 0);
     }
 
@@ -173,7 +173,7 @@ public sealed partial class ManagerDestroyer
         _managerMisc.RefreshTrainingBtn();
         _managerBuff.RefreshBuff();
         _managerScreen.AfterCloseDialog(true);
-        _managerPlay.RefreshStageBtns(false);
+        _stageFlow.RefreshStageBtns(false);
         _isBusy = false;
     }
 
@@ -215,7 +215,7 @@ public sealed partial class ManagerDestroyer
         _managerStatus.UpdateEnemyAmplify(e._currentStage);
         _managerHeroes.RefreshDebuff();
         var parent = e._goContainer is { IsDestroyed: false } container ? container : _containerEnemy.Object;
-        var model = _managerPlay.InstantiateModel(parent, e._model, Enums.ModelOwner.Enemy, e._depthBase, Enums.SlotType.Hero);
+        var model = _modelPlacer.InstantiateModel(parent, e._model, Enums.ModelOwner.Enemy, e._depthBase, Enums.SlotType.Hero);
         _containerEnemy._modelCreature = model;
         _managerEffect.OnOffEnemyAnimator(true);
         _containerEnemy.InitModelValues();

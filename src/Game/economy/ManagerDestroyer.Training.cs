@@ -24,7 +24,7 @@ public sealed partial class ManagerDestroyer
         _isBusy = true;
         _managerHeroes._isPlaying = false;
         _managerEnemy._isTraining = true;
-        _managerPlay.RefreshStageBtns(true);
+        _stageFlow.RefreshStageBtns(true);
         _managerPlay.CloseAll();
         LeaveBossMusic();
         yield return Wait.Seconds(1f);
@@ -35,7 +35,7 @@ public sealed partial class ManagerDestroyer
         _managerStatus.SetTraining(0);
         yield return Wait.Seconds(0.25f);
         StartFightTimer();
-        _managerPlay.RefreshStageBtns(false);
+        _stageFlow.RefreshStageBtns(false);
     }
 
     /// <summary>Puts the dummy on the battle screen and clears the tallies.</summary>
@@ -143,7 +143,7 @@ public sealed partial class ManagerDestroyer
         _managerPlay._isBusy = false;
         yield return Tell(Enums.DialogCharacter.Dizod, text);
         _managerScreen.AfterCloseDialog(true);
-        _managerPlay.RefreshStageBtns(false);
+        _stageFlow.RefreshStageBtns(false);
         _isBusy = false;
     }
 }

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
@@ -23,6 +24,8 @@ public sealed partial class ManagerDestroyer : Behaviour
     public DataPlay _dataPlay = null!;
     public DataString _dataString = null!;
     public ManagerPlay _managerPlay = null!;
+    public IStageFlow _stageFlow = null!;
+    public IModelPlacer _modelPlacer = null!;
     public ManagerEnemy _managerEnemy = null!;
     public ManagerStatus _managerStatus = null!;
     public ManagerHeroes _managerHeroes = null!;

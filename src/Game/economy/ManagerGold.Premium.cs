@@ -36,21 +36,21 @@ public sealed partial class ManagerGold : Behaviour
     {
         SetGlimraMedal((long)Balance(Enums.DataPlay.GlimraMedal) + earning, isOnlyData);
         if (!isOnlyData) RefreshMedalBtns();
-        if (_managerPlay is { _isActiveMedalBtn: false } play) play.CheckActiveGlimraMedal();
+        if (_glimraButtons is { IsActiveMedalBtn: false } glimra) glimra.CheckActiveGlimraMedal();
     }
 
     public void EarnEssence(int earning, bool isSave, bool isOnlyData)
     {
         SetBlood((long)Balance(Enums.DataPlay.GlimraEssence) + earning, isOnlyData);
         if (!isOnlyData) RefreshEssenceBtns();
-        if (_managerPlay is { _isActiveEssenceBtn: false } play) play.CheckActiveGlimraEssence();
+        if (_glimraButtons is { IsActiveEssenceBtn: false } glimra) glimra.CheckActiveGlimraEssence();
     }
 
     public void EarnPiece(int earning, bool isSave, bool isOnlyData)
     {
         SetDark((long)Balance(Enums.DataPlay.GlimraPiece) + earning, isOnlyData);
         if (!isOnlyData) RefreshPieceBtns();
-        if (_managerPlay is { _isActivePieceBtn: false } play) play.CheckActiveGlimraPiece();
+        if (_glimraButtons is { IsActivePieceBtn: false } glimra) glimra.CheckActiveGlimraPiece();
     }
 
     // A spend is refused (false, nothing changed) when the balance cannot cover it or the price is negative.

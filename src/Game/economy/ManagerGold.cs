@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
@@ -29,6 +30,9 @@ public sealed partial class ManagerGold : Behaviour
     public int _spentCoinForSave;
 
     public ManagerPlay? _managerPlay;
+    /// <summary>The premium-currency buttons a credit shows once due.</summary>
+    public IGlimraButtons? _glimraButtons;
+    public ManagerTime? _managerTime;
     public ManagerUpgrade? _managerUpgrade;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
@@ -101,7 +105,7 @@ public sealed partial class ManagerGold : Behaviour
     }
 
     /// <summary>A spend is a big move: the stores are saved a few seconds after it.</summary>
-    private void SaveSoon() => _managerPlay?._managerTime?.SaveSoon();
+    private void SaveSoon() => _managerTime?.SaveSoon();
 
     public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
 

@@ -166,8 +166,8 @@ public sealed partial class ManagerMisc
     /// <summary>A cloud-database write has ended: says how, stops the blinking and hides the message 1.5 s later.</summary>
     public void EndOfFBSave(bool isSuccess)
     {
-        var play = _managerPlay;
-        play.ShowCloudLabel(Texts.Get(isSuccess ? "PlaySaveComplete" : "PlaySaveFailed"), false);
-        BehaviourUtility.RunAfterDuration(this, ManagerPlay.CloudMessageSeconds, play.HideCloudLabel);
+        var saves = _cloudSaves;
+        saves.ShowCloudLabel(Texts.Get(isSuccess ? "PlaySaveComplete" : "PlaySaveFailed"), false);
+        BehaviourUtility.RunAfterDuration(this, ICloudSaves.MessageSeconds, saves.HideCloudLabel);
     }
 }

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
@@ -17,6 +18,7 @@ public sealed partial class ManagerMisc : Behaviour, IIdleBackground, IStorySett
 {
     public DataPlay _dataPlay = null!;
     public ManagerPlay _managerPlay = null!;
+    public ICloudSaves _cloudSaves = null!;
     public ManagerScreen _managerScreen = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerGold _managerGold = null!;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
@@ -24,6 +25,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public const int PanelDepth = 500;
 
     public ManagerPlay? _managerPlay;
+    public IStageFlow? _stageFlow;
     public ManagerTime _managerTime = null!;
     public ManagerBuff? _managerBuff;
     /// <summary>The service layer, which knows whether a rewarded ad is ready.</summary>
@@ -166,8 +168,8 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     /// <summary>Spends a point before the ad plays (an ad closed early does not return it), then shows the ad.</summary>
     public void ClickWatchAd()
     {
-        if (!IsAdReady || _managerPlay is { _isWatchingAd: true } || !Buff.SpendAdPoint()) return;
-        if (_managerPlay != null) _managerPlay._isWatchingAd = true;
+        if (!IsAdReady || _stageFlow is { IsWatchingAd: true } || !Buff.SpendAdPoint()) return;
+        if (_stageFlow != null) _stageFlow.IsWatchingAd = true;
         RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), Buff.GetMaxAdPoint());
         RefreshWatchAdBtn();
         Buff.ShowAds();

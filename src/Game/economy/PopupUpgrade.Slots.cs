@@ -42,7 +42,7 @@ public sealed partial class PopupUpgrade : Behaviour
         }
         bool[] unlocked =
         [
-            true, true, _managerPlay is { _isActiveMedalBtn: true }, _managerPlay is { _isActiveEssenceBtn: true }, _managerPlay is { _isActivePieceBtn: true },
+            true, true, _glimraButtons is { IsActiveMedalBtn: true }, _glimraButtons is { IsActiveEssenceBtn: true }, _glimraButtons is { IsActivePieceBtn: true },
         ];
         for (int i = 0; i < PageCount; i++)
         {

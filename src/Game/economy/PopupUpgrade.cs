@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
@@ -29,6 +30,8 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     public static readonly int[] TabsOfPage = [6, 5, 4, 4, 2];
 
     public ManagerPlay? _managerPlay;
+    /// <summary>Which premium-currency buttons are shown: their shop pages open with them.</summary>
+    public IGlimraButtons? _glimraButtons;
     public DataPlay? _dataPlay;
     public DataString _dataString = null!;
     public ManagerUpgrade? _managerUpgrade;

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -10,7 +11,7 @@ public sealed partial class ContainerEnemy
     /// <summary>
     /// Where the widget is made (the play scene's battle, the fight showcase), right after it has woken and built its
     /// parts: gives the widget, its timer, its bar and its number what they need, and hands them to the enemy manager,
-    /// the heroes, the controller and the effect player that drive them.
+    /// the heroes and the effect player that drive them (the controller takes the timer from the widget).
     /// </summary>
     public void Join(ManagerEnemy enemy, ManagerEffect effects, ManagerPlay play, ManagerHeroes heroes, ManagerGold gold, ManagerDestroyer? destroyer,
         ManagerScreen? screen, DataPlay dataPlay, DataItem? dataItem, DataString? dataString)
@@ -26,7 +27,6 @@ public sealed partial class ContainerEnemy
         (enemy._containerEnemy, enemy._containerTimer, enemy._goContainer, enemy._progressBarHP, enemy._labelHP, enemy._labelName)
             = (this, timer, _goContainer, _tweenProgressBarHp, number, _labelName);
         heroes._containerTimer = timer;
-        play._containerTimer = timer;
         (effects._containerEnemy, effects._containerEnemyWidget) = (_goContainer, this);
     }
 }

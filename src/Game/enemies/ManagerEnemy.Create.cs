@@ -11,7 +11,7 @@ public sealed partial class ManagerEnemy
     {
         var creatures = _dataCreature!;
         _currentStage = Play.GetDataPlay(Enums.DataPlay.CurrentStage);
-        _currentWave = _managerPlay!._currentWave;
+        _currentWave = _stageFlow.CurrentWave;
         Heroes._durationCurseEnemy = 0f;
         _managerStatus?._labelCurse?.Object.SetActive(false);
         var widget = _containerEnemy!;
@@ -68,7 +68,7 @@ public sealed partial class ManagerEnemy
         if (_isMirroring && _indexMirroring < Heroes._arrayHeroContainer.Length
             && Heroes._arrayHeroContainer[_indexMirroring] is { _index: >= 0 } worn)
             model = worn._indexModel;
-        var created = _managerPlay.InstantiateModel(_goContainer ?? widget.Object, model,
+        var created = _modelPlacer.InstantiateModel(_goContainer ?? widget.Object, model,
             _isBoss ? Enums.ModelOwner.Boss : Enums.ModelOwner.Enemy, _depthBase, Enums.SlotType.Hero);
         widget.SetModel(created);
 
@@ -81,6 +81,13 @@ public sealed partial class ManagerEnemy
         widget.Spawn(_isBoss ? Enums.EnemyType.Boss : Enums.EnemyType.Enemy);
         RefreshHp(0.65f);
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
+    }
+
+    /// <summary>An opened stage: its enemies and the next one's are painted on a worker meanwhile.</summary>
+    public void OnStageChanged(int stage)
+    {
+        PaintAheadStage(stage);
+        PaintAheadStage(stage + 1);
     }
 
     /// <summary>

@@ -87,7 +87,7 @@ public sealed partial class ManagerEnemy
     {
         if (IsSpecialFight) yield break;
         var heroes = Heroes;
-        var play = _managerPlay!;
+        var play = _stageFlow;
         heroes._isPlaying = false;
         play.RefreshStageBtns(true);
         bool isFirstClear = (_isBoss || _currentWave == 10) && play.IsFirstClear();
@@ -109,7 +109,7 @@ public sealed partial class ManagerEnemy
             // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
             GetEssence();
             GetPiece();
-            play.StartSequence(play.NextWave(true));
+            play.StartNextWave(true);
             yield break;
         }
         yield return Wait.Seconds(0.25f);
@@ -141,7 +141,7 @@ public sealed partial class ManagerEnemy
         }
         yield return Wait.Seconds(0.5f);
         yield return play.BossClear();
-        play.StartSequence(play.NextWave(true));
+        play.StartNextWave(true);
     }
 
     /// <summary>Rolls and pays every prize of a boss's first clear and saves both stores.</summary>

@@ -47,7 +47,7 @@ public sealed partial class ManagerEnemy
     {
         if (!(_hp > 0)) yield break;
         var heroes = Heroes;
-        var play = _managerPlay!;
+        var play = _stageFlow;
         heroes._isPlaying = false;
         play.RefreshStageBtns(true);
         yield return Wait.Seconds(0.33f);
@@ -85,7 +85,7 @@ public sealed partial class ManagerEnemy
         yield return Wait.Seconds(0.5f);
         _containerTimer.TimerStart();
         Heroes._isPlaying = true;
-        _managerPlay!.RefreshStageBtns(false);
+        _stageFlow.RefreshStageBtns(false);
     }
 
     /// <summary>Hides every damage number on the enemy.</summary>

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -25,6 +26,8 @@ public sealed partial class ManagerEnemy : Behaviour
     }
 
     public ManagerPlay? _managerPlay;
+    public IStageFlow _stageFlow = null!;
+    public IModelPlacer _modelPlacer = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerGold _managerGold = null!;
     public ManagerItems? _managerItems;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;

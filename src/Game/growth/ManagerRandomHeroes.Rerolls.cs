@@ -106,7 +106,7 @@ public sealed partial class ManagerRandomHeroes
                 break;
         }
         RefreshRandomHero(index, type == Enums.RandomizeType.Skill);
-        if (!byPoints) PlayScene.CloudSave(Enums.CloudSaveType.Spending);
+        if (!byPoints) CloudSaves.CloudSave(Enums.CloudSaveType.Spending);
     }
 
     private string StatQuestion(int index, string priceText)

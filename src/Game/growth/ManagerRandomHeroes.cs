@@ -1,4 +1,5 @@
 using System.Collections;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -17,6 +18,7 @@ namespace Tapforge.Growth;
 public sealed partial class ManagerRandomHeroes : Behaviour
 {
     public ManagerPlay? _managerPlay;
+    public ICloudSaves? _cloudSaves;
     public ManagerGold? _managerGold;
     public ManagerHeroes? _managerHeroes;
     public ManagerSlot? _managerSlot;
@@ -32,6 +34,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     private DataRandomHero Store => _dataRandomHero ?? throw NotWired(nameof(_dataRandomHero));
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
     private ManagerPlay PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private ICloudSaves CloudSaves => _cloudSaves ?? throw NotWired(nameof(_cloudSaves));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
     private ManagerSlot Slots => _managerSlot ?? throw NotWired(nameof(_managerSlot));

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -19,6 +20,7 @@ public sealed partial class ManagerSlot : Behaviour
     public DataRandomHero _dataRandomHero = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerPlay? _managerPlay;
+    public IGlimraButtons? _glimraButtons;
     public ManagerGold? _managerGold;
     public ManagerScreen? _managerScreen;
 
@@ -33,6 +35,7 @@ public sealed partial class ManagerSlot : Behaviour
     private DataCreature Creature => _dataCreature ?? throw NotWired(nameof(_dataCreature));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
     private ManagerPlay PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private IGlimraButtons Glimra => _glimraButtons ?? throw NotWired(nameof(_glimraButtons));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
     private ManagerScreen Screen => _managerScreen ?? throw NotWired(nameof(_managerScreen));
     private InvalidOperationException NotWired(string field) => new($"ManagerSlot.{field} is not wired.");
@@ -84,7 +87,7 @@ public sealed partial class ManagerSlot : Behaviour
             Enums.SupporterSlotType.All3 => c._countHeroesPhysicalHired + c._countHeroesMagicHired + c._countHeroesMixedHired
                                             + c._countHeroesChaosHired + c._countHeroesTrinityHired >= HiredAll3,
             Enums.SupporterSlotType.All4 => c._countDemiGod >= DemiGodsAll4,
-            Enums.SupporterSlotType.Essence => PlayScene._isActiveEssenceBtn,
+            Enums.SupporterSlotType.Essence => Glimra.IsActiveEssenceBtn,
             _ => false,
         };
     }

@@ -20,10 +20,13 @@ public sealed partial class ContainerHero
 
     private bool IsHeroSlot => _typeSlot == Enums.SlotType.Hero;
 
+    /// <summary>Slots of a row stand this far apart on the field: a slot's name fits in this width, less a small gap.</summary>
+    public const float RowStep = 130f, SupporterStep = 70f;
+
     /// <summary>The name's box under a slot: a row's step less a gap, so neighbouring names never meet.</summary>
-    public static readonly Vector2 NameBox = new(HeroFieldView.RowStep - 6f, 24f);
+    public static readonly Vector2 NameBox = new(RowStep - 6f, 24f);
     /// <summary>The caption under an empty supporter place, two short lines at most.</summary>
-    public static readonly Vector2 SupporterLabelBox = new(HeroFieldView.SupporterStep - 2f, 34f);
+    public static readonly Vector2 SupporterLabelBox = new(SupporterStep - 2f, 34f);
     private const float SupporterLabelFont = 14f, SupporterLabelY = -30f;
 
     protected override void Awake() => BuildView();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Growth;
@@ -27,6 +28,7 @@ public sealed partial class ContainerHero : Behaviour
     public ManagerHeroes _managerHeroes = null!;
     public ManagerRandomHeroes _managerRandomHeros = null!;
     public ManagerPlay? _managerPlay;
+    public IModelPlacer? _modelPlacer;
     public ManagerEffect _managerEffect = null!;
     public GlobalSfx _globalSfx = null!;
     public DataCreature? _dataCreature;
@@ -164,9 +166,9 @@ public sealed partial class ContainerHero : Behaviour
             StartSequence(current.DestroySelf(0f));
             current = null;
         }
-        if (current == null && _managerPlay is { } play)
+        if (current == null && _modelPlacer is { } placer)
         {
-            current = play.InstantiateModel(Object, modelNumber, Enums.ModelOwner.Hero, _depthBase, _typeSlot);
+            current = placer.InstantiateModel(Object, modelNumber, Enums.ModelOwner.Hero, _depthBase, _typeSlot);
             current.FadeIn(false);
         }
         _modelCreature = current;

@@ -18,7 +18,7 @@ public sealed partial class ManagerHeroes
         {
             var play = PlayScene;
             return !play._isBusy && _isPlaying && !play._isPausing && !play._isPopallMarket && !play._isPopupHeroStashOpen
-                   && _countHeroes >= 1 && !play._isRebirthing;
+                   && _countHeroes >= 1 && !_stageFlow.IsRebirthing;
         }
     }
 

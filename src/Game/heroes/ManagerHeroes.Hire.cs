@@ -164,7 +164,7 @@ public sealed partial class ManagerHeroes
         if (creature.GetDataCreature(h, Enums.DataCreature.CountHired) == 0) creature.AddHiredRankAndTypes(h);
         creature.SetDataCreature(h, Enums.DataCreature.CountHired, creature.GetDataCreature(h, Enums.DataCreature.CountHired) + 1);
         creature.RemoveHero(h);
-        scene._managerTime?.SaveSoon();
+        _managerTime?.SaveSoon();
 
         RefreshStatus();
         _managerSlot.RefreshSlots();

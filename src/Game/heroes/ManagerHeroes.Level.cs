@@ -91,7 +91,7 @@ public sealed partial class ManagerHeroes
                 Creature.SetDataCreature(indexHero, Enums.DataCreature.MaxLevel, target);
         }
         c.UpdateLevel(true);
-        _managerPlay?._managerTime?.SaveSoon();
+        _managerTime?.SaveSoon();
         if (s < 10) c.UpdateLvName();
         if (s > SlotRandomHero1) return;
         c.UpdateDamage();

@@ -238,9 +238,9 @@ public sealed partial class ManagerHeroes
         }
 
         if (rankRecruit is Enums.RankRecruit.Coin1 or Enums.RankRecruit.Coin5 or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5)
-            _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
+            _cloudSaves.CloudSave(Enums.CloudSaveType.Spending);
         else if (rankRecruit == Enums.RankRecruit.G)
-            _managerPlay.CloudSave(Enums.CloudSaveType.Forced);
+            _cloudSaves.CloudSave(Enums.CloudSaveType.Forced);
     }
 
     // A recruit that ends without a new candidate: the stored one (if any) shows again, the chain ends, nothing is spent.

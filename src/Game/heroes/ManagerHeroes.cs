@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -13,6 +14,8 @@ namespace Tapforge.Heroes;
 public sealed partial class ManagerHeroes : Behaviour
 {
     public ManagerPlay _managerPlay = null!;
+    public IStageFlow _stageFlow = null!;
+    public ICloudSaves _cloudSaves = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerEnemy? _managerEnemy;
     public ManagerGold _managerGold = null!;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
@@ -21,6 +22,8 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     public required ManagerItems _managerItem;
     public required ManagerPlay _managerPlay;
+    /// <summary>The heroes whose bonuses the drop line shows; none where the panel is shown without the play scene's heroes.</summary>
+    public Heroes.ManagerHeroes? _managerHeroes;
     public ManagerEffect? _managerEffect;
     public required SceneObject _goItemInfo, _goItemInfoBtns, _goInventory;
     public required ContainerInventory _containerInventory;
@@ -137,13 +140,19 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     public void WatchHeroes()
     {
         // A panel shown without the play scene's heroes (the item rules' own views) has no bonuses to follow.
-        if (_managerPlay._managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
+        if (_managerHeroes is { } heroes) Heroes.HeroFigureWatch.Bind(ref _watchedHeroes, heroes, OnHeroFiguresChanged);
     }
 
     /// <summary>The heroes' bonuses were worked out again: the drop line follows them.</summary>
     public void OnHeroFiguresChanged(Heroes.HeroFigure figure)
     {
         if (figure == Heroes.HeroFigure.Bonuses) UpdateDropBonus();
+    }
+
+    /// <summary>An opened stage changes the drop chances: the open panel's line follows.</summary>
+    public void OnStageChanged(int stage)
+    {
+        if (_managerPlay._isOpenInventory) UpdateDropBonus();
     }
 
     public void UpdateDropBonus()

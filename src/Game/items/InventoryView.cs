@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
@@ -22,7 +24,8 @@ public static class InventoryView
 
     public sealed record Stores(DataItem Items, DataPlay Play, DataCreature Creature, DataString Strings, DataRandomHero RandomHero);
 
-    public static ContainerInventoryBase Build(SceneObject parent, ManagerItems rules, ManagerPlay play, ManagerAltar altar, Stores s, ManagerEffect? effects)
+    public static ContainerInventoryBase Build(SceneObject parent, ManagerItems rules, ManagerPlay play, ManagerHeroes? heroes, ManagerAltar altar, Stores s,
+        ManagerEffect? effects)
     {
         var engine = parent.Engine;
         var root = engine.CreateObject("ContainerInventoryBase", parent);
@@ -48,7 +51,7 @@ public static class InventoryView
 
         var panel = root.AddComponent(new ContainerInventoryBase
         {
-            _managerItem = rules, _managerPlay = play, _managerEffect = effects,
+            _managerItem = rules, _managerPlay = play, _managerHeroes = heroes, _managerEffect = effects,
             _goItemInfo = info.Panel.Object, _goItemInfoBtns = info.Buttons, _goInventory = inventory.Object,
             _containerInventory = grid, _containerItemInfo = info.Info, _containerEquips = equips, _containerEquipBoxes = boxes,
             _popupForge = rules._popupForge, _boxCollider = behind, _labelDropChance = drop, _goBtnSellAll = sellAll.Object,

@@ -176,6 +176,6 @@ public sealed partial class ManagerItems
         if (count > 0) _dataPlay.SetDataPlay(box.Counter, count - 1);
         EarnItem(item, slot);
         _containerEquipBoxes.OpenBox(indexType, item);
-        if (indexType is 3 or 4) _managerPlay.CloudSave(Enums.CloudSaveType.Forced);
+        if (indexType is 3 or 4) _cloudSaves.CloudSave(Enums.CloudSaveType.Forced);
     }
 }

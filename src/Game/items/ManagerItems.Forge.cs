@@ -258,7 +258,7 @@ public sealed partial class ManagerItems
         }
         if (isChain) forge.ShowChainButtons(true);
         EndForgeWork();
-        if (isCoin) _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
+        if (isCoin) _cloudSaves.CloudSave(Enums.CloudSaveType.Spending);
     }
 
     /// <summary>What one imbue step did to the item's options, as the forge tells the player.</summary>
@@ -451,7 +451,7 @@ public sealed partial class ManagerItems
         yield return AskForge(Engine.Text.Get(success ? "ItemEnchantS" : "ItemEnchantF"), yesNo: false);
         _managerScreen.AfterCloseDialog(true);
         EndForgeWork();
-        if (stored <= 9) _managerPlay.CloudSave(Enums.CloudSaveType.Spending);
+        if (stored <= 9) _cloudSaves.CloudSave(Enums.CloudSaveType.Spending);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -19,6 +20,7 @@ public sealed partial class ManagerItems : Behaviour
     public DataCreature _dataCreature = null!;
     public DataRandomHero _dataRandomHero = null!;
     public ManagerPlay _managerPlay = null!;
+    public ICloudSaves _cloudSaves = null!;
     public ManagerGold _managerGold = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerAltar _managerAltar = null!;

@@ -1,6 +1,8 @@
 using System.Collections;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
+using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
@@ -21,6 +23,12 @@ public sealed class ManagerTemple : Behaviour
     public const float AfterReadySeconds = 0.7f, CelebrationSeconds = 3f, AfterGrantSeconds = 0.5f, SettleSeconds = 1f;
 
     public required ManagerPlay _managerPlay;
+    public required IStageFlow _stageFlow;
+    public required ICloudSaves _cloudSaves;
+    public required ManagerEnemy _managerEnemy;
+    public required MemoryOptimizer _memoryOptimzer;
+    /// <summary>What the prayer's celebration shows on, as the play scene has it when the prayer is granted.</summary>
+    public required Func<RebirthCelebration.Parts> _celebrationParts;
     public required ManagerHeroes _managerHeroes;
     public required ManagerTime _managerTime;
     public required ManagerScreen _managerScreen;
@@ -44,8 +52,8 @@ public sealed class ManagerTemple : Behaviour
         get
         {
             var play = _managerPlay;
-            var enemy = play._managerEnemy;
-            return _isBusy || play._isBusy || play._isRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
+            var enemy = _managerEnemy;
+            return _isBusy || play._isBusy || _stageFlow.IsRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
         }
     }
 
@@ -77,7 +85,7 @@ public sealed class ManagerTemple : Behaviour
         play.CloseAll();
         screen.BeforeOpenDialog(true);
         yield return Wait.Seconds(AfterReadySeconds);
-        var celebration = new RebirthCelebration(play, screen);
+        var celebration = new RebirthCelebration(_celebrationParts(), screen);
         celebration.LiftLeader();
         int hero = celebration.IndexHero, before = celebration.LevelPowerUp, add = AmountFor(_dataPlay);
         int after = (int)Math.Min((long)before + add, int.MaxValue);
@@ -90,8 +98,8 @@ public sealed class ManagerTemple : Behaviour
         yield return celebration.EndAndReload();
         yield return Wait.Seconds(SettleSeconds);
 
-        play.CloudSave(Enums.CloudSaveType.Rebirth);
-        play._memoryOptimzer.InitVersionOnPlay();
+        _cloudSaves.CloudSave(Enums.CloudSaveType.Rebirth);
+        _memoryOptimzer.InitVersionOnPlay();
         Hold(false);
         yield return Wait.Seconds(SettleSeconds);
         yield return Say(string.Format(Numbers.Culture, Engine.Text.Get("PlayTemple3"), celebration.LeaderName));
@@ -114,7 +122,7 @@ public sealed class ManagerTemple : Behaviour
     private void Hold(bool on)
     {
         _isBusy = on;
-        _managerPlay._isRebirthing = on;
+        _stageFlow.IsRebirthing = on;
         _managerPlay._isBusy = on;
     }
 

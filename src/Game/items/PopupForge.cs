@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
@@ -30,6 +31,8 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public DataItem _dataItem = null!;
     public DataString? _dataString;
     public ManagerPlay _managerPlay = null!;
+    /// <summary>The unlocks: the forge's empty text tells whether the inventory is unlocked yet.</summary>
+    public ManagerMisc? _managerMisc;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItem;
     public GlobalSfx _globalSfx = null!;
@@ -192,7 +195,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public string NothingText()
     {
         var text = Engine.Text;
-        if (_managerPlay?._managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
+        if (_managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
         return string.Format(Numbers.Culture, text.Get("PopForgeNoInventory"), text.Get("PlayUiInventory"), text.Get("PlayUiUpgrade"),
             text.Get("PopUpg1"), text.Get("ugn8"), text.Get("ugn9"));
     }

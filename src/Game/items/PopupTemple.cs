@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
@@ -60,7 +61,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     private void Build()
     {
         var art = Engine.Art.Atlas(TempleArt.Atlas);
-        var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PopupsView.PopupDepth);
+        var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PlayViews.PopupDepth);
         var root = _transformThis = panel.Object;
         PlayViews.WindowBack(root, PanelSize, () => _managerPlay._isPopupTempleOpen);
         var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);

@@ -105,7 +105,8 @@ public sealed partial class InAppPurchase
     /// </summary>
     public void InGameAfterPurchaseSuccess(string? idProduct)
     {
-        if (ShellRefs.Live(_managerPlay) is not { } play || ShellRefs.Live(_managerGold) is not { } gold || ShellRefs.Live(_managerUpgrade) is not { } upgrade)
+        if (ShellRefs.Live(_managerGold) is not { } gold || ShellRefs.Live(_managerUpgrade) is not { } upgrade || ShellRefs.Live(_managerSlot) is not { } slots
+            || _glimraButtons is not { } glimra)
             return;
         var market = _popallMarket is Behaviour { IsDestroyed: true } ? null : _popallMarket;
         if (MarketCatalogue.TryGetProduct(idProduct, out var product))
@@ -114,7 +115,7 @@ public sealed partial class InAppPurchase
             else if (MarketCatalogue.Expansions.TryGetValue(product, out var unlock))
             {
                 market?.RefreshProductBtn(unlock, 1);
-                if (unlock == Enums.ProductPurchased.SupporterSlot) play._managerSlot.RefreshSlots();
+                if (unlock == Enums.ProductPurchased.SupporterSlot) slots.RefreshSlots();
             }
             else if (MarketCatalogue.IsPremiumStep(product)) market?.RefreshPremiumStep();
             else if (MarketCatalogue.OneTimeFlags.TryGetValue(product, out var flag)) market?.RefreshProductBtn(flag, 1);
@@ -123,15 +124,15 @@ public sealed partial class InAppPurchase
         gold.RefreshGlimraMedal();
         gold.RefreshMarketBlood();
         gold.RefreshMarketDark();
-        play.CheckActiveGlimraMedal();
-        play.CheckActiveGlimraEssence();
-        play.CheckActiveGlimraPiece();
+        glimra.CheckActiveGlimraMedal();
+        glimra.CheckActiveGlimraEssence();
+        glimra.CheckActiveGlimraPiece();
     }
 
     /// <summary>The purchase dialog: the heading and the printed cart, its box 2 seconds after the credit.</summary>
     public IEnumerator DialogPurchase()
     {
-        if (ShellRefs.Live(_managerPlay) == null || ShellRefs.Live(_managerScreen) is not { } screen || screen._dialog is not { } dialog) yield break;
+        if (ShellRefs.Live(_managerGold) == null || ShellRefs.Live(_managerScreen) is not { } screen || screen._dialog is not { } dialog) yield break;
         screen.BeforeOpenDialog(false);
         _stringBuilder.Clear().Append(Engine.Text.Get("InAppPurchase"));
         _stringBuilder.Append(_dataStringInApp.GetStringProduct(true, _dicCart));

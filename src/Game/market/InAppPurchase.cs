@@ -1,6 +1,8 @@
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
+using Tapforge.Growth;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
 using Tapforge.Shell;
@@ -15,7 +17,7 @@ namespace Tapforge.Market;
 /// </summary>
 public sealed partial class InAppPurchase : Behaviour
 {
-    public const string ObjectName = Lasting.InAppPurchaseName;
+    public const string ObjectName = "InAppPurchase";
 
     public TransactionObserver? _observer;
     public DataStringInApp _dataStringInApp = null!;
@@ -24,6 +26,9 @@ public sealed partial class InAppPurchase : Behaviour
     [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
     [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
     [Optional("only while the play scene is loaded")] public ManagerUpgrade? _managerUpgrade;
+    [Optional("only while the play scene is loaded")] public ManagerSlot? _managerSlot;
+    /// <summary>The premium-currency buttons a credit may show.</summary>
+    [Optional("only while the play scene is loaded")] public IGlimraButtons? _glimraButtons;
     /// <summary>The market screen's buttons while it is part of the play scene.</summary>
     [Optional("only while the play scene is loaded")] public IMarketButtons? _popallMarket;
     public DataPlay? _dataPlay;

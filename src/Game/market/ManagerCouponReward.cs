@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Tapforge.Data;
+using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
@@ -20,7 +21,12 @@ public sealed class ManagerCouponReward : Behaviour
     /// <summary>Crash points a test run can kill the game at: after the credit in memory, after its save.</summary>
     public const string CrashCredited = "coupon-credited", CrashSaved = "coupon-saved";
 
-    public ManagerPlay? _managerPlay;
+    // The play scene's parts a credit redraws, and the stores it credits; given where the scene makes this manager.
+    public DataPlay? _dataPlay;
+    public DataStringInApp? _dataStringInApp;
+    public ManagerGold? _managerGold;
+    public ManagerScreen? _managerScreen;
+    public IGlimraButtons? _glimraButtons;
     /// <summary>The service layer, which looks the codes up and counts a used coupon down.</summary>
     public Online.OrrendalManager? _orrendalManager;
     /// <summary>The coupon's reward cart; at most one entry.</summary>
@@ -145,20 +151,20 @@ public sealed class ManagerCouponReward : Behaviour
         EarnProduct();
         // The code goes into the store that holds the goods, in the same save: credited once, whenever a crash comes.
         Services.NoteCouponCredited(_codeNow);
-        var play = ShellRefs.Live(_managerPlay);
-        play?._dataPlay.LoadPurchases();
+        var gold = ShellRefs.Live(_managerGold);
+        if (gold != null) _dataPlay?.LoadPurchases();
         CrashPoint.Reach(Engine, CrashCredited);
         Engine.Stores.SaveAll();
         CrashPoint.Reach(Engine, CrashSaved);
-        if (play != null)
+        if (gold != null)
         {
-            play._managerGold.RefreshGlimraCoin();
-            play._managerGold.RefreshGlimraMedal();
-            play._managerGold.RefreshMarketBlood();
-            play._managerGold.RefreshMarketDark();
-            play.CheckActiveGlimraMedal();
-            play.CheckActiveGlimraEssence();
-            play.CheckActiveGlimraPiece();
+            gold.RefreshGlimraCoin();
+            gold.RefreshGlimraMedal();
+            gold.RefreshMarketBlood();
+            gold.RefreshMarketDark();
+            _glimraButtons?.CheckActiveGlimraMedal();
+            _glimraButtons?.CheckActiveGlimraEssence();
+            _glimraButtons?.CheckActiveGlimraPiece();
         }
         _sequenceLast = StartSequence(DialogPurchase());
         GetRewardDone();
@@ -167,18 +173,17 @@ public sealed class ManagerCouponReward : Behaviour
     /// <summary>Credits the coupon cart: the store's counting and unlock keys, and the C, B and A invitations and boxes of kinds 0 and 9.</summary>
     public void EarnProduct()
     {
-        if (ShellRefs.Live(_managerPlay)?._dataPlay is not { } data) { Engine.Log.Error("Coupon: no progress store to credit."); return; }
+        if (ShellRefs.Live(_managerGold) == null || _dataPlay is not { } data) { Engine.Log.Error("Coupon: no progress store to credit."); return; }
         CartKeys.CreditAll(data.SecureStore, _dicCart, isCoupon: true, Engine.Log);
     }
 
     /// <summary>The reward dialog: "CouponReward", a blank line and the printed cart.</summary>
     public IEnumerator DialogPurchase()
     {
-        if (ShellRefs.Live(_managerPlay) is not { } play || play._managerScreen._dialog is not { } dialog) yield break;
-        var screen = play._managerScreen;
+        if (ShellRefs.Live(_managerScreen) is not { } screen || screen._dialog is not { } dialog || _dataStringInApp is not { } texts) yield break;
         screen.BeforeOpenDialog(false);
         _stringBuilder.Clear().Append(Engine.Text.Get("CouponReward")).Append("\n\n");
-        _stringBuilder.Append(play._dataStringInApp.GetStringProduct(true, _dicCart));
+        _stringBuilder.Append(texts.GetStringProduct(true, _dicCart));
         yield return dialog.DialogLoop(Enums.DialogCharacter.Dodev, _stringBuilder.ToString(), Engine.Text.Get("DialogAnswerOk"), null, false, false);
         screen.AfterCloseDialog(false);
     }

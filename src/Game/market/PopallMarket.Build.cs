@@ -18,7 +18,7 @@ public sealed partial class PopallMarket
 {
     public const string CloseButtonName = "BtnCloseMarket", TabButtonPrefix = "BtnMarketTab", ProductButtonPrefix = "BtnProduct";
     public const string CouponInputName = "InputCoupon", CouponSubmitName = "BtnSubmitCoupon";
-    public const int ScreenDepth = PopupsView.FullScreenDepth;
+    public const int ScreenDepth = PlayViews.FullScreenDepth;
     private const float ColumnX = -470f, WaresX = 170f, GridStepX = 228f, GridStepY = 200f, GridTop = 180f;
 
     public Panel _panelScreen = null!;
@@ -84,7 +84,7 @@ public sealed partial class PopallMarket
 
     private void Build()
     {
-        (_panelScreen, _tweenAlpha, _colliderScreen) = PopupsView.FullScreen(Object, "PanelMarket");
+        (_panelScreen, _tweenAlpha, _colliderScreen) = PlayViews.FullScreen(Object, "PanelMarket");
         var root = _panelScreen.Object;
         root.AddSprite("Column", "panelDark", new Vector2(340, 700), new Vector2(ColumnX, 0), 1);
 

@@ -1,5 +1,7 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Ui;
@@ -22,6 +24,7 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
 
     // ---- references, all handed over where the play scene makes the market ----
     public required ManagerPlay _managerPlay;
+    public required ManagerCouponReward _managerCouponReward;
     public required ManagerGold _managerGold;
     public required ManagerUpgrade _managerUpgrade;
     public required DataPlay _dataPlay;
@@ -73,5 +76,5 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
     }
 
     /// <summary>Hands the coupon field's text, as typed, to the play scene's coupon manager.</summary>
-    public void SubmitCoupon() => _managerPlay._managerCouponReward.UseCoupon(_inputCoupon.Value);
+    public void SubmitCoupon() => _managerCouponReward.UseCoupon(_inputCoupon.Value);
 }

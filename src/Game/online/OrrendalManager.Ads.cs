@@ -63,9 +63,9 @@ public sealed partial class OrrendalManager
         Engine.Services.Alert.Show(text.Get(AdsTitleKey), text.Get(why == AdFailure.TimedOut ? AdsTimedOutKey : AdsNotShownKey));
     }
 
-    // The play controller's watching flag, through the screens that ask for ads (the play scene's way in).
+    // The stage flow's watching flag, through the screens that ask for ads (the play scene's way in).
     private void EndWatching()
     {
-        if (Live(Live(_managerBuff)?._managerPlay ?? Live(_popallHire)?._managerPlay) is { } play) play._isWatchingAd = false;
+        if (Live(Live(_managerBuff)?._stageFlow ?? Live(_popallHire)?._stageFlow) is { } flow) flow.IsWatchingAd = false;
     }
 }

@@ -23,8 +23,11 @@ public sealed partial class OrrendalManager
     [Optional("set by the scene context, which the start scene does not resolve")] public DataPlay? _dataPlayCloud;
     [Optional("set by the scene context, which the start scene does not resolve")] public DataTime? _dataTimeCloud;
 
-    private ManagerOpening? Title => _managerOpening is ManagerOpening { IsDestroyed: false } title ? title : null;
-    private ManagerPlay? PlayScene => _managerMisc is { IsDestroyed: false } misc && misc._managerPlay is { IsDestroyed: false } play ? play : null;
+    private ITitleCloud? Title => _managerOpening is Behaviour { IsDestroyed: false } ? _managerOpening : null;
+    /// <summary>The settings popup's account rows, told when a sign-in ends (set when the play scene builds the popup).</summary>
+    [Optional("only while the play scene is loaded")] public IAccountPanel? _accountPanel;
+
+    private IAccountPanel? AccountPanel => _accountPanel is Behaviour { IsDestroyed: false } ? _accountPanel : null;
 
     /// <summary>The settings popup's test: somebody is signed in to the cloud database.</summary>
     public bool CheckFacebookLogin() => _userCode != null;
@@ -40,7 +43,7 @@ public sealed partial class OrrendalManager
     {
         _userCode = userCode;
         if (Title is { } title) title.ActiveFBLoad();
-        else PlayScene?._popupConfig.Refresh();
+        else AccountPanel?.Refresh();
     }
 
     /// <summary>The cloud account signed out: the title shows its sign-in button again.</summary>
@@ -65,7 +68,7 @@ public sealed partial class OrrendalManager
     private void EndOfSave(bool written)
     {
         if (!written) _dataTimeCloud?.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.DefaultFBSaveStamp);
-        if (PlayScene != null) _managerMisc!.EndOfFBSave(written);
+        if (_managerMisc is { IsDestroyed: false } misc) misc.EndOfFBSave(written);
     }
 
     /// <summary>
@@ -78,11 +81,7 @@ public sealed partial class OrrendalManager
         {
             case CloudCopyAnswer.Copy:
                 _dataPlayCloud?._dataSave?.ParsingCloudData(isFB: true, data);
-                if (Title is { } title)
-                {
-                    title._dateTimeLastSaveFB = stamp ?? default;
-                    title.FBLoad();
-                }
+                Title?.FBLoad(stamp ?? default);
                 break;
             case CloudCopyAnswer.None:
                 Title?.WarningFBSaveNone();

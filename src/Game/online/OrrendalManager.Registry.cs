@@ -18,7 +18,7 @@ public sealed partial class OrrendalManager
     /// <summary>The receiver of buff ad rewards; its controller is the way to the play scene (null outside it).</summary>
     [Optional("only while the play scene is loaded")] public ManagerBuff? _managerBuff;
     /// <summary>The title controller while the title scene runs (it registers itself when it starts).</summary>
-    [Optional("only while the title runs")] public ManagerOpening? _managerOpening;
+    [Optional("only while the title runs")] public ITitleCloud? _managerOpening;
     /// <summary>The receiver of hire-screen ad rewards (null outside the play scene).</summary>
     [Optional("only while the play scene is loaded")] public PopallHire? _popallHire;
     /// <summary>The market screen while the play scene has one, and its coupon tab button, which the game data may hide.</summary>

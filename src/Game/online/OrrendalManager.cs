@@ -15,7 +15,7 @@ namespace Tapforge.Online;
 /// </summary>
 public sealed partial class OrrendalManager : Behaviour, IServerClock
 {
-    public const string ObjectName = Shell.Lasting.OrrendalManagerName;
+    public const string ObjectName = "OrrendalManager";
     /// <summary>The longest any caller waits for a service's answer, in unscaled seconds.</summary>
     public const float AnswerTimeoutSeconds = 15f;
 

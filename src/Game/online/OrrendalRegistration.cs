@@ -15,7 +15,7 @@ namespace Tapforge.Online;
 public sealed class OrrendalRegistration : Behaviour
 {
     public required OrrendalManager _orrendalManager;
-    [Optional("a title's controller; the play scene, the one scene that registers, has none")] public ManagerOpening? _managerOpening;
+    [Optional("a title's controller; the play scene, the one scene that registers, has none")] public ITitleCloud? _managerOpening;
     public ManagerBuff? _managerBuff;
     public PopallHire? _popallHire;
     public ManagerCouponReward? _managerCouponReward;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
 using Tapforge.Shell;
@@ -106,8 +107,8 @@ public sealed partial class PlayGameService
     public static float? ReadVersion(string? text)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
 
-    /// <summary>The play scene's controller; set each time the play scene wires its managers, unset on the title.</summary>
-    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    /// <summary>The play scene's damage display; set each time the play scene wires its managers, unset on the title.</summary>
+    [Optional("only while the play scene is loaded")] public ManagerStatus? _managerStatus;
 
     /// <summary>Message keys of the shut version gate: the game data were not read (or not yet), or they ask for a newer build.</summary>
     public const string MessageGateNoData = "LeaderboardGateNoData", MessageGateOldVersion = "LeaderboardGateOldVersion";
@@ -138,15 +139,15 @@ public sealed partial class PlayGameService
     public IEnumerator SumbitScoresAndShowLeaderBoardsUI()
     {
         // Outside the play scene the damage figures count as 0.
-        var scene = _managerPlay;
+        var scene = _managerStatus;
         var creature = scene?._dataCreature;
         var play = _dataPlay;
-        var (tap, dpsPhysical, dpsMagical, dpsChaos) = scene?._managerStatus is { } status
+        var (tap, dpsPhysical, dpsMagical, dpsChaos) = scene is { } status
             ? (status._damageClick, status._dpsTotalPhysical, status._dpsTotalMagical, status._dpsTotalChaos) : (0f, 0f, 0f, 0f);
-        long click = ManagerPlay.ToRecord(tap);
-        int physical = ManagerPlay.ToRecord(dpsPhysical);
-        int magical = ManagerPlay.ToRecord(dpsMagical);
-        int chaos = ManagerPlay.ToRecord(dpsChaos);
+        long click = DataPlay.ToRecord(tap);
+        int physical = DataPlay.ToRecord(dpsPhysical);
+        int magical = DataPlay.ToRecord(dpsMagical);
+        int chaos = DataPlay.ToRecord(dpsChaos);
         long total = (long)physical + magical + chaos;
         long hired = creature == null ? 0 : (long)creature._countHeroesPhysicalHired + creature._countHeroesMagicHired
             + creature._countHeroesMixedHired + creature._countHeroesChaosHired + creature._countHeroesTrinityHired;

@@ -13,7 +13,7 @@ namespace Tapforge.Online;
 /// </summary>
 public sealed partial class PlayGameService : Behaviour
 {
-    public const string ObjectName = Shell.Lasting.PlayGameServiceName;
+    public const string ObjectName = "PlayGameService";
     /// <summary>The wait between two sign-in attempts of a signed-out player, in seconds.</summary>
     public const float ReconnectSeconds = 90f;
 

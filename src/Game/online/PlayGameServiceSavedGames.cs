@@ -28,7 +28,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
     /// <summary>The text of the last saved game loaded (the record's UTF-16 text), kept for the record reader.</summary>
     public string? _textLoaded;
     /// <summary>The title controller while the title runs (it registers itself), told when a copy has loaded.</summary>
-    [Optional("only while the title runs")] public ManagerOpening? _managerOpening;
+    [Optional("only while the title runs")] public ITitleCloud? _managerOpening;
 
     private int _fetchRequest, _loadRequest;
     // The last fetch's result as logged (none yet: null).
@@ -121,7 +121,7 @@ public sealed class PlayGameServiceSavedGames : Behaviour
                 _resultLoad = Enums.PlayResult.Success;
                 // The copy's facts for the title: parsed once per run, later loads are ignored there.
                 _dataPlay._dataSave?.ParsingCloudData(isFB: false, _textLoaded);
-                if (_managerOpening is { IsDestroyed: false } title) title.ActiveCloudLoad();
+                if (_managerOpening is Behaviour { IsDestroyed: false }) _managerOpening.ActiveCloudLoad();
             }
             else
             {

@@ -18,7 +18,7 @@ public sealed partial class PopallHire
     public const string HireButtonName = "BtnHire", RecruitButtonName = "BtnRecruit", CloseButtonName = "BtnCloseHire";
     public const string CoinButtonName = "BtnRecruitCoin", ChainButtonName = "BtnRecruitChain", ChainTypeButtonName = "BtnChainType",
         StopButtonName = "BtnStopChain", AdButtonName = "BtnRecruitAd", ToggleButtonName = "BtnToggleInfo", TypeButtonName = "BtnTypeSelect";
-    public const int ScreenDepth = PopupsView.FullScreenDepth;
+    public const int ScreenDepth = PlayViews.FullScreenDepth;
     public const float CardOpenX = 190f, CardClosedX = 1124f;
     private const float ColumnX = -435f;
 
@@ -64,7 +64,7 @@ public sealed partial class PopallHire
     private void Build()
     {
         var text = Engine.Text;
-        (_panelScreen, _tweenAlphaScreen, _colliderScreen) = PopupsView.FullScreen(Object, "PanelHire");
+        (_panelScreen, _tweenAlphaScreen, _colliderScreen) = PlayViews.FullScreen(Object, "PanelHire");
         var root = _panelScreen.Object;
         root.AddSprite("Column", "panelDark", new Vector2(410, 700), new Vector2(ColumnX, 0), 1);
 

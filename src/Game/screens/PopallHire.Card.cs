@@ -83,7 +83,7 @@ public sealed partial class PopallHire
     // The candidate's model under the anchor: kept while the model index stays, replaced when it changes.
     private void ShowModel(int powerUps)
     {
-        if (_goModelAnchor == null || _managerPlay == null) return;
+        if (_goModelAnchor == null || _modelPlacer == null) return;
         if (_modelCreature is { IsDestroyed: false } old && old._indexModel != _indexModel)
         {
             old._widget.Alpha = 0f;
@@ -91,7 +91,7 @@ public sealed partial class PopallHire
             _modelCreature = null;
         }
         if (_modelCreature is null or { IsDestroyed: true })
-            _modelCreature = _managerPlay.InstantiateModel(_goModelAnchor, _indexModel, Enums.ModelOwner.Hero, ModelDepth, Enums.SlotType.Hero);
+            _modelCreature = _modelPlacer.InstantiateModel(_goModelAnchor, _indexModel, Enums.ModelOwner.Hero, ModelDepth, Enums.SlotType.Hero);
         _modelCreature.FadeIn(false);
         if (powerUps > 0) _managerEffect.AttachLoopEffect(_modelCreature.Object, Enums.AttachLoop.Boss, true);
     }

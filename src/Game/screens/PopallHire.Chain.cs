@@ -125,8 +125,8 @@ public sealed partial class PopallHire
             var yes = new bool[1];
             yield return Ask(Engine.Text.Get("PopRecruitAd"), yes);
             if (!yes[0]) yield break;
-            if (_orrendalManager is not { } online || !online.ChkRewardAds() || _managerPlay is null or { _isWatchingAd: true }) yield break;
-            _managerPlay._isWatchingAd = true;
+            if (_orrendalManager is not { } online || !online.ChkRewardAds() || _stageFlow is null or { IsWatchingAd: true }) yield break;
+            _stageFlow.IsWatchingAd = true;
             online.CallAds(AdNumber);
         }
         finally { _isBusy = false; }

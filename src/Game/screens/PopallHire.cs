@@ -1,4 +1,5 @@
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -63,6 +64,8 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public DataString? _dataString;
     public ManagerEffect _managerEffect = null!;
     public ManagerPlay _managerPlay = null!;
+    public IStageFlow _stageFlow = null!;
+    public IModelPlacer _modelPlacer = null!;
     /// <summary>The service layer, which shows the rewarded ads and hands their rewards (hand-off 1) to this screen.</summary>
     public Online.OrrendalManager? _orrendalManager;
     public ManagerSlot? _managerSlot;

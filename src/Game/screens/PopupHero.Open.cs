@@ -149,7 +149,7 @@ public sealed partial class PopupHero
             StartSequence(model.DestroySelf(0f));
             model = null;
         }
-        model ??= _managerPlay.InstantiateModel(_goModelAnchor, _indexModel, Enums.ModelOwner.Hero, ModelDepthBase, Enums.SlotType.Hero);
+        model ??= _modelPlacer.InstantiateModel(_goModelAnchor, _indexModel, Enums.ModelOwner.Hero, ModelDepthBase, Enums.SlotType.Hero);
         _modelHero = model;
         model.FadeIn(false);
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -62,7 +63,8 @@ public sealed partial class PopupHero : Behaviour
     public int _countRefreshStatus, _countRefreshLevelUpBtn, _countRefreshLearnSkillBtn, _countRefreshSaveSkill, _countOpened;
 
     public ManagerPlay _managerPlay = null!;
-    public ManagerPlayActions _managerPlayActions = null!;
+    public IModelPlacer _modelPlacer = null!;
+    public IHeroSummary _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerItems _managerItems = null!;

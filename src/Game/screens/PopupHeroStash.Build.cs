@@ -11,7 +11,7 @@ namespace Tapforge.Screens;
 public sealed partial class PopupHeroStash
 {
     public const string CloseButtonName = "BtnClosePopup";
-    public const int PanelDepth = PopupsView.PopupDepth;
+    public const int PanelDepth = PlayViews.PopupDepth;
     public const float RowTop = 164f, RowStep = 56f;
 
     // Every row's parts, made in Awake (Build) for all rows.

@@ -24,25 +24,6 @@ public static class BookScene
     public static readonly Color Ink = new(0.24f, 0.17f, 0.10f);
     public static readonly Color Gold = new(1f, 0.86f, 0.45f);
 
-    /// <summary>
-    /// The book's root and its own overlay, black at once (<see cref="Arrive"/> fades it clear), and the context of the
-    /// scene over them (<see cref="SceneContext.In"/>).
-    /// </summary>
-    public static SceneContext Enter(SceneContext lasting, string rootName)
-    {
-        var engine = lasting.Engine;
-        var root = engine.CreateObject(rootName);
-        var screen = ScreenOverlay.Build(engine, lasting.Sfx);
-        screen.Object.SetParent(root);
-        root.AddComponent(new BookTime { _dataTime = lasting.Time });
-        lasting.Effect._isTitle = false;
-        screen._managerEffect = lasting.Effect;
-        screen._dataString = lasting.Strings;
-        lasting.Effect._managerScreen = screen;
-        screen.ShowBlackAtFull(markBlack: true);
-        return lasting.In(root, screen);
-    }
-
     /// <summary>Fades the black overlay clear over half a second and hides it when no other fade has begun meanwhile.</summary>
     public static void Arrive(ManagerScreen screen) => screen.FadeClear(ArriveFade, () => screen._isBlackScreen = false);
 
@@ -66,7 +47,7 @@ public static class BookScene
     }
 
     /// <summary>A button with press feedback and a caption label, pressed by scripts through <paramref name="name"/>; the handler is bound once the book exists.</summary>
-    public static (Button Button, TweenButton Tween, Label Label) Button(SceneContext ctx, SceneObject parent, string name, string sprite,
+    public static (Button Button, TweenButton Tween, Label Label) Button(GlobalSfx sfx, SceneObject parent, string name, string sprite,
         Vector2 size, Vector2 at, int depth, float fontSize)
     {
         var button = parent.AddButton(name, sprite, " ", size, at, null, depth, fontSize);
@@ -74,7 +55,7 @@ public static class BookScene
         label.Overflow = TextOverflow.Shrink;
         var tween = button.Object.AddComponent(new TweenButton
         {
-            _globalSfx = ctx.Sfx,
+            _globalSfx = sfx,
             _spriteBtn = button.Object.GetComponent<Sprite>(),
             _labelBtn = label,
             _boxCollider = button.HitArea,

@@ -12,7 +12,7 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class GlobalBgm : Behaviour
 {
-    public const string ObjectName = Lasting.GlobalBgmName;
+    public const string ObjectName = "GlobalBGM";
 
     public DataPlay? _dataPlay;
     public bool _isBgmOn = true;

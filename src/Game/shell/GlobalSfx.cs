@@ -11,7 +11,7 @@ namespace Tapforge.Shell;
 /// </summary>
 public sealed class GlobalSfx : Behaviour
 {
-    public const string ObjectName = Lasting.GlobalSfxName;
+    public const string ObjectName = "GlobalSFX";
 
     public DataPlay? _dataPlay;
     public bool _isSfxOn = true;

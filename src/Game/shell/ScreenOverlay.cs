@@ -16,7 +16,7 @@ public static class ScreenOverlay
 {
     public const string ObjectName = "panelScreen";
     /// <summary>The name of the effect player's lasting object.</summary>
-    public const string EffectObjectName = Lasting.ManagerEffectName;
+    public const string EffectObjectName = "ManagerEffect";
     public const int OverlayDepth = 5000;
     /// <summary>Names of the answer buttons' objects, in the order A, B, 1, 2, 3.</summary>
     public static readonly string[] ButtonNames = { "DialogBtnA", "DialogBtnB", "DialogBtn1", "DialogBtn2", "DialogBtn3" };

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tapforge.Composition;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
@@ -34,8 +35,7 @@ public sealed class LookupTests
         (typeof(BootstrapScene), nameof(BootstrapScene.BuildStores), "builds the data bank and hands the time store the service layer"),
         (typeof(TitleScene), nameof(TitleScene.Build), "a scene builder: resolves its context"),
         (typeof(PlayScene), nameof(PlayScene.Parts), "a scene builder: resolves its context"),
-        (typeof(Tapforge.Growth.HeroDexScene), nameof(Tapforge.Growth.HeroDexScene.Parts), "a scene builder: resolves its context"),
-        (typeof(Tapforge.Items.ItemDexScene), nameof(Tapforge.Items.ItemDexScene.Parts), "a scene builder: resolves its context"),
+        (typeof(BookScenes), "Parts", "the books' scene builder: resolves its context"),
         (typeof(FightShowcase), nameof(FightShowcase.Build), "builds a fight without its scene for render checks and the benchmark, with the lasting players"),
         (typeof(FightShowcase), "HandOver", "wires the fight it has just built as a scene builder does: every component made there is handed its parts"),
         (typeof(ScenePainter), "Start", "paints ahead every sprite of the scene just built: no collaborator is looked for"),

@@ -96,6 +96,47 @@ internal static class TypeReferences
         return method.Name;
     }
 
+    /// <summary>Every field and method the method bodies of a type (its nested and compiler-made types included) use.</summary>
+    public static IEnumerable<MemberInfo> MembersUsed(Type type)
+    {
+        var methods = type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything));
+        return methods.SelectMany(BodyReferences).Where(m => m is FieldInfo or MethodBase)
+            .Concat(type.GetNestedTypes(Everything).SelectMany(MembersUsed));
+    }
+
+    /// <summary>The strongly connected groups of more than one node in a graph of named edges (Tarjan's walk): the namespaces or parts in a cycle.</summary>
+    public static List<List<string>> Cycles(IEnumerable<(string From, string To)> edges)
+    {
+        var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).ToList());
+        var nodes = next.Keys.Concat(next.Values.SelectMany(v => v)).Distinct().Order(StringComparer.Ordinal).ToList();
+        var index = new Dictionary<string, int>();
+        var low = new Dictionary<string, int>();
+        var stack = new Stack<string>();
+        var onStack = new HashSet<string>();
+        var groups = new List<List<string>>();
+
+        void Visit(string v)
+        {
+            index[v] = low[v] = index.Count;
+            stack.Push(v);
+            onStack.Add(v);
+            foreach (var w in next.GetValueOrDefault(v) ?? [])
+            {
+                if (!index.ContainsKey(w)) { Visit(w); low[v] = Math.Min(low[v], low[w]); }
+                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
+            }
+            if (low[v] != index[v]) return;
+            var group = new List<string>();
+            string x;
+            do { x = stack.Pop(); onStack.Remove(x); group.Add(x); } while (x != v);
+            if (group.Count > 1) groups.Add(group);
+        }
+
+        foreach (var n in nodes)
+            if (!index.ContainsKey(n)) Visit(n);
+        return groups;
+    }
+
     private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
     {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();

@@ -12,9 +12,9 @@ public sealed class DestroyerRewardWindowTests : IDisposable
 
     public static TheoryData<Enums.ValueType, Enums.UpgradeType, string> Pages => new()
     {
-        { Enums.ValueType.GlimraCoin, Enums.UpgradeType.GlimraCoin, nameof(Tapforge.Shell.ManagerPlay._isPopupUpgradeCoinOpen) },
-        { Enums.ValueType.GlimraMedal, Enums.UpgradeType.GlimraMedal, nameof(Tapforge.Shell.ManagerPlay._isPopupUpgradeMedalOpen) },
-        { Enums.ValueType.GlimraEssence, Enums.UpgradeType.GlimraEssence, nameof(Tapforge.Shell.ManagerPlay._isPopupUpgradeEssenceOpen) },
+        { Enums.ValueType.GlimraCoin, Enums.UpgradeType.GlimraCoin, nameof(Tapforge.Composition.ManagerPlay._isPopupUpgradeCoinOpen) },
+        { Enums.ValueType.GlimraMedal, Enums.UpgradeType.GlimraMedal, nameof(Tapforge.Composition.ManagerPlay._isPopupUpgradeMedalOpen) },
+        { Enums.ValueType.GlimraEssence, Enums.UpgradeType.GlimraEssence, nameof(Tapforge.Composition.ManagerPlay._isPopupUpgradeEssenceOpen) },
     };
 
     [Theory]
@@ -22,7 +22,7 @@ public sealed class DestroyerRewardWindowTests : IDisposable
     public void A_currency_reward_makes_the_open_page_of_its_currency_affordable_at_once(Enums.ValueType kind, Enums.UpgradeType page, string openFlag)
     {
         _rig.OpenPage(page);
-        Assert.True((bool)typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.GetValue(_rig.ManagerPlay)!);
+        Assert.True((bool)typeof(Tapforge.Composition.ManagerPlay).GetField(openFlag)!.GetValue(_rig.ManagerPlay)!);
         _rig.Shop._stateTap = 0;
         _rig.Shop.DisplayTap();
         Assert.False(_rig.Shop.IsBuyButtonPressable(0));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;

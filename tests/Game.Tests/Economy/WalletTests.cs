@@ -216,17 +216,17 @@ public sealed class WalletTests : IDisposable
     public static TheoryData<string, string[]> Routes => new()
     {
         { "", ["Misc.RefreshLevelUpAllBtn"] },
-        { nameof(Tapforge.Shell.ManagerPlay._isPopupHeroOpen), ["Hero.RefreshLearnSkillBtn", "Hero.RefreshLevelUpBtn", "Misc.RefreshLevelUpAllBtn"] },
+        { nameof(Tapforge.Composition.ManagerPlay._isPopupHeroOpen), ["Hero.RefreshLearnSkillBtn", "Hero.RefreshLevelUpBtn", "Misc.RefreshLevelUpAllBtn"] },
         // The hire screen's and the stash's own buttons follow the gold in their screens' tests (HireScreenTests, StashScreenTests).
-        { nameof(Tapforge.Shell.ManagerPlay._isPopallHire), ["Misc.RefreshLevelUpAllBtn"] },
-        { nameof(Tapforge.Shell.ManagerPlay._isPopupHeroStashOpen), ["Misc.RefreshLevelUpAllBtn"] },
+        { nameof(Tapforge.Composition.ManagerPlay._isPopallHire), ["Misc.RefreshLevelUpAllBtn"] },
+        { nameof(Tapforge.Composition.ManagerPlay._isPopupHeroStashOpen), ["Misc.RefreshLevelUpAllBtn"] },
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
     public void A_gold_change_refreshes_the_buttons_of_the_open_screens_only(string openFlag, string[] expected)
     {
-        if (openFlag != "") typeof(Tapforge.Shell.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
+        if (openFlag != "") typeof(Tapforge.Composition.ManagerPlay).GetField(openFlag)!.SetValue(_rig.ManagerPlay, true);
         _rig.Misc._traceOperations!.Clear();
         var hero = _rig.PopupHero;
         (int learn, int levelUp) = (hero._countRefreshLearnSkillBtn, hero._countRefreshLevelUpBtn);

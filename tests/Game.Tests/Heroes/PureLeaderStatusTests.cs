@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Shell;
 

@@ -1,3 +1,4 @@
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Shell;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Items;

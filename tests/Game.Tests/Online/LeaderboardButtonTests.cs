@@ -77,7 +77,7 @@ public sealed class LeaderboardButtonTests : IDisposable
     public void The_batch_cuts_each_damage_figure_to_a_whole_number_adds_the_cut_ones_and_leaves_pure_heroes_out_of_the_hired()
     {
         StartSignedIn(versionChecked: true);
-        var play = _rig.Engine.FindComponent<Tapforge.Shell.ManagerPlay>()!;
+        var play = _rig.Engine.FindComponent<Tapforge.Composition.ManagerPlay>()!;
         var (status, creature) = (play._managerStatus, _rig.Stores.Creature);
         (status._dpsTotalPhysical, status._dpsTotalMagical, status._dpsTotalChaos, status._damageClick) = (10.9f, 20.9f, 30.9f, 7.99f);
         (creature._countHeroesPhysicalHired, creature._countHeroesMagicHired, creature._countHeroesMixedHired) = (1, 2, 3);
@@ -115,7 +115,7 @@ public sealed class LeaderboardButtonTests : IDisposable
         var cloud = _rig.Engine.Services;
         if (cause == "unreachable") cloud.Switches.Cloud.Unreachable = true;
         else cloud.Cloud.Database.SetValue(CloudPath.Parse("GameData/Android"), 1_000_000);
-        var service = _rig.Engine.FindComponent<Tapforge.Shell.ManagerPlay>()!._playGameService;
+        var service = _rig.Engine.FindComponent<Tapforge.Composition.ManagerPlay>()!._playGameService;
         var check = service.StartVersionCheck();
         _rig.Until(() => !check.IsRunning, "the version check", 20f);
         Assert.False(_rig.Stores.Play._versionChecked);

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;

@@ -1,4 +1,6 @@
+using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Game.Tests.Startup;

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Shell;
@@ -53,6 +54,24 @@ public class SequencerTests
         for (int i = 0; i < kills; i++) Kill(run);
         Assert.Equal((stageAfter, waveAfter), (run.Stage, run.Play._currentWave));
         Assert.Equal(waveAfter, run.Play._managerEnemy._currentWave);
+    }
+
+    [Fact]
+    public void An_opened_stage_is_told_once_after_it_is_stored_and_each_wave_as_it_is_shown()
+    {
+        using var run = OnStage(3, 10);
+        IStageFlow flow = run.Play;
+        var told = new List<string>();
+        flow.StageChanged += s => told.Add($"stage {s}: stored {run.Stage}, wave {flow.CurrentWave}, caption {run.Status._labelStage.Text}");
+        flow.WaveChanged += (s, w) => told.Add($"wave {s}/{w}: shown {run.Status._labelWave.Text}");
+        string before = run.Status._labelStage.Text;
+        run.Play.NavigatorStage(4);
+        run.UntilFighting();
+        Kill(run);
+        // The followers subscribed first (the caption among them) have run when a later one is told; the wave display
+        // follows the wave it is told.
+        Assert.Equal([$"stage 4: stored 4, wave 0, caption {run.Status._labelStage.Text}", "wave 4/1: shown 1 / 10", "wave 4/2: shown 2 / 10"], told);
+        Assert.NotEqual(before, run.Status._labelStage.Text);
     }
 
     [Fact]

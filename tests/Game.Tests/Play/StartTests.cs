@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Shell;
 using Xunit;
@@ -118,7 +119,7 @@ public class StartTests
     };
 
     [Theory, MemberData(nameof(Records))]
-    public void Damage_records_are_truncated_and_held_within_32_bits(float value, int stored) => Assert.Equal(stored, ManagerPlay.ToRecord(value));
+    public void Damage_records_are_truncated_and_held_within_32_bits(float value, int stored) => Assert.Equal(stored, DataPlay.ToRecord(value));
 
     [Fact]
     public void The_damage_records_are_overwritten_with_the_current_figures()

@@ -1,4 +1,6 @@
+using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 using Xunit;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;

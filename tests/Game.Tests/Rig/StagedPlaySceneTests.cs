@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapforge.Composition;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 using Tapforge.Shell;

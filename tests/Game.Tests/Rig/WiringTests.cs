@@ -1,3 +1,5 @@
+using Tapforge.Composition;
+using Tapforge.Heroes;
 using Xunit.Abstractions;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;

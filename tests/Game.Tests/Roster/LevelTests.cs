@@ -62,7 +62,7 @@ public sealed class LevelTests : IDisposable
 
     private int[] Skills(int hero) => Enumerable.Range(0, 5).Select(k => _rig.Creature.GetDataCreature(hero, Enums.DataCreature.Skill0 + k)).ToArray();
 
-    private int LevelUpEffects => Tapforge.Shell.Lasting.Effect(_rig.Engine)._playedEffects.Count(e => e.Effect == Enums.Effect.HeroLevelUp);
+    private int LevelUpEffects => Tapforge.Composition.Lasting.Effect(_rig.Engine)._playedEffects.Count(e => e.Effect == Enums.Effect.HeroLevelUp);
 
     [Fact]
     public void Learning_skill_3_with_only_skill_0_charges_the_lower_skills_and_the_levels()

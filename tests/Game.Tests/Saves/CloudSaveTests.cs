@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Services;

@@ -1,5 +1,6 @@
 extern alias server;
 using System.Text.Json;
+using Tapforge.Composition;
 using server::Tapforge.CloudServer;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;

@@ -1,4 +1,6 @@
+using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 using Xunit;

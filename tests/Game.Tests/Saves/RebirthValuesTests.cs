@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Shell;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tapforge.Composition;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Game.Tests.Hosting;
 using Tapforge.Platform.Services;
 using Tapforge.Platform.Ui;

@@ -1,4 +1,5 @@
 using Tapforge.Autoplay;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Online;

@@ -1,3 +1,4 @@
+using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Shell;

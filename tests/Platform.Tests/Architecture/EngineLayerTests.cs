@@ -65,7 +65,7 @@ public sealed class EngineLayerTests
     [Fact]
     public void No_part_of_the_engine_is_in_a_cycle()
     {
-        var inCycles = Cycles(References().Select(r => (r.From, r.To))).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal)));
+        var inCycles = TypeReferences.Cycles(References().Select(r => (r.From, r.To))).Select(c => string.Join(", ", c.Order(StringComparer.Ordinal)));
         Assert.Empty(inCycles);
     }
 
@@ -90,7 +90,7 @@ public sealed class EngineLayerTests
     [Fact]
     public void The_cycle_check_finds_a_cycle_and_leaves_a_chain_alone()
     {
-        var found = Cycles([("a", "b"), ("b", "c"), ("c", "a"), ("c", "d"), ("d", "e")]);
+        var found = TypeReferences.Cycles([("a", "b"), ("b", "c"), ("c", "a"), ("c", "d"), ("d", "e")]);
         Assert.Equal(["a", "b", "c"], Assert.Single(found).Order(StringComparer.Ordinal));
     }
 
@@ -109,37 +109,4 @@ public sealed class EngineLayerTests
 
     private static string PartOf(Type t) =>
         t.Namespace!.StartsWith(Platform, StringComparison.Ordinal) ? t.Namespace[Platform.Length..] : t.Namespace;
-
-    /// <summary>The strongly connected groups of more than one part (Tarjan's walk).</summary>
-    private static List<List<string>> Cycles(IEnumerable<(string From, string To)> edges)
-    {
-        var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).ToList());
-        var nodes = next.Keys.Concat(next.Values.SelectMany(v => v)).Distinct().Order(StringComparer.Ordinal).ToList();
-        var index = new Dictionary<string, int>();
-        var low = new Dictionary<string, int>();
-        var stack = new Stack<string>();
-        var onStack = new HashSet<string>();
-        var groups = new List<List<string>>();
-
-        void Visit(string v)
-        {
-            index[v] = low[v] = index.Count;
-            stack.Push(v);
-            onStack.Add(v);
-            foreach (var w in next.GetValueOrDefault(v) ?? [])
-            {
-                if (!index.ContainsKey(w)) { Visit(w); low[v] = Math.Min(low[v], low[w]); }
-                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
-            }
-            if (low[v] != index[v]) return;
-            var group = new List<string>();
-            string x;
-            do { x = stack.Pop(); onStack.Remove(x); group.Add(x); } while (x != v);
-            if (group.Count > 1) groups.Add(group);
-        }
-
-        foreach (var n in nodes)
-            if (!index.ContainsKey(n)) Visit(n);
-        return groups;
-    }
 }

@@ -26,10 +26,12 @@ public static class HeroDexScene
     public static readonly Vector2 GridPlaceWide = new(0, -52), GridSizeWide = new(1136, 600);
     private const int DetailDepth = 400;
 
-    /// <summary>Builds the whole book at once.</summary>
-    public static void Build(GameEngine engine)
+    /// <summary>The art the book draws: the hero popup's, the hire screen's and its own.</summary>
+    public static void RegisterArt(GameEngine engine)
     {
-        foreach (string _ in Parts(engine)) { }
+        PopupHeroArt.Register(engine.Art);
+        HireArt.Register(engine.Art);
+        DexArt.Register(engine.Art);
     }
 
     /// <summary>
@@ -37,17 +39,9 @@ public static class HeroDexScene
     /// from the tables and checked, the grid of their cells with the book's components. A window gives each its frame
     /// when the one before has used the frame's budget.
     /// </summary>
-    public static IEnumerable<string> Parts(GameEngine engine)
+    public static IEnumerable<string> Parts(BookContext ctx)
     {
-        if (SceneContext.Resolve(engine) is not { } lasting)
-        {
-            StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            yield break;
-        }
-        PopupHeroArt.Register(engine.Art);
-        HireArt.Register(engine.Art);
-        DexArt.Register(engine.Art);
-        var ctx = BookScene.Enter(lasting, RootName);
+        var engine = ctx.Engine;
         var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);

@@ -26,7 +26,7 @@ public sealed record HeroDexHeader
 
     public const float RankRowY = 330f, TypeRowY = 284f;
 
-    public static HeroDexHeader Build(SceneObject root, SceneContext ctx)
+    public static HeroDexHeader Build(SceneObject root, BookContext ctx)
     {
         var header = root.Engine.CreateObject("Header", root);
         var filters = new Dictionary<DexState, HitArea>();
@@ -67,8 +67,8 @@ public sealed record HeroDexHeader
             _labelPhysical = type[0], _labelMagical = type[1], _labelMixed = type[2], _labelChaos = type[3], _labelTrinity = type[4],
             _labelDemiGod = demiGod,
         });
-        var item = BookScene.Button(ctx, header, BookScene.ItemBookButtonName, "btnPurple", new Vector2(150, 40), new Vector2(555, RankRowY), 30, 16);
-        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(150, 40), new Vector2(555, TypeRowY), 30, 16);
+        var item = BookScene.Button(ctx.Sfx, header, BookScene.ItemBookButtonName, "btnPurple", new Vector2(150, 40), new Vector2(555, RankRowY), 30, 16);
+        var close = BookScene.Button(ctx.Sfx, header, BookScene.CloseButtonName, "btnRed", new Vector2(150, 40), new Vector2(555, TypeRowY), 30, 16);
         return new HeroDexHeader
         {
             Counts = counts, Filters = filters,
@@ -118,7 +118,7 @@ public sealed record HeroDexDetail
 
     public const float StatusY = 146f, SkillsY = 30f, FormsY = -272f, PurchaseY = -325f;
 
-    public static HeroDexDetail Build(SceneObject root, SceneContext ctx)
+    public static HeroDexDetail Build(SceneObject root, BookContext ctx)
     {
         var engine = root.Engine;
         int d = HeroDexScene.Depth;
@@ -168,7 +168,7 @@ public sealed record HeroDexDetail
         var formLabels = new Label[4];
         for (int k = 0; k < 4; k++)
         {
-            var b = BookScene.Button(ctx, forms, HeroDexScene.FormButtonPrefix + k, "btnBlue", new Vector2(142, 38), new Vector2(-225 + 150 * k, 0), d + 2, 14);
+            var b = BookScene.Button(ctx.Sfx, forms, HeroDexScene.FormButtonPrefix + k, "btnBlue", new Vector2(142, 38), new Vector2(-225 + 150 * k, 0), d + 2, 14);
             formButtons[k] = b.Button;
             formLabels[k] = b.Label;
         }
@@ -181,7 +181,7 @@ public sealed record HeroDexDetail
         purchase.AddSprite("Back", "panelDark", new Vector2(520, 56), new Vector2(30, 0), d);
         var legendary = BookScene.Text(purchase, "LabelLegendary", 15, new Vector2(-180, 12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Gold);
         var cost = BookScene.Text(purchase, "LabelCost", 13, new Vector2(-180, -12), new Vector2(150, 22), d + 2, TextAlignment.Left, PlayViews.Muted);
-        var hire = BookScene.Button(ctx, purchase, HeroDexScene.HireButtonName, "btnGreen", new Vector2(100, 42), new Vector2(240, 0), d + 2, 15);
+        var hire = BookScene.Button(ctx.Sfx, purchase, HeroDexScene.HireButtonName, "btnGreen", new Vector2(100, 42), new Vector2(240, 0), d + 2, 15);
         Label Price(string deco, SpriteAtlas atlas, float x)
         {
             purchase.AddSprite("Deco" + deco, deco, new Vector2(22, 22), new Vector2(x, 0), d + 2, atlas);

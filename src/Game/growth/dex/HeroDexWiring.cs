@@ -29,7 +29,7 @@ internal static class HeroDexWiring
         _labelBtnHireLegendary = detail.HireLabel,
     };
 
-    public static ManagerHeroDex Book(SceneContext ctx, TextDexCreature texts, HeroDexHeader header, HeroDexDetail detail,
+    public static ManagerHeroDex Book(BookContext ctx, TextDexCreature texts, HeroDexHeader header, HeroDexDetail detail,
         ScrollView view, Grid grid) => new()
     {
         _dataPlay = ctx.Play,

@@ -23,26 +23,20 @@ public static class ItemDexScene
     public const int PerLine = 3;
     public static readonly Vector2 GridPlace = new(0, -52), GridSize = new(1242, 600);
 
-    /// <summary>Builds the whole book at once.</summary>
-    public static void Build(GameEngine engine)
+    /// <summary>The art the book draws: its own and the item icons.</summary>
+    public static void RegisterArt(GameEngine engine)
     {
-        foreach (string _ in Parts(engine)) { }
+        DexArt.Register(engine.Art);
+        ItemIconArt.Register(engine);
     }
 
     /// <summary>
     /// The book in two parts, each named as it is built: the pages with the header, the grid with the book and one
     /// empty cell per item record. A window gives each its frame when the one before has used the frame's budget.
     /// </summary>
-    public static IEnumerable<string> Parts(GameEngine engine)
+    public static IEnumerable<string> Parts(BookContext ctx)
     {
-        if (SceneContext.Resolve(engine) is not { } lasting)
-        {
-            StartupFault.Show(engine, "the data bank is missing or incomplete.");
-            yield break;
-        }
-        DexArt.Register(engine.Art);
-        ItemIconArt.Register(engine);
-        var ctx = BookScene.Enter(lasting, RootName);
+        var engine = ctx.Engine;
         var root = ctx.Root;
         BookScene.Pages(root, HeaderHeight);
         var header = engine.CreateObject("Header", root);
@@ -65,8 +59,8 @@ public static class ItemDexScene
             _labelRankE = r[0], _labelRankD = r[1], _labelRankC = r[2], _labelRankB = r[3], _labelRankA = r[4],
             _labelRankS = r[5], _labelRankG = r[6], _labelRankX = r[7], _labelRankTotal = r[8],
         });
-        var hero = BookScene.Button(ctx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
-        var close = BookScene.Button(ctx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
+        var hero = BookScene.Button(ctx.Sfx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
+        var close = BookScene.Button(ctx.Sfx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
         yield return "pages";
 

@@ -13,6 +13,23 @@ public static class PlayViews
     public static readonly Color Parchment = new(1f, 0.95f, 0.85f);
     public static readonly Color Muted = new(0.80f, 0.80f, 0.86f);
 
+    /// <summary>The depths of the play scene's windows: the click catcher under the popups, the popups, the full-screen windows.</summary>
+    public const int CatcherDepth = 490, PopupDepth = 500, FullScreenDepth = 1000;
+
+    /// <summary>
+    /// The body of a full-screen window (the hire screen, the market) on <paramref name="owner"/>: a canvas-sized panel
+    /// with its fade, the dark back, and a catcher that, while the window is open, takes every press that misses the
+    /// window's own buttons, so nothing of the battle behind is reached.
+    /// </summary>
+    public static (Panel Panel, TweenAlphaSprite Fade, HitArea Catcher) FullScreen(SceneObject owner, string name)
+    {
+        var panel = owner.AddPanel(name, new Vector2(1280, 720), Vector2.Zero, FullScreenDepth);
+        var fade = panel.Object.AddComponent(new TweenAlphaSprite { _widget = panel });
+        var catcher = panel.Object.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = FullScreenDepth, Interactable = false });
+        panel.Object.AddSprite("Back", "panel", new Vector2(1280, 720), Vector2.Zero, 0);
+        return (panel, fade, catcher);
+    }
+
     public static SceneObject Group(SceneObject parent, string name, Vector2 position = default)
     {
         var o = parent.Engine.CreateObject(name, parent);

@@ -1,0 +1,93 @@
+using Tapforge.Data;
+using Tapforge.Online;
+using Tapforge.Shell;
+
+namespace Tapforge.Composition;
+
+public sealed partial class ManagerPlay
+{
+    /// <summary>The back key, by priority: nothing during a rebirth; an open dialog is answered with its second answer;
+    /// open popups close; the market stays; the hire screen is asked to close; with nothing closed, the exit question.</summary>
+    public void ExcuteESC()
+    {
+        if (_isRebirthing) return;
+        // The idle screen covers everything: the key wakes it rather than asking beneath it.
+        if (_managerScreen._isIdle)
+        {
+            _managerScreen.EndIdle(false);
+            return;
+        }
+        if (_managerScreen._dialog is { IsShown: true } dialog)
+        {
+            dialog.AnswerB();
+            return;
+        }
+        bool closed = false;
+        if (_isPopupConfigOpen || _isPopupHeroOpen || _isPopupUpgradeCoinOpen || _isPopupUpgradeOpen || _isPopupBuffStoneOpen || _isOpenInventory
+            || _isOpenItemInfo || _isPopupHeroStashOpen || _isPopupUpgradeMedalOpen || _isPopupUpgradeEssenceOpen || _isPopupUpgradePieceOpen)
+        {
+            CloseAll();
+            closed = true;
+        }
+        if (_isPopallMarket) return;
+        if (_isPopallHire)
+        {
+            _popallRecruit.Close(false);
+            return;
+        }
+        if (!closed) _managerPlayActions.Exit();
+    }
+
+    /// <summary>The menu key opens or closes the settings.</summary>
+    public void ExcuteMenu() => OpenPopupConfig();
+
+    public void ClickInventory()
+    {
+        if (_isBusy || _managerItems._isBusy || IsBoss || SpecialFight || _containerInventoryBase is not { } inventory) return;
+        inventory.OpenInventory();
+        if (_isOpenItemInfo) inventory.CloseItemInfo();
+        if (_isPopupUpgradeOpen) ClosePopupUpgrade();
+    }
+
+    /// <summary>The one button of the three fights: the Ancient invader, else the Future invader, else the training dummy.</summary>
+    public void ClickTraining()
+    {
+        if (_isBusy || IsBoss || SpecialFight || _isRebirthing) return;
+        if (_dataPlay.GetDataPlay(Enums.DataPlay.DestroyerClickAble) == 1 && _managerMisc._isRebirthStage
+            && _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) >= 150)
+        {
+            _managerDestroyer._invaderType = Enums.InvaderType.Ancient;
+            _managerDestroyer.StartSequence(_managerDestroyer.Destroyer());
+        }
+        else if (_dataPlay.GetDataPlay(Enums.DataPlay.DestroyerAble) == 1)
+        {
+            _managerDestroyer._invaderType = Enums.InvaderType.Future;
+            _managerDestroyer.StartSequence(_managerDestroyer.Destroyer());
+        }
+        else _managerDestroyer.StartSequence(_managerDestroyer.Training(0));
+    }
+
+    public void ClickCreatureDex() => OpenBook(GameScenes.HeroDex);
+
+    public void ClickItemDex() => OpenBook(GameScenes.ItemDex);
+
+    // A book press during a long action must not load another scene in the middle of its writes.
+    private void OpenBook(int scene)
+    {
+        if (_isBusy || _isRebirthing) return;
+        _managerTime.LeaveForBook();
+        var black = _managerScreen._tweenScreenBlack!;
+        black.Root.SetActive(true);
+        black.Tween(1f, 0.25f, true);
+        _managerEffect.StopAmbience();
+        _managerEffect.StopAndClearAllParticales();
+        _managerScreen._isBlackScreen = true;
+        BehaviourUtility.RunAfterDuration(this, 0.5f, () => Engine.LoadScene(scene));
+    }
+
+    public void ClickLeaderboards() => _playGameService.showLeaderBoardsUI();
+
+    public void ClickPurchaseGold() => _managerGold.PurchaseGold();
+
+    public void ClickFBLogin() => _orrendalManager.LoginToFaceBook();
+}
