@@ -15,7 +15,7 @@ namespace Tapforge.Screens;
 /// with its tap and hold, the five skills with the learn section, the action buttons and the equipment slots. It
 /// slides in over the left of the battle and rests at x −320.
 /// </summary>
-public sealed partial class PopupHero : Behaviour
+public sealed partial class PopupHero : Behaviour, IHeroWindow
 {
     public const float RestX = -320f, HiddenX = -1140f, SlideSeconds = 0.5f, HoldSeconds = 0.4f;
     public const int ModelDepthBase = 260, CircleDepth = 255;

@@ -43,3 +43,11 @@ public interface IInventoryPanels
     /// <summary>Redraws the item-drop chance of the stage just opened.</summary>
     void UpdateDropBonus();
 }
+
+/// <summary>The hero popup, as the window host opens it on a slot.</summary>
+public interface IHeroWindow
+{
+    SceneObject Object { get; }
+    Sequence Open(float delay, int indexContainer);
+    void Close();
+}

@@ -19,6 +19,7 @@ public static class SettingsPopupView
         var texts = play._textsPlay;
         var holder = PlayViews.Group(popups, nameof(PopupConfig), PopupsView.PopupPosition);
         var config = play._popupConfig = holder.AddComponent(new PopupConfig { _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation });
+        play.Windows.Add(PlayPopup.Config, config);
         ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         holder.LocalScale = new Vector3(0f, 0f, 1f);
         var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
