@@ -45,7 +45,7 @@ public sealed class ManagerTemple : Behaviour
         {
             var play = _managerPlay;
             var enemy = play._managerEnemy;
-            return _isBusy || play._isBusy || play._isRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
+            return _isBusy || play.IsBusy || play._isRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class ManagerTemple : Behaviour
     {
         _isBusy = on;
         _managerPlay._isRebirthing = on;
-        _managerPlay._isBusy = on;
+        _managerPlay.IsBusy = on;
     }
 
     private DialogTicket Say(string text)

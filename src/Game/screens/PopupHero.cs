@@ -84,7 +84,7 @@ public sealed partial class PopupHero : Behaviour, IHeroWindow
 
     private bool IsRandom => _typeSlot == Enums.SlotType.RandomHero;
     private bool IsSupporter => _typeSlot == Enums.SlotType.Supporter;
-    private bool IsSceneBusy => _managerPlay._isBusy;
+    private bool IsSceneBusy => _managerPlay.IsBusy;
 
     /// <summary>The container of the shown hero, or null before the first opening and when the shown slot has been emptied since.</summary>
     private ContainerHero? Container

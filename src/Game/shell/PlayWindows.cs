@@ -75,6 +75,8 @@ public interface IWindowScene
 /// </summary>
 public interface IPlayWindows
 {
+    /// <summary>The play scene it serves is still loaded (a lasting object keeps it past the scene's end).</summary>
+    bool IsLive { get; }
     /// <summary>A long action runs (<c>ManagerPlay._isBusy</c>): windows and most buttons wait.</summary>
     bool IsBusy { get; set; }
     /// <summary>A window is on its way in (<c>ManagerPlay._isOpeningUI</c>): further presses are refused.</summary>
@@ -140,6 +142,7 @@ public sealed class PlayWindows : IPlayWindows
         _scene = scene;
     }
 
+    public bool IsLive => !_owner.IsDestroyed;
     public bool IsBusy { get; set; }
     public bool IsOpeningUI { get; set; }
     public bool IsPausing { get; set; }

@@ -73,6 +73,15 @@ public sealed partial class ManagerPlay
     /// <summary>Closes every popup and the inventory panels; no guard of its own.</summary>
     public void CloseAll() => Windows.CloseAll();
 
+    // ---------- the host's interface, for the parts that are handed the controller ----------
+    public bool IsLive => Windows.IsLive;
+    public bool IsBusy { get => Windows.IsBusy; set => Windows.IsBusy = value; }
+    public bool IsOpeningUI { get => Windows.IsOpeningUI; set => Windows.IsOpeningUI = value; }
+    public void SetOpen(PlayPopup kind, bool isOpen) => Windows.SetOpen(kind, isOpen);
+    public bool IsFullScreenOpen => Windows.IsFullScreenOpen;
+    public void Open(PlayPopup kind, int slot = 0) => Windows.Open(kind, slot);
+    public void Close(PlayPopup kind) => Windows.Close(kind);
+
     // ---------- what the host reads of the scene ----------
     IIdleScreenEffects IWindowScene.Effects => _managerEffect;
     ScreenCollider IWindowScene.Catcher => _screenCollider;

@@ -19,7 +19,7 @@ namespace Tapforge.Shell;
 /// each field where they make the part, and read the parts of earlier views from here), the start sequence, the
 /// stage and wave sequencer and the choreography of the play scene's windows.
 /// </summary>
-public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, IWindowScene
+public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, IWindowScene, IPlayWindows
 {
     public ManagerPlay() => Windows = new PlayWindows(this, this);
 
