@@ -4,7 +4,7 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// What the play scene's window choreography asks of a popup that slides in over the battle: start its
-/// opening after a delay (it sets its own open flag in <see cref="ManagerPlay"/> once it shows) and slide out.
+/// opening after a delay (it reports its open flag to the window host once it shows) and slide out.
 /// </summary>
 public interface IPlayPopup
 {
