@@ -41,7 +41,7 @@ public sealed partial class ManagerPlay
     public IPlayPopup _popupForge { get => Windows.Popup(PlayPopup.Forge)!; set => Windows.Add(PlayPopup.Forge, value); }
     public IPopallWindow _popallMarket { get => Windows.FullScreen(PlayPopup.Market)!; set => Windows.Add(PlayPopup.Market, value); }
 
-    // ---------- the calls the buttons and the Parts name ----------
+    // ---------- the open and close calls the buttons and the scripts use ----------
     public void OpenPopupHero(int indexContainer) => Windows.Open(PlayPopup.Hero, indexContainer);
     public void OpenPopupUpgrade() => Windows.Open(PlayPopup.Gold);
     public void OpenPopupCoin() => Windows.Open(PlayPopup.Coin);
@@ -73,7 +73,7 @@ public sealed partial class ManagerPlay
     /// <summary>Closes every popup and the inventory panels; no guard of its own.</summary>
     public void CloseAll() => Windows.CloseAll();
 
-    // ---------- the host's interface, for the parts that are handed the controller ----------
+    // ---------- the host's interface, for the components handed the controller ----------
     public bool IsLive => Windows.IsLive;
     public bool IsBusy { get => Windows.IsBusy; set => Windows.IsBusy = value; }
     public bool IsOpeningUI { get => Windows.IsOpeningUI; set => Windows.IsOpeningUI = value; }
