@@ -110,7 +110,7 @@ public sealed class PlayWindows : IPlayWindows
     /// <summary>From a full-screen window's close to its object being switched off.</summary>
     public const float FullScreenCloseSeconds = 0.4f;
 
-    /// <summary>Every kind's rules, a new window's kind is one row here.</summary>
+    /// <summary>Every kind's rules; a new window's kind is one row here.</summary>
     public static readonly IReadOnlyDictionary<PlayPopup, WindowKind> Kinds = new WindowKind[]
     {
         new(PlayPopup.Hero, WindowShape.Hero, Guard: 1f, GuardAfterDelay: true, Toggle: ToggleResume.WhenGone),
@@ -201,6 +201,7 @@ public sealed class PlayWindows : IPlayWindows
         {
             case WindowShape.FullScreen: OpenFullScreen(rules); break;
             case WindowShape.Panel:
+                // The item panel opens on an item, from the inventory's own cells.
                 if (kind == PlayPopup.Inventory) _scene.Inventory?.OpenInventory();
                 break;
             default: OpenPopup(rules, slot); break;
