@@ -56,6 +56,15 @@ public sealed record WindowKind(PlayPopup Kind, WindowShape Shape, float LongDel
 /// <summary>What the window host reads of the scene around it; the play controller answers.</summary>
 public interface IWindowScene
 {
+    /// <summary>
+    /// Where the open flag of a kind is kept: the controller's field of that name, or <paramref name="host"/> for a
+    /// kind the controller names no field for. Only the host reads and writes through it.
+    /// </summary>
+    ref bool OpenFlag(PlayPopup kind, ref bool host);
+    /// <summary>Where the busy state is kept (the controller's <c>_isBusy</c>, <c>_isOpeningUI</c>, <c>_isPausing</c>).</summary>
+    ref bool BusyFlag { get; }
+    ref bool OpeningFlag { get; }
+    ref bool PausingFlag { get; }
     IIdleScreenEffects Effects { get; }
     ScreenCollider Catcher { get; }
     GlobalBgm Bgm { get; }
@@ -132,7 +141,8 @@ public sealed class PlayWindows : IPlayWindows
 
     private readonly Behaviour _owner;
     private readonly IWindowScene _scene;
-    private readonly HashSet<PlayPopup> _open = new();
+    // The open flags of the kinds the scene keeps no field for.
+    private readonly bool[] _hostFlags = new bool[Enum.GetValues<PlayPopup>().Length];
     private readonly Dictionary<PlayPopup, IPlayPopup> _popups = new();
     private readonly Dictionary<PlayPopup, IPopallWindow> _fullScreens = new();
 
@@ -143,9 +153,9 @@ public sealed class PlayWindows : IPlayWindows
     }
 
     public bool IsLive => !_owner.IsDestroyed;
-    public bool IsBusy { get; set; }
-    public bool IsOpeningUI { get; set; }
-    public bool IsPausing { get; set; }
+    public bool IsBusy { get => _scene.BusyFlag; set => _scene.BusyFlag = value; }
+    public bool IsOpeningUI { get => _scene.OpeningFlag; set => _scene.OpeningFlag = value; }
+    public bool IsPausing { get => _scene.PausingFlag; set => _scene.PausingFlag = value; }
 
     /// <summary>The hero popup.</summary>
     public IHeroWindow? Hero { get; set; }
@@ -169,13 +179,11 @@ public sealed class PlayWindows : IPlayWindows
     public IPlayPopup? Popup(PlayPopup kind) => _popups.GetValueOrDefault(kind);
     public IPopallWindow? FullScreen(PlayPopup kind) => _fullScreens.GetValueOrDefault(kind);
 
-    public bool IsOpen(PlayPopup kind) => _open.Contains(kind);
+    private ref bool Flag(PlayPopup kind) => ref _scene.OpenFlag(kind, ref _hostFlags[(int)kind]);
 
-    public void SetOpen(PlayPopup kind, bool isOpen)
-    {
-        if (isOpen) _open.Add(kind);
-        else _open.Remove(kind);
-    }
+    public bool IsOpen(PlayPopup kind) => Flag(kind);
+
+    public void SetOpen(PlayPopup kind, bool isOpen) => Flag(kind) = isOpen;
 
     public bool AnyPageOpen => PopupKinds.Any(k => Kinds[k].Shape == WindowShape.Page && IsOpen(k));
     public bool IsFullScreenOpen => IsOpen(PlayPopup.Recruit) || IsOpen(PlayPopup.Market);

@@ -168,15 +168,15 @@ public sealed class WindowHostTests
     public void A_flag_of_the_controller_is_the_host_s_flag_of_its_window_and_no_other(string flag, PlayPopup kind)
     {
         var play = new ManagerPlay();
-        var property = typeof(ManagerPlay).GetProperty(flag)!;
+        var field = typeof(ManagerPlay).GetField(flag)!;
         play.Windows.SetOpen(kind, true);
-        Assert.True((bool)property.GetValue(play)!);
+        Assert.True((bool)field.GetValue(play)!);
         foreach (var (otherFlag, otherKind) in Flags.Select(r => ((string)r[0], (PlayPopup)r[1])).Where(r => r.Item2 != kind))
-            Assert.False((bool)typeof(ManagerPlay).GetProperty(otherFlag)!.GetValue(play)!, $"{otherFlag} rose with {kind}");
+            Assert.False((bool)typeof(ManagerPlay).GetField(otherFlag)!.GetValue(play)!, $"{otherFlag} rose with {kind}");
 
-        property.SetValue(play, false);
+        field.SetValue(play, false);
         Assert.False(play.Windows.IsOpen(kind));
-        property.SetValue(play, true);
+        field.SetValue(play, true);
         Assert.True(((IPlayWindows)play).IsOpen(kind));
     }
 

@@ -2,32 +2,13 @@ using Tapforge.Platform.Input;
 
 namespace Tapforge.Shell;
 
-// The play scene's windows are kept by the window host (Windows); the open flags and the busy state here are its
-// values under the names the game has always read, so the two can never disagree.
+// The play scene's windows are run by the window host (Windows). The open flags and the busy state keep their fields
+// here under the names the game has always read; the host is the only writer (the popups report through it) and
+// reaches them by reference, so there is one value of each.
 public sealed partial class ManagerPlay
 {
     /// <summary>From a close to the popup's object being switched off (it slides out meanwhile).</summary>
     public const float CloseSeconds = PlayWindows.CloseSeconds;
-
-    // ---------- the busy state and the open flags ----------
-    public bool _isBusy { get => Windows.IsBusy; set => Windows.IsBusy = value; }
-    public bool _isOpeningUI { get => Windows.IsOpeningUI; set => Windows.IsOpeningUI = value; }
-    public bool _isPausing { get => Windows.IsPausing; set => Windows.IsPausing = value; }
-    public bool _isPopallHire { get => IsOpen(PlayPopup.Recruit); set => Windows.SetOpen(PlayPopup.Recruit, value); }
-    public bool _isPopallMarket { get => IsOpen(PlayPopup.Market); set => Windows.SetOpen(PlayPopup.Market, value); }
-    public bool _isPopupHeroOpen { get => IsOpen(PlayPopup.Hero); set => Windows.SetOpen(PlayPopup.Hero, value); }
-    public bool _isPopupUpgradeOpen { get => IsOpen(PlayPopup.Gold); set => Windows.SetOpen(PlayPopup.Gold, value); }
-    public bool _isPopupUpgradeCoinOpen { get => IsOpen(PlayPopup.Coin); set => Windows.SetOpen(PlayPopup.Coin, value); }
-    public bool _isPopupUpgradeMedalOpen { get => IsOpen(PlayPopup.Medal); set => Windows.SetOpen(PlayPopup.Medal, value); }
-    public bool _isPopupUpgradeEssenceOpen { get => IsOpen(PlayPopup.Essence); set => Windows.SetOpen(PlayPopup.Essence, value); }
-    public bool _isPopupUpgradePieceOpen { get => IsOpen(PlayPopup.Piece); set => Windows.SetOpen(PlayPopup.Piece, value); }
-    public bool _isPopupHeroStashOpen { get => IsOpen(PlayPopup.Stash); set => Windows.SetOpen(PlayPopup.Stash, value); }
-    public bool _isPopupBuffStoneOpen { get => IsOpen(PlayPopup.BuffStone); set => Windows.SetOpen(PlayPopup.BuffStone, value); }
-    public bool _isPopupTempleOpen { get => IsOpen(PlayPopup.Temple); set => Windows.SetOpen(PlayPopup.Temple, value); }
-    public bool _isPopupForgeOpen { get => IsOpen(PlayPopup.Forge); set => Windows.SetOpen(PlayPopup.Forge, value); }
-    public bool _isPopupConfigOpen { get => IsOpen(PlayPopup.Config); set => Windows.SetOpen(PlayPopup.Config, value); }
-    public bool _isOpenInventory { get => IsOpen(PlayPopup.Inventory); set => Windows.SetOpen(PlayPopup.Inventory, value); }
-    public bool _isOpenItemInfo { get => IsOpen(PlayPopup.ItemInfo); set => Windows.SetOpen(PlayPopup.ItemInfo, value); }
 
     public bool IsOpen(PlayPopup popup) => Windows.IsOpen(popup);
 
@@ -83,6 +64,31 @@ public sealed partial class ManagerPlay
     public void Close(PlayPopup kind) => Windows.Close(kind);
 
     // ---------- what the host reads of the scene ----------
+    ref bool IWindowScene.OpenFlag(PlayPopup kind, ref bool host)
+    {
+        switch (kind)
+        {
+            case PlayPopup.Hero: return ref _isPopupHeroOpen;
+            case PlayPopup.Gold: return ref _isPopupUpgradeOpen;
+            case PlayPopup.Coin: return ref _isPopupUpgradeCoinOpen;
+            case PlayPopup.Medal: return ref _isPopupUpgradeMedalOpen;
+            case PlayPopup.Essence: return ref _isPopupUpgradeEssenceOpen;
+            case PlayPopup.Piece: return ref _isPopupUpgradePieceOpen;
+            case PlayPopup.Config: return ref _isPopupConfigOpen;
+            case PlayPopup.BuffStone: return ref _isPopupBuffStoneOpen;
+            case PlayPopup.Temple: return ref _isPopupTempleOpen;
+            case PlayPopup.Forge: return ref _isPopupForgeOpen;
+            case PlayPopup.Stash: return ref _isPopupHeroStashOpen;
+            case PlayPopup.Market: return ref _isPopallMarket;
+            case PlayPopup.Recruit: return ref _isPopallHire;
+            case PlayPopup.Inventory: return ref _isOpenInventory;
+            case PlayPopup.ItemInfo: return ref _isOpenItemInfo;
+            default: return ref host;
+        }
+    }
+    ref bool IWindowScene.BusyFlag => ref _isBusy;
+    ref bool IWindowScene.OpeningFlag => ref _isOpeningUI;
+    ref bool IWindowScene.PausingFlag => ref _isPausing;
     IIdleScreenEffects IWindowScene.Effects => _managerEffect;
     ScreenCollider IWindowScene.Catcher => _screenCollider;
     GlobalBgm IWindowScene.Bgm => _globalBgm;

@@ -87,6 +87,13 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
     public bool _isRebirthing, _isWatchingAd, _isGameLoaded;
     public readonly StringBuilder _stringBuilder = new();
 
+    // ---------- the window host's state (PlayWindows reads and writes it; see ManagerPlay.Windows) ----------
+    public bool _isBusy, _isOpeningUI, _isPausing;
+    public bool _isPopallHire, _isPopallMarket;
+    public bool _isPopupHeroOpen, _isPopupUpgradeOpen, _isPopupUpgradeCoinOpen, _isPopupUpgradeMedalOpen, _isPopupUpgradeEssenceOpen,
+        _isPopupUpgradePieceOpen, _isPopupHeroStashOpen, _isPopupBuffStoneOpen, _isPopupTempleOpen, _isPopupForgeOpen, _isPopupConfigOpen,
+        _isOpenInventory, _isOpenItemInfo;
+
     public bool IsPausing { get => _isPausing; set => _isPausing = value; }
     public bool IsBattleCovered => Windows.IsFullScreenOpen;
 
