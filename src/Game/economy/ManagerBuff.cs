@@ -226,7 +226,7 @@ public sealed partial class ManagerBuff : Behaviour
         int earned = Time.GetAdPoint(room, elapsedTime);
         int value = (int)Math.Clamp((long)p + earned, 0, max);
         Play.SetDataPlay(Enums.DataPlay.AdPoint, value);
-        if (_managerPlay is { _isPopupBuffStoneOpen: true } && _popupBuffStone is { } stone)
+        if (_managerPlay?.IsOpen(PlayPopup.BuffStone) == true && _popupBuffStone is { } stone)
         {
             stone.RefreshPoint(value, max);
             stone.RefreshRemainTime();
@@ -264,7 +264,7 @@ public sealed partial class ManagerBuff : Behaviour
         if (wasShown) return;
         int p = Play.GetDataPlay(Enums.DataPlay.AdPoint), max = GetMaxAdPoint();
         Play.SetDataPlay(Enums.DataPlay.AdPoint, Math.Clamp(p + 1, 0, Math.Max(max, p)));
-        if (_managerPlay is { _isPopupBuffStoneOpen: true } && _popupBuffStone is { } stone)
+        if (_managerPlay?.IsOpen(PlayPopup.BuffStone) == true && _popupBuffStone is { } stone)
         {
             stone.RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), max);
             stone.RefreshWatchAdBtn();

@@ -47,7 +47,7 @@ public sealed partial class ManagerDestroyer
         var type = _invaderType;
         if (_isBusy || type is not (Enums.InvaderType.Future or Enums.InvaderType.Ancient)) yield break;
         _isBusy = true;
-        _managerPlay._isBusy = true;
+        _managerPlay.IsBusy = true;
         _managerHeroes._isPlaying = false;
         // Both flags while asking: every other play button and popup refuses until the question is answered.
         _managerEnemy._isDestroyer = true;
@@ -82,7 +82,7 @@ public sealed partial class ManagerDestroyer
         if (!ticket.IsYes)
         {
             _stageFlow.RefreshStageBtns(false);
-            _managerPlay._isBusy = false;
+            _managerPlay.IsBusy = false;
             _managerEnemy._isDestroyer = false;
             _managerEnemy._isDestroyerClick = false;
             _managerHeroes._isPlaying = true;
@@ -101,7 +101,7 @@ public sealed partial class ManagerDestroyer
         _managerStatus.SetDestroyer(GetLevel(type), type);
         yield return Wait.Seconds(0.25f);
         StartFightTimer();
-        _managerPlay._isBusy = false;
+        _managerPlay.IsBusy = false;
         _stageFlow.RefreshStageBtns(false);
         _dataPlay.SetDataPlay(AbleKey(type), 0);
     }
@@ -135,7 +135,7 @@ public sealed partial class ManagerDestroyer
         var type = _invaderType;
         _managerEnemy._isDestroyer = false;
         _managerEnemy._isDestroyerClick = false;
-        _managerPlay._isBusy = true;
+        _managerPlay.IsBusy = true;
         yield return Wait.Seconds(0.2f);
 
         // Truncated before the test: less than one hit point left counts as a kill.
@@ -153,7 +153,7 @@ public sealed partial class ManagerDestroyer
             _managerScreen.BeforeOpenDialog(true);
             string text = string.Format(Numbers.Culture, Texts.Get("PlayDestroyerEnd1"), DestroyerGetName(level, type),
                 N0(_destroyerHpRemain - hp), N0(hp), DestroyerBonusText());
-            _managerPlay._isBusy = false;
+            _managerPlay.IsBusy = false;
             yield return Tell(Enums.DialogCharacter.Rne, text);
         }
         else
@@ -166,7 +166,7 @@ public sealed partial class ManagerDestroyer
             _managerScreen.BeforeOpenDialog(true);
             string text = string.Format(Numbers.Culture, Texts.Get("PlayDestroyerEnd0"), DestroyerGetName(level, type),
                 DestroyerRewardString(level, type), DestroyerBuffString2(level, type), DestroyerETCString2(level, type));
-            _managerPlay._isBusy = false;
+            _managerPlay.IsBusy = false;
             yield return Tell(Enums.DialogCharacter.Rne, text);
             RefreshBuff();
         }

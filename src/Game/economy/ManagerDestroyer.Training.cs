@@ -130,7 +130,7 @@ public sealed partial class ManagerDestroyer
     public IEnumerator EndOfTraining()
     {
         _managerEnemy._isTraining = false;
-        _managerPlay._isBusy = true;
+        _managerPlay.IsBusy = true;
         yield return Wait.Seconds(0.2f);
 
         float total = _dmgTestDPS + _dmgTestClick + _dmgTestAutoClick + _dmgTestExtraClick;
@@ -140,7 +140,7 @@ public sealed partial class ManagerDestroyer
 
         _managerScreen.BeforeOpenDialog(true);
         string text = TrainingResultText(ranking, total);
-        _managerPlay._isBusy = false;
+        _managerPlay.IsBusy = false;
         yield return Tell(Enums.DialogCharacter.Dizod, text);
         _managerScreen.AfterCloseDialog(true);
         _stageFlow.RefreshStageBtns(false);

@@ -60,7 +60,7 @@ public sealed partial class ManagerGold : Behaviour
     {
         if (checkBonus) earning = (_bonusGold + 1f) * earning;
         long e = (long)earning;
-        if (isShow && _managerPlay is not { _isOpenInventory: true } && _managerPlay is not { _isOpenItemInfo: true })
+        if (isShow && _managerPlay?.IsOpen(PlayPopup.Inventory) != true && _managerPlay?.IsOpen(PlayPopup.ItemInfo) != true)
             ShowEarning(e);
         if (directBank) WriteBank(AddToBank(Bank, e));
         else

@@ -1,5 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
@@ -8,7 +9,7 @@ namespace Tapforge.Economy;
 // rebirth) recompute nothing here.
 public sealed partial class ManagerUpgrade : Behaviour
 {
-    private bool IsInventoryOpen => _managerPlay is { _isOpenInventory: true };
+    private bool IsInventoryOpen => _managerPlay?.IsOpen(PlayPopup.Inventory) == true;
 
     private void FollowUp(Enums.Upgrade kind, int newLevel)
     {

@@ -18,7 +18,7 @@ namespace Tapforge.Economy;
 /// </summary>
 public sealed partial class ManagerUpgrade : Behaviour
 {
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public DataPlay? _dataPlay;
     public DataString? _dataString;
     public ManagerGold _managerGold = null!;

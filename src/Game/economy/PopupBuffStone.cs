@@ -63,7 +63,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         var panel = Object.AddPanel("PanelBuffStone", new Vector2(620, 600), new Vector2(PanelX, ClosedY), PanelDepth);
         _transformThis = panel.Object;
         var root = panel.Object;
-        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay is { _isPopupBuffStoneOpen: true });
+        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay?.IsOpen(PlayPopup.BuffStone) == true);
         var title = root.AddLabel("LabelTitle", text.Get("PopAdTitle"), 34, new Vector2(0, 250), new Vector2(520, 50), 2);
         title.Color = new Color(1f, 0.86f, 0.45f);
         title.Effect = TextEffect.Outline;
@@ -112,7 +112,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         if (delay > 0f) yield return Wait.Seconds(delay);
 
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        if (_managerPlay != null) _managerPlay._isPopupBuffStoneOpen = true;
+        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.BuffStone, true);
         _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider.EnableCollider();
     }
@@ -127,7 +127,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         _tweenAlphaCandle.Stop();
         _tweenCandleTurn.Kill();
         _tweenCandleGrow.Kill();
-        if (_managerPlay != null) _managerPlay._isPopupBuffStoneOpen = false;
+        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.BuffStone, false);
         _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
     }
 

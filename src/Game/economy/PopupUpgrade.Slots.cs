@@ -2,6 +2,7 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
@@ -174,11 +175,11 @@ public sealed partial class PopupUpgrade : Behaviour
         if (_managerPlay is not { } play) return;
         bool open = value switch
         {
-            WalletValue.Gold => play._isPopupUpgradeOpen,
-            WalletValue.Coins => play._isPopupUpgradeCoinOpen,
-            WalletValue.Medals => play._isPopupUpgradeMedalOpen,
-            WalletValue.Essence => play._isPopupUpgradeEssenceOpen,
-            _ => play._isPopupUpgradePieceOpen,
+            WalletValue.Gold => play.IsOpen(PlayPopup.Gold),
+            WalletValue.Coins => play.IsOpen(PlayPopup.Coin),
+            WalletValue.Medals => play.IsOpen(PlayPopup.Medal),
+            WalletValue.Essence => play.IsOpen(PlayPopup.Essence),
+            _ => play.IsOpen(PlayPopup.Piece),
         };
         if (open)
             for (int i = 0; i < SlotCount; i++) RefreshSlotBtn(i);

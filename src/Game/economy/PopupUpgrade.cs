@@ -154,11 +154,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
 
     private bool IsOpenFlag(Enums.UpgradeType page) => _managerPlay is { } play && page switch
     {
-        Enums.UpgradeType.Gold => play._isPopupUpgradeOpen,
-        Enums.UpgradeType.GlimraCoin => play._isPopupUpgradeCoinOpen,
-        Enums.UpgradeType.GlimraMedal => play._isPopupUpgradeMedalOpen,
-        Enums.UpgradeType.GlimraEssence => play._isPopupUpgradeEssenceOpen,
-        Enums.UpgradeType.GlimraPiece => play._isPopupUpgradePieceOpen,
+        Enums.UpgradeType.Gold => play.IsOpen(PlayPopup.Gold),
+        Enums.UpgradeType.GlimraCoin => play.IsOpen(PlayPopup.Coin),
+        Enums.UpgradeType.GlimraMedal => play.IsOpen(PlayPopup.Medal),
+        Enums.UpgradeType.GlimraEssence => play.IsOpen(PlayPopup.Essence),
+        Enums.UpgradeType.GlimraPiece => play.IsOpen(PlayPopup.Piece),
         _ => false,
     };
 
@@ -179,11 +179,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         if (_managerPlay is not { } play) return;
         switch (page)
         {
-            case Enums.UpgradeType.Gold: play._isPopupUpgradeOpen = isOpen; break;
-            case Enums.UpgradeType.GlimraCoin: play._isPopupUpgradeCoinOpen = isOpen; break;
-            case Enums.UpgradeType.GlimraMedal: play._isPopupUpgradeMedalOpen = isOpen; break;
-            case Enums.UpgradeType.GlimraEssence: play._isPopupUpgradeEssenceOpen = isOpen; break;
-            case Enums.UpgradeType.GlimraPiece: play._isPopupUpgradePieceOpen = isOpen; break;
+            case Enums.UpgradeType.Gold: play.SetOpen(PlayPopup.Gold, isOpen); break;
+            case Enums.UpgradeType.GlimraCoin: play.SetOpen(PlayPopup.Coin, isOpen); break;
+            case Enums.UpgradeType.GlimraMedal: play.SetOpen(PlayPopup.Medal, isOpen); break;
+            case Enums.UpgradeType.GlimraEssence: play.SetOpen(PlayPopup.Essence, isOpen); break;
+            case Enums.UpgradeType.GlimraPiece: play.SetOpen(PlayPopup.Piece, isOpen); break;
         }
     }
 

@@ -100,7 +100,7 @@ public sealed partial class ContainerEnemy
     /// <summary>The count, then one icon per unit sent off 0.2 s apart; the flights finish on their own.</summary>
     public IEnumerator DisplayEarnCoin(int coin, Enums.UpgradeType type)
     {
-        if (_managerPlay is not { _isOpenItemInfo: true } && CurrencyColor(type) is { } color)
+        if (_managerPlay?.IsOpen(PlayPopup.ItemInfo) != true && CurrencyColor(type) is { } color)
             PlayText(new Vector3(CentreX, _height - 104f, 0f), Numbers.Whole(coin), color, 3f, DepthEarn, true, true);
         for (int i = 0; i < coin; i++)
         {
@@ -203,7 +203,7 @@ public sealed partial class ContainerEnemy
     public IEnumerator PlayTypewriterEffectTextNewArea(bool isBoss, string textArea, string textBoss, float duration)
     {
         var play = _managerPlay;
-        if (_managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play._isPopallHire || play._isPopallMarket))) yield break;
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play.IsOpen(PlayPopup.Recruit) || play.IsOpen(PlayPopup.Market)))) yield break;
         var area = _goTextNewArea!;
         var boss = _goTextBoss!;
         area.KillTweens();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Tweens;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
@@ -22,7 +23,7 @@ public sealed partial class ContainerEnemy
         if (!isDown) return;
         var play = _managerPlay;
         var heroes = _managerHeroes;
-        if (play == null || heroes == null || play._isBusy || !heroes._isPlaying || _managerEnemy is { _isDestroyer: true }) return;
+        if (play == null || heroes == null || play.IsBusy || !heroes._isPlaying || _managerEnemy is { _isDestroyer: true }) return;
         if (heroes._countClickPerSecond < Enums._maxClickPerSecond)
         {
             heroes._countClickPerSecond++;
@@ -105,7 +106,7 @@ public sealed partial class ContainerEnemy
         var model = _modelCreature;
         model?.FadeIn(true);
         var play = _managerPlay;
-        bool covered = (play != null && (play._isPopallHire || play._isPopallMarket)) || _managerScreen is { IsDestroyed: false, _isIdle: true };
+        bool covered = (play != null && (play.IsOpen(PlayPopup.Recruit) || play.IsOpen(PlayPopup.Market))) || _managerScreen is { IsDestroyed: false, _isIdle: true };
         if (model != null)
         {
             var go = model.Object;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
@@ -65,9 +66,20 @@ public sealed partial class ManagerEffect
         _ => Enums.AttachLoop.Nothing,
     };
 
-    private bool PopupOpen => PlayScene is { } p && (p._isPopupConfigOpen || p._isPopupHeroOpen || p._isPopupUpgradeOpen
-        || p._isPopupUpgradeCoinOpen || p._isPopupUpgradeMedalOpen || p._isPopupUpgradeEssenceOpen || p._isPopupUpgradePieceOpen
-        || p._isPopupBuffStoneOpen || p._isPopupForgeOpen || p._isPopupHeroStashOpen);
+    // The popups that keep the battle's loops off (the temple does not).
+    private static readonly PlayPopup[] LoopStoppers = [PlayPopup.Config, PlayPopup.Hero, PlayPopup.Gold, PlayPopup.Coin, PlayPopup.Medal,
+        PlayPopup.Essence, PlayPopup.Piece, PlayPopup.BuffStone, PlayPopup.Forge, PlayPopup.Stash];
+
+    private bool PopupOpen
+    {
+        get
+        {
+            if (PlayScene is not { } p) return false;
+            foreach (var kind in LoopStoppers)
+                if (p.IsOpen(kind)) return true;
+            return false;
+        }
+    }
 
     private bool LoopsBlocked => Idle || FullScreenOpen || BlackScreen || PopupOpen;
 
@@ -98,7 +110,7 @@ public sealed partial class ManagerEffect
         instance.Object.LocalPosition = FreePosition(attachLoop);
         instance.Init();
         var play = PlayScene;
-        bool blocked = FullScreenOpen || (play != null && play._isPopupHeroOpen) || BlackScreen || Idle;
+        bool blocked = FullScreenOpen || (play != null && play.IsOpen(PlayPopup.Hero)) || BlackScreen || Idle;
         if (forcePlay || !blocked) instance.Play();
         return instance;
     }
@@ -182,7 +194,7 @@ public sealed partial class ManagerEffect
         instance.Init();
         var play = PlayScene;
         bool blocked = Idle || FullScreenOpen || BlackScreen
-            || (play != null && (play._isPopupHeroOpen || play._isPopupUpgradeOpen || play._isPopupUpgradeCoinOpen));
+            || (play != null && (play.IsOpen(PlayPopup.Hero) || play.IsOpen(PlayPopup.Gold) || play.IsOpen(PlayPopup.Coin)));
         if (_isEffectOn && !blocked) instance.Play();
     }
 

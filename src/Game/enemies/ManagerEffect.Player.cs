@@ -18,7 +18,8 @@ public sealed partial class ManagerEffect
 
     // The effect player lives for the whole run; the play scene hands these over when it starts.
     [Optional("handed over by the first play scene; the title plays no effect sounds")] public GlobalSfx? _globalSfx;
-    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    // The play scene's windows (the play controller): which are open decides what may play.
+    [Optional("only while the play scene is loaded")] public IPlayWindows? _managerPlay;
     [Optional("only while the play scene is loaded")] public ManagerHeroes? _managerHeroes;
     /// <summary>The enemy's feet: parent of the effects on the enemy.</summary>
     [Optional("only while the play scene is loaded")] public SceneObject? _containerEnemy;
@@ -64,9 +65,9 @@ public sealed partial class ManagerEffect
 
     private bool Idle => _managerScreen is { IsDestroyed: false, _isIdle: true };
     private bool BlackScreen => _managerScreen is { IsDestroyed: false, _isBlackScreen: true };
-    private ManagerPlay? PlayScene => _managerPlay is { IsDestroyed: false } p ? p : null;
-    private bool FullScreenOpen => PlayScene is { } p && (p._isPopallHire || p._isPopallMarket);
-    private bool InventoryOpen => PlayScene is { } p && (p._isOpenInventory || p._isOpenItemInfo);
+    private IPlayWindows? PlayScene => _managerPlay is { IsLive: true } p ? p : null;
+    private bool FullScreenOpen => PlayScene is { IsFullScreenOpen: true };
+    private bool InventoryOpen => PlayScene is { } p && (p.IsOpen(PlayPopup.Inventory) || p.IsOpen(PlayPopup.ItemInfo));
 
     /// <summary>
     /// Whether a model may play its animation triggers now: animations on, no idle screen, and neither full-screen

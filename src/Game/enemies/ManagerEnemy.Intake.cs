@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
 
@@ -185,7 +186,7 @@ public sealed partial class ManagerEnemy
         var effects = _managerEffect;
         if (effects is { _isDamageTextOn: false }) return;
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
-        if (_managerPlay is { } play && (play._isPopallHire || play._isOpenItemInfo)) return;
+        if (_managerPlay is { } play && (play.IsOpen(PlayPopup.Recruit) || play.IsOpen(PlayPopup.ItemInfo))) return;
         if (effects != null && !effects.PassesSlotFilter(attacker)) return;
         _containerEnemy.DisplayDmgText(attackType, dealtDamage, blessedAttack);
     }

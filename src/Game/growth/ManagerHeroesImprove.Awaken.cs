@@ -32,7 +32,7 @@ public sealed partial class ManagerHeroesImprove
 
     // The component lives in the data bank for the whole run; these belong to the play scene, which hands them over
     // when it starts, and the growth actions only run there.
-    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public IPlayWindows? _managerPlay;
     [Optional("only while the play scene is loaded")] public ManagerHeroes? _managerHeroes;
     [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
     [Optional("only while the play scene is loaded")] public PopupHero? _popupHero;
@@ -45,7 +45,7 @@ public sealed partial class ManagerHeroesImprove
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
     private DataRandomHero RandomHeroes => _dataRandomHero ?? throw NotWired(nameof(_dataRandomHero));
     private DataString Strings => _dataString ?? throw NotWired(nameof(_dataString));
-    private ManagerPlay PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private IPlayWindows PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
     private PopupHero Popup => _popupHero ?? throw NotWired(nameof(_popupHero));
@@ -61,14 +61,14 @@ public sealed partial class ManagerHeroesImprove
     {
         var play = PlayScene;
         var popup = Popup;
-        if (play._isBusy || popup._isBusy) return false;
-        play._isBusy = popup._isBusy = true;
+        if (play.IsBusy || popup._isBusy) return false;
+        play.IsBusy = popup._isBusy = true;
         return true;
     }
 
     private void End()
     {
-        PlayScene._isBusy = false;
+        PlayScene.IsBusy = false;
         Popup._isBusy = false;
     }
 

@@ -18,15 +18,15 @@ public sealed partial class ManagerRandomHeroes
     {
         if (!IsNumber(index) || !Store.isHired(index)) yield break;
         var play = PlayScene;
-        if (play._isBusy) yield break;
-        play._isBusy = true;
+        if (play.IsBusy) yield break;
+        play.IsBusy = true;
         try
         {
             Screen.BeforeOpenDialog(true);
             yield return body();
             Screen.AfterCloseDialog(true);
         }
-        finally { play._isBusy = false; }
+        finally { play.IsBusy = false; }
     }
 
     private Shell.DialogTicket Refuse(string message) => GrowthDialog.Tell(Screen, Engine.Text, Enums.DialogCharacter.Dizod, message);

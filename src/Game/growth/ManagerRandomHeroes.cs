@@ -66,8 +66,8 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     {
         if (!IsNumber(index) || Store.isHired(index)) yield break;
         var play = PlayScene;
-        if (play._isBusy) yield break;
-        play._isBusy = true;
+        if (play.IsBusy) yield break;
+        play.IsBusy = true;
         try
         {
             var screen = Screen;
@@ -101,7 +101,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
             }
             screen.AfterCloseDialog(true);
         }
-        finally { play._isBusy = false; }
+        finally { play.IsBusy = false; }
     }
 
     /// <summary>Writes a complete new random hero n: rank E, level 0, nothing gathered, no items, every attribute rolled. The saved skill set stays.</summary>

@@ -137,7 +137,7 @@ public sealed partial class ManagerSlot : Behaviour
     public IEnumerator ExplainSupporterSlot(bool isMarketPurchasing)
     {
         var play = PlayScene;
-        play._isBusy = true;
+        play.IsBusy = true;
         try
         {
             Screen.BeforeOpenDialog(true);
@@ -146,7 +146,7 @@ public sealed partial class ManagerSlot : Behaviour
                 GrowthDialog.Format(text, isMarketPurchasing ? "PlaySlot0" : "PlaySlot1", SharePercent()));
             Screen.AfterCloseDialog(true);
         }
-        finally { play._isBusy = false; }
+        finally { play.IsBusy = false; }
     }
 
     /// <summary>Offers a supporter slot for its price, checks and pays in a fixed order, and opens it.</summary>
@@ -154,7 +154,7 @@ public sealed partial class ManagerSlot : Behaviour
     {
         if (type == Enums.SupporterSlotType.Market) yield break; // sold in the market only
         var play = PlayScene;
-        play._isBusy = true;
+        play.IsBusy = true;
         try
         {
             var screen = Screen;
@@ -174,7 +174,7 @@ public sealed partial class ManagerSlot : Behaviour
             }
             screen.AfterCloseDialog(true);
         }
-        finally { play._isBusy = false; }
+        finally { play.IsBusy = false; }
     }
 
     private string Question(Enums.SupporterSlotType type)

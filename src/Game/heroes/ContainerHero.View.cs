@@ -190,9 +190,9 @@ public sealed partial class ContainerHero
             if (!effects._isHeroTextOn) return false;
             if (effects._managerScreen is { IsDestroyed: false, _isIdle: true }) return false;
         }
-        if (_managerPlay is { } p && (p._isPopallHire || p._isPopallMarket || p._isPopupBuffStoneOpen || p._isPopupForgeOpen || p._isPopupHeroOpen
-                                      || p._isPopupUpgradeOpen || p._isPopupUpgradeCoinOpen || p._isPopupHeroStashOpen || p._isPopupUpgradeMedalOpen
-                                      || p._isPopupUpgradeEssenceOpen || p._isPopupUpgradePieceOpen))
+        if (_managerPlay is { } p && (p.IsOpen(PlayPopup.Recruit) || p.IsOpen(PlayPopup.Market) || p.IsOpen(PlayPopup.BuffStone) || p.IsOpen(PlayPopup.Forge) || p.IsOpen(PlayPopup.Hero)
+                                      || p.IsOpen(PlayPopup.Gold) || p.IsOpen(PlayPopup.Coin) || p.IsOpen(PlayPopup.Stash) || p.IsOpen(PlayPopup.Medal)
+                                      || p.IsOpen(PlayPopup.Essence) || p.IsOpen(PlayPopup.Piece)))
             return false;
         return (effects?._modeGraphic ?? Enums.ModeGraphic.Normal) switch
         {
@@ -289,7 +289,7 @@ public sealed partial class ContainerHero
     private void OnPress(bool isPressed)
     {
         var play = _managerPlay;
-        if (_isBusy || play == null || play._isOpeningUI || play._isBusy) return;
+        if (_isBusy || play == null || play.IsOpeningUI || play.IsBusy) return;
         if (!isPressed)
         {
             _isBusy = true;
@@ -313,7 +313,7 @@ public sealed partial class ContainerHero
                     play.OpenPopallRecruit();
                     break;
                 case Enums.SlotState.HasHero:
-                    if (!play._isPopupHeroOpen) play.OpenPopupHero(_indexContainer);
+                    if (!play.IsOpen(PlayPopup.Hero)) play.OpenPopupHero(_indexContainer);
                     break;
             }
             if (_labelLevelvName is { } shown)
@@ -333,7 +333,7 @@ public sealed partial class ContainerHero
         }
         if (_stateSlot == Enums.SlotState.HasHero)
         {
-            if (!play._isPopupHeroOpen) play.OpenPopupHero(_indexContainer);
+            if (!play.IsOpen(PlayPopup.Hero)) play.OpenPopupHero(_indexContainer);
         }
         else if (_typeSlot == Enums.SlotType.RandomHero)
         {

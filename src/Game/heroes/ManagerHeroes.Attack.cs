@@ -20,7 +20,7 @@ public sealed partial class ManagerHeroes
     private bool CanAttack(int i)
     {
         var c = GetContainer(i);
-        return !PlayScene._isBusy && _isPlaying && c is { _stateSlot: Enums.SlotState.HasHero } && LiveModel(c) != null;
+        return !PlayScene.IsBusy && _isPlaying && c is { _stateSlot: Enums.SlotState.HasHero } && LiveModel(c) != null;
     }
 
     /// <summary>
@@ -185,7 +185,7 @@ public sealed partial class ManagerHeroes
     public void Struck(int i)
     {
         var c = GetContainer(i);
-        if ((uint)i >= (uint)Enums._totalAttackSlots || PlayScene._isBusy || !_isPlaying || c is not { _stateSlot: Enums.SlotState.HasHero } || LiveModel(c) is not { } model) return;
+        if ((uint)i >= (uint)Enums._totalAttackSlots || PlayScene.IsBusy || !_isPlaying || c is not { _stateSlot: Enums.SlotState.HasHero } || LiveModel(c) is not { } model) return;
         if (Roll(_arrayEvasion[i]))
         {
             c.FxText(Enums.FxTextType.Evasion, 0, 1f, 0f);

@@ -4,6 +4,7 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
 
 namespace Tapforge.Heroes;
 
@@ -17,7 +18,7 @@ public sealed partial class ManagerHeroes
         get
         {
             var play = PlayScene;
-            return !play._isBusy && _isPlaying && !play._isPausing && !play._isPopallMarket && !play._isPopupHeroStashOpen
+            return !play.IsBusy && _isPlaying && !play.IsPausing && !play.IsOpen(PlayPopup.Market) && !play.IsOpen(PlayPopup.Stash)
                    && _countHeroes >= 1 && !_stageFlow.IsRebirthing;
         }
     }
@@ -78,7 +79,7 @@ public sealed partial class ManagerHeroes
     /// <summary>The automatic extra taps of one period: one per whole unit of the bonus (four at most), then one more with the remainder as its chance.</summary>
     public void AutoClickStart()
     {
-        if (PlayScene._isBusy || !_isPlaying) return;
+        if (PlayScene.IsBusy || !_isPlaying) return;
         float n = _bonusExtraClick;
         for (int k = 0; k < 4; k++)
         {

@@ -126,7 +126,7 @@ public sealed partial class ManagerHeroes
     private bool CanHire(int requireGold, int indexHero, bool isRankUp, out bool isPromotion)
     {
         isPromotion = false;
-        if (PlayScene._isBusy || !IsHeroRecord(indexHero)) return false;
+        if (PlayScene.IsBusy || !IsHeroRecord(indexHero)) return false;
         var r = CheckAvailable(indexHero);
         isPromotion = r is CheckResult.PromotionSlot or CheckResult.PromotionStash;
         if (isPromotion) return true;
@@ -138,7 +138,7 @@ public sealed partial class ManagerHeroes
     public void Hire(int h)
     {
         var scene = PlayScene;
-        if (scene._isBusy || !IsHeroRecord(h)) return;
+        if (scene.IsBusy || !IsHeroRecord(h)) return;
         var r = CheckAvailable(h);
         // A held hero or a lower form of a held one is not hired, and nothing may be counted for it.
         if (r is CheckResult.SameHero or CheckResult.Demotion || (r == CheckResult.Nothing && !HasPlaceForHire()))
@@ -146,7 +146,7 @@ public sealed partial class ManagerHeroes
             _popallHire._isHiring = false;
             return;
         }
-        scene._isBusy = true;
+        scene.IsBusy = true;
         var hire = _popallHire;
         hire.Close(true);
         Progress.SetDataPlay(Enums.DataPlay.RecruitedHero, -1);
@@ -178,7 +178,7 @@ public sealed partial class ManagerHeroes
         UpdateBonusRebirthStage();
         _managerMisc.RefreshLevelUpAllBtn();
         _managerMisc.RefreshRebirthBtn(false);
-        scene._isBusy = false;
+        scene.IsBusy = false;
     }
 
     // The counters of the hero's earlier forms (its exclusive ids below its own index, up to the first that is not)

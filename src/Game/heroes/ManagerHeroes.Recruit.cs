@@ -293,7 +293,7 @@ public sealed partial class ManagerHeroes
         int earned = _dataTime.GetRecruitPoint(room, elapsedTime);
         int point = (int)Math.Clamp((long)stored + earned, 0, max);
         Play.SetDataPlay(Enums.DataPlay.RecruitPoint, point);
-        if (_managerPlay != null && _managerPlay._isPopallHire)
+        if (_managerPlay != null && _managerPlay.IsOpen(PlayPopup.Recruit))
         {
             DisplayRecruitPoint(point, max);
             _popallHire.RefreshRemainTime();

@@ -41,22 +41,22 @@ public sealed partial class ManagerHeroes
     // A popup action needs both the play scene and the hero popup free, and holds both while it runs.
     private bool TryHoldBoth()
     {
-        if (PlayScene._isBusy || (_popupHero != null && _popupHero._isBusy)) return false;
-        PlayScene._isBusy = true;
+        if (PlayScene.IsBusy || (_popupHero != null && _popupHero._isBusy)) return false;
+        PlayScene.IsBusy = true;
         if (_popupHero != null) _popupHero._isBusy = true;
         return true;
     }
 
     private void ReleaseBoth()
     {
-        PlayScene._isBusy = false;
+        PlayScene.IsBusy = false;
         if (_popupHero != null) _popupHero._isBusy = false;
     }
 
     private bool TryHoldScene()
     {
-        if (PlayScene._isBusy) return false;
-        PlayScene._isBusy = true;
+        if (PlayScene.IsBusy) return false;
+        PlayScene.IsBusy = true;
         return true;
     }
 
@@ -269,7 +269,7 @@ public sealed partial class ManagerHeroes
         int s = h < 0 ? -1 : toHeroSlot ? GetEmptySlot() : _managerSlot.GetEmptySupporterSlot();
         if (s < 0)
         {
-            PlayScene._isBusy = false;
+            PlayScene.IsBusy = false;
             yield break;
         }
         _managerPlay.ClosePopupHeroStash();
@@ -288,7 +288,7 @@ public sealed partial class ManagerHeroes
         }
         _managerMisc.CheckActiveHeroStash();
         _managerMisc.RefreshLevelUpAllBtn();
-        PlayScene._isBusy = false;
+        PlayScene.IsBusy = false;
     }
 
     public IEnumerator DismissHeroInStash(int p)
@@ -297,7 +297,7 @@ public sealed partial class ManagerHeroes
         int h = HeroInStash(p);
         if (h < 0 || IsUndismissable(Creature._creatureBase[h]._rank) || (_dataItem != null && _dataItem.CountItemInHero(h) > 0))
         {
-            PlayScene._isBusy = false;
+            PlayScene.IsBusy = false;
             yield break;
         }
         string rank = Creature._creatureBase[h]._rank;
@@ -313,7 +313,7 @@ public sealed partial class ManagerHeroes
             _managerPlay.ClosePopupHeroStash();
             RefreshRebirthAfterDismiss();
         }
-        PlayScene._isBusy = false;
+        PlayScene.IsBusy = false;
     }
 
     // "Lvl 12 Knight [rank colour]Name[-]": the level, class and name line of the hero popup.

@@ -10,7 +10,7 @@ public sealed partial class ManagerHeroes
     /// <summary>One tap with the leader's tap damage; <paramref name="isExtra"/> marks an automatic tap, which leaves the leader's countdown alone.</summary>
     public Enums.ClickEffectType ClickAttack(bool isExtra)
     {
-        if (PlayScene._isBusy || !_isPlaying || _countHeroes < 1) return Enums.ClickEffectType.Nothing;
+        if (PlayScene.IsBusy || !_isPlaying || _countHeroes < 1) return Enums.ClickEffectType.Nothing;
         float dc = _arrayDamageClick[0];
         float baseDmg = Random.Range(0.8f * dc, 1.2f * dc);
         float luck = Roll(_arrayLuckChance[0]) ? _arrayLuckTimes[0] : 1f;

@@ -43,7 +43,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     public void OpenInventory()
     {
         if (_isBusyInventory) return;
-        if (_managerPlay._isOpenInventory)
+        if (_managerPlay.IsOpen(PlayPopup.Inventory))
         {
             CloseInventory();
             return;
@@ -51,7 +51,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
         _isBusyInventory = true;
         WatchHeroes();
         _boxCollider.Enabled = true;
-        _managerPlay._isOpenInventory = true;
+        _managerPlay.SetOpen(PlayPopup.Inventory, true);
         _goInventory.SetActive(true);
         UpdateDropBonus();
         _containerInventory.InitSlots();
@@ -64,16 +64,16 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     public void CloseInventory()
     {
-        if (!_managerPlay._isOpenInventory || _isInventoryClosing || _managerItem._isBusy) return;
+        if (!_managerPlay.IsOpen(PlayPopup.Inventory) || _isInventoryClosing || _managerItem._isBusy) return;
         _isBusyInventory = true;
-        _boxCollider.Enabled = _managerPlay._isOpenItemInfo;
+        _boxCollider.Enabled = _managerPlay.IsOpen(PlayPopup.ItemInfo);
         _isInventoryClosing = true;
         Fade(_panelInventory, 1f, 0f);
         _containerInventory.HideArrowBtns();
         StartSequence(After(GuardSeconds, () =>
         {
             _goInventory.SetActive(false);
-            _managerPlay._isOpenInventory = false;
+            _managerPlay.SetOpen(PlayPopup.Inventory, false);
             _isBusyInventory = false;
             _isInventoryClosing = false;
             KeepBackdropForOpenPanels();
@@ -83,10 +83,10 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     public void OpenItemInfo(int indexItem, Enums.ItemState itemState)
     {
-        if (!_managerPlay._isOpenItemInfo)
+        if (!_managerPlay.IsOpen(PlayPopup.ItemInfo))
         {
             _boxCollider.Enabled = true;
-            _managerPlay._isOpenItemInfo = true;
+            _managerPlay.SetOpen(PlayPopup.ItemInfo, true);
             _goItemInfo.SetActive(true);
             _goItemInfoBtns.SetActive(true);
             Fade(_panelItemInfo, 0f, 1f);
@@ -98,8 +98,8 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
 
     public void CloseItemInfo()
     {
-        if (_isItemInfoClosing || !_managerPlay._isOpenItemInfo) return;
-        if (!_managerPlay._isOpenInventory) _boxCollider.Enabled = false;
+        if (_isItemInfoClosing || !_managerPlay.IsOpen(PlayPopup.ItemInfo)) return;
+        if (!_managerPlay.IsOpen(PlayPopup.Inventory)) _boxCollider.Enabled = false;
         _popupForge.ClickChainEnchantCancel();
         _isItemInfoClosing = true;
         Fade(_panelItemInfo, 1f, 0f);
@@ -107,17 +107,17 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
         {
             _goItemInfo.SetActive(false);
             _goItemInfoBtns.SetActive(false);
-            _managerPlay._isOpenItemInfo = false;
+            _managerPlay.SetOpen(PlayPopup.ItemInfo, false);
             _isItemInfoClosing = false;
             KeepBackdropForOpenPanels();
             if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
         }));
-        if (_managerPlay._isPopupForgeOpen) _managerPlay.ClosePopupForge();
+        if (_managerPlay.IsOpen(PlayPopup.Forge)) _managerPlay.ClosePopupForge();
     }
 
     // Both panels closing at once (the inventory button with the item panel open) each saw the other still open when
     // they started: the backdrop is settled once each has closed, so it never stays on with no panel to close.
-    private void KeepBackdropForOpenPanels() => _boxCollider.Enabled = _managerPlay._isOpenInventory || _managerPlay._isOpenItemInfo;
+    private void KeepBackdropForOpenPanels() => _boxCollider.Enabled = _managerPlay.IsOpen(PlayPopup.Inventory) || _managerPlay.IsOpen(PlayPopup.ItemInfo);
 
     public void RefreshBtnSellAll()
     {
@@ -173,7 +173,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     /// <summary>The press behind the panels: closes them (not on release, nor while an item action or the play scene is busy).</summary>
     public void OnPress(bool isDown)
     {
-        if (!isDown || _managerItem._isBusy || _managerPlay._isBusy) return;
+        if (!isDown || _managerItem._isBusy || _managerPlay.IsBusy) return;
         CloseInventory();
         CloseItemInfo();
         _containerEquips.AdjustSelection(-1);

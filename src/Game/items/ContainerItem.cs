@@ -4,6 +4,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
@@ -105,6 +106,6 @@ public sealed class ContainerItem : Behaviour
     public void OnClick()
     {
         _managerItem.ItemClicked(_stateItem, _index);
-        _managerItem._containerItemInfo.RefreshBtns(_managerItem._managerPlay._isPopupHeroOpen, _stateItem);
+        _managerItem._containerItemInfo.RefreshBtns(_managerItem._managerPlay.IsOpen(PlayPopup.Hero), _stateItem);
     }
 }

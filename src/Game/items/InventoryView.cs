@@ -33,7 +33,7 @@ public static class InventoryView
         behind.Enabled = false;
 
         var inventory = root.AddPanel("Inventory", InventorySize, InventoryCentre, Depth);
-        PlayViews.WindowBack(inventory.Object, InventorySize, () => play._isOpenInventory);
+        PlayViews.WindowBack(inventory.Object, InventorySize, () => play.IsOpen(PlayPopup.Inventory));
         inventory.Object.AddSprite("Border", "frame", InventorySize, Vector2.Zero, 1);
         var title = inventory.Object.AddLabel("LabelTitle", engine.Text.Get("PlayUiInventory"), 26, new Vector2(0, 140), new Vector2(400, 32), 2);
         title.Color = new Color(1f, 0.86f, 0.45f);
@@ -46,7 +46,7 @@ public static class InventoryView
             rules.SellAllItem, 4, 20);
 
         var boxes = ItemBoxRowView.Build(inventory.Object, rules, s, BoxRow - InventoryCentre);
-        var info = ItemInfoView.Build(root, rules, s, InfoCentre, InfoSize, Depth + 20, () => play._isOpenItemInfo);
+        var info = ItemInfoView.Build(root, rules, s, InfoCentre, InfoSize, Depth + 20, () => play.IsOpen(PlayPopup.ItemInfo));
         var equips = EquipmentView.Build(root, rules, s, new Vector2(-320, -250), Depth + 40);
 
         var panel = root.AddComponent(new ContainerInventoryBase

@@ -59,7 +59,7 @@ public sealed partial class ManagerItems
 
     public void RefreshBtns()
     {
-        if (_managerPlay._isOpenItemInfo) _containerItemInfo.RefreshBtns(_indexSelectedContainer != -1, _selectedItemState);
+        if (_managerPlay.IsOpen(PlayPopup.ItemInfo)) _containerItemInfo.RefreshBtns(_indexSelectedContainer != -1, _selectedItemState);
     }
 
     public void HeroClosed()
@@ -79,7 +79,7 @@ public sealed partial class ManagerItems
 
     public void ItemUse()
     {
-        if (_isBusy || !_managerPlay._isPopupHeroOpen || !(IsRandomHeroContainer || _indexSelectedHero != -1)) return;
+        if (_isBusy || !_managerPlay.IsOpen(PlayPopup.Hero) || !(IsRandomHeroContainer || _indexSelectedHero != -1)) return;
         if (_selectedItemState != Enums.ItemState.Inventory || IsAltarView) return;
         int item = _indexSelectedItem;
         if (!_dataItem.IsItem(item)) return;
@@ -171,7 +171,7 @@ public sealed partial class ManagerItems
         _containerInventoryBase.CloseItemInfo();
         if (_dataItem.IsCopied(item)) return false;
         _dataItem.SetIndexItemInventory(free, item);
-        if (_managerPlay._isOpenInventory) _containerInventory.InitSlots();
+        if (_managerPlay.IsOpen(PlayPopup.Inventory)) _containerInventory.InitSlots();
         return true;
     }
 

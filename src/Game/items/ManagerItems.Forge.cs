@@ -181,7 +181,7 @@ public sealed partial class ManagerItems
     /// The item the forge works on: the selected item while the item panel shows it in an inventory place; -1 otherwise
     /// (nothing chosen, an equipped or altar item, or a selection left over after the panel closed).
     /// </summary>
-    public int ForgeableItem => _managerPlay._isOpenItemInfo && _selectedItemState == Enums.ItemState.Inventory && !IsAltarView
+    public int ForgeableItem => _managerPlay.IsOpen(PlayPopup.ItemInfo) && _selectedItemState == Enums.ItemState.Inventory && !IsAltarView
                                 && _dataItem.IsItem(_indexSelectedItem) ? _indexSelectedItem : -1;
 
     /// <summary>The item the forge works on; without one, logs why the operation does not run.</summary>
@@ -293,7 +293,7 @@ public sealed partial class ManagerItems
         _isBusy = false;
         _popupForge.RefreshForgeBtnsGold();
         _popupForge.RefreshForgeBtnsCoin();
-        if (_managerPlay._isPopupForgeOpen && !_managerPlay._isOpenItemInfo) _managerPlay.ClosePopupForge();
+        if (_managerPlay.IsOpen(PlayPopup.Forge) && !_managerPlay.IsOpen(PlayPopup.ItemInfo)) _managerPlay.ClosePopupForge();
     }
 
     private bool CanPayImbue(bool isCoin, PopupForge forge)

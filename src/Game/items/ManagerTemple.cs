@@ -53,7 +53,7 @@ public sealed class ManagerTemple : Behaviour
         {
             var play = _managerPlay;
             var enemy = _managerEnemy;
-            return _isBusy || play._isBusy || _stageFlow.IsRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
+            return _isBusy || play.IsBusy || _stageFlow.IsRebirthing || enemy._isBoss || enemy._isTraining || enemy._isDestroyer || enemy._isDestroyerClick;
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class ManagerTemple : Behaviour
     {
         _isBusy = on;
         _stageFlow.IsRebirthing = on;
-        _managerPlay._isBusy = on;
+        _managerPlay.IsBusy = on;
     }
 
     private DialogTicket Say(string text)

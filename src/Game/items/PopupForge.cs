@@ -78,7 +78,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     private Tween _tweenMaul, _tweenShake;
 
-    private bool IsOpen => _managerPlay is { _isPopupForgeOpen: true };
+    private bool IsOpen => _managerPlay?.IsOpen(PlayPopup.Forge) == true;
 
     // ---------- opening and closing ----------
 
@@ -94,7 +94,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         if (delay > 0f) yield return Wait.Seconds(delay);
 
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        if (_managerPlay != null) _managerPlay._isPopupForgeOpen = true;
+        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Forge, true);
         _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider.EnableCollider();
         _tweenColorSprite.PlayPingPong(new Color(1f, 1f, 1f, 0.5f), new Color(1f, 0.5f, 0f, 0.75f), 2f);
@@ -109,7 +109,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     {
         _isBusy = true;
         _tweenColorSprite.Stop();
-        if (_managerPlay != null) _managerPlay._isPopupForgeOpen = false;
+        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Forge, false);
         _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
     }
 

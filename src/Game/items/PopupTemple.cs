@@ -24,7 +24,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
     public const float SwordFloat = 6f, SwordFloatSeconds = 1.6f, HaloSeconds = 2f;
 
-    public required ManagerPlay _managerPlay;
+    public required IPlayWindows _managerPlay;
     public required ManagerTime _managerTime;
     public required DataTime _dataTime;
     public required DataPlay _dataPlay;
@@ -63,7 +63,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         var art = Engine.Art.Atlas(TempleArt.Atlas);
         var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PlayViews.PopupDepth);
         var root = _transformThis = panel.Object;
-        PlayViews.WindowBack(root, PanelSize, () => _managerPlay._isPopupTempleOpen);
+        PlayViews.WindowBack(root, PanelSize, () => _managerPlay.IsOpen(PlayPopup.Temple));
         var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);
         title.Effect = TextEffect.Outline;
         root.AddSprite("Divider", "barFill", new Vector2(480, 6), new Vector2(0, 218), 1).Color = new Color(0.80f, 0.64f, 0.32f, 0.8f);
@@ -83,7 +83,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
             () => _managerTemple.ClickPrayer(), 4, 28);
         _labelNextPrayer = PlayViews.Text(root, "LabelNextPrayer", 17, new Vector2(0, -278), new Vector2(540, 24), 4);
         _labelNextPrayer.Object.SetActive(false);
-        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), _managerPlay.ClosePopupTemple, 6);
+        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), () => _managerPlay.Close(PlayPopup.Temple), 6);
     }
 
     private Tween _tweenFloat;
@@ -97,7 +97,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
         if (delay > 0f) yield return Wait.Seconds(delay);
 
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        _managerPlay._isPopupTempleOpen = true;
+        _managerPlay.SetOpen(PlayPopup.Temple, true);
         _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         _screenCollider.EnableCollider();
     }
@@ -109,7 +109,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     public void Close()
     {
         AnimateSword(false);
-        _managerPlay._isPopupTempleOpen = false;
+        _managerPlay.SetOpen(PlayPopup.Temple, false);
         _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
     }
 
@@ -156,7 +156,7 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
 
     protected override void Update()
     {
-        if (!_managerPlay._isPopupTempleOpen) return;
+        if (!_managerPlay.IsOpen(PlayPopup.Temple)) return;
         _nextPrayerCheck -= Engine.Clock.UnscaledDeltaTime;
         if (_nextPrayerCheck > 0f) return;
         _nextPrayerCheck = 1f;

@@ -348,7 +348,7 @@ public sealed partial class PopallMarket
     /// <summary>The wallet's change: while the market is open, the coins refresh the header and the coin-bought buffs.</summary>
     public void OnWalletChanged(Economy.WalletValue value)
     {
-        if (value == Economy.WalletValue.Coins && _managerPlay._isPopallMarket) RefreshCoinBtns();
+        if (value == Economy.WalletValue.Coins && _managerPlay.IsOpen(PlayPopup.Market)) RefreshCoinBtns();
     }
 
     /// <summary>The coin balance in the header; on the buff tab, each coin-bought buff's button only while the coins cover its price.</summary>

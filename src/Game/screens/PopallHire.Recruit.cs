@@ -231,7 +231,7 @@ public sealed partial class PopallHire
     /// <summary>The wallet's change: the open screen's hire button (gold) or coin recruit button refreshes.</summary>
     public void OnWalletChanged(Economy.WalletValue value)
     {
-        if (_managerPlay is not { _isPopallHire: true }) return;
+        if (_managerPlay?.IsOpen(PlayPopup.Recruit) != true) return;
         if (value == Economy.WalletValue.Gold) RefreshHireBtn();
         else if (value == Economy.WalletValue.Coins) RefreshRecruitBtnCoin();
     }

@@ -6,6 +6,7 @@ using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Tweens;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
@@ -41,7 +42,7 @@ public sealed partial class PopupHero
         _tweenSlide = Object.TweenLocalMoveX(RestX, SlideSeconds).SetEase(Ease.OutBack);
         yield return Wait.Seconds(SlideSeconds);
 
-        _managerPlay._isPopupHeroOpen = true;
+        _managerPlay.SetOpen(PlayPopup.Hero, true);
         _managerPlay._screenCollider.EnableCollider();
         _isBusy = false;
     }

@@ -206,7 +206,7 @@ public sealed partial class PopupHero
     /// <summary>The wallet's change: the open popup's gold-priced buttons refresh.</summary>
     public void OnWalletChanged(Economy.WalletValue value)
     {
-        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroOpen: true }) return;
+        if (value != Economy.WalletValue.Gold || _managerPlay?.IsOpen(PlayPopup.Hero) != true) return;
         RefreshLearnSkillBtn();
         RefreshLevelUpBtn();
     }

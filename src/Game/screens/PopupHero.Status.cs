@@ -3,6 +3,7 @@ using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
@@ -25,7 +26,7 @@ public sealed partial class PopupHero
     /// <summary>The heroes' damage figures were worked out again: an open popup redraws its figures.</summary>
     public void OnHeroFiguresChanged(HeroFigure figure)
     {
-        if (figure == HeroFigure.Damage && _managerPlay._isPopupHeroOpen) RefreshStatus();
+        if (figure == HeroFigure.Damage && _managerPlay.IsOpen(PlayPopup.Hero)) RefreshStatus();
     }
 
     /// <summary>Redraws the figures of the shown (or last shown) container; nothing before the first opening.</summary>

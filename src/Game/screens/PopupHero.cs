@@ -16,7 +16,7 @@ namespace Tapforge.Screens;
 /// with its tap and hold, the five skills with the learn section, the action buttons and the equipment slots. It
 /// slides in over the left of the battle and rests at x −320.
 /// </summary>
-public sealed partial class PopupHero : Behaviour
+public sealed partial class PopupHero : Behaviour, IHeroWindow
 {
     public const float RestX = -320f, HiddenX = -1140f, SlideSeconds = 0.5f, HoldSeconds = 0.4f;
     public const int ModelDepthBase = 260, CircleDepth = 255;
@@ -86,7 +86,7 @@ public sealed partial class PopupHero : Behaviour
 
     private bool IsRandom => _typeSlot == Enums.SlotType.RandomHero;
     private bool IsSupporter => _typeSlot == Enums.SlotType.Supporter;
-    private bool IsSceneBusy => _managerPlay._isBusy;
+    private bool IsSceneBusy => _managerPlay.IsBusy;
 
     /// <summary>The container of the shown hero, or null before the first opening and when the shown slot has been emptied since.</summary>
     private ContainerHero? Container

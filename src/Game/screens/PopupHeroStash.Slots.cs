@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Rendering;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
@@ -217,7 +218,7 @@ public sealed partial class PopupHeroStash
     /// <summary>The wallet's change: the open stash's gold-priced row buttons refresh.</summary>
     public void OnWalletChanged(Economy.WalletValue value)
     {
-        if (value != Economy.WalletValue.Gold || _managerPlay is not { _isPopupHeroStashOpen: true }) return;
+        if (value != Economy.WalletValue.Gold || _managerPlay?.IsOpen(PlayPopup.Stash) != true) return;
         for (int i = 0; i < Rows; i++) RefreshSlotBtn(i);
     }
 

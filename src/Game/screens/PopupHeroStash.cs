@@ -91,7 +91,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         DisplayTap();
         if (delay > 0f) yield return Wait.Seconds(delay);
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        Scene._isPopupHeroStashOpen = true;
+        Scene.SetOpen(PlayPopup.Stash, true);
         Object.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
         Scene._screenCollider.EnableCollider();
     }
@@ -108,7 +108,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
             _arrayGoBtnDismiss[row].SetActive(false);
             _arrayGoBtnSupporter[row].SetActive(false);
         }
-        if (_managerPlay != null) _managerPlay._isPopupHeroStashOpen = false;
+        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Stash, false);
         Object.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
         _managerEffect.AnimationOnOff(true);
     }
@@ -123,7 +123,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     /// <summary>The row's main button: buy or shop for a closed place, withdraw for a place holding a hero.</summary>
     public void ClickUpgradeSlot(int row)
     {
-        if (Scene._isBusy || row is < 0 or >= Rows) return;
+        if (Scene.IsBusy || row is < 0 or >= Rows) return;
         int p = Position(row);
         if (!_arrayIsOpen[p]) UpgradeSlot(row);
         else if (IsHero(Play.GetIndexHeroInStash(p))) Roster.StartWithdrawHero(p);
@@ -131,13 +131,13 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
 
     public void ClickDismiss(int row)
     {
-        if (Scene._isBusy || row is < 0 or >= Rows) return;
+        if (Scene.IsBusy || row is < 0 or >= Rows) return;
         Roster.StartDismissHeroInStash(Position(row));
     }
 
     public void ClickSupporter(int row)
     {
-        if (Scene._isBusy || row is < 0 or >= Rows) return;
+        if (Scene.IsBusy || row is < 0 or >= Rows) return;
         Roster.StartSupporterInStash(Position(row));
     }
 

@@ -20,8 +20,13 @@ namespace Tapforge.Composition;
 /// each field where they make the part, and read the parts of earlier views from here), the start sequence, the
 /// stage and wave sequencer and the choreography of the play scene's windows.
 /// </summary>
-public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, IStageFlow, ICloudSaves, IGlimraButtons, IModelPlacer
+public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, IStageFlow, ICloudSaves, IGlimraButtons, IModelPlacer, IWindowScene, IPlayWindows
 {
+    public ManagerPlay() => Windows = new PlayWindows(this, this);
+
+    /// <summary>The play scene's windows: which is open, the busy state, open and close by kind.</summary>
+    public PlayWindows Windows { get; }
+
     // ---------- set on the scene ----------
     public TextsPlay _textsPlay = null!;
     public ManagerPlayActions _managerPlayActions = null!;
@@ -49,12 +54,6 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
     public PopallHire _popallRecruit = null!;
     public ScreenCollider _screenCollider = null!;
     public DeactiveBackgrounds _deactiveBackgrounds = null!;
-    // The windows as the choreography sees them: PopupsView sets each where it makes the screen.
-    public IUpgradeWindow _popupUpgrade = null!;
-    public IPlayPopup _popupBuffStone = null!;
-    public IPlayPopup _popupTemple = null!;
-    public IPlayPopup _popupForge = null!;
-    public IPopallWindow _popallMarket = null!;
     public IInventoryPanels _containerInventoryBase = null!;
 
     public SceneObject _containerTop = null!, _containerTopStatic = null!, _containerBtnConfig = null!, _containerVersion = null!,
@@ -83,19 +82,21 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
     public ManagerScreen _managerScreen = null!;
 
     // ---------- state ----------
-    public bool _isBusy, _isOpeningUI, _isPausing;
-    public bool _isPopallHire, _isPopallMarket;
-    public bool _isPopupHeroOpen, _isPopupUpgradeOpen, _isPopupUpgradeCoinOpen, _isPopupUpgradeMedalOpen, _isPopupUpgradeEssenceOpen,
-        _isPopupUpgradePieceOpen, _isPopupHeroStashOpen, _isPopupBuffStoneOpen, _isPopupTempleOpen, _isPopupForgeOpen, _isPopupConfigOpen,
-        _isOpenInventory, _isOpenItemInfo;
     public int _currentWave;
     public bool _isActiveMedalBtn, _isActiveEssenceBtn, _isActivePieceBtn;
     public bool _isCloudSaving, _isCloudSavedEnded = true;
     public bool _isRebirthing, _isWatchingAd, _isGameLoaded;
     public readonly StringBuilder _stringBuilder = new();
 
+    // ---------- the window host's state (PlayWindows reads and writes it; see ManagerPlay.Windows) ----------
+    public bool _isBusy, _isOpeningUI, _isPausing;
+    public bool _isPopallHire, _isPopallMarket;
+    public bool _isPopupHeroOpen, _isPopupUpgradeOpen, _isPopupUpgradeCoinOpen, _isPopupUpgradeMedalOpen, _isPopupUpgradeEssenceOpen,
+        _isPopupUpgradePieceOpen, _isPopupHeroStashOpen, _isPopupBuffStoneOpen, _isPopupTempleOpen, _isPopupForgeOpen, _isPopupConfigOpen,
+        _isOpenInventory, _isOpenItemInfo;
+
     public bool IsPausing { get => _isPausing; set => _isPausing = value; }
-    public bool IsBattleCovered => _isPopallHire || _isPopallMarket;
+    public bool IsBattleCovered => Windows.IsFullScreenOpen;
 
     public bool IsBusyWithAction => _isBusy || _managerItems._isBusy;
 

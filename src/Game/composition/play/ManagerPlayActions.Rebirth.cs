@@ -78,7 +78,7 @@ public sealed partial class ManagerPlayActions
     {
         var play = _managerPlay;
         play._isRebirthing = true;
-        play._isBusy = true;
+        play.IsBusy = true;
         var v = ComputeRebirth();
 
         play.CloseAll();
@@ -117,7 +117,7 @@ public sealed partial class ManagerPlayActions
         _managerMisc.RefreshRebirthBtn(true);
         _managerMisc.RefreshTrainingBtn();
         play.CloudSave(Enums.CloudSaveType.Rebirth);
-        play._isBusy = false;
+        play.IsBusy = false;
         play._isRebirthing = false;
         play._memoryOptimzer.InitVersionOnPlay();
         yield return Wait.Seconds(SettleSeconds);
@@ -131,7 +131,7 @@ public sealed partial class ManagerPlayActions
     {
         _managerScreen.AfterCloseDialog(true);
         _managerPlay._isRebirthing = false;
-        _managerPlay._isBusy = false;
+        _managerPlay.IsBusy = false;
         _managerPlay.RefreshStageBtns(false);
     }
 

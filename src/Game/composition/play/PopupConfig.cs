@@ -88,7 +88,7 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
         CheckActive();
         yield return Wait.Seconds(delay);
         P._globalSfx.PlaySfx(Enums.Sfx.Config);
-        P._isPopupConfigOpen = true;
+        P.SetOpen(PlayPopup.Config, true);
         Grow(1f, 720f, Ease.OutBack);
         P._screenCollider.EnableCollider();
     }
@@ -96,7 +96,7 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
     public void Close()
     {
         P._globalSfx.PlaySfx(Enums.Sfx.Config);
-        P._isPopupConfigOpen = false;
+        P.SetOpen(PlayPopup.Config, false);
         Grow(0f, -720f, Ease.InBack);
     }
 

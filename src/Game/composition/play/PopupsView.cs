@@ -32,6 +32,7 @@ public static class PopupsView
     public static IEnumerable<string> Parts(SceneContext ctx, ManagerPlay play, Action<Made> made)
     {
         var (heroes, gold, items, upgrade) = (play._managerHeroes, play._managerGold, play._managerItems, play._managerUpgrade);
+        var windows = play.Windows;
         var popups = PlayViews.Group(ctx.Root, Popups);
         var catcher = PlayViews.Group(popups, nameof(ScreenCollider));
         var area = catcher.AddComponent(new HitArea { Size = new Vector2(1280, 720), Depth = PlayViews.CatcherDepth, Interactable = false });
@@ -48,6 +49,7 @@ public static class PopupsView
             _dataRandomHero = ctx.RandomHero, _dataPlay = ctx.Play, _dataString = ctx.Strings,
         });
         heroes._popupHero = play._managerRandomHeroes._popupHero = ctx.Improve._popupHero = play._managerPlayActions._popupHero = hero;
+        windows.Hero = hero;
         gold.Changed += hero.OnWalletChanged;
         yield return nameof(PopupHero);
         // The skill icons bake with the scene, not at the first tap on a hero.
@@ -58,6 +60,7 @@ public static class PopupsView
             _managerEffect = ctx.Effect, _inAppPurchase = ctx.Purchase, _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataItem = ctx.Item,
             _dataString = ctx.Strings,
         });
+        windows.Add(PlayPopup.Stash, stash);
         gold.Changed += stash.OnWalletChanged;
         yield return nameof(PopupHeroStash);
         var shop = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade
@@ -66,7 +69,7 @@ public static class PopupsView
             _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings, _glimraButtons = play,
         });
         ctx.Tables.Fill(shop);
-        play._popupUpgrade = upgrade._popupUpgrade = shop;
+        windows.Upgrade = upgrade._popupUpgrade = shop;
         gold.Changed += shop.OnWalletChanged;
         yield return nameof(PopupUpgrade);
         var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
@@ -74,7 +77,8 @@ public static class PopupsView
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
             _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time, _stageFlow = play,
         });
-        play._popupBuffStone = play._managerBuff._popupBuffStone = stone;
+        windows.Add(PlayPopup.BuffStone, stone);
+        play._managerBuff._popupBuffStone = stone;
         yield return nameof(PopupBuffStone);
 
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
@@ -82,7 +86,8 @@ public static class PopupsView
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
             _managerItem = items, _managerMisc = play._managerMisc, _screenCollider = collider,
         });
-        play._popupForge = items._popupForge = forge;
+        windows.Add(PlayPopup.Forge, forge);
+        items._popupForge = forge;
         gold.Changed += forge.OnWalletChanged;
         yield return nameof(PopupForge);
         var inventory = InventoryView.Build(popups, items, play, heroes, play._managerAltar,
@@ -96,7 +101,7 @@ public static class PopupsView
             _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
             _screenCollider = collider, _textsPlay = play._textsPlay,
         });
-        play._popupTemple = temple;
+        windows.Add(PlayPopup.Temple, temple);
         temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
@@ -114,6 +119,7 @@ public static class PopupsView
             _dataTime = ctx.Time, _stageFlow = play, _modelPlacer = play,
         });
         hire.WireParts(ctx.Screen, play._containerEnemy);
+        windows.Add(PlayPopup.Recruit, hire);
         heroes._popallHire = hire;
         gold.Changed += hire.OnWalletChanged;
         yield return nameof(PopallHire);
@@ -125,7 +131,8 @@ public static class PopupsView
             _dataStringInApp = ctx.PurchaseTexts, _inAppPurchase = ctx.Purchase, _globalBgm = ctx.Bgm, _globalSfx = ctx.Sfx,
             _managerActiveness = play._managerActiveness, _deactiveBackgrounds = play._deactiveBackgrounds,
         });
-        play._popallMarket = upgrade._popallMarket = market;
+        windows.Add(PlayPopup.Market, market);
+        upgrade._popallMarket = market;
         ctx.Purchase._popallMarket = market;
         gold.Changed += market.OnWalletChanged;
         made(new Made(popups, market));

@@ -23,6 +23,7 @@ public static class SettingsPopupView
         {
             _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation, _orrendalManager = ctx.Orrendal,
         });
+        play.Windows.Add(PlayPopup.Config, config);
         ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         ctx.Orrendal._accountPanel = config;
         holder.LocalScale = new Vector3(0f, 0f, 1f);

@@ -4,7 +4,7 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// What the play scene's window choreography asks of a popup that slides in over the battle: start its
-/// opening after a delay (it sets its own open flag in <see cref="ManagerPlay"/> once it shows) and slide out.
+/// opening after a delay (it reports its open flag to the window host once it shows) and slide out.
 /// </summary>
 public interface IPlayPopup
 {
@@ -42,4 +42,12 @@ public interface IInventoryPanels
     void CloseItemInfo();
     /// <summary>Redraws the item-drop chance of the stage just opened.</summary>
     void UpdateDropBonus();
+}
+
+/// <summary>The hero popup, as the window host opens it on a slot.</summary>
+public interface IHeroWindow
+{
+    SceneObject Object { get; }
+    Sequence Open(float delay, int indexContainer);
+    void Close();
 }
