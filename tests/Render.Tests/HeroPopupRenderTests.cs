@@ -67,7 +67,7 @@ public sealed class HeroPopupRenderTests
 
     // The popup's slide overshoots its place and settles back: it rests once the slide is over.
     private static bool Resting(PopupHero popup)
-        => popup._managerPlay._isPopupHeroOpen && popup.Object.LocalPosition.X == PopupHero.RestX;
+        => popup._managerPlay.IsOpen(PlayPopup.Hero) && popup.Object.LocalPosition.X == PopupHero.RestX;
 
     // Taps on the level-up button 0.3 s apart, as a player's.
     private static PlayWindow.Step[] LevelUps(int count)

@@ -36,7 +36,7 @@ public sealed partial class ManagerBuff : Behaviour
     public readonly float[] _arrayChancesTimedAd = new float[TimedByPick.Length];
     public int _countPermanentBuff, _countTimedBuff;
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     /// <summary>The watching flag an ad's end clears.</summary>
     public IStageFlow? _stageFlow;
     /// <summary>The service layer, which shows the rewarded ads.</summary>

@@ -23,7 +23,7 @@ public sealed partial class ManagerDestroyer : Behaviour
 
     public DataPlay _dataPlay = null!;
     public DataString _dataString = null!;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public IStageFlow _stageFlow = null!;
     public IModelPlacer _modelPlacer = null!;
     public ManagerEnemy _managerEnemy = null!;

@@ -29,7 +29,7 @@ public sealed partial class ManagerGold : Behaviour
     /// <summary>Coins spent with checking since the last spending save.</summary>
     public int _spentCoinForSave;
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     /// <summary>The premium-currency buttons a credit shows once due.</summary>
     public IGlimraButtons? _glimraButtons;
     public ManagerTime? _managerTime;

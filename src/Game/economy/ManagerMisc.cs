@@ -17,7 +17,7 @@ namespace Tapforge.Economy;
 public sealed partial class ManagerMisc : Behaviour, IIdleBackground, IStorySettings
 {
     public DataPlay _dataPlay = null!;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public ICloudSaves _cloudSaves = null!;
     public ManagerScreen _managerScreen = null!;
     public ManagerHeroes _managerHeroes = null!;

@@ -24,7 +24,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
     public const int PanelDepth = 500;
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public IStageFlow? _stageFlow;
     public ManagerTime _managerTime = null!;
     public ManagerBuff? _managerBuff;

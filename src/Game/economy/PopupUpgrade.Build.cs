@@ -66,11 +66,11 @@ public sealed partial class PopupUpgrade : Behaviour
         if (_managerPlay is not { } play) return;
         switch (_upgradeType)
         {
-            case Enums.UpgradeType.Gold: play.ClosePopupUpgrade(); break;
-            case Enums.UpgradeType.GlimraCoin: play.ClosePopupShop(); break;
-            case Enums.UpgradeType.GlimraMedal: play.ClosePopupMedal(); break;
-            case Enums.UpgradeType.GlimraEssence: play.ClosePopupEssence(); break;
-            case Enums.UpgradeType.GlimraPiece: play.ClosePopupPiece(); break;
+            case Enums.UpgradeType.Gold: play.Close(PlayPopup.Gold); break;
+            case Enums.UpgradeType.GlimraCoin: play.Close(PlayPopup.Coin); break;
+            case Enums.UpgradeType.GlimraMedal: play.Close(PlayPopup.Medal); break;
+            case Enums.UpgradeType.GlimraEssence: play.Close(PlayPopup.Essence); break;
+            case Enums.UpgradeType.GlimraPiece: play.Close(PlayPopup.Piece); break;
         }
     }
 

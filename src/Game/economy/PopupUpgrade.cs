@@ -29,7 +29,7 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     /// <summary>Tabs per page: gold 6, coin 5, medal 4, essence 4, piece 2.</summary>
     public static readonly int[] TabsOfPage = [6, 5, 4, 4, 2];
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     /// <summary>Which premium-currency buttons are shown: their shop pages open with them.</summary>
     public IGlimraButtons? _glimraButtons;
     public DataPlay? _dataPlay;
@@ -236,11 +236,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         if (_managerPlay is not { } play) return;
         switch (type)
         {
-            case 0: play.OpenPopupUpgrade(); break;
-            case 1: play.OpenPopupCoin(); break;
-            case 2: play.OpenPopupMedal(); break;
-            case 3: play.OpenPopupEssence(); break;
-            case 4: play.OpenPopupPiece(); break;
+            case 0: play.Open(PlayPopup.Gold); break;
+            case 1: play.Open(PlayPopup.Coin); break;
+            case 2: play.Open(PlayPopup.Medal); break;
+            case 3: play.Open(PlayPopup.Essence); break;
+            case 4: play.Open(PlayPopup.Piece); break;
         }
     }
 }

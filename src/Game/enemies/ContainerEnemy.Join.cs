@@ -13,7 +13,7 @@ public sealed partial class ContainerEnemy
     /// parts: gives the widget, its timer, its bar and its number what they need, and hands them to the enemy manager,
     /// the heroes and the effect player that drive them (the controller takes the timer from the widget).
     /// </summary>
-    public void Join(ManagerEnemy enemy, ManagerEffect effects, ManagerPlay play, ManagerHeroes heroes, ManagerGold gold, ManagerDestroyer? destroyer,
+    public void Join(ManagerEnemy enemy, ManagerEffect effects, IPlayWindows play, ManagerHeroes heroes, ManagerGold gold, ManagerDestroyer? destroyer,
         ManagerScreen? screen, DataPlay dataPlay, DataItem? dataItem, DataString? dataString)
     {
         (_managerPlay, _managerHeroes, _managerEnemy, _managerEffect, _managerGold, _managerScreen, _dataPlay, _dataItem, _dataString)

@@ -19,7 +19,7 @@ namespace Tapforge.Enemies;
 /// </summary>
 public sealed partial class ContainerEnemy : Behaviour
 {
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public ManagerHeroes? _managerHeroes;
     public ManagerEnemy? _managerEnemy;
     public ManagerEffect _managerEffect = null!;

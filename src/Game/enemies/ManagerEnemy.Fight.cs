@@ -11,7 +11,7 @@ public sealed partial class ManagerEnemy
     {
         var heroes = Heroes;
         var model = _containerEnemy._modelCreature;
-        if (_managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(_hp > 0)) yield break;
+        if (_managerPlay!.IsBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(_hp > 0)) yield break;
         _isAttacking = true;
         int target = 0;
         bool isAttackAll = Engine.Random.Value > 1f - _chanceAttackAll;

@@ -25,7 +25,7 @@ public sealed partial class ManagerEnemy : Behaviour
         UpdateSoon = 3,
     }
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public IStageFlow _stageFlow = null!;
     public IModelPlacer _modelPlacer = null!;
     public ManagerHeroes? _managerHeroes;

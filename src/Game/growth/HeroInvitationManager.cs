@@ -23,7 +23,7 @@ public sealed class HeroInvitationManager : Behaviour
     public const string KeyTypeSelected = "typeSelected";
     public const int TypeAll = 4;
 
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public DataPlay? _dataPlay;
     public PopallHire? _popallHire;
     public ManagerHeroes? _managerHero;

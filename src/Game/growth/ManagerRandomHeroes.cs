@@ -17,7 +17,7 @@ namespace Tapforge.Growth;
 /// </summary>
 public sealed partial class ManagerRandomHeroes : Behaviour
 {
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public ICloudSaves? _cloudSaves;
     public ManagerGold? _managerGold;
     public ManagerHeroes? _managerHeroes;
@@ -33,7 +33,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
 
     private DataRandomHero Store => _dataRandomHero ?? throw NotWired(nameof(_dataRandomHero));
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
-    private ManagerPlay PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private IPlayWindows PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
     private ICloudSaves CloudSaves => _cloudSaves ?? throw NotWired(nameof(_cloudSaves));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));

@@ -19,7 +19,7 @@ public sealed partial class ManagerSlot : Behaviour
     public DataCreature? _dataCreature;
     public DataRandomHero _dataRandomHero = null!;
     public ManagerHeroes? _managerHeroes;
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public IGlimraButtons? _glimraButtons;
     public ManagerGold? _managerGold;
     public ManagerScreen? _managerScreen;
@@ -34,7 +34,7 @@ public sealed partial class ManagerSlot : Behaviour
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
     private DataCreature Creature => _dataCreature ?? throw NotWired(nameof(_dataCreature));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
-    private ManagerPlay PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private IPlayWindows PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
     private IGlimraButtons Glimra => _glimraButtons ?? throw NotWired(nameof(_glimraButtons));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
     private ManagerScreen Screen => _managerScreen ?? throw NotWired(nameof(_managerScreen));

@@ -306,14 +306,14 @@ public sealed partial class ContainerHero
             switch (_stateSlot)
             {
                 case Enums.SlotState.Closed:
-                    if (_dataPlay.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.OpenPopupCoin();
-                    else play.OpenPopupUpgrade();
+                    if (_dataPlay.GetDataUpgrade(Enums.Upgrade.HeroSlot) == 5) play.Open(PlayPopup.Coin);
+                    else play.Open(PlayPopup.Gold);
                     break;
                 case Enums.SlotState.Opened:
-                    play.OpenPopallRecruit();
+                    play.Open(PlayPopup.Recruit);
                     break;
                 case Enums.SlotState.HasHero:
-                    if (!play.IsOpen(PlayPopup.Hero)) play.OpenPopupHero(_indexContainer);
+                    if (!play.IsOpen(PlayPopup.Hero)) play.Open(PlayPopup.Hero, _indexContainer);
                     break;
             }
             if (_labelLevelvName is { } shown)
@@ -333,7 +333,7 @@ public sealed partial class ContainerHero
         }
         if (_stateSlot == Enums.SlotState.HasHero)
         {
-            if (!play.IsOpen(PlayPopup.Hero)) play.OpenPopupHero(_indexContainer);
+            if (!play.IsOpen(PlayPopup.Hero)) play.Open(PlayPopup.Hero, _indexContainer);
         }
         else if (_typeSlot == Enums.SlotType.RandomHero)
         {

@@ -27,7 +27,7 @@ public sealed partial class ContainerHero : Behaviour
     public ManagerSlot? _managerSlot;
     public ManagerHeroes _managerHeroes = null!;
     public ManagerRandomHeroes _managerRandomHeros = null!;
-    public ManagerPlay? _managerPlay;
+    public IPlayWindows? _managerPlay;
     public IModelPlacer? _modelPlacer;
     public ManagerEffect _managerEffect = null!;
     public GlobalSfx _globalSfx = null!;

@@ -94,7 +94,7 @@ public sealed partial class ManagerHeroes
         if (ca == null || cb == null || slotA == slotB) yield break;
         int a = ca._index, b = cb._index;
         bool hasA = OnField(ca), hasB = OnField(cb);
-        _managerPlay.ClosePopupHero();
+        _managerPlay.Close(PlayPopup.Hero);
         Progress.SetIndexHeroInSlot(slotB, hasA ? a : -1);
         Progress.SetIndexHeroInSlot(slotA, hasB ? b : -1);
         if (hasA)
@@ -167,7 +167,7 @@ public sealed partial class ManagerHeroes
         yield return AskDizod("PlayDismiss", LevelClassName(GetContainer(slot)!), "DialogAnswerYes", "DialogAnswerNo", answer);
         if (answer[0] is { IsYes: true })
         {
-            _managerPlay.ClosePopupHero();
+            _managerPlay.Close(PlayPopup.Hero);
             if (slot <= 9) _countHeroes--;
             CheckCountHero(false, h);
             Creature.AddHero(h);
@@ -197,7 +197,7 @@ public sealed partial class ManagerHeroes
             ReleaseBoth();
             yield break;
         }
-        _managerPlay.ClosePopupHero();
+        _managerPlay.Close(PlayPopup.Hero);
         if (slot <= 9) _countHeroes--;
         CheckCountHero(false, h);
         Progress.SetIndexHeroInStash(place, h);
@@ -223,7 +223,7 @@ public sealed partial class ManagerHeroes
             ReleaseBoth();
             yield break;
         }
-        _managerPlay.ClosePopupHero();
+        _managerPlay.Close(PlayPopup.Hero);
         EmptySlot(n);
         Progress.SetIndexHeroInSlot(s, h);
         _countHeroes++;
@@ -244,7 +244,7 @@ public sealed partial class ManagerHeroes
             ReleaseBoth();
             yield break;
         }
-        _managerPlay.ClosePopupHero();
+        _managerPlay.Close(PlayPopup.Hero);
         EmptySlot(n);
         _countHeroes--;
         Progress.SetIndexHeroInSlot(s, h);
@@ -272,7 +272,7 @@ public sealed partial class ManagerHeroes
             PlayScene.IsBusy = false;
             yield break;
         }
-        _managerPlay.ClosePopupHeroStash();
+        _managerPlay.Close(PlayPopup.Stash);
         Progress.SetIndexHeroInStash(p, -1);
         Progress.SetIndexHeroInSlot(s, h);
         if (toHeroSlot) _countHeroes++;
@@ -310,7 +310,7 @@ public sealed partial class ManagerHeroes
         {
             Progress.SetIndexHeroInStash(p, -1);
             Creature.AddHero(h);
-            _managerPlay.ClosePopupHeroStash();
+            _managerPlay.Close(PlayPopup.Stash);
             RefreshRebirthAfterDismiss();
         }
         PlayScene.IsBusy = false;

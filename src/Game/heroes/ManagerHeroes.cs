@@ -13,7 +13,7 @@ namespace Tapforge.Heroes;
 /// <summary>The hero roster and the fight: the 22 slot containers, the per-frame combat driver, the bonus recomputation, hiring, recruiting, roster moves and levelling.</summary>
 public sealed partial class ManagerHeroes : Behaviour
 {
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public IStageFlow _stageFlow = null!;
     public ICloudSaves _cloudSaves = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
@@ -95,7 +95,7 @@ public sealed partial class ManagerHeroes : Behaviour
         ReserveAttackRuns();
     }
 
-    private ManagerPlay PlayScene => _managerPlay ?? throw new InvalidOperationException("ManagerHeroes._managerPlay is not wired.");
+    private IPlayWindows PlayScene => _managerPlay ?? throw new InvalidOperationException("ManagerHeroes._managerPlay is not wired.");
     private ManagerEnemy Enemy => _managerEnemy ?? throw new InvalidOperationException("ManagerHeroes._managerEnemy is not wired.");
     private DataPlay Progress => _dataPlay ?? throw new InvalidOperationException("ManagerHeroes._dataPlay is not wired.");
     private IRandom Random => Engine.Random;

@@ -21,7 +21,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     public const float FadeSeconds = 0.25f, GuardSeconds = 0.26f;
 
     public required ManagerItems _managerItem;
-    public required ManagerPlay _managerPlay;
+    public required IPlayWindows _managerPlay;
     /// <summary>The heroes whose bonuses the drop line shows; none where the panel is shown without the play scene's heroes.</summary>
     public Heroes.ManagerHeroes? _managerHeroes;
     public ManagerEffect? _managerEffect;
@@ -112,7 +112,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
             KeepBackdropForOpenPanels();
             if (_managerEffect != null) StartSequence(_managerEffect.ResumeEnemyEffect(0f));
         }));
-        if (_managerPlay.IsOpen(PlayPopup.Forge)) _managerPlay.ClosePopupForge();
+        if (_managerPlay.IsOpen(PlayPopup.Forge)) _managerPlay.Close(PlayPopup.Forge);
     }
 
     // Both panels closing at once (the inventory button with the item panel open) each saw the other still open when
@@ -152,7 +152,7 @@ public sealed partial class ContainerInventoryBase : Behaviour, IInventoryPanels
     /// <summary>An opened stage changes the drop chances: the open panel's line follows.</summary>
     public void OnStageChanged(int stage)
     {
-        if (_managerPlay._isOpenInventory) UpdateDropBonus();
+        if (_managerPlay.IsOpen(PlayPopup.Inventory)) UpdateDropBonus();
     }
 
     public void UpdateDropBonus()

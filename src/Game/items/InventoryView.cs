@@ -24,7 +24,7 @@ public static class InventoryView
 
     public sealed record Stores(DataItem Items, DataPlay Play, DataCreature Creature, DataString Strings, DataRandomHero RandomHero);
 
-    public static ContainerInventoryBase Build(SceneObject parent, ManagerItems rules, ManagerPlay play, ManagerHeroes? heroes, ManagerAltar altar, Stores s,
+    public static ContainerInventoryBase Build(SceneObject parent, ManagerItems rules, IPlayWindows play, ManagerHeroes? heroes, ManagerAltar altar, Stores s,
         ManagerEffect? effects)
     {
         var engine = parent.Engine;

@@ -279,6 +279,6 @@ public sealed partial class ManagerItems
 
     public void ClickForge()
     {
-        if (!_isBusy) _managerPlay.OpenPopupForge();
+        if (!_isBusy) _managerPlay.Open(PlayPopup.Forge);
     }
 }

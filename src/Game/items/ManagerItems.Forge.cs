@@ -293,7 +293,7 @@ public sealed partial class ManagerItems
         _isBusy = false;
         _popupForge.RefreshForgeBtnsGold();
         _popupForge.RefreshForgeBtnsCoin();
-        if (_managerPlay.IsOpen(PlayPopup.Forge) && !_managerPlay.IsOpen(PlayPopup.ItemInfo)) _managerPlay.ClosePopupForge();
+        if (_managerPlay.IsOpen(PlayPopup.Forge) && !_managerPlay.IsOpen(PlayPopup.ItemInfo)) _managerPlay.Close(PlayPopup.Forge);
     }
 
     private bool CanPayImbue(bool isCoin, PopupForge forge)

@@ -19,7 +19,7 @@ public sealed partial class ManagerItems : Behaviour
     public DataPlay _dataPlay = null!;
     public DataCreature _dataCreature = null!;
     public DataRandomHero _dataRandomHero = null!;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public ICloudSaves _cloudSaves = null!;
     public ManagerGold _managerGold = null!;
     public ManagerHeroes _managerHeroes = null!;

@@ -22,7 +22,7 @@ public sealed class ManagerTemple : Behaviour
 {
     public const float AfterReadySeconds = 0.7f, CelebrationSeconds = 3f, AfterGrantSeconds = 0.5f, SettleSeconds = 1f;
 
-    public required ManagerPlay _managerPlay;
+    public required IPlayWindows _managerPlay;
     public required IStageFlow _stageFlow;
     public required ICloudSaves _cloudSaves;
     public required ManagerEnemy _managerEnemy;

@@ -30,7 +30,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     public DataItem _dataItem = null!;
     public DataString? _dataString;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     /// <summary>The unlocks: the forge's empty text tells whether the inventory is unlocked yet.</summary>
     public ManagerMisc? _managerMisc;
     public ManagerGold? _managerGold;
@@ -116,7 +116,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>The close button: the play controller closes the forge (not while an item action runs).</summary>
     public void ClickClose()
     {
-        if (!_isBusy) _managerPlay.ClosePopupForge();
+        if (!_isBusy) _managerPlay.Close(PlayPopup.Forge);
     }
 
     /// <summary>The wallet changed: while the forge is open, its gold or coin buttons follow (not while an operation runs).</summary>

@@ -149,7 +149,7 @@ public sealed partial class InAppPurchase
         if (ShellRefs.Live(_managerPlay) is not { } play) return;
         if (_popallMarket is not Behaviour { IsDestroyed: true }) _popallMarket?.DisableAllBtns(false);
         ShellRefs.Live(_globalBgm)?.ResumeBgm();
-        if (play.IsOpen(PlayPopup.Stash)) play._managerEffect.AnimationOnOff(true);
+        if (play.IsOpen(PlayPopup.Stash)) ShellRefs.Live(_managerEffect)?.AnimationOnOff(true);
         _isPurchasing = false;
     }
 

@@ -23,7 +23,9 @@ public sealed partial class InAppPurchase : Behaviour
     public DataStringInApp _dataStringInApp = null!;
     public bool _isInited;
     [Optional("only while the play scene is loaded")] public ManagerScreen? _managerScreen;
-    [Optional("only while the play scene is loaded")] public ManagerPlay? _managerPlay;
+    [Optional("only while the play scene is loaded")] public IPlayWindows? _managerPlay;
+    /// <summary>The effect player, whose animations come back when a purchase from the stash popup ends.</summary>
+    [Optional("only while the play scene is loaded")] public Enemies.ManagerEffect? _managerEffect;
     [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
     [Optional("only while the play scene is loaded")] public ManagerUpgrade? _managerUpgrade;
     [Optional("only while the play scene is loaded")] public ManagerSlot? _managerSlot;

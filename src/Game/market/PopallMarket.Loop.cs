@@ -1,5 +1,6 @@
 using System.Collections;
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Market;
 
@@ -47,6 +48,6 @@ public sealed partial class PopallMarket
         yield return Wait.Seconds(0.15f);
         _tweenAlpha.Play(1f, 0f, FadeSeconds, 0f, true);
         if (_colliderScreen != null) _colliderScreen.Interactable = false;
-        _managerPlay.ClosePopallMarket();
+        _managerPlay.Close(PlayPopup.Market);
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
     public const int Tabs = 10, GridCells = 12, PackageCells = 4, PremiumSteps = 4;
 
     // ---- references, all handed over where the play scene makes the market ----
-    public required ManagerPlay _managerPlay;
+    public required IPlayWindows _managerPlay;
     public required ManagerCouponReward _managerCouponReward;
     public required ManagerGold _managerGold;
     public required ManagerUpgrade _managerUpgrade;

@@ -60,7 +60,7 @@ public sealed partial class PopallHire
         CloseHero();
         _tweenAlphaScreen.Play(1f, 0f, 0.35f, 0f, true);
         if (_colliderScreen != null) _colliderScreen.Interactable = false;
-        _managerPlay.ClosePopallRecruit();
+        _managerPlay.Close(PlayPopup.Recruit);
         yield return Wait.Seconds(0.35f);
         if (_isClose) _panelScreen.Object.SetActive(false);
     }

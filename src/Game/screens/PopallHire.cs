@@ -63,7 +63,7 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public DataPlay? _dataPlay;
     public DataString? _dataString;
     public ManagerEffect _managerEffect = null!;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public IStageFlow _stageFlow = null!;
     public IModelPlacer _modelPlacer = null!;
     /// <summary>The service layer, which shows the rewarded ads and hands their rewards (hand-off 1) to this screen.</summary>

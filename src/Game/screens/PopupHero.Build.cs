@@ -51,7 +51,7 @@ public sealed partial class PopupHero
         var root = _panelHero.Object;
         PlayViews.WindowBack(root, PanelSize, null);
         root.AddSprite("Border", "frame", PanelSize, Vector2.Zero, 1);
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), () => _managerPlay.ClosePopupHero(), 40);
+        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), () => _managerPlay.Close(PlayPopup.Hero), 40);
 
         _labelTitle = root.AddLabel("LabelTitle", "", 22, new Vector2(-22, 272), new Vector2(540, 32), 10);
         _labelTitle.Alignment = TextAlignment.Left;

@@ -43,7 +43,7 @@ public sealed partial class PopupHero
         yield return Wait.Seconds(SlideSeconds);
 
         _managerPlay.SetOpen(PlayPopup.Hero, true);
-        _managerPlay._screenCollider.EnableCollider();
+        _managerPlay.Catcher.EnableCollider();
         _isBusy = false;
     }
 

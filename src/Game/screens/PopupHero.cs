@@ -62,7 +62,7 @@ public sealed partial class PopupHero : Behaviour, IHeroWindow
     /// <summary>How often the status block, the two buy buttons and the save-skill button were redrawn, and the popup opened (read by the checks).</summary>
     public int _countRefreshStatus, _countRefreshLevelUpBtn, _countRefreshLearnSkillBtn, _countRefreshSaveSkill, _countOpened;
 
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public IModelPlacer _modelPlacer = null!;
     public IHeroSummary _managerPlayActions = null!;
     public ManagerHeroes _managerHeroes = null!;

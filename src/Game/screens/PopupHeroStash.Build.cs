@@ -31,7 +31,7 @@ public sealed partial class PopupHeroStash
         var panel = Object.AddPanel("PanelStash", new Vector2(620, 600), Vector2.Zero, PanelDepth);
         var root = panel.Object;
         PlayViews.WindowBack(root, new Vector2(620, 610), () => Scene.IsOpen(PlayPopup.Stash), new Vector2(0, -16));
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(282, 258), () => _managerPlay.ClosePopupHeroStash(), 40);
+        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(282, 258), () => _managerPlay.Close(PlayPopup.Stash), 40);
         var title = root.AddLabel("LabelTitle", text.Get("PlayUiShelter"), 26, new Vector2(0, 256), new Vector2(400, 36), 4);
         title.Color = new Color(1f, 0.86f, 0.45f);
         title.Effect = TextEffect.Outline;

@@ -263,8 +263,8 @@ public sealed partial class PopupHeroStash
         if (type == StashType.Money)
         {
             if (Play.GetDataProductPurchased(Enums.ProductPurchased.HeroStash) > 0) return;
-            Scene.ClosePopupHeroStash();
-            Scene.OpenPopallMarket();
+            Scene.Close(PlayPopup.Stash);
+            Scene.Open(PlayPopup.Market);
             return;
         }
         if (type is not (StashType.Gold or StashType.Coin or StashType.Medal or StashType.Essence) || _managerGold is not { } gold) return;

@@ -32,7 +32,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         [(StashType.Gold, 3), (StashType.Coin, 5), (StashType.Money, 10), (StashType.Medal, 6), (StashType.RankX, 18), (StashType.Essence, 12), (StashType.RankX, 10)];
 
     public GlobalSfx _globalSfx = null!;
-    public ManagerPlay _managerPlay = null!;
+    public IPlayWindows _managerPlay = null!;
     public ManagerSlot _managerSlot = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerGold? _managerGold;
@@ -54,7 +54,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     public readonly StringBuilder _stringBuilder = new();
 
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
-    private ManagerPlay Scene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
+    private IPlayWindows Scene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
     private ManagerHeroes Roster => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
     private DataCreature Creature => _dataCreature ?? throw NotWired(nameof(_dataCreature));
     private static InvalidOperationException NotWired(string field) => new($"PopupHeroStash.{field} is not wired.");
@@ -93,7 +93,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
         Scene.SetOpen(PlayPopup.Stash, true);
         Object.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        Scene._screenCollider.EnableCollider();
+        Scene.Catcher.EnableCollider();
     }
 
     // The play controller's window choreography starts the opening on the popup itself, so it stops with it.

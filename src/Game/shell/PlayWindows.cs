@@ -104,6 +104,8 @@ public interface IPlayWindows
     void Close(PlayPopup kind);
     /// <summary>Closes every popup and the inventory panels.</summary>
     void CloseAll();
+    /// <summary>The catcher behind the popups: a press on it, outside every open popup, closes them.</summary>
+    ScreenCollider Catcher { get; }
 }
 
 /// <summary>
@@ -187,6 +189,8 @@ public sealed class PlayWindows : IPlayWindows
 
     public bool AnyPageOpen => PopupKinds.Any(k => Kinds[k].Shape == WindowShape.Page && IsOpen(k));
     public bool IsFullScreenOpen => IsOpen(PlayPopup.Recruit) || IsOpen(PlayPopup.Market);
+
+    public ScreenCollider Catcher => _scene.Catcher;
 
     /// <summary>The kinds that slide in over the battle, one open at a time, in the order they close.</summary>
     public static readonly IReadOnlyList<PlayPopup> PopupKinds =

@@ -41,16 +41,6 @@ public sealed class LayerTests
     private static readonly string[] Subsystems =
         ["Tapforge.Economy", "Tapforge.Enemies", "Tapforge.Growth", "Tapforge.Heroes", "Tapforge.Items", "Tapforge.Market", "Tapforge.Online", "Tapforge.Screens"];
 
-    // The play controller's window and busy state: which window is open, opening and closing them, the busy and pause
-    // flags and the screen's click catcher. The window host takes these over.
-    private static readonly System.Text.RegularExpressions.Regex WindowMember = new(
-        "^(_isBusy|_isOpeningUI|_isPausing|_isPopup\\w*|_isPopall\\w*|_isOpenInventory|_isOpenItemInfo|OpenPopup\\w*|ClosePopup\\w*|OpenPopall\\w*"
-        + "|ClosePopall\\w*|CloseAll|get_AnyPageOpen|get_IsBattleCovered|get_IsBusyWithAction|_screenCollider)$");
-
-    // Two uses that stay for now: the settings popup's look-up by the service layer, and the effect player read on the
-    // line of the store client that asks whether the stash popup is open.
-    private static readonly string[] Staying = ["InAppPurchase._managerEffect"];
-
     // The game's layers, lowest first: a namespace may refer to its own layer and to those below. The subsystems share
     // a layer and refer to each other; the composition builds the scenes over all of them; the root holds the scene
     // list and the entry point.
@@ -63,26 +53,16 @@ public sealed class LayerTests
         ["Tapforge"],
     ];
 
-    // References up that are still there, each named with the work that removes it. A subsystem's reference to the play
-    // controller (ManagerPlay) is its window and busy state, kept to that by the check below, until the window host
-    // (PlayWindows behind IPlayWindows) takes those members over.
-    private const string ThePlayController = "Tapforge.Composition.ManagerPlay";
-    // The others are the run-time look-ups of the lasting objects, which go when each component is given them where it is made.
-    private static readonly HashSet<string> Pending =
-    [
-    ];
-
     private sealed record Reference(string From, string To, string Detail);
 
     private static List<Reference>? _references;
 
-    // Every reference from one namespace of the game to another, by outermost type, without the pending ones.
+    // Every reference from one namespace of the game to another, by outermost type.
     private static List<Reference> References() => _references ??= GameAssembly.GetTypes()
         .Where(t => t.DeclaringType == null && t.Namespace != null)
         .SelectMany(t => TypeReferences.Of(t).Where(r => r.Assembly == GameAssembly).Select(TypeReferences.Outer)
             .Where(r => r.Namespace != null && r.Namespace != t.Namespace)
             .Select(r => new Reference(t.Namespace!, r.Namespace!, $"{t.FullName} -> {r.FullName}")))
-        .Where(r => !Pending.Contains(r.Detail) && !(Subsystems.Contains(r.From) && r.Detail.EndsWith(" -> " + ThePlayController, StringComparison.Ordinal)))
         .Distinct().ToList();
 
     public static TheoryData<string, string> LowerAndHigher()
@@ -105,12 +85,8 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void Every_namespace_of_the_game_has_its_layer_and_every_pending_reference_is_still_there()
+    public void Every_namespace_of_the_game_has_its_layer()
     {
-        var all = GameAssembly.GetTypes().Where(t => t.DeclaringType == null && t.Namespace != null)
-            .SelectMany(t => TypeReferences.Of(t).Where(r => r.Assembly == GameAssembly).Select(TypeReferences.Outer)
-                .Where(r => r.Namespace != null).Select(r => $"{t.FullName} -> {r.FullName}")).ToHashSet();
-        Assert.DoesNotContain(Pending, k => !all.Contains(k));
         var namespaces = GameAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Tapforge", StringComparison.Ordinal)).Distinct();
         Assert.DoesNotContain(namespaces, n => !GameLayers.Any(l => l.Contains(n)));
     }
@@ -125,13 +101,12 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void The_subsystems_reach_the_play_controller_only_for_its_windows_and_take_the_rest_through_small_interfaces()
+    public void No_subsystem_names_the_play_controller_its_windows_come_through_the_host_and_the_rest_through_small_interfaces()
     {
         var offenders = GameAssembly.GetTypes().Where(t => t.DeclaringType == null && Subsystems.Any(n => IsIn(t, n)))
-            .SelectMany(t => TypeReferences.MembersUsed(t)
-                .Where(m => m.DeclaringType == typeof(ManagerPlay) && !WindowMember.IsMatch(m.Name))
-                .Select(m => $"{t.Name}.{m.Name}"))
-            .Distinct().Except(Staying).Order(StringComparer.Ordinal).ToList();
+            .SelectMany(t => TypeReferences.MembersUsed(t).Where(m => m.DeclaringType == typeof(ManagerPlay)).Select(m => $"{t.Name}.{m.Name}")
+                .Concat(TypeReferences.Of(t).Where(r => TypeReferences.Outer(r) == typeof(ManagerPlay)).Select(_ => $"{t.Name} -> ManagerPlay")))
+            .Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(offenders.Count == 0, string.Join("\n", offenders));
     }
 

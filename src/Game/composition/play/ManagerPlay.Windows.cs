@@ -63,6 +63,7 @@ public sealed partial class ManagerPlay
     public bool IsFullScreenOpen => Windows.IsFullScreenOpen;
     public void Open(PlayPopup kind, int slot = 0) => Windows.Open(kind, slot);
     public void Close(PlayPopup kind) => Windows.Close(kind);
+    ScreenCollider IPlayWindows.Catcher => _screenCollider;
 
     // ---------- what the host reads of the scene ----------
     ref bool IWindowScene.OpenFlag(PlayPopup kind, ref bool host)

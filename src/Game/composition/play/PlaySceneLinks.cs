@@ -32,6 +32,7 @@ public sealed class PlaySceneLinks : Behaviour
             = (play, heroes, gold, screen, play._managerRandomHeroes);
         c.GameService._managerStatus = play._managerStatus;
         (c.Purchase._managerPlay, c.Purchase._managerGold, c.Purchase._managerUpgrade, c.Purchase._managerScreen) = (play, gold, upgrade, screen);
+        c.Purchase._managerEffect = play._managerEffect;
         (c.Purchase._managerSlot, c.Purchase._glimraButtons) = (play._managerSlot, play);
         c.Orrendal._managerMisc = misc;
         c.Root.AddComponent(new PlaySceneLinks
