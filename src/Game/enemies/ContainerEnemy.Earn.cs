@@ -202,37 +202,111 @@ public sealed partial class ContainerEnemy
     /// <summary>The area banner, and on a boss stage the boss banner below it; nothing while something covers the fight.</summary>
     public IEnumerator PlayTypewriterEffectTextNewArea(bool isBoss, string textArea, string textBoss, float duration)
     {
-        var play = _managerPlay;
-        if (_managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play._isPopallHire || play._isPopallMarket))) yield break;
-        var area = _goTextNewArea!;
-        var boss = _goTextBoss!;
-        area.KillTweens();
-        boss.KillTweens();
-        area.LocalPosition = new Vector3(BannerX, BannerAreaY, 0f);
-        boss.LocalPosition = new Vector3(BannerX, BannerAreaY - 45f, 0f);
-        area.SetActive(true);
-        _labelTextNewArea!.Text = textArea;
-        _labelTextNewArea.RestartTypewriter();
-        _tweenAlphaTextNewArea!.Play(0f, 1f, 1.25f, 0f, true);
-        if (isBoss)
-        {
-            yield return Wait.Seconds(0.5f);
-            boss.SetActive(true);
-            _labelTextBoss!.Text = textBoss;
-            _labelTextBoss.RestartTypewriter();
-            _tweenAlphaTextBoss!.Play(0f, 1f, 1.25f, 0f, true);
-        }
-        yield return Wait.Seconds(duration);
-        EndBanner(area, _labelTextNewArea, _tweenAlphaTextNewArea, BannerAreaY + 20f);
-        if (!isBoss) yield break;
-        yield return Wait.Seconds(0.25f);
-        EndBanner(boss, _labelTextBoss!, _tweenAlphaTextBoss!, BannerAreaY - 25f);
+        // A new area's banner comes with most stage changes: its steps are kept and run again.
+        BannerRun? run = null;
+        foreach (var r in _bannerRuns)
+            if (!r.Busy) { run = r; break; }
+        if (run == null) _bannerRuns.Add(run = new BannerRun(this));
+        return run.Start(isBoss, textArea, textBoss, duration);
     }
 
-    private static void EndBanner(SceneObject go, Label label, TweenAlphaSprite fade, float y)
+    private readonly List<BannerRun> _bannerRuns = new(2);
+    // Made once: each banner's end would otherwise make its own.
+    private Action? _hideArea, _hideBoss;
+
+    // The banner: the area's line types itself in (and half a second later the boss's), stays for the duration,
+    // then each fades and rises out of sight, the boss's a quarter second after the area's.
+    private sealed class BannerRun(ContainerEnemy owner) : IEnumerator
+    {
+        private readonly SecondsWait _wait = new();
+        private int _step = -1;
+        private bool _isBoss;
+        private string _textArea = "", _textBoss = "";
+        private float _duration;
+        public bool Busy { get; private set; }
+        public object? Current { get; private set; }
+
+        public BannerRun Start(bool isBoss, string textArea, string textBoss, float duration)
+        {
+            (_isBoss, _textArea, _textBoss, _duration) = (isBoss, textArea, textBoss, duration);
+            _step = 0;
+            Current = null;
+            Busy = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var w = owner;
+            switch (_step)
+            {
+                case 0:
+                {
+                    var play = w._managerPlay;
+                    if (w._managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play._isPopallHire || play._isPopallMarket))) return End();
+                    var area = w._goTextNewArea!;
+                    var boss = w._goTextBoss!;
+                    area.KillTweens();
+                    boss.KillTweens();
+                    area.LocalPosition = new Vector3(BannerX, BannerAreaY, 0f);
+                    boss.LocalPosition = new Vector3(BannerX, BannerAreaY - 45f, 0f);
+                    area.SetActive(true);
+                    w._labelTextNewArea!.Text = _textArea;
+                    w._labelTextNewArea.RestartTypewriter();
+                    w._tweenAlphaTextNewArea!.Play(0f, 1f, 1.25f, 0f, true);
+                    return _isBoss ? Wait(1, 0.5f) : Wait(2, _duration);
+                }
+                case 1:
+                    w._goTextBoss!.SetActive(true);
+                    w._labelTextBoss!.Text = _textBoss;
+                    w._labelTextBoss.RestartTypewriter();
+                    w._tweenAlphaTextBoss!.Play(0f, 1f, 1.25f, 0f, true);
+                    return Wait(2, _duration);
+                case 2:
+                {
+                    var area = w._goTextNewArea!;
+                    EndBanner(area, w._labelTextNewArea!, w._tweenAlphaTextNewArea!, BannerAreaY + 20f, w._hideArea ??= w.HideArea);
+                    if (!_isBoss) return End();
+                    return Wait(3, 0.25f);
+                }
+                case 3:
+                {
+                    var boss = w._goTextBoss!;
+                    EndBanner(boss, w._labelTextBoss!, w._tweenAlphaTextBoss!, BannerAreaY - 25f, w._hideBoss ??= w.HideBoss);
+                    return End();
+                }
+                default:
+                    return End();
+            }
+        }
+
+        private bool Wait(int next, float seconds)
+        {
+            _step = next;
+            Current = _wait.For(seconds);
+            return true;
+        }
+
+        private bool End()
+        {
+            _step = -1;
+            Current = null;
+            _textArea = _textBoss = "";
+            Busy = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private void HideArea() => _goTextNewArea?.SetActive(false);
+
+    private void HideBoss() => _goTextBoss?.SetActive(false);
+
+    private static void EndBanner(SceneObject go, Label label, TweenAlphaSprite fade, float y, Action hide)
     {
         label.FinishTypewriter();
         fade.Play(1f, 0f, 1.25f, 0f, false);
-        go.TweenLocalMoveY(y, 0.5f).OnComplete(() => go.SetActive(false));
+        go.TweenLocalMoveY(y, 0.5f).OnComplete(hide);
     }
 }

@@ -85,33 +85,101 @@ public sealed partial class ManagerEnemy
     /// </summary>
     public IEnumerator Death()
     {
-        if (IsSpecialFight) yield break;
-        var heroes = Heroes;
-        var play = _managerPlay!;
-        heroes._isPlaying = false;
-        play.RefreshStageBtns(true);
-        bool isFirstClear = (_isBoss || _currentWave == 10) && play.IsFirstClear();
-        bool paysPrizes = _isBoss && isFirstClear;
-        if (paysPrizes) _lastPrizes = CreditFirstClear();
-        yield return Wait.Seconds(0.165f);
-        if (IsSpecialFight) yield break;
+        // An enemy falls every few seconds for as long as the game runs: the steps are a routine kept and run again.
+        Kill? run = null;
+        foreach (var r in _kills)
+            if (!r.Busy) { run = r; break; }
+        if (run == null) _kills.Add(run = new Kill(this));
+        return run.Start();
+    }
 
-        if (_labelName != null) _labelName.Text = "";
-        var widget = _containerEnemy!;
-        widget.Death();
-        yield return Wait.Seconds(0.25f);
+    private readonly List<Kill> _kills = new(2);
 
-        widget.RemoveModel();
-        float earnGold = GetGold(_currentStage, _currentWave, false, isFirstClear);
-        if (earnGold != 0f) _managerGold.EarnGold(earnGold, true, true, false);
-        if (!paysPrizes)
+    // The steps of a death: the fight stops (and a first clear pays), the model fades after 0.165 s and is gone
+    // 0.25 s later with the gold paid; then the next wave, or first the displays of a boss's first clear.
+    private sealed class Kill(ManagerEnemy enemy) : IEnumerator
+    {
+        private readonly SecondsWait _wait = new();
+        private int _step = -1;
+        private bool _isFirstClear, _paysPrizes;
+        public bool Busy { get; private set; }
+        public object? Current { get; private set; }
+
+        public Kill Start()
         {
-            // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
-            GetEssence();
-            GetPiece();
-            play.StartSequence(play.NextWave(true));
-            yield break;
+            _step = 0;
+            Current = null;
+            Busy = true;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var e = enemy;
+            switch (_step)
+            {
+                case 0:
+                {
+                    if (e.IsSpecialFight) return End();
+                    var play = e._managerPlay!;
+                    e.Heroes._isPlaying = false;
+                    play.RefreshStageBtns(true);
+                    _isFirstClear = (e._isBoss || e._currentWave == 10) && play.IsFirstClear();
+                    _paysPrizes = e._isBoss && _isFirstClear;
+                    if (_paysPrizes) e._lastPrizes = e.CreditFirstClear();
+                    return Wait(1, 0.165f);
+                }
+                case 1:
+                    if (e.IsSpecialFight) return End();
+                    if (e._labelName != null) e._labelName.Text = "";
+                    e._containerEnemy!.Death();
+                    return Wait(2, 0.25f);
+                case 2:
+                {
+                    var play = e._managerPlay!;
+                    e._containerEnemy!.RemoveModel();
+                    float earnGold = e.GetGold(e._currentStage, e._currentWave, false, _isFirstClear);
+                    if (earnGold != 0f) e._managerGold.EarnGold(earnGold, true, true, false);
+                    if (_paysPrizes)
+                    {
+                        _step = 3;
+                        Current = e.FirstClearDisplays();
+                        return true;
+                    }
+                    // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
+                    e.GetEssence();
+                    e.GetPiece();
+                    play.Launch(play.NextWave(true));
+                    return End();
+                }
+                default:
+                    return End();
+            }
+        }
+
+        private bool Wait(int next, float seconds)
+        {
+            _step = next;
+            Current = _wait.For(seconds);
+            return true;
+        }
+
+        private bool End()
+        {
+            _step = -1;
+            Current = null;
+            Busy = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    // What a boss's first clear shows once its model is gone, each prize in turn, then the victory and the next wave.
+    private IEnumerator FirstClearDisplays()
+    {
+        var play = _managerPlay!;
+        var widget = _containerEnemy!;
         yield return Wait.Seconds(0.25f);
 
         var prizes = _lastPrizes;
@@ -141,7 +209,7 @@ public sealed partial class ManagerEnemy
         }
         yield return Wait.Seconds(0.5f);
         yield return play.BossClear();
-        play.StartSequence(play.NextWave(true));
+        play.Launch(play.NextWave(true));
     }
 
     /// <summary>Rolls and pays every prize of a boss's first clear and saves both stores.</summary>

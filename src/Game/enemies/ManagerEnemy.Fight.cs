@@ -9,37 +9,90 @@ public sealed partial class ManagerEnemy
     /// <summary>One enemy attack: the animation, a quarter second, then the blow on one random attack slot or on all of them.</summary>
     public IEnumerator AttakEnemy()
     {
-        var heroes = Heroes;
-        var model = _containerEnemy._modelCreature;
-        if (_managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(_hp > 0)) yield break;
-        _isAttacking = true;
-        int target = 0;
-        bool isAttackAll = Engine.Random.Value > 1f - _chanceAttackAll;
-        if (isAttackAll && model._hasCriticalAnimation) model.PlayAnimation(Enums.Animation.Critical);
-        else if (!model._hasSecondAttack) model.PlayAnimation(Enums.Animation.Attack);
-        else if (_isAttack1)
+        // The enemy attacks every second or so for as long as the fight goes on: the steps are kept and run again.
+        EnemyAttack? run = null;
+        foreach (var r in _attacks)
+            if (!r.Busy) { run = r; break; }
+        if (run == null) _attacks.Add(run = new EnemyAttack(this));
+        return run.Start();
+    }
+
+    private readonly List<EnemyAttack> _attacks = new(2);
+
+    private sealed class EnemyAttack(ManagerEnemy enemy) : IEnumerator
+    {
+        private readonly SecondsWait _wait = new();
+        private int _step = -1;
+        private bool _isAttackAll;
+        public bool Busy { get; private set; }
+        public object? Current { get; private set; }
+
+        public EnemyAttack Start()
         {
-            _isAttack1 = false;
-            model.PlayAnimation(Enums.Animation.Attack);
+            _step = 0;
+            Current = null;
+            Busy = true;
+            return this;
         }
-        else
+
+        public bool MoveNext()
         {
-            _isAttack1 = true;
-            model.PlayAnimation(Enums.Animation.Attack2);
+            var e = enemy;
+            var heroes = e.Heroes;
+            switch (_step)
+            {
+                case 0:
+                {
+                    var model = e._containerEnemy._modelCreature;
+                    if (e._managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(e._hp > 0)) return End();
+                    e._isAttacking = true;
+                    _isAttackAll = e.Engine.Random.Value > 1f - e._chanceAttackAll;
+                    if (_isAttackAll && model._hasCriticalAnimation) model.PlayAnimation(Enums.Animation.Critical);
+                    else if (!model._hasSecondAttack) model.PlayAnimation(Enums.Animation.Attack);
+                    else if (e._isAttack1)
+                    {
+                        e._isAttack1 = false;
+                        model.PlayAnimation(Enums.Animation.Attack);
+                    }
+                    else
+                    {
+                        e._isAttack1 = true;
+                        model.PlayAnimation(Enums.Animation.Attack2);
+                    }
+                    heroes._cooldownAttackEnemy = heroes._cooldownAttackEnemyMax;
+                    return Wait(1, 0.25f);
+                }
+                case 1:
+                    if (_isAttackAll)
+                    {
+                        for (int i = 0; i < Enums._totalAttackSlots; i++) heroes.Struck(i);
+                    }
+                    else heroes.Struck(e.Engine.Random.Range(0, Enums._totalAttackSlots));
+                    return Wait(2, _isAttackAll ? 0.2f : 0.1f);
+                case 2:
+                    e._isAttacking = false;
+                    return End();
+                default:
+                    return End();
+            }
         }
-        heroes._cooldownAttackEnemy = heroes._cooldownAttackEnemyMax;
-        yield return Wait.Seconds(0.25f);
-        if (isAttackAll)
+
+        private bool Wait(int next, float seconds)
         {
-            for (int i = 0; i < Enums._totalAttackSlots; i++) heroes.Struck(i);
+            _step = next;
+            Current = _wait.For(seconds);
+            return true;
         }
-        else
+
+        private bool End()
         {
-            target = Engine.Random.Range(0, Enums._totalAttackSlots);
-            heroes.Struck(target);
+            _step = -1;
+            Current = null;
+            Busy = false;
+            return false;
         }
-        yield return Wait.Seconds(isAttackAll ? 0.2f : 0.1f);
-        _isAttacking = false;
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The wave time ran out: a runaway flees and is replaced, a monster heals half its maximum, a boss heals fully and the player goes back a stage.</summary>
