@@ -201,14 +201,8 @@ public sealed partial class ContainerEnemy
 
     /// <summary>The area banner, and on a boss stage the boss banner below it; nothing while something covers the fight.</summary>
     public IEnumerator PlayTypewriterEffectTextNewArea(bool isBoss, string textArea, string textBoss, float duration)
-    {
         // A new area's banner comes with most stage changes: its steps are kept and run again.
-        BannerRun? run = null;
-        foreach (var r in _bannerRuns)
-            if (!r.Busy) { run = r; break; }
-        if (run == null) _bannerRuns.Add(run = new BannerRun(this));
-        return run.Start(isBoss, textArea, textBoss, duration);
-    }
+        => (StepList.Free(_bannerRuns) ?? StepList.Keep(_bannerRuns, new BannerRun(this))).Start(isBoss, textArea, textBoss, duration);
 
     private readonly List<BannerRun> _bannerRuns = new(2);
     // Made once: each banner's end would otherwise make its own.
@@ -216,34 +210,28 @@ public sealed partial class ContainerEnemy
 
     // The banner: the area's line types itself in (and half a second later the boss's), stays for the duration,
     // then each fades and rises out of sight, the boss's a quarter second after the area's.
-    private sealed class BannerRun(ContainerEnemy owner) : IEnumerator
+    private sealed class BannerRun(ContainerEnemy owner) : StepList
     {
-        private readonly SecondsWait _wait = new();
-        private int _step = -1;
         private bool _isBoss;
         private string _textArea = "", _textBoss = "";
         private float _duration;
-        public bool Busy { get; private set; }
-        public object? Current { get; private set; }
 
         public BannerRun Start(bool isBoss, string textArea, string textBoss, float duration)
         {
             (_isBoss, _textArea, _textBoss, _duration) = (isBoss, textArea, textBoss, duration);
-            _step = 0;
-            Current = null;
-            Busy = true;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Run(int step)
         {
             var w = owner;
-            switch (_step)
+            switch (step)
             {
                 case 0:
                 {
                     var play = w._managerPlay;
-                    if (w._managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play._isPopallHire || play._isPopallMarket))) return End();
+                    if (w._managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play._isPopallHire || play._isPopallMarket))) return Finish();
                     var area = w._goTextNewArea!;
                     var boss = w._goTextBoss!;
                     area.KillTweens();
@@ -266,37 +254,21 @@ public sealed partial class ContainerEnemy
                 {
                     var area = w._goTextNewArea!;
                     EndBanner(area, w._labelTextNewArea!, w._tweenAlphaTextNewArea!, BannerAreaY + 20f, w._hideArea ??= w.HideArea);
-                    if (!_isBoss) return End();
+                    if (!_isBoss) return Finish();
                     return Wait(3, 0.25f);
                 }
                 case 3:
                 {
                     var boss = w._goTextBoss!;
                     EndBanner(boss, w._labelTextBoss!, w._tweenAlphaTextBoss!, BannerAreaY - 25f, w._hideBoss ??= w.HideBoss);
-                    return End();
+                    return Finish();
                 }
                 default:
-                    return End();
+                    return Finish();
             }
         }
 
-        private bool Wait(int next, float seconds)
-        {
-            _step = next;
-            Current = _wait.For(seconds);
-            return true;
-        }
-
-        private bool End()
-        {
-            _step = -1;
-            Current = null;
-            _textArea = _textBoss = "";
-            Busy = false;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void Ended() => _textArea = _textBoss = "";
     }
 
     private void HideArea() => _goTextNewArea?.SetActive(false);

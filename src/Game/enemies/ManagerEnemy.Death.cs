@@ -84,43 +84,31 @@ public sealed partial class ManagerEnemy
     /// cannot pay it twice; the displays that follow only show it.
     /// </summary>
     public IEnumerator Death()
-    {
         // An enemy falls every few seconds for as long as the game runs: the steps are a routine kept and run again.
-        Kill? run = null;
-        foreach (var r in _kills)
-            if (!r.Busy) { run = r; break; }
-        if (run == null) _kills.Add(run = new Kill(this));
-        return run.Start();
-    }
+        => (StepList.Free(_kills) ?? StepList.Keep(_kills, new Kill(this))).Start();
 
     private readonly List<Kill> _kills = new(2);
 
     // The steps of a death: the fight stops (and a first clear pays), the model fades after 0.165 s and is gone
     // 0.25 s later with the gold paid; then the next wave, or first the displays of a boss's first clear.
-    private sealed class Kill(ManagerEnemy enemy) : IEnumerator
+    private sealed class Kill(ManagerEnemy enemy) : StepList
     {
-        private readonly SecondsWait _wait = new();
-        private int _step = -1;
         private bool _isFirstClear, _paysPrizes;
-        public bool Busy { get; private set; }
-        public object? Current { get; private set; }
 
         public Kill Start()
         {
-            _step = 0;
-            Current = null;
-            Busy = true;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Run(int step)
         {
             var e = enemy;
-            switch (_step)
+            switch (step)
             {
                 case 0:
                 {
-                    if (e.IsSpecialFight) return End();
+                    if (e.IsSpecialFight) return Finish();
                     var play = e._managerPlay!;
                     e.Heroes._isPlaying = false;
                     play.RefreshStageBtns(true);
@@ -130,7 +118,7 @@ public sealed partial class ManagerEnemy
                     return Wait(1, 0.165f);
                 }
                 case 1:
-                    if (e.IsSpecialFight) return End();
+                    if (e.IsSpecialFight) return Finish();
                     if (e._labelName != null) e._labelName.Text = "";
                     e._containerEnemy!.Death();
                     return Wait(2, 0.25f);
@@ -140,39 +128,18 @@ public sealed partial class ManagerEnemy
                     e._containerEnemy!.RemoveModel();
                     float earnGold = e.GetGold(e._currentStage, e._currentWave, false, _isFirstClear);
                     if (earnGold != 0f) e._managerGold.EarnGold(earnGold, true, true, false);
-                    if (_paysPrizes)
-                    {
-                        _step = 3;
-                        Current = e.FirstClearDisplays();
-                        return true;
-                    }
+                    if (_paysPrizes) return Yield(3, e.FirstClearDisplays());
                     // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
                     e.GetEssence();
                     e.GetPiece();
                     play.Launch(play.NextWave(true));
-                    return End();
+                    return Finish();
                 }
                 default:
-                    return End();
+                    return Finish();
             }
         }
 
-        private bool Wait(int next, float seconds)
-        {
-            _step = next;
-            Current = _wait.For(seconds);
-            return true;
-        }
-
-        private bool End()
-        {
-            _step = -1;
-            Current = null;
-            Busy = false;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     // What a boss's first clear shows once its model is gone, each prize in turn, then the victory and the next wave.

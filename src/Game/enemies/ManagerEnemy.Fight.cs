@@ -8,43 +8,31 @@ public sealed partial class ManagerEnemy
 {
     /// <summary>One enemy attack: the animation, a quarter second, then the blow on one random attack slot or on all of them.</summary>
     public IEnumerator AttakEnemy()
-    {
         // The enemy attacks every second or so for as long as the fight goes on: the steps are kept and run again.
-        EnemyAttack? run = null;
-        foreach (var r in _attacks)
-            if (!r.Busy) { run = r; break; }
-        if (run == null) _attacks.Add(run = new EnemyAttack(this));
-        return run.Start();
-    }
+        => (StepList.Free(_attacks) ?? StepList.Keep(_attacks, new EnemyAttack(this))).Start();
 
     private readonly List<EnemyAttack> _attacks = new(2);
 
-    private sealed class EnemyAttack(ManagerEnemy enemy) : IEnumerator
+    private sealed class EnemyAttack(ManagerEnemy enemy) : StepList
     {
-        private readonly SecondsWait _wait = new();
-        private int _step = -1;
         private bool _isAttackAll;
-        public bool Busy { get; private set; }
-        public object? Current { get; private set; }
 
         public EnemyAttack Start()
         {
-            _step = 0;
-            Current = null;
-            Busy = true;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Run(int step)
         {
             var e = enemy;
             var heroes = e.Heroes;
-            switch (_step)
+            switch (step)
             {
                 case 0:
                 {
                     var model = e._containerEnemy._modelCreature;
-                    if (e._managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(e._hp > 0)) return End();
+                    if (e._managerPlay!._isBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(e._hp > 0)) return Finish();
                     e._isAttacking = true;
                     _isAttackAll = e.Engine.Random.Value > 1f - e._chanceAttackAll;
                     if (_isAttackAll && model._hasCriticalAnimation) model.PlayAnimation(Enums.Animation.Critical);
@@ -71,28 +59,12 @@ public sealed partial class ManagerEnemy
                     return Wait(2, _isAttackAll ? 0.2f : 0.1f);
                 case 2:
                     e._isAttacking = false;
-                    return End();
+                    return Finish();
                 default:
-                    return End();
+                    return Finish();
             }
         }
 
-        private bool Wait(int next, float seconds)
-        {
-            _step = next;
-            Current = _wait.For(seconds);
-            return true;
-        }
-
-        private bool End()
-        {
-            _step = -1;
-            Current = null;
-            Busy = false;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The wave time ran out: a runaway flees and is replaced, a monster heals half its maximum, a boss heals fully and the player goes back a stage.</summary>

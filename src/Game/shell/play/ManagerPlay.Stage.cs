@@ -70,40 +70,29 @@ public sealed partial class ManagerPlay
     /// are a routine kept and run again once it has ended, not a new iterator each time.
     /// </summary>
     public IEnumerator NextWave(bool isAddWave)
-    {
-        WaveStart? run = null;
-        foreach (var r in _waveStarts)
-            if (!r.Busy) { run = r; break; }
-        if (run == null) _waveStarts.Add(run = new WaveStart(this));
-        return run.Start(isAddWave);
-    }
+        => (StepList.Free(_waveStarts) ?? StepList.Keep(_waveStarts, new WaveStart(this))).Start(isAddWave);
 
     private readonly List<WaveStart> _waveStarts = new(2);
 
     // The steps of a wave start: the enemy loaded, then three waits of a step's length (its attack motion, the
     // wave's caption, the timer and the fight), with a story between waves that may hold the fight.
-    private sealed class WaveStart(ManagerPlay play) : IEnumerator
+    private sealed class WaveStart(ManagerPlay play) : StepList
     {
-        private readonly SecondsWait _wait = new();
         private bool _isAddWave;
-        private int _step = -1, _stage;
+        private int _stage;
         private float _d;
-        public bool Busy { get; private set; }
-        public object? Current { get; private set; }
 
         public WaveStart Start(bool isAddWave)
         {
             _isAddWave = isAddWave;
-            _step = 0;
-            Current = null;
-            Busy = true;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Run(int step)
         {
             var p = play;
-            switch (_step)
+            switch (step)
             {
                 case 0:
                     p._isStartingWave = true;
@@ -128,15 +117,15 @@ public sealed partial class ManagerPlay
                         p._managerEnemy.LoadEnemy();
                         _d = NormalStep;
                     }
-                    return WaitStep(1);
+                    return Wait(1, _d);
                 case 1:
                     if (p.SpecialFight) return Stand();
                     p._containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
-                    return WaitStep(2);
+                    return Wait(2, _d);
                 case 2:
                     if (p.SpecialFight) return Stand();
                     p._managerStatus.SetWave(_stage, p._currentWave);
-                    return WaitStep(3);
+                    return Wait(3, _d);
                 case 3:
                     if (p.SpecialFight) return Stand();
                     p._containerTimer.TimerStart();
@@ -147,24 +136,15 @@ public sealed partial class ManagerPlay
                     else if (p._managerTutorial.IsPause(_stage))
                     {
                         // The story holds the fight: it goes on once the story has been told.
-                        _step = 4;
-                        Current = p._managerTutorial.Story(_stage, true);
-                        return true;
+                        return Yield(4, p._managerTutorial.Story(_stage, true));
                     }
                     else p._managerTutorial.TellStory(_stage);
                     return Resume();
                 case 4:
                     return Resume();
                 default:
-                    return false;
+                    return Finish();
             }
-        }
-
-        private bool WaitStep(int next)
-        {
-            _step = next;
-            Current = _wait.For(_d);
-            return true;
         }
 
         // Past the last wave (or a boss's second): the next stage starts its own wave.
@@ -172,31 +152,21 @@ public sealed partial class ManagerPlay
         {
             play._isStartingWave = false;
             play.NavigatorStageForward();
-            return End();
+            return Finish();
         }
 
         private bool Stand()
         {
             play._isStartingWave = false;
-            return End();
+            return Finish();
         }
 
         private bool Resume()
         {
             play._managerHeroes._isPlaying = true;
             play.RefreshStageBtns(false);
-            return End();
+            return Finish();
         }
-
-        private bool End()
-        {
-            _step = -1;
-            Current = null;
-            Busy = false;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>A training or Destroyer fight holds the enemy slot; the wave sequence leaves it to that fight.</summary>
