@@ -103,6 +103,8 @@ internal static class AllBench
             R("headless speed, full play screen", "× real time", "≥ 2,500×", (v, _) => v >= 2500).Add(h["speed"], double.NaN);
             R("headless speed, fastest block of 250 frames", "× real time", "", null).Add(h["best"], double.NaN);
             R("headless speed, a first run's one hero (stages 1 on)", "× real time", "", null).Add(h["early"], double.NaN);
+            R("bytes per frame, waves and stages farmed: 1 slot", "B", "0", (v, _) => v == 0).Add(h["lap1"], double.NaN);
+            R("bytes per frame, waves and stages farmed: 22 slots", "B", "0", (v, _) => v == 0).Add(h["lap22"], double.NaN);
         }
         Print(rows.Values, runs);
         return 0;

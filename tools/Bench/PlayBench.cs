@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -108,6 +109,44 @@ internal static class PlayBench
             if (bytes != 0 && culprits != null && found < culprits.Length) culprits[found++] = (f, bytes);
         }
         return GC.GetAllocatedBytesForCurrentThread() - start;
+    }
+
+    /// <summary>
+    /// The fight going on over <paramref name="stages"/> stages from <paramref name="from"/>, as a player farming them
+    /// plays: once the fight stands at any wave, the stage arrow goes back to <paramref name="from"/>, and the
+    /// enemies fall to the heroes and the taps until the stage after the last is reached (waves, new enemies, deaths,
+    /// boss fights, stage changes). Returns the frames it took and the main thread's bytes over them; the first
+    /// allocating frames go into <paramref name="culprits"/>.
+    /// </summary>
+    public static (int Frames, long Bytes) Lap(GameRig rig, int from, int stages, (int Frame, long Bytes)[]? culprits = null, int maxFrames = 200_000)
+    {
+        var engine = rig.Engine;
+        var play = engine.FindComponent<ManagerPlay>()!;
+        var heroes = engine.FindComponent<ManagerHeroes>()!;
+        var store = rig.Stores.Play;
+        var tapper = engine.FindComponent<Tapper>()!;
+        tapper.KeepEnemy = false;
+        tapper.Tapping = true;
+        // The arrow is pressable while the fight stands: the lap starts there, as the player's press would.
+        for (int f = 0; !heroes._isPlaying; f++)
+        {
+            if (f > maxFrames) throw new InvalidOperationException("The fight never stood.");
+            rig.Frames(1);
+        }
+        int found = 0, frames = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        play.NavigatorStage(from);
+        long afterPress = GC.GetAllocatedBytesForCurrentThread();
+        if (afterPress != start && culprits != null && found < culprits.Length) culprits[found++] = (-1, afterPress - start);
+        while (store.GetDataPlay(Enums.DataPlay.CurrentStage) < from + stages)
+        {
+            if (frames++ > maxFrames) throw new InvalidOperationException($"Stage {from + stages} was not reached in {maxFrames} frames (stage {store.GetDataPlay(Enums.DataPlay.CurrentStage)}).");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && culprits != null && found < culprits.Length) culprits[found++] = (frames, bytes);
+        }
+        return (frames, GC.GetAllocatedBytesForCurrentThread() - start);
     }
 
     /// <summary>How many of the 22 slots hold a hero on the screen (the benchmark says when the save did not take).</summary>

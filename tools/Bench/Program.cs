@@ -353,6 +353,28 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"headless, a first run's one hero: frames={frames} speed={frames * early.Harness.FrameStep / earlyWall:0}x real time (stage {early.Stores.Play.GetDataPlay(Data.Enums.DataPlay.CurrentStage)} at the end)"));
         }
+        // Waves, new enemies and stage changes as a player farming them sees them: a lap over a few stages, played
+        // twice first (the first clears, every model, aura and text of the stages made once), then measured once
+        // more, with one slot and with 22.
+        var laps = new List<double>();
+        foreach (var (label, save, from, stages) in new[]
+        {
+            ("1 slot", new SavedGame { Roster = new Dictionary<int, int> { [0] = 0 } }, 2, 3),
+            ("22 slots", PlayBench.LateRun, PlayBench.Stage - 2, 2),
+        })
+        {
+            using var lapRig = PlayBench.Start(draw: true, save);
+            PlayBench.WarmUp(lapRig);
+            for (int lap = 0; lap < 2; lap++) PlayBench.Lap(lapRig, from, stages);
+            var culprits = new (int Frame, long Bytes)[8];
+            var (lapFrames, lapBytes) = PlayBench.Lap(lapRig, from, stages, culprits);
+            string firsts = culprits[0].Bytes != 0
+                ? "; first allocating frames: " + string.Join(", ", culprits.Where(c => c.Bytes != 0).Select(c => $"{(c.Frame < 0 ? "the arrow" : c.Frame.ToString(CultureInfo.InvariantCulture))}: {c.Bytes} B"))
+                : "";
+            laps.Add((double)lapBytes / lapFrames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{label}, waves and stages {from} to {from + stages}: frames={lapFrames} alloc={lapBytes} B ({(double)lapBytes / lapFrames:0.00} B/frame){firsts}"));
+        }
         using var rig = PlayBench.Start(draw: true);
         int filled = PlayBench.FilledSlots(rig.Engine);
         if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
@@ -405,7 +427,7 @@ public static class Program
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         double game = frames * rig.Harness.FrameStep;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{AllBench.HeadlessMarker}speed={game / wall} best={rig.Harness.FrameStep / best}"));
+            $"{AllBench.HeadlessMarker}speed={game / wall} best={rig.Harness.FrameStep / best} lap1={laps[0]} lap22={laps[1]}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} game={game:0.0} s wall={wall:0.000} s speed={game / wall:0}x real time " +
             $"frame={wall * 1000.0 / frames:0.000} ms best block={best * 1000.0:0.000} ms ({rig.Harness.FrameStep / best:0}x) " +

@@ -86,7 +86,15 @@ public sealed class DataString : Behaviour
 
     // ---------- record texts ----------
 
-    private static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+    // The keys made so far (a new enemy asks its name every few seconds): a key is made once, not at every ask.
+    private readonly Dictionary<(string Prefix, int Index), string> _keys = new();
+
+    private string Key(string prefix, int index)
+    {
+        if (!_keys.TryGetValue((prefix, index), out var key))
+            _keys[(prefix, index)] = key = prefix + index.ToString(CultureInfo.InvariantCulture);
+        return key;
+    }
 
     /// <summary>
     /// A hero's name ("hn" + index); demigod level 1 adds " G", level 6 " X", levels 2 to 5 and above 6 a blank,

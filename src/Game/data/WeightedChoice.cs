@@ -18,8 +18,14 @@ public static class WeightedChoice
     /// <exception cref="ArgumentException">The table is empty: there is nothing to choose.</exception>
     public static int ChooseObj(IRandom random, float[] chances)
     {
-        ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(chances);
+        return ChooseObj(random, (ReadOnlySpan<float>)chances);
+    }
+
+    /// <inheritdoc cref="ChooseObj(IRandom, float[])"/>
+    public static int ChooseObj(IRandom random, ReadOnlySpan<float> chances)
+    {
+        ArgumentNullException.ThrowIfNull(random);
         if (chances.Length == 0) throw new ArgumentException("ChooseObj needs at least one weight.", nameof(chances));
         float sum = 0f;
         for (int i = 0; i < chances.Length; i++) sum += chances[i];

@@ -148,9 +148,8 @@ public sealed partial class ManagerGold : Behaviour
     private void ShowEarning(long amount)
     {
         float height = _containerEnemy._height;
-        if (_managerEffect is { } effectPlayer) StartSequence(effectPlayer.PlayEffect(Enums.Effect.DropGold, new Vector3(0f, 0.7f * height, 0f), 0f, 0));
-        _containerEnemy.PlayText(new Vector3(417f, height - 74f, 0f), Numbers.Whole(amount),
-            new Color(1f, 0.84f, 0f, 1f), 2f, 340, true, false);
+        if (_managerEffect is { } effectPlayer) Launch(effectPlayer.PlayEffect(Enums.Effect.DropGold, new Vector3(0f, 0.7f * height, 0f), 0f, 0));
+        _containerEnemy.PlayWhole(new Vector3(417f, height - 74f, 0f), amount, new Color(1f, 0.84f, 0f, 1f), 2f, 340, true);
     }
 
     // ---------- what the screens watch ----------

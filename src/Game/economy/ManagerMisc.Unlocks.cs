@@ -96,7 +96,8 @@ public sealed partial class ManagerMisc
     /// <summary>The rebirth readiness and the rebirth button's picture; forced off, both flags are cleared.</summary>
     public void RefreshRebirthBtn(bool isOffForced)
     {
-        Trace($"{nameof(RefreshRebirthBtn)}({isOffForced})");
+        // Constant texts: the trace is asked at every stage change, when nobody traces.
+        Trace(isOffForced ? nameof(RefreshRebirthBtn) + "(True)" : nameof(RefreshRebirthBtn) + "(False)");
         if (isOffForced)
         {
             SetSprite(_spriteBtnRebirth, "decoKey");

@@ -201,38 +201,84 @@ public sealed partial class ContainerEnemy
 
     /// <summary>The area banner, and on a boss stage the boss banner below it; nothing while something covers the fight.</summary>
     public IEnumerator PlayTypewriterEffectTextNewArea(bool isBoss, string textArea, string textBoss, float duration)
+        // A new area's banner comes with most stage changes: its steps are kept and run again.
+        => (StepList.Free(_bannerRuns) ?? StepList.Keep(_bannerRuns, new BannerRun(this))).Start(isBoss, textArea, textBoss, duration);
+
+    private readonly List<BannerRun> _bannerRuns = new(2);
+    // Made once: each banner's end would otherwise make its own.
+    private Action? _hideArea, _hideBoss;
+
+    // The banner: the area's line types itself in (and half a second later the boss's), stays for the duration,
+    // then each fades and rises out of sight, the boss's a quarter second after the area's.
+    private sealed class BannerRun(ContainerEnemy owner) : StepList
     {
-        var play = _managerPlay;
-        if (_managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play.IsOpen(PlayPopup.Recruit) || play.IsOpen(PlayPopup.Market)))) yield break;
-        var area = _goTextNewArea!;
-        var boss = _goTextBoss!;
-        area.KillTweens();
-        boss.KillTweens();
-        area.LocalPosition = new Vector3(BannerX, BannerAreaY, 0f);
-        boss.LocalPosition = new Vector3(BannerX, BannerAreaY - 45f, 0f);
-        area.SetActive(true);
-        _labelTextNewArea!.Text = textArea;
-        _labelTextNewArea.RestartTypewriter();
-        _tweenAlphaTextNewArea!.Play(0f, 1f, 1.25f, 0f, true);
-        if (isBoss)
+        private bool _isBoss;
+        private string _textArea = "", _textBoss = "";
+        private float _duration;
+
+        public BannerRun Start(bool isBoss, string textArea, string textBoss, float duration)
         {
-            yield return Wait.Seconds(0.5f);
-            boss.SetActive(true);
-            _labelTextBoss!.Text = textBoss;
-            _labelTextBoss.RestartTypewriter();
-            _tweenAlphaTextBoss!.Play(0f, 1f, 1.25f, 0f, true);
+            (_isBoss, _textArea, _textBoss, _duration) = (isBoss, textArea, textBoss, duration);
+            Restart();
+            return this;
         }
-        yield return Wait.Seconds(duration);
-        EndBanner(area, _labelTextNewArea, _tweenAlphaTextNewArea, BannerAreaY + 20f);
-        if (!isBoss) yield break;
-        yield return Wait.Seconds(0.25f);
-        EndBanner(boss, _labelTextBoss!, _tweenAlphaTextBoss!, BannerAreaY - 25f);
+
+        protected override bool Run(int step)
+        {
+            var w = owner;
+            switch (step)
+            {
+                case 0:
+                {
+                    var play = w._managerPlay;
+                    if (w._managerScreen is { IsDestroyed: false, _isIdle: true } || (play != null && (play.IsOpen(PlayPopup.Recruit) || play.IsOpen(PlayPopup.Market)))) return Finish();
+                    var area = w._goTextNewArea!;
+                    var boss = w._goTextBoss!;
+                    area.KillTweens();
+                    boss.KillTweens();
+                    area.LocalPosition = new Vector3(BannerX, BannerAreaY, 0f);
+                    boss.LocalPosition = new Vector3(BannerX, BannerAreaY - 45f, 0f);
+                    area.SetActive(true);
+                    w._labelTextNewArea!.Text = _textArea;
+                    w._labelTextNewArea.RestartTypewriter();
+                    w._tweenAlphaTextNewArea!.Play(0f, 1f, 1.25f, 0f, true);
+                    return _isBoss ? Wait(1, 0.5f) : Wait(2, _duration);
+                }
+                case 1:
+                    w._goTextBoss!.SetActive(true);
+                    w._labelTextBoss!.Text = _textBoss;
+                    w._labelTextBoss.RestartTypewriter();
+                    w._tweenAlphaTextBoss!.Play(0f, 1f, 1.25f, 0f, true);
+                    return Wait(2, _duration);
+                case 2:
+                {
+                    var area = w._goTextNewArea!;
+                    EndBanner(area, w._labelTextNewArea!, w._tweenAlphaTextNewArea!, BannerAreaY + 20f, w._hideArea ??= w.HideArea);
+                    if (!_isBoss) return Finish();
+                    return Wait(3, 0.25f);
+                }
+                case 3:
+                {
+                    var boss = w._goTextBoss!;
+                    EndBanner(boss, w._labelTextBoss!, w._tweenAlphaTextBoss!, BannerAreaY - 25f, w._hideBoss ??= w.HideBoss);
+                    return Finish();
+                }
+                default:
+                    return Finish();
+            }
+        }
+
+        protected override void Ended() => _textArea = _textBoss = "";
     }
 
-    private static void EndBanner(SceneObject go, Label label, TweenAlphaSprite fade, float y)
+    private void HideArea() => _goTextNewArea?.SetActive(false);
+
+    private void HideBoss() => _goTextBoss?.SetActive(false);
+
+    private static void EndBanner(SceneObject go, Label label, TweenAlphaSprite fade, float y, Action hide)
     {
         label.FinishTypewriter();
         fade.Play(1f, 0f, 1.25f, 0f, false);
-        go.TweenLocalMoveY(y, 0.5f).OnComplete(() => go.SetActive(false));
+        go.TweenLocalMoveY(y, 0.5f).OnComplete(hide);
     }
 }

@@ -77,7 +77,7 @@ public sealed partial class ContainerEnemy
         PlayEnemyEffect(Enums.Effect.EnemyDeath, new Vector3(0f, 0.6f * _height, 0f), 0f);
     }
 
-    /// <summary>The old enemy slides off, shakes and fades, and is destroyed half a second later.</summary>
+    /// <summary>The old enemy slides off, shakes and fades, and is gone half a second later (put aside or destroyed).</summary>
     public void Vanish()
     {
         _hasMonster = false;
@@ -89,7 +89,7 @@ public sealed partial class ContainerEnemy
         go.TweenLocalMoveY(200f, 0.5f).SetEase(Ease.OutBack);
         go.TweenShakePosition(0.2f, 6f, 100, 90f).SetDelay(0.5f);
         model.FadeOut();
-        model.StartSequence(model.DestroySelf(0.5f));
+        RetireAfter(model, 0.5f);
     }
 
     public void ShakeCamera()

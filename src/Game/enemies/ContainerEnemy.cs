@@ -78,10 +78,10 @@ public sealed partial class ContainerEnemy : Behaviour
     /// <summary>Hands a newly created model to the widget; the old one has already vanished or died.</summary>
     public void SetModel(ModelCreature model) => _modelCreature = model;
 
-    /// <summary>The model is gone at once; the widget holds no enemy.</summary>
+    /// <summary>The model is gone at once (put aside to be worn again, or destroyed); the widget holds no enemy.</summary>
     public void RemoveModel()
     {
-        if (_modelCreature is { IsDestroyed: false } model) Engine.Destroy(model.Object);
+        if (_modelCreature is { IsDestroyed: false } model) Retire(model);
         _modelCreature = null;
         _hasMonster = false;
     }
@@ -117,6 +117,21 @@ public sealed partial class ContainerEnemy : Behaviour
         if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
         _recentTexts.Add(new ShownText(position, text));
         NextText(isDmg).Show(text, position, color, duration, depthBase, _indexText, isChangeDepth);
+    }
+
+    /// <summary>As <see cref="PlayText"/> for a whole number (the gold of a kill), written straight into the label: no string is made.</summary>
+    public void PlayWhole(Vector3 position, long value, Color color, float duration, int depthBase, bool isDmg)
+    {
+        if (_managerScreen is { IsDestroyed: false, _isIdle: true }) return;
+        Span<char> buffer = stackalloc char[32];
+        // Beyond 2^53 the log's number would not be the one shown: the text is made then.
+        if (Math.Abs(value) > 1L << 53 || !value.TryFormat(buffer, out int written, Numbers.Grouped, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            PlayText(position, Numbers.Whole(value), color, duration, depthBase, isDmg, false);
+            return;
+        }
+        _recentTexts.Add(new ShownText(position, null, value));
+        NextText(isDmg).Show(buffer[..written], position, color, duration, depthBase, _indexText);
     }
 
     // A damage number: written straight into the label, so a hit makes no string.

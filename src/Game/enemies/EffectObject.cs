@@ -24,8 +24,16 @@ public sealed class EffectObject : Behaviour
     public void Init()
     {
         if (_particle != null) _particle.Depth = _renderQueue;
-        foreach (var child in new[] { _child1, _child2, _child3, _child4, _child5 })
-            if (child?.GetComponent<ParticleEmitter>() is { } e) e.Depth = _renderQueue;
+        Order(_child1);
+        Order(_child2);
+        Order(_child3);
+        Order(_child4);
+        Order(_child5);
+    }
+
+    private void Order(SceneObject? child)
+    {
+        if (child?.GetComponent<ParticleEmitter>() is { } e) e.Depth = _renderQueue;
     }
 
     public bool IsLive => !IsDestroyed && _particle is { IsDestroyed: false };

@@ -157,11 +157,21 @@ public sealed partial class ManagerEffect
             model._effAttached = null;
             return;
         }
-        var instance = EffectTemplates.CreateLoop(Engine, attachLoop, anchor)!;
+        var instance = SpareAura(model, attachLoop, anchor) ?? EffectTemplates.CreateLoop(Engine, attachLoop, anchor)!;
         instance.Object.LocalPosition = position;
         model._effAttached = instance;
         instance.Init();
         if (_isEffectOn && !Idle && !FullScreenOpen && !BlackScreen && !InventoryOpen) instance.Play();
+    }
+
+    // The stopped aura a model worn again kept from its last enemy, when it is of the kind asked for; another is destroyed.
+    private EffectObject? SpareAura(ModelCreature model, Enums.AttachLoop attachLoop, SceneObject anchor)
+    {
+        if (model._spareAura is not { } spare) return null;
+        model._spareAura = null;
+        if (spare.IsLive && spare._effectLoop == attachLoop && spare.Object.Parent == anchor) return spare;
+        if (!spare.IsDestroyed) Engine.Destroy(spare.Object);
+        return null;
     }
 
     public void DetachEnemyEffect()

@@ -46,7 +46,7 @@ public sealed partial class ManagerEnemy
         {
             _isUpdate = false;
             _isBoss = false;
-            int f = row._chances.Count == 0 ? 0 : BehaviourUtility.ChooseObj(Engine.Random, row._chances.ToArray());
+            int f = row._chances.Count == 0 ? 0 : BehaviourUtility.ChooseObj(Engine.Random, Weights(row._chances));
             _index = row._monster.Count == 0 ? 0 : row._monster[Math.Min(f, row._monster.Count - 1)];
             // A monster the game data lacks looks like model 0, plain.
             var record = MonsterRecord(_index);
@@ -68,8 +68,20 @@ public sealed partial class ManagerEnemy
         if (_isMirroring && _indexMirroring < Heroes._arrayHeroContainer.Length
             && Heroes._arrayHeroContainer[_indexMirroring] is { _index: >= 0 } worn)
             model = worn._indexModel;
-        var created = _modelPlacer.InstantiateModel(_goContainer ?? widget.Object, model,
-            _isBoss ? Enums.ModelOwner.Boss : Enums.ModelOwner.Enemy, _depthBase, Enums.SlotType.Hero);
+        // An earlier wave's model of the same number is worn again when one is spare; else one is built.
+        var parent = _goContainer ?? widget.Object;
+        var owner = _isBoss ? Enums.ModelOwner.Boss : Enums.ModelOwner.Enemy;
+        ModelCreature created;
+        if (widget.TakeSpareModel(model) is { } spare)
+        {
+            created = spare;
+            _modelPlacer.ReuseModel(created, parent, owner, _depthBase, Enums.SlotType.Hero);
+        }
+        else
+        {
+            created = _modelPlacer.InstantiateModel(parent, model, owner, _depthBase, Enums.SlotType.Hero);
+            widget.MarkReusable(created, model);
+        }
         widget.SetModel(created);
 
         _managerStatus?.UpdateEnemyAmplify(_currentStage);
@@ -104,8 +116,27 @@ public sealed partial class ManagerEnemy
         Engine.Art.PaintAhead(models.Distinct().SelectMany(m => ModelLibrary.ArtOf(Engine, m)));
     }
 
+    // The stage's monster weights, copied into a buffer kept for it: a new enemy makes no array to draw its monster.
+    private float[] _weights = new float[8];
+
+    private ReadOnlySpan<float> Weights(IReadOnlyList<float> chances)
+    {
+        if (_weights.Length < chances.Count) _weights = new float[chances.Count];
+        for (int i = 0; i < chances.Count; i++) _weights[i] = chances[i];
+        return _weights.AsSpan(0, chances.Count);
+    }
+
     // The fight showcase has no texts: its enemies go unnamed.
-    private string BossName(int index) => Enums.ColorString(_dataString?.GetBossName(index) ?? "", Enums.ColorTypeString.Purple);
+    private string BossName(int index)
+    {
+        string name = _dataString?.GetBossName(index) ?? "";
+        // Coloured once per name (a language change gives another name, coloured again).
+        if (!_bossNames.TryGetValue(index, out var known) || !ReferenceEquals(known.Name, name))
+            _bossNames[index] = known = (name, Enums.ColorString(name, Enums.ColorTypeString.Purple));
+        return known.Coloured;
+    }
+
+    private readonly Dictionary<int, (string Name, string Coloured)> _bossNames = new();
 
     private stage? StageRow(int stage)
     {

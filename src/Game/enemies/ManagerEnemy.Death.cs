@@ -84,34 +84,68 @@ public sealed partial class ManagerEnemy
     /// cannot pay it twice; the displays that follow only show it.
     /// </summary>
     public IEnumerator Death()
+        // An enemy falls every few seconds for as long as the game runs: the steps are a routine kept and run again.
+        => (StepList.Free(_kills) ?? StepList.Keep(_kills, new Kill(this))).Start();
+
+    private readonly List<Kill> _kills = new(2);
+
+    // The steps of a death: the fight stops (and a first clear pays), the model fades after 0.165 s and is gone
+    // 0.25 s later with the gold paid; then the next wave, or first the displays of a boss's first clear.
+    private sealed class Kill(ManagerEnemy enemy) : StepList
     {
-        if (IsSpecialFight) yield break;
-        var heroes = Heroes;
-        var play = _stageFlow;
-        heroes._isPlaying = false;
-        play.RefreshStageBtns(true);
-        bool isFirstClear = (_isBoss || _currentWave == 10) && play.IsFirstClear();
-        bool paysPrizes = _isBoss && isFirstClear;
-        if (paysPrizes) _lastPrizes = CreditFirstClear();
-        yield return Wait.Seconds(0.165f);
-        if (IsSpecialFight) yield break;
+        private bool _isFirstClear, _paysPrizes;
 
-        if (_labelName != null) _labelName.Text = "";
-        var widget = _containerEnemy!;
-        widget.Death();
-        yield return Wait.Seconds(0.25f);
-
-        widget.RemoveModel();
-        float earnGold = GetGold(_currentStage, _currentWave, false, isFirstClear);
-        if (earnGold != 0f) _managerGold.EarnGold(earnGold, true, true, false);
-        if (!paysPrizes)
+        public Kill Start()
         {
-            // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
-            GetEssence();
-            GetPiece();
-            play.StartNextWave(true);
-            yield break;
+            Restart();
+            return this;
         }
+
+        protected override bool Run(int step)
+        {
+            var e = enemy;
+            switch (step)
+            {
+                case 0:
+                {
+                    if (e.IsSpecialFight) return Finish();
+                    var play = e._stageFlow;
+                    e.Heroes._isPlaying = false;
+                    play.RefreshStageBtns(true);
+                    _isFirstClear = (e._isBoss || e._currentWave == 10) && play.IsFirstClear();
+                    _paysPrizes = e._isBoss && _isFirstClear;
+                    if (_paysPrizes) e._lastPrizes = e.CreditFirstClear();
+                    return Wait(1, 0.165f);
+                }
+                case 1:
+                    if (e.IsSpecialFight) return Finish();
+                    if (e._labelName != null) e._labelName.Text = "";
+                    e._containerEnemy!.Death();
+                    return Wait(2, 0.25f);
+                case 2:
+                {
+                    e._containerEnemy!.RemoveModel();
+                    float earnGold = e.GetGold(e._currentStage, e._currentWave, false, _isFirstClear);
+                    if (earnGold != 0f) e._managerGold.EarnGold(earnGold, true, true, false);
+                    if (_paysPrizes) return Yield(3, e.FirstClearDisplays());
+                    // Rolled on every kill as the first clear does, so the random sequence does not depend on the stage's history.
+                    e.GetEssence();
+                    e.GetPiece();
+                    e._stageFlow.StartNextWave(true);
+                    return Finish();
+                }
+                default:
+                    return Finish();
+            }
+        }
+
+    }
+
+    // What a boss's first clear shows once its model is gone, each prize in turn, then the victory and the next wave.
+    private IEnumerator FirstClearDisplays()
+    {
+        var play = _stageFlow;
+        var widget = _containerEnemy!;
         yield return Wait.Seconds(0.25f);
 
         var prizes = _lastPrizes;

@@ -8,38 +8,63 @@ public sealed partial class ManagerEnemy
 {
     /// <summary>One enemy attack: the animation, a quarter second, then the blow on one random attack slot or on all of them.</summary>
     public IEnumerator AttakEnemy()
+        // The enemy attacks every second or so for as long as the fight goes on: the steps are kept and run again.
+        => (StepList.Free(_attacks) ?? StepList.Keep(_attacks, new EnemyAttack(this))).Start();
+
+    private readonly List<EnemyAttack> _attacks = new(2);
+
+    private sealed class EnemyAttack(ManagerEnemy enemy) : StepList
     {
-        var heroes = Heroes;
-        var model = _containerEnemy._modelCreature;
-        if (_managerPlay!.IsBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(_hp > 0)) yield break;
-        _isAttacking = true;
-        int target = 0;
-        bool isAttackAll = Engine.Random.Value > 1f - _chanceAttackAll;
-        if (isAttackAll && model._hasCriticalAnimation) model.PlayAnimation(Enums.Animation.Critical);
-        else if (!model._hasSecondAttack) model.PlayAnimation(Enums.Animation.Attack);
-        else if (_isAttack1)
+        private bool _isAttackAll;
+
+        public EnemyAttack Start()
         {
-            _isAttack1 = false;
-            model.PlayAnimation(Enums.Animation.Attack);
+            Restart();
+            return this;
         }
-        else
+
+        protected override bool Run(int step)
         {
-            _isAttack1 = true;
-            model.PlayAnimation(Enums.Animation.Attack2);
+            var e = enemy;
+            var heroes = e.Heroes;
+            switch (step)
+            {
+                case 0:
+                {
+                    var model = e._containerEnemy._modelCreature;
+                    if (e._managerPlay!.IsBusy || !heroes._isPlaying || model is null or { IsDestroyed: true } || !(e._hp > 0)) return Finish();
+                    e._isAttacking = true;
+                    _isAttackAll = e.Engine.Random.Value > 1f - e._chanceAttackAll;
+                    if (_isAttackAll && model._hasCriticalAnimation) model.PlayAnimation(Enums.Animation.Critical);
+                    else if (!model._hasSecondAttack) model.PlayAnimation(Enums.Animation.Attack);
+                    else if (e._isAttack1)
+                    {
+                        e._isAttack1 = false;
+                        model.PlayAnimation(Enums.Animation.Attack);
+                    }
+                    else
+                    {
+                        e._isAttack1 = true;
+                        model.PlayAnimation(Enums.Animation.Attack2);
+                    }
+                    heroes._cooldownAttackEnemy = heroes._cooldownAttackEnemyMax;
+                    return Wait(1, 0.25f);
+                }
+                case 1:
+                    if (_isAttackAll)
+                    {
+                        for (int i = 0; i < Enums._totalAttackSlots; i++) heroes.Struck(i);
+                    }
+                    else heroes.Struck(e.Engine.Random.Range(0, Enums._totalAttackSlots));
+                    return Wait(2, _isAttackAll ? 0.2f : 0.1f);
+                case 2:
+                    e._isAttacking = false;
+                    return Finish();
+                default:
+                    return Finish();
+            }
         }
-        heroes._cooldownAttackEnemy = heroes._cooldownAttackEnemyMax;
-        yield return Wait.Seconds(0.25f);
-        if (isAttackAll)
-        {
-            for (int i = 0; i < Enums._totalAttackSlots; i++) heroes.Struck(i);
-        }
-        else
-        {
-            target = Engine.Random.Range(0, Enums._totalAttackSlots);
-            heroes.Struck(target);
-        }
-        yield return Wait.Seconds(isAttackAll ? 0.2f : 0.1f);
-        _isAttacking = false;
+
     }
 
     /// <summary>The wave time ran out: a runaway flees and is replaced, a monster heals half its maximum, a boss heals fully and the player goes back a stage.</summary>

@@ -157,7 +157,7 @@ public sealed partial class ManagerEnemy
             // Only the invader starts its training and its fights, so it is there when one of them ends.
             if (_isTraining) _managerDestroyer!.StartSequence(_managerDestroyer.EndOfTraining());
             else if (_isDestroyer || _isDestroyerClick) _managerDestroyer!.StartSequence(_managerDestroyer.DestroyerEnd());
-            else StartSequence(Death());
+            else Launch(Death());
         }
         // A killed enemy plays no struck animation.
         else if (!_isAttacking) _containerEnemy.Struck();

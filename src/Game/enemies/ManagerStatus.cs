@@ -80,11 +80,11 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
             if (!isFastForward)
             {
                 bool isBoss = _dataCreature.IsBossStage(stage);
-                _containerEnemy.StartSequence(_containerEnemy.PlayTypewriterEffectTextNewArea(isBoss, name ?? "", isBoss ? _dataCreature.GetBossName(stage) ?? "" : "", 1.5f));
+                _containerEnemy.Launch(_containerEnemy.PlayTypewriterEffectTextNewArea(isBoss, name ?? "", isBoss ? _dataCreature.GetBossName(stage) ?? "" : "", 1.5f));
             }
         }
         var sb = _stringBuilder.Clear();
-        if (stage <= 1500) sb.Append(prefix).Append(stage.ToString(Invariant)).Append(' ');
+        if (stage <= 1500) sb.Append(prefix).Append(stage).Append(' ');
         sb.Append(name);
         _labelStage.SetText(sb);
         Pop(_labelStage);
@@ -93,7 +93,7 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
 
     public void SetWave(int stage, int wave)
     {
-        _labelWave.SetText(_stringBuilder.Clear().Append(wave.ToString(Invariant)).Append(_dataCreature.IsBossStage(stage) ? " / 1" : " / 10"));
+        _labelWave.SetText(_stringBuilder.Clear().Append(wave).Append(_dataCreature.IsBossStage(stage) ? " / 1" : " / 10"));
         Pop(_labelWave);
     }
 
@@ -238,39 +238,88 @@ public sealed partial class ManagerStatus : Behaviour, IIdleStage
     /// <summary>The enemy's traits; on a stage never cleared they stay hidden (the essence line keeps what it showed).</summary>
     public void UpdateEnemyAmplify(int currentStage)
     {
-        Label[] traits = [_labelEnemyAmplifyP, _labelEnemyAmplifyM, _labelEnemyAmplifyC, _labelEnemyBlock, _labelEnemyAttack, _labelEnemyEvasion, _labelEnemyTerror];
         if (currentStage > _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax))
         {
-            foreach (var label in traits) label.Object.SetActive(false);
+            // A new enemy every few seconds: the labels are switched off one by one, with no list made for them.
+            _labelEnemyAmplifyP.Object.SetActive(false);
+            _labelEnemyAmplifyM.Object.SetActive(false);
+            _labelEnemyAmplifyC.Object.SetActive(false);
+            _labelEnemyBlock.Object.SetActive(false);
+            _labelEnemyAttack.Object.SetActive(false);
+            _labelEnemyEvasion.Object.SetActive(false);
+            _labelEnemyTerror.Object.SetActive(false);
             return;
         }
         var e = _managerEnemy;
         Resistance(_labelEnemyAmplifyP, 1f - e._resistPhysical, "PlayStatus9", "PlayStatus10");
         Resistance(_labelEnemyAmplifyM, 1f - e._resistMagical, "PlayStatus11", "PlayStatus12");
         Resistance(_labelEnemyAmplifyC, 1f - e._resistClick, "PlayStatus13", "PlayStatus14");
-        Line(_labelEnemyBlock, e._block > 0f, "PlayStatus15", "\n", e._block);
+        _labelEnemyBlock.Object.SetActive(e._block > 0f);
+        if (e._block > 0f)
+        {
+            string title = T("PlayStatus15");
+            if (!Recalls(_labelEnemyBlock, title, e._block, 0f)) Write(_labelEnemyBlock, title, e._block, 0f, title + "\n" + Percent(e._block, "0.##") + "%");
+        }
         float bonusEssence = _managerGold._bonusEssence;
         bool essence = e._essence > 0.0001f;
         _labelEssenceChance.Object.SetActive(essence);
         if (essence)
-            _labelEssenceChance.Text = T("PlayStatus17") + string.Format(Numbers.Culture, "\n{0}% (+{1}%)",
-                Percent(e._essence * (1f + bonusEssence), "0.##"), Percent(bonusEssence, "0"));
+        {
+            string title = T("PlayStatus17");
+            if (!Recalls(_labelEssenceChance, title, e._essence, bonusEssence))
+                Write(_labelEssenceChance, title, e._essence, bonusEssence, title + string.Format(Numbers.Culture, "\n{0}% (+{1}%)",
+                    Percent(e._essence * (1f + bonusEssence), "0.##"), Percent(bonusEssence, "0")));
+        }
         float interval = _managerHeroes._cooldownAttackEnemyMax;
         _labelEnemyAttack.Object.SetActive(interval > 0f);
         if (interval > 0f)
-            _labelEnemyAttack.Text = e._chanceAttackAll > 0f
-                ? string.Format(Numbers.Culture, T("PlayStatus18"), interval.ToString("#,0.##", Invariant), Percent(e._chanceAttackAll, "0"))
-                : string.Format(Numbers.Culture, T("PlayStatus19"), interval.ToString("#,0.##", Invariant));
+        {
+            string template = e._chanceAttackAll > 0f ? T("PlayStatus18") : T("PlayStatus19");
+            if (!Recalls(_labelEnemyAttack, template, interval, e._chanceAttackAll))
+                Write(_labelEnemyAttack, template, interval, e._chanceAttackAll, e._chanceAttackAll > 0f
+                    ? string.Format(Numbers.Culture, template, interval.ToString("#,0.##", Invariant), Percent(e._chanceAttackAll, "0"))
+                    : string.Format(Numbers.Culture, template, interval.ToString("#,0.##", Invariant)));
+        }
         _labelEnemyEvasion.Object.SetActive(e._evasion > 0f);
-        if (e._evasion > 0f) _labelEnemyEvasion.Text = T("PlayStatus20") + "\n" + Percent(e._evasion, "0") + "%";
+        if (e._evasion > 0f)
+        {
+            string title = T("PlayStatus20");
+            if (!Recalls(_labelEnemyEvasion, title, e._evasion, 0f)) Write(_labelEnemyEvasion, title, e._evasion, 0f, title + "\n" + Percent(e._evasion, "0") + "%");
+        }
         _labelEnemyTerror.Object.SetActive(e._terror > 0f);
-        if (e._terror > 0f) _labelEnemyTerror.Text = T("PlayFxTextTerror") + " " + Percent(e._terror, "0") + "%";
+        if (e._terror > 0f)
+        {
+            string title = T("PlayFxTextTerror");
+            if (!Recalls(_labelEnemyTerror, title, e._terror, 0f)) Write(_labelEnemyTerror, title, e._terror, 0f, title + " " + Percent(e._terror, "0") + "%");
+        }
+    }
+
+    // The enemy's trait lines as written before, by line, title (in the language it was read in) and figures: a
+    // stage's enemies come from a few records, so after its first enemies a new one writes no text. Upgrades move
+    // the essence figure now and then; the memory is emptied when it grows past a few hundred lines.
+    private readonly Dictionary<(Label Label, string Title, float A, float B), string> _traitTexts = new();
+    private const int TraitTextsKept = 512;
+
+    private bool Recalls(Label label, string title, float a, float b)
+    {
+        if (!_traitTexts.TryGetValue((label, title, a, b), out var text)) return false;
+        label.Text = text;
+        return true;
+    }
+
+    private void Write(Label label, string title, float a, float b, string text)
+    {
+        if (_traitTexts.Count >= TraitTextsKept) _traitTexts.Clear();
+        _traitTexts[(label, title, a, b)] = text;
+        label.Text = text;
     }
 
     private void Resistance(Label label, float r, string keyWeaker, string keyStronger)
     {
         label.Object.SetActive(r != 0f);
-        if (r > 0f) label.Text = T(keyWeaker) + "\n" + Percent(r, "0.##") + "%";
-        else if (r < 0f) label.Text = T(keyStronger) + "\n" + Percent(-r, "0.##") + "%";
+        if (r == 0f) return;
+        string title = T(r > 0f ? keyWeaker : keyStronger);
+        float shown = r > 0f ? r : -r;
+        if (!Recalls(label, title, shown, 0f)) Write(label, title, shown, 0f, title + "\n" + Percent(shown, "0.##") + "%");
     }
 }

@@ -99,6 +99,13 @@ public sealed class ModelAnimator : Behaviour
         RestoreTint();
     }
 
+    /// <summary>As a new model starts: at rest, the idle bob from its beginning (the last trigger is still told).</summary>
+    public void Restart()
+    {
+        ResetPose();
+        _idleTime = 0f;
+    }
+
     /// <summary>Holds the body in one frame of a motion (<paramref name="t"/> in 0..1) and stops the animator: for galleries.</summary>
     public void ShowPose(string trigger, float t)
     {

@@ -38,6 +38,9 @@ public sealed partial class ModelCreature : Behaviour
     /// <summary>The loop effect attached to the model, if any (the effect player keeps it).</summary>
     [Optional("only while a loop effect (a boss aura, a power-up glow) plays on the model")]
     public EffectObject? _effAttached;
+    /// <summary>The stopped aura of the enemy that wore the model before, kept for the next one of the same aura.</summary>
+    [Optional("only on a model put aside with its aura")]
+    public EffectObject? _spareAura;
     public bool _hasCriticalAnimation, _hasDoubleAnimation, _hasSecondAttack, _hasCriticalEffect;
     public int _effectAttackCritical;
     public SceneObject? _goTorso;
@@ -66,7 +69,12 @@ public sealed partial class ModelCreature : Behaviour
     /// <summary>+1 when the model now faces right, -1 when it faces left.</summary>
     public int Facing => _isRight != IsTurned ? 1 : -1;
 
-    public void Init(Enums.ModelOwner modelOwner, Enums.SlotType typeSlot, Enums.Background background, ManagerEffect? managerEffect)
+    /// <summary>
+    /// Sizes and turns the model for its owner and slot kind and shows its shadow by the background.
+    /// <paramref name="collectSprites"/> false keeps the sprites found before: a model worn again has the same ones.
+    /// </summary>
+    public void Init(Enums.ModelOwner modelOwner, Enums.SlotType typeSlot, Enums.Background background, ManagerEffect? managerEffect,
+        bool collectSprites = true)
     {
         _alphaTarget = 1f;
         _managerEffect = managerEffect;
@@ -80,7 +88,7 @@ public sealed partial class ModelCreature : Behaviour
             _ => _transform.LocalScale,
         };
         _transform.LocalScale = scale with { Z = 1f };
-        _arrayUISprites = CollectSprites(_goThis);
+        if (collectSprites || _arrayUISprites.Length == 0) _arrayUISprites = CollectSprites(_goThis);
         // A hero faces right, towards the enemy; everyone else faces left. The engine turns nothing about the
         // vertical axis, so the half turn is a mirror image of every sprite and of the parts' places.
         bool wantRight = modelOwner == Enums.ModelOwner.Hero;
@@ -142,12 +150,33 @@ public sealed partial class ModelCreature : Behaviour
     public void AdjustDepthParts(int depth)
     {
         _depthBase = depth;
-        for (int i = 0; i < _arrayGoParts.Length; i++)
-            foreach (var w in Widgets(_arrayGoParts[i]))
-            {
-                if (!_templateDepths.TryGetValue(w, out int own)) _templateDepths[w] = own = w.Depth;
-                w.Depth = own + depth + i;
-            }
+        for (int i = 0; i < _arrayGoParts.Length; i++) RaiseWidgets(_arrayGoParts[i], depth + i);
+    }
+
+    // Every widget but a panel on the object and below it, walked in place: placing a model allocates nothing
+    // once its template depths are known.
+    private void RaiseWidgets(SceneObject o, int by)
+    {
+        var components = o.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            if (components[k] is not Widget w || w is Panel) continue;
+            if (!_templateDepths.TryGetValue(w, out int own)) _templateDepths[w] = own = w.Depth;
+            w.Depth = own + by;
+        }
+        var children = o.Children;
+        for (int k = 0; k < children.Count; k++) RaiseWidgets(children[k], by);
+    }
+
+    /// <summary>
+    /// Puts the model aside to be worn again: its motion and fade stop, the body rests, the animations played are
+    /// forgotten. Its tint and facing stay (<see cref="ChangeColor"/> and <see cref="Init"/> set them again).
+    /// </summary>
+    public void ResetForReuse()
+    {
+        _tweenAlpha.Stop();
+        _animator.Restart();
+        _played = 0;
     }
 
     /// <summary>Whether the model can show that motion; attacks and the struck motion every model has.</summary>
@@ -199,13 +228,6 @@ public sealed partial class ModelCreature : Behaviour
         var list = new List<Sprite>();
         Walk(root, o => { foreach (var c in o.Components) if (c is Sprite s) list.Add(s); });
         return [.. list];
-    }
-
-    private static List<Widget> Widgets(SceneObject root)
-    {
-        var list = new List<Widget>();
-        Walk(root, o => { foreach (var c in o.Components) if (c is Widget w and not Panel) list.Add(w); });
-        return list;
     }
 
     internal static void Walk(SceneObject o, Action<SceneObject> visit)

@@ -35,7 +35,7 @@ public sealed partial class ManagerHeroes
         if (_cooldownAttackEnemyMax > 0f)
         {
             if (_cooldownAttackEnemy > 0f) _cooldownAttackEnemy -= dt;
-            else Enemy.StartSequence(Enemy.AttakEnemy());
+            else Enemy.Launch(Enemy.AttakEnemy());
         }
 
         if (_durationCurseEnemy > 0f)

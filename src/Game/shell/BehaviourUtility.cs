@@ -33,6 +33,9 @@ public static class BehaviourUtility
     /// <inheritdoc cref="WeightedChoice.ChooseObj"/>
     public static int ChooseObj(IRandom random, float[] chances) => WeightedChoice.ChooseObj(random, chances);
 
+    /// <inheritdoc cref="WeightedChoice.ChooseObj(IRandom, ReadOnlySpan{float})"/>
+    public static int ChooseObj(IRandom random, ReadOnlySpan<float> chances) => WeightedChoice.ChooseObj(random, chances);
+
     /// <inheritdoc cref="WeightedChoice.PickListInt"/>
     public static int PickListInt(IRandom random, IReadOnlyList<int>? list) => WeightedChoice.PickListInt(random, list);
 }

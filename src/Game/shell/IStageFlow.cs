@@ -32,7 +32,7 @@ public interface IStageFlow
     IEnumerator NextWave(bool isAddWave);
 
     /// <summary>The wave sequence started on the sequencer itself.</summary>
-    Sequence StartNextWave(bool isAddWave);
+    void StartNextWave(bool isAddWave);
 
     /// <summary>The victory display after a boss's first clear, for the enemy side to wait on.</summary>
     Sequence BossClear();

@@ -59,6 +59,26 @@ public sealed class ManagerTutorial : Behaviour
     /// </summary>
     public Sequence Story(int stage, bool isPause) => StartSequence(StoryRoutine(stage, isPause));
 
+    /// <summary>
+    /// <see cref="Story"/> without holding the fight, asked at every wave: a stage whose line was told before
+    /// (most waves), or one asked while another story runs, starts nothing, as the story would end at once.
+    /// </summary>
+    public void TellStory(int stage)
+    {
+        if (_isStory || IsTold(stage)) return;
+        Story(stage, false);
+    }
+
+    // The stage's line has been told, or need not be again: the story changes nothing for it.
+    private bool IsTold(int stage)
+    {
+        var store = _dataPlay;
+        if (store == null || _managerScreen?._dialog == null) return true;
+        if (store.GetDataPlay(Enums.DataPlay.Story) >= stage) return true;
+        bool always = ShellRefs.Live(_managerMisc)?.IsStoryAlways ?? false;
+        return !always && store.GetDataPlay(Enums.DataPlay.StoryMax) >= stage;
+    }
+
     private IEnumerator StoryRoutine(int stage, bool isPause)
     {
         if (_isStory) yield break;
@@ -67,12 +87,8 @@ public sealed class ManagerTutorial : Behaviour
         {
             var store = _dataPlay;
             var screen = _managerScreen;
-            if (store == null || screen?._dialog == null) yield break;
-            int story = store.GetDataPlay(Enums.DataPlay.Story);
+            if (IsTold(stage) || store == null || screen?._dialog == null) yield break;
             int storyMax = store.GetDataPlay(Enums.DataPlay.StoryMax);
-            if (story >= stage) yield break;
-            bool always = ShellRefs.Live(_managerMisc)?.IsStoryAlways ?? false;
-            if (!always && storyMax >= stage) yield break;
             store.SetDataPlay(Enums.DataPlay.Story, stage);
             if (storyMax < stage) store.SetDataPlay(Enums.DataPlay.StoryMax, stage);
             if (StoryTable.GetLine(stage) is not { } line) yield break;

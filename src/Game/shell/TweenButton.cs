@@ -121,7 +121,14 @@ public sealed class TweenButton : Behaviour
 
     private void Tint(Color c)
     {
-        foreach (var w in new[] { _spriteBtn, _labelBtn, _labelBtn2, _spriteOverlay })
-            if (w != null && !w.IsDestroyed) w.Color = c with { A = w.Color.A };
+        Tint(_spriteBtn, c);
+        Tint(_labelBtn, c);
+        Tint(_labelBtn2, c);
+        Tint(_spriteOverlay, c);
+    }
+
+    private static void Tint(Widget? w, Color c)
+    {
+        if (w != null && !w.IsDestroyed) w.Color = c with { A = w.Color.A };
     }
 }

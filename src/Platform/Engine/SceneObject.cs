@@ -120,9 +120,35 @@ public sealed class SceneObject
 
     internal void PropagateActive(bool nowActive)
     {
-        foreach (var c in _components.ToArray()) c.HandleHierarchyActive(nowActive);
-        foreach (var child in _children.ToArray())
-            if (child._activeSelf) child.PropagateActive(nowActive);
+        // Each list as it stood when the change came (a component's answer may add or remove components or
+        // children), copied into a rented array: switching an object on or off allocates nothing.
+        var pool = System.Buffers.ArrayPool<Behaviour>.Shared;
+        int n = _components.Count;
+        var components = pool.Rent(n);
+        _components.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < n; i++) components[i].HandleHierarchyActive(nowActive);
+        }
+        finally
+        {
+            Array.Clear(components, 0, n);
+            pool.Return(components);
+        }
+        var objects = System.Buffers.ArrayPool<SceneObject>.Shared;
+        int m = _children.Count;
+        var children = objects.Rent(m);
+        _children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < m; i++)
+                if (children[i]._activeSelf) children[i].PropagateActive(nowActive);
+        }
+        finally
+        {
+            Array.Clear(children, 0, m);
+            objects.Return(children);
+        }
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> (null makes it a root). Local values stay as they are.</summary>

@@ -45,7 +45,7 @@ public sealed class HeadlessFightTests
 
         var area = rig.EnemyWidget._hitArea!;
         int kills = 0, taps = 0;
-        var enemy = rig.EnemyWidget._modelCreature;
+        bool had = rig.EnemyWidget._hasMonster;
         for (int frame = 0; frame < 60 * 90; frame++)
         {
             // Eight presses a second on the enemy.
@@ -59,11 +59,12 @@ public sealed class HeadlessFightTests
             var recent = rig.Enemy._recentHits;
             taps += recent.Skip(recent.Count - (rig.Enemy._countHits - before)).Count(h => h.ClickType == Enums.ClickType.Normal
                 && h.Type is Enums.AttackType.Click or Enums.AttackType.ClickCritical);
-            // A death removes the model and the next wave brings a new one (a monster's in the same frame, a boss's
-            // after its prizes); no monster here runs away, so each new model follows a kill.
-            var current = rig.EnemyWidget._modelCreature;
-            if (current != null && !ReferenceEquals(enemy, current)) kills++;
-            enemy = current;
+            // A death takes the enemy off the widget and the next wave brings a new one (a monster's in the frame its
+            // model goes, a boss's after its prizes; it may wear the fallen one's model again); no monster here runs
+            // away, so each enemy that comes follows a kill.
+            bool has = rig.EnemyWidget._hasMonster;
+            if (has && !had) kills++;
+            had = has;
         }
         long gold = rig.Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash) + rig.Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank);
         return new Outcome(rig.Play.GetDataPlay(Enums.DataPlay.CurrentStage), rig.ManagerPlay._currentWave, gold, kills, taps, rig.Enemy._countHits, rig.Enemy._hp);

@@ -1,4 +1,5 @@
 using Tapforge.Bench;
+using Tapforge.Game.Tests.Rig;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Performance;
@@ -45,8 +46,43 @@ public sealed class SteadyFrameAllocationTests
         MissedTexts.AssertNone(rig.Engine);
     }
 
+    /// <summary>
+    /// Farming a few stages: waves, enemies falling and new ones coming in (each wearing a model, some an aura), boss
+    /// fights and stage changes, with the draw pass. The first two laps make what the stages show once (their first
+    /// clears, their models, auras and texts); the third allocates nothing, with one slot and with 22.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(22)]
+    public void Waves_new_enemies_and_stage_changes_allocate_nothing_once_each_stage_was_played(int slots)
+    {
+        (SavedGame Save, int From, int Stages) lap = slots == 1
+            ? (new SavedGame { Roster = new Dictionary<int, int> { [0] = 0 } }, 2, 3)
+            : (PlayBench.LateRun, PlayBench.Stage - 2, 2);
+        var (save, from, stages) = lap;
+        using var rig = PlayBench.Start(draw: true, save);
+        Assert.Equal(slots, PlayBench.FilledSlots(rig.Engine));
+        PlayBench.WarmUp(rig);
+        var widget = rig.Engine.FindComponent<Tapforge.Enemies.ContainerEnemy>()!;
+        for (int k = 0; k < 2; k++) PlayBench.Lap(rig, from, stages);
+        var failures = new List<string>();
+        bool clean = false;
+        for (int w = 0; w < Windows && !clean; w++)
+        {
+            // A lap ends at the stage after its last: every wave of its stages was fought to the enemy's death.
+            var culprits = new (int Frame, long Bytes)[8];
+            var (frames, bytes) = PlayBench.Lap(rig, from, stages, culprits);
+            clean = bytes == 0;
+            if (!clean) failures.Add($"lap {w + 3}: {bytes} B over {frames} frames ({Describe(culprits)})");
+        }
+        Assert.True(clean, string.Join("; ", failures));
+        // The models the fallen enemies wore were kept to be worn again, a few of them, not one for every enemy.
+        Assert.InRange(widget.SpareModelCount, 1, 64);
+        MissedTexts.AssertNone(rig.Engine);
+    }
+
     private static string Describe((int Frame, long Bytes)[] culprits)
-        => string.Join(", ", culprits.Where(c => c.Bytes != 0).Select(c => $"frame {c.Frame}: {c.Bytes} B"));
+        => string.Join(", ", culprits.Where(c => c.Bytes != 0).Select(c => c.Frame < 0 ? $"the arrow: {c.Bytes} B" : $"frame {c.Frame}: {c.Bytes} B"));
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -31,7 +31,7 @@ public sealed partial class ManagerPlay
         _dataPlay.SetCurrentStage(stage);
         _currentWave = 0;
         StageChanged?.Invoke(stage);
-        StartSequence(NextWave(true));
+        Launch(NextWave(true));
     }
 
     public event Action<int>? StageChanged;
@@ -67,68 +67,110 @@ public sealed partial class ManagerPlay
     /// <summary>
     /// The wave sequence, for the caller to start: the fight stops, the next enemy (or, past the last wave, the next
     /// stage) is loaded, and after three steps the timer starts and the fight resumes. <paramref name="isAddWave"/>
-    /// false reloads the current wave.
+    /// false reloads the current wave. A wave starts every few seconds for as long as the game runs, so the steps
+    /// are a routine kept and run again once it has ended, not a new iterator each time.
     /// </summary>
     public IEnumerator NextWave(bool isAddWave)
+        => (StepList.Free(_waveStarts) ?? StepList.Keep(_waveStarts, new WaveStart(this))).Start(isAddWave);
+
+    private readonly List<WaveStart> _waveStarts = new(2);
+
+    // The steps of a wave start: the enemy loaded, then three waits of a step's length (its attack motion, the
+    // wave's caption, the timer and the fight), with a story between waves that may hold the fight.
+    private sealed class WaveStart(ManagerPlay play) : StepList
     {
-        _isStartingWave = true;
-        _managerStatus.NormalizeStage();
-        _managerHeroes._isPlaying = false;
-        RefreshStageBtns(true);
-        int s = _dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
-        if (isAddWave) _currentWave++;
-        float d;
-        if (_dataCreature.IsBossStage(s))
+        private bool _isAddWave;
+        private int _stage;
+        private float _d;
+
+        public WaveStart Start(bool isAddWave)
         {
-            if (_currentWave >= 2)
-            {
-                _isStartingWave = false;
-                NavigatorStageForward();
-                yield break;
-            }
-            _globalBgm.PlayBgm(Enums.Bgm.Boss);
-            _containerTimer.SetSecond((int)BossTimer);
-            _managerEnemy.LoadEnemy();
-            d = BossStep;
+            _isAddWave = isAddWave;
+            Restart();
+            return this;
         }
-        else
+
+        protected override bool Run(int step)
         {
-            if (_currentWave > WavesPerStage)
+            var p = play;
+            switch (step)
             {
-                _isStartingWave = false;
-                NavigatorStageForward();
-                yield break;
+                case 0:
+                    p._isStartingWave = true;
+                    p._managerStatus.NormalizeStage();
+                    p._managerHeroes._isPlaying = false;
+                    p.RefreshStageBtns(true);
+                    int s = _stage = p._dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
+                    if (_isAddWave) p._currentWave++;
+                    if (p._dataCreature.IsBossStage(s))
+                    {
+                        if (p._currentWave >= 2) return Forward();
+                        p._globalBgm.PlayBgm(Enums.Bgm.Boss);
+                        p._containerTimer.SetSecond((int)BossTimer);
+                        p._managerEnemy.LoadEnemy();
+                        _d = BossStep;
+                    }
+                    else
+                    {
+                        if (p._currentWave > WavesPerStage) return Forward();
+                        if (p._globalBgm._stateBgm == Enums.Bgm.Boss) p._globalBgm.PlayBgm(Enums.Bgm.Bgm);
+                        p._containerTimer.SetSecond((int)NormalTimer);
+                        p._managerEnemy.LoadEnemy();
+                        _d = NormalStep;
+                    }
+                    return Wait(1, _d);
+                case 1:
+                    if (p.SpecialFight) return Stand();
+                    p._containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
+                    return Wait(2, _d);
+                case 2:
+                    if (p.SpecialFight) return Stand();
+                    p.WaveChanged?.Invoke(_stage, p._currentWave);
+                    return Wait(3, _d);
+                case 3:
+                    if (p.SpecialFight) return Stand();
+                    p._containerTimer.TimerStart();
+                    p._isStartingWave = false;
+                    int current = p._dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
+                    if (current == 1 && p._dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) <= 1 && p._currentWave is 3 or 6)
+                        p._managerTutorial.Tutorial(p._currentWave == 3 ? Enums.Tutorial.Click : Enums.Tutorial.LevelUp, false);
+                    else if (p._managerTutorial.IsPause(_stage))
+                    {
+                        // The story holds the fight: it goes on once the story has been told.
+                        return Yield(4, p._managerTutorial.Story(_stage, true));
+                    }
+                    else p._managerTutorial.TellStory(_stage);
+                    return Resume();
+                case 4:
+                    return Resume();
+                default:
+                    return Finish();
             }
-            if (_globalBgm._stateBgm == Enums.Bgm.Boss) _globalBgm.PlayBgm(Enums.Bgm.Bgm);
-            _containerTimer.SetSecond((int)NormalTimer);
-            _managerEnemy.LoadEnemy();
-            d = NormalStep;
         }
-        yield return Wait.Seconds(d);
 
-        if (SpecialFight) { _isStartingWave = false; yield break; }
-        _containerEnemy._modelCreature?.PlayAnimation(Enums.Animation.Attack);
-        yield return Wait.Seconds(d);
+        // Past the last wave (or a boss's second): the next stage starts its own wave.
+        private bool Forward()
+        {
+            play._isStartingWave = false;
+            play.NavigatorStageForward();
+            return Finish();
+        }
 
-        if (SpecialFight) { _isStartingWave = false; yield break; }
-        WaveChanged?.Invoke(s, _currentWave);
-        yield return Wait.Seconds(d);
+        private bool Stand()
+        {
+            play._isStartingWave = false;
+            return Finish();
+        }
 
-        if (SpecialFight) { _isStartingWave = false; yield break; }
-        _containerTimer.TimerStart();
-        _isStartingWave = false;
-        int current = _dataPlay.GetDataPlay(Enums.DataPlay.CurrentStage);
-        if (current == 1 && _dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax) <= 1 && _currentWave is 3 or 6)
-            _managerTutorial.Tutorial(_currentWave == 3 ? Enums.Tutorial.Click : Enums.Tutorial.LevelUp, false);
-        else if (_managerTutorial.IsPause(s))
-            yield return _managerTutorial.Story(s, true);
-        else
-            _managerTutorial.Story(s, false);
-        _managerHeroes._isPlaying = true;
-        RefreshStageBtns(false);
+        private bool Resume()
+        {
+            play._managerHeroes._isPlaying = true;
+            play.RefreshStageBtns(false);
+            return Finish();
+        }
     }
 
-    public Sequence StartNextWave(bool isAddWave) => StartSequence(NextWave(isAddWave));
+    public void StartNextWave(bool isAddWave) => Launch(NextWave(isAddWave));
 
     /// <summary>A training or Destroyer fight holds the enemy slot; the wave sequence leaves it to that fight.</summary>
     private bool SpecialFight => _managerEnemy._isTraining || _managerEnemy._isDestroyer || _managerEnemy._isDestroyerClick;

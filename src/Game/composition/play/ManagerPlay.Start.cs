@@ -202,4 +202,10 @@ public sealed partial class ManagerPlay
             ? ModelLibrary.Instantiate(creature, goParent, index, modelOwner, depthBase, typeSlot, background, _managerEffect)
             : ModelLibrary.Instantiate(ModelLibrary.TemplatesOf(Engine), goParent, index, modelOwner, depthBase, typeSlot, background, _managerEffect);
     }
+
+    public void ReuseModel(ModelCreature model, SceneObject goParent, Enums.ModelOwner modelOwner, int depthBase, Enums.SlotType typeSlot)
+    {
+        var background = _managerMisc is { } misc ? misc._stateBackground : Enums.Background.Normal;
+        ModelLibrary.Reuse(model, goParent, modelOwner, depthBase, typeSlot, background, _managerEffect);
+    }
 }

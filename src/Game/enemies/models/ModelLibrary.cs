@@ -68,4 +68,20 @@ public static class ModelLibrary
         model.AdjustDepthParts(depthBase);
         return model;
     }
+
+    /// <summary>
+    /// Places a model that was built before and put aside (switched off, at rest) under <paramref name="parent"/>
+    /// again, initialised as <see cref="Instantiate(IReadOnlyList{IModelTemplate}, SceneObject, int, Enums.ModelOwner, int, Enums.SlotType, Enums.Background, ManagerEffect?)"/>
+    /// initialises a new one; its parts and sprites are the ones it was built with.
+    /// </summary>
+    public static void Reuse(ModelCreature model, SceneObject parent, Enums.ModelOwner owner, int depthBase,
+        Enums.SlotType slot, Enums.Background background, ManagerEffect? effect)
+    {
+        var root = model.Object;
+        if (root.Parent != parent) root.SetParent(parent);
+        root.LocalPosition = System.Numerics.Vector3.Zero;
+        root.SetActive(true);
+        model.Init(owner, slot, background, effect, collectSprites: false);
+        model.AdjustDepthParts(depthBase);
+    }
 }

@@ -146,17 +146,18 @@ public sealed class ParticleSystem : IEngineSystem
         // playing ones are moved (a stopped emitter's frame does nothing), and their memory is asked for in two steps
         // ahead of each move: the settings of the playing emitter after next, and the particles of the next one, whose
         // settings (which lead to the particles) were asked for a move ago.
+        // Unseen, an emitter's move reads only its particles' lifetimes, not their pool: that is not asked for.
         int next = NextPlaying(-1), after = NextPlaying(next);
         if (next < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[next]);
         if (after < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[after]);
-        if (next < _emitters.Count) _emitters[next].PrefetchParticles();
+        if (!unseen && next < _emitters.Count) _emitters[next].PrefetchParticles();
         while (next < _emitters.Count)
         {
             var e = _emitters[next];
             next = after;
             after = NextPlaying(after);
             if (after < _emitters.Count) ParticleEmitter.PrefetchSettings(_emitters[after]);
-            if (next < _emitters.Count) _emitters[next].PrefetchParticles();
+            if (!unseen && next < _emitters.Count) _emitters[next].PrefetchParticles();
             e.Simulate(e.UnscaledTime ? unscaled : scaled, this, unseen);
         }
     }
