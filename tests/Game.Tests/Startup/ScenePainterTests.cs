@@ -53,7 +53,7 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
-    public void A_stage_change_paints_ahead_the_models_of_that_stage_and_the_next()
+    public void A_stage_change_paints_ahead_the_models_of_that_stage_and_of_the_ones_either_side()
     {
         using var rig = new GameRig(draw: true);
         rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
@@ -76,6 +76,12 @@ public sealed class ScenePainterTests
         rig.Play.NavigatorStage(to);
         foreach (var (stage, art) in fresh)
             Assert.Empty(art.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => $"stage {stage}: {d}"));
+        // The stage before, the back arrow's: a stage whose predecessor wears models neither it nor its next one does.
+        List<SpriteDef> Before(int stage) => [.. Fresh(stage - 1, stage).Except(ArtOf(stage + 1))];
+        int back = Enumerable.Range(2, creatures.GetMaxStage() - 2).First(s => Before(s).Count > 0);
+        var before = Before(back);
+        rig.Play.NavigatorStage(back);
+        Assert.Empty(before.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => $"stage {back - 1}: {d}"));
     }
 
     [Fact]
