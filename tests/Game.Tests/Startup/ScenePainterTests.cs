@@ -85,6 +85,23 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
+    public void A_stage_change_with_a_story_line_still_to_tell_paints_its_speakers_portrait_ahead()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(1f);
+        int told = rig.Stores.Play.GetDataPlay(Tapforge.Data.Enums.DataPlay.Story);
+        SpriteDef? Portrait(int stage) => StoryTable.GetLine(stage) is { } line && DialogCast.Get(line.Speaker) is { } speaker
+            ? rig.Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).Get(speaker.Sprite) : null;
+        int stage = Enumerable.Range(told + 1, 400).First(s => Portrait(s) is { IsBaked: false } p && !rig.Engine.Art.IsPaintedAhead(p));
+        var portrait = Portrait(stage)!;
+        rig.Play.NavigatorStage(stage);
+        Assert.True(rig.Engine.Art.IsPaintedAhead(portrait), $"the portrait of stage {stage}'s line, {portrait}, is not painted ahead");
+    }
+
+    [Fact]
     public void Without_a_window_no_painter_is_added()
     {
         using var rig = new GameRig();
