@@ -285,6 +285,36 @@ public sealed class LazyPaintTests
         Assert.Equal(2, Volatile.Read(ref painted));
     }
 
+    [Theory]
+    [InlineData(128, 128, true)] // a creature's body, drawn before any worker painted it
+    [InlineData(100, 100, false)] // small: painted whole
+    public void A_mid_sized_sprite_first_asked_for_by_a_draw_is_painted_in_bands_with_the_pixels_of_one_painter(int width, int height, bool banded)
+    {
+        var (art, pages) = Window();
+        int runs = 0;
+        void Recipe(Painter p)
+        {
+            Interlocked.Increment(ref runs);
+            p.Clear(new Color(0.1f, 0.2f, 0.3f, 0.5f));
+            p.FillOutlined(Shape.Circle(p.Centre, p.Height * 0.4f), new Color(0.8f, 0.3f, 0.2f), 2f, Color.Black);
+            p.Speckle(Shape.Circle(p.Centre, p.Height * 0.3f), 40, 1.5f, Color.White);
+        }
+        var whole = new Painter(width, height);
+        Recipe(whole);
+        runs = 0;
+        var def = art.Default.Add("body", width, height, Recipe);
+        Assert.True(def.Page >= 0);
+        Assert.Equal(banded && Environment.ProcessorCount > 1, runs > 1);
+        // Row by row, the page holds exactly what one painter makes (its pages keep straight alpha).
+        var expected = whole.ToRgba();
+        var bytes = pages.PagePixels(def.Page)!;
+        for (int y = 0; y < height; y++)
+        {
+            int at = (((int)def.Source.Y + y) * pages.PageSize + (int)def.Source.X) * 4;
+            Assert.Equal(expected.AsSpan(y * width * 4, width * 4).ToArray(), bytes.AsSpan(at, width * 4).ToArray());
+        }
+    }
+
     [Fact]
     public void Without_a_window_nothing_is_painted_on_asking()
     {

@@ -95,11 +95,12 @@ public sealed partial class ManagerEnemy
         if (_index == 27 && Play.GetDataPlay(Enums.DataPlay.RebirthCount) == 0) _managerTutorial?.Tutorial(Enums.Tutorial.Resist, false);
     }
 
-    /// <summary>An opened stage: its enemies and the next one's are painted on a worker meanwhile.</summary>
+    /// <summary>An opened stage: its enemies and those of the stages its arrows lead to are painted on a worker meanwhile.</summary>
     public void OnStageChanged(int stage)
     {
         PaintAheadStage(stage);
         PaintAheadStage(stage + 1);
+        if (stage > 1) PaintAheadStage(stage - 1);
     }
 
     /// <summary>

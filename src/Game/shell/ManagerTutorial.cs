@@ -106,6 +106,18 @@ public sealed class ManagerTutorial : Behaviour
         }
     }
 
+    /// <summary>
+    /// An opened stage whose story line is still to be told: its speaker's portrait is painted on a worker and put on its
+    /// page over the frames before the line opens (the wave start comes first), so the dialog's first frame only draws it.
+    /// </summary>
+    public void PaintAheadStory(int stage)
+    {
+        if (!Engine.Art.Paints || _dataPlay == null || _dataPlay.GetDataPlay(Enums.DataPlay.Story) >= stage) return;
+        if (StoryTable.GetLine(stage) is not { } line || DialogCast.Get(line.Speaker) is not { } speaker) return;
+        if (Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).TryGet(speaker.Sprite, out var portrait))
+            Engine.Art.PaintAhead([portrait], hold: true);
+    }
+
     /// <summary>True when the stage is new (above <c>StoryMax</c>) and its story holds the fight.</summary>
     public bool IsPause(int stage)
     {

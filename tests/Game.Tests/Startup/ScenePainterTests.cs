@@ -53,7 +53,7 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
-    public void A_stage_change_paints_ahead_the_models_of_that_stage_and_the_next()
+    public void A_stage_change_paints_ahead_the_models_of_that_stage_and_of_the_ones_either_side()
     {
         using var rig = new GameRig(draw: true);
         rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
@@ -76,6 +76,29 @@ public sealed class ScenePainterTests
         rig.Play.NavigatorStage(to);
         foreach (var (stage, art) in fresh)
             Assert.Empty(art.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => $"stage {stage}: {d}"));
+        // The stage before, the back arrow's: a stage whose predecessor wears models neither it nor its next one does.
+        List<SpriteDef> Before(int stage) => [.. Fresh(stage - 1, stage).Except(ArtOf(stage + 1))];
+        int back = Enumerable.Range(2, creatures.GetMaxStage() - 2).First(s => Before(s).Count > 0);
+        var before = Before(back);
+        rig.Play.NavigatorStage(back);
+        Assert.Empty(before.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => $"stage {back - 1}: {d}"));
+    }
+
+    [Fact]
+    public void A_stage_change_with_a_story_line_still_to_tell_paints_its_speakers_portrait_ahead()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(1f);
+        int told = rig.Stores.Play.GetDataPlay(Tapforge.Data.Enums.DataPlay.Story);
+        SpriteDef? Portrait(int stage) => StoryTable.GetLine(stage) is { } line && DialogCast.Get(line.Speaker) is { } speaker
+            ? rig.Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).Get(speaker.Sprite) : null;
+        int stage = Enumerable.Range(told + 1, 400).First(s => Portrait(s) is { IsBaked: false } p && !rig.Engine.Art.IsPaintedAhead(p));
+        var portrait = Portrait(stage)!;
+        rig.Play.NavigatorStage(stage);
+        Assert.True(rig.Engine.Art.IsPaintedAhead(portrait), $"the portrait of stage {stage}'s line, {portrait}, is not painted ahead");
     }
 
     [Fact]

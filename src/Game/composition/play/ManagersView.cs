@@ -64,7 +64,7 @@ public static class ManagersView
 
     /// <summary>
     /// The parts that follow the stage and the wave, in the order they react to an opened stage: the background, the
-    /// ambience, the stage caption, the painting ahead of its enemies (the open inventory's drop line subscribes where
+    /// ambience, the stage caption, the painting ahead of its enemies and of its story's portrait (the open inventory's drop line subscribes where
     /// the panel is made). Each reads the controller's part when it is told, as the fight showcase hands them round later.
     /// </summary>
     public static void FollowStage(ManagerPlay play)
@@ -73,6 +73,7 @@ public static class ManagersView
         play.StageChanged += play.PlayAmbienceOf;
         play.StageChanged += stage => play._managerStatus.SetStage(stage, false);
         play.StageChanged += stage => play._managerEnemy.OnStageChanged(stage);
+        play.StageChanged += stage => play._managerTutorial?.PaintAheadStory(stage);
         play.WaveChanged += (stage, wave) => play._managerStatus.SetWave(stage, wave);
     }
 

@@ -68,8 +68,16 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             }
             return;
         }
-        Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log));
+        // Drawn this frame: a mid-sized sprite (a creature's body) is painted in bands on several cores too, so that
+        // a first draw nobody painted ahead (a jump to a far stage) does not hold the frame for the whole paint.
+        long start = Stopwatch.GetTimestamp();
+        Place(sprite, sprite.Atlas.Registry.TakeAheadPaint(sprite) ?? Paint(sprite, _log, bandedFrom: DrawnBandedPixels));
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms >= SlowFirstDrawMs) _log?.Debug($"Sprite {sprite} was painted at its first draw in {ms:0.0} ms.");
     }
+
+    // A first draw at least this slow is named in the log (at debug level), to find what a busy frame painted.
+    private const double SlowFirstDrawMs = 2.0;
 
     /// <summary>
     /// Goes on sending the rows of the sprites being placed a slice a frame (late arrivals), then puts on their pages
@@ -93,7 +101,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     }
 
     /// <summary>Sprites with at least this many pixels go to their pages in slices of rows (<see cref="PlaceHeld"/>); smaller ones whole.</summary>
-    internal const int SlicedPixels = BandedPixels;
+    internal const int SlicedPixels = 256 * 256;
 
     private static bool IsSliced(SpriteDef def) => def.Width * def.Height >= SlicedPixels;
 
@@ -213,15 +221,18 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     /// <summary>Sprites with at least this many pixels are painted in bands of rows on several cores.</summary>
     internal const int BandedPixels = 256 * 256;
+    /// <summary>The same for a sprite painted on the main thread because a draw asked for it: smaller ones are banded there.</summary>
+    internal const int DrawnBandedPixels = 128 * 128;
     private const int MinBandRows = 24;
 
     /// <summary>
     /// Runs the recipe over the cleared buffer: once for a small sprite; for a large one (a background) once per band
     /// of rows, the bands in parallel, each painting only its own rows, which gives the same pixels.
     /// </summary>
-    internal static void PaintInBands(Action<Painter> recipe, int width, int height, float* floats, bool banded = true)
+    internal static void PaintInBands(Action<Painter> recipe, int width, int height, float* floats, bool banded = true,
+        int bandedFrom = BandedPixels)
     {
-        int bands = !banded || width * height < BandedPixels ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / MinBandRows), 1, 16);
+        int bands = !banded || width * height < bandedFrom ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / MinBandRows), 1, 16);
         if (bands == 1)
         {
             recipe(new Painter(width, height, floats, 0, height, clear: false));
@@ -236,7 +247,8 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     }
 
     /// <param name="banded">False paints a large sprite on this thread alone (a paint ahead, which must not take every core).</param>
-    internal static Painted Paint(SpriteDef def, Logger? log, bool banded = true)
+    /// <param name="bandedFrom">The size in pixels from which a sprite is banded.</param>
+    internal static Painted Paint(SpriteDef def, Logger? log, bool banded = true, int bandedFrom = BandedPixels)
     {
         var cache = def.Atlas.Registry.PaintCache;
         if (cache != null && cache.TryLoad(def, out var kept)) return kept;
@@ -253,7 +265,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             bool painted = false;
             try
             {
-                PaintInBands(recipe, def.Width, def.Height, floats, banded);
+                PaintInBands(recipe, def.Width, def.Height, floats, banded, bandedFrom);
                 painted = true;
             }
             catch (Exception e)
