@@ -74,12 +74,12 @@ internal static class AllBench
             foreach (var (e, ms, build) in gaps.Gaps)
             {
                 R($"largest frame gap: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(ms, gaps.FloorMs);
-                R($"  its longest frame's own work: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(build, double.NaN);
+                R($"  its longest frame's own work: {e}", "ms", "≤ 16.7 ms", (v, _) => v <= 16.7).Add(build, double.NaN);
             }
             R("largest frame gap: worst event", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(worst.Ms, gaps.FloorMs);
             Console.Error.WriteLine($"run {run + 1} of {runs}: start-up");
             if (StartupBench.Measure(play: false, seconds: 5) is not var (game, floor)) return 1;
-            R("start-up: first frame ends at", "s", "", null).Add(game["firstAt"], floor["firstAt"]);
+            R("start-up: first frame ends at", "s", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(game["firstAt"], floor["firstAt"]);
             R("start-up: title ready, beyond its 8 s of waits", "s", "≤ 1.5 s", (v, _) => v <= 1.5).Add(game["readyAt"] - 8.0, double.NaN);
             Console.Error.WriteLine($"run {run + 1} of {runs}: memory");
             // Each peak against a floor window holding its own pages, as `memory` measures them.
