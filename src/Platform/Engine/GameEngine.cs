@@ -6,7 +6,7 @@ namespace Tapforge.Platform.Engine;
 /// <summary>
 /// One running game: clock, objects and components, scenes, sequences and worker jobs, with a slot for each of
 /// its subsystems (input, stores, texts, widgets, art, tweens, particles, audio, services), which it knows by slot
-/// alone (GameEngine.Parts.cs). The engine's setup (<c>EngineSetup.Create</c>) makes one with its parts.
+/// alone (GameEngine.Systems.cs). The engine's setup (<c>EngineSetup.Create</c>) makes one with its subsystems.
 /// A host calls <see cref="Step"/> once per frame and draws it after it (<c>engine.Draw(renderer)</c>, the widgets' pass).
 ///
 /// Frame order inside <see cref="Step"/>:

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Tapforge.Platform.Engine;
 
 /// <summary>
-/// The engine's parts: one of each subsystem (widgets, tweens, input, stores, texts, art, audio, services) in a slot
+/// The engine's subsystems: one of each (widgets, tweens, input, stores, texts, art, audio, services) in a slot
 /// of its own. The engine itself knows none of them by type. Each subsystem's namespace declares its accessor as an
 /// extension of the engine (<c>engine.Ui</c>, <c>engine.Stores</c>), which reads its slot, and makes the part there on
 /// first use or finds it made by the engine's setup; the slot's number is fixed per part type, so a read is an
@@ -11,14 +11,14 @@ namespace Tapforge.Platform.Engine;
 /// </summary>
 public sealed partial class GameEngine
 {
-    private object?[] _parts = new object?[PartSlots.Taken];
+    private object?[] _parts = new object?[SystemSlots.Taken];
 
     /// <summary>This engine's part of type <typeparamref name="T"/>, or null while it has none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T? Part<T>() where T : class
     {
         var parts = _parts;
-        int slot = PartSlot<T>.Number;
+        int slot = SystemSlot<T>.Number;
         // The slot of T holds a T or nothing (AddPart puts nothing else there): no cast to check.
         return (uint)slot < (uint)parts.Length ? Unsafe.As<T>(parts[slot]) : null;
     }
@@ -34,8 +34,8 @@ public sealed partial class GameEngine
     /// <summary>Gives this engine its part of type <typeparamref name="T"/>; it may have only one.</summary>
     internal T AddPart<T>(T part) where T : class
     {
-        int slot = PartSlot<T>.Number;
-        if (slot >= _parts.Length) Array.Resize(ref _parts, Math.Max(slot + 1, PartSlots.Taken));
+        int slot = SystemSlot<T>.Number;
+        if (slot >= _parts.Length) Array.Resize(ref _parts, Math.Max(slot + 1, SystemSlots.Taken));
         if (_parts[slot] != null) throw new InvalidOperationException($"The engine has its {typeof(T).Name} already.");
         _parts[slot] = part;
         return part;
@@ -79,7 +79,7 @@ internal interface ISavedOnExit
 }
 
 /// <summary>Hands out the slot numbers of the engine's part types.</summary>
-internal static class PartSlots
+internal static class SystemSlots
 {
     private static int _taken;
 
@@ -90,7 +90,7 @@ internal static class PartSlots
 }
 
 /// <summary>The slot of the part type <typeparamref name="T"/> in every engine.</summary>
-internal static class PartSlot<T> where T : class
+internal static class SystemSlot<T> where T : class
 {
-    public static readonly int Number = PartSlots.Next();
+    public static readonly int Number = SystemSlots.Next();
 }
