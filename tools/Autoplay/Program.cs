@@ -97,9 +97,11 @@ public static class Program
             progress?.Update(t, player);
         };
 
+        var cost = RunCost.Start();
         var real = Stopwatch.StartNew();
         new HeadlessHost().Run(engine, (float)seconds, null);
         real.Stop();
+        cost.Stop();
         progress?.Finish();
         run.Sample();
 
@@ -127,6 +129,7 @@ public static class Program
         double perHour = real.Elapsed.TotalSeconds / options.Hours;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Played {options.Hours:0.##} game {(options.Hours == 1 ? "hour" : "hours")} in {real.Elapsed.TotalSeconds:0.0} s of real time: {perHour:0.0} s per game hour."));
+        Console.WriteLine(cost.Describe(real.Elapsed, engine.Stores));
         return 0;
     }
 

@@ -32,10 +32,14 @@ public static class Sha256
         return digest;
     }
 
+    /// <summary>Bytes this thread has hashed so far: what a save's checksums cost, for the tests that keep it low.</summary>
+    [ThreadStatic] internal static long BytesHashed;
+
     /// <summary>Writes the digest of <paramref name="data"/> into the first 32 bytes of <paramref name="destination"/>.</summary>
     public static void HashData(ReadOnlySpan<byte> data, Span<byte> destination)
     {
         if (destination.Length < HashSize) throw new ArgumentException("The destination holds fewer than 32 bytes.", nameof(destination));
+        BytesHashed += data.Length;
         Span<uint> state = [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19];
         Span<uint> w = stackalloc uint[64];
         int whole = data.Length & ~63;

@@ -36,13 +36,21 @@ public static class ChecksummedJson
 
     private static byte[] Indent(ReadOnlySpan<byte> body)
     {
-        var result = new List<byte>(body.Length + body.Length / 8);
-        foreach (byte b in body)
+        // Line by line: each line break is followed by two spaces.
+        var result = new byte[body.Length + 2 * body.Count((byte)'\n')];
+        var rest = result.AsSpan();
+        while (true)
         {
-            result.Add(b);
-            if (b == (byte)'\n') { result.Add((byte)' '); result.Add((byte)' '); }
+            int end = body.IndexOf((byte)'\n');
+            if (end < 0) break;
+            body[..(end + 1)].CopyTo(rest);
+            rest[end + 1] = (byte)' ';
+            rest[end + 2] = (byte)' ';
+            rest = rest[(end + 3)..];
+            body = body[(end + 1)..];
         }
-        return result.ToArray();
+        body.CopyTo(rest);
+        return result;
     }
 
     /// <summary>

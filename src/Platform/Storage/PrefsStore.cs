@@ -49,8 +49,10 @@ public class PrefsStore : IPrefs
     internal bool Waiting;
     // Serialises the file writes of the worker and of a save on the calling thread.
     private readonly object _fileGate = new();
-    // SHA-256 of the bytes this store knows to be sound: what it loaded and what it wrote. A file with such bytes
-    // need not be decoded again before it is rotated into the backups.
+    // The bytes this store knows to be sound: what it loaded and what it wrote (never changed after). A file with the
+    // same bytes need not be decoded again before it is rotated into the backups. The bytes themselves are kept, not a
+    // digest of them: comparing a file with them costs a memory compare, where a digest would be worked out again for
+    // every file a save reads, thousands of times in a day of play.
     private readonly List<byte[]> _sound = new();
 
     internal PrefsStore(string path, IPrefsCodec codec, Logger log, FileReader? read = null)
@@ -385,23 +387,21 @@ public class PrefsStore : IPrefs
         if (first) _log.Error($"Could not save {Path.GetFileName(FilePath)}: {why}");
     }
 
-    /// <summary>Keeps the hash of bytes known to decode: the main file and its two backups are the last three.</summary>
+    /// <summary>Keeps bytes known to decode: the main file and its two backups are the last three.</summary>
     private void Remember(byte[] bytes)
     {
-        var hash = Sha256.HashData(bytes);
         lock (_sound)
         {
-            _sound.Add(hash);
+            _sound.Add(bytes);
             if (_sound.Count > 3) _sound.RemoveAt(0);
         }
     }
 
     private bool IsSound(byte[] bytes)
     {
-        var hash = Sha256.HashData(bytes);
         lock (_sound)
             foreach (var known in _sound)
-                if (known.AsSpan().SequenceEqual(hash)) return true;
+                if (known.AsSpan().SequenceEqual(bytes)) return true;
         return false;
     }
 
@@ -454,12 +454,17 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
     /// <summary>The bare values object.</summary>
     public static byte[] EncodeValues(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        using var ms = new MemoryStream();
+        // In the order of their keys, so a file changes only where its values did. The keys are unique: an unstable sort
+        // of them gives the one order.
+        var sorted = values.ToArray();
+        Array.Sort(sorted, ByKey);
+        // Room for a typical line a value, so the stream is seldom grown.
+        using var ms = new MemoryStream(16 + sorted.Length * 40);
         Span<char> text = stackalloc char[PrefsStore.MaxFormattedLength];
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            foreach (var kv in sorted)
             {
                 switch (kv.Value.Kind)
                 {
@@ -489,6 +494,8 @@ internal sealed class JsonPrefsCodec : IPrefsCodec
         }
         return ms.ToArray();
     }
+
+    private static readonly Comparison<KeyValuePair<string, PrefValue>> ByKey = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
     private static string FormatFloat(float f)
     {

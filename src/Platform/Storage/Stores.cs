@@ -57,7 +57,18 @@ public sealed class Stores : ISavedOnExit
     public bool Writing => _queue?.Busy ?? false;
 
     /// <summary>Returns once every write asked for so far has ended (at once without background writes).</summary>
-    public void WaitForWrites() => _queue?.WaitIdle();
+    public void WaitForWrites()
+    {
+        if (_queue is not { } queue) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        queue.WaitIdle();
+        _waited += System.Diagnostics.Stopwatch.GetElapsedTime(start);
+    }
+
+    private TimeSpan _waited;
+
+    /// <summary>Real time the callers of <see cref="WaitForWrites"/> (and so of <see cref="SaveAll"/>) spent waiting for the worker's writes.</summary>
+    public TimeSpan WaitedForWrites => _waited;
 
     /// <summary>
     /// Saves both stores and returns once they are written (a journal relies on it), also with background writes;
