@@ -9,8 +9,14 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, prepare: null);
 
-    /// <summary>The code the title runs: compiled on workers while the window opens.</summary>
+    /// <summary>The code the title runs: compiled on workers once the window's first frame is up.</summary>
     public static readonly string[] WarmedNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform"];
+
+    /// <summary>
+    /// The types whose static tables the start reads before the window's first frame (the title's art asks the play
+    /// data's keys for the rebirth count): made on a worker while the engine is set up.
+    /// </summary>
+    public static readonly Type[] InitialisedAhead = [typeof(Data.DataPlay)];
 
     /// <summary>
     /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host
@@ -34,9 +40,7 @@ public static class Program
 
         // Large paint buffers and textures are mapped on their own, so that they leave the process when freed.
         if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
-        // The code the title runs is compiled on workers while the window opens (the rest is compiled when first run).
-        if (!options.Headless)
-            Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients);
+        if (!options.Headless) Shell.CodeWarmUp.Initialise(InitialisedAhead);
         InputScript? script = null;
         if (options.ScriptFile != null)
         {
@@ -90,13 +94,21 @@ public static class Program
         engine.Log.Info($"Tapforge starting; data in {engine.DataDirectory}.");
         if (!dataLock.IsHeld) engine.Log.Warning("The data directory cannot hold a lock file; a second copy of the game would not be stopped.");
         GameScenes.Register(engine);
-        // Only the common art and the title's are painted before the window's first frame (GameScenes registers the
-        // title's); every other scene's art is painted when it is first drawn.
-        if (!options.Headless) engine.Art.PaintBeforeWindow();
         if (options.Headless && options.ScreenshotFile != null)
             engine.Log.Warning("--screenshot needs a window; no screenshot is written in a headless run.");
         if (options.Headless) return new HeadlessHost { Pace = options.Pace }.Run(engine, options.Seconds, script);
-        var host = new DesktopHost();
+        var host = new DesktopHost
+        {
+            // Once the window's first (black) frame is up, the opening having had the cores: the code the title runs
+            // is compiled on workers (the rest is compiled when first run), and the common art and the title's
+            // (GameScenes registers the title's) are painted for the start's art to go on its pages; every other
+            // scene's art is painted when it is first drawn.
+            OnFirstFrameShown = () =>
+            {
+                Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients);
+                engine.Art.PaintBeforeWindow();
+            },
+        };
         prepare?.Invoke(engine, host);
         return host.Run(engine, options, script);
     }

@@ -129,6 +129,71 @@ public sealed class LocalizationFolderTests : IDisposable
         Assert.Equal(["Hello", "구매"], new[] { text.Get("Hello"), text.Get("Buy") });
     }
 
+    // A pipe in place of a table file: reading it waits until something writes it and closes it, so a test sees who
+    // reads the folder's files and when, on no clock at all.
+    private string PipeInPlaceOf(string name)
+    {
+        string path = Path.Combine(_folder, name);
+        File.Delete(path);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(30);
+
+    // Writes the pipe once a reader has it open (the write waits for one); false when none came within the limit.
+    private static async Task<bool> Feed(string pipe, string json)
+    {
+        try
+        {
+            await Task.Run(() => File.WriteAllText(pipe, json)).WaitAsync(Generous);
+            return true;
+        }
+        catch (TimeoutException) { return false; }
+    }
+
+    [Fact]
+    public async Task Loading_the_folder_reads_no_file_and_the_first_look_up_waits_for_every_file_and_shows_its_texts()
+    {
+        string pipe = PipeInPlaceOf("ja.json");
+        var text = new Localization(new Logger { ToConsole = false }) { Language = "ja" };
+        bool fed = false;
+        try
+        {
+            // The load returns while a file cannot be read yet (a timeout here: it waited for its files).
+            await Task.Run(() => text.LoadFolder(_folder)).WaitAsync(Generous);
+            Assert.False(text.IsSettled);
+            var lookUp = Task.Run(() => (Hello: text.Get("Hello"), Buy: text.Get("Buy"), Held: Held(text)));
+            fed = await Feed(pipe, "{ \"Hello\": \"こんにちは\" }");
+            Assert.True(fed, "nothing read the file for the look-up");
+            var (hello, buy, held) = await lookUp.WaitAsync(Generous);
+            Assert.Equal(("こんにちは", "Buy"), (hello, buy));
+            Assert.Equal(["en", "ja"], held);
+            Assert.True(text.IsSettled);
+            Assert.Empty(text.Damaged);
+            Assert.Empty(text.MissedKeys);
+        }
+        finally
+        {
+            if (!fed) await Feed(pipe, "{}"); // frees a reader left waiting
+        }
+    }
+
+    [Fact]
+    public async Task Reading_ahead_reads_the_files_on_a_worker_before_any_look_up_and_the_look_up_takes_what_it_read()
+    {
+        string pipe = PipeInPlaceOf("ko.json");
+        var text = new Localization(new Logger { ToConsole = false }) { Language = "ko" };
+        text.LoadFolder(_folder);
+        text.ReadAhead();
+        // Only the worker reads the pipe here: the write finishing shows that it read the file with no look-up made.
+        Assert.True(await Feed(pipe, "{ \"Hello\": \"안녕\" }"), "reading ahead did not read the files");
+        Assert.Equal(["안녕", "구매"], new[] { text.Get("Hello"), text.Get("Buy") });
+        Assert.Empty(text.Damaged);
+    }
+
     [Fact]
     public void Texts_set_in_code_stay_when_their_language_is_left()
     {

@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Tapforge.Shell;
 
 /// <summary>
-/// Compiles the title's code on worker threads while the window opens and the bootstrap runs, so that the title's
-/// first frame does not compile it on the main thread. Changes nothing the game does, only when the compiler runs.
+/// Compiles the title's code on worker threads once the window's first frame is up, while the bootstrap runs, so that
+/// the title's first frame does not compile it on the main thread. Changes nothing the game does, only when the compiler runs.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -27,6 +27,22 @@ public static class CodeWarmUp
         // The types are looked for on the worker as well: the start goes on meanwhile.
         Running = Task.Run(() => Parallel.ForEach(Selected(assemblies, namespaces, skip),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
+    }
+
+    /// <summary>
+    /// Makes the static tables of <paramref name="types"/> (their class constructors) on a worker: tables the start
+    /// reads before its first frame, which the main thread then finds made (or waits only for the rest).
+    /// </summary>
+    public static void Initialise(Type[] types) => Task.Run(() => RunClassConstructors(types));
+
+    private static void RunClassConstructors(Type[] types)
+    {
+        // A table that fails to be made fails the same way where the main thread first reads it: nothing is lost here.
+        foreach (var type in types)
+        {
+            try { RuntimeHelpers.RunClassConstructor(type.TypeHandle); }
+            catch (TypeInitializationException) { }
+        }
     }
 
     /// <summary>The types <see cref="Start"/> compiles.</summary>

@@ -6,6 +6,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
+using Tapforge.Platform.Text;
 using Tapforge.Platform.Ui;
 using RlColor = Raylib_cs.Color;
 
@@ -32,6 +33,11 @@ public sealed class DesktopHost
     /// by then, unless the start scene is staged: its first frame draws nothing, and they follow it).
     /// </summary>
     public Action<RaylibRenderer>? OnWindowReady { get; set; }
+    /// <summary>
+    /// Called once the window's first frame is presented, before the second is made: the place to begin work on
+    /// workers that the frames after it need, which begun earlier would take the cores from the window's opening.
+    /// </summary>
+    public Action? OnFirstFrameShown { get; set; }
     /// <summary>Called after the engine draws each frame, still inside the canvas (overlays such as the frame timer).</summary>
     public Action<RaylibRenderer>? OnAfterDraw { get; set; }
     /// <summary>Called before the window closes (unload textures, audio).</summary>
@@ -68,8 +74,9 @@ public sealed class DesktopHost
         NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
-        // The font files are looked for while the window opens.
+        // The font files, and the windowing library's button listener, are looked for while the window opens.
         FontLocator.FindAhead(engine.Log);
+        GlfwButtonHook.ResolveAhead();
         // Raylib left alone would block a minimised window's frame in its event wait until the window shows again:
         // the loop would never see the minimise, so the game would not hear its pause nor save. It runs on, and the
         // background rule below pauses, saves and waits.
@@ -103,6 +110,7 @@ public sealed class DesktopHost
         long lastStep = Stopwatch.GetTimestamp();
         long frameDue = lastStep;
         bool collectedForLoad = false; // the scene being built had its full collection in its first frame
+        bool shown = false; // the first frame was presented
         while (!engine.QuitRequested)
         {
             if (input.CloseRequested) break;
@@ -173,6 +181,15 @@ public sealed class DesktopHost
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
                 allocStep - alloc0, alloc1 - allocStep));
 
+            if (!shown)
+            {
+                // The first frame is up. What the workers do for the frames after it begins now, not while the window
+                // opened and made its first frame (on a busy machine each worker took the main thread's cores): the
+                // text files are read for the first look-up to find them read, and the game's own work begins.
+                shown = true;
+                engine.Part<Localization>()?.ReadAhead();
+                OnFirstFrameShown?.Invoke();
+            }
             if (!renderer.StartArtBaked)
             {
                 // The first frame is up: the font and the start's art (painted on workers while the window opened)

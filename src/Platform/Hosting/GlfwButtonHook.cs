@@ -30,10 +30,27 @@ internal static unsafe class GlfwButtonHook
     public static bool Installed { get; private set; }
 
     /// <summary>Puts the listener in place for the window just opened; false (and a debug line) when it cannot be done safely.</summary>
+    // The listener's setter looked for ahead (ResolveAhead), for the next TryInstall to take.
+    private static Task<string?>? _resolving;
+
+    /// <summary>
+    /// Starts looking for the listener's setter on a worker (a window about to open: reading the library's symbol
+    /// table then overlaps the window's creation instead of following it); <see cref="TryInstall"/> waits for it.
+    /// </summary>
+    public static void ResolveAhead()
+    {
+        if (_set == null && _unavailable == null) _resolving ??= Task.Run(Resolve);
+    }
+
     public static bool TryInstall(Logger log)
     {
         Installed = false;
         Pending.Clear();
+        if (_resolving is { } resolving)
+        {
+            _resolving = null;
+            _unavailable ??= resolving.GetAwaiter().GetResult();
+        }
         if (_set == null && _unavailable == null) _unavailable = Resolve();
         nint window = (nint)Raylib.GetWindowHandle();
         if (_unavailable == null && window == 0) _unavailable = "there is no window";

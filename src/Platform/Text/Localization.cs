@@ -10,7 +10,10 @@ namespace Tapforge.Platform.Text;
 /// that last step is kept in <see cref="MissedKeys"/>, so a run can prove that no text was missing.
 /// Only English and the current language are held in memory: every file is checked when the folder is loaded, and
 /// the texts of another language are read again from the folder when it is chosen (the one it replaces is let go,
-/// unless texts were set on it in code).
+/// unless texts were set on it in code). Loading the folder only lists its files, so that a window's first frame
+/// need not wait for their reading: <see cref="ReadAhead"/> hands it to workers, and whatever asks for a text, a
+/// language or the damage first waits until every file is read (reading them then, when nobody began it), and takes
+/// them in the files' order, as a load done on the spot would have.
 /// </summary>
 public sealed class Localization
 {
@@ -27,6 +30,16 @@ public sealed class Localization
     private readonly List<string> _missedInOrder = new();
     private readonly List<string> _damaged = new();
     private string _language = Fallback;
+    // The folder's files not taken in yet (their reading begun on workers, or not), taken in by Settle the first
+    // time anything asks for texts.
+    private volatile PendingFolder? _pending;
+    private readonly object _settling = new();
+
+    private sealed class PendingFolder(string[] files)
+    {
+        public string[] Files { get; } = files;
+        public Task<(DecodedTable? Table, string? Why)[]>? Reading { get; set; }
+    }
 
     public Localization(Logger log) => _log = log;
 
@@ -36,6 +49,7 @@ public sealed class Localization
         get => _language;
         set
         {
+            Settle();
             string before = _language;
             _language = value;
             Hold(value);
@@ -44,30 +58,94 @@ public sealed class Localization
     }
 
     /// <summary>Every language with texts: those of the folder's sound files and those set in code.</summary>
-    public IReadOnlyCollection<string> Languages => _files.Keys.Union(_tables.Keys, StringComparer.OrdinalIgnoreCase).ToArray();
+    public IReadOnlyCollection<string> Languages
+    {
+        get
+        {
+            Settle();
+            return _files.Keys.Union(_tables.Keys, StringComparer.OrdinalIgnoreCase).ToArray();
+        }
+    }
 
     /// <summary>The languages whose texts are in memory now (English and the current one, and those set in code).</summary>
-    public IReadOnlyCollection<string> Held => _tables.Keys;
+    public IReadOnlyCollection<string> Held
+    {
+        get
+        {
+            Settle();
+            return _tables.Keys;
+        }
+    }
 
     /// <summary>One line per table file that could not be used, naming the file and why; the game stops its start on them.</summary>
-    public IReadOnlyList<string> Damaged => _damaged;
+    public IReadOnlyList<string> Damaged
+    {
+        get
+        {
+            Settle();
+            return _damaged;
+        }
+    }
 
     /// <summary>
     /// Checks every <c>*.json</c> table in the folder and loads those of English and the current language. A damaged
     /// file (not JSON, text that does not decode, a key given twice) adds nothing, is logged and listed in
-    /// <see cref="Damaged"/>.
+    /// <see cref="Damaged"/>. This returns once the files are listed; they are read on workers from
+    /// <see cref="ReadAhead"/>, or by the first look-up (of a text, the languages, the damage, or a language chosen),
+    /// which waits for them either way.
     /// </summary>
     public void LoadFolder(string folder)
     {
+        Settle();
         if (!Directory.Exists(folder))
         {
             _log.Warning($"No localisation folder at {folder}; texts will show their keys.");
             return;
         }
-        var found = Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
-        // Reading and decoding the files is most of the work: done on all cores, then taken in the files' order.
-        var read = new (DecodedTable? Table, string? Why)[found.Length];
-        Parallel.For(0, found.Length, i => read[i] = Decode(found[i]));
+        var found = Directory.GetFiles(folder, "*.json");
+        Array.Sort(found, StringComparer.Ordinal);
+        _pending = new PendingFolder(found);
+    }
+
+    /// <summary>
+    /// Begins reading the loaded folder's files on workers, when that is still to do (a window calls it once its first
+    /// frame is shown); the first look-up then waits only for what is left.
+    /// </summary>
+    public void ReadAhead()
+    {
+        lock (_settling)
+            if (_pending is { Reading: null } pending) pending.Reading = Task.Run(() => ReadAll(pending.Files));
+    }
+
+    /// <summary>True once the folder's files are read and taken in (nothing waits on a look-up any more).</summary>
+    public bool IsSettled => _pending == null;
+
+    // Reading and decoding the files is most of the work: done on all cores, then taken in the files' order.
+    private static (DecodedTable? Table, string? Why)[] ReadAll(string[] files)
+    {
+        var read = new (DecodedTable? Table, string? Why)[files.Length];
+        Parallel.For(0, files.Length, i => read[i] = Decode(files[i]));
+        return read;
+    }
+
+    // Takes in the folder's files once their reading is done, waiting for it; every look-up passes here first.
+    private void Settle()
+    {
+        if (_pending == null) return;
+        lock (_settling)
+        {
+            if (_pending is not { } pending) return;
+            long waited = System.Diagnostics.Stopwatch.GetTimestamp();
+            var read = pending.Reading is { } reading ? reading.GetAwaiter().GetResult() : ReadAll(pending.Files);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(waited).TotalMilliseconds;
+            if (ms >= 1) _log.Debug($"Localisation: {ms:0.0} ms waiting for the text files to be read ({(pending.Reading != null ? "begun ahead" : "read on the spot")}).");
+            Take(pending.Files, read);
+            _pending = null;
+        }
+    }
+
+    private void Take(string[] found, (DecodedTable? Table, string? Why)[] read)
+    {
         for (int i = 0; i < found.Length; i++)
         {
             string file = found[i];
@@ -179,6 +257,7 @@ public sealed class Localization
     /// <summary>Adds or replaces one text (tests and generated tables use it); the language's table is then kept.</summary>
     public void Set(string lang, string key, string text)
     {
+        Settle();
         Hold(lang);
         _setInCode.Add(lang);
         Table(lang)[key] = text;
@@ -204,10 +283,14 @@ public sealed class Localization
     }
 
     public bool Has(string key)
-        => (_tables.TryGetValue(Language, out var t) && t.ContainsKey(key)) || (_tables.TryGetValue(Fallback, out var f) && f.ContainsKey(key));
+    {
+        Settle();
+        return (_tables.TryGetValue(Language, out var t) && t.ContainsKey(key)) || (_tables.TryGetValue(Fallback, out var f) && f.ContainsKey(key));
+    }
 
     public string Get(string key)
     {
+        Settle();
         if (_tables.TryGetValue(Language, out var t) && t.TryGetValue(key, out var s)) return s;
         if (_tables.TryGetValue(Fallback, out var f) && f.TryGetValue(key, out s)) return s;
         lock (_missed)

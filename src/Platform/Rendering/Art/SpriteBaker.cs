@@ -33,7 +33,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     /// <summary>
     /// Bakes every sprite of the registry that is not baked yet and not left to its first draw; returns how many.
-    /// Sprites the registry began painting before the window opened (<see cref="SpriteRegistry.PaintBeforeWindow"/>)
+    /// Sprites the registry began painting ahead (<see cref="SpriteRegistry.PaintBeforeWindow"/>)
     /// are taken from those paints.
     /// </summary>
     public int BakeAll(SpriteRegistry registry)

@@ -66,12 +66,13 @@ public sealed class SpriteRegistry
                 yield return s;
     }
 
-    // Paints started before the window opened, for the window-start bake to take (any thread may take one).
+    // Paints started ahead of the window-start bake, for it to take (any thread may take one).
     private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteDef, Task<SpriteBaker.Painted>> _early = new();
 
     /// <summary>
-    /// Starts painting, on workers, every sprite registered so far that the window-start bake will paint, so that
-    /// the paints overlap the window's creation; the bake then only places them. Call just before the window opens.
+    /// Starts painting, on workers, every sprite registered so far that the window-start bake will paint, all at once;
+    /// the bake then only places them. The game calls it once the window's first (black) frame is shown, just before
+    /// that bake.
     /// </summary>
     public void PaintBeforeWindow()
     {

@@ -149,8 +149,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public bool StartArtBaked => _baker != null;
 
     /// <summary>
-    /// Bakes the font and puts the art registered before the window opened on the pages (its paints, begun on
-    /// workers before the window, are waited for); from then on every sprite added later is painted when it is
+    /// Bakes the font and puts the art registered before the window opened on the pages (its paints, begun ahead on
+    /// workers, are waited for); from then on every sprite added later is painted when it is
     /// first drawn. Once.
     /// </summary>
     public void BakeStartArt()
