@@ -20,7 +20,7 @@ public sealed class WindowsAhead : Behaviour
 {
     public const float SettleSeconds = 1f;
     /// <summary>Labels laid out a frame.</summary>
-    public const int LabelsPerFrame = 24;
+    public const int LabelsPerFrame = 8;
 
     /// <summary>Whether the play screen's start is done (before it, its own work has the frames).</summary>
     public required Func<bool> _isSceneReady;
