@@ -29,16 +29,6 @@ public static class CodeWarmUp
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
     }
 
-    /// <summary>
-    /// Compiles, on one worker, every method of the types of the given namespaces (a screen's code, ahead of its first
-    /// opening); the task is returned, not kept in <see cref="Running"/>.
-    /// </summary>
-    public static Task Ahead(IEnumerable<Assembly> assemblies, string[] namespaces)
-        => Task.Run(() =>
-        {
-            foreach (var type in Selected(assemblies, namespaces, WebClients)) Prepare(type);
-        });
-
     /// <summary>The types <see cref="Start"/> compiles.</summary>
     public static Type[] Selected(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
         => assemblies.SelectMany(a => a.GetTypes())

@@ -27,9 +27,6 @@ public sealed class WindowsAhead : Behaviour
     public required IPreparesAhead[] _windows;
     /// <summary>The windows' root: every label under it is laid out ahead.</summary>
     public required SceneObject _root;
-    /// <summary>The namespaces whose code the windows and books run, compiled on a worker once the screen stands (in a window).</summary>
-    public string[] _codeAhead = [];
-    private bool _codeStarted;
 
     private float _readyFor;
     private int _window;
@@ -55,11 +52,6 @@ public sealed class WindowsAhead : Behaviour
         if (_readyFor < SettleSeconds) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _frames++;
-        if (!_codeStarted)
-        {
-            _codeStarted = true;
-            if (Engine.Art.Paints && _codeAhead.Length > 0) CodeWarmUp.Ahead([typeof(WindowsAhead).Assembly], _codeAhead);
-        }
         if (_window < _windows.Length)
         {
             if (!_windows[_window].PrepareAheadSlice()) _window++;
