@@ -143,6 +143,18 @@ public static class MarketCatalogue
         return ids;
     }
 
+    /// <summary>
+    /// Makes the tables (and the code that reads them) once, on any thread: the market starts it on a worker while the
+    /// play screen is built, so the first texts on the main thread find them made.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (TryGetProduct(Enums.COIN_7, out var product)) _ = Carts.TryGetValue(product, out _);
+        _ = OneTimeFlags.ContainsKey(product);
+        _ = StoreBuffs.ContainsKey(product);
+        _ = Expansions.ContainsKey(product);
+    }
+
     /// <summary>The product behind a local or global store id (or a coin-bought buff's id); false for any other text.</summary>
     public static bool TryGetProduct(string? storeId, out Enums.Product product)
     {

@@ -54,6 +54,8 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
         Screens.HireArt.Register(Engine.Art);
         MarketArt.Register(Engine.Art);
         Build();
+        // The product tables are made on a worker meanwhile: their first use (the market's first texts) only reads them.
+        Engine.RunJob(MarketCatalogue.WarmUp);
     }
 
     /// <summary>The close button, the currency counters and the back key's path: a close request, ignored while closing.</summary>

@@ -372,7 +372,8 @@ public sealed partial class GameEngine : IDisposable
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 Log.Debug($"Scene {CurrentScene}: {_building.Current} built in {System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds:0.0} ms.");
                 partStart = now;
-                if (SceneBuildBudgetMs > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds >= SceneBuildBudgetMs)
+                if (SceneBuildBudgetMs > 0 && (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds >= SceneBuildBudgetMs
+                                               || _building.Current.EndsWith(SceneRegistry.EndsFrame, StringComparison.Ordinal)))
                 {
                     _buildTicks += now - frameStart;
                     return false;

@@ -28,6 +28,15 @@ public sealed class SceneRegistry
         _staged.Add(number);
     }
 
+    /// <summary>What <see cref="EndingFrame"/> adds to a part's name.</summary>
+    public const string EndsFrame = " (ends its frame)";
+
+    /// <summary>
+    /// A part's name that ends the frame it was built in, whatever the budget has left: the next part (or, after the
+    /// last, the scene's starts) waits for the next frame. A builder marks so the parts whose frame is full already.
+    /// </summary>
+    public static string EndingFrame(string part) => part + EndsFrame;
+
     /// <summary>
     /// Called with the scene's number and the exception when a builder fails, after the failure is logged; the game
     /// shows its fault screen here, so a broken scene is never a silent black window.

@@ -262,6 +262,8 @@ public sealed class Label : Widget
     /// <summary>The characters shown, markup removed.</summary>
     public string PlainText { get { EnsureLayout(); return _runs.ToString(); } }
     public TextLayout Layout { get { EnsureLayout(); return _layout; } }
+    /// <summary>The next draw (or read of the layout) lays the text out afresh: something that shapes it changed since.</summary>
+    public bool NeedsLayout => _dirty || _fontVersion != Engine.Ui.FontVersion;
 
     // ---------- typewriter ----------
 

@@ -62,6 +62,23 @@ public sealed class HeroBookBuildingTests
     }
 
     [Fact]
+    public void Spread_the_pages_the_grid_and_the_start_each_take_a_frame_of_their_own_whatever_the_budget_leaves()
+    {
+        using var rig = new GameRig().StartPlay(new SavedGame());
+        rig.Engine.SceneBuildBudgetMs = 60_000; // a budget no part uses up: only the book's own marks end frames
+        rig.Engine.LoadScene(GameScenes.HeroDex);
+        int building = 0;
+        for (rig.Frames(1); rig.Engine.IsBuildingScene; rig.Frames(1))
+        {
+            building++;
+            Assert.False(rig.Engine.FindComponent<ManagerHeroDex>()?.HasStarted ?? false, "the book started while its scene was built");
+        }
+        // The old scene's frame, the pages', the cards' and grid's; the start comes in the frame after.
+        Assert.Equal(3, building);
+        Assert.True(Book(rig).HasStarted);
+    }
+
+    [Fact]
     public void Spread_the_cards_in_sight_have_faces_at_the_start_the_rest_come_in_their_turn_as_they_would_built_at_once()
     {
         using var whole = Open(spread: false);

@@ -270,4 +270,36 @@ public class StagedSceneBuildTests
         Assert.Equal(3, e.FindComponents<Recorder>().Count());
         Assert.Null(e.Find("Grid"));
     }
+
+    [Fact]
+    public void A_part_marked_as_ending_its_frame_leaves_the_next_part_and_the_starts_to_the_next_frame_whatever_the_budget_left()
+    {
+        var log = new List<string>();
+        using var h = WithLasting(log);
+        var e = h.Engine;
+        e.SceneBuildBudgetMs = 60_000; // every part fits: only the marks end frames
+        IEnumerable<string> Marked(GameEngine eng)
+        {
+            var root = eng.CreateObject("Root");
+            log.Add("part1");
+            yield return "one";
+            log.Add("part2");
+            yield return SceneRegistry.EndingFrame("two");
+            eng.CreateObject("C", root).AddComponent(new Pointing { Log = log, Tag = "c" });
+            log.Add("part3");
+            yield return SceneRegistry.EndingFrame("three");
+        }
+        e.Scenes.RegisterStaged(1, Marked);
+        h.Frames(1);
+        e.LoadScene(1);
+        var frames = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            log.Clear();
+            h.Frames(1);
+            frames.Add(string.Join(" ", log.Where(l => l != "bank.Update")));
+        }
+        // The old scene's frame, the two parts up to the mark, the third, then the starts with the rest of the frame.
+        Assert.Equal(new[] { "", "part1 part2", "part3", "c.Start->none c.Update", "c.Update" }, frames);
+    }
 }

@@ -135,6 +135,8 @@ public static class PopupsView
         upgrade._popallMarket = market;
         ctx.Purchase._popallMarket = market;
         gold.Changed += market.OnWalletChanged;
+        // Once the play screen stands, the windows' first openings are prepared in the frames after it.
+        popups.AddComponent(new WindowsAhead { _isSceneReady = () => play._isGameLoaded, _windows = [market], _root = popups });
         made(new Made(popups, market));
     }
 }

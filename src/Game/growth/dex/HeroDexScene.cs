@@ -36,8 +36,9 @@ public static class HeroDexScene
 
     /// <summary>
     /// The book in three parts, each named as it is built: the pages with the header and the detail, the cards read
-    /// from the tables and checked, the grid of their cells with the book's components. A window gives each its frame
-    /// when the one before has used the frame's budget.
+    /// from the tables and checked, the grid of their cells with the book's components. A window gives the pages a
+    /// frame, the cards and the grid the next, and the book's start (the cards' texts, the filter, the faces in sight)
+    /// one of its own after them, whatever the budget left, so that no frame of the opening does two of these.
     /// </summary>
     public static IEnumerable<string> Parts(BookContext ctx)
     {
@@ -46,7 +47,7 @@ public static class HeroDexScene
         BookScene.Pages(root, HeaderHeight);
         var header = HeroDexHeader.Build(root, ctx);
         var detail = HeroDexDetail.Build(root, ctx);
-        yield return "pages";
+        yield return SceneRegistry.EndingFrame("pages");
         var cards = HeroDexCards.Load(ctx.Tables, ctx.Creature._creatureBase, engine.Log.Error);
         yield return "cards";
         var view = root.AddScrollView("DexScroll", GridSizeWide, GridPlaceWide, depth: 10);
@@ -61,6 +62,7 @@ public static class HeroDexScene
         book._arrayHeroDex = new containerHeroDex?[cards.Count];
         for (int i = 0; i < cards.Count; i++) book._arrayHeroDex[i] = Card(grid.Object, book, i, cards[i], ctx.Creature._creatureBase);
         HeroDexWiring.Bind(book, header, detail);
+        yield return SceneRegistry.EndingFrame("grid");
     }
 
     // One card in the grid: its cell, made switched off, so what is built under it joins the widget list only when the

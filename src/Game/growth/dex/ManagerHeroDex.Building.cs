@@ -11,8 +11,8 @@ namespace Tapforge.Growth;
 // first view is painted on workers and placed, so that no frame of the opening paints it.
 public sealed partial class ManagerHeroDex
 {
-    /// <summary>Card faces built a frame beside those in sight: the 263 authored cards take eleven frames.</summary>
-    public const int CardsPerFrame = 24;
+    /// <summary>Card faces built a frame beside those in sight: the 263 authored cards take twenty-two frames.</summary>
+    public const int CardsPerFrame = 12;
 
     // The live cards in the order their faces are built, the shown ones first, and how far the frames have gone.
     private int[] _order = [];

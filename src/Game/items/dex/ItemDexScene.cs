@@ -32,7 +32,7 @@ public static class ItemDexScene
 
     /// <summary>
     /// The book in two parts, each named as it is built: the pages with the header, the grid with the book and one
-    /// empty cell per item record. A window gives each its frame when the one before has used the frame's budget.
+    /// empty cell per item record. A window gives each a frame of its own.
     /// </summary>
     public static IEnumerable<string> Parts(BookContext ctx)
     {
@@ -62,7 +62,7 @@ public static class ItemDexScene
         var hero = BookScene.Button(ctx.Sfx, header, BookScene.HeroBookButtonName, "btnPurple", new Vector2(140, 44), new Vector2(395, 306), 30, 16);
         var close = BookScene.Button(ctx.Sfx, header, BookScene.CloseButtonName, "btnRed", new Vector2(140, 44), new Vector2(553, 306), 30, 16);
         var texts = root.AddComponent(new TextDexItem { _labelBtnDexHero = hero.Label, _labelBtnDexExit = close.Label });
-        yield return "pages";
+        yield return SceneRegistry.EndingFrame("pages");
 
         var view = root.AddScrollView("DexScroll", GridSize, GridPlace, depth: 10);
         var grid = view.AddGrid(CellSize, PerLine);

@@ -1,0 +1,73 @@
+using Tapforge.Composition;
+using Tapforge.Game.Tests.Rig;
+using Tapforge.Market;
+using Tapforge.Platform.Ui;
+using Tapforge.Shell;
+using State = Tapforge.Market.PopallMarket.MarketState;
+
+namespace Tapforge.Game.Tests.Screens;
+
+/// <summary>The play scene's closed windows prepared in the frames after the play screen stands: the market's first opening writes nothing new.</summary>
+public sealed class WindowsAheadTests
+{
+    private static (GameRig Rig, ManagerPlay Play, PopallMarket Market, WindowsAhead Ahead) Start()
+    {
+        var rig = new GameRig();
+        rig.StartPlay(new SavedGame { Stage = 30, Gold = 5_000, Coins = 120, Roster = new Dictionary<int, int> { [0] = 3, [1] = 2 } });
+        var play = rig.Engine.FindComponent<ManagerPlay>()!;
+        rig.Until(() => play._isGameLoaded, "the play start");
+        return (rig, play, rig.Engine.FindComponent<PopallMarket>()!, rig.Engine.FindComponent<WindowsAhead>()!);
+    }
+
+    private static Label[] Labels(PopallMarket market) => [.. market.Object.GetComponentsInChildren<Label>()];
+
+    private static void Open(GameRig rig, ManagerPlay play, PopallMarket market)
+    {
+        play.OpenPopallMarket();
+        rig.Until(() => play._isPopallMarket && market._colliderClose!.Interactable, "the market's opening");
+    }
+
+    [Fact]
+    public void Once_the_play_screen_has_stood_a_while_the_closed_market_has_its_texts_written_and_every_label_laid_out()
+    {
+        var (rig, _, market, ahead) = Start();
+        using var _ = rig;
+        Assert.False(market._isConstTextInited);
+        rig.Until(() => ahead.IsDone, "the windows prepared ahead");
+        Assert.False(market.Object.ActiveSelf);
+        Assert.True(market._isConstTextInited);
+        Assert.All(market._arrayLabelPremiumDescription, l => Assert.NotEqual("", l.Text));
+        Assert.DoesNotContain(Labels(market), l => l.NeedsLayout);
+        // The other windows' labels too.
+        Assert.DoesNotContain(ahead._root.GetComponentsInChildren<Label>(), l => l.NeedsLayout);
+    }
+
+    [Fact]
+    public void The_market_opened_after_its_preparation_shows_what_it_shows_opened_at_once()
+    {
+        string[] Shown(bool prepared)
+        {
+            var (rig, play, market, ahead) = Start();
+            using var _ = rig;
+            if (prepared) rig.Until(() => ahead.IsDone, "the windows prepared ahead");
+            Open(rig, play, market);
+            return [.. Labels(market).Select(l => $"{l.Object.Name} {l.Object.ActiveInHierarchy} {l.Text} {l.Color}")];
+        }
+        Assert.Equal(Shown(prepared: false), Shown(prepared: true));
+    }
+
+    [Fact]
+    public void A_market_opened_before_its_turn_is_left_as_its_opening_and_the_player_made_it()
+    {
+        var (rig, play, market, ahead) = Start();
+        using var _ = rig;
+        Open(rig, play, market);
+        rig.Tap(PopallMarket.TabButtonPrefix + (int)State.GlimraCoin);
+        var texts = Labels(market).Select(l => l.Text).ToArray();
+        rig.Until(() => ahead.IsDone, "the windows prepared ahead");
+        Assert.Equal(State.GlimraCoin, market._state);
+        Assert.True(market._goTapGlimraCoin.ActiveInHierarchy);
+        Assert.False(market._goTapPackages.ActiveSelf);
+        Assert.Equal(texts, Labels(market).Select(l => l.Text));
+    }
+}
