@@ -9,6 +9,8 @@ public interface ISpriteBaker
     void Bake(SpriteDef sprite);
     /// <summary>Paints those of the sprites not on a page yet, on all cores, and puts them on pages in the order given.</summary>
     void BakeMany(IReadOnlyList<SpriteDef> sprites);
+    /// <summary>Sprites to be put on pages within a few frames (painted on workers meanwhile): a page they would find no room on is opened now.</summary>
+    void Expect(IReadOnlyList<SpriteDef> sprites) { }
 }
 
 /// <summary>
@@ -111,9 +113,11 @@ public sealed class SpriteRegistry
     public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false)
     {
         if (_baker == null) return;
+        List<SpriteDef>? held = hold ? new() : null;
         foreach (var def in sprites)
             if (!def.IsOnPage && !_early.ContainsKey(def) && !_ahead.ContainsKey(def))
             {
+                held?.Add(def);
                 // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
                 // not queue behind a whole batch of them.
                 var ahead = new AheadPaint();
@@ -122,6 +126,7 @@ public sealed class SpriteRegistry
                 _aheadChain = ahead.Paint;
                 _ahead[def] = ahead;
             }
+        if (held is { Count: > 0 }) _baker.Expect(held);
     }
 
     private Task _aheadChain = Task.CompletedTask;
@@ -209,6 +214,7 @@ public sealed class SpriteRegistry
         if (!_late.TryGetValue(def, out var paint))
         {
             _late[def] = Task.Run(() => TakeAheadPaint(def) ?? SpriteBaker.Paint(def, Log));
+            _baker?.Expect([def]);
             return false;
         }
         if (!paint.IsCompleted) return false;
