@@ -53,6 +53,19 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
+    public void The_magic_circle_rings_are_painted_ahead_with_the_models_so_the_first_awakened_hero_shown_does_not_paint_them()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Seconds(3f);
+        var atlas = rig.Engine.Art.Atlas(Tapforge.Enemies.CreatureArt.AtlasName);
+        var rings = new[] { Tapforge.Enemies.ObjectMagicCircle.SpriteLower, Tapforge.Enemies.ObjectMagicCircle.SpriteUpper }.Select(atlas.Get).ToList();
+        Assert.Empty(rings.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
+    }
+
+    [Fact]
     public void A_stage_change_paints_ahead_the_models_of_that_stage_and_of_the_ones_either_side()
     {
         using var rig = new GameRig(draw: true);
