@@ -225,6 +225,46 @@ public sealed class LazyPaintTests
         Assert.True(SpinWait.SpinUntil(() => small.Page >= 0, Patience));
     }
 
+    [Fact]
+    public void A_sprite_painted_ahead_that_may_come_late_is_not_painted_by_a_draw_that_finds_its_paint_unfinished_and_shows_once_painted()
+    {
+        var (art, _) = Window();
+        int mainThread = Environment.CurrentManagedThreadId, onMain = 0, painted = 0;
+        using var release = new ManualResetEventSlim();
+        void Recipe(Painter p, Color c, bool wait)
+        {
+            if (wait) release.Wait(Patience);
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            p.Clear(c);
+        }
+        var done = art.Atlas("models").Add("done", 20, 20, p => Recipe(p, Color.Green, wait: false));
+        art.PaintAhead([done], mayComeLate: true);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, Patience), "the first paint ended");
+        Thread.Sleep(50); // its task has ended too
+        // An ended paint is placed by the first draw at once.
+        Assert.True(done.Page >= 0);
+        // One under way holds the line; the one behind it waits there.
+        var busy = art.Atlas("models").Add("busy", 30, 30, p => Recipe(p, Color.Red, wait: true));
+        var body = art.Atlas("models").Add("body", 40, 40, p => Recipe(p, Color.Blue, wait: false));
+        art.PaintAhead([busy, body], mayComeLate: true);
+        // Their first draws find them unpainted: they draw nothing this frame and paint nothing on the main thread.
+        Assert.Equal(-1, body.Page);
+        Assert.Equal(-1, busy.Page);
+        Assert.True(SpinWait.SpinUntil(() => body.Page >= 0, Patience), "the body came once painted (out of the line)");
+        Assert.Equal(-1, busy.Page);
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => busy.Page >= 0, Patience), "the held paint came once it ended");
+        Assert.Equal((3, 0), (Volatile.Read(ref painted), onMain));
+        // Painted ahead without that leave, a draw still has it at once.
+        var now = art.Atlas("models").Add("now", 10, 10, p => Recipe(p, Color.White, wait: true));
+        var after = art.Atlas("models").Add("after", 10, 10, p => Recipe(p, Color.White, wait: false));
+        release.Reset();
+        art.PaintAhead([now, after]);
+        Assert.True(after.Page >= 0);
+        release.Set();
+    }
+
     /// <summary>What the GPU side of the pages is sent, in order; a page made empty starts out as junk, as a driver may leave it.</summary>
     private sealed class GpuPages : IAtlasUploader
     {

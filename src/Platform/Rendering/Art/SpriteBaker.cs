@@ -58,7 +58,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             if (!sprite.ArrivesLate) Finish(begun);
             return;
         }
-        if (sprite.ArrivesLate)
+        if (sprite.ArrivesLate || sprite.Atlas.Registry.ComesLate(sprite))
         {
             // A late sprite comes when its paint has ended and it is on its page: a large one's rows a slice a frame.
             if (_waiting.Exists(w => w.Def == sprite)) return;
