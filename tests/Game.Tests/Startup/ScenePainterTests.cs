@@ -50,18 +50,9 @@ public sealed class ScenePainterTests
             .Where(d => d.Atlas.Name == Tapforge.Enemies.CreatureArt.AtlasName).Distinct().ToList();
         Assert.True(bodies.Count > 10, $"only {bodies.Count} model sprites in the slots");
         Assert.Empty(bodies.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
-    }
-
-    [Fact]
-    public void The_magic_circle_rings_are_painted_ahead_with_the_models_so_the_first_awakened_hero_shown_does_not_paint_them()
-    {
-        using var rig = new GameRig(draw: true);
-        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
-        rig.Engine.Art.AttachBaker(new RecordingBaker());
-        rig.StartPlay();
-        rig.Seconds(3f);
+        // The magic circle's rings too, so the first awakened hero shown does not paint them in its frame.
         var atlas = rig.Engine.Art.Atlas(Tapforge.Enemies.CreatureArt.AtlasName);
-        var rings = new[] { Tapforge.Enemies.ObjectMagicCircle.SpriteLower, Tapforge.Enemies.ObjectMagicCircle.SpriteUpper }.Select(atlas.Get).ToList();
+        var rings = new[] { Tapforge.Enemies.ObjectMagicCircle.SpriteLower, Tapforge.Enemies.ObjectMagicCircle.SpriteUpper }.Select(atlas.Get);
         Assert.Empty(rings.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
     }
 
