@@ -240,8 +240,7 @@ public sealed class LazyPaintTests
         }
         var done = art.Atlas("models").Add("done", 20, 20, p => Recipe(p, Color.Green, wait: false));
         art.PaintAhead([done], mayComeLate: true);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, Patience), "the first paint ended");
-        Thread.Sleep(50); // its task has ended too
+        Assert.True(SpinWait.SpinUntil(() => art.HasPaintedAhead(done), Patience), "the first paint ended");
         // An ended paint is placed by the first draw at once.
         Assert.True(done.Page >= 0);
         // One under way holds the line; the one behind it waits there.
@@ -306,12 +305,14 @@ public sealed class LazyPaintTests
         Assert.True(full.Page == 0);
         var next = art.Atlas("stage").Add("next", 300, 200, p => p.Clear(Color.Blue));
         art.ArriveLate(next);
+        // Frames go on while the worker paints it (however long a busy machine makes that).
         int frames = 0;
-        while (next.Page < 0 && frames < 1000)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (next.Page < 0 && waited.Elapsed < Patience)
         {
             baker.PlaceHeld(art, 302 * 50);
             frames++;
-            if (frames % 10 == 0) Thread.Sleep(1); // the worker's paint
+            Thread.Sleep(1);
         }
         Assert.True(next.Page == 1, $"the picture is on page {next.Page} after {frames} frames");
         // No frame made a page whole: the new one was made empty by a frame of its own, then cleared, then written.

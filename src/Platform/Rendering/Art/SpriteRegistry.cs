@@ -166,6 +166,9 @@ public sealed class SpriteRegistry
     internal bool ComesLate(SpriteDef def)
         => _late.ContainsKey(def) || (_ahead.TryGetValue(def, out var ahead) && ahead.MayComeLate && !ahead.Paint.IsCompleted);
 
+    /// <summary>Whether a paint ahead was started for the sprite and has ended, not taken by a bake yet.</summary>
+    internal bool HasPaintedAhead(SpriteDef def) => _ahead.TryGetValue(def, out var ahead) && ahead.Paint.IsCompleted;
+
     /// <summary>Whether a paint ahead of its first draw was started for the sprite and not taken by a bake yet.</summary>
     public bool IsPaintedAhead(SpriteDef def) => _ahead.ContainsKey(def);
 
