@@ -226,6 +226,115 @@ public sealed class LazyPaintTests
     }
 
     [Fact]
+    public void A_sprite_painted_ahead_that_may_come_late_is_not_painted_by_a_draw_that_finds_its_paint_unfinished_and_shows_once_painted()
+    {
+        var (art, _) = Window();
+        int mainThread = Environment.CurrentManagedThreadId, onMain = 0, painted = 0;
+        using var release = new ManualResetEventSlim();
+        void Recipe(Painter p, Color c, bool wait)
+        {
+            if (wait) release.Wait(Patience);
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref onMain);
+            p.Clear(c);
+        }
+        var done = art.Atlas("models").Add("done", 20, 20, p => Recipe(p, Color.Green, wait: false));
+        art.PaintAhead([done], mayComeLate: true);
+        Assert.True(SpinWait.SpinUntil(() => art.HasPaintedAhead(done), Patience), "the first paint ended");
+        // An ended paint is placed by the first draw at once.
+        Assert.True(done.Page >= 0);
+        // One under way holds the line; the one behind it waits there.
+        var busy = art.Atlas("models").Add("busy", 30, 30, p => Recipe(p, Color.Red, wait: true));
+        var body = art.Atlas("models").Add("body", 40, 40, p => Recipe(p, Color.Blue, wait: false));
+        art.PaintAhead([busy, body], mayComeLate: true);
+        // Their first draws find them unpainted: they draw nothing this frame and paint nothing on the main thread.
+        Assert.Equal(-1, body.Page);
+        Assert.Equal(-1, busy.Page);
+        Assert.True(SpinWait.SpinUntil(() => body.Page >= 0, Patience), "the body came once painted (out of the line)");
+        Assert.Equal(-1, busy.Page);
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => busy.Page >= 0, Patience), "the held paint came once it ended");
+        Assert.Equal((3, 0), (Volatile.Read(ref painted), onMain));
+        // Painted ahead without that leave, a draw still has it at once.
+        var now = art.Atlas("models").Add("now", 10, 10, p => Recipe(p, Color.White, wait: true));
+        var after = art.Atlas("models").Add("after", 10, 10, p => Recipe(p, Color.White, wait: false));
+        release.Reset();
+        art.PaintAhead([now, after]);
+        Assert.True(after.Page >= 0);
+        release.Set();
+    }
+
+    /// <summary>What the GPU side of the pages is sent, in order; a page made empty starts out as junk, as a driver may leave it.</summary>
+    private sealed class GpuPages : IAtlasUploader
+    {
+        public readonly Dictionary<int, byte[]> Pages = new();
+        public readonly List<string> Calls = new();
+
+        public void CreatePage(int page, int size, Span<byte> rgba)
+        {
+            Calls.Add($"whole {page}");
+            Pages[page] = rgba.ToArray();
+        }
+
+        public void CreateEmptyPage(int page, int size)
+        {
+            Calls.Add($"empty {page}");
+            Pages[page] = Enumerable.Repeat((byte)0xA5, size * size * 4).ToArray();
+        }
+
+        public void UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba)
+        {
+            Calls.Add($"rows {page} {y} {height}");
+            int size = (int)Math.Sqrt(Pages[page].Length / 4);
+            for (int row = 0; row < height; row++) rgba.Slice(row * width * 4, width * 4).CopyTo(Pages[page].AsSpan(((y + row) * size + x) * 4));
+        }
+    }
+
+    [Fact]
+    public void A_late_sprite_that_needs_a_new_page_waits_while_the_frames_open_it_empty_and_clear_it_a_slice_at_a_time()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        var pages = new AtlasPages(512);
+        var gpu = new GpuPages();
+        pages.Upload(gpu);
+        var baker = new SpriteBaker(pages, art.Log);
+        baker.BakeAll(art);
+        art.AttachBaker(baker);
+        // The first page all but full, then a stage background's kind of picture that needs a page of its own.
+        var full = art.Atlas("stage").Add("full", 500, 400, p => p.Clear(Color.Red));
+        Assert.True(full.Page == 0);
+        var next = art.Atlas("stage").Add("next", 300, 200, p => p.Clear(Color.Blue));
+        art.ArriveLate(next);
+        // Frames go on while the worker paints it (however long a busy machine makes that).
+        int frames = 0;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (next.Page < 0 && waited.Elapsed < Patience)
+        {
+            baker.PlaceHeld(art, 302 * 50);
+            frames++;
+            Thread.Sleep(1);
+        }
+        Assert.True(next.Page == 1, $"the picture is on page {next.Page} after {frames} frames");
+        // No frame made a page whole: the new one was made empty by a frame of its own, then cleared, then written.
+        Assert.DoesNotContain("whole 1", gpu.Calls);
+        var onNew = gpu.Calls.SkipWhile(c => c != "empty 1").ToList();
+        Assert.Equal("empty 1", onNew[0]);
+        int cleared = 0;
+        foreach (string call in onNew.Skip(1).TakeWhile(_ => cleared < 512))
+        {
+            Assert.Equal($"rows 1 {cleared} {Math.Min(SpriteBaker.ClearRowsPerFrame, 512 - cleared)}", call);
+            cleared += SpriteBaker.ClearRowsPerFrame;
+        }
+        // The page is clear around the picture (the junk it was made with is gone), the picture on it.
+        var page = gpu.Pages[1];
+        uint At(int x, int y) => BitConverter.ToUInt32(page, (y * 512 + x) * 4);
+        Assert.Equal(0u, At(511, 511));
+        Assert.Equal(0u, At((int)next.Source.X + 150, (int)next.Source.Top + 3));
+        int blue = (((int)next.Source.Y + 100) * 512 + (int)next.Source.X + 150) * 4;
+        Assert.Equal((0, 0, 255, 255), (page[blue], page[blue + 1], page[blue + 2], page[blue + 3]));
+    }
+
+    [Fact]
     public void A_large_held_sprite_whose_slices_are_under_way_is_finished_at_once_when_drawn()
     {
         var (art, pages, baker) = WindowWithBaker(512);

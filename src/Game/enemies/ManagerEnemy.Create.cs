@@ -105,7 +105,9 @@ public sealed partial class ManagerEnemy
 
     /// <summary>
     /// Paints ahead, on a worker, the models a stage's enemies wear (its monsters and its boss; one that mirrors wears a
-    /// hero's, painted with the slots), so that their first draws only place them. Without a window, nothing.
+    /// hero's, painted with the slots), so that their first draws only place them. An enemy that spawns before its
+    /// model's paint has ended (a jump to a far stage) slides in without it for the few frames that paint still takes,
+    /// rather than its frame painting it. Without a window, nothing.
     /// </summary>
     public void PaintAheadStage(int stage)
     {
@@ -114,7 +116,7 @@ public sealed partial class ManagerEnemy
         foreach (int monster in row._monster)
             if (MonsterRecord(monster) is { _isMirroring: false } record) models.Add(record._model);
         if (BossRecord(row._boss) is { _isMirroring: false } boss) models.Add(boss._model);
-        Engine.Art.PaintAhead(models.Distinct().SelectMany(m => ModelLibrary.ArtOf(Engine, m)));
+        Engine.Art.PaintAhead(models.Distinct().SelectMany(m => ModelLibrary.ArtOf(Engine, m)), mayComeLate: true);
     }
 
     // The stage's monster weights, copied into a buffer kept for it: a new enemy makes no array to draw its monster.

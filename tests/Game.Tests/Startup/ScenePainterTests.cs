@@ -50,6 +50,10 @@ public sealed class ScenePainterTests
             .Where(d => d.Atlas.Name == Tapforge.Enemies.CreatureArt.AtlasName).Distinct().ToList();
         Assert.True(bodies.Count > 10, $"only {bodies.Count} model sprites in the slots");
         Assert.Empty(bodies.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
+        // The magic circle's rings too, so the first awakened hero shown does not paint them in its frame.
+        var atlas = rig.Engine.Art.Atlas(Tapforge.Enemies.CreatureArt.AtlasName);
+        var rings = new[] { Tapforge.Enemies.ObjectMagicCircle.SpriteLower, Tapforge.Enemies.ObjectMagicCircle.SpriteUpper }.Select(atlas.Get);
+        Assert.Empty(rings.Where(d => !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
     }
 
     [Fact]

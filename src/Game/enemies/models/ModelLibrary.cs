@@ -25,14 +25,18 @@ public static class ModelLibrary
         return [.. designs.Select(d => (IModelTemplate)new CreatureTemplate(d))];
     });
 
-    /// <summary>The sprites model <paramref name="index"/> draws (its body and the shared shadow), to paint them ahead; none outside the list.</summary>
+    /// <summary>
+    /// The sprites model <paramref name="index"/> draws, to paint them ahead: the shared ones first (the shadow, and the
+    /// magic circle's two rings under an awakened hero), then its body; none outside the list.
+    /// </summary>
     public static IEnumerable<Platform.Rendering.Art.SpriteDef> ArtOf(GameEngine engine, int index)
     {
         var designs = DesignsOf(engine);
         if ((uint)index >= (uint)designs.Count) return [];
         TemplatesOf(engine);
         var atlas = engine.Art.Atlas(CreatureArt.AtlasName);
-        return [atlas.Get(CreatureArt.Shadow), atlas.Get(CreatureArt.BodySprite(designs[index].Index))];
+        return [atlas.Get(CreatureArt.Shadow), atlas.Get(ObjectMagicCircle.SpriteLower), atlas.Get(ObjectMagicCircle.SpriteUpper),
+            atlas.Get(CreatureArt.BodySprite(designs[index].Index))];
     }
 
     /// <summary>Registers the art and fills <see cref="DataCreature._models"/> in model order.</summary>

@@ -13,6 +13,12 @@ public interface IAtlasUploader
     void CreatePage(int page, int size, Span<byte> rgba);
     /// <summary>Pixels of one rectangle of an existing page, RGBA rows from the top. The pixels may be changed in place.</summary>
     void UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba);
+
+    /// <summary>
+    /// A page whose pixels come later (<see cref="UpdateRegion"/>, a slice of clear rows at a time): the GPU side may
+    /// leave it unfilled meanwhile. Without a way of its own, a clear page is sent whole.
+    /// </summary>
+    void CreateEmptyPage(int page, int size) => CreatePage(page, size, new byte[size * size * 4]);
 }
 
 /// <summary>
@@ -36,11 +42,20 @@ public sealed unsafe class AtlasPages
     public int PageCount => _pages.Count;
     public bool IsUploaded => _uploader != null;
 
-    private sealed class PageState(int size)
+    private sealed class PageState(int size, bool inMemory = true)
     {
         public readonly ShelfPacker Packer = new(size);
-        public PageMemory? Pixels = new(size * size * 4);
+        public PageMemory? Pixels = inMemory ? new(size * size * 4) : null;
+        /// <summary>Of a page opened ahead of need: the rows cleared so far (it takes images once all are).</summary>
+        public int ClearedRows = size;
     }
+
+    // The page opened before an image needs it, its rows being cleared a slice a frame; the next image that finds no
+    // room on the pages takes it.
+    private PageState? _ahead;
+
+    /// <summary>Whether a page opened ahead of need waits for an image.</summary>
+    public bool HasPageAhead => _ahead != null;
 
     /// <summary>A page's pixels in native memory, freed when uploaded (or when nothing holds the pages any more).</summary>
     private sealed class PageMemory
@@ -88,8 +103,18 @@ public sealed unsafe class AtlasPages
         newPage = false;
         for (int i = 0; i < _pages.Count; i++)
             if (_pages[i].Packer.TryPack(w, h, out px, out py)) { page = i; break; }
-        if (page < 0)
+        if (page < 0 && _ahead is { } ahead)
         {
+            // The page opened ahead: its last clear rows (if any) go now, then it takes the image.
+            while (ClearAhead(PageSize) > 0) { }
+            _ahead = null;
+            _pages.Add(ahead);
+            page = _pages.Count - 1;
+            if (!ahead.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
+        }
+        else if (page < 0)
+        {
+            _aheadWanted = false; // asked for ahead and wanted sooner: opened whole now
             var state = new PageState(PageSize);
             _pages.Add(state);
             page = _pages.Count - 1;
@@ -103,6 +128,82 @@ public sealed unsafe class AtlasPages
             }
         }
         return new AtlasRegion(page, px + pad, py + pad, width, height);
+    }
+
+    // A page asked for ahead of need and not opened yet: the next frame's slice opens it.
+    private bool _aheadWanted;
+
+    /// <summary>
+    /// Asks for the next page ahead of need, when images of these sizes, placed in turn after what the pages hold,
+    /// would not all find room. A page opened whole costs its frame the driver's making of the texture and its 16 MB
+    /// at once; one opened ahead is made empty by a frame's slice of its own and cleared a slice of rows a frame
+    /// after that (<see cref="ClearAhead"/>), and the images wait for it (<see cref="IsReadyFor"/>). Only once the
+    /// pages are on the GPU, and one page ahead at a time; true when it asked for one.
+    /// </summary>
+    public bool OpenAheadFor(IEnumerable<(int Width, int Height)> sizes)
+    {
+        if (_uploader == null || _ahead != null || _aheadWanted) return false;
+        List<ShelfPacker>? trial = null;
+        foreach (var (width, height) in sizes)
+        {
+            if (FitsOn(ref trial, width, height) != false) continue;
+            _aheadWanted = true;
+            return true;
+        }
+        return false;
+    }
+
+    // Whether an image of that size finds room on the pages as they stand (tried on copies of their shelves); null
+    // when it fits no page at all.
+    private bool? FitsOn(ref List<ShelfPacker>? trial, int width, int height)
+    {
+        int pad = Extrude + Gap;
+        int w = width + pad * 2, h = height + pad * 2;
+        if (w > PageSize || h > PageSize) return null;
+        trial ??= [.. _pages.Select(p => p.Packer.Copy())];
+        return trial.Exists(p => p.TryPack(w, h, out _, out _));
+    }
+
+    /// <summary>
+    /// False while an image of that size would go on the page being opened ahead and that page is not ready yet
+    /// (the image waits a frame); true when it finds room on the pages or no page is being opened ahead.
+    /// </summary>
+    public bool IsReadyFor(int width, int height)
+    {
+        if (!_aheadWanted && (_ahead == null || _ahead.ClearedRows >= PageSize)) return true;
+        List<ShelfPacker>? trial = null;
+        return FitsOn(ref trial, width, height) != false;
+    }
+
+    /// <summary>
+    /// A frame's slice of the page ahead: opens it (empty) when it was asked for, else clears up to
+    /// <paramref name="rows"/> more of its rows; returns the rows cleared.
+    /// </summary>
+    public int ClearAhead(int rows)
+    {
+        if (_uploader == null) return 0;
+        if (_aheadWanted)
+        {
+            _aheadWanted = false;
+            _ahead = new PageState(PageSize, inMemory: false) { ClearedRows = 0 };
+            _uploader.CreateEmptyPage(_pages.Count, PageSize);
+            return 0;
+        }
+        if (_ahead is not { } ahead) return 0;
+        rows = Math.Min(rows, PageSize - ahead.ClearedRows);
+        if (rows <= 0) return 0;
+        int length = PageSize * rows * 4;
+        byte* clear = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)length);
+        try
+        {
+            _uploader.UpdateRegion(_pages.Count, 0, ahead.ClearedRows, PageSize, rows, new Span<byte>(clear, length));
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(clear);
+        }
+        ahead.ClearedRows += rows;
+        return rows;
     }
 
     /// <summary>The rows an image's block has on its page: its own and the copied edge rows above and below.</summary>
@@ -185,6 +286,14 @@ internal sealed class ShelfPacker(int size)
 {
     private readonly List<(int Y, int Height, int UsedWidth)> _shelves = new();
     private int _nextY;
+
+    /// <summary>A packer holding the same shelves, to try placements on without changing this one.</summary>
+    public ShelfPacker Copy()
+    {
+        var copy = new ShelfPacker(size) { _nextY = _nextY };
+        copy._shelves.AddRange(_shelves);
+        return copy;
+    }
 
     public bool TryPack(int w, int h, out int x, out int y)
     {

@@ -58,14 +58,11 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             if (!sprite.ArrivesLate) Finish(begun);
             return;
         }
-        if (sprite.ArrivesLate)
+        if (sprite.ArrivesLate || sprite.Atlas.Registry.ComesLate(sprite))
         {
             // A late sprite comes when its paint has ended and it is on its page: a large one's rows a slice a frame.
-            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late))
-            {
-                if (IsSliced(sprite)) Begin(sprite, late);
-                else Place(sprite, late);
-            }
+            if (_waiting.Exists(w => w.Def == sprite)) return;
+            if (sprite.Atlas.Registry.TryTakeLate(sprite, out var late)) Arrive(sprite, late);
             return;
         }
         // Drawn this frame: a mid-sized sprite (a creature's body) is painted in bands on several cores too, so that
@@ -87,6 +84,14 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     /// </summary>
     public void PlaceHeld(SpriteRegistry registry, int pixels)
     {
+        _pages.ClearAhead(ClearRowsPerFrame);
+        for (int i = 0; i < _waiting.Count; i++)
+            if (_pages.IsReadyFor(_waiting[i].Def.Width, _waiting[i].Def.Height))
+            {
+                var (def, painted) = _waiting[i];
+                _waiting.RemoveAt(i--);
+                Arrive(def, painted);
+            }
         while (pixels > 0)
         {
             if (_placing.Count == 0)
@@ -99,6 +104,23 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             pixels -= Send(placing, rows) * (placing.Def.Width + 2);
         }
     }
+
+    /// <summary>Rows of a page opened ahead of need that a frame clears (2 MB of a page of 2048).</summary>
+    internal const int ClearRowsPerFrame = 256;
+
+    // Late sprites painted and waiting for the page opened ahead for them to be ready.
+    private readonly List<(SpriteDef Def, Painted Image)> _waiting = new();
+
+    /// <summary>A late sprite's paint has ended: it goes to its page (a large one a slice a frame), or waits for the page being opened ahead.</summary>
+    private void Arrive(SpriteDef def, Painted image)
+    {
+        if (!_pages.IsReadyFor(def.Width, def.Height)) _waiting.Add((def, image));
+        else if (IsSliced(def)) Begin(def, image);
+        else Place(def, image);
+    }
+
+    public void Expect(IReadOnlyList<SpriteDef> sprites)
+        => _pages.OpenAheadFor(sprites.Where(s => !s.IsOnPage && !IsBeingPlaced(s)).OrderByDescending(s => s.Height).Select(s => (s.Width, s.Height)));
 
     /// <summary>Sprites with at least this many pixels go to their pages in slices of rows (<see cref="PlaceHeld"/>); smaller ones whole.</summary>
     internal const int SlicedPixels = 256 * 256;
@@ -159,6 +181,8 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
     {
         foreach (var placing in _placing) Release(placing.Image);
         _placing.Clear();
+        foreach (var (_, image) in _waiting) Release(image);
+        _waiting.Clear();
     }
 
     public void BakeMany(IReadOnlyList<SpriteDef> sprites)
@@ -200,6 +224,13 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
 
     private void Place(SpriteDef def, Painted image)
     {
+        int waiting = _waiting.FindIndex(w => w.Def == def);
+        if (waiting >= 0)
+        {
+            // Drawn at once before its page ahead was ready (a screen painted whole): the waiting paint is let go.
+            Release(_waiting[waiting].Image);
+            _waiting.RemoveAt(waiting);
+        }
         if (def.IsOnPage)
         {
             Release(image);

@@ -9,6 +9,8 @@ public interface ISpriteBaker
     void Bake(SpriteDef sprite);
     /// <summary>Paints those of the sprites not on a page yet, on all cores, and puts them on pages in the order given.</summary>
     void BakeMany(IReadOnlyList<SpriteDef> sprites);
+    /// <summary>Sprites to be put on pages within a few frames (painted on workers meanwhile): a page they would find no room on is opened now.</summary>
+    void Expect(IReadOnlyList<SpriteDef> sprites) { }
 }
 
 /// <summary>
@@ -97,6 +99,7 @@ public sealed class SpriteRegistry
     private sealed class AheadPaint
     {
         public int State;
+        public bool MayComeLate;
         public Task<SpriteBaker.Painted> Paint = null!;
     }
 
@@ -109,20 +112,28 @@ public sealed class SpriteRegistry
     /// <param name="hold">The next screen's first frame shows them: the pixels of large sprites are held too (read back
     /// from the cache when it has them), and the frames before that screen put them on their pages a few at a time
     /// (<see cref="SpriteBaker.PlaceHeld"/>), so that its first paint has nothing left to do.</param>
-    public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false)
+    /// <param name="mayComeLate">A first draw that comes while the paint is still waiting in the line or under way
+    /// does not paint it on the main thread: the sprite is drawn once that paint has ended, a few frames late (a
+    /// creature's body sliding in with its spawn after a stage change that nothing could be painted ahead for). A
+    /// paint that has ended is placed by the first draw at once.</param>
+    public void PaintAhead(IEnumerable<SpriteDef> sprites, bool hold = false, bool mayComeLate = false)
     {
         if (_baker == null) return;
+        List<SpriteDef>? held = hold ? new() : null;
         foreach (var def in sprites)
             if (!def.IsOnPage && !_early.ContainsKey(def) && !_ahead.ContainsKey(def))
             {
+                held?.Add(def);
                 // One after another, each on one worker: work the screen on show hands to the workers meanwhile does
                 // not queue behind a whole batch of them.
-                var ahead = new AheadPaint();
+                var ahead = new AheadPaint { MayComeLate = mayComeLate };
                 ahead.Paint = _aheadChain.ContinueWith(_ => Interlocked.CompareExchange(ref ahead.State, 1, 0) == 0 ? PaintAheadOne(def, hold) : default,
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 _aheadChain = ahead.Paint;
                 _ahead[def] = ahead;
             }
+            else if (mayComeLate && _ahead.TryGetValue(def, out var started)) started.MayComeLate = true;
+        if (held is { Count: > 0 }) _baker.Expect(held);
     }
 
     private Task _aheadChain = Task.CompletedTask;
@@ -148,6 +159,16 @@ public sealed class SpriteRegistry
         }
         return default;
     }
+
+    /// <summary>
+    /// Whether a draw asking for the sprite now lets it come late: its paint is on a worker for a late arrival, or a
+    /// paint ahead that may come late has not ended yet.
+    /// </summary>
+    internal bool ComesLate(SpriteDef def)
+        => _late.ContainsKey(def) || (_ahead.TryGetValue(def, out var ahead) && ahead.MayComeLate && !ahead.Paint.IsCompleted);
+
+    /// <summary>Whether a paint ahead was started for the sprite and has ended, not taken by a bake yet.</summary>
+    internal bool HasPaintedAhead(SpriteDef def) => _ahead.TryGetValue(def, out var ahead) && ahead.Paint.IsCompleted;
 
     /// <summary>Whether a paint ahead of its first draw was started for the sprite and not taken by a bake yet.</summary>
     public bool IsPaintedAhead(SpriteDef def) => _ahead.ContainsKey(def);
@@ -209,7 +230,9 @@ public sealed class SpriteRegistry
         painted = default;
         if (!_late.TryGetValue(def, out var paint))
         {
-            _late[def] = Task.Run(() => TakeAheadPaint(def) ?? SpriteBaker.Paint(def, Log));
+            // A paint ahead still in the line is taken out of it and painted now, in bands on several cores.
+            _late[def] = Task.Run(() => TakeAheadPaint(def) ?? SpriteBaker.Paint(def, Log, bandedFrom: SpriteBaker.DrawnBandedPixels));
+            _baker?.Expect([def]);
             return false;
         }
         if (!paint.IsCompleted) return false;

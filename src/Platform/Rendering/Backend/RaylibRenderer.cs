@@ -171,6 +171,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     void IAtlasUploader.CreatePage(int page, int size, Span<byte> rgba)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D tex;
         Premultiply(rgba); // the pages hand over their memory copy: it may be changed in place
         fixed (byte* p = rgba)
@@ -182,7 +183,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         while (_pages.Count <= page) _pages.Add(default);
         _pages[page] = tex;
+        LogPageOpened(page, start, "whole");
     }
+
+    void IAtlasUploader.CreateEmptyPage(int page, int size)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The texture without pixels: the pages clear its rows a slice a frame before any image goes on it.
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        while (_pages.Count <= page) _pages.Add(default);
+        _pages[page] = tex;
+        LogPageOpened(page, start, "empty, its rows cleared a slice a frame");
+    }
+
+    // The driver's making of a page's texture is the largest single cost of art arriving in play: named in the log
+    // (at debug level) to find what a busy frame did.
+    private void LogPageOpened(int page, long start, string how)
+        => _engine?.Log.Debug($"Atlas page {page} opened ({how}) in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms.");
 
     void IAtlasUploader.UpdateRegion(int page, int x, int y, int width, int height, Span<byte> rgba)
     {
