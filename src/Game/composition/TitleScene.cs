@@ -66,12 +66,6 @@ public static class TitleScene
             if (!engine.Art.Paints) return;
             engine.Art.PaintAhead(PlayScene.ArtAhead(engine, ctx.Item), hold: true);
             engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
-            // The library code the play screen's build and start instantiate over the game's types is compiled meanwhile.
-            long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            InstantiationWarmUp.Start([typeof(PlayScene).Assembly, typeof(GameEngine).Assembly], ["Tapforge"], CodeWarmUp.WebClients)
-                .ContinueWith(t => engine.Log.Debug(t.IsCompletedSuccessfully
-                    ? $"Compiled {t.Result} library instantiations ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms."
-                    : $"The instantiation warm-up stopped: {t.Exception?.GetBaseException().Message}"), TaskScheduler.Default);
         });
         var texts = root.AddComponent(new TextsOpening
         {

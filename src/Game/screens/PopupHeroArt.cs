@@ -73,11 +73,9 @@ public static class PopupHeroArt
     {
         // Before the records are loaded there is nothing to paint; the first call with records paints them all.
         if (records.Count == 0 || (art.HasAtlas(SkillAtlases[0]) && art.Atlas(SkillAtlases[0]).Contains(SkillSpriteName(0)))) return;
-        // The map's own calls (not the dictionary interface's), which the start's warm-up reaches and compiles ahead.
         var designs = new SortedDictionary<int, skills>();
-        foreach (var r in records)
-            if (!designs.ContainsKey(Math.Max(0, r._icon))) designs.Add(Math.Max(0, r._icon), r);
-        if (!designs.ContainsKey(0)) designs.Add(0, records[0]);
+        foreach (var r in records) designs.TryAdd(Math.Max(0, r._icon), r);
+        designs.TryAdd(0, records[0]);
         foreach (var (icon, record) in designs)
         {
             string name = SkillSpriteName(icon);

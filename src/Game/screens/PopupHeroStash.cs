@@ -69,7 +69,7 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     // The per-place tables and the caps follow the one layout the hero store also places heroes by.
     private void FillLayout()
     {
-        // Plain loops: queries over the layout's tuples would be compiled on the spot at the scene's build.
+        // Plain loops: queries over the layout's tuples and its kinds would be compiled on the spot, at the scene's build.
         int p = 0;
         foreach (var (type, size) in Layout)
         {
