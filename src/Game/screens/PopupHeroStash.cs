@@ -69,20 +69,37 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     // The per-place tables and the caps follow the one layout the hero store also places heroes by.
     private void FillLayout()
     {
+        // Plain loops: queries over the layout's tuples and its kinds would be compiled on the spot, at the scene's build.
         int p = 0;
         foreach (var (type, size) in Layout)
         {
-            int first = type == StashType.RankX ? _arrayStashType.Take(p).Count(t => t == StashType.RankX) : 0;
+            int first = type == StashType.RankX ? CountBefore(p, StashType.RankX) : 0;
             for (int k = 0; k < size; k++, p++)
             {
                 _arrayStashType[p] = type;
                 _arrayCountStash[p] = first + k;
             }
         }
-        _levelMaxSlotGold = Layout.Where(s => s.Type == StashType.Gold).Sum(s => s.Size);
-        _levelMaxSlotCoin = Layout.Where(s => s.Type == StashType.Coin).Sum(s => s.Size);
-        _levelMaxSlotMedal = Layout.Where(s => s.Type == StashType.Medal).Sum(s => s.Size);
-        _levelMaxSlotEssence = Layout.Where(s => s.Type == StashType.Essence).Sum(s => s.Size);
+        _levelMaxSlotGold = PlacesOf(StashType.Gold);
+        _levelMaxSlotCoin = PlacesOf(StashType.Coin);
+        _levelMaxSlotMedal = PlacesOf(StashType.Medal);
+        _levelMaxSlotEssence = PlacesOf(StashType.Essence);
+    }
+
+    private int CountBefore(int end, StashType type)
+    {
+        int n = 0;
+        for (int i = 0; i < end; i++)
+            if (_arrayStashType[i] == type) n++;
+        return n;
+    }
+
+    private static int PlacesOf(StashType type)
+    {
+        int n = 0;
+        foreach (var (t, size) in Layout)
+            if (t == type) n += size;
+        return n;
     }
 
     /// <summary>Shows the last tab, then after <paramref name="delay"/> slides in and takes the screen's taps. A step sequence.</summary>

@@ -321,7 +321,8 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// How long a frame may spend on a staged scene build before the rest waits for the next frame, in
-    /// milliseconds; a part once begun runs to its end. 0 (tests, headless runs) builds the whole scene in the frame
+    /// milliseconds; a part once begun runs to its end, so a frame begins another part only while the longest part of
+    /// the build so far would still end within the budget (every frame runs one at least). 0 (tests, headless runs) builds the whole scene in the frame
     /// that loads it. A window sets it, so a long build shows as several frames (drawn black) instead of one long one.
     /// </summary>
     public double SceneBuildBudgetMs { get; set; }
@@ -340,6 +341,10 @@ public sealed partial class GameEngine : IDisposable
     private long _buildAfterOrder;
     private long _buildTicks;
     private int _buildFrames;
+    // The longest part of the build so far, and the compiler's figures of this thread when the last part ended.
+    private double _longestPart;
+    private long _buildCompiled;
+    private double _buildCompiling;
 
     private void BeginSceneLoad(int number)
     {
@@ -352,6 +357,9 @@ public sealed partial class GameEngine : IDisposable
         _buildAfterOrder = _nextComponentOrder;
         _buildTicks = 0;
         _buildFrames = 0;
+        _longestPart = 0;
+        _buildCompiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _buildCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
         try { _building = Scenes.Get(number)!(this).GetEnumerator(); }
         catch (Exception e) { SceneBuildFailed(e); }
     }
@@ -370,12 +378,21 @@ public sealed partial class GameEngine : IDisposable
             while (_building.MoveNext())
             {
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                Log.Debug($"Scene {CurrentScene}: {_building.Current} built in {System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds:0.0} ms.");
-                partStart = now;
-                if (SceneBuildBudgetMs > 0 && (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds >= SceneBuildBudgetMs
-                                               || _building.Current.EndsWith(SceneRegistry.EndsFrame, StringComparison.Ordinal)))
+                double part = System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+                // The code compiled on the spot is most of a part's cost the first time a scene is built.
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                double compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                Log.Debug($"Scene {CurrentScene}: {_building.Current} built in {part:0.0} ms ({compiled - _buildCompiled} methods compiled in {compiling - _buildCompiling:0.0} ms).");
+                (_buildCompiled, _buildCompiling) = (compiled, compiling);
+                _longestPart = Math.Max(_longestPart, part);
+                partStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                // A part once begun runs to its end: the next one begins only while the longest part so far still
+                // fits, and never after a part that ends its frame.
+                if (SceneBuildBudgetMs > 0
+                    && (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, partStart).TotalMilliseconds + _longestPart >= SceneBuildBudgetMs
+                        || _building.Current.EndsWith(SceneRegistry.EndsFrame, StringComparison.Ordinal)))
                 {
-                    _buildTicks += now - frameStart;
+                    _buildTicks += partStart - frameStart;
                     return false;
                 }
             }

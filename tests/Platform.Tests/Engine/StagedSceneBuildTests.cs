@@ -136,6 +136,34 @@ public class StagedSceneBuildTests
     }
 
     [Fact]
+    public void A_frame_of_a_staged_build_begins_no_part_that_the_longest_part_so_far_would_carry_past_its_budget()
+    {
+        // A 14 ms budget: a small part, a part of 8 ms, then two small ones. After the long part 9 ms are spent, under
+        // the budget, but a part as long as that one would end at 17: the small ones wait for the next frame.
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        e.SceneBuildBudgetMs = 14;
+        int frame = 0;
+        var ranIn = new Dictionary<string, int>();
+        IEnumerable<string> Parts(GameEngine eng)
+        {
+            foreach (var (name, ms) in new[] { ("small1", 1), ("long", 8), ("small2", 1), ("small3", 1) })
+            {
+                eng.CreateObject(name);
+                Thread.Sleep(ms);
+                ranIn[name] = frame;
+                yield return name;
+            }
+        }
+        e.Scenes.RegisterStaged(1, Parts);
+        e.LoadScene(1);
+        for (frame = 1; frame < 20 && (frame == 1 || e.IsBuildingScene); frame++) h.Frames(1);
+        Assert.False(e.IsBuildingScene);
+        Assert.True(ranIn["small2"] > ranIn["long"], $"the part after the long one ran in frame {ranIn["small2"]}, the long one in {ranIn["long"]}");
+        Assert.NotNull(e.Find("small3"));
+    }
+
+    [Fact]
     public void A_pause_or_a_quit_during_a_staged_build_reaches_the_lasting_components_only()
     {
         var log = new List<string>();

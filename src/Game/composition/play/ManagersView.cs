@@ -17,7 +17,11 @@ public static class ManagersView
     /// <summary>The buff bar starts right of the status panel, under the top bar: below the panel it would cover the back row's heads.</summary>
     public static readonly System.Numerics.Vector2 BuffBarStart = new(-226, 308);
 
-    public static ManagerPlay Build(SceneContext ctx)
+    /// <summary>
+    /// The managers, wired to each other (handed to <paramref name="made"/>), then their authored scene values: two
+    /// parts of the scene's build, the second one named by the caller.
+    /// </summary>
+    public static IEnumerable<string> Parts(SceneContext ctx, Action<ManagerPlay> made)
     {
         T Add<T>() where T : Behaviour, new() => ctx.Engine.CreateObject(typeof(T).Name, ctx.Root).AddComponent<T>();
         var play = ctx.Engine.CreateObject(nameof(ManagerPlay), ctx.Root).AddComponent(new ManagerPlay
@@ -55,11 +59,12 @@ public static class ManagersView
         // The buffs' icons run to the right from here.
         play._managerBuff.Object.LocalPosition = new System.Numerics.Vector3(BuffBarStart, 0f);
         Connect(ctx, play);
+        made(play);
+        yield return "Managers";
         // The authored scene values: caps, price parameters and reward tables. Their checks name a damaged table.
         play._managerUpgrade.LoadSceneValues(ctx.Tables);
         play._managerDestroyer.LoadSceneValues(ctx.Tables);
         play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx, _managerScreen = ctx.Screen });
-        return play;
     }
 
     /// <summary>

@@ -79,8 +79,10 @@ public static class PlayScene
         HideUntilReady(screen);
         var ctx = lasting.In(root, screen);
         yield return nameof(ScreenOverlay);
-        var play = ManagersView.Build(ctx);
-        yield return nameof(ManagersView);
+        ManagerPlay? made = null;
+        foreach (string part in ManagersView.Parts(ctx, m => made = m)) yield return part;
+        var play = made!;
+        yield return nameof(ManagersView); // the scene values, its last part
         BattleView.Build(ctx, play);
         yield return nameof(BattleView);
         HeroFieldView.Build(ctx, play);

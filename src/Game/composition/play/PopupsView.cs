@@ -54,6 +54,7 @@ public static class PopupsView
         yield return nameof(PopupHero);
         // The skill icons bake with the scene, not at the first tap on a hero.
         PopupHeroArt.RegisterSkillIcons(ctx.Engine.Art, ctx.Creature._skills);
+        yield return "PopupHeroSkillIcons";
         var stash = play._popupHeroStash = PlayViews.Group(popups, nameof(PopupHeroStash), new Vector2(-320, 38)).AddComponent(new PopupHeroStash
         {
             _globalSfx = ctx.Sfx, _managerPlay = play, _managerHeroes = heroes, _managerSlot = play._managerSlot, _managerGold = gold,
@@ -68,10 +69,11 @@ public static class PopupsView
             _globalSfx = ctx.Sfx, _managerPlay = play, _managerUpgrade = upgrade, _managerGold = gold, _managerEffect = ctx.Effect,
             _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings, _glimraButtons = play,
         });
+        yield return nameof(PopupUpgrade);
         ctx.Tables.Fill(shop);
         windows.Upgrade = upgrade._popupUpgrade = shop;
         gold.Changed += shop.OnWalletChanged;
-        yield return nameof(PopupUpgrade);
+        yield return "PopupUpgradeTables";
         var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
         {
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
