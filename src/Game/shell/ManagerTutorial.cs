@@ -113,8 +113,26 @@ public sealed class ManagerTutorial : Behaviour
     public void PaintAheadStory(int stage)
     {
         if (!Engine.Art.Paints || _dataPlay == null || _dataPlay.GetDataPlay(Enums.DataPlay.Story) >= stage) return;
-        if (StoryTable.GetLine(stage) is not { } line || DialogCast.Get(line.Speaker) is not { } speaker) return;
-        if (Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).TryGet(speaker.Sprite, out var portrait))
+        if (StoryTable.GetLine(stage) is { } line) PaintAheadPortrait(line.Speaker);
+    }
+
+    /// <summary>
+    /// The play screen's start: the portraits of the tutorials still due (a new game opens on three lines at once) and
+    /// of the current stage's line go first to the workers, ahead of the art of the screen's hidden windows, so that
+    /// the dialog's first frame only draws them.
+    /// </summary>
+    protected override void Start()
+    {
+        if (!Engine.Art.Paints || _dataPlay is not { } store) return;
+        int cleared = store.GetDataPlay(Enums.DataPlay.ClearedStageMax);
+        foreach (var (tutorial, line) in StoryTable.AllTutorials)
+            if (store.GetDataTutorial(tutorial) != 1 && cleared < line.BelowStage) PaintAheadPortrait(line.Speaker);
+        PaintAheadStory(store.GetDataPlay(Enums.DataPlay.CurrentStage));
+    }
+
+    private void PaintAheadPortrait(Enums.DialogCharacter who)
+    {
+        if (DialogCast.Get(who) is { } speaker && Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).TryGet(speaker.Sprite, out var portrait))
             Engine.Art.PaintAhead([portrait], hold: true);
     }
 

@@ -60,6 +60,9 @@ public static class StoryTable
     /// <summary>The tutorial's text key, speaker and stage limit; none for ItemSlot and values outside the table.</summary>
     public static TutorialLine? GetTutorial(Enums.Tutorial tutorial) => Tutorials.TryGetValue(tutorial, out var t) ? t : null;
 
+    /// <summary>Every tutorial with its line, in the order of the tutorials.</summary>
+    public static IEnumerable<(Enums.Tutorial Tutorial, TutorialLine Line)> AllTutorials => Tutorials.Select(t => (t.Key, t.Value));
+
     /// <summary>The stage's position in its band: the stage itself up to 500, minus 500 up to 1000; -1 outside 1..1000.</summary>
     public static int Position(int stage) => stage switch
     {

@@ -106,6 +106,25 @@ public sealed class ScenePainterTests
     }
 
     [Fact]
+    public void A_new_game_paints_its_opening_speakers_portraits_ahead_at_the_play_screens_start()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.Engine.Art.AttachBaker(new RecordingBaker());
+        rig.StartPlay();
+        rig.Frames(1);
+        // The three lines a new game opens on: painted at the dialog's first draw, each cost its frame tens of ms.
+        foreach (var tutorial in new[] { Tapforge.Data.Enums.Tutorial.Beginning, Tapforge.Data.Enums.Tutorial.Beginning2, Tapforge.Data.Enums.Tutorial.IntroduceDizod })
+        {
+            var line = StoryTable.GetTutorial(tutorial);
+            Assert.NotNull(line);
+            var speaker = DialogCast.Get(line.Value.Speaker);
+            Assert.NotNull(speaker);
+            var portrait = rig.Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Value.Atlas]).Get(speaker.Value.Sprite);
+            Assert.True(rig.Engine.Art.IsPaintedAhead(portrait), $"{tutorial}'s portrait, {portrait}, is not painted ahead");
+        }
+    }
+
+    [Fact]
     public void Without_a_window_no_painter_is_added()
     {
         using var rig = new GameRig();
