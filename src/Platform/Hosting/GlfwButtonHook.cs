@@ -29,7 +29,6 @@ internal static unsafe class GlfwButtonHook
     /// <summary>True while the listener serves the open window.</summary>
     public static bool Installed { get; private set; }
 
-    /// <summary>Puts the listener in place for the window just opened; false (and a debug line) when it cannot be done safely.</summary>
     // The listener's setter looked for ahead (ResolveAhead), for the next TryInstall to take.
     private static Task<string?>? _resolving;
 
@@ -42,6 +41,7 @@ internal static unsafe class GlfwButtonHook
         if (_set == null && _unavailable == null) _resolving ??= Task.Run(Resolve);
     }
 
+    /// <summary>Puts the listener in place for the window just opened; false (and a debug line) when it cannot be done safely.</summary>
     public static bool TryInstall(Logger log)
     {
         Installed = false;
