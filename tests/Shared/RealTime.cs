@@ -20,7 +20,8 @@ internal static class RealTime
         while (!condition())
         {
             if (watch.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"Waited {seconds:0} s of real time ({played:0.#} s of game time) for {what}; it did not come.");
+                throw new TimeoutException($"Waited {seconds:0} s of real time ({played:0.#} s of game time) for {what}; it did not come. "
+                                           + "The game's last log lines:\n" + string.Join("\n", harness.Engine.Log.Recent.TakeLast(20)));
             if (played < watch.Elapsed.TotalSeconds)
             {
                 harness.Frames();

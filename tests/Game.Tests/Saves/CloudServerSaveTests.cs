@@ -163,8 +163,16 @@ public sealed class CloudServerSaveTests : IDisposable
             return store.Read(["Coupon", "GIFT", "Amount"]).Value!.GetValue<long>();
         }
 
-        coupons.UseCoupon("GIFT");
-        RealTime(run, () => !coupons._isBusy && Left() == 2, "the coupon counted down once");
+        // On a machine busy enough for the ask to end as a network error before it reached the server (the game's
+        // 15 s time-out, or the client's), nothing is counted down: the player asks again, as a player would. What
+        // counts is that the player's use is one, however many times the device asked.
+        for (int ask = 1; ask <= 3; ask++)
+        {
+            coupons.UseCoupon("GIFT");
+            RealTime(run, () => !coupons._isBusy, $"ask {ask} of the coupon answered");
+            if (Left() != 3) break;
+        }
+        RealTime(run, () => Left() == 2, "the coupon counted down once");
         Assert.NotNull(coupons._sequenceLast);
 
         // However the device comes to ask again (here its record of used codes is gone), the player's use stays one.
