@@ -3,17 +3,21 @@ using System.Globalization;
 namespace Tapforge.Bench;
 
 /// <summary>
-/// <c>all [runs]</c>: every figure of the game's performance against its floor in one table. Each measurement runs in
-/// a process of its own (the benchmark's own modes), the whole set <c>runs</c> times one after another, so that a
-/// busy machine spreads over all of them alike; each cell is then min / median / max. The figures: the frame build of
-/// the busiest play screen and of the market, forge and books over it (p50 and p95 against the bare quads), and the
-/// frame whole (build and flush, then with its present) of those and of the busy canvas beside the floor's; the
-/// bytes a window frame allocates; the largest frame gap as the play screen opens, on a stage change and as any
-/// screen opens (against a floor window's gap); the start-up (first frame, the title ready beyond its own waits); the
-/// peak memory of the windowed game on the play screen and of the 22-slot play bench, each against a floor window
-/// holding its own pages (as <c>memory</c> measures them); the frames a second and the CPU per wall second of the
-/// window focused and moving, focused and still, without focus and at the game's 30-frames setting, against a floor
-/// window at the same rate (<c>idle</c>); and the headless play screen's speed.
+/// <c>all [runs]</c>: every figure of the game's performance against its floor in one table. The floor is the floor
+/// program (<see cref="FloorProgram"/>): a plain raylib program in a process of its own, with its own window and atlas
+/// pages of the game's number and size, drawing quads the game recorded; the engine's own renderer drawing the same
+/// quads with plain raylib calls in the game's process is a second column where a frame is measured. Each measurement
+/// runs in a process of its own (the benchmark's own modes), the game's and then its floor's, the whole set
+/// <c>runs</c> times one after another, so that a busy machine spreads over all of them alike; each cell is then
+/// min / median / max, and the machine's load average before each measurement is printed with the table. The figures:
+/// the frame build of the busiest play screen and of the market, forge and books over it (p50 and p95), and the frame
+/// whole (build and flush, then with its present) of those and of the busy canvas; the bytes a window frame allocates
+/// with 22, 11 and 1 filled slots; the largest frame gap as the play screen opens, on a stage change and as any screen
+/// opens, with the longest frame's own work there (against a floor window's gap); the start-up (the first frame, the
+/// first frame showing the title's art, the title ready beyond its own waits); the peak memory of the windowed game on
+/// the play screen and of the 22-slot play bench; the frames a second and the CPU per wall second of the window
+/// focused and moving, focused and still, without focus and at the game's 30-frames setting, against the floor at the
+/// same rate (<c>idle</c>); and the headless play screen's speed.
 /// </summary>
 internal static class AllBench
 {
@@ -27,8 +31,23 @@ internal static class AllBench
     private sealed class Row(string figure, string unit, string goal, Func<double, double, bool>? met = null)
     {
         public readonly string Figure = figure, Unit = unit, Goal = goal;
-        public readonly List<double> Values = new(), Floors = new();
+        /// <summary>The figure, the floor program's, and the engine's own renderer drawing the same quads with plain raylib calls in the game's process.</summary>
+        public readonly List<double> Values = new(), Floors = new(), InProcess = new();
         public readonly Func<double, double, bool>? Met = met;
+    }
+
+    /// <summary>The machine's load average over the last minute, read before each measurement.</summary>
+    private static readonly List<double> Loads = new();
+
+    private static void NoteLoad()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/loadavg");
+            if (double.TryParse(text.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double load)) Loads.Add(load);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     public static int Run(string[] args)
@@ -46,48 +65,69 @@ internal static class AllBench
             return row;
         }
         static bool Within(double value, double floor, double ratio) => value <= floor * ratio;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Loads.Clear();
         for (int run = 0; run < runs; run++)
         {
-            Console.Error.WriteLine($"run {run + 1} of {runs}: frame build");
-            foreach (string screen in (string[])["play", .. Screens, "busy"])
+            Console.Error.WriteLine($"run {run + 1} of {runs}: frames");
+            foreach (string screen in (string[])["play", "play11", "play1", .. Screens, "busy"])
             {
-                string[] bench = screen switch { "play" => ["play"], "busy" => ["render"], _ => ["play", "--screen", screen] };
+                string[] bench = screen switch
+                {
+                    "play" => ["play"],
+                    "play11" => ["play", "--slots", "11"],
+                    "play1" => ["play", "--slots", "1"],
+                    "busy" => ["render"],
+                    _ => ["play", "--screen", screen],
+                };
+                NoteLoad();
                 var f = StartupBench.Child([], bench, FrameMarker);
                 if (f == null) return 1;
+                if (screen is "play11" or "play1")
+                {
+                    // Fewer heroes, fewer of the fight's effects: the frames that allocate show where the pools are small.
+                    R($"bytes per window frame: play screen ({(screen == "play1" ? "1 slot" : "11 slots")})", "B", "0", (v, _) => v == 0).Add(f["alloc"], double.NaN);
+                    continue;
+                }
                 string name = screen switch { "play" => "play screen (22 slots)", "busy" => "busy canvas", _ => screen + " over it" };
                 if (screen != "busy")
                 {
-                    R($"frame build p50: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p50"], f["f50"]);
-                    R($"frame build p95: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p95"], f["f95"]);
+                    R($"frame build p50: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p50"], f["f50"], f["i50"]);
+                    R($"frame build p95: {name}", "ms", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(f["p95"], f["f95"], f["i95"]);
                     R($"bytes per window frame: {name}", "B", "0", (v, _) => v == 0).Add(f["alloc"], double.NaN);
                 }
                 // The frame whole: the build and the flush (the driver taking and drawing the vertices), then with its present.
-                var (goal, ratio) = screen switch { "play" => ("≤ 1.15× floor", 1.15), "busy" => ("≤ 1.3× floor", 1.3), _ => ("", 0.0) };
+                var (goal, ratio) = screen is "play" or "busy" ? ("≤ 1.15× floor", 1.15) : ("", 0.0);
                 Func<double, double, bool>? within = ratio > 0 ? (v, fl) => Within(v, fl, ratio) : null;
-                R($"whole frame p50 (build + flush): {name}", "ms", goal, within).Add(f["w50"], f["wf50"]);
-                R($"whole frame p95 (build + flush): {name}", "ms", goal, within).Add(f["w95"], f["wf95"]);
-                R($"  with its present, p50: {name}", "ms", "", null).Add(f["pp50"], f["pf50"]);
+                R($"whole frame p50 (build + flush): {name}", "ms", goal, within).Add(f["w50"], f["wf50"], f["iw50"]);
+                R($"whole frame p95 (build + flush): {name}", "ms", goal, within).Add(f["w95"], f["wf95"], f["iw95"]);
+                R($"  with its present, p50: {name}", "ms", "", null).Add(f["pp50"], f["pf50"], f["ip50"]);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: gaps");
+            NoteLoad();
             if (GapsBench.Measure() is not { } gaps) return 1;
             var worst = gaps.Gaps.MaxBy(g => g.Ms);
             foreach (var (e, ms, build) in gaps.Gaps)
             {
                 R($"largest frame gap: {e}", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(ms, gaps.FloorMs);
-                R($"  its longest frame's own work: {e}", "ms", "≤ 16.7 ms", (v, _) => v <= 16.7).Add(build, double.NaN);
+                R($"  its longest frame's own work: {e}", "ms", "≤ 8.3 ms", (v, _) => v <= 8.35).Add(build, double.NaN);
             }
             R("largest frame gap: worst event", "ms", "≤ 50 ms", (v, _) => v <= 50).Add(worst.Ms, gaps.FloorMs);
             Console.Error.WriteLine($"run {run + 1} of {runs}: start-up");
+            NoteLoad();
             if (StartupBench.Measure(play: false, seconds: 5) is not var (game, floor)) return 1;
             R("start-up: first frame ends at", "s", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(game["firstAt"], floor["firstAt"]);
+            R("start-up: the title's art first on screen at", "s", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(game["artAt"], floor["firstAt"]);
             R("start-up: title ready, beyond its 8 s of waits", "s", "≤ 1.5 s", (v, _) => v <= 1.5).Add(game["readyAt"] - 8.0, double.NaN);
             Console.Error.WriteLine($"run {run + 1} of {runs}: memory");
+            NoteLoad();
             // Each peak against a floor window holding its own pages, as `memory` measures them.
             if (MemoryBench.Measure() is not var (mGame, mGameFloor, mBench, mBenchFloor)) return 1;
             R("peak memory: window, the game on the play screen", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["hwm"], mGameFloor["peak"]);
             R("  resident on the play screen itself", "MB", "≤ 1.3× floor", (v, fl) => Within(v, fl, 1.3)).Add(mGame["rss"], mGameFloor["peak"]);
             R("peak memory: the 22-slot play bench", "MB", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(mBench["hwm"], mBenchFloor["peak"]);
             Console.Error.WriteLine($"run {run + 1} of {runs}: idle");
+            NoteLoad();
             if (IdleBench.Measure(IdleSeconds) is not { } idle) return 1;
             foreach (var state in idle)
             {
@@ -98,6 +138,7 @@ internal static class AllBench
                 R($"idle, CPU seconds per wall second: {label}", "s/s", "", null).Add(state.Cpu, state.FloorCpu);
             }
             Console.Error.WriteLine($"run {run + 1} of {runs}: headless");
+            NoteLoad();
             var h = StartupBench.Child([], ["headless"], HeadlessMarker, EarlyMarker);
             if (h == null) return 1;
             R("headless speed, full play screen", "× real time", "≥ 2,500×", (v, _) => v >= 2500).Add(h["speed"], double.NaN);
@@ -106,17 +147,19 @@ internal static class AllBench
             R("bytes per frame, waves and stages farmed: 1 slot", "B", "0", (v, _) => v == 0).Add(h["lap1"], double.NaN);
             R("bytes per frame, waves and stages farmed: 22 slots", "B", "0", (v, _) => v == 0).Add(h["lap22"], double.NaN);
         }
-        Print(rows.Values, runs);
+        NoteLoad();
+        Print(rows.Values, runs, started.Elapsed);
         return 0;
     }
 
-    private static void Add(this Row row, double value, double floor)
+    private static void Add(this Row row, double value, double floor, double inProcess = double.NaN)
     {
         row.Values.Add(value);
         row.Floors.Add(floor);
+        row.InProcess.Add(inProcess);
     }
 
-    private static void Print(IEnumerable<Row> rows, int runs)
+    private static void Print(IEnumerable<Row> rows, int runs, TimeSpan took)
     {
         string Cell(List<double> values, string unit)
         {
@@ -126,17 +169,23 @@ internal static class AllBench
                 : x.ToString(x < 10 ? "0.00" : unit == "fps" ? "0.0" : "0", CultureInfo.InvariantCulture);
             return (v.Length == 1 ? F(v[0]) : $"{F(v[0])} / {F(v[v.Length / 2])} / {F(v[^1])}") + " " + unit;
         }
-        Console.WriteLine($"All figures, {runs} run(s){(runs > 1 ? " (min / median / max)" : "")}:");
-        Console.WriteLine($"| figure | value | floor | ratio (median) | goal | met |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+        var loads = Loads.Order().ToArray();
+        string load = loads.Length == 0 ? "unknown" : string.Create(CultureInfo.InvariantCulture, $"{loads[0]:0.0} / {loads[loads.Length / 2]:0.0} / {loads[^1]:0.0}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"All figures, {runs} run(s){(runs > 1 ? " (min / median / max)" : "")}, in {took.TotalMinutes:0.0} min on {Environment.ProcessorCount} cores; the load average (1 minute) before each measurement: {load} (min / median / max of {loads.Length}):"));
+        Console.WriteLine("| figure | value | floor | ratio (median) | in-process floor (ratio) | goal | met |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in rows)
         {
             var values = row.Values.Order().ToArray();
             var floors = row.Floors.Where(f => !double.IsNaN(f)).Order().ToArray();
+            var inProcess = row.InProcess.Where(f => !double.IsNaN(f)).Order().ToArray();
             double median = values[values.Length / 2], floorMedian = floors.Length > 0 ? floors[floors.Length / 2] : double.NaN;
             string ratio = double.IsNaN(floorMedian) || floorMedian == 0 ? "" : (median / floorMedian).ToString("0.00", CultureInfo.InvariantCulture) + "×";
+            string second = inProcess.Length == 0 ? ""
+                : Cell(row.InProcess, row.Unit) + " (" + (median / inProcess[inProcess.Length / 2]).ToString("0.00", CultureInfo.InvariantCulture) + "×)";
             string met = row.Met == null ? "" : row.Met(median, floorMedian) ? "yes" : "no";
-            Console.WriteLine($"| {row.Figure} | {Cell(row.Values, row.Unit)} | {Cell(row.Floors, row.Unit)} | {ratio} | {row.Goal} | {met} |");
+            Console.WriteLine($"| {row.Figure} | {Cell(row.Values, row.Unit)} | {Cell(row.Floors, row.Unit)} | {ratio} | {second} | {row.Goal} | {met} |");
         }
     }
 }

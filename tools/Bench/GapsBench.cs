@@ -28,7 +28,6 @@ internal static class GapsBench
     public static int Run(string[] args) => args[0] switch
     {
         "gaps-game" => Game(args[1], args[2]),
-        "gaps-floor" => Floor(args[1]),
         _ => Compare(args),
     };
 
@@ -44,7 +43,7 @@ internal static class GapsBench
             string config = Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json");
             var game = StartupBench.Child(["--runtimeconfig", config], ["gaps-game", dir, quads], Marker);
             if (game == null) return null;
-            var floor = StartupBench.Child([], ["gaps-floor", quads], Marker);
+            var floor = FloorProgram.Run(quads, "--seconds", "8", "--rate", "60");
             if (floor == null) return null;
             var gaps = Order.Where(game.ContainsKey).Select(e => (e, game[e], game[e + ".build"])).ToList();
             return (gaps, floor["gap"]);
@@ -97,13 +96,6 @@ internal static class GapsBench
         "play", "stage1", "stage2", "stage3",
         .. BenchScreens.All.SelectMany(s => s.Name.EndsWith("book", StringComparison.Ordinal) ? [s.Name, s.Name + "-back"] : new[] { s.Name }),
     ];
-
-    private static int Floor(string quads)
-    {
-        var figures = FloorWindow.Run(quads, 8.0, Process.GetCurrentProcess().StartTime);
-        StartupBench.Report(string.Create(CultureInfo.InvariantCulture, $"gap={figures.LargestGapMs:0.0}"), Marker);
-        return 0;
-    }
 
     /// <summary>The game child: its own start, the title's tap, then each event in turn; prints the gaps.</summary>
     private static int Game(string dir, string quads)

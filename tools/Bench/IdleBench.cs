@@ -41,7 +41,6 @@ internal static class IdleBench
     public static int Run(string[] args) => args[0] switch
     {
         "idle-game" => Game(args[1], args[2], double.Parse(args[3], CultureInfo.InvariantCulture)),
-        "idle-floor" => Floor(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), double.Parse(args[3], CultureInfo.InvariantCulture)),
         "idle-focus" => FocusTaker(double.Parse(args[1], CultureInfo.InvariantCulture)),
         _ => Compare(args),
     };
@@ -109,7 +108,8 @@ internal static class IdleBench
             {
                 if (!floors.TryGetValue(rate, out var floor))
                 {
-                    floor = StartupBench.Child([], ["idle-floor", quads, rate.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture)], Marker);
+                    floor = FloorProgram.Run(quads, "--seconds", (FloorLead + seconds).ToString(CultureInfo.InvariantCulture),
+                        "--lead", FloorLead.ToString(CultureInfo.InvariantCulture), "--rate", rate.ToString(CultureInfo.InvariantCulture));
                     if (floor == null) return null;
                     floors[rate] = floor;
                 }
@@ -321,35 +321,6 @@ internal static class IdleBench
             Thread.Sleep(100);
         }
         Raylib.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>The floor child: the bare window at the given rate; its frames a second and CPU over the measured span.</summary>
-    private static int Floor(string quads, int rate, double seconds)
-    {
-        var span = new Span();
-        bool started = false, stopped = false;
-        FloorWindow.Run(quads, FloorLead + seconds + 0.5, Process.GetCurrentProcess().StartTime, rate, at =>
-        {
-            if (stopped) return;
-            if (!started)
-            {
-                if (at < FloorLead) return;
-                started = true;
-                span.Start();
-                return;
-            }
-            span.Frames++;
-            if (span.Elapsed < seconds) return;
-            span.Stop();
-            stopped = true;
-        });
-        if (!stopped)
-        {
-            Console.Error.WriteLine("The floor window closed before its span was measured.");
-            return 1;
-        }
-        StartupBench.Report(string.Create(CultureInfo.InvariantCulture, $"fps={span.Frames / span.Seconds:0.00} cpu={span.Cpu / span.Seconds:0.0000}"), Marker);
         return 0;
     }
 }

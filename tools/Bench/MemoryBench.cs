@@ -61,9 +61,9 @@ internal static class MemoryBench
         try
         {
             var game = StartupBench.Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")], ["memory-game", gameQuads]);
-            var gameFloor = game == null ? null : StartupBench.Child([], ["startup-floor", gameQuads, "4"]);
+            var gameFloor = game == null ? null : FloorProgram.Run(gameQuads, "--seconds", "4");
             var bench = gameFloor == null ? null : StartupBench.Child([], ["memory-bench", benchQuads]);
-            var benchFloor = bench == null ? null : StartupBench.Child([], ["startup-floor", benchQuads, "4"]);
+            var benchFloor = bench == null ? null : FloorProgram.Run(benchQuads, "--seconds", "4");
             if (game == null || gameFloor == null || bench == null || benchFloor == null) return null;
             return (game, gameFloor, bench, benchFloor);
         }

@@ -36,6 +36,10 @@ internal static class PlayBench
             }
         }) with { Coins = 5_000, Medals = 900 };
 
+    /// <summary>The late run with only its first <paramref name="slots"/> filled slots (all 22 at 22).</summary>
+    public static SavedGame WithSlots(int slots)
+        => slots >= 22 ? LateRun : LateRun with { Roster = LateRun.Roster.OrderBy(p => p.Key).Take(slots).ToDictionary() };
+
     /// <summary>Starts the play screen on a rig (headless until a host takes its engine) and adds the tapper.</summary>
     public static GameRig Start(bool draw, SavedGame? save = null)
     {

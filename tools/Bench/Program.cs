@@ -5,6 +5,7 @@ using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
+using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;
 
@@ -42,7 +43,7 @@ public static class Program
             Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | idle [runs] [--seconds S] | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
             return 64;
         }
-        int frames = 400;
+        int frames = 400, slots = 22;
         bool detail = false, raylibQuads = false;
         string? screenshot = null;
         BenchScreens.Screen? screen = null;
@@ -52,6 +53,11 @@ public static class Program
             if (a == "--detail") detail = true;
             else if (a == "--raylib-quads") raylibQuads = true;
             else if (a == "--screenshot" && k + 1 < args.Length) screenshot = args[++k];
+            else if (a == "--slots" && k + 1 < args.Length && args[0] == "play" && int.TryParse(args[k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 22)
+            {
+                slots = n;
+                k++;
+            }
             else if (a == "--screen" && k + 1 < args.Length && args[0] == "play")
             {
                 screen = BenchScreens.Named(args[++k]);
@@ -75,10 +81,10 @@ public static class Program
         }
         if (args[0] == "play")
         {
-            using var rig = PlayBench.Start(draw: false);
+            using var rig = PlayBench.Start(draw: false, PlayBench.WithSlots(slots));
             PlayBench.WarmUp(rig); // every effect made once, the pools at their working size
             int filled = PlayBench.FilledSlots(rig.Engine);
-            if (filled != 22) Console.Error.WriteLine($"Only {filled} of the 22 slots hold a hero.");
+            if (filled != slots) Console.Error.WriteLine($"Only {filled} of the {slots} slots hold a hero.");
             if (screen != null)
             {
                 // The screen open over the fight (the books in their own scene), left alone.
@@ -177,125 +183,163 @@ public static class Program
         return new DesktopHost().Run(rig.Engine, options, script, startScene: null);
     }
 
+    /// <summary>Frames the benchmark keeps of the engine's for the floor to draw.</summary>
+    private const int Kept = 60;
+
     /// <summary>
-    /// Frames in threes: an engine frame whose quads are recorded, a floor frame that draws them again with plain
-    /// raylib calls, an engine frame that is measured. The floor is so measured against the same picture, on the
-    /// same window, with the same caches warm.
+    /// The engine's frames in a window, then the floor's. After the warm-up's frames, <paramref name="frames"/> engine
+    /// frames are measured, then <see cref="Kept"/> more have their quads recorded (not measured: keeping the lists
+    /// costs the engine a little). The floor of the measured frames is the floor program in a process of its own,
+    /// drawing the kept frames one after another with plain raylib calls in a window of its own
+    /// (<see cref="FloorProgram"/>); the engine's own renderer drawing them the same way in this window, once they are
+    /// kept, is a second floor, in the engine's process. The bytes allocated are the measured frames', which follow
+    /// the warm-up at once.
     /// </summary>
     private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads)
     {
         var timings = new FrameTiming[frames];
-        var floor = new double[frames];
-        var floorFlush = new double[frames];
-        var floorPresent = new double[frames];
-        long floorPresentFrom = 0;
-        int floorPresentAt = -1;
-        int quads = 0, replays = 0, recordings = 0;
-        double firstFrame = -1, firstFloor = -1;
-        int iteration = -1, measured = 0, floors = 0;
+        var bare = new double[frames];
+        var bareFlush = new double[frames];
+        var barePresent = new double[frames];
+        long barePresentFrom = 0;
+        int barePresentAt = -1;
+        int quads = 0, replays = 0, recordings = 0, drawCalls = 0, uploads = 0;
+        double firstFrame = -1;
+        int engineFrames = 0, kept = 0, measured = 0, bareFrames = 0;
+        long allocated = 0, allocatingFrames = 0, largestAllocation = 0, counted = 0;
+        var allocating = new List<string>();
+        var earlier = new List<string>();
+        bool recording = false;
+        string quadsFile = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N") + ".bin");
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
-        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads };
-        int drawCalls = 0, uploads = 0;
+        RaylibRenderer? window = null;
+        var host = new DesktopHost { OnWindowReady = r => (window = r).RaylibQuads = raylibQuads };
         host.DrawInstead = renderer =>
         {
-            iteration++;
-            int phase = iteration % 3;
-            if (floorPresentAt >= 0)
+            if (barePresentAt >= 0)
             {
                 // The floor frame before this one was presented in the meantime (and the window's events read), as
                 // the game's present is timed.
-                floorPresent[floorPresentAt] = Stopwatch.GetElapsedTime(floorPresentFrom).TotalMilliseconds;
-                floorPresentAt = -1;
+                barePresent[barePresentAt] = Stopwatch.GetElapsedTime(barePresentFrom).TotalMilliseconds;
+                barePresentAt = -1;
             }
-            if (phase == 0) { renderer.StartRecording(); return false; }
-            if (phase == 2) return false;
-            (replays, recordings, drawCalls, uploads) = (renderer.FrameReplays, renderer.FrameRecordings, renderer.QuadDrawCalls, renderer.QuadUploads);
-            quads = renderer.StopRecording();
+            if (measured < frames) return false;
+            if (kept < Kept)
+            {
+                renderer.StartRecording();
+                recording = true;
+                return false;
+            }
+            if (bareFrames >= WarmUp + frames)
+            {
+                engine.RequestQuit();
+                return true;
+            }
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeginCanvas();
             renderer.Clear(Color.Black);
-            renderer.DrawRecordedBare();
+            renderer.DrawRecordedBare(bareFrames);
             long t1 = Stopwatch.GetTimestamp();
             renderer.EndCanvas();
-            double ms = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            if (firstFloor < 0) firstFloor = ms;
-            int i = floors++ - WarmUp;
-            if (i >= 0 && i < frames)
+            int i = bareFrames++ - WarmUp;
+            if (i >= 0)
             {
-                floor[i] = ms;
-                floorFlush[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-                floorPresentAt = i;
-                floorPresentFrom = Stopwatch.GetTimestamp();
+                bare[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                bareFlush[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+                barePresentAt = i;
+                barePresentFrom = Stopwatch.GetTimestamp();
             }
             return true;
         };
         host.OnFrameTimed = t =>
         {
             if (firstFrame < 0) firstFrame = t.BuildMs;
-            if (iteration % 3 == 0)
+            engineFrames++;
+            if (recording)
             {
                 // The recording frame is not measured: keeping the list costs the engine a little.
+                recording = false;
+                quads = window!.StopRecording();
+                if (window.KeepRecorded() == Kept) window.SaveRecorded(quadsFile);
+                kept++;
                 return;
             }
-            int i = measured++ - WarmUp;
-            if (i >= 0 && i < frames) timings[i] = t;
-            if (i + 1 >= frames && floors - WarmUp >= frames) engine.RequestQuit();
+            if (t.AllocatedBytes != 0 && earlier.Count < 12 && engineFrames <= WarmUp) earlier.Add($"frame {engineFrames}: step {t.StepAllocatedBytes} B, draw {t.DrawAllocatedBytes} B");
+            if (engineFrames <= WarmUp || measured >= frames) return;
+            counted++;
+            allocated += t.AllocatedBytes;
+            if (t.AllocatedBytes != 0)
+            {
+                largestAllocation = Math.Max(largestAllocation, t.AllocatedBytes);
+                if (allocatingFrames++ < 12) allocating.Add($"frame {measured}: step {t.StepAllocatedBytes} B, draw {t.DrawAllocatedBytes} B");
+            }
+            if (measured == 0) (replays, recordings, drawCalls, uploads) = (window!.FrameReplays, window.FrameRecordings, window.QuadDrawCalls, window.QuadUploads);
+            timings[measured++] = t;
         };
         var hostOptions = new HostOptions { DataDirectory = dir, ScreenshotFile = screenshot };
         int code = host.Run(engine, hostOptions, script: null, startScene);
-        if (code != 0) return code;
-        int n = Math.Min(frames, Math.Max(0, measured - WarmUp));
-        int nf = Math.Min(frames, Math.Max(0, floors - WarmUp));
-        if (n == 0 || nf == 0)
+        try
         {
-            Console.Error.WriteLine("No frames were measured.");
-            return 1;
+            if (code != 0) return code;
+            if (measured < frames || bareFrames < WarmUp + frames || !File.Exists(quadsFile))
+            {
+                Console.Error.WriteLine("Not every frame was measured.");
+                return 1;
+            }
+            var floor = FloorProgram.Run(quadsFile, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warm-up", WarmUp.ToString(CultureInfo.InvariantCulture));
+            if (floor == null) return 1;
+            return Report(engine, timings, bare, bareFlush, barePresent, floor, (quads, replays, recordings, drawCalls, uploads), firstFrame,
+                (allocated, counted, allocatingFrames, largestAllocation, allocating), detail, earlier);
         }
-        var span = timings.AsSpan(0, n);
-        long allocated = 0, stepAllocated = 0;
-        foreach (var t in span) { allocated += t.AllocatedBytes; stepAllocated += t.StepAllocatedBytes; }
+        finally
+        {
+            try { File.Delete(quadsFile); } catch (IOException) { }
+        }
+    }
+
+    private static int Report(GameEngine engine, FrameTiming[] span, double[] bare, double[] bareFlush, double[] barePresent, Dictionary<string, double> floor,
+        (int Quads, int Replays, int Recordings, int DrawCalls, int Uploads) frame, double firstFrame,
+        (long Bytes, long Frames, long AllocatingFrames, long Largest, List<string> Allocating) alloc, bool detail, List<string> warmUp)
+    {
+        int n = span.Length;
+        long stepAllocated = 0;
+        foreach (var t in span) stepAllocated += t.StepAllocatedBytes;
         if (detail)
         {
-            // The measured frames that allocated (a one-off growth shows as one frame, a steady cost as many).
-            var allocating = new List<string>();
-            int count = 0;
-            for (int i = 0; i < n; i++)
-            {
-                if (span[i].AllocatedBytes == 0) continue;
-                if (count++ < 12) allocating.Add($"frame {i}: step {span[i].StepAllocatedBytes} B, draw {span[i].DrawAllocatedBytes} B");
-            }
-            if (count > 0) Console.WriteLine($"{count} of {n} measured frames allocated: {string.Join("; ", allocating)}");
+            // The frames that allocated (a one-off growth shows as one frame, a steady cost as many).
+            if (warmUp.Count > 0) Console.WriteLine($"warm-up frames that allocated: {string.Join("; ", warmUp)}");
+            if (alloc.AllocatingFrames > 0) Console.WriteLine($"{alloc.AllocatingFrames} of {alloc.Frames} measured frames allocated: {string.Join("; ", alloc.Allocating)}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={n} quads={quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={replays} afresh={recordings} draw calls={drawCalls} uploads={uploads} step p50={Percentile(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile(span, t => t.DrawMs, 0.5):0.00} " +
-                $"flush p50={Percentile(span, t => t.FlushMs, 0.5):0.00} p95={Percentile(span, t => t.FlushMs, 0.95):0.00} ms " +
-                $"alloc step={stepAllocated / n} draw={(allocated - stepAllocated) / n} B/frame"));
+                $"frames={n} quads={frame.Quads} components={engine.FindComponents<Behaviour>().Count()} widgets={engine.Ui.Widgets.Count} drawn={engine.Ui.LastDrawnCount} cached={frame.Replays} afresh={frame.Recordings} draw calls={frame.DrawCalls} uploads={frame.Uploads} step p50={Percentile<FrameTiming>(span, t => t.StepMs, 0.5):0.00} draw p50={Percentile<FrameTiming>(span, t => t.DrawMs, 0.5):0.00} " +
+                $"flush p50={Percentile<FrameTiming>(span, t => t.FlushMs, 0.5):0.00} p95={Percentile<FrameTiming>(span, t => t.FlushMs, 0.95):0.00} present p50={Percentile<FrameTiming>(span, t => t.PresentMs, 0.5):0.00} ms " +
+                $"alloc in the measured frames: step={stepAllocated / n} draw={(span.Sum(t => t.AllocatedBytes) - stepAllocated) / n} B/frame; " +
+                $"the floor's build p50={floor["b50"]:0.00} flush p50={floor["f50"]:0.00} present p50={floor["present50"]:0.00} ms"));
         }
-        double p50 = Percentile(span, t => t.BuildMs, 0.5), p95 = Percentile(span, t => t.BuildMs, 0.95);
-        var floorSpan = floor.AsSpan(0, nf);
-        double f50 = Percentile(floorSpan, x => x, 0.5), f95 = Percentile(floorSpan, x => x, 0.95);
+        double p50 = Percentile<FrameTiming>(span, t => t.BuildMs, 0.5), p95 = Percentile<FrameTiming>(span, t => t.BuildMs, 0.95);
+        double f50 = floor["b50"], f95 = floor["b95"];
         // The frame whole: its build and the flush, in which the driver takes the vertices and draws them (the
         // software rasteriser's threads may finish the drawing while the frame is presented: with the present too).
-        double w50 = Percentile(span, t => t.BuildMs + t.FlushMs, 0.5), w95 = Percentile(span, t => t.BuildMs + t.FlushMs, 0.95);
-        double p50p = Percentile(span, t => t.BuildMs + t.FlushMs + t.PresentMs, 0.5);
-        var wholeFloor = new double[nf];
-        var presentedFloor = new double[nf];
-        for (int k = 0; k < nf; k++)
-        {
-            wholeFloor[k] = floor[k] + floorFlush[k];
-            presentedFloor[k] = wholeFloor[k] + floorPresent[k];
-        }
-        double wf50 = Percentile<double>(wholeFloor, x => x, 0.5), wf95 = Percentile<double>(wholeFloor, x => x, 0.95);
-        double pf50 = Percentile<double>(presentedFloor, x => x, 0.5);
-        double flush50 = Percentile(span, t => t.FlushMs, 0.5), floorFlush50 = Percentile<double>(floorFlush.AsSpan(0, nf), x => x, 0.5);
+        double w50 = Percentile<FrameTiming>(span, t => t.BuildMs + t.FlushMs, 0.5), w95 = Percentile<FrameTiming>(span, t => t.BuildMs + t.FlushMs, 0.95);
+        double p50p = Percentile<FrameTiming>(span, t => t.BuildMs + t.FlushMs + t.PresentMs, 0.5);
+        double wf50 = floor["w50"], wf95 = floor["w95"], pf50 = floor["p50"];
+        double flush50 = Percentile<FrameTiming>(span, t => t.FlushMs, 0.5), floorFlush50 = floor["f50"];
+        // The engine's own renderer drawing the same quads with plain raylib calls in this process: the second floor.
+        var wholeBare = bare.Zip(bareFlush, (b, f) => b + f).ToArray();
+        var presentedBare = wholeBare.Zip(barePresent, (w, p) => w + p).ToArray();
+        double i50 = Percentile<double>(bare, x => x, 0.5), i95 = Percentile<double>(bare, x => x, 0.95);
+        double iw50 = Percentile<double>(wholeBare, x => x, 0.5), iw95 = Percentile<double>(wholeBare, x => x, 0.95), ip50 = Percentile<double>(presentedBare, x => x, 0.5);
+        double bytes = alloc.Frames == 0 ? 0 : (double)alloc.Bytes / alloc.Frames;
+        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         // For the one-table run (all), which runs this in a process of its own.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} w50={w50} w95={w95} wf50={wf50} wf95={wf95} pp50={p50p} pf50={pf50} alloc={(double)allocated / n} peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)}"));
+            $"{AllBench.FrameMarker}p50={p50} p95={p95} f50={f50} f95={f95} w50={w50} w95={w95} wf50={wf50} wf95={wf95} pp50={p50p} pf50={pf50} " +
+            $"i50={i50} i95={i95} iw50={iw50} iw95={iw95} ip50={ip50} alloc={bytes} allocating={alloc.AllocatingFrames} peak={peak}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={allocated / n} B/frame floor p50={f50:0.00} ms p95={f95:0.00} ms " +
-            $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x first frame={firstFrame:0.0} ms floor's first={firstFloor:0.0} ms peak={Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB"));
+            $"p50={p50:0.00} ms p95={p95:0.00} ms alloc={bytes:0.0} B/frame ({alloc.AllocatingFrames} of {alloc.Frames} frames, the largest {alloc.Largest} B) floor p50={f50:0.00} ms p95={f95:0.00} ms " +
+            $"ratio p50={p50 / f50:0.00}x p95={p95 / f95:0.00}x (in-process floor p50={i50:0.00} ms p95={i95:0.00} ms) first frame={firstFrame:0.0} ms floor's first={floor["firstBuild"]:0.0} ms peak={peak:0} MB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"whole frame (build + flush) p50={w50:0.00} ms p95={w95:0.00} ms floor p50={wf50:0.00} ms p95={wf95:0.00} ms ratio p50={w50 / wf50:0.00}x p95={w95 / wf95:0.00}x " +
-            $"(flush p50={flush50:0.00} ms, floor's {floorFlush50:0.00} ms); presented p50={p50p:0.00} ms floor {pf50:0.00} ms ratio {p50p / pf50:0.00}x"));
+            $"(flush p50={flush50:0.00} ms, floor's {floorFlush50:0.00} ms; in-process floor p50={iw50:0.00} ms p95={iw95:0.00} ms); presented p50={p50p:0.00} ms floor {pf50:0.00} ms ratio {p50p / pf50:0.00}x (in-process {ip50:0.00} ms)"));
         return 0;
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;
@@ -25,7 +24,6 @@ internal static class StartupBench
     public static int Run(string[] args) => args[0] switch
     {
         "startup-game" => Game(args),
-        "startup-floor" => Floor(args),
         _ => Compare(args),
     };
 
@@ -62,7 +60,7 @@ internal static class StartupBench
                     ? string.Create(CultureInfo.InvariantCulture, $" play first build={game["playBuild"]:0.0} ms worst after={game["playWorst"]:0.0} ms")
                     : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms (jit before it: {game["jitted"]:0} methods, {game["jitMs"]:0} ms) title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
+                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms (jit before it: {game["jitted"]:0} methods, {game["jitMs"]:0} ms) art at={game["artAt"]:0.00} s ({game["artAt"] / floorAt:0.00}x the floor's first) title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
                     $"ready at={game["readyAt"]:0.00} s (beyond the {LoadingWaits:0} s of waits: {game["readyAt"] - LoadingWaits:0.00} s) " +
                     $"floor first at={floorAt:0.00} s build={floorBuild:0.00} ms ratio title build={titleBuild / floorBuild:0.0}x draw={titleDraw / floorBuild:0.0}x " +
                     $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
@@ -82,7 +80,7 @@ internal static class StartupBench
             var game = Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")],
                 ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", detail ? "--detail" : ""]);
             if (game == null) return null;
-            var floor = Child([], ["startup-floor", quads, (seconds + 1).ToString(CultureInfo.InvariantCulture)]);
+            var floor = FloorProgram.Run(quads, "--seconds", (seconds + 1).ToString(CultureInfo.InvariantCulture));
             if (floor == null) return null;
             return (game, floor);
         }
@@ -169,7 +167,7 @@ internal static class StartupBench
             File.WriteAllText(script, "14 tapobj BtnStart\n16 tapobj BtnStart\n");
             gameArgs.AddRange(["--script", script]);
         }
-        double jitted = -1, jitMs = -1, readyAt = -1, firstAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
+        double jitted = -1, jitMs = -1, readyAt = -1, firstAt = -1, artAt = -1, firstBuild = -1, titleAt = -1, titleBuild = -1, titleStep = -1, titleClock = -1, playBuild = -1, playWorst = 0;
         int frame = 0;
         var recorder = new FloorRecorder(quads);
         RaylibRenderer? renderer = null;
@@ -195,6 +193,8 @@ internal static class StartupBench
                     jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
                 }
                 float now = engine.Clock.UnscaledTime;
+                // The first frame that shows anything (the title's art) rather than black: its quads went to the driver.
+                if (artAt < 0 && renderer!.QuadUploads > 0) artAt = (DateTime.Now - start).TotalSeconds;
                 // The title takes its start tap once its loading sequence is done.
                 if (readyAt < 0 && engine.FindComponent<Tapforge.Composition.Init>() is { _loadComplete: true }) readyAt = (DateTime.Now - start).TotalSeconds;
                 if (titleAt < 0 && engine.CurrentScene == GameScenes.Title)
@@ -232,18 +232,7 @@ internal static class StartupBench
             return 1;
         }
         Report(string.Create(CultureInfo.InvariantCulture,
-            $"jitted={jitted:0} jitMs={jitMs:0} readyAt={readyAt:0.000} firstAt={firstAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={recorder.Pages} alloc={early.Bytes} gen2={early.FullCollections}"));
-        return 0;
-    }
-
-    private static int Floor(string[] args)
-    {
-        var start = ProcessStart();
-        using var early = new EarlyAllocation(start);
-        var figures = FloorWindow.Run(args[1], double.Parse(args[2], CultureInfo.InvariantCulture), start);
-        MemoryProbe.PrintDetail("floor");
-        Report(string.Create(CultureInfo.InvariantCulture,
-            $"firstAt={figures.FirstFrameAtSeconds:0.000} firstBuild={figures.FirstFrameMs:0.00} alloc={early.Bytes} gen2={early.FullCollections}"));
+            $"jitted={jitted:0} jitMs={jitMs:0} readyAt={readyAt:0.000} firstAt={firstAt:0.000} artAt={artAt:0.000} firstBuild={firstBuild:0.00} titleAt={titleAt:0.000} titleBuild={titleBuild:0.00} titleStep={titleStep:0.00} playBuild={playBuild:0.00} playWorst={playWorst:0.00} pages={recorder.Pages} alloc={early.Bytes} gen2={early.FullCollections}"));
         return 0;
     }
 }

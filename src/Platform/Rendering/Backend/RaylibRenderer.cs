@@ -64,17 +64,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     // Benchmarks: the quads of one frame as raylib was asked to draw them, to draw again with nothing else.
     private List<RecordedQuad> _recording = new(), _recorded = new();
+    private readonly List<RecordedQuad[]> _kept = new();
     private bool _recordingOn;
 
     /// <summary>Benchmarks: from now on every textured quad is also recorded, until <see cref="StopRecording"/>.</summary>
     public void StartRecording()
     {
-        LoadFloorBatch();
         _recording.Clear();
         _recordingOn = true;
     }
 
-    /// <summary>Ends the recording; <see cref="DrawRecordedBare"/> draws it from now on. Returns the quads recorded.</summary>
+    /// <summary>Ends the recording; <see cref="DrawRecordedBare()"/> draws it from now on. Returns the quads recorded.</summary>
     public int StopRecording()
     {
         _recordingOn = false;
@@ -82,46 +82,60 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return _recorded.Count;
     }
 
+    /// <summary>Benchmarks: keeps the last recording as one of the frames <see cref="SaveRecorded"/> writes. Returns how many are kept.</summary>
+    public int KeepRecorded()
+    {
+        _kept.Add(_recorded.ToArray());
+        return _kept.Count;
+    }
+
     /// <summary>
     /// The floor of a frame: the recorded quads (sprites and glyphs from the same atlas pages) drawn with plain
     /// raylib calls, without the engine's walk, layout or clipping. Call between <see cref="BeginCanvas"/> and
     /// <see cref="EndCanvas"/>.
     /// </summary>
-    public void DrawRecordedBare()
+    public void DrawRecordedBare() => DrawBare(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_recorded));
+
+    /// <summary>The floor of the kept frame <paramref name="frame"/> (counted round the kept ones), as <see cref="DrawRecordedBare()"/>.</summary>
+    public void DrawRecordedBare(int frame) => DrawBare(_kept[frame % _kept.Count]);
+
+    private void DrawBare(ReadOnlySpan<RecordedQuad> quads)
     {
         ToRaylib();
-        var quads = _recorded;
-        for (int i = 0; i < quads.Count; i++)
+        if (LoadFloorBatch()) Rlgl.SetRenderBatchActive(_batch);
+        foreach (ref readonly var q in quads)
         {
-            var q = quads[i];
             Raylib.DrawTexturePro(_pages[q.Page], q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
             Sign(q);
         }
     }
 
     /// <summary>
-    /// Benchmarks: writes the last recording, with the number and size of the atlas pages it draws from, for a bare
-    /// window in another process to draw (<see cref="FloorWindow"/>).
+    /// Benchmarks: writes the kept frames (or, with none kept, the last recording), with the number and size of the
+    /// atlas pages they draw from, for the floor program to draw in a process of its own (<see cref="QuadRecordingFile"/>).
     /// </summary>
     public void SaveRecorded(string path)
     {
         int size = _pages.Count > 0 ? _pages[0].Width : AtlasPages.DefaultPageSize;
-        FloorWindow.WriteQuads(path, _pages.Count, size, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_recorded));
+        QuadRecordingFile.Write(path, _pages.Count, size, _kept.Count > 0 ? _kept : [_recorded.ToArray()]);
     }
 
     /// <summary>
     /// Quads a floor frame holds before raylib must draw it mid-frame. Raylib's own batch takes 8,192; a busy screen
     /// with its glyphs may go past that, and each extra flush costs more than the quads it draws. The game's own
-    /// quads go to the canvas batch; raylib's batch of this size is made only for a benchmark's floor.
+    /// quads go to the canvas batch; raylib's batch of this size is made only when a benchmark draws a floor in the
+    /// engine's process.
     /// </summary>
     public const int BatchQuads = 32_768;
     private RenderBatch* _batch;
 
-    private void LoadFloorBatch()
+    /// <summary>Makes the floor's batch; true when it was made now.</summary>
+    private bool LoadFloorBatch()
     {
-        if (_batch != null) return;
+        if (_batch != null) return false;
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        return true;
     }
 
     public void Load()
