@@ -239,13 +239,22 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
 
     private PixelImage Shot(bool raylibQuads, string file) => Shot(raylibQuads, file, e => e.CreateObject("mixed").AddComponent<Mixed>());
 
-    private PixelImage Shot(bool raylibQuads, string file, Action<GameEngine> build, Action<RaylibRenderer>? afterDraw = null, float? fixedStep = null)
+    private PixelImage Shot(bool raylibQuads, string file, Action<GameEngine> build, Action<RaylibRenderer>? afterDraw = null, float? fixedStep = null,
+        bool intoWindow = true)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
         string shot = Display.ShotPath(file);
         using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
         engine.Scenes.Register(0, build);
-        var host = new DesktopHost { OnWindowReady = r => r.RaylibQuads = raylibQuads, OnAfterDraw = afterDraw };
+        var host = new DesktopHost
+        {
+            OnWindowReady = r =>
+            {
+                r.RaylibQuads = raylibQuads;
+                r.DrawsIntoWindow = intoWindow;
+            },
+            OnAfterDraw = afterDraw,
+        };
         var options = new HostOptions { DataDirectory = dir, Seconds = 0.3f, ScreenshotFile = shot, FixedStep = fixedStep };
         Assert.Equal(0, host.Run(engine, options, script: null));
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
@@ -302,6 +311,32 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_canvas_drawn_straight_into_a_window_of_its_size_shows_what_the_canvas_texture_shows()
+    {
+        if (!Display.Available(output)) return;
+        bool? intoWindow = null, throughTexture = null;
+        var texture = Shot(raylibQuads: false, "moving-through-texture.png", Moving, r => throughTexture = r.DrewIntoWindow, 1f / 60f, intoWindow: false);
+        var window = Shot(raylibQuads: false, "moving-into-window.png", Moving, r => intoWindow = r.DrewIntoWindow, 1f / 60f);
+        // The window is the canvas's size: no second full-screen pass, and the same pixels as the texture scaled into it.
+        Assert.Equal(false, throughTexture);
+        Assert.Equal(true, intoWindow);
+        // The texture's alpha can end a level below opaque where quads were blended over it, and its copy into the
+        // window weighed the colour by that alpha: a few pixels of the texture's picture are a level darker.
+        int near = 0, far = 0;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+            {
+                Color a = texture[x, y], b = window[x, y];
+                float most = MathF.Max(MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)), MathF.Abs(a.B - b.B));
+                if (most > 1.5f / 255f) far++;
+                else if (most > 0f) near++;
+            }
+        output.WriteLine($"{near} pixels a level apart");
+        Assert.Equal(0, far);
+        Assert.True(near < texture.Width * texture.Height / 1000, $"{near} pixels are a level apart");
+    }
+
+    [Fact]
     public void A_benchmarks_floor_draws_the_quads_of_widgets_placed_again_where_they_were_drawn()
     {
         if (!Display.Available(output)) return;
@@ -314,6 +349,7 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         int iteration = 0;
         var host = new DesktopHost
         {
+            OnWindowReady = r => r.KeepsFrame = true,
             DrawInstead = r =>
             {
                 if (iteration++ % 2 == 0)
@@ -341,13 +377,14 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         int differ = 0, coloured = 0;
         var background = expected[2, 2];
+        var first = new List<string>();
         for (int y = 0; y < expected.Height; y++)
             for (int x = 0; x < expected.Width; x++)
             {
-                if (expected[x, y] != actual[x, y]) differ++;
+                if (expected[x, y] != actual[x, y] && differ++ < 5) first.Add($"({x}, {y}): {expected[x, y]} and {actual[x, y]}");
                 if (expected[x, y] != background) coloured++;
             }
         Assert.True(coloured > expected.Width * expected.Height * minCoverage, $"the canvas drew little ({coloured} pixels)");
-        Assert.True(differ == 0, $"{differ} pixels differ between {expectedName} and {actualName}");
+        Assert.True(differ == 0, $"{differ} pixels differ between {expectedName} and {actualName}, the first {string.Join("; ", first)}");
     }
 }

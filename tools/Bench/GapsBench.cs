@@ -118,7 +118,7 @@ internal static class GapsBench
         long openAt = 0;
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "400"], (engine, host) =>
         {
-            host.OnWindowReady = r => renderer = r;
+            host.OnWindowReady = r => (renderer = r).KeepsFrame = shots != null;
             host.OnFrameTimed = t =>
             {
                 long now = Stopwatch.GetTimestamp();

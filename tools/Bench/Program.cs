@@ -40,12 +40,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless") return Headless(args.Length > 1 && int.TryParse(args[1], out int hf) && hf > 0 ? hf : 10_000);
         if (args.Length == 0 || args[0] is not ("render" or "fight" or "play"))
         {
-            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | idle [runs] [--seconds S] | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
+            Console.Error.WriteLine($"Usage: Tapforge.Bench render|fight|play [frames] [--detail] [--screenshot FILE] [--quads FILE] [--slots N] [--raylib-quads] [--screen {BenchScreens.Names}] | gaps | idle [runs] [--seconds S] | all | headless [frames] | startup | memory [runs] | save | models | paint [top] | bonus");
             return 64;
         }
         int frames = 400, slots = 22;
         bool detail = false, raylibQuads = false;
-        string? screenshot = null;
+        string? screenshot = null, keepQuads = null;
         BenchScreens.Screen? screen = null;
         for (int k = 1; k < args.Length; k++)
         {
@@ -53,6 +53,7 @@ public static class Program
             if (a == "--detail") detail = true;
             else if (a == "--raylib-quads") raylibQuads = true;
             else if (a == "--screenshot" && k + 1 < args.Length) screenshot = args[++k];
+            else if (a == "--quads" && k + 1 < args.Length) keepQuads = Path.GetFullPath(args[++k]);
             else if (a == "--slots" && k + 1 < args.Length && args[0] == "play" && int.TryParse(args[k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 22)
             {
                 slots = n;
@@ -101,7 +102,7 @@ public static class Program
                     sampler.Print();
                 }
             }
-            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot, raylibQuads);
+            return Render(rig.Engine, rig.Harness.DataDirectory, startScene: null, frames, detail, screenshot, raylibQuads, keepQuads);
         }
         Action<GameEngine> scene = args[0] == "fight" ? FightScene.Build : BusyCanvas.Build;
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N"));
@@ -109,7 +110,7 @@ public static class Program
         using (var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false, Seed = 1 }))
         {
             engine.Scenes.Register(0, scene);
-            code = Render(engine, dir, startScene: 0, frames, detail, screenshot, raylibQuads);
+            code = Render(engine, dir, startScene: 0, frames, detail, screenshot, raylibQuads, keepQuads);
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return code;
@@ -195,7 +196,7 @@ public static class Program
     /// kept, is a second floor, in the engine's process. The bytes allocated are the measured frames', which follow
     /// the warm-up at once.
     /// </summary>
-    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads)
+    private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads, string? keepQuads)
     {
         var timings = new FrameTiming[frames];
         var bare = new double[frames];
@@ -210,7 +211,7 @@ public static class Program
         var allocating = new List<string>();
         var earlier = new List<string>();
         bool recording = false;
-        string quadsFile = Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N") + ".bin");
+        string quadsFile = keepQuads ?? Path.Combine(Path.GetTempPath(), "tapforge-bench-" + Guid.NewGuid().ToString("N") + ".bin");
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
         RaylibRenderer? window = null;
         var host = new DesktopHost { OnWindowReady = r => (window = r).RaylibQuads = raylibQuads };
@@ -293,7 +294,8 @@ public static class Program
         }
         finally
         {
-            try { File.Delete(quadsFile); } catch (IOException) { }
+            if (keepQuads == null)
+                try { File.Delete(quadsFile); } catch (IOException) { }
         }
     }
 

@@ -9,12 +9,23 @@ namespace Tapforge.Platform.Engine;
 /// painting worker gets a heap of its own. <see cref="KeepLargeBlocksApart"/> fixes the threshold so that large blocks
 /// are mapped on their own and go back to the system when freed; <see cref="Trim"/> hands the heaps' free pages back
 /// after a burst of painting. Elsewhere (another C library, another system) both do nothing.
+/// A fixed mapping threshold also fixes the trim threshold, the free memory at a heap's top that a free hands back at
+/// once, at glibc's starting value of 128 KB. The graphics driver takes and frees a few megabytes of the main heap in
+/// every frame it draws (Mesa's software rasteriser: about 1 to 4 MB for the canvas's quads), so with that value each
+/// frame handed those pages back and faulted them in again: the flush cost twice what it costs a program with glibc's
+/// own thresholds. The trim threshold is therefore set too, above what a frame takes (<see cref="FreeTopKept"/>).
 /// </summary>
 public static partial class NativeHeap
 {
     private const int MmapThresholdOption = -3; // M_MMAP_THRESHOLD
+    private const int TrimThresholdOption = -1; // M_TRIM_THRESHOLD
     /// <summary>Blocks of at least this size are mapped on their own (glibc's own starting value).</summary>
     public const int LargeBlock = 128 * 1024;
+    /// <summary>
+    /// Free memory at the top of a heap that is kept rather than handed back at once: room for what the driver takes
+    /// and frees again in every frame (<see cref="Trim"/> still hands it back after a burst of painting).
+    /// </summary>
+    public const int FreeTopKept = 16 * 1024 * 1024;
     private static int _configured;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -34,11 +45,15 @@ public static partial class NativeHeap
 
     private static bool IsGlibcLinux => OperatingSystem.IsLinux();
 
-    /// <summary>Once per process, before the first paint: large blocks are mapped on their own.</summary>
+    /// <summary>Once per process, before the first paint: large blocks are mapped on their own, and a heap keeps its free top up to <see cref="FreeTopKept"/>.</summary>
     public static void KeepLargeBlocksApart()
     {
         if (!IsGlibcLinux || Interlocked.Exchange(ref _configured, 1) != 0) return;
-        try { MallOpt(MmapThresholdOption, LargeBlock); }
+        try
+        {
+            MallOpt(MmapThresholdOption, LargeBlock);
+            MallOpt(TrimThresholdOption, FreeTopKept);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -94,7 +94,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         GlfwButtonHook.TryInstall(engine.Log);
 
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer { KeepsFrame = options.ScreenshotFile != null };
         renderer.Load();
         // A staged start scene's first frame is its loading frame, which draws nothing: the font and the art are
         // put on their pages once that frame is shown.

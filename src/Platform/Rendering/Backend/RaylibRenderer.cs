@@ -9,8 +9,8 @@ using RlColor = Raylib_cs.Color;
 namespace Tapforge.Platform.Rendering.Backend;
 
 /// <summary>
-/// Draws the canvas into a 1280 × 720 render texture through raylib; the desktop host scales that texture
-/// into the window with letterboxing. Sprites and glyphs come from atlas pages baked by
+/// Draws the 1280 × 720 canvas through raylib: straight into the window when the window is the canvas's size, else
+/// into a render texture that the present scales into the window with letterboxing. Sprites and glyphs come from atlas pages baked by
 /// <see cref="LoadResources"/>, so a frame is textured quads in raylib's vertex batch, drawn in one go
 /// when the canvas ends. Nothing in a frame breaks the batch: pages and vertex colours are
 /// premultiplied, so additive light is ordinary vertices with zero alpha, and clipping crops quads
@@ -23,8 +23,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     public const int CanvasHeight = CanvasBatch.CanvasHeight;
 
 
+    // The canvas texture: made when a frame first needs it (a window of another size than the canvas's, or a frame kept
+    // for a screenshot).
     private RenderTexture2D _target;
-    private bool _loaded;
+    private bool _hasTarget;
+    // The canvas under way is drawn straight into the window's back buffer, not into the canvas texture.
+    private bool _direct;
     private readonly List<Texture2D> _pages = new();
     private AtlasPages? _atlas;
     private BakedFont? _font;
@@ -58,7 +62,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         Sign(Bits(q.Origin.Y) | Bits(q.Rotation) << 32);
         Sign((ulong)q.Colour.R | (ulong)q.Colour.G << 8 | (ulong)q.Colour.B << 16 | (ulong)q.Colour.A << 24);
     }
-    public RenderTexture2D Target => _target;
+    /// <summary>
+    /// Whether a canvas may be drawn straight into the window when the window is the canvas's size (one full-screen
+    /// pass fewer a frame than drawing into the canvas texture and scaling that into the window). On by default;
+    /// tests turn it off to compare the two.
+    /// </summary>
+    public bool DrawsIntoWindow { get; set; } = true;
+
+    /// <summary>
+    /// Each frame's canvas is also kept in the canvas texture for <see cref="SaveScreenshot"/> (a canvas drawn straight
+    /// into the window is copied there before it is presented). The host sets it when a screenshot is asked for.
+    /// </summary>
+    public bool KeepsFrame { get; set; }
+
+    /// <summary>Whether the last canvas was drawn straight into the window.</summary>
+    public bool DrewIntoWindow => _direct;
     public BakedFont? Font => _font;
     public int PageCount => _pages.Count;
 
@@ -138,12 +156,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return true;
     }
 
-    public void Load()
+    public void Load() => _quads = new CanvasBatch(CanvasQuads);
+
+    private void MakeTarget()
     {
-        _quads = new CanvasBatch(CanvasQuads);
+        if (_hasTarget) return;
         _target = Raylib.LoadRenderTexture(CanvasWidth, CanvasHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _loaded = true;
+        _hasTarget = true;
     }
 
     /// <summary>
@@ -261,10 +281,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private const int HeldPixelsPerFrame = 1024 * 160;
     private SpriteBaker? _baker;
 
+    /// <summary>
+    /// Begins the frame's canvas: straight in the window's back buffer when the window is the canvas's size (and
+    /// <see cref="DrawsIntoWindow"/>), else in the canvas texture. <see cref="EndCanvas"/> ends it and
+    /// <see cref="Present"/> shows it.
+    /// </summary>
     public void BeginCanvas()
     {
         if (_engine != null) _baker?.PlaceHeld(_engine.Art, HeldPixelsPerFrame);
-        Raylib.BeginTextureMode(_target);
+        _direct = DrawsIntoWindow && (!KeepsFrame || WindowCopy.Available) && Raylib.GetScreenWidth() == CanvasWidth && Raylib.GetScreenHeight() == CanvasHeight
+                  && Raylib.GetRenderWidth() == CanvasWidth && Raylib.GetRenderHeight() == CanvasHeight;
+        if (_direct) Raylib.BeginDrawing();
+        else
+        {
+            MakeTarget();
+            Raylib.BeginTextureMode(_target);
+        }
         if (_batch != null) Rlgl.SetRenderBatchActive(_batch);
         // Mirrored sprites and fills wind both ways; nothing on the canvas is a back face.
         Rlgl.DisableBackfaceCulling();
@@ -284,9 +316,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _clip = null;
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
+        if (!_direct) Raylib.EndTextureMode();
+        else if (KeepsFrame) KeepWindowFrame();
         // Back to raylib's own batch for presenting (and anything drawn outside the canvas).
         if (_batch != null) Rlgl.SetRenderBatchActive(null);
+    }
+
+    /// <summary>The canvas drawn in the window's back buffer, copied pixel for pixel into the canvas texture.</summary>
+    private void KeepWindowFrame()
+    {
+        MakeTarget();
+        WindowCopy.ToFramebuffer(_target.Id, CanvasWidth, CanvasHeight);
     }
 
     public void Clear(Color color)
@@ -787,8 +827,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         return new Vector2(sx - CanvasWidth / 2f, CanvasHeight / 2f - sy);
     }
 
+    /// <summary>Shows the canvas in the window: presents the back buffer it was drawn in, or scales the canvas texture into it.</summary>
     public void Present(int windowW, int windowH)
     {
+        if (_direct)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         var src = new Rectangle(0, 0, CanvasWidth, -CanvasHeight); // render textures are stored upside down
@@ -796,9 +842,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the canvas as a PNG (opaque RGB).</summary>
+    /// <summary>
+    /// Writes the last canvas as a PNG (opaque RGB). A canvas drawn straight into the window is kept for this only
+    /// with <see cref="KeepsFrame"/>; without it, false.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        if (!_hasTarget || (_direct && !KeepsFrame)) return false;
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -827,8 +877,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
         _quads?.Dispose();
         _quads = null;
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
         if (_batch != null)
         {
             Rlgl.UnloadRenderBatch(*_batch);
