@@ -110,6 +110,8 @@ public static class Program
             },
         };
         prepare?.Invoke(engine, host);
+        // The authored tables are read while the window opens.
+        Composition.BootstrapScene.ReadTablesAhead(engine);
         return host.Run(engine, options, script);
     }
 }

@@ -92,4 +92,27 @@ public sealed class PaintCacheTests : IDisposable
         Assert.NotEqual(0, Paint("build1", Hills, 64, 64).Paints);
         Assert.False(Directory.Exists(Path.Combine(_dir, "build1")) && Directory.EnumerateFiles(Path.Combine(_dir, "build1")).Any());
     }
+
+    private static Action<Painter> Tinted(Color colour) => p => p.Clear(colour);
+
+    private static Action<Painter> Listed(List<Color> colours) => p => p.Clear(colours[0]);
+
+    [Fact]
+    public void A_recipe_holding_plain_values_is_keyed_by_them_and_one_holding_anything_else_is_not()
+    {
+        var registry = new SpriteRegistry(null, withCommonArt: false);
+        var atlas = registry.Atlas("ui");
+        var red = atlas.Add("red", 16, 16, Tinted(Color.Red));
+        var blue = atlas.Add("blue", 16, 16, Tinted(Color.Blue));
+        var again = new SpriteRegistry(null, withCommonArt: false).Atlas("ui").Add("red", 16, 16, Tinted(Color.Red));
+        var listed = atlas.Add("listed", 16, 16, Listed([Color.Red]));
+        Assert.True(PaintCache.IsKeyable(red));
+        // The start's kept page finds each sprite by its key: the same recipe under another colour is another sprite.
+        Assert.Contains("colour=1,0,0,1", PaintCache.RecipeKey(red), StringComparison.Ordinal);
+        Assert.NotEqual(PaintCache.RecipeKey(red), PaintCache.RecipeKey(blue).Replace("blue", "red", StringComparison.Ordinal));
+        Assert.Equal(PaintCache.RecipeKey(red), PaintCache.RecipeKey(again));
+        Assert.False(PaintCache.IsKeyable(listed));
+        // The painted-art files keep recipes without state of their own only.
+        Assert.False(PaintCache.IsStateless(red));
+    }
 }

@@ -118,6 +118,7 @@ internal static class AllBench
             if (StartupBench.Measure(play: false, seconds: 5) is not var (game, floor)) return 1;
             R("start-up: first frame ends at", "s", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(game["firstAt"], floor["firstAt"]);
             R("start-up: the title's art first on screen at", "s", "≤ 1.5× floor", (v, fl) => Within(v, fl, 1.5)).Add(game["artAt"], floor["firstAt"]);
+            R("  the same at a first start (no art kept yet)", "s", "", null).Add(game["first.artAt"], floor["firstAt"]);
             R("start-up: title ready, beyond its 8 s of waits", "s", "≤ 1.5 s", (v, _) => v <= 1.5).Add(game["readyAt"] - 8.0, double.NaN);
             Console.Error.WriteLine($"run {run + 1} of {runs}: memory");
             NoteLoad();

@@ -60,7 +60,7 @@ internal static class StartupBench
                     ? string.Create(CultureInfo.InvariantCulture, $" play first build={game["playBuild"]:0.0} ms worst after={game["playWorst"]:0.0} ms")
                     : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms (jit before it: {game["jitted"]:0} methods, {game["jitMs"]:0} ms) art at={game["artAt"]:0.00} s ({game["artAt"] / floorAt:0.00}x the floor's first) title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
+                    $"first frame at={game["firstAt"]:0.00} s build={game["firstBuild"]:0.0} ms (jit before it: {game["jitted"]:0} methods, {game["jitMs"]:0} ms) art at={game["artAt"]:0.00} s ({game["artAt"] / floorAt:0.00}x the floor's first; at the first start {game["first.artAt"]:0.00} s) title at={titleAt:0.00} s build={titleBuild:0.0} ms (draw {titleDraw:0.0}) " +
                     $"ready at={game["readyAt"]:0.00} s (beyond the {LoadingWaits:0} s of waits: {game["readyAt"] - LoadingWaits:0.00} s) " +
                     $"floor first at={floorAt:0.00} s build={floorBuild:0.00} ms ratio title build={titleBuild / floorBuild:0.0}x draw={titleDraw / floorBuild:0.0}x " +
                     $"alloc {AllocationWindow:0} s={game["alloc"] / 1e6:0.0} MB gen2={game["gen2"]:0} floor={floor["alloc"] / 1e6:0.0} MB gen2={floor["gen2"]:0} " +
@@ -70,16 +70,24 @@ internal static class StartupBench
         return 0;
     }
 
-    /// <summary>One start of the game and one of its floor, each in a process of its own: their figures, or null.</summary>
+    /// <summary>
+    /// Two starts of the game on one data folder and one of its floor, each in a process of its own: the first start (a
+    /// fresh folder, which keeps the start's art for the next), then the start measured, as a player's every later start
+    /// is; their figures (the first start's under "first."), or null.
+    /// </summary>
     internal static (Dictionary<string, double> Game, Dictionary<string, double> Floor)? Measure(bool play, double seconds, bool detail = false)
     {
         string quads = Path.Combine(Path.GetTempPath(), "tapforge-floor-" + Guid.NewGuid().ToString("N") + ".bin");
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
             // The game under its own runtime settings (garbage collector and the like), the floor under the bench's.
-            var game = Child(["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")],
-                ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", detail ? "--detail" : ""]);
+            string[] host = ["--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tapforge.runtimeconfig.json")];
+            var first = Child(host, ["startup-game", quads, "2", "first", dir]);
+            if (first == null) return null;
+            var game = Child(host, ["startup-game", quads, seconds.ToString(CultureInfo.InvariantCulture), play ? "play" : "title", dir, detail ? "--detail" : ""]);
             if (game == null) return null;
+            foreach (var (k, v) in first) game["first." + k] = v;
             var floor = FloorProgram.Run(quads, "--seconds", (seconds + 1).ToString(CultureInfo.InvariantCulture));
             if (floor == null) return null;
             return (game, floor);
@@ -87,6 +95,7 @@ internal static class StartupBench
         finally
         {
             try { File.Delete(quads); } catch (IOException) { }
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -155,9 +164,9 @@ internal static class StartupBench
         using var early = new EarlyAllocation(start);
         string quads = args[1];
         double seconds = double.Parse(args[2], CultureInfo.InvariantCulture);
-        bool play = args[3] == "play";
-        bool detail = args.Length > 4 && args[4] == "--detail";
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-startup-" + Guid.NewGuid().ToString("N"));
+        bool play = args[3] == "play", first = args[3] == "first";
+        string dir = args[4];
+        bool detail = args.Length > 5 && args[5] == "--detail";
         string? script = null;
         var gameArgs = new List<string> { "--data-dir", dir, "--seconds", "60" };
         if (play)
@@ -212,11 +221,12 @@ internal static class StartupBench
                 // A settled title frame (its fade and bar in) is what the floor draws.
                 if (titleClock >= 0 && !recorder.Asked && now - titleClock >= 3f) recorder.Ask(renderer!, frame);
                 else recorder.Frame(renderer!, frame);
+                // A first start ends once the title has kept its art (a second after it is up); the figures are its first frames'.
+                if (first && titleClock >= 0 && now - titleClock >= seconds) engine.RequestQuit();
                 bool done = play ? engine.CurrentScene == GameScenes.Play && now - titleClock >= 20f : titleClock >= 0 && now - titleClock >= seconds && readyAt >= 0;
                 if (done && recorder.Saved) engine.RequestQuit();
             };
         });
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (script != null) File.Delete(script);
         if (detail)
         {
@@ -226,7 +236,7 @@ internal static class StartupBench
             Console.WriteLine($"  at the end: heap={gc.HeapSizeBytes / 1e6:0.0} MB committed={gc.TotalCommittedBytes / 1e6:0.0} MB gen2={GC.CollectionCount(2)}");
         }
         if (code != 0) return code;
-        if (titleAt < 0 || !File.Exists(quads))
+        if (titleAt < 0 || (!first && !File.Exists(quads)))
         {
             Console.Error.WriteLine("The title was never shown.");
             return 1;

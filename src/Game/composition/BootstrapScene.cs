@@ -15,6 +15,32 @@ public static class BootstrapScene
 {
     public const string DataBankName = Lasting.DataBankName;
 
+    // The authored tables read ahead on a worker (a window's start), for the content folder they were read from.
+    private static (string Folder, Task<GameTables> Tables)? _tablesAhead;
+    private static readonly object AheadGate = new();
+
+    /// <summary>
+    /// Reads and checks the authored tables on a worker while the window opens, for the bank's build to take: the
+    /// same file and the same checks (a damaged file is reported by the build as before).
+    /// </summary>
+    public static void ReadTablesAhead(GameEngine engine)
+    {
+        string folder = engine.ContentDirectory;
+        lock (AheadGate) _tablesAhead = (folder, Task.Run(() => GameTables.LoadFromContent(folder)));
+    }
+
+    private static GameTables LoadTables(GameEngine engine)
+    {
+        Task<GameTables>? ahead = null;
+        lock (AheadGate)
+            if (_tablesAhead is { } a && a.Folder == engine.ContentDirectory)
+            {
+                ahead = a.Tables;
+                _tablesAhead = null;
+            }
+        return ahead != null ? ahead.GetAwaiter().GetResult() : GameTables.LoadFromContent(engine.ContentDirectory);
+    }
+
     /// <summary>The scene as a staged build of one part: a window's loading frame comes first, the build in the next.</summary>
     public static IEnumerable<string> Parts(GameEngine engine)
     {
@@ -91,7 +117,7 @@ public static class BootstrapScene
         fault = null;
         try
         {
-            tables.Tables = GameTables.LoadFromContent(engine.ContentDirectory);
+            tables.Tables = LoadTables(engine);
             tables.Tables.Fill(play, creature, item, randomHero, improve);
             play._upgradeLevelCaps = Economy.ManagerUpgrade.HighestCaps(tables.Tables);
         }

@@ -60,10 +60,12 @@ public static class TitleScene
         var cloud = TitleCloudView.Build(root, ctx);
 
         var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, background, name, bar, corners, cloud));
-        // What the play screen shows first and its stage backgrounds are painted on workers while the title waits, once it is up.
+        // Once the title is up: its first page is kept for the next start (the font, the start's art and what the title
+        // drew), and what the play screen shows first and its stage backgrounds are painted on workers while it waits.
         BehaviourUtility.RunAfterDuration(opening, 1f, () =>
         {
             if (!engine.Art.Paints) return;
+            engine.Art.KeepStartArt();
             engine.Art.PaintAhead(PlayScene.ArtAhead(engine, ctx.Item), hold: true);
             engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
         });

@@ -74,8 +74,11 @@ public sealed class DesktopHost
         NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
-        // The font files, and the windowing library's button listener, are looked for while the window opens.
+        // The font files, the start's kept art page, the services' settings and the windowing library's button listener
+        // are looked for while the window opens.
         FontLocator.FindAhead(engine.Log);
+        RaylibRenderer.ReadStartArtAhead(engine);
+        Services.PlatformServices.ReadSettingsAhead(engine);
         GlfwButtonHook.ResolveAhead();
         // Raylib left alone would block a minimised window's frame in its event wait until the window shows again:
         // the loop would never see the minimise, so the game would not hear its pause nor save. It runs on, and the
@@ -156,7 +159,13 @@ public sealed class DesktopHost
             // played through: the next frame starts its clock here. Around the build the collector's garbage is
             // collected and its free memory handed back, so the scene plays on in the memory it holds rather than
             // in the build's high water.
-            if (began || wasBuilding)
+            if ((began || wasBuilding) && engine.ScenesLoaded <= 1)
+            {
+                // The run's first scene: nothing old to free, and the scene after it gets its collections with what
+                // this one left, which then no longer holds up the first screen.
+                lastStep = Stopwatch.GetTimestamp();
+            }
+            else if (began || wasBuilding)
             {
                 if (began && building)
                 {

@@ -13,7 +13,7 @@ public sealed class PlatformServices
 {
     internal PlatformServices(GameEngine engine)
     {
-        Settings = ServiceSettings.Load(engine.DataDirectory, engine.Log);
+        Settings = TakeSettingsAhead(engine.DataDirectory) ?? ServiceSettings.Load(engine.DataDirectory, engine.Log);
         Settings.ApplySwitches(Switches);
         var scheduler = new ServiceScheduler(engine);
         engine.AddSystem(scheduler);
@@ -27,6 +27,34 @@ public sealed class PlatformServices
         Ads = new LocalRewardedAds(Context);
         ServerTime = new HttpServerTime(Context);
         Alert = new LocalNativeAlert(Context);
+    }
+
+    // The settings file read ahead of the services' first use, for the data directory it was read from.
+    private static (string Directory, Task<ServiceSettings> Settings)? _settingsAhead;
+    private static readonly object AheadGate = new();
+
+    /// <summary>
+    /// Reads the settings file (services.json) on a worker ahead of the services' first use: a window's start, where
+    /// reading and parsing it on the main thread (the first use of the serializer) would hold up the first screen.
+    /// </summary>
+    public static void ReadSettingsAhead(GameEngine engine)
+    {
+        string directory = engine.DataDirectory;
+        var log = engine.Log;
+        lock (AheadGate) _settingsAhead = (directory, Task.Run(() => ServiceSettings.Load(directory, log)));
+    }
+
+    private static ServiceSettings? TakeSettingsAhead(string directory)
+    {
+        Task<ServiceSettings> ahead;
+        lock (AheadGate)
+        {
+            if (_settingsAhead is not { } a || a.Directory != directory) return null;
+            ahead = a.Settings;
+            _settingsAhead = null;
+        }
+        // Load logs what it could not read and answers the defaults: it throws nothing of its own.
+        return ahead.GetAwaiter().GetResult();
     }
 
     internal ServiceContext Context { get; }

@@ -44,7 +44,9 @@ public sealed unsafe class AtlasPages
 
     private sealed class PageState(int size, bool inMemory = true)
     {
-        public readonly ShelfPacker Packer = new(size);
+        public ShelfPacker Packer = new(size);
+        /// <summary>Images placed on the page (counted to tell whether it changed since it was restored).</summary>
+        public int Placed;
         public PageMemory? Pixels = inMemory ? new(size * size * 4) : null;
         /// <summary>Of a page opened ahead of need: the rows cleared so far (it takes images once all are).</summary>
         public int ClearedRows = size;
@@ -103,6 +105,7 @@ public sealed unsafe class AtlasPages
         newPage = false;
         for (int i = 0; i < _pages.Count; i++)
             if (_pages[i].Packer.TryPack(w, h, out px, out py)) { page = i; break; }
+        if (page >= 0) _pages[page].Placed++;
         if (page < 0 && _ahead is { } ahead)
         {
             // The page opened ahead: its last clear rows (if any) go now, then it takes the image.
@@ -111,6 +114,7 @@ public sealed unsafe class AtlasPages
             _pages.Add(ahead);
             page = _pages.Count - 1;
             if (!ahead.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
+            ahead.Placed++;
         }
         else if (page < 0)
         {
@@ -120,6 +124,7 @@ public sealed unsafe class AtlasPages
             page = _pages.Count - 1;
             newPage = true;
             if (!state.Packer.TryPack(w, h, out px, out py)) throw new InvalidOperationException("Packing into an empty page failed.");
+            state.Placed++;
             if (_uploader != null)
             {
                 _uploader.CreatePage(page, PageSize, state.Pixels!.Span);
@@ -256,6 +261,29 @@ public sealed unsafe class AtlasPages
         }
     }
 
+    /// <summary>Images placed on a page so far: it changed when the count did.</summary>
+    internal int PlacedOn(int page) => _pages[page].Placed;
+
+    /// <summary>The rows from the page's top that its images reach; the rows below are clear.</summary>
+    internal int UsedRows(int page) => _pages[page].Packer.Height;
+
+    /// <summary>Writes the page's shelves (<see cref="AddRestored"/> reads them back).</summary>
+    internal void WriteShelves(int page, BinaryWriter writer) => _pages[page].Packer.Write(writer);
+
+    /// <summary>Shelves written by <see cref="WriteShelves"/>, for <see cref="AddRestored"/>; an <see cref="InvalidDataException"/> when damaged.</summary>
+    internal ShelfPacker ReadShelves(BinaryReader reader) => ShelfPacker.Read(reader, PageSize);
+
+    /// <summary>
+    /// Adds a page whose pixels are already on the GPU (the start's kept art) with its shelves: later images are packed
+    /// around what it holds. Only while no page exists.
+    /// </summary>
+    internal int AddRestored(ShelfPacker shelves)
+    {
+        if (_pages.Count != 0) throw new InvalidOperationException("Pages exist already.");
+        _pages.Add(new PageState(PageSize, inMemory: false) { Packer = shelves });
+        return _pages.Count - 1;
+    }
+
     /// <summary>A copy of a page's pixels while it is still in memory (before upload); null afterwards.</summary>
     public byte[]? PagePixels(int page) => _pages[page].Pixels?.Span.ToArray();
 
@@ -293,6 +321,36 @@ internal sealed class ShelfPacker(int size)
         var copy = new ShelfPacker(size) { _nextY = _nextY };
         copy._shelves.AddRange(_shelves);
         return copy;
+    }
+
+    /// <summary>The rows from the top that the shelves take.</summary>
+    public int Height => _nextY;
+
+    public void Write(BinaryWriter writer)
+    {
+        writer.Write(_nextY);
+        writer.Write(_shelves.Count);
+        foreach (var (y, h, used) in _shelves)
+        {
+            writer.Write(y);
+            writer.Write(h);
+            writer.Write(used);
+        }
+    }
+
+    /// <summary>Shelves written by <see cref="Write"/>; an <see cref="InvalidDataException"/> when they do not fit a page of this size.</summary>
+    public static ShelfPacker Read(BinaryReader reader, int size)
+    {
+        var packer = new ShelfPacker(size) { _nextY = reader.ReadInt32() };
+        int count = reader.ReadInt32();
+        if (packer._nextY < 0 || packer._nextY > size || count < 0 || count > size) throw new InvalidDataException("the shelves do not fit the page");
+        for (int i = 0; i < count; i++)
+        {
+            int y = reader.ReadInt32(), h = reader.ReadInt32(), used = reader.ReadInt32();
+            if (y < 0 || h <= 0 || y + h > packer._nextY || used < 0 || used > size) throw new InvalidDataException("a shelf lies off the page");
+            packer._shelves.Add((y, h, used));
+        }
+        return packer;
     }
 
     public bool TryPack(int w, int h, out int x, out int y)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.IO.Compression;
 using System.Reflection;
 using System.Runtime.InteropServices;
@@ -26,7 +27,6 @@ public sealed unsafe class PaintCache
     private readonly Logger? _log;
     private string? _folder;
     private int _pruned;
-    private static readonly ConcurrentDictionary<MethodInfo, bool> Stateless = new();
 
     public PaintCache(string root, Func<string> buildStamp, Logger? log)
     {
@@ -57,13 +57,58 @@ public sealed unsafe class PaintCache
     }
 
     /// <summary>Whether this sprite's pixels may be kept: large enough, and a recipe without state of its own.</summary>
-    public static bool Keeps(SpriteDef def)
+    public static bool Keeps(SpriteDef def) => def.Width * def.Height >= MinPixels && IsStateless(def);
+
+    /// <summary>Whether the sprite's pixels depend on nothing but the build: a recipe without state of its own.</summary>
+    internal static bool IsStateless(SpriteDef def)
+        => def.Recipe is { } recipe && (recipe.Target == null || PlainFields(recipe.Target.GetType()) is { Length: 0 });
+
+    /// <summary>
+    /// Whether the sprite's pixels depend on nothing but the build and what <see cref="RecipeKey"/> names: a recipe
+    /// without state of its own, or one that holds plain values only (numbers, text, colours, vectors: a button's
+    /// colour), which the key then names.
+    /// </summary>
+    internal static bool IsKeyable(SpriteDef def)
+        => def.Recipe is { } recipe && (recipe.Target == null || PlainFields(recipe.Target.GetType()) != null);
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> Fields = new();
+
+    // The instance fields of a recipe's closure, when every one holds a plain value; null otherwise.
+    private static FieldInfo[]? PlainFields(Type type) => Fields.GetOrAdd(type, t =>
     {
-        if (def.Width * def.Height < MinPixels || def.Recipe is not { } recipe) return false;
-        if (recipe.Target == null) return true;
-        return Stateless.GetOrAdd(recipe.Method, _ => recipe.Target.GetType()
-            .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0);
+        var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
+        return fields.All(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) || f.FieldType == typeof(decimal)
+                               || f.FieldType == typeof(Color) || f.FieldType == typeof(System.Numerics.Vector2)
+                               || f.FieldType == typeof(System.Numerics.Vector3) || f.FieldType == typeof(System.Numerics.Vector4))
+            ? fields
+            : null;
+    });
+
+    /// <summary>What a keyable sprite's pixels are kept by: its atlas, name, size, recipe method and the plain values it holds.</summary>
+    internal static string RecipeKey(SpriteDef def)
+    {
+        var recipe = def.Recipe!;
+        var m = recipe.Method;
+        var key = new StringBuilder($"{def.Atlas.Name}\n{def.Name}\n{def.Width}x{def.Height}\n{m.Module.ModuleVersionId}\n{m.DeclaringType?.FullName}\n{m.Name}\n{m.MetadataToken}");
+        if (recipe.Target is { } target && PlainFields(target.GetType()) is { Length: > 0 } fields)
+            foreach (var f in fields) key.Append('\n').Append(f.Name).Append('=').Append(Plain(f.GetValue(target)));
+        return key.ToString();
     }
+
+    private static string Plain(object? value) => value switch
+    {
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        Color c => string.Join(",", Plain(c.R), Plain(c.G), Plain(c.B), Plain(c.A)),
+        System.Numerics.Vector2 v => string.Join(",", Plain(v.X), Plain(v.Y)),
+        System.Numerics.Vector3 v => string.Join(",", Plain(v.X), Plain(v.Y), Plain(v.Z)),
+        System.Numerics.Vector4 v => string.Join(",", Plain(v.X), Plain(v.Y), Plain(v.Z), Plain(v.W)),
+        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
+        _ => value?.ToString() ?? "",
+    };
+
+    /// <summary>The folder of this build's kept art (it may not exist yet).</summary>
+    internal string FolderPath => Folder;
 
     private string Folder
     {
@@ -76,12 +121,7 @@ public sealed unsafe class PaintCache
         }
     }
 
-    private string FileOf(SpriteDef def)
-    {
-        var m = def.Recipe!.Method;
-        string key = $"{def.Atlas.Name}\n{def.Name}\n{def.Width}x{def.Height}\n{m.Module.ModuleVersionId}\n{m.DeclaringType?.FullName}\n{m.Name}\n{m.MetadataToken}";
-        return Path.Combine(Folder, Hash(key)[..32] + ".px");
-    }
+    private string FileOf(SpriteDef def) => Path.Combine(Folder, Hash(RecipeKey(def))[..32] + ".px");
 
     /// <summary>Are the sprite's pixels kept on disk (not read: a later load may still find the file damaged)?</summary>
     internal bool Has(SpriteDef def)
@@ -199,5 +239,5 @@ public sealed unsafe class PaintCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static string Hash(string text) => Convert.ToHexString(Tapforge.Platform.Engine.Sha256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
+    internal static string Hash(string text) => Convert.ToHexString(Tapforge.Platform.Engine.Sha256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
 }

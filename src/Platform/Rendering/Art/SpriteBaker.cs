@@ -44,6 +44,7 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
             .OrderByDescending(d => d.Height).ThenByDescending(d => d.Width).ToArray();
         PaintAndPlace(defs, def => registry.TakeEarlyPaint(def) is { } early ? early.GetAwaiter().GetResult() : Paint(def, _log));
         registry.DropEarlyPaints();
+        if (defs.Length == 0) return 0; // all on the page kept by an earlier start: nothing painted, nothing to hand back
         NativeHeap.Trim();
         _log?.Info($"Baked {defs.Length} sprites into {_pages.PageCount} atlas page(s) in {watch.ElapsedMilliseconds} ms.");
         return defs.Length;

@@ -258,6 +258,19 @@ public sealed class SpriteRegistry
             if (TakeLatePaint(def) is { } painted) SpriteBaker.Release(painted);
     }
 
+    private int _keepStartArt;
+
+    /// <summary>
+    /// The start's first screen is drawn as it first stands: a window keeps its first atlas page on disk (as it is now:
+    /// the font's glyphs, the start's art and what that screen drew), so that a later start of this build puts it on
+    /// the GPU at once instead of baking it again. Only when the page changed since it was read back; headless,
+    /// nothing.
+    /// </summary>
+    public void KeepStartArt() => Interlocked.Exchange(ref _keepStartArt, 1);
+
+    /// <summary>Whether <see cref="KeepStartArt"/> was asked for since the last call (once).</summary>
+    internal bool TakeKeepStartArt() => Interlocked.Exchange(ref _keepStartArt, 0) == 1;
+
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
 

@@ -62,7 +62,9 @@ public sealed class BakedFont : UiFont, IDisposable
     /// Opens the font files in order (unreadable ones are skipped), falls back to raylib's built-in font
     /// when none opens, and bakes the common Latin glyphs at every tier.
     /// </summary>
-    public static BakedFont Create(IReadOnlyList<string> files, AtlasPages pages, Logger? log, int[]? tiers = null)
+    /// <param name="restore">Reads glyphs kept from an earlier start into the font before the common ones are baked
+    /// (<see cref="ReadGlyphs"/>): those are not rasterised again.</param>
+    public static BakedFont Create(IReadOnlyList<string> files, AtlasPages pages, Logger? log, int[]? tiers = null, Action<BakedFont>? restore = null)
     {
         var sources = new List<GlyphSource>();
         foreach (var f in files)
@@ -78,9 +80,125 @@ public sealed class BakedFont : UiFont, IDisposable
         }
         var font = new BakedFont(sources, pages, log, tiers ?? DefaultTiers);
         var watch = Stopwatch.StartNew();
+        restore?.Invoke(font);
         font.Preload(CommonCodepoints());
         log?.Info($"Font chain: {string.Join(", ", font.SourceNames)}; common glyphs baked in {watch.ElapsedMilliseconds} ms.");
         return font;
+    }
+
+    /// <summary>
+    /// What the glyphs of a chain of font files depend on: each file's path, length and time, the tiers and the common
+    /// set (a kept glyph is used again only under the same key).
+    /// </summary>
+    public static string ChainKey(IReadOnlyList<string> files, int[]? tiers = null)
+    {
+        var key = new System.Text.StringBuilder("font 1\n");
+        foreach (string f in files)
+        {
+            var info = new FileInfo(f);
+            key.Append(f).Append(' ').Append(info.Exists ? info.Length : -1).Append(' ').Append(info.Exists ? info.LastWriteTimeUtc.Ticks : 0).Append('\n');
+        }
+        key.Append(string.Join(",", tiers ?? DefaultTiers)).Append('\n').Append(string.Join(",", CommonCodepoints()));
+        return key.ToString();
+    }
+
+    /// <summary>
+    /// Writes every glyph whose images lie on <paramref name="page"/> (or that has no image: a space's advance), for
+    /// <see cref="ReadGlyphs"/>; an outline on another page is left out (made again when drawn). Returns how many.
+    /// </summary>
+    internal int WriteGlyphs(BinaryWriter writer, int page)
+    {
+        var kept = new List<(int Tier, int Codepoint, Entry Entry)>();
+        for (int t = 0; t < _tierData.Length; t++)
+        {
+            var tier = _tierData[t];
+            for (int cp = 0; cp < tier.Low.Length; cp++) Keep(t, cp, tier.Low[cp]);
+            foreach (var (cp, e) in tier.High) Keep(t, cp, e);
+        }
+        writer.Write(_tiers.Length);
+        writer.Write(kept.Count);
+        foreach (var (t, cp, e) in kept)
+        {
+            writer.Write((byte)t);
+            writer.Write(cp);
+            writer.Write((byte)((e.HasImage ? 1 : 0) | (e.HasOutline ? 2 : 0)));
+            writer.Write(e.Advance);
+            writer.Write(e.OffsetX);
+            writer.Write(e.OffsetY);
+            if (e.HasImage)
+            {
+                writer.Write(e.Width);
+                writer.Write(e.Height);
+                Write(writer, e.Source);
+            }
+            if (e.HasOutline)
+            {
+                Write(writer, e.OutlineSource);
+                writer.Write(e.OutlineGrow);
+            }
+        }
+
+        return kept.Count;
+
+        void Keep(int t, int cp, Entry e)
+        {
+            if (!e.Known || (e.HasImage && e.Page != page)) return;
+            if (e.HasOutline && e.OutlinePage != page) e.HasOutline = false;
+            kept.Add((t, cp, e));
+        }
+    }
+
+    private static void Write(BinaryWriter writer, in RectF r)
+    {
+        writer.Write(r.X);
+        writer.Write(r.Y);
+        writer.Write(r.Width);
+        writer.Write(r.Height);
+    }
+
+    private static RectF ReadRect(BinaryReader reader, int pageSize)
+    {
+        var r = new RectF(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+        if (!(r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= pageSize && r.Y + r.Height <= pageSize))
+            throw new InvalidDataException("a glyph lies off its page");
+        return r;
+    }
+
+    /// <summary>
+    /// Reads glyphs written by <see cref="WriteGlyphs"/> onto <paramref name="page"/> (whose pixels hold their
+    /// images); returns how many. An <see cref="InvalidDataException"/> when they do not fit this font.
+    /// </summary>
+    internal int ReadGlyphs(BinaryReader reader, int page)
+    {
+        if (reader.ReadInt32() != _tiers.Length) throw new InvalidDataException("the glyphs are of other tiers");
+        int count = reader.ReadInt32();
+        if (count < 0 || count > 1_000_000) throw new InvalidDataException("the glyph count is out of range");
+        var read = new (int Tier, int Codepoint, Entry Entry)[count];
+        for (int i = 0; i < count; i++)
+        {
+            int t = reader.ReadByte(), cp = reader.ReadInt32(), flags = reader.ReadByte();
+            if (t >= _tiers.Length || cp < 0 || cp > 0x10FFFF || flags > 3) throw new InvalidDataException("a glyph is out of range");
+            var e = new Entry { Known = true, Page = -1, Advance = reader.ReadSingle(), OffsetX = reader.ReadSingle(), OffsetY = reader.ReadSingle() };
+            if ((flags & 1) != 0)
+            {
+                e.HasImage = true;
+                e.Page = page;
+                e.Width = reader.ReadSingle();
+                e.Height = reader.ReadSingle();
+                e.Source = ReadRect(reader, _pages.PageSize);
+            }
+            if ((flags & 2) != 0)
+            {
+                e.HasOutline = true;
+                e.OutlinePage = page;
+                e.OutlineSource = ReadRect(reader, _pages.PageSize);
+                e.OutlineGrow = reader.ReadSingle();
+            }
+            read[i] = (t, cp, e);
+        }
+        // Only once every glyph read well: a damaged file changes nothing.
+        foreach (var (t, cp, e) in read) Store(_tierData[t], cp, e);
+        return count;
     }
 
     /// <summary>Printable ASCII, Latin-1, and the punctuation and symbols the game's texts use.</summary>

@@ -169,13 +169,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// <summary>
     /// Bakes the engine's sprites and a font from the system's font files into atlas pages, uploads
     /// them, and gives the engine's widgets the baked font. Sprites added later are baked as they come.
+    /// The first page as an earlier start of this build kept it (<see cref="SpriteRegistry.KeepStartArt"/>) goes on
+    /// the GPU at once, with the glyphs and sprites it holds, before the window's first frame.
     /// </summary>
-    /// <param name="bakeArtLater">Nothing is baked now: the font and the art registered so far (painted on workers
-    /// meanwhile) wait for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
+    /// <param name="bakeArtLater">Nothing else is baked now: the font and the art registered so far (painted on
+    /// workers meanwhile) wait for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
     public void LoadResources(GameEngine engine, bool bakeArtLater = false)
     {
         _engine = engine;
         _atlas = new AtlasPages();
+        RestoreStartArt();
         if (!bakeArtLater) BakeStartArt();
     }
 
@@ -191,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     {
         if (_baker != null || _engine == null || _atlas == null) return;
         // The glyphs first: their many short shelves and the sprites' tall ones share the first page better that way.
-        _font = BakedFont.Create(FontLocator.FindChain(_engine.Log), _atlas, _engine.Log);
+        _font ??= BakedFont.Create(FontChain, _atlas, _engine.Log);
         // The pages go to the GPU before the sprites are baked: each sprite is then sent as it is placed, and no page
         // waits in memory beside its texture.
         _atlas.Upload(this);
@@ -202,6 +205,154 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _baker = baker;
         _white = _engine.Art.White;
     }
+
+    private IReadOnlyList<string>? _fontChain;
+    private IReadOnlyList<string> FontChain => _fontChain ??= FontLocator.FindChain(_engine!.Log);
+
+    // The start's kept page: where it is kept, under which key of the fonts, and how many sprites and glyphs it held
+    // when it was read (null: none was read).
+    private string? _startArtPath;
+    private string _startFontKey = "";
+    private (int Sprites, int Glyphs)? _restored;
+
+    /// <summary>What a start reads of its kept page before the window's first frame: the font files, the key, the file.</summary>
+    private sealed record KeptStartArt(IReadOnlyList<string> Chain, string FontKey, string Path, StartArtFile? File);
+
+    // The kept page read ahead on a worker while the window opens, for the engine it was read for.
+    private static (GameEngine Engine, Task<KeptStartArt?> Read)? _startArtAhead;
+    private static readonly object AheadGate = new();
+
+    /// <summary>
+    /// Finds the font files and reads the start's kept page (<see cref="SpriteRegistry.KeepStartArt"/>) on a worker, for
+    /// the window about to open: <see cref="LoadResources"/> then only sends it to the GPU.
+    /// </summary>
+    public static void ReadStartArtAhead(GameEngine engine)
+    {
+        var read = Task.Run(() => ReadKept(engine));
+        Task<KeptStartArt?>? untaken;
+        lock (AheadGate)
+        {
+            untaken = _startArtAhead?.Read;
+            _startArtAhead = (engine, read);
+        }
+        // One read for a window that never opened: its pixels are let go.
+        untaken?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.File?.Dispose(); }, TaskScheduler.Default);
+    }
+
+    private static KeptStartArt? ReadKept(GameEngine engine)
+    {
+        if (engine.Art.PaintCache is not { } cache) return null;
+        var chain = FontLocator.FindChain(engine.Log);
+        try
+        {
+            string key = BakedFont.ChainKey(chain);
+            string path = StartArtFile.PathFor(cache, key, AtlasPages.DefaultPageSize);
+            return new KeptStartArt(chain, key, path, StartArtFile.TryRead(path, key, AtlasPages.DefaultPageSize, engine.Log));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            engine.Log.Warning($"The start's kept art cannot be looked for ({e.Message}).");
+            return new KeptStartArt(chain, "", "", null);
+        }
+    }
+
+    /// <summary>The first page kept by an earlier start, its glyphs and sprites, if there is one for this build and these fonts.</summary>
+    private void RestoreStartArt()
+    {
+        if (_engine == null || _atlas == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Task<KeptStartArt?>? ahead = null;
+        lock (AheadGate)
+            if (_startArtAhead is { } a && ReferenceEquals(a.Engine, _engine))
+            {
+                ahead = a.Read;
+                _startArtAhead = null;
+            }
+        var found = ahead != null ? ahead.GetAwaiter().GetResult() : ReadKept(_engine);
+        if (found == null) return;
+        _fontChain = found.Chain;
+        if (found.Path.Length == 0) return;
+        (_startFontKey, _startArtPath) = (found.FontKey, found.Path);
+        using var kept = found.File;
+        if (kept == null || _atlas.PageSize != kept.PageSize) return;
+        long read = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The page as the GPU held it: premultiplied already.
+        var image = new Image { Data = kept.Pixels, Width = kept.PageSize, Height = kept.PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _pages.Add(tex);
+        int page = _atlas.AddRestored(kept.Shelves);
+        _atlas.Upload(this);
+        long uploaded = System.Diagnostics.Stopwatch.GetTimestamp();
+        int glyphs = 0;
+        _font = BakedFont.Create(FontChain, _atlas, _engine.Log, restore: font =>
+        {
+            try { glyphs = font.ReadGlyphs(new BinaryReader(new MemoryStream(kept.Glyphs)), page); }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                _engine.Log.Warning($"The start's kept glyphs were not read ({e.Message}); they are baked again.");
+            }
+        });
+        long fonted = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Each kept sprite on its place, when a sprite of this start paints the same pixels.
+        var byRecipe = new Dictionary<string, SpriteDef>(StringComparer.Ordinal);
+        foreach (var def in _engine.Art.AllSprites())
+            if (!def.IsOnPage && PaintCache.IsKeyable(def)) byRecipe.TryAdd(PaintCache.RecipeKey(def), def);
+        int sprites = 0;
+        foreach (var (recipe, source) in kept.Sprites)
+        {
+            if (!byRecipe.Remove(recipe, out var def) || def.Width != (int)source.Width || def.Height != (int)source.Height) continue;
+            def.Page = page;
+            def.Source = source;
+            sprites++;
+        }
+        _restored = (sprites, glyphs);
+        _engine.Ui.Font = _font;
+        static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The start's kept art put on its page: {glyphs} glyphs and {sprites} sprites in {Ms(start, System.Diagnostics.Stopwatch.GetTimestamp()):0.0} ms (waited {Ms(start, read):0.0} for the file read ahead, sent the page in {Ms(read, uploaded):0.0}, opened the fonts in {Ms(uploaded, fonted):0.0})."));
+    }
+
+    /// <summary>
+    /// Keeps the first page on disk as it stands (<see cref="SpriteRegistry.KeepStartArt"/>): read back from the GPU now,
+    /// written by a worker. Nothing when the page is as it was read at the start.
+    /// </summary>
+    private void KeepStartArt()
+    {
+        if (_engine == null || _atlas == null || _font == null || _baker == null || _startArtPath == null || _pages.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int size = _atlas.PageSize, rows = _atlas.UsedRows(0);
+        var sprites = _engine.Art.AllSprites().Where(d => d.IsOnPage && d.Page == 0 && PaintCache.IsKeyable(d) && !_baker.IsBeingPlaced(d))
+            .Select(d => (PaintCache.RecipeKey(d), d.Source)).ToList();
+        var glyphs = new MemoryStream();
+        int glyphCount;
+        using (var g = new BinaryWriter(glyphs, System.Text.Encoding.UTF8, leaveOpen: true)) glyphCount = _font.WriteGlyphs(g, 0);
+        int spriteCount = sprites.Count;
+        // Nothing kept since the page was read that the next start could use (what else went on it is placed anew).
+        if (_restored is { } restored && spriteCount <= restored.Sprites && glyphCount <= restored.Glyphs) return;
+        var image = Raylib.LoadImageFromTexture(_pages[0]);
+        if (image.Data == null || image.Width != size || image.Height != size || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Raylib.UnloadImage(image);
+            return;
+        }
+        _restored = (spriteCount, glyphCount);
+        string path = _startArtPath, key = _startFontKey;
+        var log = _engine.Log;
+        byte[] bytes = StartArtFile.Layout(_atlas, 0, sprites, glyphs.GetBuffer().AsSpan(0, (int)glyphs.Length));
+        log.Debug($"The start's first page read back in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms to be kept.");
+        _startArtWrite = Task.Run(() =>
+        {
+            try { StartArtFile.Write(path, key, size, bytes, new ReadOnlySpan<byte>(image.Data, size * size * 4), rows, log); }
+            finally { Raylib.UnloadImage(image); }
+        });
+    }
+
+    private Task? _startArtWrite;
+
+    /// <summary>Waits for the start's art being kept to be written (tests, and a benchmark that ends its run).</summary>
+    public void FlushKeptArt() => _startArtWrite?.Wait();
 
     void IAtlasUploader.CreatePage(int page, int size, Span<byte> rgba)
     {
@@ -288,7 +439,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// </summary>
     public void BeginCanvas()
     {
-        if (_engine != null) _baker?.PlaceHeld(_engine.Art, HeldPixelsPerFrame);
+        if (_engine != null)
+        {
+            if (_engine.Art.TakeKeepStartArt()) KeepStartArt();
+            _baker?.PlaceHeld(_engine.Art, HeldPixelsPerFrame);
+        }
         _direct = DrawsIntoWindow && (!KeepsFrame || WindowCopy.Available) && Raylib.GetScreenWidth() == CanvasWidth && Raylib.GetScreenHeight() == CanvasHeight
                   && Raylib.GetRenderWidth() == CanvasWidth && Raylib.GetRenderHeight() == CanvasHeight;
         if (_direct) Raylib.BeginDrawing();
@@ -861,6 +1016,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
 
     public void Dispose()
     {
+        FlushKeptArt();
         foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();
         _font?.Dispose();
