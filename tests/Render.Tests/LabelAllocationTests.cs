@@ -58,4 +58,55 @@ public sealed class LabelAllocationTests
         Assert.True(allocating.Length == 0, string.Join(", ", allocating.Select(f => $"frame {f.frame}: {f.bytes} B")));
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
+
+    /// <summary>Shows a pooled number late, popping it as a floating damage number pops: through every glyph tier up to its peak.</summary>
+    private sealed class PopLate : Behaviour
+    {
+        public const int ShowAt = 90, Frames = 140;
+        public Label? Target;
+        public (int Settled, int Peak) Tiers;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame == ShowAt)
+            {
+                Tiers = (Engine.Ui.Font.TierFor(30f), Engine.Ui.Font.TierFor(30f * 1.9f));
+                Target!.Object.SetActive(true);
+                Target.SetText("45,148");
+                Target.Object.LocalScale = new Vector3(0f, 0f, 1f);
+                Target.Object.TweenScale(1.75f, 0.15f).SetEase(Platform.Tweens.Ease.OutBack);
+            }
+            if (_frame >= Frames) Engine.RequestQuit();
+        }
+    }
+
+    [DisplayFact]
+    public void A_pooled_number_first_shown_late_swells_through_the_tiers_without_allocating_when_its_room_and_glyphs_were_made_ahead()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tapforge-render-" + Guid.NewGuid().ToString("N"));
+        using var engine = EngineSetup.Create(new EngineOptions { DataDirectory = dir, LogToConsole = false, Seed = 1 });
+        PopLate? pop = null;
+        engine.Scenes.Register(0, e =>
+        {
+            var root = e.CreateObject("Root");
+            var pooled = root.AddLabel("Pooled", "", 30f, Vector2.Zero, new Vector2(360, 42));
+            pooled.Effect = TextEffect.Outline;
+            pooled.ReserveGlyphs(24);
+            pooled.Object.SetActive(false);
+            // Nothing on screen uses these glyphs: they are made ahead, a glyph a frame, and nowhere else.
+            e.Ui.PrepareGlyphsAhead("0123456789,", 30f * 1.75f * 1.1f, outline: true);
+            pop = root.AddComponent<PopLate>();
+            pop.Target = pooled;
+        });
+        engine.App.TargetFrameRate = 0;
+        var drawn = new List<long>();
+        var host = new DesktopHost { OnFrameTimed = t => drawn.Add(t.DrawAllocatedBytes) };
+        Assert.Equal(0, host.Run(engine, new HostOptions { DataDirectory = dir, FixedStep = 1f / 60f }, script: null));
+        // The swell went through glyph tiers beyond the settled size's, each drawn at its first show.
+        Assert.True(pop!.Tiers.Peak > pop.Tiers.Settled, $"tiers {pop.Tiers}");
+        var allocating = drawn.Select((bytes, frame) => (bytes, frame)).Skip(PopLate.ShowAt - 1).Where(f => f.bytes != 0).ToArray();
+        Assert.True(allocating.Length == 0, string.Join(", ", allocating.Select(f => $"frame {f.frame}: {f.bytes} B")));
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
 }

@@ -63,14 +63,26 @@ public sealed partial class ContainerEnemy
         _goTexts.LocalPosition = new Vector3(-CentreX, FeetY, 0f);
         for (int i = 0; i < _tweenFloatTextDmg.Length; i++) _tweenFloatTextDmg[i] = BuildFloatText("TextDmg" + i, 30f);
         for (int i = 0; i < _tweenFloatTextNormal.Length; i++) _tweenFloatTextNormal[i] = BuildFloatText("TextNormal" + i, 26f);
+        // The numbers' glyphs at every size they swell through, with their outlines, made a glyph a frame in a window.
+        Engine.Ui.PrepareGlyphsAhead(FloatTextCharacters, 30f * FloatTextPop * OutBackPeak, outline: true);
         BuildEarnDisplays();
     }
+
+    /// <summary>What a floating number is written with: digits and the group separator.</summary>
+    public const string FloatTextCharacters = "0123456789,";
+    /// <summary>The glyphs a floating text has room for from its build on (a damage number well past a trillion).</summary>
+    public const int FloatTextGlyphs = 24;
+    private const float FloatTextPop = 1.75f;
+    // The pop's ease (OutBack) goes about a tenth past its end before it settles.
+    private const float OutBackPeak = 1.1f;
 
     private TweenFloatText BuildFloatText(string name, float size)
     {
         var go = Engine.CreateObject(name, _goTexts);
         var label = go.AddLabel("Label", "", size, Vector2.Zero, new Vector2(360f, size * 1.4f));
         label.Effect = TextEffect.Outline;
+        // A pooled text is first shown at any moment of a long fight: that moment should not allocate.
+        label.ReserveGlyphs(FloatTextGlyphs);
         label.Alpha = 0f;
         var alpha = go.AddComponent<TweenAlphaSprite>();
         alpha._widget = label;

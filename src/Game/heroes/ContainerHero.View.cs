@@ -78,6 +78,7 @@ public sealed partial class ContainerHero
         var label = holder.AddLabel("label", "", fontSize ?? FxTextFont, Vector2.Zero, size ?? new Vector2(NameBox.X, FxTextFont * 1.4f), FxTextDepth);
         label.Wrap = size is not null;
         label.Effect = TextEffect.Outline;
+        label.ReserveGlyphs(Enemies.ContainerEnemy.FloatTextGlyphs);
         var alpha = label.Object.AddComponent(new TweenAlphaSprite { _widget = label });
         var text = holder.AddComponent(new TweenFloatText { _go = holder, _transform = holder, _label = label, _tweenAlpha = alpha, _pop = FxTextPop });
         holder.SetActive(false);

@@ -104,6 +104,16 @@ public sealed class Label : Widget
     /// suffix of up to 32 characters each, without allocating. The same number written again with the same
     /// format, prefix and suffix, the text untouched since, costs a comparison.
     /// </summary>
+    /// <summary>
+    /// Room for texts of up to <paramref name="glyphs"/> glyphs, taken now: a pooled label (a floating number first shown
+    /// at any moment of a long fight) then lays out and draws such a text without allocating.
+    /// </summary>
+    public void ReserveGlyphs(int glyphs)
+    {
+        if (_quads.Length < glyphs) _quads = new GlyphQuad[glyphs];
+        _drawn.Reserve(_quads.Length * 2);
+    }
+
     public void SetNumber<T>(T value, string format = "N0", string? prefix = null, string? suffix = null) where T : ISpanFormattable
     {
         bool known = NumberBits(value, out byte kind, out ulong bits);

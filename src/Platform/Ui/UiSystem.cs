@@ -218,8 +218,65 @@ public sealed class UiSystem : IEngineSystem
 
     private int _syncStamp;
 
+    // Glyphs asked for ahead (PrepareGlyphsAhead): each codepoint at each tier up to its request's, with its outline if
+    // asked, rasterised one a frame once the font has images; the font they were made for, and how far it went.
+    private readonly List<(int[] Codepoints, float LargestPixels, bool Outline)> _glyphsAhead = new();
+    private UiFont? _glyphsAheadFont;
+    private int _glyphRequest, _glyphAt;
+
+    /// <summary>
+    /// Has the glyphs of these characters made ahead, at every tier that text of up to <paramref name="largestPixels"/>
+    /// canvas pixels draws from (with their outlines when <paramref name="outline"/>): one glyph a frame once a font
+    /// with images is in use (a window's), again for each new such font. A pooled text that pops through the tiers at
+    /// any moment (a damage number) then finds its glyphs made instead of rasterising them in the frame that shows it.
+    /// </summary>
+    public void PrepareGlyphsAhead(string characters, float largestPixels, bool outline)
+    {
+        var codepoints = new List<int>();
+        for (int i = 0; i < characters.Length; i++)
+        {
+            int cp = char.IsHighSurrogate(characters[i]) && i + 1 < characters.Length ? char.ConvertToUtf32(characters[i], characters[++i]) : characters[i];
+            if (!codepoints.Contains(cp)) codepoints.Add(cp);
+        }
+        // Asked again (a scene built again): the request stands.
+        foreach (var (known, largest, withOutline) in _glyphsAhead)
+            if (largest == largestPixels && withOutline == outline && known.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(codepoints))) return;
+        _glyphsAhead.Add(([.. codepoints], largestPixels, outline));
+    }
+
+    /// <summary>The next glyph asked for ahead, if any is left for the font in use; true when one was made.</summary>
+    private bool PrepareNextGlyph()
+    {
+        var font = _font;
+        if (_glyphsAhead.Count == 0 || !font.HasImages) return false;
+        if (!ReferenceEquals(font, _glyphsAheadFont))
+        {
+            _glyphsAheadFont = font;
+            _glyphRequest = _glyphAt = 0;
+        }
+        while (_glyphRequest < _glyphsAhead.Count)
+        {
+            var (codepoints, largest, outline) = _glyphsAhead[_glyphRequest];
+            int tiers = font.TierFor(largest) + 1;
+            if (_glyphAt >= codepoints.Length * tiers)
+            {
+                _glyphRequest++;
+                _glyphAt = 0;
+                continue;
+            }
+            int cp = codepoints[_glyphAt % codepoints.Length], tier = _glyphAt / codepoints.Length;
+            _glyphAt++;
+            // At the tier's own size: the glyph and its outline are those of any size the tier draws.
+            if (outline) font.TryGetOutline(cp, largest, tier, out _);
+            else font.TryGetGlyph(cp, largest, tier, out _);
+            return true;
+        }
+        return false;
+    }
+
     public void Tick(GameEngine engine)
     {
+        PrepareNextGlyph();
         Cull();
         if (++_syncStamp == 0) _syncStamp = 1; // 0 is never worked out
         // In the widget list's order, as a walk over the whole list would meet them (two widgets may size one area:
