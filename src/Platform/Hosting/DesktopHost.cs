@@ -190,6 +190,12 @@ public sealed class DesktopHost
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
                 allocStep - alloc0, alloc1 - allocStep));
 
+            if (!shown && !renderer.StartArtBaked)
+            {
+                // The first frame is up: the page an earlier start kept goes on the GPU before the start's paints begin,
+                // so that what it holds is not painted.
+                renderer.RestoreStartArt();
+            }
             if (!shown)
             {
                 // The first frame is up. What the workers do for the frames after it begins now, not while the window

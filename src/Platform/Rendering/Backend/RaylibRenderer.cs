@@ -170,16 +170,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     /// Bakes the engine's sprites and a font from the system's font files into atlas pages, uploads
     /// them, and gives the engine's widgets the baked font. Sprites added later are baked as they come.
     /// The first page as an earlier start of this build kept it (<see cref="SpriteRegistry.KeepStartArt"/>) goes on
-    /// the GPU at once, with the glyphs and sprites it holds, before the window's first frame.
+    /// the GPU first, with the glyphs and sprites it holds (<see cref="RestoreStartArt"/>).
     /// </summary>
-    /// <param name="bakeArtLater">Nothing else is baked now: the font and the art registered so far (painted on
-    /// workers meanwhile) wait for <see cref="BakeStartArt"/>, which the window calls once its first frame is shown.</param>
+    /// <param name="bakeArtLater">Nothing is baked now: the kept page, the font and the art registered so far (painted on
+    /// workers meanwhile) wait for <see cref="RestoreStartArt"/> and <see cref="BakeStartArt"/>, which the window calls
+    /// once its first frame is shown.</param>
     public void LoadResources(GameEngine engine, bool bakeArtLater = false)
     {
         _engine = engine;
         _atlas = new AtlasPages();
+        if (bakeArtLater) return;
         RestoreStartArt();
-        if (!bakeArtLater) BakeStartArt();
+        BakeStartArt();
     }
 
     /// <summary>Whether the font and the art registered before the window opened are on their pages (<see cref="BakeStartArt"/>).</summary>
@@ -214,6 +216,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private string? _startArtPath;
     private string _startFontKey = "";
     private (int Sprites, int Glyphs)? _restored;
+    private bool _restoreTried;
 
     /// <summary>What a start reads of its kept page before the window's first frame: the font files, the key, the file.</summary>
     private sealed record KeptStartArt(IReadOnlyList<string> Chain, string FontKey, string Path, StartArtFile? File);
@@ -256,10 +259,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         }
     }
 
-    /// <summary>The first page kept by an earlier start, its glyphs and sprites, if there is one for this build and these fonts.</summary>
-    private void RestoreStartArt()
+    /// <summary>
+    /// Puts the first page kept by an earlier start on the GPU with its glyphs and sprites, if there is one for this
+    /// build and these fonts (read ahead on a worker: <see cref="ReadStartArtAhead"/>). A window whose first frame draws
+    /// nothing calls it once that frame is shown, before the start's paints begin: what the page holds is not painted.
+    /// Once; nothing after <see cref="BakeStartArt"/>.
+    /// </summary>
+    public void RestoreStartArt()
     {
-        if (_engine == null || _atlas == null) return;
+        if (_engine == null || _atlas == null || _baker != null || _atlas.PageCount > 0 || _restoreTried) return;
+        _restoreTried = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Task<KeptStartArt?>? ahead = null;
         lock (AheadGate)
