@@ -335,6 +335,38 @@ public sealed class LazyPaintTests
     }
 
     [Fact]
+    public void A_page_opened_ahead_of_any_need_takes_the_late_sprite_that_later_finds_no_room_without_a_page_made_then()
+    {
+        var art = new SpriteRegistry(new Logger { ToConsole = false }, withCommonArt: false);
+        var pages = new AtlasPages(512);
+        var gpu = new GpuPages();
+        pages.Upload(gpu);
+        var baker = new SpriteBaker(pages, art.Log);
+        baker.BakeAll(art);
+        art.AttachBaker(baker);
+        var full = art.Atlas("stage").Add("full", 500, 400, p => p.Clear(Color.Red));
+        Assert.True(full.Page == 0);
+        // A screen that waits asks for the next page ahead: its frames make it empty and clear it.
+        art.OpenPageAhead();
+        art.OpenPageAhead(); // asked twice, one page
+        for (int frame = 0; frame < 8; frame++) baker.PlaceHeld(art, 0);
+        Assert.Equal(["empty 1", "rows 1 0 256", "rows 1 256 256"], gpu.Calls.SkipWhile(c => c != "empty 1"));
+        gpu.Calls.Clear();
+        // Later, a picture that finds no room on the first page: it goes on that page, and no page is made for it.
+        var next = art.Atlas("stage").Add("next", 300, 200, p => p.Clear(Color.Blue));
+        art.ArriveLate(next);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (next.Page < 0 && waited.Elapsed < Patience)
+        {
+            baker.PlaceHeld(art, 302 * 50);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, next.Page);
+        Assert.DoesNotContain(gpu.Calls, c => c.StartsWith("empty", StringComparison.Ordinal) || c.StartsWith("whole", StringComparison.Ordinal));
+        Assert.Equal(2, pages.PageCount);
+    }
+
+    [Fact]
     public void A_large_held_sprite_whose_slices_are_under_way_is_finished_at_once_when_drawn()
     {
         var (art, pages, baker) = WindowWithBaker(512);

@@ -23,6 +23,8 @@ public static class TitleScene
     public static readonly Vector3 PBarStart = new(0f, -160f, 0f);
 
     internal static readonly Vector2 Canvas = new(1280, 720);
+    /// <summary>When the title opens the next atlas page ahead: after what the play screen shows first is on its pages, well before the loading ends.</summary>
+    public const float PageAheadSeconds = 4f;
 
     /// <summary>
     /// Registers the title's art before the window opens, so that it is painted with the window: the background and
@@ -69,6 +71,9 @@ public static class TitleScene
             engine.Art.PaintAhead(PlayScene.ArtAhead(engine, ctx.Item), hold: true);
             engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
         });
+        // While the loading still waits, the next atlas page is opened ahead: the stages' backgrounds and the enemies'
+        // bodies that later find no room go on it rather than each opening one in a frame of the fight.
+        BehaviourUtility.RunAfterDuration(opening, PageAheadSeconds, () => engine.Art.OpenPageAhead());
         var texts = root.AddComponent(new TextsOpening
         {
             _labelNoDelete = corners.NoDelete,

@@ -52,9 +52,9 @@ public sealed class DesktopHost
 
     /// <summary>
     /// How long a frame spends on a staged scene build before it presents (black) and goes on in the next: a scene
-    /// opens over a few short frames instead of one long one.
+    /// opens over a few short frames instead of one long one, each leaving about half a frame of a 60 Hz screen free.
     /// </summary>
-    public double SceneBuildBudgetMs { get; set; } = 10;
+    public double SceneBuildBudgetMs { get; set; } = 6;
 
     /// <summary>How often the window's events are read while a frame waits for its time.</summary>
     private const double PollSeconds = 0.001;

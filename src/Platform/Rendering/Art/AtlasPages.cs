@@ -158,6 +158,17 @@ public sealed unsafe class AtlasPages
         return false;
     }
 
+    /// <summary>
+    /// Asks for the next page ahead of any need (the next frame's slice opens it, <see cref="ClearAhead"/>), unless one
+    /// is opened or asked for already; only once the pages are on the GPU. True when it asked for one.
+    /// </summary>
+    public bool OpenPageAhead()
+    {
+        if (_uploader == null || _ahead != null || _aheadWanted) return false;
+        _aheadWanted = true;
+        return true;
+    }
+
     // Whether an image of that size finds room on the pages as they stand (tried on copies of their shelves); null
     // when it fits no page at all.
     private bool? FitsOn(ref List<ShelfPacker>? trial, int width, int height)

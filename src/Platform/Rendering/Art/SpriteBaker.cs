@@ -120,6 +120,8 @@ public sealed unsafe class SpriteBaker : ISpriteBaker
         else Place(def, image);
     }
 
+    public void OpenPageAhead() => _pages.OpenPageAhead();
+
     public void Expect(IReadOnlyList<SpriteDef> sprites)
         => _pages.OpenAheadFor(sprites.Where(s => !s.IsOnPage && !IsBeingPlaced(s)).OrderByDescending(s => s.Height).Select(s => (s.Width, s.Height)));
 

@@ -11,6 +11,8 @@ public interface ISpriteBaker
     void BakeMany(IReadOnlyList<SpriteDef> sprites);
     /// <summary>Sprites to be put on pages within a few frames (painted on workers meanwhile): a page they would find no room on is opened now.</summary>
     void Expect(IReadOnlyList<SpriteDef> sprites) { }
+    /// <summary>Opens an empty page ahead of any need, when none is opened ahead already (<see cref="SpriteRegistry.OpenPageAhead"/>).</summary>
+    void OpenPageAhead() { }
 }
 
 /// <summary>
@@ -270,6 +272,14 @@ public sealed class SpriteRegistry
 
     /// <summary>Whether <see cref="KeepStartArt"/> was asked for since the last call (once).</summary>
     internal bool TakeKeepStartArt() => Interlocked.Exchange(ref _keepStartArt, 0) == 1;
+
+    /// <summary>
+    /// Opens the next atlas page ahead, empty, before anything needs it (a frame makes its texture, the frames after
+    /// clear it a slice a frame), unless one is opened ahead already: a screen that waits on its own (the title's
+    /// loading) takes that frame, so that the art that later finds no room on the pages (a stage's background in the
+    /// fight) goes on that page instead of opening one in the frame it arrives. Without a window, nothing.
+    /// </summary>
+    public void OpenPageAhead() => _baker?.OpenPageAhead();
 
     /// <summary>Installs the baker; from then on a sprite is painted when it is first asked for its page (to be drawn).</summary>
     public void AttachBaker(ISpriteBaker? baker) => _baker = baker;
