@@ -49,6 +49,45 @@ public sealed class FontTests
         Assert.True(outline.Width > glyph.Width);
     }
 
+    [Theory]
+    [InlineData('g', 64)]
+    [InlineData('8', 48)]
+    [InlineData('W', 96)]
+    public void An_outline_is_the_glyphs_coverage_grown_by_a_soft_disc_pixel_for_pixel(char codepoint, int size)
+    {
+        if (Chain.Count == 0) return;
+        var pages = new AtlasPages(1024);
+        using var font = BakedFont.Create(Chain.Take(1).ToArray(), pages, null);
+        int tier = font.TierFor(size);
+        Assert.Equal(size, BakedFont.DefaultTiers[tier]);
+        Assert.True(font.TryGetGlyph(codepoint, size, tier, out var glyph));
+        Assert.True(font.TryGetOutline(codepoint, size, tier, out var outline));
+        var page = pages.PagePixels(glyph.Page)!;
+        var grown = pages.PagePixels(outline.Page)!;
+        int Alpha(byte[] p, RectF source, int x, int y) => p[(((int)source.Y + y) * 1024 + (int)source.X + x) * 4 + 3];
+        int gw = (int)glyph.Source.Width, gh = (int)glyph.Source.Height;
+        // Every pixel the most of its neighbours' coverage within the radius, each weighed by its distance.
+        float radius = MathF.Max(1f, size * 0.07f);
+        int r = (int)MathF.Ceiling(radius);
+        Assert.Equal((gw + 2 * r, gh + 2 * r), ((int)outline.Source.Width, (int)outline.Source.Height));
+        int differ = 0;
+        for (int y = 0; y < gh + 2 * r; y++)
+            for (int x = 0; x < gw + 2 * r; x++)
+            {
+                float best = 0f;
+                for (int dy = -r; dy <= r; dy++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        int sx = x - r + dx, sy = y - r + dy;
+                        if ((uint)sx >= (uint)gw || (uint)sy >= (uint)gh) continue;
+                        float reach = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        best = MathF.Max(best, Alpha(page, glyph.Source, sx, sy) / 255f * reach);
+                    }
+                if (Alpha(grown, outline.Source, x, y) != (byte)(best * 255f + 0.5f)) differ++;
+            }
+        Assert.Equal(0, differ);
+    }
+
     [Fact]
     public void An_unreadable_font_file_is_skipped_with_a_warning()
     {

@@ -119,6 +119,8 @@ internal static class GapsBench
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "400"], (engine, host) =>
         {
             host.OnWindowReady = r => (renderer = r).KeepsFrame = shots != null;
+            // BENCH_GAPS=keep: the log names what a step of 8 ms or more spent its time on.
+            if (Environment.GetEnvironmentVariable("BENCH_GAPS") == "keep") engine.SlowFrameMs = 8;
             host.OnFrameTimed = t =>
             {
                 long now = Stopwatch.GetTimestamp();

@@ -47,6 +47,8 @@ public static class TitleScene
             return;
         }
         ctx.Effect._isTitle = true;
+        // In a window the hero and item records are read on a worker while the title draws; their loading step takes them.
+        if (engine.Art.Paints) GameDataLoader.ReadAhead(engine.ContentDirectory);
 
         var root = engine.CreateObject(RootName);
         // The screen overlay belongs to the scene until the loading lifts it to the top level.

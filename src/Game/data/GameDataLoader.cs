@@ -17,8 +17,34 @@ public static class GameDataLoader
     // The records are read-only once loaded, so a start over an asset this process has read before takes them again.
     private static readonly DecodedCache<GameRecords> Decoded = new(8);
 
+    // The asset read ahead on a worker, for the content folder it was read from.
+    private static (string Folder, Task<GameRecords> Records)? _ahead;
+    private static readonly object AheadGate = new();
+
+    /// <summary>
+    /// Reads and validates the asset on a worker, for the next <see cref="LoadFromContent"/> of that folder to take
+    /// (the title starts it as it comes up: the loading step that reads the records then finds them read, and the
+    /// title goes on drawing meanwhile). The same file and the same checks: a fault is thrown where it was before.
+    /// </summary>
+    public static void ReadAhead(string contentDirectory)
+    {
+        lock (AheadGate) _ahead = (contentDirectory, Task.Run(() => LoadFile(contentDirectory)));
+    }
+
     /// <summary>Loads and validates the asset in a content folder; throws <see cref="GameDataException"/> when it is missing or malformed.</summary>
     public static GameRecords LoadFromContent(string contentDirectory)
+    {
+        Task<GameRecords>? ahead = null;
+        lock (AheadGate)
+            if (_ahead is { } a && a.Folder == contentDirectory)
+            {
+                ahead = a.Records;
+                _ahead = null;
+            }
+        return ahead != null ? ahead.GetAwaiter().GetResult() : LoadFile(contentDirectory);
+    }
+
+    private static GameRecords LoadFile(string contentDirectory)
     {
         string path = AssetPath(contentDirectory);
         byte[] bytes = GameDataStore.ReadFile(path);

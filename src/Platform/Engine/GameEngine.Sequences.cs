@@ -53,7 +53,9 @@ public sealed partial class GameEngine
             if (keptHold && slot.Clock != SequenceSlot.AskEveryFrame
                 && (slot.Clock == SequenceSlot.Scaled ? time : unscaled) - slot.From < slot.Need) continue;
             var s = slot.Sequence!;
+            long t = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             s.Tick();
+            if (_profiling) NoteSlowSequence(s, t);
             s.Keep(ref _sequenceSlots[i]);
         }
         if (_stoppedSequences.Count > 0) DropStoppedSequences();

@@ -485,26 +485,34 @@ public sealed partial class GameEngine : IDisposable
                     if (!ContinueSceneBuild(loadStart)) { building = true; return; }
                 }
             }
+            long p0 = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             while (_posted.TryDequeue(out var action)) Guard(action, "posted completion");
             _input?.Dispatch();
 
             long started = loadStart == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            long p1 = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             Snapshot();
             StartPending();
+            long p2 = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             RunUpdates();
+            long p3 = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             // What a scene's first frame cost, by phase: the builder (over the frames it took), then its components'
             // starts and first updates.
             if (loadStart != 0)
                 Log.Info($"Scene {CurrentScene} built in {_buildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms{(_buildFrames > 1 ? $" over {_buildFrames} frames" : "")}, started and updated in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
 
             TickSequences();
+            long p4 = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
 
             _systemSnapshot ??= _systems.ToArray();
             foreach (var system in _systemSnapshot)
             {
+                long t = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 try { system.Tick(this); }
                 catch (Exception e) { Log.Error($"System {system.GetType().Name} failed: {e}"); }
+                if (_profiling) NoteSlow(system.GetType().Name, t);
             }
+            if (_profiling) ReportSlowFrame(p0, p1, p2, p3, p4, loadStart);
         }
         finally
         {
@@ -512,6 +520,59 @@ public sealed partial class GameEngine : IDisposable
             // What the build destroyed goes at the end of the loading frame, after its starts, as in a build of one frame.
             if (!building) FlushDestroyed();
         }
+    }
+
+    // ---------- slow frames ----------
+
+    private bool _profiling;
+    private readonly List<(string What, double Ms)> _slowItems = new();
+
+    /// <summary>
+    /// Diagnostics (benchmarks): a frame whose step takes at least this many milliseconds is logged at debug level with
+    /// its phases (posted completions and input, starts, updates, sequences, systems) and each start, update and system
+    /// of a millisecond or more; 0 (the default) times nothing.
+    /// </summary>
+    public double SlowFrameMs
+    {
+        get => _slowFrameMs;
+        set
+        {
+            _slowFrameMs = value;
+            _profiling = value > 0;
+        }
+    }
+
+    private double _slowFrameMs;
+
+    private void NoteSlow(Behaviour c, long from)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        if (ms >= 1.0) _slowItems.Add(($"{c.GetType().Name} on {c.Object.Name}", ms));
+    }
+
+    private void NoteSlowSequence(Sequence s, long from)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        if (ms >= 1.0) _slowItems.Add(($"a sequence of {s.Owner.GetType().Name}", ms));
+    }
+
+    private void NoteSlow(string what, long from)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        if (ms >= 1.0) _slowItems.Add((what, ms));
+    }
+
+    private void ReportSlowFrame(long p0, long p1, long p2, long p3, long p4, long loadStart)
+    {
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        double total = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart != 0 ? loadStart : p0, end).TotalMilliseconds;
+        if (total >= _slowFrameMs)
+        {
+            static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Slow frame {Clock.FrameCount} of scene {CurrentScene}: step {total:0.0} ms ({(loadStart != 0 ? $"build {Ms(loadStart, p0):0.0}, " : "")}posted and input {Ms(p0, p1):0.0}, starts {Ms(p1, p2):0.0}, updates {Ms(p2, p3):0.0}, sequences {Ms(p3, p4):0.0}, systems {Ms(p4, end):0.0}){(_slowItems.Count > 0 ? "; " + string.Join(", ", _slowItems.Select(i => $"{i.What} {i.Ms:0.0}")) : "")}."));
+        }
+        _slowItems.Clear();
     }
 
     private void FlushDestroyed()
@@ -776,9 +837,11 @@ public sealed partial class GameEngine : IDisposable
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 if (c.Order > _snapshotLastOrder) { _startCandidates.Add(c); continue; } // added after the snapshot
                 c.Started = true;
+                long t = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 // Called directly, not through Guard: a method-group delegate would be allocated per component per frame.
                 try { c.Start(); }
                 catch (Exception e) { LogHookFailure("Start", c, e); }
+                if (_profiling) NoteSlow(c, t);
             }
         }
         finally
@@ -806,8 +869,10 @@ public sealed partial class GameEngine : IDisposable
             var c = list[i];
             if (_liveUncertain ? c.Started && !c.IsDestroyed && c.IsActiveAndEnabled : c.Runs)
             {
+                long t = _profiling ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 try { c.Update(); }
                 catch (Exception e) { LogHookFailure("Update", c, e); }
+                if (_profiling) NoteSlow(c, t);
             }
             if (!_updateSetChanged) continue;
             _heldByPass = null;

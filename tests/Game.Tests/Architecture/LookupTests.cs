@@ -38,7 +38,7 @@ public sealed class LookupTests
         (typeof(BookScenes), "Parts", "the books' scene builder: resolves its context"),
         (typeof(FightShowcase), nameof(FightShowcase.Build), "builds a fight without its scene for render checks and the benchmark, with the lasting players"),
         (typeof(FightShowcase), "HandOver", "wires the fight it has just built as a scene builder does: every component made there is handed its parts"),
-        (typeof(ScenePainter), "Start", "paints ahead every sprite of the scene just built: no collaborator is looked for"),
+        (typeof(ScenePainter), "Update", "paints ahead every sprite of the scene just built: no collaborator is looked for"),
         (typeof(StartupFault), nameof(StartupFault.Show), "replaces its own panel when a second fault is shown"),
         (typeof(ManagerScreen), nameof(ManagerScreen.Find), "for the tools and checks that drive the game from outside; no game method calls it"),
     ];

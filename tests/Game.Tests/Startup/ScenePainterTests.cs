@@ -26,7 +26,7 @@ public sealed class ScenePainterTests
         var baker = new RecordingBaker();
         rig.Engine.Art.AttachBaker(baker);
         rig.StartPlay();
-        rig.Frames(2);
+        rig.Frames(1);
         Assert.NotEmpty(baker.AtOnce);
         Assert.Equal(baker.AtOnce.Count, baker.AtOnce.Distinct().Count());
         // The stage's background is among them; sprites of objects switched off are not.
@@ -34,7 +34,12 @@ public sealed class ScenePainterTests
         Assert.Contains(baker.AtOnce, d => d.Atlas.Name.StartsWith("background", StringComparison.Ordinal) && d.Width == BackgroundArt.Width);
         var hidden = rig.Engine.Ui.Widgets.OfType<Sprite>().Where(s => !s.Object.ActiveInHierarchy).Select(s => s.Definition).Where(d => !shown.Contains(d)).ToHashSet();
         Assert.DoesNotContain(baker.AtOnce, hidden.Contains);
+        // What the hidden windows show goes to the painting ahead in the frames after the first, a slice a frame; then the
+        // painter leaves.
+        Assert.NotNull(rig.Engine.Find(ScenePainter.ObjectName));
+        rig.Frames(2 + hidden.Count / ScenePainter.AheadPerFrame + 1);
         Assert.Null(rig.Engine.Find(ScenePainter.ObjectName));
+        Assert.Empty(hidden.Where(d => !d.IsPlaceholder && !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()).Take(5));
     }
 
     [Fact]

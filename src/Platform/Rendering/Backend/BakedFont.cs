@@ -302,29 +302,40 @@ public sealed class BakedFont : UiFont, IDisposable
         float radius = MathF.Max(1f, t.Size * 0.07f);
         int r = (int)MathF.Ceiling(radius);
         int w = g.Width + 2 * r, h = g.Height + 2 * r;
-        var rgba = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        // Each pixel is the most of its neighbours' coverage, each weighed by how far within the radius it lies (a
+        // soft-edged disc). Worked out from the covered pixels outward (each stamps the disc's weights), which gives the
+        // same products and so the same most as gathering them for every pixel, in a fraction of the work: a glyph is
+        // mostly clear, and the weights are found once.
+        int side = 2 * r + 1;
+        Span<float> weights = stackalloc float[side * side];
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+                weights[(dy + r) * side + dx + r] = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+        var best = new float[w * h];
+        for (int sy = 0; sy < g.Height; sy++)
+            for (int sx = 0; sx < g.Width; sx++)
             {
-                float best = 0f;
+                byte covered = g.Rgba[(sy * g.Width + sx) * 4 + 3];
+                if (covered == 0) continue;
+                float a = covered / 255f;
+                // The pixel (x, y) reads this one at (dx, dy) = (sx - x + r, sy - y + r).
                 for (int dy = -r; dy <= r; dy++)
                 {
-                    int sy = y - r + dy;
-                    if ((uint)sy >= (uint)g.Height) continue;
+                    int y = sy - dy + r, row = y * w, k = (dy + r) * side;
                     for (int dx = -r; dx <= r; dx++)
                     {
-                        int sx = x - r + dx;
-                        if ((uint)sx >= (uint)g.Width) continue;
-                        float a = g.Rgba[(sy * g.Width + sx) * 4 + 3] / 255f;
-                        if (a <= best) continue;
-                        float reach = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                        best = MathF.Max(best, a * reach);
+                        float v = a * weights[k + dx + r];
+                        ref float at = ref best[row + sx - dx + r];
+                        if (v > at) at = v;
                     }
                 }
-                int i = (y * w + x) * 4;
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-                rgba[i + 3] = (byte)(best * 255f + 0.5f);
             }
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < best.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = (byte)(best[i] * 255f + 0.5f);
+        }
         try
         {
             var region = _pages.Add(w, h, rgba);
