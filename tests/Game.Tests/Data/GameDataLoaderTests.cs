@@ -38,6 +38,27 @@ public class GameDataLoaderTests
         Assert.True(records._items[1].isAvailableG);
     }
 
+    [Fact]
+    public void Records_read_ahead_are_the_ones_read_in_place_and_a_damaged_asset_read_ahead_fails_where_it_would_have()
+    {
+        var inPlace = GameDataLoader.LoadFromContent(FixtureFolder);
+        GameDataLoader.ReadAhead(FixtureFolder);
+        var ahead = GameDataLoader.LoadFromContent(FixtureFolder);
+        Assert.Equal(inPlace._creatureBase.Select(h => h._index), ahead._creatureBase.Select(h => h._index));
+        Assert.Equal(inPlace._items.Count, ahead._items.Count);
+        string damaged = Path.Combine(Path.GetTempPath(), "tapforge-gde-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(damaged);
+        try
+        {
+            File.WriteAllText(GameDataLoader.AssetPath(damaged), "{ \"enemy\": [");
+            GameDataLoader.ReadAhead(damaged);
+            Assert.Throws<GameDataException>(() => GameDataLoader.LoadFromContent(damaged));
+            // Taken once: the next load reads the file again.
+            Assert.Throws<GameDataException>(() => GameDataLoader.LoadFromContent(damaged));
+        }
+        finally { Directory.Delete(damaged, recursive: true); }
+    }
+
     [Theory]
     [InlineData(0, -1)]
     [InlineData(-7, -1)]

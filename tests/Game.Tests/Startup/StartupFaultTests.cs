@@ -26,17 +26,24 @@ public sealed class StartupFaultTests : IDisposable
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
     [Theory]
-    [InlineData("tables.json", "{ \"tables\": [ { \"name\": \"_arrayHirePrice\" ")]
-    [InlineData("tables.json", null)]
-    [InlineData("gde_data.json", "{ \"creatureBase\": 7 }")]
-    [InlineData("gde_data.json", null)]
-    public void A_damaged_or_missing_file_stops_at_a_message_and_the_game_can_still_quit(string file, string? content)
+    [InlineData("tables.json", "{ \"tables\": [ { \"name\": \"_arrayHirePrice\" ", false)]
+    [InlineData("tables.json", null, false)]
+    [InlineData("gde_data.json", "{ \"creatureBase\": 7 }", false)]
+    [InlineData("gde_data.json", null, false)]
+    // Read ahead on a worker, as a window's start reads them: the same stop.
+    [InlineData("tables.json", "{ \"tables\": [ { \"name\": \"_arrayHirePrice\" ", true)]
+    [InlineData("tables.json", null, true)]
+    [InlineData("gde_data.json", "{ \"creatureBase\": 7 }", true)]
+    [InlineData("gde_data.json", null, true)]
+    public void A_damaged_or_missing_file_stops_at_a_message_and_the_game_can_still_quit(string file, string? content, bool readAhead)
     {
         string path = Path.Combine(_content, file);
         if (content == null) File.Delete(path);
         else File.WriteAllText(path, content);
 
         using var run = new StartupRun(contentDirectory: _content);
+        if (readAhead && file == "tables.json") Composition.BootstrapScene.ReadTablesAhead(run.Engine);
+        if (readAhead && file == "gde_data.json") Tapforge.Data.GameDataLoader.ReadAhead(_content);
         run.Harness.LoadScene(GameScenes.Bootstrap);
         run.Harness.Until(() => run.Engine.Find(StartupFault.ObjectName) != null, 20f);
         run.Harness.Seconds(10f);
