@@ -14,11 +14,13 @@ namespace Tapforge.Shell;
 public sealed class ScenePainter : Behaviour
 {
     public const string ObjectName = "ScenePainter";
-    /// <summary>Sprites of the hidden windows handed to the painting ahead a frame.</summary>
+    /// <summary>Sprites of the scene looked at a frame for the painting ahead.</summary>
     public const int AheadPerFrame = 256;
 
-    private SpriteDef[]? _ahead;
-    private int _handed;
+    private Sprite[]? _sprites;
+    private readonly HashSet<SpriteDef> _handed = new();
+    private readonly List<SpriteDef> _slice = new();
+    private int _at;
     private bool _firstFrameDone;
 
     /// <summary>Adds the painter to a scene just built; nothing without a window.</summary>
@@ -40,20 +42,19 @@ public sealed class ScenePainter : Behaviour
     protected override void Update()
     {
         // What its hidden windows show is painted on workers from the frame after the scene's first: opening one then
-        // only places its art. A scene of thousands of sprites (the item book's) is not walked in its first frame.
+        // only places its art. A scene of thousands of sprites (the item book's) is not walked in its first frame, and
+        // each frame after it looks at a slice of them.
         if (!_firstFrameDone)
         {
             _firstFrameDone = true; // the scene's first frame: its starts and its first draw have it
             return;
         }
-        if (_ahead == null)
-        {
-            _ahead = [.. Engine.FindComponents<Sprite>().Select(s => s.Definition).Where(d => !d.IsPlaceholder).Distinct()];
-            return;
-        }
-        int end = Math.Min(_ahead.Length, _handed + AheadPerFrame);
-        Engine.Art.PaintAhead(new ArraySegment<SpriteDef>(_ahead, _handed, end - _handed));
-        _handed = end;
-        if (_handed >= _ahead.Length) Engine.Destroy(Object);
+        _sprites ??= [.. Engine.FindComponents<Sprite>()];
+        _slice.Clear();
+        int end = Math.Min(_sprites.Length, _at + AheadPerFrame);
+        for (; _at < end; _at++)
+            if (!_sprites[_at].IsDestroyed && _sprites[_at].Definition is { IsPlaceholder: false } def && _handed.Add(def)) _slice.Add(def);
+        if (_slice.Count > 0) Engine.Art.PaintAhead(_slice);
+        if (_at >= _sprites.Length) Engine.Destroy(Object);
     }
 }

@@ -37,8 +37,7 @@ public sealed class ScenePainterTests
         // What the hidden windows show goes to the painting ahead in the frames after the first, a slice a frame; then the
         // painter leaves.
         Assert.NotNull(rig.Engine.Find(ScenePainter.ObjectName));
-        rig.Frames(2 + hidden.Count / ScenePainter.AheadPerFrame + 1);
-        Assert.Null(rig.Engine.Find(ScenePainter.ObjectName));
+        rig.Until(() => rig.Engine.Find(ScenePainter.ObjectName) == null, "the painter to leave", 1f);
         Assert.Empty(hidden.Where(d => !d.IsPlaceholder && !rig.Engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()).Take(5));
     }
 
