@@ -90,6 +90,9 @@ public static class TitleScene
         opening._init = root.AddComponent(TitleWiring.Loading(ctx, opening, screen, texts, background, bar, corners));
         root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx, _managerScreen = screen });
 
+        // In a window, the heroes' models the play screen's slots will show are painted once the loading has read them.
+        if (engine.Art.Paints) root.AddComponent(new SlotModelsAhead { _init = opening._init, _stores = ctx.Stores });
+
         corners.Start.Clicked += opening.Skip;
         corners.Credit.Clicked += opening.ClickCredit;
         corners.Terms.Clicked += opening.ClickLinkPolicy;
@@ -97,5 +100,24 @@ public static class TitleScene
         cloud.FBLogin.Clicked += opening.ClickFBLogin;
         cloud.FBLogout.Clicked += opening.ClickFBLogOut;
         cloud.FBLoad.Clicked += opening.ClickFBLoad;
+    }
+}
+
+/// <summary>
+/// Once the title's loading has read the stores, paints ahead on a worker the models of the heroes in the slots: the
+/// play screen's first frames fill the slots with them, one every few frames, faster than one worker paints them
+/// from the play screen's own start.
+/// </summary>
+public sealed class SlotModelsAhead : Behaviour
+{
+    public required Init _init;
+    public required BankStores _stores;
+
+    protected override void Update()
+    {
+        if (!_init._loadComplete) return;
+        Engine.Art.PaintAhead(Heroes.ManagerHeroes.ModelsInSlots(_stores.Play, _stores.Creature, _stores.RandomHero).Distinct()
+            .SelectMany(m => Enemies.ModelLibrary.ArtOf(Engine, m)).Distinct());
+        Engine.Destroy(this);
     }
 }

@@ -134,16 +134,19 @@ public sealed partial class ManagerHeroes
     }
 
     /// <summary>The model of each hero the saved roster puts in a slot, in slot order.</summary>
-    private IEnumerable<int> SlotModels()
+    private IEnumerable<int> SlotModels() => ModelsInSlots(Progress, _dataCreature, _dataRandomHero);
+
+    /// <summary>The models of the heroes the stores put in the slots (the title paints them ahead once its loading is done).</summary>
+    public static IEnumerable<int> ModelsInSlots(DataPlay progress, DataCreature? creature, DataRandomHero? random)
     {
         for (int slot = 0; slot < Enums._totalSlots; slot++)
         {
             if (slot == SlotRandomHero0 || slot == SlotRandomHero1) continue;
-            int h = Progress.GetIndexHeroInSlot(slot);
-            if (h >= 0 && IsHeroRecord(h)) yield return _dataCreature._creatureBase[h]._model;
+            int h = progress.GetIndexHeroInSlot(slot);
+            if (h >= 0 && creature != null && (uint)h < (uint)creature._creatureBase.Count) yield return creature._creatureBase[h]._model;
         }
         for (int n = 0; n < Enums._totalRandomHeroes; n++)
-            if (_dataRandomHero is { } random && random.isHired(n) && (uint)n < (uint)random._model.Length) yield return random._model[n];
+            if (random != null && random.isHired(n) && (uint)n < (uint)random._model.Length) yield return random._model[n];
     }
 
     private bool IsHeroRecord(int index) => _dataCreature is { } creature && (uint)index < (uint)creature._creatureBase.Count;

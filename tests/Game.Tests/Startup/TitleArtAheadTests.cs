@@ -52,6 +52,24 @@ public sealed class TitleArtAheadTests
             Assert.True(engine.Art.IsPaintedAhead(background) && background.ArrivesLate, $"{background} is not painted ahead or not let arrive late");
     }
 
+    [Fact]
+    public void Once_its_loading_is_done_the_title_paints_ahead_the_models_of_the_heroes_in_the_slots()
+    {
+        using var rig = new GameRig(draw: true);
+        rig.WithSave(SavedGame.FullField(40, 1000, _ => 10));
+        var engine = rig.Engine;
+        engine.Art.AttachBaker(new RecordingBaker());
+        rig.Load(GameScenes.Bootstrap);
+        rig.Until(() => engine.FindComponent<Init>() is { _loadComplete: true }, "the title's loading", 40f);
+        rig.Frames(2);
+        var bank = engine.FindRequired(BootstrapScene.DataBankName);
+        var models = Tapforge.Heroes.ManagerHeroes.ModelsInSlots(bank.GetRequiredComponent<DataPlay>(), bank.GetRequiredComponent<DataCreature>(),
+            bank.GetRequiredComponent<DataRandomHero>()).Distinct().ToList();
+        Assert.True(models.Count > 10, $"only {models.Count} models in the slots");
+        var art = models.SelectMany(m => Tapforge.Enemies.ModelLibrary.ArtOf(engine, m)).Distinct().ToList();
+        Assert.Empty(art.Where(d => !engine.Art.IsPaintedAhead(d)).Select(d => d.ToString()));
+    }
+
     // The system's language, the rebirths of the save, and what the title shows for them.
     public static TheoryData<string, int, string, string, string> Starts => new()
     {
