@@ -77,6 +77,8 @@ public static class Program
             return 75;
         }
 
+        // What a window's start compiles on the spot is compiled ahead on a worker from the next start on.
+        if (!options.Headless) Shell.StartupJit.Begin(options.DataDirectory);
         GameEngine engine;
         try { engine = EngineSetup.Create(options.ToEngineOptions()); }
         catch (DurableReadException e)

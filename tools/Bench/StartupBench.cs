@@ -158,6 +158,9 @@ internal static class StartupBench
         Console.WriteLine(marker + figures + string.Create(CultureInfo.InvariantCulture, $" peak={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern long GetTid();
+
     private static int Game(string[] args)
     {
         var start = ProcessStart();
@@ -181,6 +184,9 @@ internal static class StartupBench
         var recorder = new FloorRecorder(quads);
         RaylibRenderer? renderer = null;
         using var allocations = !detail ? null : new AllocationSampler();
+        using var jits = Environment.GetEnvironmentVariable("BENCH_STARTUP_JIT") == null ? null : new JitSampler();
+        int mainThread = Environment.CurrentManagedThreadId;
+        long mainOs = -1;
         var curve = new List<string>();
         using var sampler = !detail ? null : new Timer(_ =>
         {
@@ -193,6 +199,7 @@ internal static class StartupBench
             host.OnFrameTimed = t =>
             {
                 frame++;
+                if (mainOs < 0) mainOs = System.Threading.Thread.CurrentThread.ManagedThreadId;
                 if (firstAt < 0)
                 {
                     firstAt = (DateTime.Now - start).TotalSeconds;
@@ -228,6 +235,12 @@ internal static class StartupBench
             };
         });
         if (script != null) File.Delete(script);
+        if (jits != null)
+        {
+            int main = (int)GetTid();
+            foreach (var (thread, method, at) in jits.Compiled)
+                if (thread == main && (at - start).TotalSeconds < titleAt + 0.05) Console.WriteLine($"  jit main {(at - start).TotalMilliseconds:0} {method}");
+        }
         if (detail)
         {
             var gc = GC.GetGCMemoryInfo();

@@ -70,6 +70,7 @@ public static class TitleScene
         {
             if (!engine.Art.Paints) return;
             engine.Art.KeepStartArt();
+            StartupJit.End();
             engine.Art.PaintAhead(PlayScene.ArtAhead(engine, ctx.Item), hold: true);
             engine.Art.PaintAhead(Economy.BackgroundArt.Sprites(engine.Art));
         });

@@ -74,11 +74,11 @@ public sealed class DesktopHost
         NativeHeap.KeepLargeBlocksApart();
 
         RaylibLog.Attach(engine.Log);
-        // The font files, the start's kept art page, the services' settings and the windowing library's button listener
-        // are looked for while the window opens.
+        // The font files, the start's kept art page, the online services (their settings and files) and the windowing
+        // library's button listener are looked for while the window opens.
         FontLocator.FindAhead(engine.Log);
         RaylibRenderer.ReadStartArtAhead(engine);
-        Services.PlatformServices.ReadSettingsAhead(engine);
+        Services.PlatformServices.MakeAhead(engine);
         GlfwButtonHook.ResolveAhead();
         // Raylib left alone would block a minimised window's frame in its event wait until the window shows again:
         // the loop would never see the minimise, so the game would not hear its pause nor save. It runs on, and the
@@ -114,6 +114,7 @@ public sealed class DesktopHost
         long frameDue = lastStep;
         bool collectedForLoad = false; // the scene being built had its full collection in its first frame
         bool shown = false; // the first frame was presented
+        bool drewAnything = false; // a frame drew something (the start's black frames are behind)
         while (!engine.QuitRequested)
         {
             if (input.CloseRequested) break;
@@ -217,6 +218,14 @@ public sealed class DesktopHost
             pace.Observe(renderer.FrameSignature, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             int fps = pace.FrameRate(engine.App.TargetFrameRate, window.Focused);
             if (fps <= 0) continue; // as fast as it goes (benchmarks): raylib read the events in Present
+            // A black frame of a scene being built, or of the start before anything was drawn, shows nothing to keep a
+            // pace for: the next frame, which builds on, follows at once (raylib read the events in Present).
+            if (renderer.DrewNothing && (building || !drewAnything))
+            {
+                frameDue = Stopwatch.GetTimestamp();
+                continue;
+            }
+            drewAnything |= !renderer.DrewNothing;
             long frame = Ticks(1.0 / fps);
             frameDue += frame;
             long now = Stopwatch.GetTimestamp();

@@ -8,7 +8,7 @@ public static class EngineServices
     extension(GameEngine engine)
     {
         /// <summary>The online services the game talks to (local stand-ins), created on first use.</summary>
-        public PlatformServices Services => engine.Part<PlatformServices>() ?? engine.AddPart(new PlatformServices(engine));
+        public PlatformServices Services => engine.Part<PlatformServices>() ?? engine.AddPart(PlatformServices.Make(engine));
 
         /// <summary>Why a service file could not be written, once the services exist; null otherwise.</summary>
         internal string? ServicesSaveFailure => engine.Part<PlatformServices>()?.Context.SaveFailure;

@@ -11,13 +11,16 @@ namespace Tapforge.Platform.Services;
 /// </summary>
 public sealed class PlatformServices
 {
-    internal PlatformServices(GameEngine engine)
+    internal PlatformServices(GameEngine engine) : this(engine, attach: true) { }
+
+    // Made on a worker (attach false): its scheduler joins the engine's systems when the main thread takes it.
+    private PlatformServices(GameEngine engine, bool attach)
     {
-        Settings = TakeSettingsAhead(engine.DataDirectory) ?? ServiceSettings.Load(engine.DataDirectory, engine.Log);
+        Settings = ServiceSettings.Load(engine.DataDirectory, engine.Log);
         Settings.ApplySwitches(Switches);
-        var scheduler = new ServiceScheduler(engine);
-        engine.AddSystem(scheduler);
-        Context = new ServiceContext(engine, scheduler, Settings, Switches);
+        _scheduler = new ServiceScheduler(engine);
+        if (attach) engine.AddSystem(_scheduler);
+        Context = new ServiceContext(engine, _scheduler, Settings, Switches);
         Billing = new LocalBilling(Context);
         GameServices = new LocalGameServices(Context);
         var social = new LocalSocialLogin(Context);
@@ -29,32 +32,38 @@ public sealed class PlatformServices
         Alert = new LocalNativeAlert(Context);
     }
 
-    // The settings file read ahead of the services' first use, for the data directory it was read from.
-    private static (string Directory, Task<ServiceSettings> Settings)? _settingsAhead;
+    private readonly ServiceScheduler _scheduler;
+
+    // The services made ahead of their first use, for the engine they were made for.
+    private static (GameEngine Engine, Task<PlatformServices> Services)? _ahead;
     private static readonly object AheadGate = new();
 
     /// <summary>
-    /// Reads the settings file (services.json) on a worker ahead of the services' first use: a window's start, where
-    /// reading and parsing it on the main thread (the first use of the serializer) would hold up the first screen.
+    /// Makes the services on a worker ahead of their first use (a window's start, where reading their files and the
+    /// serializer's first use on the main thread would hold up the first screen): the settings and the services'
+    /// files read as the main thread would read them; the engine takes them at its first <c>engine.Services</c>.
     /// </summary>
-    public static void ReadSettingsAhead(GameEngine engine)
+    public static void MakeAhead(GameEngine engine)
     {
-        string directory = engine.DataDirectory;
-        var log = engine.Log;
-        lock (AheadGate) _settingsAhead = (directory, Task.Run(() => ServiceSettings.Load(directory, log)));
+        var made = Task.Run(() => new PlatformServices(engine, attach: false));
+        lock (AheadGate) _ahead = (engine, made);
     }
 
-    private static ServiceSettings? TakeSettingsAhead(string directory)
+    /// <summary>The services made ahead for this engine (its scheduler joining its systems now), else made now.</summary>
+    internal static PlatformServices Make(GameEngine engine)
     {
-        Task<ServiceSettings> ahead;
+        Task<PlatformServices>? ahead = null;
         lock (AheadGate)
-        {
-            if (_settingsAhead is not { } a || a.Directory != directory) return null;
-            ahead = a.Settings;
-            _settingsAhead = null;
-        }
-        // Load logs what it could not read and answers the defaults: it throws nothing of its own.
-        return ahead.GetAwaiter().GetResult();
+            if (_ahead is { } a && ReferenceEquals(a.Engine, engine))
+            {
+                ahead = a.Services;
+                _ahead = null;
+            }
+        if (ahead == null) return new PlatformServices(engine);
+        // A file that cannot be read throws here as it would have where they were made on this thread.
+        var services = ahead.GetAwaiter().GetResult();
+        engine.AddSystem(services._scheduler);
+        return services;
     }
 
     internal ServiceContext Context { get; }

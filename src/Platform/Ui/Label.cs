@@ -100,11 +100,6 @@ public sealed class Label : Widget
     }
 
     /// <summary>
-    /// Writes a number (invariant culture, e.g. "N0" groups thousands) between an optional prefix and
-    /// suffix of up to 32 characters each, without allocating. The same number written again with the same
-    /// format, prefix and suffix, the text untouched since, costs a comparison.
-    /// </summary>
-    /// <summary>
     /// Room for texts of up to <paramref name="glyphs"/> glyphs, taken now: a pooled label (a floating number first shown
     /// at any moment of a long fight) then lays out and draws such a text without allocating.
     /// </summary>
@@ -114,6 +109,11 @@ public sealed class Label : Widget
         _drawn.Reserve(_quads.Length * 2);
     }
 
+    /// <summary>
+    /// Writes a number (invariant culture, e.g. "N0" groups thousands) between an optional prefix and
+    /// suffix of up to 32 characters each, without allocating. The same number written again with the same
+    /// format, prefix and suffix, the text untouched since, costs a comparison.
+    /// </summary>
     public void SetNumber<T>(T value, string format = "N0", string? prefix = null, string? suffix = null) where T : ISpanFormattable
     {
         bool known = NumberBits(value, out byte kind, out ulong bits);

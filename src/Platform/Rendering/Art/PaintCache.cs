@@ -35,9 +35,12 @@ public sealed unsafe class PaintCache
         _log = log;
     }
 
+    /// <summary>The data directory's folder of kept art.</summary>
+    public const string FolderName = "art-cache";
+
     /// <summary>The cache of an engine: under its data directory, stamped with the game's modules and content.</summary>
     public static PaintCache For(GameEngine engine)
-        => new(Path.Combine(engine.DataDirectory, "art-cache"), () => BuildStamp(engine.ContentDirectory), engine.Log);
+        => new(Path.Combine(engine.DataDirectory, FolderName), () => BuildStamp(engine.ContentDirectory), engine.Log);
 
     /// <summary>The game's modules (every loaded Tapforge assembly) and the content files' names, sizes and times.</summary>
     public static string BuildStamp(string? contentDirectory)

@@ -15,7 +15,9 @@ public sealed class BakedFont : UiFont, IDisposable
 {
     public static readonly int[] DefaultTiers = { 16, 24, 32, 48, 64, 96 };
 
-    private readonly List<GlyphSource> _sources;
+    // The font files, opened when a glyph is first rasterised: a start whose glyphs all came from its kept page opens none.
+    private readonly IReadOnlyList<string> _files;
+    private List<GlyphSource>? _sources;
     private readonly AtlasPages _pages;
     private readonly Logger? _log;
     private readonly int[] _tiers;
@@ -45,44 +47,56 @@ public sealed class BakedFont : UiFont, IDisposable
         public readonly Dictionary<int, Entry> High = new();
     }
 
-    private BakedFont(List<GlyphSource> sources, AtlasPages pages, Logger? log, int[] tiers)
+    private BakedFont(IReadOnlyList<string> files, AtlasPages pages, Logger? log, int[] tiers)
     {
-        _sources = sources;
+        _files = files;
         _pages = pages;
         _log = log;
         _tiers = tiers;
         _tierData = tiers.Select(t => new Tier(t)).ToArray();
     }
 
-    public IReadOnlyList<string> SourceNames => _sources.Select(s => s.Name).ToArray();
+    /// <summary>The chain's fonts, opened on first use (unreadable files skipped; raylib's built-in font when none opens).</summary>
+    private List<GlyphSource> Sources
+    {
+        get
+        {
+            if (_sources != null) return _sources;
+            var sources = new List<GlyphSource>();
+            foreach (var f in _files)
+            {
+                var s = TrueTypeSource.TryOpen(f);
+                if (s != null) sources.Add(s);
+                else _log?.Warning($"Font {f} could not be read; skipped.");
+            }
+            if (sources.Count == 0)
+            {
+                _log?.Warning("No system font found; using raylib's built-in font.");
+                sources.Add(new DefaultFontSource());
+            }
+            return _sources = sources;
+        }
+    }
+
+    public IReadOnlyList<string> SourceNames => Sources.Select(s => s.Name).ToArray();
     public IReadOnlyList<int> Tiers => _tiers;
     public override bool HasImages => true;
 
     /// <summary>
-    /// Opens the font files in order (unreadable ones are skipped), falls back to raylib's built-in font
-    /// when none opens, and bakes the common Latin glyphs at every tier.
+    /// Takes the font files in order (opened when a glyph is first rasterised: unreadable ones are skipped, raylib's
+    /// built-in font stands in when none opens) and bakes the common Latin glyphs at every tier.
     /// </summary>
     /// <param name="restore">Reads glyphs kept from an earlier start into the font before the common ones are baked
     /// (<see cref="ReadGlyphs"/>): those are not rasterised again.</param>
     public static BakedFont Create(IReadOnlyList<string> files, AtlasPages pages, Logger? log, int[]? tiers = null, Action<BakedFont>? restore = null)
     {
-        var sources = new List<GlyphSource>();
-        foreach (var f in files)
-        {
-            var s = TrueTypeSource.TryOpen(f);
-            if (s != null) sources.Add(s);
-            else log?.Warning($"Font {f} could not be read; skipped.");
-        }
-        if (sources.Count == 0)
-        {
-            log?.Warning("No system font found; using raylib's built-in font.");
-            sources.Add(new DefaultFontSource());
-        }
-        var font = new BakedFont(sources, pages, log, tiers ?? DefaultTiers);
+        var font = new BakedFont([.. files], pages, log, tiers ?? DefaultTiers);
         var watch = Stopwatch.StartNew();
         restore?.Invoke(font);
         font.Preload(CommonCodepoints());
-        log?.Info($"Font chain: {string.Join(", ", font.SourceNames)}; common glyphs baked in {watch.ElapsedMilliseconds} ms.");
+        log?.Info(font._sources != null
+            ? $"Font chain: {string.Join(", ", font.SourceNames)}; common glyphs baked in {watch.ElapsedMilliseconds} ms."
+            : $"Font chain: {string.Join(", ", files.Select(Path.GetFileName))}; every common glyph was kept, none baked.");
         return font;
     }
 
@@ -292,7 +306,7 @@ public sealed class BakedFont : UiFont, IDisposable
         RasterGlyph g = default;
         using (Quiet())
         {
-            foreach (var source in _sources)
+            foreach (var source in Sources)
             {
                 source.Rasterize(RasterSize(source, t.Size, out _), _one, _oneResult);
                 if (_oneResult[0].Found) { g = _oneResult[0]; break; }
@@ -368,7 +382,7 @@ public sealed class BakedFont : UiFont, IDisposable
         var results = codepoints.Length == 1 ? _oneResult : new RasterGlyph[codepoints.Length];
         using (Quiet())
         {
-            foreach (var source in _sources)
+            foreach (var source in Sources)
             {
                 if (remaining.Length == 0) break;
                 var span = results.AsSpan(0, remaining.Length);
@@ -401,7 +415,7 @@ public sealed class BakedFont : UiFont, IDisposable
     /// </summary>
     private int RasterSize(GlyphSource source, int tierSize, out float shift)
     {
-        var primary = _sources[0];
+        var primary = Sources[0];
         shift = 0f;
         if (ReferenceEquals(source, primary)) return tierSize;
         float size = tierSize * source.HeightPerEm / primary.HeightPerEm;
@@ -443,6 +457,7 @@ public sealed class BakedFont : UiFont, IDisposable
 
     public void Dispose()
     {
+        if (_sources == null) return;
         foreach (var s in _sources) s.Dispose();
         _sources.Clear();
     }

@@ -48,6 +48,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private ulong _signature;
 
     private void Sign(ulong value) => _signature = CanvasBatch.SignStep(_signature, value);
+
+    private const ulong SignatureStart = 0xCBF29CE484222325UL;
+    // A canvas cleared to black and nothing drawn on it (see Clear).
+    private static readonly ulong BlackSignature = CanvasBatch.SignStep(SignatureStart, 255UL << 24 | 1UL << 40);
+
+    /// <summary>Whether the last canvas was cleared to black and nothing was drawn on it (a scene being built, the start before its first screen).</summary>
+    public bool DrewNothing => _signature == BlackSignature;
     private void Sign(float value) => Sign((ulong)BitConverter.SingleToUInt32Bits(value));
     private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
     // Two 32-bit terms a step: each step is a one-to-one map of the digest, so a quad that differs in any term still
@@ -468,7 +475,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         _blend = BlendMode.Alpha;
         _cache = null;
         FrameReplays = FrameRecordings = 0;
-        _signature = 0xCBF29CE484222325UL;
+        _signature = SignatureStart;
         Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
         _ownQuads = !RaylibQuads && _quads != null && _quads.Begin();
         _raylibPending = false;
