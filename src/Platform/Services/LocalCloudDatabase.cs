@@ -67,7 +67,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             return;
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = GameData.BoundedFile.ReadAll(path, GameData.GameDataStore.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _ctx.Log.Error($"{SeedFileName} cannot be read ({e.Message}); the local cloud database keeps what it has.");

@@ -101,7 +101,9 @@ public sealed class Stores : ISavedOnExit
         {
             foreach (var store in new[] { Plain, Obfuscated })
                 if (Directory.Exists(store.FilePath)) throw new IOException($"a folder is where {Path.GetFileName(store.FilePath)} should be");
-            File.WriteAllBytes(probe, new byte[] { 1 });
+            // Made new each time, never opened through a link left at its name.
+            if (File.Exists(probe) || NoFollow.IsLink(probe)) File.Delete(probe);
+            using (var file = NoFollow.Open(probe, FileMode.CreateNew, FileAccess.Write)) file.WriteByte(1);
             File.Delete(probe);
             if (_directoryFailure != null) SaveFailureChanges.Changed();
             _directoryFailure = null;
