@@ -6,10 +6,13 @@ using Tapforge.Platform.Services;
 namespace Tapforge.Online;
 
 // The service side of coupon redemption. The code is looked up under "Coupon" / code of the cloud database; a
-// usable coupon is granted by the registered coupon manager, counted down in the database and remembered in the
-// service record (plain key "OrrendalSave"), so this device refuses it after. The grant itself also writes the code
-// into the obfuscated store beside the goods ("couponsCredited"), in the one save that credits them: a crash before
-// the service record reaches the disk still finds the code there, and the coupon is refused as used.
+// usable coupon is first counted down for this player (one atomic step, under a request id kept in the obfuscated
+// store until the coupon is settled), and granted by the registered coupon manager only once that count-down has
+// committed: "counted before" (another device of the account) is refused as used, and no answer grants nothing and
+// leaves the player free to try again, the same id asking once more. A grant is remembered in the service record
+// (plain key "OrrendalSave"), so this device refuses the code after; the grant itself also writes the code into the
+// obfuscated store beside the goods ("couponsCredited"), in the one save that credits them: a crash before the
+// service record reaches the disk still finds the code there, and the coupon is refused as used.
 public sealed partial class OrrendalManager
 {
     public const string ServiceRecordKey = "OrrendalSave";
@@ -79,9 +82,47 @@ public sealed partial class OrrendalManager
         codes.Add(code);
         if (codes.Count > CouponsCreditedKept) codes.RemoveRange(0, codes.Count - CouponsCreditedKept);
         Engine.SecurePrefs.SetString(CouponsCreditedKey, string.Join('\n', codes));
+        // The count-down it was granted for is settled in the same save.
+        if (PendingOf(code) != null) Engine.SecurePrefs.DeleteKey(CouponPendingKey);
     }
 
-    /// <summary>Starts the check of a code: refused at once when redeemed on this device, else read from the database.</summary>
+    /// <summary>Obfuscated key: the coupon whose count-down was asked for and not yet settled ("code;request id;reward;value").</summary>
+    public const string CouponPendingKey = "couponPending";
+
+    /// <summary>A count-down asked for and not yet settled: the code, the request id it goes under, and the reward it would grant.</summary>
+    public readonly record struct PendingCoupon(string Code, string RequestId, int Reward, int Value);
+
+    /// <summary>The count-down of <paramref name="code"/> left unsettled (no answer came), or null.</summary>
+    public PendingCoupon? PendingOf(string code)
+    {
+        var parts = Engine.SecurePrefs.GetString(CouponPendingKey, "").Split(';');
+        if (parts.Length != 4 || parts[0] != code || parts[1].Length is < 8 or > 64 || !parts[1].All(char.IsAsciiLetterOrDigit)
+            || !Whole(parts[2], out int reward) || !Whole(parts[3], out int value)) return null;
+        return new PendingCoupon(code, parts[1], reward, value);
+    }
+
+    // Written and saved before the count-down is sent, so a count-down whose answer is lost (a crash, the network) is
+    // asked again under the same id, and the server answers the use it counted then.
+    private PendingCoupon Pending(string code, int reward, int value)
+    {
+        var pending = new PendingCoupon(code, SecureRandom.GetHexString(32), reward, value);
+        Engine.SecurePrefs.SetString(CouponPendingKey, string.Create(CultureInfo.InvariantCulture, $"{code};{pending.RequestId};{reward};{value}"));
+        Engine.Stores.SaveAll();
+        return pending;
+    }
+
+    /// <summary>The coupon is settled (granted, or refused for good): its count-down is no longer asked again.</summary>
+    private void Settle(string code)
+    {
+        if (PendingOf(code) == null) return;
+        Engine.SecurePrefs.DeleteKey(CouponPendingKey);
+        Engine.Stores.SaveAll();
+    }
+
+    /// <summary>
+    /// Starts the check of a code: refused at once when redeemed on this device, else read from the database; a usable
+    /// coupon is counted down for this player before <see cref="CouponReturn"/> is told it may be granted.
+    /// </summary>
     public void CouponCheck(string code)
     {
         _couponCodeNow = code;
@@ -90,67 +131,85 @@ public sealed partial class OrrendalManager
             Live(_managerCouponReward)?.CouponErrMsg(4);
             return;
         }
-        var path = CloudPath.Root.Child("Coupon").Child(code);
-        if (code.Length == 0 || !path.IsValid)
+        _fireBaseMN.GetCouponData(code, (returnCode, reward, value, amount) =>
         {
-            CouponReturn(2, -1, -1, -1);
-            return;
-        }
-        Engine.Services.Cloud.Database.GetValue(path, result =>
+            // A late answer of an earlier ask may have granted the code meanwhile: this ask ends here.
+            if (IsCouponUsed(code)) return;
+            var pending = PendingOf(code);
+            // Used up since: a count-down of this device's that was never answered may have taken the last use.
+            if (returnCode == 3 && pending is { } unsettled) CountDown(code, unsettled.Reward, unsettled.Value, 0, unsettled);
+            else if (returnCode == 0) CountDown(code, reward, value, amount, pending);
+            else CouponReturn(returnCode, -1, -1, -1);
+        });
+    }
+
+    // The count-down for this player, then the grant or the refusal its outcome calls for.
+    private void CountDown(string code, int reward, int value, int amount, PendingCoupon? pending)
+    {
+        var asked = pending ?? Pending(code, reward, value);
+        OrrendalMSG($"coupon {code}: counting one use down (request {asked.RequestId}).");
+        _fireBaseMN.SetCouponDone(code, amount, asked.RequestId, outcome =>
         {
-            if (!result.IsCompleted || result.Snapshot is not { } node) { CouponReturn(1, -1, -1, -1); return; }
-            if (!node.HasChildren || node.ChildrenCount < 2 || !Whole(node.ChildText("Code"), out int reward)
-                || !Whole(node.ChildText("Amount"), out int amount) || !Whole(node.ChildText("Value"), out int value))
+            switch (outcome)
             {
-                CouponReturn(2, -1, -1, -1);
-                return;
+                case CouponCount.Counted:
+                    if (Live(_managerCouponReward) != null && CouponReturn(0, reward, value, amount)) break;
+                    // Counted, and nobody to grant it now: the same request is answered as counted when the player asks again.
+                    OrrendalMSG($"coupon {code}: counted, but the request had ended; it is granted when the player tries again.");
+                    break;
+                case CouponCount.CountedBefore:
+                    Settle(code);
+                    OrrendalMSG($"coupon {code}: this account's one use was counted before; nothing is granted.");
+                    CouponReturn(4, -1, -1, -1);
+                    break;
+                case CouponCount.UsedUp:
+                    Settle(code);
+                    CouponReturn(3, -1, -1, -1);
+                    break;
+                default:
+                    CouponReturn(1, -1, -1, -1);
+                    break;
             }
-            OrrendalMSG($"coupon {code}: code {reward}, amount {amount}, value {value}");
-            if (amount >= 1) CouponReturn(0, reward, value, amount);
-            else CouponReturn(3, -1, -1, -1);
         });
     }
 
     private static bool Whole(string? text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    /// <summary>The service side of each answer: 0 grants (when the coupon manager still waits) and records the code; 1 to 3 are refusals.</summary>
-    public void CouponReturn(int returnCode, int code, int value, int amount)
+    /// <summary>
+    /// The service side of each answer: 0 grants (when the coupon manager still waits for this code) and records the
+    /// code; 1 to 4 are refusals. False when a grant found no request waiting for it.
+    /// </summary>
+    public bool CouponReturn(int returnCode, int code, int value, int amount)
     {
         var manager = Live(_managerCouponReward);
         switch (returnCode)
         {
             case 0:
+                // Never twice on this device, whichever answer comes last.
+                if (IsCouponUsed(_couponCodeNow)) return false;
                 if (manager != null)
                 {
                     // A request that already ended (its time-out) is not granted now, and the code stays unused.
                     if (!manager._isBusy || manager._codeNow != _couponCodeNow)
                     {
                         OrrendalMSG($"coupon {_couponCodeNow}: the answer came after the request had ended; nothing is granted.");
-                        return;
+                        return false;
                     }
                     _couponCodeNowAmount = amount;
                     manager.GetReward(code, value);
                 }
                 SaveServiceRecord(ServiceRecord with { CouponSave = [.. ServiceRecord.CouponSave, _couponCodeNow] });
-                break;
-            case 1 or 2 or 3:
+                return true;
+            case 1 or 2 or 3 or 4:
                 if (manager is { _isBusy: true }) manager.CouponErrMsg(returnCode);
-                break;
+                return true;
         }
+        return true;
     }
 
-    /// <summary>Counts the coupon under check down by one in the database, as one atomic step; the outcome is only logged.</summary>
-    public void CouponRetunDone()
-    {
-        var path = CloudPath.Root.Child("Coupon").Child(_couponCodeNow).Child("Amount");
-        if (!path.IsValid) return;
-        Engine.Services.Cloud.Database.RunTransaction(path, node =>
-        {
-            if (!Whole(node.ValueText, out int left)) return (false, null);
-            return (true, Math.Max(left - 1, 0));
-        }, result =>
-        {
-            if (result.Status != CloudTaskStatus.Completed) OrrendalMSG($"coupon use not written back ({result.Error}).");
-        });
-    }
+    /// <summary>
+    /// The use is confirmed: the count-down committed before the grant, so nothing is left to write back; the coupon
+    /// is settled (its note went with the goods, <see cref="NoteCouponCredited"/>).
+    /// </summary>
+    public void CouponRetunDone() => OrrendalMSG($"coupon {_couponCodeNow}: granted; its use was counted before the grant.");
 }

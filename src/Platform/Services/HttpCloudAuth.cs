@@ -45,6 +45,7 @@ public sealed class HttpCloudAuth : ICloudAuth
     public const string ProviderId = "cloud-server";
     public CloudUser? CurrentUser { get; private set; }
     public event Action? StateChanged;
+    public event Action? SessionEnded;
 
     /// <summary>The account key the server's account command printed, or null with the reason.</summary>
     private string? ReadKey(out string? why)
@@ -137,6 +138,7 @@ public sealed class HttpCloudAuth : ICloudAuth
         if (CurrentUser == null || token == null || _line.Token != token) return;
         Forget();
         _ctx.Log.Warning("Cloud sign-in: the server no longer knows this device's session; signed out.");
+        _ctx.Callback("Cloud session ended", SessionEnded);
     }
 
     private void Forget()

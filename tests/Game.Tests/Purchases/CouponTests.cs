@@ -202,6 +202,31 @@ public sealed class CouponTests
     }
 
     [Fact]
+    public void A_count_down_answered_after_its_request_ended_pays_nothing_then_and_once_on_the_next_try()
+    {
+        using var m = new MarketRig();
+        Seed(m, "LATE", 0, amount: 3, value: 10);
+        int coins = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        // Every answer 10 s late: the read comes at 10 s, the request ends at 15 s, the count-down is made at 20 s.
+        m.Switches.Cloud.DelaySeconds = 10f;
+        m.Coupons.UseCoupon("LATE");
+        m.Rig.Seconds(16f);
+        Assert.False(m.Coupons._isBusy);
+        Assert.True(Said(m, "CouponFailed0"));
+        m.Rig.Seconds(6f);
+        Assert.Equal(coins, m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        m.Switches.Cloud.DelaySeconds = 0f;
+        Assert.Equal(2, AmountLeft(m, "LATE"));
+
+        // Asked again, the device's count-down of before is answered as made: paid once, counted once.
+        Redeem(m, "LATE");
+        Assert.Equal(coins + 10, m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(2, AmountLeft(m, "LATE"));
+        Assert.Contains("LATE", Lasting.Orrendal(m.Rig.Engine).ServiceRecord.CouponSave);
+        Assert.Null(Lasting.Orrendal(m.Rig.Engine).PendingOf("LATE"));
+    }
+
+    [Fact]
     public void Without_a_network_a_submission_does_nothing_and_a_failed_read_shows_the_network_message()
     {
         using var m = new MarketRig();
