@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Services;
+using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
@@ -86,6 +87,9 @@ public sealed partial class OrrendalManager
         if (PendingOf(code) != null) Engine.SecurePrefs.DeleteKey(CouponPendingKey);
     }
 
+    /// <summary>Crash points a test run can kill the game at: the count-down asked for (its id saved), and answered as counted before the grant.</summary>
+    public const string CrashAsked = "coupon-asked", CrashCounted = "coupon-counted";
+
     /// <summary>Obfuscated key: the coupon whose count-down was asked for and not yet settled ("code;request id;reward;value").</summary>
     public const string CouponPendingKey = "couponPending";
 
@@ -148,11 +152,13 @@ public sealed partial class OrrendalManager
     {
         var asked = pending ?? Pending(code, reward, value);
         OrrendalMSG($"coupon {code}: counting one use down (request {asked.RequestId}).");
+        CrashPoint.Reach(Engine, CrashAsked);
         _fireBaseMN.SetCouponDone(code, amount, asked.RequestId, outcome =>
         {
             switch (outcome)
             {
                 case CouponCount.Counted:
+                    CrashPoint.Reach(Engine, CrashCounted);
                     if (Live(_managerCouponReward) != null && CouponReturn(0, reward, value, amount)) break;
                     // Counted, and nobody to grant it now: the same request is answered as counted when the player asks again.
                     OrrendalMSG($"coupon {code}: counted, but the request had ended; it is granted when the player tries again.");

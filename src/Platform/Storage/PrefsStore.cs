@@ -92,6 +92,24 @@ public class PrefsStore : IPrefs
 
     public IEnumerable<string> Keys { get { lock (_gate) return _values.Keys.ToArray(); } }
 
+    /// <summary>
+    /// The value at <paramref name="key"/> with its kind, as one text ("i:12", "f:0.5", "t:text"), or null when there is
+    /// none: for tools that compare two stores value by value.
+    /// </summary>
+    public string? ValueText(string key)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return null;
+            return v.Kind switch
+            {
+                PrefKind.Int or PrefKind.Long => "i:" + v.Integer.ToString(CultureInfo.InvariantCulture),
+                PrefKind.Float => "f:" + v.Single.ToString("R", CultureInfo.InvariantCulture),
+                _ => "t:" + v.AsText(),
+            };
+        }
+    }
+
     private void Load()
     {
         var loaded = DurableFile.Load(FilePath, bytes =>

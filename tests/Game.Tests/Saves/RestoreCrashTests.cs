@@ -34,8 +34,9 @@ public sealed class RestoreCrashTests : IDisposable
         return (rig, stores, save);
     }
 
-    // Two games that differ in both stores: the copy's, and this device's, both saved.
-    private (GameRig Rig, BankStores Device, DataSave Save, string Copy) TwoGames()
+    // Two games that differ in both stores: the copy's (from the saved game, or with isFB the cloud database), and
+    // this device's, both saved.
+    private (GameRig Rig, BankStores Device, DataSave Save, string Copy) TwoGames(bool isFB = false)
     {
         var (_, a, _) = Device();
         for (int slot = 0; slot < 6; slot++) a.Play.SetIndexHeroInSlot(slot, slot * 3 + 1);
@@ -54,7 +55,7 @@ public sealed class RestoreCrashTests : IDisposable
         b.Creature.SetDataCreature(2, Enums.DataCreature.Level, 17);
         b.Play.SetDataTutorial(Enums.Tutorial.Beginning);
         rig.Engine.Stores.SaveAll();
-        save.ParsingCloudData(isFB: false, copy);
+        save.ParsingCloudData(isFB, copy);
         return (rig, b, save, copy);
     }
 
@@ -110,13 +111,15 @@ public sealed class RestoreCrashTests : IDisposable
         Assert.Contains(log, l => l.Contains("rolled back", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_restore_cut_off_at_any_of_its_store_writes_starts_next_time_with_one_whole_game_and_says_which()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restore_cut_off_at_any_of_its_store_writes_starts_next_time_with_one_whole_game_and_says_which(bool isFB)
     {
-        var (rig, _, save, _) = TwoGames();
+        var (rig, _, save, _) = TwoGames(isFB);
         var cuts = new List<(string Step, string Dir)>();
         rig.Engine.Stores.WriteSteps = step => cuts.Add((step, CutOf(rig)));
-        try { Assert.Equal(CloudRestoreOutcome.Restored, save.RestoreCopy(isFB: false)); }
+        try { Assert.Equal(CloudRestoreOutcome.Restored, save.RestoreCopy(isFB)); }
         finally { rig.Engine.Stores.WriteSteps = null; }
         var device = (File.ReadAllBytes(save.LastBackup!.PlainPath), File.ReadAllBytes(save.LastBackup.SecurePath));
         var restored = StoreFiles(rig.Harness.DataDirectory);
