@@ -90,10 +90,7 @@ public sealed class CouponRun : IAsyncDisposable
     private string Device(string name, string account)
     {
         string dir = Path.Combine(_root, name);
-        foreach (string d in Directory.EnumerateDirectories(_template, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(dir, Path.GetRelativePath(_template, d)));
-        foreach (string f in Directory.EnumerateFiles(_template, "*", SearchOption.AllDirectories))
-            if (Path.GetFileName(f) is not (DataDirectoryLock.FileName or "tapforge.log")) File.Copy(f, Path.Combine(dir, Path.GetRelativePath(_template, f)));
+        KillRun.CopyTree(_template, dir);
         File.WriteAllText(Path.Combine(dir, ServiceSettings.FileName), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["cloudServerUrl"] = _server.Address.ToString(),
@@ -121,29 +118,10 @@ public sealed class CouponRun : IAsyncDisposable
     /// <summary>One run of a device to its end, or killed (<paramref name="kill"/>: a crash point, or "N ms" after the count-down was asked).</summary>
     private (bool Killed, string Log) Run(string dir, string code, int seed, string? kill)
     {
-        string scriptFile = Path.Combine(dir, "probe-script.txt");
-        File.WriteAllText(scriptFile, Script(code));
-        string log = Path.Combine(dir, "tapforge.log");
-        long from = File.Exists(log) ? new FileInfo(log).Length : 0;
         int? afterAsk = kill != null && kill.EndsWith(" ms", StringComparison.Ordinal) ? int.Parse(kill[..^3], CultureInfo.InvariantCulture) : null;
         var environment = kill != null && afterAsk == null ? new Dictionary<string, string> { [Shell.CrashPoint.Variable] = kill } : null;
-        var asked = new ManualResetEventSlim();
-        bool killed;
-        using (var game = KillRun.Start(_gameDll, dir, seed, Seconds, scriptFile, line => { if (line.Contains(AskSign, StringComparison.Ordinal)) asked.Set(); }, environment, Pace))
-        {
-            if (afterAsk is { } ms && asked.Wait(TimeSpan.FromMinutes(3)))
-            {
-                Thread.Sleep(ms);
-                if (!game.HasExited) game.Kill(); // SIGKILL
-            }
-            if (!game.WaitForExit(300_000)) game.Kill();
-            game.WaitForExit();
-            killed = game.ExitCode != 0;
-        }
-        File.Delete(scriptFile);
-        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        s.Seek(from, SeekOrigin.Begin);
-        return (killed, new StreamReader(s).ReadToEnd());
+        return KillRun.RunToEndOrKill(_gameDll, dir, seed, Seconds, Script(code), environment, Pace,
+            afterAsk == null ? null : log => log.Contains(AskSign, StringComparison.Ordinal), afterAsk ?? 0);
     }
 
     private static int PaidOn(string dir)

@@ -194,6 +194,56 @@ public static class KillRun
         return moves;
     }
 
+    /// <summary>
+    /// Runs the game on <paramref name="dataDirectory"/> with <paramref name="script"/> to its end, or kills it outright
+    /// (SIGKILL) <paramref name="delayMs"/> after its log first satisfies <paramref name="killWhen"/>. Whether it ended
+    /// other than cleanly (killed, by the probe or by a crash point), and what it logged.
+    /// </summary>
+    internal static (bool Killed, string Log) RunToEndOrKill(string gameDll, string dataDirectory, int seed, double seconds, string script,
+        Dictionary<string, string>? environment, double? pace, Func<string, bool>? killWhen, int delayMs)
+    {
+        string scriptFile = Path.Combine(dataDirectory, "probe-script.txt");
+        File.WriteAllText(scriptFile, script);
+        string log = Path.Combine(dataDirectory, "tapforge.log");
+        long from = File.Exists(log) ? new FileInfo(log).Length : 0;
+        bool killed;
+        using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile, null, environment, pace))
+        {
+            if (killWhen != null)
+            {
+                var watch = Stopwatch.StartNew();
+                while (!game.HasExited && !killWhen(Tail(log, from)) && watch.Elapsed < TimeSpan.FromMinutes(3)) Thread.Sleep(2);
+                Thread.Sleep(delayMs);
+                if (!game.HasExited) game.Kill(); // SIGKILL
+            }
+            if (!game.WaitForExit(300_000)) game.Kill();
+            game.WaitForExit();
+            killed = game.ExitCode != 0;
+        }
+        File.Delete(scriptFile);
+        return (killed, Tail(log, from));
+    }
+
+    /// <summary>Copies a data directory's files and folders, all but its lock and its log.</summary>
+    internal static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(f) is not (DataDirectoryLock.FileName or "tapforge.log"))
+                File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)), overwrite: true);
+    }
+
+    /// <summary>What the log holds from <paramref name="from"/> on (the game may still be writing it).</summary>
+    internal static string Tail(string log, long from)
+    {
+        if (!File.Exists(log)) return "";
+        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        s.Seek(Math.Min(from, s.Length), SeekOrigin.Begin);
+        return new StreamReader(s).ReadToEnd();
+    }
+
     /// <summary>Starts the headless game; its output lines go to <paramref name="onLine"/>, its errors nowhere.</summary>
     internal static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script, Action<string>? onLine,
         Dictionary<string, string>? environment = null, double? pace = null)

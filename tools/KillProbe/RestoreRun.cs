@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
@@ -99,34 +98,12 @@ public static class RestoreRun
     /// </summary>
     public static (bool Killed, string Log) RunOnce(string gameDll, string dir, string device, string copyServices, int seed, string? point, int? afterFirstWrite)
     {
-        CopyTree(device, dir);
-        CopyTree(Path.Combine(copyServices, "saves"), Path.Combine(dir, "services", "saves"));
+        KillRun.CopyTree(device, dir);
+        KillRun.CopyTree(Path.Combine(copyServices, "saves"), Path.Combine(dir, "services", "saves"));
         File.Copy(Path.Combine(copyServices, "game-services.json"), Path.Combine(dir, "services", "game-services.json"), overwrite: true);
-        string scriptFile = Path.Combine(dir, "probe-script.txt");
-        File.WriteAllText(scriptFile, KillRun.Timed("", Restore, TitleSeconds));
-        string log = Path.Combine(dir, "tapforge.log");
-        long from = File.Exists(log) ? new FileInfo(log).Length : 0;
         var environment = point == null ? null : new Dictionary<string, string> { [Shell.CrashPoint.Variable] = point };
-        bool killed;
-        using (var game = KillRun.Start(gameDll, dir, seed, TitleSeconds, scriptFile, null, environment))
-        {
-            if (afterFirstWrite is { } ms)
-            {
-                var watch = Stopwatch.StartNew();
-                while (!game.HasExited && !Tail(log, from).Contains(WriteLine + "1:", StringComparison.Ordinal))
-                {
-                    if (watch.Elapsed > TimeSpan.FromMinutes(3)) break;
-                    Thread.Sleep(1);
-                }
-                Thread.Sleep(ms);
-                if (!game.HasExited) game.Kill(); // SIGKILL
-            }
-            if (!game.WaitForExit(300_000)) game.Kill();
-            game.WaitForExit();
-            killed = game.ExitCode != 0;
-        }
-        File.Delete(scriptFile);
-        return (killed, Tail(log, from));
+        return KillRun.RunToEndOrKill(gameDll, dir, seed, TitleSeconds, KillRun.Timed("", Restore, TitleSeconds), environment, null,
+            afterFirstWrite == null ? null : log => log.Contains(WriteLine + "1:", StringComparison.Ordinal), afterFirstWrite ?? 0);
     }
 
     /// <summary>
@@ -136,7 +113,7 @@ public static class RestoreRun
     public static RestoreOutcome Judge(string gameDll, string dir, Games games, int seed, string kill, string runLog)
     {
         string look = dir + "-next";
-        CopyTree(dir, look);
+        KillRun.CopyTree(dir, look);
         string holds, said;
         using (var log = new Logger { ToConsole = false })
         {
@@ -189,23 +166,6 @@ public static class RestoreRun
                    && whole.All(kv => Ignored(kv.Key) || held[kv.Key] == kv.Value || game.Volatile.Contains(prefix + kv.Key));
         }
         return Store(now.Plain, game.Plain, "p:") && Store(now.Secure, game.Secure, "s:");
-    }
-
-    private static string Tail(string log, long from)
-    {
-        if (!File.Exists(log)) return "";
-        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        s.Seek(Math.Min(from, s.Length), SeekOrigin.Begin);
-        return new StreamReader(s).ReadToEnd();
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
-        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            if (Path.GetFileName(f) != DataDirectoryLock.FileName) File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)), overwrite: true);
     }
 
     /// <summary>The kill of a crash point's run, as the report names it.</summary>

@@ -23,16 +23,7 @@ public sealed class RestoreCrashTests : IDisposable
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    private (GameRig Rig, BankStores Stores, DataSave Save) Device()
-    {
-        var rig = new GameRig();
-        _rigs.Add(rig);
-        var stores = rig.StartBank();
-        stores.Play._versionApp = Init.ParseVersion(rig.Engine.App.Version);
-        var save = rig.Engine.CreateObject("DataSave").AddComponent(new DataSave { _dataPlay = stores.Play });
-        stores.Play._dataSave = save;
-        return (rig, stores, save);
-    }
+    private (GameRig Rig, BankStores Stores, DataSave Save) Device() => CloudDevice.Start(_rigs);
 
     // Two games that differ in both stores: the copy's (from the saved game, or with isFB the cloud database), and
     // this device's, both saved.
