@@ -29,7 +29,8 @@ public sealed class CouponRun : IAsyncDisposable
     private const int RewardCode = 5;
     private const string Paid = "heroInvitationB";
     private const double Seconds = 46, Pace = 4;
-    private const string AskSign = "counting one use down", RefusedUsed = "message box 'CouponError3'", RefusedUsedUp = "message box 'CouponError2'";
+    private const string AskSign = "counting one use down", RefusedUsed = "message box 'CouponError3'", RefusedUsedUp = "message box 'CouponError2'",
+        RefusedAccount = "message box 'CouponErrorAccount'";
 
     private readonly string _root, _gameDll, _template;
     private readonly CloudServerHost _server;
@@ -158,10 +159,10 @@ public sealed class CouponRun : IAsyncDisposable
         int paid = PaidOn(first) + PaidOn(second), counted = uses - (int)Left(code);
         string? problem = paid != 1 ? $"the account was paid {paid} times for its one use"
             : counted != 1 ? $"the server counted {counted} uses of the account"
-            : Count(log, RefusedUsed) == 0 ? "the second data directory was not refused as used" : null;
+            : Count(log, RefusedAccount) == 0 ? "the second data directory was not refused as used by the account" : null;
         Directory.Delete(first, recursive: true);
         Directory.Delete(second, recursive: true);
-        return new CouponRound($"one account, two data directories, {kill ?? "no kill"}", kills, Count(all, AskSign), 1, counted, paid, Count(all, RefusedUsed), Count(all, RefusedUsedUp), problem);
+        return new CouponRound($"one account, two data directories, {kill ?? "no kill"}", kills, Count(all, AskSign), 1, counted, paid, Count(all, RefusedUsed) + Count(all, RefusedAccount), Count(all, RefusedUsedUp), problem);
     }
 
     /// <summary>Two players race for a coupon's last use: their first asks meet at the server; <paramref name="kill"/> may kill the first as it asks.</summary>
@@ -188,7 +189,7 @@ public sealed class CouponRun : IAsyncDisposable
         string? problem = paid != 1 ? $"the last use was paid {paid} times" : counted != 1 ? $"the server counted {counted} uses of one" : null;
         Directory.Delete(bob, recursive: true);
         Directory.Delete(carol, recursive: true);
-        return new CouponRound($"two players race for the last use, {kill ?? "no kill"}", kills, Count(all, AskSign), 1, counted, paid, Count(all, RefusedUsed), Count(all, RefusedUsedUp), problem);
+        return new CouponRound($"two players race for the last use, {kill ?? "no kill"}", kills, Count(all, AskSign), 1, counted, paid, Count(all, RefusedUsed) + Count(all, RefusedAccount), Count(all, RefusedUsedUp), problem);
     }
 
     /// <summary>The kill of round <paramref name="round"/>: in turn none, each crash point of the count-down and the grant, and a random moment.</summary>

@@ -166,7 +166,7 @@ public sealed partial class OrrendalManager
                 case CouponCount.CountedBefore:
                     Settle(code);
                     OrrendalMSG($"coupon {code}: this account's one use was counted before; nothing is granted.");
-                    CouponReturn(4, -1, -1, -1);
+                    CouponReturn(Market.ManagerCouponReward.CountedBefore, -1, -1, -1);
                     break;
                 case CouponCount.UsedUp:
                     Settle(code);
@@ -183,7 +183,8 @@ public sealed partial class OrrendalManager
 
     /// <summary>
     /// The service side of each answer: 0 grants (when the coupon manager still waits for this code) and records the
-    /// code; 1 to 4 are refusals. False when a grant found no request waiting for it.
+    /// code; 1 to 5 are refusals (5: this account's use counted before, on another device). False when a grant found no
+    /// request waiting for it.
     /// </summary>
     public bool CouponReturn(int returnCode, int code, int value, int amount)
     {
@@ -206,7 +207,7 @@ public sealed partial class OrrendalManager
                 }
                 SaveServiceRecord(ServiceRecord with { CouponSave = [.. ServiceRecord.CouponSave, _couponCodeNow] });
                 return true;
-            case 1 or 2 or 3 or 4:
+            case 1 or 2 or 3 or 4 or Market.ManagerCouponReward.CountedBefore:
                 if (manager is { _isBusy: true }) manager.CouponErrMsg(returnCode);
                 return true;
         }

@@ -119,7 +119,7 @@ public sealed class CloudCouponTests : IDisposable
         Assert.Equal(firstBefore + Coins, CoinsOf(first));
         Redeem("GIFT", second);
 
-        Assert.True(Said(second, "CouponError3"));
+        Assert.True(Said(second, ManagerCouponReward.MessageOf(ManagerCouponReward.CountedBefore)!));
         Assert.Equal(before, CoinsOf(second));
         Assert.Equal(4, Left("GIFT"));
         Assert.Null(Lasting.Orrendal(second.Engine).PendingOf("GIFT"));
@@ -186,6 +186,9 @@ public sealed class CloudCouponTests : IDisposable
         Assert.Null(Lasting.Orrendal(run.Engine)._userCode);
         Assert.Equal(1, run.Engine.Log.Recent.Count(l => l.Contains($"Service message: {FirebaseMN.MessageSessionEnded}.", StringComparison.Ordinal)));
         Assert.Equal(notice, Online.CloudSteps.Message(run.Engine));
+        // The settings popup offers the sign-in again, not the save and the user code of a session that is gone.
+        Assert.True(run.Play._popupConfig._goFBLogin.ActiveSelf);
+        Assert.False(run.Play._popupConfig._goFBSave.ActiveSelf);
 
         // Asked again while signed out, nothing more is said about the session.
         Redeem("LATER", run);
