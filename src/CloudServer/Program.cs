@@ -9,7 +9,7 @@ namespace Tapforge.CloudServer;
 /// <code>
 /// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
 ///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
-/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once)
+/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once it is stored)
 /// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
 /// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
 /// admin [--db FILE] gamedata KEY=NUMBER...                 (children of "GameData")
@@ -38,6 +38,16 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 64;
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 65;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 74;
         }
     }
 
