@@ -8,7 +8,8 @@ namespace Tapforge.CloudServer;
 /// The cloud server's commands:
 /// <code>
 /// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
+///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+///       [--max-requests 256] [--address-sign-ins-per-minute 60]
 /// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once it is stored)
 /// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
 /// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
@@ -56,7 +57,8 @@ public static class Program
         Console.Error.WriteLine("""
             Usage:
               serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
+                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+                    [--max-requests 256] [--address-sign-ins-per-minute 60]
               account add|remove NAME [--accounts accounts.json]
               admin [--db FILE] seed FILE | coupon CODE REWARDCODE AMOUNT VALUE | gamedata KEY=NUMBER... | show PATH
             """);
@@ -99,6 +101,11 @@ public static class Program
                 case "quota-kb": o.UserQuotaBytes = Number(name, value, 1, 1024 * 1024) * 1024L; break;
                 case "seed": o.SeedFile = value == "none" ? null : value; break;
                 case "max-connections": o.MaxConnections = Number(name, value, 1, 100_000); break;
+                case "max-connections-per-address": o.MaxConnectionsPerAddress = Number(name, value, 0, 100_000); break;
+                case "address-sign-ins-per-minute":
+                    int perMinute = Number(name, value, 0, 100_000);
+                    (o.AddressSignInsPerSecond, o.AddressSignInBurst) = (perMinute / 60.0, 2.0 * perMinute);
+                    break;
                 case "max-requests": o.MaxRequestsInFlight = Number(name, value, 1, 100_000); break;
                 default: throw new ArgumentException($"Unknown setting --{name}.");
             }

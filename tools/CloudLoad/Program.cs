@@ -74,8 +74,13 @@ public static class Program
         Directory.CreateDirectory(folder);
         string accounts = Path.Combine(folder, "accounts.json");
         var keys = Enumerable.Range(0, players).Select(p => AccountList.Add(accounts, $"player{p}")).ToArray();
-        var host = CloudServerHost.StartAsync(new ServerOptions { Port = 0, DatabaseFile = Path.Combine(folder, "cloud.db"), AccountsFile = accounts, Log = _ => { } })
-            .GetAwaiter().GetResult();
+        // Every player here comes from this machine's one address, where real players each have their own: the limits
+        // per client address (connections, sign-ins) would count them all as one client.
+        var host = CloudServerHost.StartAsync(new ServerOptions
+        {
+            Port = 0, DatabaseFile = Path.Combine(folder, "cloud.db"), AccountsFile = accounts, Log = _ => { },
+            MaxConnectionsPerAddress = 0, AddressSignInsPerSecond = 0,
+        }).GetAwaiter().GetResult();
         var devices = new List<CloudDevice>();
         try
         {
