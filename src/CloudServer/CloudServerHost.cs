@@ -304,9 +304,16 @@ public sealed class CloudServerHost : IAsyncDisposable
     {
         var (status, why) = RequestBody.Describe(fault, _options.MinBodyBytesPerSecond);
         if (fault is BodyFault.BothLengths or BodyFault.BadChunks) ctx.Response.Headers.Connection = "close";
-        string from = ClientAddress.Of(ctx.Connection.RemoteIpAddress);
-        _logs.Log("body-" + fault, LogLimiter.Minute, () => $"Refused a request to {ctx.Request.Path} from {from} with {status}: {why}.");
+        string from = ClientAddress.Of(ctx.Connection.RemoteIpAddress), path = Printable(ctx.Request.Path.Value);
+        _logs.Log("body-" + fault, LogLimiter.Minute, () => $"Refused a request to {path} from {from} with {status}: {why}.");
         return Error(status, why);
+    }
+
+    /// <summary>A path a sender chose, fit for one log line: control characters as '?', at most 100 characters.</summary>
+    private static string Printable(string? path)
+    {
+        string shown = string.Concat((path ?? "").Take(100).Select(ch => char.IsControl(ch) ? '?' : ch));
+        return (path?.Length ?? 0) > 100 ? shown + "..." : shown;
     }
 
     private const int BusyRetrySeconds = 1;

@@ -20,6 +20,8 @@ public sealed class RequestFramingTests
             "chunk size not hex" => head + "Transfer-Encoding: chunked\r\n\r\n" + "zz\r\n" + body + "\r\n0\r\n\r\n",
             // Both lengths: a reader going by Content-Length would take the chunk line for the body's start.
             "both lengths" => head + $"Content-Length: {body.Length}\r\nTransfer-Encoding: chunked\r\n\r\n{body.Length:x}\r\n{body}\r\n0\r\n\r\n",
+            // The same to a made-up path that would break the log line it is named in.
+            "both lengths, odd path" => Framed("both lengths", token, uid).Replace(CloudWire.WriteRoute, "/v1/x%0D%0AForged%20line", StringComparison.Ordinal),
             _ => throw new ArgumentException(framing),
         };
     }
@@ -29,6 +31,7 @@ public sealed class RequestFramingTests
     [InlineData("sixteen hex digits", "the chunked framing of the body cannot be read")]
     [InlineData("chunk size not hex", "the chunked framing of the body cannot be read")]
     [InlineData("both lengths", "the request gives both a Content-Length and a Transfer-Encoding")]
+    [InlineData("both lengths, odd path", "the request gives both a Content-Length and a Transfer-Encoding")]
     public void A_request_framed_two_ways_or_with_an_overlong_chunk_size_is_refused_400_stores_nothing_and_is_logged_once_a_minute(string framing, string said)
     {
         var clock = new ManualTime();
@@ -54,6 +57,6 @@ public sealed class RequestFramingTests
         Assert.StartsWith("HTTP/1.1 400 ", rig.Raw(Framed(framing, token, uid)), StringComparison.Ordinal);
         Assert.Equal(2, LinesLogged());
         lock (rig.ServerLog) Assert.Contains(rig.ServerLog, line => line.Contains(said, StringComparison.Ordinal) && line.Contains("29 more like it", StringComparison.Ordinal));
-        lock (rig.ServerLog) Assert.DoesNotContain(rig.ServerLog, line => line.Contains("failed:", StringComparison.Ordinal));
+        lock (rig.ServerLog) Assert.DoesNotContain(rig.ServerLog, line => line.Contains("failed:", StringComparison.Ordinal) || line.Any(char.IsControl));
     }
 }
