@@ -146,7 +146,7 @@ public static class Program
             int saves = made.Sum();
             Console.WriteLine($"Saves made: {saves} in {wall:0.0} s ({saves / wall:0.0}/s); answered: {times.Count}; failed: {failed}; lost writes: {lost}.");
             Console.WriteLine($"Answer time: median {Percentile(times, 0.5):0.0} ms, 99th percentile {Percentile(times, 0.99):0.0} ms, slowest {times.LastOrDefault():0.0} ms.");
-            Console.WriteLine($"Database files (with the write-ahead log): {Flood.Files(host.DatabaseFile) / 1e6:0.0} MB; machine load average {LoadAverage()} on {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"Database files (with the write-ahead log): {Flood.Files(host.DatabaseFile!) / 1e6:0.0} MB; machine load average {LoadAverage()} on {Environment.ProcessorCount} cores.");
             return failed == 0 && lost == 0 && times.Count == saves ? 0 : 1;
         }
         finally
