@@ -1,68 +1,26 @@
-extern alias server;
-using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Tapforge.CloudLoad;
 
 namespace Tapforge.CloudServer.Tests;
 
 /// <summary>
-/// The server's own command (<c>serve</c>) as a process of its own, on a port it picks, so that it can be killed
-/// outright (SIGKILL) or run beside another process on one database. Its output lines are kept.
+/// The server's own command (<c>serve</c>) as a process of its own (<see cref="ServeProcess"/>), with requests straight
+/// at it.
 /// </summary>
-public sealed class ServerProcess : IDisposable
+public sealed class ServerProcess(params string[] serveArgs) : IDisposable
 {
-    private readonly Process _process;
-    private readonly List<string> _output = new();
-    private readonly TaskCompletionSource<Uri> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ServeProcess _process = new(serveArgs);
 
-    public ServerProcess(params string[] serveArgs)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tapforge.CloudServer.dll"));
-        start.ArgumentList.Add("serve");
-        start.ArgumentList.Add("--port");
-        start.ArgumentList.Add("0");
-        foreach (var a in serveArgs) start.ArgumentList.Add(a);
-        // The store is the one the arguments name, whatever this machine's environment holds.
-        start.Environment.Remove(server::Tapforge.CloudServer.Program.PostgresVariable);
-        _process = Process.Start(start)!;
-        _process.OutputDataReceived += (_, e) => Heard(e.Data);
-        _process.ErrorDataReceived += (_, e) => Heard(e.Data);
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-        _process.EnableRaisingEvents = true;
-        _process.Exited += (_, _) => _address.TrySetException(new InvalidOperationException("the server process ended: " + string.Join(" | ", Output)));
-        // A start takes a second or two; the limit is only for one that hangs on a busy machine.
-        if (!_address.Task.Wait(TimeSpan.FromSeconds(120))) throw new TimeoutException("the server process did not start: " + string.Join(" | ", Output));
-        Address = _address.Task.Result;
-    }
+    public Uri Address => _process.Address;
 
-    public Uri Address { get; }
+    public IReadOnlyList<string> Output => _process.Output;
 
-    public IReadOnlyList<string> Output { get { lock (_output) return _output.ToArray(); } }
+    /// <summary>Ends the process at once, as kill -9 does.</summary>
+    public void Kill() => _process.Kill();
 
-    private void Heard(string? line)
-    {
-        if (line == null) return;
-        lock (_output) _output.Add(line);
-        const string on = "Cloud server on ";
-        if (line.StartsWith(on, StringComparison.Ordinal)) _address.TrySetResult(new Uri(line[on.Length..line.IndexOf(' ', on.Length)]));
-    }
-
-    /// <summary>Ends the process at once, as kill -9 does: no shutdown, no flush, nothing finished.</summary>
-    public void Kill()
-    {
-        if (_process.HasExited) return;
-        _process.Kill();
-        _process.WaitForExit();
-    }
-
-    public void Dispose()
-    {
-        Kill();
-        _process.Dispose();
-    }
+    public void Dispose() => _process.Dispose();
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { Timeout = TimeSpan.FromSeconds(60) };
 
