@@ -27,8 +27,14 @@ public sealed class ServerRig : IDisposable
         StoreKind = store;
         Folder = Path.Combine(Path.GetTempPath(), "tapforge-cloud-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (store == Stores.Postgres) Postgres = PostgresCluster.Shared.NewDatabase();
-        foreach (var name in accounts.Length == 0 ? ["alice", "bob"] : accounts) Keys[name] = AddAccount(name);
+        string[] names = accounts.Length == 0 ? ["alice", "bob"] : accounts;
+        if (store == Stores.Postgres)
+        {
+            Postgres = PostgresCluster.Shared.NewDatabase();
+            using var db = (PostgresTreeStore)OpenStore();
+            foreach (var name in names) Keys[name] = db.AddAccount(name);
+        }
+        else foreach (var name in names) Keys[name] = AccountList.Add(AccountsFile, name);
         Host = Start(0);
     }
 

@@ -78,4 +78,32 @@ public sealed class TreeStoreTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(i % 5 == 0 ? null : i.ToString(System.Globalization.CultureInfo.InvariantCulture), Json("U", "k" + i));
         }
     }
+
+    [Fact]
+    public void A_database_keeps_its_tree_across_starts_and_one_of_a_later_layout_is_refused_unchanged()
+    {
+        if (Stores.Missing(Stores.Postgres, _output)) return;
+        string connection = PostgresCluster.Shared.NewDatabase();
+        var said = new List<string>();
+        using (var first = new PostgresTreeStore(connection, said.Add)) first.Write(w => { w.Set(["U", "a"], 1); return 0; });
+        Assert.Single(said, line => line.Contains("brought to version 1", StringComparison.Ordinal));
+        said.Clear();
+        using (var again = new PostgresTreeStore(connection, said.Add)) Assert.Equal("1", again.Read(["U", "a"]).Value!.ToJsonString());
+        Assert.Empty(said);
+
+        using (var c = new Npgsql.NpgsqlConnection(connection))
+        {
+            c.Open();
+            using var later = new Npgsql.NpgsqlCommand("UPDATE tapforge_schema SET version = 99", c);
+            later.ExecuteNonQuery();
+        }
+        var refused = Assert.Throws<InvalidOperationException>(() => new PostgresTreeStore(connection, said.Add));
+        Assert.Contains("version 99, made by a later server", refused.Message, StringComparison.Ordinal);
+        using (var c = new Npgsql.NpgsqlConnection(connection))
+        {
+            c.Open();
+            using var kept = new Npgsql.NpgsqlCommand("SELECT value FROM nodes WHERE path = 'U/a'", c);
+            Assert.Equal("1", kept.ExecuteScalar());
+        }
+    }
 }

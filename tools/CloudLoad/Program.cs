@@ -68,7 +68,7 @@ public static class Program
         var one = Run(players, minutes, speed, (float)timeout, "sqlite", 1, null);
         var two = Run(players, minutes, speed, (float)timeout, "postgres", processes, postgres);
         Console.WriteLine();
-        Console.WriteLine("| Store | Saves | Failed | Lost writes | Median | 99th percentile | Slowest | Servers' peak memory | Database | Load |");
+        Console.WriteLine("| Store | Saves | Failed | Lost writes | Median | 99th percentile | Slowest | Peak memory of a server process | Database | Load |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var o in new[] { one, two }) Console.WriteLine(o.Row());
         return one.Passed && two.Passed ? 0 : 1;
