@@ -1,23 +1,30 @@
 extern alias server;
 using System.Net;
 using System.Text.Json.Nodes;
+using Xunit.Abstractions;
 using CloudWire = server::Tapforge.Platform.Services.CloudWire;
 
 namespace Tapforge.CloudServer.Tests;
 
 /// <summary>Floods of sign-ins, with wrong keys and with right ones: held back per address and per account, never for good.</summary>
-public sealed class SignInLimitTests : IDisposable
+public sealed class SignInLimitTests(ITestOutputHelper output) : IDisposable
 {
     private readonly ManualTime _clock = new();
-    private readonly ServerRig _rig;
+    private ServerRig _rig = null!;
     private readonly HttpClient _home = ServerRig.ClientFrom("127.0.0.1"), _elsewhere = ServerRig.ClientFrom("127.0.0.2"), _third = ServerRig.ClientFrom("127.0.0.3");
 
-    public SignInLimitTests() => _rig = new ServerRig(o => o.Time = _clock);
+    /// <summary>Starts the server on <paramref name="store"/>; false (with a note) where that store cannot be had here.</summary>
+    private bool Start(string store)
+    {
+        if (Stores.Missing(store, output)) return false;
+        _rig = new ServerRig(store, o => o.Time = _clock);
+        return true;
+    }
 
     public void Dispose()
     {
         foreach (var c in new[] { _home, _elsewhere, _third }) c.Dispose();
-        _rig.Dispose();
+        _rig?.Dispose();
     }
 
     private HttpResponseMessage SignIn(HttpClient from, string account, string? key = null)
@@ -43,9 +50,10 @@ public sealed class SignInLimitTests : IDisposable
 
     private int Logged(string text) { lock (_rig.ServerLog) return _rig.ServerLog.Count(line => line.Contains(text, StringComparison.Ordinal)); }
 
-    [Fact]
-    public void A_flood_of_wrong_keys_is_held_back_per_account_and_per_address_logged_once_a_minute_and_the_owner_still_signs_in()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_flood_of_wrong_keys_is_held_back_per_account_and_per_address_logged_once_a_minute_and_the_owner_still_signs_in(string store)
     {
+        if (!Start(store)) return;
         // 300 wrong keys for alice from one address: 20 refused outright, then told to wait, by the account's count of
         // wrong keys and then by the address's count of sign-ins.
         var (statuses, wait) = Flood(300, i => SignIn(_home, "alice", $"guess{i:D5}"));
@@ -71,9 +79,10 @@ public sealed class SignInLimitTests : IDisposable
         lock (_rig.ServerLog) Assert.Contains(_rig.ServerLog, line => line.Contains("Sign-in refused", StringComparison.Ordinal) && line.Contains("19 more like it", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_flood_of_right_keys_writes_the_database_only_within_the_accounts_rate_and_lets_it_in_again_later()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_flood_of_right_keys_writes_the_database_only_within_the_accounts_rate_and_lets_it_in_again_later(string store)
     {
+        if (!Start(store)) return;
         // 300 right-key sign-ins for bob from three addresses: the first 20 each write a session, the rest write nothing.
         HttpClient[] from = [_home, _elsewhere, _third];
         var tokens = new HashSet<string>(StringComparer.Ordinal);
@@ -99,9 +108,10 @@ public sealed class SignInLimitTests : IDisposable
         Assert.Equal((20, 1), (again[HttpStatusCode.OK], again[HttpStatusCode.TooManyRequests]));
     }
 
-    [Fact]
-    public void One_address_trying_many_names_is_held_back_by_its_own_rate_and_other_addresses_are_not()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void One_address_trying_many_names_is_held_back_by_its_own_rate_and_other_addresses_are_not(string store)
     {
+        if (!Start(store)) return;
         var (statuses, wait) = Flood(200, i => SignIn(_third, $"stranger{i}", "no-key"));
         Assert.Equal((120, 80), (statuses[HttpStatusCode.Unauthorized], statuses[HttpStatusCode.TooManyRequests]));
         Assert.Equal(TimeSpan.FromSeconds(1), wait);
