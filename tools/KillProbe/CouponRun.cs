@@ -77,13 +77,13 @@ public sealed class CouponRun : IAsyncDisposable
 
     private void Coupon(string code, int uses)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         new Admin(store).Coupon(code, RewardCode, uses, 1);
     }
 
     private long Left(string code)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         return store.Read(["Coupon", code, "Amount"]).Value!.GetValue<long>();
     }
 

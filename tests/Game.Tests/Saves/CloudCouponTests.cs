@@ -72,13 +72,13 @@ public sealed class CloudCouponTests : IDisposable
 
     private void Coupon(string code, int amount)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         new Admin(store).Coupon(code, 0, amount, Coins);
     }
 
     private long Left(string code)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         return store.Read(["Coupon", code, "Amount"]).Value!.GetValue<long>();
     }
 
