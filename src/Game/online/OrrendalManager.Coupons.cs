@@ -84,25 +84,51 @@ public sealed partial class OrrendalManager
         if (codes.Count > CouponsCreditedKept) codes.RemoveRange(0, codes.Count - CouponsCreditedKept);
         Engine.SecurePrefs.SetString(CouponsCreditedKey, string.Join('\n', codes));
         // The count-down it was granted for is settled in the same save.
-        if (PendingOf(code) != null) Engine.SecurePrefs.DeleteKey(CouponPendingKey);
+        DropPending(code);
     }
 
     /// <summary>Crash points a test run can kill the game at: the count-down asked for (its id saved), and answered as counted before the grant.</summary>
     public const string CrashAsked = "coupon-asked", CrashCounted = "coupon-counted";
 
-    /// <summary>Obfuscated key: the coupon whose count-down was asked for and not yet settled ("code;request id;reward;value").</summary>
+    /// <summary>
+    /// Obfuscated key: the coupons whose count-down was asked for and not yet settled, one a line ("code;request id;reward;value"),
+    /// newest last.
+    /// </summary>
     public const string CouponPendingKey = "couponPending";
+    /// <summary>How many unsettled count-downs are kept (the oldest goes first).</summary>
+    public const int CouponsPendingKept = 20;
 
     /// <summary>A count-down asked for and not yet settled: the code, the request id it goes under, and the reward it would grant.</summary>
-    public readonly record struct PendingCoupon(string Code, string RequestId, int Reward, int Value);
+    public readonly record struct PendingCoupon(string Code, string RequestId, int Reward, int Value)
+    {
+        public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Code};{RequestId};{Reward};{Value}");
+
+        public static PendingCoupon? Parse(string line)
+        {
+            var parts = line.Split(';');
+            if (parts.Length != 4 || parts[0].Length == 0 || parts[1].Length is < 8 or > 64 || !parts[1].All(char.IsAsciiLetterOrDigit)
+                || !Whole(parts[2], out int reward) || !Whole(parts[3], out int value)) return null;
+            return new PendingCoupon(parts[0], parts[1], reward, value);
+        }
+    }
+
+    private List<PendingCoupon> PendingAll()
+        => Engine.SecurePrefs.GetString(CouponPendingKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(PendingCoupon.Parse).OfType<PendingCoupon>().ToList();
+
+    private void StorePending(List<PendingCoupon> all)
+    {
+        if (all.Count > CouponsPendingKept) all.RemoveRange(0, all.Count - CouponsPendingKept);
+        if (all.Count == 0) Engine.SecurePrefs.DeleteKey(CouponPendingKey);
+        else Engine.SecurePrefs.SetString(CouponPendingKey, string.Join('\n', all.Select(p => p.ToLine())));
+    }
 
     /// <summary>The count-down of <paramref name="code"/> left unsettled (no answer came), or null.</summary>
     public PendingCoupon? PendingOf(string code)
     {
-        var parts = Engine.SecurePrefs.GetString(CouponPendingKey, "").Split(';');
-        if (parts.Length != 4 || parts[0] != code || parts[1].Length is < 8 or > 64 || !parts[1].All(char.IsAsciiLetterOrDigit)
-            || !Whole(parts[2], out int reward) || !Whole(parts[3], out int value)) return null;
-        return new PendingCoupon(code, parts[1], reward, value);
+        foreach (var p in PendingAll())
+            if (p.Code == code) return p;
+        return null;
     }
 
     // Written and saved before the count-down is sent, so a count-down whose answer is lost (a crash, the network) is
@@ -110,17 +136,27 @@ public sealed partial class OrrendalManager
     private PendingCoupon Pending(string code, int reward, int value)
     {
         var pending = new PendingCoupon(code, SecureRandom.GetHexString(32), reward, value);
-        Engine.SecurePrefs.SetString(CouponPendingKey, string.Create(CultureInfo.InvariantCulture, $"{code};{pending.RequestId};{reward};{value}"));
+        var all = PendingAll();
+        all.RemoveAll(p => p.Code == code);
+        all.Add(pending);
+        StorePending(all);
         Engine.Stores.SaveAll();
         return pending;
+    }
+
+    // The count-down of the code is no longer asked again (in memory: the caller saves).
+    private bool DropPending(string code)
+    {
+        var all = PendingAll();
+        if (all.RemoveAll(p => p.Code == code) == 0) return false;
+        StorePending(all);
+        return true;
     }
 
     /// <summary>The coupon is settled (granted, or refused for good): its count-down is no longer asked again.</summary>
     private void Settle(string code)
     {
-        if (PendingOf(code) == null) return;
-        Engine.SecurePrefs.DeleteKey(CouponPendingKey);
-        Engine.Stores.SaveAll();
+        if (DropPending(code)) Engine.Stores.SaveAll();
     }
 
     /// <summary>
@@ -130,6 +166,7 @@ public sealed partial class OrrendalManager
     public void CouponCheck(string code)
     {
         _couponCodeNow = code;
+        int ask = ++_couponAsk;
         if (IsCouponUsed(code))
         {
             Live(_managerCouponReward)?.CouponErrMsg(4);
@@ -137,24 +174,33 @@ public sealed partial class OrrendalManager
         }
         _fireBaseMN.GetCouponData(code, (returnCode, reward, value, amount) =>
         {
-            // A late answer of an earlier ask may have granted the code meanwhile: this ask ends here.
-            if (IsCouponUsed(code)) return;
+            // Only the latest check acts: an earlier one's late answer (its request ended) is left to it.
+            if (ask != _couponAsk || IsCouponUsed(code)) return;
             var pending = PendingOf(code);
             // Used up since: a count-down of this device's that was never answered may have taken the last use.
-            if (returnCode == 3 && pending is { } unsettled) CountDown(code, unsettled.Reward, unsettled.Value, 0, unsettled);
-            else if (returnCode == 0) CountDown(code, reward, value, amount, pending);
+            if (returnCode == 3 && pending is { } unsettled) CountDown(ask, code, unsettled.Reward, unsettled.Value, 0, unsettled);
+            else if (returnCode == 0) CountDown(ask, code, reward, value, amount, pending);
             else CouponReturn(returnCode, -1, -1, -1);
         });
     }
 
+    // Counts the coupon checks, so an answer knows whether its check is still the latest.
+    private int _couponAsk;
+
     // The count-down for this player, then the grant or the refusal its outcome calls for.
-    private void CountDown(string code, int reward, int value, int amount, PendingCoupon? pending)
+    private void CountDown(int ask, string code, int reward, int value, int amount, PendingCoupon? pending)
     {
         var asked = pending ?? Pending(code, reward, value);
         OrrendalMSG($"coupon {code}: counting one use down (request {asked.RequestId}).");
         CrashPoint.Reach(Engine, CrashAsked);
         _fireBaseMN.SetCouponDone(code, amount, asked.RequestId, outcome =>
         {
+            if (ask != _couponAsk)
+            {
+                // A later check runs: it asks under the same id while this coupon is unsettled, and its answer decides.
+                OrrendalMSG($"coupon {code}: an earlier check's count-down ended {outcome}; the latest check decides.");
+                return;
+            }
             switch (outcome)
             {
                 case CouponCount.Counted:
