@@ -53,7 +53,8 @@ public sealed class CouponRun : IAsyncDisposable
             {
                 if (_holdFor == 0 || !ctx.Request.Path.Value!.EndsWith("/transaction", StringComparison.Ordinal)) return;
                 if (Interlocked.Increment(ref _held) >= _holdFor) _release.TrySetResult();
-                await _release.Task.WaitAsync(TimeSpan.FromSeconds(20)).ConfigureAwait(false);
+                // A racer killed before it asked never comes: the other goes on after a while, alone.
+                await Task.WhenAny(_release.Task, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false);
             },
         }).GetAwaiter().GetResult();
         // A played game past the tutorials, made once with the local services; each device starts from a copy of it.
