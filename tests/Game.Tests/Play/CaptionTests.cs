@@ -11,7 +11,7 @@ public class CaptionTests
     private static string Lookup(string key) => "<" + key + ">";
 
     [Fact]
-    public void The_registry_holds_the_202_captions_of_the_play_scene() => Assert.Equal(202, TextsPlay.Captions.Count());
+    public void The_registry_holds_the_203_captions_of_the_play_scene() => Assert.Equal(203, TextsPlay.Captions.Count());
 
     public static readonly TheoryData<string, string> Composed = new()
     {

@@ -6,6 +6,7 @@ public static class EconomyTexts
     public static readonly (string Key, string Text)[] Fixed =
     [
         ("PlayBank", "Bank"),
+        ("PlayUiPurchaseGold", "Buy gold"),
         ("PlayGoldPurchase0", "Short of gold? One coin buys you [FFD700]{0}[-] gold, straight into the bank. Shall we trade?"),
         ("PlayGoldPurchase1", "Done! Another coin for another [FFD700]{0}[-] gold?"),
         ("PlayGoldPurchase2", "You have no coins left to trade. Come back when your purse is heavier."),

@@ -87,7 +87,8 @@ public sealed partial class ManagerPlay
 
     public void ClickLeaderboards() => _playGameService.showLeaderBoardsUI();
 
-    public void ClickPurchaseGold() => _managerGold.PurchaseGold();
+    /// <summary>The gold-for-coin offer, asked from the play screen's gold button.</summary>
+    public void ClickPurchaseGold() => StartSequence(_managerGold.PurchaseGold());
 
     public void ClickFBLogin() => _orrendalManager.LoginToFaceBook();
 }

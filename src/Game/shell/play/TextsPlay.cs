@@ -20,7 +20,7 @@ public sealed class TextsPlay : Behaviour
     public static readonly string[] SameName =
     [
         "DpsPhysical", "DpsMaigc", "DpsChaos", "DpcClick", "CriticalChance", "GlimraCoin", "GlimraMedal", "GlimraEssence", "GlimraPiece",
-        "GoldClaim", "Cursed", "Upgrade", "Recruit", "Shop", "Buff", "Rebirth", "Inventory", "Shelter", "Temple", "LevelUpAll", "SkillLearn",
+        "GoldClaim", "PurchaseGold", "Cursed", "Upgrade", "Recruit", "Shop", "Buff", "Rebirth", "Inventory", "Shelter", "Temple", "LevelUpAll", "SkillLearn",
         "GoldCost", "LastKill", "PowerUp", "DamageType", "LevelUp", "SetLeader", "GoToShelter", "MedalPowerUp", "TakePowerUp", "Dismiss",
         "RandomSkill", "RandomStat", "RandomRank", "RandomModel", "PreviousSkill", "SaveSkill", "Forge", "Imbue", "ImbueWarning", "ImbueGold",
         "ImbueCoin", "ImbueGoldChain", "ImbueCoinChain", "ImbueStop", "ImbueMedal", "ImbueChange", "Enchant", "EnchantBtnCoin", "EnchantReset",
