@@ -139,6 +139,16 @@ internal static class TypeReferences
 
     private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
     {
+        foreach (var (_, member) in Instructions(method))
+            if (member != null) yield return member;
+    }
+
+    /// <summary>
+    /// The instructions of a method's body in order, each with the field, method or type it names (null for the
+    /// others, and for a token that does not resolve).
+    /// </summary>
+    public static IEnumerable<(OpCode Op, MemberInfo? Member)> Instructions(MethodBase method)
+    {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
         if (il == null) yield break;
         var module = method.Module;
@@ -150,15 +160,14 @@ internal static class TypeReferences
             short value = il[pos++];
             if (value == 0xFE) value = (short)(0xFE00 | il[pos++]);
             var op = OpCodesByValue[value];
+            MemberInfo? member = null;
             switch (op.OperandType)
             {
                 case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok:
                     int token = BitConverter.ToInt32(il, pos);
                     pos += 4;
-                    MemberInfo? member = null;
                     try { member = module.ResolveMember(token, typeArgs, methodArgs); }
                     catch (ArgumentException) { }
-                    if (member != null) yield return member;
                     break;
                 case OperandType.InlineNone: break;
                 case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: pos += 1; break;
@@ -167,6 +176,12 @@ internal static class TypeReferences
                 case OperandType.InlineSwitch: pos += 4 + 4 * BitConverter.ToInt32(il, pos); break;
                 default: pos += 4; break;
             }
+            yield return (op, member);
         }
     }
+
+    /// <summary>Every method and constructor declared on a type, its nested and compiler-made types' included.</summary>
+    public static IEnumerable<MethodBase> Bodies(Type type)
+        => type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything))
+            .Concat(type.GetNestedTypes(Everything).SelectMany(Bodies));
 }
