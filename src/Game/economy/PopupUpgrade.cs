@@ -142,25 +142,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        var page = _upgradeType;
-        SetOpenFlag(page, true);
-        // The dimmed battle closes the window only once it has arrived: a click while it slides in (a page switch
-        // slides the old page out and the new one in) is no click beside a window.
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            if (_upgradeType == page && IsOpenFlag(page)) _screenCollider.EnableCollider();
-        });
+        // Open, and closed by a press on the dimmed battle, from the moment it starts sliding in.
+        SetOpenFlag(_upgradeType, true);
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
     }
-
-    private bool IsOpenFlag(Enums.UpgradeType page) => _managerPlay is { } play && page switch
-    {
-        Enums.UpgradeType.Gold => play.IsOpen(PlayPopup.Gold),
-        Enums.UpgradeType.GlimraCoin => play.IsOpen(PlayPopup.Coin),
-        Enums.UpgradeType.GlimraMedal => play.IsOpen(PlayPopup.Medal),
-        Enums.UpgradeType.GlimraEssence => play.IsOpen(PlayPopup.Essence),
-        Enums.UpgradeType.GlimraPiece => play.IsOpen(PlayPopup.Piece),
-        _ => false,
-    };
 
     // The play controller's window choreography starts the opening on the window itself, so it stops with it.
     Sequence IUpgradeWindow.Open(float delay) => StartSequence(Open(delay));
