@@ -87,14 +87,6 @@ public sealed class Dialog : Behaviour
     private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(200, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
 
     private bool _tallNext;
-    private bool _finishTypingFirstNext, _finishTypingFirst;
-
-    /// <summary>
-    /// The next dialog shown takes a press while its text is still being typed as "show me the rest": the text is
-    /// completed and only a press after that answers. The lines the characters tell (tutorials, the story) use it, so a
-    /// click meant for the screen below, landing as a line appears, never closes the line unread.
-    /// </summary>
-    public void FinishTypingFirstForNext() => _finishTypingFirstNext = true;
 
     /// <summary>The question is still being typed out.</summary>
     public bool IsTyping => _labelQuestion is { IsTypewriterFinished: false };
@@ -140,27 +132,6 @@ public sealed class Dialog : Behaviour
     public void Answer2() => Answer(Enums.DialogAnswer.Answered2);
     public void Answer3() => Answer(Enums.DialogAnswer.Answered3);
 
-    /// <summary>
-    /// A press on one of the answer buttons (0 to 4: A, B, 1, 2, 3). On a dialog that finishes its typing first, a
-    /// press while the text is typed completes it instead; otherwise it answers as the button's Answer does.
-    /// </summary>
-    public void PressAnswer(int button)
-    {
-        if (_finishTypingFirst && IsTyping)
-        {
-            _labelQuestion!.FinishTypewriter();
-            return;
-        }
-        Answer(button switch
-        {
-            0 => Enums.DialogAnswer.AnsweredA,
-            1 => Enums.DialogAnswer.AnsweredB,
-            2 => Enums.DialogAnswer.Answered1,
-            3 => Enums.DialogAnswer.Answered2,
-            _ => Enums.DialogAnswer.Answered3,
-        });
-    }
-
     // Only the dialog that waits takes an answer: a press or key during a take-over lands nowhere.
     private void Answer(Enums.DialogAnswer answer)
     {
@@ -195,14 +166,12 @@ public sealed class Dialog : Behaviour
             ? new[] { colorBtnA, colorBtnB, colorBtn1, colorBtn2, colorBtn3 }
             : new string?[] { DefaultSpriteA, DefaultSpriteB, null, null, null };
         _running.Add(ticket);
-        bool finishTypingFirst = _finishTypingFirstNext;
-        _finishTypingFirstNext = false;
-        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null, finishTypingFirst));
+        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null));
         return ticket;
     }
 
     private IEnumerator Loop(DialogTicket ticket, Enums.DialogCharacter character, string question, string?[] answers,
-        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours, bool finishTypingFirst)
+        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours)
     {
         _isBusy = true;
         var previous = _current;
@@ -225,7 +194,6 @@ public sealed class Dialog : Behaviour
         _character = character;
         ApplyBox(_tallNext ? Tall : Usual);
         _tallNext = false;
-        _finishTypingFirst = finishTypingFirst;
         SetQuestion(question, isTypewriter);
         LayOutButtons(answers, colours, keepNumberedColours);
         Open(isTween);
