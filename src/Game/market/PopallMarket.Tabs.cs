@@ -148,7 +148,8 @@ public sealed partial class PopallMarket
                 if (_labelInputCoupon != null) _labelInputCoupon.Text = T("PlayUiShopInput");
                 break;
         }
-        if (_state is not MarketState.Equipment && (int)_state is >= 0 and < Tabs && _arrayLabelTap[(int)_state] is { } selected)
+        // The coupon tab and the equipment tab light no caption.
+        if (_state is not (MarketState.Coupon or MarketState.Equipment) && (int)_state is >= 0 and < Tabs && _arrayLabelTap[(int)_state] is { } selected)
             selected.Color = CaptionSelected;
         DisableAllBtns(false);
         RefreshCoinBtns();

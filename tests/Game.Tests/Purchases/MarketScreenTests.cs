@@ -226,10 +226,8 @@ public sealed class MarketScreenTests : IDisposable
         Tab(State.Coupon);
         Assert.True(Shown(_market._goTapCoupon) && !Shown(_market._goTapCommon) && !Shown(_market._goTapPackages));
         Assert.Equal(T("PlayUiShopInput"), _market._labelInputCoupon!.Text);
-        // The coupon tab is chosen as any other: its caption alone is lit.
-        Assert.Equal(PopallMarket.CaptionSelected, _market._arrayLabelTap[(int)State.Coupon]!.Color);
-        Assert.All(_market._arrayLabelTap.Where(l => l != null && l != _market._arrayLabelTap[(int)State.Coupon]),
-            l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
+        // No tab caption is lit on the coupon tab, its own neither, also after another tab was lit.
+        Assert.All(_market._arrayLabelTap.Where(l => l != null), l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
     }
 
     [Fact]
