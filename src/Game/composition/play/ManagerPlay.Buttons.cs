@@ -11,12 +11,6 @@ public sealed partial class ManagerPlay
     public void ExcuteESC()
     {
         if (_isRebirthing) return;
-        // The idle screen covers everything: the key wakes it rather than asking beneath it.
-        if (_managerScreen._isIdle)
-        {
-            _managerScreen.EndIdle(false);
-            return;
-        }
         if (_managerScreen._dialog is { IsShown: true } dialog)
         {
             dialog.AnswerB();

@@ -64,7 +64,7 @@ public static class ManagersView
         // The authored scene values: caps, price parameters and reward tables. Their checks name a damaged table.
         play._managerUpgrade.LoadSceneValues(ctx.Tables);
         play._managerDestroyer.LoadSceneValues(ctx.Tables);
-        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx, _managerScreen = ctx.Screen });
+        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx });
     }
 
     /// <summary>
