@@ -330,7 +330,8 @@ public sealed class Dialog : Behaviour
     protected override void Update()
     {
         if (!IsShown) return;
-        if (Engine.Pointer.GetKeyDown(Key.Back)) AnswerB();
+        // The back key answers as it is let go, as the scenes' back-key actions run.
+        if (Engine.Pointer.GetKeyUp(Key.Back)) AnswerB();
         if (_timeout > 0f && _current is { Answer: Enums.DialogAnswer.Unanswered } waiting)
         {
             _timeout -= Engine.Clock.DeltaTime;

@@ -225,6 +225,7 @@ public sealed class DesktopHost
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
     private static readonly Func<string?> Clipboard = () => Raylib.GetClipboardText_();
+    private static readonly Func<KeyboardKey, bool> KeyHeld = key => Raylib.IsKeyDown(key);
 
     /// <summary>A full, compacting collection that hands the collector's free memory back to the system.</summary>
     private static void FullCollection(GameEngine engine, string when)
@@ -277,6 +278,7 @@ public sealed class DesktopHost
         }
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
+        input.KeysReleased(KeyHeld);
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (GlfwButtonHook.Installed)

@@ -179,9 +179,10 @@ internal sealed partial class GameRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>A key pressed and let go, and one frame.</summary>
     public void Key(Key key)
     {
-        Engine.Pointer.InjectKey(key);
+        Engine.Pointer.InjectKeyStroke(key);
         Frames(1);
     }
 

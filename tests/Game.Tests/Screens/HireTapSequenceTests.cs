@@ -125,7 +125,7 @@ public sealed class HireTapSequenceTests : IDisposable
                 if (target == "back")
                 {
                     if (!_run.Play._isPopallHire && !Dialog.IsShown) continue;
-                    _run.Engine.Pointer.InjectKey(Key.Back);
+                    _run.Engine.Pointer.InjectKeyStroke(Key.Back);
                 }
                 else if (!TapAt(target)) continue;
                 // Often two taps in one frame or the next, as a quick player's; sometimes a wait through an animation.
