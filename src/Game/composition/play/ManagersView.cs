@@ -147,7 +147,7 @@ public static class ManagersView
         PlaySceneLinks.Join(c, play, screen);
         (screen._managerStatus, screen._managerActiveness, screen._managerMisc, screen._managerEffect, screen._dataString)
             = (status, play._managerActiveness, misc, effect, c.Strings);
-        var promotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
+        var promotion = play._managerPromotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
         promotion._dataPlay = c.Play;
     }
 }

@@ -104,7 +104,7 @@ public static class PopupsView
             _screenCollider = collider, _textsPlay = play._textsPlay,
         });
         windows.Add(PlayPopup.Temple, temple);
-        temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
+        play._managerTemple = temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
@@ -121,6 +121,7 @@ public static class PopupsView
             _dataTime = ctx.Time, _stageFlow = play, _modelPlacer = play,
         });
         hire.WireParts(ctx.Screen, play._containerEnemy);
+        play._heroDexCounts = hire._heroDexCounts!;
         windows.Add(PlayPopup.Recruit, hire);
         heroes._popallHire = hire;
         gold.Changed += hire.OnWalletChanged;
