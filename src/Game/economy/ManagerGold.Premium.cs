@@ -104,10 +104,31 @@ public sealed partial class ManagerGold : Behaviour
     public bool IsPurchaseableEssence(int price) => Balance(Enums.DataPlay.GlimraEssence) >= price;
     public bool IsPurchaseablePiece(int price) => Balance(Enums.DataPlay.GlimraPiece) >= price;
 
-    public void RefreshGlimraCoin() => _labelGlimraCoin.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
-    public void RefreshGlimraMedal() => _labelGlimraMedal.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
-    public void RefreshMarketBlood() => _labelBlood.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
-    public void RefreshMarketDark() => _labelDark.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
+    // A balance redrawn from the store may have been written there by a credit that went round the wallet (a coupon,
+    // a store purchase, an invader's prize): the open screens hear of it too, so their counters and buttons follow.
+    public void RefreshGlimraCoin()
+    {
+        _labelGlimraCoin.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
+        RefreshCoinBtns();
+    }
+
+    public void RefreshGlimraMedal()
+    {
+        _labelGlimraMedal.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
+        RefreshMedalBtns();
+    }
+
+    public void RefreshMarketBlood()
+    {
+        _labelBlood.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
+        RefreshEssenceBtns();
+    }
+
+    public void RefreshMarketDark()
+    {
+        _labelDark.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
+        RefreshPieceBtns();
+    }
 
     /// <summary>Whether the currency of an upgrade page covers a price.</summary>
     public bool IsPurchaseableIn(Enums.UpgradeType currency, int price) => currency switch
