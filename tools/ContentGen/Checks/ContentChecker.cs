@@ -36,7 +36,11 @@ public static class ContentChecker
             p.AddRange(found.Select(f => f with { Where = $"{code} {f.Where}" }));
         }
         p.AddRange(files.LangProblems);
-        if (files.LangTables is { } langTables) LanguageChecks.Check(langTables, files.Glyphs, p);
+        if (files.LangTables is { } langTables)
+        {
+            LanguageChecks.Check(langTables, files.Glyphs, p);
+            WordingChecks.Check(langTables, p);
+        }
         return p;
     }
 
