@@ -35,6 +35,9 @@ public static class WordingChecks
         // One key for the settings' red button, which leaves the game, and for the hire screen's and the market's close:
         // a word for leaving that fits all three, never one that only closes a window.
         new("PlayUiExit", "Exit", "나가기", "終了", "離開", "退出", "leaves the game, or a screen"),
+        // The status panel's tap is the leader's average tap (critical, lucky and soul taps counted), beside the hero
+        // window's single tap: its caption says so.
+        new("PlayUiDpcClick", "avg", "평균", "平均", "平均", "平均", "is the average tap, not one tap as the hero window shows it"),
         // The saves' word and the restore's question, one key for either copy.
         new("PlaySaveComplete", "copy", "사본", "コピー", "副本", "副本", ShownForBothCopies),
         new("PlaySaveFailed", "copy", "사본", "コピー", "副本", "副本", ShownForBothCopies),
