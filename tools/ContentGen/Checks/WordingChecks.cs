@@ -24,6 +24,11 @@ public static class WordingChecks
         new("PlaySaveloopA1", "OpeningUiBtnCloudLoad"),
         new("PlaySaveloopA2", "OpeningUiBtnCloudLoad"),
         new("PlaySaveloopFB", "OpeningUiFBload"),
+        // Too many heroes for a rebirth: the hero window's button that takes one off the field, by what is free.
+        new("PlayRebirth11", "PopHeroShelter"),
+        new("PlayRebirth11Support", "PopInfo", "PopSupporterSlot"),
+        new("PlayRebirth11Open", "PlayUiShelter", "PopDismiss"),
+        new("PlayRebirth11Dismiss", "PopDismiss"),
         // An account without a copy: the settings and their button that saves one.
         new("WarnFBSaveNone", "PlayUiConfigMenu", "PlayUiConfigFBSave"),
     ];
