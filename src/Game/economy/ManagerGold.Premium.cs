@@ -100,6 +100,8 @@ public sealed partial class ManagerGold : Behaviour
     }
 
     public bool IsPurchaseableCoin(int price) => Balance(Enums.DataPlay.GlimraCoin) >= price;
+    /// <summary>The coins held.</summary>
+    public int CoinBalance => Balance(Enums.DataPlay.GlimraCoin);
     public bool IsPurchaseableMedal(int price) => Balance(Enums.DataPlay.GlimraMedal) >= price;
     public bool IsPurchaseableEssence(int price) => Balance(Enums.DataPlay.GlimraEssence) >= price;
     public bool IsPurchaseablePiece(int price) => Balance(Enums.DataPlay.GlimraPiece) >= price;

@@ -126,6 +126,13 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     /// <summary>The kind shown in a slot of the current tab; Nothing for an empty position.</summary>
     public Enums.Upgrade KindAt(int slot) => At(KindsOf(_upgradeType), Position(slot), Enums.Upgrade.Nothing);
 
+    /// <summary>Where a page lists an upgrade: its position (tab × 7 + slot), its tab and the stage it opens at; null when the page lacks it.</summary>
+    public (int Position, int Tab, int Stage)? PlaceOf(Enums.UpgradeType page, Enums.Upgrade kind)
+    {
+        int p = Array.IndexOf(KindsOf(page), kind);
+        return p < 0 ? null : (p, p / SlotCount, At(StagesOf(page), p, 0));
+    }
+
     // ---------- opening and closing ----------
 
     public void ChangeType(Enums.UpgradeType upgradeType) => _upgradeType = upgradeType;

@@ -14,7 +14,8 @@ public sealed partial class PopupForge
 {
     public const string ImbueGoldName = "BtnImbueGold", ImbueCoinName = "BtnImbueCoin", ImbueGoldChainName = "BtnImbueGoldChain",
         ImbueCoinChainName = "BtnImbueCoinChain", ImbueStopName = "BtnImbueStop", EnchantName = "BtnEnchant", EnchantResetName = "BtnEnchantReset",
-        CloseName = "BtnCloseForge", MedalEnchantName = "BtnImbueMedal", OptionChangeName = "BtnOptionChange", MedalUpgradeName = "BtnItemUpgradeMedal";
+        CloseName = "BtnCloseForge", MedalEnchantName = "BtnImbueMedal", OptionChangeName = "BtnOptionChange", MedalUpgradeName = "BtnItemUpgradeMedal",
+        RefusedTextName = "FxRefused";
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
     // Above the inventory's backdrop catcher (which closes the item panels) and beside the panels themselves.
     public const int PanelDepth = InventoryView.Depth + 10;
@@ -23,6 +24,7 @@ public sealed partial class PopupForge
     public static readonly Vector2 ItemAt = new(-200, 168), MaulPivot = new(-298, 168);
 
     private static readonly Color CostGold = new(1f, 0.86f, 0.35f), CostCoin = new(0.95f, 0.7f, 1f);
+    public static readonly Vector2 RefusedTextSize = new(420, 52);
 
     protected override void Awake()
     {
@@ -78,14 +80,15 @@ public sealed partial class PopupForge
         _labelImbueOutcome = PlayViews.Text(root, "LabelImbueOutcome", 17, new Vector2(0, 93), new Vector2(580, 20), 3);
         _labelImbueOutcome.Overflow = TextOverflow.Shrink;
         _labelImbueOutcome.Object.SetActive(false);
+        _textRefused = Heroes.ContainerHero.CreateFloatText(root, RefusedTextName, 18f, RefusedTextSize);
     }
 
     private void BuildImbue(SceneObject root)
     {
-        (_tweenBtnEnchantGold, _labelEnchantCostGold) = PriceButton(root, ImbueGoldName, "btnYellow", "ImbueGold", new Vector2(-148, 52), CostGold, ClickEnchantGold);
-        (_tweenBtnEnchantCoin, _labelEnchantCostCoin) = PriceButton(root, ImbueCoinName, "btnPurple", "ImbueCoin", new Vector2(148, 52), CostCoin, ClickEnchantCoin);
-        (_tweenBtnChainGold, _labelChainEnchantCostGold) = PriceButton(root, ImbueGoldChainName, "btnOrange", "ImbueGoldChain", new Vector2(-148, -20), CostGold, ClickChainEnchantGold);
-        (_tweenBtnChainCoin, _labelChainEnchantCostCoin) = PriceButton(root, ImbueCoinChainName, "btnBlue", "ImbueCoinChain", new Vector2(148, -20), CostCoin, ClickChainEnchantCoin);
+        (_tweenBtnEnchantGold, _labelEnchantCostGold) = PriceButton(root, ImbueGoldName, "btnYellow", "ImbueGold", new Vector2(-148, 52), CostGold, ClickEnchantGold, ForgeButton.ImbueGold);
+        (_tweenBtnEnchantCoin, _labelEnchantCostCoin) = PriceButton(root, ImbueCoinName, "btnPurple", "ImbueCoin", new Vector2(148, 52), CostCoin, ClickEnchantCoin, ForgeButton.ImbueCoin);
+        (_tweenBtnChainGold, _labelChainEnchantCostGold) = PriceButton(root, ImbueGoldChainName, "btnOrange", "ImbueGoldChain", new Vector2(-148, -20), CostGold, ClickChainEnchantGold, ForgeButton.ImbueGold);
+        (_tweenBtnChainCoin, _labelChainEnchantCostCoin) = PriceButton(root, ImbueCoinChainName, "btnBlue", "ImbueCoinChain", new Vector2(148, -20), CostCoin, ClickChainEnchantCoin, ForgeButton.ImbueCoin);
         _goBtnChainGold = _tweenBtnChainGold.Object;
         _goBtnChainCoin = _tweenBtnChainCoin.Object;
         var stop = root.AddButton(ImbueStopName, "btnRed", Engine.Text.Get("PlayUiImbueStop"), new Vector2(240, 62), new Vector2(0, -20), ClickChainEnchantCancel, 6, 24);
@@ -112,14 +115,14 @@ public sealed partial class PopupForge
         _transformEnchant.LocalPosition = _positionEnchant;
         _labelDescriptionLevelUp = PlayViews.Text(_transformEnchant, "LabelDescriptionLevelUp", 17, new Vector2(-142, -78), new Vector2(300, 150), 3, TextAlignment.Left);
         _labelLevelUpChances = PlayViews.Text(_transformEnchant, "LabelLevelUpChances", 17, new Vector2(152, -26), new Vector2(260, 60), 3);
-        (_tweenBtnLevelUpCoin, _labelLevelUpCostCoin) = PriceButton(root, EnchantName, "btnPurple", "EnchantBtnCoin", new Vector2(152, -217), CostCoin, ClickLevelUp, new Vector2(250, 58));
+        (_tweenBtnLevelUpCoin, _labelLevelUpCostCoin) = PriceButton(root, EnchantName, "btnPurple", "EnchantBtnCoin", new Vector2(152, -217), CostCoin, ClickLevelUp, ForgeButton.Enchant, new Vector2(250, 58));
         var reset = root.AddButton(EnchantResetName, "btnRed", Engine.Text.Get("PlayUiEnchantReset"), new Vector2(170, 34), new Vector2(152, -270), ClickResetLevelUp, 6, 17);
         _goBtnResetLevelUp = reset.Object;
     }
 
-    // A button with its caption in the upper half and its price below it.
+    // A button with its caption in the upper half and its price below it; greyed, a press on it says why.
     private (TweenButton Tween, Label Cost) PriceButton(SceneObject root, string name, string sprite, string caption, Vector2 at, Color costColour, Action click,
-        Vector2? buttonSize = null)
+        ForgeButton kind, Vector2? buttonSize = null)
     {
         var size = buttonSize ?? new Vector2(272, 62);
         var button = root.AddButton(name, sprite, Engine.Text.Get("PlayUi" + caption), size, at, click, 6, 19);
@@ -130,6 +133,7 @@ public sealed partial class PopupForge
         var cost = PlayViews.Text(button.Object, "LabelCost", 18, new Vector2(0, -14), new Vector2(size.X - 20, 24), 8, color: costColour);
         cost.Effect = TextEffect.Outline;
         button.AddTinted(cost);
+        PlayViews.ExplainWhenGreyed(button, () => ExplainRefusal(kind, new Vector3(at.X, at.Y + size.Y / 2f + 18f, 0f)));
         var tween = button.Object.AddComponent(new TweenButton
         {
             _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _labelBtn2 = cost, _boxCollider = button.HitArea, _globalSfx = _globalSfx,

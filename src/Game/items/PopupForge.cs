@@ -33,6 +33,8 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public IPlayWindows _managerPlay = null!;
     /// <summary>The unlocks: the forge's empty text tells whether the inventory is unlocked yet.</summary>
     public ManagerMisc? _managerMisc;
+    /// <summary>The upgrade screen: where the upgrades the forge's empty text names are listed, and from which stage.</summary>
+    public PopupUpgrade _popupUpgrade = null!;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItem;
     public GlobalSfx _globalSfx = null!;
@@ -190,15 +192,23 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     /// <summary>
     /// What the forge says with no item chosen: where to choose one, and before the inventory has its button, how that
-    /// button comes (the gold upgrades that bring the first inventory place or equipment slot, by their shown names).
+    /// button comes (the gold upgrades that bring the first equipment slot or inventory place, by their shown names, their
+    /// tab and the stage each opens at, as the upgrade screen lists them).
     /// </summary>
     public string NothingText()
     {
         var text = Engine.Text;
         if (_managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
+        var hooks = Listed(Enums.Upgrade.ItemSlot);
+        var bags = Listed(Enums.Upgrade.Inventory);
+        string Name(int position) => position < 0 ? "" : _dataString?.GetUpgradeName(position, Enums.UpgradeType.Gold) ?? "";
         return string.Format(Numbers.Culture, text.Get("PopForgeNoInventory"), text.Get("PlayUiInventory"), text.Get("PlayUiUpgrade"),
-            text.Get("PopUpg1"), text.Get("ugn8"), text.Get("ugn9"));
+            text.Get("PopUpg" + hooks.Tab.ToString(CultureInfo.InvariantCulture)), Name(hooks.Position), Name(bags.Position),
+            Numbers.Whole(hooks.Stage), Numbers.Whole(bags.Stage));
     }
+
+    // An upgrade the gold page does not list (damaged tables) is named by nothing rather than by another's name.
+    private (int Position, int Tab, int Stage) Listed(Enums.Upgrade kind) => _popupUpgrade.PlaceOf(Enums.UpgradeType.Gold, kind) ?? (-1, 0, 0);
 
     /// <summary>The item's line: one line above its three options, or for the hint the room of all four (the options are hidden then).</summary>
     public static readonly (Vector2 At, Vector2 Size, float Font) ItemLine = (new(80, 204), new(380, 34), 24f), HintLines = (new(80, 162), new(380, 118), 19f);
@@ -385,8 +395,8 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>The gold imbue buttons: off for option rank G or X and when the gold does not cover a step.</summary>
     public void RefreshForgeBtnsGold()
     {
-        if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
-        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !gold.IsPurchaseable(_costEnchantGold);
+        if (_managerItem is not { _isBusy: false } || _managerGold == null) return;
+        bool off = Refusal(ForgeButton.ImbueGold) != null;
         _tweenBtnEnchantGold.Disable(off);
         _tweenBtnChainGold.Disable(off);
     }
@@ -394,12 +404,53 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>The coin imbue buttons (option rank Nothing or S, affordable, not every option at level 4) and the enchant button (affordable).</summary>
     public void RefreshForgeBtnsCoin()
     {
-        if (_managerItem is not { _isBusy: false } rules || _managerGold is not { } gold) return;
-        bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
-        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && gold.IsPurchaseableCoin(_costEnchantCoin) && !allTop;
-        _tweenBtnEnchantCoin.Disable(!on);
-        _tweenBtnChainCoin.Disable(!on);
-        _tweenBtnLevelUpCoin.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
+        if (_managerItem is not { _isBusy: false } || _managerGold == null) return;
+        bool off = Refusal(ForgeButton.ImbueCoin) != null;
+        _tweenBtnEnchantCoin.Disable(off);
+        _tweenBtnChainCoin.Disable(off);
+        _tweenBtnLevelUpCoin.Disable(Refusal(ForgeButton.Enchant) != null);
+    }
+
+    /// <summary>The forge's priced buttons, by what greys them: the imbues (once and as a chain) of each currency and the enchant.</summary>
+    public enum ForgeButton { ImbueGold, ImbueCoin, Enchant }
+
+    /// <summary>
+    /// What greys a priced button now: the text key of the reason with the price and what the player holds; null while
+    /// the button can be pressed. The one rule both the buttons and their explanations follow.
+    /// </summary>
+    public (string Key, long Price, long Held)? Refusal(ForgeButton button)
+    {
+        if (_indexItem < 0) return ("ForgeRefusedNoItem", 0, 0);
+        if (_managerGold is not { } gold || _managerItem is not { } rules) return ("ForgeRefusedNoItem", 0, 0);
+        bool rankDone = _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X;
+        switch (button)
+        {
+            case ForgeButton.ImbueGold:
+                if (rankDone) return ("ForgeRefusedOptionRank", 0, 0);
+                return gold.IsPurchaseable(_costEnchantGold) ? null : ("ForgeRefusedGold", _costEnchantGold, gold.GoldTotal);
+            case ForgeButton.ImbueCoin:
+                if (rankDone) return ("ForgeRefusedOptionRank", 0, 0);
+                if (rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4) return ("ForgeRefusedTop", 0, 0);
+                return gold.IsPurchaseableCoin(_costEnchantCoin) ? null : ("ForgeRefusedCoins", _costEnchantCoin, gold.CoinBalance);
+            default:
+                return gold.IsPurchaseableCoin(_costLevelUpCoin) ? null : ("ForgeRefusedEnchantCoins", _costLevelUpCoin, gold.CoinBalance);
+        }
+    }
+
+    public static readonly Color RefusedColour = new(1f, 0.55f, 0.45f);
+
+    /// <summary>The floating line a greyed button's press shows above it.</summary>
+    public TweenFloatText _textRefused = null!;
+
+    /// <summary>
+    /// A press on a greyed priced button: its reason rises above it. Nothing while the forge slides or an operation runs,
+    /// which grey the buttons for their own time.
+    /// </summary>
+    public void ExplainRefusal(ForgeButton button, Vector3 above)
+    {
+        if (Refused || _managerItem!._isBusy || Refusal(button) is not { } why) return;
+        string line = string.Format(Numbers.Culture, Engine.Text.Get(why.Key), Numbers.Whole(why.Price), Numbers.Whole(why.Held));
+        _textRefused.Show(line, above, RefusedColour, Heroes.ContainerHero.FxTextDuration, 0, 0, false);
     }
 
     // ---------- what the operations ask of the popup ----------

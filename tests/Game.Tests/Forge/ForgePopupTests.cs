@@ -43,6 +43,49 @@ public sealed class ForgePopupTests
         Assert.False(Enabled(f._tweenBtnEnchantGold));
     }
 
+    public static TheoryData<string, string, long, int, bool, string, string[]> GreyedButtons => new()
+    {
+        // the button pressed, the item's rank, gold, coins, option rank G → the reason and its figures
+        { PopupForge.ImbueCoinName, "S", 0, 9, false, "ForgeRefusedCoins", ["10", "9"] },
+        { PopupForge.ImbueCoinChainName, "S", 0, 9, false, "ForgeRefusedCoins", ["10", "9"] },
+        { PopupForge.ImbueGoldName, "E", 1_000, 0, false, "ForgeRefusedGold", ["1,500,000", "1,000"] },
+        { PopupForge.ImbueGoldChainName, "E", 1_000, 0, false, "ForgeRefusedGold", ["1,500,000", "1,000"] },
+        { PopupForge.ImbueGoldName, "A", 100_000_000, 1000, true, "ForgeRefusedOptionRank", [] },
+        { PopupForge.ImbueCoinName, "A", 100_000_000, 1000, true, "ForgeRefusedOptionRank", [] },
+        { PopupForge.EnchantName, "G", 0, 0, false, "ForgeRefusedEnchantCoins", ["12", "0"] },
+    };
+
+    // A press lands where the player's finger would: on the greyed button's place, through the pointer.
+    [Theory, MemberData(nameof(GreyedButtons))]
+    public void A_greyed_button_pressed_says_why_above_it_and_starts_nothing(string button, string rank, long gold, int coins, bool optionRankG, string key, string[] figures)
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank[rank], gold: gold, coins: coins, setItem: optionRankG ? OptionRank(true) : null);
+        var f = rig.Forge;
+        var area = rig.Engine.FindPath("PopupForge/PanelForge/" + button)!.GetComponent<Tapforge.Platform.Input.HitArea>()!;
+        Assert.False(area.Interactable);
+        var (min, size) = area.WorldRect;
+        rig.Rig.Tap(min + size / 2);
+
+        var line = f._textRefused._label!;
+        Assert.True(line.Object.ActiveInHierarchy);
+        string template = rig.Engine.Text.Get(key);
+        Assert.Equal(figures.Length == 0 ? template : string.Format(System.Globalization.CultureInfo.InvariantCulture, template, figures[0], figures[1]), line.Text);
+        Assert.False(rig.Items._isBusy);
+        Assert.False(rig.DialogUp);
+        Assert.Equal((gold, coins), (rig.Gold, rig.Coins));
+        // The line stands above the button, inside the panel.
+        Assert.True(line.Object.WorldPosition.Y > area.Object.WorldPosition.Y);
+    }
+
+    [Fact]
+    public void A_button_that_can_be_pressed_runs_its_operation_and_no_reason_shows()
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank["S"], coins: 10);
+        rig.Tap(PopupForge.ImbueCoinName);
+        rig.Rig.Until(() => rig.Items._isBusy || rig.DialogUp, "the coin imbue to start");
+        Assert.False(rig.Forge._textRefused._label!.Object.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -175,8 +218,17 @@ public sealed class ForgePopupTests
         var text = rig.Engine.Text;
         if (inventoryButton) Assert.Equal(text.Get("PopForgeNone"), hint);
         else
+        {
             foreach (var key in new[] { "PlayUiInventory", "PlayUiUpgrade", "PopUpg1", "ugn8", "ugn9" })
                 Assert.Contains(text.Get(key), hint);
+            // Neither upgrade is on offer before its stage: the hint says from which stage each one is (20 and 25).
+            var shop = rig.Engine.FindComponent<Tapforge.Economy.PopupUpgrade>()!;
+            foreach (var (kind, stage) in new[] { (Enums.Upgrade.ItemSlot, 20), (Enums.Upgrade.Inventory, 25) })
+            {
+                Assert.Equal(stage, shop.PlaceOf(Enums.UpgradeType.Gold, kind)!.Value.Stage);
+                Assert.Contains(stage.ToString(System.Globalization.CultureInfo.InvariantCulture), hint);
+            }
+        }
     }
 
     [Fact]

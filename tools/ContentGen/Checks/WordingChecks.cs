@@ -29,6 +29,8 @@ public static class WordingChecks
         new("PlayRebirth11Support", "PopInfo", "PopSupporterSlot"),
         new("PlayRebirth11Open", "PlayUiShelter", "PopDismiss"),
         new("PlayRebirth11Dismiss", "PopDismiss"),
+        // The forge's greyed imbue on an option of rank G or X: the medal button that re-rolls such options.
+        new("ForgeRefusedOptionRank", "PlayUiImbueChange"),
         // An account without a copy: the settings and their button that saves one.
         new("WarnFBSaveNone", "PlayUiConfigMenu", "PlayUiConfigFBSave"),
     ];

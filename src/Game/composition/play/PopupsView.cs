@@ -86,7 +86,7 @@ public static class PopupsView
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
-            _managerItem = items, _managerMisc = play._managerMisc, _screenCollider = collider,
+            _managerItem = items, _managerMisc = play._managerMisc, _popupUpgrade = shop, _screenCollider = collider,
         });
         windows.Add(PlayPopup.Forge, forge);
         items._popupForge = forge;

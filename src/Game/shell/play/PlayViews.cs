@@ -61,6 +61,20 @@ public static class PlayViews
         return back;
     }
 
+    /// <summary>
+    /// Lets a greyed button say why: a hidden area just under the button takes the presses its disabled hit area lets
+    /// through (an enabled button lies above it and takes them itself) and hands each click to <paramref name="explain"/>.
+    /// </summary>
+    public static HitArea ExplainWhenGreyed(Button button, Action explain)
+    {
+        var body = button.Object.GetComponent<Sprite>();
+        var catcher = button.Object.AddSprite("Greyed", body?.SpriteName ?? "panel", body?.Size ?? button.HitArea.Size, Vector2.Zero, (body?.Depth ?? 0) - 1);
+        catcher.Visible = false;
+        var area = catcher.Object.AddComponent<HitArea>();
+        area.Clicked += explain;
+        return area;
+    }
+
     /// <summary>A caption label bound to the registry, written when the scene starts.</summary>
     public static Label Caption(TextsPlay texts, SceneObject parent, string caption, float size, Vector2 position, Vector2 box, int depth,
         TextAlignment alignment = TextAlignment.Center, Color? color = null)
