@@ -328,6 +328,32 @@ public sealed class Label : Widget
 
     private UiFont ResolveFont() => _font ?? Engine.Ui.Font;
 
+    /// <summary>
+    /// Whether <paramref name="text"/> would be laid out at the label's own font size in a box of <paramref name="box"/>
+    /// (the label's size when none is given), with its wrapping and spacing: nothing shrunk, nothing cut. The label keeps
+    /// its text; a caller splitting a long text into pieces that read at full size asks it for each piece.
+    /// </summary>
+    public bool Fits(ReadOnlySpan<char> text, Vector2? box = null)
+    {
+        var runs = new TextRuns();
+        TextMarkup.Parse(text, _markup, runs);
+        var layout = new TextLayout();
+        var settings = new TextLayout.Settings
+        {
+            FontSize = _fontSize,
+            Box = box ?? base.Size,
+            Wrap = _wrap,
+            Overflow = TextOverflow.Shrink,
+            Alignment = _alignment,
+            SpacingX = _spacingX,
+            LineSpacing = _lineSpacing,
+            MaxLines = _maxLines,
+        };
+        layout.Build(runs, ResolveFont(), settings);
+        var room = settings.Box;
+        return layout.FontSize >= MathF.Max(1f, _fontSize) && layout.PrintedSize.Y <= room.Y + 0.01f && layout.PrintedSize.X <= room.X + 0.01f;
+    }
+
     private void EnsureLayout()
     {
         var ui = Engine.Ui;
