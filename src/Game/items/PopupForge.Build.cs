@@ -14,8 +14,7 @@ public sealed partial class PopupForge
 {
     public const string ImbueGoldName = "BtnImbueGold", ImbueCoinName = "BtnImbueCoin", ImbueGoldChainName = "BtnImbueGoldChain",
         ImbueCoinChainName = "BtnImbueCoinChain", ImbueStopName = "BtnImbueStop", EnchantName = "BtnEnchant", EnchantResetName = "BtnEnchantReset",
-        CloseName = "BtnCloseForge", MedalEnchantName = "BtnImbueMedal", OptionChangeName = "BtnOptionChange", MedalUpgradeName = "BtnItemUpgradeMedal",
-        RefusedTextName = "FxRefused";
+        CloseName = "BtnCloseForge", MedalEnchantName = "BtnImbueMedal", OptionChangeName = "BtnOptionChange", MedalUpgradeName = "BtnItemUpgradeMedal";
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
     // Above the inventory's backdrop catcher (which closes the item panels) and beside the panels themselves.
     public const int PanelDepth = InventoryView.Depth + 10;
@@ -24,7 +23,6 @@ public sealed partial class PopupForge
     public static readonly Vector2 ItemAt = new(-200, 168), MaulPivot = new(-298, 168);
 
     private static readonly Color CostGold = new(1f, 0.86f, 0.35f), CostCoin = new(0.95f, 0.7f, 1f);
-    public static readonly Vector2 RefusedTextSize = new(420, 52);
 
     protected override void Awake()
     {
@@ -80,7 +78,6 @@ public sealed partial class PopupForge
         _labelImbueOutcome = PlayViews.Text(root, "LabelImbueOutcome", 17, new Vector2(0, 93), new Vector2(580, 20), 3);
         _labelImbueOutcome.Overflow = TextOverflow.Shrink;
         _labelImbueOutcome.Object.SetActive(false);
-        _textRefused = Heroes.ContainerHero.CreateFloatText(root, RefusedTextName, 18f, RefusedTextSize);
     }
 
     private void BuildImbue(SceneObject root)
@@ -133,7 +130,7 @@ public sealed partial class PopupForge
         var cost = PlayViews.Text(button.Object, "LabelCost", 18, new Vector2(0, -14), new Vector2(size.X - 20, 24), 8, color: costColour);
         cost.Effect = TextEffect.Outline;
         button.AddTinted(cost);
-        PlayViews.ExplainWhenGreyed(button, () => ExplainRefusal(kind, new Vector3(at.X, at.Y + size.Y / 2f + 18f, 0f)));
+        PlayViews.ExplainWhenGreyed(button, () => ExplainRefusal(kind));
         var tween = button.Object.AddComponent(new TweenButton
         {
             _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _labelBtn2 = cost, _boxCollider = button.HitArea, _globalSfx = _globalSfx,

@@ -46,7 +46,10 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public Label? _labelEnchantText;
     /// <summary>The item's option lines, as many as its rank has places.</summary>
     public Label _labelOption0 = null!, _labelOption1 = null!, _labelOption2 = null!;
-    /// <summary>What the last imbue step did, for the item it was done to (hidden for another item and at each opening).</summary>
+    /// <summary>
+    /// The forge's message line: what the last imbue step did, or why a greyed button takes no press, for the item shown
+    /// then (hidden for another item and at each opening).
+    /// </summary>
     public Label _labelImbueOutcome = null!;
     private int _outcomeItem = -1;
     public Sprite _spriteItem = null!;
@@ -278,6 +281,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
             _ => ("ForgeImbueSame", OutcomeSame),
         };
         _outcomeItem = item;
+        _refusalShown = null;
         _labelImbueOutcome.Text = Engine.Text.Get(key);
         _labelImbueOutcome.Color = colour;
         _labelImbueOutcome.Object.SetActive(true);
@@ -286,6 +290,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     private void HideImbueOutcome()
     {
         _outcomeItem = -1;
+        _refusalShown = null;
         _labelImbueOutcome.Object.SetActive(false);
     }
 
@@ -399,6 +404,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         bool off = Refusal(ForgeButton.ImbueGold) != null;
         _tweenBtnEnchantGold.Disable(off);
         _tweenBtnChainGold.Disable(off);
+        DropReasonGone();
     }
 
     /// <summary>The coin imbue buttons (option rank Nothing or S, affordable, not every option at level 4) and the enchant button (affordable).</summary>
@@ -409,6 +415,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _tweenBtnEnchantCoin.Disable(off);
         _tweenBtnChainCoin.Disable(off);
         _tweenBtnLevelUpCoin.Disable(Refusal(ForgeButton.Enchant) != null);
+        DropReasonGone();
     }
 
     /// <summary>The forge's priced buttons, by what greys them: the imbues (once and as a chain) of each currency and the enchant.</summary>
@@ -438,19 +445,27 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     }
 
     public static readonly Color RefusedColour = new(1f, 0.55f, 0.45f);
+    // The button whose reason the message line shows; the line goes once that button can be pressed.
+    private ForgeButton? _refusalShown;
 
-    /// <summary>The floating line a greyed button's press shows above it.</summary>
-    public TweenFloatText _textRefused = null!;
+    private void DropReasonGone()
+    {
+        if (_refusalShown is { } shown && Refusal(shown) == null) HideImbueOutcome();
+    }
 
     /// <summary>
-    /// A press on a greyed priced button: its reason rises above it. Nothing while the forge slides or an operation runs,
-    /// which grey the buttons for their own time.
+    /// A press on a greyed priced button: the forge's message line (between the options and the imbue buttons) says
+    /// why. Nothing while the forge slides or an operation runs, which grey the buttons for their own time.
     /// </summary>
-    public void ExplainRefusal(ForgeButton button, Vector3 above)
+    public void ExplainRefusal(ForgeButton button)
     {
         if (Refused || _managerItem!._isBusy || Refusal(button) is not { } why) return;
         string line = string.Format(Numbers.Culture, Engine.Text.Get(why.Key), Numbers.Whole(why.Price), Numbers.Whole(why.Held));
-        _textRefused.Show(line, above, RefusedColour, Heroes.ContainerHero.FxTextDuration, 0, 0, false);
+        _outcomeItem = _indexItem;
+        _refusalShown = button;
+        _labelImbueOutcome.Text = line;
+        _labelImbueOutcome.Color = RefusedColour;
+        _labelImbueOutcome.Object.SetActive(true);
     }
 
     // ---------- what the operations ask of the popup ----------

@@ -57,7 +57,7 @@ public sealed class ForgePopupTests
 
     // A press lands where the player's finger would: on the greyed button's place, through the pointer.
     [Theory, MemberData(nameof(GreyedButtons))]
-    public void A_greyed_button_pressed_says_why_above_it_and_starts_nothing(string button, string rank, long gold, int coins, bool optionRankG, string key, string[] figures)
+    public void A_greyed_button_pressed_says_why_on_the_forges_message_line_and_starts_nothing(string button, string rank, long gold, int coins, bool optionRankG, string key, string[] figures)
     {
         using var rig = new ForgeRig(ForgeRig.ItemOfRank[rank], gold: gold, coins: coins, setItem: optionRankG ? OptionRank(true) : null);
         var f = rig.Forge;
@@ -66,15 +66,21 @@ public sealed class ForgePopupTests
         var (min, size) = area.WorldRect;
         rig.Rig.Tap(min + size / 2);
 
-        var line = f._textRefused._label!;
+        var line = f._labelImbueOutcome;
         Assert.True(line.Object.ActiveInHierarchy);
+        Assert.Equal(PopupForge.RefusedColour, line.Color);
         string template = rig.Engine.Text.Get(key);
         Assert.Equal(figures.Length == 0 ? template : string.Format(System.Globalization.CultureInfo.InvariantCulture, template, figures[0], figures[1]), line.Text);
         Assert.False(rig.Items._isBusy);
         Assert.False(rig.DialogUp);
         Assert.Equal((gold, coins), (rig.Gold, rig.Coins));
-        // The line stands above the button, inside the panel.
-        Assert.True(line.Object.WorldPosition.Y > area.Object.WorldPosition.Y);
+
+        // Once the wallet covers it, the reason goes with the grey.
+        if (key == "ForgeRefusedCoins")
+        {
+            rig.Play._managerGold.EarnCoin(1, true, false);
+            Assert.False(line.Object.ActiveInHierarchy);
+        }
     }
 
     [Fact]
@@ -83,7 +89,7 @@ public sealed class ForgePopupTests
         using var rig = new ForgeRig(ForgeRig.ItemOfRank["S"], coins: 10);
         rig.Tap(PopupForge.ImbueCoinName);
         rig.Rig.Until(() => rig.Items._isBusy || rig.DialogUp, "the coin imbue to start");
-        Assert.False(rig.Forge._textRefused._label!.Object.ActiveInHierarchy);
+        Assert.False(rig.Forge._labelImbueOutcome.Object.ActiveInHierarchy && rig.Forge._labelImbueOutcome.Color == PopupForge.RefusedColour);
     }
 
     [Theory]
