@@ -108,29 +108,16 @@ public sealed partial class ManagerGold : Behaviour
 
     // A balance redrawn from the store may have been written there by a credit that went round the wallet (a coupon,
     // a store purchase, an invader's prize): the open screens hear of it too, so their counters and buttons follow.
-    public void RefreshGlimraCoin()
+    private void Redraw(Label label, Enums.DataPlay kind, WalletValue value)
     {
-        _labelGlimraCoin.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
-        RefreshCoinBtns();
+        label.SetNumber(Balance(kind), "N0");
+        Changed?.Invoke(value);
     }
 
-    public void RefreshGlimraMedal()
-    {
-        _labelGlimraMedal.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
-        RefreshMedalBtns();
-    }
-
-    public void RefreshMarketBlood()
-    {
-        _labelBlood.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
-        RefreshEssenceBtns();
-    }
-
-    public void RefreshMarketDark()
-    {
-        _labelDark.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
-        RefreshPieceBtns();
-    }
+    public void RefreshGlimraCoin() => Redraw(_labelGlimraCoin, Enums.DataPlay.GlimraCoin, WalletValue.Coins);
+    public void RefreshGlimraMedal() => Redraw(_labelGlimraMedal, Enums.DataPlay.GlimraMedal, WalletValue.Medals);
+    public void RefreshMarketBlood() => Redraw(_labelBlood, Enums.DataPlay.GlimraEssence, WalletValue.Essence);
+    public void RefreshMarketDark() => Redraw(_labelDark, Enums.DataPlay.GlimraPiece, WalletValue.Pieces);
 
     /// <summary>Whether the currency of an upgrade page covers a price.</summary>
     public bool IsPurchaseableIn(Enums.UpgradeType currency, int price) => currency switch

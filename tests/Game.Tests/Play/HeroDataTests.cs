@@ -42,8 +42,12 @@ public class HeroDataTests
         Assert.Contains(shown, Row(text, row));
     }
 
-    [Fact]
-    public void The_summary_is_told_by_Dizod_and_frees_the_hero_popup_when_answered()
+    // Answered page by page (each answer brings the next, "Next" on all but the last), or ended by the back key on its
+    // first page: either way the popup is freed at the end.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_summary_is_told_by_Dizod_and_frees_the_hero_popup_when_answered_or_ended_by_the_back_key(bool backKey)
     {
         using var run = new PlayRun();
         var popup = run.Play._popupHero;
@@ -51,11 +55,16 @@ public class HeroDataTests
         popup._attackType = Enums.AttackType.Physical;
         var summary = run.Play._managerPlayActions.GetHeroData();
         var dialog = run.Play._managerScreen._dialog!;
-        run.Until(() => dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable);
+        run.Until(() => dialog._isOpen && dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable);
         Assert.Equal(run.Engine.Text.Get("DialogName1"), dialog._labelCharactername!.Text);
+        Assert.Equal(run.Engine.Text.Get("DialogAnswerNext"), dialog._buttons[0]!.Label.Text);
         Assert.True(popup._isBusy);
-        // Its pages one after the other: each answered, the next comes, and the popup is freed after the last.
-        Answer(run, summary, dialog, _ => Assert.True(popup._isBusy));
+        if (backKey)
+        {
+            run.Harness.Key(Platform.Input.Key.Back);
+            run.Until(() => !summary.IsRunning);
+        }
+        else Assert.True(Answer(run, summary, dialog, _ => Assert.True(popup._isBusy)).Count >= 2);
         Assert.False(popup._isBusy);
     }
 
@@ -115,22 +124,6 @@ public class HeroDataTests
         var text = run.Engine.Text;
         Assert.Equal([.. Enumerable.Repeat(text.Get("DialogAnswerNext"), pages.Count - 1), text.Get("DialogAnswerOk")], buttons);
         if (language == "en") Assert.True(pages.Count >= 2, "the sixteen rows fit one tall box at full size");
-        Assert.False(popup._isBusy);
-    }
-
-    [Fact]
-    public void The_back_key_on_the_first_page_ends_the_summary()
-    {
-        using var run = new PlayRun();
-        var popup = run.Play._popupHero;
-        popup._isBusy = true;
-        popup._attackType = Enums.AttackType.Physical;
-        var summary = run.Play._managerPlayActions.GetHeroData();
-        var dialog = run.Play._managerScreen._dialog!;
-        run.Until(() => dialog._isOpen && dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable);
-        Assert.Equal(run.Engine.Text.Get("DialogAnswerNext"), dialog._buttons[0]!.Label.Text);
-        run.Harness.Key(Platform.Input.Key.Back);
-        run.Until(() => !summary.IsRunning);
         Assert.False(popup._isBusy);
     }
 }
