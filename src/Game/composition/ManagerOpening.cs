@@ -5,10 +5,7 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

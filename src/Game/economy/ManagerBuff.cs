@@ -1,7 +1,5 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 

@@ -1,4 +1,3 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;

@@ -1,13 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;

@@ -1,10 +1,8 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

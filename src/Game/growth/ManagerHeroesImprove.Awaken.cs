@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Economy;

@@ -1,9 +1,7 @@
 using System.Collections;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Screens;
 using Tapforge.Shell;

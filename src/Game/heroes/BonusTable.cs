@@ -1,4 +1,3 @@
-using Tapforge.Data;
 using B = Tapforge.Data.Enums.Buff;
 using T = Tapforge.Heroes.SynergyTarget;
 using U = Tapforge.Data.Enums.Upgrade;

@@ -2,13 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;

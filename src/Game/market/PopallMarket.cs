@@ -1,10 +1,7 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;

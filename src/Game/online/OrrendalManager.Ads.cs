@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tapforge.Platform.Engine;
 using Tapforge.Screens;
 
 namespace Tapforge.Online;

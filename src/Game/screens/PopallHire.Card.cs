@@ -1,7 +1,5 @@
 using System.Globalization;
 using Tapforge.Data;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Screens;
 

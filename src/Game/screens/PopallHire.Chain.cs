@@ -2,7 +2,6 @@ using System.Collections;
 using Tapforge.Data;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 

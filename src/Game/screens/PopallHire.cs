@@ -1,13 +1,10 @@
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

@@ -5,7 +5,6 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Screens;
 

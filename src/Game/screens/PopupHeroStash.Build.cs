@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;

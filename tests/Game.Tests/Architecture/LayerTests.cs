@@ -1,7 +1,6 @@
 using System.Reflection;
 using Tapforge.Composition;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Architecture;
 

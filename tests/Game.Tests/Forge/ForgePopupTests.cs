@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Items;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Forge;
 

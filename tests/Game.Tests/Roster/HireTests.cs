@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
 

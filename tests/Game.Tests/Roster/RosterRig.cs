@@ -6,7 +6,6 @@ using Tapforge.Game.Tests.Items;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Screens;

@@ -5,7 +5,6 @@ using Tapforge.Items;
 using Tapforge.Market;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

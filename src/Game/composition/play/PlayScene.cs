@@ -1,9 +1,7 @@
-using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

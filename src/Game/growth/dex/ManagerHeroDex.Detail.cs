@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

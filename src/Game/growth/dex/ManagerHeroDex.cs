@@ -2,7 +2,6 @@ using System.Text;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;

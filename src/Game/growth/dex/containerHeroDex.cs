@@ -4,8 +4,6 @@ using System.Text;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Growth;
 

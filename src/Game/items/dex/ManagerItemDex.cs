@@ -2,8 +2,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;

@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using System.Globalization;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
