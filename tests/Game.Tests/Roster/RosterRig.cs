@@ -120,7 +120,7 @@ internal sealed class RosterRig : IDisposable
     {
         bool rankUp = Manager.IsPromotion(hero);
         Hire._isHiring = true;
-        Manager.CheckAndHire(rankUp ? 0 : Manager.GetHirePrice(Heroes[hero]._rank), hero, rankUp);
+        Manager.CheckAndHire(Manager.HirePrice(hero), hero, rankUp);
     }
 
     public long GoldTotal => Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank) + Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash);
