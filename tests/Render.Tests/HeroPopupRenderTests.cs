@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Screens;

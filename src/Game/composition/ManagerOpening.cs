@@ -265,7 +265,7 @@ public sealed partial class ManagerOpening : Behaviour, ITitleCloud
         _managerScreen.ShowBlackAtFull(markBlack: true);
         yield return Wait.Seconds(0.25f);
 
-        Engine.LoadScene(GameScenes.Play);
+        Engine.LoadScene(SceneNumbers.Play);
     }
 
     // ---------- quit, credits, terms ----------

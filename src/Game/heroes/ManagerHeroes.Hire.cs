@@ -128,7 +128,7 @@ public sealed partial class ManagerHeroes
     {
         if (!CanHire(requireGold, indexHero, isRankUp, out bool isPromotion, out int price))
         {
-            _popallHire._isHiring = false;
+            _popallHire.IsHiring = false;
             return;
         }
         if (!isPromotion) _managerGold.SpendGold(price);
@@ -162,7 +162,7 @@ public sealed partial class ManagerHeroes
         // A held hero or a lower form of a held one is not hired, and nothing may be counted for it.
         if (r is CheckResult.SameHero or CheckResult.Demotion || (r == CheckResult.Nothing && !HasPlaceForHire()))
         {
-            _popallHire._isHiring = false;
+            _popallHire.IsHiring = false;
             return;
         }
         scene.IsBusy = true;
@@ -192,8 +192,8 @@ public sealed partial class ManagerHeroes
         _managerGold.UpdateGoldStash();
         hire.RefreshRecruitBtn();
         hire.RefreshRecruitBtnCoin();
-        hire._rank = hire._rankOriginal = "E";
-        hire._isHiring = false;
+        hire.Rank = hire.RankOriginal = "E";
+        hire.IsHiring = false;
         UpdateBonusRebirthStage();
         _managerMisc.RefreshLevelUpAllBtn();
         _managerMisc.RefreshRebirthBtn(false);

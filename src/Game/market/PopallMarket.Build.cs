@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;

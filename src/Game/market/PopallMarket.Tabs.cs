@@ -1,4 +1,5 @@
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 
@@ -215,7 +216,7 @@ public sealed partial class PopallMarket
 
     private void SetGridButtonSprites(string sprite)
     {
-        var atlas = Engine.Art.Atlas(Screens.HireArt.Atlas);
+        var atlas = Engine.Art.Atlas(HireArt.Atlas);
         foreach (var body in _arraySpriteBtnsPurple) body.Set(atlas, sprite);
     }
 

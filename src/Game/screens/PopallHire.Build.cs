@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapforge.Enemies;
 using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;

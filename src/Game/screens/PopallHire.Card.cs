@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Heroes;
 
 namespace Tapforge.Screens;
 

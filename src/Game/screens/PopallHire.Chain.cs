@@ -2,6 +2,7 @@ using System.Collections;
 using Tapforge.Data;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
@@ -11,7 +12,7 @@ public sealed partial class PopallHire
     public const string KeyTypeRecruitMultiple = "typeRecruitMultiple";
     public const int ChainTypes = 6, ChainFromStage = 101, CoinsForChainCoin5 = 10;
     /// <summary>The hand-off number of the ads shown for this screen.</summary>
-    public const int AdNumber = 1;
+    public const int AdNumber = IAdRewards.RewardHire;
 
     /// <summary>The five stop ranks of each chain type; the first is what the chain-type label names.</summary>
     public static readonly string[][] StopRanks =

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Screens;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;

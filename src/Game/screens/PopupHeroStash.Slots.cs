@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 

@@ -1,8 +1,8 @@
 using Tapforge.Economy;
 using Tapforge.Enemies;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Screens;

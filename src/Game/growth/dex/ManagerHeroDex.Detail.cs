@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;

@@ -176,7 +176,7 @@ public sealed partial class ManagerHeroDex : Behaviour
 
     // ---------- leaving ----------
 
-    public void ClickBackToGame() => Leave(GameScenes.Play);
+    public void ClickBackToGame() => Leave(SceneNumbers.Play);
 
-    public void ClickDexItem() => Leave(GameScenes.ItemDex);
+    public void ClickDexItem() => Leave(SceneNumbers.ItemDex);
 }
