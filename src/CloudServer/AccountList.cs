@@ -10,7 +10,7 @@ namespace Tapforge.CloudServer;
 /// a key itself. <c>account add NAME</c> makes a key, prints it once and stores its digest. The file is read again when
 /// it changes, so an account can be added or removed while the server runs. No file, or a damaged one, allows nobody.
 /// </summary>
-internal sealed class AccountList
+internal sealed class AccountList : IAccounts
 {
     public const int MaxNameLength = 64;
     private readonly string? _path;
@@ -34,6 +34,8 @@ internal sealed class AccountList
         => !string.IsNullOrEmpty(name) && name.Length <= MaxNameLength && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_' or '.');
 
     public IReadOnlyCollection<string> Names { get { Refresh(); lock (_gate) return _digests.Keys.ToArray(); } }
+
+    public int Count => Names.Count;
 
     /// <summary>Whether the account is allowed and <paramref name="key"/> is its key (compared in constant time).</summary>
     public bool Check(string account, string key)
@@ -96,10 +98,17 @@ internal sealed class AccountList
     {
         if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not an account name (1 to {MaxNameLength} letters, digits, '-', '_', '.')");
         var all = File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path), CloudWire.Json) ?? new() : new();
-        string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        all[name] = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+        var (key, digest) = MakeKey();
+        all[name] = digest;
         Write(path, all);
         return key;
+    }
+
+    /// <summary>A new account key and the SHA-256 (hex) that is stored in its place.</summary>
+    public static (string Key, string Digest) MakeKey()
+    {
+        string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return (key, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key))));
     }
 
     public static bool Remove(string path, string name)

@@ -16,7 +16,7 @@ using Tapforge.Platform.Services;
 
 namespace Tapforge.CloudServer;
 
-/// <summary>How the server runs: where it listens, its database file, who may sign in, and its limits.</summary>
+/// <summary>How the server runs: where it listens, its database, who may sign in, and its limits.</summary>
 public sealed class ServerOptions
 {
     /// <summary>The address to listen on: the loopback address unless told otherwise.</summary>
@@ -24,7 +24,12 @@ public sealed class ServerOptions
     /// <summary>0 takes any free port (tests).</summary>
     public int Port { get; set; } = 8787;
     public string DatabaseFile { get; set; } = "tapforge-cloud.db";
-    /// <summary>The allowed accounts (see <see cref="AccountList"/>); none given allows nobody.</summary>
+    /// <summary>
+    /// A PostgreSQL connection string: when given, the tree, the accounts and the sessions are kept in that database
+    /// (which several server processes may share) instead of <see cref="DatabaseFile"/> and <see cref="AccountsFile"/>.
+    /// </summary>
+    public string? Postgres { get; set; }
+    /// <summary>The allowed accounts (see <see cref="AccountList"/>) when the store is the SQLite file; none given allows nobody.</summary>
     public string? AccountsFile { get; set; }
     /// <summary>Where a database without "GameData" takes it from at the start (the seed's "GameData" node only); null: nowhere.</summary>
     public string? SeedFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "cloud-seed.json");
@@ -65,14 +70,14 @@ public sealed class CloudServerHost : IAsyncDisposable
     public const string DiskFullMessage = "the server's disk is full";
     private readonly WebApplication _app;
     private readonly TreeStore _store;
-    private readonly AccountList _accounts;
+    private readonly IAccounts _accounts;
     private readonly ServerOptions _options;
     private readonly WriteRate _writes, _bytes;
     private readonly ConcurrentDictionary<string, (string Account, string UserId, DateTimeOffset Expires)> _sessions = new(StringComparer.Ordinal);
     private int _disposed, _inFlight, _diskFull;
-    private long _bytesInFlight, _lastBusyLog, _prunes;
+    private long _bytesInFlight, _lastBusyLog, _lastUnreachableLog, _prunes;
 
-    private CloudServerHost(WebApplication app, TreeStore store, AccountList accounts, ServerOptions options)
+    private CloudServerHost(WebApplication app, TreeStore store, IAccounts accounts, ServerOptions options)
     {
         _app = app;
         _store = store;
@@ -84,7 +89,10 @@ public sealed class CloudServerHost : IAsyncDisposable
 
     /// <summary>The address clients use (http://bind:port/).</summary>
     public Uri Address { get; private set; } = new("http://127.0.0.1/");
-    public string DatabaseFile => _store.FilePath;
+    /// <summary>The store's file, or null when the store is a PostgreSQL database.</summary>
+    public string? DatabaseFile => (_store as SqliteTreeStore)?.FilePath;
+    /// <summary>What the store is, as the log names it (a connection's password masked).</summary>
+    public string Store => _store.Where;
 
     public static async Task<CloudServerHost> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
@@ -93,14 +101,18 @@ public sealed class CloudServerHost : IAsyncDisposable
         if (options.MaxBodyBytes < 1024) throw new ArgumentException("the body limit is below 1 KiB");
         if (options.MaxConnections < 1 || options.MaxRequestsInFlight < 1) throw new ArgumentException("the connection and request limits must be at least 1");
         if (options.MaxBodyBytesInFlight < options.MaxBodyBytes) throw new ArgumentException("the bytes in flight must take at least one body of the largest size");
-        var store = new TreeStore(options.DatabaseFile, options.DiskReserveBytes);
-        try { SeedGameData(store, options); }
+        var store = TreeStore.Open(options);
+        IAccounts accounts;
+        try
+        {
+            SeedGameData(store, options);
+            accounts = store is PostgresTreeStore shared ? new DatabaseAccounts(shared) : new AccountList(options.AccountsFile, options.Log);
+        }
         catch
         {
             store.Dispose();
             throw;
         }
-        var accounts = new AccountList(options.AccountsFile, options.Log);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>
@@ -114,6 +126,7 @@ public sealed class CloudServerHost : IAsyncDisposable
         });
         var app = builder.Build();
         var host = new CloudServerHost(app, store, accounts, options);
+        store.SessionsEnded += host.Forget;
         host.Map(app);
         try { await app.StartAsync(cancel).ConfigureAwait(false); }
         catch
@@ -125,7 +138,9 @@ public sealed class CloudServerHost : IAsyncDisposable
         var uri = new Uri(bound);
         host.Address = new UriBuilder(uri) { Host = ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any) ? "127.0.0.1" : uri.Host, Path = "/" }.Uri;
         if (!IPAddress.IsLoopback(ip)) options.Log($"Listening on {ip} beyond this machine: keys and tokens cross the network in plain HTTP unless a TLS proxy fronts the server.");
-        options.Log($"Cloud server on {host.Address} with {store.FilePath}; {accounts.Names.Count} allowed account(s).");
+        int allowed = accounts.Count;
+        options.Log($"Cloud server on {host.Address} with {store.Where}; {allowed} allowed account(s).");
+        if (allowed == 0 && store is PostgresTreeStore) options.Log("No account in the database: nobody can sign in until one is added (account add NAME --postgres ...).");
         return host;
     }
 
@@ -199,6 +214,10 @@ public sealed class CloudServerHost : IAsyncDisposable
             if (admitted) await next(ctx).ConfigureAwait(false);
             else await Busy(ctx).ConfigureAwait(false);
         }
+        catch (Exception e) when (TreeStore.IsUnreachable(e) && !ctx.Response.HasStarted)
+        {
+            await Unreachable(ctx, e).ExecuteAsync(ctx).ConfigureAwait(false);
+        }
         catch (Exception e) when (e is not OperationCanceledException && !ctx.RequestAborted.IsCancellationRequested)
         {
             // Nothing goes unanswered or unsaid: the web server's own logging is off.
@@ -222,6 +241,20 @@ public sealed class CloudServerHost : IAsyncDisposable
         // The body is left unread: the web server drains it past the answer without keeping it.
         ctx.Response.Headers.RetryAfter = BusyRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         await Error(StatusCodes.Status503ServiceUnavailable, $"the server is busy; try again in {BusyRetrySeconds} s").ExecuteAsync(ctx).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The answer while the database is out of reach (a restart, a standby taking over): 503 with a time to try again,
+    /// which the game's client waits out and sends again. A write whose commit was cut off may have been stored;
+    /// sending it again stores the same values, and a transaction's request id keeps it from being applied twice.
+    /// </summary>
+    private IResult Unreachable(HttpContext ctx, Exception e)
+    {
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _lastUnreachableLog);
+        if (now - last > 10_000 && Interlocked.CompareExchange(ref _lastUnreachableLog, now, last) == last)
+            _options.Log($"The database {_store.Where} is out of reach ({e.Message}): requests are told to try again in {BusyRetrySeconds} s.");
+        ctx.Response.Headers.RetryAfter = BusyRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Error(StatusCodes.Status503ServiceUnavailable, $"the database is out of reach; try again in {BusyRetrySeconds} s");
     }
 
     private static IResult Error(int status, string why) => Results.Json(new ErrorAnswer(why), CloudWire.Json, statusCode: status);
@@ -250,13 +283,15 @@ public sealed class CloudServerHost : IAsyncDisposable
         if (!header.StartsWith("Bearer ", StringComparison.Ordinal) || header.Length > 200) return null;
         string hash = Digest(header["Bearer ".Length..].Trim());
         var now = _options.Time.GetUtcNow();
-        if (!_sessions.TryGetValue(hash, out var s))
+        // A store shared with other processes keeps sessions in memory only while it hears of every one that ends.
+        bool keep = _store.SessionsMayBeKept;
+        if (!keep || !_sessions.TryGetValue(hash, out var s))
         {
             long prunes = Interlocked.Read(ref _prunes);
             if (_store.Session(hash, now) is not { } found) return null;
             s = found;
-            // A session read while a sign-in pruned some is used this once but not kept: it may be one of them.
-            if (Interlocked.Read(ref _prunes) == prunes) _sessions[hash] = s;
+            // A session read while sessions ended is used this once but not kept: it may be one of them.
+            if (keep && Interlocked.Read(ref _prunes) == prunes) _sessions[hash] = s;
         }
         if (s.Expires <= now)
         {
@@ -265,6 +300,17 @@ public sealed class CloudServerHost : IAsyncDisposable
         }
         // An account taken off the list loses its sessions at once.
         return _accounts.IsAllowed(s.Account) ? (s.Account, s.UserId) : null;
+    }
+
+    /// <summary>Forgets sessions that ended (a token's digest, an account's every one, or all when both are null).</summary>
+    private void Forget(string? tokenHash, string? account)
+    {
+        Interlocked.Increment(ref _prunes);
+        if (tokenHash != null) _sessions.TryRemove(tokenHash, out _);
+        else if (account == null) _sessions.Clear();
+        else
+            foreach (var (hash, s) in _sessions)
+                if (s.Account == account) _sessions.TryRemove(hash, out _);
     }
 
     private async Task<IResult> SignIn(HttpContext ctx)
@@ -283,6 +329,7 @@ public sealed class CloudServerHost : IAsyncDisposable
         var answer = await Commit(ctx, removesOnly: false, w =>
         {
             string id = w.UserIdOf(body.Account);
+            pruned.Clear();
             pruned.AddRange(w.AddSession(Digest(token), body.Account, id, expires, now));
             return Ok(new SignInAnswer(token, id, body.Account));
         }).ConfigureAwait(false);
@@ -467,19 +514,20 @@ public sealed class CloudServerHost : IAsyncDisposable
             try
             {
                 var result = await _store.WriteAsync(work).ConfigureAwait(false);
-                if (Interlocked.Exchange(ref _diskFull, 0) == 1) _options.Log($"The disk of {_store.FilePath} has room again: writes go through.");
+                if (Interlocked.Exchange(ref _diskFull, 0) == 1) _options.Log($"The disk of {_store.Where} has room again: writes go through.");
                 return result;
             }
             catch (TreeStore.Refused e) { return Error(e.Status, e.Message); }
+            catch (Exception e) when (TreeStore.IsUnreachable(e)) { return Unreachable(ctx, e); }
             catch (Exception e) when (TreeStore.IsDiskFull(e))
             {
                 if (removesOnly && attempt == 0 && _store.FreeReserve())
                 {
-                    _options.Log($"The disk of {_store.FilePath} is full: its reserve is given back so that a removal goes through.");
+                    _options.Log($"The disk of {_store.Where} is full: its reserve is given back so that a removal goes through.");
                     continue;
                 }
                 if (Interlocked.Exchange(ref _diskFull, 1) == 0)
-                    _options.Log($"The disk of {_store.FilePath} is full: writes are answered 507 until there is room (removals still go through while the reserve lasts).");
+                    _options.Log($"The disk of {_store.Where} is full: writes are answered 507 until there is room (removals still go through while the reserve lasts).");
                 ctx.Response.Headers.RetryAfter = "60";
                 return Error(StatusCodes.Status507InsufficientStorage, DiskFullMessage);
             }

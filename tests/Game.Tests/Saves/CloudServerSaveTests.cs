@@ -89,7 +89,7 @@ public sealed class CloudServerSaveTests : IDisposable
 
     private string? StoredStamp(string uid)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         return store.Read(["UserData", uid, "Save0", "TimeStamp"]).Value?.GetValue<string>();
     }
 
@@ -151,12 +151,12 @@ public sealed class CloudServerSaveTests : IDisposable
     [Fact]
     public void The_games_coupon_redemption_counts_the_coupon_down_on_the_server_once_for_the_player()
     {
-        using (var store = new TreeStore(_server.DatabaseFile)) new Admin(store).Coupon("GIFT", 1, 3, 4);
+        using (var store = new SqliteTreeStore(_server.DatabaseFile!)) new Admin(store).Coupon("GIFT", 1, 3, 4);
         using var run = Start();
         var coupons = run.Play._managerCouponReward;
         long Left()
         {
-            using var store = new TreeStore(_server.DatabaseFile);
+            using var store = new SqliteTreeStore(_server.DatabaseFile!);
             return store.Read(["Coupon", "GIFT", "Amount"]).Value!.GetValue<long>();
         }
 
