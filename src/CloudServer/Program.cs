@@ -8,8 +8,9 @@ namespace Tapforge.CloudServer;
 /// The cloud server's commands:
 /// <code>
 /// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
-/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once)
+///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+///       [--max-requests 256] [--address-sign-ins-per-minute 60]
+/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once it is stored)
 /// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
 /// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
 /// admin [--db FILE] gamedata KEY=NUMBER...                 (children of "GameData")
@@ -45,11 +46,21 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 64;
         }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 65;
+        }
         catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException or TimeoutException)
         {
             // The database's own words name its host and user, never the password.
             Console.Error.WriteLine($"The database cannot be used: {e.Message}");
             return 69;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 74;
         }
     }
 
@@ -58,7 +69,8 @@ public static class Program
         Console.Error.WriteLine("""
             Usage:
               serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
+                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+                    [--max-requests 256] [--address-sign-ins-per-minute 60]
               account add|remove NAME [--accounts accounts.json]
               admin [--db FILE] seed FILE | coupon CODE REWARDCODE AMOUNT VALUE | gamedata KEY=NUMBER... | show PATH
             Each command takes --postgres "Host=...;Port=...;Database=...;Username=...;Password=..." in place of --db and
@@ -141,6 +153,11 @@ public static class Program
                 case "quota-kb": o.UserQuotaBytes = Number(name, value, 1, 1024 * 1024) * 1024L; break;
                 case "seed": o.SeedFile = value == "none" ? null : value; break;
                 case "max-connections": o.MaxConnections = Number(name, value, 1, 100_000); break;
+                case "max-connections-per-address": o.MaxConnectionsPerAddress = Number(name, value, 0, 100_000); break;
+                case "address-sign-ins-per-minute":
+                    int perMinute = Number(name, value, 0, 100_000);
+                    (o.AddressSignInsPerSecond, o.AddressSignInBurst) = (perMinute / 60.0, 2.0 * perMinute);
+                    break;
                 case "max-requests": o.MaxRequestsInFlight = Number(name, value, 1, 100_000); break;
                 default: throw new ArgumentException($"Unknown setting --{name}.");
             }

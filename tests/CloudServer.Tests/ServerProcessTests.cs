@@ -42,7 +42,8 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
 
     private ServerProcess Serve(string[] args)
     {
-        var p = new ServerProcess(args);
+        // Its players are many, all from this machine's address.
+        var p = new ServerProcess([.. args, .. ServeProcess.ManyPlayersOnOneAddress]);
         _processes.Add(p);
         return p;
     }

@@ -1,6 +1,7 @@
 extern alias server;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using server::Tapforge.CloudServer;
@@ -115,14 +116,63 @@ public sealed class ServerRig : IDisposable
     public HttpResponseMessage Post(string route, string body, string? token)
         => PostAsync(route, body, token).GetAwaiter().GetResult();
 
-    public Task<HttpResponseMessage> PostAsync(string route, string body, string? token)
+    public Task<HttpResponseMessage> PostAsync(string route, string body, string? token) => Http.SendAsync(Request(route, body, token));
+
+    private HttpRequestMessage Request(string route, string body, string? token)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, route.TrimStart('/'))) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return Http.SendAsync(request);
+        return request;
     }
 
     public static string Text(HttpResponseMessage m) => m.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// A client whose connections come from <paramref name="local"/>, another loopback address (127.0.0.2 and on), so
+    /// the server sees another client address.
+    /// </summary>
+    public static HttpClient ClientFrom(string local) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse(local), 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    }) { Timeout = TimeSpan.FromSeconds(20) };
+
+    /// <summary>A request through <paramref name="client"/>, with a session token or none.</summary>
+    public HttpResponseMessage Post(HttpClient client, string route, string body, string? token = null) => client.Send(Request(route, body, token));
+
+    /// <summary>
+    /// Sends <paramref name="request"/> as it stands on a connection of its own and returns all the server answers
+    /// before it closes the connection (or <paramref name="wait"/> ends), for requests no HTTP client would send.
+    /// </summary>
+    public string Raw(string request, TimeSpan? wait = null)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Connect(new IPEndPoint(IPAddress.Loopback, Address.Port));
+        socket.Send(Encoding.ASCII.GetBytes(request));
+        socket.ReceiveTimeout = (int)(wait ?? TimeSpan.FromSeconds(20)).TotalMilliseconds;
+        var answer = new StringBuilder();
+        var buffer = new byte[16 * 1024];
+        try
+        {
+            for (int n; (n = socket.Receive(buffer)) > 0;) answer.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut) { answer.Append("\n(the connection stayed open)"); }
+        catch (SocketException) { }
+        return answer.ToString();
+    }
 
     /// <summary>Signs in straight at the server: the session token and the user id.</summary>
     public (string Token, string Uid) RawSignIn(string account = "alice")

@@ -101,21 +101,24 @@ public static class Program
         if (store == null)
         {
             var keys = names.Select(n => AccountList.Add(accounts, n)).ToArray();
-            var host = CloudServerHost.StartAsync(new ServerOptions { Port = 0, DatabaseFile = database, AccountsFile = accounts, Log = _ => { } }).GetAwaiter().GetResult();
+            // The same settings as the server processes' below (all 200 players come from this machine's one address).
+            var options = server::Tapforge.CloudServer.Program.Options(["--db", database, "--accounts", accounts, .. ServeProcess.ManyPlayersOnOneAddress]);
+            (options.Port, options.Log) = (0, _ => { });
+            var host = CloudServerHost.StartAsync(options).GetAwaiter().GetResult();
             return new Servers("one server in this process, SQLite", [host.Address], keys, () => Flood.Files(database) / 1e6, () => 0,
                 () => host.DisposeAsync().AsTask().GetAwaiter().GetResult());
         }
         if (store == "sqlite")
         {
             var keys = names.Select(n => AccountList.Add(accounts, n)).ToArray();
-            var one = new ServeProcess(["--db", database, "--accounts", accounts]);
+            var one = new ServeProcess(["--db", database, "--accounts", accounts, .. ServeProcess.ManyPlayersOnOneAddress]);
             return new Servers("1 process, SQLite", [one.Address], keys, () => Flood.Files(database) / 1e6, one.PeakBytes, one.Dispose);
         }
         PostgresCluster? cluster = postgres == null ? new PostgresCluster() : null;
         string connection = postgres ?? cluster!.NewDatabase();
         string[] made;
         using (var db = new PostgresTreeStore(connection, _ => { }, writers: 1)) made = names.Select(db.AddAccount).ToArray();
-        var all = Enumerable.Range(0, processes).Select(_ => new ServeProcess(["--postgres", connection])).ToArray();
+        var all = Enumerable.Range(0, processes).Select(_ => new ServeProcess(["--postgres", connection, .. ServeProcess.ManyPlayersOnOneAddress])).ToArray();
         return new Servers($"{processes} processes, one PostgreSQL", [.. all.Select(p => p.Address)], made, () => DatabaseBytes(connection) / 1e6, () => all.Max(p => p.PeakBytes()), () =>
         {
             foreach (var p in all) p.Dispose();

@@ -8,6 +8,12 @@ namespace Tapforge.CloudLoad;
 /// </summary>
 public sealed class ServeProcess : IDisposable
 {
+    /// <summary>
+    /// Settings for a server whose many players all come from this machine's one address, where real players each have
+    /// their own: the limits per client address (connections, sign-ins) would count them all as one client.
+    /// </summary>
+    public static readonly string[] ManyPlayersOnOneAddress = ["--max-connections-per-address", "0", "--address-sign-ins-per-minute", "0"];
+
     /// <summary>The environment variable that could name a database; the store is the one the arguments name.</summary>
     private const string PostgresVariable = "TAPFORGE_CLOUD_POSTGRES";
     private readonly Process _process;
