@@ -2,13 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;
@@ -154,7 +151,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
         RefreshForgeBtnMedal();
         RefreshBtnResetLevelUp();
-        if (ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
+        if (ManagerItems.ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
         _labelEnchantCostGold.SetNumber(_costEnchantGold);
         _labelChainEnchantCostGold.SetNumber(_costEnchantGold);
         _labelEnchantCostCoin.SetNumber(_costEnchantCoin);
@@ -253,20 +250,6 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     private static string Percent(float share) => (share * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
 
-    /// <summary>The gold and coin price of one imbue step for a rank letter; null for any other text.</summary>
-    public static (int Gold, int Coin)? ImbuePrices(string? rank) => rank switch
-    {
-        "E" => (Enums._priceGoldEnchantE, Enums._priceCoinEnchantE),
-        "D" => (Enums._priceGoldEnchantD, Enums._priceCoinEnchantD),
-        "C" => (Enums._priceGoldEnchantC, Enums._priceCoinEnchantC),
-        "B" => (Enums._priceGoldEnchantB, Enums._priceCoinEnchantB),
-        "A" => (Enums._priceGoldEnchantA, Enums._priceCoinEnchantA),
-        "S" => (Enums._priceGoldEnchantS, Enums._priceCoinEnchantS),
-        "G" => (Enums._priceGoldEnchantG, Enums._priceCoinEnchantG),
-        "X" => (Enums._priceGoldEnchantX, Enums._priceCoinEnchantX),
-        _ => null,
-    };
-
     private static readonly Color OutcomeSame = new(0.80f, 0.80f, 0.86f), OutcomeBetter = new(0.45f, 1f, 0.45f),
         OutcomeWorse = new(1f, 0.45f, 0.4f), OutcomeChanged = new(1f, 0.86f, 0.45f);
 
@@ -321,8 +304,9 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     }
 
     /// <summary>
-    /// Whether a medal enchant can make the options agree: rank A or above, option rank Nothing, all three options set
-    /// and exactly two of one kind; then the enchant's arguments name the pair's option, the odd place and its value.
+    /// Whether a medal enchant can make the shown item's options agree (the forge's rule,
+    /// <see cref="ManagerItems.MedalEnchantPair"/>); then the enchant's arguments name the pair's option, the odd place
+    /// and its value.
     /// </summary>
     public bool IsMedalEnchant()
     {
@@ -330,25 +314,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _itemOption0 = items.GetItemOption(_indexItem, 0);
         _itemOption1 = items.GetItemOption(_indexItem, 1);
         _itemOption2 = items.GetItemOption(_indexItem, 2);
-        if (_itemOption0 == -1 || _itemOption1 == -1 || _itemOption2 == -1 || ManagerItems.ImbuedOptions(_rank) < 3) return false;
-        int k0 = _itemOption0 / 7, k1 = _itemOption1 / 7, k2 = _itemOption2 / 7;
-        if (k0 == k1)
-        {
-            if (k0 == k2) return false;
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption0, 2, _itemOption2);
-            return true;
-        }
-        if (k1 == k2)
-        {
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption1, 0, _itemOption0);
-            return true;
-        }
-        if (k0 == k2)
-        {
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption2, 1, _itemOption1);
-            return true;
-        }
-        return false;
+        return ManagerItems.MedalEnchantPair(_rank, _itemOption0, _itemOption1, _itemOption2, ref _itemOptionTo, ref _itemOptionIndex, ref _itemOptionFrom);
     }
 
     /// <summary>The medal buttons: the medal enchant (or the option-rank step to G or X), the option change and the rank upgrade.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 

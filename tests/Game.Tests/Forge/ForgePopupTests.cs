@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Items;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Forge;
 
@@ -127,6 +126,7 @@ public sealed class ForgePopupTests
         var f = rig.Forge;
         Assert.Equal(oddPlace >= 0, f._goBtnMedalEnchant!.ActiveSelf);
         Assert.Equal(oddPlace >= 0, f._isMedalEnchant);
+        Assert.Equal(oddPlace >= 0, rig.Items.IsMedalEnchantOffered(item));
         if (oddPlace < 0) return;
         Assert.Equal(rig.Engine.Text.Get("PopForgeMedal"), f._labelBtnMedalEnchant!.Text);
         Assert.Equal(oddPlace, f._itemOptionIndex);

@@ -1,7 +1,5 @@
 using Tapforge.Data;
-using Tapforge.Heroes;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

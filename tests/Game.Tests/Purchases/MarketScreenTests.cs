@@ -3,8 +3,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Market;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 using State = Tapforge.Market.PopallMarket.MarketState;

@@ -1,9 +1,7 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Roster;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Tests.Shared;
-using Xunit;
 using StashType = Tapforge.Screens.PopupHeroStash.StashType;
 
 namespace Tapforge.Game.Tests.Screens;

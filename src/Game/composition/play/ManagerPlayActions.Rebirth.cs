@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
