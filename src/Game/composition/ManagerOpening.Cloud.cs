@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -157,7 +156,7 @@ public sealed partial class ManagerOpening
         yield return Confirm(dialog, isFB: false);
     }
 
-    /// <summary>The database copy's load button: asks the service layer for the copy; its arrival starts <see cref="FBLoad"/>.</summary>
+    /// <summary>The database copy's load button: asks the service layer for the copy; its arrival starts <see cref="FBLoad(DateTime)"/>.</summary>
     public void ClickFBLoad()
     {
         if (_isBusy) return;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;
@@ -125,6 +123,13 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
 
     /// <summary>The kind shown in a slot of the current tab; Nothing for an empty position.</summary>
     public Enums.Upgrade KindAt(int slot) => At(KindsOf(_upgradeType), Position(slot), Enums.Upgrade.Nothing);
+
+    /// <summary>Where a page lists an upgrade: its position (tab × 7 + slot), its tab and the stage it opens at; null when the page lacks it.</summary>
+    public (int Position, int Tab, int Stage)? PlaceOf(Enums.UpgradeType page, Enums.Upgrade kind)
+    {
+        int p = Array.IndexOf(KindsOf(page), kind);
+        return p < 0 ? null : (p, p / SlotCount, At(StagesOf(page), p, 0));
+    }
 
     // ---------- opening and closing ----------
 

@@ -1,7 +1,6 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;
@@ -218,7 +217,7 @@ public sealed partial class PopallMarket
 
     private void SetGridButtonSprites(string sprite)
     {
-        var atlas = Engine.Art.Atlas(Screens.HireArt.Atlas);
+        var atlas = Engine.Art.Atlas(HireArt.Atlas);
         foreach (var body in _arraySpriteBtnsPurple) body.Set(atlas, sprite);
     }
 

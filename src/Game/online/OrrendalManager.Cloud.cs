@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Online;

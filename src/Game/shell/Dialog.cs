@@ -2,10 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -99,6 +95,44 @@ public sealed class Dialog : Behaviour
 
     /// <summary>The next dialog shown uses the tall box, so a long text (the credits) keeps a readable size; the one after is usual again.</summary>
     public void UseTallBoxForNext() => _tallNext = true;
+
+    /// <summary>
+    /// A heading and its lines as pages of the tall box, each page the heading, a blank line and as many of the lines as
+    /// read there at the dialog's own text size; with more than one page the heading carries "(page/pages)". A line
+    /// too long even for a page of its own gets one.
+    /// </summary>
+    public List<string> TallPages(string heading, IReadOnlyList<string> lines)
+    {
+        // Room for the widest page number first, so the numbers written afterwards fit what was measured.
+        string Page(string head, int from, int count)
+        {
+            var sb = new System.Text.StringBuilder(head).Append("\n\n");
+            for (int i = from; i < from + count; i++)
+            {
+                if (i > from) sb.Append('\n');
+                sb.Append(lines[i]);
+            }
+            return sb.ToString();
+        }
+        string widest = heading + PageMark(lines.Count, lines.Count);
+        var starts = new List<(int From, int Count)>();
+        for (int from = 0; from < lines.Count;)
+        {
+            int count = 1;
+            while (from + count < lines.Count && Fits(Page(widest, from, count + 1))) count++;
+            starts.Add((from, count));
+            from += count;
+        }
+        if (starts.Count <= 1) return [Page(heading, 0, lines.Count)];
+        var pages = new List<string>(starts.Count);
+        for (int k = 0; k < starts.Count; k++) pages.Add(Page(heading + PageMark(k + 1, starts.Count), starts[k].From, starts[k].Count));
+        return pages;
+    }
+
+    private static string PageMark(int page, int pages)
+        => " (" + page.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+
+    private bool Fits(string text) => _labelQuestion?.Fits(text, Tall.QuestionSize) ?? true;
 
     private void ApplyBox(BoxLayout box)
     {

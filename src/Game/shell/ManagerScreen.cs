@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
@@ -8,7 +7,6 @@ using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 using Tapforge.Platform.Text;
 using Tapforge.Platform.Ui;
-using RlColor = Raylib_cs.Color;
 
 namespace Tapforge.Platform.Hosting;
 

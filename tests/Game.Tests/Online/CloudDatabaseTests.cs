@@ -4,8 +4,6 @@ using Tapforge.Game.Tests.Play;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.Online;

@@ -1,7 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Online;
 

@@ -4,7 +4,6 @@ using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Play;

@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Game.Tests.Shell;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Game.Tests.Play;
 

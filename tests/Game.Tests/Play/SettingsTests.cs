@@ -1,8 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

@@ -1,7 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

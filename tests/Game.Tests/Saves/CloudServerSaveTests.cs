@@ -5,10 +5,7 @@ using server::Tapforge.CloudServer;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Online;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -1,9 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -1,10 +1,8 @@
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Input;
 using Tapforge.Screens;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Screens;
 

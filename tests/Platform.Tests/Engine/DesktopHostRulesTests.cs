@@ -2,8 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests.Engine;
 

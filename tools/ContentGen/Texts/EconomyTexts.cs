@@ -31,7 +31,7 @@ public static class EconomyTexts
         ("PopAdWatch", "Watch an ad"),
         ("PopAd0", "Charges gather as you play: one every 80 minutes."),
         ("PopAd1", "Next charge in {0} minutes"),
-        ("PopUpg0", "Basics"),
+        ("PopUpg0", "Base"),
         ("PopUpg1", "Might"),
         ("PopUpg2", "Arsenal"),
         ("PopUpg3", "Fortune"),

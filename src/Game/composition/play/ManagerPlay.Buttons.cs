@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -61,9 +60,9 @@ public sealed partial class ManagerPlay
         else _managerDestroyer.StartSequence(_managerDestroyer.Training(0));
     }
 
-    public void ClickCreatureDex() => OpenBook(GameScenes.HeroDex);
+    public void ClickCreatureDex() => OpenBook(SceneNumbers.HeroDex);
 
-    public void ClickItemDex() => OpenBook(GameScenes.ItemDex);
+    public void ClickItemDex() => OpenBook(SceneNumbers.ItemDex);
 
     // A book press during a long action must not load another scene in the middle of its writes.
     private void OpenBook(int scene)

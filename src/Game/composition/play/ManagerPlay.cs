@@ -8,8 +8,6 @@ using Tapforge.Items;
 using Tapforge.Market;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 
@@ -86,7 +85,7 @@ public static class PopupsView
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
-            _managerItem = items, _managerMisc = play._managerMisc, _screenCollider = collider,
+            _managerItem = items, _managerMisc = play._managerMisc, _popupUpgrade = shop, _screenCollider = collider,
         });
         windows.Add(PlayPopup.Forge, forge);
         items._popupForge = forge;

@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using System.Globalization;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -59,7 +58,7 @@ public sealed class TextsPlay : Behaviour
 
     private readonly List<(string Caption, Label Label)> _bound = new();
 
-    /// <summary>Every caption name the registry knows: 202 of them.</summary>
+    /// <summary>Every caption name the registry knows.</summary>
     public static IEnumerable<string> Captions => Rules.Keys;
 
     /// <summary>Every key a caption reads, without the prefix for the scene's keys, in full for the fixed ones.</summary>
