@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;

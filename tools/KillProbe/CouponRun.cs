@@ -5,8 +5,6 @@ using server::Tapforge.CloudServer;
 using Tapforge.Market;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.KillProbe;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.KillProbe;
 

@@ -79,7 +79,7 @@ public static class TitleScene
             _labelFBLogout = cloud.FBLogout.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
         });
         opening._init = root.AddComponent(TitleWiring.Loading(ctx, opening, screen, texts, background, bar, corners));
-        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx, _managerScreen = screen });
+        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx });
 
         corners.Start.Clicked += opening.Skip;
         corners.Credit.Clicked += opening.ClickCredit;

@@ -28,7 +28,7 @@ public sealed class ManagerCouponReward : Behaviour
     public ManagerScreen? _managerScreen;
     public IGlimraButtons? _glimraButtons;
     /// <summary>The service layer, which looks the codes up and counts a used coupon down.</summary>
-    public Online.OrrendalManager? _orrendalManager;
+    public ICouponService? _orrendalManager;
     /// <summary>The coupon's reward cart; at most one entry.</summary>
     public readonly OrderedDictionary<string, int> _dicCart = new(StringComparer.Ordinal);
     /// <summary>A coupon request runs.</summary>
@@ -41,7 +41,7 @@ public sealed class ManagerCouponReward : Behaviour
 
     private int _request;
 
-    private Online.OrrendalManager Services => _orrendalManager ?? throw new InvalidOperationException("The coupon manager needs the service layer.");
+    private ICouponService Services => _orrendalManager ?? throw new InvalidOperationException("The coupon manager needs the service layer.");
 
     /// <summary>The cart key each coupon reward code puts in the cart; codes without one grant nothing.</summary>
     public static string? CartKeyOf(int code) => code switch

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Hosting;
 

@@ -4,8 +4,6 @@ using Tapforge.Game.Tests.Play;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.Online;
@@ -188,7 +186,7 @@ public sealed class CloudDatabaseTests
 
     [Theory]
     [MemberData(nameof(SaveFaults))]
-    public void A_save_that_is_not_written_says_so_writes_nothing_and_gives_the_hour_back(string which)
+    public void A_save_that_is_not_written_says_so_writes_nothing_and_the_hour_still_counts_from_its_start(string which)
     {
         using var run = SignedInPlay();
         string code = Service(run.Engine)._userCode!;
@@ -205,7 +203,8 @@ public sealed class CloudDatabaseTests
         run.Until(() => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20f);
 
         Assert.False(Service(run.Engine)._fireBaseMN._isSaving);
-        Assert.True(run.Play.SecondsSinceFBSave() > ManagerPlay.FBSavePeriodSeconds);
+        // The stamp moved when the write started, written or not: the next save waits out the hour.
+        Assert.True(run.Play.SecondsSinceFBSave() < ManagerPlay.FBSavePeriodSeconds);
         if (which == "no answer") return; // the late write may still land, as it would on the real service
         (switches.Cloud.Fail, switches.Cloud.Cancel, switches.Network.IsReachable) = (false, false, true);
         Assert.False(Read(run.Harness, $"UserData/{code}/Save0").Exists);

@@ -1,8 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Market;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Purchases;
 

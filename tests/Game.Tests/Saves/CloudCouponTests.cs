@@ -5,8 +5,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Market;
 using Tapforge.Online;
-using Tapforge.Platform.Services;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

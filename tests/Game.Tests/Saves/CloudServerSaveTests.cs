@@ -4,10 +4,7 @@ using server::Tapforge.CloudServer;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Online;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 
@@ -112,8 +109,8 @@ public sealed class CloudServerSaveTests : IDisposable
         // The stopped server's save retries until its 15 s deadline, then ends as failed.
         RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), "the save's \"failed\" after the server stopped");
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
-        // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
-        Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
+        // The hour counts from the write's start, written or not: the next tap within it says to wait.
+        Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Saves;
 

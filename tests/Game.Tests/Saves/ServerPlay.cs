@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tapforge.Composition;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Game.Tests.Saves;
 

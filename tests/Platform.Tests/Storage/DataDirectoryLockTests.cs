@@ -1,5 +1,3 @@
-using Tapforge.Platform.Storage;
-
 namespace Tapforge.Platform.Tests.Storage;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Storage;
 using Tapforge.Platform.Tests.Services;
 
 namespace Tapforge.Platform.Tests.Storage;
