@@ -8,19 +8,26 @@ namespace Tapforge.CloudServer;
 /// The cloud server's commands:
 /// <code>
 /// serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
-/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once)
+///       [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+///       [--max-requests 256] [--address-sign-ins-per-minute 60]
+/// account add|remove NAME [--accounts accounts.json]       (add prints the account's key, once it is stored)
 /// admin [--db FILE] seed FILE                              (the "GameData" and "Coupon" nodes of a seed file)
 /// admin [--db FILE] coupon CODE REWARDCODE AMOUNT VALUE    (one coupon)
 /// admin [--db FILE] gamedata KEY=NUMBER...                 (children of "GameData")
 /// admin [--db FILE] show PATH                              (prints a node)
 /// </code>
-/// The admin command writes the database file itself, beside a running server or not; it is the only way to change
-/// "GameData" and "Coupon".
+/// Each command takes <c>--postgres CONNECTION</c> in place of <c>--db</c> and <c>--accounts</c>: the tree, the
+/// accounts and the sessions are then kept in that PostgreSQL database. The connection string may instead come from
+/// the environment variable <see cref="PostgresVariable"/> or from a settings file (<c>--settings FILE</c>, a JSON
+/// object of the same settings, e.g. <c>{ "postgres": "Host=...;Password=...", "port": 8787 }</c>); settings given on
+/// the command line win over the file's. The admin command writes the database itself, beside a running server or
+/// not; it is the only way to change "GameData" and "Coupon".
 /// </summary>
 public static class Program
 {
     public const string DefaultDatabase = "tapforge-cloud.db", DefaultAccounts = "accounts.json";
+    /// <summary>The environment variable that may hold the PostgreSQL connection string (used when no store is named on the command line).</summary>
+    public const string PostgresVariable = "TAPFORGE_CLOUD_POSTGRES";
 
     public static async Task<int> Main(string[] args)
     {
@@ -39,6 +46,22 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 64;
         }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 65;
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException or TimeoutException)
+        {
+            // The database's own words name its host and user, never the password.
+            Console.Error.WriteLine($"The database cannot be used: {e.Message}");
+            return 69;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 74;
+        }
     }
 
     private static int Usage()
@@ -46,15 +69,22 @@ public static class Program
         Console.Error.WriteLine("""
             Usage:
               serve [--port 8787] [--db tapforge-cloud.db] [--accounts accounts.json] [--bind 127.0.0.1] [--max-body-kb 2048]
-                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-requests 256]
+                    [--quota-kb 8192] [--seed FILE|none] [--max-connections 1024] [--max-connections-per-address 64]
+                    [--max-requests 256] [--address-sign-ins-per-minute 60]
               account add|remove NAME [--accounts accounts.json]
               admin [--db FILE] seed FILE | coupon CODE REWARDCODE AMOUNT VALUE | gamedata KEY=NUMBER... | show PATH
+            Each command takes --postgres "Host=...;Port=...;Database=...;Username=...;Password=..." in place of --db and
+            --accounts (or the connection string in the environment variable TAPFORGE_CLOUD_POSTGRES), and
+            --settings FILE: a JSON object of these settings ({ "postgres": "...", "port": 8787 }).
             """);
         return 64;
     }
 
-    /// <summary>The "--name value" pairs of a command line, and what is left.</summary>
-    private static (Dictionary<string, string> Named, List<string> Others) Split(IEnumerable<string> args)
+    /// <summary>
+    /// The "--name value" pairs of a command line with the settings file's beneath them and the environment's
+    /// connection string where no store is named, and what is left.
+    /// </summary>
+    internal static (Dictionary<string, string> Named, List<string> Others) Split(IEnumerable<string> args, Func<string, string?>? environment = null)
     {
         var named = new Dictionary<string, string>(StringComparer.Ordinal);
         var rest = new List<string>();
@@ -66,12 +96,45 @@ public static class Program
             if (!e.MoveNext()) throw new ArgumentException($"--{name} needs a value");
             named[name] = e.Current;
         }
+        if (named.Remove("settings", out var file))
+            foreach (var (name, value) in ReadSettings(file))
+                named.TryAdd(name, value);
+        if (!named.ContainsKey("postgres") && !named.ContainsKey("db") && !named.ContainsKey("accounts")
+            && (environment ?? Environment.GetEnvironmentVariable)(PostgresVariable) is { Length: > 0 } fromEnvironment)
+            named["postgres"] = fromEnvironment;
+        if (named.ContainsKey("postgres") && (named.ContainsKey("db") || named.ContainsKey("accounts")))
+            throw new ArgumentException("--postgres keeps the tree and the accounts in that database; --db and --accounts name the SQLite file's, so give one or the other.");
         return (named, rest);
     }
 
-    internal static ServerOptions Options(IEnumerable<string> args)
+    /// <summary>A settings file's pairs: one JSON object of setting names (without "--") to texts or numbers. Its text is never repeated, as it may hold a password.</summary>
+    private static Dictionary<string, string> ReadSettings(string file)
     {
-        var (named, rest) = Split(args);
+        JsonObject? o;
+        try { o = JsonNode.Parse(File.ReadAllBytes(file)) as JsonObject; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            throw new ArgumentException($"The settings file {file} cannot be read: {(e is System.Text.Json.JsonException ? "it is not JSON" : e.Message)}.");
+        }
+        if (o == null) throw new ArgumentException($"The settings file {file} is not one JSON object of settings.");
+        var pairs = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, value) in o)
+        {
+            if (name == "settings") throw new ArgumentException($"The settings file {file} names another settings file.");
+            pairs[name] = value is JsonValue v && v.GetValueKind() is System.Text.Json.JsonValueKind.String or System.Text.Json.JsonValueKind.Number
+                ? v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString()
+                : throw new ArgumentException($"The settings file {file} gives '{name}' something other than a text or a number.");
+        }
+        return pairs;
+    }
+
+    /// <summary>The store a command names: the PostgreSQL database, or the SQLite file.</summary>
+    private static TreeStore OpenStore(Dictionary<string, string> named)
+        => TreeStore.Open(new ServerOptions { DatabaseFile = named.GetValueOrDefault("db", DefaultDatabase), Postgres = named.GetValueOrDefault("postgres") }, Console.WriteLine);
+
+    internal static ServerOptions Options(IEnumerable<string> args, Func<string, string?>? environment = null)
+    {
+        var (named, rest) = Split(args, environment);
         if (rest.Count > 0) throw new ArgumentException($"Unknown argument '{rest[0]}'.");
         var o = new ServerOptions { DatabaseFile = DefaultDatabase, AccountsFile = DefaultAccounts };
         foreach (var (name, value) in named)
@@ -81,6 +144,7 @@ public static class Program
                 case "port": o.Port = Number(name, value, 0, 65535); break;
                 case "db": o.DatabaseFile = value; break;
                 case "accounts": o.AccountsFile = value; break;
+                case "postgres": o.Postgres = PostgresTreeStore.Parse(value).ConnectionString; break;
                 case "bind": o.Bind = value; break;
                 case "max-body-kb":
                     o.MaxBodyBytes = Number(name, value, 1, 64 * 1024) * 1024;
@@ -89,6 +153,11 @@ public static class Program
                 case "quota-kb": o.UserQuotaBytes = Number(name, value, 1, 1024 * 1024) * 1024L; break;
                 case "seed": o.SeedFile = value == "none" ? null : value; break;
                 case "max-connections": o.MaxConnections = Number(name, value, 1, 100_000); break;
+                case "max-connections-per-address": o.MaxConnectionsPerAddress = Number(name, value, 0, 100_000); break;
+                case "address-sign-ins-per-minute":
+                    int perMinute = Number(name, value, 0, 100_000);
+                    (o.AddressSignInsPerSecond, o.AddressSignInBurst) = (perMinute / 60.0, 2.0 * perMinute);
+                    break;
                 case "max-requests": o.MaxRequestsInFlight = Number(name, value, 1, 100_000); break;
                 default: throw new ArgumentException($"Unknown setting --{name}.");
             }
@@ -114,8 +183,9 @@ public static class Program
     private static int Account(string[] args)
     {
         var (named, rest) = Split(args);
-        string file = named.GetValueOrDefault("accounts", DefaultAccounts);
         if (rest.Count != 2) return Usage();
+        if (named.TryGetValue("postgres", out string? connection)) return DatabaseAccount(connection, rest[0], rest[1]);
+        string file = named.GetValueOrDefault("accounts", DefaultAccounts);
         switch (rest[0])
         {
             case "add":
@@ -131,11 +201,28 @@ public static class Program
         }
     }
 
+    /// <summary>The account command on a PostgreSQL store: the allowed accounts live in the database.</summary>
+    private static int DatabaseAccount(string connection, string verb, string name)
+    {
+        if (verb is not ("add" or "remove")) return Usage();
+        using var store = new PostgresTreeStore(connection, Console.WriteLine, writers: 1);
+        if (verb == "add")
+        {
+            string key = store.AddAccount(name);
+            Console.WriteLine($"Account '{name}' allowed in {store.Where}. Its key (shown only now; put it in the game's data directory as {CloudWire.KeyFileName}):");
+            Console.WriteLine(key);
+            return 0;
+        }
+        bool removed = store.RemoveAccount(name);
+        Console.WriteLine(removed ? $"Account '{name}' removed; its sessions end at once." : $"No account '{name}' in {store.Where}.");
+        return removed ? 0 : 1;
+    }
+
     private static int Admin(string[] args)
     {
         var (named, rest) = Split(args);
         if (rest.Count == 0) return Usage();
-        using var store = new TreeStore(named.GetValueOrDefault("db", DefaultDatabase));
+        using var store = OpenStore(named);
         var admin = new Admin(store);
         switch (rest[0])
         {

@@ -7,11 +7,11 @@ namespace Tapforge;
 /// <summary>Registers the game's numbered scenes with their builders.</summary>
 public static class GameScenes
 {
-    public const int Bootstrap = 0;
-    public const int Title = 1;
-    public const int Play = 2;
-    public const int HeroDex = 3;
-    public const int ItemDex = 4;
+    public const int Bootstrap = SceneNumbers.Bootstrap;
+    public const int Title = SceneNumbers.Title;
+    public const int Play = SceneNumbers.Play;
+    public const int HeroDex = SceneNumbers.HeroDex;
+    public const int ItemDex = SceneNumbers.ItemDex;
 
     public static void Register(GameEngine engine)
     {

@@ -1,7 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge;
 

@@ -5,26 +5,33 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tapforge.Platform.Services;
 using CloudWire = server::Tapforge.Platform.Services.CloudWire;
+using Xunit.Abstractions;
 using static Tapforge.CloudLoad.CloudDevice;
 
 namespace Tapforge.CloudServer.Tests;
 
-/// <summary>The game's database client against a real server on a loopback port: the round trip, the rules, and failures.</summary>
-public sealed class CloudServerTests : IDisposable
+/// <summary>The game's database client against a real server on a loopback port, on each store: the round trip, the rules, and failures.</summary>
+public sealed class CloudServerTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly ServerRig _rig = new();
+    private readonly ITestOutputHelper _output = output;
+    private ServerRig _rig = null!;
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    public void Dispose() => _rig.Dispose();
+    /// <summary>Starts the test's server on the store.</summary>
+    private void Rig(string store) => _rig = new ServerRig(store);
+
+    public void Dispose() => _rig?.Dispose();
 
     /// <summary>A record the size of a real cloud-save record: 8730 numbered entries.</summary>
     internal static string Record(int seed) => "{\"TimeStampSave\":\"2026-03-14 12:00:00\"," + string.Join(",", Enumerable.Range(1, 8729).Select(i => $"\"{i}\":\"{(i * 7919L + seed) % 100000}\"")) + "}";
 
     private static CloudPath Coupon(string code) => CloudPath.Root.Child("Coupon").Child(code);
 
-    [Fact]
-    public void A_signed_in_player_saves_the_record_and_reads_it_back_whole()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_signed_in_player_saves_the_record_and_reads_it_back_whole(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice");
         var signIn = d.SignIn();
         Assert.Equal(CloudTaskStatus.Completed, signIn.Status);
@@ -39,9 +46,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.False(d.Read(CloudPath.Root.Child("UserData").Child(d.UserId).Child("Save1")).Snapshot!.Exists);
     }
 
-    [Fact]
-    public void The_operators_nodes_are_read_only_for_players_and_written_by_the_admin_command()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void The_operators_nodes_are_read_only_for_players_and_written_by_the_admin_command(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         _rig.Admin(a =>
         {
             a.Seed(Encoding.UTF8.GetBytes("""{ "GameData": { "Android": 3, "AndroidChk": 5.5 }, "Coupon": { "GIFT": { "Code": 0, "Amount": 2, "Value": 500 } } }"""));
@@ -63,12 +72,14 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("3", d.Read(CloudPath.Parse("GameData/Android")).Snapshot!.ValueText);
         Assert.False(d.Read(Coupon("FREE")).Snapshot!.Exists);
 
-        // The one write the game makes there: counting a granted coupon down by one, atomically, once per player.
+        // The one write the game makes there: counting a coupon down by one, atomically, once per player; the player's
+        // second count-down is answered "counted before", apart from a commit, and takes nothing.
         var first = d.CountDown(Coupon("GIFT").Child("Amount"));
         Assert.True(first.Committed);
+        Assert.False(first.CountedBefore);
         Assert.Equal("1", first.Snapshot!.ValueText);
         var again = d.CountDown(Coupon("GIFT").Child("Amount"));
-        Assert.True(again.Committed, again.Error);
+        Assert.Equal((CloudTaskStatus.Completed, false, true), (again.Status, again.Committed, again.CountedBefore));
         Assert.Equal("1", again.Snapshot!.ValueText);
         var other = _rig.Device("bob");
         other.SignIn();
@@ -77,28 +88,39 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("500", d.Read(Coupon("GIFT")).Snapshot!.ChildText("Value"));
     }
 
-    [Fact]
-    public void Players_counting_one_coupon_down_together_lose_no_use_and_each_takes_one()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void Players_counting_one_coupon_down_together_lose_no_use_and_each_takes_one(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         string[] names = [.. Enumerable.Range(0, 8).Select(i => "player" + i)];
-        using var rig = new ServerRig(null, names);
+        using var rig = new ServerRig(store, null, names);
         rig.Admin(a => a.Coupon("MANY", 0, 8, 10));
         var devices = names.Select(n => rig.Device(n)).ToList();
         devices.ForEach(d => d.SignIn());
         var results = new List<CloudTransactionResult>();
         var path = Coupon("MANY").Child("Amount");
-        // Each player asks twice at once, as a game that redeems and then credits again after a crash might.
+        // Each player asks twice at once, as two devices of one account might: one ask counts, the other is told the
+        // player's use was counted before.
+        var byDevice = devices.ToDictionary(d => d, _ => new List<CloudTransactionResult>());
         for (int i = 0; i < 2; i++)
             foreach (var d in devices)
-                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!, System.Globalization.CultureInfo.InvariantCulture) - 1), r => results.Add(r));
+                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!, System.Globalization.CultureInfo.InvariantCulture) - 1), r =>
+                {
+                    results.Add(r);
+                    byDevice[d].Add(r);
+                });
         devices[0].Until(() => { devices.Skip(1).ToList().ForEach(d => d.Harness.Frames()); return results.Count == 16; }, 60);
-        Assert.All(results, r => Assert.True(r.Committed, r.Error));
+        Assert.All(results, r => Assert.Equal(CloudTaskStatus.Completed, r.Status));
+        Assert.All(byDevice.Values, r => Assert.Equal((1, 1), (r.Count(x => x.Committed), r.Count(x => x.CountedBefore))));
         Assert.Equal("0", devices[0].Read(path).Snapshot!.ValueText);
     }
 
-    [Fact]
-    public void A_coupon_is_counted_down_only_by_a_players_redemption_once_and_with_a_number()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_coupon_is_counted_down_only_by_a_players_redemption_once_and_with_a_number(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         _rig.Admin(a => a.Coupon("GIFT", 0, 3, 100));
         var (alice, _) = RawSignIn("alice");
         var (bob, _) = RawSignIn("bob");
@@ -126,15 +148,19 @@ public sealed class CloudServerTests : IDisposable
         Assert.True(redeemed["committed"]!.GetValue<bool>());
         version = redeemed["version"]!.GetValue<string>();
         var twice = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "alice0000002"), alice)))!;
-        Assert.Equal(("true", "2"), (twice["committed"]!.ToJsonString(), twice["value"]!.ToJsonString()));
+        Assert.Equal(("false", "true", "2"), (twice["committed"]!.ToJsonString(), twice["countedBefore"]!.ToJsonString(), twice["value"]!.ToJsonString()));
+        // The first request sent again (its answer lost) is answered as it was: counted.
+        Assert.True(JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "alice0000001"), alice)))!["committed"]!.GetValue<bool>());
         Assert.Equal("2", Left());
         Assert.True(JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "bob000000001"), bob)))!["committed"]!.GetValue<bool>());
         Assert.Equal("1", Left());
     }
 
-    [Fact]
-    public void A_player_cannot_read_or_write_another_accounts_save()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_player_cannot_read_or_write_another_accounts_save(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var alice = _rig.Device("alice");
         var bob = _rig.Device("bob");
         alice.SignIn();
@@ -151,9 +177,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("{\"TimeStampSave\":1}", alice.Read(Save0(alice.UserId)).Snapshot!.ChildText("Data"));
     }
 
-    [Fact]
-    public void Without_a_sign_in_or_with_a_wrong_key_nothing_is_answered_but_the_refusal()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void Without_a_sign_in_or_with_a_wrong_key_nothing_is_answered_but_the_refusal(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var stranger = _rig.Device("alice", key: "guessed-key");
         var refused = stranger.SignIn();
         Assert.Equal(CloudTaskStatus.Faulted, refused.Status);
@@ -195,9 +223,13 @@ public sealed class CloudServerTests : IDisposable
         { CloudWire.TransactionRoute, """{"path":["UserData","$UID","n"],"version":"","value":1,"requestId":"x'; DROP TABLE nodes;--"}""" },
     };
 
-    [Theory, MemberData(nameof(Malformed))]
-    public void A_malformed_body_is_refused_with_400_and_changes_nothing(string route, string body)
+    public static IEnumerable<object[]> MalformedOnEachStore => Stores.Each(Malformed);
+
+    [Theory, MemberData(nameof(MalformedOnEachStore))]
+    public void A_malformed_body_is_refused_with_400_and_changes_nothing(string store, string route, string body)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var (token, uid) = RawSignIn();
         Assert.Equal(HttpStatusCode.OK, Post(CloudWire.WriteRoute, $$"""{"writes":[{"path":["UserData","{{uid}}","Save0","Data"],"value":"kept"}]}""", token).StatusCode);
         var answer = Post(route, body.Replace("$UID", uid), token);
@@ -207,9 +239,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("""{"Save0":{"Data":"kept"}}""", read["value"]!.ToJsonString());
     }
 
-    [Fact]
-    public void A_transaction_sent_again_after_its_answer_was_lost_is_not_applied_twice()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_transaction_sent_again_after_its_answer_was_lost_is_not_applied_twice(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var (token, uid) = RawSignIn();
         string body = $$"""{"path":["UserData","{{uid}}","n"],"version":"","value":1,"requestId":"0123456789abcdef"}""";
         var first = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, body, token)))!;
@@ -223,10 +257,12 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal(first["version"]!.GetValue<string>(), stale["version"]!.GetValue<string>());
     }
 
-    [Fact]
-    public void A_body_over_the_limit_is_refused_and_the_save_before_it_stands()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_body_over_the_limit_is_refused_and_the_save_before_it_stands(string store)
     {
-        using var rig = new ServerRig(o => o.MaxBodyBytes = 64 * 1024);
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
+        using var rig = new ServerRig(store, o => o.MaxBodyBytes = 64 * 1024);
         var d = rig.Device("alice");
         d.SignIn();
         Assert.True(d.Save(d.UserId, "small").IsCompleted);
@@ -243,12 +279,14 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, Http.Send(request).StatusCode);
     }
 
-    [Fact]
-    public void A_server_stopped_under_a_request_answers_it_as_failed_once_and_the_device_goes_on()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_server_stopped_under_a_request_answers_it_as_failed_once_and_the_device_goes_on(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var held = new SemaphoreSlim(0);
         var release = new TaskCompletionSource();
-        using var rig = new ServerRig(o => o.BeforeAnswer = async ctx =>
+        using var rig = new ServerRig(store, o => o.BeforeAnswer = async ctx =>
         {
             held.Release();
             await release.Task.WaitAsync(ctx.RequestAborted);
@@ -273,9 +311,11 @@ public sealed class CloudServerTests : IDisposable
         release.TrySetResult();
     }
 
-    [Fact]
-    public void A_request_made_while_the_server_is_down_is_sent_again_until_it_is_back()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_request_made_while_the_server_is_down_is_sent_again_until_it_is_back(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice", timeoutSeconds: 8f);
         d.SignIn();
         _rig.Stop();
@@ -290,9 +330,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("while down", d.Read(Save0(d.UserId)).Snapshot!.ChildText("Data"));
     }
 
-    [Fact]
-    public void A_restarted_server_keeps_the_saves_the_accounts_and_the_devices_sessions()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_restarted_server_keeps_the_saves_the_accounts_and_the_devices_sessions(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice");
         d.SignIn();
         string uid = d.UserId;
@@ -307,23 +349,27 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal(uid, d.UserId);
     }
 
-    [Fact]
-    public void A_session_the_server_no_longer_honours_signs_the_device_out()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_session_the_server_no_longer_honours_signs_the_device_out(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice");
         d.SignIn();
         int changes = 0;
         d.Auth.StateChanged += () => changes++;
-        server::Tapforge.CloudServer.AccountList.Remove(_rig.AccountsFile, "alice");
+        Assert.True(_rig.RemoveAccount("alice"));
         var read = d.Read(Save0(d.UserId));
         Assert.Equal(CloudTaskStatus.Faulted, read.Status);
         d.Until(() => changes > 0);
         Assert.Null(d.Auth.CurrentUser);
     }
 
-    [Fact]
-    public void Two_devices_of_one_account_restore_each_others_copy_through_one_server()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void Two_devices_of_one_account_restore_each_others_copy_through_one_server(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var phone = _rig.Device("alice");
         var tablet = _rig.Device("alice");
         Assert.NotEqual(phone.DataDirectory, tablet.DataDirectory);
@@ -343,9 +389,11 @@ public sealed class CloudServerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(phone.DataDirectory, "services", LocalCloudDatabase.FileName)));
     }
 
-    [Fact]
-    public void Requests_are_answered_in_the_order_they_were_made_so_a_later_save_is_the_one_kept()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void Requests_are_answered_in_the_order_they_were_made_so_a_later_save_is_the_one_kept(string store)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice");
         d.SignIn();
         var order = new List<int>();
@@ -359,12 +407,13 @@ public sealed class CloudServerTests : IDisposable
         Assert.Equal("save 9", d.Read(Save0(d.UserId)).Snapshot!.ChildText("Data"));
     }
 
-    [Theory]
-    [InlineData("offline")]
-    [InlineData("cancel")]
-    [InlineData("bad address")]
-    public void Refusals_on_the_device_are_answered_once_without_reaching_the_server(string fault)
+    public static IEnumerable<object[]> Refusals_on_the_device_are_answered_once_without_reaching_the_serverCases => Stores.Each([["offline"], ["cancel"], ["bad address"]]);
+
+    [Theory, MemberData(nameof(Refusals_on_the_device_are_answered_once_without_reaching_the_serverCases))]
+    public void Refusals_on_the_device_are_answered_once_without_reaching_the_server(string store, string fault)
     {
+        if (Stores.Missing(store, _output)) return;
+        Rig(store);
         var d = _rig.Device("alice");
         d.SignIn();
         if (fault == "bad address")

@@ -6,23 +6,41 @@ using Tapforge.Platform.Services;
 using Tapforge.Platform.Tests.Storage;
 using CloudServerHost = server::Tapforge.CloudServer.CloudServerHost;
 using CloudWire = server::Tapforge.Platform.Services.CloudWire;
+using Xunit.Abstractions;
 using static Tapforge.CloudLoad.CloudDevice;
 
 namespace Tapforge.CloudServer.Tests;
 
 /// <summary>What one player, or many at once, can make the server keep, hold in memory or go on honouring.</summary>
-public sealed class ServerLimitsTests
+public sealed class ServerLimitsTests(ITestOutputHelper output)
 {
+    private readonly ITestOutputHelper _output = output;
+
     private static string WriteBody(string uid, string key, string valueJson)
         => $$"""{"writes":[{"path":["UserData","{{uid}}","{{key}}"],"value":{{valueJson}}}]}""";
 
     private static string TransactionBody(string uid, string key, string version, string valueJson, string id)
         => $$"""{"path":["UserData","{{uid}}","{{key}}"],"version":"{{version}}","value":{{valueJson}},"requestId":"{{id}}"}""";
 
-    /// <summary>Bytes of the database file in use (its pages less the free ones), the write-ahead log's pages included.</summary>
-    private static long UsedBytes(string file)
+    /// <summary>
+    /// Bytes the store keeps: of the SQLite file, its pages in use (less the free ones), the write-ahead log's
+    /// included; of a PostgreSQL database, the text of every row the server keeps (its old row versions are the
+    /// database's own to vacuum).
+    /// </summary>
+    private static long UsedBytes(ServerRig rig)
     {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        if (rig.Postgres is string connection)
+        {
+            using var pg = new Npgsql.NpgsqlConnection(connection);
+            pg.Open();
+            using var sum = new Npgsql.NpgsqlCommand("""
+                SELECT (SELECT COALESCE(SUM(octet_length(path) + octet_length(value)), 0) FROM nodes)
+                     + (SELECT COALESCE(SUM(octet_length(request_id) + octet_length(uid) + octet_length(path)), 0) FROM replays)
+                     + (SELECT COALESCE(SUM(octet_length(token_hash) + octet_length(account) + octet_length(uid)), 0) FROM sessions)
+                """, pg);
+            return Convert.ToInt64(sum.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = rig.DatabaseFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         c.Open();
         long Pragma(string name)
         {
@@ -33,10 +51,11 @@ public sealed class ServerLimitsTests
         return (Pragma("page_count") - Pragma("freelist_count")) * Pragma("page_size");
     }
 
-    [Fact]
-    public void A_players_transactions_keep_only_what_a_replay_needs_and_count_against_its_quota()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_players_transactions_keep_only_what_a_replay_needs_and_count_against_its_quota(string store)
     {
-        using var rig = new ServerRig(o => { o.UserQuotaBytes = 1024 * 1024; o.PlayerWritesPerSecond = 0; o.PlayerBytesPerSecond = 0; });
+        if (Stores.Missing(store, _output)) return;
+        using var rig = new ServerRig(store, o => { o.UserQuotaBytes = 1024 * 1024; o.PlayerWritesPerSecond = 0; o.PlayerBytesPerSecond = 0; });
         var (token, uid) = rig.RawSignIn();
         string version = "", first = "";
         for (int i = 0; i < 12; i++)
@@ -48,14 +67,14 @@ public sealed class ServerLimitsTests
             version = answer["version"]!.GetValue<string>();
         }
         // Twelve 300 KB values went through one node: the file holds about one of them, not twelve answers.
-        Assert.InRange(UsedBytes(rig.DatabaseFile), 0, 1024 * 1024);
+        Assert.InRange(UsedBytes(rig), 0, 1024 * 1024);
         // A repeat of the first request is still not applied again: it is answered with what the node holds now.
         var replay = JsonNode.Parse(ServerRig.Text(rig.Post(CloudWire.TransactionRoute, first, token)))!;
         Assert.Equal((true, version), (replay["committed"]!.GetValue<bool>(), replay["version"]!.GetValue<string>()));
         Assert.StartsWith("\"l", replay["value"]!.ToJsonString(), StringComparison.Ordinal);
 
         // What the remembered transactions keep is the player's too: a player at its quota makes no more of them.
-        using var small = new ServerRig(o => { o.UserQuotaBytes = 4 * 1024; o.PlayerWritesPerSecond = 0; o.PlayerBytesPerSecond = 0; });
+        using var small = new ServerRig(store, o => { o.UserQuotaBytes = 4 * 1024; o.PlayerWritesPerSecond = 0; o.PlayerBytesPerSecond = 0; });
         var (t2, u2) = small.RawSignIn();
         Assert.Equal(HttpStatusCode.OK, small.Post(CloudWire.WriteRoute, WriteBody(u2, "fill", $"\"{new string('x', 3000)}\""), t2).StatusCode);
         var statuses = Enumerable.Range(0, 20).Select(i => small.Post(CloudWire.TransactionRoute, TransactionBody(u2, "n" + i, "", "1", $"small{i:D6}"), t2)).ToList();
@@ -66,11 +85,12 @@ public sealed class ServerLimitsTests
         Assert.Equal(HttpStatusCode.OK, small.Post(CloudWire.WriteRoute, WriteBody(u2, "fill", "null"), t2).StatusCode);
     }
 
-    [Fact]
-    public void A_player_writing_faster_than_its_rate_is_told_when_to_try_again_and_others_are_not_slowed()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_player_writing_faster_than_its_rate_is_told_when_to_try_again_and_others_are_not_slowed(string store)
     {
+        if (Stores.Missing(store, _output)) return;
         var clock = new ManualTime();
-        using var rig = new ServerRig(o =>
+        using var rig = new ServerRig(store, o =>
         {
             o.Time = clock;
             (o.PlayerWritesPerSecond, o.PlayerWriteBurst) = (1, 3);
@@ -96,11 +116,12 @@ public sealed class ServerLimitsTests
         Assert.Equal(HttpStatusCode.OK, rig.Post(CloudWire.WriteRoute, WriteBody(aliceId, "big", big), alice).StatusCode);
     }
 
-    [Fact]
-    public void An_expired_or_pruned_session_is_refused_on_its_next_request_though_the_server_has_seen_it()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void An_expired_or_pruned_session_is_refused_on_its_next_request_though_the_server_has_seen_it(string store)
     {
+        if (Stores.Missing(store, _output)) return;
         var clock = new ManualTime();
-        using var rig = new ServerRig(o => { o.Time = clock; o.SessionLifetime = TimeSpan.FromHours(1); });
+        using var rig = new ServerRig(store, o => { o.Time = clock; o.SessionLifetime = TimeSpan.FromHours(1); });
         string Read(string token) => rig.Post(CloudWire.ReadRoute, """{"path":["GameData"]}""", token).StatusCode.ToString();
 
         var (expiring, _) = rig.RawSignIn();
@@ -122,7 +143,8 @@ public sealed class ServerLimitsTests
     public void A_full_disk_is_answered_507_and_logged_once_and_a_removal_still_goes_through()
     {
         using var disk = new TinyDisk(kilobytes: 4096);
-        using var rig = new ServerRig(o => { o.DatabaseFile = Path.Combine(disk.Path, "cloud.db"); o.DiskReserveBytes = 512 * 1024; });
+        // The file's own disk: a database server's disk is that server's to watch.
+        using var rig = new ServerRig(Stores.Sqlite, o => { o.DatabaseFile = Path.Combine(disk.Path, "cloud.db"); o.DiskReserveBytes = 512 * 1024; });
         var (token, uid) = rig.RawSignIn();
         string record = $"\"{new string('r', 100_000)}\"";
         Assert.Equal(HttpStatusCode.OK, rig.Post(CloudWire.WriteRoute, WriteBody(uid, "Save0", record), token).StatusCode);
@@ -145,10 +167,11 @@ public sealed class ServerLimitsTests
         lock (rig.ServerLog) Assert.Contains(rig.ServerLog, line => line.Contains("has room again", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_request_that_fails_inside_the_server_is_answered_with_a_reason_and_logged()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_request_that_fails_inside_the_server_is_answered_with_a_reason_and_logged(string store)
     {
-        using var rig = new ServerRig(o => o.BeforeAnswer = _ => throw new InvalidOperationException("a fault for the test"));
+        if (Stores.Missing(store, _output)) return;
+        using var rig = new ServerRig(store, o => o.BeforeAnswer = _ => throw new InvalidOperationException("a fault for the test"));
         var (token, _) = rig.RawSignIn();
         var failed = rig.Post(CloudWire.ReadRoute, """{"path":["GameData"]}""", token);
         Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
@@ -156,14 +179,15 @@ public sealed class ServerLimitsTests
         lock (rig.ServerLog) Assert.Contains(rig.ServerLog, line => line.Contains("/v1/read failed: InvalidOperationException: a fault for the test", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("requests")]
-    [InlineData("bytes")]
-    public void Past_its_requests_or_bytes_in_flight_the_server_answers_503_with_a_time_to_try_again(string cap)
+    public static IEnumerable<object[]> Past_its_requests_or_bytes_in_flight_the_server_answers_503_with_a_time_to_try_againCases => Stores.Each([["requests"], ["bytes"]]);
+
+    [Theory, MemberData(nameof(Past_its_requests_or_bytes_in_flight_the_server_answers_503_with_a_time_to_try_againCases))]
+    public void Past_its_requests_or_bytes_in_flight_the_server_answers_503_with_a_time_to_try_again(string store, string cap)
     {
+        if (Stores.Missing(store, _output)) return;
         var held = new SemaphoreSlim(0);
         var release = new TaskCompletionSource();
-        using var rig = new ServerRig(o =>
+        using var rig = new ServerRig(store, o =>
         {
             if (cap == "requests") o.MaxRequestsInFlight = 2;
             else (o.MaxBodyBytes, o.MaxBodyBytesInFlight) = (128 * 1024, 250 * 1024);
@@ -209,10 +233,13 @@ public sealed class ServerLimitsTests
         { CloudWire.ReadRoute, """{"path":["GameData"],"extra":1}""", "the body is not a read request" },
     };
 
-    [Theory, MemberData(nameof(Refusals))]
-    public void A_refused_body_is_told_what_was_wrong_in_the_servers_words(string route, string body, string said)
+    public static IEnumerable<object[]> RefusalsOnEachStore => Stores.Each(Refusals);
+
+    [Theory, MemberData(nameof(RefusalsOnEachStore))]
+    public void A_refused_body_is_told_what_was_wrong_in_the_servers_words(string store, string route, string body, string said)
     {
-        using var rig = new ServerRig();
+        if (Stores.Missing(store, _output)) return;
+        using var rig = new ServerRig(store);
         var (token, uid) = rig.RawSignIn();
         var answer = rig.Post(route, body.Replace("$UID", uid, StringComparison.Ordinal), token);
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
@@ -223,10 +250,11 @@ public sealed class ServerLimitsTests
         Assert.Equal("null", JsonNode.Parse(ServerRig.Text(rig.Post(CloudWire.ReadRoute, $$"""{"path":["UserData","{{uid}}"]}""", token)))!["value"]?.ToJsonString() ?? "null");
     }
 
-    [Fact]
-    public void A_new_database_starts_with_the_game_data_of_the_seed_and_keeps_what_the_operators_set_after()
+    [Theory, MemberData(nameof(Stores.Kinds), MemberType = typeof(Stores))]
+    public void A_new_database_starts_with_the_game_data_of_the_seed_and_keeps_what_the_operators_set_after(string store)
     {
-        using var rig = new ServerRig();
+        if (Stores.Missing(store, _output)) return;
+        using var rig = new ServerRig(store);
         var d = rig.Device("alice");
         d.SignIn();
         var gameData = d.Read(CloudPath.Parse("GameData")).Snapshot!;

@@ -1,4 +1,3 @@
-using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Tests;
 

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Tweens;
-
 namespace Tapforge.Platform.Tests;
 
 public sealed class EasingTests

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests;
 
@@ -35,6 +33,22 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(3, l.LineCount); // 8 + 8 + 5
         l.Text = "one\n\ntwo";
         Assert.Equal(3, l.LineCount);
+    }
+
+    // 11 px a character and 25 px a line at size 20: a 90 × 50 box holds two lines of eight.
+    [Theory]
+    [InlineData("aaaa bbbb", true)]
+    [InlineData("aaaa bbbb cccc", false)]
+    [InlineData("[FF0000]aaaa[-]\nbbbb", true)]
+    [InlineData("aaaa\n\nbbbb", false)]
+    public void Fits_tells_whether_a_text_reads_at_the_labels_own_size_and_leaves_its_text(string text, bool fits)
+    {
+        var l = Make("kept", 20, new Vector2(90, 50));
+        Assert.Equal(fits, l.Fits(text));
+        Assert.Equal("kept", l.Text);
+        Assert.Equal(20f, l.EffectiveFontSize);
+        // A taller box given takes the third line.
+        Assert.True(l.Fits("aaaa bbbb cccc", new Vector2(90, 80)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Platform.Tests;
 

@@ -1,5 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Tests;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Platform.Tests;
 

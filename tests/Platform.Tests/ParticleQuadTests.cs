@@ -2,10 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Rendering.Backend;
-using Tapforge.Platform.Rendering.Particles;
-using Tapforge.Platform.Ui;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Tapforge.Platform.Tests;

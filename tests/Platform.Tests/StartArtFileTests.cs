@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Platform.Tests;

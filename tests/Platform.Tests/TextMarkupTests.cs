@@ -1,6 +1,3 @@
-using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
-
 namespace Tapforge.Platform.Tests;
 
 public sealed class TextMarkupTests

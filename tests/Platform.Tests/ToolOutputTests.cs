@@ -1,5 +1,4 @@
 using Tapforge.Platform.Rendering;
-using Xunit;
 
 namespace Tapforge.Platform.Tests;
 

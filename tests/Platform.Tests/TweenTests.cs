@@ -3,8 +3,6 @@ using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests;
 

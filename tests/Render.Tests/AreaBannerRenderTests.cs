@@ -1,8 +1,5 @@
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Enemies;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Render.Tests;

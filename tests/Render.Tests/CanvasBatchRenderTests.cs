@@ -2,9 +2,7 @@ using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Platform.Rendering.Backend;
-using Tapforge.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;

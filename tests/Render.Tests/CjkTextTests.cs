@@ -2,7 +2,6 @@ using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;

@@ -3,9 +3,7 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 
@@ -89,7 +87,7 @@ public sealed class ControlsRenderTests
     }
 
     [DisplayFact]
-    public void The_idle_screen_says_a_click_or_a_key_brings_the_game_back()
+    public void The_idle_screen_says_a_drag_brings_the_game_back()
     {
         bool raised = false;
         var (img, engine, path) = Run("controls-idle.png", 2.6f, e => DirectStart(e, cleared: 3, gold: 2_000, threeHeroes: false), (e, t) =>
@@ -100,7 +98,8 @@ public sealed class ControlsRenderTests
         });
         var label = ManagerScreen.Find(engine)!._labelIdle!;
         Assert.Equal(engine.Text.Get(ManagerScreen.DefaultKeyIdleDrag0), label.Text);
-        Assert.Contains("click", label.Text);
+        Assert.Contains("drag", label.Text);
+        Assert.DoesNotContain("click", label.Text);
         Assert.True(label.PrintedSize.X <= label.Size.X + 0.5f, $"the idle text is cut ({path})");
         Assert.True(PlayWindow.AnyPixel(img, label.WorldRect, c => c.R + c.G + c.B > 1.5f), $"no idle text drawn ({path})");
     }

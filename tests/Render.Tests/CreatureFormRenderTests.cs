@@ -2,7 +2,6 @@ using System.Numerics;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Render.Tests;
 

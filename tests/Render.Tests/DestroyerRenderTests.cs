@@ -4,7 +4,6 @@ using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Render.Tests;
 

@@ -4,8 +4,6 @@ using Raylib_cs;
 using Tapforge.Composition;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 using Xunit.Abstractions;
 

@@ -1,7 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Setup;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Tapforge.Composition;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

@@ -4,7 +4,6 @@ using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Render.Tests;
 

@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Screens;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,9 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Items;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Render.Tests;
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Render.Tests;
 

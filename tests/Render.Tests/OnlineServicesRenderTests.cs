@@ -3,8 +3,6 @@ using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,10 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Render.Tests;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;

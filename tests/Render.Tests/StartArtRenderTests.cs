@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;

@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Shell;
 
 namespace Tapforge.Render.Tests;
 

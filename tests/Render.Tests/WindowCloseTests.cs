@@ -3,8 +3,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Storage;
 using Xunit.Abstractions;
 
 namespace Tapforge.Render.Tests;

@@ -2,9 +2,6 @@ using System.Globalization;
 using Tapforge.Composition;
 using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Text;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Tests.Shared;
 

@@ -33,7 +33,7 @@ public sealed partial class Autoplayer
         place = BestInInventory(InventoryItems());
         if (place < 0) return false;
         int item = items.GetIndexItemInventory(place);
-        return PopupForge.ImbuePrices(items._items[item].rank) is { } price && View.Gold >= price.Gold && !OptionsAgree(item)
+        return ManagerItems.ImbuePrices(items._items[item].rank) is { } price && View.Gold >= price.Gold && !OptionsAgree(item)
                && View.CanPress(InventoryButton);
     }
 
@@ -87,7 +87,7 @@ public sealed partial class Autoplayer
         }
         if (play._isPopupForgeOpen && forge is { _isBusy: false } && forge._indexItem == item)
         {
-            var price = PopupForge.ImbuePrices(ItemStore._items[item].rank)!.Value;
+            var price = ManagerItems.ImbuePrices(ItemStore._items[item].rank)!.Value;
             for (int steps = 0; steps < ForgeStepsPerVisit && !OptionsAgree(item) && View.Gold >= price.Gold && View.CanPress(ForgeImbueGold); steps++)
             {
                 long gold = View.Gold;
@@ -98,7 +98,7 @@ public sealed partial class Autoplayer
                 ForgeSteps++;
                 GoldForged += price.Gold;
             }
-            foreach (var step in MedalEnchant(forge, rules)) yield return step;
+            foreach (var step in MedalEnchant(forge, rules, item)) yield return step;
             foreach (var step in WaitUntil(() => !rules._isBusy, 5)) yield return step;
             if (View.CanPress(ForgeClose)) yield return ForgeClose;
             foreach (var step in WaitUntil(() => !play._isPopupForgeOpen, WindowWait)) yield return step;
@@ -107,9 +107,10 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>The medal enchant, when the forge offers it (two options of one kind, rank A or above) and the medals cover it.</summary>
-    private IEnumerable<string?> MedalEnchant(PopupForge forge, ManagerItems rules)
+    private IEnumerable<string?> MedalEnchant(PopupForge forge, ManagerItems rules, int item)
     {
-        if (forge._stateEnchant != PopupForge.StateEnchant.Medal || !forge._isMedalEnchant || View.Medals < Enums._priceMedalEnchant || !View.CanPress(ForgeMedal))
+        if (forge._stateEnchant != PopupForge.StateEnchant.Medal || !rules.IsMedalEnchantOffered(item) || View.Medals < Enums._priceMedalEnchant
+            || !View.CanPress(ForgeMedal))
             yield break;
         long medals = View.Medals;
         yield return ForgeMedal;

@@ -1,4 +1,3 @@
-using Tapforge.Heroes;
 using Tapforge.Screens;
 
 namespace Tapforge.Autoplay;

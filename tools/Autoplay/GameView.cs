@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Autoplay;

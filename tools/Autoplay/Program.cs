@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Autoplay;
 

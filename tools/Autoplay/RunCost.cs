@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Autoplay;
 

@@ -7,7 +7,6 @@ using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Hosting;
-using Tapforge.Shell;
 
 namespace Tapforge.Bench;
 

@@ -1,10 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Rendering.Particles;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Bench;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Bench;

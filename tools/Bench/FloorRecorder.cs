@@ -1,4 +1,3 @@
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;

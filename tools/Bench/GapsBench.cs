@@ -4,10 +4,7 @@ using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
-using Tapforge.Shell;
 
 namespace Tapforge.Bench;
 

@@ -4,9 +4,7 @@ using Raylib_cs;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
-using Tapforge.Shell;
 
 namespace Tapforge.Bench;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;

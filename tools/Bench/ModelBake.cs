@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tapforge.Economy;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Bench;
 

@@ -4,10 +4,8 @@ using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Bench;

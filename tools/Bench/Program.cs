@@ -3,7 +3,6 @@ using System.Globalization;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Bench;
 

@@ -122,6 +122,7 @@ public static class GameRules
     // Damage ------------------------------------------------------------------------------------
 
     public const double DmgBaseFactor = 6;
+    public const double DmgClickBaseFactor = 6;   // the tap base also grows from the attack's damage per level
     public const double DpsMultiplier = 2.55;
     public const double ClickMultiplier = 0.7;
     public const double DmgMultiplier = 1.5;      // own damage skills

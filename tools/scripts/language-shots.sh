@@ -18,26 +18,18 @@ dotnet build "$root/src/Game" -o "$work/game" -v quiet -nologo > "$work/build.lo
 play='14 tapobj BtnStart
 16 tapobj BtnStart
 19 tapobj DialogBtnA
-19.5 tapobj DialogBtnA
 21 tapobj DialogBtnA
-21.5 tapobj DialogBtnA
 23 tapobj DialogBtnA
-23.5 tapobj DialogBtnA
 25 tapobj DialogBtnA
-25.5 tapobj DialogBtnA
-27 tapobj DialogBtnA
-27.5 tapobj DialogBtnA'
+27 tapobj DialogBtnA'
 hire="$play
 29 tapobj BtnHireScreen
 31 tapobj BtnRecruit"
 popup="$hire
 36 tapobj BtnHire
 37 tapobj DialogBtnA
-37.5 tapobj DialogBtnA
 38 tapobj DialogBtnA
-38.5 tapobj DialogBtnA
 39 tapobj DialogBtnA
-39.5 tapobj DialogBtnA
 40 tapobj ContainerHero0"
 printf '' > "$work/title.txt"
 printf '14.5 key back\n' > "$work/dialog.txt"

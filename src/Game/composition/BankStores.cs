@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

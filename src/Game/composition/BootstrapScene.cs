@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Growth;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
 using Tapforge.Shell;

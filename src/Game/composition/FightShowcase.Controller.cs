@@ -3,9 +3,7 @@ using System.Reflection;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

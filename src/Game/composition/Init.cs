@@ -6,7 +6,6 @@ using Tapforge.Growth;
 using Tapforge.Market;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

@@ -66,7 +66,7 @@ public sealed class InitReal : Behaviour
         while (CodeWarmUp.Running is { IsCompleted: false } && Engine.Clock.UnscaledTime < warmUpUntil) yield return null;
         // The service stand-ins read their files when first used; the title's wiring would otherwise pay for that.
         if (!OpenServices()) yield break;
-        Engine.LoadScene(GameScenes.Title);
+        Engine.LoadScene(SceneNumbers.Title);
     }
 }
 

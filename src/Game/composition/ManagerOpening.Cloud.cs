@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -113,21 +112,25 @@ public sealed partial class ManagerOpening
     }
 
     /// <summary>
-    /// The first question of a restore: when the copy was saved, then what the player will find in it (best stage,
-    /// heroes, gold, coins, rebirths), read from the copy itself.
+    /// The first question of a restore: the copy's save time, then its saved version, rebirth total and entry count as
+    /// the record gives them (their labels as written, in every language), then the question itself.
     /// </summary>
     public string BuildSummary(bool isFB)
     {
-        var facts = CloudCopyFacts.Of(Save.RecordOf(isFB));
+        var save = Save;
         StringBuilder sb = _stringBuilder;
         sb.Clear();
-        var text = Engine.Text;
-        sb.Append(text.Get("OpeningLastTime")).Append(" : ").Append(Format(isFB ? _dateTimeLastSaveFB : _dateTimeLastSave)).Append('\n');
-        sb.Append(string.Format(Numbers.Culture, text.Get("CopySummaryProgress"), Numbers.Whole(facts.BestStage), Numbers.Whole(facts.Heroes), Numbers.Whole(facts.Rebirths))).Append('\n');
-        sb.Append(string.Format(Numbers.Culture, text.Get("CopySummaryWallet"), Numbers.Whole(facts.Gold), Numbers.Whole(facts.Coins))).Append('\n');
-        sb.Append('\n').Append(text.Get("OpeningLoad1"));
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(Engine.Text.Get("OpeningLastTime")).Append(" : ").Append(Format(isFB ? _dateTimeLastSaveFB : _dateTimeLastSave)).Append('\n');
+        sb.Append(SummarySavedVersion).Append((isFB ? save._versionSaveFileFB : save._versionSaveFilePhone).ToString(inv)).Append('\n');
+        sb.Append(SummaryTotalRebirth).Append((isFB ? save._totalRebirthSaveFB : save._totalRebirthSavePhone).ToString(inv)).Append('\n');
+        sb.Append(SummaryTotalIndex).Append((isFB ? save._countSaveDataFB : save._countSaveDataPhone).ToString(inv)).Append('\n');
+        sb.Append('\n').Append(Engine.Text.Get("OpeningLoad1"));
         return sb.ToString();
     }
+
+    /// <summary>The labels of the summary's figures, the same in every language.</summary>
+    public const string SummarySavedVersion = "Saved Version : ", SummaryTotalRebirth = "Total Rebirth : ", SummaryTotalIndex = "Total Index : ";
 
     // ---------- restore ----------
 
@@ -153,7 +156,7 @@ public sealed partial class ManagerOpening
         yield return Confirm(dialog, isFB: false);
     }
 
-    /// <summary>The database copy's load button: asks the service layer for the copy; its arrival starts <see cref="FBLoad"/>.</summary>
+    /// <summary>The database copy's load button: asks the service layer for the copy; its arrival starts <see cref="FBLoad(DateTime)"/>.</summary>
     public void ClickFBLoad()
     {
         if (_isBusy) return;
@@ -213,9 +216,24 @@ public sealed partial class ManagerOpening
     {
         _labelLoading.Text = Engine.Text.Get("OpeningStart2");
         _dataPlay._onDecodeStep = ShowDecodeStep;
+        var stores = Engine.Stores;
+        int writes = 0;
+        // Each store write of the restore is logged by number (a test run kills the game at one of them).
+        stores.WriteSteps = step =>
+        {
+            int n = Interlocked.Increment(ref writes);
+            Engine.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Restore write {n}: {step}"));
+            if (CrashPoint.IsArmedFor(CrashPoint.RestoreWritePrefix))
+                CrashPoint.Reach(Engine, CrashPoint.RestoreWritePrefix + n.ToString(CultureInfo.InvariantCulture));
+        };
         CloudRestoreOutcome outcome;
         try { outcome = Save.RestoreCopy(isFB); }
-        finally { _dataPlay._onDecodeStep = null; }
+        finally
+        {
+            _dataPlay._onDecodeStep = null;
+            stores.WriteSteps = null;
+        }
+        CrashPoint.Reach(Engine, CrashPoint.RestoreDone);
         _labelLoading.Text = Engine.Text.Get(DataSave.MessageKey(outcome));
         _labelLoading.FontSize = RestoreMessageFontSize;
         _dataPlay.SetDataPlay(Enums.DataPlay.CountPlay, _dataPlay.GetDataPlay(Enums.DataPlay.CountPlay) + 1);

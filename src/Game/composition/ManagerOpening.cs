@@ -5,10 +5,7 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -268,7 +265,7 @@ public sealed partial class ManagerOpening : Behaviour, ITitleCloud
         _managerScreen.ShowBlackAtFull(markBlack: true);
         yield return Wait.Seconds(0.25f);
 
-        Engine.LoadScene(GameScenes.Play);
+        Engine.LoadScene(SceneNumbers.Play);
     }
 
     // ---------- quit, credits, terms ----------

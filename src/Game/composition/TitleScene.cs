@@ -89,7 +89,7 @@ public static class TitleScene
             _labelFBLogout = cloud.FBLogout.Object.GetComponentInChildren<Tapforge.Platform.Ui.Label>(),
         });
         opening._init = root.AddComponent(TitleWiring.Loading(ctx, opening, screen, texts, background, bar, corners));
-        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx, _managerScreen = screen });
+        root.AddComponent(new CheckHardwareKey { _eventEscape = opening.ExcuteExit, _globalSfx = ctx.Sfx });
 
         // In a window, the heroes' models the play screen's slots will show are painted once the loading has read them.
         if (engine.Art.Paints) root.AddComponent(new SlotModelsAhead { _init = opening._init, _stores = ctx.Stores });

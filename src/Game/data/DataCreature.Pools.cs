@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Data;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Data;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Data;
 

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Storage;
-
 namespace Tapforge.Data;
 
 public sealed partial class DataPlay

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tapforge.Platform.GameData;
 
 namespace Tapforge.Data;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Data;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Data;
 

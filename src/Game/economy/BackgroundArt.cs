@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Economy;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Economy;
 

@@ -1,7 +1,5 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
@@ -40,7 +38,7 @@ public sealed partial class ManagerBuff : Behaviour
     /// <summary>The watching flag an ad's end clears.</summary>
     public IStageFlow? _stageFlow;
     /// <summary>The service layer, which shows the rewarded ads.</summary>
-    public Online.OrrendalManager? _orrendalManager;
+    public IAdRewards? _orrendalManager;
     public ManagerGold? _managerGold;
     public ManagerTime _managerTime = null!;
     public ManagerUpgrade? _managerUpgrade;
@@ -53,7 +51,7 @@ public sealed partial class ManagerBuff : Behaviour
     public PopupBuffStone? _popupBuffStone;
     public readonly System.Text.StringBuilder _stringBuilder = new();
 
-    private Online.OrrendalManager Services => _orrendalManager ?? throw new InvalidOperationException("ManagerBuff needs the service layer.");
+    private IAdRewards Services => _orrendalManager ?? throw new InvalidOperationException("ManagerBuff needs the service layer.");
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerBuff needs the progress store.");
     private DataTime Time => _dataTime ?? throw new InvalidOperationException("ManagerBuff needs the time store.");
 
@@ -250,7 +248,7 @@ public sealed partial class ManagerBuff : Behaviour
     public void ShowAds()
     {
         _adPointOut = true;
-        Services.CallAds(Online.OrrendalManager.RewardBuff);
+        Services.CallAds(IAdRewards.RewardBuff);
     }
 
     /// <summary>

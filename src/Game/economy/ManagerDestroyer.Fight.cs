@@ -3,7 +3,6 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 

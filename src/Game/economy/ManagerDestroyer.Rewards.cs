@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tapforge.Data;
 
 namespace Tapforge.Economy;

@@ -1,8 +1,6 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
@@ -37,7 +35,7 @@ public sealed partial class ManagerDestroyer : Behaviour
     public ContainerEnemy _containerEnemy = null!;
     public ContainerTimer _containerTimer = null!;
     /// <summary>The leaderboard client; scores are dropped without it.</summary>
-    public PlayGameService _playGameService = null!;
+    public ILeaderboards _playGameService = null!;
     /// <summary>The music player; the boss track gives way to the normal one when a fight starts.</summary>
     public GlobalBgm? _globalBgm;
 

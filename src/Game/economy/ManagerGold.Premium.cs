@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Economy;
 
@@ -100,14 +99,24 @@ public sealed partial class ManagerGold : Behaviour
     }
 
     public bool IsPurchaseableCoin(int price) => Balance(Enums.DataPlay.GlimraCoin) >= price;
+    /// <summary>The coins held.</summary>
+    public int CoinBalance => Balance(Enums.DataPlay.GlimraCoin);
     public bool IsPurchaseableMedal(int price) => Balance(Enums.DataPlay.GlimraMedal) >= price;
     public bool IsPurchaseableEssence(int price) => Balance(Enums.DataPlay.GlimraEssence) >= price;
     public bool IsPurchaseablePiece(int price) => Balance(Enums.DataPlay.GlimraPiece) >= price;
 
-    public void RefreshGlimraCoin() => _labelGlimraCoin.SetNumber(Balance(Enums.DataPlay.GlimraCoin), "N0");
-    public void RefreshGlimraMedal() => _labelGlimraMedal.SetNumber(Balance(Enums.DataPlay.GlimraMedal), "N0");
-    public void RefreshMarketBlood() => _labelBlood.SetNumber(Balance(Enums.DataPlay.GlimraEssence), "N0");
-    public void RefreshMarketDark() => _labelDark.SetNumber(Balance(Enums.DataPlay.GlimraPiece), "N0");
+    // A balance redrawn from the store may have been written there by a credit that went round the wallet (a coupon,
+    // a store purchase, an invader's prize): the open screens hear of it too, so their counters and buttons follow.
+    private void Redraw(Label label, Enums.DataPlay kind, WalletValue value)
+    {
+        label.SetNumber(Balance(kind), "N0");
+        Changed?.Invoke(value);
+    }
+
+    public void RefreshGlimraCoin() => Redraw(_labelGlimraCoin, Enums.DataPlay.GlimraCoin, WalletValue.Coins);
+    public void RefreshGlimraMedal() => Redraw(_labelGlimraMedal, Enums.DataPlay.GlimraMedal, WalletValue.Medals);
+    public void RefreshMarketBlood() => Redraw(_labelBlood, Enums.DataPlay.GlimraEssence, WalletValue.Essence);
+    public void RefreshMarketDark() => Redraw(_labelDark, Enums.DataPlay.GlimraPiece, WalletValue.Pieces);
 
     /// <summary>Whether the currency of an upgrade page covers a price.</summary>
     public bool IsPurchaseableIn(Enums.UpgradeType currency, int price) => currency switch

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 

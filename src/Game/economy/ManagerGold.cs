@@ -1,8 +1,6 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;
@@ -109,7 +107,10 @@ public sealed partial class ManagerGold : Behaviour
 
     public bool IsPurchaseable(int price) => IsPurchaseableLong(price);
 
-    public bool IsPurchaseableLong(long price) => Bank + Stash >= price;
+    public bool IsPurchaseableLong(long price) => GoldTotal >= price;
+
+    /// <summary>The gold a price can take: the bank and the stash together.</summary>
+    public long GoldTotal => Bank + Stash;
 
     /// <summary>Moves the whole stash into the bank (what passes the bank's cap is lost).</summary>
     public void BankGold()

@@ -61,12 +61,12 @@ public sealed partial class ManagerUpgrade : Behaviour
                 break;
             case Enums.Upgrade.Inventory or Enums.Upgrade.InventoryCoin:
                 // An open inventory shows the new place at once.
-                if (IsInventoryOpen && _managerItems._containerInventory is { } grid) grid.InitSlots();
+                if (IsInventoryOpen) _managerItems.InitSlots();
                 if (newLevel == 1) _managerMisc.CheckActiveInventoryBtn();
                 break;
             case Enums.Upgrade.Detector or Enums.Upgrade.DetectorCoin:
                 h.UpdateBonusItemDrop();
-                if (IsInventoryOpen) _managerItems._containerInventoryBase.UpdateDropBonus();
+                if (IsInventoryOpen) _managerItems.UpdateDropBonus();
                 break;
             case Enums.Upgrade.WarDrum or Enums.Upgrade.WarDrum2 or Enums.Upgrade.BeetleAnus or Enums.Upgrade.MedalAttackSpeed:
                 h.UpdateBonusAttackCooldown(); h.UpdateAttackCooldownAll(); h.RefreshStatus();

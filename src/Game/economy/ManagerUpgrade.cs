@@ -1,9 +1,6 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Growth;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
 using Tapforge.Shell;
@@ -23,15 +20,15 @@ public sealed partial class ManagerUpgrade : Behaviour
     public DataString? _dataString;
     public ManagerGold _managerGold = null!;
     public ManagerHeroes _managerHeroes = null!;
-    public ManagerItems _managerItems = null!;
-    public ManagerSlot _managerSlot = null!;
+    public IInventoryUpgrades _managerItems = null!;
+    public ISlotRefresh _managerSlot = null!;
     public ManagerMisc _managerMisc = null!;
-    public ManagerAltar _managerAltar = null!;
+    public AltarSums _managerAltar = null!;
     public ManagerBuff _managerBuff = null!;
     public ManagerEffect? _managerEffect;
     public ManagerScreen? _managerScreen;
     public PopupUpgrade _popupUpgrade = null!;
-    public Market.PopallMarket _popallMarket = null!;
+    public IPermanentBuffCells _popallMarket = null!;
 
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("ManagerUpgrade needs the progress store.");
 

@@ -1,13 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;
@@ -29,7 +24,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public ManagerTime _managerTime = null!;
     public ManagerBuff? _managerBuff;
     /// <summary>The service layer, which knows whether a rewarded ad is ready.</summary>
-    public Online.OrrendalManager _orrendalManager = null!;
+    public IAdRewards _orrendalManager = null!;
     public DataPlay? _dataPlay;
     public DataTime _dataTime = null!;
     public GlobalSfx _globalSfx = null!;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;
@@ -126,6 +124,13 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     /// <summary>The kind shown in a slot of the current tab; Nothing for an empty position.</summary>
     public Enums.Upgrade KindAt(int slot) => At(KindsOf(_upgradeType), Position(slot), Enums.Upgrade.Nothing);
 
+    /// <summary>Where a page lists an upgrade: its position (tab × 7 + slot), its tab and the stage it opens at; null when the page lacks it.</summary>
+    public (int Position, int Tab, int Stage)? PlaceOf(Enums.UpgradeType page, Enums.Upgrade kind)
+    {
+        int p = Array.IndexOf(KindsOf(page), kind);
+        return p < 0 ? null : (p, p / SlotCount, At(StagesOf(page), p, 0));
+    }
+
     // ---------- opening and closing ----------
 
     public void ChangeType(Enums.UpgradeType upgradeType) => _upgradeType = upgradeType;
@@ -142,25 +147,11 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
         _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
         _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        var page = _upgradeType;
-        SetOpenFlag(page, true);
-        // The dimmed battle closes the window only once it has arrived: a click while it slides in (a page switch
-        // slides the old page out and the new one in) is no click beside a window.
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            if (_upgradeType == page && IsOpenFlag(page)) _screenCollider.EnableCollider();
-        });
+        // Open, and closed by a press on the dimmed battle, from the moment it starts sliding in.
+        SetOpenFlag(_upgradeType, true);
+        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
+        _screenCollider.EnableCollider();
     }
-
-    private bool IsOpenFlag(Enums.UpgradeType page) => _managerPlay is { } play && page switch
-    {
-        Enums.UpgradeType.Gold => play.IsOpen(PlayPopup.Gold),
-        Enums.UpgradeType.GlimraCoin => play.IsOpen(PlayPopup.Coin),
-        Enums.UpgradeType.GlimraMedal => play.IsOpen(PlayPopup.Medal),
-        Enums.UpgradeType.GlimraEssence => play.IsOpen(PlayPopup.Essence),
-        Enums.UpgradeType.GlimraPiece => play.IsOpen(PlayPopup.Piece),
-        _ => false,
-    };
 
     // The play controller's window choreography starts the opening on the window itself, so it stops with it.
     Sequence IUpgradeWindow.Open(float delay) => StartSequence(Open(delay));

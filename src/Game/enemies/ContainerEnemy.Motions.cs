@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Data;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;

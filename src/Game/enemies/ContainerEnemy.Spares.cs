@@ -1,5 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 
 namespace Tapforge.Enemies;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Tapforge.Data;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Particles;
 
 namespace Tapforge.Enemies;
 

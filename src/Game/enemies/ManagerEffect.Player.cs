@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;

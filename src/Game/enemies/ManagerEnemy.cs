@@ -1,10 +1,7 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;
@@ -30,7 +27,7 @@ public sealed partial class ManagerEnemy : Behaviour
     public IModelPlacer _modelPlacer = null!;
     public ManagerHeroes? _managerHeroes;
     public ManagerGold _managerGold = null!;
-    public ManagerItems? _managerItems;
+    public IItemDrops? _managerItems;
     public ManagerEffect _managerEffect = null!;
     public ManagerDestroyer? _managerDestroyer;
     public ManagerStatus? _managerStatus;

@@ -2,13 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Tapforge.Data;
-using Tapforge.Enemies;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Enemies;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tapforge.Data;
-using Tapforge.Platform.Text;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;

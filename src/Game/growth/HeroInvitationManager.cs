@@ -1,14 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;
@@ -25,7 +22,7 @@ public sealed class HeroInvitationManager : Behaviour
 
     public IPlayWindows? _managerPlay;
     public DataPlay? _dataPlay;
-    public PopallHire? _popallHire;
+    public IHireScreen? _popallHire;
     public ManagerHeroes? _managerHero;
     public ManagerScreen? _managerScreen;
     public ContainerEnemy? _containerEnemy;
@@ -48,7 +45,7 @@ public sealed class HeroInvitationManager : Behaviour
     public static readonly Kind C = new(Enums.DataPlay.HeroInvitationC, 25, Enums.RankRecruit.C, "C", 50, Enums._bonusFameInvitationC);
 
     private DataPlay Play => _dataPlay ?? throw NotWired(nameof(_dataPlay));
-    private PopallHire Hire => _popallHire ?? throw NotWired(nameof(_popallHire));
+    private IHireScreen Hire => _popallHire ?? throw NotWired(nameof(_popallHire));
     private ManagerHeroes Roster => _managerHero ?? throw NotWired(nameof(_managerHero));
     private ManagerScreen Screen => _managerScreen ?? throw NotWired(nameof(_managerScreen));
     private static InvalidOperationException NotWired(string field) => new($"HeroInvitationManager.{field} is not wired.");
@@ -98,7 +95,7 @@ public sealed class HeroInvitationManager : Behaviour
     private void Click(Kind kind)
     {
         var hire = Hire;
-        if (hire._isBusy || hire._isHiring || hire._isRecruiting || hire._rankOriginal == "X") return;
+        if (hire.IsBusy || hire.IsHiring || hire.IsRecruiting || hire.RankOriginal == "X") return;
         if (Roster._dataCreature is not { } creature || !creature.HasHeroInRank(kind.Rank))
         {
             StartSequence(DialogCantHire());
@@ -138,7 +135,7 @@ public sealed class HeroInvitationManager : Behaviour
         var kind = KindOf(rank);
         if (kind.ExchangeFrom <= 0) yield break; // G and S tickets are never exchanged
         var hire = Hire;
-        hire._isBusy = true;
+        hire.IsBusy = true;
         try
         {
             var screen = Screen;
@@ -157,7 +154,7 @@ public sealed class HeroInvitationManager : Behaviour
             Refresh(kind, Button(kind), Amount(kind), true);
             hire.RefreshFame();
         }
-        finally { hire._isBusy = false; }
+        finally { hire.IsBusy = false; }
     }
 
     private SceneObject? Button(Kind kind) => kind.Rank switch { "G" => _goInvitationG, "S" => _goInvitationS, "A" => _goInvitationA, "B" => _goInvitationB, _ => _goInvitationC };
@@ -184,7 +181,7 @@ public sealed class HeroInvitationManager : Behaviour
     public void ChangeType()
     {
         var hire = Hire;
-        if (hire._isHiring || hire._isRecruiting) return;
+        if (hire.IsHiring || hire.IsRecruiting) return;
         var roster = Roster;
         roster._typeSelected = (Math.Clamp(roster._typeSelected, 0, TypeAll) + 1) % (TypeAll + 1);
         Engine.Prefs.SetInt(KeyTypeSelected, roster._typeSelected);

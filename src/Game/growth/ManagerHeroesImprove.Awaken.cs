@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Economy;
 using Tapforge.Heroes;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;
@@ -35,7 +33,7 @@ public sealed partial class ManagerHeroesImprove
     [Optional("only while the play scene is loaded")] public IPlayWindows? _managerPlay;
     [Optional("only while the play scene is loaded")] public ManagerHeroes? _managerHeroes;
     [Optional("only while the play scene is loaded")] public ManagerGold? _managerGold;
-    [Optional("only while the play scene is loaded")] public PopupHero? _popupHero;
+    [Optional("only while the play scene is loaded")] public IHeroPopup? _popupHero;
     [Optional("only while the play scene is loaded")] public ManagerScreen? _managerScreen;
     /// <summary>Holds the tap catcher behind popups, which a successful action switches off.</summary>
     [Optional("only while the play scene is loaded")] public ManagerRandomHeroes? _managerRandomHeroes;
@@ -48,7 +46,7 @@ public sealed partial class ManagerHeroesImprove
     private IPlayWindows PlayScene => _managerPlay ?? throw NotWired(nameof(_managerPlay));
     private ManagerHeroes Heroes => _managerHeroes ?? throw NotWired(nameof(_managerHeroes));
     private ManagerGold Gold => _managerGold ?? throw NotWired(nameof(_managerGold));
-    private PopupHero Popup => _popupHero ?? throw NotWired(nameof(_popupHero));
+    private IHeroPopup Popup => _popupHero ?? throw NotWired(nameof(_popupHero));
     private ManagerScreen Screen => _managerScreen ?? throw NotWired(nameof(_managerScreen));
     private static InvalidOperationException NotWired(string field) => new($"ManagerHeroesImprove.{field} is not wired.");
 
@@ -61,15 +59,15 @@ public sealed partial class ManagerHeroesImprove
     {
         var play = PlayScene;
         var popup = Popup;
-        if (play.IsBusy || popup._isBusy) return false;
-        play.IsBusy = popup._isBusy = true;
+        if (play.IsBusy || popup.IsBusy) return false;
+        play.IsBusy = popup.IsBusy = true;
         return true;
     }
 
     private void End()
     {
         PlayScene.IsBusy = false;
-        Popup._isBusy = false;
+        Popup.IsBusy = false;
     }
 
     // After a successful growth step: the status, the tap catcher off, and the popup shown again on the slot at once.

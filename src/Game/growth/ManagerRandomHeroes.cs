@@ -1,11 +1,8 @@
 using System.Collections;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;
@@ -22,7 +19,7 @@ public sealed partial class ManagerRandomHeroes : Behaviour
     public ManagerGold? _managerGold;
     public ManagerHeroes? _managerHeroes;
     public ManagerSlot? _managerSlot;
-    public PopupHero _popupHero = null!;
+    public IHeroPopup _popupHero = null!;
     public DataRandomHero _dataRandomHero = null!;
     public DataPlay? _dataPlay;
     public DataString? _dataString;

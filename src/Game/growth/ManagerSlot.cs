@@ -1,5 +1,4 @@
 using System.Collections;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -13,7 +12,7 @@ namespace Tapforge.Growth;
 /// bought supporter slots; explains and sells the supporter slots and finds a free one for the roster moves.
 /// Holds no state of its own: every answer comes from the stores.
 /// </summary>
-public sealed partial class ManagerSlot : Behaviour
+public sealed partial class ManagerSlot : Behaviour, ISlotRefresh
 {
     public DataPlay? _dataPlay;
     public DataCreature? _dataCreature;

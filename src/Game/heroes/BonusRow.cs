@@ -1,6 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Items;
+using Tapforge.Shell;
 
 namespace Tapforge.Heroes;
 
@@ -15,7 +15,7 @@ public sealed record BonusRow(
     Func<ContainerHero, float>? Slot,
     SynergyTarget? Synergy = null,
     (int Hero, int Entry)[]? Passives = null,
-    Func<ManagerAltar, float>? Altar = null,
+    Func<AltarSums, float>? Altar = null,
     Func<ManagerDestroyer, float>? Destroyer = null,
     Enums.Upgrade[]? Upgrades = null,
     Enums.Buff[]? Permanent = null,

@@ -1,4 +1,3 @@
-using Tapforge.Data;
 using B = Tapforge.Data.Enums.Buff;
 using T = Tapforge.Heroes.SynergyTarget;
 using U = Tapforge.Data.Enums.Upgrade;
@@ -26,7 +25,7 @@ public static class BonusTable
 
     public static readonly BonusRow ItemDrop = new("UpdateBonusItemDrop", "ManagerItems._bonusItemDrop", c => c._itemUp + c._itemItemUp,
         Altar: a => a._itemItemUp, Destroyer: d => d._bonusItem, Upgrades: [U.Detector, U.DetectorCoin],
-        Permanent: [B.PermanentCoinItemDrop]) { Store = (m, v) => m._managerItem!._bonusItemDrop = v };
+        Permanent: [B.PermanentCoinItemDrop]) { Store = (m, v) => m._managerItem!.BonusItemDrop = v };
 
     public static readonly BonusRow Essence = new("UpdateBonusEssence", "ManagerGold._bonusEssence", c => c._essenceUp + c._itemEssenceUp,
         Synergy: T.Essence, Passives: [(289, 23)], Altar: a => a._itemEssenceUp, Upgrades: [U.EssenceChance]) { Store = (m, v) => m._managerGold!._bonusEssence = v };

@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 
 namespace Tapforge.Heroes;
 

@@ -2,10 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Heroes;

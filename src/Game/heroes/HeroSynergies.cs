@@ -111,7 +111,7 @@ public static class HeroSynergies
         R(T.SlotDmgAdd, [344], false, (m, c, k) => m._managerGold!._stashSizeCurrent / 20000f * m.E1(638) * c._demiGodFactor
             + Enums._jaggerDmgAdd * c._demiGodFactor, "344 by stash size"),
         R(T.SlotCooldown, [263], false, (m, c, k) => m.FindPartner(27, 62, 72, 347) != null && ManagerHeroes.HasSkill(c, 1) ? m.E1(439) * c._demiGodFactor : 0f, "263 with 27/62/72/347"),
-        R(T.SlotCooldown, [302], false, (m, c, k) => ManagerHeroes.HasSkill(c, 4) ? m.E1(541) * m._managerItem!._bonusItemDrop * c._demiGodFactor : 0f, "302 by item drop"),
+        R(T.SlotCooldown, [302], false, (m, c, k) => ManagerHeroes.HasSkill(c, 4) ? m.E1(541) * m._managerItem!.BonusItemDrop * c._demiGodFactor : 0f, "302 by item drop"),
         R(T.SlotCooldown, [305], false, (m, c, k) => m.FindPartner(117, 118, 119) != null && ManagerHeroes.HasSkill(c, 2) ? m.E1(546) * c._demiGodFactor : 0f, "305 with 117-119"),
         R(T.SlotCooldown, [325], false, (m, c, k) => m.IsOnField(270) && ManagerHeroes.HasSkill(c, 4) ? m.E0(597) * c._demiGodFactor : 0f, "325 with 270"),
         R(T.SlotMaxLevel, Vemel, false, (m, c, k) => m._bonusMaxLevelVemel, "the Vemel heroes"),

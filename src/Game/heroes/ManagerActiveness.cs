@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 

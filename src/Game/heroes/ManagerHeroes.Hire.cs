@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 
 namespace Tapforge.Heroes;
 
@@ -103,35 +102,55 @@ public sealed partial class ManagerHeroes
         return price <= 0f ? 0 : price >= int.MaxValue ? int.MaxValue : (int)price;
     }
 
+    /// <summary>The rank letter a candidate is shown and priced with: its record's, but "G" for a demigod of record rank "S".</summary>
+    public string? HireRank(int indexHero)
+    {
+        if (!IsHeroRecord(indexHero)) return null;
+        string rank = Creature._creatureBase[indexHero]._rank;
+        return rank == "S" && Creature.GetDataCreature(indexHero, Enums.DataCreature.IsG) >= 1 ? "G" : rank;
+    }
+
+    /// <summary>The gold a hire of the candidate costs now: nothing for a promotion, otherwise the hire price of the rank it is shown with.</summary>
+    public int HirePrice(int indexHero) => IsPromotion(indexHero) ? 0 : GetHirePrice(HireRank(indexHero));
+
     /// <summary>Whether a normal hire has somewhere to go: a hero slot, a supporter slot or a stash place.</summary>
     public bool HasPlaceForHire()
         => GetEmptySlot() >= 0 || (_managerSlot.GetEmptySupporterSlot()) >= 0 || Creature.GetEmptyHeroStashSlot() >= 0;
 
     /// <summary>
     /// The hire button: everything is checked before anything is spent. The promotion is looked up again rather than
-    /// taken from <paramref name="isRankUp"/>: a promotion is free, while a shown rank-up that no longer holds, a held
-    /// hero, a demotion, a busy scene, short gold or no free place refuse the hire with nothing spent.
+    /// taken from <paramref name="isRankUp"/>, and the price is worked out here (<see cref="HirePrice"/>): the screen's
+    /// <paramref name="requireGold"/> is what the player was shown, and a hire is paid only at that price. A promotion is
+    /// free, while a shown rank-up that no longer holds, a shown price that is no longer the price, a held hero, a
+    /// demotion, a busy scene, short gold or no free place refuse the hire with nothing spent.
     /// </summary>
     public void CheckAndHire(int requireGold, int indexHero, bool isRankUp)
     {
-        if (!CanHire(requireGold, indexHero, isRankUp, out bool isPromotion))
+        if (!CanHire(requireGold, indexHero, isRankUp, out bool isPromotion, out int price))
         {
-            _popallHire._isHiring = false;
+            _popallHire.IsHiring = false;
             return;
         }
-        if (!isPromotion) _managerGold.SpendGold(requireGold);
+        if (!isPromotion) _managerGold.SpendGold(price);
         Hire(indexHero);
     }
 
-    private bool CanHire(int requireGold, int indexHero, bool isRankUp, out bool isPromotion)
+    private bool CanHire(int requireGold, int indexHero, bool isRankUp, out bool isPromotion, out int price)
     {
         isPromotion = false;
+        price = 0;
         if (PlayScene.IsBusy || !IsHeroRecord(indexHero)) return false;
         var r = CheckAvailable(indexHero);
         isPromotion = r is CheckResult.PromotionSlot or CheckResult.PromotionStash;
         if (isPromotion) return true;
         if (r != CheckResult.Nothing || isRankUp) return false;
-        return requireGold >= 0 && _managerGold != null && _managerGold.IsPurchaseable(requireGold) && HasPlaceForHire();
+        price = GetHirePrice(HireRank(indexHero));
+        if (price != requireGold)
+        {
+            Engine.Log.Warning($"Hire: hero {indexHero} was shown at {requireGold} gold, but a hire costs {price} now; nothing is spent.");
+            return false;
+        }
+        return _managerGold != null && _managerGold.IsPurchaseable(price) && HasPlaceForHire();
     }
 
     /// <summary>Takes hero <paramref name="h"/> into the roster: a free place, or the place of its lower form.</summary>
@@ -143,7 +162,7 @@ public sealed partial class ManagerHeroes
         // A held hero or a lower form of a held one is not hired, and nothing may be counted for it.
         if (r is CheckResult.SameHero or CheckResult.Demotion || (r == CheckResult.Nothing && !HasPlaceForHire()))
         {
-            _popallHire._isHiring = false;
+            _popallHire.IsHiring = false;
             return;
         }
         scene.IsBusy = true;
@@ -173,8 +192,8 @@ public sealed partial class ManagerHeroes
         _managerGold.UpdateGoldStash();
         hire.RefreshRecruitBtn();
         hire.RefreshRecruitBtnCoin();
-        hire._rank = hire._rankOriginal = "E";
-        hire._isHiring = false;
+        hire.Rank = hire.RankOriginal = "E";
+        hire.IsHiring = false;
         UpdateBonusRebirthStage();
         _managerMisc.RefreshLevelUpAllBtn();
         _managerMisc.RefreshRebirthBtn(false);

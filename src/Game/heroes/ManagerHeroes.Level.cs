@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Data;
-using Tapforge.Items;
 
 namespace Tapforge.Heroes;
 

@@ -146,8 +146,19 @@ public sealed partial class ManagerHeroes
             case Enums.RankRecruit.Coin1 or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.Coin5 or Enums.RankRecruit.MultipleCoin5:
                 return _managerGold != null && _managerGold.IsPurchaseableCoin(GetRecruitCoinPrice(kind));
         }
-        return Screens.PopallHire.InvitationKey(kind) is not { } key || Play.GetDataPlay(key) > 0;
+        return InvitationKey(kind) is not { } key || Play.GetDataPlay(key) > 0;
     }
+
+    /// <summary>The stored invitation count of an invitation kind; null for the other kinds.</summary>
+    public static Enums.DataPlay? InvitationKey(Enums.RankRecruit rankRecruit) => rankRecruit switch
+    {
+        Enums.RankRecruit.S => Enums.DataPlay.HeroInvitationS,
+        Enums.RankRecruit.A => Enums.DataPlay.HeroInvitationA,
+        Enums.RankRecruit.B => Enums.DataPlay.HeroInvitationB,
+        Enums.RankRecruit.C => Enums.DataPlay.HeroInvitationC,
+        Enums.RankRecruit.G => Enums.DataPlay.HeroInvitationG,
+        _ => null,
+    };
 
     private bool PayRecruit(Enums.RankRecruit kind)
     {
@@ -176,7 +187,7 @@ public sealed partial class ManagerHeroes
             EndRecruitWithoutCandidate(false);
             yield break;
         }
-        bool wasOpen = hire._isHeroOpen;
+        bool wasOpen = hire.IsHeroOpen;
         int fame = Play.GetDataPlay(Enums.DataPlay.FameStack);
         int p = PickRecruitHero(rankRecruit, false);
         if (p == -1)
@@ -211,27 +222,27 @@ public sealed partial class ManagerHeroes
         yield return hire.TweenRecruit(wasOpen, rankRecruit);
 
         string rank = Creature._creatureBase[p]._rank;
-        bool isChain = hire._isMultiple;
+        bool isChain = hire.IsMultiple;
         hire.SetRankLabel(rank);
         yield return Wait.Seconds(isChain ? 0.5f : 1f);
         hire.TweenBackRecruit();
         yield return Wait.Seconds(isChain ? 0.25f : 0.5f);
 
         bool stop = rank is "X" or "Z" || rank == _stringOptionMultiple1 || rank == _stringOptionMultiple2 || rank == _stringOptionMultiple3
-                    || rank == _stringOptionMultiple4 || rank == _stringOptionMultiple5 || hire._isStopMultiple
+                    || rank == _stringOptionMultiple4 || rank == _stringOptionMultiple5 || hire.IsStopMultiple
                     || (_managerMisc != null && _managerMisc._isSmartRecruit && Creature.GetDataCreature(p, Enums.DataCreature.CountHired) == 0);
         if (stop)
         {
-            hire._isStopMultiple = false;
+            hire.IsStopMultiple = false;
             hire.ShowBtnStop(false);
         }
-        hire._isRecruiting = false;
+        hire.IsRecruiting = false;
         bool isChainKind = rankRecruit is Enums.RankRecruit.Multiple or Enums.RankRecruit.MultipleCoin or Enums.RankRecruit.MultipleCoin5;
         if (isChainKind && !stop) hire.ClickRecruitMultiple();
         else
         {
             if (hire.ReadHero()) hire.OpenHero();
-            hire._isMultiple = false;
+            hire.IsMultiple = false;
             hire.RefreshHireBtn();
             hire.RefreshRecruitBtn();
             hire.RefreshRecruitBtnCoin();
@@ -248,8 +259,8 @@ public sealed partial class ManagerHeroes
     {
         if (_popallHire is not { } hire) return;
         if (showStoredCandidate && hire.ReadHero()) hire.OpenHero();
-        hire._isMultiple = false;
-        hire._isRecruiting = false;
+        hire.IsMultiple = false;
+        hire.IsRecruiting = false;
         hire.RefreshHireBtn();
         hire.RefreshRecruitBtn();
         hire.RefreshRecruitBtnCoin();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
@@ -41,16 +40,16 @@ public sealed partial class ManagerHeroes
     // A popup action needs both the play scene and the hero popup free, and holds both while it runs.
     private bool TryHoldBoth()
     {
-        if (PlayScene.IsBusy || (_popupHero != null && _popupHero._isBusy)) return false;
+        if (PlayScene.IsBusy || (_popupHero != null && _popupHero.IsBusy)) return false;
         PlayScene.IsBusy = true;
-        if (_popupHero != null) _popupHero._isBusy = true;
+        if (_popupHero != null) _popupHero.IsBusy = true;
         return true;
     }
 
     private void ReleaseBoth()
     {
         PlayScene.IsBusy = false;
-        if (_popupHero != null) _popupHero._isBusy = false;
+        if (_popupHero != null) _popupHero.IsBusy = false;
     }
 
     private bool TryHoldScene()

@@ -1,11 +1,8 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Growth;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Heroes;
@@ -19,10 +16,10 @@ public sealed partial class ManagerHeroes : Behaviour
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public ManagerEnemy? _managerEnemy;
     public ManagerGold _managerGold = null!;
-    public ManagerItems? _managerItem;
+    public IItemDropBonus? _managerItem;
     public ManagerBuff? _managerBuff;
     public ManagerUpgrade? _managerUpgrade;
-    public ManagerAltar? _managerAltar;
+    public AltarSums? _managerAltar;
     public ManagerSlot _managerSlot = null!;
     public ManagerEffect _managerEffect = null!;
     public ManagerDestroyer? _managerDestroyer;
@@ -37,8 +34,8 @@ public sealed partial class ManagerHeroes : Behaviour
     public DataItem _dataItem = null!;
     public DataString _dataString = null!;
     public DataRandomHero _dataRandomHero = null!;
-    public PopupHero _popupHero = null!;
-    public PopallHire _popallHire = null!;
+    public IHeroPopup _popupHero = null!;
+    public IHireScreen _popallHire = null!;
 
     /// <summary>The slot containers, index = container index; the scene builder fills it.</summary>
     public readonly ContainerHero[] _arrayHeroContainer = new ContainerHero[Enums._totalSlots];

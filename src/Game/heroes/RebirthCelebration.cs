@@ -1,13 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Growth;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Heroes;

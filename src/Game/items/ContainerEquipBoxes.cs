@@ -4,9 +4,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Particles;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Items;
 

@@ -1,4 +1,3 @@
-using Tapforge.Data;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Items;

@@ -1,9 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Items;
 

@@ -1,12 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Items;
 

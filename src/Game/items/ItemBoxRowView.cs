@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Items;
 

@@ -5,7 +5,6 @@ using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Items;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Items;
 

@@ -1,33 +1,22 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
-using Tapforge.Platform.Engine;
+using Tapforge.Shell;
 
 namespace Tapforge.Items;
 
 /// <summary>
 /// The altar: one running sum per kind of team effect, rebuilt from the items in the altar slots, and the share of
-/// them that reaches the heroes (<see cref="_factorAltar"/>). The bonus recomputation reads the sums; the altar
-/// never applies them itself.
+/// them that reaches the heroes (<see cref="AltarSums._factorAltar"/>; the sums' fields are declared where the
+/// heroes read them, <see cref="AltarSums"/>). The bonus recomputation reads the sums; the altar never applies them
+/// itself.
 /// </summary>
-public sealed partial class ManagerAltar : Behaviour
+public sealed partial class ManagerAltar : AltarSums
 {
     public DataPlay _dataPlay = null!;
     public DataItem _dataItem = null!;
     public ManagerUpgrade _managerUpgrade = null!;
     public ManagerHeroes _managerHeroes = null!;
-
-    public float _factorAltar = 0.5f;
-
-    public float _itemGoldUp, _itemStashUp, _itemItemUp, _itemEssenceUp, _itemPieceUp;
-    public float _itemBuffDPS, _itemBuffAdditionalDmg, _itemBuffDmgUpAdd, _itemBuffClick, _itemBuffBaseDmg;
-    public float _itemBuffFinalDmg, _itemBuffFinalDmgP, _itemBuffFinalDmgM, _itemBuffFinalDmgC;
-    public float _itemBuffCooldown, _itemBuffCooldownMixed;
-    public float _itemAmplifyP, _itemAmplifyM, _itemAmplifyC, _itemAmplifyChaos, _itemReduceMaxHp;
-    public float _itemCriticalChance, _itemCriticalTimes, _itemSoulChance, _itemSoulTimes;
-    public float _itemBuffLuckChance, _itemBuffLuckTimes, _itemBuffBashChance, _itemBuffBashTimes, _itemBuffDouble;
-    public float _itemExtraClickChance, _itemExtraClickSpeed, _itemPenetration, _itemMaxLevel, _itemLevelUpCost;
-    public float _itemSoulburn, _itemBuffRecovery, _itemPrecision, _itemInvasion, _itemTerror, _itemEvasion;
 
     /// <summary>The sum a main type's effect goes to, with its multiplier; main types without a sum are absent.</summary>
     private static readonly Dictionary<int, (Sum Sum, float Multiplier)> MainTypes = new()
@@ -60,7 +49,7 @@ public sealed partial class ManagerAltar : Behaviour
 
     public ref float this[Sum sum] => ref Field(sum);
 
-    public void UpdateFactorAltar()
+    public override void UpdateFactorAltar()
         => _factorAltar = 0.5f + _managerUpgrade.GetUpgradeEffect(Enums.Upgrade.MedalAltarFactor, _dataPlay.GetDataUpgrade(Enums.Upgrade.MedalAltarFactor));
 
     public void InitValues()
@@ -68,7 +57,7 @@ public sealed partial class ManagerAltar : Behaviour
         foreach (Sum s in Enum.GetValues<Sum>()) this[s] = 0f;
     }
 
-    public void UpdateBonus(bool isUpdateHeroes)
+    public override void UpdateBonus(bool isUpdateHeroes)
     {
         InitValues();
         for (int slot = 0; slot < Enums._totalItemAltar; slot++)

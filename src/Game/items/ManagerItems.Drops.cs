@@ -1,6 +1,5 @@
 using System.Collections;
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;

@@ -54,6 +54,58 @@ public sealed partial class ManagerItems
         _ => 0,
     };
 
+    /// <summary>The gold and coin price of one imbue step (a single imbue or each step of a chain) for an item of this rank letter; null for any other text.</summary>
+    public static (int Gold, int Coin)? ImbuePrices(string? rank) => rank switch
+    {
+        "E" => (Enums._priceGoldEnchantE, Enums._priceCoinEnchantE),
+        "D" => (Enums._priceGoldEnchantD, Enums._priceCoinEnchantD),
+        "C" => (Enums._priceGoldEnchantC, Enums._priceCoinEnchantC),
+        "B" => (Enums._priceGoldEnchantB, Enums._priceCoinEnchantB),
+        "A" => (Enums._priceGoldEnchantA, Enums._priceCoinEnchantA),
+        "S" => (Enums._priceGoldEnchantS, Enums._priceCoinEnchantS),
+        "G" => (Enums._priceGoldEnchantG, Enums._priceCoinEnchantG),
+        "X" => (Enums._priceGoldEnchantX, Enums._priceCoinEnchantX),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Whether a medal enchant can make an item's options agree: rank A or above, option rank Nothing, all three
+    /// options set and exactly two of one kind. Then <paramref name="optionTo"/> is an option of the pair (the kind the
+    /// odd one takes), <paramref name="indexOption"/> the odd place and <paramref name="optionFrom"/> its value (the
+    /// level it keeps); otherwise the three are left as they were.
+    /// </summary>
+    public static bool MedalEnchantPair(string? rank, int option0, int option1, int option2, ref int optionTo, ref int indexOption, ref int optionFrom)
+    {
+        if (option0 == -1 || option1 == -1 || option2 == -1 || ImbuedOptions(rank) < 3) return false;
+        int k0 = option0 / 7, k1 = option1 / 7, k2 = option2 / 7;
+        if (k0 == k1)
+        {
+            if (k0 == k2) return false;
+            (optionTo, indexOption, optionFrom) = (option0, 2, option2);
+            return true;
+        }
+        if (k1 == k2)
+        {
+            (optionTo, indexOption, optionFrom) = (option1, 0, option0);
+            return true;
+        }
+        if (k0 == k2)
+        {
+            (optionTo, indexOption, optionFrom) = (option2, 1, option1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the forge offers the medal enchant for the item as it is stored now (see <see cref="MedalEnchantPair"/>).</summary>
+    public bool IsMedalEnchantOffered(int item)
+    {
+        if (!_dataItem.IsItem(item) || (Enums.ItemOptionRank)_dataItem.GetItemOptionRank(item) != Enums.ItemOptionRank.Nothing) return false;
+        int to = 0, index = 0, from = 0;
+        return MedalEnchantPair(_dataItem._items[item].rank, _dataItem.GetItemOption(item, 0), _dataItem.GetItemOption(item, 1),
+            _dataItem.GetItemOption(item, 2), ref to, ref index, ref from);
+    }
+
     /// <summary>
     /// The weights [stay, up, down] of one imbue roll of an option at <paramref name="level"/> (-1 empty, 0 to 4):
     /// up is the cleared stage up to 500 plus 400 for gold or 750 for coins, and 0 at level 4.
@@ -124,11 +176,14 @@ public sealed partial class ManagerItems
         return level < 0 ? -1 : kind * 7 + level;
     }
 
-    /// <summary>Whether the options of the working copy meet the stop rule of a chain imbue for an item of this rank.</summary>
-    public bool IsStopEnchant(bool isCoin, string? rank)
+    /// <summary>
+    /// Whether the options of the working copy meet the stop rule of a chain imbue for an item of this rank, while the
+    /// forge offers the medal enchant for it (<paramref name="isMedalEnchant"/>) or not.
+    /// </summary>
+    public bool IsStopEnchant(bool isCoin, string? rank, bool isMedalEnchant)
     {
         int l0 = _enchantLevel0, l1 = _enchantLevel1, l2 = _enchantLevel2;
-        if (_popupForge._isMedalEnchant && l0 >= 4 && l1 >= 4 && l2 >= 4) return true;
+        if (isMedalEnchant && l0 >= 4 && l1 >= 4 && l2 >= 4) return true;
         int places = ImbuedOptions(rank);
         if (isCoin)
             return places switch
@@ -202,21 +257,31 @@ public sealed partial class ManagerItems
 
     // ---------- imbue ----------
 
-    /// <summary>The imbue: gold or coins, once or as a chain until its stop rule holds, the money runs out or the player stops it.</summary>
+    /// <summary>
+    /// The imbue: gold or coins, once or as a chain until its stop rule holds, the money runs out or the player stops it.
+    /// Each step pays the price of the item's rank (<see cref="ImbuePrices"/>); an item of a rank outside the table is
+    /// not imbued.
+    /// </summary>
     public IEnumerator Enchant(bool isCoin, bool isChain)
     {
         if (_isBusy) yield break;
         if (!ForgeItem(out int item, "the imbue")) yield break;
-        _isBusy = true;
         string rank = _dataItem._items[item].rank;
+        if (ImbuePrices(rank) is not { } prices)
+        {
+            Engine.Log.Warning($"Forge: item {item} is of rank \"{rank}\", which has no imbue price; nothing is imbued.");
+            yield break;
+        }
+        _isBusy = true;
+        int price = isCoin ? prices.Coin : prices.Gold;
         bool ask;
         if (isChain)
         {
             ask = true;
             _isChainEnchantCanceled = false;
         }
-        else if (!isCoin) ask = IsStopEnchant(false, rank);
-        else if (_hasAnsweredForCoin) ask = IsStopEnchant(true, rank);
+        else if (!isCoin) ask = IsStopEnchant(false, rank, IsMedalEnchantOffered(item));
+        else if (_hasAnsweredForCoin) ask = IsStopEnchant(true, rank, IsMedalEnchantOffered(item));
         else
         {
             ask = true;
@@ -241,7 +306,7 @@ public sealed partial class ManagerItems
         var after = new int[places];
         while (true)
         {
-            if (!PayImbue(isCoin, forge)) break;
+            if (!PayImbue(isCoin, price)) break;
             for (int k = 0; k < places; k++) before[k] = _dataItem.GetItemOption(item, k);
             _dataItem.SetItemOption(item, 0, EnchantValue(isCoin, _enchantOption0));
             if (places >= 2) _dataItem.SetItemOption(item, 1, EnchantValue(isCoin, _enchantOption1));
@@ -252,7 +317,7 @@ public sealed partial class ManagerItems
             for (int k = 0; k < places; k++) after[k] = _dataItem.GetItemOption(item, k);
             forge.ShowImbueOutcome(item, CompareImbue(before, after));
             if (!isChain) break;
-            bool stop = IsStopEnchant(isCoin, rank) || !CanPayImbue(isCoin, forge) || _isChainEnchantCanceled;
+            bool stop = IsStopEnchant(isCoin, rank, IsMedalEnchantOffered(item)) || !CanPayImbue(isCoin, price) || _isChainEnchantCanceled;
             yield return Wait.Seconds(ForgeStepSeconds);
             if (stop) break;
         }
@@ -296,14 +361,14 @@ public sealed partial class ManagerItems
         if (_managerPlay.IsOpen(PlayPopup.Forge) && !_managerPlay.IsOpen(PlayPopup.ItemInfo)) _managerPlay.Close(PlayPopup.Forge);
     }
 
-    private bool CanPayImbue(bool isCoin, PopupForge forge)
-        => isCoin ? _managerGold.IsPurchaseableCoin(forge._costEnchantCoin) : _managerGold.IsPurchaseable(forge._costEnchantGold);
+    private bool CanPayImbue(bool isCoin, int price)
+        => isCoin ? _managerGold.IsPurchaseableCoin(price) : _managerGold.IsPurchaseable(price);
 
     // One imbue step's price, checked before anything is paid or rolled.
-    private bool PayImbue(bool isCoin, PopupForge forge)
+    private bool PayImbue(bool isCoin, int price)
     {
-        if (!CanPayImbue(isCoin, forge)) return false;
-        return isCoin ? _managerGold.SpendCoin(forge._costEnchantCoin, true) : _managerGold.SpendGold(forge._costEnchantGold);
+        if (!CanPayImbue(isCoin, price)) return false;
+        return isCoin ? _managerGold.SpendCoin(price, true) : _managerGold.SpendGold(price);
     }
 
     // The hammer (or the shake), the touch catcher off for the wait, then the info panel, the forge and the working copy follow.

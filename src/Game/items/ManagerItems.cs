@@ -1,5 +1,4 @@
 using System.Collections;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
@@ -13,7 +12,7 @@ namespace Tapforge.Items;
 /// off, sell, sell all), sharing one busy flag with the forge. Every place and owner lives in the item store; this
 /// component decides what is drawn and written, then has the views and the bonuses follow.
 /// </summary>
-public sealed partial class ManagerItems : Behaviour
+public sealed partial class ManagerItems : Behaviour, IItemDrops, IItemDropBonus, IInventoryUpgrades
 {
     public DataItem _dataItem = null!;
     public DataPlay _dataPlay = null!;
@@ -37,6 +36,15 @@ public sealed partial class ManagerItems : Behaviour
     public bool _isBusy;
     /// <summary>The item-drop bonus as a fraction, written by the bonus recomputation.</summary>
     public float _bonusItemDrop;
+
+    float IItemDropBonus.BonusItemDrop { get => _bonusItemDrop; set => _bonusItemDrop = value; }
+
+    void IInventoryUpgrades.InitSlots()
+    {
+        if (_containerInventory is { } grid) grid.InitSlots();
+    }
+
+    void IInventoryUpgrades.UpdateDropBonus() => _containerInventoryBase.UpdateDropBonus();
 
     public int _indexSelectedContainer = -1;
     public int _indexSelectedHero = -1;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;
@@ -82,10 +80,10 @@ public sealed partial class PopupForge
 
     private void BuildImbue(SceneObject root)
     {
-        (_tweenBtnEnchantGold, _labelEnchantCostGold) = PriceButton(root, ImbueGoldName, "btnYellow", "ImbueGold", new Vector2(-148, 52), CostGold, ClickEnchantGold);
-        (_tweenBtnEnchantCoin, _labelEnchantCostCoin) = PriceButton(root, ImbueCoinName, "btnPurple", "ImbueCoin", new Vector2(148, 52), CostCoin, ClickEnchantCoin);
-        (_tweenBtnChainGold, _labelChainEnchantCostGold) = PriceButton(root, ImbueGoldChainName, "btnOrange", "ImbueGoldChain", new Vector2(-148, -20), CostGold, ClickChainEnchantGold);
-        (_tweenBtnChainCoin, _labelChainEnchantCostCoin) = PriceButton(root, ImbueCoinChainName, "btnBlue", "ImbueCoinChain", new Vector2(148, -20), CostCoin, ClickChainEnchantCoin);
+        (_tweenBtnEnchantGold, _labelEnchantCostGold) = PriceButton(root, ImbueGoldName, "btnYellow", "ImbueGold", new Vector2(-148, 52), CostGold, ClickEnchantGold, ForgeButton.ImbueGold);
+        (_tweenBtnEnchantCoin, _labelEnchantCostCoin) = PriceButton(root, ImbueCoinName, "btnPurple", "ImbueCoin", new Vector2(148, 52), CostCoin, ClickEnchantCoin, ForgeButton.ImbueCoin);
+        (_tweenBtnChainGold, _labelChainEnchantCostGold) = PriceButton(root, ImbueGoldChainName, "btnOrange", "ImbueGoldChain", new Vector2(-148, -20), CostGold, ClickChainEnchantGold, ForgeButton.ImbueGold);
+        (_tweenBtnChainCoin, _labelChainEnchantCostCoin) = PriceButton(root, ImbueCoinChainName, "btnBlue", "ImbueCoinChain", new Vector2(148, -20), CostCoin, ClickChainEnchantCoin, ForgeButton.ImbueCoin);
         _goBtnChainGold = _tweenBtnChainGold.Object;
         _goBtnChainCoin = _tweenBtnChainCoin.Object;
         var stop = root.AddButton(ImbueStopName, "btnRed", Engine.Text.Get("PlayUiImbueStop"), new Vector2(240, 62), new Vector2(0, -20), ClickChainEnchantCancel, 6, 24);
@@ -112,14 +110,14 @@ public sealed partial class PopupForge
         _transformEnchant.LocalPosition = _positionEnchant;
         _labelDescriptionLevelUp = PlayViews.Text(_transformEnchant, "LabelDescriptionLevelUp", 17, new Vector2(-142, -78), new Vector2(300, 150), 3, TextAlignment.Left);
         _labelLevelUpChances = PlayViews.Text(_transformEnchant, "LabelLevelUpChances", 17, new Vector2(152, -26), new Vector2(260, 60), 3);
-        (_tweenBtnLevelUpCoin, _labelLevelUpCostCoin) = PriceButton(root, EnchantName, "btnPurple", "EnchantBtnCoin", new Vector2(152, -217), CostCoin, ClickLevelUp, new Vector2(250, 58));
+        (_tweenBtnLevelUpCoin, _labelLevelUpCostCoin) = PriceButton(root, EnchantName, "btnPurple", "EnchantBtnCoin", new Vector2(152, -217), CostCoin, ClickLevelUp, ForgeButton.Enchant, new Vector2(250, 58));
         var reset = root.AddButton(EnchantResetName, "btnRed", Engine.Text.Get("PlayUiEnchantReset"), new Vector2(170, 34), new Vector2(152, -270), ClickResetLevelUp, 6, 17);
         _goBtnResetLevelUp = reset.Object;
     }
 
-    // A button with its caption in the upper half and its price below it.
+    // A button with its caption in the upper half and its price below it; greyed, a press on it says why.
     private (TweenButton Tween, Label Cost) PriceButton(SceneObject root, string name, string sprite, string caption, Vector2 at, Color costColour, Action click,
-        Vector2? buttonSize = null)
+        ForgeButton kind, Vector2? buttonSize = null)
     {
         var size = buttonSize ?? new Vector2(272, 62);
         var button = root.AddButton(name, sprite, Engine.Text.Get("PlayUi" + caption), size, at, click, 6, 19);
@@ -130,6 +128,7 @@ public sealed partial class PopupForge
         var cost = PlayViews.Text(button.Object, "LabelCost", 18, new Vector2(0, -14), new Vector2(size.X - 20, 24), 8, color: costColour);
         cost.Effect = TextEffect.Outline;
         button.AddTinted(cost);
+        PlayViews.ExplainWhenGreyed(button, () => ExplainRefusal(kind));
         var tween = button.Object.AddComponent(new TweenButton
         {
             _spriteBtn = button.Object.GetComponent<Sprite>(), _labelBtn = label, _labelBtn2 = cost, _boxCollider = button.HitArea, _globalSfx = _globalSfx,

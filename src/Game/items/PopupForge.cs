@@ -2,13 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;
@@ -33,6 +30,8 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public IPlayWindows _managerPlay = null!;
     /// <summary>The unlocks: the forge's empty text tells whether the inventory is unlocked yet.</summary>
     public ManagerMisc? _managerMisc;
+    /// <summary>The upgrade screen: where the upgrades the forge's empty text names are listed, and from which stage.</summary>
+    public PopupUpgrade _popupUpgrade = null!;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItem;
     public GlobalSfx _globalSfx = null!;
@@ -44,7 +43,10 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public Label? _labelEnchantText;
     /// <summary>The item's option lines, as many as its rank has places.</summary>
     public Label _labelOption0 = null!, _labelOption1 = null!, _labelOption2 = null!;
-    /// <summary>What the last imbue step did, for the item it was done to (hidden for another item and at each opening).</summary>
+    /// <summary>
+    /// The forge's message line: what the last imbue step did, or why a greyed button takes no press, for the item shown
+    /// then (hidden for another item and at each opening).
+    /// </summary>
     public Label _labelImbueOutcome = null!;
     private int _outcomeItem = -1;
     public Sprite _spriteItem = null!;
@@ -149,7 +151,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
         RefreshForgeBtnMedal();
         RefreshBtnResetLevelUp();
-        if (ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
+        if (ManagerItems.ImbuePrices(_rank) is { } prices) (_costEnchantGold, _costEnchantCoin) = prices;
         _labelEnchantCostGold.SetNumber(_costEnchantGold);
         _labelChainEnchantCostGold.SetNumber(_costEnchantGold);
         _labelEnchantCostCoin.SetNumber(_costEnchantCoin);
@@ -190,15 +192,23 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     /// <summary>
     /// What the forge says with no item chosen: where to choose one, and before the inventory has its button, how that
-    /// button comes (the gold upgrades that bring the first inventory place or equipment slot, by their shown names).
+    /// button comes (the gold upgrades that bring the first equipment slot or inventory place, by their shown names, their
+    /// tab and the stage each opens at, as the upgrade screen lists them).
     /// </summary>
     public string NothingText()
     {
         var text = Engine.Text;
         if (_managerMisc is not { _isActiveInventoryBtn: false }) return text.Get("PopForgeNone");
+        var hooks = Listed(Enums.Upgrade.ItemSlot);
+        var bags = Listed(Enums.Upgrade.Inventory);
+        string Name(int position) => position < 0 ? "" : _dataString?.GetUpgradeName(position, Enums.UpgradeType.Gold) ?? "";
         return string.Format(Numbers.Culture, text.Get("PopForgeNoInventory"), text.Get("PlayUiInventory"), text.Get("PlayUiUpgrade"),
-            text.Get("PopUpg1"), text.Get("ugn8"), text.Get("ugn9"));
+            text.Get("PopUpg" + hooks.Tab.ToString(CultureInfo.InvariantCulture)), Name(hooks.Position), Name(bags.Position),
+            Numbers.Whole(hooks.Stage), Numbers.Whole(bags.Stage));
     }
+
+    // An upgrade the gold page does not list (damaged tables) is named by nothing rather than by another's name.
+    private (int Position, int Tab, int Stage) Listed(Enums.Upgrade kind) => _popupUpgrade.PlaceOf(Enums.UpgradeType.Gold, kind) ?? (-1, 0, 0);
 
     /// <summary>The item's line: one line above its three options, or for the hint the room of all four (the options are hidden then).</summary>
     public static readonly (Vector2 At, Vector2 Size, float Font) ItemLine = (new(80, 204), new(380, 34), 24f), HintLines = (new(80, 162), new(380, 118), 19f);
@@ -240,20 +250,6 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     private static string Percent(float share) => (share * 100f).ToString("#,0.##", CultureInfo.InvariantCulture);
 
-    /// <summary>The gold and coin price of one imbue step for a rank letter; null for any other text.</summary>
-    public static (int Gold, int Coin)? ImbuePrices(string? rank) => rank switch
-    {
-        "E" => (Enums._priceGoldEnchantE, Enums._priceCoinEnchantE),
-        "D" => (Enums._priceGoldEnchantD, Enums._priceCoinEnchantD),
-        "C" => (Enums._priceGoldEnchantC, Enums._priceCoinEnchantC),
-        "B" => (Enums._priceGoldEnchantB, Enums._priceCoinEnchantB),
-        "A" => (Enums._priceGoldEnchantA, Enums._priceCoinEnchantA),
-        "S" => (Enums._priceGoldEnchantS, Enums._priceCoinEnchantS),
-        "G" => (Enums._priceGoldEnchantG, Enums._priceCoinEnchantG),
-        "X" => (Enums._priceGoldEnchantX, Enums._priceCoinEnchantX),
-        _ => null,
-    };
-
     private static readonly Color OutcomeSame = new(0.80f, 0.80f, 0.86f), OutcomeBetter = new(0.45f, 1f, 0.45f),
         OutcomeWorse = new(1f, 0.45f, 0.4f), OutcomeChanged = new(1f, 0.86f, 0.45f);
 
@@ -268,6 +264,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
             _ => ("ForgeImbueSame", OutcomeSame),
         };
         _outcomeItem = item;
+        _refusalShown = null;
         _labelImbueOutcome.Text = Engine.Text.Get(key);
         _labelImbueOutcome.Color = colour;
         _labelImbueOutcome.Object.SetActive(true);
@@ -276,6 +273,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     private void HideImbueOutcome()
     {
         _outcomeItem = -1;
+        _refusalShown = null;
         _labelImbueOutcome.Object.SetActive(false);
     }
 
@@ -306,8 +304,9 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     }
 
     /// <summary>
-    /// Whether a medal enchant can make the options agree: rank A or above, option rank Nothing, all three options set
-    /// and exactly two of one kind; then the enchant's arguments name the pair's option, the odd place and its value.
+    /// Whether a medal enchant can make the shown item's options agree (the forge's rule,
+    /// <see cref="ManagerItems.MedalEnchantPair"/>); then the enchant's arguments name the pair's option, the odd place
+    /// and its value.
     /// </summary>
     public bool IsMedalEnchant()
     {
@@ -315,25 +314,7 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         _itemOption0 = items.GetItemOption(_indexItem, 0);
         _itemOption1 = items.GetItemOption(_indexItem, 1);
         _itemOption2 = items.GetItemOption(_indexItem, 2);
-        if (_itemOption0 == -1 || _itemOption1 == -1 || _itemOption2 == -1 || ManagerItems.ImbuedOptions(_rank) < 3) return false;
-        int k0 = _itemOption0 / 7, k1 = _itemOption1 / 7, k2 = _itemOption2 / 7;
-        if (k0 == k1)
-        {
-            if (k0 == k2) return false;
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption0, 2, _itemOption2);
-            return true;
-        }
-        if (k1 == k2)
-        {
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption1, 0, _itemOption0);
-            return true;
-        }
-        if (k0 == k2)
-        {
-            (_itemOptionTo, _itemOptionIndex, _itemOptionFrom) = (_itemOption2, 1, _itemOption1);
-            return true;
-        }
-        return false;
+        return ManagerItems.MedalEnchantPair(_rank, _itemOption0, _itemOption1, _itemOption2, ref _itemOptionTo, ref _itemOptionIndex, ref _itemOptionFrom);
     }
 
     /// <summary>The medal buttons: the medal enchant (or the option-rank step to G or X), the option change and the rank upgrade.</summary>
@@ -385,21 +366,72 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     /// <summary>The gold imbue buttons: off for option rank G or X and when the gold does not cover a step.</summary>
     public void RefreshForgeBtnsGold()
     {
-        if (_managerItem is not { _isBusy: false } || _managerGold is not { } gold) return;
-        bool off = _indexItem < 0 || _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X || !gold.IsPurchaseable(_costEnchantGold);
+        if (_managerItem is not { _isBusy: false } || _managerGold == null) return;
+        bool off = Refusal(ForgeButton.ImbueGold) != null;
         _tweenBtnEnchantGold.Disable(off);
         _tweenBtnChainGold.Disable(off);
+        DropReasonGone();
     }
 
     /// <summary>The coin imbue buttons (option rank Nothing or S, affordable, not every option at level 4) and the enchant button (affordable).</summary>
     public void RefreshForgeBtnsCoin()
     {
-        if (_managerItem is not { _isBusy: false } rules || _managerGold is not { } gold) return;
-        bool allTop = rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4;
-        bool on = _indexItem >= 0 && _rankOption is Enums.ItemOptionRank.Nothing or Enums.ItemOptionRank.S && gold.IsPurchaseableCoin(_costEnchantCoin) && !allTop;
-        _tweenBtnEnchantCoin.Disable(!on);
-        _tweenBtnChainCoin.Disable(!on);
-        _tweenBtnLevelUpCoin.Disable(_indexItem < 0 || !gold.IsPurchaseableCoin(_costLevelUpCoin));
+        if (_managerItem is not { _isBusy: false } || _managerGold == null) return;
+        bool off = Refusal(ForgeButton.ImbueCoin) != null;
+        _tweenBtnEnchantCoin.Disable(off);
+        _tweenBtnChainCoin.Disable(off);
+        _tweenBtnLevelUpCoin.Disable(Refusal(ForgeButton.Enchant) != null);
+        DropReasonGone();
+    }
+
+    /// <summary>The forge's priced buttons, by what greys them: the imbues (once and as a chain) of each currency and the enchant.</summary>
+    public enum ForgeButton { ImbueGold, ImbueCoin, Enchant }
+
+    /// <summary>
+    /// What greys a priced button now: the text key of the reason with the price and what the player holds; null while
+    /// the button can be pressed. The one rule both the buttons and their explanations follow.
+    /// </summary>
+    public (string Key, long Price, long Held)? Refusal(ForgeButton button)
+    {
+        if (_indexItem < 0) return ("ForgeRefusedNoItem", 0, 0);
+        if (_managerGold is not { } gold || _managerItem is not { } rules) return ("ForgeRefusedNoItem", 0, 0);
+        bool rankDone = _rankOption is Enums.ItemOptionRank.G or Enums.ItemOptionRank.X;
+        switch (button)
+        {
+            case ForgeButton.ImbueGold:
+                if (rankDone) return ("ForgeRefusedOptionRank", 0, 0);
+                return gold.IsPurchaseable(_costEnchantGold) ? null : ("ForgeRefusedGold", _costEnchantGold, gold.GoldTotal);
+            case ForgeButton.ImbueCoin:
+                if (rankDone) return ("ForgeRefusedOptionRank", 0, 0);
+                if (rules._enchantLevel0 == 4 && rules._enchantLevel1 == 4 && rules._enchantLevel2 == 4) return ("ForgeRefusedTop", 0, 0);
+                return gold.IsPurchaseableCoin(_costEnchantCoin) ? null : ("ForgeRefusedCoins", _costEnchantCoin, gold.CoinBalance);
+            default:
+                return gold.IsPurchaseableCoin(_costLevelUpCoin) ? null : ("ForgeRefusedEnchantCoins", _costLevelUpCoin, gold.CoinBalance);
+        }
+    }
+
+    public static readonly Color RefusedColour = new(1f, 0.55f, 0.45f);
+    // The button whose reason the message line shows; the line goes once that button can be pressed.
+    private ForgeButton? _refusalShown;
+
+    private void DropReasonGone()
+    {
+        if (_refusalShown is { } shown && Refusal(shown) == null) HideImbueOutcome();
+    }
+
+    /// <summary>
+    /// A press on a greyed priced button: the forge's message line (between the options and the imbue buttons) says
+    /// why. Nothing while the forge slides or an operation runs, which grey the buttons for their own time.
+    /// </summary>
+    public void ExplainRefusal(ForgeButton button)
+    {
+        if (Refused || _managerItem!._isBusy || Refusal(button) is not { } why) return;
+        string line = string.Format(Numbers.Culture, Engine.Text.Get(why.Key), Numbers.Whole(why.Price), Numbers.Whole(why.Held));
+        _outcomeItem = _indexItem;
+        _refusalShown = button;
+        _labelImbueOutcome.Text = line;
+        _labelImbueOutcome.Color = RefusedColour;
+        _labelImbueOutcome.Object.SetActive(true);
     }
 
     // ---------- what the operations ask of the popup ----------

@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Market;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Platform.GameData;
 
 namespace Tapforge.Market;

@@ -1,10 +1,8 @@
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;

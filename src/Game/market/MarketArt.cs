@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Rendering;
 using Tapforge.Economy;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Market;
 

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;

@@ -1,7 +1,6 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;
@@ -148,7 +147,8 @@ public sealed partial class PopallMarket
                 if (_labelInputCoupon != null) _labelInputCoupon.Text = T("PlayUiShopInput");
                 break;
         }
-        if (_state is not MarketState.Equipment && (int)_state is >= 0 and < Tabs && _arrayLabelTap[(int)_state] is { } selected)
+        // The coupon tab and the equipment tab light no caption.
+        if (_state is not (MarketState.Coupon or MarketState.Equipment) && (int)_state is >= 0 and < Tabs && _arrayLabelTap[(int)_state] is { } selected)
             selected.Color = CaptionSelected;
         DisableAllBtns(false);
         RefreshCoinBtns();
@@ -217,7 +217,7 @@ public sealed partial class PopallMarket
 
     private void SetGridButtonSprites(string sprite)
     {
-        var atlas = Engine.Art.Atlas(Screens.HireArt.Atlas);
+        var atlas = Engine.Art.Atlas(HireArt.Atlas);
         foreach (var body in _arraySpriteBtnsPurple) body.Set(atlas, sprite);
     }
 

@@ -1,10 +1,7 @@
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Market;
@@ -15,7 +12,7 @@ namespace Tapforge.Market;
 /// this screen fills its tabs from the stores, starts purchases and is called back to redraw what a purchase changed.
 /// It builds its own widgets when it is created; the play scene hands it every reference when it makes it.
 /// </summary>
-public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButtons
+public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButtons, IPermanentBuffCells
 {
     /// <summary>The tabs; <see cref="Equipment"/> sells nothing and no button selects it.</summary>
     public enum MarketState { Premium = 0, Package = 1, Equipment = 2, PermanentBuff = 3, GlimraCoin = 4, GlimraMedal = 5, Dwarf = 6, GlimraEssence = 7, Janus = 8, Coupon = 9 }
@@ -51,7 +48,7 @@ public sealed partial class PopallMarket : Behaviour, IPopallWindow, IMarketButt
 
     protected override void Awake()
     {
-        Screens.HireArt.Register(Engine.Art);
+        HireArt.Register(Engine.Art);
         MarketArt.Register(Engine.Art);
         Build();
         // The product tables are made on a worker meanwhile: their first use (the market's first texts) only reads them.

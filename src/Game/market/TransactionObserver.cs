@@ -1,5 +1,3 @@
-using Tapforge.Platform.Services;
-
 namespace Tapforge.Market;
 
 /// <summary>The bridge's transaction observer: hands each report to the "InAppPurchase" component.</summary>

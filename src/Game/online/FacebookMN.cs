@@ -1,5 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Online;
 

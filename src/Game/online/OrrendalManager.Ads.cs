@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tapforge.Platform.Engine;
 using Tapforge.Screens;
+using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
@@ -9,7 +9,7 @@ namespace Tapforge.Online;
 // watching flag; every answer (reward or failure) lowers it, and a refused ad tells the player so.
 public sealed partial class OrrendalManager
 {
-    public const int RewardBuff = 0;
+    public const int RewardBuff = IAdRewards.RewardBuff;
     public const string AdsTitleKey = "AdsTitle", AdsNotShownKey = "AdsNotShown", AdsTimedOutKey = "AdsTimedOut";
 
     /// <summary>The hand-off number of the ad asked for last; the reward goes to its receiver.</summary>

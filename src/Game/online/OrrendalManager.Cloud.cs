@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Online;
@@ -46,13 +45,17 @@ public sealed partial class OrrendalManager
         else AccountPanel?.Refresh();
     }
 
-    /// <summary>The cloud account signed out: the title shows its sign-in button again.</summary>
-    public void FirebaseSignedOutCallback() => Title?.LogoutCompleted(true);
+    /// <summary>The cloud account signed out: the title shows its sign-in button again, or the settings popup its own.</summary>
+    public void FirebaseSignedOutCallback()
+    {
+        if (Title is { } title) title.LogoutCompleted(true);
+        else AccountPanel?.Refresh();
+    }
 
     /// <summary>
     /// The play scene's database save (at most once an hour, decided by the caller): the record is encoded and written
-    /// to "Save0". The save label shows the outcome; a save that was not written gives the hour back, so the player
-    /// may try again at once.
+    /// to "Save0". The save label shows the outcome; the hour counts from the write's start, whether it was written
+    /// or not.
     /// </summary>
     public void SaveToFireBaseSave()
     {
@@ -67,7 +70,6 @@ public sealed partial class OrrendalManager
 
     private void EndOfSave(bool written)
     {
-        if (!written) _dataTimeCloud?.SetDataTimeStamp(Enums.DataTimeStamp.FBSave, DataTime.DefaultFBSaveStamp);
         if (_managerMisc is { IsDestroyed: false } misc) misc.EndOfFBSave(written);
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
+using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
@@ -13,7 +13,7 @@ namespace Tapforge.Online;
 /// version switch that hides the market's coupon tab, and the hand-off of rewarded-ad rewards. As the time source of
 /// the time store it never lets a caller wait longer than <see cref="_timeoutServerTime"/> seconds.
 /// </summary>
-public sealed partial class OrrendalManager : Behaviour, IServerClock
+public sealed partial class OrrendalManager : Behaviour, IServerClock, IAdRewards, ICouponService
 {
     public const string ObjectName = "OrrendalManager";
     /// <summary>The longest any caller waits for a service's answer, in unscaled seconds.</summary>

@@ -3,8 +3,6 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
@@ -93,7 +91,6 @@ public sealed partial class PlayGameService
         });
         if (required is not { } need || _dataPlay is not { } play) yield break;
         play._versionChecked = play._versionApp >= need;
-        _gateShutMessage = play._versionChecked ? MessageGateNoData : MessageGateOldVersion;
         Engine.Log.Info("server version : " + need.ToString(CultureInfo.InvariantCulture));
         Engine.Log.Info("app version : " + play._versionApp.ToString(CultureInfo.InvariantCulture));
     }
@@ -110,24 +107,13 @@ public sealed partial class PlayGameService
     /// <summary>The play scene's damage display; set each time the play scene wires its managers, unset on the title.</summary>
     [Optional("only while the play scene is loaded")] public ManagerStatus? _managerStatus;
 
-    /// <summary>Message keys of the shut version gate: the game data were not read (or not yet), or they ask for a newer build.</summary>
-    public const string MessageGateNoData = "LeaderboardGateNoData", MessageGateOldVersion = "LeaderboardGateOldVersion";
-
-    /// <summary>Why the gate is shut, as the last version check found it.</summary>
-    public string _gateShutMessage = MessageGateNoData;
-
     /// <summary>
-    /// The leaderboard button's operation: before the version is checked no report goes out and no screen opens, and
-    /// a message box says why; otherwise the batch of reports, then the screen.
+    /// The leaderboard button's operation: nothing at all before the version is checked (no report, no screen);
+    /// otherwise the batch of reports, then the screen.
     /// </summary>
     public void showLeaderBoardsUI()
     {
-        if (_dataPlay is not { _versionChecked: true })
-        {
-            Engine.Log.Info($"Leaderboards: shut; message box '{_gateShutMessage}'.");
-            if (!Engine.Services.Alert.IsShowing) Engine.Services.Alert.Show(Engine.Text.Get("LeaderboardTitle"), Engine.Text.Get(_gateShutMessage));
-            return;
-        }
+        if (_dataPlay is not { _versionChecked: true }) return;
         StartSequence(SumbitScoresAndShowLeaderBoardsUI());
     }
 

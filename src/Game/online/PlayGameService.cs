@@ -1,7 +1,7 @@
 using System.Collections;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
+using Tapforge.Shell;
 
 namespace Tapforge.Online;
 
@@ -11,7 +11,7 @@ namespace Tapforge.Online;
 /// waits a few seconds for a sign-in, and the scores of the 13 leaderboards behind the version gate
 /// (<see cref="DataPlay._versionChecked"/>, set from the cloud database's "GameData" versions, <see cref="StartVersionCheck"/>).
 /// </summary>
-public sealed partial class PlayGameService : Behaviour
+public sealed partial class PlayGameService : Behaviour, ILeaderboards
 {
     public const string ObjectName = "PlayGameService";
     /// <summary>The wait between two sign-in attempts of a signed-out player, in seconds.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
 
 namespace Tapforge.Online;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

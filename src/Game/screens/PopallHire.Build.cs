@@ -1,11 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Enemies;
 using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Data;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
+using Tapforge.Heroes;
 
 namespace Tapforge.Screens;
 
@@ -39,7 +38,7 @@ public sealed partial class PopallHire
         var text = Engine.Text;
         var roster = Roster;
         _isRankUp = roster.IsPromotion(h);
-        _requireGold = _isRankUp ? 0 : roster.GetHirePrice(_rank);
+        _requireGold = roster.HirePrice(h);
         if (_labelHireOrPromotion != null) _labelHireOrPromotion.Text = text.Get(_isRankUp ? "PopHireRankUp" : "PlayUiRecruitBtnHire");
 
         _indexModel = record._model;

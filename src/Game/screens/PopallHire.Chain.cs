@@ -12,7 +12,7 @@ public sealed partial class PopallHire
     public const string KeyTypeRecruitMultiple = "typeRecruitMultiple";
     public const int ChainTypes = 6, ChainFromStage = 101, CoinsForChainCoin5 = 10;
     /// <summary>The hand-off number of the ads shown for this screen.</summary>
-    public const int AdNumber = 1;
+    public const int AdNumber = IAdRewards.RewardHire;
 
     /// <summary>The five stop ranks of each chain type; the first is what the chain-type label names.</summary>
     public static readonly string[][] StopRanks =

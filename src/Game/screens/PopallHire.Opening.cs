@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

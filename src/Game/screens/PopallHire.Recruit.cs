@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -202,15 +202,7 @@ public sealed partial class PopallHire
     }
 
     /// <summary>The stored invitation count of an invitation kind; null for the other kinds.</summary>
-    public static Enums.DataPlay? InvitationKey(Enums.RankRecruit rankRecruit) => rankRecruit switch
-    {
-        Enums.RankRecruit.S => Enums.DataPlay.HeroInvitationS,
-        Enums.RankRecruit.A => Enums.DataPlay.HeroInvitationA,
-        Enums.RankRecruit.B => Enums.DataPlay.HeroInvitationB,
-        Enums.RankRecruit.C => Enums.DataPlay.HeroInvitationC,
-        Enums.RankRecruit.G => Enums.DataPlay.HeroInvitationG,
-        _ => null,
-    };
+    public static Enums.DataPlay? InvitationKey(Enums.RankRecruit rankRecruit) => ManagerHeroes.InvitationKey(rankRecruit);
 
     /// <summary>Whether the hire button can be pressed: free for a rank-up, else the gold and a free place.</summary>
     public bool IsHireAble() => _isRankUp || CanPayHire() && HasFreePlace();

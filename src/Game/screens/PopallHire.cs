@@ -1,13 +1,10 @@
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -18,7 +15,7 @@ namespace Tapforge.Screens;
 /// heroes manager; this screen asks the player, guards against double starts and redraws when it is called back.
 /// It builds its own widgets when it is created.
 /// </summary>
-public sealed partial class PopallHire : Behaviour, IPopallWindow
+public sealed partial class PopallHire : Behaviour, IPopallWindow, IHireScreen
 {
     // ---- state, in the order the screen keeps it ----
     public bool _isClosing;
@@ -53,6 +50,15 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public float[] _arrayChances = new float[8];
     public int _typeRecruitMultiple;
     public bool _isStopMultiple;
+
+    bool IHireScreen.IsBusy { get => _isBusy; set => _isBusy = value; }
+    bool IHireScreen.IsRecruiting { get => _isRecruiting; set => _isRecruiting = value; }
+    bool IHireScreen.IsHiring { get => _isHiring; set => _isHiring = value; }
+    bool IHireScreen.IsMultiple { get => _isMultiple; set => _isMultiple = value; }
+    bool IHireScreen.IsStopMultiple { get => _isStopMultiple; set => _isStopMultiple = value; }
+    bool IHireScreen.IsHeroOpen => _isHeroOpen;
+    string IHireScreen.Rank { get => _rank; set => _rank = value; }
+    string IHireScreen.RankOriginal { get => _rankOriginal; set => _rankOriginal = value; }
     /// <summary>The screen's own question that waits for an answer, and the overlay it was asked through; null when none waits.</summary>
     public DialogTicket? _question;
     private ManagerScreen? _questionScreen;
@@ -67,7 +73,7 @@ public sealed partial class PopallHire : Behaviour, IPopallWindow
     public IStageFlow _stageFlow = null!;
     public IModelPlacer _modelPlacer = null!;
     /// <summary>The service layer, which shows the rewarded ads and hands their rewards (hand-off 1) to this screen.</summary>
-    public Online.OrrendalManager? _orrendalManager;
+    public IAdRewards? _orrendalManager;
     public ManagerSlot? _managerSlot;
     public ManagerHeroes? _managerHeroes;
     public ManagerTime _managerTime = null!;

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Screens;
 

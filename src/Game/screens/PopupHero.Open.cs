@@ -5,7 +5,6 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -80,17 +79,7 @@ public sealed partial class PopupHero
     }
 
     /// <summary>The sprite of an attack type; null for the two tap types, which leave the sprite as it was.</summary>
-    public static string? AttackTypeSprite(Enums.AttackType type) => type switch
-    {
-        Enums.AttackType.Physical => "decoSword",
-        Enums.AttackType.Magical => "decoWand",
-        Enums.AttackType.Mixed => "decoMix",
-        Enums.AttackType.Chaos => "decoChaos",
-        Enums.AttackType.Holy => "decoHoly",
-        Enums.AttackType.Pure => "decoPure",
-        Enums.AttackType.Trinity => "decoTrinity",
-        _ => null,
-    };
+    public static string? AttackTypeSprite(Enums.AttackType type) => PopupHeroArt.AttackTypeSprite(type);
 
     /// <summary>Copies the shown container's hero and tells the item rules which hero the equipment cells belong to.</summary>
     public void ReadHeroData() { if (_managerHeroes.GetContainer(_indexContainer) is { } c) ReadHeroData(c); }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

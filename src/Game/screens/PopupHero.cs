@@ -1,5 +1,4 @@
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -16,7 +15,7 @@ namespace Tapforge.Screens;
 /// with its tap and hold, the five skills with the learn section, the action buttons and the equipment slots. It
 /// slides in over the left of the battle and rests at x −320.
 /// </summary>
-public sealed partial class PopupHero : Behaviour, IHeroWindow
+public sealed partial class PopupHero : Behaviour, IHeroPopup
 {
     public const float RestX = -320f, HiddenX = -1140f, SlideSeconds = 0.5f, HoldSeconds = 0.4f;
     public const int ModelDepthBase = 260, CircleDepth = 255;
@@ -58,6 +57,7 @@ public sealed partial class PopupHero : Behaviour, IHeroWindow
     public float _timerForPress = HoldSeconds;
     /// <summary>The popup refuses its actions: set by a close, the hero data dialog and the action sequences while they run.</summary>
     public bool _isBusy;
+    bool IHeroPopup.IsBusy { get => _isBusy; set => _isBusy = value; }
 
     /// <summary>How often the status block, the two buy buttons and the save-skill button were redrawn, and the popup opened (read by the checks).</summary>
     public int _countRefreshStatus, _countRefreshLevelUpBtn, _countRefreshLearnSkillBtn, _countRefreshSaveSkill, _countOpened;

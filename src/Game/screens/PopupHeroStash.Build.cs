@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -10,7 +10,7 @@ namespace Tapforge.Screens;
 // The popup's widgets: a 620 × 630 slate panel with the 8 tab buttons and 8 place rows.
 public sealed partial class PopupHeroStash
 {
-    public const string CloseButtonName = "BtnClosePopup";
+    public const string CloseButtonName = "BtnClosePopup", PageNoteName = "LabelPageNote";
     public const int PanelDepth = PlayViews.PopupDepth;
     public const float RowTop = 164f, RowStep = 56f;
 
@@ -21,6 +21,8 @@ public sealed partial class PopupHeroStash
     public readonly Sprite[] _arraySpriteBtn = new Sprite[Rows], _arraySpriteAttackType = new Sprite[Rows], _arraySpriteGold = new Sprite[Rows];
     public readonly Label[] _arrayLabelWithdraw = new Label[Rows], _arrayLabelName = new Label[Rows], _arrayLabelCost = new Label[Rows];
     public readonly Label[] _arrayLabelTap = new Label[Tabs];
+    /// <summary>Shown on a page none of whose places shows yet: why, and what opens them.</summary>
+    public Label _labelPageNote = null!;
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -45,6 +47,11 @@ public sealed partial class PopupHeroStash
             _arrayLabelTap[i] = label;
         }
         for (int row = 0; row < Rows; row++) BuildRow(root, row);
+        // In the rows' room: why a page shows no place yet.
+        _labelPageNote = root.AddLabel(PageNoteName, "", 19, new Vector2(0, 20), new Vector2(540, 220), 4);
+        _labelPageNote.LineSpacing = 4f;
+        _labelPageNote.Color = new Color(0.85f, 0.88f, 0.95f);
+        _labelPageNote.Object.SetActive(false);
     }
 
     private void BuildRow(SceneObject root, int row)

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 
@@ -20,10 +20,48 @@ public sealed partial class PopupHeroStash
         RefreshAllSlots();
     }
 
-    /// <summary>Redraws the 8 rows of the current tab.</summary>
+    /// <summary>Redraws the 8 rows of the current tab, and a page that shows none of them says why.</summary>
     public void RefreshAllSlots()
     {
         for (int row = 0; row < Rows; row++) RefreshSlot(row);
+        RefreshPageNote();
+    }
+
+    /// <summary>
+    /// A page whose places are all still hidden (they open only after the places before them) says so, and what opens
+    /// the kinds of place it holds: a rank-X hero for each rank-X place, the essence places bought one after another.
+    /// </summary>
+    public void RefreshPageNote()
+    {
+        bool empty = true;
+        foreach (var slot in _arrayGoSlot)
+            if (slot.ActiveSelf) { empty = false; break; }
+        _labelPageNote.Object.SetActive(empty);
+        if (!empty) return;
+        var text = Engine.Text;
+        var sb = _stringBuilder.Clear().Append(text.Get("ScreensStashPageEmpty"));
+        bool rankX = false, essence = false;
+        for (int row = 0; row < Rows; row++)
+        {
+            var type = _arrayStashType[Position(row)];
+            rankX |= type == StashType.RankX;
+            essence |= type == StashType.Essence;
+        }
+        if (rankX)
+            sb.Append("\n\n").Append(string.Format(Numbers.Culture, text.Get("ScreensStashPageRankX"),
+                Numbers.Whole(Math.Min(CountRankX(), Enums._countHeroStashXH)), Numbers.Whole(Enums._countHeroStashXH)));
+        if (essence)
+            sb.Append("\n\n").Append(string.Format(Numbers.Culture, text.Get("ScreensStashPageEssence"), Numbers.Whole(PageOfNext(StashType.Essence) + 1)));
+        _labelPageNote.Text = sb.ToString();
+    }
+
+    // The tab (0 to 7) that shows the next place of a bought kind: the first of its places not bought yet.
+    private int PageOfNext(StashType type)
+    {
+        int c = Counter(type);
+        for (int p = 0; p < Places; p++)
+            if (_arrayStashType[p] == type && _arrayCountStash[p] == c) return p / _size;
+        return Tabs - 1;
     }
 
     /// <summary>How many places of a currency type are bought; the type's stored counter.</summary>

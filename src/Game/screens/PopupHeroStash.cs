@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Enemies;
@@ -8,7 +7,6 @@ using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Market;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;

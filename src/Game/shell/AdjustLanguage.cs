@@ -1,8 +1,6 @@
 using System.Collections;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 

@@ -30,7 +30,7 @@ public static class BehaviourUtility
         func();
     }
 
-    /// <inheritdoc cref="WeightedChoice.ChooseObj"/>
+    /// <inheritdoc cref="WeightedChoice.ChooseObj(IRandom, float[])"/>
     public static int ChooseObj(IRandom random, float[] chances) => WeightedChoice.ChooseObj(random, chances);
 
     /// <inheritdoc cref="WeightedChoice.ChooseObj(IRandom, ReadOnlySpan{float})"/>

@@ -1,30 +1,29 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Shell;
 
-/// <summary>The phone's back and menu keys: each press clicks and runs the action the scene bound to it.</summary>
+/// <summary>
+/// The phone's back and menu keys: each clicks down as it goes down, and as it is let go clicks up and runs the action
+/// the scene bound to it.
+/// </summary>
 public sealed class CheckHardwareKey : Behaviour
 {
     public Action? _eventEscape, _eventMenu;
     /// <summary>Set by the scene from its context.</summary>
     public GlobalSfx _globalSfx = null!;
-    /// <summary>The scene's screen overlay, whose idle screen takes the keys while it is up; set by the scene with the keys.</summary>
-    public ManagerScreen? _managerScreen;
 
     protected override void Update()
     {
-        var pointer = Engine.Pointer;
-        // A key on the idle screen only brings the game back.
-        if (ShellRefs.Live(_managerScreen) is { TakesKeys: true }) return;
-        if (pointer.GetKeyDown(Key.Back)) Run(_eventEscape);
-        if (pointer.GetKeyDown(Key.Menu)) Run(_eventMenu);
+        Follow(Key.Back, _eventEscape);
+        Follow(Key.Menu, _eventMenu);
     }
 
-    private void Run(Action? action)
+    private void Follow(Key key, Action? action)
     {
-        _globalSfx?.PlaySfx(Enums.Sfx.BtnDown);
+        var pointer = Engine.Pointer;
+        if (pointer.GetKeyDown(key)) _globalSfx?.PlaySfx(Enums.Sfx.BtnDown);
+        if (!pointer.GetKeyUp(key)) return;
         _globalSfx?.PlaySfx(Enums.Sfx.BtnUp);
         action?.Invoke();
     }

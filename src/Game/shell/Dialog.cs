@@ -2,10 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -87,14 +83,6 @@ public sealed class Dialog : Behaviour
     private static readonly BoxLayout Tall = new(new Vector2(820, 560), new Vector2(200, 110), new Vector2(760, 430), new Vector2(0, 50), -226f);
 
     private bool _tallNext;
-    private bool _finishTypingFirstNext, _finishTypingFirst;
-
-    /// <summary>
-    /// The next dialog shown takes a press while its text is still being typed as "show me the rest": the text is
-    /// completed and only a press after that answers. The lines the characters tell (tutorials, the story) use it, so a
-    /// click meant for the screen below, landing as a line appears, never closes the line unread.
-    /// </summary>
-    public void FinishTypingFirstForNext() => _finishTypingFirstNext = true;
 
     /// <summary>The question is still being typed out.</summary>
     public bool IsTyping => _labelQuestion is { IsTypewriterFinished: false };
@@ -107,6 +95,44 @@ public sealed class Dialog : Behaviour
 
     /// <summary>The next dialog shown uses the tall box, so a long text (the credits) keeps a readable size; the one after is usual again.</summary>
     public void UseTallBoxForNext() => _tallNext = true;
+
+    /// <summary>
+    /// A heading and its lines as pages of the tall box, each page the heading, a blank line and as many of the lines as
+    /// read there at the dialog's own text size; with more than one page the heading carries "(page/pages)". A line
+    /// too long even for a page of its own gets one.
+    /// </summary>
+    public List<string> TallPages(string heading, IReadOnlyList<string> lines)
+    {
+        // Room for the widest page number first, so the numbers written afterwards fit what was measured.
+        string Page(string head, int from, int count)
+        {
+            var sb = new System.Text.StringBuilder(head).Append("\n\n");
+            for (int i = from; i < from + count; i++)
+            {
+                if (i > from) sb.Append('\n');
+                sb.Append(lines[i]);
+            }
+            return sb.ToString();
+        }
+        string widest = heading + PageMark(lines.Count, lines.Count);
+        var starts = new List<(int From, int Count)>();
+        for (int from = 0; from < lines.Count;)
+        {
+            int count = 1;
+            while (from + count < lines.Count && Fits(Page(widest, from, count + 1))) count++;
+            starts.Add((from, count));
+            from += count;
+        }
+        if (starts.Count <= 1) return [Page(heading, 0, lines.Count)];
+        var pages = new List<string>(starts.Count);
+        for (int k = 0; k < starts.Count; k++) pages.Add(Page(heading + PageMark(k + 1, starts.Count), starts[k].From, starts[k].Count));
+        return pages;
+    }
+
+    private static string PageMark(int page, int pages)
+        => " (" + page.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+
+    private bool Fits(string text) => _labelQuestion?.Fits(text, Tall.QuestionSize) ?? true;
 
     private void ApplyBox(BoxLayout box)
     {
@@ -139,27 +165,6 @@ public sealed class Dialog : Behaviour
     public void Answer1() => Answer(Enums.DialogAnswer.Answered1);
     public void Answer2() => Answer(Enums.DialogAnswer.Answered2);
     public void Answer3() => Answer(Enums.DialogAnswer.Answered3);
-
-    /// <summary>
-    /// A press on one of the answer buttons (0 to 4: A, B, 1, 2, 3). On a dialog that finishes its typing first, a
-    /// press while the text is typed completes it instead; otherwise it answers as the button's Answer does.
-    /// </summary>
-    public void PressAnswer(int button)
-    {
-        if (_finishTypingFirst && IsTyping)
-        {
-            _labelQuestion!.FinishTypewriter();
-            return;
-        }
-        Answer(button switch
-        {
-            0 => Enums.DialogAnswer.AnsweredA,
-            1 => Enums.DialogAnswer.AnsweredB,
-            2 => Enums.DialogAnswer.Answered1,
-            3 => Enums.DialogAnswer.Answered2,
-            _ => Enums.DialogAnswer.Answered3,
-        });
-    }
 
     // Only the dialog that waits takes an answer: a press or key during a take-over lands nowhere.
     private void Answer(Enums.DialogAnswer answer)
@@ -195,14 +200,12 @@ public sealed class Dialog : Behaviour
             ? new[] { colorBtnA, colorBtnB, colorBtn1, colorBtn2, colorBtn3 }
             : new string?[] { DefaultSpriteA, DefaultSpriteB, null, null, null };
         _running.Add(ticket);
-        bool finishTypingFirst = _finishTypingFirstNext;
-        _finishTypingFirstNext = false;
-        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null, finishTypingFirst));
+        StartSequence(Loop(ticket, character, stringQuestion ?? "", answers, colours, isTypewriter, isTween, keepNumberedColours: answer1 == null));
         return ticket;
     }
 
     private IEnumerator Loop(DialogTicket ticket, Enums.DialogCharacter character, string question, string?[] answers,
-        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours, bool finishTypingFirst)
+        string?[] colours, bool isTypewriter, bool isTween, bool keepNumberedColours)
     {
         _isBusy = true;
         var previous = _current;
@@ -225,7 +228,6 @@ public sealed class Dialog : Behaviour
         _character = character;
         ApplyBox(_tallNext ? Tall : Usual);
         _tallNext = false;
-        _finishTypingFirst = finishTypingFirst;
         SetQuestion(question, isTypewriter);
         LayOutButtons(answers, colours, keepNumberedColours);
         Open(isTween);
@@ -362,7 +364,8 @@ public sealed class Dialog : Behaviour
     protected override void Update()
     {
         if (!IsShown) return;
-        if (Engine.Pointer.GetKeyDown(Key.Back)) AnswerB();
+        // The back key answers as it is let go, as the scenes' back-key actions run.
+        if (Engine.Pointer.GetKeyUp(Key.Back)) AnswerB();
         if (_timeout > 0f && _current is { Answer: Enums.DialogAnswer.Unanswered } waiting)
         {
             _timeout -= Engine.Clock.DeltaTime;

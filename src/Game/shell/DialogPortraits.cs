@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Shell;
 

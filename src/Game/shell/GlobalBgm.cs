@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Shell;
@@ -29,7 +28,7 @@ public sealed class GlobalBgm : Behaviour
     // at the next frame (the market stops the music for a purchase and resumes it afterwards).
     private bool _isHeld;
 
-    /// <summary>The player with its source and the seven tracks on a new lasting object (see <see cref="Lasting.Bgm"/>).</summary>
+    /// <summary>The player with its source and the seven tracks on a new lasting object (see <c>Lasting.Bgm</c>).</summary>
     internal static GlobalBgm Create(SceneObject root)
     {
         var clips = root.Engine.Audio.Clips;

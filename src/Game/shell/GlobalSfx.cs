@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Shell;
@@ -26,7 +25,7 @@ public sealed class GlobalSfx : Behaviour
         _acEnemyGuard, _acEnemyRecovery, _acEnemyDeath, _acHeroSpawn, _acHeroLevelUp, _acSkillLearn, _acClick,
         _acClickCritical, _acDropGold, _acUpgrade, _acFirework, _acBossAppear;
 
-    /// <summary>The player with its source and every clip on a new lasting object (see <see cref="Lasting.Sfx"/>).</summary>
+    /// <summary>The player with its source and every clip on a new lasting object (see <c>Lasting.Sfx</c>).</summary>
     internal static GlobalSfx Create(SceneObject root)
     {
         var sfx = new GlobalSfx { _audioSource = root.AddComponent<AudioSource>() };

@@ -1,19 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
 /// <summary>
 /// The screen overlay of a scene, on "panelScreen": the dialog bracket around <see cref="Dialog"/> (dim the
 /// screen, quiet the effects, restore both 0.6 s after the last dialog of a chain), and the idle screen that
-/// covers the game after <see cref="Enums._timeForIdle"/> seconds without a touch until the player clicks, presses
-/// a key or drags more than <see cref="DragToWake"/> units.
+/// covers the game after <see cref="Enums._timeForIdle"/> seconds without a touch until the player drags more than
+/// <see cref="DragToWake"/> units.
 /// </summary>
 public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 {
@@ -156,26 +153,12 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     protected override void Update()
     {
-        // A key counts as a touch: it starts the wait again, and on the idle screen it brings the game back.
-        if (Engine.Pointer.AnyKeyThisFrame)
-        {
-            if (_isIdle)
-            {
-                _wokeByKeyFrame = Engine.Clock.FrameCount;
-                EndIdle(false);
-                return;
-            }
-            _timerCheckIdle = Enums._timeForIdle;
-        }
+        // A key starts the wait again, as a touch does; on the idle screen only a long drag brings the game back.
+        if (Engine.Pointer.AnyKeyThisFrame) _timerCheckIdle = Enums._timeForIdle;
         if (_isIdle) return;
         if (_timerCheckIdle > 0f) _timerCheckIdle -= Engine.Clock.DeltaTime;
         else StartIdle();
     }
-
-    private long _wokeByKeyFrame = -1;
-
-    /// <summary>The idle screen takes the keys of this frame: it is up, or a key has just taken it away (the key does nothing else).</summary>
-    public bool TakesKeys => _isIdle || _wokeByKeyFrame == Engine.Clock.FrameCount;
 
     /// <summary>Raises the idle screen when the screen-saver setting is on; otherwise the check comes back in 150 s.</summary>
     public Sequence StartIdle() => StartSequence(Idle());
@@ -274,21 +257,8 @@ public sealed class ManagerScreen : Behaviour, IGlobalPointerListener
 
     // ---------- touches, anywhere on the screen ----------
 
-    public void OnPressGlobal(SceneObject? target, bool isDown)
-    {
-        _timerCheckIdle = Enums._timeForIdle;
-        var at = Engine.Pointer.Position;
-        if (isDown)
-        {
-            _positionPress = at;
-            return;
-        }
-        // A click (a release where its press was) on the idle screen brings the game back; a drag still has to be long.
-        if (_isIdle && Vector2.Distance(_positionPress, at) <= PointerInput.ClickSlop) EndIdle(false);
-    }
-
-    /// <summary>Where the last press began, to tell a click on the idle screen from a drag.</summary>
-    public Vector2 _positionPress;
+    /// <summary>Every press and release starts the wait again; on the idle screen neither brings the game back.</summary>
+    public void OnPressGlobal(SceneObject? target, bool isDown) => _timerCheckIdle = Enums._timeForIdle;
 
     public void OnDragStart(SceneObject? target, Vector2 position) => _positionDragStart = position;
 

@@ -148,7 +148,6 @@ public sealed class ManagerTutorial : Behaviour
         var dialog = screen._dialog!;
         screen.BeforeOpenDialog(true);
         if (withTimeout) dialog.SetTimeout();
-        dialog.FinishTypingFirstForNext();
         yield return dialog.DialogLoop(speaker, Engine.Text.Get(key), Engine.Text.Get("DialogAnswerOk"), null, true, true);
         screen.AfterCloseDialog(true);
     }

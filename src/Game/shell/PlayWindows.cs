@@ -1,6 +1,5 @@
 using System.Collections;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Shell;
 

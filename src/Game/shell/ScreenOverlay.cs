@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -117,11 +115,12 @@ public static class ScreenOverlay
         var boxCollider = frame.AddComponent(new HitArea { Interactable = false });
         boxCollider.Clicked += dialog.PressBox;
         dialog._boxCollider = boxCollider;
+        // Each answer answers at its press, also while the text is still typed.
+        Action[] answers = { dialog.AnswerA, dialog.AnswerB, dialog.Answer1, dialog.Answer2, dialog.Answer3 };
         string[] sprites = { Dialog.DefaultSpriteA, Dialog.DefaultSpriteB, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered, Dialog.DefaultSpriteNumbered };
         for (int i = 0; i < ButtonNames.Length; i++)
         {
-            int index = i;
-            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), () => dialog.PressAnswer(index), 3, 28);
+            var button = frame.AddButton(ButtonNames[i], sprites[i], " ", new Vector2(200, 64), new Vector2(0, Dialog.ButtonY), answers[i], 3, 28);
             button.TintOnPress = false;
             button.HitArea.Interactable = false;
             var label = button.Object.GetComponentInChildren<Label>()!;

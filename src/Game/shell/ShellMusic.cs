@@ -1,5 +1,3 @@
-using Tapforge.Platform.Audio;
-
 namespace Tapforge.Shell;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 

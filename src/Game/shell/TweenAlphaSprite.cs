@@ -1,6 +1,3 @@
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
-
 namespace Tapforge.Shell;
 
 /// <summary>Fades and pulses the alpha of a widget (on a panel: of everything below it).</summary>

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 

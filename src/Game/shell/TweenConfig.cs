@@ -1,7 +1,5 @@
 using System.Collections;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Tweens;
 
 namespace Tapforge.Shell;
 

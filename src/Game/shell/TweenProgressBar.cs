@@ -1,6 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
 
 namespace Tapforge.Shell;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
@@ -8,7 +7,6 @@ using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Backend;
 using Tapforge.Platform.Text;
 using Tapforge.Platform.Ui;
-using RlColor = Raylib_cs.Color;
 
 namespace Tapforge.Platform.Hosting;
 
@@ -249,6 +247,7 @@ public sealed class DesktopHost
 
     private static readonly List<GlfwButtonHook.ButtonEvent> Buttons = new();
     private static readonly Func<string?> Clipboard = () => Raylib.GetClipboardText_();
+    private static readonly Func<KeyboardKey, bool> KeyHeld = key => Raylib.IsKeyDown(key);
 
     /// <summary>A full, compacting collection that hands the collector's free memory back to the system.</summary>
     private static void FullCollection(GameEngine engine, string when)
@@ -301,6 +300,7 @@ public sealed class DesktopHost
         }
         foreach (var key in WindowInput.Repeating)
             if (Raylib.IsKeyPressedRepeat(key)) input.KeyPressed(key, repeat: true);
+        input.KeysReleased(KeyHeld);
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) input.Text(ch);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (GlfwButtonHook.Installed)

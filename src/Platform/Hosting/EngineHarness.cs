@@ -122,9 +122,10 @@ public sealed class EngineHarness : IDisposable
         Frames(1);
     }
 
+    /// <summary>A key pressed and let go, and one frame.</summary>
     public void Key(Key key)
     {
-        Engine.Pointer.InjectKey(key);
+        Engine.Pointer.InjectKeyStroke(key);
         Frames(1);
     }
 

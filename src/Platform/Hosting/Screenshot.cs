@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Tapforge.Platform.Rendering;
 
 namespace Tapforge.Platform.Hosting;
 

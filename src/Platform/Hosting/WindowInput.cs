@@ -24,6 +24,8 @@ public sealed class WindowInput
     public static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
 
     private readonly PointerInput _pointer;
+    // The named keys that went down and have not been let go yet, to tell the game when each is let go.
+    private readonly HashSet<KeyboardKey> _held = new();
     private bool _down;
     private Vector2? _position;
 
@@ -66,8 +68,29 @@ public sealed class WindowInput
             game = Key.Other;
         }
         if (repeat && Array.IndexOf(Repeating, key) < 0) return;
+        if (!repeat && game != Key.Other) _held.Add(key);
         _pointer.InjectKey(game);
     }
+
+    /// <summary>
+    /// After a read of the pressed keys: every named key that went down and is no longer held, as
+    /// <paramref name="isDown"/> reports the window's keys now, is let go. A key pressed and let go between two reads
+    /// thus goes down and up in order; one let go while the window is in the background is forgotten unheard.
+    /// </summary>
+    public void KeysReleased(Func<KeyboardKey, bool> isDown)
+    {
+        if (_held.Count == 0) return;
+        foreach (var key in _held)
+            if (!isDown(key)) _released.Add(key);
+        foreach (var key in _released)
+        {
+            _held.Remove(key);
+            if (!Muted) _pointer.InjectKeyUp(KeyMap[key]);
+        }
+        _released.Clear();
+    }
+
+    private readonly List<KeyboardKey> _released = new();
 
     private static bool IsTyping(KeyboardKey key) => (int)key is >= 32 and <= 126 or >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual;
 

@@ -120,7 +120,7 @@ public sealed class InputScript
                 case "up": engine.Pointer.InjectUp(P()); break;
                 case "move": engine.Pointer.InjectMove(P()); break;
                 case "wheel": engine.Pointer.InjectWheel(P(), float.Parse(e.Args[2], CultureInfo.InvariantCulture)); break;
-                case "key": engine.Pointer.InjectKey(Enum.Parse<Key>(e.Args[0], ignoreCase: true)); break;
+                case "key": engine.Pointer.InjectKeyStroke(Enum.Parse<Key>(e.Args[0], ignoreCase: true)); break;
                 case "text": foreach (char c in string.Join(' ', e.Args)) engine.Pointer.InjectText(c); break;
                 case "pause": engine.ApplicationPause(true); break;
                 case "resume": engine.ApplicationPause(false); break;

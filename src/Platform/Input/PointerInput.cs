@@ -9,12 +9,13 @@ namespace Tapforge.Platform.Input;
 /// </summary>
 public sealed class PointerInput : IFrameInput
 {
-    private enum EventKind { Down, Up, Move, Key, Text, Wheel }
+    private enum EventKind { Down, Up, Move, Key, KeyUp, Text, Wheel }
     private readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, char Char, float Amount = 0f);
 
     private readonly Queue<InputEvent> _queue = new();
     private readonly List<HitArea> _areas = new();
     private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysUp = new();
     private readonly List<char> _text = new();
     private readonly GameEngine _engine;
     private readonly HashSet<HitArea> _registered = new();
@@ -46,12 +47,26 @@ public sealed class PointerInput : IFrameInput
     /// <summary>Hears every press, release and drag after the hit areas; one at a time, a new one replaces the old.</summary>
     public IGlobalPointerListener? GlobalListener { get; set; }
 
+    /// <summary>The key went down in this frame (a held key that repeats goes down again).</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>The key was let go in this frame.</summary>
+    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
     public void InjectDown(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Down, canvasPoint, default, default));
     public void InjectUp(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Up, canvasPoint, default, default));
     public void InjectMove(Vector2 canvasPoint) => _queue.Enqueue(new(EventKind.Move, canvasPoint, default, default));
+    /// <summary>A key going down.</summary>
     public void InjectKey(Key key) => _queue.Enqueue(new(EventKind.Key, default, key, default));
+    /// <summary>A key let go.</summary>
+    public void InjectKeyUp(Key key) => _queue.Enqueue(new(EventKind.KeyUp, default, key, default));
+
+    /// <summary>A key pressed and let go (both dispatched in the same frame).</summary>
+    public void InjectKeyStroke(Key key)
+    {
+        InjectKey(key);
+        InjectKeyUp(key);
+    }
     public void InjectText(char c) => _queue.Enqueue(new(EventKind.Text, default, default, c));
     /// <summary>A turn of the mouse wheel over a point: positive away from the player (scrolls up), in notches.</summary>
     public void InjectWheel(Vector2 canvasPoint, float notches) => _queue.Enqueue(new(EventKind.Wheel, canvasPoint, default, default, notches));
@@ -111,6 +126,7 @@ public sealed class PointerInput : IFrameInput
     internal void Dispatch()
     {
         _keysDown.Clear();
+        _keysUp.Clear();
         _text.Clear();
         AnyPressThisFrame = false;
         while (_queue.Count > 0)
@@ -126,6 +142,7 @@ public sealed class PointerInput : IFrameInput
         switch (e.Kind)
         {
             case EventKind.Key: _keysDown.Add(e.Key); break;
+            case EventKind.KeyUp: _keysUp.Add(e.Key); break;
             case EventKind.Text: _text.Add(e.Char); break;
             case EventKind.Wheel: Wheel(e.Position, e.Amount); break;
             case EventKind.Down:

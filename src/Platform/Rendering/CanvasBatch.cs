@@ -290,7 +290,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         return taken;
     }
 
-    /// <summary>Quads <see cref="WriteCentred"/> finds the turns of in one go, before it writes them.</summary>
+    /// <summary>Quads <c>WriteCentred</c> finds the turns of in one go, before it writes them.</summary>
     private const int TurnChunk = 64;
     private const ulong SignPrime = 0x100000001B3UL;
 
@@ -374,7 +374,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         return i;
     }
 
-    /// <summary>Tests: <see cref="WriteCentred"/> into spans, with room for as many quads as the shortest holds.</summary>
+    /// <summary>Tests: <c>WriteCentred</c> into spans, with room for as many quads as the shortest holds.</summary>
     internal static int WriteCentred(ReadOnlySpan<CentredQuad> quads, float width, float height, in Rectangle source, BlendMode blend,
         Span<float> positions, Span<float> texcoords, Span<uint> colours, ref ulong signature, out int written)
     {

@@ -338,6 +338,34 @@ public sealed class Label : Widget
 
     private UiFont ResolveFont() => _font ?? Engine.Ui.Font;
 
+    // The label's layout settings in a box, with an overflow rule.
+    private TextLayout.Settings Settings(Vector2 box, TextOverflow overflow) => new()
+    {
+        FontSize = _fontSize,
+        Box = box,
+        Wrap = _wrap,
+        Overflow = overflow,
+        Alignment = _alignment,
+        SpacingX = _spacingX,
+        LineSpacing = _lineSpacing,
+        MaxLines = _maxLines,
+    };
+
+    /// <summary>
+    /// Whether <paramref name="text"/> would be laid out at the label's own font size in a box of <paramref name="box"/>
+    /// (the label's size when none is given), with its wrapping and spacing: nothing shrunk, nothing cut. The label keeps
+    /// its text; a caller splitting a long text into pieces that read at full size asks it for each piece.
+    /// </summary>
+    public bool Fits(ReadOnlySpan<char> text, Vector2? box = null)
+    {
+        var runs = new TextRuns();
+        TextMarkup.Parse(text, _markup, runs);
+        var layout = new TextLayout();
+        var room = box ?? base.Size;
+        layout.Build(runs, ResolveFont(), Settings(room, TextOverflow.Shrink));
+        return layout.FontSize >= MathF.Max(1f, _fontSize) && layout.PrintedSize.Y <= room.Y + 0.01f && layout.PrintedSize.X <= room.X + 0.01f;
+    }
+
     private void EnsureLayout()
     {
         var ui = Engine.Ui;
@@ -356,18 +384,7 @@ public sealed class Label : Widget
         var text = _chars.AsSpan(0, _length);
         _laidPlain = !_markup || !text.Contains('[');
         TextMarkup.Parse(text, _markup, _runs);
-        var settings = new TextLayout.Settings
-        {
-            FontSize = _fontSize,
-            Box = base.Size,
-            Wrap = _wrap,
-            Overflow = _overflow,
-            Alignment = _alignment,
-            SpacingX = _spacingX,
-            LineSpacing = _lineSpacing,
-            MaxLines = _maxLines,
-        };
-        _layout.Build(_runs, ResolveFont(), settings);
+        _layout.Build(_runs, ResolveFont(), Settings(base.Size, _overflow));
         _printedSize = _layout.PrintedSize;
         _laidFontSize = _layout.FontSize;
         _laidGlyphs = _layout.GlyphCount;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Rendering;
 using Tapforge.Platform.Rendering.Art;
 
 namespace Tapforge.Platform.Ui;
@@ -79,7 +77,7 @@ public static class UiFactory
         return panel;
     }
 
-    /// <summary>A scroll view whose content holds a grid of <paramref name="cellSize"/> cells, <paramref name="perLine"/> to a row.</summary>
+    /// <summary>A scroll view that clips what it holds to its size and moves it as <paramref name="movement"/> says.</summary>
     public static ScrollView AddScrollView(this SceneObject parent, string name, Vector2 size, Vector2 position = default,
         ScrollMovement movement = ScrollMovement.Vertical, int depth = 0)
     {
@@ -93,6 +91,7 @@ public static class UiFactory
         return view;
     }
 
+    /// <summary>A grid in the scroll view's content: cells of <paramref name="cellSize"/>, <paramref name="perLine"/> to a line.</summary>
     public static Grid AddGrid(this ScrollView view, Vector2 cellSize, int perLine, GridArrangement arrangement = GridArrangement.Rows)
     {
         var grid = view.Content.AddComponent<Grid>();

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Tapforge.Composition;
-using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 

@@ -30,7 +30,7 @@ public sealed partial class RepositoryWordingTests
     public static TheoryData<string, string> Wordings => new()
     {
         // what is said, the pattern that finds it
-        { "sections of an outside document", @"\b(?i:the|a|per|by|of|each|every|this|that|which) Parts?\b|\bPart's\b|\bParts'|\bPart \d+\.\d+" },
+        { "sections of an outside document", @"\b(?i:the|a|per|by|of|each|every|this|that|which|its|their|our) Parts?\b|\bPart's\b|\bParts'|\bPart \d+\.\d+" },
         { "an outside document", @"(?i)\bspecification\b|\bthe spec\b|pieces of the design|the design names|\bhow to add a part\b|\bdescriptions? of the (?:screens|design)\b|\b(?:one|other|some) descriptions?\b(?! line)" },
         { "work promised for later", @"(?i)still to come|not here yet|to be completed|not yet found" },
         { "a design note outside the repository", @"play-screen\.md" },

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Tapforge.Game.Tests.Architecture;
 
@@ -137,7 +139,140 @@ internal static class TypeReferences
         return groups;
     }
 
+    /// <summary>
+    /// Where the source files under <paramref name="sourceDirectory"/> name a constant or an enum member of
+    /// <paramref name="assembly"/> through its type (<c>Enums._priceMedalEnchant</c>, <c>HireArt.Atlas</c>,
+    /// <c>Tapforge.Heroes.PopupHeroArt.FrameGray</c>). The compiler copies such a value into the method that reads it,
+    /// so the compiled body names neither the type nor the field and the reference scan above cannot see the read:
+    /// these are read from the source instead, with comments and plain text literals left out. Each read gives the
+    /// namespace of the file, the type that holds the value and "file: Type.Name". Only types whose name no other type
+    /// of the assembly has are looked for.
+    /// </summary>
+    public static List<(string FromNamespace, Type Holder, string Detail)> ConstantReads(Assembly assembly, string sourceDirectory)
+    {
+        var holders = assembly.GetTypes().Where(t => !t.IsGenericType && !t.Name.Contains('<'))
+            .GroupBy(t => t.Name).Where(g => g.Count() == 1).Select(g => g.Single())
+            .Select(t => (Type: t, Names: t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                .Where(f => f.IsLiteral).Select(f => f.Name).ToHashSet(StringComparer.Ordinal)))
+            .Where(h => h.Names.Count > 0)
+            .ToDictionary(h => h.Type.Name, StringComparer.Ordinal);
+        var reads = new List<(string, Type, string)>();
+        foreach (string file in Directory.EnumerateFiles(sourceDirectory, "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(sourceDirectory, file);
+            if (relative.Split(Path.DirectorySeparatorChar).Any(d => d is "bin" or "obj")) continue;
+            string code = CodeOnly(File.ReadAllText(file));
+            if (FileNamespace.Match(code) is not { Success: true } ns) continue;
+            foreach (Match m in QualifiedName.Matches(code))
+            {
+                string type = m.Groups[1].Value, name = m.Groups[2].Value;
+                if (holders.TryGetValue(type, out var holder) && holder.Names.Contains(name))
+                    reads.Add((ns.Groups[1].Value, holder.Type, $"{relative}: {type}.{name}"));
+            }
+        }
+        return reads;
+    }
+
+    private static readonly Regex FileNamespace = new(@"^\s*namespace\s+([\w.]+)\s*;", RegexOptions.Multiline);
+    // Every "A.B" that starts at a word, overlapping ones included ("Screens.HireArt.Atlas" gives "HireArt.Atlas" too).
+    private static readonly Regex QualifiedName = new(@"\b(?=([A-Za-z_]\w*)\s*\.\s*([A-Za-z_]\w*)\b)");
+
+    // The source without its comments and without the text of its string and character literals; the holes of an
+    // interpolated string are code and stay.
+    private static string CodeOnly(string source)
+    {
+        var sb = new StringBuilder(source.Length);
+        int i = 0;
+        while (i < source.Length)
+        {
+            char c = source[i];
+            char next = i + 1 < source.Length ? source[i + 1] : '\0';
+            if (c == '/' && next == '/')
+            {
+                while (i < source.Length && source[i] != '\n') i++;
+            }
+            else if (c == '/' && next == '*')
+            {
+                int end = source.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? source.Length : end + 2;
+            }
+            else if (c == '"' && source.AsSpan(i).StartsWith("\"\"\""))
+            {
+                int end = source.IndexOf("\"\"\"", i + 3, StringComparison.Ordinal);
+                i = end < 0 ? source.Length : end + 3;
+                sb.Append(' ');
+            }
+            else if (c == '$' && next == '"')
+            {
+                i = SkipInterpolated(source, i + 2, sb);
+            }
+            else if (c == '@' && next == '"')
+            {
+                i += 2;
+                while (i < source.Length && !(source[i] == '"' && (i + 1 >= source.Length || source[i + 1] != '"'))) i += source[i] == '"' ? 2 : 1;
+                i++;
+                sb.Append(' ');
+            }
+            else if (c == '"')
+            {
+                i = SkipPlain(source, i + 1, '"');
+                sb.Append(' ');
+            }
+            else if (c == '\'')
+            {
+                i = SkipPlain(source, i + 1, '\'');
+                sb.Append(' ');
+            }
+            else
+            {
+                sb.Append(c);
+                i++;
+            }
+        }
+        return sb.ToString();
+    }
+
+    // Past the closing quote of a one-line literal whose text starts at i.
+    private static int SkipPlain(string source, int i, char quote)
+    {
+        while (i < source.Length && source[i] != quote && source[i] != '\n') i += source[i] == '\\' ? 2 : 1;
+        return i + 1;
+    }
+
+    // Past the closing quote of an interpolated string whose text starts at i, copying its holes.
+    private static int SkipInterpolated(string source, int i, StringBuilder holes)
+    {
+        while (i < source.Length && source[i] != '"' && source[i] != '\n')
+        {
+            if (source[i] == '\\' || (source[i] == '{' && i + 1 < source.Length && source[i + 1] == '{')) { i += 2; continue; }
+            if (source[i] != '{') { i++; continue; }
+            holes.Append(' ');
+            int depth = 0;
+            for (i++; i < source.Length; i++)
+            {
+                char c = source[i];
+                if (c == '"') i = SkipPlain(source, i + 1, '"') - 1;
+                else if (c == '{') depth++;
+                else if (c == '}' && depth-- == 0) break;
+                else holes.Append(c);
+            }
+            holes.Append(' ');
+            i++;
+        }
+        return i + 1;
+    }
+
     private static IEnumerable<MemberInfo> BodyReferences(MethodBase method)
+    {
+        foreach (var (_, member) in Instructions(method))
+            if (member != null) yield return member;
+    }
+
+    /// <summary>
+    /// The instructions of a method's body in order, each with the field, method or type it names (null for the
+    /// others, and for a token that does not resolve).
+    /// </summary>
+    public static IEnumerable<(OpCode Op, MemberInfo? Member)> Instructions(MethodBase method)
     {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
         if (il == null) yield break;
@@ -150,15 +285,14 @@ internal static class TypeReferences
             short value = il[pos++];
             if (value == 0xFE) value = (short)(0xFE00 | il[pos++]);
             var op = OpCodesByValue[value];
+            MemberInfo? member = null;
             switch (op.OperandType)
             {
                 case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok:
                     int token = BitConverter.ToInt32(il, pos);
                     pos += 4;
-                    MemberInfo? member = null;
                     try { member = module.ResolveMember(token, typeArgs, methodArgs); }
                     catch (ArgumentException) { }
-                    if (member != null) yield return member;
                     break;
                 case OperandType.InlineNone: break;
                 case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: pos += 1; break;
@@ -167,6 +301,12 @@ internal static class TypeReferences
                 case OperandType.InlineSwitch: pos += 4 + 4 * BitConverter.ToInt32(il, pos); break;
                 default: pos += 4; break;
             }
+            yield return (op, member);
         }
     }
+
+    /// <summary>Every method and constructor declared on a type, its nested and compiler-made types' included.</summary>
+    public static IEnumerable<MethodBase> Bodies(Type type)
+        => type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything))
+            .Concat(type.GetNestedTypes(Everything).SelectMany(Bodies));
 }

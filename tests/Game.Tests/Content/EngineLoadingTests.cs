@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.GameData;
-using Tapforge.Platform.Text;
 using Tapforge.Tools.ContentGen.Model;
 
 namespace Tapforge.Game.Tests.Content;

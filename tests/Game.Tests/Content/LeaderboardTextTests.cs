@@ -1,6 +1,4 @@
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Game.Tests.Content;
 

@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Game.Tests.Data;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Platform.Services;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Destroyer;

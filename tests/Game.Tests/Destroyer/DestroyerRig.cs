@@ -3,8 +3,6 @@ using Tapforge.Economy;
 using Tapforge.Game.Tests.Heroes;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Destroyer;

@@ -2,8 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 

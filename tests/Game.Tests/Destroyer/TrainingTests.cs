@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Heroes;
-using Tapforge.Platform.Services;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Destroyer;

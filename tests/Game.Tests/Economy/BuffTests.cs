@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Economy;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Game.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Shell;
 

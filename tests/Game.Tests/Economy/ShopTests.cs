@@ -24,22 +24,29 @@ public sealed class ShopTests : IDisposable
         _rig.Harness.Seconds(0.8f);
     }
 
-    [Fact]
-    public void A_click_beside_the_window_while_a_page_switch_slides_it_in_leaves_it_open_and_one_after_closes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_is_open_and_a_click_beside_it_closes_it_from_the_moment_it_starts_sliding_in(bool switchingPage)
     {
-        OpenPage(Enums.UpgradeType.Gold);
         var play = _rig.ManagerPlay;
-        _rig.Harness.Tap(PopupUpgrade.PageButtonNames[1]);
+        var catcher = play._screenCollider._collider!;
+        if (switchingPage)
+        {
+            OpenPage(Enums.UpgradeType.Gold);
+            _rig.Harness.Tap(PopupUpgrade.PageButtonNames[1]);
+        }
+        else play.OpenPopupCoin();
         _rig.Harness.Until(() => play._isPopupUpgradeCoinOpen, 2f);
-        // Beside the window, on the dimmed battle, as the coin page comes down.
-        var beside = new System.Numerics.Vector2(400, 0);
-        _rig.Engine.Pointer.InjectTap(beside);
-        _rig.Harness.Seconds(1f);
-        Assert.True(play._isPopupUpgradeCoinOpen, "a click during the slide closed the window");
+        // The slide has only begun: the panel is still far from its place, and the dimmed battle already takes presses.
+        Assert.True(Shop._transformThis.LocalPosition.Y > PopupUpgrade.OpenY + 300f, "the panel had already arrived");
+        Assert.True(catcher.Interactable, "the dimmed battle took no press as the window slid in");
 
-        _rig.Engine.Pointer.InjectTap(beside);
+        // Beside the window, on the dimmed battle, as the coin page comes down.
+        _rig.Engine.Pointer.InjectTap(new System.Numerics.Vector2(400, 0));
         _rig.Harness.Seconds(1f);
-        Assert.False(play._isPopupUpgradeCoinOpen);
+        Assert.False(play._isPopupUpgradeCoinOpen, "a click during the slide left the window open");
+        Assert.False(catcher.Interactable);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Economy;
 
 namespace Tapforge.Game.Tests.Economy;
 

@@ -1,9 +1,7 @@
 using Tapforge.Composition;
-using Tapforge.Shell;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Hosting;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

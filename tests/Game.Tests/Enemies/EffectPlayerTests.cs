@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Platform.Rendering.Particles;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

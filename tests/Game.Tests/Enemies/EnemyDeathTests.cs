@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

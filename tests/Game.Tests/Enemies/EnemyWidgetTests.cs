@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

@@ -1,7 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Enemies;
-using Tapforge.Platform.Rendering.Particles;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Enemies;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using Tapforge.Data;
-using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

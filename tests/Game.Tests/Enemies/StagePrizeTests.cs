@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Enemies;
 

@@ -112,6 +112,40 @@ public sealed class ForgeFlowTests
         Assert.Equal(-1, rig.Option(0));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_imbue_step_pays_the_price_of_the_items_rank_whatever_figure_the_popup_holds(bool isCoin)
+    {
+        using var rig = On("E", gold: 10_000_000, coins: 100);
+        rig.Forge._costEnchantGold = 1;
+        rig.Forge._costEnchantCoin = 1;
+        rig.Items._hasAnsweredForCoin = true;
+        rig.Tap(isCoin ? PopupForge.ImbueCoinName : PopupForge.ImbueGoldName);
+        rig.UntilIdle();
+        Assert.Equal(isCoin ? 10_000_000 : 10_000_000 - Enums._priceGoldEnchantE, rig.Gold);
+        Assert.Equal(isCoin ? 100 - Enums._priceCoinEnchantE : 100, rig.Coins);
+    }
+
+    // Every option at level 4: the gold imbue asks first when the medal enchant is on offer for the item (or when its
+    // kinds agree), and the offer is read from the item itself, not from what the popup last noted.
+    [Theory]
+    [InlineData(25, 25, 11, false, true)]  // kinds 3, 3, 1: the medal enchant is on offer
+    [InlineData(4, 11, 25, true, false)]   // kinds 0, 1, 3: no offer, whatever the popup's flag says
+    public void A_single_gold_imbue_asks_by_the_medal_offer_of_the_item_it_works_on(int o0, int o1, int o2, bool popupFlag, bool asks)
+    {
+        using var rig = On("A", gold: 10_000_000);
+        rig.SetOptions(o0, o1, o2);
+        Assert.Equal(asks, rig.Items.IsMedalEnchantOffered(rig.Item));
+        rig.Forge._isMedalEnchant = popupFlag;
+        rig.Tap(PopupForge.ImbueGoldName);
+        rig.Rig.Seconds(0.2f);
+        Assert.Equal(asks, rig.DialogUp);
+        if (asks) rig.Answer(1);
+        rig.UntilIdle();
+        Assert.Equal(asks ? 10_000_000 : 10_000_000 - Enums._priceGoldEnchantA, rig.Gold);
+    }
+
     [Fact]
     public void The_medal_enchant_gives_the_odd_option_the_pairs_kind_and_keeps_its_level()
     {

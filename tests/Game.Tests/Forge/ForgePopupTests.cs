@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Items;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Forge;
 
@@ -43,6 +42,55 @@ public sealed class ForgePopupTests
         Assert.False(Enabled(f._tweenBtnEnchantGold));
     }
 
+    public static TheoryData<string, string, long, int, bool, string, string[]> GreyedButtons => new()
+    {
+        // the button pressed, the item's rank, gold, coins, option rank G → the reason and its figures
+        { PopupForge.ImbueCoinName, "S", 0, 9, false, "ForgeRefusedCoins", ["10", "9"] },
+        { PopupForge.ImbueCoinChainName, "S", 0, 9, false, "ForgeRefusedCoins", ["10", "9"] },
+        { PopupForge.ImbueGoldName, "E", 1_000, 0, false, "ForgeRefusedGold", ["1,500,000", "1,000"] },
+        { PopupForge.ImbueGoldChainName, "E", 1_000, 0, false, "ForgeRefusedGold", ["1,500,000", "1,000"] },
+        { PopupForge.ImbueGoldName, "A", 100_000_000, 1000, true, "ForgeRefusedOptionRank", [] },
+        { PopupForge.ImbueCoinName, "A", 100_000_000, 1000, true, "ForgeRefusedOptionRank", [] },
+        { PopupForge.EnchantName, "G", 0, 0, false, "ForgeRefusedEnchantCoins", ["12", "0"] },
+    };
+
+    // A press lands where the player's finger would: on the greyed button's place, through the pointer.
+    [Theory, MemberData(nameof(GreyedButtons))]
+    public void A_greyed_button_pressed_says_why_on_the_forges_message_line_and_starts_nothing(string button, string rank, long gold, int coins, bool optionRankG, string key, string[] figures)
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank[rank], gold: gold, coins: coins, setItem: optionRankG ? OptionRank(true) : null);
+        var f = rig.Forge;
+        var area = rig.Engine.FindPath("PopupForge/PanelForge/" + button)!.GetComponent<Tapforge.Platform.Input.HitArea>()!;
+        Assert.False(area.Interactable);
+        var (min, size) = area.WorldRect;
+        rig.Rig.Tap(min + size / 2);
+
+        var line = f._labelImbueOutcome;
+        Assert.True(line.Object.ActiveInHierarchy);
+        Assert.Equal(PopupForge.RefusedColour, line.Color);
+        string template = rig.Engine.Text.Get(key);
+        Assert.Equal(figures.Length == 0 ? template : string.Format(System.Globalization.CultureInfo.InvariantCulture, template, figures[0], figures[1]), line.Text);
+        Assert.False(rig.Items._isBusy);
+        Assert.False(rig.DialogUp);
+        Assert.Equal((gold, coins), (rig.Gold, rig.Coins));
+
+        // Once the wallet covers it, the reason goes with the grey.
+        if (key == "ForgeRefusedCoins")
+        {
+            rig.Play._managerGold.EarnCoin(1, true, false);
+            Assert.False(line.Object.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void A_button_that_can_be_pressed_runs_its_operation_and_no_reason_shows()
+    {
+        using var rig = new ForgeRig(ForgeRig.ItemOfRank["S"], coins: 10);
+        rig.Tap(PopupForge.ImbueCoinName);
+        rig.Rig.Until(() => rig.Items._isBusy || rig.DialogUp, "the coin imbue to start");
+        Assert.False(rig.Forge._labelImbueOutcome.Object.ActiveInHierarchy && rig.Forge._labelImbueOutcome.Color == PopupForge.RefusedColour);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -78,6 +126,7 @@ public sealed class ForgePopupTests
         var f = rig.Forge;
         Assert.Equal(oddPlace >= 0, f._goBtnMedalEnchant!.ActiveSelf);
         Assert.Equal(oddPlace >= 0, f._isMedalEnchant);
+        Assert.Equal(oddPlace >= 0, rig.Items.IsMedalEnchantOffered(item));
         if (oddPlace < 0) return;
         Assert.Equal(rig.Engine.Text.Get("PopForgeMedal"), f._labelBtnMedalEnchant!.Text);
         Assert.Equal(oddPlace, f._itemOptionIndex);
@@ -175,8 +224,17 @@ public sealed class ForgePopupTests
         var text = rig.Engine.Text;
         if (inventoryButton) Assert.Equal(text.Get("PopForgeNone"), hint);
         else
+        {
             foreach (var key in new[] { "PlayUiInventory", "PlayUiUpgrade", "PopUpg1", "ugn8", "ugn9" })
                 Assert.Contains(text.Get(key), hint);
+            // Neither upgrade is on offer before its stage: the hint says from which stage each one is (20 and 25).
+            var shop = rig.Engine.FindComponent<Tapforge.Economy.PopupUpgrade>()!;
+            foreach (var (kind, stage) in new[] { (Enums.Upgrade.ItemSlot, 20), (Enums.Upgrade.Inventory, 25) })
+            {
+                Assert.Equal(stage, shop.PlaceOf(Enums.UpgradeType.Gold, kind)!.Value.Stage);
+                Assert.Contains(stage.ToString(System.Globalization.CultureInfo.InvariantCulture), hint);
+            }
+        }
     }
 
     [Fact]

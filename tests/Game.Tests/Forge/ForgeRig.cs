@@ -3,8 +3,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Storage;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Forge;
 

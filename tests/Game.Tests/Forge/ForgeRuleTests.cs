@@ -114,10 +114,19 @@ public sealed class ForgeRuleTests : IClassFixture<ForgeRuleTests.Scene>
         items._indexSelectedItem = _rig.Item;
         for (int k = 0; k < 3; k++) _rig.Data.SetItemOption(_rig.Item, k, options[k]);
         items.RefreshEnchantStatus();
-        items._popupForge._isMedalEnchant = medal;
-        Assert.Equal(stops, items.IsStopEnchant(isCoin, rank));
-        items._popupForge._isMedalEnchant = false;
+        Assert.Equal(stops, items.IsStopEnchant(isCoin, rank, medal));
     }
+
+    public static TheoryData<string?, int, int> ImbuePriceTable => new()
+    {
+        { "E", 1_500_000, 3 }, { "D", 2_000_000, 4 }, { "C", 3_000_000, 6 }, { "B", 3_500_000, 7 },
+        { "A", 4_500_000, 9 }, { "S", 5_000_000, 10 }, { "G", 6_000_000, 12 }, { "X", 8_000_000, 15 },
+        { "Z", -1, -1 }, { "e", -1, -1 }, { "", -1, -1 }, { null, -1, -1 },
+    };
+
+    [Theory, MemberData(nameof(ImbuePriceTable))]
+    public void One_imbue_step_costs_its_ranks_gold_or_coins_and_no_other_letter_has_a_price(string? rank, int gold, int coins)
+        => Assert.Equal(gold < 0 ? null : (gold, coins), ManagerItems.ImbuePrices(rank));
 
     [Fact]
     public void A_fail_chance_of_0_never_fails()

@@ -7,7 +7,6 @@ using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Screens;
 using Tapforge.Shell;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
-using Tapforge.Platform.Ui;
 using DexState = Tapforge.Growth.ManagerHeroDex.DexState;
 
 namespace Tapforge.Game.Tests.Growth;

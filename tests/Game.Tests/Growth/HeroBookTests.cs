@@ -2,7 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
-using Tapforge.Shell;
 using DexState = Tapforge.Growth.ManagerHeroDex.DexState;
 
 namespace Tapforge.Game.Tests.Growth;

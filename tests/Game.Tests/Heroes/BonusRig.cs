@@ -7,7 +7,6 @@ using Tapforge.Items;
 using Tapforge.Screens;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 

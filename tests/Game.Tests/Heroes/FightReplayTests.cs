@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
 
 namespace Tapforge.Game.Tests.Heroes;

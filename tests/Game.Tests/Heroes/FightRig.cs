@@ -5,7 +5,6 @@ using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 using Tapforge.Game.Tests.Rig;
 
 namespace Tapforge.Game.Tests.Heroes;

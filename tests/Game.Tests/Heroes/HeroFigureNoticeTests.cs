@@ -6,7 +6,6 @@ using Tapforge.Game.Tests.Architecture;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Heroes;
 using Tapforge.Items;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 

@@ -3,7 +3,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 

@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Heroes;
 
 namespace Tapforge.Game.Tests.Heroes;
 

@@ -1,7 +1,5 @@
 using Tapforge.Data;
-using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Heroes;
 

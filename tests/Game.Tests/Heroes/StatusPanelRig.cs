@@ -1,6 +1,5 @@
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Heroes;
 

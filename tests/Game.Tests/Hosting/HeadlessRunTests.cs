@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Startup;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using Tapforge.Economy;
 using Tapforge.KillProbe;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Startup;

@@ -4,7 +4,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Hosting;
 

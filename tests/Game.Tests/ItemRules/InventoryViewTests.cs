@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Game.Tests.Items;
 using Tapforge.Items;
 
 namespace Tapforge.Game.Tests.ItemRules;

@@ -1,4 +1,3 @@
-using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Items;
 using Tapforge.Shell;

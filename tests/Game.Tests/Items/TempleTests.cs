@@ -3,7 +3,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Items;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 

@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Game.Tests.Languages;
 

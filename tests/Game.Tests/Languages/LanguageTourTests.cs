@@ -1,7 +1,5 @@
 using Tapforge.Game.Tests.WholeGame;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;

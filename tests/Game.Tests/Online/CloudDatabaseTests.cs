@@ -4,8 +4,6 @@ using Tapforge.Game.Tests.Play;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.Online;
@@ -83,17 +81,23 @@ public sealed class CloudDatabaseTests
     }
 
     [Fact]
-    public void A_granted_coupon_is_counted_down_by_one_and_never_below_zero()
+    public void A_coupon_is_counted_down_by_one_never_below_zero_and_a_request_asked_again_is_answered_as_counted()
     {
         using var run = new StartupRun().ToCloudTitle();
         Write(run.Harness, "Coupon/TESTCODE", new Dictionary<string, object?> { ["Code"] = 1, ["Amount"] = 1, ["Value"] = 2 });
         var cloud = Service(run.Engine)._fireBaseMN;
-        cloud.SetCouponDone("TESTCODE", 1);
+        var outcomes = new List<CouponCount>();
+        cloud.SetCouponDone("TESTCODE", 1, "first000000000001", outcomes.Add);
         run.Harness.Frames(5);
         Assert.Equal("0", Read(run.Harness, "Coupon/TESTCODE/Amount").ValueText);
-        cloud.SetCouponDone("TESTCODE", 1);
+        // The same request again (its answer lost): counted, and nothing more is taken.
+        cloud.SetCouponDone("TESTCODE", 1, "first000000000001", outcomes.Add);
+        run.Harness.Frames(5);
+        // Another request finds no use left.
+        cloud.SetCouponDone("TESTCODE", 1, "second00000000001", outcomes.Add);
         run.Harness.Frames(5);
         Assert.Equal("0", Read(run.Harness, "Coupon/TESTCODE/Amount").ValueText);
+        Assert.Equal([CouponCount.Counted, CouponCount.Counted, CouponCount.UsedUp], outcomes);
     }
 
     public static TheoryData<object, (float, float)?> GameData => new()
@@ -182,7 +186,7 @@ public sealed class CloudDatabaseTests
 
     [Theory]
     [MemberData(nameof(SaveFaults))]
-    public void A_save_that_is_not_written_says_so_writes_nothing_and_gives_the_hour_back(string which)
+    public void A_save_that_is_not_written_says_so_writes_nothing_and_the_hour_still_counts_from_its_start(string which)
     {
         using var run = SignedInPlay();
         string code = Service(run.Engine)._userCode!;
@@ -199,7 +203,8 @@ public sealed class CloudDatabaseTests
         run.Until(() => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), 20f);
 
         Assert.False(Service(run.Engine)._fireBaseMN._isSaving);
-        Assert.True(run.Play.SecondsSinceFBSave() > ManagerPlay.FBSavePeriodSeconds);
+        // The stamp moved when the write started, written or not: the next save waits out the hour.
+        Assert.True(run.Play.SecondsSinceFBSave() < ManagerPlay.FBSavePeriodSeconds);
         if (which == "no answer") return; // the late write may still land, as it would on the real service
         (switches.Cloud.Fail, switches.Cloud.Cancel, switches.Network.IsReachable) = (false, false, true);
         Assert.False(Read(run.Harness, $"UserData/{code}/Save0").Exists);

@@ -1,6 +1,5 @@
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
-using Tapforge.Platform.Services;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.Online;

@@ -4,7 +4,6 @@ using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Online;

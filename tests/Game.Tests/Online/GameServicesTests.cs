@@ -2,8 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Online;
 

@@ -1,7 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Online;
 
@@ -107,9 +105,9 @@ public sealed class LeaderboardButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData("unreachable", "LeaderboardGateNoData")]
-    [InlineData("newer build asked for", "LeaderboardGateOldVersion")]
-    public void A_shut_gate_tells_the_player_why_and_still_reports_nothing(string cause, string message)
+    [InlineData("unreachable")]
+    [InlineData("newer build asked for")]
+    public void A_shut_gate_leaves_the_button_doing_nothing_at_all_no_report_no_screen_no_message(string cause)
     {
         StartSignedIn(versionChecked: false);
         var cloud = _rig.Engine.Services;
@@ -121,9 +119,8 @@ public sealed class LeaderboardButtonTests : IDisposable
         Assert.False(_rig.Stores.Play._versionChecked);
 
         PressRankings();
-        _rig.Until(() => cloud.Alert.IsShowing, "the message box", 3f);
-        Assert.Contains(_rig.Engine.Log.Recent, l => l.Contains($"message box '{message}'", StringComparison.Ordinal));
         _rig.Seconds(3f);
+        Assert.False(cloud.Alert.IsShowing, "a message box came up");
         Assert.Null(_rig.Engine.Find(LocalGameServices.TableName));
         Assert.Null(Best(LeaderboardIds.Stage));
     }

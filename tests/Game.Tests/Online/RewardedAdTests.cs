@@ -4,8 +4,6 @@ using Tapforge.Economy;
 using Tapforge.Game.Tests.Economy;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Online;
 

@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Online;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Game.Tests.Online;
 

@@ -3,8 +3,6 @@ using Tapforge.Game.Tests.Rig;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Online;
 

@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
-using Tapforge.Platform.Services;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.Online;
@@ -58,7 +57,8 @@ public sealed class TitleCloudRestoreTests
         var questions = answers.Select(yes => Answer(run.Harness, yes)).ToList();
         run.Harness.Until(() => !opening._isBusy, 5f);
 
-        Assert.Contains(string.Format(Numbers.Culture, run.Engine.Text.Get("CopySummaryWallet"), Numbers.Whole(CopyGold), Numbers.Whole(run.Play.GetDataPlay(Enums.DataPlay.GlimraCoin))), questions[0]);
+        Assert.Contains("Total Index : " + CloudLayout.EntryCount + "\n", questions[0]);
+        Assert.Contains("Saved Version : " + run.Play._versionApp + "\n", questions[0]);
         Assert.EndsWith(run.Engine.Text.Get("OpeningLoad1"), questions[0]);
         if (questions.Count > 1) Assert.Equal(run.Engine.Text.Get("OpeningLoad4"), questions[1]);
         if (questions.Count > 2) Assert.Equal(run.Engine.Text.Get("OpeningLoad5"), questions[2]);

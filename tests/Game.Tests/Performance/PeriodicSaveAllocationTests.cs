@@ -1,5 +1,4 @@
 using Tapforge.Bench;
-using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Tests.Shared;
 

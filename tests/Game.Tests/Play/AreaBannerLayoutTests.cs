@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

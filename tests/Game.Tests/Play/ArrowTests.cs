@@ -1,6 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

@@ -2,7 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
-using Tapforge.Items;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Play;

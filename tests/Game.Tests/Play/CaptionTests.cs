@@ -1,7 +1,7 @@
 using Tapforge.Composition;
-using Tapforge.Data;
+using Tapforge.Game.Tests.Content;
 using Tapforge.Shell;
-using Xunit;
+using Tapforge.Tools.ContentGen.Checks;
 
 namespace Tapforge.Game.Tests.Play;
 
@@ -10,8 +10,33 @@ public class CaptionTests
 {
     private static string Lookup(string key) => "<" + key + ">";
 
-    [Fact]
-    public void The_registry_holds_the_202_captions_of_the_play_scene() => Assert.Equal(202, TextsPlay.Captions.Count());
+    private static readonly Lazy<Dictionary<string, Dictionary<string, string>>> Shipped =
+        new(() => LanguageChecks.LoadFolder(Path.Combine(ContentFixture.RepositoryRoot(), "content", "lang"), []));
+
+    public static TheoryData<string> Languages => [.. LanguageChecks.Codes];
+
+    // A caption added to the registry needs no count raised here: whatever its rule, every key it reads must have a
+    // text in each language the game ships, and the caption it makes must say something.
+    [Theory, MemberData(nameof(Languages))]
+    public void Every_caption_of_the_registry_has_its_text_in_the_language(string code)
+    {
+        Assert.True(Shipped.Value.TryGetValue(code, out var table), $"no texts ship for {code}");
+        var captions = TextsPlay.Captions.ToList();
+        Assert.Contains("ConfigSfx", captions);
+        var missing = new List<string>();
+        foreach (string caption in captions)
+        {
+            var unknown = new List<string>();
+            string text = TextsPlay.Text(caption, key =>
+            {
+                if (table.TryGetValue(key, out var t) && t.Trim().Length > 0) return t;
+                unknown.Add(key);
+                return "";
+            });
+            if (unknown.Count > 0 || text.Trim().Length == 0) missing.Add($"{caption} ({string.Join(", ", unknown)})");
+        }
+        Assert.True(missing.Count == 0, $"{code} has no text for: " + string.Join("; ", missing));
+    }
 
     public static readonly TheoryData<string, string> Composed = new()
     {

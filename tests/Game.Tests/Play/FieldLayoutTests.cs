@@ -4,7 +4,6 @@ using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Play;
@@ -141,6 +140,60 @@ public sealed class FieldLayoutTests
                 .Concat(slots.Where(c => Shows(c._labelLevelvName)).Select(c => (c._labelLevelvName!.WorldRect, "the name of slot " + c._indexContainer))));
             rig.Seconds(2.5f);
         }
+    }
+
+    public static TheoryData<string, string> GoldButtonCases => new()
+    {
+        // the caption's language, the field
+        { "en", "full, every bar button and level-up-all shown" },
+        { "ja", "full, every bar button and level-up-all shown" },
+        { "en", "the supporter places empty" },
+    };
+
+    [Theory, MemberData(nameof(GoldButtonCases))]
+    public void The_gold_button_stands_clear_of_level_up_all_the_bar_the_supporters_and_their_captions(string language, string field)
+    {
+        var save = field == "the supporter places empty"
+            ? FullField with { Roster = Enumerable.Range(0, 10).ToDictionary(slot => slot, slot => slot + 3) }
+            : SavedGame.FullField(520, 1_000_000_000_000, hero => 1000 + hero * 37, s =>
+            {
+                s.Play.SetDataPlay(Enums.DataPlay.RebirthCount, 25);
+                s.Play.SetDataPlay(Enums.DataPlay.GlimraMedal, 5);
+                s.Play.SetDataPlay(Enums.DataPlay.GlimraEssence, 5);
+                s.Play.SetDataPlay(Enums.DataPlay.GlimraPiece, 5);
+            });
+        using var rig = new GameRig().WithSave(save);
+        rig.Engine.App.SystemLanguage = language;
+        rig.StartPlay();
+        rig.Seconds(3f);
+        var button = rig.Engine.FindRequired(Tapforge.Composition.BottomBarView.BtnPurchaseGold);
+        Assert.True(button.ActiveInHierarchy);
+        var caption = button.GetComponentInChildren<Label>()!;
+        Assert.Equal(TextsPlay.Text("PurchaseGold", rig.Engine.Text.Get), caption.Text);
+        Assert.True(caption.PrintedSize.X <= caption.Size.X + 0.01f, "the caption is cut");
+
+        var others = new List<(RectF, string)>();
+        foreach (var area in rig.Engine.FindRequired(Tapforge.Composition.BottomBarView.Bar).GetComponentsInChildren<Platform.Input.HitArea>())
+            if (area.Object.ActiveInHierarchy) others.Add((Rect(area), area.Object.Name));
+        if (field != "the supporter places empty")
+        {
+            var levelUpAll = rig.Engine.FindRequired(Tapforge.Composition.BottomBarView.BtnLevelUpAll);
+            Assert.True(levelUpAll.ActiveInHierarchy, "level-up-all is not shown");
+            Assert.True(others.Count >= 13, $"only {others.Count} bar buttons show");
+            others.Add((Rect(levelUpAll.GetComponent<Platform.Input.HitArea>()!), "level-up-all"));
+        }
+        foreach (var c in Slots(rig).Where(c => c._typeSlot == Enums.SlotType.Supporter))
+        {
+            if (Shows(c._labelLevelvName)) others.Add((c._labelLevelvName!.WorldRect, "the caption of slot " + c._indexContainer));
+            if (c._modelCreature != null) others.Add((Body(c), "the body of slot " + c._indexContainer));
+        }
+        AssertClear(Rect(button.GetComponent<Platform.Input.HitArea>()!), "the gold button", others);
+    }
+
+    private static RectF Rect(Platform.Input.HitArea area)
+    {
+        var (min, size) = area.WorldRect;
+        return new RectF(min.X, min.Y, size.X, size.Y);
     }
 
     [Fact]

@@ -4,13 +4,12 @@ using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Game.Tests.Startup;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Play;
 
 /// <summary>
 /// The game started through the title into the play scene, with the saved progress described by
-/// <paramref name="save"/> written into the stores before the start tap, run until the play start has ended.
+/// <c>save</c> written into the stores before the start tap, run until the play start has ended.
 /// A returning player (best stage 2) unless the description says otherwise, so no opening tutorial waits.
 /// </summary>
 internal sealed class PlayRun : IDisposable

@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

@@ -1,8 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 
@@ -167,11 +165,49 @@ public class SettingsTests
         Assert.Equal(addressShown, alert.Message.Text.EndsWith("\n" + url, StringComparison.Ordinal));
     }
 
+    public static readonly TheoryData<string, string> CaptionFields = new()
+    {
+        // the popup's field, the caption it holds
+        { "_labelRanking", "ConfigRanking" }, { "_labelHeroDex", "ConfigHeroDex" }, { "_labelCafe", "ConfigFansite" },
+        { "_labelCloudSave", "ConfigSave" }, { "_labelFBLogin", "ConfigFBLogin" }, { "_labelFBSave", "ConfigFBSave" },
+        { "_labelExit", "ConfigExit" }, { "_labelSfx", "ConfigSfx" }, { "_labelMusic", "ConfigMusic" }, { "_labelRotation", "ConfigRotation" },
+        { "_labelAutoSave", "ConfigAutoSave" }, { "_labelSmartRecruit", "ConfigSmartRecruit" }, { "_labelScreenSaver", "ConfigScreenSaver" },
+        { "_labelEarlyRebirth", "ConfigRebirthEarly" }, { "_labelStoryAlways", "ConfigStoryAlways" }, { "_labelAmbience", "ConfigAmbience" },
+        { "_labelEffect", "ConfigEffect" }, { "_labelDamageText", "ConfigDamageText" }, { "_labelHeroText", "ConfigHeroText" },
+        { "_labelAnimation", "ConfigAnimation" }, { "_labelModeNormal", "ConfigModeNormal" }, { "_labelModeLeader", "ConfigModeLeader" },
+        { "_labelMode100", "ConfigMode100" }, { "_labelModeAwaken", "ConfigAwaken" },
+    };
+
+    [Theory, MemberData(nameof(CaptionFields))]
+    public void Each_caption_of_the_popup_is_held_in_its_named_field_and_shows_its_text(string field, string caption)
+    {
+        using var run = new PlayRun();
+        var config = run.Play._popupConfig;
+        var label = (Platform.Ui.Label?)typeof(PopupConfig).GetField(field)!.GetValue(config);
+        Assert.NotNull(label);
+        var above = label.Object.Parent;
+        while (above != null && above != config.Object) above = above.Parent;
+        Assert.True(above == config.Object, field + " is not on the popup");
+        Assert.Equal(TextsPlay.Text(caption, run.Engine.Text.Get), label.Text);
+    }
+
+    [Fact]
+    public void The_play_controller_holds_the_prayer_the_hire_screen_s_collection_counts_and_the_store_s_promotion()
+    {
+        using var run = new PlayRun();
+        var play = run.Play;
+        Assert.Same(((Tapforge.Items.PopupTemple)play._popupTemple)._managerTemple, play._managerTemple);
+        Assert.Same(play._popallRecruit._heroDexCounts, play._heroDexCounts);
+        Assert.Same(play._inAppPurchase.Object.GetComponent<Tapforge.Economy.ManagerPromotion>(), play._managerPromotion);
+        Assert.Same(run.Store, play._managerPromotion._dataPlay);
+    }
+
     [Fact]
     public void In_the_global_edition_the_popup_has_no_fan_site_button()
     {
         using var run = new PlayRun(save: s => s._isGlobal = true);
         Assert.Null(run.Play._popupConfig._goComunity);
+        Assert.Null(run.Play._popupConfig._labelCafe);
         run.Seconds(0.1f);
         Assert.Null(run.Engine.Find("BtnFansite"));
     }

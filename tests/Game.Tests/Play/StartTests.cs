@@ -1,7 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 
@@ -48,9 +47,7 @@ public class StartTests
             run.Until(() => dialog._answer == Enums.DialogAnswer.Unanswered && dialog._buttons[0]!.Collider.Interactable);
             Assert.False(run.Play._isGameLoaded);
             Assert.True(run.Play._isPausing);
-            // A line still typed takes the first tap as "show the rest"; the next one answers it.
             run.Harness.Tap(ScreenOverlay.ButtonNames[0]);
-            if (dialog._answer == Enums.DialogAnswer.Unanswered) run.Harness.Tap(ScreenOverlay.ButtonNames[0]);
         }
         run.Until(() => run.Play._isGameLoaded);
         Assert.Equal(1, run.Store.GetDataTutorial(Enums.Tutorial.IntroduceDizod));

@@ -1,9 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Enemies;
-using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

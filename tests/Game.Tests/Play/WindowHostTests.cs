@@ -1,7 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 

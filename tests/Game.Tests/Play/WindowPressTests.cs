@@ -1,12 +1,9 @@
 using System.Numerics;
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Play;

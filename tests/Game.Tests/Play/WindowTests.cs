@@ -1,7 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Play;
 
@@ -129,7 +126,8 @@ public class WindowTests
     {
         // what is up → what the back key does
         { "rebirth", "nothing" }, { "dialog", "answered B" }, { "settings", "closed" }, { "market", "nothing" },
-        { "hire", "hire closes" }, { "forge", "exit question" }, { "nothing", "exit question" }, { "idle", "woken" },
+        { "hire", "hire closes" }, { "forge", "exit question" }, { "nothing", "exit question" },
+        { "idle", "exit question, the idle screen kept" },
     };
 
     [Theory, MemberData(nameof(BackKey))]
@@ -163,7 +161,7 @@ public class WindowTests
             case "closed": Assert.False(play._isPopupConfigOpen); Assert.False(exitAsked); break;
             case "hire closes": Assert.True(play._popallRecruit._isClosing); Assert.False(exitAsked); break;
             case "exit question": Assert.True(exitAsked); if (up == "forge") Assert.True(play._isPopupForgeOpen); break;
-            case "woken": Assert.False(screen._isIdle); Assert.False(exitAsked); break;
+            case "exit question, the idle screen kept": Assert.True(exitAsked); Assert.True(screen._isIdle); break;
         }
     }
 

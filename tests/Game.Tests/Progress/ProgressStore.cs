@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Progress;
 

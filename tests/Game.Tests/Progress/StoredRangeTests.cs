@@ -2,8 +2,6 @@ using System.Globalization;
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Storage;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Progress;
 

@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Market;
 
 namespace Tapforge.Game.Tests.Purchases;
 

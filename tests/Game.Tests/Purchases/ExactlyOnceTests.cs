@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Game.Tests.Purchases;
 

@@ -2,8 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Market;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Purchases;
 

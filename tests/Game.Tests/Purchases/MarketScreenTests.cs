@@ -3,8 +3,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Market;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 using State = Tapforge.Market.PopallMarket.MarketState;
@@ -226,10 +224,8 @@ public sealed class MarketScreenTests : IDisposable
         Tab(State.Coupon);
         Assert.True(Shown(_market._goTapCoupon) && !Shown(_market._goTapCommon) && !Shown(_market._goTapPackages));
         Assert.Equal(T("PlayUiShopInput"), _market._labelInputCoupon!.Text);
-        // The coupon tab is chosen as any other: its caption alone is lit.
-        Assert.Equal(PopallMarket.CaptionSelected, _market._arrayLabelTap[(int)State.Coupon]!.Color);
-        Assert.All(_market._arrayLabelTap.Where(l => l != null && l != _market._arrayLabelTap[(int)State.Coupon]),
-            l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
+        // No tab caption is lit on the coupon tab, its own neither, also after another tab was lit.
+        Assert.All(_market._arrayLabelTap.Where(l => l != null), l => Assert.Equal(Platform.Rendering.Color.White, l!.Color));
     }
 
     [Fact]
@@ -262,6 +258,31 @@ public sealed class MarketScreenTests : IDisposable
         _rig.Until(() => !_play._managerCouponReward._isBusy, "the coupon's answer");
         Assert.Equal(125, Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
         Assert.Equal("GIFT25", field.Value); // the market neither checks nor clears the text
+    }
+
+    // The header counts the coins whatever credited them: a coupon writes its goods to the store, not through the wallet.
+    [Fact]
+    public void A_coupon_redeemed_in_the_open_market_moves_its_coin_counter_at_once_and_the_buff_tab_finds_the_coins()
+    {
+        Start(coins: 36);
+        _rig.Engine.Services.Cloud.Database.SetValue(CloudPath.Root.Child("Coupon").Child("COINS100"),
+            new Dictionary<string, object?> { ["Code"] = 0, ["Amount"] = 5, ["Value"] = 464 });
+        Open();
+        Assert.Equal("36", _market._labelCoins!.Text);
+        Tab(State.Coupon);
+        _rig.Tap(PopallMarket.CouponInputName);
+        foreach (char c in "COINS100") _rig.Engine.Pointer.InjectText(c);
+        _rig.Frames(1);
+        _rig.Tap(PopallMarket.CouponSubmitName);
+        _rig.Until(() => !_play._managerCouponReward._isBusy, "the coupon's answer");
+
+        Assert.Equal(500, Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.True(_play._isPopallMarket);
+        Assert.Equal("500", _market._labelCoins!.Text);
+        Assert.Equal("500", _play._managerGold._labelGlimraCoin.Text);
+        AnswerDialogs();
+        Tab(State.PermanentBuff);
+        foreach (var (cell, _, _, _) in PopallMarket.CoinBuffs) Assert.True(Enabled(_market._arrayTweenBtnCommon[cell]));
     }
 
     // ---------- buttons while a purchase runs ----------

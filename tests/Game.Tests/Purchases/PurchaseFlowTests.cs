@@ -1,6 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Market;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Game.Tests.Purchases;
 

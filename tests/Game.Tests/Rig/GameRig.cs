@@ -4,9 +4,7 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Rig;
 
@@ -179,9 +177,10 @@ internal sealed partial class GameRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>A key pressed and let go, and one frame.</summary>
     public void Key(Key key)
     {
-        Engine.Pointer.InjectKey(key);
+        Engine.Pointer.InjectKeyStroke(key);
         Frames(1);
     }
 

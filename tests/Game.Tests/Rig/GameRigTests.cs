@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Platform.Input;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Rig;
 

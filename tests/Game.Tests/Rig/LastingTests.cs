@@ -1,6 +1,5 @@
 using Tapforge.Composition;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Rig;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Rig;
 

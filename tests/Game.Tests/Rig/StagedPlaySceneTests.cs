@@ -1,8 +1,6 @@
 using System.Globalization;
 using Tapforge.Composition;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Storage;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Rig;
 

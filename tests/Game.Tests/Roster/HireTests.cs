@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
 
@@ -28,7 +27,10 @@ public sealed class HireTests : IDisposable
         Assert.False(_rig.Scene._isBusy);
     }
 
-    public static TheoryData<string> Refusals => new() { "busy", "no place", "not enough gold", "promotion no longer valid", "same hero", "demotion", "unknown hero" };
+    public static TheoryData<string> Refusals => new()
+    {
+        "busy", "no place", "not enough gold", "promotion no longer valid", "same hero", "demotion", "unknown hero", "a shown price that is no longer the price",
+    };
 
     [Theory, MemberData(nameof(Refusals))]
     public void A_refused_hire_spends_nothing_and_changes_nothing(string refusal)
@@ -53,6 +55,7 @@ public sealed class HireTests : IDisposable
             case "same hero": hero = 0; break;
             case "demotion": _rig.HireNow(11); _rig.SetGold(1_000_000); hero = 10; break;
             case "unknown hero": hero = 99; break;
+            case "a shown price that is no longer the price": price -= 1; break;
         }
         long gold = _rig.GoldTotal;
         var roster = _rig.SavedRoster();
@@ -97,6 +100,25 @@ public sealed class HireTests : IDisposable
         // Heroes in supporter slots count by type, the stashed one does not.
         Assert.Equal(3, _rig.Manager._countHeroesPhyisical);
         Assert.Equal(2, _rig.Manager._countHeroesMixed);
+    }
+
+    [Theory]
+    [InlineData(0, "S")]
+    [InlineData(1, "G")]
+    public void The_hire_works_out_its_own_price_and_a_demigod_of_rank_S_is_priced_as_G(int demigod, string priced)
+    {
+        _rig.HireNow(0);
+        _rig.SetGold(10_000_000);
+        _rig.Creature.SetDataCreature(6, Enums.DataCreature.IsG, demigod);
+        int price = _rig.Manager.GetHirePrice(priced);
+        Assert.Equal(priced, _rig.Manager.HireRank(6));
+        Assert.Equal(price, _rig.Manager.HirePrice(6));
+        long before = _rig.GoldTotal;
+        _rig.Play.SetDataPlay(Enums.DataPlay.RecruitedHero, 6);
+        _rig.Hire._isHiring = true;
+        _rig.Manager.CheckAndHire(price, 6, false);
+        Assert.Equal(before - price, _rig.GoldTotal);
+        Assert.Equal(6, _rig.Play.GetIndexHeroInSlot(1));
     }
 
     public static TheoryData<string?, int, int> Prices => new()

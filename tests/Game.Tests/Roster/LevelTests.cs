@@ -1,6 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Enemies;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
 

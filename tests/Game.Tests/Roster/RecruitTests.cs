@@ -2,7 +2,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Saves;
 using Tapforge.Heroes;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
 

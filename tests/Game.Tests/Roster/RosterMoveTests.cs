@@ -2,7 +2,6 @@ using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Roster;
 

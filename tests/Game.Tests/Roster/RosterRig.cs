@@ -6,7 +6,6 @@ using Tapforge.Game.Tests.Items;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Heroes;
-using Tapforge.Items;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
 using Tapforge.Screens;
@@ -121,7 +120,7 @@ internal sealed class RosterRig : IDisposable
     {
         bool rankUp = Manager.IsPromotion(hero);
         Hire._isHiring = true;
-        Manager.CheckAndHire(rankUp ? 0 : Manager.GetHirePrice(Heroes[hero]._rank), hero, rankUp);
+        Manager.CheckAndHire(Manager.HirePrice(hero), hero, rankUp);
     }
 
     public long GoldTotal => Play.GetDataPlayLong(Enums.DataPlayLong.GoldBank) + Play.GetDataPlayLong(Enums.DataPlayLong.GoldStash);

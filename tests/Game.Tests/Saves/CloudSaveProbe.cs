@@ -2,8 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Saves;

@@ -1,9 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -1,14 +1,10 @@
 extern alias server;
-using System.Text.Json;
 using Tapforge.Composition;
 using server::Tapforge.CloudServer;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Online;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 
@@ -49,50 +45,16 @@ public sealed class CloudServerSaveTests : IDisposable
     }
 
     /// <summary>The game on a data directory set to this server, in the play scene, signed in to the cloud.</summary>
-    private PlayRun Start()
-    {
-        var run = new PlayRun(beforeStart: engine =>
-        {
-            File.WriteAllText(Path.Combine(engine.DataDirectory, ServiceSettings.FileName), JsonSerializer.Serialize(new
-            {
-                cloudServerUrl = _server.Address.ToString(),
-                cloudServerAccount = "player",
-                // Long enough for the first request of a process (the web stack's first load) on a busy machine.
-                cloudServerTimeoutSeconds = 15,
-                switches = new { social = new { autoConsent = true } },
-            }));
-            File.WriteAllText(Path.Combine(engine.DataDirectory, HttpCloudAuth.KeyFileName), _key);
-        });
-        SignIn(run);
-        return run;
-    }
+    private PlayRun Start() => ServerPlay.Start(_server.Address, "player", _key);
 
-    private static void SignIn(PlayRun run)
-    {
-        var services = run.Engine.Services;
-        Assert.IsType<HttpCloud>(services.Cloud);
-        bool ready = false;
-        services.Social.Init(() => ready = true, _ => { });
-        run.Until(() => ready);
-        SocialLoginResult? login = null;
-        services.Social.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
-        run.Until(() => login != null);
-        CloudSignInResult? signIn = null;
-        services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
-        RealTime(run, () => signIn != null, "the cloud sign-in");
-        Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
-        // The service layer takes the signed-in user over as the sign-in completion does.
-        Lasting.Orrendal(run.Engine).SignedIn(signIn.User!.UserId);
-    }
-
-    private static void RealTime(PlayRun run, Func<bool> condition, string what) => global::Tapforge.Tests.Shared.RealTime.Until(run.Harness, condition, what);
+    private static void RealTime(PlayRun run, Func<bool> condition, string what) => ServerPlay.RealTime(run, condition, what);
 
     /// <summary>Stops the server; a request still held gets 0.1 s and then its connection is cut.</summary>
     private void StopServer() => _server.StopAsync(TimeSpan.FromMilliseconds(100)).GetAwaiter().GetResult();
 
     private string? StoredStamp(string uid)
     {
-        using var store = new TreeStore(_server.DatabaseFile);
+        using var store = new SqliteTreeStore(_server.DatabaseFile!);
         return store.Read(["UserData", uid, "Save0", "TimeStamp"]).Value?.GetValue<string>();
     }
 
@@ -147,19 +109,19 @@ public sealed class CloudServerSaveTests : IDisposable
         // The stopped server's save retries until its 15 s deadline, then ends as failed.
         RealTime(run, () => run.Play._labelCloud.Text == run.Engine.Text.Get("PlaySaveFailed"), "the save's \"failed\" after the server stopped");
         run.Until(() => !run.Play._managerScreen._isBlackScreen, 5f);
-        // A save that was not written gives the hour back: the next tap offers the save again, nothing is stuck.
-        Assert.Equal(run.Engine.Text.Get("PlaySaveloopFB"), AskToSave(run));
+        // The hour counts from the write's start, written or not: the next tap within it says to wait.
+        Assert.Equal(run.Engine.Text.Get("WarnFBSavePeriod"), AskToSave(run));
     }
 
     [Fact]
     public void The_games_coupon_redemption_counts_the_coupon_down_on_the_server_once_for_the_player()
     {
-        using (var store = new TreeStore(_server.DatabaseFile)) new Admin(store).Coupon("GIFT", 1, 3, 4);
+        using (var store = new SqliteTreeStore(_server.DatabaseFile!)) new Admin(store).Coupon("GIFT", 1, 3, 4);
         using var run = Start();
         var coupons = run.Play._managerCouponReward;
         long Left()
         {
-            using var store = new TreeStore(_server.DatabaseFile);
+            using var store = new SqliteTreeStore(_server.DatabaseFile!);
             return store.Read(["Coupon", "GIFT", "Amount"]).Value!.GetValue<long>();
         }
 

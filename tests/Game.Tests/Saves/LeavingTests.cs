@@ -1,9 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Services;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 
@@ -198,10 +196,11 @@ public class LeavingTests
         run.Harness.Frames(3);
         if (secondsAgo > 3600)
         {
-            // Signed out of the cloud database the write fails and the sign-in starts; a write that was not made gives
-            // the hour back, so the player may save as soon as they are signed in.
+            // Signed out of the cloud database the write fails and the sign-in starts; the hour counts from the write's
+            // start all the same: the stamp moved to now and stays there.
             Assert.Equal(run.Engine.Text.Get("PlaySaveFailed"), run.Play._labelCloud.Text);
-            Assert.Equal(DataTime.DefaultFBSaveStamp, Time(run)._timeStampFBSave);
+            Assert.NotEqual(stamp, Time(run)._timeStampFBSave);
+            Assert.InRange(run.Play.SecondsSinceFBSave(), 0, 1);
             run.Harness.Until(() => run.Engine.Find(Tapforge.Platform.Services.LocalSocialLogin.DialogName) is { ActiveInHierarchy: true }, 5f);
             run.Harness.Tap(Tapforge.Platform.Services.LocalSocialLogin.CancelButton);
             run.Harness.Frames(3);

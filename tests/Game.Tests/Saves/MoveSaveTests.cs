@@ -1,8 +1,6 @@
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Storage;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -4,7 +4,6 @@ using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Screens;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -1,9 +1,7 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Tapforge.Shell;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 
@@ -92,7 +90,7 @@ public class RebirthFlowTests
     {
         // what is missing → the line the summary adds
         { "stage", "PlayRebirth5" },
-        { "members", "PlayRebirth11" },
+        { "members", "PlayRebirth11Open" },
         { "leader", "PlayRebirthNoLeader" },
     };
 
@@ -123,6 +121,38 @@ public class RebirthFlowTests
         Assert.Equal(before, Snapshot(r));
         Assert.False(r.Play._isBusy);
         Assert.NotEqual(Enums.Bgm.Victory, r.Play._globalBgm._stateBgm);
+    }
+
+    public static TheoryData<string, string> WaysOffTheField => new()
+    {
+        // what is free or open → the line the summary gives
+        { "a stash place", "PlayRebirth11" },
+        { "a supporter slot", "PlayRebirth11Support" },
+        { "nothing; the stash opens to the waiting rebirth", "PlayRebirth11Open" },
+        { "nothing; the stash is not open", "PlayRebirth11Dismiss" },
+    };
+
+    // Two heroes on the field and room for one: the summary names the way off the field the player has now.
+    [Theory, MemberData(nameof(WaysOffTheField))]
+    public void Too_many_heroes_are_told_the_way_off_the_field_that_is_open_now(string free, string line)
+    {
+        using var r = new RebirthRun((s, _) =>
+        {
+            s.SetDataUpgrade(Enums.Upgrade.RebirthMember, 0);
+            if (free == "a stash place") s.SetDataPlay(Enums.DataPlay.HeroStashGold, 2);
+            if (free == "a supporter slot") s.SetDataPlay(Tapforge.Growth.ManagerSlot.BoughtFlag(Tapforge.Growth.ManagerSlot.KindOf(14)), 1);
+            if (free.EndsWith("not open", StringComparison.Ordinal))
+            {
+                s.SetDataPlay(Enums.DataPlay.CurrentStage, 51);
+                s.SetDataPlay(Enums.DataPlay.ClearedStage, 99);
+            }
+        });
+        r.Play.ClickRebirth();
+        r.Run.Until(() => r.Dialog.IsShown && r.Dialog._buttons[0]!.Collider.Interactable, 10f);
+        string summary = r.Answer(0);
+        var text = r.Run.Engine.Text;
+        foreach (string key in new[] { "PlayRebirth11", "PlayRebirth11Support", "PlayRebirth11Open", "PlayRebirth11Dismiss" })
+            Assert.Equal(key == line, summary.Contains(text.Get(key), StringComparison.Ordinal));
     }
 
     public static TheoryData<string, bool> Clicks => new()

@@ -2,8 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

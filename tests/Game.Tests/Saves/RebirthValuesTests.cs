@@ -1,6 +1,4 @@
 using Tapforge.Composition;
-using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Saves;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Roster;
 using Tapforge.Screens;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Screens;
 

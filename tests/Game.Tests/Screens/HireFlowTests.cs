@@ -2,7 +2,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
 using Tapforge.Screens;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Screens;
 

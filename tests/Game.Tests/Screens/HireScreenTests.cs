@@ -3,11 +3,9 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Roster;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Screens;
 

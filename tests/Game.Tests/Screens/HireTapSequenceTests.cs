@@ -1,10 +1,8 @@
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Play;
-using Tapforge.Platform.Input;
 using Tapforge.Screens;
 using Tapforge.Shell;
-using Xunit;
 
 namespace Tapforge.Game.Tests.Screens;
 
@@ -125,7 +123,7 @@ public sealed class HireTapSequenceTests : IDisposable
                 if (target == "back")
                 {
                     if (!_run.Play._isPopallHire && !Dialog.IsShown) continue;
-                    _run.Engine.Pointer.InjectKey(Key.Back);
+                    _run.Engine.Pointer.InjectKeyStroke(Key.Back);
                 }
                 else if (!TapAt(target)) continue;
                 // Often two taps in one frame or the next, as a quick player's; sometimes a wait through an animation.

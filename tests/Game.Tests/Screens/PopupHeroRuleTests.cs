@@ -1,3 +1,4 @@
+using Tapforge.Heroes;
 using Tapforge.Screens;
 
 namespace Tapforge.Game.Tests.Screens;

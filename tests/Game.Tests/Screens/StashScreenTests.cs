@@ -1,9 +1,7 @@
 using Tapforge.Data;
 using Tapforge.Game.Tests.Roster;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Tests.Shared;
-using Xunit;
 using StashType = Tapforge.Screens.PopupHeroStash.StashType;
 
 namespace Tapforge.Game.Tests.Screens;
@@ -93,6 +91,40 @@ public sealed class StashScreenTests : IDisposable
         // The shown rows stand one under the other from the top, in their order, with no gap for a hidden place.
         var shown = _stash._arrayGoSlot.Where(s => s!.ActiveSelf).Select(s => s!.LocalPosition.Y).ToList();
         Assert.Equal(Enumerable.Range(0, shown.Count).Select(i => PopupHeroStash.RowTop - PopupHeroStash.RowStep * i), shown);
+        MissedTexts.AssertNone(_rig.Engine);
+    }
+
+    // tab, essence places bought, owned rank-X heroes | the note's lines (null: no note, a place shows)
+    public static TheoryData<int, int, int, string[]?> EmptyPages => new()
+    {
+        { 4, 0, 0, ["ScreensStashPageEmpty", "ScreensStashPageRankX:0:28"] },
+        { 6, 0, 0, ["ScreensStashPageEmpty", "ScreensStashPageRankX:0:28", "ScreensStashPageEssence:6"] },
+        { 7, 0, 5, ["ScreensStashPageEmpty", "ScreensStashPageRankX:5:28"] },
+        { 6, 7, 0, null },
+        { 3, 0, 0, null },
+        { 5, 0, 0, null },
+        { 4, 0, 9, null },
+    };
+
+    // A fresh stash hides every place of pages 5, 7 and 8 (each kind shows only what is open and its next place).
+    [Theory, MemberData(nameof(EmptyPages))]
+    public void A_page_whose_places_all_hide_says_why_and_what_opens_them(int tab, int essence, int rankX, string[]? lines)
+    {
+        Counters(0, 0, 0, essence);
+        _rig.Creature._countHiredRankX = rankX;
+        _stash.ClickTap(tab);
+
+        var note = _stash._labelPageNote;
+        Assert.Equal(lines != null, note.Object.ActiveInHierarchy);
+        Assert.Equal(lines == null, _stash._arrayGoSlot.Any(slot => slot!.ActiveSelf));
+        if (lines == null) return;
+        var text = _rig.Engine.Text;
+        string expected = string.Join("\n\n", lines.Select(line =>
+        {
+            string[] parts = line.Split(':');
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text.Get(parts[0]), parts.Skip(1).ToArray<object>());
+        }));
+        Assert.Equal(expected, note.Text);
         MissedTexts.AssertNone(_rig.Engine);
     }
 

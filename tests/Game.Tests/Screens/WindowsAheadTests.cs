@@ -1,7 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Market;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using State = Tapforge.Market.PopallMarket.MarketState;
 

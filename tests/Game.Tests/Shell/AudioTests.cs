@@ -1,6 +1,5 @@
 using Tapforge.Composition;
 using Tapforge.Data;
-using Tapforge.Platform.Audio;
 using Tapforge.Platform.Hosting;
 using Tapforge.Shell;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Data;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Tapforge.Data;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
 
-/// <summary>The idle screen: raised after 150 s without a touch or a key, taken away by a click, a key or a long drag.</summary>
+/// <summary>The idle screen: raised after 150 s without a touch or a key, taken away by a long drag only.</summary>
 public sealed class IdleScreenTests
 {
-    private const string Resting = "Resting... click, press a key or drag across the screen to return";
+    private const string Resting = "Resting... drag across the screen to return";
 
     private static float IdleAlpha(ShellRig rig) => rig.Screen._tweenScreenBlackIdle!._tweenAlpha!._widget!.Alpha;
     private static bool IdleShown(ShellRig rig) => rig.Screen._tweenScreenBlackIdle!.Root.ActiveSelf;
@@ -66,15 +65,16 @@ public sealed class IdleScreenTests
 
         rig.Engine.Pointer.InjectDown(Vector2.Zero);
         rig.Harness.Frames(1);
-        Assert.True(rig.Screen._isIdle); // a press alone does not wake the game
+        Assert.True(rig.Screen._isIdle); // a press does not wake the game
         rig.Engine.Pointer.InjectUp(Vector2.Zero);
         rig.Harness.Frames(1);
         Assert.Equal(0, clicks);
-        Assert.False(rig.Screen._isIdle); // the click does
+        Assert.True(rig.Screen._isIdle); // nor does the click
+        Assert.Equal(150f, rig.Screen._timerCheckIdle, 1);
     }
 
-    // One way to wake the idle screen, by its name.
-    private static void Wake(ShellRig rig, string how)
+    // One touch or key on the idle screen, by its name.
+    private static void Touch(ShellRig rig, string how)
     {
         switch (how)
         {
@@ -96,31 +96,32 @@ public sealed class IdleScreenTests
     [InlineData("Enter")]
     [InlineData("a key the game has no use for")]
     [InlineData("a typed letter")]
-    public void A_click_or_a_key_on_the_idle_screen_brings_the_game_back(string how)
+    public void A_click_or_a_key_on_the_idle_screen_leaves_it_up_only_a_long_drag_takes_it_away(string how)
     {
         using var rig = new ShellRig();
         rig.Screen.StartForcedIdle();
         rig.Seconds(1f);
-        Wake(rig, how);
-        Assert.False(rig.Screen._isIdle, how + " left the idle screen up");
-        Assert.True(rig.Play.BattleShown);
-        Assert.Equal(150f, rig.Screen._timerCheckIdle, 1);
+        Touch(rig, how);
+        rig.Seconds(1f);
+        Assert.True(rig.Screen._isIdle, how + " took the idle screen away");
+        Assert.False(rig.Play.BattleShown);
+        Assert.Equal(Resting, rig.Screen._labelIdle!.Text);
     }
 
     [Fact]
-    public void Escape_on_the_idle_screen_only_wakes_the_game_and_keys_start_the_wait_again()
+    public void Escape_on_the_idle_screen_runs_the_back_key_s_action_behind_it_and_keys_start_the_wait_again()
     {
         using var rig = new ShellRig();
         int escapes = 0;
-        rig.Engine.CreateObject("Keys").AddComponent(new CheckHardwareKey { _eventEscape = () => escapes++, _managerScreen = rig.Screen });
+        rig.Engine.CreateObject("Keys").AddComponent(new CheckHardwareKey { _eventEscape = () => escapes++ });
         rig.Screen.StartForcedIdle();
         rig.Seconds(1f);
         rig.Harness.Key(Key.Back);
-        Assert.False(rig.Screen._isIdle);
-        Assert.Equal(0, escapes);
-        rig.Harness.Key(Key.Back);
+        Assert.True(rig.Screen._isIdle);
         Assert.Equal(1, escapes);
 
+        rig.Drag(new Vector2(-250, 0), new Vector2(251, 0), release: true);
+        Assert.False(rig.Screen._isIdle);
         rig.Seconds(140f);
         rig.Harness.Key(Key.Other);
         rig.Seconds(140f);

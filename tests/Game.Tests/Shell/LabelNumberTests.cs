@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Game.Tests.Shell;
 

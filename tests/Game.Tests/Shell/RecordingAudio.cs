@@ -1,5 +1,3 @@
-using Tapforge.Platform.Audio;
-
 namespace Tapforge.Game.Tests.Shell;
 
 /// <summary>An audio backend that keeps time as the silent one does and writes down every clip started on it.</summary>

@@ -5,7 +5,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Data;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;
@@ -22,12 +21,10 @@ public sealed class TutorialTests : IDisposable
 
     private Dialog Dialog => _rig.Dialog;
 
-    // A line still being typed takes the first press as "show the rest": the press after that answers it.
     private void Answer()
     {
         _rig.UntilPressable();
         _rig.TapButton(0);
-        if (Dialog._answer == Enums.DialogAnswer.Unanswered) _rig.TapButton(0);
         _rig.Seconds(1f);
     }
 
@@ -173,27 +170,42 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Theory]
-    [InlineData("DialogBtnA")]
-    [InlineData("DialogFrame")]
-    public void A_press_on_a_line_still_typing_shows_the_rest_and_only_the_next_press_on_the_answer_closes_it(string pressed)
+    [InlineData("a story line that holds the fight", "DialogBtnA")]
+    [InlineData("a guide line", "DialogBtnA")]
+    [InlineData("a tutorial", "DialogBtnA")]
+    [InlineData("a guide line", "DialogFrame")]
+    public void A_press_on_the_answer_of_a_line_still_typing_answers_it_at_once_and_a_press_on_the_box_shows_the_rest(string line, string pressed)
     {
         _store.SetDataPlay(Enums.DataPlay.Story, 2);
         _store.SetDataPlay(Enums.DataPlay.StoryMax, 2);
-        _tutorial.Story(3, false);
+        switch (line)
+        {
+            case "a story line that holds the fight":
+                _store.SetDataPlay(Enums.DataPlay.Story, 49);
+                _store.SetDataPlay(Enums.DataPlay.StoryMax, 49);
+                _tutorial.Story(50, true);
+                break;
+            case "a guide line": _tutorial.Story(3, false); break;
+            default: _tutorial.Tutorial(Enums.Tutorial.Skill, false); break;
+        }
         _rig.UntilPressable();
         Assert.True(Dialog.IsTyping);
 
         _rig.Harness.Tap(pressed);
-        Assert.False(Dialog.IsTyping);
-        Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
-        _rig.Seconds(2f);
-        Assert.True(Dialog.IsBusy());
-
-        _rig.TapButton(0);
+        if (pressed == "DialogFrame")
+        {
+            Assert.False(Dialog.IsTyping);
+            Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
+            _rig.Seconds(2f);
+            Assert.True(Dialog.IsBusy());
+            _rig.TapButton(0);
+        }
         Assert.Equal(Enums.DialogAnswer.AnsweredA, Dialog._answer);
+        Assert.Equal(0f, Dialog._timeout);
         _rig.Seconds(1f);
         Assert.False(Dialog.IsBusy());
         Assert.False(_tutorial._isStory);
+        Assert.False(_rig.Rig.Play._isPausing);
     }
 
     [Fact]
@@ -209,14 +221,13 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void A_click_begun_before_a_line_showed_lands_where_it_began_and_the_line_stays_until_it_is_read()
+    public void A_click_begun_before_a_line_showed_lands_where_it_began_and_the_next_press_on_the_answer_answers_it()
     {
         var play = _rig.Rig.Play;
         play.OpenPopupUpgrade();
         _rig.Seconds(1.5f);
         var window = (Tapforge.Economy.PopupUpgrade)play._popupUpgrade;
         var tab = Centre(_rig.Engine.Find("BtnTap2")!.GetComponent<HitArea>()!);
-        var ok = Centre(Dialog._buttons[0]!.Collider);
         _rig.Engine.Pointer.InjectDown(tab);
         _rig.Harness.Frames(1);
         _tutorial.Tutorial(Enums.Tutorial.Skill, false);
@@ -226,13 +237,15 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, window._stateTap);
         Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
 
-        // Held from before the line over the place its answer came to: released there, it answers nothing.
+        // A press begun once the line shows is the line's: it answers at once, typed out or not.
+        Assert.True(Dialog.IsTyping);
+        var ok = Centre(Dialog._buttons[0]!.Collider);
         _rig.Engine.Pointer.InjectDown(ok);
         _rig.Harness.Frames(1);
         _rig.Engine.Pointer.InjectUp(ok);
         _rig.Harness.Frames(1);
-        Assert.Equal(Enums.DialogAnswer.Unanswered, Dialog._answer);
-        Answer();
+        Assert.Equal(Enums.DialogAnswer.AnsweredA, Dialog._answer);
+        _rig.Seconds(1f);
         Assert.False(Dialog.IsBusy());
     }
 

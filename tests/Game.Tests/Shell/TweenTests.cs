@@ -1,12 +1,8 @@
 using System.Numerics;
 using Tapforge.Composition;
-using Tapforge.Data;
-using Tapforge.Platform.Audio;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Shell;

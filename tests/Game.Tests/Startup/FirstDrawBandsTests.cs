@@ -1,12 +1,11 @@
 using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Growth;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Market;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

@@ -1,7 +1,5 @@
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

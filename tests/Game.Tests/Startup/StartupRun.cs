@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.Startup;

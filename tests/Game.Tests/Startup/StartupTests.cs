@@ -1,8 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 

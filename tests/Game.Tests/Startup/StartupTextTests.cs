@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 

@@ -2,7 +2,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Economy;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Rendering.Art;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

@@ -1,6 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Growth;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

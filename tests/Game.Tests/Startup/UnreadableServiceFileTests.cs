@@ -1,7 +1,5 @@
 using Tapforge.Composition;
 using Tapforge.Game.Tests.Hosting;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.Startup;

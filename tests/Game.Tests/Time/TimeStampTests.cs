@@ -1,7 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Game.Tests.Time;
 

@@ -1,7 +1,6 @@
 using System.Xml.Linq;
 using Tapforge.Autoplay;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Platform.Engine;
 
 namespace Tapforge.Game.Tests.WholeGame;
 

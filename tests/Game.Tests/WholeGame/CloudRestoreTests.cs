@@ -3,7 +3,6 @@ using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Online;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.WholeGame;
 

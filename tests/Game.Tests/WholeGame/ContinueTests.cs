@@ -1,7 +1,6 @@
 using Tapforge.Composition;
 using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.WholeGame;
 

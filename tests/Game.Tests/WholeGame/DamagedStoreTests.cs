@@ -1,6 +1,4 @@
-using Tapforge.Data;
 using Tapforge.Game.Tests.Rig;
-using Tapforge.Shell;
 
 namespace Tapforge.Game.Tests.WholeGame;
 

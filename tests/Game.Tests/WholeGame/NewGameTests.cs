@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Screens;
 using Tapforge.Tests.Shared;
 
 namespace Tapforge.Game.Tests.WholeGame;

@@ -4,8 +4,6 @@ using Tapforge.Game.Tests.Online;
 using Tapforge.Game.Tests.Rig;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Online;
-using Tapforge.Platform.Services;
-using Tapforge.Shell;
 using static Tapforge.Game.Tests.Online.CloudSteps;
 
 namespace Tapforge.Game.Tests.WholeGame;

@@ -4,7 +4,6 @@ using Tapforge.Game.Tests.Rig;
 using Tapforge.Game.Tests.Startup;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 using Tapforge.Tests.Shared;
 

@@ -69,6 +69,26 @@ public sealed class EngineLayerTests
         Assert.Empty(inCycles);
     }
 
+    // A constant or an enum member is copied into the method that reads it, so the scan of the compiled engine cannot
+    // see such a read across layers; the source can.
+    [Fact]
+    public void No_file_of_the_engine_names_a_constant_or_an_enum_member_of_a_layer_above_its_own()
+    {
+        static int LayerOf(string part) => Array.FindIndex(Layers, l => l.Contains(part));
+        var offenders = TypeReferences.ConstantReads(EngineAssembly, Path.Combine(RepositoryRoot(), "src", "Platform"))
+            .Where(r => r.FromNamespace.StartsWith(Platform, StringComparison.Ordinal))
+            .Where(r => LayerOf(r.FromNamespace[Platform.Length..]) is int from and >= 0 && LayerOf(PartOf(TypeReferences.Outer(r.Holder))) > from)
+            .Select(r => r.Detail).Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(offenders.Count == 0, string.Join("\n", offenders));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tapforge.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (with Tapforge.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+
     [Fact]
     public void The_data_readers_the_texts_and_the_stores_know_the_engine_by_their_accessor_alone()
     {

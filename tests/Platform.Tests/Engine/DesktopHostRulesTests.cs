@@ -2,8 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests.Engine;
 
@@ -111,6 +109,45 @@ public sealed class DesktopHostRulesTests : IDisposable
         input.KeyPressed(key, repeat);
         _h.Frames(1);
         foreach (var k in Enum.GetValues<Key>()) Assert.Equal(k == expected, Engine.Pointer.GetKeyDown(k));
+    }
+
+    public static TheoryData<string, KeyboardKey, string> Releases => new()
+    {
+        // how the key was used, the window's key, the frames in which the game key went down and was let go
+        { "held over two reads, then let go", KeyboardKey.Escape, "down, -, up, -" },
+        { "pressed and let go between two reads", KeyboardKey.F1, "down up, -, -, -" },
+        { "let go while the window is in the background", KeyboardKey.Escape, "down, -, -, -" },
+        { "a key with no name of its own", KeyboardKey.F2, "down, -, -, -" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void A_named_key_is_let_go_once_in_the_read_that_finds_it_no_longer_held(string how, KeyboardKey key, string frames)
+    {
+        var input = new WindowInput(Engine.Pointer);
+        var held = new HashSet<KeyboardKey>();
+        var seen = new List<string>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            // Frame 0: the key goes down; frame 2: it is let go (at once when pressed and let go between two reads).
+            if (frame == 0)
+            {
+                input.KeyPressed(key);
+                if (how != "pressed and let go between two reads") held.Add(key);
+            }
+            if (frame == 2)
+            {
+                if (how == "let go while the window is in the background") input.Muted = true;
+                held.Clear();
+            }
+            if (frame == 3) input.Muted = false;
+            input.KeysReleased(held.Contains);
+            _h.Frames(1);
+            var p = Engine.Pointer;
+            string events = string.Join(' ', new[] { Enum.GetValues<Key>().Any(p.GetKeyDown) ? "down" : null, Enum.GetValues<Key>().Any(p.GetKeyUp) ? "up" : null }.OfType<string>());
+            seen.Add(events.Length == 0 ? "-" : events);
+        }
+        Assert.Equal(frames, string.Join(", ", seen));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Tests.Engine;
 

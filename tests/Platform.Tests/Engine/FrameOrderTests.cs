@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Platform.Tests.Engine;
 

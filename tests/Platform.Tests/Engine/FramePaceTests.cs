@@ -1,5 +1,4 @@
 using Tapforge.Platform.Hosting;
-using Xunit;
 
 namespace Tapforge.Platform.Tests.Engine;
 

@@ -1,6 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Tests.Engine;
 

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Input;
-
 namespace Tapforge.Platform.Tests.Engine;
 
 /// <summary>Scripts with numbers that are no numbers, or too many events, are refused with the line at fault.</summary>

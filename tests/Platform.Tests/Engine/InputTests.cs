@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
 
 namespace Tapforge.Platform.Tests.Engine;
 
@@ -196,6 +195,25 @@ public class InputTests
         Assert.False(h.Engine.Pointer.GetKeyDown(Key.Menu));
         h.Frames(1);
         Assert.False(h.Engine.Pointer.GetKeyDown(Key.Back));
+    }
+
+    [Fact]
+    public void A_key_let_go_is_up_only_in_the_frame_that_dispatches_it_and_a_stroke_is_down_and_up_in_one()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Pointer.InjectKey(Key.Menu);
+        h.Frames(1);
+        Assert.True(h.Engine.Pointer.GetKeyDown(Key.Menu));
+        Assert.False(h.Engine.Pointer.GetKeyUp(Key.Menu));
+        h.Engine.Pointer.InjectKeyUp(Key.Menu);
+        h.Frames(1);
+        Assert.False(h.Engine.Pointer.GetKeyDown(Key.Menu));
+        Assert.True(h.Engine.Pointer.GetKeyUp(Key.Menu));
+        h.Frames(1);
+        Assert.False(h.Engine.Pointer.GetKeyUp(Key.Menu));
+
+        h.Key(Key.Back);
+        Assert.True(h.Engine.Pointer.GetKeyDown(Key.Back) && h.Engine.Pointer.GetKeyUp(Key.Back));
     }
 
     [Fact]

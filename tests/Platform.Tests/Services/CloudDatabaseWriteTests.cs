@@ -1,6 +1,3 @@
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Storage;
-
 namespace Tapforge.Platform.Tests.Services;
 
 /// <summary>How the local database stores writes: paths that would overwrite a node, bursts, and a disk that refuses.</summary>

@@ -6,7 +6,7 @@ namespace Tapforge.Platform.Tests.Services;
 
 /// <summary>
 /// A one-purpose HTTP server on 127.0.0.1 and a free port: answers every request with the given header lines
-/// (or, when <paramref name="headerLines"/> is null, reads the request and never answers). Stops when disposed
+/// (or, when <c>headerLines</c> is null, reads the request and never answers). Stops when disposed
 /// and after at most ten connections or thirty seconds, whichever comes first.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable

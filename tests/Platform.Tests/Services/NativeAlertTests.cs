@@ -1,5 +1,3 @@
-using Tapforge.Platform.Services;
-
 namespace Tapforge.Platform.Tests.Services;
 
 public sealed class NativeAlertTests : IDisposable

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Services;
-
 namespace Tapforge.Platform.Tests.Services;
 
 /// <summary>What every service promises alike: answers on a later frame, delays honoured, unreachability survived.</summary>

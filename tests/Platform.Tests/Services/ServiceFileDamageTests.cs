@@ -1,6 +1,4 @@
 using System.Text;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Tests.Services;
 

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Platform.Tests.Services;
 

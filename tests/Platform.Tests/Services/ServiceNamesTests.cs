@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using Tapforge.Platform.Services;
-using Xunit;
 
 namespace Tapforge.Platform.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Platform.Tests.Services;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Tapforge.Platform.Services;
 
 namespace Tapforge.Platform.Tests.Services;
 

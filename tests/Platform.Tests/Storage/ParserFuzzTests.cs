@@ -2,10 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Services;
-using Tapforge.Platform.Storage;
-using Tapforge.Platform.Text;
 
 namespace Tapforge.Platform.Tests.Storage;
 

@@ -1,8 +1,5 @@
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Setup;
-using Tapforge.Platform.Storage;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Platform.Tests.Storage;
 

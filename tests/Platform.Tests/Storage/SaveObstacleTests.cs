@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Hosting;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Storage;
 
 namespace Tapforge.Platform.Tests.Storage;
 

@@ -36,7 +36,11 @@ public static class ContentChecker
             p.AddRange(found.Select(f => f with { Where = $"{code} {f.Where}" }));
         }
         p.AddRange(files.LangProblems);
-        if (files.LangTables is { } langTables) LanguageChecks.Check(langTables, files.Glyphs, p);
+        if (files.LangTables is { } langTables)
+        {
+            LanguageChecks.Check(langTables, files.Glyphs, p);
+            WordingChecks.Check(langTables, p);
+        }
         return p;
     }
 
@@ -182,6 +186,14 @@ public static class ContentChecker
             if (Forms(heroes[h]).Length > 0) p.Add(Problem.Field(S, h, "_exclusiveID0", "the game's rules want this hero on the field beside others; it must have no other forms"));
     }
 
+    private static readonly (string Shown, string Up, double Factor, string What)[] ShownBases =
+    [
+        ("_damage", "_damageUp", GameRules.DmgBaseFactor, "base damage"),
+        ("_damageClick", "_damageUp", GameRules.DmgClickBaseFactor, "base tap damage"),
+        ("_damageG", "_damageUpG", GameRules.DmgBaseFactor, "demigod base damage"),
+        ("_damageClickG", "_damageUpG", GameRules.DmgClickBaseFactor, "demigod base tap damage"),
+    ];
+
     private static void CheckHeroFields(AssetView v, List<Problem> p)
     {
         const string S = "creatureBase";
@@ -200,6 +212,14 @@ public static class ContentChecker
             if (Float(r, "_attackCooldownG") <= 0 || Float(r, "_attackCooldownG") > Float(r, "_attackCooldown"))
                 p.Add(Problem.Field(S, h, "_attackCooldownG", "the demigod cooldown must be above 0 and no longer than the plain one"));
             if (Int(r, "_damageUpG") < Int(r, "_damageUp")) p.Add(Problem.Field(S, h, "_damageUpG", "the demigod damage must be at least the plain damage"));
+            // The hire card, the hero book and the demigod question show these as the fight's base and apply its multipliers
+            // themselves: a figure with a multiplier already in it would be shown several times too large.
+            foreach (var (shown, up, factor, what) in ShownBases)
+            {
+                int expected = (int)Math.Round(Int(r, up) * factor);
+                if (Int(r, shown) != expected)
+                    p.Add(Problem.Field(S, h, shown, $"must be {expected}, the fight's {what} ({up} x {factor}) before any multiplier"));
+            }
         }
         foreach (var (hero, type, why) in FixedFacts.AttackTypes)
             if (hero < heroes.Count && Int(heroes[hero], "_attackType", -1) != type)

@@ -186,12 +186,13 @@ public static class HeroGenerator
             rec.AttackCooldown = (float)cd;
             rec.DamageUp = Math.Max(1, (int)Math.Round(up));
             rec.DamageClickUp = Math.Max(1, (int)Math.Round(up * rng.Range(shape.TapMin, shape.TapMax)));
-            rec.Damage = (int)Math.Round(rec.DamageUp * GameRules.DmgBaseFactor * GameRules.DpsMultiplier);
-            rec.DamageClick = (int)Math.Round(rec.DamageUp * GameRules.DmgBaseFactor * GameRules.ClickMultiplier);
+            // The shown figures are the fight's base before its multipliers, which every screen showing them applies itself.
+            rec.Damage = (int)Math.Round(rec.DamageUp * GameRules.DmgBaseFactor);
+            rec.DamageClick = (int)Math.Round(rec.DamageUp * GameRules.DmgClickBaseFactor);
             rec.DamageUpG = (int)Math.Round(rec.DamageUp * BalanceDesign.DemigodDamage);
             rec.DamageClickUpG = (int)Math.Round(rec.DamageClickUp * BalanceDesign.DemigodDamage);
-            rec.DamageG = (int)Math.Round(rec.DamageUpG * GameRules.DmgBaseFactor * GameRules.DpsMultiplier);
-            rec.DamageClickG = (int)Math.Round(rec.DamageUpG * GameRules.DmgBaseFactor * GameRules.ClickMultiplier);
+            rec.DamageG = (int)Math.Round(rec.DamageUpG * GameRules.DmgBaseFactor);
+            rec.DamageClickG = (int)Math.Round(rec.DamageUpG * GameRules.DmgClickBaseFactor);
             rec.AttackCooldownG = (float)(Math.Round(cd * BalanceDesign.DemigodCooldown * 100) / 100);
             rec.CanAwaken = info.RankIndex >= BalanceDesign.AwakenFromRank;
             rec.CanG = info.RankIndex >= BalanceDesign.DemigodFromRank;

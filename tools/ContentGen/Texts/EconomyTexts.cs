@@ -6,6 +6,7 @@ public static class EconomyTexts
     public static readonly (string Key, string Text)[] Fixed =
     [
         ("PlayBank", "Bank"),
+        ("PlayUiPurchaseGold", "Buy gold"),
         ("PlayGoldPurchase0", "Short of gold? One coin buys you [FFD700]{0}[-] gold, straight into the bank. Shall we trade?"),
         ("PlayGoldPurchase1", "Done! Another coin for another [FFD700]{0}[-] gold?"),
         ("PlayGoldPurchase2", "You have no coins left to trade. Come back when your purse is heavier."),
@@ -30,7 +31,7 @@ public static class EconomyTexts
         ("PopAdWatch", "Watch an ad"),
         ("PopAd0", "Charges gather as you play: one every 80 minutes."),
         ("PopAd1", "Next charge in {0} minutes"),
-        ("PopUpg0", "Basics"),
+        ("PopUpg0", "Base"),
         ("PopUpg1", "Might"),
         ("PopUpg2", "Arsenal"),
         ("PopUpg3", "Fortune"),

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tapforge.Tools.ContentGen.Design;
 using Tapforge.Tools.ContentGen.Generation;
-using Tapforge.Tools.ContentGen.Model;
 
 namespace Tapforge.Tools.ContentGen.Texts;
 

@@ -507,6 +507,7 @@ public static class WordsJa
     private static Dictionary<string, string> EconomyJa => new()
     {
         ["PlayBank"] = "預ける",
+        ["PlayUiPurchaseGold"] = "ゴールド購入",
         ["PlayGoldPurchase0"] = "ゴールドが足りませんか？コイン1枚で[FFD700]{0}[-]ゴールドを金庫に直接お届けします。取引しますか？",
         ["PlayGoldPurchase1"] = "完了！もう1枚のコインで、さらに[FFD700]{0}[-]ゴールドはいかがですか？",
         ["PlayGoldPurchase2"] = "取引できるコインがもうありません。財布が重くなったらまた来てください。",

@@ -509,6 +509,7 @@ public static class WordsKo
     private static Dictionary<string, string> EconomyKo => new()
     {
         ["PlayBank"] = "입금",
+        ["PlayUiPurchaseGold"] = "골드 구매",
         ["PlayGoldPurchase0"] = "골드가 부족한가요? 코인 1개로 [FFD700]{0}[-] 골드를 금고에 바로 넣어 드려요. 거래할까요?",
         ["PlayGoldPurchase1"] = "완료! 코인 1개 더 내고 [FFD700]{0}[-] 골드를 더 받을래요?",
         ["PlayGoldPurchase2"] = "거래할 코인이 남아 있지 않아요. 주머니가 두둑해지면 다시 오세요.",

@@ -507,6 +507,7 @@ public static class WordsZh
     private static Dictionary<string, string> EconomyZh => new()
     {
         ["PlayBank"] = "存入",
+        ["PlayUiPurchaseGold"] = "购买金币",
         ["PlayGoldPurchase0"] = "金币不够吗？一枚硬币就能换[FFD700]{0}[-]金币，直接存进金库。要交易吗？",
         ["PlayGoldPurchase1"] = "完成！再用一枚硬币换[FFD700]{0}[-]金币吗？",
         ["PlayGoldPurchase2"] = "你已经没有可交易的硬币了。等钱袋重一点再来吧。",

@@ -507,6 +507,7 @@ public static class WordsZhTw
     private static Dictionary<string, string> EconomyZhTw => new()
     {
         ["PlayBank"] = "存入",
+        ["PlayUiPurchaseGold"] = "購買金幣",
         ["PlayGoldPurchase0"] = "金幣不夠嗎？一枚硬幣就能換[FFD700]{0}[-]金幣，直接存進金庫。要交易嗎？",
         ["PlayGoldPurchase1"] = "完成！再用一枚硬幣換[FFD700]{0}[-]金幣嗎？",
         ["PlayGoldPurchase2"] = "你已經沒有可交易的硬幣了。等錢袋重一點再來吧。",

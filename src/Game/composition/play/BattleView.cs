@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapforge.Enemies;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

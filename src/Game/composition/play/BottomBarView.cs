@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Economy;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -19,9 +17,11 @@ public static class BottomBarView
     /// <summary>The first button's place: fourteen buttons span the bar with the first at its left end.</summary>
     public const float FirstX = -Step * 13 / 2f;
     public const int Depth = 320;
-    public const string BtnLevelUpAll = "BtnLevelUpAll", BadgeRebirth = "BadgeRebirth", BadgeTraining = "BadgeTraining";
+    public const string BtnLevelUpAll = "BtnLevelUpAll", BtnPurchaseGold = "BtnPurchaseGold", BadgeRebirth = "BadgeRebirth", BadgeTraining = "BadgeTraining";
     /// <summary>Level-up-all stands at the right end of the field, above the bottom bar, clear of the enemy and the supporters.</summary>
     public static readonly Vector2 LevelUpAllPosition = new(560, -246), LevelUpAllSize = new(150, 46);
+    /// <summary>The gold-for-coin offer stands on the same line, left of level-up-all, clear of the supporters' places.</summary>
+    public static readonly Vector2 PurchaseGoldPosition = new(400, -246), PurchaseGoldSize = new(150, 46);
     /// <summary>The badges sit on the upper left corner of their buttons.</summary>
     public static readonly Vector2 BadgeOffset = new(-38, 22), BadgeSize = new(28, 28);
 
@@ -97,6 +97,9 @@ public static class BottomBarView
             LevelUpAllPosition, misc.ClickLevelUpAll, Depth + 2, 17);
         misc._goBtnLevelUpAll = levelUpAll.Object;
         levelUpAll.Object.SetActive(false);
+        // The gold-for-coin offer, always there: each yes trades one coin for gold straight into the bank.
+        PlayViews.Button(play._textsPlay, ctx.Sfx, play._panelUIStatic, BtnPurchaseGold, "btnYellow", "PurchaseGold", PurchaseGoldSize,
+            PurchaseGoldPosition, play.ClickPurchaseGold, Depth + 2, 17);
     }
 }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Heroes;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

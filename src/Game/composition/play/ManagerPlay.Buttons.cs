@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Online;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -11,12 +10,6 @@ public sealed partial class ManagerPlay
     public void ExcuteESC()
     {
         if (_isRebirthing) return;
-        // The idle screen covers everything: the key wakes it rather than asking beneath it.
-        if (_managerScreen._isIdle)
-        {
-            _managerScreen.EndIdle(false);
-            return;
-        }
         if (_managerScreen._dialog is { IsShown: true } dialog)
         {
             dialog.AnswerB();
@@ -67,9 +60,9 @@ public sealed partial class ManagerPlay
         else _managerDestroyer.StartSequence(_managerDestroyer.Training(0));
     }
 
-    public void ClickCreatureDex() => OpenBook(GameScenes.HeroDex);
+    public void ClickCreatureDex() => OpenBook(SceneNumbers.HeroDex);
 
-    public void ClickItemDex() => OpenBook(GameScenes.ItemDex);
+    public void ClickItemDex() => OpenBook(SceneNumbers.ItemDex);
 
     // A book press during a long action must not load another scene in the middle of its writes.
     private void OpenBook(int scene)
@@ -87,7 +80,8 @@ public sealed partial class ManagerPlay
 
     public void ClickLeaderboards() => _playGameService.showLeaderBoardsUI();
 
-    public void ClickPurchaseGold() => _managerGold.PurchaseGold();
+    /// <summary>The gold-for-coin offer, asked from the play screen's gold button.</summary>
+    public void ClickPurchaseGold() => StartSequence(_managerGold.PurchaseGold());
 
     public void ClickFBLogin() => _orrendalManager.LoginToFaceBook();
 }

@@ -1,5 +1,4 @@
 using Tapforge.Market;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

@@ -1,6 +1,3 @@
-using Tapforge.Data;
-using Tapforge.Shell;
-
 namespace Tapforge.Composition;
 
 public sealed partial class ManagerPlay

@@ -1,4 +1,3 @@
-using Tapforge.Platform.Input;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

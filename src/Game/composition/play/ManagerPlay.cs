@@ -8,8 +8,6 @@ using Tapforge.Items;
 using Tapforge.Market;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 
@@ -45,6 +43,10 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
     public ManagerActiveness _managerActiveness = null!;
     public ManagerItems _managerItems = null!;
     public ManagerAltar _managerAltar = null!;
+    /// <summary>The daily prayer, made with the temple popup.</summary>
+    public ManagerTemple _managerTemple = null!;
+    /// <summary>The play scene's hero collection counts: the hire screen's block.</summary>
+    public HeroDexCounts _heroDexCounts = null!;
     public MemoryOptimizer _memoryOptimzer = null!;
     public ContainerEnemy _containerEnemy = null!;
     public ContainerTimer _containerTimer = null!;
@@ -67,6 +69,8 @@ public sealed partial class ManagerPlay : Behaviour, IFightHold, IPopupCloser, I
     // ---------- the stores and the lasting objects, given when it is made ----------
     public InAppPurchase _inAppPurchase = null!;
     public DataStringInApp _dataStringInApp = null!;
+    /// <summary>The rating prompt's flag on the lasting "InAppPurchase" object, handed the progress store with the scene.</summary>
+    public ManagerPromotion _managerPromotion = null!;
     public ManagerHeroesImprove _managerHeroesImprove = null!;
     public DataCreature _dataCreature = null!;
     public DataTime _dataTime = null!;

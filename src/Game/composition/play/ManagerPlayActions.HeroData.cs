@@ -2,7 +2,6 @@ using System.Collections;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 
@@ -39,6 +38,19 @@ public sealed partial class ManagerPlayActions
     /// <summary>The summary's text: the heading, a blank line, nine global rows and seven rows for the attack type.</summary>
     public string BuildHeroData(Enums.AttackType type)
     {
+        var sb = _stringBuilder.Clear().Append(Engine.Text.Get("PopBuff")).Append("\n\n");
+        var lines = HeroDataLines(type);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            sb.Append(lines[i]);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The summary's sixteen rows: nine bonuses of every hero, then seven of the attack type.</summary>
+    public List<string> HeroDataLines(Enums.AttackType type)
+    {
         var h = _managerHeroes;
         var t = Weigh(h, type);
         (int Kind, float Value, bool IsPercent)[] rows =
@@ -48,23 +60,36 @@ public sealed partial class ManagerPlayActions
             (33, h._bonusDouble, true), (153, t.Damage, true), (154, t.AttackSpeed, true), (155, t.FinalDmg, true), (156, t.BashChance, true),
             (157, t.BashTimes, false), (158, t.DoubleChance, true), (172, t.DmgUpAdd * Enums._dpsMultiplier, false),
         ];
-        var sb = _stringBuilder.Clear().Append(Engine.Text.Get("PopBuff")).Append("\n\n");
-        for (int i = 0; i < rows.Length; i++)
-        {
-            if (i > 0) sb.Append('\n');
-            sb.Append(_dataString.GetSkillEffect(rows[i].Kind, rows[i].Value, rows[i].IsPercent, false));
-        }
-        return sb.ToString();
+        var lines = new List<string>(rows.Length);
+        foreach (var (kind, value, isPercent) in rows) lines.Add(_dataString.GetSkillEffect(kind, value, isPercent, false));
+        return lines;
     }
+
+    /// <summary>
+    /// The summary as the dialog shows it: pages of the tall box at the dialog's text size, as many as the language's
+    /// rows need, each under the heading.
+    /// </summary>
+    public List<string> HeroDataPages(Enums.AttackType type)
+        => _managerScreen._dialog!.TallPages(Engine.Text.Get("PopBuff"), HeroDataLines(type));
 
     /// <summary>The bonus summary of the hero popup's hero, told by Dizod; the popup raised its busy flag before and it is cleared at the end.</summary>
     public Sequence GetHeroData() => StartSequence(HeroData());
 
+    // A page but the last answers "Next"; any other answer (the back key, a dialog that took the box over) ends the summary.
     private IEnumerator HeroData()
     {
         _managerScreen.BeforeOpenDialog(true);
-        string text = BuildHeroData(_popupHero._attackType);
-        yield return _managerScreen._dialog!.DialogLoop(Enums.DialogCharacter.Dizod, text, Engine.Text.Get("DialogAnswerOk"), null, true, true);
+        var dialog = _managerScreen._dialog!;
+        var pages = HeroDataPages(_popupHero._attackType);
+        var text = Engine.Text;
+        for (int page = 0; page < pages.Count; page++)
+        {
+            bool last = page == pages.Count - 1;
+            dialog.UseTallBoxForNext();
+            var ticket = dialog.DialogLoop(Enums.DialogCharacter.Dizod, pages[page], text.Get(last ? "DialogAnswerOk" : "DialogAnswerNext"), null, true, page == 0);
+            yield return ticket;
+            if (ticket.Answer != Enums.DialogAnswer.AnsweredA) break;
+        }
         _managerScreen.AfterCloseDialog(true);
         if (_popupHero._modelHero is { } model)
             model.PlayAnimation(model.HasAnimation(Enums.Animation.Critical) ? Enums.Animation.Critical : Enums.Animation.Attack);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
@@ -64,11 +63,25 @@ public sealed partial class ManagerPlayActions
         string Mark(bool met) => text.Get(met ? "PlayRebirth7" : "PlayRebirth8");
         sb.Append("\n\n").Append(text.Get("PlayRebirth5")).Append(Mark(v.IsStageMet)).Append(text.Get("PlayRebirth9")).Append(N(v.RequireStage));
         sb.Append('\n').Append(text.Get("PlayRebirth6")).Append(Mark(v.IsMemberMet)).Append(text.Get("PlayRebirth10")).Append(N(v.MaxRebirthMemberPick));
-        if (!v.IsMemberMet) sb.Append('\n').Append(text.Get("PlayRebirth11"));
+        if (!v.IsMemberMet) sb.Append('\n').Append(text.Get(OffFieldKey()));
         // A leader is what the rebirth powers up: without one the rebirth is refused, and the summary says why.
         if (!v.HasLeader) sb.Append('\n').Append(text.Get("PlayRebirthNoLeader"));
         if (v.CanRebirth) sb.Append("\n\n").Append(text.Get("PlayRebirth12"));
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// How the summary tells the player to take heroes off the field, by the way open now: to the stash while it has a
+    /// free place (the hero window's button shows only then), else to a free supporter slot, else, while the stash's
+    /// button shows, by opening a stash place or a dismissal, and otherwise by a dismissal alone.
+    /// </summary>
+    public string OffFieldKey()
+    {
+        // The stash opens to a rebirth that waits for room: its button and its places follow the state described here.
+        bool stashShown = _managerMisc.CheckActiveHeroStash() && _dataPlay.IsHeroStashOpen;
+        if (_managerHeroes._dataCreature.GetEmptyHeroStashSlot() != -1) return "PlayRebirth11";
+        if (_managerHeroes._managerSlot.GetEmptySupporterSlot() != -1) return "PlayRebirth11Support";
+        return stashShown ? "PlayRebirth11Open" : "PlayRebirth11Dismiss";
     }
 
     /// <summary>The rebirth, from the summary to the closing word; the play controller's busy and rebirth flags hold throughout.</summary>

@@ -64,7 +64,7 @@ public static class ManagersView
         // The authored scene values: caps, price parameters and reward tables. Their checks name a damaged table.
         play._managerUpgrade.LoadSceneValues(ctx.Tables);
         play._managerDestroyer.LoadSceneValues(ctx.Tables);
-        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx, _managerScreen = ctx.Screen });
+        play.Object.AddComponent(new CheckHardwareKey { _eventEscape = play.ExcuteESC, _eventMenu = play.ExcuteMenu, _globalSfx = ctx.Sfx });
     }
 
     /// <summary>
@@ -147,7 +147,7 @@ public static class ManagersView
         PlaySceneLinks.Join(c, play, screen);
         (screen._managerStatus, screen._managerActiveness, screen._managerMisc, screen._managerEffect, screen._dataString)
             = (status, play._managerActiveness, misc, effect, c.Strings);
-        var promotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
+        var promotion = play._managerPromotion = c.Purchase.Object.GetComponent<ManagerPromotion>() ?? c.Purchase.Object.AddComponent<ManagerPromotion>();
         promotion._dataPlay = c.Play;
     }
 }

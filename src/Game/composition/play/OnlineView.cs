@@ -1,6 +1,5 @@
 using Tapforge.Market;
 using Tapforge.Online;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

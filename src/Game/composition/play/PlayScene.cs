@@ -1,10 +1,8 @@
-using Tapforge.Composition;
 using Tapforge.Economy;
 using Tapforge.Enemies;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

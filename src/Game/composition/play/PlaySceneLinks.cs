@@ -1,7 +1,5 @@
-using Tapforge.Economy;
 using Tapforge.Enemies;
 using Tapforge.Growth;
-using Tapforge.Heroes;
 using Tapforge.Market;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;

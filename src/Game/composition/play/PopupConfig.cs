@@ -3,8 +3,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Online;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;
@@ -24,6 +22,18 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
     public OrrendalManager _orrendalManager = null!;
     public SceneObject _transformThis = null!, _trnsformFrame = null!;
     public Label _labelUserCode = null!;
+    /// <summary>
+    /// The popup's captions, each on its button or beside its switch; the play-scene captions write them, the popup
+    /// never does (the item book's button, the background switch and the headings have no field of their own).
+    /// </summary>
+    public Label _labelRanking = null!, _labelHeroDex = null!, _labelCloudSave = null!, _labelFBLogin = null!, _labelFBSave = null!,
+        _labelExit = null!, _labelSfx = null!, _labelMusic = null!, _labelRotation = null!, _labelAutoSave = null!, _labelSmartRecruit = null!,
+        _labelScreenSaver = null!, _labelEarlyRebirth = null!, _labelStoryAlways = null!, _labelAmbience = null!, _labelEffect = null!,
+        _labelDamageText = null!, _labelHeroText = null!, _labelAnimation = null!, _labelModeNormal = null!, _labelModeLeader = null!,
+        _labelMode100 = null!, _labelModeAwaken = null!;
+    /// <summary>The fan-site button's caption; the global edition has none.</summary>
+    [Optional("the global edition has no fan-site button")]
+    public Label? _labelCafe;
     public SceneObject _goFBLogin = null!, _goFBSave = null!;
     /// <summary>The fan-site button; the global edition has none.</summary>
     [Optional("the global edition has no fan-site button")]
@@ -50,6 +60,7 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
         {
             Engine.Destroy(_goComunity);
             _goComunity = null;
+            _labelCafe = null;
         }
         AdjustSfx(); AdjustMusic(); AdjustRotation(); AdjustAutoSave(); AdjustSmartRecruit(); AdjustScreenSaver(); AdjustEarlyRebirth();
         AdjustStoryAlways(); AdjustAmbience(); AdjustEffect(); AdjustDamageText(); AdjustHeroText(); AdjustAnimation(); AdjustBackground();

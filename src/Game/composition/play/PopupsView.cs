@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tapforge.Economy;
+using Tapforge.Heroes;
 using Tapforge.Items;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
-using Tapforge.Platform.Ui;
 using Tapforge.Screens;
 using Tapforge.Shell;
 
@@ -86,7 +85,7 @@ public static class PopupsView
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
-            _managerItem = items, _managerMisc = play._managerMisc, _screenCollider = collider,
+            _managerItem = items, _managerMisc = play._managerMisc, _popupUpgrade = shop, _screenCollider = collider,
         });
         windows.Add(PlayPopup.Forge, forge);
         items._popupForge = forge;
@@ -104,7 +103,7 @@ public static class PopupsView
             _screenCollider = collider, _textsPlay = play._textsPlay,
         });
         windows.Add(PlayPopup.Temple, temple);
-        temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
+        play._managerTemple = temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple
         {
             _managerPlay = play, _managerHeroes = heroes, _managerTime = play._managerTime, _managerScreen = ctx.Screen,
             _dataPlay = ctx.Play, _dataCreature = ctx.Creature, _dataTime = ctx.Time, _popupTemple = temple,
@@ -121,6 +120,7 @@ public static class PopupsView
             _dataTime = ctx.Time, _stageFlow = play, _modelPlacer = play,
         });
         hire.WireParts(ctx.Screen, play._containerEnemy);
+        play._heroDexCounts = hire._heroDexCounts!;
         windows.Add(PlayPopup.Recruit, hire);
         heroes._popallHire = hire;
         gold.Changed += hire.OnWalletChanged;

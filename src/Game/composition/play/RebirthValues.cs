@@ -1,5 +1,4 @@
 using Tapforge.Data;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Tapforge.Data;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

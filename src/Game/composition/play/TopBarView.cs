@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Composition;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Composition;
 

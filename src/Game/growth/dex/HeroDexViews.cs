@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 using DexState = Tapforge.Growth.ManagerHeroDex.DexState;
 
@@ -153,7 +151,7 @@ public sealed record HeroDexDetail
             var row = Group(skillHolder, "SkillRow" + k, new Vector2(0, ManagerHeroDex.SkillOutY[k]));
             row.AddSprite("Back", "frameSlot", new Vector2(590, 54), Vector2.Zero, d).Color = new Color(0.55f, 0.58f, 0.72f, 0.95f);
             // The frame is a dark well with a coloured ring: the icon sits in it, above it.
-            frames[k] = row.AddSprite("SkillFrame", Screens.PopupHeroArt.FrameGray, new Vector2(50, 50), new Vector2(-270, 0), d + 2);
+            frames[k] = row.AddSprite("SkillFrame", PopupHeroArt.FrameGray, new Vector2(50, 50), new Vector2(-270, 0), d + 2);
             icons[k] = row.AddSprite("SkillIcon", "roundRect", new Vector2(40, 40), new Vector2(-270, 0), d + 3);
             names[k] = BookScene.Text(row, "LabelSkillName", 15, new Vector2(-165, 0), new Vector2(150, 44), d + 2, TextAlignment.Left);
             names[k].Wrap = true;
@@ -187,7 +185,7 @@ public sealed record HeroDexDetail
             purchase.AddSprite("Deco" + deco, deco, new Vector2(22, 22), new Vector2(x, 0), d + 2, atlas);
             return BookScene.Text(purchase, "LabelPrice" + deco, 14, new Vector2(x + 34, 0), new Vector2(46, 22), d + 2, TextAlignment.Left);
         }
-        var hireAtlas = engine.Art.Atlas(Screens.HireArt.Atlas);
+        var hireAtlas = engine.Art.Atlas(HireArt.Atlas);
         var priceCoin = Price("decoGlimraCoin", hireAtlas, -90);
         var priceMedal = Price("decoGlimraMedal", hireAtlas, -20);
         var priceEssence = Price("decoGlimraEssence", hireAtlas, 50);

@@ -1,5 +1,3 @@
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 using F = Tapforge.Growth.HeroDexDetail.Figures;
 using DexState = Tapforge.Growth.ManagerHeroDex.DexState;
 

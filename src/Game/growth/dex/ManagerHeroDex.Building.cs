@@ -1,6 +1,5 @@
 using Tapforge.Data;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tapforge.Data;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Tweens;
-using Tapforge.Screens;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Tapforge.Data;
-using Tapforge.Shell;
 
 namespace Tapforge.Growth;
 

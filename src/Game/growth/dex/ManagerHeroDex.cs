@@ -2,7 +2,6 @@ using System.Text;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Growth;
@@ -177,7 +176,7 @@ public sealed partial class ManagerHeroDex : Behaviour
 
     // ---------- leaving ----------
 
-    public void ClickBackToGame() => Leave(GameScenes.Play);
+    public void ClickBackToGame() => Leave(SceneNumbers.Play);
 
-    public void ClickDexItem() => Leave(GameScenes.ItemDex);
+    public void ClickDexItem() => Leave(SceneNumbers.ItemDex);
 }

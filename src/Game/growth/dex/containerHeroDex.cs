@@ -3,9 +3,8 @@ using System.Numerics;
 using System.Text;
 using Tapforge.Data;
 using Tapforge.Enemies;
+using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
-using Tapforge.Shell;
 
 namespace Tapforge.Growth;
 
@@ -114,7 +113,7 @@ public sealed class containerHeroDex : Behaviour
     };
 
     /// <summary>The decoration of an attack type, as on the hero popup; null leaves the sprite as it was.</summary>
-    public static string? DecorationOf(Enums.AttackType type) => Screens.PopupHero.AttackTypeSprite(type);
+    public static string? DecorationOf(Enums.AttackType type) => PopupHeroArt.AttackTypeSprite(type);
 
     /// <summary>Puts model template <paramref name="indexModel"/> on the built card; the same template leaves the model in place.</summary>
     public void LoadModel(int indexModel, bool isAnimatorOn)

@@ -3,7 +3,6 @@ using Tapforge.Data;
 using Tapforge.Growth;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Items;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Rendering.Art;
-using Tapforge.Platform.Ui;
 using Tapforge.Shell;
 
 namespace Tapforge.Items;
@@ -278,9 +276,9 @@ public sealed class ManagerItemDex : Behaviour
         label.Object.LocalScale = new Vector3(s, s, s);
     }
 
-    public void ClickBackToGame() => Leave(GameScenes.Play);
+    public void ClickBackToGame() => Leave(SceneNumbers.Play);
 
-    public void ClickDex() => Leave(GameScenes.HeroDex);
+    public void ClickDex() => Leave(SceneNumbers.HeroDex);
 
     // A way out taken while the grid still waits for its first art: the black stays for the next scene.
     private void Leave(int scene)

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Input;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -59,6 +57,20 @@ public static class PlayViews
         var area = back.Object.AddComponent<HitArea>();
         if (isOpen != null) back.Object.AddComponent(new WindowBackCatch { _area = area, _isOpen = isOpen });
         return back;
+    }
+
+    /// <summary>
+    /// Lets a greyed button say why: a hidden area just under the button takes the presses its disabled hit area lets
+    /// through (an enabled button lies above it and takes them itself) and hands each click to <paramref name="explain"/>.
+    /// </summary>
+    public static HitArea ExplainWhenGreyed(Button button, Action explain)
+    {
+        var body = button.Object.GetComponent<Sprite>();
+        var catcher = button.Object.AddSprite("Greyed", body?.SpriteName ?? "panel", body?.Size ?? button.HitArea.Size, Vector2.Zero, (body?.Depth ?? 0) - 1);
+        catcher.Visible = false;
+        var area = catcher.Object.AddComponent<HitArea>();
+        area.Clicked += explain;
+        return area;
     }
 
     /// <summary>A caption label bound to the registry, written when the scene starts.</summary>

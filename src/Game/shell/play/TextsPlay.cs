@@ -1,7 +1,6 @@
 using Tapforge.Data;
 using System.Globalization;
 using Tapforge.Platform.Engine;
-using Tapforge.Platform.Ui;
 
 namespace Tapforge.Shell;
 
@@ -20,7 +19,7 @@ public sealed class TextsPlay : Behaviour
     public static readonly string[] SameName =
     [
         "DpsPhysical", "DpsMaigc", "DpsChaos", "DpcClick", "CriticalChance", "GlimraCoin", "GlimraMedal", "GlimraEssence", "GlimraPiece",
-        "GoldClaim", "Cursed", "Upgrade", "Recruit", "Shop", "Buff", "Rebirth", "Inventory", "Shelter", "Temple", "LevelUpAll", "SkillLearn",
+        "GoldClaim", "PurchaseGold", "Cursed", "Upgrade", "Recruit", "Shop", "Buff", "Rebirth", "Inventory", "Shelter", "Temple", "LevelUpAll", "SkillLearn",
         "GoldCost", "LastKill", "PowerUp", "DamageType", "LevelUp", "SetLeader", "GoToShelter", "MedalPowerUp", "TakePowerUp", "Dismiss",
         "RandomSkill", "RandomStat", "RandomRank", "RandomModel", "PreviousSkill", "SaveSkill", "Forge", "Imbue", "ImbueWarning", "ImbueGold",
         "ImbueCoin", "ImbueGoldChain", "ImbueCoinChain", "ImbueStop", "ImbueMedal", "ImbueChange", "Enchant", "EnchantBtnCoin", "EnchantReset",
@@ -59,7 +58,7 @@ public sealed class TextsPlay : Behaviour
 
     private readonly List<(string Caption, Label Label)> _bound = new();
 
-    /// <summary>Every caption name the registry knows: 202 of them.</summary>
+    /// <summary>Every caption name the registry knows.</summary>
     public static IEnumerable<string> Captions => Rules.Keys;
 
     /// <summary>Every key a caption reads, without the prefix for the scene's keys, in full for the fixed ones.</summary>

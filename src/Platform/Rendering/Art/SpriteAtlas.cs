@@ -1,5 +1,3 @@
-using Tapforge.Platform.Engine;
-
 namespace Tapforge.Platform.Rendering.Art;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Tapforge.Platform.Engine;
 using System.Runtime.Intrinsics.X86;
 
 namespace Tapforge.Platform.Rendering.Particles;

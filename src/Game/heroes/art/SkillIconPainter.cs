@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
-namespace Tapforge.Screens;
+namespace Tapforge.Heroes;
 
 /// <summary>The glyphs a skill icon can show.</summary>
 public enum SkillGlyph { Sword, Fist, Clock, Hammer, Twin, Crown, Bag, Eye, Star, Flame, Heart, Shield, Wand, Skull, Sun, Gem, Chest, Wing }

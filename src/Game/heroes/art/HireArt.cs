@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
-namespace Tapforge.Screens;
+namespace Tapforge.Heroes;
 
 /// <summary>
 /// The painted art of the hire and stash screens: the two button colours they switch between, the attack-type and

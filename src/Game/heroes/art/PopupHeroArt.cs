@@ -3,9 +3,8 @@ using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Platform.Rendering;
-using Tapforge.Platform.Rendering.Art;
 
-namespace Tapforge.Screens;
+namespace Tapforge.Heroes;
 
 /// <summary>
 /// The painted art of the hero popup: its buttons, the cost and attack-type decorations, the skill frames and the
@@ -32,6 +31,19 @@ public static class PopupHeroArt
         string atlas = SkillAtlases[icon <= 255 ? 0 : icon <= 511 ? 1 : 2];
         return isGrey ? atlas + GreySuffix : atlas;
     }
+
+    /// <summary>The sprite of an attack type (one of the decorations below); null for the two tap types.</summary>
+    public static string? AttackTypeSprite(Enums.AttackType type) => type switch
+    {
+        Enums.AttackType.Physical => "decoSword",
+        Enums.AttackType.Magical => "decoWand",
+        Enums.AttackType.Mixed => "decoMix",
+        Enums.AttackType.Chaos => "decoChaos",
+        Enums.AttackType.Holy => "decoHoly",
+        Enums.AttackType.Pure => "decoPure",
+        Enums.AttackType.Trinity => "decoTrinity",
+        _ => null,
+    };
 
     public static void Register(SpriteRegistry art)
     {
