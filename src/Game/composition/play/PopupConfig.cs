@@ -96,8 +96,7 @@ public sealed class PopupConfig : SlidingPopup, IAccountPanel
     protected override PlayPopup Kind => PlayPopup.Config;
 
     // No panel: the frame, made here as the back, holds the content the settings view builds on it, and the popup
-    // grows in where it stands instead of sliding.
-    // (Its scale open and closed stand where a slide's places would.)
+    // grows in where it stands instead of sliding (its scale open and closed stand in the slide's places).
     protected override PopupLayout Placement => new(null, SettingsPopupView.Size, PlayViews.PopupDepth, 1f, 0f) { BackName = "SpriteFrame" };
 
     // The frame holds every press while the popup is up, as it grows and shrinks as well.
