@@ -590,10 +590,10 @@ public sealed class CloudServerHost : IAsyncDisposable
             var (current, version) = w.Read(body.Path);
             if (coupon && w.HasRedeemed(uid, body.Path[1]))
             {
-                // The player's one use is counted already (a game that credits a recorded code on its next start may
-                // ask again): nothing more is taken, and the answer says the use stands.
+                // The player's one use was counted by an earlier request (another device of the account): nothing more
+                // is taken, and the answer says so, apart from "counted now", so that the game grants nothing for it.
                 _options.Log($"User {uid} counted coupon {body.Path[1]} down again; its one use was counted before.");
-                return Ok(new TransactionAnswer(true, current, version));
+                return Ok(new TransactionAnswer(false, current, version, CountedBefore: true));
             }
             if (version != body.Version) return Ok(new TransactionAnswer(false, current, version));
             if (coupon)

@@ -72,12 +72,14 @@ public sealed class CloudServerTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("3", d.Read(CloudPath.Parse("GameData/Android")).Snapshot!.ValueText);
         Assert.False(d.Read(Coupon("FREE")).Snapshot!.Exists);
 
-        // The one write the game makes there: counting a granted coupon down by one, atomically, once per player.
+        // The one write the game makes there: counting a coupon down by one, atomically, once per player; the player's
+        // second count-down is answered "counted before", apart from a commit, and takes nothing.
         var first = d.CountDown(Coupon("GIFT").Child("Amount"));
         Assert.True(first.Committed);
+        Assert.False(first.CountedBefore);
         Assert.Equal("1", first.Snapshot!.ValueText);
         var again = d.CountDown(Coupon("GIFT").Child("Amount"));
-        Assert.True(again.Committed, again.Error);
+        Assert.Equal((CloudTaskStatus.Completed, false, true), (again.Status, again.Committed, again.CountedBefore));
         Assert.Equal("1", again.Snapshot!.ValueText);
         var other = _rig.Device("bob");
         other.SignIn();
@@ -98,12 +100,19 @@ public sealed class CloudServerTests(ITestOutputHelper output) : IDisposable
         devices.ForEach(d => d.SignIn());
         var results = new List<CloudTransactionResult>();
         var path = Coupon("MANY").Child("Amount");
-        // Each player asks twice at once, as a game that redeems and then credits again after a crash might.
+        // Each player asks twice at once, as two devices of one account might: one ask counts, the other is told the
+        // player's use was counted before.
+        var byDevice = devices.ToDictionary(d => d, _ => new List<CloudTransactionResult>());
         for (int i = 0; i < 2; i++)
             foreach (var d in devices)
-                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!, System.Globalization.CultureInfo.InvariantCulture) - 1), r => results.Add(r));
+                d.Db.RunTransaction(path, node => (true, long.Parse(node.ValueText!, System.Globalization.CultureInfo.InvariantCulture) - 1), r =>
+                {
+                    results.Add(r);
+                    byDevice[d].Add(r);
+                });
         devices[0].Until(() => { devices.Skip(1).ToList().ForEach(d => d.Harness.Frames()); return results.Count == 16; }, 60);
-        Assert.All(results, r => Assert.True(r.Committed, r.Error));
+        Assert.All(results, r => Assert.Equal(CloudTaskStatus.Completed, r.Status));
+        Assert.All(byDevice.Values, r => Assert.Equal((1, 1), (r.Count(x => x.Committed), r.Count(x => x.CountedBefore))));
         Assert.Equal("0", devices[0].Read(path).Snapshot!.ValueText);
     }
 
@@ -139,7 +148,9 @@ public sealed class CloudServerTests(ITestOutputHelper output) : IDisposable
         Assert.True(redeemed["committed"]!.GetValue<bool>());
         version = redeemed["version"]!.GetValue<string>();
         var twice = JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "alice0000002"), alice)))!;
-        Assert.Equal(("true", "2"), (twice["committed"]!.ToJsonString(), twice["value"]!.ToJsonString()));
+        Assert.Equal(("false", "true", "2"), (twice["committed"]!.ToJsonString(), twice["countedBefore"]!.ToJsonString(), twice["value"]!.ToJsonString()));
+        // The first request sent again (its answer lost) is answered as it was: counted.
+        Assert.True(JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "alice0000001"), alice)))!["committed"]!.GetValue<bool>());
         Assert.Equal("2", Left());
         Assert.True(JsonNode.Parse(Text(Post(CloudWire.TransactionRoute, Transaction("1", "bob000000001"), bob)))!["committed"]!.GetValue<bool>());
         Assert.Equal("1", Left());

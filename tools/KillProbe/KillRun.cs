@@ -16,9 +16,6 @@ public sealed record KillOutcome(double KilledAt, double PlainSavedAt, double Se
     public double LossAfterMove => FirstUnsavedMove is { } m ? KilledAt - m : 0;
 }
 
-/// <summary>What one kill around a coupon's grant found: how many times the coupon's coins were credited in the end.</summary>
-public sealed record CouponOutcome(string Kill, int Credits, bool RefusedAfter, string? Problem);
-
 /// <summary>
 /// The game as a player runs it, killed outright (SIGKILL: no save, no quit hook) at a chosen moment of scripted play,
 /// then started again. The script starts a new game through the hire screen, visits the hire screen once a minute
@@ -136,7 +133,7 @@ public static class KillRun
     }
 
     /// <summary>Starts the game again on the device, to its end: what went wrong (or null) and what it logged.</summary>
-    private static (string? Problem, string Log) Restart(string gameDll, string dataDirectory, int seed, double seconds, string? scriptFile)
+    internal static (string? Problem, string Log) Restart(string gameDll, string dataDirectory, int seed, double seconds, string? scriptFile)
     {
         string log = Path.Combine(dataDirectory, "tapforge.log");
         long before = new FileInfo(log).Length;
@@ -160,97 +157,20 @@ public static class KillRun
         return (problem ?? RestartSigns(restartLog), restartLog);
     }
 
-    private static string? RestartSigns(string restartLog)
+    internal static string? RestartSigns(string restartLog)
     {
         foreach (string sign in new[] { "is damaged", "restored from its backup", "starting from defaults", "Cannot start" })
             if (restartLog.Contains(sign, StringComparison.Ordinal)) return $"the restart logged '{sign}'";
         return null;
     }
 
-    /// <summary>The coupon of the local cloud database, its coins, and the steps that redeem it from the play screen.</summary>
-    public const string Coupon = "LOCALTEST";
-    public const int CouponCoins = 100;
-    private const string GrantSign = "쿠폰 사용 가능", RefusedSign = "message box 'CouponError3'";
-
-    private static IEnumerable<(double Time, string Line)> Redeem(double at) =>
-    [
-        (at, "tapobj BtnMarket"), (at + 2, "tapobj BtnMarketTab9"), (at + 3, "tapobj InputCoupon"),
-        (at + 3.5, "text " + Coupon), (at + 4, "tapobj BtnSubmitCoupon"), (at + 6, "tapobj DialogBtnA"),
-    ];
-
-    private static string Timed(string head, IEnumerable<(double Time, string Line)> lines, double seconds)
+    internal static string Timed(string head, IEnumerable<(double Time, string Line)> lines, double seconds)
     {
         var all = lines.Concat(Enumerable.Range(1, (int)seconds - 1).Select(t => (Time: (double)t, Line: "mark")));
         var text = new StringBuilder(head).Append('\n');
         foreach (var (time, line) in all.OrderBy(l => l.Time))
             text.Append(time.ToString("0.###", CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
         return text.ToString();
-    }
-
-    /// <summary>
-    /// A new game redeems the coupon and is killed as it is granted: <paramref name="kill"/> names a crash point of the
-    /// grant (the game kills itself there) or is null for a kill 0 to 40 ms after the grant's log line. The restart
-    /// redeems the coupon once more and quits; the coins on the device then tell how many times it was credited.
-    /// </summary>
-    public static CouponOutcome RunCoupon(string gameDll, string dataDirectory, string opening, int seed, Random random, string? kill)
-    {
-        Directory.CreateDirectory(dataDirectory);
-        const double First = 130, Again = 40, BeforeCoupon = 92;
-        // Paused and resumed first: both stores are written, so their coins are the count before the grant.
-        // The story and tutorial dialogs that come up meanwhile are answered first; a redemption the dialogs kept from
-        // going through is tried again.
-        string script = Timed(opening, new[] { (88.0, "tapobj DialogBtnA"), (89.0, "tapobj DialogBtnA"), (91.0, "tapobj DialogBtnA") }
-            .Concat(Redeem(BeforeCoupon)).Concat(Redeem(104)), First);
-        string scriptFile = Path.Combine(dataDirectory, "kill-script.txt");
-        File.WriteAllText(scriptFile, script);
-        string log = Path.Combine(dataDirectory, "tapforge.log");
-        string secure = Path.Combine(dataDirectory, Stores.ObfuscatedFileName);
-        // A headless run does the same on every run of a seed and script: the same run quit just before the coupon
-        // tells the coins before it.
-        using (var reference = Start(gameDll, dataDirectory, seed, BeforeCoupon, scriptFile, null))
-            if (!reference.WaitForExit(120_000)) { reference.Kill(); throw new InvalidOperationException("The run before the coupon did not end."); }
-        int? baseline = Coins(secure);
-        foreach (string entry in Directory.EnumerateFileSystemEntries(dataDirectory))
-            if (Path.GetFileName(entry) != "kill-script.txt")
-            {
-                if (Directory.Exists(entry)) Directory.Delete(entry, recursive: true);
-                else File.Delete(entry);
-            }
-        var granted = new ManualResetEventSlim();
-        var environment = kill == null ? null : new Dictionary<string, string> { [Tapforge.Shell.CrashPoint.Variable] = kill };
-        using (var game = Start(gameDll, dataDirectory, seed, First, scriptFile, line =>
-               {
-                   if (line.Contains(GrantSign, StringComparison.Ordinal)) granted.Set();
-               }, environment))
-        {
-            while (!granted.Wait(20))
-                if (game.HasExited) return new CouponOutcome(kill ?? "0-40 ms", 0, false, $"the game ended (exit {game.ExitCode}) before the grant; see {log}");
-            if (kill == null)
-            {
-                Thread.Sleep(random.Next(0, 41));
-                game.Kill(); // SIGKILL
-            }
-            if (!game.WaitForExit(60_000)) game.Kill();
-            game.WaitForExit();
-        }
-        if (baseline is not { } before) return new CouponOutcome(kill ?? "0-40 ms", 0, false, "the coins before the grant were not read");
-
-        string again = Timed("14 tapobj BtnStart\n16 tapobj BtnStart\n18 tapobj DialogBtnA\n19 tapobj DialogBtnA\n20 tapobj DialogBtnA",
-            Redeem(22), Again);
-        File.WriteAllText(scriptFile, again);
-        var (problem, restartLog) = Restart(gameDll, dataDirectory, seed, Again, scriptFile);
-        bool refused = restartLog.Contains(RefusedSign, StringComparison.Ordinal);
-        if (!refused && !restartLog.Contains(GrantSign, StringComparison.Ordinal)) problem ??= "the restart's redemption was neither granted nor refused as used";
-        int credits = (int)Math.Round(((Coins(secure) ?? before) - before) / (double)CouponCoins);
-        return new CouponOutcome(kill ?? "0-40 ms", credits, refused, problem);
-    }
-
-    /// <summary>The coin balance in the obfuscated store file (null when it cannot be read).</summary>
-    private static int? Coins(string path)
-    {
-        using var log = new Tapforge.Platform.Engine.Logger { ToConsole = false };
-        try { return PrefsStore.OpenObfuscated(path, log).GetInt("glimraCoin", 0); }
-        catch (IOException) { return null; }
     }
 
     /// <summary>The game times of the big moves that asked for a save, in order (each mapped to the mark before it).</summary>
@@ -272,8 +192,58 @@ public static class KillRun
         return moves;
     }
 
+    /// <summary>
+    /// Runs the game on <paramref name="dataDirectory"/> with <paramref name="script"/> to its end, or kills it outright
+    /// (SIGKILL) <paramref name="delayMs"/> after its log first satisfies <paramref name="killWhen"/>. Whether it ended
+    /// other than cleanly (killed, by the probe or by a crash point), and what it logged.
+    /// </summary>
+    internal static (bool Killed, string Log) RunToEndOrKill(string gameDll, string dataDirectory, int seed, double seconds, string script,
+        Dictionary<string, string>? environment, double? pace, Func<string, bool>? killWhen, int delayMs)
+    {
+        string scriptFile = Path.Combine(dataDirectory, "probe-script.txt");
+        File.WriteAllText(scriptFile, script);
+        string log = Path.Combine(dataDirectory, "tapforge.log");
+        long from = File.Exists(log) ? new FileInfo(log).Length : 0;
+        bool killed;
+        using (var game = Start(gameDll, dataDirectory, seed, seconds, scriptFile, null, environment, pace))
+        {
+            if (killWhen != null)
+            {
+                var watch = Stopwatch.StartNew();
+                while (!game.HasExited && !killWhen(Tail(log, from)) && watch.Elapsed < TimeSpan.FromMinutes(3)) Thread.Sleep(2);
+                Thread.Sleep(delayMs);
+                if (!game.HasExited) game.Kill(); // SIGKILL
+            }
+            if (!game.WaitForExit(300_000)) game.Kill();
+            game.WaitForExit();
+            killed = game.ExitCode != 0;
+        }
+        File.Delete(scriptFile);
+        return (killed, Tail(log, from));
+    }
+
+    /// <summary>Copies a data directory's files and folders, all but its lock and its log.</summary>
+    internal static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(f) is not (DataDirectoryLock.FileName or "tapforge.log"))
+                File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)), overwrite: true);
+    }
+
+    /// <summary>What the log holds from <paramref name="from"/> on (the game may still be writing it).</summary>
+    internal static string Tail(string log, long from)
+    {
+        if (!File.Exists(log)) return "";
+        using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        s.Seek(Math.Min(from, s.Length), SeekOrigin.Begin);
+        return new StreamReader(s).ReadToEnd();
+    }
+
     /// <summary>Starts the headless game; its output lines go to <paramref name="onLine"/>, its errors nowhere.</summary>
-    private static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script, Action<string>? onLine,
+    internal static Process Start(string gameDll, string dataDirectory, int seed, double seconds, string? script, Action<string>? onLine,
         Dictionary<string, string>? environment = null, double? pace = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

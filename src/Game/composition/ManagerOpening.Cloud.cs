@@ -216,9 +216,24 @@ public sealed partial class ManagerOpening
     {
         _labelLoading.Text = Engine.Text.Get("OpeningStart2");
         _dataPlay._onDecodeStep = ShowDecodeStep;
+        var stores = Engine.Stores;
+        int writes = 0;
+        // Each store write of the restore is logged by number (a test run kills the game at one of them).
+        stores.WriteSteps = step =>
+        {
+            int n = Interlocked.Increment(ref writes);
+            Engine.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Restore write {n}: {step}"));
+            if (CrashPoint.IsArmedFor(CrashPoint.RestoreWritePrefix))
+                CrashPoint.Reach(Engine, CrashPoint.RestoreWritePrefix + n.ToString(CultureInfo.InvariantCulture));
+        };
         CloudRestoreOutcome outcome;
         try { outcome = Save.RestoreCopy(isFB); }
-        finally { _dataPlay._onDecodeStep = null; }
+        finally
+        {
+            _dataPlay._onDecodeStep = null;
+            stores.WriteSteps = null;
+        }
+        CrashPoint.Reach(Engine, CrashPoint.RestoreDone);
         _labelLoading.Text = Engine.Text.Get(DataSave.MessageKey(outcome));
         _labelLoading.FontSize = RestoreMessageFontSize;
         _dataPlay.SetDataPlay(Enums.DataPlay.CountPlay, _dataPlay.GetDataPlay(Enums.DataPlay.CountPlay) + 1);

@@ -123,9 +123,12 @@ public sealed class DataSave : Behaviour
     };
 
     /// <summary>
-    /// Replaces the device's game with a parsed copy. A refused copy changes nothing. Otherwise both stores are first
-    /// copied to a dated backup in the data directory (the log names it); then the stores are wiped, the copy is read
-    /// back, every store's memory is read again from the stores and both are saved. Any failure on the way puts the backup back, in the stores and in memory.
+    /// Replaces the device's game with a parsed copy, all or nothing on the device. A refused copy changes nothing.
+    /// Otherwise both stores are first copied to a dated backup in the data directory (the log names it) and a journal
+    /// of the restore is opened (<see cref="PrefsBackup"/>); while the stores are wiped and the copy is read back into
+    /// memory nothing is saved, then the whole restored game is written at once and the journal ends. Any failure on
+    /// the way puts the backup back, in the stores and in memory; a crash at any point is finished or rolled back by
+    /// the next start, before it reads the stores.
     /// </summary>
     public CloudRestoreOutcome RestoreCopy(bool isFB)
     {
@@ -158,8 +161,7 @@ public sealed class DataSave : Behaviour
             play.AskRestoredStashCheck();
             // Values the record lacks are at their new-game defaults in the stores; memory follows the stores.
             play.ReloadStores();
-            Engine.Stores.SaveAll();
-            if (Engine.Stores.SaveFailure is { } failure) throw new IOException(failure);
+            backup.Commit();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

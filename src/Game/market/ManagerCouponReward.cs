@@ -76,15 +76,22 @@ public sealed class ManagerCouponReward : Behaviour
         _ => null,
     };
 
-    /// <summary>The message key of each refusal the service layer reports (1 to 4).</summary>
+    /// <summary>
+    /// The message key of each refusal the service layer reports (1 to 4, and 5: the server counted this account's one
+    /// use earlier, on another device).
+    /// </summary>
     public static string? MessageOf(int code) => code switch
     {
         1 => "CouponFailed0",
         2 => "CouponError1",
         3 => "CouponError2",
         4 => "CouponError3",
+        CountedBefore => "CouponErrorAccount",
         _ => null,
     };
+
+    /// <summary>The refusal of a coupon whose one use for this account the server counted before.</summary>
+    public const int CountedBefore = 5;
 
     /// <summary>The code as it may go to the database: trimmed, 1 to 32 letters or digits; null otherwise.</summary>
     public static string? CleanCode(string? typed)
@@ -124,7 +131,7 @@ public sealed class ManagerCouponReward : Behaviour
         CouponErrMsg(1);
     }
 
-    /// <summary>A refusal: its message box (codes 1 to 4), and the request ends.</summary>
+    /// <summary>A refusal: its message box (codes 1 to 5), and the request ends.</summary>
     public void CouponErrMsg(int code)
     {
         Engine.Log.Info("쿠폰 에러코드 : " + code.ToString(CultureInfo.InvariantCulture));

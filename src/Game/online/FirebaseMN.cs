@@ -22,7 +22,7 @@ public sealed class FirebaseMN : Behaviour
     public const string TimeStampKey = "TimeStamp", DataKey = "Data", SlotPrefix = "Save";
     /// <summary>Message keys of the cloud's own boxes.</summary>
     public const string MessageLoginFailed = "CloudLoginFailed", MessageLoginNotReady = "CloudLoginNotReady",
-        MessageNoAnswer = "CloudNoAnswer", MessageLoadFailed = "CloudLoadFailed";
+        MessageNoAnswer = "CloudNoAnswer", MessageLoadFailed = "CloudLoadFailed", MessageSessionEnded = "CloudSessionEnded";
 
     /// <summary>The service layer that answers go back to; set where the service objects are made.</summary>
     public required OrrendalManager _orrendalManager;
@@ -55,7 +55,9 @@ public sealed class FirebaseMN : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_auth != null) _auth.StateChanged -= AuthStateChanged;
+        if (_auth == null) return;
+        _auth.StateChanged -= AuthStateChanged;
+        _auth.SessionEnded -= SessionEnded;
     }
 
     /// <summary>Asks for the client library's dependency check; its answer starts the database and the sign-in tracking.</summary>
@@ -83,7 +85,22 @@ public sealed class FirebaseMN : Behaviour
         GetGameData();
         _auth = cloud.Auth;
         _auth.StateChanged += AuthStateChanged;
+        _auth.SessionEnded += SessionEnded;
         AuthStateChanged();
+    }
+
+    /// <summary>
+    /// The server no longer honours this device's session and the device was signed out: the player is told once that
+    /// the online account must be signed in again, so the next cloud save's sign-in does not come without a reason.
+    /// </summary>
+    private void SessionEnded()
+    {
+        if (!Engine.IsMainThread)
+        {
+            Engine.Post(SessionEnded);
+            return;
+        }
+        Service?.CloudMessage(MessageSessionEnded);
     }
 
     /// <summary>Follows the signed-in user: a sign-out clears the user code and tells the service layer; a new user sets it.</summary>
@@ -307,17 +324,34 @@ public sealed class FirebaseMN : Behaviour
     }
 
     /// <summary>
-    /// Counts the coupon's "Amount" down by one after a grant, in one atomic step (never below 0); <paramref name="amount"/>
-    /// is the count read before the grant, written less one when the stored value is not a whole number. Nothing waits for it.
+    /// Counts the coupon's "Amount" down by one for this player, in one atomic step, before anything is granted, and
+    /// answers once how it went: <see cref="CouponCount.Counted"/> when the count-down committed for
+    /// <paramref name="requestId"/> (also when an earlier attempt with that id had, its answer lost on the way),
+    /// <see cref="CouponCount.CountedBefore"/> when the server counted this player's one use earlier, by another
+    /// request (another device of the account), <see cref="CouponCount.UsedUp"/> when no use is left, and
+    /// <see cref="CouponCount.Failed"/> when no answer came (the count may or may not have been made: the same id asks
+    /// again). <paramref name="amount"/> is the count read before, taken when the stored value is not a whole number.
     /// </summary>
-    public void SetCouponDone(string code, int amount)
+    public void SetCouponDone(string code, int amount, string requestId, Action<CouponCount> done)
     {
         var path = CloudPath.Root.Child(CouponNode).Child(code ?? "").Child("Amount");
-        if (_mDB == null || !path.IsValid) return;
-        _mDB.RunTransaction(path, node => (true, Math.Max((Whole(node.ValueText, out int left) ? left : amount) - 1, 0)), result =>
+        if (_mDB == null || !path.IsValid) { done(CouponCount.Failed); return; }
+        _mDB.RunTransaction(path, node =>
         {
-            if (result.Status != CloudTaskStatus.Completed) Engine.Log.Info($"Cloud coupon {code}: the use was not written back ({result.Error}).");
-        });
+            int left = Whole(node.ValueText, out int stored) ? stored : amount;
+            return left >= 1 ? (true, left - 1) : (false, null);
+        }, Within<CloudTransactionResult>("the coupon's count-down", result =>
+        {
+            var outcome = result switch
+            {
+                { CountedBefore: true } => CouponCount.CountedBefore,
+                { Status: CloudTaskStatus.Completed, Committed: true } => CouponCount.Counted,
+                { Status: CloudTaskStatus.Completed } => CouponCount.UsedUp,
+                _ => CouponCount.Failed,
+            };
+            Engine.Log.Info($"Cloud coupon {code}: count-down {outcome}{(result.Error is { } e ? $" ({e})" : "")}.");
+            done(outcome);
+        }, () => done(CouponCount.Failed)), requestId);
     }
 
     // ---------- the player's copy ----------
@@ -468,3 +502,6 @@ public sealed class FirebaseMN : Behaviour
 
 /// <summary>What a read of the player's database copy found.</summary>
 public enum CloudCopyAnswer { Copy, None, Failed }
+
+/// <summary>How a coupon's count-down for this player ended (<see cref="FirebaseMN.SetCouponDone"/>).</summary>
+public enum CouponCount { Counted, CountedBefore, UsedUp, Failed }

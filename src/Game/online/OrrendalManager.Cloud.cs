@@ -45,8 +45,12 @@ public sealed partial class OrrendalManager
         else AccountPanel?.Refresh();
     }
 
-    /// <summary>The cloud account signed out: the title shows its sign-in button again.</summary>
-    public void FirebaseSignedOutCallback() => Title?.LogoutCompleted(true);
+    /// <summary>The cloud account signed out: the title shows its sign-in button again, or the settings popup its own.</summary>
+    public void FirebaseSignedOutCallback()
+    {
+        if (Title is { } title) title.LogoutCompleted(true);
+        else AccountPanel?.Refresh();
+    }
 
     /// <summary>
     /// The play scene's database save (at most once an hour, decided by the caller): the record is encoded and written

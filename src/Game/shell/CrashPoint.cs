@@ -14,7 +14,16 @@ public static class CrashPoint
     public const string RebirthPlanned = "rebirth-planned", RebirthJournaled = "rebirth-journaled", RebirthHalfway = "rebirth-halfway",
         RebirthReset = "rebirth-reset", RebirthClosed = "rebirth-closed";
 
+    /// <summary>
+    /// A restore's store writes are numbered from 1 in the order they happen ("restore-write-1", …, each step of each
+    /// file's write: its temporary file, the flush, the rename); "restore-done" follows the last.
+    /// </summary>
+    public const string RestoreWritePrefix = "restore-write-", RestoreDone = "restore-done";
+
     private static readonly string? Armed = Environment.GetEnvironmentVariable(Variable);
+
+    /// <summary>True when the armed point begins with <paramref name="prefix"/> (a numbered point may be reached).</summary>
+    public static bool IsArmedFor(string prefix) => Armed != null && Armed.StartsWith(prefix, StringComparison.Ordinal);
 
     public static void Reach(GameEngine engine, string point)
     {

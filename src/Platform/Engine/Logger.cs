@@ -4,8 +4,9 @@ public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// One small logger: console plus an optional file in the data directory. Thread safe, and it never throws: a
-/// file that cannot be written (a full disk, a removed folder) is dropped with one note on the console and
-/// tried again a minute later, and a console that is gone is ignored, so logging can never stop the game.
+/// file that cannot be written (a full disk, a removed folder, a symbolic link at its name, which is never written
+/// through) is dropped with one note on the console and tried again a minute later, and a console that is gone is
+/// ignored, so logging can never stop the game.
 /// The file is rotated when it grows past <see cref="MaxFileBytes"/>, keeping <see cref="KeptFiles"/> older ones.
 /// A new file of the same run opens with the run's first lines (its start-up) and its latest errors again, so the
 /// lines that explain a long run never age out while it lasts.
@@ -65,9 +66,10 @@ public sealed class Logger : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             var info = new FileInfo(_path);
-            bool rotated = info.Exists && info.Length >= MaxFileBytes;
+            bool rotated = info.Exists && info.LinkTarget == null && info.Length >= MaxFileBytes;
             if (rotated) Rotate();
-            var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // Never through a link at the log's name: appending there would write into whatever file it points at.
+            var stream = NoFollow.Open(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _fileBytes = stream.Length;
             _file = new StreamWriter(stream) { AutoFlush = true };
             if (rotated && _runStart.Count + _runErrors.Count > 0) WriteCarried(_file);

@@ -19,6 +19,11 @@ internal static class CloudWire
     public const int DefaultMaxBodyBytes = 2 * 1024 * 1024;
     /// <summary>How often a client runs a transaction's update again when another write came between.</summary>
     public const int TransactionAttempts = 25;
+    /// <summary>
+    /// The version a transaction resumed by its caller's request id is first sent with: no node has it, so the server
+    /// answers the id's earlier commit (a replay), or the node as it is now, to run the update on.
+    /// </summary>
+    public const string ResumeVersion = "resume";
     /// <summary>The file in the game's data directory that holds the account's key (the only copy on the device).</summary>
     public const string KeyFileName = "cloud-account.key";
 
@@ -50,7 +55,11 @@ internal sealed record WriteRequest(WriteItem[] Writes);
 /// (its answer was lost on the way) answer as the first did instead of writing twice.
 /// </summary>
 internal sealed record TransactionRequest(string[] Path, string Version, JsonNode? Value, string RequestId);
-/// <summary>Committed with the value left; or not, with the node's current value and version to run the update on again.</summary>
-internal sealed record TransactionAnswer(bool Committed, JsonNode? Value, string Version);
+/// <summary>
+/// Committed with the value left; or not, with the node's current value and version to run the update on again.
+/// <paramref name="CountedBefore"/>: a coupon's count-down refused because this player's one use was counted by an
+/// earlier request; nothing was written, and the update is not to be run again.
+/// </summary>
+internal sealed record TransactionAnswer(bool Committed, JsonNode? Value, string Version, bool CountedBefore = false);
 
 internal sealed record ErrorAnswer(string Error);

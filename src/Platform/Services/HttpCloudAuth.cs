@@ -16,6 +16,8 @@ public sealed class HttpCloudAuth : ICloudAuth
     public const string FileName = "cloud-server-auth.dat";
     /// <summary>The file in the data directory holding the account's key.</summary>
     public const string KeyFileName = CloudWire.KeyFileName;
+    /// <summary>The largest key file read.</summary>
+    public const int MaxKeyFileBytes = 4096;
     private const string KeyServer = "server", KeyToken = "token", KeyUserId = "userId", KeyUserName = "userName";
 
     private readonly ServiceContext _ctx;
@@ -43,6 +45,7 @@ public sealed class HttpCloudAuth : ICloudAuth
     public const string ProviderId = "cloud-server";
     public CloudUser? CurrentUser { get; private set; }
     public event Action? StateChanged;
+    public event Action? SessionEnded;
 
     /// <summary>The account key the server's account command printed, or null with the reason.</summary>
     private string? ReadKey(out string? why)
@@ -51,10 +54,12 @@ public sealed class HttpCloudAuth : ICloudAuth
         why = null;
         try
         {
-            string key = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+            // A key is one line of at most 200 characters: a file far past that is not read into memory.
+            string key = File.Exists(path) ? System.Text.Encoding.UTF8.GetString(GameData.BoundedFile.ReadAll(path, MaxKeyFileBytes)).Trim() : "";
             if (key.Length is > 0 and <= 200) return key;
             why = $"the account key file {CloudWire.KeyFileName} is missing or empty in the data directory";
         }
+        catch (GameData.FileTooLargeException) { why = $"the account key file {CloudWire.KeyFileName} is larger than {MaxKeyFileBytes} bytes, so it holds no key"; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = $"the account key file cannot be read ({e.Message})"; }
         return null;
     }
@@ -133,6 +138,7 @@ public sealed class HttpCloudAuth : ICloudAuth
         if (CurrentUser == null || token == null || _line.Token != token) return;
         Forget();
         _ctx.Log.Warning("Cloud sign-in: the server no longer knows this device's session; signed out.");
+        _ctx.Callback("Cloud session ended", SessionEnded);
     }
 
     private void Forget()

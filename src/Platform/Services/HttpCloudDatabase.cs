@@ -144,7 +144,8 @@ public sealed class HttpCloudDatabase : ICloudDatabase
         });
     }
 
-    public void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null)
+    public void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null,
+        string? requestId = null)
     {
         var refusal = Refusal();
         _line.Enqueue(async () =>
@@ -152,20 +153,40 @@ public sealed class HttpCloudDatabase : ICloudDatabase
             CloudTransactionResult result;
             if (refusal is (var status, var error)) result = new(status, false, null, error);
             else if (!path.IsValid || path.IsRoot) result = new(CloudTaskStatus.Faulted, false, null, path.InvalidReason ?? "the root cannot be written");
-            else result = await Transact(path, update).ConfigureAwait(false);
+            else if (requestId != null && !IsRequestId(requestId)) result = new(CloudTaskStatus.Faulted, false, null, "the request id is not 8 to 64 letters and digits");
+            else result = await Transact(path, update, requestId).ConfigureAwait(false);
             Tell($"Cloud transaction at {path}", result.Status, result.Error, completion == null ? null : () => completion(result));
         });
     }
 
-    private async Task<CloudTransactionResult> Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update)
+    private static bool IsRequestId(string id) => id.Length is >= 8 and <= 64 && id.All(char.IsAsciiLetterOrDigit);
+
+    private async Task<CloudTransactionResult> Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, string? resumed)
     {
         string? token = _line.Token;
         string[] keys = path.Keys.ToArray();
-        var read = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(keys)).ConfigureAwait(false);
-        if (!read.IsOk) return new(CloudTaskStatus.Faulted, false, null, Failure(read, token));
-        if (Parse<ReadAnswer>(read) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
-        var (value, version) = (seen.Value, seen.Version);
-        string requestId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        JsonNode? value;
+        string version;
+        if (resumed == null)
+        {
+            var read = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(keys)).ConfigureAwait(false);
+            if (!read.IsOk) return new(CloudTaskStatus.Faulted, false, null, Failure(read, token));
+            if (Parse<ReadAnswer>(read) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
+            (value, version) = (seen.Value, seen.Version);
+        }
+        else
+        {
+            // The caller's id may have been committed by an attempt whose answer never came: asked first with a version
+            // no node has, the server answers that commit, or the node as it is now.
+            var asked = await _line.PostAsync(CloudWire.TransactionRoute, new TransactionRequest(keys, CloudWire.ResumeVersion, null, resumed)).ConfigureAwait(false);
+            if (!asked.IsOk) return new(CloudTaskStatus.Faulted, false, null, Failure(asked, token));
+            if (Parse<TransactionAnswer>(asked) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
+            if (seen.Committed) return new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, seen.Value));
+            if (seen.CountedBefore) return new(CloudTaskStatus.Completed, false, new CloudSnapshot(path.Key, seen.Value), CountedBefore: true);
+            (value, version) = (seen.Value, seen.Version);
+        }
+        // An id of the caller's own is kept through every attempt (one that did not commit is not remembered by the server).
+        string requestId = resumed ?? Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         for (int attempt = 0; attempt < CloudWire.TransactionAttempts; attempt++)
         {
             var current = new CloudSnapshot(path.Key, value);
@@ -178,8 +199,9 @@ public sealed class HttpCloudDatabase : ICloudDatabase
             if (!reply.IsOk) return new(CloudTaskStatus.Faulted, false, current, Failure(reply, token));
             if (Parse<TransactionAnswer>(reply) is not { } answer) return new(CloudTaskStatus.Faulted, false, current, Unreadable);
             if (answer.Committed) return new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, answer.Value));
+            if (answer.CountedBefore) return new(CloudTaskStatus.Completed, false, new CloudSnapshot(path.Key, answer.Value), CountedBefore: true);
             (value, version) = (answer.Value, answer.Version);
-            requestId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            if (resumed == null) requestId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         }
         return new(CloudTaskStatus.Faulted, false, new CloudSnapshot(path.Key, value), $"other writes kept changing the node ({CloudWire.TransactionAttempts} attempts)");
     }

@@ -25,6 +25,10 @@ public interface ICloudDatabase
     /// <summary>
     /// An atomic read-modify-write of one path: <paramref name="update"/> sees the current value and returns
     /// whether to commit and the new value; no other write can come between the read and the write.
+    /// <paramref name="requestId"/> (8 to 64 letters and digits), when the caller keeps one across attempts and runs:
+    /// a transaction whose id was committed before (its answer lost to a network error or a crash) is answered as
+    /// committed at once, without running the update or writing again.
     /// </summary>
-    void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null);
+    void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null,
+        string? requestId = null);
 }

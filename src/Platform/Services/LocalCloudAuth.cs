@@ -31,6 +31,8 @@ public sealed class LocalCloudAuth : ICloudAuth
 
     public CloudUser? CurrentUser { get; private set; }
     public event Action? StateChanged;
+    /// <summary>The local sign-in keeps its user until the player signs out: its session never ends by itself.</summary>
+    public event Action? SessionEnded { add { } remove { } }
 
     public void SignInWithCredential(SocialCredential credential, Action<CloudSignInResult> completion)
     {

@@ -16,6 +16,8 @@ public sealed class LocalCloudDatabase : ICloudDatabase
     public const string SeedFileName = "cloud-seed.json";
     /// <summary>The seed never touches the players' own node.</summary>
     public const string UserDataKey = "UserData";
+    /// <summary>How many ids of transactions committed with a caller's id are remembered.</summary>
+    public const int CommittedKept = 64;
 
     private readonly ServiceContext _ctx;
     private readonly CloudSwitches _switches;
@@ -35,6 +37,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         _state = _file.Load();
         _state.Tree ??= new JsonObject();
         _state.SeedDigest ??= "";
+        _state.Committed ??= new();
         if (CloudTree.Check(_state.Tree) is string why) ctx.Log.Warning($"{FileName} holds a node the database would refuse: {why}.");
         ApplySeed();
     }
@@ -66,7 +69,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
             return;
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = GameData.BoundedFile.ReadAll(path, GameData.GameDataStore.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _ctx.Log.Error($"{SeedFileName} cannot be read ({e.Message}); the local cloud database keeps what it has.");
@@ -237,14 +240,17 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         });
     }
 
-    public void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null)
+    public void RunTransaction(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult>? completion = null,
+        string? requestId = null)
     {
         var refusal = Refusal();
         _ctx.Answer(_switches, () =>
         {
             if (refusal is (var status, var error)) Tell(new(status, false, null, error));
             else if (!path.IsValid || path.IsRoot) Tell(new(CloudTaskStatus.Faulted, false, null, path.InvalidReason ?? "the root cannot be written"));
-            else Transact(path, update, Tell);
+            else if (requestId != null && _state.Committed.Contains(requestId, StringComparer.Ordinal))
+                Tell(new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone())));
+            else Transact(path, update, requestId, Tell);
 
             void Tell(CloudTransactionResult result) => InOrder(() =>
             {
@@ -254,7 +260,7 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         });
     }
 
-    private void Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, Action<CloudTransactionResult> tell)
+    private void Transact(CloudPath path, Func<CloudSnapshot, (bool Commit, object? Value)> update, string? requestId, Action<CloudTransactionResult> tell)
     {
         var current = new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone());
         JsonNode? node;
@@ -266,7 +272,17 @@ public sealed class LocalCloudDatabase : ICloudDatabase
         }
         catch (Exception e) { tell(new(CloudTaskStatus.Faulted, false, current, "the update failed: " + e.Message)); return; }
         CloudSnapshot? written = null;
-        Store(new[] { (path.Keys, node) }, ok => tell(ok ? new(CloudTaskStatus.Completed, true, written) : new(CloudTaskStatus.Faulted, false, current, NotStored)));
+        // The id goes into the same write as the value: once one is on the disk, so is the other.
+        if (requestId != null)
+        {
+            _state.Committed.Add(requestId);
+            if (_state.Committed.Count > CommittedKept) _state.Committed.RemoveRange(0, _state.Committed.Count - CommittedKept);
+        }
+        Store(new[] { (path.Keys, node) }, ok =>
+        {
+            if (!ok && requestId != null) _state.Committed.Remove(requestId);
+            tell(ok ? new(CloudTaskStatus.Completed, true, written) : new(CloudTaskStatus.Faulted, false, current, NotStored));
+        });
         // What this transaction left, before any later write of the same frame changes it.
         written = new CloudSnapshot(path.Key, CloudTree.Find(_state.Tree, path.Keys)?.DeepClone());
     }

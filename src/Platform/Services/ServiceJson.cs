@@ -10,5 +10,6 @@ namespace Tapforge.Platform.Services;
 [JsonSerializable(typeof(BillingState))]
 [JsonSerializable(typeof(GameServicesState))]
 [JsonSerializable(typeof(CloudDatabaseState))]
+[JsonSerializable(typeof(ServerTimeState))]
 [JsonSerializable(typeof(ServiceSettings))]
 internal sealed partial class ServiceJson : JsonSerializerContext;

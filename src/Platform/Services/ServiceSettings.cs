@@ -68,6 +68,7 @@ public sealed class ServiceSettings
     public static ServiceSettings Load(string dataDirectory, Logger log)
     {
         string path = Path.Combine(dataDirectory, FileName);
+        if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) SetAsideOversized(path, log);
         if (!File.Exists(path))
         {
             var fresh = new ServiceSettings();
@@ -77,12 +78,30 @@ public sealed class ServiceSettings
         }
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            return Parse(GameData.BoundedFile.ReadAll(path, MaxFileBytes));
         }
         catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
             log.Error($"{FileName} cannot be used ({e.Message}); every service setting stays at its default.");
             return new ServiceSettings();
+        }
+    }
+
+    /// <summary>The largest settings file read: a hand-written file of a few dozen lines is a thousandth of it.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    // A file past the limit is no settings file: it goes aside as "services.json.damaged" unread, and a fresh one is written.
+    private static void SetAsideOversized(string path, Logger log)
+    {
+        string aside = DurableFile.DamagedPathOf(path);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            log.Error($"{FileName} is larger than {MaxFileBytes:N0} bytes, so it is no settings file; it was moved aside to {Path.GetFileName(aside)} and every service setting stays at its default.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{FileName} is larger than {MaxFileBytes:N0} bytes and could not be moved aside ({e.Message}); it is not read.");
         }
     }
 

@@ -22,6 +22,15 @@ public readonly record struct DurableLoad<T>(T? Value, DurableSource Source, boo
 public static class DurableFile
 {
     private const int ReadAttempts = 3;
+
+    /// <summary>
+    /// The largest file of the data directory read unless a reader says otherwise: far above any real game (a saved
+    /// game is at most 3 MiB, a late game's store well under one). A larger file counts as damaged and is moved aside
+    /// unread, so the backup (or the defaults) load and no read ever takes more memory than this.
+    /// </summary>
+    public const long MaxFileBytes = 32 * 1024 * 1024;
+
+    private static byte[] ReadBounded(string path) => GameData.BoundedFile.ReadAll(path, MaxFileBytes);
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(40);
 
     public static string TempPathOf(string path) => path + ".tmp";
@@ -51,7 +60,7 @@ public static class DurableFile
     public static void Write<T>(string path, byte[] bytes, Func<byte[], T> decode, Action<string>? faultHook = null, FileReader? read = null,
         Func<byte[], bool>? known = null, FileFlush? flush = null, Action<string>? note = null)
     {
-        read ??= File.ReadAllBytes;
+        read ??= ReadBounded;
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         MakeDirectory(directory, note);
         var current = Check(path, decode, read, known);
@@ -231,7 +240,7 @@ public static class DurableFile
     /// read throws <see cref="DurableReadException"/>. False with the reason for a missing or damaged file.
     /// </summary>
     public static bool TryRead<T>(string path, Func<byte[], T> decode, out T? value, out string? why, FileReader? read = null)
-        => Inspect(path, decode, read ?? File.ReadAllBytes, out value, out why) == Found.Good;
+        => Inspect(path, decode, read ?? ReadBounded, out value, out why) == Found.Good;
 
     private static Found Inspect<T>(string path, Func<byte[], T> decode, FileReader read, out T? value, out string? why)
     {
@@ -279,7 +288,8 @@ public static class DurableFile
     /// </summary>
     public static DurableLoad<T> Load<T>(string path, Func<byte[], T> decode, Logger log, string kind, FileReader? read = null, long? maxBytes = null)
     {
-        read ??= maxBytes is { } limit ? p => GameData.BoundedFile.ReadAll(p, limit) : File.ReadAllBytes;
+        long limit = maxBytes ?? MaxFileBytes;
+        read ??= p => GameData.BoundedFile.ReadAll(p, limit);
         string name = Path.GetFileName(path);
         var main = Inspect(path, decode, read, out var value, out string? why);
         if (main == Found.Good) return new(value, DurableSource.File, false);
@@ -287,7 +297,7 @@ public static class DurableFile
         if (damaged)
         {
             log.Warning($"{kind} {name} is damaged ({why}); trying the backup.");
-            KeepAside(path, log, maxBytes);
+            KeepAside(path, log, limit);
         }
         if (FinishCutShort(path, decode, read, log, kind, out value, out bool moved))
             return new(value, DurableSource.File, !moved);
@@ -302,7 +312,7 @@ public static class DurableFile
             if (found == Found.Damaged)
             {
                 log.Error($"Backup {Path.GetFileName(backup)} of {name} is damaged too ({whyBackup}).");
-                KeepAside(backup, log, maxBytes);
+                KeepAside(backup, log, limit);
             }
         }
         if (damaged || File.Exists(BackupPathOf(path))) log.Error($"{kind} {name} has no good copy left; starting from defaults.");
@@ -330,15 +340,22 @@ public static class DurableFile
         return true;
     }
 
-    private static void KeepAside(string path, Logger log, long? oversized = null)
+    private static void KeepAside(string path, Logger log, long limit)
     {
-        // One too large to read is moved aside, not copied: a copy would double what is already too much.
-        if (oversized is { } limit && new FileInfo(path) is { Exists: true } info && info.Length > limit)
+        // One too large to read is moved aside, not copied: a copy would double what is already too much. So is a link
+        // (to a device that never ends, say): the link itself goes aside.
+        if (new FileInfo(path) is { Exists: true } info && (info.Length > limit || info.LinkTarget != null))
         {
             if (!TryMove(path, DamagedPathOf(path), overwrite: true, note: m => log.Warning(m))) log.Warning($"Could not move the oversized {path} aside.");
             return;
         }
-        try { File.Copy(path, DamagedPathOf(path), overwrite: true); }
+        // The old copy goes first and the new one is made fresh: a copy over it would write through a link left there.
+        string aside = DamagedPathOf(path);
+        try
+        {
+            if (File.Exists(aside) || Engine.NoFollow.IsLink(aside)) File.Delete(aside);
+            File.Copy(path, aside, overwrite: false);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Could not keep a copy of damaged {path}: {e.Message}"); }
     }
 }

@@ -35,6 +35,15 @@ public class PrefsStore : IPrefs
     internal Action<string>? FaultHook;
     /// <summary>Test hook: the flush to disk of the temporary file (a failing one simulates a disk that refuses it).</summary>
     internal FileFlush? Flush;
+    /// <summary>Told of every step of a write with the file's name and the step (<see cref="Stores.WriteSteps"/>).</summary>
+    internal Action<string>? Steps;
+    /// <summary>
+    /// While set, <see cref="Save"/> writes nothing and keeps the store marked unsaved: a restore replaces the whole
+    /// game in memory first and then writes it all at once (<see cref="PrefsBackup"/>), so no save point can put half
+    /// of it on the device.
+    /// </summary>
+    internal volatile bool Held;
+    private readonly Action<string> _step;
     private readonly SaveNotes _notes;
 
     // Background saves: the newest snapshot not yet written, and whether the queue holds this store already. Two
@@ -61,6 +70,7 @@ public class PrefsStore : IPrefs
         _log = log;
         _read = read;
         _notes = new SaveNotes(log, Path.GetFileName(path));
+        _step = Step;
         Load();
     }
 
@@ -80,6 +90,24 @@ public class PrefsStore : IPrefs
     public string? SaveFailure => Volatile.Read(ref _saveFailure);
 
     public IEnumerable<string> Keys { get { lock (_gate) return _values.Keys.ToArray(); } }
+
+    /// <summary>
+    /// The value at <paramref name="key"/> with its kind, as one text ("i:12", "f:0.5", "t:text"), or null when there is
+    /// none: for tools that compare two stores value by value.
+    /// </summary>
+    public string? ValueText(string key)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return null;
+            return v.Kind switch
+            {
+                PrefKind.Int or PrefKind.Long => "i:" + v.Integer.ToString(CultureInfo.InvariantCulture),
+                PrefKind.Float => "f:" + v.Single.ToString("R", CultureInfo.InvariantCulture),
+                _ => "t:" + v.AsText(),
+            };
+        }
+    }
 
     private void Load()
     {
@@ -241,6 +269,7 @@ public class PrefsStore : IPrefs
     /// </summary>
     public void Save()
     {
+        if (Held) return;
         if (_queue is { } queue)
         {
             lock (_gate)
@@ -365,8 +394,35 @@ public class PrefsStore : IPrefs
 
     private void WriteFile(byte[] bytes)
     {
-        DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook, _read, IsSound, Flush, _notes.Add);
+        DurableFile.Write(FilePath, bytes, _codec.Decode, FaultHook == null && Steps == null ? null : _step, _read, IsSound, Flush, _notes.Add);
         Remember(bytes);
+    }
+
+    private void Step(string stage)
+    {
+        FaultHook?.Invoke(stage);
+        Steps?.Invoke(Path.GetFileName(FilePath) + " " + stage);
+    }
+
+    /// <summary>The store's values now, in its file form.</summary>
+    internal byte[] EncodeCurrent() { lock (_gate) return _codec.Encode(_values); }
+
+    /// <summary>Decodes bytes of this store's form (throws on any damage).</summary>
+    internal void CheckDecodes(byte[] bytes) => _codec.Decode(bytes);
+
+    /// <summary>
+    /// Makes <paramref name="bytes"/>, the store's values as encoded just now, its file (unless the file holds them
+    /// already) and marks the store saved; held saves do not stop it. Throws <see cref="IOException"/> when the disk
+    /// refuses the write, the store then still unsaved.
+    /// </summary>
+    internal void PutFile(byte[] bytes)
+    {
+        lock (_fileGate)
+        {
+            RestoreJournal.PutInPlace(FilePath, bytes, _codec.Decode, FaultHook == null && Steps == null ? null : _step, Flush);
+            Remember(bytes);
+        }
+        lock (_gate) { _dirty = false; _saveCount++; ClearFailure(); }
     }
 
     // Under _gate: the save worked, and a failure told before is over.

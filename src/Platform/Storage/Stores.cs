@@ -13,14 +13,17 @@ public sealed class Stores : ISavedOnExit
     private string? _directoryFailure;
 
     /// <summary>
-    /// Opens both stores. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the data
-    /// directory cannot be created, and <see cref="DurableReadException"/> when a store file cannot be read.
+    /// Opens both stores, first finishing or rolling back a restore a crash cut short (<see cref="RestoreJournal"/>), so
+    /// they load one whole game. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the
+    /// data directory cannot be created or such a restore cannot be resolved, and <see cref="DurableReadException"/>
+    /// when a store file cannot be read.
     /// </summary>
     public Stores(string dataDirectory, Logger log)
     {
         DataDirectory = dataDirectory;
         _log = log;
         Directory.CreateDirectory(dataDirectory);
+        RestoreJournal.Finish(dataDirectory, log);
         Plain = PrefsStore.OpenPlain(Path.Combine(dataDirectory, PlainFileName), log);
         Obfuscated = PrefsStore.OpenObfuscated(Path.Combine(dataDirectory, ObfuscatedFileName), log);
         CheckWritable();
@@ -36,6 +39,35 @@ public sealed class Stores : ISavedOnExit
     public string? SaveFailure => Plain.SaveFailure ?? Obfuscated.SaveFailure ?? _directoryFailure;
 
     private SaveQueue? _queue;
+    private Action<string>? _writeSteps;
+
+    /// <summary>
+    /// Told of every step of every write of both stores and of a wholesale replacement (<see cref="PrefsBackup"/>), on
+    /// the thread that writes, with the file's name and the step; a test run kills the game there.
+    /// </summary>
+    public Action<string>? WriteSteps
+    {
+        get => _writeSteps;
+        set
+        {
+            _writeSteps = value;
+            Plain.Steps = value;
+            Obfuscated.Steps = value;
+        }
+    }
+
+    /// <summary>Holds (or releases) both stores' saves: held, a save writes nothing and the store stays unsaved.</summary>
+    internal void HoldSaves(bool held)
+    {
+        Plain.Held = held;
+        Obfuscated.Held = held;
+    }
+
+    /// <summary>
+    /// A restore's journal that could not be ended because the disk refused to put the device's game back; it goes once
+    /// both stores have been saved (the files then hold this run's game, which a roll-back would overwrite).
+    /// </summary>
+    internal string? JournalToEnd;
 
     /// <summary>
     /// On: a save takes a snapshot and returns, and one worker writes the snapshots in the order asked, a store asked
@@ -81,6 +113,16 @@ public sealed class Stores : ISavedOnExit
         Obfuscated.Save();
         WaitForWrites();
         if (_directoryFailure != null && Plain.SaveFailure == null && Obfuscated.SaveFailure == null) CheckWritable();
+        if (JournalToEnd is { } journal && !Plain.Held && Plain.SaveFailure == null && Obfuscated.SaveFailure == null)
+        {
+            try
+            {
+                RestoreJournal.Remove(journal, null);
+                JournalToEnd = null;
+                _log.Info("The restore journal left by a failed put-back is removed: both stores hold this run's game.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     // When the application pauses or ends.
@@ -101,7 +143,9 @@ public sealed class Stores : ISavedOnExit
         {
             foreach (var store in new[] { Plain, Obfuscated })
                 if (Directory.Exists(store.FilePath)) throw new IOException($"a folder is where {Path.GetFileName(store.FilePath)} should be");
-            File.WriteAllBytes(probe, new byte[] { 1 });
+            // Made new each time, never opened through a link left at its name.
+            if (File.Exists(probe) || NoFollow.IsLink(probe)) File.Delete(probe);
+            using (var file = NoFollow.Open(probe, FileMode.CreateNew, FileAccess.Write)) file.WriteByte(1);
             File.Delete(probe);
             if (_directoryFailure != null) SaveFailureChanges.Changed();
             _directoryFailure = null;

@@ -117,6 +117,29 @@ public sealed class ClockTests : IDisposable
         Assert.Equal(600, Time.GetTotalPlayedTime());
     }
 
+    [Fact]
+    public void With_the_local_server_time_a_clock_set_forward_back_and_forward_again_pays_the_hours_ahead_once()
+    {
+        // No server-time address: the local stand-in answers from this device's clock.
+        var web = _rig.Engine.Services.Switches.ServerTime;
+        web.FixedUtc = null;
+        web.Fail = false;
+        _rig.FieldHero(0, 500f, 1f);
+        var reports = new List<string>();
+
+        _rig.MoveClock(3 * 3600);
+        reports.AddRange(_rig.RunAnswering(Clock, Clock.GetBackFromIdle()));
+        Assert.Single(reports);
+        _rig.MoveClock(-3 * 3600);
+        reports.AddRange(_rig.RunAnswering(Clock, Clock.GetBackFromIdle()));
+        _rig.MoveClock(3 * 3600);
+        reports.AddRange(_rig.RunAnswering(Clock, Clock.GetBackFromIdle()));
+
+        Assert.Single(reports);
+        Assert.Equal(3 * 3600, Time.GetTotalPlayedTime());
+        Assert.Contains(_rig.Engine.Log.Recent, l => l.Contains("it was set back", StringComparison.Ordinal));
+    }
+
     [Theory]
     // daily stamp, local now, ready
     [InlineData("2026-03-05 12:00:00", "2026-04-05 09:00:00", true)]

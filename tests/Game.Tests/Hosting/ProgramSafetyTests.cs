@@ -32,6 +32,32 @@ public sealed class ProgramSafetyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void A_lock_file_that_cannot_be_opened_for_writing_refuses_the_start_and_touches_nothing(string what)
+    {
+        Directory.CreateDirectory(_dir);
+        string lockFile = Path.Combine(_dir, DataDirectoryLock.FileName), victim = _dir + "-victim";
+        File.WriteAllText(victim, "someone else's\n");
+        try
+        {
+            if (what == "folder") Directory.CreateDirectory(lockFile);
+            else File.CreateSymbolicLink(lockFile, victim);
+            var said = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(said);
+            int code;
+            try { code = Program.Main(new[] { "--headless", "--seconds", "1", "--data-dir", _dir }); }
+            finally { Console.SetError(before); }
+            Assert.Equal(75, code);
+            Assert.Contains(lockFile, said.ToString());
+            Assert.False(File.Exists(Path.Combine(_dir, Stores.PlainFileName)));
+            Assert.Equal("someone else's\n", File.ReadAllText(victim));
+        }
+        finally { File.Delete(victim); }
+    }
+
+    [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     [InlineData("INT")]

@@ -81,17 +81,23 @@ public sealed class CloudDatabaseTests
     }
 
     [Fact]
-    public void A_granted_coupon_is_counted_down_by_one_and_never_below_zero()
+    public void A_coupon_is_counted_down_by_one_never_below_zero_and_a_request_asked_again_is_answered_as_counted()
     {
         using var run = new StartupRun().ToCloudTitle();
         Write(run.Harness, "Coupon/TESTCODE", new Dictionary<string, object?> { ["Code"] = 1, ["Amount"] = 1, ["Value"] = 2 });
         var cloud = Service(run.Engine)._fireBaseMN;
-        cloud.SetCouponDone("TESTCODE", 1);
+        var outcomes = new List<CouponCount>();
+        cloud.SetCouponDone("TESTCODE", 1, "first000000000001", outcomes.Add);
         run.Harness.Frames(5);
         Assert.Equal("0", Read(run.Harness, "Coupon/TESTCODE/Amount").ValueText);
-        cloud.SetCouponDone("TESTCODE", 1);
+        // The same request again (its answer lost): counted, and nothing more is taken.
+        cloud.SetCouponDone("TESTCODE", 1, "first000000000001", outcomes.Add);
+        run.Harness.Frames(5);
+        // Another request finds no use left.
+        cloud.SetCouponDone("TESTCODE", 1, "second00000000001", outcomes.Add);
         run.Harness.Frames(5);
         Assert.Equal("0", Read(run.Harness, "Coupon/TESTCODE/Amount").ValueText);
+        Assert.Equal([CouponCount.Counted, CouponCount.Counted, CouponCount.UsedUp], outcomes);
     }
 
     public static TheoryData<object, (float, float)?> GameData => new()

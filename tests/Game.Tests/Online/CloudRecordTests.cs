@@ -14,16 +14,7 @@ public sealed class CloudRecordTests : IDisposable
         foreach (var rig in _rigs) rig.Dispose();
     }
 
-    private (GameRig Rig, BankStores Stores, DataSave Save) Device()
-    {
-        var rig = new GameRig();
-        _rigs.Add(rig);
-        var stores = rig.StartBank();
-        stores.Play._versionApp = Init.ParseVersion(rig.Engine.App.Version);
-        var save = rig.Engine.CreateObject("DataSave").AddComponent(new DataSave { _dataPlay = stores.Play });
-        stores.Play._dataSave = save;
-        return (rig, stores, save);
-    }
+    private (GameRig Rig, BankStores Stores, DataSave Save) Device() => CloudDevice.Start(_rigs);
 
     // A game with something in every part of the record.
     private static void FillRich(BankStores s)

@@ -200,6 +200,60 @@ public sealed class CouponTests
     }
 
     [Fact]
+    public void A_count_down_answered_after_its_request_ended_pays_nothing_then_and_once_on_the_next_try()
+    {
+        using var m = new MarketRig();
+        Seed(m, "LATE", 0, amount: 3, value: 10);
+        int coins = m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin);
+        // Every answer 10 s late: the read comes at 10 s, the request ends at 15 s, the count-down is made at 20 s.
+        m.Switches.Cloud.DelaySeconds = 10f;
+        m.Coupons.UseCoupon("LATE");
+        m.Rig.Seconds(16f);
+        Assert.False(m.Coupons._isBusy);
+        Assert.True(Said(m, "CouponFailed0"));
+        m.Rig.Seconds(6f);
+        Assert.Equal(coins, m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        m.Switches.Cloud.DelaySeconds = 0f;
+        Assert.Equal(2, AmountLeft(m, "LATE"));
+
+        // Asked again, the device's count-down of before is answered as made: paid once, counted once.
+        Redeem(m, "LATE");
+        Assert.Equal(coins + 10, m.Data.GetDataPlay(Enums.DataPlay.GlimraCoin));
+        Assert.Equal(2, AmountLeft(m, "LATE"));
+        Assert.Contains("LATE", Lasting.Orrendal(m.Rig.Engine).ServiceRecord.CouponSave);
+        Assert.Null(Lasting.Orrendal(m.Rig.Engine).PendingOf("LATE"));
+    }
+
+    [Fact]
+    public void A_late_count_down_of_an_earlier_code_neither_pays_nor_ends_the_request_of_the_next_one()
+    {
+        using var m = new MarketRig();
+        Seed(m, "FIRST", 0, amount: 3, value: 10);
+        Seed(m, "NEXT", 1, amount: 3, value: 4);
+        var before = m.StoredAll();
+        // FIRST: read at 10 s, its request ends at 15 s, its count-down is made at 20 s.
+        m.Switches.Cloud.DelaySeconds = 10f;
+        m.Coupons.UseCoupon("FIRST");
+        m.Rig.Seconds(16f);
+        Assert.False(m.Coupons._isBusy);
+        // NEXT is asked meanwhile, its read answered at 21 s: FIRST's late count-down comes while NEXT waits.
+        m.Switches.Cloud.DelaySeconds = 5f;
+        m.Coupons.UseCoupon("NEXT");
+        m.Rig.Seconds(4.5f);
+        Assert.True(m.Coupons._isBusy, string.Join("\n", m.Rig.Engine.Log.Recent.TakeLast(15)));
+        Assert.Equal(before, m.StoredAll());
+        m.Switches.Cloud.DelaySeconds = 0f;
+        m.Rig.Until(() => !m.Coupons._isBusy, "NEXT's answer", 20f);
+        Assert.Equal(before[CartKeys.Medal] + 4, m.Stored(CartKeys.Medal));
+        Assert.Equal(before[CartKeys.Coin], m.Stored(CartKeys.Coin));
+
+        // FIRST is paid on its next try, once.
+        Redeem(m, "FIRST");
+        Assert.Equal(before[CartKeys.Coin] + 10, m.Stored(CartKeys.Coin));
+        Assert.Equal((2, 2), (AmountLeft(m, "FIRST"), AmountLeft(m, "NEXT")));
+    }
+
+    [Fact]
     public void Without_a_network_a_submission_does_nothing_and_a_failed_read_shows_the_network_message()
     {
         using var m = new MarketRig();

@@ -1,5 +1,4 @@
 extern alias server;
-using System.Text.Json;
 using Tapforge.Composition;
 using server::Tapforge.CloudServer;
 using Tapforge.Data;
@@ -46,43 +45,9 @@ public sealed class CloudServerSaveTests : IDisposable
     }
 
     /// <summary>The game on a data directory set to this server, in the play scene, signed in to the cloud.</summary>
-    private PlayRun Start()
-    {
-        var run = new PlayRun(beforeStart: engine =>
-        {
-            File.WriteAllText(Path.Combine(engine.DataDirectory, ServiceSettings.FileName), JsonSerializer.Serialize(new
-            {
-                cloudServerUrl = _server.Address.ToString(),
-                cloudServerAccount = "player",
-                // Long enough for the first request of a process (the web stack's first load) on a busy machine.
-                cloudServerTimeoutSeconds = 15,
-                switches = new { social = new { autoConsent = true } },
-            }));
-            File.WriteAllText(Path.Combine(engine.DataDirectory, HttpCloudAuth.KeyFileName), _key);
-        });
-        SignIn(run);
-        return run;
-    }
+    private PlayRun Start() => ServerPlay.Start(_server.Address, "player", _key);
 
-    private static void SignIn(PlayRun run)
-    {
-        var services = run.Engine.Services;
-        Assert.IsType<HttpCloud>(services.Cloud);
-        bool ready = false;
-        services.Social.Init(() => ready = true, _ => { });
-        run.Until(() => ready);
-        SocialLoginResult? login = null;
-        services.Social.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
-        run.Until(() => login != null);
-        CloudSignInResult? signIn = null;
-        services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
-        RealTime(run, () => signIn != null, "the cloud sign-in");
-        Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
-        // The service layer takes the signed-in user over as the sign-in completion does.
-        Lasting.Orrendal(run.Engine).SignedIn(signIn.User!.UserId);
-    }
-
-    private static void RealTime(PlayRun run, Func<bool> condition, string what) => global::Tapforge.Tests.Shared.RealTime.Until(run.Harness, condition, what);
+    private static void RealTime(PlayRun run, Func<bool> condition, string what) => ServerPlay.RealTime(run, condition, what);
 
     /// <summary>Stops the server; a request still held gets 0.1 s and then its connection is cut.</summary>
     private void StopServer() => _server.StopAsync(TimeSpan.FromMilliseconds(100)).GetAwaiter().GetResult();

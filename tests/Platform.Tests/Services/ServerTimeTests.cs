@@ -28,6 +28,34 @@ public sealed class ServerTimeTests : IDisposable
         Assert.False(((HttpServerTime)_f.Services.ServerTime).HasWebClient);
     }
 
+    [Fact]
+    public void Without_an_address_the_answer_never_runs_behind_one_given_before_also_after_a_restart()
+    {
+        var clock = _f.Harness.Clock;
+        var start = clock.UtcNow;
+        Assert.Equal(start, Fetch().UtcTime);
+        clock.UtcNow = start.AddHours(3);
+        Assert.Equal(start.AddHours(3), Fetch().UtcTime);
+
+        // Set back: the answer holds at the latest given, and the clock's fall is told once.
+        clock.UtcNow = start;
+        Assert.Equal(start.AddHours(3), Fetch().UtcTime);
+        clock.UtcNow = start.AddMinutes(10);
+        Assert.Equal(start.AddHours(3), Fetch().UtcTime);
+        Assert.Single(_f.Engine.Log.Recent, l => l.Contains("it was set back", StringComparison.Ordinal));
+
+        // The latest answer is kept in the services folder: a restart still holds it.
+        _f.Restart();
+        Assert.Equal(start.AddHours(3), Fetch().UtcTime);
+        Assert.True(File.Exists(Path.Combine(_f.ServicesFolder, HttpServerTime.FileName)));
+
+        // Time that passes beyond it is answered as it comes.
+        clock.UtcNow = start.AddHours(3).AddMinutes(20);
+        var later = Fetch();
+        Assert.Equal(start.AddHours(3).AddMinutes(20), later.UtcTime);
+        Assert.Equal(later.UtcTime.AddHours(9), later.LocalTime);
+    }
+
     [Theory]
     [InlineData(2016, false)]
     [InlineData(2017, true)]
