@@ -12,14 +12,14 @@ namespace Tapforge.Economy;
 /// the watch-ad button, with a glowing stone and a flickering candle. Watching an ad here is the only way to start a
 /// timed buff. It builds its own panel, which slides up from below over the left half of the screen.
 /// </summary>
-public sealed class PopupBuffStone : Behaviour, IPlayPopup
+public sealed class PopupBuffStone : SlidingPopup
 {
     public const string WatchAdButtonName = "BtnWatchAd";
     public const string CloseButtonName = "BtnClosePopup";
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
     public const int PanelDepth = 500;
 
-    public IPlayWindows? _managerPlay;
+    public IPlayWindows _managerPlay = null!;
     public IStageFlow? _stageFlow;
     public ManagerTime _managerTime = null!;
     public ManagerBuff? _managerBuff;
@@ -27,10 +27,7 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     public IAdRewards _orrendalManager = null!;
     public DataPlay? _dataPlay;
     public DataTime _dataTime = null!;
-    public GlobalSfx _globalSfx = null!;
-    public ScreenCollider _screenCollider = null!;
 
-    public SceneObject _transformThis = null!;
     public Label? _labelAdPoint, _labelRemainTime;
     public TweenColorSprite _tweenColorBuffStone = null!;
     public TweenAlphaSprite _tweenAlphaCandle = null!;
@@ -46,19 +43,15 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("PopupBuffStone needs the progress store.");
     private ManagerBuff Buff => _managerBuff ?? throw new InvalidOperationException("PopupBuffStone needs the buff manager.");
 
-    protected override void Awake()
-    {
-        EconomyArt.Register(Engine.Art);
-        Build();
-    }
+    protected override IPlayWindows Windows => _managerPlay;
+    protected override PlayPopup Kind => PlayPopup.BuffStone;
+    protected override PopupLayout Placement => new("PanelBuffStone", new Vector2(620, 600), PanelDepth, OpenY, ClosedY) { At = new Vector2(PanelX, 0) };
 
-    private void Build()
+    protected override void BeforeBuild() => EconomyArt.Register(Engine.Art);
+
+    protected override void Build(SceneObject root)
     {
         var text = Engine.Text;
-        var panel = Object.AddPanel("PanelBuffStone", new Vector2(620, 600), new Vector2(PanelX, ClosedY), PanelDepth);
-        _transformThis = panel.Object;
-        var root = panel.Object;
-        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay?.IsOpen(PlayPopup.BuffStone) == true);
         var title = root.AddLabel("LabelTitle", text.Get("PopAdTitle"), 34, new Vector2(0, 250), new Vector2(520, 50), 2);
         title.Color = new Color(1f, 0.86f, 0.45f);
         title.Effect = TextEffect.Outline;
@@ -81,12 +74,14 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         {
             _spriteBtn = watch.Object.GetComponent<Sprite>(), _labelBtn = watch.Object.GetComponentInChildren<Label>(), _boxCollider = watch.HitArea, _globalSfx = _globalSfx,
         });
-        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), Close, 6);
+        AddCloseButton(root, CloseButtonName, new Vector2(52, 52), new Vector2(280, 270), 6);
         _goOfferwall = Engine.CreateObject("Offerwall", root);
     }
 
     /// <summary>Decorates, runs a clock check so the points are current, redraws, then after <paramref name="delay"/> slides in. A step sequence.</summary>
-    public IEnumerator Open(float delay)
+    public IEnumerator Open(float delay) => Opening(delay);
+
+    protected override void Fill()
     {
         _tweenColorBuffStone.PlayPingPong(Color.White, new Color(1f, 0.5f, 0.5f, 1f), 2f);
         _tweenAlphaCandle.PlayPingPong(1f, 0.5f, 2f);
@@ -104,26 +99,16 @@ public sealed class PopupBuffStone : Behaviour, IPlayPopup
         RefreshRemainTime();
         RefreshWatchAdBtn();
         RefreshPoint(Play.GetDataPlay(Enums.DataPlay.AdPoint), Buff.GetMaxAdPoint());
-        if (delay > 0f) yield return Wait.Seconds(delay);
-
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.BuffStone, true);
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider.EnableCollider();
     }
 
-    // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
-    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
-
-    /// <summary>Stops the decorations, clears the open flag and slides the popup down out of sight.</summary>
-    public void Close()
+    /// <summary>Stops the decorations; the popup then reports itself closed and slides down out of sight.</summary>
+    protected override bool Closing()
     {
         _tweenColorBuffStone.Stop();
         _tweenAlphaCandle.Stop();
         _tweenCandleTurn.Kill();
         _tweenCandleGrow.Kill();
-        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.BuffStone, false);
-        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        return true;
     }
 
     /// <summary>"PopAd0" while nothing has gathered (the points are full), else the whole minutes to the next point.</summary>

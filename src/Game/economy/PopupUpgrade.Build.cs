@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tapforge.Data;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
@@ -8,7 +7,7 @@ using Tapforge.Shell;
 namespace Tapforge.Economy;
 
 // The window's widgets: a 620 × 600 slate panel with the five page switches, the tabs and seven slot rows.
-public sealed partial class PopupUpgrade : Behaviour
+public sealed partial class PopupUpgrade
 {
     public const string CloseButtonName = "BtnClosePopup";
     public static readonly string[] PageButtonNames = ["BtnPageGold", "BtnPageCoin", "BtnPageMedal", "BtnPageEssence", "BtnPagePiece"];
@@ -28,13 +27,13 @@ public sealed partial class PopupUpgrade : Behaviour
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private void Build()
+    // Between openings the panel waits below the screen; each page's opening sets where it enters from.
+    protected override PopupLayout Placement => new("PanelUpgrade", new Vector2(620, 600), PanelDepth, OpenY, -HiddenY) { At = new Vector2(PanelX, 0) };
+
+    protected override void Build(SceneObject root)
     {
-        var panel = Object.AddPanel("PanelUpgrade", new Vector2(620, 600), new Vector2(PanelX, -HiddenY), PanelDepth);
-        _transformThis = panel.Object;
-        var root = panel.Object;
-        PlayViews.WindowBack(root, new Vector2(620, 600), () => _managerPlay is { AnyPageOpen: true });
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), ClickClose, 40);
+        // The one close button serves the five pages: it closes the page shown, not only the gold page.
+        AddCloseButton(root, CloseButtonName, new Vector2(46, 46), new Vector2(284, 274), 40);
 
         for (int i = 0; i < PageCount; i++)
         {
@@ -57,20 +56,6 @@ public sealed partial class PopupUpgrade : Behaviour
         }
 
         for (int i = 0; i < SlotCount; i++) BuildSlot(root, i);
-    }
-
-    // The one close button serves the five pages: it closes the page shown, not only the gold page.
-    private void ClickClose()
-    {
-        if (_managerPlay is not { } play) return;
-        switch (_upgradeType)
-        {
-            case Enums.UpgradeType.Gold: play.Close(PlayPopup.Gold); break;
-            case Enums.UpgradeType.GlimraCoin: play.Close(PlayPopup.Coin); break;
-            case Enums.UpgradeType.GlimraMedal: play.Close(PlayPopup.Medal); break;
-            case Enums.UpgradeType.GlimraEssence: play.Close(PlayPopup.Essence); break;
-            case Enums.UpgradeType.GlimraPiece: play.Close(PlayPopup.Piece); break;
-        }
     }
 
     private void BuildSlot(SceneObject root, int i)

@@ -1,13 +1,12 @@
 using System.Globalization;
 using Tapforge.Data;
-using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering;
 using Tapforge.Shell;
 
 namespace Tapforge.Economy;
 
 // Drawing a page: its switches and tabs, each slot's texts, price and button, and the stage requirements.
-public sealed partial class PopupUpgrade : Behaviour
+public sealed partial class PopupUpgrade
 {
     private static readonly string[] PageNameKeys = ["PopUpgGold", "PopUpgCoin", "PopUpgMedal", "PopUpgEssence", "PopUpgPiece"];
     private static readonly string[] ButtonFace = ["btnYellow", "btnPurple", "btnOrange", "btnRed", "btnGreen"];

@@ -14,7 +14,7 @@ namespace Tapforge.Economy;
 /// reached stage shows no button at all, and a hidden button cannot be pressed. It builds its own panel, which
 /// slides in over the left half of the screen; the page lists are authored scene values.
 /// </summary>
-public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
+public sealed partial class PopupUpgrade : SlidingPopup, IUpgradeWindow
 {
     public const int SlotCount = 7;
     public const int PageCount = 5;
@@ -35,9 +35,6 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     public ManagerUpgrade? _managerUpgrade;
     public ManagerGold? _managerGold;
     public ManagerEffect? _managerEffect;
-    public GlobalSfx _globalSfx = null!;
-    public ScreenCollider _screenCollider = null!;
-    public SceneObject _transformThis = null!;
 
     // The page lists, by position = tab × 7 + slot (authored).
     public Enums.Upgrade[] _arrayUpgradeType = new Enums.Upgrade[42], _arrayUpgradeTypeCoin = new Enums.Upgrade[35],
@@ -63,11 +60,15 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     private DataPlay Play => _dataPlay ?? throw new InvalidOperationException("PopupUpgrade needs the progress store.");
     private ManagerUpgrade Upgrades => _managerUpgrade ?? throw new InvalidOperationException("PopupUpgrade needs the upgrade manager.");
 
-    protected override void Awake()
-    {
-        EconomyArt.Register(Engine.Art);
-        Build();
-    }
+    protected override IPlayWindows Windows => _managerPlay ?? throw new InvalidOperationException("PopupUpgrade needs the window host.");
+
+    /// <summary>The kind of the page shown (a page outside the five counts as the gold page).</summary>
+    protected override PlayPopup Kind => IsPage(_upgradeType) ? PlayPopup.Gold + (int)_upgradeType : PlayPopup.Gold;
+
+    // The one screen serves five pages: its back holds presses while any of them is open.
+    protected override Func<bool>? BackTakesPresses => () => _managerPlay is { AnyPageOpen: true };
+
+    protected override void BeforeBuild() => EconomyArt.Register(Engine.Art);
 
     private static bool IsPage(Enums.UpgradeType type) => type >= Enums.UpgradeType.Gold && type <= Enums.UpgradeType.GlimraPiece;
 
@@ -139,44 +140,30 @@ public sealed partial class PopupUpgrade : Behaviour, IUpgradeWindow
     private static float EnterY(Enums.UpgradeType page) => page is Enums.UpgradeType.Gold or Enums.UpgradeType.GlimraEssence ? -HiddenY : HiddenY;
     private static float LeaveY(Enums.UpgradeType page) => page is Enums.UpgradeType.GlimraCoin or Enums.UpgradeType.GlimraMedal ? HiddenY : -HiddenY;
 
-    /// <summary>Lays out the selected page and slides it in after <paramref name="delay"/> seconds. A step sequence.</summary>
-    public IEnumerator Open(float delay)
+    /// <summary>
+    /// Lays out the selected page and slides it in after <paramref name="delay"/> seconds; the page counts as open, and
+    /// is closed by a press on the dimmed battle, from the moment it starts sliding in. A step sequence.
+    /// </summary>
+    public IEnumerator Open(float delay) => Opening(delay);
+
+    // The host starts the opening on the window itself, so it stops with it.
+    Sequence IUpgradeWindow.Open(float delay) => StartSequence(Opening(delay));
+
+    protected override void Fill()
     {
         DisplayType();
         DisplayTap();
         _transformThis.LocalPosition = new Vector3(PanelX, EnterY(_upgradeType), 0f);
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        // Open, and closed by a press on the dimmed battle, from the moment it starts sliding in.
-        SetOpenFlag(_upgradeType, true);
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider.EnableCollider();
     }
 
-    // The play controller's window choreography starts the opening on the window itself, so it stops with it.
-    Sequence IUpgradeWindow.Open(float delay) => StartSequence(Open(delay));
-
-    /// <summary>Disables the buy buttons, clears the page's open flag and slides the window out.</summary>
-    public void Close()
+    /// <summary>Disables the buy buttons; the window then reports its page closed and slides out.</summary>
+    protected override bool Closing()
     {
         for (int i = 0; i < SlotCount; i++) _arrayTweenBtn[i].Disable(true);
-        if (!IsPage(_upgradeType)) return;
-        SetOpenFlag(_upgradeType, false);
-        _transformThis.TweenLocalMoveY(LeaveY(_upgradeType), 0.5f).SetEase(Ease.InBack);
+        return IsPage(_upgradeType);
     }
 
-    private void SetOpenFlag(Enums.UpgradeType page, bool isOpen)
-    {
-        if (_managerPlay is not { } play) return;
-        switch (page)
-        {
-            case Enums.UpgradeType.Gold: play.SetOpen(PlayPopup.Gold, isOpen); break;
-            case Enums.UpgradeType.GlimraCoin: play.SetOpen(PlayPopup.Coin, isOpen); break;
-            case Enums.UpgradeType.GlimraMedal: play.SetOpen(PlayPopup.Medal, isOpen); break;
-            case Enums.UpgradeType.GlimraEssence: play.SetOpen(PlayPopup.Essence, isOpen); break;
-            case Enums.UpgradeType.GlimraPiece: play.SetOpen(PlayPopup.Piece, isOpen); break;
-        }
-    }
+    protected override void SlideOut() => Slide(LeaveY(_upgradeType), Ease.InBack);
 
     // ---------- buying ----------
 

@@ -22,20 +22,19 @@ public sealed partial class PopupForge
 
     private static readonly Color CostGold = new(1f, 0.86f, 0.35f), CostCoin = new(0.95f, 0.7f, 1f);
 
-    protected override void Awake()
+    protected override IPlayWindows Windows => _managerPlay;
+    protected override PlayPopup Kind => PlayPopup.Forge;
+    protected override PopupLayout Placement => new("PanelForge", PanelSize, PanelDepth, OpenY, ClosedY) { At = new Vector2(PanelX, 0) };
+
+    protected override void BeforeBuild()
     {
         ForgeArt.Register(Engine.Art);
         ItemIconArt.Register(Engine);
-        Build();
     }
 
-    private void Build()
+    protected override void Build(SceneObject root)
     {
         var text = Engine.Text;
-        var panel = Object.AddPanel("PanelForge", PanelSize, new Vector2(PanelX, ClosedY), PanelDepth);
-        _transformThis = panel.Object;
-        var root = panel.Object;
-        PlayViews.WindowBack(root, PanelSize, () => IsOpen);
         var title = PlayViews.Text(root, "LabelTitle", 30, new Vector2(0, 262), new Vector2(420, 44), 2, color: PlayViews.Gold);
         title.Text = text.Get("PlayUiForge");
         title.Effect = TextEffect.Outline;

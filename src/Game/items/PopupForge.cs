@@ -16,7 +16,7 @@ namespace Tapforge.Items;
 /// enabled only when it can be paid. The operations themselves are <see cref="ManagerItems"/>'s; the popup starts them
 /// and plays the hammer and the shake they ask for.
 /// </summary>
-public sealed partial class PopupForge : Behaviour, IPlayPopup
+public sealed partial class PopupForge : SlidingPopup
 {
     /// <summary>What the medal-enchant button does.</summary>
     public enum StateEnchant { Nothing = 0, Medal = 1, RankG = 2, RankX = 3 }
@@ -34,9 +34,6 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
     public PopupUpgrade _popupUpgrade = null!;
     public ManagerGold? _managerGold;
     public ManagerItems? _managerItem;
-    public GlobalSfx _globalSfx = null!;
-    public ScreenCollider _screenCollider = null!;
-    public SceneObject _transformThis = null!;
 
     public SceneObject? _goMaul, _transformMaul;
     public Label _labelEnchantCostGold = null!, _labelEnchantCostCoin = null!, _labelChainEnchantCostGold = null!, _labelChainEnchantCostCoin = null!, _labelDescriptionLevelUp = null!, _labelLevelUpCostCoin = null!, _labelLevelUpChances = null!;
@@ -80,12 +77,14 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
 
     private Tween _tweenMaul, _tweenShake;
 
-    private bool IsOpen => _managerPlay?.IsOpen(PlayPopup.Forge) == true;
+    private bool IsOpen => _managerPlay.IsOpen(PlayPopup.Forge);
 
     // ---------- opening and closing ----------
 
     /// <summary>Fills the popup, waits <paramref name="delay"/>, then slides in; the buttons answer once it has arrived. A step sequence.</summary>
-    public IEnumerator Open(float delay)
+    public IEnumerator Open(float delay) => Opening(delay);
+
+    protected override void Fill()
     {
         if (_managerItem != null) _managerItem._hasAnsweredForCoin = false;
         HideImbueOutcome();
@@ -93,26 +92,21 @@ public sealed partial class PopupForge : Behaviour, IPlayPopup
         ShowChainButtons(true);
         RefreshForgeBtnsGold();
         RefreshForgeBtnsCoin();
-        if (delay > 0f) yield return Wait.Seconds(delay);
+    }
 
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Forge, true);
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider.EnableCollider();
+    protected override IEnumerator Shown()
+    {
         _tweenColorSprite.PlayPingPong(new Color(1f, 1f, 1f, 0.5f), new Color(1f, 0.5f, 0f, 0.75f), 2f);
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(SlideSeconds);
         _isBusy = false;
     }
 
-    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
-
-    /// <summary>Refuses the buttons, stops the glow, clears the open flag and slides the popup down out of sight.</summary>
-    public void Close()
+    /// <summary>Refuses the buttons and stops the glow; the popup then reports itself closed and slides down out of sight.</summary>
+    protected override bool Closing()
     {
         _isBusy = true;
         _tweenColorSprite.Stop();
-        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Forge, false);
-        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        return true;
     }
 
     /// <summary>The close button: the play controller closes the forge (not while an item action runs).</summary>

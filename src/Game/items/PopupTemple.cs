@@ -15,7 +15,7 @@ namespace Tapforge.Items;
 /// done; the prayer itself is judged by the server's clock (<see cref="ManagerTemple"/>). The panel slides up from
 /// below over the left half of the screen, as the buff stone does.
 /// </summary>
-public sealed class PopupTemple : Behaviour, IPlayPopup
+public sealed class PopupTemple : SlidingPopup
 {
     public const string PrayButtonName = "BtnPray", CloseButtonName = "BtnCloseTemple";
     public const float OpenY = 2f, ClosedY = -852f, PanelX = -320f;
@@ -25,15 +25,12 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     public required ManagerTime _managerTime;
     public required DataTime _dataTime;
     public required DataPlay _dataPlay;
-    public required GlobalSfx _globalSfx;
-    public required ScreenCollider _screenCollider;
     /// <summary>The play scene's caption registry: the title and the prayer button's caption are bound to it.</summary>
     public required TextsPlay _textsPlay;
     /// <summary>The prayer's manager, which the prayer button starts; given right after the popup is made (it needs the popup).</summary>
     public ManagerTemple _managerTemple = null!;
 
     // Built in Awake.
-    public SceneObject _transformThis = null!;
     /// <summary>The sword's object: it floats gently while the popup is up, with its halo breathing behind it.</summary>
     public SceneObject _animSword = null!;
     public TweenAlphaSprite _tweenHalo = null!;
@@ -48,19 +45,16 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
     /// <summary>The jewel's place on the sword: the socket where the guard crosses the blade.</summary>
     public static readonly Vector2 JewelOnSword = new(0, 36);
 
-    protected override void Awake()
-    {
-        TempleArt.Register(Engine.Art);
-        Build();
-    }
+    protected override IPlayWindows Windows => _managerPlay;
+    protected override PlayPopup Kind => PlayPopup.Temple;
+    protected override PopupLayout Placement => new("PanelTemple", PanelSize, PlayViews.PopupDepth, OpenY, ClosedY) { At = new Vector2(PanelX, 0) };
+
+    protected override void BeforeBuild() => TempleArt.Register(Engine.Art);
 
     // The panel: title, shrine, sword with its halo and jewel, the sword's name and what a prayer gives, the two buttons.
-    private void Build()
+    protected override void Build(SceneObject root)
     {
         var art = Engine.Art.Atlas(TempleArt.Atlas);
-        var panel = Object.AddPanel("PanelTemple", PanelSize, new Vector2(PanelX, ClosedY), PlayViews.PopupDepth);
-        var root = _transformThis = panel.Object;
-        PlayViews.WindowBack(root, PanelSize, () => _managerPlay.IsOpen(PlayPopup.Temple));
         var title = PlayViews.Caption(_textsPlay, root, "TempleTitle", 34, new Vector2(0, 250), new Vector2(520, 50), 2, color: PlayViews.Gold);
         title.Effect = TextEffect.Outline;
         root.AddSprite("Divider", "barFill", new Vector2(480, 6), new Vector2(0, 218), 1).Color = new Color(0.80f, 0.64f, 0.32f, 0.8f);
@@ -80,34 +74,26 @@ public sealed class PopupTemple : Behaviour, IPlayPopup
             () => _managerTemple.ClickPrayer(), 4, 28);
         _labelNextPrayer = PlayViews.Text(root, "LabelNextPrayer", 17, new Vector2(0, -278), new Vector2(540, 24), 4);
         _labelNextPrayer.Object.SetActive(false);
-        root.AddButton(CloseButtonName, "close", "", new Vector2(52, 52), new Vector2(280, 270), () => _managerPlay.Close(PlayPopup.Temple), 6);
+        AddCloseButton(root, CloseButtonName, new Vector2(52, 52), new Vector2(280, 270), 6);
     }
 
     private Tween _tweenFloat;
     private float _swordRestY = float.NaN;
 
     /// <summary>Starts the sword's animation and redraws, then after <paramref name="delay"/> slides in. A step sequence.</summary>
-    public IEnumerator Open(float delay)
+    public IEnumerator Open(float delay) => Opening(delay);
+
+    protected override void Fill()
     {
         AnimateSword(true);
         RefreshSword();
-        if (delay > 0f) yield return Wait.Seconds(delay);
-
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        _managerPlay.SetOpen(PlayPopup.Temple, true);
-        _transformThis.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        _screenCollider.EnableCollider();
     }
 
-    // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
-    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
-
-    /// <summary>Stops the sword's animation, clears the open flag and slides the popup down out of sight.</summary>
-    public void Close()
+    /// <summary>Stops the sword's animation; the popup then reports itself closed and slides down out of sight.</summary>
+    protected override bool Closing()
     {
         AnimateSword(false);
-        _managerPlay.SetOpen(PlayPopup.Temple, false);
-        _transformThis.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        return true;
     }
 
     /// <summary>True when a prayer gives two power-ups: the prayer product's flag is exactly 1.</summary>

@@ -40,15 +40,17 @@ public sealed partial class PopupHero
 
     private Label[] _statusLines = [];
 
-    private void Build()
+    // The popup slides sideways as a whole (the equipment cells it carries with it).
+    protected override PopupLayout Placement => new("PanelHero", PanelSize, PanelDepth, RestX, HiddenX) { AlongX = true, MovesWhole = true };
+
+    protected override void BeforeBuild() => PopupHeroArt.Register(Engine.Art);
+
+    protected override void Build(SceneObject root)
     {
-        PopupHeroArt.Register(Engine.Art);
         var text = Engine.Text;
-        _panelHero = Object.AddPanel("PanelHero", PanelSize, Vector2.Zero, PanelDepth);
-        var root = _panelHero.Object;
-        PlayViews.WindowBack(root, PanelSize, null);
+        _panelHero = root.GetRequiredComponent<Panel>();
         root.AddSprite("Border", "frame", PanelSize, Vector2.Zero, 1);
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(284, 274), () => _managerPlay.Close(PlayPopup.Hero), 40);
+        AddCloseButton(root, CloseButtonName, new Vector2(46, 46), new Vector2(284, 274), 40);
 
         _labelTitle = root.AddLabel("LabelTitle", "", 22, new Vector2(-22, 272), new Vector2(540, 32), 10);
         _labelTitle.Alignment = TextAlignment.Left;

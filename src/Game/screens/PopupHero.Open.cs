@@ -5,7 +5,6 @@ using Tapforge.Data;
 using Tapforge.Enemies;
 using Tapforge.Heroes;
 using Tapforge.Platform.Engine;
-using Tapforge.Shell;
 
 namespace Tapforge.Screens;
 
@@ -13,7 +12,6 @@ namespace Tapforge.Screens;
 public sealed partial class PopupHero
 {
     private ObjectMagicCircle? _objectMagicCircle;
-    private Tween _tweenSlide;
 
     /// <summary>The popup's model; null while none was made.</summary>
     [Optional("made when the popup opens on a hero")]
@@ -24,30 +22,31 @@ public sealed partial class PopupHero
 
     private IEnumerator Opening(float delay, int indexContainer)
     {
+        _indexContainer = indexContainer;
+        yield return Opening(delay);
+    }
+
+    // The opening's first step: the shown slot's hero read, and every figure and control of the popup from it.
+    protected override void Fill()
+    {
         _countOpened++;
         WatchHeroes();
-        _indexContainer = indexContainer;
-        var (type, random) = SlotOf(indexContainer);
+        var (type, random) = SlotOf(_indexContainer);
         _typeSlot = type;
         if (random is { } n) _indexRandomHero = n;
         _isLevelUpPressed = false;
         _flagLevelUp = false;
         _timerForPress = HoldSeconds;
-        Fill();
-        if (delay > 0f) yield return Wait.Seconds(delay);
-
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        _tweenSlide.Kill();
-        _tweenSlide = Object.TweenLocalMoveX(RestX, SlideSeconds).SetEase(Ease.OutBack);
-        yield return Wait.Seconds(SlideSeconds);
-
-        _managerPlay.SetOpen(PlayPopup.Hero, true);
-        _managerPlay.Catcher.EnableCollider();
-        _isBusy = false;
+        FillFromContainer();
     }
 
-    // The first step: every figure and control of the popup from the shown container.
-    private void Fill()
+    protected override IEnumerator Shown()
+    {
+        _isBusy = false;
+        yield break;
+    }
+
+    private void FillFromContainer()
     {
         var c = _managerHeroes.GetContainer(_indexContainer);
         _hasShownHero = c != null;
@@ -170,8 +169,8 @@ public sealed partial class PopupHero
         _containerEquips.InitSlots(countSlot, _indexHero);
     }
 
-    /// <summary>Slides the popup out; the play controller's delayed close then clears the open flag and hides it.</summary>
-    public void Close()
+    /// <summary>What stops as the popup slides out; the host's delayed close then clears the open flag and hides it.</summary>
+    protected override bool Closing()
     {
         _isBusy = true;
         _isLevelUpPressed = false;
@@ -182,8 +181,7 @@ public sealed partial class PopupHero
         _managerItems._indexSelectedHero = -1;
         _managerItems.RefreshBtns();
         _managerItems.HeroClosed();
-        _tweenSlide.Kill();
-        _tweenSlide = Object.TweenLocalMoveX(HiddenX, SlideSeconds).SetEase(Ease.InBack);
+        return true;
     }
 
     /// <summary>Switches between the skills page and the info page.</summary>

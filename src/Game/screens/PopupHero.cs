@@ -5,7 +5,6 @@ using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Items;
-using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -15,9 +14,9 @@ namespace Tapforge.Screens;
 /// with its tap and hold, the five skills with the learn section, the action buttons and the equipment slots. It
 /// slides in over the left of the battle and rests at x −320.
 /// </summary>
-public sealed partial class PopupHero : Behaviour, IHeroPopup
+public sealed partial class PopupHero : SlidingPopup, IHeroPopup
 {
-    public const float RestX = -320f, HiddenX = -1140f, SlideSeconds = 0.5f, HoldSeconds = 0.4f;
+    public const float RestX = -320f, HiddenX = -1140f, HoldSeconds = 0.4f;
     public const int ModelDepthBase = 260, CircleDepth = 255;
 
     public Enums.SlotType _typeSlot;
@@ -78,7 +77,6 @@ public sealed partial class PopupHero : Behaviour, IHeroPopup
     public DataPlay _dataPlay = null!;
     public DataString _dataString = null!;
     public DataRandomHero _dataRandomHero = null!;
-    public GlobalSfx _globalSfx = null!;
     public ContainerEquips _containerEquips = null!;
 
     // Set once an opening has read a hero: until then the refreshes the other managers ask for have nothing to draw.
@@ -107,11 +105,14 @@ public sealed partial class PopupHero : Behaviour, IHeroPopup
         _ => (Enums.SlotType.Hero, null),
     };
 
-    protected override void Awake()
-    {
-        Build();
-        Object.LocalPosition = Object.LocalPosition with { X = HiddenX };
-    }
+    protected override IPlayWindows Windows => _managerPlay;
+    protected override PlayPopup Kind => PlayPopup.Hero;
+
+    // Open once it has arrived and until it has gone: it cannot be opened again while it slides out.
+    protected override bool OpenWhenArrived => true;
+
+    // Its back holds every press while it is up, on its way in and out as well.
+    protected override Func<bool>? BackTakesPresses => null;
 
     /// <summary>Takes the equipment cells the inventory view made and carries them on the panel, under the pages.</summary>
     public void AdoptEquips(ContainerEquips equips)

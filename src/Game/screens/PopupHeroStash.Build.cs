@@ -26,14 +26,16 @@ public sealed partial class PopupHeroStash
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private void Build()
+    // The popup slides as a whole and rests open at y 38; its back reaches a little lower so it clears the top bar.
+    protected override PopupLayout Placement => new("PanelStash", new Vector2(620, 600), PanelDepth, OpenY, ClosedY)
+    {
+        MovesWhole = true, BackSize = new Vector2(620, 610), BackAt = new Vector2(0, -16),
+    };
+
+    protected override void Build(SceneObject root)
     {
         var text = Engine.Text;
-        // The object rests at y 38; the panel sits a little lower so it clears the top bar.
-        var panel = Object.AddPanel("PanelStash", new Vector2(620, 600), Vector2.Zero, PanelDepth);
-        var root = panel.Object;
-        PlayViews.WindowBack(root, new Vector2(620, 610), () => Scene.IsOpen(PlayPopup.Stash), new Vector2(0, -16));
-        root.AddButton(CloseButtonName, "close", "", new Vector2(46, 46), new Vector2(282, 258), () => _managerPlay.Close(PlayPopup.Stash), 40);
+        AddCloseButton(root, CloseButtonName, new Vector2(46, 46), new Vector2(282, 258), 40);
         var title = root.AddLabel("LabelTitle", text.Get("PlayUiShelter"), 26, new Vector2(0, 256), new Vector2(400, 36), 4);
         title.Color = new Color(1f, 0.86f, 0.45f);
         title.Effect = TextEffect.Outline;

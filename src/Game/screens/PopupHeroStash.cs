@@ -6,7 +6,6 @@ using Tapforge.Enemies;
 using Tapforge.Growth;
 using Tapforge.Heroes;
 using Tapforge.Market;
-using Tapforge.Platform.Engine;
 using Tapforge.Shell;
 
 namespace Tapforge.Screens;
@@ -17,7 +16,7 @@ namespace Tapforge.Screens;
 /// the three moves out of the stash (withdraw, to a supporter slot, dismiss), which belong to the heroes manager.
 /// It builds its own panel, which slides up over the left half of the screen.
 /// </summary>
-public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
+public sealed partial class PopupHeroStash : SlidingPopup
 {
     /// <summary>How a stash place is opened.</summary>
     public enum StashType { Gold = 0, Coin = 1, Money = 2, Medal = 3, RankX = 4, Essence = 5 }
@@ -29,7 +28,6 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     public static readonly (StashType Type, int Size)[] Layout =
         [(StashType.Gold, 3), (StashType.Coin, 5), (StashType.Money, 10), (StashType.Medal, 6), (StashType.RankX, 18), (StashType.Essence, 12), (StashType.RankX, 10)];
 
-    public GlobalSfx _globalSfx = null!;
     public IPlayWindows _managerPlay = null!;
     public ManagerSlot _managerSlot = null!;
     public ManagerHeroes? _managerHeroes;
@@ -57,11 +55,13 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     private DataCreature Creature => _dataCreature ?? throw NotWired(nameof(_dataCreature));
     private static InvalidOperationException NotWired(string field) => new($"PopupHeroStash.{field} is not wired.");
 
-    protected override void Awake()
+    protected override IPlayWindows Windows => Scene;
+    protected override PlayPopup Kind => PlayPopup.Stash;
+
+    protected override void BeforeBuild()
     {
         HireArt.Register(Engine.Art);
         FillLayout();
-        Build();
     }
 
     // The per-place tables and the caps follow the one layout the hero store also places heroes by.
@@ -101,21 +101,12 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
     }
 
     /// <summary>Shows the last tab, then after <paramref name="delay"/> slides in and takes the screen's taps. A step sequence.</summary>
-    public IEnumerator Open(float delay)
-    {
-        DisplayTap();
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        _globalSfx.PlaySfx(Enums.Sfx.Popup);
-        Scene.SetOpen(PlayPopup.Stash, true);
-        Object.TweenLocalMoveY(OpenY, 0.5f).SetEase(Ease.OutBack);
-        Scene.Catcher.EnableCollider();
-    }
+    public IEnumerator Open(float delay) => Opening(delay);
 
-    // The play controller's window choreography starts the opening on the popup itself, so it stops with it.
-    Sequence IPlayPopup.Open(float delay) => StartSequence(Open(delay));
+    protected override void Fill() => DisplayTap();
 
-    /// <summary>Disables every row's buttons, clears the open flag and slides the popup down.</summary>
-    public void Close()
+    /// <summary>Disables every row's buttons; the popup then reports itself closed and slides down.</summary>
+    protected override bool Closing()
     {
         for (int row = 0; row < Rows; row++)
         {
@@ -123,8 +114,13 @@ public sealed partial class PopupHeroStash : Behaviour, IPlayPopup
             _arrayGoBtnDismiss[row].SetActive(false);
             _arrayGoBtnSupporter[row].SetActive(false);
         }
-        if (_managerPlay != null) _managerPlay.SetOpen(PlayPopup.Stash, false);
-        Object.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InBack);
+        return true;
+    }
+
+    // The battle's animations come back as the stash goes.
+    protected override void SlideOut()
+    {
+        base.SlideOut();
         _managerEffect.AnimationOnOff(true);
     }
 

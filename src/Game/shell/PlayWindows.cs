@@ -46,11 +46,14 @@ public enum ToggleResume { AfterClose, BeforeClose, WhenGone }
 /// One kind's rules. <paramref name="LongDelay"/> is the wait before it shows when another popup had to close first,
 /// <paramref name="ShortDelay"/> the wait otherwise; <paramref name="Guard"/> is how long further presses are refused
 /// (counted from the end of the wait when <paramref name="GuardAfterDelay"/>). A page that
-/// <paramref name="YieldsToFullScreen"/> closes an open full-screen window instead of opening.
+/// <paramref name="YieldsToFullScreen"/> closes an open full-screen window instead of opening. A window that
+/// <paramref name="BackCloses"/> is closed by the back key: a popup or panel with every other popup and panel, a
+/// full-screen window asked to close; with it false, the back key leaves a popup open (and, nothing else closing,
+/// asks to quit) and a full-screen window too (and asks nothing).
 /// </summary>
 public sealed record WindowKind(PlayPopup Kind, WindowShape Shape, float LongDelay = 0.5f, float ShortDelay = 0f, float Guard = 0.5f,
     bool GuardAfterDelay = false, WindowRefusal Refusals = WindowRefusal.None, ToggleResume Toggle = ToggleResume.AfterClose,
-    bool YieldsToFullScreen = false, bool ResumesMusic = false);
+    bool YieldsToFullScreen = false, bool ResumesMusic = false, bool BackCloses = true);
 
 /// <summary>What the window host reads of the scene around it; the play controller answers.</summary>
 public interface IWindowScene
@@ -131,10 +134,10 @@ public sealed class PlayWindows : IPlayWindows
         new(PlayPopup.Piece, WindowShape.Page, 0.6f, 0.1f, YieldsToFullScreen: true),
         new(PlayPopup.Config, WindowShape.Slide, Toggle: ToggleResume.BeforeClose),
         new(PlayPopup.BuffStone, WindowShape.Slide, Refusals: WindowRefusal.Rebirth | WindowRefusal.Boss | WindowRefusal.InvaderFight),
-        new(PlayPopup.Temple, WindowShape.Slide, Refusals: WindowRefusal.Rebirth | WindowRefusal.Boss | WindowRefusal.SpecialFight),
-        new(PlayPopup.Forge, WindowShape.Slide, Refusals: WindowRefusal.CloseWhileItemsBusy),
+        new(PlayPopup.Temple, WindowShape.Slide, Refusals: WindowRefusal.Rebirth | WindowRefusal.Boss | WindowRefusal.SpecialFight, BackCloses: false),
+        new(PlayPopup.Forge, WindowShape.Slide, Refusals: WindowRefusal.CloseWhileItemsBusy, BackCloses: false),
         new(PlayPopup.Stash, WindowShape.Slide, Refusals: WindowRefusal.Boss | WindowRefusal.SpecialFight),
-        new(PlayPopup.Market, WindowShape.FullScreen, Guard: 0.4f, ResumesMusic: true),
+        new(PlayPopup.Market, WindowShape.FullScreen, Guard: 0.4f, ResumesMusic: true, BackCloses: false),
         new(PlayPopup.Recruit, WindowShape.FullScreen, GuardAfterDelay: true),
         new(PlayPopup.Inventory, WindowShape.Panel),
         new(PlayPopup.ItemInfo, WindowShape.Panel),
@@ -317,6 +320,43 @@ public sealed class PlayWindows : IPlayWindows
             effects.ResumeLoop();
             target?.SetActive(false);
         });
+    }
+
+    /// <summary>
+    /// The back key's answer for the windows, after the rebirth and the dialog have had theirs: when a popup or panel the
+    /// back key closes is open, every popup and panel closes (<see cref="CloseAll"/>); then an open full-screen window
+    /// holds the key, asked to close when the back key closes it. True when the key was taken (nothing is left for the
+    /// exit question); false when no window answered it.
+    /// </summary>
+    public bool AnswerBack()
+    {
+        bool closed = false;
+        foreach (var rules in Kinds.Values)
+            if (rules.Shape != WindowShape.FullScreen && rules.BackCloses && IsOpen(rules.Kind))
+            {
+                CloseAll();
+                closed = true;
+                break;
+            }
+        foreach (var rules in Kinds.Values)
+            if (rules.Shape == WindowShape.FullScreen && IsOpen(rules.Kind))
+            {
+                if (rules.BackCloses) FullScreen(rules.Kind)?.RequestClose();
+                return true;
+            }
+        return closed;
+    }
+
+    /// <summary>Switches every window off, as the play scene starts.</summary>
+    public void HideAll()
+    {
+        Hero?.Object.SetActive(false);
+        Upgrade?.Object.SetActive(false);
+        foreach (var kind in Kinds.Keys)
+        {
+            Popup(kind)?.Object.SetActive(false);
+            FullScreen(kind)?.Object.SetActive(false);
+        }
     }
 
     /// <summary>Closes every popup and the inventory panels; no guard of its own.</summary>

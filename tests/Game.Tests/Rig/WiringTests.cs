@@ -108,7 +108,7 @@ public sealed class WiringTests(ITestOutputHelper output)
     public static TheoryData<string, string, string> LeftOutOfPlay => new()
     {
         { nameof(Tapforge.Economy.ManagerGold), nameof(Tapforge.Economy.ManagerGold._globalSfx), "Play/PanelUIStatic/ContainerTop/ManagerGold" },
-        { nameof(Tapforge.Economy.PopupUpgrade), nameof(Tapforge.Economy.PopupUpgrade._screenCollider), "Play/ContainerPopups/PopupUpgrade" },
+        { nameof(Tapforge.Economy.PopupUpgrade), nameof(Tapforge.Economy.PopupUpgrade._globalSfx), "Play/ContainerPopups/PopupUpgrade" },
         { nameof(ManagerActiveness), nameof(ManagerActiveness._goSlots), "Play/ManagerPlay" },
         { nameof(Tapforge.Enemies.ContainerTimer), nameof(Tapforge.Enemies.ContainerTimer._transformLabel), "Play/ContainerEnemy/Frame/ContainerTimer" },
         { nameof(Tapforge.Items.PopupTemple), nameof(Tapforge.Items.PopupTemple._managerTemple), "Play/ContainerPopups/PopupTemple" },

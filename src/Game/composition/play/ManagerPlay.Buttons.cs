@@ -6,7 +6,8 @@ namespace Tapforge.Composition;
 public sealed partial class ManagerPlay
 {
     /// <summary>The back key, by priority: nothing during a rebirth; an open dialog is answered with its second answer;
-    /// open popups close; the market stays; the hire screen is asked to close; with nothing closed, the exit question.</summary>
+    /// then the windows answer by their kinds' rules (open popups close but the forge and the temple; the market stays;
+    /// the hire screen is asked to close); when no window took it, the exit question.</summary>
     public void ExcuteESC()
     {
         if (_isRebirthing) return;
@@ -15,20 +16,7 @@ public sealed partial class ManagerPlay
             dialog.AnswerB();
             return;
         }
-        bool closed = false;
-        if (_isPopupConfigOpen || _isPopupHeroOpen || _isPopupUpgradeCoinOpen || _isPopupUpgradeOpen || _isPopupBuffStoneOpen || _isOpenInventory
-            || _isOpenItemInfo || _isPopupHeroStashOpen || _isPopupUpgradeMedalOpen || _isPopupUpgradeEssenceOpen || _isPopupUpgradePieceOpen)
-        {
-            CloseAll();
-            closed = true;
-        }
-        if (_isPopallMarket) return;
-        if (_isPopallHire)
-        {
-            _popallRecruit.Close(false);
-            return;
-        }
-        if (!closed) _managerPlayActions.Exit();
+        if (!Windows.AnswerBack()) _managerPlayActions.Exit();
     }
 
     /// <summary>The menu key opens or closes the settings.</summary>

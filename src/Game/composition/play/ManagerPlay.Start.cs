@@ -137,15 +137,7 @@ public sealed partial class ManagerPlay
     /// <summary>Hides every window and sets the start-time visibility of the unlockable buttons.</summary>
     public void InitActiveness()
     {
-        _popupHero.Object.SetActive(false);
-        _popupConfig.Object.SetActive(false);
-        _popupUpgrade.Object.SetActive(false);
-        _popupHeroStash.Object.SetActive(false);
-        _popupBuffStone.Object.SetActive(false);
-        _popupForge.Object.SetActive(false);
-        _popupTemple.Object.SetActive(false);
-        _popallMarket.Object.SetActive(false);
-        _popallRecruit.Object.SetActive(false);
+        Windows.HideAll();
         _managerScreen._dialog.ShowBox(false);
         _managerScreen._dialog._goSpriteHelper.SetActive(false);
         _managerMisc.CheckActiveBuffStoneBtn();

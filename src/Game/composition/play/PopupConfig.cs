@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tapforge.Data;
 using Tapforge.Online;
@@ -12,7 +11,7 @@ namespace Tapforge.Composition;
 /// and music, the play options, the display options, the rotation), the graphic mode, the sign-in state with the
 /// user code, and the buttons that lead elsewhere. It holds no setting itself.
 /// </summary>
-public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
+public sealed class PopupConfig : SlidingPopup, IAccountPanel
 {
     public const float GrowSeconds = 0.4f;
 
@@ -20,7 +19,8 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
     public AdjustScreenRotation _adjustScreenRotation = null!;
     /// <summary>The service layer, lasting: whether the player is signed in, and the user code.</summary>
     public OrrendalManager _orrendalManager = null!;
-    public SceneObject _transformThis = null!, _trnsformFrame = null!;
+    /// <summary>The frame (the popup's back): it turns as the popup grows in and shrinks away.</summary>
+    public SceneObject _trnsformFrame = null!;
     public Label _labelUserCode = null!;
     /// <summary>
     /// The popup's captions, each on its button or beside its switch; the play-scene captions write them, the popup
@@ -92,24 +92,36 @@ public sealed class PopupConfig : Behaviour, IPlayPopup, IAccountPanel
 
     public const string FansiteTitleKey = "PlayUiConfigFansite", FansiteUnopenedKey = "PlayConfigFansiteUnopened", FansiteNoAddressKey = "PlayConfigFansiteNoAddress";
 
+    protected override IPlayWindows Windows => P;
+    protected override PlayPopup Kind => PlayPopup.Config;
+
+    // No panel: the frame, made here as the back, holds the content the settings view builds on it, and the popup
+    // grows in where it stands instead of sliding (its scale open and closed stand in the slide's places).
+    protected override PopupLayout Placement => new(null, SettingsPopupView.Size, PlayViews.PopupDepth, 1f, 0f) { BackName = "SpriteFrame" };
+
+    // The frame holds every press while the popup is up, as it grows and shrinks as well.
+    protected override Func<bool>? BackTakesPresses => null;
+
+    protected override Enums.Sfx OpenSound => Enums.Sfx.Config;
+
+    // Its content is built by the settings view, on the frame.
+    protected override void Build(SceneObject panel) => _trnsformFrame = _back.Object;
+
     public Sequence Open(float delay) => StartSequence(Opening(delay));
 
-    private IEnumerator Opening(float delay)
+    protected override void Fill() => CheckActive();
+
+    protected override bool Closing()
     {
-        CheckActive();
-        yield return Wait.Seconds(delay);
         P._globalSfx.PlaySfx(Enums.Sfx.Config);
-        P.SetOpen(PlayPopup.Config, true);
-        Grow(1f, 720f, Ease.OutBack);
-        P._screenCollider.EnableCollider();
+        return true;
     }
 
-    public void Close()
-    {
-        P._globalSfx.PlaySfx(Enums.Sfx.Config);
-        P.SetOpen(PlayPopup.Config, false);
-        Grow(0f, -720f, Ease.InBack);
-    }
+    protected override void Rest() => _transformThis.LocalScale = new Vector3(0f, 0f, 1f);
+
+    protected override void SlideIn() => Grow(1f, 720f, Ease.OutBack);
+
+    protected override void SlideOut() => Grow(0f, -720f, Ease.InBack);
 
     private void Grow(float scale, float turn, Ease ease)
     {

@@ -66,7 +66,7 @@ public static class PopupsView
         var shop = PlayViews.Group(popups, nameof(PopupUpgrade)).AddComponent(new PopupUpgrade
         {
             _globalSfx = ctx.Sfx, _managerPlay = play, _managerUpgrade = upgrade, _managerGold = gold, _managerEffect = ctx.Effect,
-            _screenCollider = collider, _dataPlay = ctx.Play, _dataString = ctx.Strings, _glimraButtons = play,
+            _dataPlay = ctx.Play, _dataString = ctx.Strings, _glimraButtons = play,
         });
         yield return nameof(PopupUpgrade);
         ctx.Tables.Fill(shop);
@@ -76,7 +76,7 @@ public static class PopupsView
         var stone = PlayViews.Group(popups, nameof(PopupBuffStone)).AddComponent(new PopupBuffStone
         {
             _globalSfx = ctx.Sfx, _orrendalManager = ctx.Orrendal, _managerPlay = play, _managerTime = play._managerTime, _managerBuff = play._managerBuff,
-            _screenCollider = collider, _dataPlay = ctx.Play, _dataTime = ctx.Time, _stageFlow = play,
+            _dataPlay = ctx.Play, _dataTime = ctx.Time, _stageFlow = play,
         });
         windows.Add(PlayPopup.BuffStone, stone);
         play._managerBuff._popupBuffStone = stone;
@@ -85,7 +85,7 @@ public static class PopupsView
         var forge = PlayViews.Group(popups, nameof(PopupForge)).AddComponent(new PopupForge
         {
             _globalSfx = ctx.Sfx, _dataItem = ctx.Item, _dataString = ctx.Strings, _managerPlay = play, _managerGold = gold,
-            _managerItem = items, _managerMisc = play._managerMisc, _popupUpgrade = shop, _screenCollider = collider,
+            _managerItem = items, _managerMisc = play._managerMisc, _popupUpgrade = shop,
         });
         windows.Add(PlayPopup.Forge, forge);
         items._popupForge = forge;
@@ -100,7 +100,7 @@ public static class PopupsView
         var temple = PlayViews.Group(popups, nameof(PopupTemple)).AddComponent(new PopupTemple
         {
             _managerPlay = play, _managerTime = play._managerTime, _dataTime = ctx.Time, _dataPlay = ctx.Play, _globalSfx = ctx.Sfx,
-            _screenCollider = collider, _textsPlay = play._textsPlay,
+            _textsPlay = play._textsPlay,
         });
         windows.Add(PlayPopup.Temple, temple);
         play._managerTemple = temple._managerTemple = ctx.Engine.CreateObject(nameof(ManagerTemple), ctx.Root).AddComponent(new ManagerTemple

@@ -20,15 +20,13 @@ public static class SettingsPopupView
         var holder = PlayViews.Group(popups, nameof(PopupConfig), PopupsView.PopupPosition);
         var config = play._popupConfig = holder.AddComponent(new PopupConfig
         {
-            _managerPlay = play, _transformThis = holder, _adjustScreenRotation = ctx.ScreenRotation, _orrendalManager = ctx.Orrendal,
+            _managerPlay = play, _globalSfx = ctx.Sfx, _adjustScreenRotation = ctx.ScreenRotation, _orrendalManager = ctx.Orrendal,
         });
         play.Windows.Add(PlayPopup.Config, config);
         ctx.Effect._adjustScreenRotation = ctx.ScreenRotation;
         ctx.Orrendal._accountPanel = config;
-        holder.LocalScale = new Vector3(0f, 0f, 1f);
-        var frame = holder.AddSprite("SpriteFrame", "panel", Size, Vector2.Zero, D).Object;
-        config._trnsformFrame = frame;
-        frame.AddComponent(new Platform.Input.HitArea { Size = Size, Depth = D });
+        // The popup made its frame, the back that holds every press inside it; the settings hang under it.
+        var frame = config._trnsformFrame;
 
         PlayViews.Caption(texts, frame, "ConfigMenu", 28, new Vector2(0, 258), new Vector2(400, 36), D + 2, color: PlayViews.Gold);
         PlayViews.Button(texts, ctx.Sfx, frame, "BtnClosePopup", "btnRed", null, new Vector2(44, 40), new Vector2(278, 258), play.ClosePopupConfig, D + 3)

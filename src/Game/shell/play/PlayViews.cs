@@ -49,11 +49,12 @@ public static class PlayViews
     /// A window's back: the panel art, which takes every press that nothing on the window takes (its art, its texts, the
     /// space between its buttons), so a press inside a window never reaches the catchers behind it that close the
     /// windows. With <paramref name="isOpen"/> it takes them only while the window is open: one sliding away after its
-    /// close lets a press through to what it passes over (the bottom bar's buttons).
+    /// close lets a press through to what it passes over (the bottom bar's buttons). A sliding popup's back is made by
+    /// <see cref="SlidingPopup"/>.
     /// </summary>
-    public static Sprite WindowBack(SceneObject window, Vector2 size, Func<bool>? isOpen, Vector2 position = default, int depth = 0)
+    public static Sprite WindowBack(SceneObject window, Vector2 size, Func<bool>? isOpen, Vector2 position = default, int depth = 0, string name = "Back")
     {
-        var back = window.AddSprite("Back", "panel", size, position, depth);
+        var back = window.AddSprite(name, "panel", size, position, depth);
         var area = back.Object.AddComponent<HitArea>();
         if (isOpen != null) back.Object.AddComponent(new WindowBackCatch { _area = area, _isOpen = isOpen });
         return back;
