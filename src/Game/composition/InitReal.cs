@@ -58,6 +58,8 @@ public sealed class InitReal : Behaviour
             yield break;
         }
         _dataString.CheckLanguage();
+        // Until the title is asked for, these frames draw nothing: a window follows each at once.
+        Engine.App.StartLoading = true;
         if (_managerPermission != null) yield return _managerPermission.Init();
         yield return GameLoads.LevelUpCosts(_dataPlay, _recordLoad);
         Engine.App.NeverSleep = true;
@@ -65,8 +67,13 @@ public sealed class InitReal : Behaviour
         float warmUpUntil = Engine.Clock.UnscaledTime + MaxWarmUpWait;
         while (CodeWarmUp.Running is { IsCompleted: false } && Engine.Clock.UnscaledTime < warmUpUntil) yield return null;
         // The service stand-ins read their files when first used; the title's wiring would otherwise pay for that.
-        if (!OpenServices()) yield break;
+        if (!OpenServices())
+        {
+            Engine.App.StartLoading = false;
+            yield break;
+        }
         Engine.LoadScene(SceneNumbers.Title);
+        Engine.App.StartLoading = false;
     }
 }
 

@@ -12,6 +12,11 @@ public sealed class AppInfo
     /// <summary>System language as a code ("en", "ko", "ja", "zh-TW", "zh").</summary>
     public string SystemLanguage { get; set; } = "en";
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// Set by the game while its start loads before anything is drawn: a window host then follows a frame that drew
+    /// nothing at once instead of at the frame pace. A scene that simply draws nothing is still paced.
+    /// </summary>
+    public bool StartLoading { get; set; }
     /// <summary>Screen sleep control; a no-op on the desktop, kept so the game's calls have a home.</summary>
     public bool NeverSleep { get; set; }
     public bool AutoRotation { get; set; }

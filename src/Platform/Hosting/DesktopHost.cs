@@ -216,9 +216,9 @@ public sealed class DesktopHost
             pace.Observe(renderer.FrameSignature, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             int fps = pace.FrameRate(engine.App.TargetFrameRate, window.Focused);
             if (fps <= 0) continue; // as fast as it goes (benchmarks): raylib read the events in Present
-            // A black frame of a scene being built, or of the start before anything was drawn, shows nothing to keep a
-            // pace for: the next frame, which builds on, follows at once (raylib read the events in Present).
-            if (renderer.DrewNothing && (building || !drewAnything))
+            // A black frame of a scene being built, or of the start's loading before anything was drawn, shows nothing
+            // to keep a pace for: the next frame, which builds on, follows at once (raylib read the events in Present).
+            if (renderer.DrewNothing && (building || (!drewAnything && engine.App.StartLoading)))
             {
                 frameDue = Stopwatch.GetTimestamp();
                 continue;
