@@ -160,7 +160,11 @@ public sealed class CloudCouponTests : IDisposable
         // The held count-down is made now: the server has counted the use, and the device's wait for it has ended.
         _release.TrySetResult();
         ServerPlay.RealTime(run, () => Left("LOST") == 4, "the held count-down at the server");
-        ServerPlay.RealTime(run, () => run.Engine.Log.Recent.Any(l => l.Contains("Cloud coupon LOST: count-down", StringComparison.Ordinal)), "the end of the device's count-down");
+        // The answer comes either inside the cloud's own wait, which began a moment after the coupon box's, or after it
+        // (a busy machine): either way the device's count-down has ended without a grant.
+        ServerPlay.RealTime(run, () => run.Engine.Log.Recent.Any(l => l.Contains("Cloud coupon LOST: count-down", StringComparison.Ordinal)
+                                                                      || l.Contains("the answer to the coupon's count-down came after its wait", StringComparison.Ordinal)),
+            "the end of the device's count-down");
         Assert.Equal(before, CoinsOf(run));
 
         Redeem("LOST", run);
