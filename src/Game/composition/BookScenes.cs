@@ -25,6 +25,17 @@ public static class BookScenes
         registerArt(engine);
         var ctx = BookEntry.Enter(lasting, rootName);
         var context = new BookContext(engine, ctx.Root, ctx.Screen, ctx.Sfx, ctx.Bgm, ctx.Effect, ctx.Play, ctx.Strings, ctx.Creature, ctx.Item, ctx.Tables);
-        foreach (string part in book(context)) yield return part;
+        // The book's art registered and its overlay up: a part of its own, so that the pages begin a frame with the
+        // whole budget before them.
+        yield return SceneRegistry.EndingFrame("entry");
+        bool first = true;
+        foreach (string part in book(context))
+        {
+            // The pages stand: their art goes to the workers while the frames after build the rest, so that the
+            // book's first paint only places it.
+            if (first) ScenePainter.PaintAheadShown(engine);
+            first = false;
+            yield return part;
+        }
     }
 }

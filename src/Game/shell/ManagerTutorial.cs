@@ -130,6 +130,17 @@ public sealed class ManagerTutorial : Behaviour
         PaintAheadStory(store.GetDataPlay(Enums.DataPlay.CurrentStage));
     }
 
+    /// <summary>
+    /// Runs on a worker, while the play screen is built in a window, what the start reads of the story and tutorial
+    /// tables (their tables made, their code compiled), so that the screen's first frame only reads them.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        foreach (var (_, line) in StoryTable.AllTutorials) DialogCast.Get(line.Speaker);
+        for (int stage = 1; stage <= StoryTable.LastStoryStage; stage += StoryTable.StagesPerBand)
+            if (StoryTable.GetLine(stage) is { } story) DialogCast.Get(story.Speaker);
+    });
+
     private void PaintAheadPortrait(Enums.DialogCharacter who)
     {
         if (DialogCast.Get(who) is { } speaker && Engine.Art.Atlas(DialogCast.AtlasNames[speaker.Atlas]).TryGet(speaker.Sprite, out var portrait))

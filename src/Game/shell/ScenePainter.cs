@@ -31,11 +31,23 @@ public sealed class ScenePainter : Behaviour
     protected override void Start()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        // What the first draw will show: live, visible and not faded out (a popup waiting at alpha 0 is painted when shown).
-        Engine.Art.PaintNow(Engine.Ui.Widgets.OfType<Sprite>().Where(s => s.IsActiveAndEnabled && s.Visible && s.EffectiveAlpha > 0f)
-            .Select(s => s.Definition));
+        Engine.Art.PaintNow(Shown(Engine));
         Engine.Log.Info($"Painted the scene's first art in {watch.ElapsedMilliseconds} ms.");
     }
+
+    /// <summary>
+    /// Hands the art of what a scene being built shows so far to the workers (the pages of a book, built in a part of
+    /// their own), so that the first paint at its start takes it painted rather than painting it then. Nothing without
+    /// a window.
+    /// </summary>
+    public static void PaintAheadShown(GameEngine engine)
+    {
+        if (engine.Art.Paints) engine.Art.PaintAhead(Shown(engine).Where(d => !d.IsPlaceholder));
+    }
+
+    // What the first draw will show: live, visible and not faded out (a popup waiting at alpha 0 is painted when shown).
+    private static IEnumerable<SpriteDef> Shown(GameEngine engine)
+        => engine.Ui.Widgets.OfType<Sprite>().Where(s => s.IsActiveAndEnabled && s.Visible && s.EffectiveAlpha > 0f).Select(s => s.Definition);
 
     protected override void Update()
     {

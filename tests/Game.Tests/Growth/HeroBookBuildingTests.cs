@@ -60,21 +60,25 @@ public sealed class HeroBookBuildingTests
         Assert.True(inSight > 0, "no card in sight");
     }
 
-    [Fact]
-    public void Spread_the_pages_the_grid_and_the_start_each_take_a_frame_of_their_own_whatever_the_budget_leaves()
+    [Theory]
+    [InlineData(GameScenes.HeroDex)]
+    [InlineData(GameScenes.ItemDex)]
+    public void Spread_the_entry_the_pages_the_grid_and_the_start_each_take_a_frame_of_their_own_whatever_the_budget_leaves(int scene)
     {
         using var rig = new GameRig().StartPlay(new SavedGame());
-        rig.Engine.SceneBuildBudgetMs = 60_000; // a budget no part uses up: only the book's own marks end frames
-        rig.Engine.LoadScene(GameScenes.HeroDex);
+        rig.Engine.SceneBuildBudgetMs = 60_000; // a budget no part uses up: only the books' own marks end frames
+        rig.Engine.LoadScene(scene);
         int building = 0;
         for (rig.Frames(1); rig.Engine.IsBuildingScene; rig.Frames(1))
         {
             building++;
             Assert.False(rig.Engine.FindComponent<ManagerHeroDex>()?.HasStarted ?? false, "the book started while its scene was built");
         }
-        // The old scene's frame, the pages', the cards' and grid's; the start comes in the frame after.
-        Assert.Equal(3, building);
-        Assert.True(Book(rig).HasStarted);
+        // The old scene's frame, the entry's (the art and the overlay), the pages' and the grid's (the hero book's cards
+        // with it); the start comes in the frame after.
+        Assert.Equal(4, building);
+        if (scene == GameScenes.HeroDex) Assert.True(Book(rig).HasStarted);
+        else Assert.NotNull(rig.Engine.FindComponent<Tapforge.Items.ManagerItemDex>());
     }
 
     [Fact]

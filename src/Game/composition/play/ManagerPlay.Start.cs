@@ -67,6 +67,9 @@ public sealed partial class ManagerPlay
         _managerMisc.InitEarlyRebirth();
         _managerMisc.InitStoryAlways();
         _managerUpgrade.ExtendUpgradeLevels(_dataPlay.GetDataPlay(Enums.DataPlay.ClearedStageMax));
+        // In a window the stage and the windows open in the frame after the bonuses, behind the black still up, so
+        // that neither frame runs both; elsewhere (tests, headless runs) in the same frame.
+        if (Engine.SceneBuildBudgetMs > 0) yield return null;
         int stage = RepairStage();
         InitActiveness();
         _managerMisc.RefreshRebirthBtn(false);

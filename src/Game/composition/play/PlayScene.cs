@@ -71,6 +71,8 @@ public static class PlayScene
     {
         var lasting = SceneContext.Resolve(engine)
             ?? throw new InvalidOperationException("The play scene needs the lasting \"DataBank\" of the bootstrap scene, with every store.");
+        // The start's reads of the story tables are made on a worker while the frames build the scene.
+        if (engine.Art.Paints) _ = ManagerTutorial.WarmUp();
         var root = engine.CreateObject(RootName);
         var screen = ScreenOverlay.Build(engine, lasting.Sfx);
         screen.Object.SetParent(root);

@@ -42,18 +42,24 @@ public sealed partial class ManagerHeroDex
     }
 
     // In a window, the grid turns transparent until the art of the first view is on its pages: painted on workers and
-    // placed a slice a frame (FirstArtHold). False shows the grid at once.
+    // placed a slice a frame (FirstArtHold), its list handed over in the frame after the start's. False shows the grid
+    // at once.
     private bool HoldsCardsBack()
     {
         _hold = FirstArtHold.Begin(Engine, _scrollView.Panel, _managerScreen);
-        _hold?.Paint(FirstView());
         return _hold != null;
     }
 
     protected override void Update()
     {
-        // The start's frame has built the first view; the building goes on from the next.
+        // The start's frame has built the first view; its art goes to the workers in the next, the building goes on
+        // from the one after.
         if (Engine.Clock.FrameCount == _startFrame) return;
+        if (_hold is { IsPainting: false } hold)
+        {
+            hold.Paint(FirstView());
+            return;
+        }
         if (IsHoldingCards) PaintFirstArt();
         if (IsComplete) return;
         if (_built == 0) PaintAheadModels();

@@ -29,7 +29,7 @@ public static class ItemDexScene
 
     /// <summary>
     /// The book in two parts, each named as it is built: the pages with the header, the grid with the book and one
-    /// empty cell per item record. A window gives each a frame of its own.
+    /// empty cell per item record. A window gives each a frame of its own, and the book's start one after them.
     /// </summary>
     public static IEnumerable<string> Parts(BookContext ctx)
     {
@@ -90,6 +90,7 @@ public static class ItemDexScene
         hero.Button.Clicked += book.ClickDex;
         close.Button.Clicked += book.ClickBackToGame;
         book.CreateItems();
+        yield return SceneRegistry.EndingFrame("grid");
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public sealed class ManagerItemDex : Behaviour
     /// <summary>Entries built a frame beside those in sight, in the grid's order: 345 take a quarter of a second.</summary>
     public const int EntriesPerFrame = 24;
     /// <summary>Entries in sight built a frame while the grid is held back for its first art (the first view has about 18).</summary>
-    public const int FirstEntriesPerFrame = 6;
+    public const int FirstEntriesPerFrame = 4;
     // The cells in the grid's order (by name), and how far the frames' building has gone along it.
     private int[] _order = [];
     private int _built;
