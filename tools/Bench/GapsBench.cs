@@ -197,7 +197,7 @@ internal static class GapsBench
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  {e}: most own work at +{Stopwatch.GetElapsedTime(from, presents[most]).TotalSeconds:0.00} s: step {m.StepMs:0.0} draw {m.DrawMs:0.0} flush {m.FlushMs:0.0} present {m.PresentMs:0.0} ms"));
                 }
-                // The largest gap's frame, by its parts (what the rest of the gap is, the host spent outside them).
+                // The largest gap's frame, by its stages (what the rest of the gap is, the host spent outside them).
                 int widest = -1;
                 for (int i = 1; i < count; i++)
                     if (presents[i] > from && presents[i] <= to && (widest < 0 || presents[i] - presents[i - 1] > presents[widest] - presents[widest - 1]))

@@ -25,7 +25,7 @@ public static class BookScenes
         registerArt(engine);
         var ctx = BookEntry.Enter(lasting, rootName);
         var context = new BookContext(engine, ctx.Root, ctx.Screen, ctx.Sfx, ctx.Bgm, ctx.Effect, ctx.Play, ctx.Strings, ctx.Creature, ctx.Item, ctx.Tables);
-        // The book's art registered and its overlay up: a part of its own, so that the pages begin a frame with the
+        // The book's art registered and its overlay up: that much ends its frame, so that the pages begin a frame with the
         // whole budget before them.
         yield return SceneRegistry.EndingFrame("entry");
         bool first = true;

@@ -36,8 +36,8 @@ public sealed class ScenePainter : Behaviour
     }
 
     /// <summary>
-    /// Hands the art of what a scene being built shows so far to the workers (the pages of a book, built in a part of
-    /// their own), so that the first paint at its start takes it painted rather than painting it then. Nothing without
+    /// Hands the art of what a scene being built shows so far to the workers (the pages of a book, built before its
+    /// grid), so that the first paint at its start takes it painted rather than painting it then. Nothing without
     /// a window.
     /// </summary>
     public static void PaintAheadShown(GameEngine engine)
