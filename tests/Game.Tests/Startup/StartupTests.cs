@@ -50,6 +50,21 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_bootstrap_asks_for_the_title_in_the_frame_that_built_the_bank_when_the_level_up_costs_are_done()
+    {
+        using var rig = new GameRig();
+        rig.Engine.SceneBuildBudgetMs = 10; // as a window builds
+        rig.Harness.LoadScene(GameScenes.Bootstrap);
+        Assert.Null(rig.Engine.PendingScene);
+        rig.Harness.Frames(1);
+        // The bank's frame: no black frame more waiting for a job that was done within it.
+        Assert.Equal(GameScenes.Title, rig.Engine.PendingScene);
+        rig.Harness.Frames(1);
+        Assert.Equal(GameScenes.Title, rig.Engine.CurrentScene);
+        Assert.True(rig.Engine.FindRequired(BootstrapScene.DataBankName).GetRequiredComponent<DataPlay>()._arrayLevelUpCost[1] > 0);
+    }
+
+    [Fact]
     public void Every_start_counts_exactly_one_play_also_when_the_title_is_left_without_playing()
     {
         using var run = new StartupRun().ToTitle();
