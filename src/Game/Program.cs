@@ -99,15 +99,12 @@ public static class Program
         if (options.Headless) return new HeadlessHost { Pace = options.Pace }.Run(engine, options.Seconds, script);
         var host = new DesktopHost
         {
-            // Once the window's first (black) frame is up, the opening having had the cores: the code the title runs
-            // is compiled on workers (the rest is compiled when first run), and the common art and the title's
-            // (GameScenes registers the title's) are painted for the start's art to go on its pages; every other
-            // scene's art is painted when it is first drawn.
-            OnFirstFrameShown = () =>
-            {
-                Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients);
-                engine.Art.PaintBeforeWindow();
-            },
+            // Once the window is open, the code the title runs is compiled on workers (the rest is compiled when first
+            // run), so that the bootstrap finds it done when it asks for the title. Once its first (black) frame is
+            // up, the common art and the title's (GameScenes registers the title's) are painted for the start's art
+            // to go on its pages; every other scene's art is painted when it is first drawn.
+            OnWindowOpened = () => Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients),
+            OnFirstFrameShown = () => engine.Art.PaintBeforeWindow(),
         };
         prepare?.Invoke(engine, host);
         // The authored tables are read while the window opens.

@@ -92,8 +92,15 @@ public static class GameLoads
     {
         var note = record ?? NoRecord;
         note(StartupLoads.LevelUpCosts);
-        yield return play.SetLevelUpCosts();
+        var job = play.RunLevelUpCostsJob();
+        // The costs take a millisecond or two on a worker: found done within a few, the start goes on in the same
+        // frame instead of showing one more black frame; a failure is logged by the wait, as before.
+        SpinWait.SpinUntil(() => job.IsCompleted, LevelUpCostsInlineWaitMs);
+        if (!job.IsCompletedSuccessfully) yield return Wait.ForJob(job);
     }
+
+    /// <summary>How long the level-up costs' job is waited for in its own frame before the start waits a frame for it.</summary>
+    public const int LevelUpCostsInlineWaitMs = 4;
 
     /// <summary>Counts one more play under "countPlay".</summary>
     public static void CountOnePlay(DataPlay play, Action<string>? record)

@@ -32,6 +32,11 @@ public sealed class DesktopHost
     /// </summary>
     public Action<RaylibRenderer>? OnWindowReady { get; set; }
     /// <summary>
+    /// Called as soon as the window is open, before anything is loaded on it: the place to begin work on workers that
+    /// the first frames after the black one need, which begun before it would take the cores from the window's opening.
+    /// </summary>
+    public Action? OnWindowOpened { get; set; }
+    /// <summary>
     /// Called once the window's first frame is presented, before the second is made: the place to begin work on
     /// workers that the frames after it need, which begun earlier would take the cores from the window's opening.
     /// </summary>
@@ -89,6 +94,10 @@ public sealed class DesktopHost
             return 2;
         }
         displayHold?.Dispose(); // the window holds its own connection now
+        // Once the window is open (work on all cores beside its opening made the opening itself slower), the text files
+        // are read on workers for the bootstrap's first look-up to find them read, and the game's own work begins.
+        engine.Part<Localization>()?.ReadAhead();
+        OnWindowOpened?.Invoke();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
         // Raylib would sleep out each frame in EndDrawing and read input once after it; the host waits instead,
         // reading the window's events all the while.
@@ -199,9 +208,8 @@ public sealed class DesktopHost
             {
                 // The first frame is up. What the workers do for the frames after it begins now, not while the window
                 // opened and made its first frame (on a busy machine each worker took the main thread's cores): the
-                // text files are read for the first look-up to find them read, and the game's own work begins.
+                // rest of the game's work on workers begins (the start's paints).
                 shown = true;
-                engine.Part<Localization>()?.ReadAhead();
                 OnFirstFrameShown?.Invoke();
             }
             if (!renderer.StartArtBaked)

@@ -19,7 +19,9 @@ public sealed class WiringTests(ITestOutputHelper output)
             if (scene != GameScenes.Bootstrap) rig.StartBank();
             rig.Load(scene);
         }
-        rig.Frames(1);
+        // The bootstrap asks for the title in its own first frame (its jobs done at once here), which the next
+        // frame builds: its wiring is looked at as that frame left it.
+        if (scene != GameScenes.Bootstrap) rig.Frames(1);
         return rig;
     }
 

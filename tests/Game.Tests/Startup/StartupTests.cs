@@ -36,9 +36,7 @@ public sealed class StartupTests
     [Fact]
     public void A_window_shows_its_first_frame_before_the_bootstrap_reads_the_stores_and_reaches_the_title_as_before()
     {
-        using var rig = new GameRig();
-        rig.Engine.SceneBuildBudgetMs = 10; // as a window builds
-        rig.Harness.LoadScene(GameScenes.Bootstrap);
+        using var rig = StartAsAWindowBuilds();
         // The first frame is the loading frame alone: black, quick, and nothing of the bank read yet.
         Assert.True(rig.Engine.IsBuildingScene);
         Assert.Null(rig.Engine.Find(BootstrapScene.DataBankName));
@@ -47,6 +45,28 @@ public sealed class StartupTests
         Assert.NotNull(rig.Engine.Find(BootstrapScene.DataBankName));
         rig.Harness.Until(() => rig.Engine.FindComponent<Init>() is { _loadComplete: true }, 40f);
         MissedTexts.AssertNone(rig.Engine);
+    }
+
+    [Fact]
+    public void The_bootstrap_asks_for_the_title_in_the_frame_that_built_the_bank_when_the_level_up_costs_are_done()
+    {
+        using var rig = StartAsAWindowBuilds();
+        Assert.Null(rig.Engine.PendingScene);
+        rig.Harness.Frames(1);
+        // The bank's frame: no black frame more waiting for a job that was done within it.
+        Assert.Equal(GameScenes.Title, rig.Engine.PendingScene);
+        rig.Harness.Frames(1);
+        Assert.Equal(GameScenes.Title, rig.Engine.CurrentScene);
+        Assert.True(rig.Engine.FindRequired(BootstrapScene.DataBankName).GetRequiredComponent<DataPlay>()._arrayLevelUpCost[1] > 0);
+    }
+
+    // The game's start with a window's build budget, its loading frame run.
+    private static GameRig StartAsAWindowBuilds()
+    {
+        var rig = new GameRig();
+        rig.Engine.SceneBuildBudgetMs = 10;
+        rig.Harness.LoadScene(GameScenes.Bootstrap);
+        return rig;
     }
 
     [Fact]
