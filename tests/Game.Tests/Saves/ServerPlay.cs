@@ -25,6 +25,8 @@ internal static class ServerPlay
         return run;
     }
 
+    private const int SignInAttempts = 3;
+
     public static void SignIn(PlayRun run)
     {
         var services = run.Engine.Services;
@@ -35,9 +37,16 @@ internal static class ServerPlay
         SocialLoginResult? login = null;
         services.Social.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
         run.Until(() => login != null);
+        // The sign-in is where each test begins, not what it checks: an ask that a very busy machine left unanswered in
+        // the client's time is made again, as a player would tap it again.
         CloudSignInResult? signIn = null;
-        services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
-        RealTime(run, () => signIn != null, "the cloud sign-in");
+        for (int attempt = 1; attempt <= SignInAttempts; attempt++)
+        {
+            signIn = null;
+            services.Cloud.Auth.SignInWithCredential(SocialCredential.FromAccessToken(login!.AccessToken!.TokenString), r => signIn = r);
+            RealTime(run, () => signIn != null, "the cloud sign-in");
+            if (signIn!.Status == CloudTaskStatus.Completed || signIn.Error?.Contains("no answer", StringComparison.Ordinal) != true) break;
+        }
         Assert.True(signIn!.Status == CloudTaskStatus.Completed, signIn.Error);
         // The service layer takes the signed-in user over as the sign-in completion does.
         Lasting.Orrendal(run.Engine).SignedIn(signIn.User!.UserId);
