@@ -161,6 +161,14 @@ public class FrameOrderTests
     [InlineData(true)]
     public void An_update_list_of_a_length_it_never_had_allocates_nothing(bool unseen)
     {
+        // A first engine goes through the same lengths unmeasured, so what the runtime does once for the code (its first
+        // calls, made on this thread) is behind; the engine measured has never had those lengths either.
+        Walk(unseen, measure: false);
+        Walk(unseen, measure: true);
+    }
+
+    private static void Walk(bool unseen, bool measure)
+    {
         var log = new List<string>(capacity: 64);
         using var h = new EngineHarness();
         h.Engine.Unseen = unseen;
@@ -176,7 +184,7 @@ public class FrameOrderTests
         h.Frames(1);
         // One more asleep each frame, then awake again one by one: 38 lengths the list never had, each made once.
         var updated = new int[2 * all.Count];
-        var (bytes, runs) = Allocations.QuietestRun(() =>
+        void Lengths()
         {
             for (int k = 0; k < all.Count; k++)
             {
@@ -192,7 +200,13 @@ public class FrameOrderTests
                 h.Frames(1);
                 updated[all.Count + k] = log.Count;
             }
-        }, tries: 1);
+        }
+        if (!measure)
+        {
+            Lengths();
+            return;
+        }
+        var (bytes, runs) = Allocations.QuietestRun(Lengths, tries: 1);
         Assert.Equal(Enumerable.Range(0, all.Count).Select(k => all.Count - k - 1).Concat(Enumerable.Range(1, all.Count)), updated);
         Assert.True(bytes == 0, $"the lists allocated {runs}");
     }
