@@ -10,11 +10,17 @@ public static class Program
     /// <summary>The code the title runs: compiled on workers once the window's first frame is up.</summary>
     public static readonly string[] WarmedNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Data", "Tapforge.Online", "Tapforge.Market", "Tapforge.Platform"];
 
+    /// <summary>The namespaces of the code only the play screen runs, compiled after the title's while the title waits.</summary>
+    public static readonly string[] WarmedLaterNamespaces = ["Tapforge.Heroes", "Tapforge.Economy", "Tapforge.Enemies", "Tapforge.Items", "Tapforge.Growth", "Tapforge.Screens"];
+
     /// <summary>
     /// The types whose static tables the start reads before the window's first frame (the title's art asks the play
     /// data's keys for the rebirth count): made on a worker while the engine is set up.
     /// </summary>
     public static readonly Type[] InitialisedAhead = [typeof(Data.DataPlay)];
+
+    /// <summary>The types whose static tables the play screen's build reads first: made on the later warm-up's worker.</summary>
+    public static readonly Type[] InitialisedLater = [typeof(Heroes.ContainerHero)];
 
     /// <summary>
     /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host
@@ -103,7 +109,7 @@ public static class Program
             // run), so that the bootstrap finds it done when it asks for the title. Once its first (black) frame is
             // up, the common art and the title's (GameScenes registers the title's) are painted for the start's art
             // to go on its pages; every other scene's art is painted when it is first drawn.
-            OnWindowOpened = () => Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients),
+            OnWindowOpened = () => Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients, WarmedLaterNamespaces, InitialisedLater),
             OnFirstFrameShown = () => engine.Art.PaintBeforeWindow(),
         };
         prepare?.Invoke(engine, host);

@@ -113,6 +113,8 @@ internal static class GapsBench
         bool recorded = false, started = false, failed = false;
         string? open = null;
         long openAt = 0;
+        // BENCH_GAPS_JIT=1 prints the methods the main thread compiled while the play screen opened.
+        using var jits = Environment.GetEnvironmentVariable("BENCH_GAPS_JIT") == null ? null : new JitSampler();
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "400"], (engine, host) =>
         {
             host.OnWindowReady = r => (renderer = r).KeepsFrame = shots != null;
@@ -182,6 +184,14 @@ internal static class GapsBench
             };
         });
         if (code != 0 || failed || !recorded) return code != 0 ? code : 1;
+        if (jits != null && marks.Count > 0)
+        {
+            int main = (int)StartupBench.GetTid();
+            var (_, playFrom, playTo) = marks[0];
+            DateTime from = DateTime.UtcNow - Stopwatch.GetElapsedTime(playFrom), to = DateTime.UtcNow - Stopwatch.GetElapsedTime(playTo);
+            foreach (var (thread, method, at) in jits.Compiled)
+                if (thread == main && at.ToUniversalTime() >= from && at.ToUniversalTime() <= to) Console.WriteLine($"  jit main +{(at.ToUniversalTime() - from).TotalMilliseconds:0} {method}");
+        }
         if (detail)
             foreach (var (e, from, to) in marks)
             {

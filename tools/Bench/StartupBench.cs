@@ -159,7 +159,7 @@ internal static class StartupBench
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
-    private static extern long GetTid();
+    internal static extern long GetTid();
 
     private static int Game(string[] args)
     {

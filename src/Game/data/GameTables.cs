@@ -129,12 +129,18 @@ public sealed class GameTables
 
     /// <summary>Kinds and formats are stored by number; a number the enumeration does not name is refused.</summary>
     internal T[] ReadEnums<T>(string store, string name, int least) where T : struct, Enum
-        => Values(store, name, least).Select((e, k) =>
+    {
+        // A plain loop: the query's iterators over each kind would be compiled on the spot when the play screen opens.
+        var values = Values(store, name, least);
+        var read = new T[values.Length];
+        for (int k = 0; k < values.Length; k++)
         {
-            int v = ReadInt(e, Where(name), k);
-            return Enum.IsDefined(typeof(T), v) ? (T)Enum.ToObject(typeof(T), v)
+            int v = ReadInt(values[k], Where(name), k);
+            read[k] = Enum.IsDefined(typeof(T), v) ? (T)Enum.ToObject(typeof(T), v)
                 : throw new GameDataException($"{Where(name)}, position {k}: {v} is no {typeof(T).Name}");
-        }).ToArray();
+        }
+        return read;
+    }
 
     private JsonElement[] Values(string store, string name, int least)
     {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Tapforge.Shell;
@@ -13,6 +14,12 @@ public static class CodeWarmUp
     public static Task? Running { get; private set; }
 
     /// <summary>
+    /// The second warm-up, of the code the title does not run (the play screen's), begun once the first has ended and
+    /// waited for by nobody; null when none was started.
+    /// </summary>
+    public static Task? RunningLater { get; private set; }
+
+    /// <summary>
     /// The web clients of the online services: used only when services.json gives a server's address, and compiling
     /// them would load the runtime's whole HTTP stack (sockets, TLS, its telemetry) into every game.
     /// </summary>
@@ -22,11 +29,152 @@ public static class CodeWarmUp
     /// Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>,
     /// except the types (with those nested in them) named in <paramref name="skip"/>.
     /// </summary>
-    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
+    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip) => Start(assemblies, namespaces, skip, [], []);
+
+    /// <summary>
+    /// As the three-argument start, then, once that has ended, the types of
+    /// <paramref name="later"/> on one worker: the play screen's code, compiled while the title waits on the player,
+    /// so that the frames that build the play screen do not compile it (or load its types) on the main thread. The
+    /// static tables of <paramref name="initialiseLater"/> are made there last (what making them runs is compiled with them).
+    /// </summary>
+    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, Type[] initialiseLater)
     {
+        var list = assemblies.ToArray();
         // The types are looked for on the worker as well: the start goes on meanwhile.
-        Running = Task.Run(() => Parallel.ForEach(Selected(assemblies, namespaces, skip),
+        Running = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
+        if (later.Length > 0) RunningLater = Running.ContinueWith(_ => WarmLater(list, namespaces, skip, later, initialiseLater), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The later warm-up itself: the static tables of <paramref name="initialiseLater"/>, every method of the types of
+    /// <paramref name="later"/>, then the generic code over value types that these and the types of <paramref name="namespaces"/> call.
+    /// </summary>
+    public static void WarmLater(Assembly[] assemblies, string[] namespaces, string[] skip, string[] later, Type[] initialiseLater)
+    {
+        RunClassConstructors(initialiseLater);
+        var types = Selected(assemblies, later, skip);
+        foreach (var type in types) Prepare(type);
+        // The precompiled images hold none of the runtime's generic code made for the game's value types (a
+        // dictionary keyed by one of its enums, a list of its tuples): compiled here too, both the title's and the rest.
+        foreach (var method in Instantiations(Selected(assemblies, namespaces, skip).Concat(types).SelectMany(Methods), InstantiationDepth)) PrepareClosed(method);
+    }
+
+    /// <summary>How many calls deep <see cref="Instantiations"/> follows the generic code it finds.</summary>
+    public const int InstantiationDepth = 6;
+
+    /// <summary>
+    /// The closed generic methods and constructors over value types that <paramref name="roots"/> call, construct or
+    /// take the address of, and those these call in turn, up to <paramref name="depth"/> calls deep: code that only the
+    /// compiler on the spot makes, since a precompiled image holds the runtime's generics for its own types alone.
+    /// Generic code over reference types alone is shared, and precompiled, so it is not listed.
+    /// </summary>
+    public static List<MethodBase> Instantiations(IEnumerable<MethodBase> roots, int depth)
+    {
+        var found = new List<MethodBase>();
+        var seen = new HashSet<MethodBase>();
+        var pending = new Queue<(MethodBase Method, int Depth)>();
+        foreach (var root in roots) pending.Enqueue((root, 0));
+        while (pending.Count > 0)
+        {
+            var (method, level) = pending.Dequeue();
+            foreach (var (callee, constructs) in Callees(method))
+            {
+                if (!OverValueTypes(callee) || !seen.Add(callee)) continue;
+                found.Add(callee);
+                if (level + 1 >= depth) continue;
+                pending.Enqueue((callee, level + 1));
+                // What is made is then used through its interfaces and overrides, which no body names: an iterator's
+                // steps, an enumerator's, a comparer's.
+                if (constructs && callee.DeclaringType is { } made)
+                    foreach (var dispatched in made.GetMethods(All))
+                        if (dispatched.IsVirtual && OverValueTypes(dispatched) && seen.Add(dispatched))
+                        {
+                            found.Add(dispatched);
+                            pending.Enqueue((dispatched, level + 1));
+                        }
+            }
+        }
+        return found;
+    }
+
+    // A type's methods and constructors with its class constructor, where the static tables are made.
+    private static IEnumerable<MethodBase> Methods(Type type)
+        => type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)).Append(type.TypeInitializer)
+            .OfType<MethodBase>().Where(m => !m.IsAbstract && !m.ContainsGenericParameters);
+
+    // Is this a closed generic method (or one of a closed generic type) with a value type among its type arguments,
+    // whose code can be compiled here (a body of its own; not the web stack, which only a configured server loads)?
+    private static bool OverValueTypes(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.DeclaringType is not { } type) return false;
+        if (type.Assembly.GetName().Name is { } name && name.StartsWith("System.Net", StringComparison.Ordinal)) return false;
+        var args = Arguments(method);
+        return args.Length > 0 && args.Any(HoldsValueType) && method.GetMethodBody() != null;
+    }
+
+    private static Type[] Arguments(MethodBase method)
+    {
+        Type[] own = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        return method.DeclaringType is { IsGenericType: true } t ? [.. t.GetGenericArguments(), .. own] : own;
+    }
+
+    private static bool HoldsValueType(Type t) => t.IsValueType || (t.IsGenericType && t.GetGenericArguments().Any(HoldsValueType)) || (t.HasElementType && HoldsValueType(t.GetElementType()!));
+
+    private static void PrepareClosed(MethodBase method)
+    {
+        try { RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. Arguments(method).Select(a => a.TypeHandle)]); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or BadImageFormatException or TypeLoadException or NotSupportedException) { }
+    }
+
+    // The methods and constructors a body calls, constructs or takes the address of, resolved in its own generic context.
+    private static IEnumerable<(MethodBase Callee, bool Constructs)> Callees(MethodBase method)
+    {
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException or NotSupportedException) { yield break; }
+        if (il == null) yield break;
+        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int i = 0;
+        while (i < il.Length)
+        {
+            OpCode op;
+            if (il[i] == 0xFE && i + 1 < il.Length) { op = TwoByte[il[i + 1]]; i += 2; }
+            else { op = OneByte[il[i]]; i++; }
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                MethodBase? callee = null;
+                try { callee = method.Module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
+                catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+                if (callee != null) yield return (callee, op.Value == OpCodes.Newobj.Value);
+            }
+            i += OperandSize(op, il, i);
+        }
+    }
+
+    private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        // A switch: its count, then that many targets.
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
+        _ => 4,
+    };
+
+    private static readonly OpCode[] OneByte = new OpCode[256], TwoByte = new OpCode[256];
+
+    static CodeWarmUp()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var op = (OpCode)field.GetValue(null)!;
+            ushort value = (ushort)op.Value;
+            if (op.Size == 1) OneByte[value] = op;
+            else TwoByte[value & 0xFF] = op;
+        }
     }
 
     /// <summary>
@@ -45,7 +193,7 @@ public static class CodeWarmUp
         }
     }
 
-    /// <summary>The types <see cref="Start"/> compiles.</summary>
+    /// <summary>The types a warm-up compiles.</summary>
     public static Type[] Selected(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip)
         => assemblies.SelectMany(a => a.GetTypes())
             .Where(t => !t.ContainsGenericParameters && t.Namespace is string ns && namespaces.Any(n => ns.StartsWith(n, StringComparison.Ordinal))

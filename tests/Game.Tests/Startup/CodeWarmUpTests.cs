@@ -44,3 +44,45 @@ public sealed class CodeWarmUpTests
         Assert.All(CodeWarmUp.WebClients, name => Assert.Contains(all, t => t.Name == name && t.DeclaringType == null));
     }
 }
+
+/// <summary>The warm-up's second half finds the runtime's generic code the game makes for its own value types.</summary>
+public sealed class CodeWarmUpInstantiationTests
+{
+    private enum Shade { Dark, Light }
+
+    private static class Fixture
+    {
+        public static Dictionary<Shade, string> Names() => new() { [Shade.Dark] = "dark" };
+        public static (Shade, float)[] Weights(IEnumerable<Shade> shades) => shades.Select(s => (s, 1f)).ToArray();
+        public static List<string> Words() => ["a"];
+    }
+
+    private static readonly MethodBase[] Roots = typeof(Fixture).GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly);
+
+    [Fact]
+    public void The_closed_generics_over_value_types_are_found_with_what_they_call_and_reference_only_ones_are_not()
+    {
+        var found = CodeWarmUp.Instantiations(Roots, CodeWarmUp.InstantiationDepth);
+        string[] names = [.. found.Select(m => $"{m.DeclaringType}::{m.Name}")];
+        // What the bodies name, and what those call in turn (the dictionary's insert, the iterator's steps).
+        Assert.Contains(names, n => n.StartsWith("System.Collections.Generic.Dictionary`2[", StringComparison.Ordinal) && n.Contains("Shade", StringComparison.Ordinal) && n.EndsWith("::.ctor", StringComparison.Ordinal));
+        Assert.Contains(names, n => n.Contains("Shade", StringComparison.Ordinal) && n.EndsWith("::TryInsert", StringComparison.Ordinal));
+        Assert.Contains(found, m => m is MethodInfo { Name: "Select", IsGenericMethod: true } s && s.GetGenericArguments()[1] == typeof((Shade, float)));
+        Assert.Contains(names, n => n.Contains("Shade", StringComparison.Ordinal) && n.EndsWith("::MoveNext", StringComparison.Ordinal));
+        // Shared code over reference types alone is precompiled.
+        Assert.DoesNotContain(found, m => m.DeclaringType == typeof(List<string>));
+        Assert.All(found, m => Assert.False(m.ContainsGenericParameters));
+    }
+
+    [Fact]
+    public void The_later_warm_up_over_the_whole_game_ends_without_a_fault_and_reaches_the_play_screens_tables()
+    {
+        // A fault would end the worker silently, leaving the rest to the main thread: the whole of it runs here.
+        var assemblies = new[] { typeof(Program).Assembly, typeof(GameEngine).Assembly };
+        CodeWarmUp.WarmLater(assemblies, Program.WarmedNamespaces, CodeWarmUp.WebClients, Program.WarmedLaterNamespaces, Program.InitialisedLater);
+        // The hero containers' bonus tables, which the play screen's build reads first, are among what it compiles.
+        var roots = CodeWarmUp.Selected(assemblies, Program.WarmedLaterNamespaces, CodeWarmUp.WebClients)
+            .Where(t => t == typeof(Tapforge.Heroes.ContainerHero)).Select(t => t.TypeInitializer!);
+        Assert.Contains(CodeWarmUp.Instantiations(roots, 1), m => m.DeclaringType == typeof(Dictionary<int, float>));
+    }
+}
