@@ -163,6 +163,12 @@ public sealed class DesktopHost
             renderer.EndCanvas();
             long t3 = Stopwatch.GetTimestamp();
             renderer.Present(ww, wh); // raylib reads the window's events once here as well
+            Read(input);
+            // The frame as presented: a collection below belongs to the wait for the next one, as the player sees it.
+            OnFrameTimed?.Invoke(new FrameTiming(
+                Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
+                allocStep - alloc0, alloc1 - allocStep));
             // The time a scene takes to build, over its frames, and its first draw (which paints what it shows) is not
             // played through: the next frame starts its clock here. Around the build the collector's garbage is
             // collected and its free memory handed back, so the scene plays on in the memory it holds rather than
@@ -192,11 +198,6 @@ public sealed class DesktopHost
                 }
                 lastStep = Stopwatch.GetTimestamp();
             }
-            Read(input);
-            OnFrameTimed?.Invoke(new FrameTiming(
-                Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds,
-                allocStep - alloc0, alloc1 - allocStep));
 
             if (!shown && !renderer.StartArtBaked)
             {

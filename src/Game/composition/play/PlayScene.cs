@@ -78,7 +78,8 @@ public static class PlayScene
         screen.Object.SetParent(root);
         HideUntilReady(screen);
         var ctx = lasting.In(root, screen);
-        yield return nameof(ScreenOverlay);
+        // Alone in its frame: the frame before it collected what the old scene left, and waits on that already.
+        yield return SceneRegistry.EndingFrame(nameof(ScreenOverlay));
         ManagerPlay? made = null;
         foreach (string part in ManagersView.Parts(ctx, m => made = m)) yield return part;
         var play = made!;
