@@ -13,6 +13,9 @@ public static class Program
     /// <summary>The namespaces of the code only the play screen runs, compiled after the title's while the title waits.</summary>
     public static readonly string[] WarmedLaterNamespaces = ["Tapforge.Heroes", "Tapforge.Economy", "Tapforge.Enemies", "Tapforge.Items", "Tapforge.Growth", "Tapforge.Screens"];
 
+    /// <summary>The namespaces of the title's warm-up whose generic calls the later one compiles too: the play screen's wiring and windows.</summary>
+    public static readonly string[] WalkedLaterNamespaces = ["Tapforge.Composition", "Tapforge.Shell"];
+
     /// <summary>
     /// The types whose static tables the start reads before the window's first frame (the title's art asks the play
     /// data's keys for the rebirth count): made on a worker while the engine is set up.
@@ -109,7 +112,7 @@ public static class Program
             // run), so that the bootstrap finds it done when it asks for the title. Once its first (black) frame is
             // up, the common art and the title's (GameScenes registers the title's) are painted for the start's art
             // to go on its pages; every other scene's art is painted when it is first drawn.
-            OnWindowOpened = () => Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients, WarmedLaterNamespaces, InitialisedLater),
+            OnWindowOpened = () => Shell.CodeWarmUp.Start([typeof(Program).Assembly, typeof(GameEngine).Assembly], WarmedNamespaces, Shell.CodeWarmUp.WebClients, WarmedLaterNamespaces, WalkedLaterNamespaces, InitialisedLater),
             OnFirstFrameShown = () => engine.Art.PaintBeforeWindow(),
         };
         prepare?.Invoke(engine, host);

@@ -29,35 +29,41 @@ public static class CodeWarmUp
     /// Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>,
     /// except the types (with those nested in them) named in <paramref name="skip"/>.
     /// </summary>
-    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip) => Start(assemblies, namespaces, skip, [], []);
+    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip) => Start(assemblies, namespaces, skip, [], [], []);
 
     /// <summary>
     /// As the three-argument start, then, once that has ended, the types of
     /// <paramref name="later"/> on one worker: the play screen's code, compiled while the title waits on the player,
     /// so that the frames that build the play screen do not compile it (or load its types) on the main thread. The
-    /// static tables of <paramref name="initialiseLater"/> are made there last (what making them runs is compiled with them).
+    /// static tables of <paramref name="initialiseLater"/> are made there first (what making them runs is compiled with
+    /// them), and the generic code that <paramref name="later"/> and <paramref name="walked"/> call last.
     /// </summary>
-    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, Type[] initialiseLater)
+    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, string[] walked, Type[] initialiseLater)
     {
         var list = assemblies.ToArray();
         // The types are looked for on the worker as well: the start goes on meanwhile.
         Running = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
-        if (later.Length > 0) RunningLater = Running.ContinueWith(_ => WarmLater(list, namespaces, skip, later, initialiseLater), TaskScheduler.Default);
+        if (later.Length > 0) RunningLater = Running.ContinueWith(_ => WarmLater(list, skip, later, walked, initialiseLater), TaskScheduler.Default);
     }
 
     /// <summary>
     /// The later warm-up itself: the static tables of <paramref name="initialiseLater"/>, every method of the types of
-    /// <paramref name="later"/>, then the generic code over value types that these and the types of <paramref name="namespaces"/> call.
+    /// <paramref name="later"/>, then the generic code over value types that these and the types of <paramref name="walked"/>
+    /// call (the play screen's wiring and windows; the rest of the title's code ran on the title, and compiling all that
+    /// it could call would cost the memory of thousands of methods never run).
     /// </summary>
-    public static void WarmLater(Assembly[] assemblies, string[] namespaces, string[] skip, string[] later, Type[] initialiseLater)
+    public static void WarmLater(Assembly[] assemblies, string[] skip, string[] later, string[] walked, Type[] initialiseLater)
     {
         RunClassConstructors(initialiseLater);
         var types = Selected(assemblies, later, skip);
         foreach (var type in types) Prepare(type);
         // The precompiled images hold none of the runtime's generic code made for the game's value types (a
-        // dictionary keyed by one of its enums, a list of its tuples): compiled here too, both the title's and the rest.
-        foreach (var method in Instantiations(Selected(assemblies, namespaces, skip).Concat(types).SelectMany(Methods), InstantiationDepth)) PrepareClosed(method);
+        // dictionary keyed by one of its enums, a list of its tuples): compiled here too.
+        foreach (var method in Instantiations(types.Concat(Selected(assemblies, walked, skip)).SelectMany(Methods), InstantiationDepth)) PrepareClosed(method);
+        // Reading the bodies left garbage, and the collector's room grew for it: handed back before the title's own
+        // loads, so that the game's high water stays where it was without the walk (one pause on the title).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>How many calls deep <see cref="Instantiations"/> follows the generic code it finds.</summary>

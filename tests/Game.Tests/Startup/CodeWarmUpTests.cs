@@ -79,7 +79,7 @@ public sealed class CodeWarmUpInstantiationTests
     {
         // A fault would end the worker silently, leaving the rest to the main thread: the whole of it runs here.
         var assemblies = new[] { typeof(Program).Assembly, typeof(GameEngine).Assembly };
-        CodeWarmUp.WarmLater(assemblies, Program.WarmedNamespaces, CodeWarmUp.WebClients, Program.WarmedLaterNamespaces, Program.InitialisedLater);
+        CodeWarmUp.WarmLater(assemblies, CodeWarmUp.WebClients, Program.WarmedLaterNamespaces, Program.WalkedLaterNamespaces, Program.InitialisedLater);
         // The hero containers' bonus tables, which the play screen's build reads first, are among what it compiles.
         var roots = CodeWarmUp.Selected(assemblies, Program.WarmedLaterNamespaces, CodeWarmUp.WebClients)
             .Where(t => t == typeof(Tapforge.Heroes.ContainerHero)).Select(t => t.TypeInitializer!);
