@@ -6,18 +6,13 @@ namespace Tapforge.Shell;
 
 /// <summary>
 /// Compiles the title's code on worker threads once the window's first frame is up, while the bootstrap runs, so that
-/// the title's first frame does not compile it on the main thread. Changes nothing the game does, only when the compiler runs.
+/// the title's first frame does not compile it on the main thread, then, while the title waits on the player, the play
+/// screen's. Changes nothing the game does, only when the compiler runs.
 /// </summary>
 public static class CodeWarmUp
 {
     /// <summary>The warm-up under way, or null when none was started (tests, tools).</summary>
     public static Task? Running { get; private set; }
-
-    /// <summary>
-    /// The second warm-up, of the code the title does not run (the play screen's), begun once the first has ended and
-    /// waited for by nobody; null when none was started.
-    /// </summary>
-    public static Task? RunningLater { get; private set; }
 
     /// <summary>
     /// The web clients of the online services: used only when services.json gives a server's address, and compiling
@@ -27,16 +22,10 @@ public static class CodeWarmUp
 
     /// <summary>
     /// Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>,
-    /// except the types (with those nested in them) named in <paramref name="skip"/>.
-    /// </summary>
-    public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip) => Start(assemblies, namespaces, skip, [], [], []);
-
-    /// <summary>
-    /// As the three-argument start, then, once that has ended, the types of
-    /// <paramref name="later"/> on one worker: the play screen's code, compiled while the title waits on the player,
-    /// so that the frames that build the play screen do not compile it (or load its types) on the main thread. The
-    /// static tables of <paramref name="initialiseLater"/> are made there first (what making them runs is compiled with
-    /// them), and the generic code that <paramref name="later"/> and <paramref name="walked"/> call last.
+    /// except the types (with those nested in them) named in <paramref name="skip"/>; then, once that has ended, on one
+    /// worker and waited for by nobody, the later warm-up (<see cref="WarmLater"/>): the play screen's code, compiled
+    /// while the title waits on the player, so that the frames that build the play screen do not compile it (or load
+    /// its types) on the main thread.
     /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, string[] walked, Type[] initialiseLater)
     {
@@ -44,7 +33,7 @@ public static class CodeWarmUp
         // The types are looked for on the worker as well: the start goes on meanwhile.
         Running = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
-        if (later.Length > 0) RunningLater = Running.ContinueWith(_ => WarmLater(list, skip, later, walked, initialiseLater), TaskScheduler.Default);
+        if (later.Length > 0) Running.ContinueWith(_ => WarmLater(list, skip, later, walked, initialiseLater), TaskScheduler.Default);
     }
 
     /// <summary>
