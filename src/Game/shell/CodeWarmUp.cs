@@ -99,13 +99,16 @@ public static class CodeWarmUp
             .OfType<MethodBase>().Where(m => !m.IsAbstract && !m.ContainsGenericParameters);
 
     // Is this a closed generic method (or one of a closed generic type) with a value type among its type arguments,
-    // whose code can be compiled here (a body of its own; not the web stack, which only a configured server loads)?
+    // whose code can be compiled here (a body in IL of its own, read only when it is walked; not the web stack, which
+    // only a configured server loads)?
     private static bool OverValueTypes(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.DeclaringType is not { } type) return false;
-        if (type.Assembly.GetName().Name is { } name && name.StartsWith("System.Net", StringComparison.Ordinal)) return false;
+        if (type.Namespace is { } ns && ns.StartsWith("System.Net", StringComparison.Ordinal)) return false;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.CodeTypeMask | MethodImplAttributes.InternalCall)) != MethodImplAttributes.IL
+            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         var args = Arguments(method);
-        return args.Length > 0 && args.Any(HoldsValueType) && method.GetMethodBody() != null;
+        return args.Length > 0 && args.Any(HoldsValueType);
     }
 
     private static Type[] Arguments(MethodBase method)
