@@ -13,8 +13,8 @@ public static class Program
     /// <summary>The namespaces of the code only the play screen runs, compiled after the title's while the title waits.</summary>
     public static readonly string[] WarmedLaterNamespaces = ["Tapforge.Heroes", "Tapforge.Economy", "Tapforge.Enemies", "Tapforge.Items", "Tapforge.Growth", "Tapforge.Screens"];
 
-    /// <summary>The namespaces of the title's warm-up whose generic calls the later one compiles too: the play screen's wiring and windows.</summary>
-    public static readonly string[] WalkedLaterNamespaces = ["Tapforge.Composition", "Tapforge.Shell"];
+    /// <summary>The namespaces of the title's warm-up whose generic calls the later one compiles too: the play screen's wiring and windows, and the market.</summary>
+    public static readonly string[] WalkedLaterNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Market", "Tapforge.Data"];
 
     /// <summary>
     /// The types whose static tables the start reads before the window's first frame (the title's art asks the play
@@ -22,8 +22,11 @@ public static class Program
     /// </summary>
     public static readonly Type[] InitialisedAhead = [typeof(Data.DataPlay)];
 
-    /// <summary>The types whose static tables the play screen's build reads first: made on the later warm-up's worker.</summary>
-    public static readonly Type[] InitialisedLater = [typeof(Heroes.ContainerHero)];
+    /// <summary>
+    /// The types whose static tables the play screen's build (the hero containers) and the item book's first entries
+    /// (the item texts) read first: made on the later warm-up's worker.
+    /// </summary>
+    public static readonly Type[] InitialisedLater = [typeof(Heroes.ContainerHero), typeof(Data.DataItem)];
 
     /// <summary>
     /// The game's start as <see cref="Main"/> runs it; <paramref name="prepare"/> sees the engine and the window host

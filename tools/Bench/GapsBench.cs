@@ -118,8 +118,9 @@ internal static class GapsBench
         int code = Tapforge.Program.Run(["--data-dir", dir, "--seconds", "400"], (engine, host) =>
         {
             host.OnWindowReady = r => (renderer = r).KeepsFrame = shots != null;
-            // BENCH_GAPS=keep: the log names what a step of 8 ms or more spent its time on.
-            if (Environment.GetEnvironmentVariable("BENCH_GAPS") == "keep") engine.SlowFrameMs = 8;
+            // BENCH_GAPS=keep: the log names what a step of 8 ms or more (BENCH_GAPS_SLOW ms, when set) spent its time on.
+            if (Environment.GetEnvironmentVariable("BENCH_GAPS") == "keep")
+                engine.SlowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("BENCH_GAPS_SLOW"), NumberStyles.Float, CultureInfo.InvariantCulture, out double slow) ? slow : 8;
             host.OnFrameTimed = t =>
             {
                 long now = Stopwatch.GetTimestamp();
@@ -186,11 +187,15 @@ internal static class GapsBench
         if (code != 0 || failed || !recorded) return code != 0 ? code : 1;
         if (jits != null && marks.Count > 0)
         {
+            // The play screen's opening; BENCH_GAPS_JIT=all, every event's.
             int main = (int)StartupBench.GetTid();
-            var (_, playFrom, playTo) = marks[0];
-            DateTime from = DateTime.UtcNow - Stopwatch.GetElapsedTime(playFrom), to = DateTime.UtcNow - Stopwatch.GetElapsedTime(playTo);
-            foreach (var (thread, method, at) in jits.Compiled)
-                if (thread == main && at.ToUniversalTime() >= from && at.ToUniversalTime() <= to) Console.WriteLine($"  jit main +{(at.ToUniversalTime() - from).TotalMilliseconds:0} {method}");
+            bool all = Environment.GetEnvironmentVariable("BENCH_GAPS_JIT") == "all";
+            foreach (var (e, spanFrom, spanTo) in all ? marks : marks.Take(1))
+            {
+                DateTime from = DateTime.UtcNow - Stopwatch.GetElapsedTime(spanFrom), to = DateTime.UtcNow - Stopwatch.GetElapsedTime(spanTo);
+                foreach (var (thread, method, at) in jits.Compiled)
+                    if (thread == main && at.ToUniversalTime() >= from && at.ToUniversalTime() <= to) Console.WriteLine($"  jit main {e} +{(at.ToUniversalTime() - from).TotalMilliseconds:0} {method}");
+            }
         }
         if (detail)
             foreach (var (e, from, to) in marks)

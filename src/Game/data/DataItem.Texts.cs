@@ -113,6 +113,10 @@ public sealed partial class DataItem
         Add([36, 37, 38, 40, 41, 42, 44, 45, 46, 47, 49, 50, 52], [143, 144, 145, 96, 97, 98, 107, 108, 109, 112, 141, 137, 138], 1f, true, true);
         // The damage-per-second type shows its value scaled, but its enchant share unscaled.
         rows[55] = rows[55]!.Value with { ShareMultiplier = 1f };
-        return rows.Select((r, type) => r ?? throw new InvalidOperationException($"Main type {type} has no text row.")).ToArray();
+        // A plain loop: a query over these value types would be compiled on the main thread when the item book first asks.
+        var effects = new MainEffect[rows.Length];
+        for (int type = 0; type < rows.Length; type++)
+            effects[type] = rows[type] ?? throw new InvalidOperationException($"Main type {type} has no text row.");
+        return effects;
     }
 }

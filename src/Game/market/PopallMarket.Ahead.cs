@@ -10,7 +10,8 @@ public sealed partial class PopallMarket : IPreparesAhead
 
     /// <summary>
     /// The premium steps' texts, then the tab shown first filled from the stores (the opening fills it again: the same
-    /// texts cost a comparison). Nothing once the market has opened.
+    /// texts cost a comparison), then that tab's art painted and put on its pages over the frames after (its chests
+    /// would otherwise be painted in the opening's first draw). Nothing once the market has opened.
     /// </summary>
     public bool PrepareAheadSlice()
     {
@@ -18,7 +19,8 @@ public sealed partial class PopallMarket : IPreparesAhead
         switch (_aheadSlice++)
         {
             case 0: InitConstTexts(); return true;
-            case 1: AdjustTap(); return false;
+            case 1: AdjustTap(); return true;
+            case 2: WindowsAhead.PaintShownAhead(Engine, _panelScreen.Object); return false;
             default: return false;
         }
     }

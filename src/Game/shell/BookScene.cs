@@ -170,3 +170,26 @@ public sealed class BookTime : Behaviour
         if (isPaused) _dataTime._hasVisitedBook = false;
     }
 }
+
+/// <summary>
+/// The share of a frame a book's building in turn may take (its entries or cards a few a frame): in a window, whose
+/// scene builds are spread over frames, a turn ends once <see cref="TurnMs"/> have passed since it began, after at
+/// least one item; elsewhere (tests, headless runs) only the turn's count bounds it, the same in every run.
+/// </summary>
+public readonly struct TurnBudget
+{
+    /// <summary>Milliseconds of a frame a turn may take, with what came before it in the same update.</summary>
+    public const double TurnMs = 3;
+
+    private readonly long _from;
+    private readonly bool _timed;
+
+    public TurnBudget(GameEngine engine)
+    {
+        _timed = engine.SceneBuildBudgetMs > 0;
+        _from = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Whether the turn may go on after <paramref name="done"/> items.</summary>
+    public bool Allows(int done) => done == 0 || !_timed || System.Diagnostics.Stopwatch.GetElapsedTime(_from).TotalMilliseconds < TurnMs;
+}

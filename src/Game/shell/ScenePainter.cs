@@ -13,13 +13,15 @@ public sealed class ScenePainter : Behaviour
 {
     public const string ObjectName = "ScenePainter";
     /// <summary>Sprites of the scene looked at a frame for the painting ahead.</summary>
-    public const int AheadPerFrame = 256;
+    public const int AheadPerFrame = 128;
+    /// <summary>Frames after the scene's first that the painting ahead waits: the scene's own start takes those.</summary>
+    public const int AheadAfterFrames = 8;
 
     private Sprite[]? _sprites;
     private readonly HashSet<SpriteDef> _handed = new();
     private readonly List<SpriteDef> _slice = new();
     private int _at;
-    private bool _firstFrameDone;
+    private int _framesSeen;
 
     /// <summary>Adds the painter to a scene just built; nothing without a window.</summary>
     public static void AddTo(GameEngine engine)
@@ -51,14 +53,11 @@ public sealed class ScenePainter : Behaviour
 
     protected override void Update()
     {
-        // What its hidden windows show is painted on workers from the frame after the scene's first: opening one then
-        // only places its art. A scene of thousands of sprites (the item book's) is not walked in its first frame, and
-        // each frame after it looks at a slice of them.
-        if (!_firstFrameDone)
-        {
-            _firstFrameDone = true; // the scene's first frame: its starts and its first draw have it
-            return;
-        }
+        // What its hidden windows show is painted on workers from a few frames after the scene's first: opening one
+        // then only places its art. The scene's first frames belong to its starts, its first draw and the sequences
+        // its start runs (the play screen's bonuses and heroes), and each frame after them looks at a slice of the
+        // sprites (the item book has thousands).
+        if (_framesSeen++ <= AheadAfterFrames) return;
         _sprites ??= [.. Engine.FindComponents<Sprite>()];
         _slice.Clear();
         int end = Math.Min(_sprites.Length, _at + AheadPerFrame);

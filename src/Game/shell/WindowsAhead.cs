@@ -69,5 +69,26 @@ public sealed class WindowsAhead : Behaviour
             Engine.Log.Debug($"The windows' first openings were prepared ahead in {Ms(_ticks):0.0} ms over {_frames} frames (the longest {Ms(_longest):0.0} ms; {_labels!.Length} labels).");
     }
 
+    /// <summary>
+    /// Paints on workers the art a closed window shows when it opens (the sprites switched on under its root, whose own state the opening sets), held
+    /// for the frames before that opening to put on their pages a slice a frame; its first draw then only draws.
+    /// Nothing without a window.
+    /// </summary>
+    public static void PaintShownAhead(GameEngine engine, SceneObject window)
+    {
+        if (!engine.Art.Paints) return;
+        engine.Art.PaintAhead(window.GetComponentsInChildren<Sprite>()
+            .Where(s => !s.IsDestroyed && s.Enabled && s.Visible && ShownUnder(s.Object, window))
+            .Select(s => s.Definition).Where(d => !d.IsPlaceholder).Distinct(), hold: true);
+    }
+
+    // Whether the object and its parents up to the window (whose own state the opening sets) are switched on.
+    private static bool ShownUnder(SceneObject o, SceneObject window)
+    {
+        for (var at = o; at != null && at != window; at = at.Parent)
+            if (!at.ActiveSelf) return false;
+        return true;
+    }
+
     private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }

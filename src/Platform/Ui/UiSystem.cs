@@ -338,6 +338,9 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         int drawn = 0, o = 0;
+        // Diagnostics: with slow frames logged, the pass times its widgets and names the costly ones of a slow pass.
+        double slowMs = _engine.SlowFrameMs;
+        long passFrom = slowMs > 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
             if (i + Ahead < count) _widgets[i + Ahead].PrefetchForDraw();
@@ -350,7 +353,9 @@ public sealed class UiSystem : IEngineSystem
             {
                 RectF? wanted = w.DrawState.HasClip ? w.DrawState.Clip : null;
                 if (wanted != clip) { clip = wanted; renderer.SetClip(clip); }
+                long from = passFrom != 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 w.OnDraw(renderer, new WidgetDrawContext(w.DrawState, art, _font));
+                if (from != 0) NoteSlowDraw(w, from);
             }
             catch (Exception e)
             {
@@ -363,6 +368,31 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         LastDrawnCount = drawn;
+        if (passFrom != 0) ReportSlowDraw(passFrom, slowMs, drawn);
+    }
+
+    // The widgets of this pass that took a quarter of a millisecond or more, while slow frames are logged.
+    private readonly List<(Widget Widget, double Ms)> _slowDraws = new();
+
+    private void NoteSlowDraw(Widget w, long from)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        if (ms >= 0.25) _slowDraws.Add((w, ms));
+    }
+
+    private void ReportSlowDraw(long from, double slowMs, int drawn)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        // A pass counts as slow at half a slow step: it shares the frame with the step.
+        if (ms >= slowMs / 2)
+        {
+            double listed = _slowDraws.Sum(d => d.Ms);
+            var top = _slowDraws.OrderByDescending(d => d.Ms).Take(8)
+                .Select(d => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{d.Widget.GetType().Name} on {d.Widget.Object.Parent?.Name}/{d.Widget.Object.Name} {d.Ms:0.00}"));
+            _engine.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Slow draw of frame {_engine.Clock.FrameCount}: {ms:0.0} ms over {drawn} drawn, {_slowDraws.Count} of them {listed:0.0} ms; {string.Join(", ", top)}."));
+        }
+        _slowDraws.Clear();
     }
 
     /// <summary>

@@ -41,6 +41,31 @@ public sealed class WindowsAheadTests
         Assert.DoesNotContain(ahead._root.GetComponentsInChildren<Label>(), l => l.NeedsLayout);
     }
 
+    /// <summary>A window's baker that paints nothing itself: what is handed to the painting ahead is what counts.</summary>
+    private sealed class IdleBaker : ISpriteBaker
+    {
+        public void Bake(SpriteDef sprite) { }
+        public void BakeMany(IReadOnlyList<SpriteDef> sprites) { }
+    }
+
+    [Fact]
+    public void In_a_window_the_closed_market_has_the_art_of_the_tab_it_opens_on_painted_ahead_and_not_the_other_tabs()
+    {
+        var (rig, _, market, ahead) = Start();
+        using var _r = rig;
+        rig.Engine.Art.AttachBaker(new IdleBaker());
+        // The tab the market opens on (the player's last): its chests are set on the cells ahead of the opening.
+        market._state = State.GlimraMedal;
+        rig.Until(() => ahead.IsDone, "the windows prepared ahead");
+        Assert.False(market.Object.ActiveSelf);
+        var art = rig.Engine.Art;
+        Assert.Equal(PopallMarket.PackageTabs[State.GlimraMedal].Pictures, market._arraySpritePackage.Where(s => s.Object.ActiveSelf).Select(s => s.SpriteName));
+        Assert.All(market._arraySpritePackage.Where(s => s.Object.ActiveSelf), s => Assert.True(art.IsPaintedAhead(s.Definition), $"{s.SpriteName} is not painted ahead"));
+        // Another tab's art waits for its own first showing.
+        var essence = PopallMarket.PackageTabs[State.GlimraEssence];
+        Assert.DoesNotContain(essence.Pictures, p => art.IsPaintedAhead(art.Atlas(essence.Atlas).Get(p)));
+    }
+
     [Fact]
     public void The_market_opened_after_its_preparation_shows_what_it_shows_opened_at_once()
     {

@@ -55,7 +55,12 @@ public sealed class HostSafetyTests
                 Assert.Null(DataDirectoryLock.TryAcquire(dir, out string? refusal));
                 Assert.Contains("already running", refusal);
             }
-            using var again = DataDirectoryLock.TryAcquire(dir, out _);
+            // A test beside this one that starts a process forks this one, and the child holds a copy of every open
+            // file (and so of the lock) until it runs its program: the lock comes back within moments, not always at once.
+            DataDirectoryLock? again = null;
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while ((again = DataDirectoryLock.TryAcquire(dir, out _)) == null && wait.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
+            using var held = again;
             Assert.NotNull(again);
         }
         finally { Directory.Delete(dir, recursive: true); }

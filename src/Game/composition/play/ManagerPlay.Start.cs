@@ -17,6 +17,10 @@ public sealed partial class ManagerPlay
     /// <summary>The play-scene start: it runs on every load of scene 2, also on a return from a collection book.</summary>
     private IEnumerator StartPlay()
     {
+        // In a window the scene's first frame has its starts and its first draw (behind the black) to itself; the
+        // start goes on from the next. Elsewhere (tests, headless runs) at once.
+        if (Engine.SceneBuildBudgetMs > 0) yield return null;
+
         // 1. Captions, the stage buttons off.
         _textsPlay.InitTexts();
         _inAppPurchase._isOpening = false;
@@ -35,6 +39,9 @@ public sealed partial class ManagerPlay
         _managerGold.RefreshGlimraMedal();
         _managerGold.RefreshMarketBlood();
         _managerGold.RefreshMarketDark();
+        // In a window the displays and the heroes' bonuses take a frame each, behind the black, so that neither frame
+        // carries both; elsewhere (tests, headless runs) the same frame.
+        if (Engine.SceneBuildBudgetMs > 0) yield return null;
         _memoryOptimzer.InitVersionOnPlay();
         _managerHeroes.UpdateFactorSupporterSlot(false);
         _managerAltar.UpdateFactorAltar();

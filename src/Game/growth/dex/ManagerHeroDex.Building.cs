@@ -10,7 +10,7 @@ namespace Tapforge.Growth;
 // first view is painted on workers and placed, so that no frame of the opening paints it.
 public sealed partial class ManagerHeroDex
 {
-    /// <summary>Card faces built a frame beside those in sight: the 263 authored cards take twenty-two frames.</summary>
+    /// <summary>Card faces built a frame beside those in sight (fewer where the frame's turn is spent, <see cref="TurnBudget"/>): the 263 authored cards take twenty-two frames or more.</summary>
     public const int CardsPerFrame = 12;
 
     // The live cards in the order their faces are built, the shown ones first, and how far the frames have gone.
@@ -63,8 +63,9 @@ public sealed partial class ManagerHeroDex
         if (IsHoldingCards) PaintFirstArt();
         if (IsComplete) return;
         if (_built == 0) PaintAheadModels();
+        var turn = new TurnBudget(Engine);
         BuildInSight();
-        for (int k = 0; k < CardsPerFrame && _built < _order.Length; _built++)
+        for (int k = 0; k < CardsPerFrame && _built < _order.Length && turn.Allows(k); _built++)
             if (Build(_order[_built])) k++;
     }
 

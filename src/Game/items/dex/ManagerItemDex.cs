@@ -62,7 +62,7 @@ public sealed class ManagerItemDex : Behaviour
         BookScene.Arrive(_managerScreen);
     }
 
-    /// <summary>Entries built a frame beside those in sight, in the grid's order: 345 take a quarter of a second.</summary>
+    /// <summary>Entries built a frame beside those in sight, in the grid's order (fewer where the frame's turn is spent, <see cref="TurnBudget"/>): 345 take a quarter of a second.</summary>
     public const int EntriesPerFrame = 24;
     /// <summary>Entries in sight built a frame while the grid is held back for its first art (the first view has about 18).</summary>
     public const int FirstEntriesPerFrame = 4;
@@ -105,8 +105,9 @@ public sealed class ManagerItemDex : Behaviour
         if (Engine.Clock.FrameCount == _startFrame) return;
         if (_hold != null && HoldFirstView()) return;
         if (IsComplete) return;
+        var turn = new TurnBudget(Engine);
         BuildInSight(int.MaxValue);
-        for (int k = 0; k < EntriesPerFrame && _built < _order.Length; _built++)
+        for (int k = 0; k < EntriesPerFrame && _built < _order.Length && turn.Allows(k); _built++)
             if (Build(_order[_built])) k++;
     }
 

@@ -16,7 +16,11 @@ public sealed class ColorGradient
     public ColorGradient(params (float Time, Color Color)[] keys)
     {
         if (keys.Length == 0) keys = [(0f, Color.White)];
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        // In time order, keys at the same time as given. A plain insertion sort: a query over these tuples would be
+        // compiled on the spot when the first effect is made.
+        _keys = [.. keys];
+        for (int i = 1; i < _keys.Length; i++)
+            for (int j = i; j > 0 && _keys[j - 1].Time > _keys[j].Time; j--) (_keys[j - 1], _keys[j]) = (_keys[j], _keys[j - 1]);
     }
 
     public static readonly ColorGradient White = new((0f, Color.White));
@@ -39,7 +43,10 @@ public sealed class FloatCurve
     public FloatCurve(params (float Time, float Value)[] keys)
     {
         if (keys.Length == 0) keys = [(0f, 1f)];
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        // In time order, as the gradient's keys.
+        _keys = [.. keys];
+        for (int i = 1; i < _keys.Length; i++)
+            for (int j = i; j > 0 && _keys[j - 1].Time > _keys[j].Time; j--) (_keys[j - 1], _keys[j]) = (_keys[j], _keys[j - 1]);
     }
 
     public static readonly FloatCurve One = new((0f, 1f));
