@@ -14,7 +14,7 @@ public static class Program
     public static readonly string[] WarmedLaterNamespaces = ["Tapforge.Heroes", "Tapforge.Economy", "Tapforge.Enemies", "Tapforge.Items", "Tapforge.Growth", "Tapforge.Screens"];
 
     /// <summary>The namespaces of the title's warm-up whose generic calls the later one compiles too: the play screen's wiring and windows, and the market.</summary>
-    public static readonly string[] WalkedLaterNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Market", "Tapforge.Data"];
+    public static readonly string[] WalkedLaterNamespaces = ["Tapforge.Composition", "Tapforge.Shell", "Tapforge.Market"];
 
     /// <summary>
     /// The types whose static tables the start reads before the window's first frame (the title's art asks the play

@@ -85,13 +85,15 @@ public sealed class DataString : Behaviour
 
     // ---------- record texts ----------
 
-    // The keys made so far (a new enemy asks its name every few seconds): a key is made once, not at every ask.
-    private readonly Dictionary<(string Prefix, int Index), string> _keys = new();
+    // The keys made so far (a new enemy asks its name every few seconds): a key is made once, not at every ask. By
+    // prefix, then index: tables keyed by plain types, whose code the precompiled images hold (a tuple key's would be
+    // compiled on the main thread the first time the play screen asks).
+    private readonly Dictionary<string, Dictionary<int, string>> _keys = new(StringComparer.Ordinal);
 
     private string Key(string prefix, int index)
     {
-        if (!_keys.TryGetValue((prefix, index), out var key))
-            _keys[(prefix, index)] = key = prefix + index.ToString(CultureInfo.InvariantCulture);
+        if (!_keys.TryGetValue(prefix, out var keys)) _keys[prefix] = keys = new();
+        if (!keys.TryGetValue(index, out var key)) keys[index] = key = prefix + index.ToString(CultureInfo.InvariantCulture);
         return key;
     }
 

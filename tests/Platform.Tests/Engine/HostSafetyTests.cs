@@ -3,7 +3,7 @@ using Tapforge.Platform.Hosting;
 
 namespace Tapforge.Platform.Tests.Engine;
 
-/// <summary>What the hosts check before they start: a display that answers, a home folder, a data directory no other copy uses.</summary>
+/// <summary>What the hosts check before they start: a display that answers, a home folder (the data directory's lock: <c>Storage/DataDirectoryLockTests</c>).</summary>
 public sealed class HostSafetyTests
 {
     public static TheoryData<string?, string?, string?> Displays => new()
@@ -39,32 +39,6 @@ public sealed class HostSafetyTests
     [InlineData(null, null, "", "")]
     public void The_default_data_directory_is_never_relative(string? xdg, string? home, string? profile, string expected)
         => Assert.Equal(expected, EngineOptions.DefaultDataDirectory(xdg, home, profile));
-
-    [Fact]
-    public void A_second_copy_on_the_same_data_directory_is_refused_until_the_first_ends()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tapforge-lock-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            using (var first = DataDirectoryLock.TryAcquire(dir, out string? none))
-            {
-                Assert.NotNull(first);
-                Assert.True(first.IsHeld);
-                Assert.Null(none);
-                Assert.Null(DataDirectoryLock.TryAcquire(dir, out string? refusal));
-                Assert.Contains("already running", refusal);
-            }
-            // A test beside this one that starts a process forks this one, and the child holds a copy of every open
-            // file (and so of the lock) until it runs its program: the lock comes back within moments, not always at once.
-            DataDirectoryLock? again = null;
-            var wait = System.Diagnostics.Stopwatch.StartNew();
-            while ((again = DataDirectoryLock.TryAcquire(dir, out _)) == null && wait.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
-            using var held = again;
-            Assert.NotNull(again);
-        }
-        finally { Directory.Delete(dir, recursive: true); }
-    }
 
     [Theory]
     [InlineData(10f, 600L)]
@@ -125,3 +99,4 @@ public sealed class HostSafetyTests
         Assert.Equal((5, "services.json is a folder"), failed);
     }
 }
+

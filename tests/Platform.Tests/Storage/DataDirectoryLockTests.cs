@@ -1,9 +1,12 @@
 namespace Tapforge.Platform.Tests.Storage;
 
 /// <summary>
-/// A lock file that cannot be opened for writing keeps the game from starting (two copies would overwrite each
-/// other's saves), unless the data directory itself is read-only, where nothing can be saved anyway.
+/// A second copy of the game is kept off a data directory while the first holds it, and a lock file that cannot be
+/// opened for writing keeps the game from starting (two copies would overwrite each other's saves), unless the data
+/// directory itself is read-only, where nothing can be saved anyway. Alone, not beside tests that start processes: a
+/// process started from this one holds a copy of every open file, and so of the lock, until it runs its program.
 /// </summary>
+[Collection(LockFilesCollection.Name)]
 public sealed class DataDirectoryLockTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tapforge-lock-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +29,21 @@ public sealed class DataDirectoryLockTests : IDisposable
         Assert.Contains(LockPath, refusal);
         Assert.Contains("cannot be opened for writing", refusal);
         Assert.Empty(Directory.EnumerateFiles(_dir, ".lock-probe-*"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_is_refused_until_the_first_ends()
+    {
+        using (var first = DataDirectoryLock.TryAcquire(_dir, out string? none))
+        {
+            Assert.NotNull(first);
+            Assert.True(first.IsHeld);
+            Assert.Null(none);
+            Assert.Null(DataDirectoryLock.TryAcquire(_dir, out string? refusal));
+            Assert.Contains("already running", refusal);
+        }
+        using var again = DataDirectoryLock.TryAcquire(_dir, out _);
+        Assert.NotNull(again);
     }
 
     [Fact]
@@ -59,4 +77,10 @@ public sealed class DataDirectoryLockTests : IDisposable
         Assert.False(held.IsHeld);
         Assert.Null(refusal);
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LockFilesCollection
+{
+    public const string Name = "Lock files";
 }
