@@ -314,6 +314,9 @@ public sealed class UiSystem : IEngineSystem
     /// <param name="componentsSerial">Changes whenever <paramref name="components"/> did since the last frame.</param>
     internal void DrawFrame(IRenderer renderer, ReadOnlySpan<Behaviour> components, long componentsSerial)
     {
+        // Diagnostics: with slow frames logged, the pass times its widgets and names the costly ones of a slow pass.
+        double slowMs = _engine.SlowFrameMs;
+        long passFrom = slowMs > 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         // Where everything stands now (a scroll set since the step), the far cells leave the pass, the near come back.
         Cull();
         var art = _engine.Art;
@@ -338,9 +341,7 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         int drawn = 0, o = 0;
-        // Diagnostics: with slow frames logged, the pass times its widgets and names the costly ones of a slow pass.
-        double slowMs = _engine.SlowFrameMs;
-        long passFrom = slowMs > 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long placed = passFrom != 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < count && i < _widgets.Count; i++)
         {
             if (i + Ahead < count) _widgets[i + Ahead].PrefetchForDraw();
@@ -368,7 +369,7 @@ public sealed class UiSystem : IEngineSystem
         renderer.SetClip(null);
         renderer.SetBlend(BlendMode.Alpha);
         LastDrawnCount = drawn;
-        if (passFrom != 0) ReportSlowDraw(passFrom, slowMs, drawn);
+        if (passFrom != 0) ReportSlowDraw(passFrom, placed, slowMs, drawn, count);
     }
 
     // The widgets of this pass that took a quarter of a millisecond or more, while slow frames are logged.
@@ -380,9 +381,10 @@ public sealed class UiSystem : IEngineSystem
         if (ms >= 0.25) _slowDraws.Add((w, ms));
     }
 
-    private void ReportSlowDraw(long from, double slowMs, int drawn)
+    private void ReportSlowDraw(long from, long placed, double slowMs, int drawn, int widgets)
     {
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        double placing = System.Diagnostics.Stopwatch.GetElapsedTime(from, placed).TotalMilliseconds;
         // A pass counts as slow at half a slow step: it shares the frame with the step.
         if (ms >= slowMs / 2)
         {
@@ -390,7 +392,7 @@ public sealed class UiSystem : IEngineSystem
             var top = _slowDraws.OrderByDescending(d => d.Ms).Take(8)
                 .Select(d => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{d.Widget.GetType().Name} on {d.Widget.Object.Parent?.Name}/{d.Widget.Object.Name} {d.Ms:0.00}"));
             _engine.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Slow draw of frame {_engine.Clock.FrameCount}: {ms:0.0} ms over {drawn} drawn, {_slowDraws.Count} of them {listed:0.0} ms; {string.Join(", ", top)}."));
+                $"Slow draw of frame {_engine.Clock.FrameCount}: {ms:0.0} ms, of which {placing:0.0} placing and ordering {widgets} widgets; {drawn} drawn, {_slowDraws.Count} of them {listed:0.0} ms; {string.Join(", ", top)}."));
         }
         _slowDraws.Clear();
     }

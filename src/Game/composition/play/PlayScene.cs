@@ -100,7 +100,9 @@ public static class PlayScene
         SettingsPopupView.Build(ctx, play, popups!.Popups);
         yield return nameof(SettingsPopupView);
         OnlineView.Build(ctx, play, popups!.Market);
-        yield return nameof(OnlineView);
         Market.TestStoreView.Build(root, ctx.Purchase);
+        // The last part ends its frame: the scene's first frame (its starts, their first paint, its first draw) then
+        // carries no part of the build.
+        yield return SceneRegistry.EndingFrame(nameof(OnlineView));
     }
 }
