@@ -65,9 +65,12 @@ public static class TitleScene
 
         var opening = root.AddComponent(TitleWiring.Opening(ctx, screen, background, name, bar, corners, cloud));
         // Once the title is up: its first page is kept for the next start (the font, the start's art and what the title
-        // drew), and what the play screen shows first and its stage backgrounds are painted on workers while it waits.
+        // drew), and the play screen's code, what it shows first and its stage backgrounds are made on workers while
+        // the title waits.
         BehaviourUtility.RunAfterDuration(opening, 1f, () =>
         {
+            // The play screen's code is compiled from now on, on a worker (its walk would slow the title's first frames).
+            CodeWarmUp.BeginLater();
             if (!engine.Art.Paints) return;
             engine.Art.KeepStartArt();
             StartupJit.End();

@@ -22,19 +22,31 @@ public static class CodeWarmUp
 
     /// <summary>
     /// Starts compiling every method of the types whose namespace starts with one of <paramref name="namespaces"/>,
-    /// except the types (with those nested in them) named in <paramref name="skip"/>; then, once that has ended, on one
-    /// worker and waited for by nobody, the later warm-up (<see cref="WarmLater"/>): the play screen's code, compiled
-    /// while the title waits on the player, so that the frames that build the play screen do not compile it (or load
-    /// its types) on the main thread.
+    /// except the types (with those nested in them) named in <paramref name="skip"/>; then, once that has ended and
+    /// the title stands (<see cref="BeginLater"/>), on one worker and waited for by nobody, the later warm-up
+    /// (<see cref="WarmLater"/>): the play screen's code, compiled while the title waits on the player, so that the
+    /// frames that build the play screen do not compile it (or load its types) on the main thread.
     /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, string[] walked, Type[] initialiseLater)
     {
         var list = assemblies.ToArray();
         // The types are looked for on the worker as well: the start goes on meanwhile.
-        Running = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),
+        var title = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, Prepare));
-        if (later.Length > 0) Running.ContinueWith(_ => WarmLater(list, skip, later, walked, initialiseLater), TaskScheduler.Default);
+        Running = title;
+        if (later.Length > 0)
+            Volatile.Write(ref _later, () => title.ContinueWith(_ => WarmLater(list, skip, later, walked, initialiseLater), TaskScheduler.Default));
     }
+
+    // The later warm-up, until it is begun.
+    private static Action? _later;
+
+    /// <summary>
+    /// Begins the later warm-up once the title's has ended (at most once; nothing when none was started): asked when
+    /// the title stands, so that its walk's allocations and the full collection after it do not land in the title's
+    /// first frames, which the player waits on.
+    /// </summary>
+    public static void BeginLater() => Interlocked.Exchange(ref _later, null)?.Invoke();
 
     /// <summary>
     /// The later warm-up itself: the static tables of <paramref name="initialiseLater"/>, every method of the types of
