@@ -259,28 +259,88 @@ public sealed partial class GameEngine : IDisposable
     private bool _unloading, _sweepObjects, _sweepComponents;
     private readonly HashSet<string> _sweepNames = new(StringComparer.Ordinal);
 
-    private void DestroyScene()
+    // The old scene's teardown under way: a stack of the objects whose children are being destroyed (the first entry
+    // holds the scene's roots), each with its children as they were when it was reached and the next one to go. It
+    // destroys in the order a root's own destroy would (each child's tree, then the object itself), so it can stop
+    // between two objects and go on in a later frame: a staged build in a window spreads a large scene's teardown so.
+    private struct Tearing
+    {
+        public SceneObject? Object;
+        public SceneObject[] Children;
+        public int Next;
+    }
+
+    private List<Tearing>? _tearing;
+
+    private void BeginTeardown()
     {
         _unloading = true;
+        _tearing = new List<Tearing>
+        {
+            new() { Children = _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray() },
+        };
+    }
+
+    /// <summary>
+    /// Destroys the old scene's objects until none is left (true) or the clock reaches <paramref name="deadline"/>
+    /// (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; false, to go on later). What it destroyed leaves the
+    /// engine's lists in one sweep once the whole scene is gone.
+    /// </summary>
+    private bool TearDown(long deadline)
+    {
+        var stack = _tearing!;
         try
         {
-            foreach (var root in _objects.Where(o => o.Parent == null && !o.IsKeptAlive && !o.IsDestroyed).ToArray())
-                root.DestroyNow();
-        }
-        finally
-        {
-            _unloading = false;
-            if (_sweepObjects) _objects.RemoveAll(o => o.IsDestroyed);
-            foreach (string name in _sweepNames)
-                if (_byName.TryGetValue(name, out var named)) named.RemoveAll(o => o.IsDestroyed);
-            if (_sweepComponents)
+            int sinceLook = 0;
+            while (stack.Count > 0)
             {
-                _components.RemoveAll(c => c.IsDestroyed);
-                _updaters.RemoveAll(c => c.IsDestroyed);
+                int top = stack.Count - 1;
+                var at = stack[top];
+                if (at.Next < at.Children.Length)
+                {
+                    var child = at.Children[at.Next++];
+                    stack[top] = at;
+                    if (child.IsDestroyed) continue;
+                    if (child.Children.Count == 0) child.DestroyNow();
+                    else stack.Add(new Tearing { Object = child, Children = child.Children.ToArray() });
+                }
+                else
+                {
+                    stack.RemoveAt(top);
+                    at.Object?.DestroyNow(); // its children are gone: its own components now
+                }
+                // The clock is read every few objects: a leaf's destroy is a fraction of a microsecond.
+                if (++sinceLook == 16)
+                {
+                    sinceLook = 0;
+                    if (stack.Count > 0 && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+                }
             }
-            _sweepObjects = _sweepComponents = false;
-            _sweepNames.Clear();
         }
+        catch
+        {
+            // A hook that failed ends the teardown where it stood, the lists swept, as a destroy in one go would.
+            EndTeardown();
+            throw;
+        }
+        EndTeardown();
+        return true;
+    }
+
+    private void EndTeardown()
+    {
+        _tearing = null;
+        _unloading = false;
+        if (_sweepObjects) _objects.RemoveAll(o => o.IsDestroyed);
+        foreach (string name in _sweepNames)
+            if (_byName.TryGetValue(name, out var named)) named.RemoveAll(o => o.IsDestroyed);
+        if (_sweepComponents)
+        {
+            _components.RemoveAll(c => c.IsDestroyed);
+            _updaters.RemoveAll(c => c.IsDestroyed);
+        }
+        _sweepObjects = _sweepComponents = false;
+        _sweepNames.Clear();
     }
 
     /// <summary>
@@ -329,12 +389,13 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// A scene build spread over frames is under way: the loading frame of a staged builder
-    /// (<see cref="SceneRegistry.RegisterStaged"/>) destroys the old scene and nothing more, the
+    /// (<see cref="SceneRegistry.RegisterStaged"/>) destroys the old scene and nothing more (as much of it as the
+    /// budget allows, the frames after it going on with the rest until it is gone: <see cref="OldScenesGone"/>), the
     /// frames after it until the last part runs only build, with the clock standing (they are the loading frame's
     /// own), and none draws anything; the frame that runs the last part goes on with the rest of the loading frame's
     /// order (posted completions, input, starts, updates, sequences, systems).
     /// </summary>
-    public bool IsBuildingScene => _building != null;
+    public bool IsBuildingScene => _building != null || _tearing != null;
 
     // The staged build under way, the components it made (created after this order), its building time and frames.
     private IEnumerator<string>? _building;
@@ -346,17 +407,52 @@ public sealed partial class GameEngine : IDisposable
     private long _buildCompiled;
     private double _buildCompiling;
 
-    private void BeginSceneLoad(int number)
+    // The scene whose load waits for the old scene's teardown, and when and in how many frames that began.
+    private int _loadingScene;
+    private long _teardownTicks;
+    private int _teardownFrames;
+
+    /// <summary>
+    /// How many times an old scene has gone: a host tells by it the frame that ended a teardown (in a window, a
+    /// staged build's loading frames take a large scene away over several).
+    /// </summary>
+    public long OldScenesGone { get; private set; }
+
+    /// <summary>
+    /// Begins loading <paramref name="number"/>: the old scene goes, then the build begins. In a window a staged
+    /// build's old scene goes within the frame budget, going on in the frames after (false: the frame ends with the
+    /// old scene still going).
+    /// </summary>
+    private bool BeginSceneLoad(int number, long loadStart)
     {
         _pendingScene = null;
         ScenesLoaded++;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        DestroyScene();
-        CurrentScene = number;
-        Log.Info($"Scene {number} loading (the old scene went in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms).");
-        _buildAfterOrder = _nextComponentOrder;
+        _loadingScene = number;
+        _teardownFrames = 1;
         _buildTicks = 0;
         _buildFrames = 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginTeardown();
+        bool spread = SceneBuildBudgetMs > 0 && Scenes.IsStaged(number);
+        bool gone = TearDown(spread ? loadStart + TeardownTicks : long.MaxValue);
+        _teardownTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        if (!gone) return false;
+        BeginSceneBuild();
+        return true;
+    }
+
+    // An old scene goes in slices of half the build's budget: a build keeps its longest part in reserve under the
+    // budget, so its frames mostly end well before it, while a teardown runs up to its deadline and a little past.
+    private long TeardownTicks => (long)(SceneBuildBudgetMs / 2 * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+
+    /// <summary>The old scene is gone: the new one's build begins.</summary>
+    private void BeginSceneBuild()
+    {
+        OldScenesGone++;
+        int number = _loadingScene;
+        CurrentScene = number;
+        Log.Info($"Scene {number} loading (the old scene went in {_teardownTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0} ms{(_teardownFrames > 1 ? $" over {_teardownFrames} frames" : "")}).");
+        _buildAfterOrder = _nextComponentOrder;
         _longestPart = 0;
         _buildCompiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _buildCompiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
@@ -370,6 +466,18 @@ public sealed partial class GameEngine : IDisposable
     /// </summary>
     private bool ContinueSceneBuild(long frameStart)
     {
+        if (_tearing != null)
+        {
+            // The old scene still going: this frame goes on with it, and the frame that ends it builds nothing more
+            // (the window collects what the old scene held while the lasting objects alone hold memory).
+            _buildFrames++;
+            _teardownFrames++;
+            bool gone = TearDown(frameStart + TeardownTicks);
+            _teardownTicks += System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            if (gone) BeginSceneBuild();
+            _buildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            return _building == null && gone; // a build that failed to begin has ended
+        }
         if (_building == null) return true;
         _buildFrames++;
         long partStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -461,7 +569,7 @@ public sealed partial class GameEngine : IDisposable
         try
         {
             long loadStart = 0;
-            if (_building != null)
+            if (IsBuildingScene)
             {
                 loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (!ContinueSceneBuild(loadStart)) { building = true; return; }
@@ -472,10 +580,10 @@ public sealed partial class GameEngine : IDisposable
                 if (_pendingScene is int scene)
                 {
                     loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    BeginSceneLoad(scene);
-                    // Spread over frames, a staged build leaves the old scene a frame of its own: while the lasting
+                    bool gone = BeginSceneLoad(scene, loadStart);
+                    // Spread over frames, a staged build leaves the old scene frames of its own: while the lasting
                     // objects alone hold memory, the window collects what the old scene held.
-                    if (SceneBuildBudgetMs > 0 && _building != null && Scenes.IsStaged(scene))
+                    if (SceneBuildBudgetMs > 0 && (!gone || (_building != null && Scenes.IsStaged(scene))))
                     {
                         _buildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - loadStart;
                         _buildFrames++;
@@ -928,7 +1036,7 @@ public sealed partial class GameEngine : IDisposable
     /// </summary>
     internal bool ComponentsToDraw(out ReadOnlySpan<Behaviour> components, out long serial)
     {
-        if (_building != null)
+        if (IsBuildingScene)
         {
             components = default;
             serial = 0;
@@ -973,6 +1081,7 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         Quit();
+        if (_tearing != null) TearDown(long.MaxValue);
         _building?.Dispose();
         _building = null;
         foreach (var root in _objects.Where(o => o.Parent == null).ToArray()) root.DestroyNow();

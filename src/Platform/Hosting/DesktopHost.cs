@@ -146,11 +146,12 @@ public sealed class DesktopHost
             float delta = options.FixedStep ?? (float)Stopwatch.GetElapsedTime(lastStep, t0).TotalSeconds;
             lastStep = t0;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            long loads = engine.ScenesLoaded;
+            long loads = engine.ScenesLoaded, gone = engine.OldScenesGone;
             bool wasBuilding = engine.IsBuildingScene;
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
             bool began = engine.ScenesLoaded != loads, building = engine.IsBuildingScene;
+            bool oldSceneWent = engine.OldScenesGone != gone;
             long allocStep = GC.GetAllocatedBytesForCurrentThread();
 
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
@@ -181,9 +182,9 @@ public sealed class DesktopHost
             }
             else if (began || wasBuilding)
             {
-                if (began && building)
+                if (oldSceneWent && building)
                 {
-                    // A build spread over frames: the old scene went in a black frame of its own, and only the lasting
+                    // A build spread over frames: the old scene went in black frames of its own, and only the lasting
                     // objects hold memory. One full collection now gets the old scene and its loads and dialogs.
                     FullCollection(engine, "after the old scene went");
                     collectedForLoad = true;

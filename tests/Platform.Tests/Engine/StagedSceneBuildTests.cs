@@ -330,4 +330,94 @@ public class StagedSceneBuildTests
         // The old scene's frame, the two parts up to the mark, the third, then the starts with the rest of the frame.
         Assert.Equal(new[] { "", "part1 part2", "part3", "c.Start->none c.Update", "c.Update" }, frames);
     }
+
+    /// <summary>
+    /// An old scene of 4 groups of 12 cells under one root, each cell's destroy taking about 60 µs, torn down before
+    /// a staged scene 1; the hooks' order, the frames the teardown took, and what each of those frames saw.
+    /// </summary>
+    private static (List<string> Hooks, int TeardownFrames, List<string> Seen) TearDownLarge(double budget)
+    {
+        var hooks = new List<string>();
+        var seen = new List<string>();
+        using var h = new EngineHarness();
+        var e = h.Engine;
+        e.SceneBuildBudgetMs = budget;
+        var bankLog = new List<string>();
+        var bank = e.CreateObject("Bank");
+        e.KeepAlive(bank);
+        bank.AddComponent(new Recorder { Log = bankLog, Tag = "bank" });
+        e.Scenes.Register(0, eng =>
+        {
+            var root = eng.CreateObject("Book");
+            root.AddComponent(new Leaving { OnGone = () => hooks.Add("Book") });
+            for (int g = 0; g < 4; g++)
+            {
+                var group = eng.CreateObject($"Group{g}", root);
+                string groupName = group.Name!;
+                group.AddComponent(new Leaving { OnGone = () => hooks.Add(groupName) });
+                for (int c = 0; c < 12; c++)
+                {
+                    string cell = $"{groupName}.{c}";
+                    eng.CreateObject("Cell", group).AddComponent(new Leaving
+                    {
+                        OnGone = () =>
+                        {
+                            hooks.Add(cell);
+                            var spin = System.Diagnostics.Stopwatch.StartNew();
+                            while (spin.Elapsed.TotalMilliseconds < 0.06) { }
+                        },
+                    });
+                }
+            }
+        });
+        IEnumerable<string> Next(GameEngine eng)
+        {
+            seen.Add($"build: {(eng.Find("Cell") == null && eng.Find("Book") == null ? "old scene gone" : "old scene left")}");
+            eng.CreateObject("Next");
+            yield return "next";
+        }
+        e.Scenes.RegisterStaged(1, Next);
+        e.LoadScene(0);
+        h.Frames(1);
+        e.LoadScene(1);
+        bankLog.Clear();
+        long gone = e.OldScenesGone;
+        int frames = 0;
+        double time = 0; // the loading frame's clock, which moves in its first frame only
+        while (e.OldScenesGone == gone && frames < 100)
+        {
+            h.Frames(1);
+            if (++frames == 1) time = e.Clock.UnscaledTimeAsDouble;
+            // A frame between two slices: the scene is still loading, shows nothing, runs nothing, finds no destroyed object.
+            if (e.OldScenesGone == gone)
+            {
+                var cell = e.Find("Cell");
+                bool drawn = e.ComponentsToDraw(out _, out _);
+                seen.Add($"{(e.IsBuildingScene ? "loading" : "idle")} {(cell == null || !cell.IsDestroyed ? "live" : "dead")} {(drawn ? "drawn" : "black")} {bankLog.Count} {e.Clock.UnscaledTimeAsDouble == time}");
+            }
+        }
+        do h.Frames(1); while (e.IsBuildingScene);
+        Assert.NotNull(e.Find("Next"));
+        Assert.Null(e.Find("Cell"));
+        Assert.Equal(new[] { "Bank", "Next" }, e.Roots.Select(o => o.Name));
+        return (hooks, frames, seen);
+    }
+
+    [Fact]
+    public void In_a_window_a_large_old_scene_goes_over_frames_in_the_order_of_a_teardown_in_one_go_before_the_build_begins()
+    {
+        var atOnce = TearDownLarge(0);
+        var spread = TearDownLarge(1.0); // slices of half a millisecond: 16 cells a frame
+        Assert.Equal(1, atOnce.TeardownFrames);
+        Assert.InRange(spread.TeardownFrames, 2, 60);
+        // Each group's cells, then the group, the root last: the order of a root's own destroy.
+        Assert.Equal(53, atOnce.Hooks.Count);
+        Assert.Equal(new[] { "Group0.0", "Group0.1" }, atOnce.Hooks.Take(2));
+        Assert.Equal("Group0", atOnce.Hooks[12]);
+        Assert.Equal("Book", atOnce.Hooks[^1]);
+        Assert.Equal(atOnce.Hooks, spread.Hooks);
+        Assert.All(spread.Seen.SkipLast(1), s => Assert.Equal("loading live black 0 True", s));
+        Assert.Equal("build: old scene gone", spread.Seen[^1]);
+        Assert.Equal(new[] { "build: old scene gone" }, atOnce.Seen);
+    }
 }
