@@ -39,15 +39,36 @@ internal static class AllBench
     /// <summary>The machine's load average over the last minute, read before each measurement.</summary>
     private static readonly List<double> Loads = new();
 
+    // The machine's CPU time so far, and the part of it a virtual machine's host took for others (steal), at each
+    // measurement's start: a share of the cores taken away slows the game and the floor by turns, unlike the load.
+    private static readonly List<(long Steal, long Total)> CpuTimes = new();
+
     private static void NoteLoad()
     {
         try
         {
             string text = File.ReadAllText("/proc/loadavg");
             if (double.TryParse(text.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double load)) Loads.Add(load);
+            // "cpu  user nice system idle iowait irq softirq steal ...", in clock ticks over every core.
+            string cpu = File.ReadLines("/proc/stat").First();
+            var ticks = cpu.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Take(8)
+                .Select(t => long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : 0).ToArray();
+            if (ticks.Length == 8) CpuTimes.Add((ticks[7], ticks.Sum()));
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The host's share of the CPU time over each measurement (between two notes), in per cent, in order.</summary>
+    private static double[] StealShares()
+    {
+        var shares = new List<double>();
+        for (int i = 1; i < CpuTimes.Count; i++)
+        {
+            long total = CpuTimes[i].Total - CpuTimes[i - 1].Total;
+            if (total > 0) shares.Add(100.0 * (CpuTimes[i].Steal - CpuTimes[i - 1].Steal) / total);
+        }
+        return shares.Order().ToArray();
     }
 
     public static int Run(string[] args)
@@ -67,6 +88,7 @@ internal static class AllBench
         static bool Within(double value, double floor, double ratio) => value <= floor * ratio;
         var started = System.Diagnostics.Stopwatch.StartNew();
         Loads.Clear();
+        CpuTimes.Clear();
         for (int run = 0; run < runs; run++)
         {
             Console.Error.WriteLine($"run {run + 1} of {runs}: frames");
@@ -172,8 +194,11 @@ internal static class AllBench
         }
         var loads = Loads.Order().ToArray();
         string load = loads.Length == 0 ? "unknown" : string.Create(CultureInfo.InvariantCulture, $"{loads[0]:0.0} / {loads[loads.Length / 2]:0.0} / {loads[^1]:0.0}");
+        var steals = StealShares();
+        string steal = steals.Length == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; the CPU time the host took from this machine (steal) over each: {steals[0]:0} / {steals[steals.Length / 2]:0} / {steals[^1]:0} %");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"All figures, {runs} run(s){(runs > 1 ? " (min / median / max)" : "")}, in {took.TotalMinutes:0.0} min on {Environment.ProcessorCount} cores; the load average (1 minute) before each measurement: {load} (min / median / max of {loads.Length}):"));
+            $"All figures, {runs} run(s){(runs > 1 ? " (min / median / max)" : "")}, in {took.TotalMinutes:0.0} min on {Environment.ProcessorCount} cores; the load average (1 minute) before each measurement: {load} (min / median / max of {loads.Length}){steal}:"));
         Console.WriteLine("| figure | value | floor | ratio (median) | in-process floor (ratio) | goal | met |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in rows)
