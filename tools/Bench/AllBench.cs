@@ -39,7 +39,7 @@ internal static class AllBench
     /// <summary>The machine's load average over the last minute, read before each measurement.</summary>
     private static readonly List<double> Loads = new();
 
-    // The machine's CPU time so far, and the part of it a virtual machine's host took for others (steal), at each
+    // The machine's CPU time so far, and how much of it a virtual machine's host took for others (steal), at each
     // measurement's start: a share of the cores taken away slows the game and the floor by turns, unlike the load.
     private static readonly List<(long Steal, long Total)> CpuTimes = new();
 
