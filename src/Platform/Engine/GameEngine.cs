@@ -407,7 +407,7 @@ public sealed partial class GameEngine : IDisposable
     private long _buildCompiled;
     private double _buildCompiling;
 
-    // The scene whose load waits for the old scene's teardown, and when and in how many frames that began.
+    // The scene whose load waits for the old scene's teardown, and how long that took and over how many frames.
     private int _loadingScene;
     private long _teardownTicks;
     private int _teardownFrames;
@@ -523,6 +523,19 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Is this component one of the scene build under way, whose scene is not wired yet?</summary>
     private bool InSceneBeingBuilt(Behaviour c) => _building != null && c.Order > _buildAfterOrder;
+
+    /// <summary>
+    /// Is this component one of the old scene still going, or of the scene build under way? Neither hears the
+    /// application's pause or quit: the one is leaving, the other is not wired yet.
+    /// </summary>
+    private bool InSceneComingOrGoing(Behaviour c)
+    {
+        if (InSceneBeingBuilt(c)) return true;
+        if (_tearing == null) return false;
+        var o = c.Object;
+        while (o.Parent != null) o = o.Parent;
+        return !o.IsKeptAlive;
+    }
 
     // ---------- systems and threads ----------
 
@@ -1057,9 +1070,10 @@ public sealed partial class GameEngine : IDisposable
     {
         if (IsPaused == paused || _quitHooksRun) return;
         IsPaused = paused;
-        // A scene still being built is not wired yet: its components hear nothing before they start.
+        // A scene still being built is not wired yet: its components hear nothing before they start; nor does the
+        // old scene while it goes.
         foreach (var c in ComponentSnapshot())
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneComingOrGoing(c)) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
         // The system may end a paused game without a word: the files are written before this returns.
         if (paused) SaveAndWait();
     }
@@ -1072,7 +1086,7 @@ public sealed partial class GameEngine : IDisposable
     {
         if (_quitHooksRun) return;
         foreach (var c in ComponentSnapshot())
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneBeingBuilt(c)) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !InSceneComingOrGoing(c)) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
         _quitHooksRun = true;
         SaveAndWait();
         Log.Info("Stores saved; quitting.");

@@ -420,4 +420,46 @@ public class StagedSceneBuildTests
         Assert.Equal("build: old scene gone", spread.Seen[^1]);
         Assert.Equal(new[] { "build: old scene gone" }, atOnce.Seen);
     }
+
+    /// <summary>A cell of an old scene that takes about 60 µs to go and logs the application's pause and quit.</summary>
+    private sealed class SlowToGo : Behaviour
+    {
+        public List<string> Log = new();
+
+        protected internal override void OnDestroy()
+        {
+            var spin = System.Diagnostics.Stopwatch.StartNew();
+            while (spin.Elapsed.TotalMilliseconds < 0.06) { }
+        }
+
+        protected internal override void OnApplicationPause(bool paused) => Log.Add($"cell.Pause({paused})");
+        protected internal override void OnApplicationQuit() => Log.Add("cell.Quit");
+    }
+
+    [Fact]
+    public void A_pause_or_a_quit_while_the_old_scene_goes_over_frames_reaches_the_lasting_components_only()
+    {
+        var log = new List<string>();
+        using var h = WithLasting(log);
+        var e = h.Engine;
+        e.Scenes.Register(0, eng =>
+        {
+            var book = eng.CreateObject("Book");
+            for (int i = 0; i < 40; i++) eng.CreateObject("Cell", book).AddComponent(new SlowToGo { Log = log });
+        });
+        var half = new List<string>();
+        e.Scenes.RegisterStaged(1, eng => HalfBuilt(eng, half));
+        e.LoadScene(0);
+        h.Frames(1);
+        e.LoadScene(1);
+        h.Frames(1);
+        Assert.True(e.IsBuildingScene);
+        Assert.NotNull(e.Find("Cell")); // the old scene still going
+        log.Clear();
+        e.ApplicationPause(true);
+        e.ApplicationPause(false);
+        e.Quit();
+        Assert.Equal(new[] { "bank.Pause(True)", "bank.Pause(False)", "bank.Quit" }, log);
+        Assert.Empty(half);
+    }
 }
