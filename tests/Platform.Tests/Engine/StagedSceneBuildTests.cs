@@ -175,6 +175,12 @@ public class StagedSceneBuildTests
         e.LoadScene(1);
         h.Frames(2);
         Assert.True(e.IsBuildingScene);
+        PauseAndQuitReachTheBankOnly(e, log, half);
+    }
+
+    /// <summary>A pause, a resume and a quit now reach the lasting bank alone, and nothing of the half-built scene.</summary>
+    private static void PauseAndQuitReachTheBankOnly(GameEngine e, List<string> log, List<string> half)
+    {
         log.Clear();
         e.ApplicationPause(true);
         e.ApplicationPause(false);
@@ -455,11 +461,6 @@ public class StagedSceneBuildTests
         h.Frames(1);
         Assert.True(e.IsBuildingScene);
         Assert.NotNull(e.Find("Cell")); // the old scene still going
-        log.Clear();
-        e.ApplicationPause(true);
-        e.ApplicationPause(false);
-        e.Quit();
-        Assert.Equal(new[] { "bank.Pause(True)", "bank.Pause(False)", "bank.Quit" }, log);
-        Assert.Empty(half);
+        PauseAndQuitReachTheBankOnly(e, log, half);
     }
 }
