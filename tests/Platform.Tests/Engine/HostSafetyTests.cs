@@ -99,4 +99,3 @@ public sealed class HostSafetyTests
         Assert.Equal((5, "services.json is a folder"), failed);
     }
 }
-
