@@ -7,7 +7,8 @@ namespace Tapforge.Bench;
 /// program (<see cref="FloorProgram"/>): a plain raylib program in a process of its own, with its own window and atlas
 /// pages of the game's number and size, drawing quads the game recorded; the engine's own renderer drawing the same
 /// quads with plain raylib calls in the game's process is a second column where a frame is measured. Each measurement
-/// runs in a process of its own (the benchmark's own modes), the game's and then its floor's, the whole set
+/// runs in a process of its own (the benchmark's own modes), the game's and then its floor's (a frame's figures by
+/// turns of the two, over <see cref="Frames"/> frames each), the whole set
 /// <c>runs</c> times one after another, so that a busy machine spreads over all of them alike; each cell is then
 /// min / median / max, and the machine's load average before each measurement is printed with the table. The figures:
 /// the frame build of the busiest play screen and of the market, forge and books over it (p50 and p95), and the frame
@@ -25,6 +26,11 @@ internal static class AllBench
     public const string HeadlessMarker = "HEADLESS ";
     public const string EarlyMarker = "EARLY ";
     private static readonly string[] Screens = ["market", "forge", "herobook", "itembook"];
+    /// <summary>
+    /// Measured frames of each frame figure, the game's and its floor's as many: a 95th percentile of 800 frames rests
+    /// on its 40 slowest, which one stretch of a slow second moves less than the 20 of 400.
+    /// </summary>
+    private const string Frames = "800";
     /// <summary>Seconds the idle bench holds each state.</summary>
     private const double IdleSeconds = 10;
 
@@ -96,11 +102,11 @@ internal static class AllBench
             {
                 string[] bench = screen switch
                 {
-                    "play" => ["play"],
-                    "play11" => ["play", "--slots", "11"],
-                    "play1" => ["play", "--slots", "1"],
-                    "busy" => ["render"],
-                    _ => ["play", "--screen", screen],
+                    "play" => ["play", Frames],
+                    "play11" => ["play", Frames, "--slots", "11"],
+                    "play1" => ["play", Frames, "--slots", "1"],
+                    "busy" => ["render", Frames],
+                    _ => ["play", Frames, "--screen", screen],
                 };
                 NoteLoad();
                 var f = StartupBench.Child([], bench, FrameMarker);

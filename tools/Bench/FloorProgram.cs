@@ -19,29 +19,103 @@ internal static class FloorProgram
     /// <summary>Draws the recording in <paramref name="quads"/> with the floor's options; its figures, or null when it failed.</summary>
     public static Dictionary<string, double>? Run(string quads, params string[] options)
     {
-        if (!File.Exists(Path))
+        using var session = Turns.Start(quads, redirectInput: false, options);
+        return session?.Finish();
+    }
+
+    /// <summary>
+    /// The floor program running beside the benchmark. Started with <c>--chunk</c>, it draws its measured frames a
+    /// chunk at a time, each when <see cref="Turn"/> hands it the turn, so that its frames and the benchmark's are
+    /// measured in the same stretches of time: a machine whose speed changes from one second to the next (a virtual
+    /// machine's host taking cores away) slows both alike.
+    /// </summary>
+    public sealed class Turns : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _stderr;
+        private string? _figures;
+        private bool _ended;
+
+        private Turns(Process process)
         {
-            Console.Error.WriteLine($"The floor program is not built ({Path}): build tools/Bench.");
-            return null;
+            _process = process;
+            _stderr = process.StandardError.ReadToEndAsync();
         }
-        string dotnet = System.IO.Path.GetFullPath(System.IO.Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path);
-        info.ArgumentList.Add(quads);
-        foreach (string o in options) info.ArgumentList.Add(o);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        string? figures = null;
-        for (string? line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
-            if (line.StartsWith(Marker, StringComparison.Ordinal)) figures = line[Marker.Length..];
-        process.WaitForExit();
-        if (process.ExitCode != 0 || figures == null)
+
+        /// <summary>Starts the floor program; with <paramref name="redirectInput"/> (and <c>--chunk</c>), once it waits for its first turn.</summary>
+        public static Turns? Start(string quads, bool redirectInput, params string[] options)
         {
-            Console.Error.WriteLine($"The floor ended with {process.ExitCode}: {stderr.Result}");
-            return null;
+            if (!File.Exists(Path))
+            {
+                Console.Error.WriteLine($"The floor program is not built ({Path}): build tools/Bench.");
+                return null;
+            }
+            string dotnet = System.IO.Path.GetFullPath(System.IO.Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
+            var info = new ProcessStartInfo(dotnet)
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = redirectInput, UseShellExecute = false,
+            };
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(Path);
+            info.ArgumentList.Add(quads);
+            foreach (string o in options) info.ArgumentList.Add(o);
+            var turns = new Turns(Process.Start(info)!);
+            if (redirectInput && !turns.ReadToWait())
+            {
+                turns.Dispose();
+                Console.Error.WriteLine("The floor ended before its first turn.");
+                return null;
+            }
+            return turns;
         }
-        return figures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
-            .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+
+        /// <summary>Hands the floor its turn and waits until it has drawn its chunk; false once it ended (its last chunk drawn, or a failure).</summary>
+        public bool Turn()
+        {
+            if (_ended) return false;
+            _process.StandardInput.WriteLine("GO");
+            _process.StandardInput.Flush();
+            return ReadToWait();
+        }
+
+        /// <summary>Reads the floor's lines up to its next wait (true) or its end (false).</summary>
+        private bool ReadToWait()
+        {
+            for (string? line = _process.StandardOutput.ReadLine(); line != null; line = _process.StandardOutput.ReadLine())
+            {
+                if (line == "WAIT") return true;
+                if (line.StartsWith(Marker, StringComparison.Ordinal)) _figures = line[Marker.Length..];
+            }
+            _ended = true;
+            return false;
+        }
+
+        /// <summary>Waits for the floor's end; its figures, or null when it failed.</summary>
+        public Dictionary<string, double>? Finish()
+        {
+            if (!_ended)
+            {
+                if (_process.StartInfo.RedirectStandardInput) _process.StandardInput.Close();
+                while (ReadToWait()) { }
+            }
+            _process.WaitForExit();
+            if (_process.ExitCode != 0 || _figures == null)
+            {
+                Console.Error.WriteLine($"The floor ended with {_process.ExitCode}: {_stderr.Result}");
+                return null;
+            }
+            return _figures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+                .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
     }
 }

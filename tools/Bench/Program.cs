@@ -10,10 +10,10 @@ namespace Tapforge.Bench;
 
 /// <summary>
 /// Developer benchmarks. <c>render|fight|play [frames] [--detail] [--screenshot FILE]</c> builds a scene in a real
-/// window: the busy canvas, a fight, or the real play screen late in a run. Every third frame is a floor frame: the
-/// quads (sprites and glyphs, from the same atlas pages) that the engine drew the frame before are drawn again with
-/// plain raylib calls and nothing else. The run ends with the median and 95th-percentile CPU time to build an engine
-/// frame (engine step plus draw pass, which fills the vertex batch), the same for the floor over the same span, their
+/// window: the busy canvas, a fight, or the real play screen late in a run. Its floor is the floor program, drawing
+/// the quads (sprites and glyphs, on pages of the same number and size) that the engine drew with plain raylib calls
+/// and nothing else, by turns with the engine's frames (see <c>Render</c>). The run ends with the median and 95th-percentile CPU time to build an engine
+/// frame (engine step plus draw pass, which fills the vertex batch), the same for the floor over the same stretches, their
 /// ratio; then the frame whole (the build and the flush, in which the driver takes and draws the vertices) and with
 /// its present, each beside the floor's same parts; the managed bytes allocated per frame and the process's peak
 /// memory. <c>--detail</c> first prints the parts (step, draw, flush) and where the bytes were
@@ -186,14 +186,21 @@ public static class Program
     /// <summary>Frames the benchmark keeps of the engine's for the floor to draw.</summary>
     private const int Kept = 60;
 
+    /// <summary>Frames the engine and the floor program draw in a turn before the other takes its own.</summary>
+    private const int Chunk = 50;
+
+    /// <summary>Frames the engine draws unmeasured after the floor's turn (its window coming back settles).</summary>
+    private const int Settle = 5;
+
     /// <summary>
-    /// The engine's frames in a window, then the floor's. After the warm-up's frames, <paramref name="frames"/> engine
-    /// frames are measured, then <see cref="Kept"/> more have their quads recorded (not measured: keeping the lists
-    /// costs the engine a little). The floor of the measured frames is the floor program in a process of its own,
-    /// drawing the kept frames one after another with plain raylib calls in a window of its own
-    /// (<see cref="FloorProgram"/>); the engine's own renderer drawing them the same way in this window, once they are
-    /// kept, is a second floor, in the engine's process. The bytes allocated are the measured frames', which follow
-    /// the warm-up at once.
+    /// The engine's frames in a window, taking turns with the floor's. The last <see cref="Kept"/> frames of the
+    /// warm-up have their quads recorded (not measured: keeping the lists costs the engine a little). The floor of the
+    /// measured frames is the floor program in a process of its own, drawing the kept frames one after another with
+    /// plain raylib calls in a window of its own (<see cref="FloorProgram"/>): the engine's <paramref name="frames"/>
+    /// measured frames and the floor's as many go by turns of <see cref="Chunk"/> frames, so that both are measured
+    /// over the same stretches of time. The engine's own renderer drawing the kept frames the same way in this window,
+    /// after the measured frames, is a second floor, in the engine's process. The bytes allocated are those of every
+    /// frame after the warm-up up to the last measured one, the frames settling after a turn included.
     /// </summary>
     private static int Render(GameEngine engine, string dir, int? startScene, int frames, bool detail, string? screenshot, bool raylibQuads, string? keepQuads)
     {
@@ -205,7 +212,9 @@ public static class Program
         int barePresentAt = -1;
         int quads = 0, replays = 0, recordings = 0, drawCalls = 0, uploads = 0;
         double firstFrame = -1;
-        int engineFrames = 0, kept = 0, measured = 0, bareFrames = 0;
+        int engineFrames = 0, kept = 0, measured = 0, bareFrames = 0, settle = 0, turns = 0;
+        bool failed = false;
+        FloorProgram.Turns? floor = null;
         long allocated = 0, allocatingFrames = 0, largestAllocation = 0, counted = 0;
         var allocating = new List<string>();
         var earlier = new List<string>();
@@ -214,6 +223,21 @@ public static class Program
         engine.App.TargetFrameRate = 0; // as fast as it goes: measure, do not wait
         RaylibRenderer? window = null;
         var host = new DesktopHost { OnWindowReady = r => (window = r).RaylibQuads = raylibQuads };
+        // The floor's turn: this window stands (its frame drawn black, the wait not played through) while the floor draws a chunk.
+        bool FloorTurn(RaylibRenderer renderer)
+        {
+            turns++;
+            if (floor == null || (!floor.Turn() && turns < (frames + Chunk - 1) / Chunk))
+            {
+                failed = true;
+                engine.RequestQuit();
+            }
+            settle = Settle;
+            renderer.BeginCanvas();
+            renderer.Clear(Color.Black);
+            renderer.EndCanvas();
+            return true;
+        }
         host.DrawInstead = renderer =>
         {
             if (barePresentAt >= 0)
@@ -223,13 +247,33 @@ public static class Program
                 barePresent[barePresentAt] = Stopwatch.GetElapsedTime(barePresentFrom).TotalMilliseconds;
                 barePresentAt = -1;
             }
-            if (measured < frames) return false;
-            if (kept < Kept)
+            if (failed) return true;
+            if (engineFrames >= WarmUp - Kept && kept < Kept)
             {
                 renderer.StartRecording();
                 recording = true;
                 return false;
             }
+            if (engineFrames < WarmUp) return false;
+            if (floor == null)
+            {
+                // The recording is kept: the floor program starts (its window, its pages, its warm-up) and waits for its first turn.
+                floor = FloorProgram.Turns.Start(quadsFile, redirectInput: true, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                    "--warm-up", WarmUp.ToString(CultureInfo.InvariantCulture), "--chunk", Chunk.ToString(CultureInfo.InvariantCulture));
+                if (floor == null)
+                {
+                    failed = true;
+                    engine.RequestQuit();
+                    return true;
+                }
+                settle = Settle;
+            }
+            if (measured < frames)
+            {
+                if (measured > 0 && measured % Chunk == 0 && turns < measured / Chunk) return FloorTurn(renderer);
+                return false;
+            }
+            if (turns < (frames + Chunk - 1) / Chunk) return FloorTurn(renderer);
             if (bareFrames >= WarmUp + frames)
             {
                 engine.RequestQuit();
@@ -271,28 +315,33 @@ public static class Program
             if (t.AllocatedBytes != 0)
             {
                 largestAllocation = Math.Max(largestAllocation, t.AllocatedBytes);
-                if (allocatingFrames++ < 12) allocating.Add($"frame {measured}: step {t.StepAllocatedBytes} B, draw {t.DrawAllocatedBytes} B");
+                if (allocatingFrames++ < 12) allocating.Add($"frame {engineFrames - WarmUp}: step {t.StepAllocatedBytes} B, draw {t.DrawAllocatedBytes} B");
+            }
+            if (settle > 0)
+            {
+                settle--;
+                return;
             }
             if (measured == 0) (replays, recordings, drawCalls, uploads) = (window!.FrameReplays, window.FrameRecordings, window.QuadDrawCalls, window.QuadUploads);
             timings[measured++] = t;
         };
         var hostOptions = new HostOptions { DataDirectory = dir, ScreenshotFile = screenshot };
-        int code = host.Run(engine, hostOptions, script: null, startScene);
         try
         {
+            int code = host.Run(engine, hostOptions, script: null, startScene);
             if (code != 0) return code;
-            if (measured < frames || bareFrames < WarmUp + frames || !File.Exists(quadsFile))
+            if (failed || floor == null || measured < frames || bareFrames < WarmUp + frames || !File.Exists(quadsFile))
             {
                 Console.Error.WriteLine("Not every frame was measured.");
                 return 1;
             }
-            var floor = FloorProgram.Run(quadsFile, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warm-up", WarmUp.ToString(CultureInfo.InvariantCulture));
-            if (floor == null) return 1;
-            return Report(engine, timings, bare, bareFlush, barePresent, floor, (quads, replays, recordings, drawCalls, uploads), firstFrame,
+            if (floor.Finish() is not { } floorFigures) return 1;
+            return Report(engine, timings, bare, bareFlush, barePresent, floorFigures, (quads, replays, recordings, drawCalls, uploads), firstFrame,
                 (allocated, counted, allocatingFrames, largestAllocation, allocating), detail, earlier);
         }
         finally
         {
+            floor?.Dispose();
             if (keepQuads == null)
                 try { File.Delete(quadsFile); } catch (IOException) { }
         }

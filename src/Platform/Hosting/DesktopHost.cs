@@ -49,7 +49,8 @@ public sealed class DesktopHost
     public Action<FrameTiming>? OnFrameTimed { get; set; }
     /// <summary>
     /// Benchmarks: asked at the start of each frame; returning true means it drew the whole canvas itself
-    /// (a bare raylib floor to compare the engine with), and the engine neither steps nor draws that frame.
+    /// (a bare raylib floor to compare the engine with), and the engine neither steps nor draws that frame. The time
+    /// such a frame took (a wait for another program's turn, say) is not played through by the engine's next step.
     /// </summary>
     public Func<RaylibRenderer, bool>? DrawInstead { get; set; }
 
@@ -139,6 +140,7 @@ public sealed class DesktopHost
             {
                 renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Read(input);
+                lastStep = frameDue = Stopwatch.GetTimestamp();
                 continue;
             }
             script?.Apply(engine);

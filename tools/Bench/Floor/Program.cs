@@ -13,9 +13,12 @@ namespace Tapforge.BenchFloor;
 /// straight into the window, one <c>DrawTexturePro</c> a quad, then presents. It shares no code with the game: the
 /// recording is a file.
 /// <code>
-/// Tapforge.BenchFloor QUADS [--frames N] [--warm-up N] [--seconds S] [--lead S] [--rate FPS] [--canvas]
+/// Tapforge.BenchFloor QUADS [--frames N] [--warm-up N] [--chunk N] [--seconds S] [--lead S] [--rate FPS] [--canvas]
 /// </code>
-/// <c>--frames</c> draws N measured frames after the warm-up's (120), as fast as they go; <c>--seconds</c> runs for S
+/// <c>--frames</c> draws N measured frames after the warm-up's (120), as fast as they go; with <c>--chunk</c> it draws
+/// them N at a time, taking turns with the program it measures against: before each chunk it hides its window, writes
+/// a line <c>WAIT</c> and waits for a line on standard input, then shows its window again and draws a few frames that
+/// are not measured before the chunk's (the window coming back settles). <c>--seconds</c> runs for S
 /// seconds at <c>--rate</c> frames a second (0: as fast as they go), the frames a second and processor time measured
 /// from <c>--lead</c> seconds on. <c>--canvas</c> draws as a letterboxing program would (into a canvas texture, then
 /// that texture scaled into the window), to tell the two apart. One line on standard output,
@@ -35,14 +38,17 @@ public static class Program
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
     private readonly record struct Quad(int Page, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, Color Colour);
 
-    private sealed record Options(string File, int Frames, int WarmUp, double Seconds, double Lead, int Rate, bool Canvas);
+    private sealed record Options(string File, int Frames, int WarmUp, int Chunk, double Seconds, double Lead, int Rate, bool Canvas);
+
+    /// <summary>Frames drawn and not measured after each wait of <c>--chunk</c>.</summary>
+    private const int Settle = 5;
 
     public static int Main(string[] args)
     {
         var start = Process.GetCurrentProcess().StartTime;
         if (Parse(args) is not { } options)
         {
-            Console.Error.WriteLine("Usage: Tapforge.BenchFloor QUADS [--frames N] [--warm-up N] [--seconds S] [--lead S] [--rate FPS] [--canvas]");
+            Console.Error.WriteLine("Usage: Tapforge.BenchFloor QUADS [--frames N] [--warm-up N] [--chunk N] [--seconds S] [--lead S] [--rate FPS] [--canvas]");
             return 64;
         }
         long allocated = -1;
@@ -92,13 +98,26 @@ public static class Program
         var flush = new List<double>(measured);
         var present = new List<double>(measured);
         double firstAt = -1, firstBuild = -1, largestGap = 0, spanFrom = -1, cpuFrom = 0, spanSeconds = 0, spanCpu = 0;
-        int drawn = 0, spanFrames = 0;
+        int drawn = 0, spanFrames = 0, settle = 0, waitedAt = -1;
         long opened = Stopwatch.GetTimestamp(), due0 = opened, lastPresent = 0;
         long frameTicks = options.Rate > 0 ? Stopwatch.Frequency / options.Rate : 0;
         while (!Raylib.WindowShouldClose())
         {
             double sinceOpen = Stopwatch.GetElapsedTime(opened).TotalSeconds;
             if (options.Frames > 0 ? build.Count >= options.Frames : sinceOpen >= options.Seconds) break;
+            if (options.Chunk > 0 && drawn >= options.WarmUp && build.Count % options.Chunk == 0 && waitedAt != build.Count)
+            {
+                // The other program's turn: out of its way until it hands the turn back.
+                waitedAt = build.Count;
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+                Console.WriteLine("WAIT");
+                if (Console.ReadLine() == null) break;
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                settle = Settle;
+                lastPresent = 0; // the wait is no gap of this program's
+            }
+            bool settling = settle > 0;
+            if (settling) settle--;
             var quads = frames[drawn % frames.Length];
             long t0 = Stopwatch.GetTimestamp();
             if (options.Canvas) Raylib.BeginTextureMode(target);
@@ -129,7 +148,7 @@ public static class Program
             lastPresent = t3;
             if (options.Frames > 0)
             {
-                if (drawn > options.WarmUp)
+                if (drawn > options.WarmUp && !settling)
                 {
                     build.Add(Ms(t0, t1));
                     flush.Add(Ms(t1, t2));
@@ -196,7 +215,7 @@ public static class Program
     private static Options? Parse(string[] args)
     {
         if (args.Length == 0) return null;
-        int frames = 0, warmUp = 120, rate = 0;
+        int frames = 0, warmUp = 120, rate = 0, chunk = 0;
         double seconds = 0, lead = 1;
         bool canvas = false;
         for (int k = 1; k < args.Length; k++)
@@ -209,6 +228,7 @@ public static class Program
             {
                 case "--frames" when Int(out int n): frames = n; k++; break;
                 case "--warm-up" when Int(out int n): warmUp = n; k++; break;
+                case "--chunk" when Int(out int n): chunk = n; k++; break;
                 case "--rate" when Int(out int n): rate = n; k++; break;
                 case "--seconds" when Real(out double s): seconds = s; k++; break;
                 case "--lead" when Real(out double s): lead = s; k++; break;
@@ -217,7 +237,7 @@ public static class Program
             }
         }
         if (frames == 0 && seconds == 0) seconds = 4;
-        return new Options(args[0], frames, warmUp, seconds, lead, rate, canvas);
+        return new Options(args[0], frames, warmUp, chunk, seconds, lead, rate, canvas);
     }
 
     /// <summary>The recording: the pages' number and size, and each frame's quads.</summary>
