@@ -21,6 +21,8 @@ internal static class MemoryBench
     /// <summary>Seconds on the play screen before the game's frame is recorded.</summary>
     private const float PlaySeconds = 12f;
     private const int BenchFrames = 400;
+    /// <summary>When the detail prints the game's figures on the title: its loading done, before the start tap at 14 s.</summary>
+    private const double TitleFiguresAt = 13.5;
 
     public static int Run(string[] args) => args[0] switch
     {
@@ -89,6 +91,7 @@ internal static class MemoryBench
         string figures = "";
         bool detail = Environment.GetEnvironmentVariable("BENCH_MEMORY_DETAIL") == "1";
         double shown = 0;
+        bool titleShown = false;
         if (detail)
             AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Console.WriteLine($"  game loads {e.LoadedAssembly.GetName().Name} from " +
                 string.Join(" < ", new System.Diagnostics.StackTrace(1).GetFrames().Select(f => f.GetMethod()).Where(m => m?.DeclaringType != null)
@@ -104,6 +107,12 @@ internal static class MemoryBench
                 {
                     shown = rss;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+                }
+                // The title's own high water, just before the start tap (the title holds more than the play screen).
+                if (detail && !titleShown && engine.CurrentScene == GameScenes.Title && now >= TitleFiguresAt)
+                {
+                    titleShown = true;
+                    Console.WriteLine("  game on the title: " + MemoryProbe.Figures());
                 }
                 if (engine.CurrentScene != GameScenes.Play) return;
                 if (playSince < 0) playSince = now;

@@ -185,6 +185,7 @@ internal static class StartupBench
         RaylibRenderer? renderer = null;
         using var allocations = !detail ? null : new AllocationSampler();
         using var jits = Environment.GetEnvironmentVariable("BENCH_STARTUP_JIT") == null ? null : new JitSampler();
+        bool frames = Environment.GetEnvironmentVariable("BENCH_STARTUP_FRAMES") == "1";
         int mainThread = Environment.CurrentManagedThreadId;
         long mainOs = -1;
         var curve = new List<string>();
@@ -209,6 +210,11 @@ internal static class StartupBench
                     jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
                 }
                 float now = engine.Clock.UnscaledTime;
+                // BENCH_STARTUP_FRAMES=1: the start's first 40 frames, each with when it ended, its scene, its step and
+                // build, whether its quads reached the driver, and what the runtime had compiled by then.
+                if (frames && frame <= 40)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  frame {frame} ended at {(DateTime.Now - start).TotalMilliseconds:0} ms: scene {engine.CurrentScene}, step {t.StepMs:0.0} ms, build {t.BuildMs:0.0} ms, quads drawn {renderer!.QuadUploads > 0}, compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, title's code warmed {Tapforge.Shell.CodeWarmUp.Running?.IsCompleted ?? false}"));
                 // The first frame that shows anything (the title's art) rather than black: its quads went to the driver.
                 if (artAt < 0 && renderer!.QuadUploads > 0) artAt = (DateTime.Now - start).TotalSeconds;
                 // The title takes its start tap once its loading sequence is done.
