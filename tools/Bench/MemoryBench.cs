@@ -108,7 +108,7 @@ internal static class MemoryBench
                     shown = rss;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
                 }
-                // The title's own high water, just before the start tap (the title holds more than the play screen).
+                // The figures on the title just before the start tap: the high-water mark so far is often the title's own.
                 if (detail && !titleShown && engine.CurrentScene == GameScenes.Title && now >= TitleFiguresAt)
                 {
                     titleShown = true;
