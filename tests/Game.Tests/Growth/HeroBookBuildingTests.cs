@@ -99,9 +99,16 @@ public sealed class HeroBookBuildingTests
         Assert.All(built, c => Assert.True(c.Object.ActiveSelf));
         AssertInSightBuilt(rig, book);
 
-        int frames = (int)Math.Ceiling(Live(book).Count() / (double)ManagerHeroDex.CardsPerFrame) + 2;
-        rig.Frames(frames);
+        // In their turn: no frame builds more than its share, and each builds one at least (a spread build's turn also
+        // ends after a few milliseconds, so a busy machine takes more frames; the count is the game's, not the clock's).
+        int rest = Live(book).Count(c => !c.IsBuilt), frames = 0;
+        while (!book.IsComplete && frames <= rest + 2)
+        {
+            rig.Frames(1);
+            frames++;
+        }
         Assert.True(book.IsComplete);
+        Assert.True(frames >= (int)Math.Ceiling(rest / (double)ManagerHeroDex.CardsPerFrame), $"{rest} faces were built in {frames} frames");
         // The same cards, in the same places, showing the same: the names scripts tap and every face.
         Assert.Equal(Live(all).Select(c => (c._indexDex, c.Object.Name, c.Object.ActiveSelf)), Live(book).Select(c => (c._indexDex, c.Object.Name, c.Object.ActiveSelf)));
         Assert.Equal(Live(all).Select(Face), Live(book).Select(Face));

@@ -82,6 +82,10 @@ public sealed class CloudCouponTests : IDisposable
 
     private static int CoinsOf(PlayRun run) => run.Store.GetDataPlay(Enums.DataPlay.GlimraCoin);
     private static ManagerCouponReward Coupons(PlayRun run) => run.Play._managerCouponReward;
+    // What the device's log says of its coupon requests and messages, for a failure to show.
+    private static string CouponLog(PlayRun run)
+        => string.Join(Environment.NewLine, run.Engine.Log.Recent.Where(l => l.Contains("oupon", StringComparison.Ordinal) || l.Contains("message box", StringComparison.Ordinal)));
+
     private static bool Said(PlayRun run, string messageKey) => run.Engine.Log.Recent.Any(l => l.Contains($"message box '{messageKey}'", StringComparison.Ordinal));
 
     /// <summary>
@@ -117,7 +121,7 @@ public sealed class CloudCouponTests : IDisposable
         Assert.Equal(firstBefore + Coins, CoinsOf(first));
         Redeem("GIFT", second);
 
-        Assert.True(Said(second, ManagerCouponReward.MessageOf(ManagerCouponReward.CountedBefore)!));
+        Assert.True(Said(second, ManagerCouponReward.MessageOf(ManagerCouponReward.CountedBefore)!), CouponLog(second));
         Assert.Equal(before, CoinsOf(second));
         Assert.Equal(4, Left("GIFT"));
         Assert.Null(Lasting.Orrendal(second.Engine).PendingOf("GIFT"));
