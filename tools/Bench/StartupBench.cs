@@ -196,7 +196,11 @@ internal static class StartupBench
         }, null, 0, 100);
         int code = Tapforge.Program.Run([.. gameArgs], (engine, host) =>
         {
-            host.OnWindowReady = r => renderer = r;
+            host.OnWindowReady = r =>
+            {
+                renderer = r;
+                if (frames) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  window ready at {(DateTime.Now - start).TotalMilliseconds:0} ms"));
+            };
             host.OnFrameTimed = t =>
             {
                 frame++;
@@ -214,7 +218,7 @@ internal static class StartupBench
                 // build, whether its quads reached the driver, and what the runtime had compiled by then.
                 if (frames && frame <= 40)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  frame {frame} ended at {(DateTime.Now - start).TotalMilliseconds:0} ms: scene {engine.CurrentScene}, step {t.StepMs:0.0} ms, build {t.BuildMs:0.0} ms, quads drawn {renderer!.QuadUploads > 0}, compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, title's code warmed {Tapforge.Shell.CodeWarmUp.Running?.IsCompleted ?? false}"));
+                        $"  frame {frame} ended at {(DateTime.Now - start).TotalMilliseconds:0} ms: scene {engine.CurrentScene}, step {t.StepMs:0.0} ms, build {t.BuildMs:0.0} ms, flush {t.FlushMs:0.0} ms, present {t.PresentMs:0.0} ms, quads drawn {renderer!.QuadUploads > 0}, compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, title's code warmed {Tapforge.Shell.CodeWarmUp.Running?.IsCompleted ?? false}"));
                 // The first frame that shows anything (the title's art) rather than black: its quads went to the driver.
                 if (artAt < 0 && renderer!.QuadUploads > 0) artAt = (DateTime.Now - start).TotalSeconds;
                 // The title takes its start tap once its loading sequence is done.
