@@ -109,7 +109,7 @@ internal static class MemoryBench
                     // The collections of each generation so far, and what the last one left in gen2 and the large-object heap.
                     var gc = GC.GetGCMemoryInfo();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, after the last gen2 {gc.GenerationInfo[2].SizeAfterBytes / 1048576.0:0.0} MB large objects {gc.GenerationInfo[3].SizeAfterBytes / 1048576.0:0.0} MB"));
+                        $"  game rss {rss:0} MB at {now:0.0} s, scene {engine.CurrentScene}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, after the last collection gen2 {gc.GenerationInfo[2].SizeAfterBytes / 1048576.0:0.0} MB and large objects {gc.GenerationInfo[3].SizeAfterBytes / 1048576.0:0.0} MB"));
                 }
                 // The figures on the title just before the start tap: the high-water mark so far is often the title's own.
                 if (detail && !titleShown && engine.CurrentScene == GameScenes.Title && now >= TitleFiguresAt)
