@@ -215,7 +215,7 @@ internal static class StartupBench
                 }
                 float now = engine.Clock.UnscaledTime;
                 // BENCH_STARTUP_FRAMES=1: the start's first 40 frames, each with when it ended, its scene, its step and
-                // build, whether its quads reached the driver, and what the runtime had compiled by then.
+                // build, flush and present, whether its quads reached the driver, and what the runtime had compiled by then.
                 if (frames && frame <= 40)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  frame {frame} ended at {(DateTime.Now - start).TotalMilliseconds:0} ms: scene {engine.CurrentScene}, step {t.StepMs:0.0} ms, build {t.BuildMs:0.0} ms, flush {t.FlushMs:0.0} ms, present {t.PresentMs:0.0} ms, quads drawn {renderer!.QuadUploads > 0}, compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, title's code warmed {Tapforge.Shell.CodeWarmUp.Running?.IsCompleted ?? false}"));
