@@ -186,8 +186,6 @@ internal static class StartupBench
         using var allocations = !detail ? null : new AllocationSampler();
         using var jits = Environment.GetEnvironmentVariable("BENCH_STARTUP_JIT") == null ? null : new JitSampler();
         bool frames = Environment.GetEnvironmentVariable("BENCH_STARTUP_FRAMES") == "1";
-        int mainThread = Environment.CurrentManagedThreadId;
-        long mainOs = -1;
         var curve = new List<string>();
         using var sampler = !detail ? null : new Timer(_ =>
         {
@@ -204,7 +202,6 @@ internal static class StartupBench
             host.OnFrameTimed = t =>
             {
                 frame++;
-                if (mainOs < 0) mainOs = System.Threading.Thread.CurrentThread.ManagedThreadId;
                 if (firstAt < 0)
                 {
                     firstAt = (DateTime.Now - start).TotalSeconds;

@@ -84,7 +84,7 @@ public sealed class CloudCouponTests : IDisposable
     private static ManagerCouponReward Coupons(PlayRun run) => run.Play._managerCouponReward;
     // What the device's log says of its coupon requests and messages, for a failure to show.
     private static string CouponLog(PlayRun run)
-        => string.Join(Environment.NewLine, run.Engine.Log.Recent.Where(l => l.Contains("oupon", StringComparison.Ordinal) || l.Contains("message box", StringComparison.Ordinal)));
+        => string.Join(Environment.NewLine, run.Engine.Log.Recent.Where(l => l.Contains("coupon", StringComparison.OrdinalIgnoreCase) || l.Contains("message box", StringComparison.Ordinal)));
 
     private static bool Said(PlayRun run, string messageKey) => run.Engine.Log.Recent.Any(l => l.Contains($"message box '{messageKey}'", StringComparison.Ordinal));
 
