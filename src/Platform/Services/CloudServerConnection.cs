@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tapforge.Platform.Services;
 
@@ -76,7 +77,7 @@ internal sealed class CloudServerConnection
                 if (Failure != null) return Failure;
                 try
                 {
-                    if (JsonSerializer.Deserialize<ErrorAnswer>(Body, CloudWire.Json) is { Error: { Length: > 0 } e }) return $"the server refused ({Status}): {e}";
+                    if (JsonSerializer.Deserialize(Body, CloudWireJson.Default.ErrorAnswer) is { Error: { Length: > 0 } e }) return $"the server refused ({Status}): {e}";
                 }
                 catch (JsonException) { }
                 return $"the server answered {Status}";
@@ -84,10 +85,10 @@ internal sealed class CloudServerConnection
         }
     }
 
-    public async Task<Reply> PostAsync<T>(string route, T body, CancellationToken cancel = default)
+    public async Task<Reply> PostAsync<T>(string route, T body, JsonTypeInfo<T> shape, CancellationToken cancel = default)
     {
         if (Address == null) return new Reply(0, "", Problem);
-        byte[] payload = JsonSerializer.SerializeToUtf8Bytes(body, CloudWire.Json);
+        byte[] payload = JsonSerializer.SerializeToUtf8Bytes(body, shape);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(Timeout);
         var backOff = FirstBackOff;

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Tapforge.Platform.Services;
 
@@ -27,13 +29,18 @@ internal static class CloudWire
     /// <summary>The file in the game's data directory that holds the account's key (the only copy on the device).</summary>
     public const string KeyFileName = "cloud-account.key";
 
-    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    private static readonly JsonSerializerOptions ServerJson = new(CloudWireJson.Default.Options) { TypeInfoResolver = null };
+
+    /// <summary>
+    /// The wire's rules (<see cref="CloudWireJson"/>'s) over the runtime's reflection, for the cloud server, which also
+    /// answers and keeps shapes of its own. The game client reads and writes through <see cref="CloudWireJson"/> alone.
+    /// </summary>
+    public static JsonSerializerOptions Json
     {
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        AllowDuplicateProperties = false,
-    };
+        [RequiresUnreferencedCode("Reads any type by reflection; the game client uses CloudWireJson.")]
+        [RequiresDynamicCode("Reads any type by reflection; the game client uses CloudWireJson.")]
+        get => ServerJson;
+    }
 }
 
 /// <summary>Signs an allowed account in with its key.</summary>
@@ -63,3 +70,23 @@ internal sealed record TransactionRequest(string[] Path, string Version, JsonNod
 internal sealed record TransactionAnswer(bool Committed, JsonNode? Value, string Version, bool CountedBefore = false);
 
 internal sealed record ErrorAnswer(string Error);
+
+/// <summary>
+/// The wire's records and rules, worked out when the game is built: names in camel case and matched in any case,
+/// numbers also read from text, a member the record does not have or one given twice refused, a null refused where
+/// the record needs a value, and every constructor parameter required.
+/// </summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    AllowDuplicateProperties = false)]
+[JsonSerializable(typeof(SignInRequest))]
+[JsonSerializable(typeof(SignInAnswer))]
+[JsonSerializable(typeof(ReadRequest))]
+[JsonSerializable(typeof(ReadAnswer))]
+[JsonSerializable(typeof(WriteRequest))]
+[JsonSerializable(typeof(TransactionRequest))]
+[JsonSerializable(typeof(TransactionAnswer))]
+[JsonSerializable(typeof(ErrorAnswer))]
+internal sealed partial class CloudWireJson : JsonSerializerContext;

@@ -82,11 +82,11 @@ public sealed class HttpCloudAuth : ICloudAuth
             CloudSignInResult? early = cancelled ? new(CloudTaskStatus.Cancelled, null, "the sign-in was cancelled")
                 : (refusal ?? why) is string no ? new(CloudTaskStatus.Faulted, null, no) : null;
             if (early != null) { Tell(early); return; }
-            var reply = await _line.PostAsync(CloudWire.SignInRoute, new SignInRequest(account, key!)).ConfigureAwait(false);
+            var reply = await _line.PostAsync(CloudWire.SignInRoute, new SignInRequest(account, key!), CloudWireJson.Default.SignInRequest).ConfigureAwait(false);
             SignInAnswer? answer = null;
             if (reply.IsOk)
             {
-                try { answer = JsonSerializer.Deserialize<SignInAnswer>(reply.Body, CloudWire.Json); }
+                try { answer = JsonSerializer.Deserialize(reply.Body, CloudWireJson.Default.SignInAnswer); }
                 catch (JsonException) { }
             }
             if (answer == null || answer.Token.Length == 0 || !CloudPath.IsValidKey(answer.UserId))

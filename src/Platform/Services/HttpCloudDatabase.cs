@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tapforge.Platform.Services;
 
@@ -64,9 +65,9 @@ public sealed class HttpCloudDatabase : ICloudDatabase
         return reply.Error;
     }
 
-    private static T? Parse<T>(CloudServerConnection.Reply reply) where T : class
+    private static T? Parse<T>(CloudServerConnection.Reply reply, JsonTypeInfo<T> shape) where T : class
     {
-        try { return JsonSerializer.Deserialize<T>(reply.Body, CloudWire.Json); }
+        try { return JsonSerializer.Deserialize(reply.Body, shape); }
         catch (JsonException) { return null; }
     }
 
@@ -88,9 +89,9 @@ public sealed class HttpCloudDatabase : ICloudDatabase
             else
             {
                 string? token = _line.Token;
-                var reply = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(path.Keys.ToArray())).ConfigureAwait(false);
+                var reply = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(path.Keys.ToArray()), CloudWireJson.Default.ReadRequest).ConfigureAwait(false);
                 result = !reply.IsOk ? new(CloudTaskStatus.Faulted, null, Failure(reply, token))
-                    : Parse<ReadAnswer>(reply) is { } answer ? new(CloudTaskStatus.Completed, new CloudSnapshot(path.Key, answer.Value))
+                    : Parse(reply, CloudWireJson.Default.ReadAnswer) is { } answer ? new(CloudTaskStatus.Completed, new CloudSnapshot(path.Key, answer.Value))
                     : new(CloudTaskStatus.Faulted, null, Unreadable);
             }
             Tell("Cloud read", result.Status, result.Error, () => completion(result));
@@ -137,7 +138,7 @@ public sealed class HttpCloudDatabase : ICloudDatabase
             else
             {
                 string? token = _line.Token;
-                var reply = await _line.PostAsync(CloudWire.WriteRoute, new WriteRequest(writes.ToArray())).ConfigureAwait(false);
+                var reply = await _line.PostAsync(CloudWire.WriteRoute, new WriteRequest(writes.ToArray()), CloudWireJson.Default.WriteRequest).ConfigureAwait(false);
                 result = reply.IsOk ? new(CloudTaskStatus.Completed) : new(CloudTaskStatus.Faulted, Failure(reply, token));
             }
             Tell(what, result.Status, result.Error, completion == null ? null : () => completion(result));
@@ -169,18 +170,18 @@ public sealed class HttpCloudDatabase : ICloudDatabase
         string version;
         if (resumed == null)
         {
-            var read = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(keys)).ConfigureAwait(false);
+            var read = await _line.PostAsync(CloudWire.ReadRoute, new ReadRequest(keys), CloudWireJson.Default.ReadRequest).ConfigureAwait(false);
             if (!read.IsOk) return new(CloudTaskStatus.Faulted, false, null, Failure(read, token));
-            if (Parse<ReadAnswer>(read) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
+            if (Parse(read, CloudWireJson.Default.ReadAnswer) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
             (value, version) = (seen.Value, seen.Version);
         }
         else
         {
             // The caller's id may have been committed by an attempt whose answer never came: asked first with a version
             // no node has, the server answers that commit, or the node as it is now.
-            var asked = await _line.PostAsync(CloudWire.TransactionRoute, new TransactionRequest(keys, CloudWire.ResumeVersion, null, resumed)).ConfigureAwait(false);
+            var asked = await _line.PostAsync(CloudWire.TransactionRoute, new TransactionRequest(keys, CloudWire.ResumeVersion, null, resumed), CloudWireJson.Default.TransactionRequest).ConfigureAwait(false);
             if (!asked.IsOk) return new(CloudTaskStatus.Faulted, false, null, Failure(asked, token));
-            if (Parse<TransactionAnswer>(asked) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
+            if (Parse(asked, CloudWireJson.Default.TransactionAnswer) is not { } seen) return new(CloudTaskStatus.Faulted, false, null, Unreadable);
             if (seen.Committed) return new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, seen.Value));
             if (seen.CountedBefore) return new(CloudTaskStatus.Completed, false, new CloudSnapshot(path.Key, seen.Value), CountedBefore: true);
             (value, version) = (seen.Value, seen.Version);
@@ -195,9 +196,9 @@ public sealed class HttpCloudDatabase : ICloudDatabase
             catch (TimeoutException) { return new(CloudTaskStatus.Faulted, false, current, "the game did not run the update in time"); }
             if (next.Error != null) return new(CloudTaskStatus.Faulted, false, current, next.Error);
             if (!next.Commit) return new(CloudTaskStatus.Completed, false, current);
-            var reply = await _line.PostAsync(CloudWire.TransactionRoute, new TransactionRequest(keys, version, next.Node, requestId)).ConfigureAwait(false);
+            var reply = await _line.PostAsync(CloudWire.TransactionRoute, new TransactionRequest(keys, version, next.Node, requestId), CloudWireJson.Default.TransactionRequest).ConfigureAwait(false);
             if (!reply.IsOk) return new(CloudTaskStatus.Faulted, false, current, Failure(reply, token));
-            if (Parse<TransactionAnswer>(reply) is not { } answer) return new(CloudTaskStatus.Faulted, false, current, Unreadable);
+            if (Parse(reply, CloudWireJson.Default.TransactionAnswer) is not { } answer) return new(CloudTaskStatus.Faulted, false, current, Unreadable);
             if (answer.Committed) return new(CloudTaskStatus.Completed, true, new CloudSnapshot(path.Key, answer.Value));
             if (answer.CountedBefore) return new(CloudTaskStatus.Completed, false, new CloudSnapshot(path.Key, answer.Value), CountedBefore: true);
             (value, version) = (answer.Value, answer.Version);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
@@ -23,9 +24,13 @@ internal sealed class JsonStateFile<T> where T : class, new()
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         AllowDuplicateProperties = false,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        // One converter per enum the state classes hold: a name in camel case, never a number.
+        Converters = { new JsonStringEnumConverter<TransactionState>(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
         TypeInfoResolver = ServiceJson.Default,
     };
+
+    /// <summary>The state class as these options read and write it, from the metadata made at build time.</summary>
+    internal static readonly JsonTypeInfo<T> Shape = (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T));
 
     private readonly Logger _log;
     private readonly string _format;
@@ -87,14 +92,14 @@ internal sealed class JsonStateFile<T> where T : class, new()
         }
     }
 
-    internal byte[] Encode(T state) => ChecksummedJson.Seal(_format, StateMember, JsonSerializer.SerializeToUtf8Bytes(state, Json));
+    internal byte[] Encode(T state) => ChecksummedJson.Seal(_format, StateMember, JsonSerializer.SerializeToUtf8Bytes(state, Shape));
 
     /// <summary>The state in a file's bytes; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/> on any damage.</summary>
     internal T Decode(byte[] bytes)
     {
         var body = ChecksummedJson.Open(bytes, _format, StateMember, out _);
         T state;
-        try { state = JsonSerializer.Deserialize<T>(body.Span, Json) ?? throw new InvalidDataException("the file holds null"); }
+        try { state = JsonSerializer.Deserialize(body.Span, Shape) ?? throw new InvalidDataException("the file holds null"); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or OverflowException)
         {
             throw new InvalidDataException($"the state cannot be read ({e.Message})", e);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Storage;
 
@@ -56,9 +57,13 @@ public sealed class ServiceSettings
         AllowDuplicateProperties = false,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        // One converter per enum the settings hold: a name in camel case (a number is read too).
+        Converters = { new JsonStringEnumConverter<PaymentAnswer>(JsonNamingPolicy.CamelCase) },
         TypeInfoResolver = ServiceJson.Default,
     };
+
+    /// <summary>The settings as these options read and write them, from the metadata made at build time.</summary>
+    internal static readonly JsonTypeInfo<ServiceSettings> Shape = (JsonTypeInfo<ServiceSettings>)Json.GetTypeInfo(typeof(ServiceSettings));
 
     /// <summary>
     /// Reads services.json; a missing file is written with empty values so a tester can see what may be set.
@@ -72,7 +77,7 @@ public sealed class ServiceSettings
         if (!File.Exists(path))
         {
             var fresh = new ServiceSettings();
-            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(fresh, Json), b => b); }
+            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(fresh, Shape), b => b); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Could not write {FileName}: {e.Message}"); }
             return fresh;
         }
@@ -108,7 +113,7 @@ public sealed class ServiceSettings
     /// <summary>The settings in a file's bytes; throws on anything that is not a sound settings file.</summary>
     internal static ServiceSettings Parse(byte[] bytes)
     {
-        var loaded = JsonSerializer.Deserialize<ServiceSettings>(bytes, Json) ?? throw new JsonException("the file holds null");
+        var loaded = JsonSerializer.Deserialize(bytes, Shape) ?? throw new JsonException("the file holds null");
         loaded.Normalise();
         return loaded;
     }
