@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Tapforge.Bench;
 
@@ -50,8 +49,7 @@ internal static class FloorProgram
                 Console.Error.WriteLine($"The floor program is not built ({Path}): build tools/Bench.");
                 return null;
             }
-            string dotnet = System.IO.Path.GetFullPath(System.IO.Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-            var info = new ProcessStartInfo(dotnet)
+            var info = new ProcessStartInfo(BenchProcess.Dotnet)
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = redirectInput, UseShellExecute = false,
             };

@@ -297,12 +297,7 @@ internal static class IdleBench
     /// <summary>This benchmark's small window in a process of its own, which takes the focus from the game's.</summary>
     private static Process FocusProcess()
     {
-        string dotnet = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-        var info = new ProcessStartInfo(dotnet) { UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tapforge.Bench.dll"));
-        info.ArgumentList.Add("idle-focus");
-        info.ArgumentList.Add("300");
-        return Process.Start(info)!;
+        return Process.Start(BenchProcess.Self([], ["idle-focus", "300"]))!;
     }
 
     /// <summary>A bare window that takes the focus and keeps it, drawing nothing, until it is ended.</summary>

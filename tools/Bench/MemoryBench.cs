@@ -78,6 +78,8 @@ internal static class MemoryBench
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N") + ".bin");
 
     /// <summary>The real game in a window, tapped into the play screen; a settled play frame is recorded.</summary>
+    // BENCH_MEMORY_DETAIL's stack of each assembly load names what it can; a native build names what it kept.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Tapforge.Platform.Engine.NativeBuild.KeptWhole)]
     private static int Game(string quads)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tapforge-memory-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Tapforge.Platform.Rendering.Backend;
 
 namespace Tapforge.Bench;
@@ -103,12 +102,9 @@ internal static class StartupBench
     /// <param name="also">A second line of figures, whose keys are its marker's first word in lower case (its "speed" as "early").</param>
     internal static Dictionary<string, double>? Child(string[] hostArgs, string[] args, string marker = Marker, string? also = null)
     {
-        string dotnet = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        foreach (string a in hostArgs) info.ArgumentList.Add(a);
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tapforge.Bench.dll"));
-        foreach (string a in args) info.ArgumentList.Add(a);
+        var info = BenchProcess.Self(hostArgs, args);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
         string? figures = null, more = null;

@@ -91,6 +91,7 @@ public sealed partial class FightShowcase
     /// invaders or tutorial of its own: their stand-ins are not handed out but stay with the controller (see
     /// <see cref="AttachController"/>), so the enemy answers only to the heroes, the wallet and the effects.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     private static void HandOver(GameEngine engine, params Behaviour[] parts)
     {
         var game = typeof(FightShowcase).Assembly;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -7,8 +8,13 @@ namespace Tapforge.Shell;
 /// <summary>
 /// Compiles the title's code on worker threads once the window's first frame is up, while the bootstrap runs, so that
 /// the title's first frame does not compile it on the main thread, then, while the title waits on the player, the play
-/// screen's. Changes nothing the game does, only when the compiler runs.
+/// screen's. Changes nothing the game does, only when the compiler runs. A native build has no compiler to run: there
+/// only the static tables are made ahead.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Tapforge.Platform.Engine.NativeBuild.KeptWhole)]
+[UnconditionalSuppressMessage("Trimming", "IL2059", Justification = Tapforge.Platform.Engine.NativeBuild.KeptWhole)]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Tapforge.Platform.Engine.NativeBuild.KeptWhole)]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Tapforge.Platform.Engine.NativeBuild.KeptWhole)]
 public static class CodeWarmUp
 {
     /// <summary>The warm-up under way, or null when none was started (tests, tools).</summary>
@@ -29,6 +35,12 @@ public static class CodeWarmUp
     /// </summary>
     public static void Start(IEnumerable<Assembly> assemblies, string[] namespaces, string[] skip, string[] later, string[] walked, Type[] initialiseLater)
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            Running = Task.CompletedTask;
+            if (later.Length > 0) Volatile.Write(ref _later, () => Task.Run(() => RunClassConstructors(initialiseLater)));
+            return;
+        }
         var list = assemblies.ToArray();
         // The types are looked for on the worker as well: the start goes on meanwhile.
         var title = Task.Run(() => Parallel.ForEach(Selected(list, namespaces, skip),

@@ -31,6 +31,7 @@ public static class WiringCheck
     }
 
     /// <summary>The public instance fields of <paramref name="type"/> that the check treats as wires.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     public static IEnumerable<FieldInfo> ReferenceFields(Type type)
         => type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => IsWire(f.FieldType) && f.GetCustomAttribute<OptionalAttribute>() == null);
@@ -40,6 +41,7 @@ public static class WiringCheck
     /// with its reason and whether the check reads the mark: only on a public instance reference field of a component
     /// does it excuse a null.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     public static IEnumerable<(FieldInfo Field, string Reason, bool Read)> OptionalFields(Type type)
     {
         const BindingFlags Flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

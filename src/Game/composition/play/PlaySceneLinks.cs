@@ -54,6 +54,8 @@ public sealed class PlaySceneLinks : Behaviour
 
     private static SceneObject Top(SceneObject o) => o.Parent == null ? o : Top(o.Parent);
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     private static IEnumerable<System.Reflection.FieldInfo> Fields(Type type)
     {
         const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic

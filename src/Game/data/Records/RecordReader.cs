@@ -7,7 +7,7 @@ namespace Tapforge.Data;
 /// Fills a record type from one stored record. Every public settable property of the type is a stored field of
 /// the same name, read with the getter of its type, so a member and its stored name can never drift apart.
 /// </summary>
-internal static class RecordReader<T> where T : new()
+internal static class RecordReader<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicProperties | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> where T : new()
 {
     private static readonly (PropertyInfo Property, Func<GameDataRecord, string, object> Get)[] Fields =
         typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance)

@@ -77,6 +77,7 @@ public sealed unsafe class PaintCache
     private static readonly ConcurrentDictionary<Type, FieldInfo[]?> Fields = new();
 
     // The instance fields of a recipe's closure, when every one holds a plain value; null otherwise.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Engine.NativeBuild.KeptWhole)]
     private static FieldInfo[]? PlainFields(Type type) => Fields.GetOrAdd(type, t =>
     {
         var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
@@ -87,12 +88,15 @@ public sealed unsafe class PaintCache
             : null;
     });
 
-    /// <summary>What a keyable sprite's pixels are kept by: its atlas, name, size, recipe method and the plain values it holds.</summary>
+    /// <summary>
+    /// What a keyable sprite's pixels are kept by: its atlas, name, size, recipe method (its module's build, its type
+    /// and its signature, which a native build can tell as well as a compiled one) and the plain values it holds.
+    /// </summary>
     internal static string RecipeKey(SpriteDef def)
     {
         var recipe = def.Recipe!;
         var m = recipe.Method;
-        var key = new StringBuilder($"{def.Atlas.Name}\n{def.Name}\n{def.Width}x{def.Height}\n{m.Module.ModuleVersionId}\n{m.DeclaringType?.FullName}\n{m.Name}\n{m.MetadataToken}");
+        var key = new StringBuilder($"{def.Atlas.Name}\n{def.Name}\n{def.Width}x{def.Height}\n{m.Module.ModuleVersionId}\n{m.DeclaringType?.FullName}\n{m}");
         if (recipe.Target is { } target && PlainFields(target.GetType()) is { Length: > 0 } fields)
             foreach (var f in fields) key.Append('\n').Append(f.Name).Append('=').Append(Plain(f.GetValue(target)));
         return key.ToString();
