@@ -59,6 +59,11 @@ fi
 dotnet build Tapforge.slnx --nologo -v quiet 2>&1 | tee "$logs/build" | grep -E "error|warn" 
 [ "${PIPESTATUS[0]}" = 0 ] || { cat "$logs/build"; exit 1; }
 
+# The game as README publishes it, a native program (its trimming and ahead-of-time checks are warnings, so errors
+# here): the render checks play it in a window of its own.
+dotnet publish src/Game -c Release --nologo -v quiet -o "$logs/native" >"$logs/native.log" 2>&1 || { cat "$logs/native.log"; exit 1; }
+export TAPFORGE_NATIVE_GAME="$logs/native/Tapforge"
+
 # The slow render checks (those that play the real game in a window for many seconds) get shards of their own;
 # the last shard takes every other check, so a new test class always runs somewhere.
 shards=(
