@@ -309,6 +309,50 @@ public class CanvasBatchRenderTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_number_that_changes_every_frame_stops_recording_and_records_again_once_it_holds()
+    {
+        if (!Display.Available(output)) return;
+        var fresh = Shot(raylibQuads: true, "counting-raylib-quads.png", Counting, fixedStep: 1f / 60f);
+        var frames = new List<(int Recordings, int Replays)>();
+        var own = Shot(raylibQuads: false, "counting-own-quads.png", Counting, r => frames.Add((r.FrameRecordings, r.FrameReplays)), 1f / 60f);
+        AssertSame(fresh, own, "a counting number through raylib's quads", "through the canvas batch", minCoverage: 0.002f);
+        output.WriteLine(string.Join(" ", frames.Select(f => $"{f.Recordings}/{f.Replays}")));
+        Assert.True(frames.Count > Counter.ChangingFrames + 3, $"{frames.Count} frames drawn");
+        // The background is recorded once and replayed from then on. The number's first two recordings go unused; from
+        // then on it draws without one while it keeps changing.
+        Assert.Equal(2, frames[0].Recordings);
+        Assert.Equal((1, 1), frames[1]);
+        for (int f = 2; f < Counter.ChangingFrames; f++) Assert.Equal((0, 1), frames[f]);
+        // It holds and only rises: recorded once more, then placed again and replayed.
+        Assert.Equal((1, 1), frames[Counter.ChangingFrames]);
+        for (int f = Counter.ChangingFrames + 1; f < frames.Count; f++) Assert.Equal((0, 2), frames[f]);
+    }
+
+    /// <summary>A damage number with an outline: a new figure every frame for a while, then the last one, still rising.</summary>
+    private static void Counting(GameEngine engine)
+    {
+        var root = engine.CreateObject("counting");
+        root.AddSprite("back", "white", new Vector2(1280, 720), Vector2.Zero, -10, engine.Art.Atlas("system")).Color = new Color(0.1f, 0.12f, 0.2f);
+        var number = root.AddLabel("number", "", 40, new Vector2(-200, -100), new Vector2(400, 60), 1);
+        number.Effect = TextEffect.Outline;
+        root.AddComponent<Counter>().Number = number;
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public const int ChangingFrames = 8;
+        public Label? Number;
+        private int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            if (_frame <= ChangingFrames) Number!.SetNumber(100_003 + _frame * 7_919L);
+            Number!.Object.LocalPosition = new Vector3(-200, -100 + _frame * 1.5f, 0);
+        }
+    }
+
+    [Fact]
     public void A_canvas_drawn_straight_into_a_window_of_its_size_shows_what_the_canvas_texture_shows()
     {
         if (!Display.Available(output)) return;

@@ -28,8 +28,14 @@ internal static class Prefetch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void At(float[] array, int index, int lines)
     {
-        if (!Sse.IsSupported || (uint)index >= (uint)array.Length) return;
-        byte* a = (byte*)Unsafe.AsPointer(ref array[index]);
+        if (!Sse.IsSupported) return;
+        // Worked out from the array's address alone: a bounds or null check would read the array's head, and so wait
+        // for the very line asked for before asking for the rest. The elements begin two pointers in (the type, then
+        // the length); a prefetch never faults, so a wrong address merely wastes it.
+        object o = array;
+        byte* a = *(byte**)Unsafe.AsPointer(ref o);
+        if (a == null) return;
+        a += 2 * sizeof(nint) + (nint)index * sizeof(float);
         for (int i = 0; i < lines; i++) Sse.Prefetch0(a + i * Line);
     }
 }

@@ -235,6 +235,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
     internal static Vector2 ToScreen(Vector2 canvas) => new(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y);
 
     /// <summary>A colour as premultiplied vertex bytes; additive light keeps its colour and has no alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static RlColor VertexColour(Color c, BlendMode blend)
     {
         // Min and max, not Math.Clamp: that one is not inlined (its check of the bounds throws), and this runs for every
@@ -244,6 +245,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
             blend == BlendMode.Additive ? (byte)0 : (byte)(a * 255f + 0.5f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte VertexByte(float premultiplied) => (byte)Math.Min(Math.Max((int)(premultiplied * 255f + 0.5f), 0), 255);
 
     /// <summary>

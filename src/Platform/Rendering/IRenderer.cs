@@ -40,6 +40,7 @@ public interface IRenderer
         DrawQuad(page, source, anchor, Scaled(local, scale), rotation, color);
 
     /// <summary>The rectangle <see cref="DrawScaledQuad"/> hands to <see cref="DrawQuad"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static RectF Scaled(in RectF local, Vector2 scale) => new(local.X * scale.X, local.Y * scale.Y, local.Width * scale.X, local.Height * scale.Y);
 
     /// <summary>
@@ -101,7 +102,11 @@ public struct CentredQuad
     public Color Colour;
 
     /// <summary>The rectangle around the centre that <see cref="IRenderer.DrawQuad"/> would be given.</summary>
-    public readonly RectF Local => new(-Width * 0.5f, -Height * 0.5f, Width, Height);
+    public readonly RectF Local
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => new(-Width * 0.5f, -Height * 0.5f, Width, Height);
+    }
 }
 
 /// <summary>Drawn by the engine each frame, lowest <see cref="DrawDepth"/> first (ties in creation order).</summary>

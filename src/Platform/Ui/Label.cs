@@ -61,6 +61,11 @@ public sealed class Label : Widget
     private float _laidFontSize;
     private int _laidGlyphs;
     private DrawnKey _drawnKey;
+    // Recordings made in a row that no later draw used (a number that shows a new figure every frame). Past
+    // UnusedRecordings such a label draws without recording, until a draw comes whose shape a recording would serve
+    // again (only its placement or colours changed since the last): recording costs a copy of every quad.
+    private int _unusedRecordings;
+    private const int UnusedRecordings = 2;
 
     private readonly record struct DrawnKey(Vector2 Anchor, Vector2 Scale, float Rotation, float Alpha, Color Tint, TextEffect Effect,
         Color EffectColor, float EffectDistance, int Visible, int Tier, int LayoutVersion, Vector2 Size, Vector2 Pivot, UiFont Font);
@@ -469,9 +474,18 @@ public sealed class Label : Widget
         float alpha = ctx.Alpha;
         var key = new DrawnKey(ctx.Anchor, ctx.Scale, ctx.Rotation, alpha, tint, _effect, EffectColor, EffectDistance, visible, tier,
             _layoutVersion, size, Pivot, font);
-        if (key == _drawnKey && renderer.Replay(_drawn)) return;
-        if (ReplayChanged(renderer, ctx, key, visible, tint, alpha)) return;
+        if (key == _drawnKey && renderer.Replay(_drawn)) { _unusedRecordings = 0; return; }
+        if (ReplayChanged(renderer, ctx, key, visible, tint, alpha)) { _unusedRecordings = 0; return; }
+        bool sameShape = SameShape(key, _drawnKey);
         _drawnKey = key;
+        if (_unusedRecordings >= UnusedRecordings && !sameShape)
+        {
+            // Its last recordings were never drawn again, and this draw's shape is new once more: drawn without one.
+            _drawn.Invalidate();
+            DrawQuads(renderer, ctx, visible, tint, alpha, default);
+            return;
+        }
+        _unusedRecordings++;
         renderer.BeginRecording(_drawn);
         try { DrawQuads(renderer, ctx, visible, tint, alpha, default); }
         finally { renderer.EndRecording(_drawn); }
@@ -485,9 +499,7 @@ public sealed class Label : Widget
     private bool ReplayChanged(IRenderer renderer, in WidgetDrawContext ctx, in DrawnKey key, int visible, Color tint, float alpha)
     {
         var last = _drawnKey;
-        if (key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor }
-            != last)
-            return false;
+        if (!SameShape(key, last)) return false;
         bool recoloured = key.Alpha != last.Alpha || key.Tint != last.Tint || key.EffectColor != last.EffectColor;
         bool placed = key.Anchor != last.Anchor || key.Scale != last.Scale || key.Rotation != last.Rotation;
         if (!recoloured && !placed) return false;
@@ -505,6 +517,11 @@ public sealed class Label : Widget
         _drawnKey = key;
         return true;
     }
+
+    /// <summary>The same glyphs in the same places within the label: the two draws differ at most in placement and colours.</summary>
+    private static bool SameShape(in DrawnKey key, in DrawnKey last) =>
+        key with { Anchor = last.Anchor, Scale = last.Scale, Rotation = last.Rotation, Alpha = last.Alpha, Tint = last.Tint, EffectColor = last.EffectColor }
+        == last;
 
     /// <summary>Quad calls of one draw whose colours a label works out for a replay in new colours; a longer text is drawn afresh.</summary>
     private const int MaxRecoloured = 128;

@@ -127,6 +127,7 @@ public abstract class Widget : Behaviour
     /// <summary>The rectangle relative to the object's position, before scale: min corner and size.</summary>
     public RectF LocalRect
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             var size = Size;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tapforge.Platform.Engine;
 using Tapforge.Platform.Rendering.Art;
@@ -249,7 +250,22 @@ public sealed class BakedFont : UiFont, IDisposable
     {
         if (codepoint < 32) return 0f;
         var tier = _tierData[TierFor(fontSize)];
+        ref readonly var known = ref Known(tier, codepoint);
+        if (!Unsafe.IsNullRef(in known)) return known.Advance * fontSize / tier.Size;
         return Ensure(tier, codepoint).Advance * fontSize / tier.Size;
+    }
+
+    /// <summary>
+    /// The entry of a codepoint below the map that is known at this tier, where it stands (a null reference otherwise).
+    /// The common case read in place: an entry is larger than registers carry, and every copy of it is a block copy.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref readonly Entry Known(Tier t, int cp)
+    {
+        var low = t.Low;
+        if ((uint)cp >= (uint)low.Length) return ref Unsafe.NullRef<Entry>();
+        ref readonly var e = ref low[cp];
+        return ref e.Known ? ref e : ref Unsafe.NullRef<Entry>();
     }
 
     /// <summary>The entry of a codepoint that has an image at this tier (rasterised now if need be).</summary>
@@ -265,6 +281,17 @@ public sealed class BakedFont : UiFont, IDisposable
 
     public override bool TryGetGlyph(int codepoint, float fontSize, int tier, out GlyphImage glyph)
     {
+        if (codepoint > 32 && (uint)tier < (uint)_tierData.Length)
+        {
+            var known = _tierData[tier];
+            ref readonly var k = ref Known(known, codepoint);
+            if (!Unsafe.IsNullRef(in k))
+            {
+                float ks = fontSize / known.Size;
+                glyph = k.HasImage ? new GlyphImage(k.Page, k.Source, k.OffsetX * ks, k.OffsetY * ks, k.Width * ks, k.Height * ks) : default;
+                return k.HasImage;
+            }
+        }
         glyph = default;
         if (!TryImage(codepoint, tier, out var t, out var e)) return false;
         float s = fontSize / t.Size;
@@ -286,6 +313,19 @@ public sealed class BakedFont : UiFont, IDisposable
 
     public override bool TryGetOutline(int codepoint, float fontSize, int tier, out GlyphImage outline)
     {
+        if (codepoint > 32 && (uint)tier < (uint)_tierData.Length)
+        {
+            var known = _tierData[tier];
+            ref readonly var k = ref Known(known, codepoint);
+            if (!Unsafe.IsNullRef(in k) && (k.HasOutline || !k.HasImage))
+            {
+                float ks = fontSize / known.Size, kg = k.OutlineGrow;
+                outline = k.HasOutline
+                    ? new GlyphImage(k.OutlinePage, k.OutlineSource, (k.OffsetX - kg) * ks, (k.OffsetY - kg) * ks, (k.Width + 2 * kg) * ks, (k.Height + 2 * kg) * ks)
+                    : default;
+                return k.HasOutline;
+            }
+        }
         outline = default;
         if (!TryImage(codepoint, tier, out var t, out var e)) return false;
         if (!e.HasOutline)

@@ -59,15 +59,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
     private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
     // Two 32-bit terms a step: each step is a one-to-one map of the digest, so a quad that differs in any term still
     // signs differently, in half the dependent multiplications of one term a step.
-    private void Sign(in RecordedQuad q)
+    private void Sign(in RecordedQuad q) => Sign(q.Page, q.Source, q.Dest, q.Origin, q.Rotation, q.Colour);
+
+    // The digest is worked out in a local and stored once: stored after each step, the compiler cannot keep it in a
+    // register (the quad's terms come by reference and might, for all it knows, be the field itself).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Sign(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
     {
-        Sign((ulong)(uint)q.Page | Bits(q.Source.X) << 32);
-        Sign(Bits(q.Source.Y) | Bits(q.Source.Width) << 32);
-        Sign(Bits(q.Source.Height) | Bits(q.Dest.X) << 32);
-        Sign(Bits(q.Dest.Y) | Bits(q.Dest.Width) << 32);
-        Sign(Bits(q.Dest.Height) | Bits(q.Origin.X) << 32);
-        Sign(Bits(q.Origin.Y) | Bits(q.Rotation) << 32);
-        Sign((ulong)q.Colour.R | (ulong)q.Colour.G << 8 | (ulong)q.Colour.B << 16 | (ulong)q.Colour.A << 24);
+        ulong s = _signature;
+        s = CanvasBatch.SignStep(s, (ulong)(uint)page | Bits(source.X) << 32);
+        s = CanvasBatch.SignStep(s, Bits(source.Y) | Bits(source.Width) << 32);
+        s = CanvasBatch.SignStep(s, Bits(source.Height) | Bits(dest.X) << 32);
+        s = CanvasBatch.SignStep(s, Bits(dest.Y) | Bits(dest.Width) << 32);
+        s = CanvasBatch.SignStep(s, Bits(dest.Height) | Bits(origin.X) << 32);
+        s = CanvasBatch.SignStep(s, Bits(origin.Y) | Bits(rotation) << 32);
+        _signature = CanvasBatch.SignStep(s, (ulong)colour.R | (ulong)colour.G << 8 | (ulong)colour.B << 16 | (ulong)colour.A << 24);
     }
     /// <summary>
     /// Whether a canvas may be drawn straight into the window when the window is the canvas's size (one full-screen
@@ -634,11 +640,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, IAtlasUpload
         if (_recordingOn) _recording.Add(new RecordedQuad(page, src, dest, origin, turn, colour));
     }
 
+    // Inlined where the quad is worked out, so that its terms stay in registers: copied as a whole from where the caller
+    // has just written them field by field, they would wait on those writes.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void EmitQuad(int page, in Rectangle source, in Rectangle dest, Vector2 origin, float rotation, RlColor colour)
     {
         if (_ownQuads) _quads!.Add(_pages[page], source, dest, origin, rotation, colour);
         else Raylib.DrawTexturePro(_pages[page], source, dest, origin, rotation, colour);
-        Sign(new RecordedQuad(page, source, dest, origin, rotation, colour));
+        Sign(page, source, dest, origin, rotation, colour);
         if (_cache != null)
         {
             _cache.Add(new RecordedQuad(page, source, dest, origin, rotation, colour));
