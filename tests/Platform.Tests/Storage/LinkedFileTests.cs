@@ -77,8 +77,27 @@ public sealed class LinkedFileTests : IDisposable
         Assert.Null(DataDirectoryLock.TryAcquire(_dir, out string? refusal));
         Assert.Contains("already running", refusal);
         first.Dispose();
-        Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(Path.Combine(_dir, DataDirectoryLock.FileName)));
-        using var again = DataDirectoryLock.TryAcquire(_dir, out _);
+        // Other tests start processes meanwhile: a child between its fork and its exec holds a copy of every open file,
+        // and with it the lock, for a moment after the lock is let go. Given a moment, the lock is free again.
+        string? note = AfterOtherForks(() => File.ReadAllText(Path.Combine(_dir, DataDirectoryLock.FileName)));
+        Assert.Equal(Environment.ProcessId + "\n", note);
+        using var again = AfterOtherForks(() => DataDirectoryLock.TryAcquire(_dir, out _));
         Assert.NotNull(again);
+    }
+
+    /// <summary>The first result that is not null and throws no I/O error, tried for up to five seconds.</summary>
+    private static T? AfterOtherForks<T>(Func<T?> attempt) where T : class
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (true)
+        {
+            try
+            {
+                var result = attempt();
+                if (result != null || DateTime.UtcNow > until) return result;
+            }
+            catch (IOException) when (DateTime.UtcNow <= until) { }
+            Thread.Sleep(20);
+        }
     }
 }
